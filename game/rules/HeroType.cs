@@ -1,0 +1,29 @@
+namespace Common.Base.Types.Enums;
+
+// A member's name names the unit's model resources ("Units/<name>/<name>_body") and its sound clips
+// ("<name>_attack_1", "<name>_appear", ...), so names must match the assets exactly. The numbers are
+// stored in the hero visual grid: never renumber. 44 is unused and must stay so.
+public enum HeroType : byte
+{
+    None = 0,
+    SpiderBoss = 1,
+    OrcBoss = 2,
+    DragonBoss = 3,
+    OrcCreep = 4,
+    AnubisUpdateBoss = 5,
+    ArachneBoss = 6,
+    SkeletoneBoss = 7,
+    ArmorSkeletoneBoss = 8,
+    SnakeBoss = 9,
+    GolemBoss = 10,
+    ZombieBoss = 11,
+    MechanicalBee = 12,
+    MechanicalSpider = 13,
+    Panda = 14,
+    Jinn = 15,
+    FrostGiant = 16,
+    MageGirl = 17,
+    Knight = 18,
+    TeslaMage = 19,
+    MechanicalSpiderBoss = 57
+}
