@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Simple;
