@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Quenlor.ByteParser.DataTypes;
+
+/// <summary>
+/// The typed codec of <typeparamref name="T"/>. Every value is read through the guarded
+/// <see cref="ReadData"/>, which never raises; the text "-" parses to the default value.
+/// </summary>
+public abstract class BaseDataType<T> : BaseDataType
+{
+    /// <summary>The text that stands for the default value in every text parse.</summary>
+    public const string Empty = "-";
+
+    protected abstract T DefaultObject { get; }
+
+    /// <summary>The raw decode, without the guard; only <see cref="ReadData"/> and count reads call it.</summary>
+    protected abstract T Read(BinaryReader reader);
+
+    public abstract void WriteData(BinaryWriter writer, T data);
+
+    public abstract T CustomParse(string value);
+
+    /// <summary>
+    /// Reads one value. A stream that cannot be read, is at its end or holds fewer than
+    /// <see cref="BaseDataType.Size"/> bytes gives the default without consuming anything; an error
+    /// inside the read is logged and gives the default, the stream left where the error stopped it.
+    /// </summary>
+    public T ReadData(BinaryReader reader)
+    {
+        var stream = reader.BaseStream;
+        if (!stream.CanRead)
+            return DefaultObject;
+        var position = stream.Position;
+        var length = stream.Length;
+        if (position >= length || position + Size > length)
+            return DefaultObject;
+        try
+        {
+            return Read(reader);
+        }
+        catch (Exception exception)
+        {
+            InternalLog.e("{0}.ReadData exception: {1}", GetType().Name, exception);
+            return DefaultObject;
+        }
+    }
+
+    public virtual bool IsObjectsChanged(T oldObj, T newObj) => !EqualityComparer<T>.Default.Equals(oldObj, newObj);
+
+    public virtual string ToViewString(T data) => TextOf(data);
+
+    public virtual string ToEditString(T data) => TextOf(data);
+
+    public override object? GetDefaultObject() => DefaultObject;
+
+    public override Type GetSourceType() => typeof(T);
+
+    public override object? ToObject(BinaryReader reader) => ReadData(reader);
+
+    public override void ToByteArray(BinaryWriter writer, object? data) => WriteData(writer, FromObject(data));
+
+    public override object? Parse(string value) => string.Equals(value, Empty, StringComparison.Ordinal) ? DefaultObject : CustomParse(value);
+
+    public override bool Validate(object? data) => data is T;
+
+    public override bool IsObjectsChanged(object? oldObj, object? newObj) => IsObjectsChanged(FromObject(oldObj), FromObject(newObj));
+
+    public override string ToViewString(object? data) => ToViewString(FromObject(data));
+
+    public override string ToEditString(object? data) => ToEditString(FromObject(data));
+
+    /// <summary>
+    /// Converts a dynamic value to T. An absent value is no value for reference and nullable types
+    /// and an argument error for the others; an enum and its underlying integer of the same width
+    /// stand for each other; any other type is a cast error.
+    /// </summary>
+    private static T FromObject(object? data)
+    {
+        if (data is T value)
+            return value;
+        if (data is null)
+        {
+            if (default(T) is null)
+                return default!;
+            throw new ArgumentNullException(nameof(data), $"An absent value is not a {typeof(T).Name}.");
+        }
+        // Unboxing accepts an enum as its underlying integer and the integer as the enum, and
+        // refuses every other type with a cast error.
+        return (T)data;
+    }
+
+    private static string TextOf(T data) => data switch
+    {
+        null => string.Empty,
+        float single => single.ToString("G7", CultureInfo.InvariantCulture),
+        double number => number.ToString("G15", CultureInfo.InvariantCulture),
+        Enum member => Enum.GetName(member.GetType(), member) ?? member.ToString("D"),
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        _ => data.ToString() ?? string.Empty,
+    };
+}

@@ -1,0 +1,264 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Simple;
+using Quenlor.Logger;
+
+namespace Quenlor.ByteParser;
+
+/// <summary>
+/// The process-wide codec registry: exactly one shared codec per declared type. The first
+/// registration of a type wins and is never replaced; a type nobody registered gets a codec built
+/// by the creation rules on its first lookup. Derived libraries add their own codecs.
+/// </summary>
+public class BaseLibrary
+{
+    private const string NotDefinedMessage = "Type={0} is not defined. You should add it in BaseLibrary or derived class.";
+    private const string CannotInstantiateMessage = "TryCreateInstance - cannot instantiate {0} for type '{1}'.\r\nException - {2}";
+    private const string CreatedInstanceMessage = "TryCreateInstance - created instantiate {0} for type '{1}'.\r\n";
+    private const string SourceTypeMismatchMessage = "BaseDataType({0}) doesn't match type({1}).\r\n";
+    private const string HandlerFailedMessage = "TryCreateHandler - cannot instantiate dataType for type '{0}'.\r\nException - {1}";
+
+    // Copied on every change, so a lookup walks a snapshot that no subscription can alter.
+    private static TryCreateTypeHandler[] _tryCreateHandlerList = [];
+    private static readonly Lock HandlerListLock = new();
+
+    private static readonly ConcurrentDictionary<Type, BaseDataType> _dataTypes = new();
+    private static readonly ConcurrentDictionary<string, Type> _oldNewTypeNames = new();
+
+    /// <summary>
+    /// The creation rules for types that nobody registered, in the order they are tried. The first
+    /// rule that fits a type either makes its codec or raises; none falls through to the next.
+    /// </summary>
+    private static readonly CreationRule[] CreationRules =
+    [
+        TryCreateByHandlers,
+    ];
+
+    public static readonly BooleanDataType Boolean;
+    public static readonly ByteDataType Byte;
+    public static readonly SByteDataType SByte;
+    public static readonly ShortDataType Short;
+    public static readonly UShortDataType UShort;
+    public static readonly IntDataType Int;
+    public static readonly UIntDataType UInt;
+    public static readonly LongDataType Long;
+    public static readonly ULongDataType ULong;
+    public static readonly FloatDataType Float;
+    public static readonly DoubleDataType Double;
+    public static readonly StringDataType String;
+    public static readonly GuidDataType Guid;
+    public static readonly ColorDataType Color;
+    public static readonly ImageDataType Image;
+    public static readonly DateDataType Date;
+
+    /// <summary>
+    /// Registers the built-in codecs, group after group, each group in the element order Boolean to
+    /// Date. The simple group comes first: later codecs take simple codecs at their own construction.
+    /// </summary>
+    static BaseLibrary()
+    {
+        Boolean = Register(new BooleanDataType());
+        Byte = Register(new ByteDataType());
+        SByte = Register(new SByteDataType());
+        Short = Register(new ShortDataType());
+        UShort = Register(new UShortDataType());
+        Int = Register(new IntDataType());
+        UInt = Register(new UIntDataType());
+        Long = Register(new LongDataType());
+        ULong = Register(new ULongDataType());
+        Float = Register(new FloatDataType());
+        Double = Register(new DoubleDataType());
+        String = Register(new StringDataType());
+        Guid = Register(new GuidDataType());
+        Color = Register(new ColorDataType());
+        Image = Register(new ImageDataType());
+        Date = Register(new DateDataType());
+    }
+
+    /// <summary>
+    /// One creation rule: false when <paramref name="type"/> is not its kind; otherwise it makes a
+    /// codec of class <paramref name="expectedClass"/> (or raises) and returns true.
+    /// </summary>
+    private delegate bool CreationRule(Type type, Type expectedClass, out BaseDataType baseDataType);
+
+    /// <summary>The codec of <paramref name="type"/>: the registered one, or one built now by the creation rules.</summary>
+    public static BaseDataType GetValue(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (_dataTypes.TryGetValue(type, out var registered))
+            return registered;
+        if (TryCreateType(type, typeof(BaseDataType), out var created))
+            return created;
+        throw NotDefined(type);
+    }
+
+    /// <summary>The typed codec of <typeparamref name="T"/>, as <see cref="GetValue(Type)"/> finds or builds it.</summary>
+    public static BaseDataType<T> GetValue<T>() => Volatile.Read(ref RegisteredCodec<T>.Value) ?? Resolve<T>();
+
+    /// <summary>Registers a codec under its source type, unless that type already has one.</summary>
+    public static void Add(BaseDataType baseDataType)
+    {
+        ArgumentNullException.ThrowIfNull(baseDataType);
+        _dataTypes.TryAdd(baseDataType.GetSourceType(), baseDataType);
+    }
+
+    public static void Add(IEnumerable<BaseDataType> baseDataTypes)
+    {
+        foreach (var baseDataType in baseDataTypes)
+            Add(baseDataType);
+    }
+
+    /// <summary>Makes one codec of each class with its parameterless constructor and registers it, in order.</summary>
+    protected static void Add(IEnumerable<Type> dataTypes)
+    {
+        foreach (var dataType in dataTypes)
+            Add((BaseDataType)Activator.CreateInstance(dataType)!);
+    }
+
+    /// <summary>Handlers must be subscribed while nothing serializes, since they are part of every failed lookup.</summary>
+    public static void SubscribeOnTryCreateHandler(TryCreateTypeHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (HandlerListLock)
+            _tryCreateHandlerList = [.. _tryCreateHandlerList, handler];
+    }
+
+    /// <summary>Removes the first subscription of <paramref name="handler"/>, if any.</summary>
+    public static void UnSubscribeOnTryCreateHandler(TryCreateTypeHandler handler)
+    {
+        lock (HandlerListLock)
+        {
+            var handlers = _tryCreateHandlerList;
+            var index = Array.IndexOf(handlers, handler);
+            if (index < 0)
+                return;
+            _tryCreateHandlerList = [.. handlers.AsSpan(0, index), .. handlers.AsSpan(index + 1)];
+        }
+    }
+
+    /// <summary>
+    /// Maps an old type name ("full name, assembly name") to the type that now stands for it, so data
+    /// stored under the old name still reads; the last registration of a name wins.
+    /// </summary>
+    protected static void RegisterTypeName<T>(string oldTypeFullNameWithAssemblyName) =>
+        _oldNewTypeNames[oldTypeFullNameWithAssemblyName] = typeof(T);
+
+    public static bool TryGetRegisteredType(string oldTypeFullNameWithAssemblyName, out Type? newType) =>
+        _oldNewTypeNames.TryGetValue(oldTypeFullNameWithAssemblyName, out newType);
+
+    /// <summary>
+    /// Makes the codec <paramref name="classType"/> (a codec template with one type parameter) for
+    /// <paramref name="type"/> and registers it. A codec of another class than
+    /// <paramref name="expectedClass"/>, or any failure of the construction, is logged and raised,
+    /// and nothing is registered, so a later lookup tries again.
+    /// </summary>
+    internal static BaseDataType TryCreateInstance(Type type, Type classType, Type expectedClass)
+    {
+        try
+        {
+            var made = Activator.CreateInstance(classType.MakeGenericType(type));
+            if (made is not BaseDataType codec || !expectedClass.IsInstanceOfType(codec))
+                throw new InvalidCastException($"{made?.GetType().Name} is not a {expectedClass.Name}.");
+            if (InternalLog.ShouldLog(LogLevel.Debug))
+                InternalLog.d(CreatedInstanceMessage, classType.Name, type.Name);
+            var sourceType = codec.GetSourceType();
+            if (sourceType != type)
+                InternalLog.w(SourceTypeMismatchMessage, sourceType.ToString(), type.ToString());
+            // When another thread registered this type meanwhile, its codec stays and this call
+            // still uses its own: codecs keep no per-call state, so the twin is harmless.
+            Add(codec);
+            return codec;
+        }
+        catch (Exception exception)
+        {
+            var failure = exception is TargetInvocationException { InnerException: { } inner } ? inner : exception;
+            throw Failure(CannotInstantiateMessage, failure, classType.Name, type.Name, failure);
+        }
+    }
+
+    private static BaseDataType<T> Resolve<T>()
+    {
+        var type = typeof(T);
+        if (_dataTypes.TryGetValue(type, out var registered))
+        {
+            var typed = registered as BaseDataType<T>
+                ?? throw new InvalidCastException($"The codec {registered.GetType().Name} registered for {type.Name} is not a BaseDataType<{type.Name}>.");
+            // Safe to keep: a registered codec is never replaced.
+            Volatile.Write(ref RegisteredCodec<T>.Value, typed);
+            return typed;
+        }
+        if (TryCreateType(type, typeof(BaseDataType<T>), out var created))
+            return (BaseDataType<T>)created;
+        throw NotDefined(type);
+    }
+
+    private static bool TryCreateType(Type type, Type expectedClass, out BaseDataType baseDataType)
+    {
+        foreach (var rule in CreationRules)
+        {
+            if (rule(type, expectedClass, out baseDataType))
+                return true;
+        }
+        baseDataType = null!;
+        return false;
+    }
+
+    /// <summary>
+    /// Asks the subscribed handlers in order; the first that returns true ends the search. Its codec
+    /// is not registered, so every lookup of the type asks the handlers again.
+    /// </summary>
+    private static bool TryCreateByHandlers(Type type, Type expectedClass, out BaseDataType baseDataType)
+    {
+        foreach (var handler in Volatile.Read(ref _tryCreateHandlerList))
+        {
+            BaseDataType? made;
+            try
+            {
+                if (!handler(type, out made))
+                    continue;
+            }
+            catch (Exception exception)
+            {
+                throw Failure(HandlerFailedMessage, exception, type.Name, exception);
+            }
+            // A handler that claims the type but gives no usable codec would only move the
+            // failure to the caller's first use of it.
+            if (made is null || !expectedClass.IsInstanceOfType(made))
+            {
+                var mismatch = new InvalidCastException(made is null
+                    ? "The handler returned no codec."
+                    : $"{made.GetType().Name} is not a {expectedClass.Name}.");
+                throw Failure(HandlerFailedMessage, mismatch, type.Name, mismatch);
+            }
+            baseDataType = made;
+            return true;
+        }
+        baseDataType = null!;
+        return false;
+    }
+
+    private static TCodec Register<TCodec>(TCodec codec)
+        where TCodec : BaseDataType
+    {
+        Add(codec);
+        return codec;
+    }
+
+    private static InvalidOperationException NotDefined(Type type) =>
+        new(string.Format(CultureInfo.InvariantCulture, NotDefinedMessage, type.Name));
+
+    private static InvalidOperationException Failure(string format, Exception cause, params ReadOnlySpan<object?> arguments)
+    {
+        var message = string.Format(CultureInfo.InvariantCulture, format, arguments);
+        InternalLog.e(message);
+        return new InvalidOperationException(message, cause);
+    }
+
+    /// <summary>The registered codec of T once a lookup has found it, so later lookups skip the map.</summary>
+    private static class RegisteredCodec<T>
+    {
+        public static BaseDataType<T>? Value;
+    }
+}

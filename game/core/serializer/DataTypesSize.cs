@@ -1,0 +1,46 @@
+using Quenlor.ByteParser.DataTypes.Simple;
+
+namespace Quenlor.ByteParser.DataTypes;
+
+/// <summary>
+/// The variable-width count written before the items of collections and before data-object
+/// payloads: one width byte (1, 2 or 4), then the count in that many bytes, little-endian.
+/// </summary>
+public static class DataTypesSize
+{
+    private static readonly ICollectionCount[] _sizeDataTypes = [BaseLibrary.Byte, BaseLibrary.UShort, BaseLibrary.Int];
+
+    /// <summary>Writes <paramref name="size"/> in the narrowest width that holds it.</summary>
+    public static void WriteSize(BinaryWriter writer, int size)
+    {
+        // A negative count would be cut to a byte and read back as another number.
+        ArgumentOutOfRangeException.ThrowIfNegative(size);
+        var width = _sizeDataTypes[^1];
+        foreach (var candidate in _sizeDataTypes)
+        {
+            if (candidate.MaxValue >= size)
+            {
+                width = candidate;
+                break;
+            }
+        }
+        BaseLibrary.Byte.WriteData(writer, width.Size);
+        width.Write(writer, size);
+    }
+
+    /// <summary>
+    /// Reads a count. At the end of the data it gives 0 and consumes nothing; an unknown width gives
+    /// 0 with only the width byte consumed; too few bytes after a known width raise an end-of-data
+    /// error to the caller, whose guarded read handles it.
+    /// </summary>
+    public static int ReadSize(BinaryReader reader)
+    {
+        var width = BaseLibrary.Byte.ReadData(reader);
+        foreach (var candidate in _sizeDataTypes)
+        {
+            if (candidate.Size == width)
+                return candidate.ReadNumber(reader);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,56 @@
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.Pools;
+
+namespace Brisklund.Tests.Core.Serializer;
+
+public sealed class DataTypesSizeTests
+{
+    [Theory]
+    [InlineData(0, "01 00")]
+    [InlineData(200, "01 C8")]
+    [InlineData(255, "01 FF")]
+    [InlineData(256, "02 00 01")]
+    [InlineData(65535, "02 FF FF")]
+    [InlineData(65536, "04 00 00 01 00")]
+    [InlineData(2147483647, "04 FF FF FF 7F")]
+    public void ACount_TakesTheNarrowestWidthThatHoldsIt(int count, string hex)
+    {
+        var bytes = BinaryStreamHelper.Write(count, static (writer, size) => DataTypesSize.WriteSize(writer, size));
+
+        Assert.Equal(hex, Hex.Of(bytes));
+        var reader = Hex.Reader(hex);
+        Assert.Equal(count, DataTypesSize.ReadSize(reader));
+        Assert.Equal(bytes.Length, reader.BaseStream.Position);
+    }
+
+    [Theory]
+    [InlineData("", 0, 0)]
+    [InlineData("03 00", 0, 1)]
+    [InlineData("00 05", 0, 1)]
+    [InlineData("08 01 02 03 04", 0, 1)]
+    [InlineData("04 FF FF FF FF", -1, 5)]
+    public void AnEmptyStreamOrAnUnknownWidth_ReadsAsZero(string hex, int expected, int consumed)
+    {
+        var reader = Hex.Reader(hex);
+
+        Assert.Equal(expected, DataTypesSize.ReadSize(reader));
+        Assert.Equal(consumed, reader.BaseStream.Position);
+    }
+
+    [Theory]
+    [InlineData("02 07")]
+    [InlineData("04 01 02 03")]
+    [InlineData("01")]
+    public void TooFewBytesAfterAKnownWidth_RaiseAnEndOfDataError(string hex) =>
+        Assert.Throws<EndOfStreamException>(() => DataTypesSize.ReadSize(Hex.Reader(hex)));
+
+    [Fact]
+    public void ANegativeCount_IsRefused_BeforeAnyByte()
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => DataTypesSize.WriteSize(writer, -1));
+        Assert.Equal(0, stream.Length);
+    }
+}

@@ -1,0 +1,107 @@
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+
+namespace Brisklund.Tests.Core.Serializer;
+
+public sealed class MethodsTests
+{
+    private static readonly BaseDataType[] IntAndText = [BaseLibrary.Int, BaseLibrary.String];
+
+    [Theory]
+    [InlineData("07 00 00 00 02 61 62", 7, "ab")]
+    [InlineData("07 00 00 00 02 61 62 FF FF", 7, "ab")]
+    [InlineData("07 00 00 00", 7, "")]
+    [InlineData("07 00", 0, "")]
+    [InlineData("", 0, "")]
+    public void ARowOfBytes_ReadsEveryColumn_MissingOnesAsDefaults(string hex, int number, string text) =>
+        Assert.Equal([number, text], Methods.ToObjects(IntAndText, Hex.Bytes(hex)));
+
+    [Fact]
+    public void AbsentBytes_ReadAsDefaults()
+    {
+        Assert.Equal([0, ""], Methods.ToObjects(IntAndText, null));
+        Assert.Empty(Methods.ToObjects([], null));
+        Assert.Empty(Methods.ToObjects([], Hex.Bytes("01 02")));
+    }
+
+    [Fact]
+    public void ARowOfValues_IsWrittenColumnAfterColumn()
+    {
+        var bytes = Methods.ToByteArray(IntAndText, [7, "ab"]);
+
+        Assert.Equal("07 00 00 00 02 61 62", Hex.Of(bytes));
+        Assert.Equal([7, "ab"], Methods.ToObjects(IntAndText, bytes));
+    }
+
+    [Fact]
+    public void ARowOfTexts_IsParsedAndWritten()
+    {
+        var bytes = Methods.ToByteArray(IntAndText, ["5", "-"], out var values);
+
+        Assert.Equal([5, ""], values);
+        Assert.Equal("05 00 00 00 00", Hex.Of(bytes));
+    }
+
+    [Fact]
+    public void AParseFailure_ReachesTheCallerUnchanged() =>
+        Assert.Throws<FormatException>(() => Methods.ToByteArray(IntAndText, ["x", "y"], out _));
+
+    [Fact]
+    public void AFailingColumn_NamesTheDescriptionTheColumnAndTheValue()
+    {
+        var error = Assert.Throws<ArgumentException>(() => Methods.ToByteArray(IntAndText, [7, 8]));
+
+        Assert.Equal("DataTypes[IntDataType, StringDataType, ], description[1]=StringDataType, data[1]=8", error.Message);
+        Assert.IsType<InvalidCastException>(error.InnerException);
+    }
+
+    [Fact]
+    public void AnAbsentTextOrAMissingValue_FailsAtItsColumn()
+    {
+        var absent = Assert.Throws<ArgumentException>(() => Methods.ToByteArray(IntAndText, [7, null]));
+        var missing = Assert.Throws<ArgumentException>(() => Methods.ToByteArray(IntAndText, [7]));
+
+        Assert.Equal("DataTypes[IntDataType, StringDataType, ], description[1]=StringDataType, data[1]=null", absent.Message);
+        Assert.IsType<ArgumentNullException>(absent.InnerException);
+        Assert.Equal("DataTypes[IntDataType, StringDataType, ], description[1]=StringDataType, data[1]=missing", missing.Message);
+    }
+
+    [Fact]
+    public void ValuesBeyondTheDescription_AreNotWritten() =>
+        Assert.Equal("07 00 00 00 01 61", Hex.Of(Methods.ToByteArray(IntAndText, [7, "a", 9])));
+
+    [Fact]
+    public void ToObject_ReadsWithTheCodecOfTheType()
+    {
+        var reader = Hex.Reader("02 00 01 61");
+
+        Assert.Equal((short)2, Methods.ToObject(typeof(short), reader));
+        Assert.Equal((byte)1, Methods.ToObject(typeof(byte), reader));
+        Assert.Equal((byte)0x61, Methods.ToObject(typeof(byte), reader));
+        Assert.Equal(0, Methods.ToObject(typeof(int), reader));
+    }
+
+    public class Record
+    {
+        public int Number { get; set; }
+
+        public string Text { get; set; } = "";
+
+        public int ReadOnly => 3;
+    }
+
+    public sealed class DerivedRecord : Record
+    {
+        public int Extra { get; set; } = 9;
+    }
+
+    [Fact]
+    public void Construct_CopiesTheSharedSettableProperties()
+    {
+        var copy = Methods.Construct<DerivedRecord, Record>(new Record { Number = 4, Text = "t" });
+
+        Assert.Equal(4, copy.Number);
+        Assert.Equal("t", copy.Text);
+        Assert.Equal(9, copy.Extra);
+    }
+}

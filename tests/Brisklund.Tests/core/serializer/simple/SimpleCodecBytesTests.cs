@@ -1,0 +1,168 @@
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.Types.Structs;
+
+namespace Brisklund.Tests.Core.Serializer.Simple;
+
+public sealed class SimpleCodecBytesTests
+{
+    [Theory]
+    [InlineData(true, "01")]
+    [InlineData(false, "00")]
+    [InlineData((byte)0xAB, "AB")]
+    [InlineData((sbyte)-2, "FE")]
+    [InlineData((short)-2, "FE FF")]
+    [InlineData((short)0x1234, "34 12")]
+    [InlineData((ushort)0xFFFE, "FE FF")]
+    [InlineData(5, "05 00 00 00")]
+    [InlineData(-1, "FF FF FF FF")]
+    [InlineData(int.MinValue, "00 00 00 80")]
+    [InlineData(0xDEADBEEFu, "EF BE AD DE")]
+    [InlineData(0x0102030405060708L, "08 07 06 05 04 03 02 01")]
+    [InlineData(long.MinValue, "00 00 00 00 00 00 00 80")]
+    [InlineData(ulong.MaxValue, "FF FF FF FF FF FF FF FF")]
+    [InlineData(1.0f, "00 00 80 3F")]
+    [InlineData(-2.5f, "00 00 20 C0")]
+    [InlineData(1.0, "00 00 00 00 00 00 F0 3F")]
+    [InlineData(-0.5, "00 00 00 00 00 00 E0 BF")]
+    [InlineData("", "00")]
+    [InlineData("ab", "02 61 62")]
+    [InlineData("h\u00e9llo", "06 68 C3 A9 6C 6C 6F")]
+    [InlineData("\u20ac", "03 E2 82 AC")]
+    public void APrimitive_WritesItsExactBytes_AndReadsBack(object value, string hex)
+    {
+        var type = value.GetType();
+
+        var bytes = DataTypeExt.ToBytes(value, type);
+
+        Assert.Equal(hex, Hex.Of(bytes));
+        Assert.Equal(value, BaseLibrary.GetValue(type).ToObject(Hex.Reader(hex)));
+    }
+
+    [Fact]
+    public void AGuid_IsWrittenInTheMixedEndianLayout()
+    {
+        var guid = Guid.Parse("00112233-4455-6677-8899-AABBCCDDEEFF");
+        const string hex = "33 22 11 00 55 44 77 66 88 99 AA BB CC DD EE FF";
+
+        Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(guid)));
+        Assert.Equal(guid, DataTypeExt.ToDataType<Guid>(Hex.Bytes(hex)));
+        Assert.Equal("00112233-4455-6677-8899-aabbccddeeff", DataTypeExt.ToViewString(guid));
+    }
+
+    [Theory]
+    [InlineData("5.3.2019", "05 03 E3 07")]
+    [InlineData("0.0.0", "00 00 00 00")]
+    [InlineData("31.2.-1", "1F 02 FF FF")]
+    public void ADate_IsDayMonthAndYear(string text, string hex)
+    {
+        var date = new Date(text);
+
+        Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(date)));
+        Assert.Equal(date, DataTypeExt.ToDataType<Date>(Hex.Bytes(hex)));
+    }
+
+    [Theory]
+    [InlineData(-16777216, "00 00 00 FF")]
+    [InlineData(0x00FF8040, "40 80 FF 00")]
+    public void AColourAndAnImageId_AreSigned32BitNumbers(int number, string hex)
+    {
+        Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(new ColorType(number))));
+        Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(new ImageType(number))));
+        Assert.Equal(new ColorType(number), DataTypeExt.ToDataType<ColorType>(Hex.Bytes(hex)));
+        Assert.Equal(new ImageType(number), DataTypeExt.ToDataType<ImageType>(Hex.Bytes(hex)));
+    }
+
+    [Theory]
+    [InlineData(127, "7F")]
+    [InlineData(128, "80 01")]
+    [InlineData(200, "C8 01")]
+    [InlineData(16384, "80 80 01")]
+    public void ATextsLengthPrefix_CountsUtf8BytesInSevenBitGroups(int byteCount, string prefix)
+    {
+        var text = new string('a', byteCount);
+
+        var bytes = DataTypeExt.ToBytes(text);
+
+        Assert.Equal(prefix, Hex.Of(bytes[..(bytes.Length - byteCount)]));
+        Assert.Equal(text, DataTypeExt.ToDataType<string>(bytes));
+    }
+
+    [Fact]
+    public void ALongTextOfMultiByteCharacters_RoundTrips()
+    {
+        var text = string.Concat(Enumerable.Repeat("\u00e9\u20ac\U0001F600", 400));
+
+        var bytes = DataTypeExt.ToBytes(text);
+
+        Assert.Equal(9 * 400 + 2, bytes.Length);
+        Assert.Equal(text, DataTypeExt.ToDataType<string>(bytes));
+    }
+
+    [Fact]
+    public void ANonZeroByte_ReadsAsTrue_AndIsWrittenBackAsOne()
+    {
+        var value = DataTypeExt.ToDataType<bool>(Hex.Bytes("05"));
+
+        Assert.True(value);
+        Assert.Equal("01", Hex.Of(DataTypeExt.ToBytes(value)));
+    }
+
+    [Fact]
+    public void WritingALoneSurrogate_RaisesAnEncodingError_BeforeAnyByteOfTheText()
+    {
+        // Built here: a lone surrogate does not survive the trip through test-case data.
+        string[] texts = ["a" + (char)0xD800 + "b", ((char)0xDC00).ToString(), new string('x', 300) + (char)0xD801];
+
+        foreach (var text in texts)
+        {
+            using var stream = new MemoryStream();
+            using var writer = new BinaryWriter(stream);
+
+            Assert.ThrowsAny<System.Text.EncoderFallbackException>(() => BaseLibrary.String.WriteData(writer, text));
+            Assert.Equal(0, stream.Length);
+            Assert.ThrowsAny<System.Text.EncoderFallbackException>(() => DataTypeExt.ToBytes(text));
+        }
+    }
+
+    [Fact]
+    public void WritingAnAbsentText_RaisesAnArgumentError_BeforeAnyByte()
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+
+        var error = Assert.Throws<ArgumentNullException>(() => BaseLibrary.String.WriteData(writer, null!));
+        Assert.Equal("data", error.ParamName);
+        Assert.Equal(0, stream.Length);
+    }
+
+    [Theory]
+    [InlineData("02 C3 28", "\ufffd(")]
+    [InlineData("03 61 FF 62", "a\ufffdb")]
+    [InlineData("03 ED A0 80", "\ufffd\ufffd\ufffd")]
+    public void ReadingBadUtf8_GivesReplacementCharacters(string hex, string expected) =>
+        Assert.Equal(expected, DataTypeExt.ToDataType<string>(Hex.Bytes(hex)));
+
+    [Fact]
+    public void TheEmptyTextAtTheEndOfAStream_ReadsAsTheDefault_AndLeavesItsByteUnread()
+    {
+        var reader = Hex.Reader("00");
+
+        Assert.Equal("", BaseLibrary.String.ReadData(reader));
+        Assert.Equal(0, reader.BaseStream.Position);
+    }
+
+    [Fact]
+    public void ACodecsSize_IsTheBytesTheGuardAsksFor()
+    {
+        byte[] sizes =
+        [
+            BaseLibrary.Boolean.Size, BaseLibrary.Byte.Size, BaseLibrary.SByte.Size, BaseLibrary.Short.Size,
+            BaseLibrary.UShort.Size, BaseLibrary.Int.Size, BaseLibrary.UInt.Size, BaseLibrary.Long.Size,
+            BaseLibrary.ULong.Size, BaseLibrary.Float.Size, BaseLibrary.Double.Size, BaseLibrary.String.Size,
+            BaseLibrary.Guid.Size, BaseLibrary.Color.Size, BaseLibrary.Image.Size, BaseLibrary.Date.Size,
+        ];
+
+        Assert.Equal([1, 1, 1, 2, 2, 4, 4, 8, 8, 4, 8, 2, 16, 4, 4, 4], sizes);
+    }
+}
