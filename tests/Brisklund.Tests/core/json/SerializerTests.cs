@@ -2,6 +2,8 @@ using Quenlor.Json;
 
 namespace Brisklund.Tests.Core.Json;
 
+using Serializer = Quenlor.Json.Serializer;
+
 [Collection(JsonHolderCollection.Name)]
 public sealed class SerializerTests : IDisposable
 {
