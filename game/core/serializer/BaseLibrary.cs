@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Generic;
+using Quenlor.ByteParser.DataTypes.Generic.List;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
 
@@ -33,6 +35,8 @@ public class BaseLibrary
     /// </summary>
     private static readonly CreationRule[] CreationRules =
     [
+        TryCreateList,
+        TryCreateDictionary,
         TryCreateByHandlers,
     ];
 
@@ -52,6 +56,18 @@ public class BaseLibrary
     public static readonly ColorDataType Color;
     public static readonly ImageDataType Image;
     public static readonly DateDataType Date;
+
+    public static readonly ByteListDataType ByteList;
+    public static readonly SByteListDataType SByteList;
+    public static readonly ShortListDataType ShortList;
+    public static readonly UShortListDataType UShortList;
+    public static readonly IntListDataType IntList;
+    public static readonly UIntListDataType UIntList;
+    public static readonly LongListDataType LongList;
+    public static readonly ULongListDataType ULongList;
+    public static readonly FloatListDataType FloatList;
+    public static readonly DoubleListDataType DoubleList;
+    public static readonly GuidListDataType GuidList;
 
     /// <summary>
     /// Registers the built-in codecs, group after group, each group in the element order Boolean to
@@ -75,6 +91,18 @@ public class BaseLibrary
         Color = Register(new ColorDataType());
         Image = Register(new ImageDataType());
         Date = Register(new DateDataType());
+
+        ByteList = Register(new ByteListDataType());
+        SByteList = Register(new SByteListDataType());
+        ShortList = Register(new ShortListDataType());
+        UShortList = Register(new UShortListDataType());
+        IntList = Register(new IntListDataType());
+        UIntList = Register(new UIntListDataType());
+        LongList = Register(new LongListDataType());
+        ULongList = Register(new ULongListDataType());
+        FloatList = Register(new FloatListDataType());
+        DoubleList = Register(new DoubleListDataType());
+        GuidList = Register(new GuidListDataType());
     }
 
     /// <summary>
@@ -203,6 +231,42 @@ public class BaseLibrary
         }
         baseDataType = null!;
         return false;
+    }
+
+    /// <summary>
+    /// A growable list, or any generic type that implements the indexed-list interface, gets the
+    /// item-by-item list codec; the lists of fixed-size numbers are built in.
+    /// </summary>
+    private static bool TryCreateList(Type type, Type expectedClass, out BaseDataType baseDataType)
+    {
+        if (!type.IsGenericType || (type.GetGenericTypeDefinition() != typeof(List<>) && !ImplementsIndexedList(type)))
+        {
+            baseDataType = null!;
+            return false;
+        }
+        baseDataType = TryCreateInstance(type, typeof(ListDataType<>), expectedClass);
+        return true;
+    }
+
+    private static bool ImplementsIndexedList(Type type)
+    {
+        foreach (var contract in type.GetInterfaces())
+        {
+            if (contract.IsGenericType && contract.GetGenericTypeDefinition() == typeof(IList<>))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool TryCreateDictionary(Type type, Type expectedClass, out BaseDataType baseDataType)
+    {
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Dictionary<,>))
+        {
+            baseDataType = null!;
+            return false;
+        }
+        baseDataType = TryCreateInstance(type, typeof(DictionaryDataType<>), expectedClass);
+        return true;
     }
 
     /// <summary>

@@ -102,7 +102,7 @@ public sealed class BaseLibraryTests
     [Theory]
     [InlineData(typeof(int[]), "Int32[]")]
     [InlineData(typeof(int?), "Nullable`1")]
-    [InlineData(typeof(List<bool>), "List`1")]
+    [InlineData(typeof(HashSet<bool>), "HashSet`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]
     [InlineData(typeof(object), "Object")]
     public void ATypeNoCodecServes_RaisesTheNotDefinedError_AndLogsNothing(Type type, string shortName)

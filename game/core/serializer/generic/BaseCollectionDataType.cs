@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Quenlor.ByteParser.DataTypes.Generic;
+
+/// <summary>
+/// The base of the list and dictionary codecs: a count, then the items. An absent collection is
+/// written as the count 0 and every read gives a collection, never an absent one.
+/// </summary>
+public abstract class BaseCollectionDataType<T> : BaseDataType<T>
+    where T : class
+{
+    private const string CountTooLargeMessage = "The count {0} is larger than the {1} bytes left could hold.";
+
+    private static readonly char[] LineBreaks = ['\r', '\n'];
+
+    /// <summary>The smallest encoding of a collection: a width byte and a one-byte count.</summary>
+    public override byte Size => 2;
+
+    public abstract string ToViewStringSeparator { get; }
+
+    public abstract string ToEditStringSeparator { get; }
+
+    public abstract string ToCustomString(T? data, string separator);
+
+    public override string ToViewString(T? data) => ToCustomString(data, ToViewStringSeparator);
+
+    public override string ToEditString(T? data) => ToCustomString(data, ToEditStringSeparator);
+
+    /// <summary>
+    /// Refuses a count read from the bytes that the bytes left after it cannot hold, before anything
+    /// is allocated for it. Only an item whose codec needs at least one byte
+    /// (<paramref name="itemMinimumSize"/> above 0) bounds the count: this codec never writes more
+    /// such items than bytes. Items that may take no bytes at all, such as absent optional values,
+    /// legitimately outnumber the bytes, so their count is taken as it is.
+    /// </summary>
+    protected static void CheckCount(BinaryReader reader, int count, int itemMinimumSize)
+    {
+        if (itemMinimumSize <= 0)
+            return;
+        var left = BytesLeft(reader);
+        if (count > left)
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, CountTooLargeMessage, count, left));
+    }
+
+    /// <summary>
+    /// The room to reserve for <paramref name="count"/> items: never more than the bytes left, so a
+    /// count that the bytes cannot vouch for makes the collection grow only as its items are read.
+    /// </summary>
+    protected static int ReservedCapacity(BinaryReader reader, int count) =>
+        count <= 0 ? 0 : (int)Math.Min(count, BytesLeft(reader));
+
+    /// <summary>The lines of an edit text: split at every CR and every LF, blank lines dropped, nothing trimmed.</summary>
+    protected static string[] SplitLines(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static long BytesLeft(BinaryReader reader)
+    {
+        var stream = reader.BaseStream;
+        return stream.Length - stream.Position;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text;
+
+namespace Quenlor.ByteParser.DataTypes.Generic;
+
+internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
+    where T : Dictionary<K, V>, new()
+    where K : notnull
+{
+    private static readonly char[] PairSeparator = [':'];
+
+    private readonly BaseDataType<K> _keyDataType;
+    private readonly BaseDataType<V> _valueDataType;
+
+    public DictionaryPairs(BaseDataType keyDataType, BaseDataType valueDataType)
+    {
+        _keyDataType = (BaseDataType<K>)keyDataType;
+        _valueDataType = (BaseDataType<V>)valueDataType;
+    }
+
+    public override BaseDataType KeyDataType => _keyDataType;
+
+    public override BaseDataType ValueDataType => _valueDataType;
+
+    public override T Create(int capacity)
+    {
+        var dictionary = new T();
+        if (capacity > 0)
+            dictionary.EnsureCapacity(capacity);
+        return dictionary;
+    }
+
+    public override int Count(T dictionary) => dictionary.Count;
+
+    public override T Read(BinaryReader reader, int count, int capacity)
+    {
+        var dictionary = Create(capacity);
+        for (var index = 0; index < count; index++)
+        {
+            var key = _keyDataType.ReadData(reader);
+            // The value is read even when the key repeats, so the next pair starts where it should.
+            var value = _valueDataType.ReadData(reader);
+            dictionary.TryAdd(key, value);
+        }
+        return dictionary;
+    }
+
+    public override void Write(BinaryWriter writer, T dictionary)
+    {
+        foreach (var (key, value) in dictionary)
+        {
+            _keyDataType.WriteData(writer, key);
+            _valueDataType.WriteData(writer, value);
+        }
+    }
+
+    public override bool AnyChanged(T oldDictionary, T newDictionary)
+    {
+        foreach (var (key, oldValue) in oldDictionary)
+        {
+            if (!newDictionary.TryGetValue(key, out var newValue) || _valueDataType.IsObjectsChanged(oldValue, newValue))
+                return true;
+        }
+        return false;
+    }
+
+    public override string Join(T dictionary, string separator)
+    {
+        var text = new StringBuilder();
+        foreach (var (key, value) in dictionary)
+            text.Append(_keyDataType.ToViewString(key)).Append(':').Append(_valueDataType.ToViewString(value)).Append(separator);
+        return text.ToString();
+    }
+
+    public override T Parse(string[] lines)
+    {
+        var dictionary = Create(lines.Length);
+        foreach (var line in lines)
+        {
+            var parts = line.Split(PairSeparator, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2)
+                continue;
+            var key = (K)_keyDataType.Parse(parts[0])!;
+            if (!dictionary.ContainsKey(key))
+                dictionary.Add(key, (V)_valueDataType.Parse(parts[1])!);
+        }
+        return dictionary;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Quenlor.ByteParser.DataTypes.Generic.List;
+
+/// <summary>
+/// The base of the list codecs: the count, then the items in index order. Items keep their order
+/// in the change test; the edit text holds one item per line and is the text that parses back.
+/// </summary>
+public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
+    where T : class
+{
+    /// <summary>The registry's shared codec of the item type.</summary>
+    public readonly BaseDataType ValueDataType;
+
+    private protected readonly ListItems<T> Items;
+
+    private protected BaseListDataType(ListItems<T> items)
+    {
+        Items = items;
+        ValueDataType = items.ItemDataType;
+    }
+
+    public override string ToViewStringSeparator => ",";
+
+    public override string ToEditStringSeparator => "\r\n";
+
+    protected override T DefaultObject => Items.Create(0);
+
+    protected override T Read(BinaryReader reader)
+    {
+        var count = DataTypesSize.ReadSize(reader);
+        CheckCount(reader, count, ValueDataType.Size);
+        return ReadList(reader, count);
+    }
+
+    /// <summary>The items after the count.</summary>
+    protected abstract T ReadList(BinaryReader reader, int count);
+
+    /// <summary>The items after the count, of a present list.</summary>
+    protected abstract void WriteList(BinaryWriter writer, T data);
+
+    public override void WriteData(BinaryWriter writer, T? data)
+    {
+        if (data is null)
+        {
+            DataTypesSize.WriteSize(writer, 0);
+            return;
+        }
+        DataTypesSize.WriteSize(writer, Items.Count(data));
+        WriteList(writer, data);
+    }
+
+    /// <summary>One item per line; the display text's commas do not separate items.</summary>
+    public override T CustomParse(string value) => Items.Parse(SplitLines(value));
+
+    public override bool IsObjectsChanged(T? oldObj, T? newObj)
+    {
+        if (oldObj is null || newObj is null)
+            return oldObj is null != newObj is null;
+        return Items.Count(oldObj) != Items.Count(newObj) || Items.AnyChanged(oldObj, newObj);
+    }
+
+    public override string ToCustomString(T? data, string separator) => data is null ? string.Empty : Items.Join(data, separator);
+}

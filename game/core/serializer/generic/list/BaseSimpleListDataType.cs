@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Quenlor.ByteParser.DataTypes.Generic.List;
+
+/// <summary>
+/// A list of fixed-size numbers or Guids moved as one block: the items' little-endian memory
+/// image, read and written in one step with no call per item.
+/// </summary>
+public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
+    where E : unmanaged
+{
+    private const string NegativeCountMessage = "The count {0} is negative.";
+
+    protected BaseSimpleListDataType()
+        : base(new ListItems<List<E>, E>(BaseLibrary.GetValue<E>()))
+    {
+        // The memory image is the wire form only where memory is little-endian.
+        if (!BitConverter.IsLittleEndian)
+            throw new PlatformNotSupportedException("Raw-block lists need a little-endian platform.");
+    }
+
+    /// <summary>
+    /// Always <paramref name="count"/> items. Where the data ends first the rest are zero, and an
+    /// item cut off by the end holds the bytes that were there as its low-order bytes.
+    /// </summary>
+    protected override List<E> ReadList(BinaryReader reader, int count)
+    {
+        if (count < 0)
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NegativeCountMessage, count));
+        var list = new List<E>(count);
+        CollectionsMarshal.SetCount(list, count);
+        var block = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(list));
+        var read = reader.BaseStream.ReadAtLeast(block, block.Length, throwOnEndOfStream: false);
+        block[read..].Clear();
+        return list;
+    }
+
+    protected override void WriteList(BinaryWriter writer, List<E> data) =>
+        writer.Write(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data)));
+}

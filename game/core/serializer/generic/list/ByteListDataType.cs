@@ -1,0 +1,3 @@
+namespace Quenlor.ByteParser.DataTypes.Generic.List;
+
+public sealed class ByteListDataType : BaseSimpleListDataType<byte>;

@@ -1,0 +1,19 @@
+namespace Quenlor.ByteParser.DataTypes.Generic.List;
+
+/// <summary>
+/// The list codec of any list type with an item codec: each item in its own encoding. The registry
+/// builds one for a list type that has no codec of its own.
+/// </summary>
+public class ListDataType<T> : BaseListDataType<T>
+    where T : class, new()
+{
+    public ListDataType()
+        : base(ListItems<T>.OfListType())
+    {
+    }
+
+    /// <summary>Always <paramref name="count"/> items: once the data runs out, the item codec's default.</summary>
+    protected override T ReadList(BinaryReader reader, int count) => Items.Read(reader, count, ReservedCapacity(reader, count));
+
+    protected override void WriteList(BinaryWriter writer, T data) => Items.Write(writer, data);
+}

@@ -1,0 +1,65 @@
+using System.Text;
+
+namespace Quenlor.ByteParser.DataTypes.Generic.List;
+
+internal sealed class ListItems<T, E> : ListItems<T>
+    where T : class, IList<E>, new()
+{
+    private readonly BaseDataType<E> _itemDataType;
+
+    public ListItems(BaseDataType itemDataType) => _itemDataType = (BaseDataType<E>)itemDataType;
+
+    public override BaseDataType ItemDataType => _itemDataType;
+
+    public override T Create(int capacity)
+    {
+        var list = new T();
+        if (capacity > 0 && list is List<E> growable)
+            growable.Capacity = capacity;
+        return list;
+    }
+
+    public override int Count(T list) => list.Count;
+
+    public override T Read(BinaryReader reader, int count, int capacity)
+    {
+        var list = Create(capacity);
+        for (var index = 0; index < count; index++)
+            list.Add(_itemDataType.ReadData(reader));
+        return list;
+    }
+
+    public override void Write(BinaryWriter writer, T list)
+    {
+        for (var index = 0; index < list.Count; index++)
+            _itemDataType.WriteData(writer, list[index]);
+    }
+
+    public override bool AnyChanged(T oldList, T newList)
+    {
+        for (var index = 0; index < oldList.Count; index++)
+        {
+            if (_itemDataType.IsObjectsChanged(oldList[index], newList[index]))
+                return true;
+        }
+        return false;
+    }
+
+    public override string Join(T list, string separator)
+    {
+        if (list.Count == 0)
+            return string.Empty;
+        var text = new StringBuilder(_itemDataType.ToViewString(list[0]));
+        for (var index = 1; index < list.Count; index++)
+            text.Append(separator).Append(_itemDataType.ToViewString(list[index]));
+        return text.ToString();
+    }
+
+    public override T Parse(string[] pieces)
+    {
+        var list = Create(pieces.Length);
+        foreach (var piece in pieces)
+            list.Add((E)_itemDataType.Parse(piece)!);
+        return list;
+    }
+}
