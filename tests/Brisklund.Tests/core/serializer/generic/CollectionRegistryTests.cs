@@ -1,0 +1,177 @@
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Generic;
+using Quenlor.ByteParser.DataTypes.Generic.List;
+using Quenlor.Logger;
+
+namespace Brisklund.Tests.Core.Serializer.Generic;
+
+/// <summary>
+/// The registry is process-wide: the types whose creation these tests watch are private to them,
+/// so no other test builds their codecs first.
+/// </summary>
+public sealed class CollectionRegistryTests
+{
+    public static TheoryData<string, Type> BuiltInLists => new()
+    {
+        { nameof(BaseLibrary.ByteList), typeof(byte) },
+        { nameof(BaseLibrary.SByteList), typeof(sbyte) },
+        { nameof(BaseLibrary.ShortList), typeof(short) },
+        { nameof(BaseLibrary.UShortList), typeof(ushort) },
+        { nameof(BaseLibrary.IntList), typeof(int) },
+        { nameof(BaseLibrary.UIntList), typeof(uint) },
+        { nameof(BaseLibrary.LongList), typeof(long) },
+        { nameof(BaseLibrary.ULongList), typeof(ulong) },
+        { nameof(BaseLibrary.FloatList), typeof(float) },
+        { nameof(BaseLibrary.DoubleList), typeof(double) },
+        { nameof(BaseLibrary.GuidList), typeof(Guid) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuiltInLists))]
+    public void EachBuiltInList_IsTheRegisteredCodecOfItsListType_AndHoldsTheSharedItemCodec(string field, Type itemType)
+    {
+        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var listType = typeof(List<>).MakeGenericType(itemType);
+
+        Assert.Equal(field + "DataType", codec.GetType().Name);
+        Assert.Equal("Quenlor.ByteParser.DataTypes.Generic.List", codec.GetType().Namespace);
+        Assert.Equal(listType, codec.GetSourceType());
+        Assert.Same(codec, BaseLibrary.GetValue(listType));
+        var valueDataType = (BaseDataType)codec.GetType().GetField(nameof(BaseListDataType<List<int>>.ValueDataType))!.GetValue(codec)!;
+        Assert.Same(BaseLibrary.GetValue(itemType), valueDataType);
+    }
+
+    [Fact]
+    public void TheTypedLookupOfABuiltInList_IsItsField()
+    {
+        Assert.Same(BaseLibrary.IntList, BaseLibrary.GetValue<List<int>>());
+        Assert.Same(BaseLibrary.GuidList, BaseLibrary.GetValue<List<Guid>>());
+    }
+
+    [Fact]
+    public void AListWithoutABuiltInCodec_GetsOneItemByItemCodec_BuiltOnce()
+    {
+        var itemCodec = new OrderProbeDataType<OnceProbe>();
+        BaseLibrary.Add(itemCodec);
+
+        var first = BaseLibrary.GetValue(typeof(List<OnceProbe>));
+
+        var codec = Assert.IsType<ListDataType<List<OnceProbe>>>(first);
+        Assert.Same(first, BaseLibrary.GetValue(typeof(List<OnceProbe>)));
+        Assert.Same(first, BaseLibrary.GetValue<List<OnceProbe>>());
+        Assert.Same(itemCodec, codec.ValueDataType);
+    }
+
+    [Fact]
+    public void AListOfBool_TravelsItemByItem_ThroughTheSharedBoolCodec()
+    {
+        var codec = Assert.IsType<ListDataType<List<bool>>>(BaseLibrary.GetValue(typeof(List<bool>)));
+
+        Assert.Same(BaseLibrary.Boolean, codec.ValueDataType);
+        Assert.Same(BaseLibrary.GetValue(typeof(List<bool>)), BaseLibrary.GetValue<List<bool>>());
+    }
+
+    [Theory]
+    [InlineData(typeof(List<string>), typeof(ListDataType<List<string>>))]
+    [InlineData(typeof(System.Collections.ObjectModel.Collection<byte>), typeof(ListDataType<System.Collections.ObjectModel.Collection<byte>>))]
+    [InlineData(typeof(Dictionary<byte, byte>), typeof(DictionaryDataType<Dictionary<byte, byte>>))]
+    [InlineData(typeof(Dictionary<string, List<int>>), typeof(DictionaryDataType<Dictionary<string, List<int>>>))]
+    public void ListsAndDictionaries_GetTheirCodecs_AndADictionaryIsNoList(Type type, Type codecClass) =>
+        Assert.IsType(codecClass, BaseLibrary.GetValue(type));
+
+    [Fact]
+    public void ACompositeType_RegistersItsPartsFirst()
+    {
+        BaseLibrary.Add(new OrderProbeDataType<OrderProbe>());
+        using var capture = LogCapture.Serializer();
+
+        var codec = BaseLibrary.GetValue(typeof(Dictionary<short, List<OrderProbe>>));
+
+        Assert.Equal(
+            [
+                "TryCreateInstance - created instantiate ListDataType`1 for type 'List`1'.\r\n",
+                "TryCreateInstance - created instantiate DictionaryDataType`1 for type 'Dictionary`2'.\r\n",
+            ],
+            capture.At(LogLevel.Debug));
+        Assert.IsType<ListDataType<List<OrderProbe>>>(BaseLibrary.GetValue(typeof(List<OrderProbe>)));
+        Assert.Same(codec, BaseLibrary.GetValue(typeof(Dictionary<short, List<OrderProbe>>)));
+    }
+
+    [Fact]
+    public void ADictionary_AsksForItsKeyCodecBeforeItsValueCodec()
+    {
+        BaseLibrary.Add(new OrderProbeDataType<KeyProbe>());
+        BaseLibrary.Add(new OrderProbeDataType<ValueProbe>());
+        using var capture = LogCapture.Serializer();
+
+        BaseLibrary.GetValue(typeof(Dictionary<List<KeyProbe>, Dictionary<byte, ValueProbe>>));
+
+        Assert.Equal(
+            [
+                "TryCreateInstance - created instantiate ListDataType`1 for type 'List`1'.\r\n",
+                "TryCreateInstance - created instantiate DictionaryDataType`1 for type 'Dictionary`2'.\r\n",
+                "TryCreateInstance - created instantiate DictionaryDataType`1 for type 'Dictionary`2'.\r\n",
+            ],
+            capture.At(LogLevel.Debug));
+        Assert.IsType<ListDataType<List<KeyProbe>>>(BaseLibrary.GetValue(typeof(List<KeyProbe>)));
+        Assert.IsType<DictionaryDataType<Dictionary<byte, ValueProbe>>>(BaseLibrary.GetValue(typeof(Dictionary<byte, ValueProbe>)));
+    }
+
+    [Theory]
+    [InlineData(typeof(List<Unserved>), "ListDataType`1", "List`1")]
+    [InlineData(typeof(Dictionary<Unserved, int>), "DictionaryDataType`1", "Dictionary`2")]
+    [InlineData(typeof(Dictionary<int, Unserved>), "DictionaryDataType`1", "Dictionary`2")]
+    public void ACollectionOfATypeWithoutACodec_CannotBeBuilt_AndNothingIsRegistered(Type type, string template, string shortName)
+    {
+        using var capture = LogCapture.Serializer();
+        var expected = $"TryCreateInstance - cannot instantiate {template} for type '{shortName}'.\r\nException - "
+            + "System.InvalidOperationException: Type=Unserved is not defined. You should add it in BaseLibrary or derived class.";
+
+        var error = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(type));
+
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+        Assert.Equal([error.Message], capture.At(LogLevel.Error));
+        var again = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(type));
+        Assert.StartsWith(expected, again.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnIndexedListWithoutAParameterlessConstructor_CannotBeBuilt()
+    {
+        using var capture = LogCapture.Serializer();
+
+        var error = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(typeof(System.Collections.ObjectModel.ReadOnlyCollection<Guid>)));
+
+        Assert.StartsWith("TryCreateInstance - cannot instantiate ListDataType`1 for type 'ReadOnlyCollection`1'.", error.Message, StringComparison.Ordinal);
+        Assert.Single(capture.At(LogLevel.Error));
+    }
+
+    private sealed class OrderProbe;
+
+    private sealed class OnceProbe;
+
+    private sealed class KeyProbe;
+
+    private sealed class ValueProbe;
+
+    private sealed class Unserved;
+
+    private sealed class OrderProbeDataType<T> : BaseDataType<T>
+        where T : class, new()
+    {
+        public override byte Size => 1;
+
+        protected override T DefaultObject => new();
+
+        protected override T Read(BinaryReader reader)
+        {
+            reader.ReadByte();
+            return new T();
+        }
+
+        public override void WriteData(BinaryWriter writer, T data) => writer.Write((byte)0);
+
+        public override T CustomParse(string value) => new();
+    }
+}
