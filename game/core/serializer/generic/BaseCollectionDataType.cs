@@ -11,6 +11,13 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
 {
     private const string CountTooLargeMessage = "The count {0} is larger than the {1} bytes left could hold.";
 
+    /// <summary>
+    /// How many items beyond the bytes left a count may claim when its items can take no bytes at
+    /// all. No collection of the game holds that many absent values, and without a bound a hostile
+    /// count would make the reader add items until memory runs out.
+    /// </summary>
+    internal const int EmptyItemAllowance = 64 * 1024;
+
     private static readonly char[] LineBreaks = ['\r', '\n'];
 
     /// <summary>The smallest encoding of a collection: a width byte and a one-byte count.</summary>
@@ -31,14 +38,14 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     /// is allocated for it. Only an item whose codec needs at least one byte
     /// (<paramref name="itemMinimumSize"/> above 0) bounds the count: this codec never writes more
     /// such items than bytes. Items that may take no bytes at all, such as absent optional values,
-    /// legitimately outnumber the bytes, so their count is taken as it is.
+    /// legitimately outnumber the bytes, so their count may exceed the bytes left by
+    /// <see cref="EmptyItemAllowance"/>.
     /// </summary>
     protected static void CheckCount(BinaryReader reader, int count, int itemMinimumSize)
     {
-        if (itemMinimumSize <= 0)
-            return;
         var left = BytesLeft(reader);
-        if (count > left)
+        var limit = itemMinimumSize > 0 ? left : left + EmptyItemAllowance;
+        if (count > limit)
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, CountTooLargeMessage, count, left));
     }
 

@@ -183,6 +183,20 @@ public sealed class ListBytesTests
     }
 
     [Fact]
+    public void AHostileCountOfItemsThatTakeNoBytes_GivesAnEmptyList_AndOneErrorLine()
+    {
+        BaseLibrary.Add(new BlankDataType());
+        BaseLibrary.GetValue<List<Blank>>();
+        using var capture = LogCapture.Serializer();
+
+        Assert.Empty(DataTypeExt.ToDataType<List<Blank>>(Hex.Bytes("04 FF FF FF 7F 00 00 00 00 00")));
+
+        var line = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("ReadData exception: System.IO.InvalidDataException", line.Text);
+    }
+
+    [Fact]
     public void ANegativeCount_GivesAnEmptyItemByItemList_WithoutALogLine()
     {
         BaseLibrary.GetValue<List<string>>();
