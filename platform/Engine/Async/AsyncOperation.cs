@@ -13,7 +13,7 @@ public abstract class AsyncOperation
     public bool IsDone { get; private set; }
 
     /// <summary>Progress in 0..1; these operations complete in one step, so it is 0 until done and 1 after.</summary>
-    public virtual float Progress => IsDone ? 1f : 0f;
+    public float Progress => IsDone ? 1f : 0f;
 
     /// <summary>Raised once on completion; a handler added after completion runs at once.</summary>
     public event Action<AsyncOperation> Completed

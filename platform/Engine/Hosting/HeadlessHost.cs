@@ -100,11 +100,11 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Loads a registered scene at once in place of everything, as the first scene of a run.</summary>
+    /// <inheritdoc cref="SceneSystem.LoadFirstScene"/>
     public Scene LoadFirstScene(string name)
     {
         Bind();
-        return Runtime.Scenes.LoadNow(name);
+        return Runtime.Scenes.LoadFirstScene(name);
     }
 
     /// <inheritdoc cref="EngineRuntime.SetPaused"/>

@@ -2,10 +2,10 @@ using Brisklund.Engine.Hosting;
 
 namespace Brisklund.Engine.Logging;
 
-/// <summary>The console of the running engine, for game code.</summary>
+/// <summary>The console of the running engine, for game code; worker threads started by engine code may write to it too.</summary>
 public static class DebugConsole
 {
-    private static LogConsole Console => EngineRuntime.Current.Log;
+    private static LogConsole Console => EngineRuntime.Ambient.Log;
 
     public static void Info(object? message) => Console.Info(message);
 

@@ -192,37 +192,129 @@ public abstract class Component : EngineObject
     {
     }
 
-    internal void InvokeCreated() => Guard(OnCreated);
-
-    internal void InvokeEnabled() => Guard(OnEnabled);
-
-    internal void InvokeStarted() => Guard(OnStarted);
-
-    internal void InvokePhysicsStep() => Guard(OnPhysicsStep);
-
-    internal void InvokeFrame() => Guard(OnFrame);
-
-    internal void InvokeAfterFrame() => Guard(OnAfterFrame);
-
-    internal void InvokeDisabled() => Guard(OnDisabled);
-
-    internal void InvokeDestroyed() => Guard(OnDestroyed);
-
-    internal void InvokePause(bool paused) => Guard(() => OnPause(paused));
-
-    internal void InvokeQuit() => Guard(OnQuit);
-
-    internal override void DestroyNow(EngineRuntime runtime) => runtime.Lifecycle.DestroyComponent(this);
-
-    private void Guard(Action callback)
+    // Each callback is wrapped in its own try block rather than through a shared helper taking a delegate, so that
+    // calling every component every frame allocates nothing.
+    internal void InvokeCreated()
     {
         try
         {
-            callback();
+            OnCreated();
         }
         catch (Exception failure)
         {
-            Runtime.Log.Exception(failure);
+            Report(failure);
         }
     }
+
+    internal void InvokeEnabled()
+    {
+        try
+        {
+            OnEnabled();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokeStarted()
+    {
+        try
+        {
+            OnStarted();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokePhysicsStep()
+    {
+        try
+        {
+            OnPhysicsStep();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokeFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokeAfterFrame()
+    {
+        try
+        {
+            OnAfterFrame();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokeDisabled()
+    {
+        try
+        {
+            OnDisabled();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokeDestroyed()
+    {
+        try
+        {
+            OnDestroyed();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokePause(bool paused)
+    {
+        try
+        {
+            OnPause(paused);
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal void InvokeQuit()
+    {
+        try
+        {
+            OnQuit();
+        }
+        catch (Exception failure)
+        {
+            Report(failure);
+        }
+    }
+
+    internal override void DestroyNow(EngineRuntime runtime) => runtime.Lifecycle.DestroyComponent(this);
+
+    private void Report(Exception failure) => Runtime.Log.Exception(failure);
 }

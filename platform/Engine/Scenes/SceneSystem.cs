@@ -110,9 +110,18 @@ public sealed class SceneSystem
         ActiveScene = scene;
     }
 
-    /// <summary>Loads a scene in place of all others at once, for the first scene a host shows.</summary>
-    internal Scene LoadNow(string name)
+    /// <summary>
+    /// Loads a registered scene at once in place of everything not kept, for the first scene a host shows before
+    /// its first frame. Its objects are created and enabled before this returns and start in the first frame.
+    /// </summary>
+    public Scene LoadFirstScene(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_runtime.Frame.InFrame)
+        {
+            throw new InvalidOperationException("The first scene is loaded between frames; inside a frame, use Load.");
+        }
+
         if (!_builders.TryGetValue(name, out var build))
         {
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));

@@ -47,26 +47,41 @@ public sealed class WorkerPool
     {
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(onResult);
-        Start(work).ContinueWith(
-            task => _dispatcher.Post(() =>
-            {
-                if (task.IsCompletedSuccessfully)
-                {
-                    onResult(task.Result);
-                    return;
-                }
 
-                var failure = task.Exception?.InnerException ?? new TaskCanceledException(task);
-                if (onError is null)
+        void RunAndReport()
+        {
+            T result;
+            try
+            {
+                result = work();
+            }
+            catch (Exception failure)
+            {
+                _dispatcher.Post(() =>
                 {
-                    _log.Exception(failure);
-                }
-                else
-                {
-                    onError(failure);
-                }
-            }),
-            TaskScheduler.Default);
+                    if (onError is null)
+                    {
+                        _log.Exception(failure);
+                    }
+                    else
+                    {
+                        onError(failure);
+                    }
+                });
+                return;
+            }
+
+            _dispatcher.Post(() => onResult(result));
+        }
+
+        if (Mode == WorkerMode.Inline)
+        {
+            RunAndReport();
+        }
+        else
+        {
+            Task.Run(RunAndReport);
+        }
     }
 
     /// <summary>Starts a dedicated background thread; in inline mode the work runs to its end before this returns.</summary>
