@@ -21,7 +21,8 @@ namespace Brisklund.Engine.Objects;
 /// </list>
 /// <see cref="OnPause"/> and <see cref="OnQuit"/> reach every created component of an active object when the
 /// application pauses, resumes or quits. An exception thrown by a callback is written to the console and the
-/// frame goes on.
+/// frame goes on. Where these callbacks fall among the other phases of a frame is listed on
+/// <see cref="Hosting.FrameRunner"/>.
 /// </summary>
 public abstract class Component : EngineObject
 {

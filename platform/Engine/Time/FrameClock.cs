@@ -116,11 +116,12 @@ public sealed class FrameClock
         return true;
     }
 
+    /// <summary>After the last step a frame may take, forgets what is left, so a stall is not paid back in bursts.</summary>
     internal void DropSurplusSteps()
     {
-        if (PhysicsAccumulator >= PhysicsStepLength)
+        if (PhysicsAccumulator + DueTolerance >= PhysicsStepLength)
         {
-            PhysicsAccumulator %= PhysicsStepLength;
+            PhysicsAccumulator = 0;
         }
     }
 

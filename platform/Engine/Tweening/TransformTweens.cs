@@ -63,8 +63,9 @@ public static class TransformTweens
     }
 
     /// <summary>
-    /// Shakes the local position; see <see cref="ShakeTween"/>. Without a seed, one is drawn from the engine's shared
-    /// random generator, so a seeded run shakes the same way every time.
+    /// Shakes the local position; see <see cref="ShakeTween"/>. Without a seed, one is drawn from the tween service's
+    /// own stream, seeded from the run's seed, so a run shakes the same way every time without disturbing the
+    /// shared random generator.
     /// </summary>
     public static ShakeTween TweenShakePosition(
         this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, int? seed = null)

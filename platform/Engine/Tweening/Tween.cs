@@ -141,8 +141,9 @@ public abstract class Tween
 
         try
         {
+            // A setter or handler may kill its own tween; it then must not go on to complete.
             Apply(t);
-            return true;
+            return IsActive;
         }
         catch (Exception failure)
         {

@@ -65,6 +65,19 @@ public sealed class HeadlessHostTests
         Assert.True(Directory.Exists(folder.Path));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    public void The_default_data_folder_is_named_after_a_plain_application_name(string badName)
+    {
+        var folder = DataFolders.DefaultPersistentDataPath("Brisklund");
+
+        Assert.Equal("Brisklund", Path.GetFileName(folder));
+        Assert.True(Path.IsPathRooted(folder));
+        Assert.ThrowsAny<ArgumentException>(() => DataFolders.DefaultPersistentDataPath(badName));
+    }
+
     [Fact]
     public void Hosts_on_parallel_threads_each_see_only_their_own_run()
     {

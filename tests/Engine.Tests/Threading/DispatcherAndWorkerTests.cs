@@ -44,7 +44,7 @@ public sealed class DispatcherAndWorkerTests
         });
 
         Assert.Null(result);
-        Assert.True(host.RunUntil(() => result is not null, maxFrames: 500));
+        Assert.True(RealThreads.StepUntil(host, () => result is not null));
         Assert.Equal(42, result);
         Assert.Equal(mainThread, resultThread);
     }
@@ -71,7 +71,7 @@ public sealed class DispatcherAndWorkerTests
         var operation = Workers.Run(() => "grids decoded");
         recorder.StartRoutine(WaitFor(operation));
 
-        Assert.True(host.RunUntil(() => recorder.Seen.Count == 1, maxFrames: 500));
+        Assert.True(RealThreads.StepUntil(host, () => recorder.Seen.Count == 1));
         Assert.Equal(["grids decoded"], recorder.Seen);
 
         IEnumerator WaitFor(BackgroundOperation<string> background)
@@ -127,7 +127,7 @@ public sealed class DispatcherAndWorkerTests
 
         Assert.All(seen, count => Assert.Equal(1, count));
         Assert.True(threadDone.Wait(TimeSpan.FromSeconds(10)));
-        Assert.True(host.RunUntil(() => host.Log.OfType(LogType.Exception).Count == 1, maxFrames: 500));
+        Assert.True(RealThreads.StepUntil(host, () => host.Log.OfType(LogType.Exception).Count == 1));
     }
 
     [Fact]

@@ -229,6 +229,27 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_tween_killed_by_its_own_setter_on_its_last_step_does_not_complete()
+    {
+        using var host = new HeadlessHost();
+        var completed = false;
+        var killed = 0;
+        ValueTween<float>? tween = null;
+        tween = Tweens.FloatTo(() => 0f, v =>
+        {
+            if (v >= 1f)
+            {
+                tween!.Kill();
+            }
+        }, 1f, 0.01f).OnComplete(() => completed = true).OnKill(() => killed++);
+
+        host.Step();
+
+        Assert.False(completed);
+        Assert.Equal(1, killed);
+    }
+
+    [Fact]
     public void Tween_lengths_and_delays_refuse_impossible_values()
     {
         using var host = new HeadlessHost();
