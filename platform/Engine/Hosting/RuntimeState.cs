@@ -1,0 +1,8 @@
+namespace Brisklund.Engine.Hosting;
+
+public enum RuntimeState
+{
+    Running,
+    Quitting,
+    Stopped,
+}

@@ -1,0 +1,14 @@
+namespace Brisklund.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Condition,
+    EndOfFrame,
+    PhysicsStep,
+    Routine,
+    Operation,
+    Task,
+}

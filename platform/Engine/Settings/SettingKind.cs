@@ -1,0 +1,8 @@
+namespace Brisklund.Engine.Settings;
+
+internal enum SettingKind
+{
+    Int,
+    Float,
+    String,
+}
