@@ -33,6 +33,7 @@ public class BaseLibrary
     /// </summary>
     private static readonly CreationRule[] CreationRules =
     [
+        TryCreateEnum,
         TryCreateByHandlers,
     ];
 
@@ -237,6 +238,16 @@ public class BaseLibrary
         }
         baseDataType = null!;
         return false;
+    }
+
+    /// <summary>An enum, whatever else it is, gets the enum codec.</summary>
+    private static bool TryCreateEnum(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type.IsEnum, type, typeof(EnumDataType<>), expectedClass, out baseDataType);
+
+    private static bool TryCreateFor(bool fits, Type type, Type classType, Type expectedClass, out BaseDataType baseDataType)
+    {
+        baseDataType = fits ? TryCreateInstance(type, classType, expectedClass) : null!;
+        return fits;
     }
 
     private static TCodec Register<TCodec>(TCodec codec)
