@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Nullable;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
 
@@ -53,6 +54,21 @@ public class BaseLibrary
     public static readonly ColorDataType Color;
     public static readonly ImageDataType Image;
     public static readonly DateDataType Date;
+    public static readonly NullableBooleanDataType NBoolean;
+    public static readonly NullableByteDataType NByte;
+    public static readonly NullableSByteDataType NSByte;
+    public static readonly NullableShortDataType NShort;
+    public static readonly NullableUShortDataType NUShort;
+    public static readonly NullableIntDataType NInt;
+    public static readonly NullableUIntDataType NUInt;
+    public static readonly NullableLongDataType NLong;
+    public static readonly NullableULongDataType NULong;
+    public static readonly NullableFloatDataType NFloat;
+    public static readonly NullableDoubleDataType NDouble;
+    public static readonly NullableGuidDataType NGuid;
+    public static readonly NullableColorDataType NColor;
+    public static readonly NullableImageDataType NImage;
+    public static readonly NullableDateDataType NDate;
 
     /// <summary>
     /// Registers the built-in codecs, group after group, each group in the element order Boolean to
@@ -76,6 +92,21 @@ public class BaseLibrary
         Color = Register(new ColorDataType());
         Image = Register(new ImageDataType());
         Date = Register(new DateDataType());
+        NBoolean = Register(new NullableBooleanDataType());
+        NByte = Register(new NullableByteDataType());
+        NSByte = Register(new NullableSByteDataType());
+        NShort = Register(new NullableShortDataType());
+        NUShort = Register(new NullableUShortDataType());
+        NInt = Register(new NullableIntDataType());
+        NUInt = Register(new NullableUIntDataType());
+        NLong = Register(new NullableLongDataType());
+        NULong = Register(new NullableULongDataType());
+        NFloat = Register(new NullableFloatDataType());
+        NDouble = Register(new NullableDoubleDataType());
+        NGuid = Register(new NullableGuidDataType());
+        NColor = Register(new NullableColorDataType());
+        NImage = Register(new NullableImageDataType());
+        NDate = Register(new NullableDateDataType());
     }
 
     /// <summary>

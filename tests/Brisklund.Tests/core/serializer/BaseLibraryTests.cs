@@ -101,7 +101,7 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [InlineData(typeof(int[]), "Int32[]")]
-    [InlineData(typeof(int?), "Nullable`1")]
+    [InlineData(typeof(DayOfWeek?), "Nullable`1")]
     [InlineData(typeof(List<bool>), "List`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]
     [InlineData(typeof(object), "Object")]
