@@ -1,10 +1,13 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Generic;
 using Quenlor.ByteParser.DataTypes.Nullable;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
+using Quenlor.Types.Structs;
 
 namespace Quenlor.ByteParser;
 
@@ -35,6 +38,9 @@ public class BaseLibrary
     private static readonly CreationRule[] CreationRules =
     [
         TryCreateEnum,
+        TryCreateRange,
+        TryCreateVector2,
+        TryCreateTuple,
         TryCreateByHandlers,
     ];
 
@@ -275,11 +281,23 @@ public class BaseLibrary
     private static bool TryCreateEnum(Type type, Type expectedClass, out BaseDataType baseDataType) =>
         TryCreateFor(type.IsEnum, type, typeof(EnumDataType<>), expectedClass, out baseDataType);
 
+    private static bool TryCreateRange(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(IsGenericOf(type, typeof(Range<>)), type, typeof(RangeDataType<>), expectedClass, out baseDataType);
+
+    private static bool TryCreateVector2(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(IsGenericOf(type, typeof(Vector2<>)), type, typeof(Vector2DataType<>), expectedClass, out baseDataType);
+
+    /// <summary>Any generic type that implements the platform's tuple interface, of any arity.</summary>
+    private static bool TryCreateTuple(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type.IsGenericType && type.IsAssignableTo(typeof(ITuple)), type, typeof(TupleDataType<>), expectedClass, out baseDataType);
+
     private static bool TryCreateFor(bool fits, Type type, Type classType, Type expectedClass, out BaseDataType baseDataType)
     {
         baseDataType = fits ? TryCreateInstance(type, classType, expectedClass) : null!;
         return fits;
     }
+
+    private static bool IsGenericOf(Type type, Type template) => type.IsGenericType && type.GetGenericTypeDefinition() == template;
 
     private static TCodec Register<TCodec>(TCodec codec)
         where TCodec : BaseDataType
