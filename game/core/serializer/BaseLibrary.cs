@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -42,6 +43,7 @@ public class BaseLibrary
         TryCreateVector2,
         TryCreateTuple,
         TryCreateByHandlers,
+        TryCreateObject,
     ];
 
     public static readonly BooleanDataType Boolean;
@@ -277,6 +279,10 @@ public class BaseLibrary
         return false;
     }
 
+    /// <summary>The codec registered for <paramref name="type"/>, without building one.</summary>
+    internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType) =>
+        _dataTypes.TryGetValue(type, out baseDataType);
+
     /// <summary>An enum, whatever else it is, gets the enum codec.</summary>
     private static bool TryCreateEnum(Type type, Type expectedClass, out BaseDataType baseDataType) =>
         TryCreateFor(type.IsEnum, type, typeof(EnumDataType<>), expectedClass, out baseDataType);
@@ -290,6 +296,10 @@ public class BaseLibrary
     /// <summary>Any generic type that implements the platform's tuple interface, of any arity.</summary>
     private static bool TryCreateTuple(Type type, Type expectedClass, out BaseDataType baseDataType) =>
         TryCreateFor(type.IsGenericType && type.IsAssignableTo(typeof(ITuple)), type, typeof(TupleDataType<>), expectedClass, out baseDataType);
+
+    /// <summary>Only the universal object type itself, never a type derived from it.</summary>
+    private static bool TryCreateObject(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type == typeof(object), type, typeof(ObjectDataType<>), expectedClass, out baseDataType);
 
     private static bool TryCreateFor(bool fits, Type type, Type classType, Type expectedClass, out BaseDataType baseDataType)
     {

@@ -104,7 +104,7 @@ public sealed class BaseLibraryTests
     [InlineData(typeof(DayOfWeek?), "Nullable`1")]
     [InlineData(typeof(List<bool>), "List`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]
-    [InlineData(typeof(object), "Object")]
+    [InlineData(typeof(System.Runtime.CompilerServices.ITuple), "ITuple")]
     public void ATypeNoCodecServes_RaisesTheNotDefinedError_AndLogsNothing(Type type, string shortName)
     {
         using var capture = LogCapture.Serializer();
