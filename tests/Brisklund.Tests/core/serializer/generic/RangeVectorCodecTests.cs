@@ -157,6 +157,26 @@ public sealed class RangeVectorCodecTests
         Assert.Throws<InvalidCastException>(() => vector.Init(1L, 2));
     }
 
+    [Fact]
+    public void AFreshCodecUsedFirstByManyThreadsAtOnce_ServesEachOfThemTheSame()
+    {
+        var ranges = new RangeDataType<Range<int>>();
+        var vectors = new Vector2DataType<Vector2<short>>();
+        var results = new string[64];
+
+        Parallel.For(0, results.Length, index =>
+        {
+            var range = DataTypeExt.ToBytes(new Range<int> { From = index, To = -index }, ranges);
+            var vector = DataTypeExt.ToBytes(new Vector2<short> { Xp = (short)index, Yp = 1 }, vectors);
+            results[index] = ranges.ToViewString(DataTypeExt.ToDataType<Range<int>, RangeDataType<Range<int>>>(range, ranges))
+                + " " + vectors.ToViewString(DataTypeExt.ToDataType<Vector2<short>, Vector2DataType<Vector2<short>>>(vector, vectors));
+        });
+
+        Assert.All(results, (text, index) => Assert.Equal($"{index}:{-index} {index}:1", text));
+        Assert.Same(BaseLibrary.Int, ranges.DataType);
+        Assert.Same(BaseLibrary.Short, vectors.DataType);
+    }
+
     private static (int From, int To) ReadRange(string hex)
     {
         var range = DataTypeExt.ToDataType<Range<int>>(Hex.Bytes(hex));
