@@ -1,11 +1,15 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Generic;
 using Quenlor.ByteParser.DataTypes.Generic.List;
+using Quenlor.ByteParser.DataTypes.Nullable;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
+using Quenlor.Types.Structs;
 
 namespace Quenlor.ByteParser;
 
@@ -35,9 +39,14 @@ public class BaseLibrary
     /// </summary>
     private static readonly CreationRule[] CreationRules =
     [
+        TryCreateEnum,
+        TryCreateRange,
+        TryCreateVector2,
         TryCreateList,
         TryCreateDictionary,
+        TryCreateTuple,
         TryCreateByHandlers,
+        TryCreateObject,
     ];
 
     public static readonly BooleanDataType Boolean;
@@ -56,6 +65,21 @@ public class BaseLibrary
     public static readonly ColorDataType Color;
     public static readonly ImageDataType Image;
     public static readonly DateDataType Date;
+    public static readonly NullableBooleanDataType NBoolean;
+    public static readonly NullableByteDataType NByte;
+    public static readonly NullableSByteDataType NSByte;
+    public static readonly NullableShortDataType NShort;
+    public static readonly NullableUShortDataType NUShort;
+    public static readonly NullableIntDataType NInt;
+    public static readonly NullableUIntDataType NUInt;
+    public static readonly NullableLongDataType NLong;
+    public static readonly NullableULongDataType NULong;
+    public static readonly NullableFloatDataType NFloat;
+    public static readonly NullableDoubleDataType NDouble;
+    public static readonly NullableGuidDataType NGuid;
+    public static readonly NullableColorDataType NColor;
+    public static readonly NullableImageDataType NImage;
+    public static readonly NullableDateDataType NDate;
 
     public static readonly ByteListDataType ByteList;
     public static readonly SByteListDataType SByteList;
@@ -91,6 +115,21 @@ public class BaseLibrary
         Color = Register(new ColorDataType());
         Image = Register(new ImageDataType());
         Date = Register(new DateDataType());
+        NBoolean = Register(new NullableBooleanDataType());
+        NByte = Register(new NullableByteDataType());
+        NSByte = Register(new NullableSByteDataType());
+        NShort = Register(new NullableShortDataType());
+        NUShort = Register(new NullableUShortDataType());
+        NInt = Register(new NullableIntDataType());
+        NUInt = Register(new NullableUIntDataType());
+        NLong = Register(new NullableLongDataType());
+        NULong = Register(new NullableULongDataType());
+        NFloat = Register(new NullableFloatDataType());
+        NDouble = Register(new NullableDoubleDataType());
+        NGuid = Register(new NullableGuidDataType());
+        NColor = Register(new NullableColorDataType());
+        NImage = Register(new NullableImageDataType());
+        NDate = Register(new NullableDateDataType());
 
         ByteList = Register(new ByteListDataType());
         SByteList = Register(new SByteListDataType());
@@ -302,6 +341,36 @@ public class BaseLibrary
         baseDataType = null!;
         return false;
     }
+
+    /// <summary>The codec registered for <paramref name="type"/>, without building one.</summary>
+    internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType) =>
+        _dataTypes.TryGetValue(type, out baseDataType);
+
+    /// <summary>An enum, whatever else it is, gets the enum codec.</summary>
+    private static bool TryCreateEnum(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type.IsEnum, type, typeof(EnumDataType<>), expectedClass, out baseDataType);
+
+    private static bool TryCreateRange(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(IsGenericOf(type, typeof(Range<>)), type, typeof(RangeDataType<>), expectedClass, out baseDataType);
+
+    private static bool TryCreateVector2(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(IsGenericOf(type, typeof(Vector2<>)), type, typeof(Vector2DataType<>), expectedClass, out baseDataType);
+
+    /// <summary>Any generic type that implements the platform's tuple interface, of any arity.</summary>
+    private static bool TryCreateTuple(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type.IsGenericType && type.IsAssignableTo(typeof(ITuple)), type, typeof(TupleDataType<>), expectedClass, out baseDataType);
+
+    /// <summary>Only the universal object type itself, never a type derived from it.</summary>
+    private static bool TryCreateObject(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type == typeof(object), type, typeof(ObjectDataType<>), expectedClass, out baseDataType);
+
+    private static bool TryCreateFor(bool fits, Type type, Type classType, Type expectedClass, out BaseDataType baseDataType)
+    {
+        baseDataType = fits ? TryCreateInstance(type, classType, expectedClass) : null!;
+        return fits;
+    }
+
+    private static bool IsGenericOf(Type type, Type template) => type.IsGenericType && type.GetGenericTypeDefinition() == template;
 
     private static TCodec Register<TCodec>(TCodec codec)
         where TCodec : BaseDataType

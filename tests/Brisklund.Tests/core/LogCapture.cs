@@ -4,9 +4,10 @@ using Quenlor.Logger;
 namespace Brisklund.Tests.Core;
 
 /// <summary>
-/// Captures the lines that the current test's own flow logs through the serializer's gate. The
-/// gate gets one shared logger at every level whose writer hands a line to the capture of the
-/// flow that logged it, so tests running in parallel never see each other's lines.
+/// Captures the lines that the current test's own flow logs through the serializer's gate and,
+/// when asked, the game's general gate. A gate gets one shared logger at every level whose writer
+/// hands a line to the capture of the flow that logged it, so tests running in parallel never see
+/// each other's lines.
 /// </summary>
 internal sealed class LogCapture : IDisposable
 {
@@ -24,6 +25,19 @@ internal sealed class LogCapture : IDisposable
     public static LogCapture Serializer()
     {
         Quenlor.ByteParser.InternalLog.Init(RoutingLogger);
+        return Start();
+    }
+
+    /// <summary>Captures the lines of both the serializer's gate and the game's general gate <see cref="Log"/>.</summary>
+    public static LogCapture SerializerAndGame()
+    {
+        Quenlor.ByteParser.InternalLog.Init(RoutingLogger);
+        Log.Logger = RoutingLogger;
+        return Start();
+    }
+
+    private static LogCapture Start()
+    {
         var capture = new LogCapture();
         Current.Value = capture;
         return capture;

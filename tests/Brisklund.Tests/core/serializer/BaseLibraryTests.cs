@@ -101,10 +101,10 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [InlineData(typeof(int[]), "Int32[]")]
-    [InlineData(typeof(int?), "Nullable`1")]
+    [InlineData(typeof(DayOfWeek?), "Nullable`1")]
     [InlineData(typeof(HashSet<bool>), "HashSet`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]
-    [InlineData(typeof(object), "Object")]
+    [InlineData(typeof(System.Runtime.CompilerServices.ITuple), "ITuple")]
     public void ATypeNoCodecServes_RaisesTheNotDefinedError_AndLogsNothing(Type type, string shortName)
     {
         using var capture = LogCapture.Serializer();

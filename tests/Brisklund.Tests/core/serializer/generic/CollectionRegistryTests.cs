@@ -99,6 +99,22 @@ public sealed class CollectionRegistryTests
     }
 
     [Fact]
+    public void ACompositeOfAnEnum_RegistersTheEnumThenTheListThenTheDictionary()
+    {
+        using var capture = LogCapture.Serializer();
+
+        BaseLibrary.GetValue(typeof(Dictionary<short, List<CompositeProbeKind>>));
+
+        Assert.Equal(
+            [
+                "TryCreateInstance - created instantiate EnumDataType`1 for type 'CompositeProbeKind'.\r\n",
+                "TryCreateInstance - created instantiate ListDataType`1 for type 'List`1'.\r\n",
+                "TryCreateInstance - created instantiate DictionaryDataType`1 for type 'Dictionary`2'.\r\n",
+            ],
+            capture.At(LogLevel.Debug));
+    }
+
+    [Fact]
     public void ADictionary_AsksForItsKeyCodecBeforeItsValueCodec()
     {
         BaseLibrary.Add(new OrderProbeDataType<KeyProbe>());
@@ -173,5 +189,10 @@ public sealed class CollectionRegistryTests
         public override void WriteData(BinaryWriter writer, T data) => writer.Write((byte)0);
 
         public override T CustomParse(string value) => new();
+    }
+
+    private enum CompositeProbeKind : byte
+    {
+        First = 1,
     }
 }

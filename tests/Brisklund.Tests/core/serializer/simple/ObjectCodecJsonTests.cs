@@ -1,0 +1,64 @@
+using Brisklund.Tests.Core.Json;
+using Quenlor.ByteParser;
+using Quenlor.Json;
+using Quenlor.Types.Structs;
+
+namespace Brisklund.Tests.Core.Serializer.Simple;
+
+using Serializer = Quenlor.Json.Serializer;
+
+/// <summary>The object codec's display and parse texts go through the process's JSON holder, which these tests swap.</summary>
+[Collection(JsonHolderCollection.Name)]
+public sealed class ObjectCodecJsonTests : IDisposable
+{
+    private readonly ISerializer? _installed;
+
+    public ObjectCodecJsonTests()
+    {
+        try
+        {
+            _installed = Serializer.Instance;
+        }
+        catch (InvalidOperationException)
+        {
+            _installed = null;
+        }
+    }
+
+    public void Dispose() => Serializer.Instance = _installed;
+
+    [Fact]
+    public void TheDisplayText_IsTheValueAsIndentedJson_WithoutItsTypeName()
+    {
+        Serializer.Instance = new Dravoss.Assets.Scripts.Utility.Json();
+        var codec = BaseLibrary.GetValue<object>();
+
+        var text = codec.ToViewString(new Date(5, 3, 2019));
+
+        Assert.Equal(string.Join(Environment.NewLine, "{", "  \"Day\": 5,", "  \"Month\": 3,", "  \"Year\": 2019", "}"), text);
+        Assert.Equal("null", ((Quenlor.ByteParser.DataTypes.BaseDataType)codec).ToViewString(null));
+    }
+
+    [Fact]
+    public void AParsedText_IsReadAsJson_AndTheDashIsNoValue()
+    {
+        Serializer.Instance = new Dravoss.Assets.Scripts.Utility.Json();
+        var codec = BaseLibrary.GetValue<object>();
+
+        var parsed = Assert.IsType<System.Text.Json.JsonElement>(codec.Parse("{\"$type\": \"Quenlor.Types.Structs.Date, Brisklund\", \"Day\": 5}"));
+
+        Assert.Equal(5, parsed.GetProperty("Day").GetInt32());
+        Assert.Null(codec.Parse("-"));
+        Assert.Throws<System.Text.Json.JsonException>(() => codec.Parse("{"));
+    }
+
+    [Fact]
+    public void WithoutASerializer_BothTextsFail()
+    {
+        Serializer.Instance = null;
+        var codec = BaseLibrary.GetValue<object>();
+
+        Assert.Equal("Serializer not set", Assert.Throws<InvalidOperationException>(() => codec.ToViewString(new Date(1, 1, 1))).Message);
+        Assert.Equal("Serializer not set", Assert.Throws<InvalidOperationException>(() => codec.Parse("{}")).Message);
+    }
+}
