@@ -4,8 +4,10 @@ using System.Reflection;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Array;
 using Quenlor.ByteParser.DataTypes.Array2D;
+using Quenlor.ByteParser.DataTypes.Generic.DTO;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
+using Quenlor.Types.Interfaces;
 
 namespace Quenlor.ByteParser;
 
@@ -35,6 +37,7 @@ public class BaseLibrary
     /// </summary>
     private static readonly CreationRule[] CreationRules =
     [
+        TryCreateIBaseDTO,
         TryCreateByHandlers,
     ];
 
@@ -269,6 +272,25 @@ public class BaseLibrary
         }
         baseDataType = null!;
         return false;
+    }
+
+    /// <summary>
+    /// A data object, the marker itself or a type that carries it: a codec of the typed-object form for
+    /// an interface or an abstract type, the struct codec for a struct (which has no public constructor,
+    /// so an unregistered struct ends in the creation error), the class codec otherwise.
+    /// </summary>
+    private static bool TryCreateIBaseDTO(Type type, Type expectedClass, out BaseDataType baseDataType)
+    {
+        if (!typeof(IBaseDTO).IsAssignableFrom(type))
+        {
+            baseDataType = null!;
+            return false;
+        }
+        var template = type.IsInterface || type.IsAbstract ? typeof(IInheritedDTODataType<>)
+            : type.IsValueType ? typeof(IBaseDTOValueDataType<>)
+            : typeof(IBaseDTORefDataType<>);
+        baseDataType = TryCreateInstance(type, template, expectedClass);
+        return true;
     }
 
     /// <summary>

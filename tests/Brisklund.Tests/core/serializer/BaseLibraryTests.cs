@@ -100,7 +100,8 @@ public sealed class BaseLibraryTests
     }
 
     [Theory]
-    [InlineData(typeof(int[]), "Int32[]")]
+    [InlineData(typeof(char[]), "Char[]")]
+    [InlineData(typeof(char[,]), "Char[,]")]
     [InlineData(typeof(int?), "Nullable`1")]
     [InlineData(typeof(List<bool>), "List`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]
