@@ -49,14 +49,8 @@ internal abstract class DTOMember<T>
     public static DTOMember<T> Create(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
     {
         var member = typeof(DTOMember<,>).MakeGenericType(typeof(T), property.PropertyType);
-        try
-        {
-            return (DTOMember<T>)Activator.CreateInstance(member, BindingFlags.Instance | BindingFlags.NonPublic, null, [property, dataType], null)!;
-        }
-        catch (TargetInvocationException exception) when (exception.InnerException is not null)
-        {
-            throw exception.InnerException;
-        }
+        const BindingFlags constructor = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
+        return (DTOMember<T>)Activator.CreateInstance(member, constructor, null, [property, dataType], null)!;
     }
 
     private protected InvalidOperationException Required() =>

@@ -106,6 +106,20 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
+    public void AWiderMaskThanTheReaderKnows_ReadsTheKnownMembers_AndPassesOverTheRest()
+    {
+        var bytes = BinaryStream(writer =>
+        {
+            DataTypeExt.ToBytes(new SeventeenMembers { M01 = 500, M16 = 9 }, writer);
+            DataTypeExt.ToBytes(0x11223344, writer);
+        });
+        var (older, after) = Read(bytes, DataTypeExt.ToDataType<TwoMembers>);
+
+        Assert.Equal((0, 500), (older.M00, older.M01));
+        Assert.Equal(0x11223344, after);
+    }
+
+    [Fact]
     public void MembersAnOlderWriterLacked_ReadAsAbsent()
     {
         var bytes = BinaryStream(writer =>
@@ -241,6 +255,22 @@ public sealed class ClassDataObjectTests
             Quenlor.ByteParser.Extensions.IBaseDTOExt.IBaseDTOGetHashCode(new HeroChange { StorageHeroId = 3, Level = 4 }));
     }
 
+    [Fact]
+    public void OneSharedCodec_EncodesAndDecodesOnManyThreadsAtOnce()
+    {
+        var failures = 0;
+
+        Parallel.For(0, 2000, index =>
+        {
+            var value = new Outer { Name = "n" + index, Inner = new HeroChange { StorageHeroId = (short)index, Level = (byte)index }, Ids = [index, -index] };
+            var read = DataTypeExt.ToDataType<Outer>(DataTypeExt.ToBytes(value));
+            if (BaseLibrary.GetValue<Outer>().IsObjectsChanged(value, read))
+                Interlocked.Increment(ref failures);
+        });
+
+        Assert.Equal(0, failures);
+    }
+
     private static byte[] BinaryStream(Action<BinaryWriter> write)
     {
         using var stream = new MemoryStream();
@@ -325,6 +355,12 @@ public sealed class ClassDataObjectTests
         [DataMember(Order = 14)] public int M14 { get; set; }
         [DataMember(Order = 15)] public int M15 { get; set; }
         [DataMember(Order = 16)] public int M16 { get; set; }
+    }
+
+    public sealed class TwoMembers : IBaseDTO
+    {
+        [DataMember(Order = 0)] public int M00 { get; set; }
+        [DataMember(Order = 1)] public int M01 { get; set; }
     }
 
     public sealed class Seven : IBaseDTO

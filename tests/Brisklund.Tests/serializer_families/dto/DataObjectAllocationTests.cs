@@ -25,6 +25,7 @@ public sealed class DataObjectAllocationTests
 
     public DataObjectAllocationTests()
     {
+        OptionalStandInDataType<double>.AddUnlessServed();
         BaseLibrary.Add(new KeyDataType());
         BaseLibrary.Add(new KeyArrayDataType());
     }
@@ -39,6 +40,7 @@ public sealed class DataObjectAllocationTests
         Ids = [1, 2, 3],
         Name = "ab",
         Keys = [new Key(3, 4)],
+        Ratio = 0.5,
     };
 
     [Fact]
@@ -111,6 +113,7 @@ public sealed class DataObjectAllocationTests
         [DataMember(Order = 5)] public int[]? Ids { get; set; }
         [DataMember(Order = 6)] public string? Name { get; set; }
         [DataMember(Order = 7)] public Key[]? Keys { get; set; }
+        [DataMember(Order = 8)] public double? Ratio { get; set; }
     }
 
     private sealed class KeyDataType : IBaseDTOValueDataType<Key>;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.Serialization;
 using Brisklund.Tests.Core;
+using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Generic.DTO;
@@ -22,6 +23,18 @@ public sealed class DataObjectRegistryTests
         Assert.Same(codec, BaseLibrary.GetValue(typeof(Plain)));
         Assert.Same(codec, BaseLibrary.GetValue<Plain>());
         Assert.Equal(typeof(Plain), codec.GetSourceType());
+    }
+
+    [Fact]
+    public void ManyThreadsAskingForANewType_EndWithOneRegisteredCodec_AndEveryAnswerWorks()
+    {
+        var codecs = new BaseDataType[16];
+
+        Parallel.For(0, codecs.Length, index => codecs[index] = BaseLibrary.GetValue(typeof(Raced)));
+
+        var registered = BaseLibrary.GetValue(typeof(Raced));
+        Assert.Contains(registered, codecs);
+        Assert.All(codecs, codec => Assert.Equal("02 01 04 05 00 00 00", Hex.Of(DataTypeExt.ToBytes(new Raced { Id = 5 }, (BaseDataType<Raced>)codec))));
     }
 
     [Theory]
@@ -150,6 +163,12 @@ public sealed class DataObjectRegistryTests
     public sealed class ConcreteRecord : AbstractRecord;
 
     public sealed class OtherConcreteRecord : AbstractRecord;
+
+    public sealed class Raced : IBaseDTO
+    {
+        [DataMember(Order = 0)]
+        public int Id { get; set; }
+    }
 
     public sealed class Plain : IBaseDTO
     {
