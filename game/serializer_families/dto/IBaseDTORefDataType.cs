@@ -43,6 +43,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         }
         Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
         var pool = BinaryWriterStreamPool.Instance;
+        // A write that fails drops its stream, as every pooled write does, so no partial payload is reused.
         var payload = pool.GetObject();
         for (var position = 0; position < members.Length; position++)
             present[position] = members[position].WriteIfPresent(payload.BinaryWriter, ref data);
