@@ -4,11 +4,15 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Array;
+using Quenlor.ByteParser.DataTypes.Array2D;
 using Quenlor.ByteParser.DataTypes.Generic;
+using Quenlor.ByteParser.DataTypes.Generic.DTO;
 using Quenlor.ByteParser.DataTypes.Generic.List;
 using Quenlor.ByteParser.DataTypes.Nullable;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
+using Quenlor.Types.Interfaces;
 using Quenlor.Types.Structs;
 
 namespace Quenlor.ByteParser;
@@ -40,6 +44,7 @@ public class BaseLibrary
     private static readonly CreationRule[] CreationRules =
     [
         TryCreateEnum,
+        TryCreateIBaseDTO,
         TryCreateRange,
         TryCreateVector2,
         TryCreateList,
@@ -93,6 +98,37 @@ public class BaseLibrary
     public static readonly DoubleListDataType DoubleList;
     public static readonly GuidListDataType GuidList;
 
+    public static readonly BooleanArrayDataType BooleanArray;
+    public static readonly ByteArrayDataType ByteArray;
+    public static readonly SByteArrayDataType SByteArray;
+    public static readonly ShortArrayDataType ShortArray;
+    public static readonly UShortArrayDataType UShortArray;
+    public static readonly IntArrayDataType IntArray;
+    public static readonly UIntArrayDataType UIntArray;
+    public static readonly LongArrayDataType LongArray;
+    public static readonly ULongArrayDataType ULongArray;
+    public static readonly FloatArrayDataType FloatArray;
+    public static readonly DoubleArrayDataType DoubleArray;
+    public static readonly StringArrayDataType StringArray;
+    public static readonly GuidArrayDataType GuidArray;
+    public static readonly ColorArrayDataType ColorArray;
+    public static readonly ImageArrayDataType ImageArray;
+    public static readonly DateArrayDataType DateArray;
+
+    public static readonly BooleanArray2DDataType BooleanArray2D;
+    public static readonly ByteArray2DDataType ByteArray2D;
+    public static readonly SByteArray2DDataType SByteArray2D;
+    public static readonly ShortArray2DDataType ShortArray2D;
+    public static readonly UShortArray2DDataType UShortArray2D;
+    public static readonly IntArray2DDataType IntArray2D;
+    public static readonly UIntArray2DDataType UIntArray2D;
+    public static readonly LongArray2DDataType LongArray2D;
+    public static readonly ULongArray2DDataType ULongArray2D;
+    public static readonly FloatArray2DDataType FloatArray2D;
+    public static readonly DoubleArray2DDataType DoubleArray2D;
+    public static readonly StringArray2DDataType StringArray2D;
+    public static readonly GuidArray2DDataType GuidArray2D;
+
     /// <summary>
     /// Registers the built-in codecs, group after group, each group in the element order Boolean to
     /// Date. The simple group comes first: later codecs take simple codecs at their own construction.
@@ -131,6 +167,40 @@ public class BaseLibrary
         NImage = Register(new NullableImageDataType());
         NDate = Register(new NullableDateDataType());
 
+        // One-dimensional arrays come after the simple and nullable groups: they take their element codecs.
+        BooleanArray = Register(new BooleanArrayDataType());
+        ByteArray = Register(new ByteArrayDataType());
+        SByteArray = Register(new SByteArrayDataType());
+        ShortArray = Register(new ShortArrayDataType());
+        UShortArray = Register(new UShortArrayDataType());
+        IntArray = Register(new IntArrayDataType());
+        UIntArray = Register(new UIntArrayDataType());
+        LongArray = Register(new LongArrayDataType());
+        ULongArray = Register(new ULongArrayDataType());
+        FloatArray = Register(new FloatArrayDataType());
+        DoubleArray = Register(new DoubleArrayDataType());
+        StringArray = Register(new StringArrayDataType());
+        GuidArray = Register(new GuidArrayDataType());
+        ColorArray = Register(new ColorArrayDataType());
+        ImageArray = Register(new ImageArrayDataType());
+        DateArray = Register(new DateArrayDataType());
+
+        // Tables, of the simple elements but colour, image id and date.
+        BooleanArray2D = Register(new BooleanArray2DDataType());
+        ByteArray2D = Register(new ByteArray2DDataType());
+        SByteArray2D = Register(new SByteArray2DDataType());
+        ShortArray2D = Register(new ShortArray2DDataType());
+        UShortArray2D = Register(new UShortArray2DDataType());
+        IntArray2D = Register(new IntArray2DDataType());
+        UIntArray2D = Register(new UIntArray2DDataType());
+        LongArray2D = Register(new LongArray2DDataType());
+        ULongArray2D = Register(new ULongArray2DDataType());
+        FloatArray2D = Register(new FloatArray2DDataType());
+        DoubleArray2D = Register(new DoubleArray2DDataType());
+        StringArray2D = Register(new StringArray2DDataType());
+        GuidArray2D = Register(new GuidArray2DDataType());
+
+        // Lists last, of the fixed-size elements and the Guid.
         ByteList = Register(new ByteListDataType());
         SByteList = Register(new SByteListDataType());
         ShortList = Register(new ShortListDataType());
@@ -270,6 +340,25 @@ public class BaseLibrary
         }
         baseDataType = null!;
         return false;
+    }
+
+    /// <summary>
+    /// A data object, the marker itself or a type that carries it: a codec of the typed-object form for
+    /// an interface or an abstract type, the struct codec for a struct (which has no public constructor,
+    /// so an unregistered struct ends in the creation error), the class codec otherwise.
+    /// </summary>
+    private static bool TryCreateIBaseDTO(Type type, Type expectedClass, out BaseDataType baseDataType)
+    {
+        if (!typeof(IBaseDTO).IsAssignableFrom(type))
+        {
+            baseDataType = null!;
+            return false;
+        }
+        var template = type.IsInterface || type.IsAbstract ? typeof(IInheritedDTODataType<>)
+            : type.IsValueType ? typeof(IBaseDTOValueDataType<>)
+            : typeof(IBaseDTORefDataType<>);
+        baseDataType = TryCreateInstance(type, template, expectedClass);
+        return true;
     }
 
     /// <summary>

@@ -100,7 +100,8 @@ public sealed class BaseLibraryTests
     }
 
     [Theory]
-    [InlineData(typeof(int[]), "Int32[]")]
+    [InlineData(typeof(char[]), "Char[]")]
+    [InlineData(typeof(char[,]), "Char[,]")]
     [InlineData(typeof(DayOfWeek?), "Nullable`1")]
     [InlineData(typeof(HashSet<bool>), "HashSet`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]

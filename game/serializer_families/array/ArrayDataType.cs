@@ -1,0 +1,23 @@
+namespace Quenlor.ByteParser.DataTypes.Array;
+
+/// <summary>
+/// Elements written and read one by one, each exactly as its codec writes a lone value. An element
+/// whose data is missing or fails to read takes the element codec's default, and reading goes on.
+/// </summary>
+public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
+    where TA : class, IList<T>
+{
+    protected sealed override TA ReadArray(BinaryReader reader, ushort count)
+    {
+        var data = Create(count);
+        for (var index = 0; index < count; index++)
+            data[index] = ValueDataType.ReadData(reader);
+        return data;
+    }
+
+    protected sealed override void WriteArray(BinaryWriter writer, TA data)
+    {
+        for (var index = 0; index < data.Count; index++)
+            ValueDataType.WriteData(writer, data[index]);
+    }
+}

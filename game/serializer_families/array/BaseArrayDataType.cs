@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text;
+using Quenlor.ByteParser.DataTypes.Simple;
+
+namespace Quenlor.ByteParser.DataTypes.Array;
+
+/// <summary>
+/// The codec of a one-dimensional array: a fixed two-byte element count, then the elements as the
+/// derived family lays them out. An absent array is written as the count 0 and reads back empty.
+/// Text forms join the elements' display texts; the parse splits at <see cref="CustomParseSplitChars"/>.
+/// </summary>
+public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
+    where TA : class, IList<T>
+{
+    /// <summary>The most elements the two-byte count can announce.</summary>
+    public const int MaxLength = ushort.MaxValue;
+
+    protected BaseArrayDataType()
+    {
+        ValueDataType = BaseLibrary.GetValue<T>();
+        SizeDataType = BaseLibrary.UShort;
+    }
+
+    protected BaseDataType<T> ValueDataType { get; }
+
+    protected UShortDataType SizeDataType { get; }
+
+    public override byte Size => SizeDataType.Size;
+
+    protected override TA DefaultObject => Create(0);
+
+    protected virtual string ToViewStringSeparator => ",";
+
+    protected virtual string ToEditStringSeparator => "\r\n";
+
+    protected virtual char[] CustomParseSplitChars => [',', ' ', '\r', '\n'];
+
+    protected abstract TA Create(ushort count);
+
+    protected abstract TA ReadArray(BinaryReader reader, ushort count);
+
+    protected abstract void WriteArray(BinaryWriter writer, TA data);
+
+    protected override TA Read(BinaryReader reader) => ReadArray(reader, SizeDataType.ReadData(reader));
+
+    public override void WriteData(BinaryWriter writer, TA data)
+    {
+        if (data is null)
+        {
+            WriteSize(writer, 0);
+            return;
+        }
+        WriteSize(writer, data.Count);
+        WriteArray(writer, data);
+    }
+
+    /// <summary>
+    /// Writes the element count. A longer array is refused before anything is written: a count cut
+    /// to 16 bits would make the reader take the following bytes for elements.
+    /// </summary>
+    protected void WriteSize(BinaryWriter writer, int length)
+    {
+        ThrowIfTooLong(length);
+        SizeDataType.WriteData(writer, (ushort)length);
+    }
+
+    public override TA CustomParse(string value) => ParseToArray(value);
+
+    public override bool IsObjectsChanged(TA oldObj, TA newObj) => IsChanged(oldObj, newObj);
+
+    public override string ToViewString(TA data) => ToCustomString(data, ToViewStringSeparator);
+
+    public override string ToEditString(TA data) => ToCustomString(data, ToEditStringSeparator);
+
+    private bool IsChanged(TA? oldObj, TA? newObj)
+    {
+        if (oldObj is null || newObj is null)
+            return oldObj is not null || newObj is not null;
+        if (oldObj.Count != newObj.Count)
+            return true;
+        for (var index = 0; index < oldObj.Count; index++)
+        {
+            if (ValueDataType.IsObjectsChanged(oldObj[index], newObj[index]))
+                return true;
+        }
+        return false;
+    }
+
+    private string ToCustomString(TA? data, string separator)
+    {
+        if (data is null || data.Count == 0)
+            return string.Empty;
+        var text = new StringBuilder(ValueDataType.ToViewString(data[0]));
+        for (var index = 1; index < data.Count; index++)
+            text.Append(separator).Append(ValueDataType.ToViewString(data[index]));
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Each piece goes to the element codec's own parse, so a piece "-" is no default marker here;
+    /// a piece the element codec refuses fails the whole parse.
+    /// </summary>
+    private TA ParseToArray(string? value)
+    {
+        var pieces = SplitString(value);
+        ThrowIfTooLong(pieces.Length);
+        var data = Create((ushort)pieces.Length);
+        for (var index = 0; index < pieces.Length; index++)
+            data[index] = ValueDataType.CustomParse(pieces[index]);
+        return data;
+    }
+
+    private string[] SplitString(string? value) =>
+        string.IsNullOrEmpty(value) ? [] : value.Split(CustomParseSplitChars, StringSplitOptions.RemoveEmptyEntries);
+
+    private static void ThrowIfTooLong(int length)
+    {
+        if (length > MaxLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(length), length, string.Format(CultureInfo.InvariantCulture,
+                "An array holds at most {0} elements; this one has {1}.", MaxLength, length));
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Runtime.InteropServices;
+
+namespace Quenlor.ByteParser.DataTypes.Array;
+
+/// <summary>
+/// Fixed-size numbers and Guids moved as one raw block of count times element-size bytes. On the
+/// little-endian machines the game runs on, an element's memory image is exactly the bytes its codec
+/// writes. When the data ends early the block is copied as far as it goes and the rest stays zero,
+/// so a partly read element holds the bytes that arrived as its lowest-order bytes.
+/// </summary>
+public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
+    where T : unmanaged
+{
+    protected sealed override T[] Create(ushort count) => new T[count];
+
+    protected sealed override T[] ReadArray(BinaryReader reader, ushort count)
+    {
+        var data = Create(count);
+        reader.BaseStream.ReadAtLeast(MemoryMarshal.AsBytes(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
+        return data;
+    }
+
+    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(MemoryMarshal.AsBytes(data.AsSpan()));
+}

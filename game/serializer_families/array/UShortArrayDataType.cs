@@ -1,0 +1,3 @@
+namespace Quenlor.ByteParser.DataTypes.Array;
+
+public sealed class UShortArrayDataType : BaseSimpleArrayDataType<ushort>;

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.Serialization;
+using Quenlor.Extensions;
+
+namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
+
+/// <summary>
+/// One data member of the data-object type <typeparamref name="T"/>, with its codec and accessors
+/// closed over the member's own type, so that values pass between object and codec unboxed. The
+/// object is passed by reference so that a struct is read and filled in place.
+/// </summary>
+internal abstract class DTOMember<T>
+{
+    private const string RequiredMessage = "Type: '{0}', property: '{1}' is required and must have a value.";
+    private const string StructRequiredMessage = "Property {0} is required and must have a value.";
+
+    private protected DTOMember(CachedProperty<DataMemberAttribute> property)
+    {
+        Name = property.PropertyName;
+        IsRequired = property.AttributeT.IsRequired;
+    }
+
+    public string Name { get; }
+
+    public bool IsRequired { get; }
+
+    /// <summary>Whether the member can be set, which reading needs.</summary>
+    public abstract bool CanSet { get; }
+
+    /// <summary>
+    /// Writes the member's value when it counts as present in a class data object and tells whether it
+    /// did: a member that is not required is absent when null, an empty nullable or its type's zero.
+    /// A required member without a value is refused.
+    /// </summary>
+    public abstract bool WriteIfPresent(BinaryWriter writer, ref T obj);
+
+    /// <summary>Writes the member's value, which a struct data object always carries.</summary>
+    public abstract void Write(BinaryWriter writer, ref T obj);
+
+    public abstract void Read(BinaryReader reader, ref T obj);
+
+    public abstract string ToViewString(ref T obj);
+
+    /// <summary>Parses one part of a struct's text; "-" gives the member's default.</summary>
+    public abstract void Parse(ref T obj, string part);
+
+    /// <summary>Builds the member of <paramref name="property"/> with <paramref name="dataType"/>, the registry's codec of its type.</summary>
+    public static DTOMember<T> Create(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
+    {
+        var member = typeof(DTOMember<,>).MakeGenericType(typeof(T), property.PropertyType);
+        const BindingFlags constructor = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
+        return (DTOMember<T>)Activator.CreateInstance(member, constructor, null, [property, dataType], null)!;
+    }
+
+    private protected InvalidOperationException Required() =>
+        new(string.Format(CultureInfo.InvariantCulture, RequiredMessage, typeof(T).Name, Name));
+
+    private protected InvalidOperationException StructRequired() =>
+        new(string.Format(CultureInfo.InvariantCulture, StructRequiredMessage, Name));
+}
+
+internal sealed class DTOMember<T, TProp> : DTOMember<T>
+{
+    private readonly BaseDataType<TProp> _dataType;
+    private readonly Getter _get;
+    private readonly Setter? _set;
+
+    private DTOMember(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
+        : base(property)
+    {
+        _dataType = dataType as BaseDataType<TProp>
+            ?? throw new InvalidCastException(string.Format(CultureInfo.InvariantCulture,
+                "The codec {0} of property '{1}' is not a BaseDataType<{2}>.", dataType.GetType().Name, Name, typeof(TProp).Name));
+        if (typeof(T).IsValueType)
+        {
+            // An open delegate over a struct's accessor takes the struct by reference: no copy, no box.
+            var info = property.PropertyInfo;
+            _get = info.GetMethod?.CreateDelegate<Getter>() ?? throw new InvalidOperationException($"Property '{typeof(T).Name}.{Name}' has no getter.");
+            _set = info.SetMethod?.CreateDelegate<Setter>();
+        }
+        else
+        {
+            // A class object passes as itself; the shared compiled accessors take it without boxing.
+            var accessor = property.GetAccessor<TProp>();
+            var getter = accessor.Getter;
+            var setter = accessor.Setter;
+            _get = (ref T obj) => getter(obj!);
+            _set = (ref T obj, TProp value) => setter(obj!, value);
+        }
+    }
+
+    private delegate TProp Getter(ref T obj);
+
+    private delegate void Setter(ref T obj, TProp value);
+
+    public override bool CanSet => _set is not null;
+
+    public override bool WriteIfPresent(BinaryWriter writer, ref T obj)
+    {
+        var value = _get(ref obj);
+        if (value is null)
+            return IsRequired ? throw Required() : false;
+        if (!IsRequired && typeof(TProp).IsValueType && EqualityComparer<TProp>.Default.Equals(value, default!))
+            return false;
+        _dataType.WriteData(writer, value);
+        return true;
+    }
+
+    public override void Write(BinaryWriter writer, ref T obj)
+    {
+        var value = _get(ref obj);
+        // An empty nullable would write no bytes, and the reader would take the next member's for it.
+        if (value is null)
+            throw StructRequired();
+        _dataType.WriteData(writer, value);
+    }
+
+    public override void Read(BinaryReader reader, ref T obj) => Set(ref obj, _dataType.ReadData(reader));
+
+    public override string ToViewString(ref T obj) => _dataType.ToViewString(_get(ref obj));
+
+    public override void Parse(ref T obj, string part) => Set(ref obj, (TProp)_dataType.Parse(part)!);
+
+    private void Set(ref T obj, TProp value)
+    {
+        if (_set is null)
+            throw new InvalidOperationException($"Property '{typeof(T).Name}.{Name}' has no setter.");
+        _set(ref obj, value);
+    }
+}

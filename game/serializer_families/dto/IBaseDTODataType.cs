@@ -1,0 +1,115 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Runtime.Serialization;
+using Quenlor.ByteParser.Extensions;
+using Quenlor.Extensions;
+using Quenlor.Types.Interfaces;
+
+namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
+
+/// <summary>
+/// The common base of the data-object codecs: the type's data members in ascending Order, the codec of
+/// each member's type, the change test and the edit text. Everything is resolved once, when the codec
+/// is built; a codec never changes afterwards and serves every thread.
+/// </summary>
+public abstract class IBaseDTODataType<T> : BaseDataType<T>
+    where T : IBaseDTO
+{
+    // Set while this type's codec is being built on the current thread: asked for again meanwhile,
+    // the type holds itself through its members, and building on would never end.
+    [ThreadStatic]
+    private static bool _building;
+
+    /// <summary>
+    /// Builds the member table and asks the registry for every member type's codec, which may build and
+    /// register further codecs first. Negative or repeated Orders, and a type that holds itself through
+    /// its members, are refused: the byte form has no place for them.
+    /// </summary>
+    protected IBaseDTODataType()
+    {
+        Type = typeof(T);
+        CachedProperties = IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(Type);
+        if (CachedProperties.IsEmpty)
+        {
+            DataTypes = [];
+            Members = [];
+            return;
+        }
+        var length = CheckOrders(CachedProperties) + 1;
+        if (_building)
+        {
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                "Type: '{0}' holds itself through its data members, so its codec cannot be built.", Type.Name));
+        }
+        _building = true;
+        try
+        {
+            var dataTypes = new BaseDataType?[length];
+            var members = new DTOMember<T>[CachedProperties.Length];
+            for (var position = 0; position < members.Length; position++)
+            {
+                var property = CachedProperties[position];
+                var dataType = BaseLibrary.GetValue(property.PropertyType);
+                dataTypes[property.AttributeT.Order] = dataType;
+                members[position] = DTOMember<T>.Create(property, dataType);
+            }
+            DataTypes = [.. dataTypes];
+            Members = members;
+        }
+        finally
+        {
+            _building = false;
+        }
+    }
+
+    /// <summary>The data-object type.</summary>
+    public Type Type { get; }
+
+    /// <summary>The data members in ascending Order; a member's index here is its position.</summary>
+    public ImmutableArray<CachedProperty<DataMemberAttribute>> CachedProperties { get; }
+
+    /// <summary>The codec of each member's type, at the member's Order; Orders no member uses stay empty.</summary>
+    public ImmutableArray<BaseDataType?> DataTypes { get; }
+
+    /// <summary>The members by position, with their typed codecs and accessors.</summary>
+    private protected DTOMember<T>[] Members { get; }
+
+    /// <summary>A data object is attempted whenever a byte remains.</summary>
+    public sealed override byte Size => 0;
+
+    /// <summary>
+    /// Changed unless both objects are equal member by member. Two absent objects are unchanged, and an
+    /// absent object against a present one is changed.
+    /// </summary>
+    public sealed override bool IsObjectsChanged(T oldObj, T newObj)
+    {
+        if (oldObj is null || newObj is null)
+            return oldObj is not null || newObj is not null;
+        return !IBaseDTOExt.IBaseDTOEquals(oldObj, newObj);
+    }
+
+    public override string ToEditString(T data) => ToViewString(data);
+
+    /// <returns>The largest Order.</returns>
+    private static int CheckOrders(ImmutableArray<CachedProperty<DataMemberAttribute>> properties)
+    {
+        var largest = -1;
+        foreach (var property in properties)
+        {
+            var order = property.AttributeT.Order;
+            if (order < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(properties), order, string.Format(CultureInfo.InvariantCulture,
+                    "Type: '{0}', property: '{1}' has no Order of 0 or more.", typeof(T).Name, property.PropertyName));
+            }
+            // The table is sorted, so a repeated Order follows its first holder.
+            if (order == largest)
+            {
+                throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                    "Type: '{0}', property: '{1}' repeats the Order {2}.", typeof(T).Name, property.PropertyName, order));
+            }
+            largest = order;
+        }
+        return largest;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Quenlor.ByteParser.Pools;
+using Quenlor.Types.Interfaces;
+
+namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
+
+/// <summary>
+/// The codec of a data-object class. An object is its presence mask, the payload length in the count
+/// form, then the values of its present members in ascending Order; an absent object is no bytes, and a
+/// type without data members is the single byte 00. The length lets a reader pass over members that a
+/// newer writer appends, and members an older writer never sent read as absent, so two versions of a
+/// record read each other. Its text forms are the object's JSON.
+/// </summary>
+public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
+    where T : class, IBaseDTO, new()
+{
+    private const string ReadMissingMessage = "Type: '{0}', property: '{1}' must have a value.";
+    private const string ReadTooFarMessage = "'{0} Read(BinaryReader reader)': 'BinaryReader reader' read more data than the size of data type";
+    private const string MaskLengthMessage = "Different length, bits.Length={0}, propertyHasValues={1}";
+    private const int StackLimit = 256;
+
+    public IBaseDTORefDataType()
+    {
+    }
+
+    /// <summary>A new default-constructed object on every call.</summary>
+    protected override T DefaultObject => new();
+
+    /// <summary>
+    /// The payload goes to a pooled buffer first, so that its length can precede it and a refused member
+    /// leaves nothing of the object in <paramref name="writer"/>.
+    /// </summary>
+    public override void WriteData(BinaryWriter writer, T data)
+    {
+        if (data is null)
+            return;
+        var members = Members;
+        if (members.Length == 0)
+        {
+            WriteMask(writer, []);
+            return;
+        }
+        Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
+        var pool = BinaryWriterStreamPool.Instance;
+        // A write that fails drops its stream, as every pooled write does, so no partial payload is reused.
+        var payload = pool.GetObject();
+        for (var position = 0; position < members.Length; position++)
+            present[position] = members[position].WriteIfPresent(payload.BinaryWriter, ref data);
+        payload.BinaryWriter.Flush();
+        var length = (int)payload.MemoryStream.Length;
+        WriteMask(writer, present);
+        DataTypesSize.WriteSize(writer, length);
+        writer.Write(payload.MemoryStream.GetBuffer(), 0, length);
+        pool.PutObject(payload);
+    }
+
+    protected override T Read(BinaryReader reader)
+    {
+        var result = new T();
+        var members = Members;
+        if (members.Length == 0)
+            return result;
+        Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
+        ReadMask(reader, present);
+        var length = DataTypesSize.ReadSize(reader);
+        var stream = reader.BaseStream;
+        var end = stream.Position + length;
+        try
+        {
+            for (var position = 0; position < members.Length; position++)
+            {
+                var member = members[position];
+                if (present[position])
+                    member.Read(reader, ref result);
+                else if (member.IsRequired)
+                    throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, ReadMissingMessage, Type.Name, member.Name));
+            }
+        }
+        catch
+        {
+            // The length still tells where the object ends, so what follows it reads in step.
+            if (stream.Position < end)
+                stream.Position = end;
+            throw;
+        }
+        if (stream.Position > end)
+            InternalLog.e(ReadTooFarMessage, Type.FullName);
+        else
+            stream.Position = end;
+        return result;
+    }
+
+    public override T CustomParse(string value) => Json.Serializer.Deserialize<T>(value)!;
+
+    public override string ToViewString(T data) => Json.Serializer.Serialize(data);
+
+    /// <summary>
+    /// Writes the mask of <paramref name="flags"/>, the presence of each member by position. With n flags
+    /// and k = n / 7 the mask is k + 1 bytes, bits numbered from the lowest bit of the first byte: bits 0
+    /// to k - 1 are 1, bit k is 0, and bit k + 1 + i tells whether member i is present.
+    /// </summary>
+    protected static void WriteMask(BinaryWriter writer, ReadOnlySpan<bool> flags)
+    {
+        var ones = flags.Length / 7;
+        var size = ones + 1;
+        Span<byte> mask = size <= StackLimit ? stackalloc byte[size] : new byte[size];
+        mask.Clear();
+        for (var bit = 0; bit < ones; bit++)
+            SetBit(mask, bit);
+        for (var position = 0; position < flags.Length; position++)
+        {
+            if (flags[position])
+                SetBit(mask, ones + 1 + position);
+        }
+        writer.Write(mask);
+    }
+
+    /// <summary>
+    /// Reads a mask and fills <paramref name="present"/> with the presence of the members this type knows.
+    /// Presence bits beyond them belong to members of a newer writer and are passed over; members beyond
+    /// the bits of an older writer stay absent.
+    /// </summary>
+    protected static void ReadMask(BinaryReader reader, Span<bool> present)
+    {
+        var stream = reader.BaseStream;
+        long ones = 0;
+        long read = 0;
+        int current;
+        int zeroBit;
+        while (true)
+        {
+            if (stream.Position >= stream.Length)
+                throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
+            current = reader.ReadByte();
+            read++;
+            zeroBit = BitOperations.TrailingZeroCount(~current);
+            ones += zeroBit;
+            if (zeroBit < 8)
+                break;
+        }
+        var left = ones + 1 - read;
+        var available = stream.Length - stream.Position;
+        if (available < left)
+        {
+            stream.Position = stream.Length;
+            throw new EndOfStreamException(string.Format(CultureInfo.InvariantCulture, MaskLengthMessage, available * 8, left * 8));
+        }
+        present.Clear();
+        var position = 0;
+        for (var bit = zeroBit + 1; bit < 8 && position < present.Length; bit++)
+            present[position++] = (current >> bit & 1) != 0;
+        while (position < present.Length && left > 0)
+        {
+            current = reader.ReadByte();
+            left--;
+            for (var bit = 0; bit < 8 && position < present.Length; bit++)
+                present[position++] = (current >> bit & 1) != 0;
+        }
+        stream.Position += left;
+    }
+
+    private static void SetBit(Span<byte> mask, int bit) => mask[bit >> 3] |= (byte)(1 << (bit & 7));
+}
