@@ -86,18 +86,6 @@ public class BaseLibrary
     public static readonly NullableImageDataType NImage;
     public static readonly NullableDateDataType NDate;
 
-    public static readonly ByteListDataType ByteList;
-    public static readonly SByteListDataType SByteList;
-    public static readonly ShortListDataType ShortList;
-    public static readonly UShortListDataType UShortList;
-    public static readonly IntListDataType IntList;
-    public static readonly UIntListDataType UIntList;
-    public static readonly LongListDataType LongList;
-    public static readonly ULongListDataType ULongList;
-    public static readonly FloatListDataType FloatList;
-    public static readonly DoubleListDataType DoubleList;
-    public static readonly GuidListDataType GuidList;
-
     public static readonly BooleanArrayDataType BooleanArray;
     public static readonly ByteArrayDataType ByteArray;
     public static readonly SByteArrayDataType SByteArray;
@@ -128,6 +116,18 @@ public class BaseLibrary
     public static readonly DoubleArray2DDataType DoubleArray2D;
     public static readonly StringArray2DDataType StringArray2D;
     public static readonly GuidArray2DDataType GuidArray2D;
+
+    public static readonly ByteListDataType ByteList;
+    public static readonly SByteListDataType SByteList;
+    public static readonly ShortListDataType ShortList;
+    public static readonly UShortListDataType UShortList;
+    public static readonly IntListDataType IntList;
+    public static readonly UIntListDataType UIntList;
+    public static readonly LongListDataType LongList;
+    public static readonly ULongListDataType ULongList;
+    public static readonly FloatListDataType FloatList;
+    public static readonly DoubleListDataType DoubleList;
+    public static readonly GuidListDataType GuidList;
 
     /// <summary>
     /// Registers the built-in codecs, group after group, each group in the element order Boolean to

@@ -25,7 +25,6 @@ public sealed class DataObjectAllocationTests
 
     public DataObjectAllocationTests()
     {
-        OptionalStandInDataType<double>.AddUnlessServed();
         BaseLibrary.Add(new KeyDataType());
         BaseLibrary.Add(new KeyArrayDataType());
     }

@@ -12,8 +12,6 @@ public sealed class OptionalMemberTests
 {
     public OptionalMemberTests()
     {
-        OptionalStandInDataType<byte>.AddUnlessServed();
-        OptionalStandInDataType<double>.AddUnlessServed();
         BaseLibrary.Add(new OptionalInStructDataType());
     }
 

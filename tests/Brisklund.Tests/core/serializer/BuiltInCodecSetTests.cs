@@ -1,0 +1,58 @@
+using System.Reflection;
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+
+namespace Brisklund.Tests.Core.Serializer;
+
+/// <summary>
+/// The registry's built-in set: five groups over the sixteen simple elements, 71 codecs, each the
+/// shared codec of its declared type. The fields are declared in registration order.
+/// </summary>
+public sealed class BuiltInCodecSetTests
+{
+    private static readonly string[] Elements =
+        ["Boolean", "Byte", "SByte", "Short", "UShort", "Int", "UInt", "Long", "ULong", "Float", "Double", "String", "Guid", "Color", "Image", "Date"];
+
+    private static IEnumerable<string> ExpectedFieldNames()
+    {
+        foreach (var element in Elements)
+            yield return element;
+        foreach (var element in Elements.Where(element => element != "String"))
+            yield return "N" + element;
+        foreach (var element in Elements)
+            yield return element + "Array";
+        foreach (var element in Elements.Take(13))
+            yield return element + "Array2D";
+        foreach (var element in Elements[1..11].Append("Guid"))
+            yield return element + "List";
+    }
+
+    private static FieldInfo[] CodecFields() =>
+        typeof(BaseLibrary).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(field => typeof(BaseDataType).IsAssignableFrom(field.FieldType))
+            .OrderBy(field => field.MetadataToken)
+            .ToArray();
+
+    [Fact]
+    public void TheRegistryHolds71BuiltIns_InTheGroupOrder()
+    {
+        var names = CodecFields().Select(field => field.Name).ToArray();
+
+        Assert.Equal(71, names.Length);
+        Assert.Equal(ExpectedFieldNames(), names);
+    }
+
+    [Fact]
+    public void EveryBuiltIn_IsTheSharedCodecOfItsDeclaredType()
+    {
+        foreach (var field in CodecFields())
+        {
+            var codec = (BaseDataType)field.GetValue(null)!;
+            Assert.Same(codec, BaseLibrary.GetValue(codec.GetSourceType()));
+        }
+        Assert.Same(BaseLibrary.NInt, BaseLibrary.GetValue(typeof(int?)));
+        Assert.Same(BaseLibrary.DateArray, BaseLibrary.GetValue(typeof(Quenlor.Types.Structs.Date[])));
+        Assert.Same(BaseLibrary.GuidArray2D, BaseLibrary.GetValue(typeof(Guid[,])));
+        Assert.Same(BaseLibrary.ByteList, BaseLibrary.GetValue(typeof(List<byte>)));
+    }
+}
