@@ -6,6 +6,7 @@ namespace Brisklund.Tests.SerializerFamilies;
 
 using Serializer = Quenlor.Json.Serializer;
 
+[Collection(JsonHolderCollection.Name)]
 public sealed class SerializerClientTests : JsonHolderTest
 {
 

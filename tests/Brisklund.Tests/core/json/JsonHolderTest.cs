@@ -6,9 +6,9 @@ using Serializer = Quenlor.Json.Serializer;
 
 /// <summary>
 /// The base of tests that swap the process's JSON serializer: it puts back whatever was installed
-/// (or nothing) when the test ends, so the swap never leaks into another test.
+/// (or nothing) when the test ends. Derived classes join <see cref="JsonHolderCollection"/>, so the
+/// swap never leaks into another test.
 /// </summary>
-[Collection(JsonHolderCollection.Name)]
 public abstract class JsonHolderTest : IDisposable
 {
     private readonly ISerializer? _installed;

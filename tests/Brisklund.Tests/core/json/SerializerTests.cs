@@ -4,6 +4,7 @@ namespace Brisklund.Tests.Core.Json;
 
 using Serializer = Quenlor.Json.Serializer;
 
+[Collection(JsonHolderCollection.Name)]
 public sealed class SerializerTests : JsonHolderTest
 {
 

@@ -10,6 +10,7 @@ namespace Brisklund.Tests.SerializerFamilies.DataObjects;
 using Serializer = Quenlor.Json.Serializer;
 
 /// <summary>The text forms of class data objects go through the process's JSON holder, which these tests install.</summary>
+[Collection(JsonHolderCollection.Name)]
 public sealed class DataObjectJsonTextTests : JsonHolderTest
 {
     public DataObjectJsonTextTests()

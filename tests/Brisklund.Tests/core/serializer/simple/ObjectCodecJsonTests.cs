@@ -8,6 +8,7 @@ namespace Brisklund.Tests.Core.Serializer.Simple;
 using Serializer = Quenlor.Json.Serializer;
 
 /// <summary>The object codec's display and parse texts go through the process's JSON holder, which these tests swap.</summary>
+[Collection(JsonHolderCollection.Name)]
 public sealed class ObjectCodecJsonTests : JsonHolderTest
 {
 
