@@ -1,0 +1,22 @@
+using Common.Logic.Utils;
+using Quenlor.Protocol.Http;
+
+namespace Brisklund.Tests.Protocol;
+
+/// <summary>
+/// The process-wide protocol slots every protocol test relies on: the binary body serializer and one
+/// shared HTTP configuration. Each test installs the same objects again, so tests in parallel never
+/// see a slot change under them.
+/// </summary>
+internal static class ProtocolSetup
+{
+    public static readonly TestConfigurations Configurations = new();
+
+    private static readonly BinaryProtocolSerializer BodySerializer = new();
+
+    public static void Ensure()
+    {
+        Quenlor.Protocol.Serializer.Init(BodySerializer);
+        BaseHttpOperation.Configurations = Configurations;
+    }
+}
