@@ -3,31 +3,18 @@ using Brisklund.Tests.Protocol.Http;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Dravoss.Assets.Scripts.Utility;
-using Quenlor.Json;
 
 namespace Brisklund.Tests.Protocol.Core;
 
 /// <summary>Record log lines carry the record's display text, which is its JSON and goes through the process's JSON holder.</summary>
 [Collection(JsonHolderCollection.Name)]
-public sealed class RecordLoggingTests : IDisposable
+public sealed class RecordLoggingTests : JsonHolderTest
 {
-    private readonly ISerializer? _installed;
-
     public RecordLoggingTests()
     {
-        try
-        {
-            _installed = Quenlor.Json.Serializer.Instance;
-        }
-        catch (InvalidOperationException)
-        {
-            _installed = null;
-        }
         SerializerClient.Initialize();
         ProtocolSetup.Ensure();
     }
-
-    public void Dispose() => Quenlor.Json.Serializer.Instance = _installed;
 
     [Fact]
     public void ASignInRequest_IsLoggedWithItsTokensMasked()
