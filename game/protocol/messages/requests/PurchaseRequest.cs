@@ -20,7 +20,7 @@ public class PurchaseRequest : BaseHttpRequest
     [DataMember(Order = 0, IsRequired = true)]
     public byte StoragePurchaseItemId { get; set; }
 
-    /// <summary>The store's receipt text; a secret, never logged.</summary>
+    /// <summary>The store's receipt text; log lines show it as "***".</summary>
     [DataMember(Order = 1, IsRequired = true)]
     public string? Receipt { get; set; }
 }

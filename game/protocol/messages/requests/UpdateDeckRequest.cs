@@ -19,7 +19,7 @@ public class UpdateDeckRequest : BaseHttpRequest
         Position = position;
     }
 
-    /// <summary>A deck type.</summary>
+    /// <summary>The deck, a <see cref="DeckType"/> value.</summary>
     [DataMember(Order = 0, IsRequired = true)]
     public byte Type { get; set; }
 

@@ -1,6 +1,7 @@
 using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
 using Quenlor.Protocol;
 using Quenlor.Protocol.Http;
 
@@ -28,8 +29,9 @@ public sealed class RequestDataTests
             ["Content-Type=application/octet-stream", "X-APP-ID=" + TestConfigurations.AppIdValue, "X-APP-V=360", "Accept-Language=en", "Authorization=Bearer session-token"]
         },
         {
-            "APost", new APostRoute<DestroyArtifactRequest, DestroyArtifactResponse, ChangedHeroDTO>(CustomOperationCode.DestroyArtifact), new DestroyArtifactRequest(9),
-            "https://dev.game.test/api/Operations/APost/103", "02 01 01 09",
+            // The boss id 3001, then one effect: HeroDamage (04) with the value 1.5.
+            "APost", new APostRoute<BossDieRequest, BossDieResponse, ChangedHeroDTO>(CustomOperationCode.BossDie), new BossDieRequest(3001, [new EffectValue(Effects.HeroDamage, 1.5)]),
+            "https://dev.game.test/api/Operations/APost/119", "06 01 0D B9 0B 01 01 04 00 00 00 00 00 00 F8 3F",
             ["Content-Type=application/octet-stream", "X-APP-ID=" + TestConfigurations.AppIdValue, "X-APP-V=360", "Accept-Language=en", "Authorization=Bearer session-token", "X=7"]
         },
     };
