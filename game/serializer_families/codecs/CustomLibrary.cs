@@ -5,6 +5,7 @@ using Common.Logic.ByteParser.Nullable;
 using Common.Logic.ByteParser.StructDataTypes;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
+using Quenlor.Storage.DataTypes;
 
 namespace Common.Logic.ByteParser;
 
@@ -78,6 +79,7 @@ public sealed class CustomLibrary : BaseLibrary
         typeof(ItemIdProbabilityCountArrayDataType),
         typeof(MonsterWeightArrayDataType),
         typeof(StageBossWeightArrayDataType),
+        typeof(PredicateTreeDataType),
     ];
 
     private static readonly RegistrationGate Gate = new();
@@ -100,7 +102,11 @@ public sealed class CustomLibrary : BaseLibrary
 
     internal static bool IsInitialized => Gate.IsDone;
 
-    /// <summary>The codec classes in the order <see cref="Init"/> registers them: group after group.</summary>
+    /// <summary>
+    /// The codec classes in the order <see cref="Init"/> registers them: group after group, then the
+    /// condition-tree codec, which lies in none of the groups' namespaces, then the store's
+    /// localized-text codec, registered under the dictionary from text to text.
+    /// </summary>
     internal static IEnumerable<Type> RegistrationOrder()
     {
         foreach (var suffix in GroupNamespaceSuffixes)
@@ -108,6 +114,8 @@ public sealed class CustomLibrary : BaseLibrary
             foreach (var type in GetByNamespace(suffix))
                 yield return type;
         }
+        yield return typeof(PredicateTreeDataType);
+        yield return typeof(LocalizedDictionaryDataType);
     }
 
     private static IEnumerable<Type> GetByNamespace(string namespaceEndWith) =>

@@ -42,11 +42,14 @@ public sealed class CustomLibraryTests
         .. NullableGroup.Select(name => $"Common.Logic.ByteParser.Nullable.Nullable{name}DataType"),
         .. StructGroup.Select(name => $"Common.Logic.ByteParser.StructDataTypes.{name}DataType"),
         .. ArrayGroup.Select(name => $"Common.Logic.ByteParser.ArrayDataTypes.{name}ArrayDataType"),
+        "Common.Logic.ByteParser.PredicateTreeDataType",
+        "Quenlor.Storage.DataTypes.LocalizedDictionaryDataType",
     ];
 
     [Fact]
-    public void Init_RegistersTheGroupsInOrder_EachInCatalogueOrder()
+    public void Init_RegistersTheGroupsInOrder_EachInCatalogueOrder_ThenTheTwoSingleCodecs()
     {
+        Assert.Equal(57, CustomLibrary.RegistrationOrder().Count());
         Assert.Equal(ExpectedOrder(), CustomLibrary.RegistrationOrder().Select(type => type.FullName));
     }
 
@@ -59,7 +62,7 @@ public sealed class CustomLibraryTests
             .Select(type => type.FullName)
             .Order(StringComparer.Ordinal);
 
-        Assert.Equal(ExpectedOrder().Order(StringComparer.Ordinal), gameCodecs);
+        Assert.Equal(ExpectedOrder().Where(name => name.StartsWith("Common.", StringComparison.Ordinal)).Order(StringComparer.Ordinal), gameCodecs);
     }
 
     [Fact]
