@@ -236,6 +236,21 @@ public static class Storage
         }
     }
 
+    /// <summary>
+    /// Evicts decoded items whose own bytes did not change but which hold items that did (a grid and
+    /// the rows it loaded). The persistence is not touched. A reader that began before and caches such
+    /// an item after the eviction evicts it again, as after <see cref="Set"/>.
+    /// </summary>
+    public static void Evict(IEnumerable<long> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        long[] evicted = [.. keys];
+        var cache = InstanceCache;
+        Interlocked.Increment(ref _writes);
+        foreach (var key in evicted)
+            cache.TryRemove(key);
+    }
+
     public static void Clear()
     {
         var persistence = Persistence;

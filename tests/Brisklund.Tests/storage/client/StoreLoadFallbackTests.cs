@@ -1,0 +1,92 @@
+using Brisklund.Tests.Core;
+using Brisklund.Tests.Core.Serializer;
+using Common.Storage;
+using Quenlor.Logger;
+using Quenlor.Storage;
+
+namespace Brisklund.Tests.Storage.Client;
+
+public sealed class StoreLoadFallbackTests
+{
+    private const string FileStore = "06 01 13 05 00 00 00 01 01 60 0A 00 00 00 00 00 00 03 00 AA BB CC";
+    private const string BuiltInStore = "06 01 11 03 00 00 00 01 01 90 00 00 00 00 00 00 00 01 00 01";
+    private const string Garbage = "FF FF FF";
+    private const string Truncated = "06 01 13 05 00 00 00 01 01 60 0A 00 00 00 00 00 00 03 00 AA BB";
+    private const string VersionOnly = "02 01 04 05 00 00 00";
+    private const string Empty = "";
+
+    /// <summary>Store file, built-in copy (none when absent), the version loaded, and the sources reported undecodable.</summary>
+    public static TheoryData<string?, string?, int, string[]> Sources => new()
+    {
+        { FileStore, BuiltInStore, 5, [] },
+        { null, BuiltInStore, 3, [] },
+        { Empty, BuiltInStore, 3, [] },
+        { Garbage, BuiltInStore, 3, ["the store file"] },
+        { Truncated, BuiltInStore, 3, ["the store file"] },
+        { VersionOnly, null, 0, ["the store file"] },
+        { Garbage, Truncated, 0, ["the store file", "the built-in copy"] },
+        { null, Garbage, 0, ["the built-in copy"] },
+        { null, Empty, 0, [] },
+        { null, null, 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void TheStoreFileComesFirst_ThenTheBuiltInCopy_ThenTheEmptyStore_AndEachBadSourceIsAnError(
+        string? storeFile, string? builtIn, int version, string[] undecodable)
+    {
+        using var folder = new StoreFolder();
+        if (storeFile is not null)
+            folder.WriteStoreFile(Hex.Bytes(storeFile));
+        if (builtIn is not null)
+            folder.WriteBuiltIn(Hex.Bytes(builtIn));
+        using var capture = LogCapture.SerializerAndGame();
+
+        var persistence = folder.Load();
+
+        Assert.Equal(version, persistence.GetVersion());
+        Assert.Equal(version == 5, persistence.LoadKey(new StorageKey(2656), 1) is not null);
+        Assert.Equal(version == 3, persistence.LoadKey(new StorageKey(144), 1) is not null);
+        var reported = capture.At(LogLevel.Error).Where(line => line.StartsWith("Storage: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(undecodable.Length, reported.Count);
+        for (var index = 0; index < undecodable.Length; index++)
+        {
+            var path = undecodable[index] == "the store file" ? folder.StoreFile : "Storage/Beta";
+            Assert.StartsWith($"Storage: can't decode {undecodable[index]} '{path}': ", reported[index], StringComparison.Ordinal);
+        }
+        if (storeFile is not null)
+            Assert.Equal(storeFile, Hex.Of(File.ReadAllBytes(folder.StoreFile)));
+        Assert.Empty(capture.At(LogLevel.Warn));
+    }
+
+    [Fact]
+    public void ABuiltInCopyThatCannotBeLoaded_IsAnError_AndTheStoreStartsEmpty()
+    {
+        using var folder = new StoreFolder();
+        using var capture = LogCapture.SerializerAndGame();
+
+        var persistence = new BinaryStoragePersistence(new FailingResources(folder.DataPath), StoreFolder.Environment);
+
+        Assert.Equal(0, persistence.GetVersion());
+        Assert.Equal(["Storage: can't load the built-in copy 'Storage/Beta': resources unavailable"], capture.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void APersistenceNotLoadedFromLocal_IsTheEmptyStore_EvenBesideAStoreFile()
+    {
+        using var folder = new StoreFolder();
+        folder.WriteStoreFile(Hex.Bytes(FileStore));
+
+        var persistence = new BinaryStoragePersistence(folder.Platform, StoreFolder.Environment, loadFromLocal: false);
+
+        Assert.Equal(0, persistence.GetVersion());
+        Assert.Null(persistence.LoadKey(new StorageKey(2656), 1));
+    }
+
+    private sealed class FailingResources(string dataPath) : IStoragePlatform
+    {
+        public string PersistentDataPath => dataPath;
+
+        public byte[]? LoadResource(string resourcePath) => throw new IOException("resources unavailable");
+    }
+}
