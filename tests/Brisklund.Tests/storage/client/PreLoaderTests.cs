@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using Brisklund.Tests.Core;
+using Common.Storage;
+using Quenlor.Logger;
+using static Brisklund.Tests.Storage.StoreWiring;
+using Store = Quenlor.Storage.Storage;
+
+namespace Brisklund.Tests.Storage.Client;
+
+[Collection(StoreCollection.Name)]
+public sealed class PreLoaderTests
+{
+    private static readonly Type[] Grids = [typeof(FirstGrid), typeof(SecondGrid), typeof(FailingGrid), typeof(FourthGrid)];
+
+    [Fact]
+    public void EveryGridIsPreloadedOnAThreadAtTheStoresVersion_AndAFailingGridIsLoggedWhileTheOthersLoad()
+    {
+        Wire(new MemoryPersistence(7), threadVersion: 2);
+        var versions = new ConcurrentDictionary<Type, int>();
+        var preLoader = new StoragePreLoader(Grids, grid =>
+        {
+            if (grid == typeof(FailingGrid))
+                throw new InvalidDataException("row 3 does not decode");
+            versions[grid] = Store.Version;
+        });
+        using var capture = LogCapture.SerializerAndGame();
+
+        preLoader.PreLoadThread();
+        var thread = preLoader.PreLoadThreadInstance!;
+        Assert.True(thread.IsBackground);
+        Finish(preLoader);
+
+        Assert.Equal(new Dictionary<Type, int> { [typeof(FirstGrid)] = 7, [typeof(SecondGrid)] = 7, [typeof(FourthGrid)] = 7 }, versions);
+        var line = Assert.Single(capture.At(LogLevel.Error));
+        Assert.StartsWith("StoragePreLoad: FailingGrid failed to preload: System.IO.InvalidDataException: row 3 does not decode", line, StringComparison.Ordinal);
+        Assert.False(preLoader.PreLoading);
+        Assert.Equal(2, Store.Version);
+    }
+
+    [Fact]
+    public void StartsWhileAPreloadRuns_StartNoSecondThread_AndMakeItRunOnceMore()
+    {
+        Wire();
+        var rounds = new ConcurrentDictionary<Type, int>();
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var preLoader = new StoragePreLoader(Grids, grid =>
+        {
+            if (rounds.AddOrUpdate(grid, 1, (_, round) => round + 1) == 1 && grid == typeof(FirstGrid))
+            {
+                entered.Set();
+                release.Wait();
+            }
+        });
+
+        preLoader.PreLoadThread();
+        var thread = preLoader.PreLoadThreadInstance;
+        entered.Wait();
+        for (var start = 0; start < 3; start++)
+            preLoader.PreLoadThread();
+        Assert.True(preLoader.PreLoading);
+        Assert.Same(thread, preLoader.PreLoadThreadInstance);
+        release.Set();
+        Finish(preLoader);
+
+        Assert.All(Grids, grid => Assert.Equal(2, rounds[grid]));
+        Assert.False(preLoader.PreLoading);
+
+        preLoader.PreLoadThread();
+        Assert.NotSame(thread, preLoader.PreLoadThreadInstance);
+        Finish(preLoader);
+        Assert.All(Grids, grid => Assert.Equal(3, rounds[grid]));
+    }
+
+    [Fact]
+    public void APreloadThatFailsOutsideItsSteps_IsLogged_AndLeavesTheWayOpenForTheNext()
+    {
+        Wire();
+        var loaded = 0;
+        var preLoader = new StoragePreLoader(new GridsThatFailOnce(Grids), _ => Interlocked.Increment(ref loaded));
+        using var capture = LogCapture.SerializerAndGame();
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.False(preLoader.PreLoading);
+        var line = Assert.Single(capture.At(LogLevel.Error));
+        Assert.StartsWith("StoragePreLoad: the preload failed: System.InvalidOperationException: the grid list is not ready", line, StringComparison.Ordinal);
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.Equal(Grids.Length, loaded);
+    }
+
+    [Fact]
+    public void TheGamesPreload_WithoutAPreloader_SaysSoAndStartsNothing()
+    {
+        var configured = StoragePreLoad.PreLoader;
+        StoragePreLoad.PreLoader = null;
+        try
+        {
+            using var capture = LogCapture.SerializerAndGame();
+
+            StoragePreLoad.PreLoadThread();
+
+            Assert.False(StoragePreLoad.PreLoading);
+            Assert.Equal(["StoragePreLoad: no preloader was given; every grid decodes on first use."], capture.At(LogLevel.Error));
+        }
+        finally
+        {
+            StoragePreLoad.PreLoader = configured;
+        }
+    }
+
+    /// <summary>Waits for the preload with every round it was asked for; the bound only keeps a broken preload from holding the run.</summary>
+    internal static void Finish(StoragePreLoader preLoader) =>
+        Assert.True(preLoader.PreLoadThreadInstance!.Join(TimeSpan.FromMinutes(2)), "The preload did not end.");
+
+    private sealed class GridsThatFailOnce(IReadOnlyList<Type> grids) : IReadOnlyList<Type>
+    {
+        private int _walks;
+
+        public int Count => grids.Count;
+
+        public Type this[int index] => grids[index];
+
+        public IEnumerator<Type> GetEnumerator() =>
+            Interlocked.Increment(ref _walks) == 1 ? throw new InvalidOperationException("the grid list is not ready") : grids.GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    private sealed class FirstGrid;
+
+    private sealed class SecondGrid;
+
+    private sealed class FailingGrid;
+
+    private sealed class FourthGrid;
+}
