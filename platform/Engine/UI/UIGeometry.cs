@@ -1,4 +1,5 @@
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
 
 namespace Brisklund.Engine.UI;
 
@@ -32,33 +33,37 @@ public static class UIGeometry
         return new Ray(one * 2f - two, two - one);
     }
 
-    /// <summary>Where the screen point's view ray meets the rectangle's plane, in world space; false when it runs parallel or the plane is behind.</summary>
+    /// <summary>
+    /// Where the screen point's view ray meets the rectangle's plane, in world space; false when it runs parallel to
+    /// the plane, the plane lies behind the camera, or the rectangle is squashed flat onto a line.
+    /// </summary>
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screen, IScreenProjector? projector, out Vector3 world)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        var plane = new Plane(rect.Transform.Forward, rect.Transform.Position);
-        var ray = ScreenPointToRay(projector, screen);
-        if (plane.Raycast(ray, out var distance))
+        world = Vector3.Zero;
+        var toWorld = rect.Transform.LocalToWorldMatrix;
+        var normal = Vector3.Cross(toWorld.MultiplyVector(Vector3.Right), toWorld.MultiplyVector(Vector3.Up));
+        if (normal.SqrMagnitude < 1e-20f)
         {
-            world = ray.GetPoint(distance);
-            return true;
+            return false;
         }
 
-        world = Vector3.Zero;
-        return false;
+        var plane = new Plane(normal, rect.Transform.Position);
+        var ray = ScreenPointToRay(projector, screen);
+        if (!plane.Raycast(ray, out var distance))
+        {
+            return false;
+        }
+
+        world = ray.GetPoint(distance);
+        return true;
     }
 
     /// <summary>The screen point on the rectangle's plane in the rectangle's own space (its pivot is the origin).</summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, IScreenProjector? projector, out Vector2 local)
     {
-        if (ScreenPointToWorldPointInRectangle(rect, screen, projector, out var world))
-        {
-            local = (Vector2)rect.Transform.InverseTransformPoint(world);
-            return true;
-        }
-
         local = Vector2.Zero;
-        return false;
+        return ScreenPointToWorldPointInRectangle(rect, screen, projector, out var world) && TryLocalPoint(rect.Transform, world, out local);
     }
 
     /// <summary>Whether the screen point falls inside the rectangle; its minimum edges count as inside, its maximum edges do not.</summary>
@@ -82,6 +87,32 @@ public static class UIGeometry
         }
 
         return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    /// <summary>
+    /// The local x and y of a world point on (or projected onto) the object's local x-y plane. This holds even when the
+    /// object is squashed along its depth, as a text scaled to zero depth is, where the full inverse matrix does not exist.
+    /// </summary>
+    internal static bool TryLocalPoint(Transform transform, Vector3 world, out Vector2 local)
+    {
+        var toWorld = transform.LocalToWorldMatrix;
+        var x = toWorld.MultiplyVector(Vector3.Right);
+        var y = toWorld.MultiplyVector(Vector3.Up);
+        var offset = world - transform.Position;
+        var xx = Vector3.Dot(x, x);
+        var xy = Vector3.Dot(x, y);
+        var yy = Vector3.Dot(y, y);
+        var determinant = xx * yy - xy * xy;
+        if (MathF.Abs(determinant) < 1e-20f)
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+
+        var alongX = Vector3.Dot(offset, x);
+        var alongY = Vector3.Dot(offset, y);
+        local = new Vector2((alongX * yy - alongY * xy) / determinant, (alongY * xx - alongX * xy) / determinant);
+        return true;
     }
 
     /// <summary>The overlap of two rectangles; an empty rectangle at the first one's corner when they do not overlap.</summary>

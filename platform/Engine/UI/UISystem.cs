@@ -57,7 +57,7 @@ public sealed class UISystem
         return drawn;
     }
 
-    /// <summary>Every element that takes pointers at the screen point, the topmost first.</summary>
+    /// <summary>Every element that takes pointers at the screen point, the topmost first. A world canvas without a camera takes none.</summary>
     public List<Graphic> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<Graphic>();
@@ -65,6 +65,11 @@ public sealed class UISystem
         for (var r = roots.Count - 1; r >= 0; r--)
         {
             var projector = roots[r].ScreenProjector;
+            if (roots[r].RenderMode == CanvasRenderMode.WorldSpace && projector is null)
+            {
+                continue;
+            }
+
             var drawn = Drawn(roots[r]);
             for (var i = drawn.Count - 1; i >= 0; i--)
             {

@@ -32,26 +32,24 @@ public sealed class ScrollList : UIBehaviour, IDragHandler
     {
         get
         {
-            if (Content is null)
+            if (Content is null || ContentSpan(Content) is not var (bottom, top))
             {
                 return 1f;
             }
 
             var view = View.Rect;
-            var (bottom, top) = ContentSpan(Content);
             var hidden = top - bottom - view.Height;
             return hidden <= Slack ? 1f : Maths.Clamp01((view.YMin - bottom) / hidden);
         }
 
         set
         {
-            if (Content is null)
+            if (Content is null || ContentSpan(Content) is not var (bottom, top))
             {
                 return;
             }
 
             var view = View.Rect;
-            var (bottom, top) = ContentSpan(Content);
             var hidden = top - bottom - view.Height;
             var shift = hidden <= Slack
                 ? view.YMax - top
@@ -101,13 +99,12 @@ public sealed class ScrollList : UIBehaviour, IDragHandler
     /// <summary>Moves the content back into the viewport's reach after anything moved or resized it.</summary>
     internal void KeepInBounds()
     {
-        if (Content is null)
+        if (Content is null || ContentSpan(Content) is not var (bottom, top))
         {
             return;
         }
 
         var view = View.Rect;
-        var (bottom, top) = ContentSpan(Content);
         var shift = 0f;
         if (top - bottom <= view.Height + Slack || top < view.YMax)
         {
@@ -138,17 +135,21 @@ public sealed class ScrollList : UIBehaviour, IDragHandler
         _reported = position;
     }
 
-    /// <summary>The bottom and top of the content in the viewport's own space.</summary>
-    private (float Bottom, float Top) ContentSpan(RectTransform content)
+    /// <summary>The bottom and top of the content in the viewport's own space; none while the viewport is squashed flat.</summary>
+    private (float Bottom, float Top)? ContentSpan(RectTransform content)
     {
         var view = View.Transform;
         var bottom = float.PositiveInfinity;
         var top = float.NegativeInfinity;
         foreach (var corner in content.GetWorldCorners())
         {
-            var y = view.InverseTransformPoint(corner).Y;
-            bottom = MathF.Min(bottom, y);
-            top = MathF.Max(top, y);
+            if (!UIGeometry.TryLocalPoint(view, corner, out var local))
+            {
+                return null;
+            }
+
+            bottom = MathF.Min(bottom, local.Y);
+            top = MathF.Max(top, local.Y);
         }
 
         return (bottom, top);
