@@ -10,6 +10,7 @@ using Brisklund.Engine.Settings;
 using Brisklund.Engine.Threading;
 using Brisklund.Engine.Time;
 using Brisklund.Engine.Tweening;
+using Brisklund.Engine.UI;
 
 namespace Brisklund.Engine.Hosting;
 
@@ -48,6 +49,7 @@ public sealed class EngineRuntime
         Tweens = new TweenService(Log, new RandomStream(options.RandomSeed ^ 0x5EED));
         Input = new InputState();
         Frame = new FrameRunner(this);
+        UI = new UISystem(this);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         MakeCurrent();
@@ -84,6 +86,8 @@ public sealed class EngineRuntime
     public InputState Input { get; }
 
     public FrameRunner Frame { get; }
+
+    public UISystem UI { get; }
 
     public RuntimeState State { get; private set; } = RuntimeState.Running;
 
