@@ -25,7 +25,7 @@ internal static class ClipEvents
         }
 
         var round = Math.Floor(Math.Max(previous, 0) / length);
-        while (round * length < current)
+        while (round * length <= current)
         {
             FireRange(clip, previous, current, round * length, owner);
             round++;
