@@ -53,12 +53,12 @@ public sealed class EngineRuntime
         Tweens = new TweenService(Log, new RandomStream(options.RandomSeed ^ 0x5EED));
         Input = new InputState();
         Frame = new FrameRunner(this);
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
         Animation = new AnimationSystem(this);
         Particles = new ParticleSimulation(this);
         Rendering = new RenderingSystem(this);
         Audio = new AudioSystem(this);
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
         MakeCurrent();
     }
 
@@ -90,10 +90,6 @@ public sealed class EngineRuntime
 
     public TweenService Tweens { get; }
 
-    public InputState Input { get; }
-
-    public FrameRunner Frame { get; }
-
     public AnimationSystem Animation { get; }
 
     public ParticleSimulation Particles { get; }
@@ -101,6 +97,10 @@ public sealed class EngineRuntime
     public RenderingSystem Rendering { get; }
 
     public AudioSystem Audio { get; }
+
+    public InputState Input { get; }
+
+    public FrameRunner Frame { get; }
 
     public RuntimeState State { get; private set; } = RuntimeState.Running;
 

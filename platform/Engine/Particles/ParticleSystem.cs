@@ -522,8 +522,7 @@ public sealed class ParticleSystem : Component
         for (var i = 0; i < particles.Length; i++)
         {
             ref var particle = ref particles[i];
-            var position = toWorld.MultiplyPoint3x4(particle.Position);
-            var inside = Triggers.Exists(v => v.Contains(position));
+            var inside = IsInsideTrigger(toWorld.MultiplyPoint3x4(particle.Position));
             if (inside)
             {
                 _inside.Add(i);
@@ -563,6 +562,19 @@ public sealed class ParticleSystem : Component
             _inside.Clear();
             RemoveDead();
         }
+    }
+
+    private bool IsInsideTrigger(Vector3 position)
+    {
+        foreach (var volume in Triggers)
+        {
+            if (volume.Contains(position))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private List<int> Indices(ParticleTriggerKind kind) => kind == ParticleTriggerKind.Enter ? _entered : _inside;
