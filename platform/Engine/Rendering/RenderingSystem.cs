@@ -59,9 +59,8 @@ public sealed class RenderingSystem
     }
 
     /// <summary>Draws one camera now, through its image effects, into its target texture or onto the screen.</summary>
-    public void RenderCamera(Camera camera)
+    internal void RenderCamera(Camera camera)
     {
-        ArgumentNullException.ThrowIfNull(camera);
         var target = camera.TargetTexture is { } texture && EngineObject.Exists(texture) ? texture : null;
         target?.Create();
         var effects = camera.SceneObject.Components
