@@ -1,8 +1,12 @@
+using Brisklund.Engine.Animation;
 using Brisklund.Engine.Async;
+using Brisklund.Engine.Audio;
 using Brisklund.Engine.Input;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
+using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Routines;
 using Brisklund.Engine.Scenes;
@@ -15,10 +19,11 @@ using Brisklund.Engine.UI;
 namespace Brisklund.Engine.Hosting;
 
 /// <summary>
-/// One run of the engine: its clocks, objects, scenes, routines, resources, settings, tweens and console. Scene
-/// objects belong to the thread that drives the frames; game code reaches the run there through the static
-/// facades (<see cref="Current"/>). The thread-safe parts (console, dispatcher, workers, settings, UTC clock) are
-/// also reachable from worker threads started from that thread (<see cref="Ambient"/>).
+/// One run of the engine: its clocks, objects, scenes, routines, resources, settings, tweens, console, and its
+/// animation, particle, rendering and audio systems. Scene objects belong to the thread that drives the frames;
+/// game code reaches the run there through the static facades (<see cref="Current"/>). The thread-safe parts
+/// (console, dispatcher, workers, settings, UTC clock) are also reachable from worker threads started from that
+/// thread (<see cref="Ambient"/>).
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -52,6 +57,10 @@ public sealed class EngineRuntime
         UI = new UISystem(this);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleSimulation(this);
+        Rendering = new RenderingSystem(this);
+        Audio = new AudioSystem(this);
         MakeCurrent();
     }
 
@@ -82,6 +91,14 @@ public sealed class EngineRuntime
     public SettingsStore Settings { get; }
 
     public TweenService Tweens { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public ParticleSimulation Particles { get; }
+
+    public RenderingSystem Rendering { get; }
+
+    public AudioSystem Audio { get; }
 
     public InputState Input { get; }
 
