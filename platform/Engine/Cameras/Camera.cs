@@ -2,6 +2,7 @@ using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
+using Brisklund.Engine.UI;
 
 namespace Brisklund.Engine.Cameras;
 
@@ -13,7 +14,7 @@ namespace Brisklund.Engine.Cameras;
 /// target; viewport points run from (0, 0) to (1, 1); the z of a screen or viewport point is the depth in front of
 /// the camera in world units.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenProjector
 {
     /// <summary>The tag that marks the camera <see cref="Main"/> finds.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -101,7 +102,7 @@ public sealed class Camera : Component
 
     public bool SeesLayer(int layer) => layer is >= 0 and < SceneObject.LayerCount && (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>The ray from the near plane through a screen point; its z is not used.</summary>
+    /// <summary>The ray from the camera through a screen point; its z is not used.</summary>
     public Ray ScreenPointToRay(Vector3 screenPoint)
     {
         var (origin, direction) = Projection.ViewportRay(screenPoint.X / PixelWidth, screenPoint.Y / PixelHeight);

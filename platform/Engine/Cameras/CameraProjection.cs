@@ -74,10 +74,13 @@ internal readonly struct CameraProjection
         return new Vector3((x + 1f) * 0.5f, (y + 1f) * 0.5f, depth);
     }
 
-    /// <summary>The camera-space ray through a viewport point, starting on the near plane.</summary>
+    /// <summary>The camera-space ray through a viewport point, starting at the eye (in the camera plane when orthographic).</summary>
     public (Vector3 Origin, Vector3 Direction) ViewportRay(float viewportX, float viewportY)
     {
-        var origin = ViewportToCamera(viewportX, viewportY, _near);
-        return _orthographic ? (origin, Vector3.Forward) : (origin, origin.Normalized);
+        var onNearPlane = ViewportToCamera(viewportX, viewportY, _near);
+        if (_orthographic)
+            return (onNearPlane with { Z = 0f }, Vector3.Forward);
+        // A perspective ray starts at the eye, so hit distances are measured from the camera itself.
+        return (Vector3.Zero, onNearPlane.Normalized);
     }
 }

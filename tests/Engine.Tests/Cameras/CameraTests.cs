@@ -21,7 +21,7 @@ public sealed class CameraTests
         var ray = camera.ScreenPointToRay(new Vector3(360f, 640f, 0f));
 
         QuaternionTests.AssertNear(Vector3.Forward, ray.Direction);
-        QuaternionTests.AssertNear(new Vector3(0f, 0f, -10f + camera.NearClipPlane), ray.Origin);
+        QuaternionTests.AssertNear(new Vector3(0f, 0f, -10f), ray.Origin);
         var screen = camera.WorldToScreenPoint(Vector3.Zero);
         QuaternionTests.AssertNear(new Vector3(360f, 640f, 10f), screen);
         QuaternionTests.AssertNear(new Vector3(0.5f, 0.5f, 10f), camera.WorldToViewportPoint(Vector3.Zero));

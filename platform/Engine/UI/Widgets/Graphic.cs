@@ -1,4 +1,5 @@
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Rendering;
 
 namespace Brisklund.Engine.UI.Widgets;
 
@@ -14,11 +15,8 @@ public abstract class Graphic : UIBehaviour
 
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>
-    /// The material to draw with instead of the default one, or none. The rendering model supplies the concrete type
-    /// (its material); until it exists here the property takes any object.
-    /// </summary>
-    public object? MaterialOverride { get; set; }
+    /// <summary>The material to draw with instead of the default one, or none.</summary>
+    public Material? MaterialOverride { get; set; }
 
     /// <summary>The screen rectangle its masks leave visible, or none when no mask holds it.</summary>
     public Rect? ScreenClipRect => MaskClipping.ScreenClipRect(this);

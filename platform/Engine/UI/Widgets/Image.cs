@@ -1,4 +1,5 @@
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Rendering;
 
 namespace Brisklund.Engine.UI.Widgets;
 
@@ -7,11 +8,8 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    /// <summary>
-    /// The picture, or none for a plain tinted rectangle. The rendering model supplies the concrete type (its sprite);
-    /// until it exists here the property takes any object.
-    /// </summary>
-    public object? Sprite { get; set; }
+    /// <summary>The picture, or none for a plain tinted rectangle.</summary>
+    public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

@@ -1,3 +1,4 @@
+using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Input;
 using Brisklund.Engine.Logging;
@@ -16,6 +17,7 @@ public sealed class PointerTests
 {
     private static readonly Vector2 ButtonCentre = new(360f, 200f);
     private static readonly Vector2 Elsewhere = new(360f, 900f);
+    private static readonly Vector2 ScreenCentre = new(360f, 640f);
 
     [Fact]
     public void A_tap_on_a_button_clicks_it_and_is_over_the_interface_while_a_tap_elsewhere_reaches_the_world()
@@ -27,6 +29,7 @@ public sealed class PointerTests
         var sphere = new SceneObject("ball").AddComponent<SphereCollider>();
         sphere.Radius = 1f;
         var world = new SceneObject("world input").AddComponent<WorldTapper>();
+        Cameras.CameraTests.MakeCamera(new Vector3(0f, 0f, -10f));
 
         host.Input.Tap(ButtonCentre);
         host.Step();
@@ -36,7 +39,7 @@ public sealed class PointerTests
         Assert.True(PlayerInput.IsOverUI(0));
         Assert.Equal(1, clicks);
 
-        host.Input.Tap(Elsewhere);
+        host.Input.Tap(ScreenCentre);
         host.StepFrames(2);
 
         Assert.False(PlayerInput.IsOverUI(0));
@@ -190,8 +193,7 @@ public sealed class PointerTests
                     continue;
                 }
 
-                // A camera at (0, 0, -10) looking at the origin casts this ray through the screen point.
-                var ray = new Ray(new Vector3(0f, 0f, -10f), Vector3.Zero - new Vector3(0f, 0f, -10f));
+                var ray = Camera.Main!.ScreenPointToRay(new Vector3(touch.Position.X, touch.Position.Y, 0f));
                 foreach (var hit in PhysicsQuery.RaycastAll(ray))
                 {
                     Seen.Add(FormattableString.Invariant($"{hit.SceneObject.Name} at {hit.Distance:0.00} facing {hit.Normal}"));
