@@ -32,6 +32,8 @@ public static class CustomDoubleParser
             return "-" + ToString(-d);
         }
 
+        // Negative zero would otherwise come out as "-0".
+        d = Math.Abs(d);
         var exponential = d.ToString("E", CultureInfo.InvariantCulture);
         var letter = exponential.IndexOf('E');
         var mantissa = double.Parse(exponential.AsSpan(0, letter), NumberStyles.Float, CultureInfo.InvariantCulture);

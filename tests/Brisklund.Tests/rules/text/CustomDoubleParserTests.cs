@@ -7,6 +7,7 @@ public class CustomDoubleParserTests
 {
     [Theory]
     [InlineData(0, "0")]
+    [InlineData(-0.0, "0")]
     [InlineData(5.5, "5.5")]
     [InlineData(7, "7")]
     [InlineData(999, "999")]
