@@ -28,6 +28,17 @@ public static class DataTypesSize
         width.Write(writer, size);
     }
 
+    /// <summary>The width, in bytes, in which <see cref="WriteSize"/> writes <paramref name="size"/>.</summary>
+    internal static byte WidthOf(int size)
+    {
+        foreach (var candidate in _sizeDataTypes)
+        {
+            if (candidate.MaxValue >= size)
+                return candidate.Size;
+        }
+        return _sizeDataTypes[^1].Size;
+    }
+
     /// <summary>
     /// Reads a count. At the end of the data it gives 0 and consumes nothing; an unknown width gives
     /// 0 with only the width byte consumed; too few bytes after a known width raise an end-of-data
