@@ -7,23 +7,8 @@ namespace Brisklund.Tests.SerializerFamilies;
 using Serializer = Quenlor.Json.Serializer;
 
 [Collection(JsonHolderCollection.Name)]
-public sealed class SerializerClientTests : IDisposable
+public sealed class SerializerClientTests : JsonHolderTest
 {
-    private readonly ISerializer? _installed;
-
-    public SerializerClientTests()
-    {
-        try
-        {
-            _installed = Serializer.Instance;
-        }
-        catch (InvalidOperationException)
-        {
-            _installed = null;
-        }
-    }
-
-    public void Dispose() => Serializer.Instance = _installed;
 
     private sealed class Other : ISerializer
     {

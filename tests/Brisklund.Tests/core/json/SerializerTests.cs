@@ -5,23 +5,8 @@ namespace Brisklund.Tests.Core.Json;
 using Serializer = Quenlor.Json.Serializer;
 
 [Collection(JsonHolderCollection.Name)]
-public sealed class SerializerTests : IDisposable
+public sealed class SerializerTests : JsonHolderTest
 {
-    private readonly ISerializer? _installed;
-
-    public SerializerTests()
-    {
-        try
-        {
-            _installed = Serializer.Instance;
-        }
-        catch (InvalidOperationException)
-        {
-            _installed = null;
-        }
-    }
-
-    public void Dispose() => Serializer.Instance = _installed;
 
     private sealed class Canned(string text) : ISerializer
     {

@@ -11,24 +11,12 @@ using Serializer = Quenlor.Json.Serializer;
 
 /// <summary>The text forms of class data objects go through the process's JSON holder, which these tests install.</summary>
 [Collection(JsonHolderCollection.Name)]
-public sealed class DataObjectJsonTextTests : IDisposable
+public sealed class DataObjectJsonTextTests : JsonHolderTest
 {
-    private readonly ISerializer? _installed;
-
     public DataObjectJsonTextTests()
     {
-        try
-        {
-            _installed = Serializer.Instance;
-        }
-        catch (InvalidOperationException)
-        {
-            _installed = null;
-        }
         Serializer.Instance = new Dravoss.Assets.Scripts.Utility.Json();
     }
-
-    public void Dispose() => Serializer.Instance = _installed;
 
     [Fact]
     public void AClassDataObjectsTexts_AreItsJson_AndParseBack()

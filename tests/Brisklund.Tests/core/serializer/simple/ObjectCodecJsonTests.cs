@@ -9,23 +9,8 @@ using Serializer = Quenlor.Json.Serializer;
 
 /// <summary>The object codec's display and parse texts go through the process's JSON holder, which these tests swap.</summary>
 [Collection(JsonHolderCollection.Name)]
-public sealed class ObjectCodecJsonTests : IDisposable
+public sealed class ObjectCodecJsonTests : JsonHolderTest
 {
-    private readonly ISerializer? _installed;
-
-    public ObjectCodecJsonTests()
-    {
-        try
-        {
-            _installed = Serializer.Instance;
-        }
-        catch (InvalidOperationException)
-        {
-            _installed = null;
-        }
-    }
-
-    public void Dispose() => Serializer.Instance = _installed;
 
     [Fact]
     public void TheDisplayText_IsTheValueAsIndentedJson_WithoutItsTypeName()

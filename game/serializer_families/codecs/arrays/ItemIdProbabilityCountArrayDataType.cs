@@ -1,0 +1,12 @@
+using Common.Base.Types.Structs;
+using Quenlor.ByteParser.DataTypes.Array;
+
+namespace Common.Logic.ByteParser.ArrayDataTypes;
+
+/// <summary>One element per line: an element's own text holds ",", so neither "," nor a blank separates elements.</summary>
+public sealed class ItemIdProbabilityCountArrayDataType : ArrayDataType<ItemIdProbabilityCount, ItemIdProbabilityCount[]>
+{
+    protected override char[] CustomParseSplitChars => ['\r', '\n'];
+
+    protected override ItemIdProbabilityCount[] Create(ushort count) => new ItemIdProbabilityCount[count];
+}

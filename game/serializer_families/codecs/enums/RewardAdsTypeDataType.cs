@@ -1,0 +1,5 @@
+using Quenlor.ByteParser.DataTypes;
+
+namespace Common.Logic.ByteParser.EnumDataTypes;
+
+public sealed class RewardAdsTypeDataType : EnumDataType<RewardAdsType>;

@@ -1,0 +1,124 @@
+using Brisklund.Tests.Core;
+using Brisklund.Tests.Core.Serializer;
+using Common.Base.Models.Predicates;
+using Quenlor.Logger;
+
+namespace Brisklund.Tests.Rules.Predicates;
+
+public sealed class ConditionNodeTests
+{
+    public static TheoryData<SerializePredicate, SerializePredicate, bool> Comparisons => new()
+    {
+        { ConditionTrees.EnemyWithAttack(), ConditionTrees.EnemyWithAttack(), true },
+        { ConditionTrees.EnemyWithAttack(1.0f), ConditionTrees.EnemyWithAttack(1.0000001f), false },
+        { new PredicateValue(float.NaN), new PredicateValue(float.NaN), true },
+        { new PredicateValue(0f), new PredicateValue(-0f), true },
+        { new PredicateValue(0), new PredicateLink(0), false },
+        { new PredicateLink(3073), new PredicateLink(3073), true },
+        { new PredicateLink(3073), new PredicateLink(3329), false },
+        { new PredicateUnary(OperationType.Min, new PredicateLink(1)), new PredicateUnary(OperationType.Max, new PredicateLink(1)), false },
+        { new PredicateUnary(OperationType.Min, new PredicateLink(1)), new PredicateUnary(OperationType.Min, new PredicateLink(2)), false },
+        // A binary node compares its operation and both operands: the right one as well as the left one.
+        { Binary(1, OperationType.Less, 5), Binary(1, OperationType.Less, 6), false },
+        { Binary(1, OperationType.Less, 5), Binary(2, OperationType.Less, 5), false },
+        { Binary(1, OperationType.Less, 5), Binary(1, OperationType.Great, 5), false },
+        { Binary(1, OperationType.Less, 5), Binary(1, OperationType.Less, 5), true },
+        // Same operation and operand, but another kind of node.
+        { new PredicateUnary(OperationType.Min, new PredicateLink(1)), new PredicateBinary(OperationType.Min), false },
+        { new PredicateUnary(OperationType.Min), new PredicateUnary(OperationType.Min), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Comparisons))]
+    public void NodesAreEqual_WhenOfTheSameKindWithEqualContents(SerializePredicate left, SerializePredicate right, bool equal)
+    {
+        Assert.Equal(equal, left.Equals(right));
+        Assert.Equal(equal, right.Equals(left));
+        Assert.Equal(equal, left.Equals((object)right));
+        if (equal)
+            Assert.Equal(left.GetHashCode(), right.GetHashCode());
+        Assert.False(left.Equals(null));
+    }
+
+    [Fact]
+    public void TheFactory_ReadsOneNodeWithItsChildren_AndNoNodeForAnUnknownKind()
+    {
+        var reader = Hex.Reader(ConditionTrees.EnemyWithAttackHex + " 07 00");
+
+        Assert.Equal(ConditionTrees.EnemyWithAttack(), PredicateFactory.Create(reader));
+        Assert.Null(PredicateFactory.Create(reader));
+        Assert.Equal(reader.BaseStream.Length - 1, reader.BaseStream.Position);
+        Assert.Throws<EndOfStreamException>(() => PredicateFactory.Create(Hex.Reader("03 07 00 00")));
+    }
+
+    [Fact]
+    public void AnUnknownKindBelowTheRoot_LeavesAMissingOperand_WhichCannotBeWritten()
+    {
+        var tree = (PredicateUnary)PredicateFactory.Create(Hex.Reader("02 01 09 00"))!;
+        var stream = new MemoryStream();
+
+        Assert.Equal(OperationType.Min, tree.OperationType);
+        Assert.Null(tree.Atomic);
+        var error = Assert.Throws<InvalidOperationException>(() => tree.WriteData(new BinaryWriter(stream)));
+        Assert.Equal("The condition node PredicateUnary has no operand, so it cannot be written.", error.Message);
+        Assert.Equal(0, stream.Length);
+    }
+
+    [Fact]
+    public void ATreeNestedDeeperThanTheLimit_IsRefusedOnReadingAndWriting()
+    {
+        var stream = new MemoryStream();
+
+        Assert.Equal(ConditionTrees.AndChain(SerializePredicate.MaxDepth), PredicateFactory.Create(new BinaryReader(new MemoryStream(ConditionTrees.AndChainBytes(SerializePredicate.MaxDepth)))));
+        Assert.Throws<InvalidDataException>(() => PredicateFactory.Create(new BinaryReader(new MemoryStream(ConditionTrees.AndChainBytes(SerializePredicate.MaxDepth + 1)))));
+        Assert.Throws<InvalidOperationException>(() => ConditionTrees.AndChain(SerializePredicate.MaxDepth + 1).WriteData(new BinaryWriter(stream)));
+        Assert.Equal(0, stream.Length);
+        Assert.Throws<InvalidOperationException>(() => ConditionTrees.AndChain(100_000).WriteData(new BinaryWriter(stream)));
+    }
+
+    public static TheoryData<string, string[]> Validity => new()
+    {
+        { "02 01 01 0D 00 00 00 00 00 00 00", [] },
+        { "02 02 00 00 00 A0 40", ["Unary must contains LinkId, Str:Max (5)"] },
+        { "03 04 00 00 00 A0 40 01 01 00 00 00 00 00 00 00", [] },
+        { "03 04 00 00 00 A0 40 00 00 00 80 3F", ["Binary left value, can't be value Str: (1 Less 5)"] },
+        { "03 04 01 01 00 00 00 00 00 00 00 01 02 00 00 00 00 00 00 00", ["Binary right value, can't be link Str: ( Less )"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Validity))]
+    public void ReadingLogsOperandsThatDoNotFitTheOperation_AndKeepsTheTree(string hex, string[] lines)
+    {
+        using var capture = LogCapture.SerializerAndGame();
+
+        var tree = PredicateFactory.Create(Hex.Reader(hex));
+
+        Assert.NotNull(tree);
+        Assert.Equal(lines, capture.At(LogLevel.Error));
+        Assert.Equal(hex, Hex.Of(WriteOf(tree)));
+    }
+
+    public static TheoryData<SerializePredicate, string> Texts => new()
+    {
+        { new PredicateValue(1.5f), "1.5" },
+        { new PredicateValue(-0.25f), "-0.25" },
+        { new PredicateLink(3073), "" },
+        { new PredicateUnary(OperationType.Min, new PredicateLink(3329)), "Min ()" },
+        { Binary(1, OperationType.Less, 50), "(1 Less 50)" },
+        { new PredicateUnary((OperationType)99, new PredicateValue(2)), "99 (2)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void ANodesText_ShowsItsOperationAndOperands(SerializePredicate tree, string text) => Assert.Equal(text, tree.ToString());
+
+    private static PredicateBinary Binary(float left, OperationType operation, float right) =>
+        new(new PredicateValue(left), operation, new PredicateValue(right));
+
+    private static byte[] WriteOf(SerializePredicate tree)
+    {
+        var stream = new MemoryStream();
+        tree.WriteData(new BinaryWriter(stream));
+        return stream.ToArray();
+    }
+}
