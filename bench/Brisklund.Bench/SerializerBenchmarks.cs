@@ -41,6 +41,7 @@ public class SerializerBenchmarks
         Check("ours", expected, HeroSample.Describe(OursDecode()));
         Check("MessagePack", expected, HeroSample.Describe(MessagePackDecode()));
         Check("MemoryPack", expected, HeroSample.Describe(MemoryPackDecode()));
+        WarmUp();
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory(Encode)]
@@ -64,6 +65,23 @@ public class SerializerBenchmarks
     /// <summary>Builds the objects a decode returns and nothing else: the least a decode can allocate.</summary>
     [Benchmark, BenchmarkCategory(Decode)]
     public HeroRecord ResultObjectsOnly() => HeroSample.Ours();
+
+    /// <summary>
+    /// Runs every path before any is measured, so that the runtime has settled its compiled code for all
+    /// of them and the benchmark that happens to run first is not measured while the rest still compile.
+    /// </summary>
+    private void WarmUp()
+    {
+        for (var round = 0; round < 20_000; round++)
+        {
+            OursEncode();
+            MessagePackEncode();
+            MemoryPackEncode();
+            OursDecode();
+            MessagePackDecode();
+            MemoryPackDecode();
+        }
+    }
 
     private static void Check(string serializer, string expected, string decoded)
     {
