@@ -1,0 +1,4 @@
+namespace Quenlor.Protocol;
+
+/// <summary>A registry of server events.</summary>
+public abstract class BaseEvents : NetworkActions<IBaseEvent>;

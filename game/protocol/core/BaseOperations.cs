@@ -1,0 +1,4 @@
+namespace Quenlor.Protocol;
+
+/// <summary>A registry of operations.</summary>
+public abstract class BaseOperations : NetworkActions<IBaseOperation>;

@@ -1,0 +1,29 @@
+using System.Runtime.Serialization;
+using Common.Base.Types.Enums;
+using Quenlor.Types.Interfaces;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The changed values of one defined quest, found by its key; a value that is present replaces the quest's.</summary>
+public class ChangeDefinedQuestDTO : IBaseDTO
+{
+    public ChangeDefinedQuestDTO()
+    {
+    }
+
+    public ChangeDefinedQuestDTO(byte storageQuestId, QuestStatus? status, int? progress)
+    {
+        StorageQuestId = storageQuestId;
+        Status = status;
+        Progress = progress;
+    }
+
+    [DataMember(Order = 0, IsRequired = true)]
+    public byte StorageQuestId { get; set; }
+
+    [DataMember(Order = 1, IsRequired = false)]
+    public QuestStatus? Status { get; set; }
+
+    [DataMember(Order = 2, IsRequired = false)]
+    public int? Progress { get; set; }
+}

@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The stage-wave number (stage * 100 + wave) the player is at now.</summary>
+public class BossDieResponse : BaseHttpResponse
+{
+    public BossDieResponse()
+    {
+    }
+
+    public BossDieResponse(int stage)
+    {
+        Stage = stage;
+    }
+
+    [DataMember(Order = 0, IsRequired = false)]
+    public int Stage { get; set; }
+}

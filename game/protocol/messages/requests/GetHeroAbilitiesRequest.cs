@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>Asks for a hero's ability levels.</summary>
+public class GetHeroAbilitiesRequest : BaseHttpRequest
+{
+    public GetHeroAbilitiesRequest()
+    {
+    }
+
+    public GetHeroAbilitiesRequest(short storageHeroId)
+    {
+        StorageHeroId = storageHeroId;
+    }
+
+    [DataMember(Order = 0, IsRequired = true)]
+    public short StorageHeroId { get; set; }
+}

@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>Asks for a hero's equipment levels.</summary>
+public class GetHeroEquipmentRequest : BaseHttpRequest
+{
+    public GetHeroEquipmentRequest()
+    {
+    }
+
+    public GetHeroEquipmentRequest(short storageHeroId)
+    {
+        StorageHeroId = storageHeroId;
+    }
+
+    [DataMember(Order = 0, IsRequired = true)]
+    public short StorageHeroId { get; set; }
+}

@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The portal scrolls' effect values.</summary>
+public class GetPortalScrollsResponse : BaseHttpResponse
+{
+    public GetPortalScrollsResponse()
+    {
+    }
+
+    public GetPortalScrollsResponse(Dictionary<byte, double>? effectValues)
+    {
+        EffectValues = effectValues;
+    }
+
+    [DataMember(Order = 0, IsRequired = false)]
+    public Dictionary<byte, double>? EffectValues { get; set; }
+}

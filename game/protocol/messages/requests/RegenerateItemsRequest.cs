@@ -1,0 +1,6 @@
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>Regenerates items.</summary>
+public sealed class RegenerateItemsRequest : BaseHttpRequest;

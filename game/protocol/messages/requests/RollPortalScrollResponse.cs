@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The rolled scroll's effect values.</summary>
+public class RollPortalScrollResponse : BaseHttpResponse
+{
+    public RollPortalScrollResponse()
+    {
+    }
+
+    public RollPortalScrollResponse(Dictionary<byte, double>? effectIdsValues)
+    {
+        EffectIdsValues = effectIdsValues;
+    }
+
+    [DataMember(Order = 0, IsRequired = false)]
+    public Dictionary<byte, double>? EffectIdsValues { get; set; }
+}

@@ -1,0 +1,6 @@
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>Unlocks one more artifact slot.</summary>
+public sealed class UnlockArtifactSlotRequest : BaseHttpRequest;

@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The evolved artifact.</summary>
+public class UpgradeArtifactEvolveResponse : BaseHttpResponse
+{
+    public UpgradeArtifactEvolveResponse()
+    {
+    }
+
+    public UpgradeArtifactEvolveResponse(byte artifactStorageId)
+    {
+        ArtifactStorageId = artifactStorageId;
+    }
+
+    [DataMember(Order = 0, IsRequired = false)]
+    public byte ArtifactStorageId { get; set; }
+}

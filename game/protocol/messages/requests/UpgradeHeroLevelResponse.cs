@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The hero's new level.</summary>
+public class UpgradeHeroLevelResponse : BaseHttpResponse
+{
+    public UpgradeHeroLevelResponse()
+    {
+    }
+
+    public UpgradeHeroLevelResponse(byte heroLevel)
+    {
+        HeroLevel = heroLevel;
+    }
+
+    [DataMember(Order = 0, IsRequired = true)]
+    public byte HeroLevel { get; set; }
+}

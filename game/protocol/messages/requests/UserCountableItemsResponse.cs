@@ -1,0 +1,20 @@
+using System.Runtime.Serialization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Types.DTO;
+
+/// <summary>The counts of every item the player holds.</summary>
+public class UserCountableItemsResponse : BaseHttpResponse, ICountableItemsResponse
+{
+    public UserCountableItemsResponse()
+    {
+    }
+
+    public UserCountableItemsResponse(List<CountableItemDTO>? countableItems)
+    {
+        CountableItems = countableItems;
+    }
+
+    [DataMember(Order = 0, IsRequired = true)]
+    public virtual List<CountableItemDTO>? CountableItems { get; set; }
+}

@@ -1,0 +1,4 @@
+namespace Quenlor.Protocol.Realtime;
+
+/// <summary>The base of every real-time response record.</summary>
+public abstract class BaseRealtimeResponse : IBaseResponse;

@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+using System.Collections.Immutable;
+using Quenlor.Extensions;
+
+namespace Quenlor.Storage;
+
+/// <summary>
+/// One table per item class, built from the class's column declarations on its first use and kept
+/// for the process; every item of the class holds the shared table, not a copy.
+/// </summary>
+public abstract class BaseStorageTypeCache<T>
+{
+    private readonly ConcurrentDictionary<Type, T[]> _cache = new();
+
+    /// <remarks>
+    /// Two threads that build one class's table at once both build it and the later store wins;
+    /// the two tables are equal, so either serves.
+    /// </remarks>
+    public IReadOnlyList<T> Get(Type itemClass)
+    {
+        ArgumentNullException.ThrowIfNull(itemClass);
+        if (_cache.TryGetValue(itemClass, out var table))
+            return table;
+        table = Create(itemClass);
+        _cache[itemClass] = table;
+        return table;
+    }
+
+    private T[] Create(Type itemClass)
+    {
+        var columns = itemClass.GetCachedProperties<DataAttribute>();
+        if (columns.IsEmpty)
+            return [];
+        var size = columns.Max(column => column.AttributeT.Index) + 1;
+        return GetElements(itemClass, columns, size);
+    }
+
+    /// <summary>The table of <paramref name="size"/> slots, one per column index.</summary>
+    protected abstract T[] GetElements(Type itemClass, ImmutableArray<CachedProperty<DataAttribute>> columns, int size);
+}

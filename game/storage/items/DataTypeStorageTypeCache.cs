@@ -1,0 +1,40 @@
+using System.Collections.Immutable;
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.Extensions;
+
+namespace Quenlor.Storage;
+
+/// <summary>The column table of each item class: the registry's codec of every column, by column index.</summary>
+public sealed class DataTypeStorageTypeCache : BaseStorageTypeCache<BaseDataType>
+{
+    public static readonly DataTypeStorageTypeCache Instance = new();
+
+    private DataTypeStorageTypeCache()
+    {
+    }
+
+    /// <summary>
+    /// Refuses a class with an optional-valued column or an index that no column uses: the columns are
+    /// read one after the other, so a slot without a codec would leave every later column unreadable.
+    /// A later declaration of an index replaces an earlier one.
+    /// </summary>
+    protected override BaseDataType[] GetElements(Type itemClass, ImmutableArray<CachedProperty<DataAttribute>> columns, int size)
+    {
+        var table = new BaseDataType?[size];
+        foreach (var column in columns)
+        {
+            var codec = BaseLibrary.GetValue(column.PropertyType);
+            if (Nullable.GetUnderlyingType(codec.GetSourceType()) is not null)
+            {
+                throw new InvalidOperationException(
+                    $"Column '{column.PropertyName}' at index {column.AttributeT.Index} of item class '{itemClass.Name}' has an optional type, which an item cannot store.");
+            }
+            table[column.AttributeT.Index] = codec;
+        }
+        var missing = Array.IndexOf(table, null);
+        if (missing >= 0)
+            throw new InvalidOperationException($"Item class '{itemClass.Name}' declares no column at index {missing}.");
+        return table!;
+    }
+}

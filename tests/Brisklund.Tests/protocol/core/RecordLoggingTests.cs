@@ -1,0 +1,49 @@
+using Brisklund.Tests.Core.Json;
+using Brisklund.Tests.Protocol.Http;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Dravoss.Assets.Scripts.Utility;
+
+namespace Brisklund.Tests.Protocol.Core;
+
+/// <summary>Record log lines carry the record's display text, which is its JSON and goes through the process's JSON holder.</summary>
+[Collection(JsonHolderCollection.Name)]
+public sealed class RecordLoggingTests : JsonHolderTest
+{
+    public RecordLoggingTests()
+    {
+        SerializerClient.Initialize();
+        ProtocolSetup.Ensure();
+    }
+
+    [Fact]
+    public void ASignInRequest_IsLoggedWithItsTokensMasked()
+    {
+        var operation = new PostRoute<AuthenticateRequest, AuthenticateResponse, ChangePropertiesDTO>(CustomOperationCode.Authenticate);
+        var request = new AuthenticateRequest(2, "device-456", "player-1", "token-123", 638000000000000000, 17);
+        using var capture = ProtocolLogCapture.Start();
+
+        operation.GetRequestData(request, new TestSession());
+
+        var line = Assert.Single(capture.Starting("protocol"));
+        Assert.StartsWith("protocol info: [230] 'Authenticate' Request 'AuthenticateRequest': {", line, StringComparison.Ordinal);
+        Assert.Contains("\"AccessToken\": \"***\"", line, StringComparison.Ordinal);
+        Assert.Contains("\"DeviceToken\": \"***\"", line, StringComparison.Ordinal);
+        Assert.Contains("\"LoginId\": \"player-1\"", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("token-123", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("device-456", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARecordWithoutSecrets_IsLoggedAsItsDisplayText()
+    {
+        var operation = new APostRoute<DestroyArtifactRequest, DestroyArtifactResponse, ChangePropertiesDTO>(CustomOperationCode.DestroyArtifact);
+        using var capture = ProtocolLogCapture.Start();
+
+        operation.GetRequestData(new DestroyArtifactRequest(9), new TestSession());
+
+        var expected = "protocol info: [103] 'DestroyArtifact' Request 'DestroyArtifactRequest': " + Quenlor.Protocol.Serializer.ToString(new DestroyArtifactRequest(9));
+        Assert.Equal([expected], capture.Starting("protocol"));
+        Assert.Contains("\"ArtifactId\": 9", expected, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,153 @@
+using Brisklund.Tests.Core.Serializer;
+using Quenlor.Logger;
+using Quenlor.Storage;
+using static Brisklund.Tests.Storage.StoreWiring;
+using Store = Quenlor.Storage.Storage;
+
+namespace Brisklund.Tests.Storage.Facade;
+
+[Collection(StoreCollection.Name)]
+public sealed class SyncApplyTests
+{
+    private static byte[] Row(int number) => Hex.Bytes($"{number:X2} 00 00 00 01 61");
+
+    [Fact]
+    public void Set_StoresWritesEvictsTheUpdatedKeysAndTakesTheVersionOnTheCallingThread()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)).With(6, Row(2)));
+        var updated = Store.Get<NumberAndNameItem>(Key(5));
+        var untouched = Store.Get<NumberAndNameItem>(Key(6));
+
+        Store.Set(new Dictionary<long, byte[]> { [5] = Row(9), [7] = Row(3) }, 4);
+
+        Assert.Equal(["SaveKeys", "Store"], persistence.Calls.Where(call => call is "SaveKeys" or "Store"));
+        Assert.Equal(4, persistence.GetVersion());
+        Assert.Equal(4, Store.Version);
+        Assert.False(cache.Items.ContainsKey(5));
+        Assert.Equal(9, Store.Get<NumberAndNameItem>(Key(5)).Number);
+        Assert.Equal(1, updated.Number);
+        Assert.Same(untouched, Store.Get<NumberAndNameItem>(Key(6)));
+        Assert.Equal(3, Store.Get<NumberAndNameItem>(Key(7)).Number);
+        OnFreshThread(() => Assert.Equal(0, Store.Version));
+    }
+
+    [Fact]
+    public void ASetWhoseDurableWriteFails_LogsItAndStillEvictsAndTakesTheVersion()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)));
+        Store.Get<NumberAndNameItem>(Key(5));
+        persistence.StoreFailure = new IOException("disk full");
+        using var capture = StoreLogCapture.Start();
+
+        Store.Set(new Dictionary<long, byte[]> { [5] = Row(9) }, 4);
+
+        Assert.Empty(cache.Items);
+        Assert.Equal(4, Store.Version);
+        Assert.Equal(9, Store.Get<NumberAndNameItem>(Key(5)).Number);
+        var line = Assert.Single(capture.At(LogLevel.Error));
+        Assert.StartsWith("Storage.Set() - can't store version=4: System.IO.IOException: disk full", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASetWhoseUpdateFails_StillEvictsTheKeysAndKeepsTheThreadsVersion()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)), threadVersion: 3);
+        Store.Get<NumberAndNameItem>(Key(5));
+        persistence.SaveFailure = new IOException("no room");
+
+        Assert.Throws<IOException>(() => Store.Set(new Dictionary<long, byte[]> { [5] = Row(9) }, 4));
+
+        Assert.Empty(cache.Items);
+        Assert.Equal(3, Store.Version);
+    }
+
+    [Fact]
+    public void Remove_DropsTheKeysFromCacheAndPersistenceWithoutADurableWriteOrANewVersion()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)).With(6, Row(2)));
+        Store.Get<NumberAndNameItem>(Key(5));
+        var kept = Store.Get<NumberAndNameItem>(Key(6));
+        Store.Version = 3;
+
+        Store.Remove([5, 8]);
+
+        Assert.False(cache.Items.ContainsKey(5));
+        Assert.False(persistence.Items.ContainsKey(5));
+        Assert.DoesNotContain("Store", persistence.Calls);
+        Assert.Equal(3, persistence.GetVersion());
+        Assert.Equal(3, Store.Version);
+        Assert.Same(kept, Store.Get<NumberAndNameItem>(Key(6)));
+        using var capture = StoreLogCapture.Start();
+        Assert.Equal(0, Store.Get<NumberAndNameItem>(Key(5)).Number);
+        Assert.Contains("Storage.Get can't instantiate<NumberAndNameItem>: Key = 5, bytes=[5], version = 1, value = [null].", capture.Reported);
+    }
+
+    [Fact]
+    public void Clear_EmptiesTheCacheAndThePersistence()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)));
+        Store.Get<NumberAndNameItem>(Key(5));
+
+        Store.Clear();
+
+        Assert.Empty(cache.Items);
+        Assert.Empty(persistence.Items);
+        Assert.Equal(0, persistence.GetVersion());
+    }
+
+    [Fact]
+    public void AnItemDecodedFromBytesASyncReplacedMeanwhile_IsNotLeftInTheCache()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence().With(5, Row(1)));
+        persistence.AfterNextLoad = () => Store.Set(new Dictionary<long, byte[]> { [5] = Row(2) }, 2);
+
+        var stale = Store.Get<NumberAndNameItem>(Key(5));
+
+        Assert.Equal(1, stale.Number);
+        Assert.False(cache.Items.ContainsKey(5));
+        Assert.Equal(2, Store.Get<NumberAndNameItem>(Key(5)).Number);
+    }
+
+    [Fact]
+    public void ABatchDecodedFromBytesASyncRemovedMeanwhile_IsNotLeftInTheCache()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence().With(5, Row(1)).With(6, Row(2)));
+        persistence.AfterNextLoad = () => Store.Remove([6]);
+
+        var items = Store.GetAll(new HashSet<StorageKey> { Key(5), Key(6) }, typeof(NumberAndNameItem));
+
+        Assert.Equal(2, items.Count);
+        Assert.Empty(cache.Items);
+        Assert.Equal(0, Store.Get<NumberAndNameItem>(Key(6)).Number);
+    }
+
+    [Fact]
+    public void ReadersOnOtherThreads_EndWithWhatTheLastSyncWrote()
+    {
+        const int Keys = 8;
+        const int Syncs = 200;
+        var persistence = new MemoryPersistence();
+        for (var key = 0; key < Keys; key++)
+            persistence.With(key + 1, Row(0));
+        Wire(persistence);
+        var done = 0;
+        var readers = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            Store.Version = 1;
+            while (Volatile.Read(ref done) == 0)
+            {
+                for (var key = 1; key <= Keys; key++)
+                    Store.Get<NumberAndNameItem>(Key(key));
+            }
+        })).ToList();
+        readers.ForEach(reader => reader.Start());
+
+        for (var sync = 1; sync <= Syncs; sync++)
+            Store.Set(Enumerable.Range(1, Keys).ToDictionary(key => (long)key, _ => Row(sync % 256)), sync + 1);
+        Volatile.Write(ref done, 1);
+        readers.ForEach(reader => reader.Join());
+
+        for (var key = 1; key <= Keys; key++)
+            Assert.Equal(Syncs % 256, Store.Get<NumberAndNameItem>(Key(key)).Number);
+    }
+}

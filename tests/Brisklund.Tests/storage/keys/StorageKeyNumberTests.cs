@@ -1,0 +1,118 @@
+using Brisklund.Tests.Core.Serializer;
+using Quenlor.Storage;
+
+namespace Brisklund.Tests.Storage.Keys;
+
+public sealed class StorageKeyNumberTests
+{
+    [Theory]
+    [InlineData(0L, "")]
+    [InlineData(1L, "01")]
+    [InlineData(144L, "90")]
+    [InlineData(256L, "00 01")]
+    [InlineData(352L, "60 01")]
+    [InlineData(912L, "90 03")]
+    [InlineData(0x0100_0000_0000_0000L, "00 00 00 00 00 00 00 01")]
+    [InlineData(-1L, "FF FF FF FF FF FF FF FF")]
+    [InlineData(long.MinValue, "00 00 00 00 00 00 00 80")]
+    [InlineData(long.MaxValue, "FF FF FF FF FF FF FF 7F")]
+    public void KeyToBytes_DropsTheHighZeroBytesOnly(long key, string hex)
+    {
+        Assert.Equal(hex, Hex.Of(StorageKey.KeyToBytes(key)));
+        Assert.Equal(hex, Hex.Of(new StorageKey(key).Bytes));
+        Assert.Equal(key, StorageKey.BytesToKey(Hex.Bytes(hex)));
+    }
+
+    [Theory]
+    [InlineData("", 0L)]
+    [InlineData("00", 0L)]
+    [InlineData("60 01 00", 352L)]
+    [InlineData("69 E8 03", 105L + 256L * 1000L)]
+    [InlineData("8B 02 01 07", 0x0701_028BL)]
+    [InlineData("9A 02 01 02 05", 0x05_0201_029AL)]
+    [InlineData("60 01 00 45 4E 02", 0x024E_4500_0160L)]
+    [InlineData("60 FF FF", 0xFF_FF60L)]
+    [InlineData("FF FF FF FF FF FF FF FF", -1L)]
+    [InlineData("9A 02 01 02 05 45 4E 01", 0x014E_4505_0201_029AL)]
+    public void BytesToKey_ReadsUpToEightBytesLittleEndian(string hex, long key)
+    {
+        Assert.Equal(key, StorageKey.BytesToKey(Hex.Bytes(hex)));
+        var fromBytes = new StorageKey(Hex.Bytes(hex));
+        Assert.Equal(key, fromBytes.Key);
+        Assert.Equal(hex, Hex.Of(fromBytes.Bytes));
+    }
+
+    [Theory]
+    [InlineData("00 00 00 00 00 00 00 00 00", 9)]
+    [InlineData("9A 02 01 02 05 45 4E 47 01", 9)]
+    [InlineData("01 02 03 04 05 06 07 08 09 0A 0B 0C", 12)]
+    public void AByteFormLongerThanEight_ConstructsAndFailsAtTheFirstUseOfItsNumber(string hex, int length)
+    {
+        var key = new StorageKey(Hex.Bytes(hex));
+        Assert.Equal(hex, Hex.Of(key.Bytes));
+
+        var expected = "Length more 8 it is " + length;
+        Assert.Equal(expected, Assert.Throws<ArgumentException>(() => key.Key).Message);
+        Assert.Equal(expected, Assert.Throws<ArgumentException>(() => key.GetHashCode()).Message);
+        Assert.Equal(expected, Assert.Throws<ArgumentException>(() => key.ToString()).Message);
+        Assert.Equal(expected, Assert.Throws<ArgumentException>(() => key.ToStringFull()).Message);
+        Assert.Equal(expected, Assert.Throws<ArgumentException>(() => key.Equals(new StorageKey(0))).Message);
+        Assert.Equal(expected, Assert.Throws<ArgumentException>(() => StorageKey.BytesToKey(Hex.Bytes(hex))).Message);
+    }
+
+    [Theory]
+    [InlineData(0L, 0)]
+    [InlineData(352L, 352)]
+    [InlineData(0x0000_0001_0000_0002L, 3)]
+    [InlineData(-1L, 0)]
+    [InlineData(0x7FFF_FFFF_0000_0000L, 0x7FFF_FFFF)]
+    public void TheHash_IsTheLowHalfOfTheNumberXorItsHighHalf(long key, int hash)
+    {
+        Assert.Equal(hash, new StorageKey(key).GetHashCode());
+        Assert.Equal(hash, new StorageKey(StorageKey.KeyToBytes(key)).GetHashCode());
+    }
+
+    [Fact]
+    public void AKeyFromBytesAndAKeyFromTheSameNumber_AreEqualButKeepTheirOwnByteForms()
+    {
+        var fromBytes = new StorageKey(Hex.Bytes("60 01 00"));
+        var fromNumber = new StorageKey(352);
+
+        Assert.True(fromBytes.Equals((object)fromNumber));
+        Assert.True(fromNumber.Equals((object)fromBytes));
+        Assert.Equal(fromBytes.GetHashCode(), fromNumber.GetHashCode());
+        Assert.Equal("60 01 00", Hex.Of(fromBytes.Bytes));
+        Assert.Equal("60 01", Hex.Of(fromNumber.Bytes));
+        Assert.Equal("Key = 352, bytes=[96, 1, 0]", fromBytes.ToStringFull());
+        Assert.Equal("Key = 352, bytes=[96, 1]", fromNumber.ToStringFull());
+        Assert.Equal("352", fromBytes.ToString());
+        Assert.Equal("352", fromBytes.ToViewString());
+    }
+
+    [Theory]
+    [InlineData(0L, "Key = 0, bytes=[]")]
+    [InlineData(-1L, "Key = -1, bytes=[255, 255, 255, 255, 255, 255, 255, 255]")]
+    [InlineData(144L, "Key = 144, bytes=[144]")]
+    public void ToStringFull_ListsTheBytesInDecimal(long key, string text) =>
+        Assert.Equal(text, new StorageKey(key).ToStringFull());
+
+    [Fact]
+    public void AKeyComposedFromAnother_AppendsToItsByteForm()
+    {
+        Assert.Equal("60 01 45 4E 02", Hex.Of(new StorageKey(new StorageKey(352), Hex.Bytes("45 4E 02")).Bytes));
+        Assert.Equal("60 01 00 45 4E 02", Hex.Of(new StorageKey(new StorageKey(Hex.Bytes("60 01 00")), Hex.Bytes("45 4E 02")).Bytes));
+        Assert.Equal("90 03", Hex.Of(new StorageKey(0x90, [0x03]).Bytes));
+        Assert.Equal("90", Hex.Of(new StorageKey(0x90, []).Bytes));
+        Assert.Equal(912, new StorageKey(0x90, [0x03]).Key);
+    }
+
+    [Fact]
+    public void AnAbsentObjectOrKey_IsNeverEqual()
+    {
+        var key = new StorageKey(0);
+        Assert.False(key.Equals((object?)null));
+        Assert.False(key.Equals((StorageKey?)null));
+        Assert.True(key.Equals((object)key));
+        Assert.Null(key.GetInnerKey());
+    }
+}
