@@ -121,6 +121,15 @@ public static class Storage
         return keep ? Keep(cache, key, itemVersion, item, writes) : item;
     }
 
+    /// <summary>The store's grid object of class <typeparamref name="T"/>, under the grid's own key.</summary>
+    public static T GetGrid<T>()
+        where T : GridStorageItem =>
+        Get<T>(GridKeyCache.GetGridSKFromCache(typeof(T)));
+
+    /// <summary>The store's grid object of class <paramref name="t"/>, under the grid's own key.</summary>
+    public static GridStorageItem GetGrid(Type t, int? version = null) =>
+        (GridStorageItem)Get(GridKeyCache.GetGridSKFromCache(t), t, version);
+
     /// <summary>A default-valued item for a key outside its grid, cached under the key with the thread's version.</summary>
     public static BaseStorageItem GetDefault(StorageKey key, Type t)
     {
@@ -237,18 +246,23 @@ public static class Storage
     }
 
     /// <summary>
-    /// Evicts decoded items whose own bytes did not change but which hold items that did (a grid and
-    /// the rows it loaded). The persistence is not touched. A reader that began before and caches such
-    /// an item after the eviction evicts it again, as after <see cref="Set"/>.
+    /// Evicts the cached grid objects after a sync changed <paramref name="changedKeys"/> (updated or
+    /// removed), so that no grid keeps rows or a key set the sync replaced: a grid object holds the
+    /// rows it loaded until it leaves the cache itself. Every grid object goes when any key changed,
+    /// not only those the keys belong to, because some grids take their key sets from other grids (the
+    /// artifact slots from the artifact count). Rows the sync left alone stay cached, so the new grid
+    /// objects are rebuilt from memory.
     /// </summary>
-    public static void Evict(IEnumerable<long> keys)
+    public static void EvictGrids(IEnumerable<long> changedKeys)
     {
-        ArgumentNullException.ThrowIfNull(keys);
-        long[] evicted = [.. keys];
+        ArgumentNullException.ThrowIfNull(changedKeys);
+        if (!changedKeys.Any())
+            return;
         var cache = InstanceCache;
         Interlocked.Increment(ref _writes);
-        foreach (var key in evicted)
-            cache.TryRemove(key);
+        // A grid's own key is its one key byte, so the grid objects are exactly the items under 1 to 255.
+        for (var gridKey = 1; gridKey <= byte.MaxValue; gridKey++)
+            cache.TryRemove(gridKey);
     }
 
     public static void Clear()

@@ -1,32 +1,15 @@
-using Quenlor.Logger;
-
 namespace Common.Storage;
 
-/// <summary>
-/// The game's one preload, which every sync answer starts. The start-up gives it its preloader, with
-/// the game's grid classes, before the first sync.
-/// </summary>
+/// <summary>The game's one preload over every grid class of the game, which every sync answer starts.</summary>
 public static class StoragePreLoad
 {
-    private const string NoPreLoaderMessage = "StoragePreLoad: no preloader was given; every grid decodes on first use.";
+    private static readonly StoragePreLoader GamePreLoader = new(StorageHelper.Types);
 
-    private static volatile StoragePreLoader? _preLoader;
-
-    public static StoragePreLoader? PreLoader
-    {
-        get => _preLoader;
-        set => _preLoader = value;
-    }
+    public static StoragePreLoader PreLoader => GamePreLoader;
 
     /// <summary>Set while a preload runs.</summary>
-    public static bool PreLoading => _preLoader?.PreLoading ?? false;
+    public static bool PreLoading => GamePreLoader.PreLoading;
 
     /// <summary>Starts the preload, or asks the running one to run once more.</summary>
-    public static void PreLoadThread()
-    {
-        if (_preLoader is { } preLoader)
-            preLoader.PreLoadThread();
-        else
-            Log.e(NoPreLoaderMessage);
-    }
+    public static void PreLoadThread() => GamePreLoader.PreLoadThread();
 }

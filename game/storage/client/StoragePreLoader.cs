@@ -27,6 +27,12 @@ public sealed class StoragePreLoader
     private int _state;
     private volatile Thread? _preLoadThread;
 
+    /// <summary>Preloads each grid class through the store: the grid, then all its rows in one batch, each decoded.</summary>
+    public StoragePreLoader(IReadOnlyList<Type> grids)
+        : this(grids, PreLoadGrid)
+    {
+    }
+
     /// <param name="grids">The grid classes to preload.</param>
     /// <param name="preLoadGrid">
     /// Fetches one grid through the store and decodes it with all its rows, on the calling thread,
@@ -42,6 +48,9 @@ public sealed class StoragePreLoader
 
     /// <summary>Set from the start of a preload until its last round has ended.</summary>
     public bool PreLoading => Volatile.Read(ref _state) != Idle;
+
+    /// <summary>Fetches the grid through the store and decodes its own columns and every row.</summary>
+    public static void PreLoadGrid(Type grid) => Store.GetGrid(grid).PreLoad();
 
     /// <summary>The last preload thread started.</summary>
     internal Thread? PreLoadThreadInstance => _preLoadThread;

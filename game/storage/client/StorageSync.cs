@@ -7,8 +7,8 @@ public static class StorageSync
 {
     /// <summary>
     /// Removes the deleted keys (when the answer has any), stores the updated items under the new
-    /// version and rewrites the store file (when the answer has a map of them), evicts the cached grid
-    /// of every changed row, so that no grid keeps rows the sync replaced, and starts the preload.
+    /// version and rewrites the store file (when the answer has a map of them), evicts the cached grids
+    /// when any key changed, so that no grid keeps rows the sync replaced, and starts the preload.
     /// </summary>
     public static void Apply(IEnumerable<long>? deleted, IReadOnlyDictionary<long, byte[]>? updated, int version) =>
         Apply(deleted, updated, version, StoragePreLoad.PreLoadThread);
@@ -17,9 +17,7 @@ public static class StorageSync
     {
         ArgumentNullException.ThrowIfNull(startPreLoad);
         var deletedKeys = deleted?.ToList();
-        var grids = new HashSet<long>();
-        AddGrids(grids, deletedKeys);
-        AddGrids(grids, updated?.Keys);
+        List<long> changed = [.. deletedKeys ?? [], .. updated?.Keys ?? []];
         try
         {
             if (deletedKeys is not null)
@@ -29,25 +27,8 @@ public static class StorageSync
         }
         finally
         {
-            if (grids.Count != 0)
-                Store.Evict(grids);
+            Store.EvictGrids(changed);
             startPreLoad();
-        }
-    }
-
-    /// <summary>
-    /// The first byte of a key's byte form is its grid's key, and the byte form is little-endian, so a
-    /// key of more than one byte belongs to the grid of its low byte. A key of one byte is a grid's own
-    /// item, which the facade evicts itself.
-    /// </summary>
-    private static void AddGrids(HashSet<long> grids, IEnumerable<long>? keys)
-    {
-        if (keys is null)
-            return;
-        foreach (var key in keys)
-        {
-            if (key is < 0 or > byte.MaxValue)
-                grids.Add(key & byte.MaxValue);
         }
     }
 }

@@ -1,8 +1,12 @@
+using Brisklund.Engine.Animation;
 using Brisklund.Engine.Async;
+using Brisklund.Engine.Audio;
 using Brisklund.Engine.Input;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
+using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Routines;
 using Brisklund.Engine.Scenes;
@@ -10,14 +14,16 @@ using Brisklund.Engine.Settings;
 using Brisklund.Engine.Threading;
 using Brisklund.Engine.Time;
 using Brisklund.Engine.Tweening;
+using Brisklund.Engine.UI;
 
 namespace Brisklund.Engine.Hosting;
 
 /// <summary>
-/// One run of the engine: its clocks, objects, scenes, routines, resources, settings, tweens and console. Scene
-/// objects belong to the thread that drives the frames; game code reaches the run there through the static
-/// facades (<see cref="Current"/>). The thread-safe parts (console, dispatcher, workers, settings, UTC clock) are
-/// also reachable from worker threads started from that thread (<see cref="Ambient"/>).
+/// One run of the engine: its clocks, objects, scenes, routines, resources, settings, tweens, console, and its
+/// animation, particle, rendering and audio systems. Scene objects belong to the thread that drives the frames;
+/// game code reaches the run there through the static facades (<see cref="Current"/>). The thread-safe parts
+/// (console, dispatcher, workers, settings, UTC clock) are also reachable from worker threads started from that
+/// thread (<see cref="Ambient"/>).
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -48,8 +54,13 @@ public sealed class EngineRuntime
         Tweens = new TweenService(Log, new RandomStream(options.RandomSeed ^ 0x5EED));
         Input = new InputState();
         Frame = new FrameRunner(this);
+        UI = new UISystem(this);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleSimulation(this);
+        Rendering = new RenderingSystem(this);
+        Audio = new AudioSystem(this);
         MakeCurrent();
     }
 
@@ -81,9 +92,19 @@ public sealed class EngineRuntime
 
     public TweenService Tweens { get; }
 
+    public AnimationSystem Animation { get; }
+
+    public ParticleSimulation Particles { get; }
+
+    public RenderingSystem Rendering { get; }
+
+    public AudioSystem Audio { get; }
+
     public InputState Input { get; }
 
     public FrameRunner Frame { get; }
+
+    public UISystem UI { get; }
 
     public RuntimeState State { get; private set; } = RuntimeState.Running;
 

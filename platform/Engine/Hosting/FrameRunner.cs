@@ -7,6 +7,8 @@ namespace Brisklund.Engine.Hosting;
 /// same order with or without a window:
 /// <list type="number">
 /// <item>The clocks advance and the input snapshot is taken.</item>
+/// <item>Input systems: the interface hit-tests the touches and delivers its pointer events (button clicks, drags),
+/// so that frame callbacks already know which fingers are over the interface.</item>
 /// <item>Async operations that are ready complete (a scene load builds the scene, creates and enables its objects
 /// and raises the scene-loaded event; their started callbacks come later in this frame).</item>
 /// <item>Physics steps of 0.02 s of scaled time are taken from the accumulated time, at most five; each runs the
@@ -17,6 +19,7 @@ namespace Brisklund.Engine.Hosting;
 /// <item>Animation systems.</item>
 /// <item>The after-frame callbacks.</item>
 /// <item>Particle systems.</item>
+/// <item>Layout systems: interface layouts settle and scroll lists report their moves.</item>
 /// <item>Render systems (logical only without a window); the rendered-frame count goes up.</item>
 /// <item>Routines waiting for the end of the frame.</item>
 /// <item>Deferred destruction, including destruction whose delay has run out.</item>
@@ -28,8 +31,10 @@ public sealed class FrameRunner
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<FrameStage, List<Action>> _systems = new()
     {
+        [FrameStage.Input] = [],
         [FrameStage.Animation] = [],
         [FrameStage.Particles] = [],
+        [FrameStage.Layout] = [],
         [FrameStage.Render] = [],
     };
 
@@ -91,6 +96,7 @@ public sealed class FrameRunner
 
         clock.BeginFrame(unscaledDeltaTime, realtimeSinceStartup);
         _runtime.Input.Apply(InputSource?.Capture() ?? InputSnapshot.Empty);
+        RunSystems(FrameStage.Input);
 
         _runtime.AsyncOperations.CompleteReady(_runtime);
 
@@ -122,6 +128,7 @@ public sealed class FrameRunner
         RunSystems(FrameStage.Animation);
         objects.ForEachStarted(c => c.InvokeAfterFrame());
         RunSystems(FrameStage.Particles);
+        RunSystems(FrameStage.Layout);
         RunSystems(FrameStage.Render);
         clock.CountRenderedFrame();
 

@@ -1,13 +1,19 @@
 namespace Brisklund.Engine.Hosting;
 
-/// <summary>The frame phases that engine systems (animation, particles, drawing) plug into.</summary>
+/// <summary>The frame phases that engine systems (interface, animation, particles, drawing) plug into.</summary>
 public enum FrameStage
 {
+    /// <summary>Right after the input snapshot, before anything else of the frame: interface pointer handling.</summary>
+    Input,
+
     /// <summary>After tweens, before the after-frame callbacks.</summary>
     Animation,
 
     /// <summary>After the after-frame callbacks, before rendering.</summary>
     Particles,
+
+    /// <summary>After particles, before rendering: interface layout settles for the frame's drawing.</summary>
+    Layout,
 
     /// <summary>Drawing the frame; in headless mode only the logical part (camera hooks, readbacks) runs.</summary>
     Render,

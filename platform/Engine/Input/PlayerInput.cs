@@ -16,6 +16,22 @@ public static class PlayerInput
 
     public static Vector2 PointerPosition => State.PointerPosition;
 
+    /// <inheritdoc cref="InputState.MultiTouchEnabled"/>
+    public static bool MultiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
+
+    /// <inheritdoc cref="InputState.IsPointerDown"/>
+    public static bool IsPointerDown => State.IsPointerDown;
+
+    /// <inheritdoc cref="InputState.IsPointerHeld"/>
+    public static bool IsPointerHeld => State.IsPointerHeld;
+
+    /// <inheritdoc cref="InputState.IsPointerUp"/>
+    public static bool IsPointerUp => State.IsPointerUp;
+
     /// <inheritdoc cref="InputState.IsKeyDown"/>
     public static bool IsKeyDown(Key key) => State.IsKeyDown(key);
 
@@ -24,4 +40,10 @@ public static class PlayerInput
 
     /// <inheritdoc cref="InputState.IsKeyUp"/>
     public static bool IsKeyUp(Key key) => State.IsKeyUp(key);
+
+    /// <inheritdoc cref="InputState.GetAxis"/>
+    public static float GetAxis(InputAxis axis) => State.GetAxis(axis);
+
+    /// <inheritdoc cref="InputState.IsOverUI"/>
+    public static bool IsOverUI(int fingerId) => State.IsOverUI(fingerId);
 }

@@ -44,6 +44,22 @@ public sealed class ScriptedInput : IInputSource
         EndTouch(fingerId);
     }
 
+    /// <summary>
+    /// A drag: the finger begins at <paramref name="from"/>, moves in <paramref name="moves"/> even steps (one per
+    /// frame) to <paramref name="to"/> and ends there in the frame after the last step.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int moves, int fingerId = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(moves, 1);
+        BeginTouch(fingerId, from);
+        for (var step = 1; step <= moves; step++)
+        {
+            MoveTouch(fingerId, Vector2.LerpUnclamped(from, to, step / (float)moves));
+        }
+
+        EndTouch(fingerId);
+    }
+
     /// <summary>Presses a key: down in the next frame, held until released.</summary>
     public void PressKey(Key key) => KeyEvents(key).Enqueue(true);
 

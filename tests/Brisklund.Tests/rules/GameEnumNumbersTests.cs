@@ -39,6 +39,8 @@ public class GameEnumNumbersTests
     [InlineData(typeof(RewardType), "None=0 CountableItem=1 Potion=2 Hero=3")]
     [InlineData(typeof(GameModeType), "Endless=1 SecretChamber=2")]
     [InlineData(typeof(DeckType), "ForCampaignFight=0 ForDungeonFight=1 ForPvpFight=2 ForPvpDefence=3")]
+    [InlineData(typeof(ItemType), "None=0 Currency=1 Essences=5 Progressing=6")]
+    [InlineData(typeof(DevicePlatformType), "None=3")]
     [InlineData(typeof(RewardAdsType), "None=0 OfflineReward2x=1 PrestigeReward=2 ShopReward=3")]
     public void Members_keep_their_stored_numbers(Type enumType, string expected) =>
         Assert.Equal(expected, EnumTable.Of(enumType));

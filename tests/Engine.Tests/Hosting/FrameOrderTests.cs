@@ -29,8 +29,10 @@ public sealed class FrameOrderTests
         probe.ScheduleCall("Call", 0f, () => journal.Add("delayed call"));
         MainThread.Post(() => journal.Add("dispatcher"));
         Tweens.FloatTo(() => 0f, _ => journal.Add("tween"), 1f, 10f);
+        host.Runtime.Frame.AddSystem(FrameStage.Input, () => journal.Add("input"));
         host.Runtime.Frame.AddSystem(FrameStage.Animation, () => journal.Add("animation"));
         host.Runtime.Frame.AddSystem(FrameStage.Particles, () => journal.Add("particles"));
+        host.Runtime.Frame.AddSystem(FrameStage.Layout, () => journal.Add("layout"));
         host.Runtime.Frame.AddSystem(FrameStage.Render, () => journal.Add("render"));
         host.Scenes.SceneLoaded += (_, _) => journal.Add("scene loaded");
         host.Scenes.Load("Next", SceneLoadMode.Additive);
@@ -40,11 +42,12 @@ public sealed class FrameOrderTests
 
         Assert.Equal(
             [
+                "input",
                 "scene loaded",
                 "p:physics", "physics-step routine",
                 "p:frame",
                 "routine", "delayed call", "dispatcher",
-                "tween", "animation", "p:after-frame", "particles", "render",
+                "tween", "animation", "p:after-frame", "particles", "layout", "render",
                 "end-of-frame routine",
                 "victim destroyed",
             ],

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using Brisklund.Tests.Core;
+using Brisklund.Tests.Storage.Grids;
 using Common.Storage;
+using Quenlor.Storage;
 using Quenlor.Logger;
 using static Brisklund.Tests.Storage.StoreWiring;
 using Store = Quenlor.Storage.Storage;
@@ -95,23 +97,42 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
-    public void TheGamesPreload_WithoutAPreloader_SaysSoAndStartsNothing()
+    public void TheGamesPreload_DecodesEveryGridOfTheGameWithAllItsRows()
     {
-        var configured = StoragePreLoad.PreLoader;
-        StoragePreLoad.PreLoader = null;
-        try
-        {
-            using var capture = LogCapture.SerializerAndGame();
+        var (_, cache) = Wire(GridFixtureStore.Shared);
+        using var capture = LogCapture.SerializerAndGame();
 
-            StoragePreLoad.PreLoadThread();
+        StoragePreLoad.PreLoadThread();
+        Finish(StoragePreLoad.PreLoader);
 
-            Assert.False(StoragePreLoad.PreLoading);
-            Assert.Equal(["StoragePreLoad: no preloader was given; every grid decodes on first use."], capture.At(LogLevel.Error));
-        }
-        finally
+        Assert.DoesNotContain(capture.At(LogLevel.Error), line => line.StartsWith("StoragePreLoad", StringComparison.Ordinal));
+        Assert.False(StoragePreLoad.PreLoading);
+        Assert.All(StorageHelper.Types, type =>
         {
-            StoragePreLoad.PreLoader = configured;
-        }
+            var grid = Assert.IsAssignableFrom<GridStorageItem>(cache.Items[GridKeyCache.GetGridSKFromCache(type).Key]);
+            Assert.All(GridFixtureStore.RowKeys(grid).Where(key => !GridFixtureStore.IsRowless(grid, key)), key => Assert.True(cache.Items.ContainsKey(key.Key)));
+        });
+    }
+
+    [Fact]
+    public void AGridWhosePreloadFails_IsLogged_AndTheOtherGridsStillLoadTheirRows()
+    {
+        var (_, cache) = Wire(new MemoryPersistence()
+            .With(ByteStaticGrid.Key, [2])
+            .With(ByteStaticGrid.Key | (1 << 8), LevelRow.Stored(10, "a"))
+            .With(ByteStaticGrid.Key | (2 << 8), LevelRow.Stored(20, "b"))
+            .With(BrokenGrid.Key, [1]));
+        var preLoader = new StoragePreLoader([typeof(BrokenGrid), typeof(ByteStaticGrid)]);
+        using var capture = LogCapture.SerializerAndGame();
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        var line = Assert.Single(capture.At(LogLevel.Error), line => line.StartsWith("StoragePreLoad", StringComparison.Ordinal));
+        Assert.StartsWith("StoragePreLoad: BrokenGrid failed to preload: System.IO.InvalidDataException: no first key", line, StringComparison.Ordinal);
+        var rows = Assert.IsType<ByteStaticGrid>(cache.Items[ByteStaticGrid.Key]).Values;
+        Assert.Equal([10, 20], rows.Values.Select(row => row.Level));
+        Assert.True(cache.Items.ContainsKey(ByteStaticGrid.Key | (2 << 8)));
     }
 
     /// <summary>Waits for the preload with every round it was asked for; the bound only keeps a broken preload from holding the run.</summary>
@@ -130,6 +151,16 @@ public sealed class PreLoaderTests
             Interlocked.Increment(ref _walks) == 1 ? throw new InvalidOperationException("the grid list is not ready") : grids.GetEnumerator();
 
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    /// <summary>A grid whose key set cannot be made, so its preload fails.</summary>
+    private sealed class BrokenGrid : ByteStaticGSI<LevelRow>
+    {
+        public const byte Key = 0xEF;
+
+        public override byte GridKey => Key;
+
+        public override int FirstKey => throw new InvalidDataException("no first key");
     }
 
     private sealed class FirstGrid;

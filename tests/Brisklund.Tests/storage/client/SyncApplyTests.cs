@@ -23,12 +23,14 @@ public sealed class SyncApplyTests
     private static Dictionary<long, byte[]> Content() => new() { [SettingsRow] = Row(1), [StatsRow] = Row(2), [VisualRow] = Row(3) };
 
     [Fact]
-    public void ASync_RemovesStoresAndWrites_EvictsTheGridsOfChangedRows_AndStartsThePreload()
+    public void ASync_RemovesStoresAndWrites_EvictsEveryGridButNoRowItLeftAlone_AndStartsThePreload()
     {
         using var folder = new StoreFolder();
         WriteStore(folder, 3, Content());
         var (persistence, cache) = Wire(folder);
-        var grids = new[] { SettingsGrid, StatsGrid, VisualGrid }.ToDictionary(grid => grid, grid => Store.Get<NoColumnsItem>(Key(grid)));
+        foreach (var grid in new[] { SettingsGrid, StatsGrid, VisualGrid })
+            Store.Get<NoColumnsItem>(Key(grid));
+        var untouched = Store.Get<NumberAndNameItem>(Key(StatsRow));
         var starts = 0;
 
         StorageSync.Apply([VisualRow], new Dictionary<long, byte[]> { [SettingsRow] = Row(9) }, 4, () => starts++);
@@ -37,9 +39,8 @@ public sealed class SyncApplyTests
         Assert.Equal(4, Store.Version);
         Assert.Equal(9, Store.Get<NumberAndNameItem>(Key(SettingsRow)).Number);
         Assert.Null(persistence.LoadKey(Key(VisualRow), 1));
-        Assert.False(cache.TryGetInstance(Key(SettingsGrid), 1, out _));
-        Assert.False(cache.TryGetInstance(Key(VisualGrid), 1, out _));
-        Assert.Same(grids[StatsGrid], Store.Get<NoColumnsItem>(Key(StatsGrid)));
+        Assert.All(new[] { SettingsGrid, StatsGrid, VisualGrid }, grid => Assert.False(cache.TryGetInstance(Key(grid), 1, out _)));
+        Assert.Same(untouched, Store.Get<NumberAndNameItem>(Key(StatsRow)));
         var reloaded = folder.Load();
         Assert.Equal(4, reloaded.GetVersion());
         Assert.Equal(Row(9), reloaded.LoadKey(Key(SettingsRow), 1));

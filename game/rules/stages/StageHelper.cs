@@ -1,0 +1,39 @@
+namespace Common.Logic.Helpers;
+
+/// <summary>
+/// The stage-wave number that the player's state and the server exchange: stage × 100 + wave, with
+/// stages from 1 and waves from 1 to the configured waves per stage.
+/// </summary>
+public static class StageHelper
+{
+    public const int WaveSize = 100;
+
+    public static int Create(short stage, byte wave) => stage * WaveSize + wave;
+
+    public static short GetStage(int stageWave) => (short)(stageWave / WaveSize);
+
+    public static byte GetWave(int stageWave) => (byte)(stageWave % WaveSize);
+
+    public static void Get(int stageWave, out short stage, out byte wave)
+    {
+        stage = GetStage(stageWave);
+        wave = GetWave(stageWave);
+    }
+
+    /// <summary>
+    /// The next wave's number: the next wave of the same stage while the wave is below
+    /// <paramref name="wavesPerStage"/>, else wave 1 of the next stage. <paramref name="stage"/> is the
+    /// stage of the result.
+    /// </summary>
+    public static int IncrementWave(int stageWave, byte wavesPerStage, out short stage)
+    {
+        Get(stageWave, out stage, out var wave);
+        if (wave < wavesPerStage)
+        {
+            return Create(stage, (byte)(wave + 1));
+        }
+
+        stage++;
+        return Create(stage, 1);
+    }
+}

@@ -1,0 +1,316 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Quenlor.Storage;
+
+/// <summary>
+/// A grid of <typeparamref name="TRow"/> rows keyed by <typeparamref name="TKey"/>. A subclass names
+/// its grid key, its inner keys and the conversions of an inner key from and to its byte form, text
+/// and number; this class turns the inner keys into the key set and the row keys, loads every row in
+/// one batch through the store, hands out single rows, and falls back to a default row for a key
+/// outside the grid.
+/// </summary>
+/// <remarks>
+/// <para>
+/// The main thread and the preload workers share one grid object. The key set, the row keys, the rows
+/// and the row key map are each built at most once, under a lock of their own, with a check before and
+/// after taking it; reads of a built field take no lock. Lock order: values, then row keys, then the
+/// key set and the row key map. <see cref="InnerKeys"/> runs under the key set's lock and may read
+/// other grids, which never read this one back.
+/// </para>
+/// <para>
+/// An inner key whose bytes are all zero (the enumeration member 0) makes a row key whose number is
+/// the grid's own key. Such a key has no row of its own: the store holds the grid there. It reads as a
+/// default row made here, which is never decoded, never asked of the store and never cached, so the
+/// grid object under that number stays the only item there.
+/// </para>
+/// </remarks>
+public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
+    where TKey : struct
+    where TRow : GridRowStorageItem
+{
+    private const string NotContainsMessage = "Grid '{0}' not contains key '{1}', return default.";
+    private const string NotInValuesMessage = "Strange situation. Grid '{0}' not found in values by key '{1}'.";
+    private const string RowlessKeyMessage = "Grid '{0}' key '{1}' has no row of its own: its row key is the grid's own key {2}; it reads as the default row.";
+
+    private static readonly ConcurrentDictionary<(Type Grid, TKey Key), bool> ReportedRowlessKeys = new();
+
+    private readonly Lock _lockObjForKeys = new();
+    private readonly Lock _lockObjForInnerKeys = new();
+    private readonly Lock _lockObjForValues = new();
+    private readonly Lock _lockObjForInnerStorageKeyCache = new();
+    private readonly ConcurrentDictionary<TKey, TRow> _rowlessRows = new();
+
+    private volatile IReadOnlySet<TKey>? _keys;
+    private volatile OrderedKeySet<StorageKey<TKey>>? _innerSKeys;
+    private volatile Dictionary<TKey, TRow>? _values;
+    private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
+
+    public override int Count => Keys.Count;
+
+    public override Type ValueType => typeof(TRow);
+
+    public override byte InnerGridPrimaryKeyLength => 1;
+
+    /// <summary>
+    /// The grid's inner keys in their order, evaluated once when <see cref="Keys"/> is first built;
+    /// none gives an empty grid. A set is kept as it is, any other sequence is gathered into one.
+    /// </summary>
+    protected abstract IEnumerable<TKey>? InnerKeys { get; }
+
+    /// <summary>The grid's inner keys, in the order <see cref="InnerKeys"/> gave them, each once.</summary>
+    public virtual IReadOnlySet<TKey> Keys
+    {
+        get
+        {
+            var keys = _keys;
+            if (keys is not null)
+                return keys;
+            lock (_lockObjForKeys)
+            {
+                keys = _keys;
+                if (keys is null)
+                {
+                    keys = InnerKeys switch
+                    {
+                        null => OrderedKeySet<TKey>.Empty,
+                        IReadOnlySet<TKey> set => set,
+                        var sequence => new OrderedKeySet<TKey>(sequence),
+                    };
+                    _keys = keys;
+                }
+                return keys;
+            }
+        }
+    }
+
+    /// <summary>The row key of every inner key, in the order of <see cref="Keys"/>.</summary>
+    public IReadOnlySet<StorageKey<TKey>> InnerSKeys
+    {
+        get
+        {
+            var innerSKeys = _innerSKeys;
+            if (innerSKeys is not null)
+                return innerSKeys;
+            lock (_lockObjForInnerKeys)
+            {
+                innerSKeys = _innerSKeys;
+                if (innerSKeys is null)
+                {
+                    innerSKeys = new OrderedKeySet<StorageKey<TKey>>(InnerSKeysEnumerable());
+                    _innerSKeys = innerSKeys;
+                }
+                return innerSKeys;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every row of the grid by inner key, loaded in one batch on first use: a thread that asks while
+    /// another loads waits for that load. A member key the store lacks has a default row.
+    /// </summary>
+    public IReadOnlyDictionary<TKey, TRow> Values
+    {
+        get
+        {
+            if (_values is null)
+                InitValues();
+            return _values!;
+        }
+    }
+
+    public bool ContainsInnerKey(TKey innerKey) => Keys.Contains(innerKey);
+
+    /// <summary>The inner key's byte form, the tail of its row key after the grid byte.</summary>
+    public abstract byte[] Parse(TKey innerKey);
+
+    /// <summary>The inner key from its text; text that is no valid key fails with the parser's error.</summary>
+    public abstract TKey Parse(string innerKey);
+
+    /// <summary>The inner key from a number, the little-endian reading of its byte form.</summary>
+    public abstract TKey Parse(long innerKey);
+
+    /// <summary>
+    /// The row of <paramref name="key"/>: the loaded row once the batch has run, else the single row
+    /// read through the store. A key outside the grid gives a new default row with an error line.
+    /// </summary>
+    public TRow Get(TKey key)
+    {
+        if (!ContainsInnerKey(key))
+        {
+            InternalLog.e(NotContainsMessage, GetType().Name, InnerKeyText.Of(key));
+            var rowKey = GetInnerStorageKey(key);
+            return IsRowless(rowKey) ? NewDefaultRow(rowKey) : (TRow)Storage.GetDefault(rowKey, ValueType);
+        }
+        var storageKey = GetInnerStorageKey(key);
+        if (IsRowless(storageKey))
+            return RowlessRow(key, storageKey);
+        var values = _values;
+        if (values is not null)
+        {
+            if (values.TryGetValue(key, out var row))
+                return row;
+            InternalLog.e(NotInValuesMessage, GetType().Name, InnerKeyText.Of(key));
+        }
+        return GetRow(storageKey);
+    }
+
+    public override TRow Get(long key) => Get(Parse(key));
+
+    /// <summary>The row under the row key of the inner key given as text, read through the store; no membership test.</summary>
+    public TRow Get(string key) => ReadRow(GetInnerStorageKey(Parse(key)));
+
+    /// <summary>
+    /// The rows of <paramref name="keys"/>, read in one batch through the store before this returns; a
+    /// repeated key counts once. No membership test: a key outside the grid gets the batch's default row.
+    /// </summary>
+    public IEnumerable<TRow> Get(IEnumerable<TKey> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        return GetBatch(keys.Select(GetInnerStorageKey));
+    }
+
+    /// <summary>The same for inner keys given as text.</summary>
+    public IEnumerable<TRow> Get(IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        return GetBatch(keys.Select(key => GetInnerStorageKey(Parse(key))));
+    }
+
+    /// <summary>Like <see cref="Get(TKey)"/>, without the default row and without log lines.</summary>
+    public bool TryGet(TKey key, [MaybeNullWhen(false)] out TRow value)
+    {
+        if (!ContainsInnerKey(key))
+        {
+            value = null;
+            return false;
+        }
+        var storageKey = GetInnerStorageKey(key);
+        if (IsRowless(storageKey))
+        {
+            value = RowlessRow(key, storageKey);
+            return true;
+        }
+        var values = _values;
+        if (values is not null)
+            return values.TryGetValue(key, out value);
+        value = GetRow(storageKey);
+        return true;
+    }
+
+    /// <summary>The row key of an inner key, built once per inner key and shared by every later read.</summary>
+    public GridStorageKey<TKey> GetInnerStorageKey(TKey innerKey)
+    {
+        var cache = _innerStorageKeyCache;
+        if (cache is null)
+        {
+            lock (_lockObjForInnerStorageKeyCache)
+            {
+                cache = _innerStorageKeyCache;
+                if (cache is null)
+                {
+                    cache = new ConcurrentDictionary<TKey, GridStorageKey<TKey>>();
+                    _innerStorageKeyCache = cache;
+                }
+            }
+        }
+        if (cache.TryGetValue(innerKey, out var storageKey))
+            return storageKey;
+        return cache.GetOrAdd(innerKey, CreateGridStorageKey(innerKey));
+    }
+
+    public sealed override StorageKey GetInnerStorageKey(string key) => GetInnerStorageKey(Parse(key));
+
+    public sealed override StorageKey GetInnerStorageKey(long key) => GetInnerStorageKey(Parse(key));
+
+    protected override TRow Get(StorageKey key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return ReadRow(key);
+    }
+
+    public override void InitValues()
+    {
+        if (_values is not null)
+            return;
+        lock (_lockObjForValues)
+        {
+            if (_values is not null)
+                return;
+            var stored = new HashSet<StorageKey>();
+            List<StorageKey<TKey>>? rowless = null;
+            foreach (var storageKey in InnerSKeys)
+            {
+                if (IsRowless(storageKey))
+                    (rowless ??= []).Add(storageKey);
+                else
+                    stored.Add(storageKey);
+            }
+            // The batch removes from the set it is given every key it found, so it gets a set of its own.
+            var rows = Storage.GetAllInner<TKey, TRow>(stored);
+            foreach (var storageKey in rowless ?? [])
+                rows[storageKey.InnerKey] = RowlessRow(storageKey.InnerKey, storageKey);
+            _values = rows;
+        }
+    }
+
+    public override void PreLoad()
+    {
+        _ = Data;
+        InitValues();
+        foreach (var row in Values.Values)
+            _ = row.Data;
+    }
+
+    private IEnumerable<StorageKey<TKey>> InnerSKeysEnumerable()
+    {
+        foreach (var innerKey in Keys)
+            yield return GetInnerStorageKey(innerKey);
+    }
+
+    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) =>
+        new(InnerGridPrimaryKeyLength, innerKey, GridKey, Parse(innerKey));
+
+    private bool IsRowless(StorageKey storageKey) => storageKey.Key == GridKey;
+
+    private TRow ReadRow(StorageKey key)
+    {
+        if (!IsRowless(key))
+            return GetRow(key);
+        return key is StorageKey<TKey> typed ? RowlessRow(typed.InnerKey, key) : NewDefaultRow(key);
+    }
+
+    private IEnumerable<TRow> GetBatch(IEnumerable<StorageKey<TKey>> storageKeys)
+    {
+        var stored = new HashSet<StorageKey>();
+        List<TRow>? rowless = null;
+        foreach (var storageKey in storageKeys)
+        {
+            if (IsRowless(storageKey))
+                (rowless ??= []).Add(RowlessRow(storageKey.InnerKey, storageKey));
+            else
+                stored.Add(storageKey);
+        }
+        var rows = Storage.Get<TRow>(stored);
+        return rowless is null ? rows : rows.Concat(rowless.Distinct());
+    }
+
+    /// <summary>The one default row this grid object hands out for a key without a row of its own.</summary>
+    private TRow RowlessRow(TKey innerKey, StorageKey storageKey)
+    {
+        if (_rowlessRows.TryGetValue(innerKey, out var row))
+            return row;
+        if (ReportedRowlessKeys.TryAdd((GetType(), innerKey), true))
+            InternalLog.i(RowlessKeyMessage, GetType().Name, InnerKeyText.Of(innerKey), GridKey);
+        return _rowlessRows.GetOrAdd(innerKey, NewDefaultRow(storageKey));
+    }
+
+    private static TRow NewDefaultRow(StorageKey storageKey)
+    {
+        var row = Activator.CreateInstance<TRow>();
+        row.Init(storageKey, row.GetDefaultValues(), Storage.Version);
+        return row;
+    }
+
+    private static TRow GetRow(StorageKey key) => Storage.Get<TRow>(key);
+}

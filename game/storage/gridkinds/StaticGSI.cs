@@ -1,0 +1,51 @@
+namespace Quenlor.Storage;
+
+/// <summary>
+/// A grid that stores only its row count, in its column 0, and numbers its rows from
+/// <see cref="FirstKey"/> to <see cref="LastKey"/>.
+/// </summary>
+public abstract class StaticGSI<T, TR> : GridStorageItem<T, TR>, IStaticGSI
+    where T : struct
+    where TR : GridRowStorageItem
+{
+    /// <summary>The stored row count; a write changes it in memory only.</summary>
+    [Data("Inner keys count", 0)]
+    public T InnerKeysCount
+    {
+        get => Get<T>(0);
+        set => SetObject(value, 0);
+    }
+
+    public override int Count => Convert(InnerKeysCount);
+
+    public override bool IsStatic => true;
+
+    public virtual int FirstKey => 1;
+
+    public int LastKey => FirstKey + Count - 1;
+
+    /// <summary>
+    /// The keys from <see cref="FirstKey"/> up to <see cref="LastKey"/>, which each step reads anew, so
+    /// a change of the count during a walk is seen by it. The counter is wider than any key, so a
+    /// count at the top of the key's range ends the walk.
+    /// </summary>
+    protected override IEnumerable<T> InnerKeys
+    {
+        get
+        {
+            for (var key = FirstKey; key <= LastKey; key++)
+                yield return Convert(key);
+        }
+    }
+
+    /// <summary>
+    /// The count plus <paramref name="value"/>, never below 0, narrowed to the key's width with no
+    /// upper clamp: one row more than a byte grid of 255 rows stores the count 0.
+    /// </summary>
+    public virtual void ChangeCount(int value) => InnerKeysCount = Convert(Math.Max(0, Count + value));
+
+    /// <summary>The key of a number, narrowed to the key's width.</summary>
+    public abstract T Convert(int value);
+
+    public abstract int Convert(T value);
+}

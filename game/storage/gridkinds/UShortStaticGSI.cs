@@ -1,0 +1,18 @@
+using System.Globalization;
+
+namespace Quenlor.Storage;
+
+/// <summary>A static grid over unsigned 16-bit keys 1..count.</summary>
+public abstract class UShortStaticGSI<TR> : StaticGSI<ushort, TR>
+    where TR : GridRowStorageItem
+{
+    public override byte[] Parse(ushort innerKey) => InnerKeyBytes.Of(innerKey);
+
+    public override ushort Parse(string innerKey) => ushort.Parse(innerKey, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    public override ushort Parse(long innerKey) => unchecked((ushort)innerKey);
+
+    public override ushort Convert(int value) => unchecked((ushort)value);
+
+    public override int Convert(ushort value) => value;
+}

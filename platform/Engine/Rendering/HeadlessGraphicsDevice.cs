@@ -1,0 +1,61 @@
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Mathematics;
+
+namespace Brisklund.Engine.Rendering;
+
+/// <summary>
+/// The device of a run without a window: it draws nothing and records the camera renders, blits and readbacks, so
+/// tests can see what image effects did. Only the latest <see cref="Capacity"/> commands are kept, so a long
+/// headless run does not grow without end.
+/// </summary>
+public sealed class HeadlessGraphicsDevice : IGraphicsDevice
+{
+    public const int Capacity = 4096;
+
+    private readonly Queue<RecordedCommand> _commands = new();
+    private readonly Func<int> _frame;
+
+    internal HeadlessGraphicsDevice(Func<int> frame)
+    {
+        _frame = frame;
+    }
+
+    public IReadOnlyCollection<RecordedCommand> Commands => _commands;
+
+    public IEnumerable<RecordedBlit> Blits => _commands.OfType<RecordedBlit>();
+
+    public void Clear() => _commands.Clear();
+
+    public void BeginFrame()
+    {
+    }
+
+    public void RenderCamera(Camera camera, RenderTexture? target) => Record(new RecordedCameraRender(_frame(), camera, target));
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass) =>
+        Record(new RecordedBlit(_frame(), source, destination, material is null ? null : new Material(material), pass, []));
+
+    public void BlitMultiTap(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<Vector2> offsets) =>
+        Record(new RecordedBlit(_frame(), source, destination, new Material(material), -1, offsets.ToArray()));
+
+    public void ReadPixels(RenderTexture source, RectInt area, Texture2D destination, int x, int y) =>
+        Record(new RecordedReadback(_frame(), source, area, destination, x, y));
+
+    public void Release(Texture texture)
+    {
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    private void Record(RecordedCommand command)
+    {
+        if (_commands.Count == Capacity)
+        {
+            _commands.Dequeue();
+        }
+
+        _commands.Enqueue(command);
+    }
+}

@@ -1,0 +1,180 @@
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+
+namespace Brisklund.Engine.Rendering;
+
+/// <summary>
+/// The logical drawing of one run: its shaders, global textures and temporary render textures, and the enabled
+/// cameras, renderers and lights that a window backend draws. In the render phase of every frame it takes the trail
+/// points, works out which renderers some camera sees (raising their visibility events), and has the device draw
+/// every enabled camera in depth order, each through the image effects on its object.
+/// </summary>
+public sealed class RenderingSystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+    private readonly Dictionary<string, Texture> _globalTextures = new(StringComparer.Ordinal);
+    private readonly RandomStream _seeds;
+    private IGraphicsDevice _device;
+
+    internal RenderingSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _device = new HeadlessGraphicsDevice(() => runtime.Clock.FrameCount);
+        _seeds = new RandomStream(runtime.Options.RandomSeed ^ 0x11E4);
+        Temporaries = new RenderTexturePool(() => runtime.Clock.RenderedFrameCount, runtime.Log.Error);
+        runtime.Frame.AddSystem(FrameStage.Render, Render);
+    }
+
+    /// <summary>What draws the frames; a window host puts its own device here before the first frame.</summary>
+    public IGraphicsDevice Device
+    {
+        get => _device;
+        set => _device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public ShaderLibrary Shaders { get; } = new();
+
+    /// <summary>The enabled cameras in drawing order: by depth, and in order of creation where depths are equal.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras.OrderBy(c => c.Depth).ToArray();
+
+    /// <summary>The enabled renderers of active objects.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <inheritdoc cref="Camera.Main"/>
+    public Camera? MainCamera => _cameras.Find(c => c.SceneObject.CompareTag(Camera.MainCameraTag));
+
+    internal RenderTexturePool Temporaries { get; }
+
+    public Texture? GetGlobalTexture(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _globalTextures.TryGetValue(name, out var texture) && EngineObject.Exists(texture) ? texture : null;
+    }
+
+    /// <summary>Draws one camera now, through its image effects, into its target texture or onto the screen.</summary>
+    internal void RenderCamera(Camera camera)
+    {
+        var target = camera.TargetTexture is { } texture && EngineObject.Exists(texture) ? texture : null;
+        target?.Create();
+        var effects = camera.SceneObject.Components
+            .Where(c => c is ICameraImageEffect && c.IsActiveAndEnabled)
+            .Cast<ICameraImageEffect>()
+            .ToArray();
+        if (effects.Length == 0)
+        {
+            _device.RenderCamera(camera, target);
+            return;
+        }
+
+        var source = Temporaries.Get(camera.PixelWidth, camera.PixelHeight, 24, RenderTextureFormat.Default);
+        source.Create();
+        _device.RenderCamera(camera, source);
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var last = i == effects.Length - 1;
+            var destination = last ? target : Temporaries.Get(camera.PixelWidth, camera.PixelHeight, 0, RenderTextureFormat.Default);
+            destination?.Create();
+            try
+            {
+                effects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception failure)
+            {
+                _runtime.Log.Exception(failure);
+            }
+
+            Temporaries.Release(source);
+            if (!last)
+            {
+                source = destination!;
+            }
+        }
+    }
+
+    internal void SetGlobalTexture(string name, Texture? texture)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (texture is null)
+        {
+            _globalTextures.Remove(name);
+        }
+        else
+        {
+            _globalTextures[name] = texture;
+        }
+    }
+
+    /// <summary>A seed for the random stream of an effect, drawn from a stream of the run's own so the shared one is left alone.</summary>
+    internal int NextSeed() => _seeds.Range(int.MinValue, int.MaxValue);
+
+    internal void Register(Camera camera)
+    {
+        // Kept in creation order, so the main camera is the first one made among those that qualify.
+        var index = _cameras.FindIndex(c => c.CreationIndex > camera.CreationIndex);
+        _cameras.Insert(index < 0 ? _cameras.Count : index, camera);
+    }
+
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(Renderer renderer) => _renderers.Add(renderer);
+
+    internal void Unregister(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        renderer.SetVisible(false);
+    }
+
+    internal void Register(Light light) => _lights.Add(light);
+
+    internal void Unregister(Light light) => _lights.Remove(light);
+
+    private void Render()
+    {
+        _device.BeginFrame();
+        var now = _runtime.Clock.TimeAsDouble;
+        foreach (var renderer in _renderers.ToArray())
+        {
+            if (renderer is TrailRenderer trail)
+            {
+                trail.Sample(now);
+            }
+        }
+
+        var cameras = Cameras;
+        UpdateVisibility(cameras);
+        foreach (var camera in cameras)
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                RenderCamera(camera);
+            }
+        }
+
+        _device.EndFrame();
+        Temporaries.Trim();
+    }
+
+    private void UpdateVisibility(IReadOnlyList<Camera> cameras)
+    {
+        var views = cameras.Select(c => (Camera: c, Planes: c.CalculateFrustumPlanes())).ToArray();
+        foreach (var renderer in _renderers.ToArray())
+        {
+            if (!renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var bounds = renderer.Bounds;
+            var layer = renderer.SceneObject.Layer;
+            var seen = views.Any(v => v.Camera.SeesLayer(layer) && bounds.IntersectsAll(v.Planes));
+            renderer.SetVisible(seen);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Common.Base.Types.Structs;
+using Common.Logic.Helpers;
+
+namespace Brisklund.Tests.Rules.Items;
+
+public class ShopSlotItemHelperTests
+{
+    [Theory]
+    [InlineData(25, 4, 6, 0)]
+    [InlineData(0, 4, 6, 0)]
+    [InlineData(6, 4, 6, 1)]
+    [InlineData(23, 4, 6, 3)]
+    [InlineData(30, 4, 6, 1)]
+    [InlineData(100, 3, 0, 0)]
+    [InlineData(100, 1, 7, 0)]
+    [InlineData(-7, 4, 6, -1)]
+    public void TheOffer_TurnsOncePerPeriod(int timeInHours, int itemsLength, int periodInHours, int expected) =>
+        Assert.Equal(expected, ShopSlotItemHelper.GetItemIndex(timeInHours, itemsLength, periodInHours));
+
+    [Fact]
+    public void GetItemIdCount_GivesTheOfferOfTheCurrentPeriod()
+    {
+        ItemIdCount[] offers = [new(1000, 10), new(1001, 2), new(1002, 5)];
+
+        Assert.Equal(new ItemIdCount(1001, 2), ShopSlotItemHelper.GetItemIdCount(30, 24, offers));
+        Assert.Equal(new ItemIdCount(1000, 10), ShopSlotItemHelper.GetItemIdCount(72, 24, offers));
+    }
+
+    [Fact]
+    public void ASlotWithoutOffers_IsRefused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShopSlotItemHelper.GetItemIndex(5, 0, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShopSlotItemHelper.GetItemIdCount(5, 2, []));
+    }
+}

@@ -1,0 +1,169 @@
+using Quenlor.Logger;
+using Quenlor.Storage;
+using static Brisklund.Tests.Storage.StoreWiring;
+using Store = Quenlor.Storage.Storage;
+
+namespace Brisklund.Tests.Storage.GridBase;
+
+[Collection(StoreCollection.Name)]
+public sealed class GridRowReadTests
+{
+    private static long RowKey(byte inner) => ByteStaticGrid.Key | ((long)inner << 8);
+
+    /// <summary>A byte grid of three rows whose store holds rows 1 and 2.</summary>
+    private static (MemoryPersistence Persistence, MemoryInstanceCache Cache, ByteStaticGrid Grid) ThreeRows()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence()
+            .With(ByteStaticGrid.Key, [3])
+            .With(RowKey(1), LevelRow.Stored(10, "one"))
+            .With(RowKey(2), LevelRow.Stored(20, "two")));
+        return (persistence, cache, Store.GetGrid<ByteStaticGrid>());
+    }
+
+    private static int LoadCalls(MemoryPersistence persistence) => persistence.Calls.Count(call => call.StartsWith("Load", StringComparison.Ordinal));
+
+    [Fact]
+    public void AMemberKeyBeforeTheBatch_IsOneSingleRowReadThroughTheStore()
+    {
+        var (persistence, cache, grid) = ThreeRows();
+        var loadsBefore = LoadCalls(persistence);
+
+        var row = grid.Get(2);
+
+        Assert.Equal((20, "two"), (row.Level, row.Name));
+        Assert.Equal(RowKey(2), row.SK!.Key);
+        Assert.Same(row, cache.Items[RowKey(2)]);
+        Assert.Equal(loadsBefore + 1, LoadCalls(persistence));
+        Assert.Equal(["LoadKey"], persistence.Calls.Where(call => call.StartsWith("Load", StringComparison.Ordinal)).Skip(loadsBefore));
+        Assert.True(grid.TryGet(1, out var first));
+        Assert.Equal(10, first.Level);
+    }
+
+    [Fact]
+    public void AMemberKeyAfterTheBatch_IsTheLoadedRow_WithoutAStoreCall()
+    {
+        var (persistence, _, grid) = ThreeRows();
+        var loaded = grid.Values;
+        var callsAfterBatch = persistence.Calls.Count;
+
+        Assert.Same(loaded[1], grid.Get(1));
+        Assert.Same(loaded[1], grid.Get(1));
+        Assert.True(grid.TryGet(1, out var row));
+        Assert.Same(loaded[1], row);
+        Assert.Equal(callsAfterBatch, persistence.Calls.Count);
+    }
+
+    [Fact]
+    public void AMemberKeyTheStoreLacks_ReadsAsADefaultRow()
+    {
+        var (_, _, grid) = ThreeRows();
+        using var capture = StoreLogCapture.Start();
+
+        var single = grid.Get(3);
+        var loaded = grid.Values[3];
+
+        Assert.Equal((0, ""), (single.Level, single.Name));
+        Assert.Equal((0, ""), (loaded.Level, loaded.Name));
+        Assert.Contains("Storage.Get can't instantiate<LevelRow>: Key = 968, bytes=[200, 3], version = 1, value = [null].", capture.Reported);
+    }
+
+    [Fact]
+    public void AKeyOutsideTheGrid_GivesANewDefaultRowAndAnErrorLineOnEveryCall_WhileTryGetStaysSilent()
+    {
+        var (_, cache, grid) = ThreeRows();
+        using var capture = StoreLogCapture.Start();
+
+        var first = grid.Get(200);
+        var second = grid.Get(200);
+        var found = grid.TryGet(200, out var none);
+
+        Assert.Equal((0, ""), (first.Level, first.Name));
+        Assert.Equal(RowKey(200), first.SK!.Key);
+        Assert.NotSame(first, second);
+        Assert.Same(second, cache.Items[RowKey(200)]);
+        Assert.False(found);
+        Assert.Null(none);
+        Assert.Equal(
+            [
+                "Grid 'ByteStaticGrid' not contains key '200', return default.",
+                "Grid 'ByteStaticGrid' not contains key '200', return default.",
+            ],
+            capture.Reported);
+    }
+
+    [Fact]
+    public void ANumber_IsParsedIntoTheInnerKey_ThenReadWithTheMembershipTest()
+    {
+        var (_, _, grid) = ThreeRows();
+        using var capture = StoreLogCapture.Start();
+
+        Assert.Equal(20, grid.Get(0x1_02L).Level);
+        Assert.Equal(20, ((GridStorageItem)grid).Get(2L) is LevelRow row ? row.Level : -1);
+        Assert.Equal(0, grid.Get(7L).Level);
+
+        Assert.Equal(["Grid 'ByteStaticGrid' not contains key '7', return default."], capture.Reported);
+    }
+
+    [Fact]
+    public void AText_IsReadThroughTheStoreWithoutTheMembershipTest()
+    {
+        var (_, _, grid) = ThreeRows();
+        Store.Persistence.SaveKeys(new Dictionary<long, byte[]> { [RowKey(9)] = LevelRow.Stored(90) }, 1);
+        using var capture = StoreLogCapture.Start();
+
+        Assert.Equal(20, grid.Get("2").Level);
+        Assert.Equal(90, grid.Get("9").Level);
+        Assert.Throws<OverflowException>(() => grid.Get("300"));
+        Assert.Empty(capture.Reported);
+    }
+
+    [Fact]
+    public void ASequenceOfKeys_IsOneBatchRead_EachKeyOnce_WithoutTheMembershipTest()
+    {
+        var (persistence, _, grid) = ThreeRows();
+        using var capture = StoreLogCapture.Start();
+        var batchesBefore = persistence.Calls.Count(call => call == "LoadKeys");
+
+        var rows = grid.Get(new byte[] { 2, 1, 2, 50 });
+        var batches = persistence.Calls.Count(call => call == "LoadKeys") - batchesBefore;
+        var levels = rows.Select(row => row.Level).ToList();
+
+        Assert.Equal(1, batches);
+        Assert.Equal([20, 10, 0], levels);
+        Assert.Equal([20, 10], grid.Get(["2", "1"]).Select(row => row.Level));
+        Assert.DoesNotContain(capture.Reported, line => line.StartsWith("Grid ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AKeyInTheKeySetButNotAmongTheLoadedRows_IsReadSingly_WithTheStrangeSituationLine()
+    {
+        Wire(new MemoryPersistence().With(ListedGrid.Key | (7L << 8), LevelRow.Stored(70)));
+        var grid = ListedGrid.Made([1], freshKeys: true);
+        _ = grid.Values;
+        grid.Listed!.Add(7);
+        using var capture = StoreLogCapture.Start();
+
+        var row = grid.Get(7);
+        var found = grid.TryGet(7, out var none);
+
+        Assert.Equal(70, row.Level);
+        Assert.False(found);
+        Assert.Null(none);
+        Assert.Equal(["Strange situation. Grid 'ListedGrid' not found in values by key '7'."], capture.Reported);
+    }
+
+    [Fact]
+    public void AnEmptyGrid_LoadsNoRows_AndEveryKeyIsOutsideIt()
+    {
+        var (persistence, _) = Wire();
+        var grid = ListedGrid.Made(null);
+        using var capture = StoreLogCapture.Start();
+
+        grid.PreLoad();
+
+        Assert.Empty(grid.Values);
+        Assert.Empty(persistence.Calls);
+        Assert.Equal(0, grid.Get(1).Level);
+        Assert.Equal(["Grid 'ListedGrid' not contains key '1', return default."], capture.At(LogLevel.Error));
+    }
+}

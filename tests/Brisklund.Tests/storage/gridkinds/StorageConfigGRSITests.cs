@@ -1,0 +1,27 @@
+using Quenlor.Storage;
+using static Brisklund.Tests.Storage.StoreWiring;
+
+namespace Brisklund.Tests.Storage.GridKinds;
+
+[Collection(StoreCollection.Name)]
+public sealed class StorageConfigGRSITests
+{
+    public static TheoryData<object> Values => [Common.Base.Types.Enums.PotionType.Small, new Common.Base.Types.Structs.ItemIdCount(1000, 25)];
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void TheUntypedColumn_ReadsBackTheValueItWasStoredWith(object value)
+    {
+        Wire();
+        using var capture = StoreLogCapture.Start();
+        var written = new StorageConfigGRSI();
+        written.Init(new StorageKey(0x01C8), [value], 1);
+
+        var read = new StorageConfigGRSI();
+        read.Init(new StorageKey(0x01C8), written.Bytes, 1);
+
+        Assert.Equal(value, read.Value);
+        Assert.Equal(["value"], read.Descriptions);
+        Assert.Empty(capture.Reported);
+    }
+}
