@@ -20,17 +20,20 @@ public sealed class PreLoaderTests
     {
         Wire(new MemoryPersistence(7), threadVersion: 2);
         var versions = new ConcurrentDictionary<Type, int>();
+        using var checkedThread = new ManualResetEventSlim();
         var preLoader = new StoragePreLoader(Grids, grid =>
         {
             if (grid == typeof(FailingGrid))
                 throw new InvalidDataException("row 3 does not decode");
+            if (grid == typeof(FirstGrid))
+                checkedThread.Wait();
             versions[grid] = Store.Version;
         });
         using var capture = LogCapture.SerializerAndGame();
 
         preLoader.PreLoadThread();
-        var thread = preLoader.PreLoadThreadInstance!;
-        Assert.True(thread.IsBackground);
+        Assert.True(preLoader.PreLoadThreadInstance!.IsBackground);
+        checkedThread.Set();
         Finish(preLoader);
 
         Assert.Equal(new Dictionary<Type, int> { [typeof(FirstGrid)] = 7, [typeof(SecondGrid)] = 7, [typeof(FourthGrid)] = 7 }, versions);
