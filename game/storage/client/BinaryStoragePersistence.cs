@@ -202,7 +202,8 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         byte[] bytes;
         try
         {
-            if (!File.Exists(_persistenPath))
+            // Anything at the path is read, so that a folder in the file's place is reported, not passed over.
+            if (!Path.Exists(_persistenPath))
                 return null;
             bytes = File.ReadAllBytes(_persistenPath);
         }

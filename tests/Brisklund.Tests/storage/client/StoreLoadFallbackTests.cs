@@ -72,6 +72,21 @@ public sealed class StoreLoadFallbackTests
     }
 
     [Fact]
+    public void AStoreFileThatCannotBeRead_IsAnError_AndTheBuiltInCopyIsLoaded()
+    {
+        using var folder = new StoreFolder();
+        Directory.CreateDirectory(folder.StoreFile);
+        folder.WriteBuiltIn(Hex.Bytes(BuiltInStore));
+        using var capture = LogCapture.SerializerAndGame();
+
+        var persistence = folder.Load();
+
+        Assert.Equal(3, persistence.GetVersion());
+        var line = Assert.Single(capture.At(LogLevel.Error));
+        Assert.StartsWith($"Storage: can't read the store file '{folder.StoreFile}': ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void APersistenceNotLoadedFromLocal_IsTheEmptyStore_EvenBesideAStoreFile()
     {
         using var folder = new StoreFolder();
