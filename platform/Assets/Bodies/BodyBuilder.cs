@@ -14,13 +14,12 @@ namespace Brisklund.Assets.Bodies;
 /// </summary>
 internal sealed class BodyBuilder(BodyMeshes meshes, BodyAnimators animators, BodyMaterials materials)
 {
-    public const string FigureName = "Model";
     public const string AuraName = "Aura";
 
     public void Build(SceneObject root, UnitLook look, int evolve)
     {
         var layout = BodyLayouts.Of(look.Shape);
-        var figure = Child(root.Transform, FigureName, Vector3.Zero);
+        var figure = Child(root.Transform, BodyPointNames.Figure, Vector3.Zero);
         figure.Transform.LocalScale = Vector3.One * look.Scale;
         figure.AddComponent<MeshFilter>().Mesh = meshes.For(look.Shape, look.Element, evolve);
         figure.AddComponent<MeshRenderer>().SharedMaterial = materials.SurfaceFor(look.IsHero);

@@ -6,6 +6,9 @@ namespace Brisklund.Assets.Bodies;
 /// </summary>
 public static class BodyPointNames
 {
+    /// <summary>The child of a body's root that holds its mesh and its points, and that moves with its clips.</summary>
+    public const string Figure = "Model";
+
     public const string LeftHand = "LeftHand";
     public const string RightHand = "RightHand";
     public const string Center = "Center";

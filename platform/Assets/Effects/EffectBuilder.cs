@@ -41,9 +41,7 @@ internal sealed class EffectBuilder
         system.RandomSeed = seed;
         system.Loop = layer.Loops;
         system.Duration = layer.Loops ? 1f : layer.Delay + 0.05f;
-        system.StartDelay = 0f;
         system.RateOverTime = layer.Rate;
-        system.Bursts.Clear();
         if (!layer.Loops)
         {
             system.Bursts.Add(new ParticleBurst(layer.Delay, layer.Count));

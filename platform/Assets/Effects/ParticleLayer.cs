@@ -5,8 +5,8 @@ namespace Brisklund.Assets.Effects;
 
 /// <summary>
 /// One particle system of an effect: a burst of <see cref="Count"/> at its start (after <see cref="Delay"/>), or,
-/// when <see cref="Rate"/> is set, a steady stream that loops. Sizes and speeds vary by ±30 % around the values
-/// given; <see cref="Upward"/> turns a cone's forward axis to the sky.
+/// when <see cref="Rate"/> is set, a steady stream that loops. Sizes and speeds vary by 30 % either way of the values
+/// given and lifetimes reach the value given at most; <see cref="Upward"/> turns a cone's forward axis to the sky.
 /// </summary>
 internal sealed record ParticleLayer(
     Color Color,
