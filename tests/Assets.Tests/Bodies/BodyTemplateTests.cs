@@ -1,6 +1,7 @@
 using Brisklund.Assets.Bodies;
 using Brisklund.Assets.Tests.Support;
 using Brisklund.Engine.Animation;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Physics;
 using Brisklund.Engine.Rendering;
@@ -177,8 +178,8 @@ public sealed class BodyTemplateTests : IDisposable
 
         animator.SetBool(UnitAnimation.Death, true);
         _run.Host.StepFrames(60);
-        Assert.True((figure.LocalRotation * Engine.Mathematics.Vector3.Up).Z < -0.8f);
-        Assert.Equal(Engine.Mathematics.Vector3.Zero, body.Transform.Position);
+        Assert.True((figure.LocalRotation * Vector3.Up).Z < -0.8f);
+        Assert.Equal(Vector3.Zero, body.Transform.Position);
     }
 
     [Fact]
