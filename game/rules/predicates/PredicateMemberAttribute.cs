@@ -1,8 +1,8 @@
 namespace Common.Base.Models.Predicates;
 
 /// <summary>
-/// Makes a property reachable by property links: <see cref="Id"/> is the byte that names the property
-/// inside its type in a link id.
+/// Names a property in the links of the condition language by a one-byte id, unique within its type.
+/// Stored conditions hold these ids, so a property keeps its id for good.
 /// </summary>
 [AttributeUsage(AttributeTargets.Property, AllowMultiple = false, Inherited = true)]
 public sealed class PredicateMemberAttribute : Attribute
