@@ -1,5 +1,6 @@
 using System.Globalization;
 using Common.Base.Models;
+using Common.Storage.Grids;
 
 namespace Common.Logic.Models;
 
@@ -30,6 +31,16 @@ public class Stats : IUnitStats
         CritDamage = stats.CritDamage;
     }
 
+    /// <summary>What one level adds, in the same fields; health and maximum health are 0.</summary>
+    public Stats(IIncreaseStatsGRSI increaseStats)
+    {
+        ArgumentNullException.ThrowIfNull(increaseStats);
+        Attack = increaseStats.IncreaseAttack;
+        IdleSpeed = increaseStats.IncreaseIdleSpeed;
+        CritChance = increaseStats.IncreaseCritChance;
+        CritDamage = increaseStats.IncreaseCritDamage;
+    }
+
     public Stats(float dmg, float hp, float speed, float critrate, float critdmg)
     {
         Attack = dmg;
@@ -58,6 +69,26 @@ public class Stats : IUnitStats
 
     /// <summary>Damage per second, worked out in single precision like every other stat.</summary>
     public double DPS => (float)(Attack * IdleSpeed);
+
+    /// <summary>The base stats plus <paramref name="level"/> times the increases, at full health; the rank changes nothing.</summary>
+    public static Stats GetStatsByLevel(IStatsGRSI stats, IIncreaseStatsGRSI increaseStats, byte level, byte rank)
+    {
+        var result = new Stats(stats) + new Stats(increaseStats) * level;
+        result.MaxHp = result.Health;
+        return result;
+    }
+
+    /// <summary>What one more level adds to the damage per second, worked out in single precision.</summary>
+    public static double DPSIncrease(Stats stats, IIncreaseStatsGRSI increaseStats)
+    {
+        ArgumentNullException.ThrowIfNull(stats);
+        ArgumentNullException.ThrowIfNull(increaseStats);
+        var attack = stats.Attack;
+        var speed = stats.IdleSpeed;
+        var attackIncrease = increaseStats.IncreaseAttack;
+        var speedIncrease = increaseStats.IncreaseIdleSpeed;
+        return (float)((attack * speedIncrease) + (speed * attackIncrease) + (speedIncrease * attackIncrease));
+    }
 
     public static Stats operator *(Stats stats, float multiplier)
     {

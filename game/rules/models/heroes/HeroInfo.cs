@@ -1,4 +1,7 @@
+using System.Globalization;
 using Common.Base.Types.DTO;
+using Common.Logic.Helpers;
+using Common.Storage.Grids;
 using Quenlor.Logger;
 
 namespace Common.Logic.Models;
@@ -23,12 +26,15 @@ public class HeroInfo
     public HeroInfo(HeroDTO heroDto)
     {
         SetDto(heroDto);
+        Store = HeroStorage.Get(StorageId);
     }
 
+    /// <summary>A unit the battle spawns, an enemy or a summon: its rows come from the same grids as heroes'.</summary>
     public HeroInfo(byte level, short storageHeroId)
     {
         Level = level;
         StorageId = storageHeroId;
+        Store = HeroStorage.Get(storageHeroId);
     }
 
     /// <summary>Raised after the model showed the hero's evolution step and its portrait was rendered again.</summary>
@@ -47,6 +53,13 @@ public class HeroInfo
 
     /// <summary>Ability id to level in the active game mode; once bound, the mode entry's own map.</summary>
     public Dictionary<byte, byte> Abilities { get; set; } = [];
+
+    /// <summary>The unit's stats and visual rows; none for a hero made empty.</summary>
+    public HeroStorage? Store { get; set; }
+
+    public UnitStatsGRSI? Stats => Store?.Stats;
+
+    public HeroVisualGRSI? Visual => Store?.Visual;
 
     /// <summary>The level in the active game mode.</summary>
     public byte Level { get; set; }
@@ -110,9 +123,13 @@ public class HeroInfo
         if (StorageId != 0 && StorageId != heroDto.StorageHeroId)
         {
             Log.e("Change storage id");
+            StorageId = heroDto.StorageHeroId;
+            Store = HeroStorage.Get(StorageId);
         }
-
-        StorageId = heroDto.StorageHeroId;
+        else
+        {
+            StorageId = heroDto.StorageHeroId;
+        }
     }
 
     /// <summary>
@@ -177,4 +194,15 @@ public class HeroInfo
         heroModel.RenderPortrait(StorageId);
         StarsElementCountChangedEvent?.Invoke();
     }
+
+    /// <summary>
+    /// The name of a unit: that of the player's hero of the id, or, for a unit the player does not own,
+    /// that of the visual row of the id.
+    /// </summary>
+    public static string NameById(short storageId) =>
+        (AccountState.User.GetHeroById(storageId)?.Visual ?? HeroVisualGSI.Instance.Get(storageId)).Name;
+
+    /// <summary>The unit's localised description.</summary>
+    public static string DescriptionById(short storageId) =>
+        Localisation.GetText(string.Format(CultureInfo.InvariantCulture, "{0}.Description", storageId), "Heroes");
 }

@@ -1,5 +1,6 @@
 using Common.Base.Models;
 using Common.Logic.Models;
+using Common.Storage.Grids;
 
 namespace Brisklund.Tests.Rules.UnitStats;
 
@@ -44,7 +45,7 @@ public class StatsTests
     public void TheCopy_TakesAllSixFields_AndARow_LeavesTheHealthAtZero()
     {
         Assert.Equal((10f, 200f, 1.5f, 5f, 150f, 400f), Fields(new Stats(Sample())));
-        Assert.Equal((7f, 0f, 2f, 3f, 4f, 0f), Fields(new Stats(new Row(7, 3, 4, 2))));
+        Assert.Equal((7f, 0f, 2f, 3f, 4f, 0f), Fields(new Stats((IStatsGRSI)new Row(7, 3, 4, 2))));
     }
 
     [Theory]
@@ -78,5 +79,54 @@ public class StatsTests
         Assert.Equal(expected, stats.ToString());
     }
 
-    private sealed record Row(float Attack, float CritChance, float CritDamage, float IdleSpeed) : IStatsGRSI;
+    [Theory]
+    [InlineData(0, 7, 2, 3, 4)]
+    [InlineData(1, 8, 2.5f, 3.25f, 6)]
+    [InlineData(4, 11, 4, 4, 12)]
+    public void TheStatsAtALevel_AreTheRowPlusTheLevelTimesItsIncreases_AtFullHealth(byte level, float attack, float speed, float critChance, float critDamage)
+    {
+        var row = new Row(7, 3, 4, 2);
+
+        var stats = Stats.GetStatsByLevel(row, row, level, rank: 9);
+
+        Assert.Equal((attack, 0f, speed, critChance, critDamage, 0f), Fields(stats));
+        Assert.Equal(stats.Health, stats.MaxHp);
+    }
+
+    [Fact]
+    public void TheIncreases_FillTheSameFields()
+    {
+        Assert.Equal((1f, 0f, 0.5f, 0.25f, 2f, 0f), Fields(new Stats((IIncreaseStatsGRSI)new Row(7, 3, 4, 2))));
+    }
+
+    [Fact]
+    public void TheDamagePerSecondGain_OfOneLevel_IsWorkedOutInSinglePrecision()
+    {
+        var stats = new Stats(10, 0, 1.5f, 0, 0);
+        var row = new Row(0, 0, 0, 0);
+
+        var gain = Stats.DPSIncrease(stats, row);
+
+        Assert.Equal(10 * 0.5 + 1.5 * 1 + 0.5 * 1, gain);
+        Assert.Equal((double)((0.1f * 0.3f) + (0.7f * 0.2f) + (0.3f * 0.2f)), Stats.DPSIncrease(new Stats(0.1f, 0, 0.7f, 0, 0), new Increase(0.2f, 0.3f)));
+        Assert.Equal(stats.DPS + gain, (stats.Attack + 1) * (stats.IdleSpeed + 0.5), 6);
+    }
+
+    private sealed record Row(float Attack, float CritChance, float CritDamage, float IdleSpeed) : IStatsGRSI, IIncreaseStatsGRSI
+    {
+        public float IncreaseAttack => 1;
+
+        public float IncreaseCritChance => 0.25f;
+
+        public float IncreaseCritDamage => 2;
+
+        public float IncreaseIdleSpeed => 0.5f;
+    }
+
+    private sealed record Increase(float IncreaseAttack, float IncreaseIdleSpeed) : IIncreaseStatsGRSI
+    {
+        public float IncreaseCritChance => 0;
+
+        public float IncreaseCritDamage => 0;
+    }
 }
