@@ -28,8 +28,8 @@ public static class PropertyInfoHelper
 
     private static IPropertyAccessor CreateAccessor(PropertyInfo propertyInfo) => StructPropertyWrapper.Create(propertyInfo);
 
-    // A property reached through a derived type hides its private accessors; its declaring type shows them.
-    private static PropertyInfo AsDeclared(PropertyInfo propertyInfo)
+    /// <summary>The property as its declaring type has it: reached through a derived type, it hides its private accessors.</summary>
+    internal static PropertyInfo AsDeclared(PropertyInfo propertyInfo)
     {
         var declaring = propertyInfo.DeclaringType;
         if (declaring is null || propertyInfo.ReflectedType == declaring)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quenlor.Logger;
 
 namespace Common.Base.Models.Predicates;
@@ -46,6 +47,46 @@ public sealed class PredicateBinary : PredicateUnary
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A comparison (a property link on the left, a number on the right) keeps the units whose linked
+    /// value passes it; "&amp;" and "|" combine the units that two conditions select, as intersection and
+    /// union. Other shapes give no result after error lines; a condition on the right with none on the
+    /// left raises an error.
+    /// </summary>
+    internal override object[]? Execute(object?[] units, int depth)
+    {
+        CheckEvaluable(depth);
+        var present = Present(units);
+        var factory = Operations.OperationFactory.Instance;
+        if (Left is PredicateLink link)
+        {
+            if (Atomic is PredicateValue value)
+                return factory.GetBin(OperationType, link.LinkId, value.Value).Run(present);
+            Log.e("Operation type {0}, not supported", OperationType);
+        }
+        else if (Left is not PredicateUnary)
+        {
+            Log.e("Error left Operation type {0} Mask {1} value: {2}", OperationType, Left?.Mask, Left);
+        }
+
+        if (Atomic is PredicateUnary right)
+        {
+            if (Left is not PredicateUnary left)
+            {
+                throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                    "The condition {0} has a condition on the right of {1} but none on its left.", this, OperationType));
+            }
+            var leftUnits = left.Execute(present, depth + 1);
+            if (leftUnits is null)
+                return null;
+            var operation = factory.GetSets(OperationType, leftUnits);
+            var rightUnits = right.Execute(present, depth + 1);
+            return rightUnits is null ? null : operation.Run(rightUnits);
+        }
+        Log.e("Error Right Operation type {0} Mask {1} val: {2}", OperationType, Atomic?.Mask, Atomic);
+        return null;
     }
 
     public override string ToString() => $"({Left} {OperationName} {Atomic})";

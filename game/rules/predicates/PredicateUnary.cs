@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quenlor.Logger;
 
 namespace Common.Base.Models.Predicates;
@@ -5,7 +6,7 @@ namespace Common.Base.Models.Predicates;
 /// <summary>
 /// An operation on one operand, <see cref="Atomic"/>: kind byte 2, the operation byte, then the operand.
 /// </summary>
-public class PredicateUnary : OperationPredicate
+public class PredicateUnary : OperationPredicate, IExecutePredicate
 {
     /// <summary>A node without its operand yet, as reading starts it.</summary>
     public PredicateUnary(OperationType operationType)
@@ -35,6 +36,43 @@ public class PredicateUnary : OperationPredicate
             Log.e("Unary must contains LinkId, Str:{0}", ToString());
         return false;
     }
+
+    /// <summary>
+    /// The units whose linked value is the smallest ("min") or the largest ("max"). An operand that is
+    /// no property link gives no result after an error line; an operation that cannot be evaluated, or a
+    /// tree deeper than <see cref="SerializePredicate.MaxDepth"/>, raises an error.
+    /// </summary>
+    public object[]? Execute(object?[] units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        return Execute(units, 1);
+    }
+
+    /// <summary>Evaluates the node at <paramref name="depth"/>, the root being at 1.</summary>
+    internal virtual object[]? Execute(object?[] units, int depth)
+    {
+        CheckEvaluable(depth);
+        if (Atomic is not PredicateLink link)
+        {
+            Log.e("Unary predicate must contains linkid, Atomic: {0}", Atomic);
+            return null;
+        }
+        return Operations.OperationFactory.Instance.GetUnary(OperationType, link.LinkId).Run(Present(units));
+    }
+
+    private protected void CheckEvaluable(int depth)
+    {
+        if (!OperationFactory.HasOperation(OperationType))
+            throw OperationFactory.NotEvaluable(OperationType);
+        // Evaluation recurses once per level; trees from texts and bytes are shallower than this.
+        if (depth > MaxDepth)
+        {
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                "A condition tree nests deeper than {0} levels, so it cannot be evaluated.", MaxDepth));
+        }
+    }
+
+    private protected static object[] Present(object?[] units) => Array.FindAll(units, unit => unit is not null)!;
 
     public override string ToString() => $"{OperationName} ({Atomic})";
 

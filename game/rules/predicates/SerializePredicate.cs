@@ -24,8 +24,8 @@ public abstract class SerializePredicate : BasePredicate, IBinarySerialize
     }
 
     /// <summary>
-    /// Writes the tree under this node. A tree with a missing operand, or nested deeper than
-    /// <see cref="MaxDepth"/>, is refused before any byte is written.
+    /// Writes the tree under this node. A tree with a missing operand, an operator not combined with its
+    /// operands, or nested deeper than <see cref="MaxDepth"/>, is refused before any byte is written.
     /// </summary>
     public void WriteData(BinaryWriter writer)
     {
@@ -58,6 +58,29 @@ public abstract class SerializePredicate : BasePredicate, IBinarySerialize
         WriteBody(writer);
     }
 
+    /// <summary>
+    /// The levels of nodes under and including this one, counted no further than one past
+    /// <paramref name="limit"/>; missing operands count as no level.
+    /// </summary>
+    internal int MeasureDepth(int limit)
+    {
+        var deepest = 0;
+        var pending = new Stack<(SerializePredicate Node, int Depth)>();
+        pending.Push((this, 1));
+        while (pending.TryPop(out var entry))
+        {
+            deepest = Math.Max(deepest, entry.Depth);
+            if (deepest > limit)
+                break;
+            foreach (var child in entry.Node.Children)
+            {
+                if (child is not null)
+                    pending.Push((child, entry.Depth + 1));
+            }
+        }
+        return deepest;
+    }
+
     // Walks the tree with a stack of its own, so that a tree too deep to write cannot overflow the
     // thread's stack while it is being measured.
     private void CheckWritable()
@@ -70,6 +93,11 @@ public abstract class SerializePredicate : BasePredicate, IBinarySerialize
             {
                 throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
                     "A condition tree nests deeper than {0} levels, so it could not be read back.", MaxDepth));
+            }
+            if (entry.Node is UnknownOperationPredicate operatorToken)
+            {
+                throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                    "The condition holds the operator {0} without its operands, so it cannot be written.", operatorToken.OperationType));
             }
             foreach (var child in entry.Node.Children)
             {

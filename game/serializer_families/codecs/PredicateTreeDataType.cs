@@ -27,9 +27,8 @@ public sealed class PredicateTreeDataType : BaseDataType<SerializePredicate?>
         data.WriteData(writer);
     }
 
-    /// <summary>The condition language is read by the condition parser, which this build does not include.</summary>
-    public override SerializePredicate? CustomParse(string value) =>
-        throw new NotSupportedException("PredicateTreeDataType: condition texts cannot be parsed in this build; only \"-\" (the default tree) is read.");
+    /// <summary>The tree of a condition text; a text that gives no tree raises a format error naming the fault.</summary>
+    public override SerializePredicate? CustomParse(string value) => PredicateHelper.Parse(value);
 
     /// <summary>Changed unless both trees are equal node by node; two absent trees are unchanged.</summary>
     public override bool IsObjectsChanged(SerializePredicate? oldObj, SerializePredicate? newObj) =>

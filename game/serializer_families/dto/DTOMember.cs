@@ -63,8 +63,13 @@ internal abstract class DTOMember<T>
 internal sealed class DTOMember<T, TProp> : DTOMember<T>
 {
     private readonly BaseDataType<TProp> _dataType;
-    private readonly Getter _get;
+    // Held rather than asked of typeof(T) on every call, which code shared by all classes would look up each time.
+    private readonly bool _isStruct = typeof(T).IsValueType;
+    private readonly bool _isValueMember = typeof(TProp).IsValueType;
+    private readonly Getter? _get;
     private readonly Setter? _set;
+    private readonly Func<T, TProp>? _classGet;
+    private readonly Action<T, TProp>? _classSet;
 
     private DTOMember(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
         : base(property)
@@ -72,7 +77,7 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         _dataType = dataType as BaseDataType<TProp>
             ?? throw new InvalidCastException(string.Format(CultureInfo.InvariantCulture,
                 "The codec {0} of property '{1}' is not a BaseDataType<{2}>.", dataType.GetType().Name, Name, typeof(TProp).Name));
-        if (typeof(T).IsValueType)
+        if (_isStruct)
         {
             // An open delegate over a struct's accessor takes the struct by reference: no copy, no box.
             var info = property.PropertyInfo;
@@ -81,12 +86,12 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         }
         else
         {
-            // A class object passes as itself; the shared compiled accessors take it without boxing.
+            // A class object passes as itself, through open delegates over its accessors: one call, no cast.
+            // A missing accessor keeps the shared accessor's own failure.
+            var info = PropertyInfoHelper.AsDeclared(property.PropertyInfo);
             var accessor = property.GetAccessor<TProp>();
-            var getter = accessor.Getter;
-            var setter = accessor.Setter;
-            _get = (ref T obj) => getter(obj!);
-            _set = (ref T obj, TProp value) => setter(obj!, value);
+            _classGet = info.GetMethod?.CreateDelegate<Func<T, TProp>>() ?? (obj => accessor.Getter(obj!));
+            _classSet = info.SetMethod?.CreateDelegate<Action<T, TProp>>() ?? ((obj, value) => accessor.Setter(obj!, value));
         }
     }
 
@@ -94,14 +99,14 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     private delegate void Setter(ref T obj, TProp value);
 
-    public override bool CanSet => _set is not null;
+    public override bool CanSet => _isStruct ? _set is not null : _classSet is not null;
 
     public override bool WriteIfPresent(BinaryWriter writer, ref T obj)
     {
-        var value = _get(ref obj);
+        var value = Get(ref obj);
         if (value is null)
             return IsRequired ? throw Required() : false;
-        if (!IsRequired && typeof(TProp).IsValueType && EqualityComparer<TProp>.Default.Equals(value, default!))
+        if (!IsRequired && _isValueMember && EqualityComparer<TProp>.Default.Equals(value, default!))
             return false;
         _dataType.WriteData(writer, value);
         return true;
@@ -109,7 +114,7 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     public override void Write(BinaryWriter writer, ref T obj)
     {
-        var value = _get(ref obj);
+        var value = Get(ref obj);
         // An empty nullable would write no bytes, and the reader would take the next member's for it.
         if (value is null)
             throw StructRequired();
@@ -118,14 +123,23 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     public override void Read(BinaryReader reader, ref T obj) => Set(ref obj, _dataType.ReadData(reader));
 
-    public override string ToViewString(ref T obj) => _dataType.ToViewString(_get(ref obj));
+    public override string ToViewString(ref T obj) => _dataType.ToViewString(Get(ref obj));
 
     public override void Parse(ref T obj, string part) => Set(ref obj, (TProp)_dataType.Parse(part)!);
 
+    private TProp Get(ref T obj) => _isStruct ? _get!(ref obj) : _classGet!(obj);
+
     private void Set(ref T obj, TProp value)
     {
-        if (_set is null)
-            throw new InvalidOperationException($"Property '{typeof(T).Name}.{Name}' has no setter.");
-        _set(ref obj, value);
+        if (_isStruct)
+        {
+            if (_set is null)
+                throw new InvalidOperationException($"Property '{typeof(T).Name}.{Name}' has no setter.");
+            _set(ref obj, value);
+        }
+        else
+        {
+            _classSet!(obj, value);
+        }
     }
 }

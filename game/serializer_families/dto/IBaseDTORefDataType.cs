@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using Quenlor.ByteParser.Pools;
@@ -25,11 +26,11 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     }
 
     /// <summary>A new default-constructed object on every call.</summary>
-    protected override T DefaultObject => new();
+    protected override T DefaultObject => Creator<T>.New();
 
     /// <summary>
     /// The payload goes to a pooled buffer first, so that its length can precede it and a refused member
-    /// leaves nothing of the object in <paramref name="writer"/>.
+    /// leaves nothing of the object in <paramref name="writer"/>; the pooled writer takes it in place.
     /// </summary>
     public override void WriteData(BinaryWriter writer, T data)
     {
@@ -41,23 +42,78 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             WriteMask(writer, []);
             return;
         }
+        if (writer is BufferWriter buffered && buffered.Stream.Position == buffered.Stream.Length)
+        {
+            WriteInPlace(buffered, data);
+            return;
+        }
         Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
         var pool = BinaryWriterStreamPool.Instance;
         // A write that fails drops its stream, as every pooled write does, so no partial payload is reused.
         var payload = pool.GetObject();
         for (var position = 0; position < members.Length; position++)
             present[position] = members[position].WriteIfPresent(payload.BinaryWriter, ref data);
-        payload.BinaryWriter.Flush();
-        var length = (int)payload.MemoryStream.Length;
+        var length = (int)payload.Stream.Length;
         WriteMask(writer, present);
         DataTypesSize.WriteSize(writer, length);
-        writer.Write(payload.MemoryStream.GetBuffer(), 0, length);
+        writer.Write(payload.Stream.GetBuffer(), 0, length);
         pool.PutObject(payload);
+    }
+
+    /// <summary>
+    /// Writes the payload straight after room for the mask and a one-byte length, then fills them in; a
+    /// longer payload moves up to make room for its wider length. A refused member cuts the stream back
+    /// to where the object began.
+    /// </summary>
+    private void WriteInPlace(BufferWriter writer, T data)
+    {
+        var members = Members;
+        var stream = writer.Stream;
+        var start = (int)stream.Position;
+        var maskSize = members.Length / 7 + 1;
+        var header = maskSize + 2;
+        stream.Reserve(header);
+        Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
+        try
+        {
+            for (var position = 0; position < members.Length; position++)
+                present[position] = members[position].WriteIfPresent(writer, ref data);
+        }
+        catch
+        {
+            stream.SetLength(start);
+            throw;
+        }
+        var payloadStart = start + header;
+        var length = (int)stream.Position - payloadStart;
+        var width = DataTypesSize.WidthOf(length);
+        if (width > 1)
+        {
+            stream.Reserve(width - 1);
+            var moved = stream.GetBuffer().AsSpan(payloadStart, length);
+            moved.CopyTo(stream.GetBuffer().AsSpan(payloadStart + width - 1));
+        }
+        var bytes = stream.GetBuffer().AsSpan(start);
+        FillMask(bytes[..maskSize], present);
+        bytes[maskSize] = width;
+        var count = bytes.Slice(maskSize + 1, width);
+        switch (width)
+        {
+            case 1:
+                count[0] = (byte)length;
+                break;
+            case 2:
+                BinaryPrimitives.WriteUInt16LittleEndian(count, (ushort)length);
+                break;
+            default:
+                BinaryPrimitives.WriteInt32LittleEndian(count, length);
+                break;
+        }
     }
 
     protected override T Read(BinaryReader reader)
     {
-        var result = new T();
+        var result = Creator<T>.New();
         var members = Members;
         if (members.Length == 0)
             return result;
@@ -102,9 +158,16 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// </summary>
     protected static void WriteMask(BinaryWriter writer, ReadOnlySpan<bool> flags)
     {
-        var ones = flags.Length / 7;
-        var size = ones + 1;
+        var size = flags.Length / 7 + 1;
         Span<byte> mask = size <= StackLimit ? stackalloc byte[size] : new byte[size];
+        FillMask(mask, flags);
+        writer.Write(mask);
+    }
+
+    /// <summary>Fills <paramref name="mask"/>, of flags.Length / 7 + 1 bytes, as <see cref="WriteMask"/> writes it.</summary>
+    private static void FillMask(Span<byte> mask, ReadOnlySpan<bool> flags)
+    {
+        var ones = flags.Length / 7;
         mask.Clear();
         for (var bit = 0; bit < ones; bit++)
             SetBit(mask, bit);
@@ -113,7 +176,6 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             if (flags[position])
                 SetBit(mask, ones + 1 + position);
         }
-        writer.Write(mask);
     }
 
     /// <summary>

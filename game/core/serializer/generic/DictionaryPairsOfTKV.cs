@@ -23,7 +23,7 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
 
     public override T Create(int capacity)
     {
-        var dictionary = new T();
+        var dictionary = Creator<T>.New();
         if (capacity > 0)
             dictionary.EnsureCapacity(capacity);
         return dictionary;

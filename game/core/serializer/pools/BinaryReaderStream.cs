@@ -3,25 +3,21 @@ namespace Quenlor.ByteParser.Pools;
 /// <summary>An in-memory stream with its binary reader; emptying it keeps its buffer for the next use.</summary>
 public sealed class BinaryReaderStream : IDisposable
 {
-    public readonly MemoryStream MemoryStream;
-    public readonly BinaryReader BinaryReader;
+    public readonly BufferStream Stream;
+    public readonly BufferReader BinaryReader;
 
     public BinaryReaderStream()
     {
-        MemoryStream = new MemoryStream();
-        BinaryReader = new BinaryReader(MemoryStream);
+        Stream = new BufferStream();
+        BinaryReader = new BufferReader(Stream);
     }
 
     /// <summary>Empties the stream.</summary>
-    public void Flush()
-    {
-        MemoryStream.Position = 0;
-        MemoryStream.SetLength(0);
-    }
+    public void Flush() => Stream.Clear();
 
     public void Dispose()
     {
-        MemoryStream.Dispose();
+        Stream.Dispose();
         BinaryReader.Dispose();
     }
 }

@@ -30,8 +30,8 @@ public static class BinaryStreamHelper
         ArgumentNullException.ThrowIfNull(bytes);
         var pool = BinaryReaderStreamPool.Instance;
         var stream = pool.GetObject();
-        stream.MemoryStream.Write(bytes);
-        stream.MemoryStream.Position = 0;
+        stream.Stream.Write(bytes);
+        stream.Stream.Position = 0;
         var result = read(stream.BinaryReader, state);
         pool.PutObject(stream);
         return result;

@@ -21,11 +21,11 @@ public class ObjectPool<T> : IDisposable
     }
 
     /// <summary>An idle object, in no promised order, or a new one when none is idle.</summary>
-    public T GetObject() => _objects.TryTake(out var item) ? item : _objectGenerator();
+    public virtual T GetObject() => _objects.TryTake(out var item) ? item : _objectGenerator();
 
-    public void PutObject(T item)
+    public virtual void PutObject(T item)
     {
-        _objectBeforePush?.Invoke(item);
+        Reset(item);
         _objects.Add(item);
     }
 
@@ -36,4 +36,7 @@ public class ObjectPool<T> : IDisposable
             item.Dispose();
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Makes a returned object ready for its next user.</summary>
+    protected void Reset(T item) => _objectBeforePush?.Invoke(item);
 }

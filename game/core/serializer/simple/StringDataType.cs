@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Simple;
 
@@ -36,6 +37,8 @@ public sealed class StringDataType : BaseDataType<string>
             stream.Position = stream.Length;
             throw new EndOfStreamException($"The text announces {length} bytes, {left} are left.");
         }
+        if (reader is BufferReader buffered)
+            return LenientUtf8.GetString(buffered.Stream.Take(length));
         if (stream is MemoryStream memory && memory.TryGetBuffer(out var buffer))
         {
             var start = (int)memory.Position;
@@ -58,6 +61,12 @@ public sealed class StringDataType : BaseDataType<string>
     {
         ArgumentNullException.ThrowIfNull(data);
         var count = StrictUtf8.GetByteCount(data);
+        if (writer is BufferWriter buffered)
+        {
+            writer.Write7BitEncodedInt(count);
+            StrictUtf8.GetBytes(data, buffered.Stream.Reserve(count));
+            return;
+        }
         if (count <= StackLimit)
         {
             Span<byte> bytes = stackalloc byte[count];

@@ -16,11 +16,26 @@ public sealed class DataTypesSizeTests
     public void ACount_TakesTheNarrowestWidthThatHoldsIt(int count, string hex)
     {
         var bytes = BinaryStreamHelper.Write(count, static (writer, size) => DataTypesSize.WriteSize(writer, size));
+        var memory = new MemoryStream();
+        using (var plain = new BinaryWriter(memory))
+            DataTypesSize.WriteSize(plain, count);
 
         Assert.Equal(hex, Hex.Of(bytes));
-        var reader = Hex.Reader(hex);
-        Assert.Equal(count, DataTypesSize.ReadSize(reader));
-        Assert.Equal(bytes.Length, reader.BaseStream.Position);
+        Assert.Equal(hex, Hex.Of(memory.ToArray()));
+        foreach (var reader in Readers(hex))
+        {
+            Assert.Equal(count, DataTypesSize.ReadSize(reader));
+            Assert.Equal(bytes.Length, reader.BaseStream.Position);
+        }
+    }
+
+    /// <summary>A reader over a memory stream and the pooled reader, which takes its own way through the bytes.</summary>
+    private static BinaryReader[] Readers(string hex)
+    {
+        var stream = new BufferStream();
+        stream.Write(Hex.Bytes(hex));
+        stream.Position = 0;
+        return [Hex.Reader(hex), new BufferReader(stream)];
     }
 
     [Theory]
@@ -31,18 +46,22 @@ public sealed class DataTypesSizeTests
     [InlineData("04 FF FF FF FF", -1, 5)]
     public void AnEmptyStreamOrAnUnknownWidth_ReadsAsZero(string hex, int expected, int consumed)
     {
-        var reader = Hex.Reader(hex);
-
-        Assert.Equal(expected, DataTypesSize.ReadSize(reader));
-        Assert.Equal(consumed, reader.BaseStream.Position);
+        foreach (var reader in Readers(hex))
+        {
+            Assert.Equal(expected, DataTypesSize.ReadSize(reader));
+            Assert.Equal(consumed, reader.BaseStream.Position);
+        }
     }
 
     [Theory]
     [InlineData("02 07")]
     [InlineData("04 01 02 03")]
     [InlineData("01")]
-    public void TooFewBytesAfterAKnownWidth_RaiseAnEndOfDataError(string hex) =>
-        Assert.Throws<EndOfStreamException>(() => DataTypesSize.ReadSize(Hex.Reader(hex)));
+    public void TooFewBytesAfterAKnownWidth_RaiseAnEndOfDataError(string hex)
+    {
+        foreach (var reader in Readers(hex))
+            Assert.Throws<EndOfStreamException>(() => DataTypesSize.ReadSize(reader));
+    }
 
     [Fact]
     public void ANegativeCount_IsRefused_BeforeAnyByte()

@@ -26,6 +26,11 @@ public sealed class ConditionNodeTests
         // Same operation and operand, but another kind of node.
         { new PredicateUnary(OperationType.Min, new PredicateLink(1)), new PredicateBinary(OperationType.Min), false },
         { new PredicateUnary(OperationType.Min), new PredicateUnary(OperationType.Min), true },
+        // An operator token shares kind byte 0 with a number, yet is no number.
+        { new UnknownOperationPredicate(OperationType.None), new PredicateValue(0), false },
+        { new UnknownOperationPredicate(OperationType.And), new UnknownOperationPredicate(OperationType.And), true },
+        { new UnknownOperationPredicate(OperationType.And) { Token = "&" }, new UnknownOperationPredicate(OperationType.And), true },
+        { new PredicateValue(2) { Token = "2.0" }, new PredicateValue(2), true },
     };
 
     [Theory]
@@ -106,11 +111,58 @@ public sealed class ConditionNodeTests
         { new PredicateUnary(OperationType.Min, new PredicateLink(3329)), "Min ()" },
         { Binary(1, OperationType.Less, 50), "(1 Less 50)" },
         { new PredicateUnary((OperationType)99, new PredicateValue(2)), "99 (2)" },
+        { new UnknownOperationPredicate(OperationType.Or) { Token = "|" }, "P: (Or )" },
+        { new PredicateValue(2) { Token = "2.0" }, "2" },
     };
 
     [Theory]
     [MemberData(nameof(Texts))]
     public void ANodesText_ShowsItsOperationAndOperands(SerializePredicate tree, string text) => Assert.Equal(text, tree.ToString());
+
+    [Fact]
+    public void AnOperatorNotCombinedWithItsOperands_IsNeverWritten()
+    {
+        var stream = new MemoryStream();
+        var writer = new BinaryWriter(stream);
+
+        var alone = Assert.Throws<InvalidOperationException>(() => new UnknownOperationPredicate(OperationType.And).WriteData(writer));
+        var inside = Assert.Throws<InvalidOperationException>(() =>
+            new PredicateUnary(OperationType.Min, new UnknownOperationPredicate(OperationType.Max)).WriteData(writer));
+
+        Assert.Equal("The condition holds the operator And without its operands, so it cannot be written.", alone.Message);
+        Assert.Equal("The condition holds the operator Max without its operands, so it cannot be written.", inside.Message);
+        Assert.Equal(0, stream.Length);
+    }
+
+    [Theory]
+    [InlineData("(", true, false)]
+    [InlineData(")", false, true)]
+    [InlineData("((", false, false)]
+    [InlineData(" (", false, false)]
+    [InlineData("foo", false, false)]
+    public void AScopeIsABracket_OnlyWhenItsTextIsExactlyOne(string text, bool left, bool right)
+    {
+        var scope = new ScopePredicate(text);
+
+        Assert.Equal(left, scope.IsBracketLeft());
+        Assert.Equal(right, scope.IsBracketRight());
+        Assert.Equal(text, scope.ToString());
+    }
+
+    [Fact]
+    public void EachBinaryOperation_HasOnePriority_AndOnlyMinAndMaxAreUnary()
+    {
+        var priorities = Enum.GetValues<OperationType>().ToDictionary(
+            type => type,
+            type => Enumerable.Range(-1, 6).Where(priority => type.IsPriorityOperation(priority)).ToArray());
+
+        Assert.Equal(
+            "None: Min: Max: Great:0 Less:0 Equal:0 NotEqual:0 And:3 Or:3 Mult:2 Div:2 Add:1 Minus:1",
+            string.Join(" ", priorities.Select(entry => $"{entry.Key}:{string.Join(",", entry.Value)}")));
+        Assert.Equal(
+            [OperationType.Min, OperationType.Max],
+            Enum.GetValues<OperationType>().Where(type => new UnknownOperationPredicate(type).IsMinOrMax()));
+    }
 
     private static PredicateBinary Binary(float left, OperationType operation, float right) =>
         new(new PredicateValue(left), operation, new PredicateValue(right));

@@ -124,6 +124,14 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
+    public void AConditionText_ParsesToItsTree_AndABadOneIsRefused()
+    {
+        Assert.Equal(ConditionTrees.EnemyWithAttack(), Codec.Parse("@enemy = 1 & @stats.attack > 100"));
+        Assert.Equal("02 01 01 01 0D 00 00 00 00 00 00", Hex.Of(DataTypeExt.ToBytes((SerializePredicate)Codec.Parse("min @stats.hppercent")!)));
+        Assert.Equal("The operator \"&\" needs an operand on its right.", Assert.Throws<FormatException>(() => Codec.Parse("@enemy = 1 &")).Message);
+    }
+
+    [Fact]
     public void WritingAnAbsentTree_IsRefused()
     {
         Assert.Throws<ArgumentNullException>(() => DataTypeExt.ToBytes<SerializePredicate>(null!));

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quenlor.ByteParser.DataTypes.Generic.List;
@@ -13,7 +14,7 @@ internal sealed class ListItems<T, E> : ListItems<T>
 
     public override T Create(int capacity)
     {
-        var list = new T();
+        var list = Creator<T>.New();
         if (capacity > 0 && list is List<E> growable)
             growable.Capacity = capacity;
         return list;
@@ -24,6 +25,15 @@ internal sealed class ListItems<T, E> : ListItems<T>
     public override T Read(BinaryReader reader, int count, int capacity)
     {
         var list = Create(capacity);
+        // A growable list whose room the bytes vouch for is filled in place, without a call per item.
+        if (count > 0 && count <= capacity && list is List<E> growable)
+        {
+            CollectionsMarshal.SetCount(growable, count);
+            var items = CollectionsMarshal.AsSpan(growable);
+            for (var index = 0; index < items.Length; index++)
+                items[index] = _itemDataType.ReadData(reader);
+            return list;
+        }
         for (var index = 0; index < count; index++)
             list.Add(_itemDataType.ReadData(reader));
         return list;
@@ -31,6 +41,12 @@ internal sealed class ListItems<T, E> : ListItems<T>
 
     public override void Write(BinaryWriter writer, T list)
     {
+        if (list is List<E> growable)
+        {
+            foreach (var item in CollectionsMarshal.AsSpan(growable))
+                _itemDataType.WriteData(writer, item);
+            return;
+        }
         for (var index = 0; index < list.Count; index++)
             _itemDataType.WriteData(writer, list[index]);
     }

@@ -77,13 +77,13 @@ public sealed class ObjectPoolTests
     {
         var stream = new BinaryWriterStream();
         stream.BinaryWriter.Write(new byte[1000]);
-        var capacity = stream.MemoryStream.Capacity;
+        var buffer = stream.Stream.GetBuffer();
 
         stream.Flush();
 
-        Assert.Equal(0, stream.MemoryStream.Length);
-        Assert.Equal(0, stream.MemoryStream.Position);
-        Assert.Equal(capacity, stream.MemoryStream.Capacity);
+        Assert.Equal(0, stream.Stream.Length);
+        Assert.Equal(0, stream.Stream.Position);
+        Assert.Same(buffer, stream.Stream.GetBuffer());
         stream.BinaryWriter.Write((byte)7);
         Assert.Equal([7], stream.ToArray());
     }

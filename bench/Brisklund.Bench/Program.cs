@@ -1,0 +1,14 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Brisklund.Bench;
+
+// In process: the generated projects of the default toolchain would inherit the solution's build rules.
+// Fixed counts keep one run of all seven benchmarks to about two minutes.
+var config = DefaultConfig.Instance
+    .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(8).WithIterationCount(20))
+    .AddDiagnoser(MemoryDiagnoser.Default);
+var summaries = BenchmarkSwitcher.FromTypes([typeof(SerializerBenchmarks)]).Run(args, config);
+RatioReport.Print(summaries, Console.Out);

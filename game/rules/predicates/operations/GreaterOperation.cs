@@ -1,0 +1,7 @@
+namespace Common.Base.Models.Operations;
+
+/// <summary>Keeps the units whose linked value is greater than the number on the right.</summary>
+public sealed class GreaterOperation<T> : BinaryOperation<T>
+{
+    public override T[] Run(T[] units) => KeepCompared(units, static (value, constant) => value > constant);
+}

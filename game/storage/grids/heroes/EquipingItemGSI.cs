@@ -1,0 +1,13 @@
+using Common.Base.Types.Enums;
+using Quenlor.Storage;
+using Store = Quenlor.Storage.Storage;
+
+namespace Common.Storage.Grids;
+
+/// <summary>The equipment items 1..count.</summary>
+public sealed class EquipingItemGSI : ByteStaticGSI<EquipingItemGRSI>
+{
+    public static EquipingItemGSI Instance => Store.GetGrid<EquipingItemGSI>();
+
+    public override byte GridKey => (byte)StorageKeyType.EquipingItems;
+}

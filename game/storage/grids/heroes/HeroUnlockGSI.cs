@@ -1,0 +1,13 @@
+using Common.Base.Types.Enums;
+using Quenlor.Storage;
+using Store = Quenlor.Storage.Storage;
+
+namespace Common.Storage.Grids;
+
+/// <summary>The hero unlocks by stage number, as the grid lists them.</summary>
+public sealed class HeroUnlockGSI : ShortDynamicGSI<HeroUnlockGRSI>
+{
+    public static HeroUnlockGSI Instance => Store.GetGrid<HeroUnlockGSI>();
+
+    public override byte GridKey => (byte)StorageKeyType.HeroUnlocks;
+}

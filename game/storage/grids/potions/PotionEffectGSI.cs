@@ -1,0 +1,26 @@
+using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
+using Quenlor.Storage;
+using Store = Quenlor.Storage.Storage;
+
+namespace Common.Storage.Grids;
+
+/// <summary>The potion effects by effect and target, as the grid lists them.</summary>
+public sealed class PotionEffectGSI : DynamicGSI<EffectTarget, PotionEffectGRSI>
+{
+    public static PotionEffectGSI Instance => Store.GetGrid<PotionEffectGSI>();
+
+    public override byte GridKey => (byte)StorageKeyType.PotionEffects;
+
+    public override byte InnerGridPrimaryKeyLength => 2;
+
+    /// <summary>The effect, then the target.</summary>
+    public override byte[] Parse(EffectTarget innerKey) => InnerKeyBytes.Of(innerKey);
+
+    /// <summary>Effect and target joined by ","; too few parts give the all-zero key.</summary>
+    public override EffectTarget Parse(string innerKey) => new(innerKey);
+
+    /// <summary>The little-endian reading of the byte form: the effect in the low byte, the target in the next.</summary>
+    public override EffectTarget Parse(long innerKey) =>
+        new((Effects)unchecked((byte)innerKey), (Target)unchecked((byte)(innerKey >> 8)));
+}

@@ -1,0 +1,21 @@
+using Common.Base.Types.Enums;
+using Quenlor.Storage;
+using Store = Quenlor.Storage.Storage;
+
+namespace Common.Storage.Grids;
+
+/// <summary>The potion sizes: one row for every member of <see cref="PotionType"/> but <see cref="PotionType.None"/>.</summary>
+public sealed class PotionGSI : EnumKeyGSI<PotionType, PotionGRSI>
+{
+    public static PotionGSI Instance => Store.GetGrid<PotionGSI>();
+
+    public override byte GridKey => (byte)StorageKeyType.Potions;
+
+    public override IReadOnlySet<PotionType> ExcludeInnerKeys => new HashSet<PotionType> { PotionType.None };
+
+    /// <summary>One byte, the member's number.</summary>
+    public override byte[] Parse(PotionType innerKey) => [(byte)innerKey];
+
+    /// <summary>The number's low byte, whether or not a member has that value.</summary>
+    public override PotionType Parse(long innerKey) => (PotionType)unchecked((byte)innerKey);
+}

@@ -1,0 +1,13 @@
+using Common.Base.Types.Enums;
+using Quenlor.Storage;
+using Store = Quenlor.Storage.Storage;
+
+namespace Common.Storage.Grids;
+
+/// <summary>The environments' models, 1..count.</summary>
+public sealed class EnviromentGSI : ShortStaticGSI<EnviromentGRSI>
+{
+    public static EnviromentGSI Instance => Store.GetGrid<EnviromentGSI>();
+
+    public override byte GridKey => (byte)StorageKeyType.Enviroments;
+}
