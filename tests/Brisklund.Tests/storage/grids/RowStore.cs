@@ -12,11 +12,7 @@ internal static class RowStore
     /// </summary>
     public static byte[] Row<TRow>(params object?[] columns)
         where TRow : BaseStorageItem, new()
-    {
-        var row = new TRow();
-        Assert.True(row.Init(columns));
-        return row.Bytes!;
-    }
+        => Stored.Of<TRow>(columns);
 
     /// <summary>The grid's own item of a static grid over byte keys: its row count.</summary>
     public static byte[] Count(byte count) => [count];
