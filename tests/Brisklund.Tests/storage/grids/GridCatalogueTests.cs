@@ -59,6 +59,12 @@ public sealed class GridCatalogueTests
         StoreWiring.Wire(GridFixtureStore.Shared);
         var instance = gridClass.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static);
 
+        // Two item grids are reached only through the store's grid fetch and, row by row, their item keys.
+        if (gridClass == typeof(ItemCurrencyGSI) || gridClass == typeof(ItemProgressingGSI))
+        {
+            Assert.Null(instance);
+            return;
+        }
         Assert.NotNull(instance);
         Assert.Equal(gridClass, instance.PropertyType);
         Assert.Same(Store.GetGrid(gridClass), instance.GetValue(null));
