@@ -2,9 +2,15 @@ using Brisklund.Engine.Mathematics;
 
 namespace Brisklund.Engine.Rendering;
 
-/// <summary>A texture the program owns, such as a loaded image or the snapshot of a rendered frame.</summary>
+/// <summary>
+/// A texture the program owns, such as a loaded image or the snapshot of a rendered frame. An image the program draws
+/// itself keeps its texels here (<see cref="SetPixelData"/>) for a backend to send to the device; a snapshot's
+/// texels stay on the device.
+/// </summary>
 public sealed class Texture2D : Texture
 {
+    private byte[] _pixels = [];
+
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32, bool mipChain = true, string name = "Texture2D")
         : base(name, width, height)
     {
@@ -15,6 +21,12 @@ public sealed class Texture2D : Texture
     public TextureFormat Format { get; }
 
     public bool MipChain { get; }
+
+    /// <summary>The bytes of one texel: 3 for <see cref="TextureFormat.Rgb24"/>, 4 for <see cref="TextureFormat.Rgba32"/>.</summary>
+    public int BytesPerTexel => Format == TextureFormat.Rgb24 ? 3 : 4;
+
+    /// <summary>The texels the program set, row by row from the bottom one, or nothing before the first set.</summary>
+    public ReadOnlySpan<byte> PixelData => _pixels;
 
     /// <summary>Counts the changes made with <see cref="Apply"/>, so a backend knows when to send the texture again.</summary>
     public int Version { get; private set; }
@@ -43,6 +55,21 @@ public sealed class Texture2D : Texture
 
         source.Create();
         Runtime.Rendering.Device.ReadPixels(source, area, this, x, y);
+    }
+
+    /// <summary>
+    /// Takes the texture's texels, row by row from the bottom one, in the layout of <see cref="Format"/>; a backend
+    /// sends them after the next <see cref="Apply"/>.
+    /// </summary>
+    public void SetPixelData(ReadOnlySpan<byte> texels)
+    {
+        var expected = Width * Height * BytesPerTexel;
+        if (texels.Length != expected)
+        {
+            throw new ArgumentException($"A {Width}x{Height} {Format} texture takes {expected} bytes; {texels.Length} were given.", nameof(texels));
+        }
+
+        _pixels = texels.ToArray();
     }
 
     /// <summary>Marks the texture's content as changed; a backend sends it to the device before the next draw.</summary>

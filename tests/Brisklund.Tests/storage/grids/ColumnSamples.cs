@@ -46,7 +46,7 @@ internal static class ColumnSamples
         throw new NotSupportedException($"No sample for a column of type {type.Name}.");
     }
 
-    /// <summary>Whether two column values are alike: sequences element by element (a list of arrays too), anything else by its own equality.</summary>
+    /// <summary>Whether two column values are alike: sequences element by element, nested ones too, anything else by its own equality.</summary>
     public static bool Alike(object? expected, object? actual)
     {
         if (expected is IEnumerable expectedItems and not string && actual is IEnumerable actualItems and not string)
