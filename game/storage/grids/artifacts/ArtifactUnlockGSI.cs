@@ -12,7 +12,7 @@ public sealed class ArtifactUnlockGSI : GridStorageItem<byte, ArtifactUnlockGRSI
 
     public override byte GridKey => (byte)StorageKeyType.ArtifactUnlock;
 
-    public override int Count => Math.Max(0, ArtifactGSI.Instance.Count);
+    public override int Count => ArtifactGSI.Instance.Count;
 
     public override byte[] Parse(byte innerKey) => InnerKeyBytes.Of(innerKey);
 
