@@ -24,6 +24,16 @@ public sealed class GridCatalogueTests
     }
 
     [Fact]
+    public void EveryGridKeyOfTheEnumeration_HasItsGrid()
+    {
+        var used = StorageHelper.Types.Select(type => (StorageKeyType)((GridStorageItem)Activator.CreateInstance(type)!).GridKey).ToHashSet();
+
+        var withoutGrid = Enum.GetValues<StorageKeyType>().Where(key => !used.Contains(key)).ToList();
+
+        Assert.Equal([], withoutGrid);
+    }
+
+    [Fact]
     public void TheGridList_HoldsEveryConcreteGridOfTheGame_AndNothingElse()
     {
         Assert.Contains(typeof(GlobalConfigGSI), StorageHelper.Types);
