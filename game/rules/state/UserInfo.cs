@@ -84,4 +84,7 @@ public partial class UserInfo
 
     /// <summary>The owned artifacts by artifact storage id.</summary>
     public Dictionary<byte, ArtifactDTO> Artefacts { get; set; } = [];
+
+    /// <summary>Takes the server's account experience total; nothing is raised.</summary>
+    public void UpdateAccountExperience(int experience) => Experience = experience;
 }
