@@ -2,9 +2,15 @@ using Brisklund.Engine.Mathematics;
 
 namespace Brisklund.Engine.Rendering;
 
-/// <summary>A texture the program owns, such as a loaded image or the snapshot of a rendered frame.</summary>
+/// <summary>
+/// A texture the program owns, such as a loaded image or the snapshot of a rendered frame. Its pixels are kept here,
+/// row by row from the bottom-left corner; a texture whose pixels were never set is white. Changes reach the device
+/// at <see cref="Apply"/>.
+/// </summary>
 public sealed class Texture2D : Texture
 {
+    private Color[]? _pixels;
+
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32, bool mipChain = true, string name = "Texture2D")
         : base(name, width, height)
     {
@@ -47,4 +53,54 @@ public sealed class Texture2D : Texture
 
     /// <summary>Marks the texture's content as changed; a backend sends it to the device before the next draw.</summary>
     public void Apply() => Version++;
+
+    /// <summary>A copy of every pixel, row by row from the bottom-left corner.</summary>
+    public Color[] GetPixels() => (Color[])Pixels.Clone();
+
+    public Color GetPixel(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y})", $"The pixel lies outside the {Width}x{Height} texture.");
+        }
+
+        return Pixels[y * Width + x];
+    }
+
+    /// <summary>Replaces every pixel, row by row from the bottom-left corner; <see cref="Apply"/> sends them to the device.</summary>
+    public void SetPixels(ReadOnlySpan<Color> pixels) => SetPixels(0, 0, Width, Height, pixels);
+
+    /// <summary>Replaces a block of pixels whose bottom-left corner is at (<paramref name="x"/>, <paramref name="y"/>), row by row from its bottom.</summary>
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Color> pixels)
+    {
+        if (blockWidth <= 0 || blockHeight <= 0 || x < 0 || y < 0 || x + blockWidth > Width || y + blockHeight > Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) {blockWidth}x{blockHeight}", $"The block does not fit into the {Width}x{Height} texture.");
+        }
+
+        if (pixels.Length != blockWidth * blockHeight)
+        {
+            throw new ArgumentException($"A {blockWidth}x{blockHeight} block takes {blockWidth * blockHeight} pixels; {pixels.Length} were given.", nameof(pixels));
+        }
+
+        var target = Pixels;
+        for (var row = 0; row < blockHeight; row++)
+        {
+            pixels.Slice(row * blockWidth, blockWidth).CopyTo(target.AsSpan((y + row) * Width + x, blockWidth));
+        }
+    }
+
+    private Color[] Pixels
+    {
+        get
+        {
+            if (_pixels is null)
+            {
+                _pixels = new Color[Width * Height];
+                Array.Fill(_pixels, Color.White);
+            }
+
+            return _pixels;
+        }
+    }
 }
