@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly DefaultFont _font;
     private double _lastFrame;
     private int _appliedFrameRate = int.MinValue;
+    private (bool Minimised, bool Focused) _window = (false, true);
     private bool _closeRequested;
     private bool _disposed;
 
@@ -89,6 +90,9 @@ public sealed class WindowHost : IDisposable
 
     public bool IsPaused => _pause.IsPaused;
 
+    /// <summary>The frame rate the window is held to, as last taken from the clock (0: as fast as it goes).</summary>
+    public int AppliedFrameRate => _appliedFrameRate < 0 ? 0 : _appliedFrameRate;
+
     /// <summary>Whether the run is over: the window was closed or the engine quit.</summary>
     public bool IsClosed => _disposed || Runtime.State != RuntimeState.Running;
 
@@ -114,7 +118,13 @@ public sealed class WindowHost : IDisposable
             return false;
         }
 
-        ObserveWindow(RL.IsWindowMinimized(), RL.IsWindowFocused());
+        var window = (RL.IsWindowMinimized(), RL.IsWindowFocused());
+        if (window != _window)
+        {
+            _window = window;
+            ObserveWindow(window.Item1, window.Item2);
+        }
+
         if (_pause.IsPaused)
         {
             // Nothing is drawn, but the window still answers and the music streams stay fed.
@@ -145,7 +155,10 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Takes the window's minimised and focus state, pausing or resuming the run when it changed.</summary>
+    /// <summary>
+    /// Takes the window's minimised and focus state, pausing or resuming the run when it changed. <see cref="Step"/>
+    /// passes on each change the window reports.
+    /// </summary>
     public void ObserveWindow(bool minimised, bool focused)
     {
         ThrowIfDisposed();
@@ -185,10 +198,11 @@ public sealed class WindowHost : IDisposable
     private void ApplyFrameRate()
     {
         var target = Runtime.Clock.TargetFrameRate;
-        if (target != _appliedFrameRate)
+        var rate = target < 0 ? 0 : target;
+        if (rate != _appliedFrameRate)
         {
-            RL.SetTargetFPS(target < 0 ? 0 : target);
-            _appliedFrameRate = target;
+            RL.SetTargetFPS(rate);
+            _appliedFrameRate = rate;
         }
     }
 
