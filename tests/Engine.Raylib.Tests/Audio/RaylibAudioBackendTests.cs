@@ -86,39 +86,14 @@ public sealed class RaylibAudioBackendTests
         Assert.Empty(backend.Voices);
     }
 
-    [Fact]
-    public void Opening_the_sound_device_never_fails_the_run()
-    {
-        using var host = new HeadlessHost();
-        using var backend = new RaylibAudioBackend(() => host.Runtime.Clock.UnscaledTimeAsDouble, host.Runtime.Log);
-        host.Runtime.Audio.Backend = backend;
-        var source = new SceneObject("sfx").AddComponent<AudioSource>();
-        var clip = Clip("beep", seconds: 0.2f);
-
-        source.PlayOneShot(clip);
-        source.PlayOneShot(clip);
-        Assert.All(backend.Voices, v => Assert.Equal(backend.HasDevice, v.IsAudible));
-        host.StepFrames(2);
-        backend.Update();
-
-        // A device plays at its own pace, so only a silent run can say how many voices are still on.
-        if (!backend.HasDevice)
-        {
-            Assert.Equal(2, backend.Voices.Count);
-        }
-
-        Assert.Same(backend, host.Runtime.Audio.Backend);
-        Assert.False(host.Log.HasErrors);
-    }
-
-    private static RaylibAudioBackend Silent(HeadlessHost host)
+    internal static RaylibAudioBackend Silent(HeadlessHost host)
     {
         var backend = new RaylibAudioBackend(() => host.Runtime.Clock.UnscaledTimeAsDouble, host.Runtime.Log, openDevice: false);
         host.Runtime.Audio.Backend = backend;
         return backend;
     }
 
-    private static AudioClip Clip(string name, float seconds)
+    internal static AudioClip Clip(string name, float seconds)
     {
         const int frequency = 8000;
         var samples = new float[(int)(seconds * frequency)];
