@@ -48,7 +48,22 @@ public sealed class WindowHost : IDisposable
         try
         {
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            RL.InitWindow(options.Width, options.Height, options.Title);
+            if (KeepsWindowOpen && RL.IsWindowReady())
+            {
+                RL.SetWindowSize(options.Width, options.Height);
+                RL.SetWindowTitle(options.Title);
+                // The display answers a resize with an event of its own; wait a moment for it.
+                for (var wait = 0; wait < 100 && (RL.GetRenderWidth() != options.Width || RL.GetRenderHeight() != options.Height); wait++)
+                {
+                    RL.WaitTime(0.01);
+                    RL.PollInputEvents();
+                }
+            }
+            else
+            {
+                RL.InitWindow(options.Width, options.Height, options.Title);
+            }
+
             if (!RL.IsWindowReady())
             {
                 throw new InvalidOperationException("The window could not be opened; is there a display (DISPLAY, or xvfb-run)?");
@@ -81,6 +96,13 @@ public sealed class WindowHost : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// Whether a disposed host leaves raylib's window open for the next host to take over (resized), closing it only
+    /// when the process ends. Tests that open one host after another set it: opening and closing the native window
+    /// over and over in one process is not reliable under a virtual display.
+    /// </summary>
+    internal static bool KeepsWindowOpen { get; set; }
 
     public RaylibGraphicsDevice Graphics { get; }
 
@@ -187,7 +209,7 @@ public sealed class WindowHost : IDisposable
 
     private static void CloseWindow()
     {
-        if (RL.IsWindowReady())
+        if (RL.IsWindowReady() && !KeepsWindowOpen)
         {
             RL.CloseWindow();
         }
