@@ -4,7 +4,7 @@ using Common.Base.Types.Interfaces;
 using Common.Base.Types.Structs;
 using Quenlor.Types.Interfaces;
 
-namespace Common.Base.Types.DTO;
+namespace Common.Logic.Models;
 
 /// <summary>A potion generation rule that travels: each part without a value is drawn at random.</summary>
 public class PotionGeneration : IPotionGeneration, IBaseDTO

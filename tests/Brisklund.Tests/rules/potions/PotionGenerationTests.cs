@@ -1,5 +1,5 @@
 using Brisklund.Tests.Core.Serializer;
-using Common.Base.Types.DTO;
+using Common.Logic.Models;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Interfaces;
 using Common.Base.Types.Structs;
