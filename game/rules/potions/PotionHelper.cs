@@ -153,5 +153,14 @@ public static class PotionHelper
         return coefficient == 0 ? 0 : value / coefficient;
     }
 
+    /// <summary>The effect's description filled with the potion's real value, then " for {duration} minutes.".</summary>
+    public static string GetDescription(Effects potionEffect, PotionType potionType, byte potionPercentageOfDistribution)
+    {
+        Calculate(potionType, potionPercentageOfDistribution, out var value, out var duration);
+        var real = GetRealValue(value, potionEffect).ToString(CultureInfo.InvariantCulture);
+        var description = DescriptionText.Fill(EffectGSI.Instance.Get(potionEffect).Description, real, string.Empty);
+        return string.Create(CultureInfo.InvariantCulture, $"{description} for {duration} minutes.");
+    }
+
     private static string EffectName(Effects effect, Target target) => PotionEffectGSI.Instance.Get(new EffectTarget(effect, target)).Name;
 }

@@ -3,6 +3,7 @@ using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Helpers;
+using Common.Logic.Models;
 using Common.Storage.Grids;
 
 namespace Brisklund.Tests.Rules.Potions;
@@ -10,7 +11,7 @@ namespace Brisklund.Tests.Rules.Potions;
 /// <summary>
 /// Potion sizes 1000, 100 and 10. Potion effects: player damage for the team (weight 0, coefficients 4
 /// and 8, "Fury"), gold for the team (weight 3, coefficient 0, "Greed") and boss time for oneself (weight
-/// 1, "Haste"), listed in that order. The percentage ranges are bounded by 10, 20, 40 and 80.
+/// 1, "Haste"), listed in that order. The boss time's description is faulty: it has a third placeholder. The percentage ranges are bounded by 10, 20, 40 and 80.
 /// </summary>
 [Collection(StoreCollection.Name)]
 public sealed class PotionRulesTests
@@ -34,6 +35,10 @@ public sealed class PotionRulesTests
             .Text(effects, Fury, 2, "Fury")
             .Text(effects, Greed, 2, "Greed")
             .Text(effects, Haste, 2, "Haste")
+            .Row(new EffectGSI(), Effects.PlayerDamage)
+            .Text(new EffectGSI(), Effects.PlayerDamage, 1, "+{0}% damage{1}")
+            .Row(new EffectGSI(), Effects.BossTime)
+            .Text(new EffectGSI(), Effects.BossTime, 1, "Boss time {0} {2}")
             .Config(GlobalConfigs.PotionGenerationRangeV0, 10)
             .Config(GlobalConfigs.PotionGenerationRangeV1, 20)
             .Config(GlobalConfigs.PotionGenerationRangeV2, 40)
@@ -65,6 +70,17 @@ public sealed class PotionRulesTests
         Assert.Equal("Medium Fury Potion", PotionHelper.GetName(Effects.PlayerDamage, Target.Team, PotionType.Medium));
         Assert.Equal("Small Haste Potion", PotionHelper.GetName(Effects.BossTime, Target.Self, PotionType.Small));
         Assert.Equal("Greed", PotionHelper.GetShortName(new PotionDTO(1, PotionSlot.SlotLarge1, Effects.AdditionalGold, Target.Team, 30, 0)));
+    }
+
+    [Theory]
+    [InlineData(Effects.PlayerDamage, PotionType.Medium, 30, "+7% damage for 3 minutes.")]
+    [InlineData(Effects.PlayerDamage, PotionType.Large, 10, "+25% damage for 10 minutes.")]
+    [InlineData(Effects.BossTime, PotionType.Small, 50, "Boss time {0} {2} for 2 minutes.")]
+    public void ADescription_IsTheEffectsTextWithTheRealValue_ThenTheDuration(Effects effect, PotionType size, byte percentage, string text)
+    {
+        Potions().Wire();
+
+        Assert.Equal(text, PotionHelper.GetDescription(effect, size, percentage));
     }
 
     [Theory]
