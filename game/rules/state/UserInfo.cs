@@ -1,5 +1,6 @@
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 
 namespace Common.Logic.Models;
 
@@ -42,6 +43,9 @@ public partial class UserInfo
 
     /// <summary>The account experience.</summary>
     public int Experience { get; set; }
+
+    /// <summary>The account level of <see cref="Experience"/> on the account experience curve.</summary>
+    public byte Level => ExpHelper.Account.GetLevel(Experience);
 
     /// <summary>The level of the player's tap attack.</summary>
     public short TapLevel { get; set; }

@@ -130,6 +130,8 @@ public class HeroInfo
         {
             StorageId = heroDto.StorageHeroId;
         }
+
+        UpdateEquipmentEffects();
     }
 
     /// <summary>
@@ -170,6 +172,7 @@ public class HeroInfo
         if (hero.EquipmentMask is { } equipment)
         {
             EquipmentLevels = equipment;
+            UpdateEquipmentEffects();
         }
 
         heroModel?.UpdateStats(this);
@@ -181,6 +184,10 @@ public class HeroInfo
         Abilities[dto.AbilityId] = dto.AbilityLevel;
         OnAbilityChanged?.Invoke();
     }
+
+    /// <summary>Replaces the hero's equipment contributions in the effect store with those of its slot levels; no levels give none.</summary>
+    public void UpdateEquipmentEffects() =>
+        EffectAggregator.Instance.RepopulateSlotBonusesEffects(SlotHelper.Get(StorageId, EquipmentLevels ?? []), StorageId);
 
     /// <summary>Shows the evolution step on the bound model and renders its portrait again; nothing without a model.</summary>
     public void UpdateVisualsForRank()

@@ -1,5 +1,6 @@
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Common.Storage.Grids;
 
 namespace Common.Logic.Models;
@@ -40,7 +41,7 @@ public class GeneratedQuest : GeneratedQuestDTO, IQuest
     public string Title => Row.Title;
 
     /// <summary>The condition's description with the target in place of {0}.</summary>
-    public string Description => QuestDescriptionText.Fill(QuestConditionGSI.Instance.Get(Condition).DescriptionFormat, unchecked((uint)Value));
+    public string Description => GeneratedQuestHelper.Description(Condition, unchecked((uint)Value));
 
     private GeneratedQuestGRSI Row => _grsi ??= GeneratedQuestGSI.Instance.Get(StorageQuestId);
 }

@@ -106,6 +106,25 @@ public sealed class HeroInfoTests
         Assert.Equal((6, 1), (unbound.Level, unbound.Order));
     }
 
+    private static double EquipmentDamage(short heroId) => EffectAggregator.Instance.GetEffect(Effects.HeroDamage, heroId);
+
+    [Fact]
+    public void TheEquipmentLevels_GiveTheirSlotsEffects_ToThatHeroOnly()
+    {
+        var archer = Owned(2);
+        Assert.Equal((1 * 1) + (2 * 2) + (0 * 3), EquipmentDamage(2));
+
+        archer.UpdateFromDTO(new ChangedHeroDTO(2, 3, null, 4));
+        Assert.Equal(5, EquipmentDamage(2));
+
+        archer.UpdateFromDTO(new ChangedHeroDTO(2, null, [0, 0, 3], null));
+        Owned(3).SetDto(new HeroDTO(77, 3, 1, [1]));
+        Assert.Equal((9, 1, 0), (EquipmentDamage(2), EquipmentDamage(3), EquipmentDamage(4)));
+
+        archer.SetDto(new HeroDTO(77, 2, 1, null));
+        Assert.Equal(0, EquipmentDamage(2));
+    }
+
     [Fact]
     public void AModeEntry_SharesItsAbilityMapWithTheHero()
     {

@@ -1,6 +1,7 @@
 using Brisklund.Tests.Storage;
 using Brisklund.Tests.Storage.Grids;
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Storage;
@@ -11,8 +12,9 @@ namespace Brisklund.Tests.Rules.Models;
 internal sealed record HeroRow(string Name, float Attack, float IdleSpeed, float IncreaseAttack, float IncreaseIdleSpeed, ElementType Element);
 
 /// <summary>
-/// Wires the store with a stats grid and a visual grid holding the given units under ids 1..n, and empties
-/// the hero row cache so that no row of another test's store is seen.
+/// Wires the store with a stats grid and a visual grid holding the given units under ids 1..n, and for each
+/// unit three equipment slots worth <see cref="Effects.HeroDamage"/> 1, 2 and 3 per level. Empties the hero
+/// row cache and the equipment contributions of the effect store, so that nothing of another test is seen.
 /// </summary>
 internal static class HeroRows
 {
@@ -24,10 +26,13 @@ internal static class HeroRows
         new("Golem", 20, 0.5f, 4, 0, ElementType.Earth),
     ];
 
+    public const int Slots = 3;
+
     public static void Wire(params HeroRow[] units)
     {
         WireKeepingCache(units);
         HeroStorage.Clear();
+        EffectAggregator.Instance.ClearEffectSource(EffectAggregator.EffectSource.EquipmentSlot);
     }
 
     /// <summary>The same store, leaving the hero row cache as it is, as a configuration sync does.</summary>
@@ -35,9 +40,17 @@ internal static class HeroRows
     {
         var stats = new HeroStatsGSI();
         var visuals = new HeroVisualGSI();
+        var slots = new SlotEffectValuesGSI();
+        var slotKeys = Enumerable.Range(1, units.Length).SelectMany(id => Enumerable.Range(0, Slots).Select(slot => new HeroIdSlotId((short)id, (byte)slot))).ToArray();
         var persistence = new MemoryPersistence()
             .With(stats.GridKey, Stored.Of<HeroStatsGSI>((short)units.Length))
-            .With(visuals.GridKey, Stored.Of<HeroVisualGSI>((short)units.Length));
+            .With(visuals.GridKey, Stored.Of<HeroVisualGSI>((short)units.Length))
+            .With(slots.GridKey, Stored.Of<SlotEffectValuesGSI>([slotKeys]));
+        foreach (var key in slotKeys)
+        {
+            persistence.With(slots.GetInnerStorageKey(key).Key, Stored.Of<SlotEffectValuesGRSI>(Effects.HeroDamage, new[] { key.SlotId + 1f }));
+        }
+
         for (short id = 1; id <= units.Length; id++)
         {
             var unit = units[id - 1];
