@@ -1,5 +1,8 @@
+using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
+using Common.Logic.Helpers;
+using Common.Storage.Grids;
 using Quenlor.Logger;
 
 namespace Common.Logic.Models;
@@ -92,6 +95,24 @@ public sealed class EffectAggregator
         foreach (var effect in effects)
         {
             AddEffect(EffectSource.EquipmentSlot, effect.Effect, effect.Value, heroID);
+        }
+    }
+
+    /// <summary>
+    /// Replaces the artifact contributions: every effect of every owned artifact, at the artifact's evolve
+    /// step and level, for all heroes.
+    /// </summary>
+    public void RepopulateEffects(IEnumerable<ArtifactDTO> artefacts)
+    {
+        ArgumentNullException.ThrowIfNull(artefacts);
+        ClearEffectSource(EffectSource.Artefact);
+        foreach (var artefact in artefacts)
+        {
+            foreach (var effect in ArtifactGSI.Instance.Get(artefact.ArtifactStorageId).EffectIds ?? [])
+            {
+                var value = ArtifactHelper.EffectValue(artefact.ArtifactStorageId, effect, artefact.Evolve, artefact.Level);
+                AddEffect(EffectSource.Artefact, effect, value, 0);
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using Common.Base.Types.Enums;
+
 namespace Common.Logic.Helpers;
 
 /// <summary>
@@ -36,4 +38,8 @@ public static class StageHelper
         stage++;
         return Create(stage, 1);
     }
+
+    /// <summary>The next wave's number with the configured waves per stage.</summary>
+    public static int IncrementWave(int stageWave, out short stage) =>
+        IncrementWave(stageWave, ConfigNumber.Byte(GlobalConfigs.WavesPerStage), out stage);
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quenlor.Storage;
 
 namespace Common.Storage;
@@ -10,8 +9,8 @@ public static class StorageHelper
 
     /// <summary>
     /// Every concrete grid class of the game's own code, found once by reflection, so that a grid
-    /// added anywhere in the game is preloaded without being listed by hand. The order is of no
-    /// consequence: the preload runs over the grids in parallel.
+    /// added anywhere in the game is preloaded without being listed by hand. They are in the order of
+    /// their names, the same in every run; the preload runs over them in parallel all the same.
     /// </summary>
     public static IReadOnlyList<Type> Types => AllTypes;
 

@@ -6,6 +6,8 @@ namespace Brisklund.Engine.Rendering;
 /// <summary>A rectangle of a texture drawn as one image, in texels from the texture's bottom-left corner.</summary>
 public sealed class Sprite : EngineObject
 {
+    private readonly SpriteBorder _border;
+
     public Sprite(string name, Texture2D texture, Rect rect)
         : base(name ?? throw new ArgumentNullException(nameof(name)))
     {
@@ -28,4 +30,20 @@ public sealed class Sprite : EngineObject
     public Texture2D Texture { get; }
 
     public Rect Rect { get; }
+
+    /// <summary>The edges, in texels, that a sliced image keeps at their size; none by default.</summary>
+    public SpriteBorder Border
+    {
+        get => _border;
+        init
+        {
+            if (!(value.Left >= 0f && value.Bottom >= 0f && value.Right >= 0f && value.Top >= 0f)
+                || value.Left + value.Right > Rect.Width || value.Bottom + value.Top > Rect.Height)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A sprite's border lies inside its {Rect.Width}x{Rect.Height} rectangle.");
+            }
+
+            _border = value;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Common.Base.Models;
 using Common.Base.Models.Predicates;
 using Common.Base.Types.Enums;
 using Quenlor.Storage;
@@ -44,4 +45,7 @@ public class HeroVisualGRSI : GridRowStorageItem, IHeroVisualGRSI
 
     /// <summary>The unit's display name in the calling thread's language; empty when none is stored.</summary>
     public string Name => GetLocalized(6);
+
+    /// <summary>Conditions see the name column as the name's text.</summary>
+    string IHeroVisualGRSI.NameTranslate => Name;
 }

@@ -1,3 +1,4 @@
+using Common.Base.Models;
 using Quenlor.Storage;
 
 namespace Common.Storage.Grids;

@@ -28,7 +28,7 @@ public sealed class Image : Graphic
         get
         {
             var rect = RectTransform.Rect;
-            if (Type == ImageType.Simple)
+            if (Type != ImageType.Filled)
             {
                 return rect;
             }

@@ -21,7 +21,8 @@ public sealed class CustomLibraryTests
         "SecretChamberEffectType", "SexType", "Target", "TutorialStepsType", "UiPanels", "RewardAdsType",
     ];
 
-    private static readonly string[] NullableGroup = ["Effects", "QuestCondition", "QuestStatus", "PotionSlot", "Target"];
+    private static readonly string[] NullableGroup =
+        ["Effects", "QuestCondition", "QuestStatus", "PotionSlot", "Target", "PotionType", "PotionGenerationRange", "EffectTarget"];
 
     private static readonly string[] StructGroup =
     [
@@ -49,7 +50,7 @@ public sealed class CustomLibraryTests
     [Fact]
     public void Init_RegistersTheGroupsInOrder_EachInCatalogueOrder_ThenTheTwoSingleCodecs()
     {
-        Assert.Equal(57, CustomLibrary.RegistrationOrder().Count());
+        Assert.Equal(60, CustomLibrary.RegistrationOrder().Count());
         Assert.Equal(ExpectedOrder(), CustomLibrary.RegistrationOrder().Select(type => type.FullName));
     }
 

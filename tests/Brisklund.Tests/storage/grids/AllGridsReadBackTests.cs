@@ -66,7 +66,8 @@ public sealed class AllGridsReadBackTests
 
     /// <summary>
     /// Every column property gives the stored sample with the column's own type; a localized column
-    /// declares an empty map and its text reads through the companion property without "Translate".
+    /// declares an empty map and its text reads through the companion property without "Translate" (or
+    /// with "Format" in its place).
     /// A rowless key's row holds the columns' defaults; its texts are the store's business, not the row's.
     /// </summary>
     private static void AssertColumns(GridRowStorageItem row, StorageKey rowKey, bool rowless)
@@ -82,7 +83,8 @@ public sealed class AllGridsReadBackTests
             {
                 Assert.True(name.EndsWith("Translate", StringComparison.Ordinal), $"{column}: a localized column is named ...Translate");
                 Assert.Empty(Assert.IsType<Dictionary<string, string>>(actual));
-                var text = rowClass.GetProperty(name[..^"Translate".Length]);
+                // A description read as a format text for a quest's value is named ...Format.
+                var text = rowClass.GetProperty(name[..^"Translate".Length]) ?? rowClass.GetProperty(name[..^"Translate".Length] + "Format");
                 Assert.True(text is not null, $"{column}: no text property beside it");
                 if (!rowless)
                     Assert.Equal(GridFixtureStore.Text(rowKey, index), text.GetValue(row));

@@ -46,11 +46,15 @@ internal static class ColumnSamples
         throw new NotSupportedException($"No sample for a column of type {type.Name}.");
     }
 
-    /// <summary>Whether two column values are alike: sequences element by element, anything else by its own equality.</summary>
+    /// <summary>Whether two column values are alike: sequences element by element, nested ones too, anything else by its own equality.</summary>
     public static bool Alike(object? expected, object? actual)
     {
         if (expected is IEnumerable expectedItems and not string && actual is IEnumerable actualItems and not string)
-            return expectedItems.Cast<object?>().SequenceEqual(actualItems.Cast<object?>());
+        {
+            var expectedList = expectedItems.Cast<object?>().ToList();
+            var actualList = actualItems.Cast<object?>().ToList();
+            return expectedList.Count == actualList.Count && expectedList.Zip(actualList).All(pair => Alike(pair.First, pair.Second));
+        }
         return Equals(expected, actual);
     }
 

@@ -24,6 +24,16 @@ public sealed class GridCatalogueTests
     }
 
     [Fact]
+    public void EveryGridKeyOfTheEnumeration_HasItsGrid()
+    {
+        var used = StorageHelper.Types.Select(type => (StorageKeyType)((GridStorageItem)Activator.CreateInstance(type)!).GridKey).ToHashSet();
+
+        var withoutGrid = Enum.GetValues<StorageKeyType>().Where(key => !used.Contains(key)).ToList();
+
+        Assert.Equal([], withoutGrid);
+    }
+
+    [Fact]
     public void TheGridList_HoldsEveryConcreteGridOfTheGame_AndNothingElse()
     {
         Assert.Contains(typeof(GlobalConfigGSI), StorageHelper.Types);
@@ -59,6 +69,12 @@ public sealed class GridCatalogueTests
         StoreWiring.Wire(GridFixtureStore.Shared);
         var instance = gridClass.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static);
 
+        // Two item grids are reached only through the store's grid fetch and, row by row, their item keys.
+        if (gridClass == typeof(ItemCurrencyGSI) || gridClass == typeof(ItemProgressingGSI))
+        {
+            Assert.Null(instance);
+            return;
+        }
         Assert.NotNull(instance);
         Assert.Equal(gridClass, instance.PropertyType);
         Assert.Same(Store.GetGrid(gridClass), instance.GetValue(null));

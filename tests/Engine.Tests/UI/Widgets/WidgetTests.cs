@@ -62,6 +62,7 @@ public sealed class WidgetTests
 
     [Theory]
     [InlineData(ImageType.Simple, FillMethod.Horizontal, 0.3f, 200f, 100f)]
+    [InlineData(ImageType.Sliced, FillMethod.Vertical, 0.3f, 200f, 100f)]
     [InlineData(ImageType.Filled, FillMethod.Horizontal, 0.3f, 60f, 100f)]
     [InlineData(ImageType.Filled, FillMethod.Vertical, 0.3f, 200f, 30f)]
     [InlineData(ImageType.Filled, FillMethod.Horizontal, 1.5f, 200f, 100f)]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Brisklund.Tests.Core.Serializer;
+using Common.Base.Models;
 using Common.Base.Models.Predicates;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
@@ -115,6 +116,7 @@ public sealed class HeroGridRowsTests
         var knight = grid.Get(1);
 
         Assert.Equal("Knight", knight.Name);
+        Assert.Equal("Knight", ((IHeroVisualGRSI)knight).NameTranslate);
         Assert.Empty(knight.NameTranslate);
         Assert.NotSame(knight.NameTranslate, knight.NameTranslate);
         Assert.Equal((ElementType.Fire, ClassType.Tank, OriginType.Warrior, SexType.Male, HeroKind.Hero), (knight.Element, knight.Class, knight.Origin, knight.Sex, knight.Kind));

@@ -1,0 +1,38 @@
+using Brisklund.App;
+using Brisklund.App.Showcase;
+using Brisklund.Engine.Raylib.Hosting;
+
+var (options, error) = AppOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+
+using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, Title = "Brisklund" });
+ShowcaseScene.Load(host.Runtime);
+if (options.ScreenshotPath is not { } path)
+{
+    host.Run();
+    return 0;
+}
+
+for (var frame = 1; frame < options.Frames && host.Step(); frame++)
+{
+}
+
+var saved = false;
+host.Step(() =>
+{
+    host.Graphics.ReadScreen().SavePng(path);
+    saved = true;
+});
+if (!saved)
+{
+    Console.Error.WriteLine("The window closed before the screenshot was taken.");
+    return 1;
+}
+
+Console.WriteLine($"Wrote {Path.GetFullPath(path)} after {options.Frames} frames.");
+return 0;

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Brisklund.FrameBench;
+
+/// <summary>What a run of frames cost: the mean wall time and the mean processor time of this process per frame.</summary>
+internal sealed record FrameCost(string Host, int Frames, double WallMilliseconds, double CpuMilliseconds)
+{
+    /// <summary>Runs <paramref name="warmUp"/> frames unmeasured, then measures <paramref name="frames"/> more.</summary>
+    public static FrameCost Measure(string host, int warmUp, int frames, Action frame)
+    {
+        for (var i = 0; i < warmUp; i++)
+        {
+            frame();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+        }
+
+        wall.Stop();
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpuBefore;
+        return new FrameCost(host, frames, wall.Elapsed.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames);
+    }
+}

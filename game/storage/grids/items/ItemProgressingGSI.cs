@@ -1,0 +1,14 @@
+using Common.Base.Types.Enums;
+
+namespace Common.Storage.Grids;
+
+/// <summary>The progressing items: one row per member of <see cref="ProgressingItem"/>.</summary>
+/// <remarks>Reached through the store's grid fetch, and its rows one by one through <see cref="BaseItemSK"/>.</remarks>
+public sealed class ItemProgressingGSI : BaseItemGSI<ProgressingItem, ItemProgressingGRSI>
+{
+    public override StorageKeyType SKType => StorageKeyType.ItemProgressing;
+
+    public override short EnumTypeToShort(ProgressingItem value) => (short)value;
+
+    public override ProgressingItem EnumTypeFromShort(short value) => (ProgressingItem)value;
+}

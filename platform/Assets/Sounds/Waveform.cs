@@ -1,0 +1,9 @@
+namespace Brisklund.Assets.Sounds;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,233 @@
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Raylib.Text;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Text;
+using Brisklund.Engine.UI.Widgets;
+using Num = System.Numerics;
+
+namespace Brisklund.Engine.Raylib.Graphics;
+
+/// <summary>
+/// Draws the interface: each root canvas's graphics in the interface's drawing order, every one clipped by the
+/// scissor to what its masks leave of it. Overlay canvases are drawn over the finished frame in screen pixels (a
+/// canvas scaled from its reference resolution has its scale in its transform already); camera canvases are drawn
+/// by their camera over its world, and world canvases by every camera that sees their layer. Images draw whole,
+/// sliced (their sprite's border kept at size) or filled; raw images show any texture; labels draw their glyphs with
+/// raylib's built-in font. Glyphs standing for inline sprites leave their space empty, as labels name no sprite sheet.
+/// </summary>
+internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont font)
+{
+    private static readonly Func<Vector3, Num.Vector3> OnScreen = p => new Num.Vector3(p.X, p.Y, 0f);
+    private static readonly Func<Vector3, Num.Vector3> InWorld = RaylibSpace.Point;
+
+    /// <summary>Draws the overlay canvases (and camera canvases without a camera) over the screen of this size.</summary>
+    public void DrawOverlays(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RaylibSpace.ScreenPixels(width, height));
+        Rlgl.SetMatrixModelView(RaylibSpace.Identity);
+        Rlgl.DisableDepthTest();
+        Draw(root => root.RenderMode != CanvasRenderMode.WorldSpace && root.ScreenProjector is null, OnScreen);
+    }
+
+    /// <summary>Draws, under the camera's own view, its camera canvases and the world canvases on its culling mask.</summary>
+    public void DrawForCamera(Camera camera)
+    {
+        Rlgl.DisableDepthTest();
+        Draw(root => root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(root.ScreenProjector, camera), InWorld);
+        Rlgl.EnableDepthTest();
+        Draw(root => root.RenderMode == CanvasRenderMode.WorldSpace && camera.SeesLayer(root.SceneObject.Layer), InWorld);
+    }
+
+    private void Draw(Func<Canvas, bool> drawsHere, Func<Vector3, Num.Vector3> place)
+    {
+        Canvas? current = null;
+        var drawn = false;
+        foreach (var (graphic, root) in ui.GraphicsInDrawOrder())
+        {
+            if (!ReferenceEquals(root, current))
+            {
+                current = root;
+                drawn = drawsHere(root);
+            }
+
+            if (drawn && !graphic.IsClippedAway)
+            {
+                DrawGraphic(graphic, root, place);
+            }
+        }
+    }
+
+    private void DrawGraphic(Graphic graphic, Canvas root, Func<Vector3, Num.Vector3> place)
+    {
+        var clip = root.RenderMode != CanvasRenderMode.WorldSpace || root.ScreenProjector is not null ? graphic.ScreenClipRect : null;
+        if (clip is { } area)
+        {
+            var x = (int)MathF.Floor(area.XMin);
+            var y = (int)MathF.Floor(area.YMin);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, Math.Max(0, (int)MathF.Ceiling(area.XMax) - x), Math.Max(0, (int)MathF.Ceiling(area.YMax) - y));
+        }
+
+        var toWorld = graphic.Transform.LocalToWorldMatrix;
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image, toWorld, place);
+                break;
+            case RawImage raw:
+                DrawRect(graphic, raw.Texture, raw.RectTransform.Rect, raw.UvRect, toWorld, place);
+                break;
+            case Label label:
+                DrawLabel(label, toWorld, place);
+                break;
+            default:
+                DrawRect(graphic, null, graphic.RectTransform.Rect, new Rect(0f, 0f, 1f, 1f), toWorld, place);
+                break;
+        }
+
+        if (clip is not null)
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void DrawImage(Image image, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        var sprite = EngineObject.Exists(image.Sprite) ? image.Sprite : null;
+        var uv = sprite is null ? new Rect(0f, 0f, 1f, 1f) : SpriteUv(sprite, sprite.Rect);
+        if (image.Type == ImageType.Sliced && sprite is not null && sprite.Border != default)
+        {
+            DrawSliced(image, sprite, toWorld, place);
+            return;
+        }
+
+        var rect = image.RectTransform.Rect;
+        var visible = image.VisibleRect;
+        if (image.Type == ImageType.Filled)
+        {
+            uv = image.FillMethod == FillMethod.Horizontal
+                ? new Rect(uv.X, uv.Y, uv.Width * Share(visible.Width, rect.Width), uv.Height)
+                : new Rect(uv.X, uv.Y, uv.Width, uv.Height * Share(visible.Height, rect.Height));
+        }
+
+        DrawRect(image, sprite?.Texture, visible, uv, toWorld, place);
+    }
+
+    private void DrawSliced(Image image, Sprite sprite, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        var rect = image.RectTransform.Rect;
+        var border = sprite.Border;
+        var across = Fit(border.Left, border.Right, rect.Width);
+        var down = Fit(border.Bottom, border.Top, rect.Height);
+        float[] xs = [rect.XMin, rect.XMin + border.Left * across, rect.XMax - border.Right * across, rect.XMax];
+        float[] ys = [rect.YMin, rect.YMin + border.Bottom * down, rect.YMax - border.Top * down, rect.YMax];
+        var frame = sprite.Rect;
+        float[] us = [frame.XMin, frame.XMin + border.Left, frame.XMax - border.Right, frame.XMax];
+        float[] vs = [frame.YMin, frame.YMin + border.Bottom, frame.YMax - border.Top, frame.YMax];
+        var width = (float)sprite.Texture.Width;
+        var height = (float)sprite.Texture.Height;
+
+        binder.Bind(image.MaterialOverride, sprite.Texture, out var texture);
+        QuadBatch.Begin(texture, MaterialBinder.IsAdditive(image.MaterialOverride));
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] - xs[column] <= 0f || ys[row + 1] - ys[row] <= 0f)
+                {
+                    continue;
+                }
+
+                Quad(
+                    new Rect(xs[column], ys[row], xs[column + 1] - xs[column], ys[row + 1] - ys[row]),
+                    Rect.MinMax(us[column] / width, vs[row] / height, us[column + 1] / width, vs[row + 1] / height),
+                    image.Color,
+                    toWorld,
+                    place);
+            }
+        }
+
+        QuadBatch.End();
+    }
+
+    private void DrawLabel(Label label, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        var glyphs = label.GetGlyphs();
+        if (glyphs.Count == 0)
+        {
+            return;
+        }
+
+        binder.Bind(label.MaterialOverride, null, out _);
+        QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
+        foreach (var glyph in glyphs)
+        {
+            if (glyph.IsSprite || char.IsWhiteSpace(glyph.Character))
+            {
+                continue;
+            }
+
+            DrawGlyph(glyph, 0f, toWorld, place);
+            if (glyph.Bold)
+            {
+                DrawGlyph(glyph, DefaultFont.BoldOffset(glyph.FontSize), toWorld, place);
+            }
+        }
+
+        QuadBatch.End();
+    }
+
+    private void DrawGlyph(Glyph glyph, float shift, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        var entry = font[glyph.Character];
+        var scale = glyph.FontSize / font.BaseSize;
+        var gap = glyph.Rect.Height - glyph.FontSize;
+        var left = glyph.Rect.XMin + entry.OffsetX * scale + shift;
+        var top = glyph.Rect.YMax - gap * 0.5f - entry.OffsetY * scale;
+        var bottom = top - entry.Atlas.Height * scale;
+        var right = left + entry.Atlas.Width * scale;
+        // The atlas was loaded from an image, top row first, so its rows run downwards from v = 0.
+        var u0 = entry.Atlas.XMin / font.AtlasWidth;
+        var u1 = entry.Atlas.XMax / font.AtlasWidth;
+        var vTop = entry.Atlas.YMin / font.AtlasHeight;
+        var vBottom = entry.Atlas.YMax / font.AtlasHeight;
+        QuadBatch.Quad(
+            place(toWorld.MultiplyPoint3x4(new Vector3(left, bottom, 0f))), new Vector2(u0, vBottom), glyph.BottomLeft,
+            place(toWorld.MultiplyPoint3x4(new Vector3(right, bottom, 0f))), new Vector2(u1, vBottom), glyph.BottomRight,
+            place(toWorld.MultiplyPoint3x4(new Vector3(right, top, 0f))), new Vector2(u1, vTop), glyph.TopRight,
+            place(toWorld.MultiplyPoint3x4(new Vector3(left, top, 0f))), new Vector2(u0, vTop), glyph.TopLeft);
+    }
+
+    private void DrawRect(Graphic graphic, Texture? texture, Rect rect, Rect uv, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        if (rect.Width == 0f || rect.Height == 0f)
+        {
+            return;
+        }
+
+        binder.Bind(graphic.MaterialOverride, EngineObject.Exists(texture) ? texture : null, out var id);
+        QuadBatch.Begin(id, MaterialBinder.IsAdditive(graphic.MaterialOverride));
+        Quad(rect, uv, graphic.Color, toWorld, place);
+        QuadBatch.End();
+    }
+
+    private static void Quad(Rect rect, Rect uv, Color color, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place) =>
+        QuadBatch.Quad(
+            place(toWorld.MultiplyPoint3x4(new Vector3(rect.XMin, rect.YMin, 0f))), new Vector2(uv.XMin, uv.YMin), color,
+            place(toWorld.MultiplyPoint3x4(new Vector3(rect.XMax, rect.YMin, 0f))), new Vector2(uv.XMax, uv.YMin), color,
+            place(toWorld.MultiplyPoint3x4(new Vector3(rect.XMax, rect.YMax, 0f))), new Vector2(uv.XMax, uv.YMax), color,
+            place(toWorld.MultiplyPoint3x4(new Vector3(rect.XMin, rect.YMax, 0f))), new Vector2(uv.XMin, uv.YMax), color);
+
+    private static Rect SpriteUv(Sprite sprite, Rect area) =>
+        Rect.MinMax(area.XMin / sprite.Texture.Width, area.YMin / sprite.Texture.Height, area.XMax / sprite.Texture.Width, area.YMax / sprite.Texture.Height);
+
+    /// <summary>The share of the borders kept when they do not fit the rectangle together: they shrink alike.</summary>
+    private static float Fit(float first, float second, float span) =>
+        first + second > MathF.Abs(span) && first + second > 0f ? MathF.Abs(span) / (first + second) : 1f;
+
+    private static float Share(float part, float whole) => whole == 0f ? 0f : part / whole;
+}

@@ -1,0 +1,16 @@
+using Brisklund.Engine.Input;
+using Brisklund.Engine.Mathematics;
+
+namespace Brisklund.Engine.Raylib.Input;
+
+/// <summary>
+/// One frame's reading of the input devices, already in engine screen points (from the bottom-left, y up): the
+/// mouse, the touch points the device reports with their own ids, and the keys that went down, are held and came up.
+/// </summary>
+internal sealed record DeviceInput(
+    Vector2 Mouse,
+    bool LeftButtonHeld,
+    IReadOnlyList<(int Id, Vector2 Position)> TouchPoints,
+    IReadOnlySet<Key> KeysDown,
+    IReadOnlySet<Key> KeysHeld,
+    IReadOnlySet<Key> KeysUp);

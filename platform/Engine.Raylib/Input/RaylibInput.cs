@@ -1,0 +1,82 @@
+using Brisklund.Engine.Input;
+using Brisklund.Engine.Mathematics;
+
+namespace Brisklund.Engine.Raylib.Input;
+
+/// <summary>
+/// The window's input for the engine. The left mouse button is finger 0 with its five phases (through the engine's
+/// <see cref="MouseTouch"/>); touch points the device reports are fingers from 1 up. raylib also reports a held left
+/// button as a touch point under the mouse; that point is the mouse itself and is not counted twice. Keys come as
+/// raylib reports them; Escape is a key like any other. Positions cross from raylib's top-left origin to the
+/// engine's bottom-left one here, once.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private readonly MouseTouch _mouse = new();
+    private readonly TouchTracker _touches = new();
+    private readonly Func<DeviceInput> _read;
+
+    internal RaylibInput(Func<DeviceInput> read)
+    {
+        _read = read;
+    }
+
+    internal static RaylibInput FromWindow() => new(ReadWindow);
+
+    public InputSnapshot Capture() => Translate(_read());
+
+    internal InputSnapshot Translate(DeviceInput reading)
+    {
+        var touches = new List<Touch>();
+        if (_mouse.Next(reading.LeftButtonHeld, reading.Mouse) is { } finger)
+        {
+            touches.Add(finger);
+        }
+
+        var points = reading.LeftButtonHeld
+            ? reading.TouchPoints.Where(p => Vector2.Distance(p.Position, reading.Mouse) > 0.5f).ToArray()
+            : reading.TouchPoints;
+        _touches.Next(points, touches);
+        return new InputSnapshot(touches, reading.KeysDown, reading.KeysHeld, reading.KeysUp, reading.Mouse);
+    }
+
+    private static DeviceInput ReadWindow()
+    {
+        var height = RL.GetScreenHeight();
+        var points = new List<(int, Vector2)>();
+        var count = RL.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            points.Add((RL.GetTouchPointId(i), RaylibSpace.ScreenPoint(RL.GetTouchPosition(i), height)));
+        }
+
+        var down = new HashSet<Key>();
+        var held = new HashSet<Key>();
+        var up = new HashSet<Key>();
+        foreach (var (key, device) in KeyMap.All)
+        {
+            if (RL.IsKeyPressed(device))
+            {
+                down.Add(key);
+            }
+
+            if (RL.IsKeyDown(device))
+            {
+                held.Add(key);
+            }
+
+            if (RL.IsKeyReleased(device))
+            {
+                up.Add(key);
+            }
+        }
+
+        return new DeviceInput(
+            RaylibSpace.ScreenPoint(RL.GetMousePosition(), height),
+            RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left),
+            points,
+            down,
+            held,
+            up);
+    }
+}

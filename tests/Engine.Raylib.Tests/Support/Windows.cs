@@ -1,0 +1,46 @@
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Raylib.Hosting;
+
+namespace Brisklund.Engine.Raylib.Tests.Support;
+
+/// <summary>Window hosts for tests: silent, seeded, with their files in a fresh folder and their console kept in memory.</summary>
+internal sealed class TestWindow : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brisklund-window-" + Guid.NewGuid().ToString("N"));
+
+    public TestWindow(int width = 540, int height = 960, bool sound = false)
+    {
+        WindowHost.KeepsWindowOpen = true;
+        Host = new WindowHost(new WindowHostOptions
+        {
+            Width = width,
+            Height = height,
+            Title = "Brisklund tests",
+            PersistentDataPath = _folder,
+            RandomSeed = 4242,
+            Sound = sound,
+            LogSink = Log,
+        });
+    }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public WindowHost Host { get; }
+
+    public void Steps(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(Host.Step(), $"The window closed at step {i + 1} of {frames}.");
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
