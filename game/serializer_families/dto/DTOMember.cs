@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
@@ -97,12 +98,19 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         }
         else
         {
-            // A class object passes as itself, through open delegates over its accessors: one call, no cast.
+            // A class object passes as itself, through delegates compiled over its accessors: the accessor
+            // runs inline, with no cast and none of the argument shuffling an open delegate needs.
             // A missing accessor keeps the shared accessor's own failure.
             var info = PropertyInfoHelper.AsDeclared(property.PropertyInfo);
             var accessor = property.GetAccessor<TProp>();
-            _classGet = info.GetMethod?.CreateDelegate<Func<T, TProp>>() ?? (obj => accessor.Getter(obj!));
-            _classSet = info.SetMethod?.CreateDelegate<Action<T, TProp>>() ?? ((obj, value) => accessor.Setter(obj!, value));
+            var target = Expression.Parameter(typeof(T), "obj");
+            var value = Expression.Parameter(typeof(TProp), "value");
+            _classGet = info.GetMethod is { } getter
+                ? Expression.Lambda<Func<T, TProp>>(Expression.Call(target, getter), target).Compile()
+                : obj => accessor.Getter(obj!);
+            _classSet = info.SetMethod is { } setter
+                ? Expression.Lambda<Action<T, TProp>>(Expression.Call(target, setter, value), target, value).Compile()
+                : (obj, value) => accessor.Setter(obj!, value);
         }
     }
 

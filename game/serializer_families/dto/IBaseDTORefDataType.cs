@@ -185,6 +185,11 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// </summary>
     protected static void ReadMask(BinaryReader reader, Span<bool> present)
     {
+        if (reader is BufferReader buffered)
+        {
+            ReadMask(buffered.Stream, present);
+            return;
+        }
         var stream = reader.BaseStream;
         long ones = 0;
         long read = 0;
@@ -220,6 +225,51 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
                 present[position++] = (current >> bit & 1) != 0;
         }
         stream.Position += left;
+    }
+
+    /// <summary>The pooled reader's form of <see cref="ReadMask(BinaryReader, Span{bool})"/>, with the same results, errors and bytes consumed, straight from the buffer.</summary>
+    private static void ReadMask(BufferStream stream, Span<bool> present)
+    {
+        var buffer = stream.GetBuffer();
+        var length = (int)stream.Length;
+        var at = (int)stream.Position;
+        long ones = 0;
+        long read = 0;
+        int current;
+        int zeroBit;
+        while (true)
+        {
+            if (at >= length)
+            {
+                stream.Position = at;
+                throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
+            }
+            current = buffer[at++];
+            read++;
+            zeroBit = BitOperations.TrailingZeroCount(~current);
+            ones += zeroBit;
+            if (zeroBit < 8)
+                break;
+        }
+        var left = ones + 1 - read;
+        var available = length - at;
+        if (available < left)
+        {
+            stream.Position = length;
+            throw new EndOfStreamException(string.Format(CultureInfo.InvariantCulture, MaskLengthMessage, available * 8, left * 8));
+        }
+        present.Clear();
+        var position = 0;
+        for (var bit = zeroBit + 1; bit < 8 && position < present.Length; bit++)
+            present[position++] = (current >> bit & 1) != 0;
+        while (position < present.Length && left > 0)
+        {
+            current = buffer[at++];
+            left--;
+            for (var bit = 0; bit < 8 && position < present.Length; bit++)
+                present[position++] = (current >> bit & 1) != 0;
+        }
+        stream.Position = at + left;
     }
 
     private static void SetBit(Span<byte> mask, int bit) => mask[bit >> 3] |= (byte)(1 << (bit & 7));
