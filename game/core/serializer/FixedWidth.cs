@@ -20,6 +20,9 @@ internal static class FixedWidth<TV>
 
     public static void Write(Span<byte> bytes, TV value) => Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(bytes), value);
 
+    /// <summary>Appends the value at the stream's position, as the pooled writer writes it.</summary>
+    public static void Put(Pools.BufferStream stream, TV value) => Write(stream.Reserve(Form.Size), value);
+
     /// <summary>The value at <paramref name="offset"/>; the caller has made sure that all its bytes are there.</summary>
     public static TV ReadAt(byte[] bytes, int offset) => Unsafe.ReadUnaligned<TV>(ref bytes[offset]);
 
