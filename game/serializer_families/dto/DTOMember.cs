@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
+using Quenlor.ByteParser.Pools;
 using Quenlor.Extensions;
 
 namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
@@ -27,6 +30,12 @@ internal abstract class DTOMember<T>
 
     /// <summary>Whether the member can be set, which reading needs.</summary>
     public abstract bool CanSet { get; }
+
+    /// <summary>The bytes of a number member that moves as its memory image (see <see cref="FixedWidth{TV}"/>), otherwise 0.</summary>
+    public abstract int FixedSize { get; }
+
+    /// <summary>Whether both accessors are the compiler's own, which only store and load the value and so cannot fail.</summary>
+    public abstract bool IsPlain { get; }
 
     /// <summary>
     /// Writes the member's value when it counts as present in a class data object and tells whether it
@@ -70,6 +79,7 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
     private readonly Setter? _set;
     private readonly Func<T, TProp>? _classGet;
     private readonly Action<T, TProp>? _classSet;
+    private readonly int _fixedSize;
 
     private DTOMember(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
         : base(property)
@@ -77,6 +87,8 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         _dataType = dataType as BaseDataType<TProp>
             ?? throw new InvalidCastException(string.Format(CultureInfo.InvariantCulture,
                 "The codec {0} of property '{1}' is not a BaseDataType<{2}>.", dataType.GetType().Name, Name, typeof(TProp).Name));
+        _fixedSize = FixedWidth<TProp>.Of(dataType);
+        IsPlain = IsCompilers(property.PropertyInfo.GetMethod) && IsCompilers(property.PropertyInfo.SetMethod);
         if (_isStruct)
         {
             // An open delegate over a struct's accessor takes the struct by reference: no copy, no box.
@@ -86,12 +98,19 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         }
         else
         {
-            // A class object passes as itself, through open delegates over its accessors: one call, no cast.
+            // A class object passes as itself, through delegates compiled over its accessors: the accessor
+            // runs inline, with no cast and none of the argument shuffling an open delegate needs.
             // A missing accessor keeps the shared accessor's own failure.
             var info = PropertyInfoHelper.AsDeclared(property.PropertyInfo);
             var accessor = property.GetAccessor<TProp>();
-            _classGet = info.GetMethod?.CreateDelegate<Func<T, TProp>>() ?? (obj => accessor.Getter(obj!));
-            _classSet = info.SetMethod?.CreateDelegate<Action<T, TProp>>() ?? ((obj, value) => accessor.Setter(obj!, value));
+            var target = Expression.Parameter(typeof(T), "obj");
+            var value = Expression.Parameter(typeof(TProp), "value");
+            _classGet = info.GetMethod is { } getter
+                ? Expression.Lambda<Func<T, TProp>>(Expression.Call(target, getter), target).Compile()
+                : obj => accessor.Getter(obj!);
+            _classSet = info.SetMethod is { } setter
+                ? Expression.Lambda<Action<T, TProp>>(Expression.Call(target, setter, value), target, value).Compile()
+                : (obj, value) => accessor.Setter(obj!, value);
         }
     }
 
@@ -101,6 +120,10 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     public override bool CanSet => _isStruct ? _set is not null : _classSet is not null;
 
+    public override int FixedSize => _fixedSize;
+
+    public override bool IsPlain { get; }
+
     public override bool WriteIfPresent(BinaryWriter writer, ref T obj)
     {
         var value = Get(ref obj);
@@ -108,7 +131,10 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
             return IsRequired ? throw Required() : false;
         if (!IsRequired && _isValueMember && EqualityComparer<TProp>.Default.Equals(value, default!))
             return false;
-        _dataType.WriteData(writer, value);
+        if (_fixedSize != 0 && writer is BufferWriter buffered)
+            FixedWidth<TProp>.Write(buffered.Stream.Reserve(_fixedSize), value);
+        else
+            _dataType.WriteData(writer, value);
         return true;
     }
 
@@ -118,14 +144,29 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         // An empty nullable would write no bytes, and the reader would take the next member's for it.
         if (value is null)
             throw StructRequired();
-        _dataType.WriteData(writer, value);
+        if (_fixedSize != 0 && writer is BufferWriter buffered)
+            FixedWidth<TProp>.Write(buffered.Stream.Reserve(_fixedSize), value);
+        else
+            _dataType.WriteData(writer, value);
     }
 
-    public override void Read(BinaryReader reader, ref T obj) => Set(ref obj, _dataType.ReadData(reader));
+    /// <summary>A number in a pooled buffer is taken as the codec's guarded read takes it: when too few bytes are left, the default and nothing consumed.</summary>
+    public override void Read(BinaryReader reader, ref T obj)
+    {
+        if (_fixedSize != 0 && reader is BufferReader buffered)
+        {
+            var stream = buffered.Stream;
+            Set(ref obj, stream.Remaining >= _fixedSize ? FixedWidth<TProp>.Read(stream.Take(_fixedSize)) : default!);
+            return;
+        }
+        Set(ref obj, _dataType.ReadData(reader));
+    }
 
     public override string ToViewString(ref T obj) => _dataType.ToViewString(Get(ref obj));
 
     public override void Parse(ref T obj, string part) => Set(ref obj, (TProp)_dataType.Parse(part)!);
+
+    private static bool IsCompilers(MethodInfo? accessor) => accessor is not null && accessor.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
     private TProp Get(ref T obj) => _isStruct ? _get!(ref obj) : _classGet!(obj);
 

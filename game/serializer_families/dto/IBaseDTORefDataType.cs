@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Numerics;
 using Quenlor.ByteParser.Pools;
+using Quenlor.Extensions;
 using Quenlor.Types.Interfaces;
 
 namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
@@ -21,8 +23,15 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     private const string MaskLengthMessage = "Different length, bits.Length={0}, propertyHasValues={1}";
     private const int StackLimit = 256;
 
+    private const int CompiledMemberLimit = 64;
+
+    // One call that writes every member and returns their presence bits, numbers inline; built once.
+    private readonly Func<BufferWriter, T, ulong>? _writeMembers;
+
     public IBaseDTORefDataType()
     {
+        if (Members.Length is > 0 and <= CompiledMemberLimit)
+            _writeMembers = CompileMemberWriter();
     }
 
     /// <summary>A new default-constructed object on every call.</summary>
@@ -76,8 +85,17 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
         try
         {
-            for (var position = 0; position < members.Length; position++)
-                present[position] = members[position].WriteIfPresent(writer, ref data);
+            if (_writeMembers is not null)
+            {
+                var bits = _writeMembers(writer, data);
+                for (var position = 0; position < members.Length; position++)
+                    present[position] = (bits >> position & 1) != 0;
+            }
+            else
+            {
+                for (var position = 0; position < members.Length; position++)
+                    present[position] = members[position].WriteIfPresent(writer, ref data);
+            }
         }
         catch
         {
@@ -109,6 +127,52 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
                 BinaryPrimitives.WriteInt32LittleEndian(count, length);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Writes the members in Order as <see cref="DTOMember{T}.WriteIfPresent"/> does, bit i of the result
+    /// telling whether member i was written: a number member of the pooled writer's own form is read and
+    /// tested for presence inline, any other member goes through its own write.
+    /// </summary>
+    private Func<BufferWriter, T, ulong> CompileMemberWriter()
+    {
+        var writer = Expression.Parameter(typeof(BufferWriter), "writer");
+        var data = Expression.Parameter(typeof(T), "data");
+        var bits = Expression.Variable(typeof(ulong), "bits");
+        var stream = Expression.Property(writer, nameof(BufferWriter.Stream));
+        var writeIfPresent = typeof(DTOMember<T>).GetMethod(nameof(DTOMember<T>.WriteIfPresent))!;
+        var variables = new List<ParameterExpression> { bits };
+        var body = new List<Expression> { Expression.Assign(bits, Expression.Constant(0UL)) };
+        for (var position = 0; position < Members.Length; position++)
+        {
+            var member = Members[position];
+            var mark = Expression.OrAssign(bits, Expression.Constant(1UL << position));
+            var property = PropertyInfoHelper.AsDeclared(CachedProperties[position].PropertyInfo);
+            if (member.FixedSize == 0 || property.GetMethod is null)
+            {
+                body.Add(Expression.IfThen(Expression.Call(Expression.Constant(member), writeIfPresent, writer, data), mark));
+                continue;
+            }
+            var propertyType = property.PropertyType;
+            var value = Expression.Variable(propertyType, "value" + position.ToString(CultureInfo.InvariantCulture));
+            variables.Add(value);
+            body.Add(Expression.Assign(value, Expression.Property(data, property)));
+            var put = Expression.Block(
+                Expression.Call(typeof(FixedWidth<>).MakeGenericType(propertyType).GetMethod(nameof(FixedWidth<int>.Put))!, stream, value),
+                mark);
+            if (member.IsRequired)
+            {
+                body.Add(put);
+                continue;
+            }
+            var comparerType = typeof(EqualityComparer<>).MakeGenericType(propertyType);
+            var comparer = Expression.Constant(comparerType.GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null), comparerType);
+            var isDefault = Expression.Call(comparer, comparerType.GetMethod(nameof(EqualityComparer<int>.Equals), [propertyType, propertyType])!,
+                value, Expression.Default(propertyType));
+            body.Add(Expression.IfThen(Expression.Not(isDefault), put));
+        }
+        body.Add(bits);
+        return Expression.Lambda<Func<BufferWriter, T, ulong>>(Expression.Block(variables, body), writer, data).Compile();
     }
 
     protected override T Read(BinaryReader reader)
@@ -185,6 +249,11 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// </summary>
     protected static void ReadMask(BinaryReader reader, Span<bool> present)
     {
+        if (reader is BufferReader buffered)
+        {
+            ReadMask(buffered.Stream, present);
+            return;
+        }
         var stream = reader.BaseStream;
         long ones = 0;
         long read = 0;
@@ -220,6 +289,51 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
                 present[position++] = (current >> bit & 1) != 0;
         }
         stream.Position += left;
+    }
+
+    /// <summary>The pooled reader's form of <see cref="ReadMask(BinaryReader, Span{bool})"/>, with the same results, errors and bytes consumed, straight from the buffer.</summary>
+    private static void ReadMask(BufferStream stream, Span<bool> present)
+    {
+        var buffer = stream.GetBuffer();
+        var length = (int)stream.Length;
+        var at = (int)stream.Position;
+        long ones = 0;
+        long read = 0;
+        int current;
+        int zeroBit;
+        while (true)
+        {
+            if (at >= length)
+            {
+                stream.Position = at;
+                throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
+            }
+            current = buffer[at++];
+            read++;
+            zeroBit = BitOperations.TrailingZeroCount(~current);
+            ones += zeroBit;
+            if (zeroBit < 8)
+                break;
+        }
+        var left = ones + 1 - read;
+        var available = length - at;
+        if (available < left)
+        {
+            stream.Position = length;
+            throw new EndOfStreamException(string.Format(CultureInfo.InvariantCulture, MaskLengthMessage, available * 8, left * 8));
+        }
+        present.Clear();
+        var position = 0;
+        for (var bit = zeroBit + 1; bit < 8 && position < present.Length; bit++)
+            present[position++] = (current >> bit & 1) != 0;
+        while (position < present.Length && left > 0)
+        {
+            current = buffer[at++];
+            left--;
+            for (var bit = 0; bit < 8 && position < present.Length; bit++)
+                present[position++] = (current >> bit & 1) != 0;
+        }
+        stream.Position = at + left;
     }
 
     private static void SetBit(Span<byte> mask, int bit) => mask[bit >> 3] |= (byte)(1 << (bit & 7));

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Linq.Expressions;
+using System.Reflection;
 using System.Text;
 using Quenlor.Types.Interfaces;
 
@@ -10,10 +12,14 @@ namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
 /// Its text joins the members' display texts with ",". Only named subclasses are made, each registered
 /// before its struct is first looked up.
 /// </summary>
-public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>
+public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     where T : struct, IBaseDTO
 {
     private const char PartSeparator = ',';
+
+    // Built once for a struct of fixed size: one call per item that sets and gets every member inline.
+    private readonly Func<byte[], int, T>? _readFixed;
+    private readonly Action<byte[], int, T>? _writeFixed;
 
     /// <summary>
     /// Refuses a struct without data members, or with one that is not required, since nothing in the
@@ -33,7 +39,16 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>
             if (!member.CanSet)
                 throw new InvalidOperationException("Struct property " + member.Name + " has no setter, so it cannot be read.");
         }
+        FixedSize = KeepsOwnForm() ? FixedSizeOf(Members) : 0;
+        if (FixedSize > 0)
+            (_readFixed, _writeFixed) = CompileFixedForm();
     }
+
+    /// <summary>
+    /// The sum of the members' sizes when every member is a number moved as its memory image through
+    /// the compiler's own accessors; then no read with all its bytes at hand can fail, nor any write.
+    /// </summary>
+    public int FixedSize { get; }
 
     /// <summary>The struct with every member zero.</summary>
     protected override T DefaultObject => default;
@@ -44,6 +59,20 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>
         foreach (var member in Members)
             member.Read(reader, ref result);
         return result;
+    }
+
+    public void ReadFixed(byte[] bytes, int offset, Span<T> items)
+    {
+        var read = _readFixed!;
+        for (var index = 0; index < items.Length; index++, offset += FixedSize)
+            items[index] = read(bytes, offset);
+    }
+
+    public void WriteFixed(byte[] bytes, int offset, ReadOnlySpan<T> items)
+    {
+        var write = _writeFixed!;
+        for (var index = 0; index < items.Length; index++, offset += FixedSize)
+            write(bytes, offset, items[index]);
     }
 
     public override void WriteData(BinaryWriter writer, T data)
@@ -81,5 +110,52 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>
             text.Append(Members[position].ToViewString(ref data));
         }
         return text.ToString();
+    }
+
+    /// <summary>Whether a subclass left the reading and writing to this class, whose form the one-pass moves repeat.</summary>
+    private bool KeepsOwnForm()
+    {
+        const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var type = GetType();
+        return type.GetMethod(nameof(Read), instance, [typeof(BinaryReader)])?.DeclaringType == typeof(IBaseDTOValueDataType<T>)
+            && type.GetMethod(nameof(WriteData), instance, [typeof(BinaryWriter), typeof(T)])?.DeclaringType == typeof(IBaseDTOValueDataType<T>);
+    }
+
+    /// <summary>The reader and writer of one item: each member at its offset, in Order, as its own codec reads and writes it.</summary>
+    private (Func<byte[], int, T>, Action<byte[], int, T>) CompileFixedForm()
+    {
+        var bytes = Expression.Parameter(typeof(byte[]), "bytes");
+        var offset = Expression.Parameter(typeof(int), "offset");
+        var value = Expression.Parameter(typeof(T), "value");
+        var result = Expression.Variable(typeof(T), "result");
+        var reads = new List<Expression> { Expression.Assign(result, Expression.Default(typeof(T))) };
+        var writes = new List<Expression>();
+        var memberOffset = 0;
+        for (var position = 0; position < Members.Length; position++)
+        {
+            var property = CachedProperties[position].PropertyInfo;
+            var width = typeof(FixedWidth<>).MakeGenericType(property.PropertyType);
+            var at = Expression.Add(offset, Expression.Constant(memberOffset));
+            reads.Add(Expression.Assign(Expression.Property(result, property),
+                Expression.Call(width.GetMethod(nameof(FixedWidth<int>.ReadAt))!, bytes, at)));
+            writes.Add(Expression.Call(width.GetMethod(nameof(FixedWidth<int>.WriteAt))!, bytes, at, Expression.Property(value, property)));
+            memberOffset += Members[position].FixedSize;
+        }
+        reads.Add(result);
+        var read = Expression.Lambda<Func<byte[], int, T>>(Expression.Block([result], reads), bytes, offset).Compile();
+        var write = Expression.Lambda<Action<byte[], int, T>>(Expression.Block(writes), bytes, offset, value).Compile();
+        return (read, write);
+    }
+
+    private static int FixedSizeOf(DTOMember<T>[] members)
+    {
+        var size = 0;
+        foreach (var member in members)
+        {
+            if (member.FixedSize == 0 || !member.IsPlain)
+                return 0;
+            size += member.FixedSize;
+        }
+        return size;
     }
 }

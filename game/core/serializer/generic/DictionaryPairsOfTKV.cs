@@ -1,4 +1,5 @@
 using System.Text;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Generic;
 
@@ -10,11 +11,20 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
 
     private readonly BaseDataType<K> _keyDataType;
     private readonly BaseDataType<V> _valueDataType;
+    private readonly int _keySize;
+    private readonly int _pairSize;
 
     public DictionaryPairs(BaseDataType keyDataType, BaseDataType valueDataType)
     {
         _keyDataType = (BaseDataType<K>)keyDataType;
         _valueDataType = (BaseDataType<V>)valueDataType;
+        var keySize = FixedWidth<K>.Of(keyDataType);
+        var valueSize = FixedWidth<V>.Of(valueDataType);
+        if (keySize > 0 && valueSize > 0)
+        {
+            _keySize = keySize;
+            _pairSize = keySize + valueSize;
+        }
     }
 
     public override BaseDataType KeyDataType => _keyDataType;
@@ -34,6 +44,14 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
     public override T Read(BinaryReader reader, int count, int capacity)
     {
         var dictionary = Create(capacity);
+        // Pairs of numbers, all of whose bytes are there, read in one pass as their guarded reads would.
+        if (_pairSize > 0 && count > 0 && reader is BufferReader buffered && buffered.Stream.Remaining / _pairSize >= count)
+        {
+            var block = buffered.Stream.Take(count * _pairSize);
+            for (var offset = 0; offset < block.Length; offset += _pairSize)
+                dictionary.TryAdd(FixedWidth<K>.Read(block[offset..]), FixedWidth<V>.Read(block[(offset + _keySize)..]));
+            return dictionary;
+        }
         for (var index = 0; index < count; index++)
         {
             var key = _keyDataType.ReadData(reader);
@@ -46,6 +64,18 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
 
     public override void Write(BinaryWriter writer, T dictionary)
     {
+        if (_pairSize > 0 && writer is BufferWriter buffered && (long)dictionary.Count * _pairSize <= System.Array.MaxLength)
+        {
+            var block = buffered.Stream.Reserve(dictionary.Count * _pairSize);
+            var offset = 0;
+            foreach (var (key, value) in dictionary)
+            {
+                FixedWidth<K>.Write(block[offset..], key);
+                FixedWidth<V>.Write(block[(offset + _keySize)..], value);
+                offset += _pairSize;
+            }
+            return;
+        }
         foreach (var (key, value) in dictionary)
         {
             _keyDataType.WriteData(writer, key);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Generic.List;
 
@@ -7,8 +8,18 @@ internal sealed class ListItems<T, E> : ListItems<T>
     where T : class, IList<E>, new()
 {
     private readonly BaseDataType<E> _itemDataType;
+    private readonly IFixedSizeCodec<E>? _fixedItems;
+    private readonly int _fixedSize;
 
-    public ListItems(BaseDataType itemDataType) => _itemDataType = (BaseDataType<E>)itemDataType;
+    public ListItems(BaseDataType itemDataType)
+    {
+        _itemDataType = (BaseDataType<E>)itemDataType;
+        if (_itemDataType is IFixedSizeCodec<E> { FixedSize: > 0 } fixedItems)
+        {
+            _fixedItems = fixedItems;
+            _fixedSize = fixedItems.FixedSize;
+        }
+    }
 
     public override BaseDataType ItemDataType => _itemDataType;
 
@@ -30,6 +41,15 @@ internal sealed class ListItems<T, E> : ListItems<T>
         {
             CollectionsMarshal.SetCount(growable, count);
             var items = CollectionsMarshal.AsSpan(growable);
+            // Items of one fixed size, all of whose bytes are there, read in one pass as their guarded reads would.
+            if (_fixedItems is not null && reader is BufferReader buffered && buffered.Stream.Remaining / _fixedSize >= count)
+            {
+                var stream = buffered.Stream;
+                var offset = (int)stream.Position;
+                stream.Take(count * _fixedSize);
+                _fixedItems.ReadFixed(stream.GetBuffer(), offset, items);
+                return list;
+            }
             for (var index = 0; index < items.Length; index++)
                 items[index] = _itemDataType.ReadData(reader);
             return list;
@@ -43,7 +63,16 @@ internal sealed class ListItems<T, E> : ListItems<T>
     {
         if (list is List<E> growable)
         {
-            foreach (var item in CollectionsMarshal.AsSpan(growable))
+            var items = CollectionsMarshal.AsSpan(growable);
+            if (_fixedItems is not null && writer is BufferWriter buffered && (long)items.Length * _fixedSize <= System.Array.MaxLength)
+            {
+                var stream = buffered.Stream;
+                var offset = (int)stream.Position;
+                stream.Reserve(items.Length * _fixedSize);
+                _fixedItems.WriteFixed(stream.GetBuffer(), offset, items);
+                return;
+            }
+            foreach (var item in items)
                 _itemDataType.WriteData(writer, item);
             return;
         }
