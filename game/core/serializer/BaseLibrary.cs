@@ -365,37 +365,11 @@ public class BaseLibrary
     /// A growable list, or any generic type that implements the indexed-list interface, gets the
     /// item-by-item list codec; the lists of fixed-size numbers are built in.
     /// </summary>
-    private static bool TryCreateList(Type type, Type expectedClass, out BaseDataType baseDataType)
-    {
-        if (!type.IsGenericType || (type.GetGenericTypeDefinition() != typeof(List<>) && !ImplementsIndexedList(type)))
-        {
-            baseDataType = null!;
-            return false;
-        }
-        baseDataType = TryCreateInstance(type, typeof(ListDataType<>), expectedClass);
-        return true;
-    }
+    private static bool TryCreateList(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(type.IsGenericType && IndexedList.ItemTypeOf(type) is not null, type, typeof(ListDataType<>), expectedClass, out baseDataType);
 
-    private static bool ImplementsIndexedList(Type type)
-    {
-        foreach (var contract in type.GetInterfaces())
-        {
-            if (contract.IsGenericType && contract.GetGenericTypeDefinition() == typeof(IList<>))
-                return true;
-        }
-        return false;
-    }
-
-    private static bool TryCreateDictionary(Type type, Type expectedClass, out BaseDataType baseDataType)
-    {
-        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Dictionary<,>))
-        {
-            baseDataType = null!;
-            return false;
-        }
-        baseDataType = TryCreateInstance(type, typeof(DictionaryDataType<>), expectedClass);
-        return true;
-    }
+    private static bool TryCreateDictionary(Type type, Type expectedClass, out BaseDataType baseDataType) =>
+        TryCreateFor(IsGenericOf(type, typeof(Dictionary<,>)), type, typeof(DictionaryDataType<>), expectedClass, out baseDataType);
 
     /// <summary>
     /// Asks the subscribed handlers in order; the first that returns true ends the search. Its codec

@@ -82,7 +82,6 @@ public sealed class CustomLibrary : BaseLibrary
         typeof(ItemIdProbabilityCountArrayDataType),
         typeof(MonsterWeightArrayDataType),
         typeof(StageBossWeightArrayDataType),
-        typeof(PredicateTreeDataType),
     ];
 
     private static readonly RegistrationGate Gate = new();

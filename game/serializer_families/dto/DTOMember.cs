@@ -131,10 +131,7 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
             return IsRequired ? throw Required() : false;
         if (!IsRequired && _isValueMember && EqualityComparer<TProp>.Default.Equals(value, default!))
             return false;
-        if (_fixedSize != 0 && writer is BufferWriter buffered)
-            FixedWidth<TProp>.Write(buffered.Stream.Reserve(_fixedSize), value);
-        else
-            _dataType.WriteData(writer, value);
+        WriteValue(writer, value);
         return true;
     }
 
@@ -144,6 +141,11 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         // An empty nullable would write no bytes, and the reader would take the next member's for it.
         if (value is null)
             throw StructRequired();
+        WriteValue(writer, value);
+    }
+
+    private void WriteValue(BinaryWriter writer, TProp value)
+    {
         if (_fixedSize != 0 && writer is BufferWriter buffered)
             FixedWidth<TProp>.Write(buffered.Stream.Reserve(_fixedSize), value);
         else

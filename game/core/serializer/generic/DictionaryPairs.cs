@@ -41,8 +41,8 @@ internal abstract class DictionaryPairs<T>
     {
         var dictionaryType = typeof(T);
         var typeArguments = DictionaryOf(dictionaryType).GetGenericArguments();
-        var keyDataType = Typed(BaseLibrary.GetValue(typeArguments[0]), typeArguments[0]);
-        var valueDataType = Typed(BaseLibrary.GetValue(typeArguments[1]), typeArguments[1]);
+        var keyDataType = TypedCodec.Of(BaseLibrary.GetValue(typeArguments[0]), typeArguments[0]);
+        var valueDataType = TypedCodec.Of(BaseLibrary.GetValue(typeArguments[1]), typeArguments[1]);
         var pairsType = typeof(DictionaryPairs<,,>).MakeGenericType(dictionaryType, typeArguments[0], typeArguments[1]);
         return (DictionaryPairs<T>)Activator.CreateInstance(pairsType, keyDataType, valueDataType)!;
     }
@@ -56,9 +56,4 @@ internal abstract class DictionaryPairs<T>
         }
         throw new ArgumentException($"{dictionaryType.Name} is not a dictionary.");
     }
-
-    private static BaseDataType Typed(BaseDataType dataType, Type type) =>
-        typeof(BaseDataType<>).MakeGenericType(type).IsInstanceOfType(dataType)
-            ? dataType
-            : throw new InvalidCastException($"The codec {dataType.GetType().Name} of {type.Name} is not a BaseDataType<{type.Name}>.");
 }

@@ -35,20 +35,8 @@ internal abstract class ListItems<T>
     public static ListItems<T> OfListType()
     {
         var listType = typeof(T);
-        var itemType = ItemTypeOf(listType);
-        var itemDataType = BaseLibrary.GetValue(itemType);
-        if (!typeof(BaseDataType<>).MakeGenericType(itemType).IsInstanceOfType(itemDataType))
-            throw new InvalidCastException($"The codec {itemDataType.GetType().Name} of {itemType.Name} is not a BaseDataType<{itemType.Name}>.");
+        var itemType = IndexedList.ItemTypeOf(listType) ?? throw new ArgumentException($"{listType.Name} is not an indexed list.");
+        var itemDataType = TypedCodec.Of(BaseLibrary.GetValue(itemType), itemType);
         return (ListItems<T>)Activator.CreateInstance(typeof(ListItems<,>).MakeGenericType(listType, itemType), itemDataType)!;
-    }
-
-    private static Type ItemTypeOf(Type listType)
-    {
-        foreach (var contract in listType.GetInterfaces())
-        {
-            if (contract.IsGenericType && contract.GetGenericTypeDefinition() == typeof(IList<>))
-                return contract.GetGenericArguments()[0];
-        }
-        throw new ArgumentException($"{listType.Name} is not an indexed list.");
     }
 }
