@@ -168,9 +168,15 @@ public static class Storage
         where T : BaseStorageItem
     {
         var result = new Dictionary<TKey, T>();
-        var method = string.Format(CultureInfo.InvariantCulture, "GetAllInner<{0}, {1}>", typeof(TKey).FullName, typeof(T).FullName);
-        Batch(keys, typeof(T), method, result, static (map, key, item) => map[((StorageKey<TKey>)key).InnerKey] = (T)item);
+        Batch(keys, typeof(T), InnerBatchName<TKey, T>.Value, result, static (map, key, item) => map[((StorageKey<TKey>)key).InnerKey] = (T)item);
         return result;
+    }
+
+    /// <summary>The name a batch of inner-keyed rows gives in its log lines, formatted once per pair of types.</summary>
+    private static class InnerBatchName<TKey, T>
+    {
+        public static readonly string Value =
+            string.Format(CultureInfo.InvariantCulture, "GetAllInner<{0}, {1}>", typeof(TKey).FullName, typeof(T).FullName);
     }
 
     /// <summary>Loads the batch at once and hands its items out as the caller walks the sequence.</summary>

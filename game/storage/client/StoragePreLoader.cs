@@ -134,7 +134,6 @@ public sealed class StoragePreLoader
 
     private void PreLoadAll()
     {
-        Store.Version = Store.Persistence.GetVersion();
         Parallel.ForEach(_grids, PreLoadStep);
     }
 

@@ -257,7 +257,6 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     public override void PreLoad()
     {
         _ = Data;
-        InitValues();
         foreach (var row in Values.Values)
             _ = row.Data;
     }

@@ -245,8 +245,6 @@ public abstract class DataTypesToBytesBinder
         return bytes;
     }
 
-    public void DataToBytes() => GetBytes();
-
     public bool IsObjectsChanged(IReadOnlyList<object?> newValues) => IsObjectsChanged(BaseDataTypes, Data, newValues);
 
     /// <summary>True at the first column whose codec sees a change between the old and the new value.</summary>
