@@ -2,6 +2,7 @@ using Common.Base.Types.Enums;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Common;
+using Quenlor.Extensions;
 
 namespace Common.Logic.Helpers;
 
@@ -12,7 +13,6 @@ namespace Common.Logic.Helpers;
 /// </summary>
 public static class OfflineEarningsHelper
 {
-    private const int SecondsInHour = 3600;
     private const int LifeUnitsPerBoss = 1000;
 
     /// <summary>Whether the player has been away long enough for offline earnings.</summary>
@@ -86,7 +86,7 @@ public static class OfflineEarningsHelper
     public static double GetTotalDamage(int time, double allHeroDps)
     {
         var away = Math.Max(0L, (long)CustomDate.Now - time);
-        var cap = ConfigNumber.Byte(GlobalConfigs.MaxOfflineEarningsTime) * SecondsInHour;
+        var cap = ConfigNumber.Byte(GlobalConfigs.MaxOfflineEarningsTime) * IntExt.SecondsInHour;
         return Math.Min(away, cap) * allHeroDps;
     }
 

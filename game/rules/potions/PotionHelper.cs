@@ -121,7 +121,7 @@ public static class PotionHelper
     public static byte GeneratePercentage(PotionGenerationRange? range)
     {
         var r = range ?? GeneratePercentageRange();
-        if (r is not (PotionGenerationRange.MaxValueMinDuration or PotionGenerationRange.AvgValueAvgDuration or PotionGenerationRange.MinValueMaxDuration))
+        if (!PotionGenerationRanges.Contains(r))
         {
             throw new ArgumentOutOfRangeException(nameof(range), r, "Unknown percentage range.");
         }

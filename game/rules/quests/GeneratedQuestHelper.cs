@@ -8,7 +8,6 @@ namespace Common.Logic.Helpers;
 /// <summary>Generated quests: their descriptions, their drawing from a template, and their rewards.</summary>
 public static class GeneratedQuestHelper
 {
-    private const int SecondsInHour = 3600;
 
     public static string Description(QuestCondition questCondition, uint value) =>
         Description(QuestConditionGSI.Instance.Get(questCondition), value);
@@ -45,7 +44,7 @@ public static class GeneratedQuestHelper
     /// <summary>The end of the period of <paramref name="periodInHours"/> that <paramref name="now"/> lies in; 0 for no period.</summary>
     internal static int PeriodEnd(int now, ushort periodInHours)
     {
-        var period = periodInHours * SecondsInHour;
+        var period = periodInHours * IntExt.SecondsInHour;
         return period == 0 ? 0 : now / period * period + period;
     }
 }

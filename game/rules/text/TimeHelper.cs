@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quenlor.Common;
+using Quenlor.Extensions;
 
 namespace Common.Logic.Helpers;
 
@@ -8,7 +9,6 @@ namespace Common.Logic.Helpers;
 public static class TimeHelper
 {
     private const int SecondsInMinute = 60;
-    private const int SecondsInHour = 3600;
     private const int SecondsInDay = 86400;
 
     /// <summary>
@@ -22,9 +22,9 @@ public static class TimeHelper
             return Number(customDate / SecondsInDay) + "d";
         }
 
-        if (customDate > SecondsInHour)
+        if (customDate > IntExt.SecondsInHour)
         {
-            return Number(customDate / SecondsInHour) + "h";
+            return Number(customDate / IntExt.SecondsInHour) + "h";
         }
 
         if (customDate > SecondsInMinute)
@@ -50,7 +50,7 @@ public static class TimeHelper
             written++;
         }
 
-        var hours = time / SecondsInHour % 24;
+        var hours = time / IntExt.SecondsInHour % 24;
         if (hours != 0 && written < show)
         {
             text.Append(Number(hours)).Append("h ");
