@@ -138,7 +138,8 @@ public sealed class PotionRulesTests
     {
         Potions().Wire();
 
-        var drawn = Enumerable.Range(0, 500).Select(_ => PotionHelper.GeneratePercentage(range)).ToHashSet();
+        // Enough draws that every percentage of the widest range turns up with near certainty.
+        var drawn = Enumerable.Range(0, 5000).Select(_ => PotionHelper.GeneratePercentage(range)).ToHashSet();
 
         Assert.All(drawn, percentage => Assert.InRange(percentage, low, high));
         Assert.Contains(low, drawn);
