@@ -32,10 +32,10 @@ internal sealed class PixelCanvas
         set
         {
             var i = Index(x, y);
-            _texels[i] = ToByte(value.R);
-            _texels[i + 1] = ToByte(value.G);
-            _texels[i + 2] = ToByte(value.B);
-            _texels[i + 3] = ToByte(value.A);
+            _texels[i] = Color.ToByte(value.R);
+            _texels[i + 1] = Color.ToByte(value.G);
+            _texels[i + 2] = Color.ToByte(value.B);
+            _texels[i + 3] = Color.ToByte(value.A);
         }
     }
 
@@ -60,8 +60,6 @@ internal sealed class PixelCanvas
         texture.Apply();
         return texture;
     }
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Maths.Clamp01(channel) * 255f);
 
     private int Index(int x, int y)
     {

@@ -106,10 +106,10 @@ internal sealed class DeviceMeshes(LogConsole log) : IDisposable
             mesh.TexCoords[i * 2] = texel.X;
             mesh.TexCoords[i * 2 + 1] = texel.Y;
             var color = colors.Length == count ? colors[i] : Color.White;
-            mesh.Colors[i * 4] = Channel(color.R);
-            mesh.Colors[i * 4 + 1] = Channel(color.G);
-            mesh.Colors[i * 4 + 2] = Channel(color.B);
-            mesh.Colors[i * 4 + 3] = Channel(color.A);
+            mesh.Colors[i * 4] = Color.ToByte(color.R);
+            mesh.Colors[i * 4 + 1] = Color.ToByte(color.G);
+            mesh.Colors[i * 4 + 2] = Color.ToByte(color.B);
+            mesh.Colors[i * 4 + 3] = Color.ToByte(color.A);
         }
 
         for (var i = 0; i < triangles.Length; i++)
@@ -140,6 +140,4 @@ internal sealed class DeviceMeshes(LogConsole log) : IDisposable
 
         return normals;
     }
-
-    private static byte Channel(float value) => (byte)MathF.Round(Maths.Clamp01(float.IsNaN(value) ? 0f : value) * 255f);
 }

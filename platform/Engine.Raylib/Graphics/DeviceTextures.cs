@@ -156,16 +156,14 @@ internal sealed class DeviceTextures : IDisposable
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
-            bytes[i * 4] = Byte(p.R);
-            bytes[i * 4 + 1] = Byte(p.G);
-            bytes[i * 4 + 2] = Byte(p.B);
-            bytes[i * 4 + 3] = Byte(p.A);
+            bytes[i * 4] = Color.ToByte(p.R);
+            bytes[i * 4 + 1] = Color.ToByte(p.G);
+            bytes[i * 4 + 2] = Color.ToByte(p.B);
+            bytes[i * 4 + 3] = Color.ToByte(p.A);
         }
 
         return bytes;
     }
-
-    private static byte Byte(float channel) => (byte)MathF.Round(Maths.Clamp01(float.IsNaN(channel) ? 0f : channel) * 255f);
 
     private static void ApplyFilter(Raylib_cs.Texture2D texture, FilterMode mode) =>
         RL.SetTextureFilter(texture, mode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);

@@ -136,11 +136,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _programs.Dispose();
     }
 
-    private static Raylib_cs.Color ToDevice(Color color) => new(
-        (byte)MathF.Round(Maths.Clamp01(color.R) * 255f),
-        (byte)MathF.Round(Maths.Clamp01(color.G) * 255f),
-        (byte)MathF.Round(Maths.Clamp01(color.B) * 255f),
-        (byte)MathF.Round(Maths.Clamp01(color.A) * 255f));
+    private static Raylib_cs.Color ToDevice(Color color) =>
+        new(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
 
     /// <summary>Makes a render texture (or, for none, the screen) the target of what is drawn next; gives its size.</summary>
     private (int Width, int Height) Bind(RenderTexture? target)

@@ -27,6 +27,9 @@ public struct Color : IEquatable<Color>
 
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
+    /// <summary>A channel as an 8-bit value: held to 0..1 (not a number counts as 0), then rounded to the nearest of 0..255.</summary>
+    public static byte ToByte(float channel) => (byte)MathF.Round(Maths.Clamp01(float.IsNaN(channel) ? 0f : channel) * 255f);
+
     public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Maths.Clamp01(t));
 
     public static Color LerpUnclamped(Color a, Color b, float t) =>

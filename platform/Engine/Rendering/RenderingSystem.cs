@@ -139,7 +139,7 @@ public sealed class RenderingSystem
     {
         _device.BeginFrame();
         var now = _runtime.Clock.TimeAsDouble;
-        foreach (var renderer in _renderers.ToArray())
+        foreach (var renderer in _renderers)
         {
             if (renderer is TrailRenderer trail)
             {
@@ -173,8 +173,21 @@ public sealed class RenderingSystem
 
             var bounds = renderer.Bounds;
             var layer = renderer.SceneObject.Layer;
-            var seen = views.Any(v => v.Camera.SeesLayer(layer) && bounds.IntersectsAll(v.Planes));
-            renderer.SetVisible(seen);
+            renderer.SetVisible(SeenByAny(views, layer, bounds));
         }
+    }
+
+    // A plain loop: this runs for every renderer every frame, and a query would allocate a closure each time.
+    private static bool SeenByAny((Camera Camera, Plane[] Planes)[] views, int layer, Bounds bounds)
+    {
+        foreach (var (camera, planes) in views)
+        {
+            if (camera.SeesLayer(layer) && bounds.IntersectsAll(planes))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

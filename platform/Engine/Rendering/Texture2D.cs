@@ -39,12 +39,12 @@ public sealed class Texture2D : Texture
             for (var i = 0; i < pixels.Length; i++)
             {
                 var texel = texels.AsSpan(i * bytesPerTexel, bytesPerTexel);
-                texel[0] = ToByte(pixels[i].R);
-                texel[1] = ToByte(pixels[i].G);
-                texel[2] = ToByte(pixels[i].B);
+                texel[0] = Color.ToByte(pixels[i].R);
+                texel[1] = Color.ToByte(pixels[i].G);
+                texel[2] = Color.ToByte(pixels[i].B);
                 if (bytesPerTexel == 4)
                 {
-                    texel[3] = ToByte(pixels[i].A);
+                    texel[3] = Color.ToByte(pixels[i].A);
                 }
             }
 
@@ -154,6 +154,4 @@ public sealed class Texture2D : Texture
             return _pixels;
         }
     }
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }
