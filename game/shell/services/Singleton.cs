@@ -77,7 +77,7 @@ public abstract class Singleton<T> : Component
 
     private static T? CopyOfTemplate()
     {
-        var template = Assets.Load<Template>(typeof(T).Name);
+        var template = GameResources.Load<Template>(typeof(T).Name);
         if (template is null)
         {
             DebugConsole.Info(typeof(T).Name);
