@@ -12,14 +12,22 @@ public static class StrictRead
     internal static bool IsActive => _depth > 0;
 
     /// <summary>Reads on this thread are strict until the returned scope is disposed.</summary>
-    public static Scope Begin()
+    public static IDisposable Begin()
     {
         _depth++;
-        return default;
+        return new Scope();
     }
 
-    public readonly struct Scope : IDisposable
+    private sealed class Scope : IDisposable
     {
-        public void Dispose() => _depth--;
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            _depth--;
+        }
     }
 }

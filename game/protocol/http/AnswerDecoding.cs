@@ -3,7 +3,7 @@ using Quenlor.ByteParser.DataTypes;
 namespace Quenlor.Protocol.Http;
 
 /// <summary>The outcome of decoding one answer: the action that runs its path, or why the answer cannot be used.</summary>
-public readonly record struct DecodedAnswer(Action? Action, string? Failure)
+public sealed record DecodedAnswer(Action? Action, string? Failure)
 {
     public bool Succeeded => Action is not null;
 }
