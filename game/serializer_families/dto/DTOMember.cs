@@ -146,19 +146,18 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     private void WriteValue(BinaryWriter writer, TProp value)
     {
-        if (_fixedSize != 0 && writer is BufferWriter buffered)
-            FixedWidth<TProp>.Write(buffered.Stream.Reserve(_fixedSize), value);
+        if (_fixedSize != 0)
+            FixedWidth<TProp>.Put(writer, value);
         else
             _dataType.WriteData(writer, value);
     }
 
-    /// <summary>A number in a pooled buffer is taken as the codec's guarded read takes it: when too few bytes are left, the default and nothing consumed.</summary>
+    /// <summary>A number moved as its memory image is taken as the codec's guarded read takes it: when too few bytes are left, the default and nothing consumed.</summary>
     public override void Read(BinaryReader reader, ref T obj)
     {
-        if (_fixedSize != 0 && reader is BufferReader buffered)
+        if (_fixedSize != 0)
         {
-            var stream = buffered.Stream;
-            Set(ref obj, stream.Remaining >= _fixedSize ? FixedWidth<TProp>.Read(stream.Take(_fixedSize)) : default!);
+            Set(ref obj, reader.BytesLeft() >= _fixedSize ? FixedWidth<TProp>.Take(reader) : default!);
             return;
         }
         Set(ref obj, _dataType.ReadData(reader));
