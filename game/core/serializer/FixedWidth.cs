@@ -22,15 +22,10 @@ internal static class FixedWidth<TV>
     public static void Write(Span<byte> bytes, TV value) => Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(bytes), value);
 
     /// <summary>Writes the value at the writer's position, as the built-in codec writes it.</summary>
-    public static void Put(BinaryWriter writer, TV value)
-    {
-        var bytes = writer.Room(stackalloc byte[Form.Size]);
-        Write(bytes, value);
-        writer.Put(bytes);
-    }
+    public static void Put(BinaryWriter writer, TV value) => writer.PutImage(value, Form.Size);
 
     /// <summary>Reads the value at the reader's position, as the built-in codec reads it; too few bytes raise an end-of-data error.</summary>
-    public static TV Take(BinaryReader reader) => Read(reader.Take(stackalloc byte[Form.Size]));
+    public static TV Take(BinaryReader reader) => reader.TakeImage<TV>(Form.Size);
 
     /// <summary>The value at <paramref name="offset"/>; the caller has made sure that all its bytes are there.</summary>
     public static TV ReadAt(byte[] bytes, int offset) => Unsafe.ReadUnaligned<TV>(ref bytes[offset]);

@@ -46,8 +46,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             return;
         if (Members.Length == 0)
         {
-            // The mask of no members.
-            writer.Write((byte)0);
+            WriteMask(writer, []);
             return;
         }
         if (writer is BufferWriter buffered && buffered.Stream.Position == buffered.Stream.Length)
@@ -195,6 +194,16 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
 
     public override string ToViewString(T data) => Json.Serializer.Serialize(data);
 
+    /// <summary>Writes the mask of <paramref name="flags"/> (see <see cref="FillMask"/>); with no flags the single byte 00.</summary>
+    protected static void WriteMask(BinaryWriter writer, ReadOnlySpan<bool> flags)
+    {
+        var size = flags.Length / 7 + 1;
+        Span<byte> scratch = size <= StackLimit ? stackalloc byte[size] : new byte[size];
+        var mask = writer.Room(scratch);
+        FillMask(mask, flags);
+        writer.Put(mask);
+    }
+
     /// <summary>
     /// Fills <paramref name="mask"/>, the presence of each member by position. With n flags and k = n / 7
     /// the mask is k + 1 bytes, bits numbered from the lowest bit of the first byte: bits 0 to k - 1 are
@@ -228,7 +237,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         {
             if (reader.BytesLeft() == 0)
                 throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
-            current = reader.ReadByte();
+            current = reader.TakeByte();
             read++;
             zeroBit = BitOperations.TrailingZeroCount(~current);
             ones += zeroBit;
@@ -248,7 +257,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             present[position++] = (current >> bit & 1) != 0;
         while (position < present.Length && left > 0)
         {
-            current = reader.ReadByte();
+            current = reader.TakeByte();
             left--;
             for (var bit = 0; bit < 8 && position < present.Length; bit++)
                 present[position++] = (current >> bit & 1) != 0;

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quenlor.ByteParser.Pools;
 
@@ -10,6 +12,7 @@ namespace Quenlor.ByteParser.Pools;
 internal static class ReaderAccess
 {
     /// <summary>How many bytes are left to read; none for a stream that cannot be read.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long BytesLeft(this BinaryReader reader)
     {
         if (reader is BufferReader buffered)
@@ -18,10 +21,30 @@ internal static class ReaderAccess
         return stream.CanRead ? Math.Max(stream.Length - stream.Position, 0) : 0;
     }
 
+    /// <summary>The next byte, passed over; at the end of the data an end-of-data error.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static byte TakeByte(this BinaryReader reader) =>
+        reader is BufferReader buffered ? buffered.Stream.Take(1)[0] : reader.ReadByte();
+
+    /// <summary>
+    /// A value read as its little-endian memory image of <paramref name="size"/> bytes, passed over; too few
+    /// bytes left pass over what is there and raise an end-of-data error.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static TV TakeImage<TV>(this BinaryReader reader, int size)
+    {
+        if (reader is BufferReader buffered)
+            return Unsafe.ReadUnaligned<TV>(ref MemoryMarshal.GetReference(buffered.Stream.Take(size)));
+        var value = default(TV)!;
+        reader.BaseStream.ReadExactly(MemoryMarshal.CreateSpan(ref Unsafe.As<TV, byte>(ref value), size));
+        return value;
+    }
+
     /// <summary>
     /// The next <c>scratch.Length</c> bytes, passed over: the pooled buffer's own, or read from the stream
     /// into <paramref name="scratch"/>. Too few bytes left pass over what is there and raise an end-of-data error.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ReadOnlySpan<byte> Take(this BinaryReader reader, Span<byte> scratch)
     {
         if (reader is BufferReader buffered)
@@ -63,7 +86,11 @@ internal static class ReaderAccess
     }
 
     /// <summary>Passes over <paramref name="count"/> bytes without reading them.</summary>
-    public static void Skip(this BinaryReader reader, long count) => reader.BaseStream.Position += count;
+    public static void Skip(this BinaryReader reader, long count)
+    {
+        if (count != 0)
+            reader.BaseStream.Position += count;
+    }
 }
 
 /// <summary>A block of bytes taken from a reader: <see cref="Array"/> from <see cref="Offset"/>, <see cref="Length"/> long.</summary>

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quenlor.ByteParser.Pools;
 
@@ -13,14 +15,26 @@ internal static class WriterAccess
     /// Room for <c>scratch.Length</c> bytes at the writer's position, for the caller to fill and then hand
     /// to <see cref="Put"/>: the pooled buffer's own, otherwise <paramref name="scratch"/> itself.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Span<byte> Room(this BinaryWriter writer, Span<byte> scratch) =>
         writer is BufferWriter buffered ? buffered.Stream.Reserve(scratch.Length) : scratch;
 
     /// <summary>Completes a write into <see cref="Room"/>: bytes outside the pooled buffer go to the writer now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Put(this BinaryWriter writer, ReadOnlySpan<byte> filled)
     {
         if (writer is not BufferWriter)
             writer.Write(filled);
+    }
+
+    /// <summary>Writes <paramref name="value"/> as its little-endian memory image of <paramref name="size"/> bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutImage<TV>(this BinaryWriter writer, TV value, int size)
+    {
+        if (writer is BufferWriter buffered)
+            Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(buffered.Stream.Reserve(size)), value);
+        else
+            writer.Write(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<TV, byte>(ref value), size));
     }
 
     /// <summary>
