@@ -152,16 +152,9 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
             _dataType.WriteData(writer, value);
     }
 
-    /// <summary>A number moved as its memory image is taken as the codec's guarded read takes it: when too few bytes are left, the default and nothing consumed.</summary>
-    public override void Read(BinaryReader reader, ref T obj)
-    {
-        if (_fixedSize != 0)
-        {
-            Set(ref obj, reader.BytesLeft() >= _fixedSize ? FixedWidth<TProp>.Take(reader) : default!);
-            return;
-        }
-        Set(ref obj, _dataType.ReadData(reader));
-    }
+    /// <summary>A number moved as its memory image, all of whose bytes are there, is taken straight; anything else goes through the codec's guarded read.</summary>
+    public override void Read(BinaryReader reader, ref T obj) =>
+        Set(ref obj, _fixedSize != 0 && reader.BytesLeft() >= _fixedSize ? FixedWidth<TProp>.Take(reader) : _dataType.ReadData(reader));
 
     public override string ToViewString(ref T obj) => _dataType.ToViewString(Get(ref obj));
 
