@@ -115,7 +115,7 @@ public sealed class EnemyCombatController : Component
         }
     }
 
-    internal void FinishSpawn()
+    public void FinishSpawn()
     {
         UnitCollector.SetEnemy(this);
         OnFinishSpawn?.Invoke();
