@@ -90,13 +90,16 @@ public sealed class AlertMessage : Component
             caption.Text = title ?? string.Empty;
         }
 
-        button.OnClick = type == ButtonType.Cancel
-            ? () =>
+        button.OnClick = buttonAction;
+        if (type == ButtonType.Cancel)
+        {
+            button.OnClick = () =>
             {
                 buttonAction?.Invoke();
                 OnCancel();
-            }
-            : buttonAction;
+            };
+        }
+
         return button;
     }
 
