@@ -17,12 +17,12 @@ public sealed class StandInRun : IDisposable
 
     public ResourceCatalogue Catalogue => Host.Runtime.Resources;
 
-    /// <summary>The resource at the path as a T, loaded on the calling thread's run.</summary>
+    /// <summary>The resource at the path as a T, loaded through the running engine the way game code loads it.</summary>
     public T? Load<T>(string path)
         where T : class
     {
         Host.Bind();
-        return Catalogue.Load<T>(path);
+        return GameResources.Load<T>(path);
     }
 
     public T Require<T>(string path)

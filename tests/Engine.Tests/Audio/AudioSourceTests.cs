@@ -169,12 +169,12 @@ public sealed class AudioSourceTests
         using var host = new HeadlessHost();
         host.Runtime.Resources.Register("SFX/get_rune", () => new AudioClip("get_rune", 0.4f));
 
-        Assert.Equal(0.4f, Assets.Load<AudioClip>("SFX/get_rune")!.Length);
-        var loading = Assets.LoadAsync<AudioClip>("SFX/get_rune");
-        var missing = Assets.LoadAsync<AudioClip>("SFX/none");
+        Assert.Equal(0.4f, GameResources.Load<AudioClip>("SFX/get_rune")!.Length);
+        var loading = GameResources.LoadAsync<AudioClip>("SFX/get_rune");
+        var missing = GameResources.LoadAsync<AudioClip>("SFX/none");
         Assert.False(loading.IsDone);
         host.Step();
-        Assert.Same(Assets.Load<AudioClip>("SFX/get_rune"), loading.Asset);
+        Assert.Same(GameResources.Load<AudioClip>("SFX/get_rune"), loading.Asset);
         Assert.True(missing.IsDone);
         Assert.Null(missing.Asset);
 

@@ -18,11 +18,11 @@ public sealed class ResourceCatalogueTests
         catalogue.Register("Storage/Beta", new BytesAsset("Beta", [1, 2, 3]));
         catalogue.RegisterTemplate("Units/Knight/Knight_body", root => root.AddComponent<Recorder>());
 
-        Assert.Equal([1, 2, 3], Assets.Load<BytesAsset>("Storage/Beta")!.ToArray());
-        Assert.Equal("Knight_body", Assets.Load<Template>("Units/Knight/Knight_body")!.Name);
-        Assert.Same(Assets.Load<Template>("Units/Knight/Knight_body"), Assets.Load<Template>("units/knight/KNIGHT_BODY"));
-        Assert.Null(Assets.Load<Template>("Storage/Beta"));
-        Assert.Null(Assets.Load<BytesAsset>("Units/Missing/Missing_body"));
+        Assert.Equal([1, 2, 3], GameResources.Load<BytesAsset>("Storage/Beta")!.ToArray());
+        Assert.Equal("Knight_body", GameResources.Load<Template>("Units/Knight/Knight_body")!.Name);
+        Assert.Same(GameResources.Load<Template>("Units/Knight/Knight_body"), GameResources.Load<Template>("units/knight/KNIGHT_BODY"));
+        Assert.Null(GameResources.Load<Template>("Storage/Beta"));
+        Assert.Null(GameResources.Load<BytesAsset>("Units/Missing/Missing_body"));
         Assert.Empty(host.Log.Messages);
     }
 
@@ -41,7 +41,7 @@ public sealed class ResourceCatalogueTests
         using var host = new HeadlessHost();
         host.Runtime.Resources.Register("Units/Knight", new BytesAsset("Knight", [0]));
 
-        Assert.Null(Assets.Load<BytesAsset>(path));
+        Assert.Null(GameResources.Load<BytesAsset>(path));
         Assert.Single(host.Log.OfType(LogType.Warning));
         Assert.Throws<ArgumentException>(() => host.Runtime.Resources.Register(path, new BytesAsset("x", [0])));
     }
@@ -57,13 +57,13 @@ public sealed class ResourceCatalogueTests
             return new BytesAsset("Fire", [(byte)made]);
         });
 
-        var first = Assets.Load<BytesAsset>("tmp/Fire");
-        Assert.Same(first, Assets.Load<BytesAsset>("tmp/Fire"));
+        var first = GameResources.Load<BytesAsset>("tmp/Fire");
+        Assert.Same(first, GameResources.Load<BytesAsset>("tmp/Fire"));
         Assert.Equal(1, made);
 
-        Assets.UnloadUnused();
+        GameResources.UnloadUnused();
         host.Step();
-        Assert.Same(first, Assets.Load<BytesAsset>("tmp/Fire"));
+        Assert.Same(first, GameResources.Load<BytesAsset>("tmp/Fire"));
         Assert.Equal(1, made);
     }
 
@@ -73,7 +73,7 @@ public sealed class ResourceCatalogueTests
         using var host = new HeadlessHost();
         host.Runtime.Resources.Register<BytesAsset>("Effects/Broken", () => throw new InvalidOperationException("no art"));
 
-        Assert.Null(Assets.Load<BytesAsset>("Effects/Broken"));
+        Assert.Null(GameResources.Load<BytesAsset>("Effects/Broken"));
         Assert.Contains("no art", Assert.Single(host.Log.OfType(LogType.Error)).Text);
     }
 
@@ -83,8 +83,8 @@ public sealed class ResourceCatalogueTests
         using var host = new HeadlessHost();
         host.Runtime.Resources.Register("SFX/boss_appear", new BytesAsset("boss_appear", [9]));
         var recorder = new SceneObject("loader").AddComponent<Recorder>();
-        var load = Assets.LoadAsync<BytesAsset>("SFX/boss_appear");
-        var missing = Assets.LoadAsync<BytesAsset>("SFX/none");
+        var load = GameResources.LoadAsync<BytesAsset>("SFX/boss_appear");
+        var missing = GameResources.LoadAsync<BytesAsset>("SFX/none");
         recorder.StartRoutine(WaitFor(load));
 
         Assert.False(load.IsDone);
@@ -109,7 +109,7 @@ public sealed class ResourceCatalogueTests
         using var host = new HeadlessHost();
         host.Runtime.Resources.RegisterTemplate("Effects/PortalIn", root => root.AddComponent<Recorder>());
 
-        var portal = Assets.Load<Template>("Effects/PortalIn")!.Instantiate(new Vector3(0f, -3f, 0f), Quaternion.Identity);
+        var portal = GameResources.Load<Template>("Effects/PortalIn")!.Instantiate(new Vector3(0f, -3f, 0f), Quaternion.Identity);
 
         Assert.Equal("PortalIn", portal.Name);
         Assert.Equal(new Vector3(0f, -3f, 0f), portal.Transform.Position);

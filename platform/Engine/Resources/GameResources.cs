@@ -4,7 +4,7 @@ using Brisklund.Engine.Hosting;
 namespace Brisklund.Engine.Resources;
 
 /// <summary>The running engine's resources by path, for game code.</summary>
-public static class Assets
+public static class GameResources
 {
     private static ResourceCatalogue Catalogue => EngineRuntime.Current.Resources;
 

@@ -1,0 +1,44 @@
+using System.Collections;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Quenlor.Protocol;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Network;
+
+/// <summary>
+/// The base of every game operation: the "Operations" controller, the application and language headers, sent
+/// without waiting for other requests.
+/// </summary>
+public abstract class CustomBaseOperation<TRequest, TResponse>
+    : BaseHttpOperation<TRequest, TResponse, CustomOperationCode, CustomErrorCode, ICustomSessionPersistence, ChangePropertiesDTO>
+    where TRequest : BaseHttpRequest
+    where TResponse : BaseHttpResponse
+{
+    public const string Controller = "Operations";
+
+    public override string ControllerName => Controller;
+
+    public override bool IsAsync => true;
+
+    public override bool IsConcurred => true;
+
+    public override IEnumerable<string> RequiredRequestHeadersEnumerable =>
+        [Constants.HeaderAcceptLanguage, Constants.HeaderX_APP_ID, Constants.HeaderX_APP_V];
+
+    /// <summary>Sends <paramref name="request"/> through the installed transport; every handler may be null.</summary>
+    public void SendRequest(TRequest request, OperationResponseHandler<TResponse>? onProcessResponse = null, FailHandler? onFail = null,
+        SuccessHandler? onSuccess = null)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        CustomNetwork.Transport.SendRequest(this, request, new BaseHttpCallbacks(onProcessResponse, onFail, onSuccess));
+    }
+
+    /// <summary>The same send as a routine for a caller that runs it and waits for it.</summary>
+    public IEnumerator SendRequestEnumerator(TRequest request, OperationResponseHandler<TResponse>? onProcessResponse = null,
+        FailHandler? onFail = null, SuccessHandler? onSuccess = null)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return CustomNetwork.Transport.SendRequestEnumerator(this, request, new BaseHttpCallbacks(onProcessResponse, onFail, onSuccess));
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Quenlor.Protocol.Http;
+
+namespace Common.Base.Network;
+
+/// <summary>A changing operation: a POST on the route "Post" whose answer's "X" header updates the session's counter.</summary>
+public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<TRequest, TResponse>
+    where TRequest : BaseHttpRequest
+    where TResponse : BaseHttpResponse
+{
+    public const string Route = "Post";
+
+    // The server packs flags into the low byte of "X"; the counter is what stands above them.
+    private const int CounterShift = 8;
+
+    public override HttpMethodType HttpMethod => HttpMethodType.Post;
+
+    public override string RouteName => Route;
+
+    public override bool IsEncrypted => true;
+
+    public override IEnumerable<string> RequiredResponseHeadersEnumerable => [Constants.HeaderX];
+
+    /// <summary>
+    /// The session's counter is the answer's "X" header, a decimal 32-bit integer, shifted right by 8 with its
+    /// sign kept; a missing header or one that is not such a number leaves the counter as it is.
+    /// </summary>
+    protected override void OnResponseHeadersInner(IReadOnlyDictionary<string, string> headers, ICustomSessionPersistence sessionPersistence)
+    {
+        base.OnResponseHeadersInner(headers, sessionPersistence);
+        ArgumentNullException.ThrowIfNull(headers);
+        ArgumentNullException.ThrowIfNull(sessionPersistence);
+        if (headers.TryGetValue(Constants.HeaderX, out var text)
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            sessionPersistence.UserAppX = value >> CounterShift;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Brisklund.Engine.Mathematics;
+
+namespace Brisklund.Client.Tests.Support;
+
+/// <summary>Comparisons that allow for float rounding.</summary>
+internal static class Near
+{
+    public static void Equal(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"Expected {expected}, got {actual}.");
+}
