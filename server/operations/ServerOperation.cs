@@ -1,12 +1,17 @@
 using Brisklund.Server.Pipeline;
 using Brisklund.Server.State;
 using Common.Base.Types.Enums;
+using Common.Base.Network;
 using Quenlor.Protocol;
+using Quenlor.Protocol.Http;
 using Quenlor.Types.Interfaces;
 
 namespace Brisklund.Server.Operations;
 
-/// <summary>What the server answers for one operation code: its route, its failure code, its body cap.</summary>
+/// <summary>
+/// What the server answers for one operation code. Its route and failure code are those of the game's own
+/// operation object for the code, so the server answers exactly where and how the client sends.
+/// </summary>
 public abstract class ServerOperation
 {
     /// <summary>The most bytes a request body may have, unless an operation needs more.</summary>
@@ -14,10 +19,16 @@ public abstract class ServerOperation
 
     public abstract CustomOperationCode Code { get; }
 
-    public abstract OperationRoute Route { get; }
+    /// <summary>The client's operation object of this code.</summary>
+    public IBaseHttpOperation ClientForm => CustomNetwork.Operations.Actions[(byte)Code];
+
+    public OperationRoute Route => Enum.Parse<OperationRoute>(ClientForm.GetCanonicalUrl[(ClientForm.GetCanonicalUrl.IndexOf('/') + 1)..]);
 
     /// <summary>The operation's own return code for a refusal.</summary>
-    public abstract CustomErrorCode Failure { get; }
+    public CustomErrorCode Failure => (CustomErrorCode)ClientForm.ErrorCode;
+
+    /// <summary>The request record this operation decodes.</summary>
+    public abstract Type RequestType { get; }
 
     public virtual int BodyLimit => DefaultBodyLimit;
 
@@ -31,6 +42,8 @@ public abstract class AccountOperation<TRequest, TResponse> : ServerOperation, I
     where TResponse : class, IBaseResponse
 {
     public sealed override IBaseDTO? Decode(byte[] body) => RecordCodec.TryDecode<TRequest>(body, out var request) ? request : null;
+
+    public sealed override Type RequestType => typeof(TRequest);
 
     public IBaseResponse Run(AccountSession session, IBaseDTO request) => Handle(session, (TRequest)request);
 
@@ -49,6 +62,8 @@ public abstract class PublicOperation<TRequest, TResponse> : ServerOperation, IP
     where TResponse : class, IBaseResponse
 {
     public sealed override IBaseDTO? Decode(byte[] body) => RecordCodec.TryDecode<TRequest>(body, out var request) ? request : null;
+
+    public sealed override Type RequestType => typeof(TRequest);
 
     public PublicAnswer Run(IBaseDTO request) => Handle((TRequest)request);
 

@@ -17,10 +17,6 @@ public sealed class AuthenticateHandler(AccountService accounts, TimeProvider cl
 
     public override CustomOperationCode Code => CustomOperationCode.Authenticate;
 
-    public override OperationRoute Route => OperationRoute.Post;
-
-    public override CustomErrorCode Failure => CustomErrorCode.AuthenticateFailed;
-
     protected override PublicAnswer Handle(AuthenticateRequest request)
     {
         var signIn = accounts.Authenticate(request.LoginId, request.AccessToken);

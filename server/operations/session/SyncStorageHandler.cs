@@ -14,10 +14,6 @@ public sealed class SyncStorageHandler(GameConfiguration configuration) : Public
 {
     public override CustomOperationCode Code => CustomOperationCode.SyncStorage;
 
-    public override OperationRoute Route => OperationRoute.Get;
-
-    public override CustomErrorCode Failure => CustomErrorCode.SyncStorageFailed;
-
     protected override PublicAnswer Handle(SyncStorageRequest request)
     {
         var updated = request.Version == configuration.Version ? null : new Dictionary<long, byte[]>(configuration.Items);

@@ -15,10 +15,6 @@ public sealed class CheckOfflineEarningsHandler : AccountOperation<CheckOfflineE
 {
     public override CustomOperationCode Code => CustomOperationCode.CheckOfflineEarnings;
 
-    public override OperationRoute Route => OperationRoute.APost;
-
-    public override CustomErrorCode Failure => CustomErrorCode.CheckOfflineEarningsFailed;
-
     protected override CheckOfflineEarningsResponse Handle(AccountSession session, CheckOfflineEarningsRequest request)
     {
         var record = session.Record;

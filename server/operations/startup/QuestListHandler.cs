@@ -5,11 +5,9 @@ using Common.Base.Types.Enums;
 namespace Brisklund.Server.Operations.Startup;
 
 /// <summary>The account's quests, generated quests drawn anew where their period has ended.</summary>
-public sealed class QuestListHandler : AccountRead<QuestListRequest, QuestListResponse>
+public sealed class QuestListHandler : AccountOperation<QuestListRequest, QuestListResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.QuestList;
-
-    public override CustomErrorCode Failure => CustomErrorCode.QuestListFailed;
 
     protected override QuestListResponse Handle(AccountSession session, QuestListRequest request)
     {
