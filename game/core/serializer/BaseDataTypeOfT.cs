@@ -33,7 +33,7 @@ public abstract class BaseDataType<T> : BaseDataType
             // The pooled reader's stream is always readable and tells what is left without a call through the stream.
             var remaining = buffered.Stream.Remaining;
             if (remaining == 0 || remaining < Size)
-                return DefaultObject;
+                return Truncated();
         }
         else
         {
@@ -43,18 +43,23 @@ public abstract class BaseDataType<T> : BaseDataType
             var position = stream.Position;
             var length = stream.Length;
             if (position >= length || position + Size > length)
-                return DefaultObject;
+                return Truncated();
         }
         try
         {
             return Read(reader);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!StrictRead.IsActive)
         {
             InternalLog.e("{0}.ReadData exception: {1}", GetType().Name, exception);
             return DefaultObject;
         }
     }
+
+    // A value the bytes end before: nothing at all is the default, except in a strict read, where a value of
+    // at least one byte that finds fewer is a fault.
+    private T Truncated() =>
+        StrictRead.IsActive && Size > 0 ? throw new InvalidDataException(GetType().Name + ": the bytes end before the value.") : DefaultObject;
 
     public virtual bool IsObjectsChanged(T oldObj, T newObj) => !EqualityComparer<T>.Default.Equals(oldObj, newObj);
 

@@ -205,7 +205,11 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             throw;
         }
         if (stream.Position > end)
+        {
+            if (StrictRead.IsActive)
+                throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, ReadTooFarMessage, Type.FullName));
             InternalLog.e(ReadTooFarMessage, Type.FullName);
+        }
         else
             stream.Position = end;
         return result;

@@ -191,12 +191,12 @@ internal static class BodyLayouts
         (float X, float Y, float Z) right,
         (float X, float Y, float Z) point1,
         (float X, float Y, float Z) point2 = default) => new(StringComparer.Ordinal)
-    {
-        [BodyPointNames.Center] = new(center.X, center.Y, center.Z),
-        [BodyPointNames.Head] = new(head.X, head.Y, head.Z),
-        [BodyPointNames.LeftHand] = new(left.X, left.Y, left.Z),
-        [BodyPointNames.RightHand] = new(right.X, right.Y, right.Z),
-        [BodyPointNames.SomePoint1] = new(point1.X, point1.Y, point1.Z),
-        [BodyPointNames.SomePoint2] = new(point2.X, point2.Y, point2.Z),
-    };
+        {
+            [BodyPointNames.Center] = new(center.X, center.Y, center.Z),
+            [BodyPointNames.Head] = new(head.X, head.Y, head.Z),
+            [BodyPointNames.LeftHand] = new(left.X, left.Y, left.Z),
+            [BodyPointNames.RightHand] = new(right.X, right.Y, right.Z),
+            [BodyPointNames.SomePoint1] = new(point1.X, point1.Y, point1.Z),
+            [BodyPointNames.SomePoint2] = new(point2.X, point2.Y, point2.Z),
+        };
 }

@@ -12,6 +12,7 @@ namespace Brisklund.Engine.Raylib.Hosting;
 /// window is minimised or loses the focus, and, unless paused, runs one engine frame through the one
 /// <see cref="FrameRunner.RunFrame"/> every host uses, with the real time since the last frame (at most
 /// <see cref="MaxFrameTime"/>), and shows it; the frame rate is held to the clock's target frame rate. Closing the
+/// window can be resized at will: each step hands its size to the run before the frame. Closing the
 /// window (or <see cref="RequestClose"/>) quits the run: the components hear of it, the settings are saved, and the
 /// window and sound device close. Escape is a game key, not a way out. Only one window host may be open at a time,
 /// on the thread that made it.
@@ -50,17 +51,11 @@ public sealed class WindowHost : IDisposable
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             if (KeepsWindowOpen && RL.IsWindowReady())
             {
-                RL.SetWindowSize(options.Width, options.Height);
                 RL.SetWindowTitle(options.Title);
-                // The display answers a resize with an event of its own; wait a moment for it.
-                for (var wait = 0; wait < 100 && (RL.GetRenderWidth() != options.Width || RL.GetRenderHeight() != options.Height); wait++)
-                {
-                    RL.WaitTime(0.01);
-                    RL.PollInputEvents();
-                }
             }
             else
             {
+                RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
                 RL.InitWindow(options.Width, options.Height, options.Title);
             }
 
@@ -68,6 +63,12 @@ public sealed class WindowHost : IDisposable
             {
                 throw new InvalidOperationException("The window could not be opened; is there a display (DISPLAY, or xvfb-run)?");
             }
+
+            var monitor = RL.GetCurrentMonitor();
+            var (width, height) = options.FitsScreen
+                ? WindowSize.Fit(options.Width, options.Height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor))
+                : (options.Width, options.Height);
+            Resize(width, height);
 
             RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
             _font = new DefaultFont();
@@ -158,6 +159,7 @@ public sealed class WindowHost : IDisposable
         }
 
         ApplyFrameRate();
+        FollowWindowSize();
         var now = _realtime.Elapsed.TotalSeconds;
         var delta = Math.Min(now - _lastFrame, MaxFrameTime);
         _lastFrame = now;
@@ -167,6 +169,26 @@ public sealed class WindowHost : IDisposable
         beforeShown?.Invoke();
         RL.EndDrawing();
         return !IsClosed;
+    }
+
+    /// <summary>
+    /// Resizes the window as its user could, waiting a moment for the display's answer; the run takes the new size
+    /// at its next step.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "A window has a positive width and height.");
+        }
+
+        RL.SetWindowSize(width, height);
+        // The display answers a resize with an event of its own; wait a moment for it.
+        for (var wait = 0; wait < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); wait++)
+        {
+            RL.WaitTime(0.01);
+            RL.PollInputEvents();
+        }
     }
 
     /// <summary>Steps until the window is closed or the engine quits.</summary>
@@ -203,6 +225,7 @@ public sealed class WindowHost : IDisposable
         Runtime.Release();
         Audio.Dispose();
         Graphics.Dispose();
+        Input.Dispose();
         _disposed = true;
         CloseWindow();
     }
@@ -225,6 +248,16 @@ public sealed class WindowHost : IDisposable
         {
             RL.SetTargetFPS(rate);
             _appliedFrameRate = rate;
+        }
+    }
+
+    /// <summary>Hands a new window size to the run, so cameras take its shape and canvases its scale before the frame.</summary>
+    private void FollowWindowSize()
+    {
+        var (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        if (width > 0 && height > 0 && (width, height) != (Runtime.ScreenWidth, Runtime.ScreenHeight))
+        {
+            Runtime.SetScreenSize(width, height);
         }
     }
 

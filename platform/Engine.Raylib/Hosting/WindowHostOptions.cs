@@ -10,6 +10,12 @@ public sealed class WindowHostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Whether a window too large for the screen it opens on starts smaller, with the same shape (see
+    /// <see cref="WindowSize.Fit"/>); off, it opens at exactly its size.
+    /// </summary>
+    public bool FitsScreen { get; init; } = true;
+
     public string Title { get; init; } = "Brisklund";
 
     /// <summary>The folder for the run's files; none is the per-user application folder.</summary>

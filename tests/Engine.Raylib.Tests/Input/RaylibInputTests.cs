@@ -27,6 +27,27 @@ public sealed class RaylibInputTests
     }
 
     [Fact]
+    public void Button_changes_the_display_tells_are_kept_and_the_state_once_a_frame_is_then_left_aside()
+    {
+        var input = new RaylibInput(() => throw new InvalidOperationException("read by the test"));
+        var at = new Vector2(10f, 20f);
+
+        var phases = new[]
+            {
+                Reading(at, held: false) with { ButtonChanges = [true, false, true, false] },
+                Reading(at, held: true) with { ButtonChanges = [] },
+                Reading(at, held: true) with { ButtonChanges = [] },
+                Reading(at, held: true) with { ButtonChanges = [] },
+                Reading(at, held: true) with { ButtonChanges = [] },
+            }
+            .Select(r => input.Translate(r).Touches.SingleOrDefault())
+            .Select(t => t == default ? null : (TouchPhase?)t.Phase)
+            .ToArray();
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended, null], phases);
+    }
+
+    [Fact]
     public void Touch_points_are_fingers_from_1_with_their_phases_and_the_mouse_mirror_is_not_counted_twice()
     {
         var input = new RaylibInput(() => throw new InvalidOperationException("read by the test"));

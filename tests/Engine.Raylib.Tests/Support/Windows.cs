@@ -15,6 +15,7 @@ internal sealed class TestWindow : IDisposable
         {
             Width = width,
             Height = height,
+            FitsScreen = false,
             Title = "Brisklund tests",
             PersistentDataPath = _folder,
             RandomSeed = 4242,

@@ -114,6 +114,51 @@ public sealed class InputStateTests
         Assert.Null(mouse.Next(false, new Vector2(7f, 6f)));
     }
 
+    [Fact]
+    public void Presses_and_releases_kept_between_frames_reach_the_frames_one_change_each()
+    {
+        var mouse = new MouseTouch();
+        mouse.Press(new Vector2(1f, 1f));
+        mouse.Release(new Vector2(1f, 1f));
+        mouse.Press(new Vector2(4f, 1f));
+        mouse.Press(new Vector2(4f, 1f));
+        mouse.Release(new Vector2(6f, 1f));
+
+        var frames = Enumerable.Range(0, 5).Select(_ => mouse.Next(new Vector2(9f, 9f))).ToArray();
+
+        Assert.Equal(
+            [
+                new Touch(0, TouchPhase.Began, new Vector2(1f, 1f), Vector2.Zero),
+                new Touch(0, TouchPhase.Ended, new Vector2(1f, 1f), Vector2.Zero),
+                new Touch(0, TouchPhase.Began, new Vector2(4f, 1f), Vector2.Zero),
+                new Touch(0, TouchPhase.Ended, new Vector2(6f, 1f), new Vector2(2f, 0f)),
+                null,
+            ],
+            frames);
+    }
+
+    [Fact]
+    public void A_quick_tap_between_two_frames_clicks_a_button_of_the_interface()
+    {
+        using var host = new HeadlessHost();
+        var mouse = new MouseTouch();
+        var canvas = new Brisklund.Engine.Objects.SceneObject("canvas").AddComponent<Brisklund.Engine.UI.Canvas>();
+        var image = new Brisklund.Engine.Objects.SceneObject("button").AddComponent<Brisklund.Engine.UI.Widgets.Image>();
+        image.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var clicks = 0;
+        image.SceneObject.AddComponent<Brisklund.Engine.UI.Widgets.Button>().Clicked.AddListener(() => clicks++);
+        var middle = new Vector2(360f, 640f);
+        host.Runtime.Frame.InputSource = new MouseSource(mouse, middle);
+
+        mouse.Press(middle);
+        mouse.Release(middle);
+        mouse.Press(middle);
+        mouse.Release(middle);
+        host.StepFrames(5);
+
+        Assert.Equal(2, clicks);
+    }
+
     private static string Describe()
     {
         var parts = new List<string>();
@@ -133,5 +178,11 @@ public sealed class InputStateTests
         }
 
         return parts.Count == 0 ? "-" : string.Join(' ', parts);
+    }
+
+    private sealed class MouseSource(MouseTouch mouse, Vector2 position) : IInputSource
+    {
+        public InputSnapshot Capture() =>
+            new(mouse.Next(position) is { } touch ? [touch] : [], new HashSet<Key>(), new HashSet<Key>(), new HashSet<Key>(), position);
     }
 }

@@ -1,8 +1,8 @@
 using Brisklund.Tests.Core.Serializer;
-using Common.Logic.Models;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Interfaces;
 using Common.Base.Types.Structs;
+using Common.Logic.Models;
 using Quenlor.ByteParser.DataTypes;
 
 namespace Brisklund.Tests.Rules.Potions;

@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 using Brisklund.Tests.Core;
 using Brisklund.Tests.Storage.Grids;
 using Common.Storage;
-using Quenlor.Storage;
 using Quenlor.Logger;
+using Quenlor.Storage;
 using static Brisklund.Tests.Storage.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 

@@ -1,0 +1,39 @@
+using Brisklund.Engine.Settings;
+using Quenlor.Extensions;
+using Quenlor.Protocol.Http;
+
+namespace Connection;
+
+/// <summary>
+/// The client's HTTP configuration: the "Beta" environment, the application's id and version and the body's
+/// content type. The server address of each environment is a stored setting ("ServerAddress_" and the
+/// environment's name) whose default is the address of the server that runs beside the client.
+/// </summary>
+public sealed class ProtocolConfigurations : IConfigurationsPersistence
+{
+    public const string DefaultServerAddress = "http://127.0.0.1:5480/";
+    public const string ServerAddressKeyPrefix = "ServerAddress_";
+
+    public string AppId => "b1d3f5a7c9e0b2d4f6a8c0e1d3b5f7a9";
+
+    public string AppVersion => "360";
+
+    // The application key is a build setting that no request carries, so none is compiled in.
+    public string AppKey => string.Empty;
+
+    public string ContentEncoding => "gzip";
+
+    public string ContentType => "application/octet-stream";
+
+    public string Environment => nameof(EnvironmentType.Beta);
+
+    /// <summary>The address of a named environment (a member name or number of <see cref="EnvironmentType"/>), ending with "/".</summary>
+    public string GetServerUrl(string environment)
+    {
+        var type = EnumExt.ParseToEnum<EnvironmentType>(environment);
+        if (type > EnvironmentType.Beta)
+            throw new ArgumentOutOfRangeException(nameof(environment), environment, "No server address is known for this environment.");
+        var address = StoredSettings.GetString(ServerAddressKeyPrefix + type, DefaultServerAddress);
+        return address.EndsWith('/') ? address : address + "/";
+    }
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Globalization;
+using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Routines;
+using Common.Base.Network;
+using Common.Base.Types.Enums;
+using Protocol.Calls;
+using Quenlor.Logger;
+using Quenlor.Protocol;
+using Quenlor.Protocol.Http;
+
+namespace Protocol.Http.Client;
+
+/// <summary>
+/// The transport, a scene object kept across loads: counts the requests in flight, checks reachability before a
+/// request goes out, builds it and decodes its answer on workers, runs every handler on the main thread,
+/// authenticates again once after a 401, and shows the reconnect alert for every other failure.
+/// </summary>
+public sealed class WWWListener : Component
+{
+    public const string ObjectName = "WWWListener";
+
+    private const short ConnectionLost = (short)CustomErrorCode.ConnectionLost;
+
+    private static WWWListener? _instance;
+    private static EngineRuntime? _instanceRuntime;
+
+    private NRReachability? _reachability;
+
+    /// <summary>The alert of a failed request, installed at start-up by the shell.</summary>
+    public static IReconnectionAlert? ReconnectionAlert { get; set; }
+
+    /// <summary>The one listener of the running engine, made on first use.</summary>
+    public static WWWListener Instance
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            if (!Exists(_instance) || !ReferenceEquals(_instanceRuntime, runtime))
+            {
+                var holder = new SceneObject(ObjectName);
+                _instance = holder.AddComponent<WWWListener>();
+                _instanceRuntime = runtime;
+                holder.KeepAcrossLoads();
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Requests in flight that wait for each other: 0 or 1.</summary>
+    public int InQueue { get; private set; }
+
+    /// <summary>Requests in flight that do not wait for others.</summary>
+    public int AsyncTasks { get; private set; }
+
+    public bool WaitingResponse => InQueue != 0 || AsyncTasks != 0;
+
+    public NRReachability Reachability => _reachability ??= SceneObject.GetOrAddComponent<NRReachability>();
+
+    public void SendRequest(IBaseHttpOperation operation, IBaseRequest request, ISessionPersistence sessionPersistence,
+        BaseHttpCallbacks callbacks, IReconnectionAlert? showReconnectionError) =>
+        StartRoutine(SendRequestEnumerator(operation, request, sessionPersistence, callbacks, showReconnectionError));
+
+    /// <summary>The send as a routine; it ends when the reachability gate has decided, not when the answer is in.</summary>
+    public IEnumerator SendRequestEnumerator(IBaseHttpOperation operation, IBaseRequest request, ISessionPersistence sessionPersistence,
+        BaseHttpCallbacks callbacks, IReconnectionAlert? showReconnectionError)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(sessionPersistence);
+        ArgumentNullException.ThrowIfNull(callbacks);
+        return Send(new Exchange(operation, request, sessionPersistence, callbacks, showReconnectionError, Reauthenticated: false));
+    }
+
+    private IEnumerator Send(Exchange exchange)
+    {
+        if (exchange.Operation.IsAsync)
+        {
+            AsyncTasks++;
+            AppendRelease(exchange.Callbacks, () => AsyncTasks--);
+        }
+        else
+        {
+            while (InQueue != 0)
+                yield return Wait.EndOfFrame;
+            InQueue = 1;
+            AppendRelease(exchange.Callbacks, () => InQueue--);
+        }
+        // The gate decides before anything goes out, so a request the player sends again after an offline alert
+        // reaches the server once.
+        var connected = false;
+        yield return Reachability.CheckConnectionAndSend(() => connected = true, () => connected = false);
+        if (connected)
+            StartRoutine(SendRequestInner(exchange));
+        else
+            ShowAlert(exchange);
+    }
+
+    private IEnumerator SendRequestInner(Exchange exchange)
+    {
+        var operation = exchange.Operation;
+        Log.i("SendRequestInner: operation '{0}'", operation.CodeName);
+        var build = Task.Run(() => operation.GetRequestData(exchange.Request, exchange.Session));
+        yield return build;
+        if (!build.IsCompletedSuccessfully)
+        {
+            Fail(exchange, "its request could not be built", build.Exception?.GetBaseException());
+            yield break;
+        }
+        var data = build.Result;
+        HttpRequestMessage message;
+        try
+        {
+            message = WebRequestHelper.CreateWebRequest(operation, data.Url, data.DataBytes, data.Headers, BaseHttpOperation.Configurations);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or UriFormatException)
+        {
+            Fail(exchange, "its request could not be made", exception);
+            yield break;
+        }
+        // A GET carries its body in the address, so an operation whose records hold secrets logs the path alone.
+        Log.i("[WWWListener] SendRequestInner url {0}", operation.CanLogBodies ? data.Url : message.RequestUri!.GetLeftPart(UriPartial.Path));
+        var send = WebRequestHelper.SendAsync(message);
+        yield return send;
+        var response = send.Result;
+        var status = WebRequestHelper.ParseError(response);
+        if (status == 200)
+        {
+            var decode = Task.Run(() => Decode(exchange, response));
+            yield return decode;
+            var decoded = decode.Result;
+            if (decoded.Succeeded)
+                Run(exchange, decoded.Action!);
+            else
+                Fail(exchange, "its answer cannot be used: " + decoded.Failure, null);
+            yield break;
+        }
+        Log.e("[WWWListener] SendRequestInner error Code \"{0}\"", WebRequestHelper.StatusName(status));
+        // One new sign-in per request: a second 401, or one to the sign-in itself, is a failure like any other.
+        if (status == 401 && !exchange.Reauthenticated && operation is not AuthenticateOperation)
+            TryToReconnect(exchange);
+        else
+            ShowAlert(exchange);
+    }
+
+    private static DecodedAnswer Decode(Exchange exchange, WebResponse response)
+    {
+        var operation = exchange.Operation;
+        var headers = WebRequestHelper.GetRequiredResponseHeaders(operation, response.Headers);
+        if (operation.CanLogBodies && Log.ShouldLog(LogLevel.Debug))
+            Log.d("request.text {0}", Convert.ToBase64String(response.Body));
+        if (response.Body.Length == 0)
+            return new DecodedAnswer(null, "the answer is empty");
+        return AnswerDecoding.Decode(operation, response.Body, exchange.Session, headers, exchange.Callbacks);
+    }
+
+    private void Run(Exchange exchange, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Fail(exchange, "a handler of its answer failed", exception);
+        }
+    }
+
+    private void TryToReconnect(Exchange exchange) =>
+        RequestHelper.Authenticate(
+            () => StartRoutine(Send(exchange with { Reauthenticated = true })),
+            _ => ShowAlert(exchange));
+
+    private void ShowAlert(Exchange exchange)
+    {
+        var alert = exchange.Alert ?? ReconnectionAlert;
+        if (alert is null)
+        {
+            Log.e("[WWWListener] No reconnect alert is installed; '{0}' fails.", exchange.Operation.CodeName);
+            Skip(exchange);
+            return;
+        }
+        alert.ShowReconnectionError(CustomErrorCode.ConnectionLost,
+            () => SendRequest(exchange.Operation, exchange.Request, exchange.Session, exchange.Callbacks, exchange.Alert),
+            () => Skip(exchange));
+    }
+
+    private void Fail(Exchange exchange, string reason, Exception? exception)
+    {
+        Log.e("[WWWListener] '{0}' fails with ConnectionLost: {1}{2}", exchange.Operation.CodeName, reason,
+            exception is null ? string.Empty : string.Format(CultureInfo.InvariantCulture, " ({0}: {1})", exception.GetType().Name, exception.Message));
+        Skip(exchange);
+    }
+
+    /// <summary>The request is given up: its fail path runs with ConnectionLost and no returned changes.</summary>
+    private static void Skip(Exchange exchange)
+    {
+        var lost = new CustomHttpOperationResponse(exchange.Operation.Code, ConnectionLost, []);
+        try
+        {
+            exchange.Operation.CallFailHandler(lost, exchange.Callbacks.FailHandler);
+        }
+        catch (Exception exception)
+        {
+            Log.e("[WWWListener] A fail handler of '{0}' failed: {1}: {2}", exchange.Operation.CodeName, exception.GetType().Name, exception.Message);
+        }
+    }
+
+    // Each raise of a counter is released once, by whichever path ends the request first.
+    private static void AppendRelease(BaseHttpCallbacks callbacks, Action release)
+    {
+        var released = false;
+        void ReleaseOnce()
+        {
+            if (released)
+                return;
+            released = true;
+            release();
+        }
+        callbacks.SuccessHandler += ReleaseOnce;
+        callbacks.FailHandler += _ => ReleaseOnce();
+    }
+
+    private sealed record Exchange(IBaseHttpOperation Operation, IBaseRequest Request, ISessionPersistence Session, BaseHttpCallbacks Callbacks,
+        IReconnectionAlert? Alert, bool Reauthenticated);
+}
