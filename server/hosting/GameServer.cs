@@ -7,6 +7,7 @@ using Brisklund.Server.Operations.Startup;
 using Brisklund.Server.Pipeline;
 using Brisklund.Server.State;
 using Brisklund.Server.Storage;
+using Common.Logic.ByteParser;
 using Common.Logic.Utils;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -14,9 +15,8 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
-using Common.Logic.ByteParser;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Brisklund.Server.Hosting;
 

@@ -1,7 +1,7 @@
 using Brisklund.Server.Pipeline;
 using Brisklund.Server.State;
-using Common.Base.Types.Enums;
 using Common.Base.Network;
+using Common.Base.Types.Enums;
 using Quenlor.Protocol;
 using Quenlor.Protocol.Http;
 using Quenlor.Types.Interfaces;
