@@ -8,7 +8,7 @@ namespace Common.Base.Network;
 
 /// <summary>
 /// The base of every game operation: the "Operations" controller, the application and language headers, sent
-/// without waiting for other requests.
+/// without waiting for other requests, and the changes every answer returns applied to the player's state.
 /// </summary>
 public abstract class CustomBaseOperation<TRequest, TResponse>
     : BaseHttpOperation<TRequest, TResponse, CustomOperationCode, CustomErrorCode, ICustomSessionPersistence, ChangePropertiesDTO>
@@ -16,6 +16,11 @@ public abstract class CustomBaseOperation<TRequest, TResponse>
     where TResponse : BaseHttpResponse
 {
     public const string Controller = "Operations";
+
+    protected CustomBaseOperation()
+    {
+        OnPostProcessHandler = CustomNetwork.UpdateChangedProperties;
+    }
 
     public override string ControllerName => Controller;
 
