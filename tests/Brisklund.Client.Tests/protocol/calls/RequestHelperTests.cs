@@ -1,0 +1,190 @@
+using System.Collections;
+using Brisklund.Client.Tests.Protocol.Transport;
+using Common.Base.Network;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.ByteParser;
+using Common.Logic.Utils;
+using Protocol.Calls;
+using Quenlor.Logger;
+using Quenlor.Protocol;
+using Quenlor.Protocol.Http;
+
+namespace Brisklund.Client.Tests.Protocol.Calls;
+
+[Collection(TransportCollection.Name)]
+public sealed class RequestHelperTests : IDisposable
+{
+    private readonly FakeTransport _transport = new();
+    private readonly List<string> _journal = [];
+    private readonly IChangedPropertiesTarget _previousTarget = CustomNetwork.ChangesTarget;
+
+    public RequestHelperTests()
+    {
+        CustomLibrary.Init();
+        Serializer.Init(new BinaryProtocolSerializer());
+        BaseHttpOperation.Configurations = new LoopbackConfigurations("http://127.0.0.1:1/");
+        CustomNetwork.Transport = _transport;
+        CustomNetwork.ChangesTarget = new JournalTarget(_journal);
+        Log.Logger = new CustomLogger(LogLevel.All, new JournalWriter(_journal));
+    }
+
+    public void Dispose()
+    {
+        Log.Logger = null;
+        CustomNetwork.ChangesTarget = _previousTarget;
+        RequestHelper.Scenes = null;
+        RequestHelper.OfflineEarningsAlert = null;
+    }
+
+    private void Answer(short returnCode, BaseHttpResponse? response, ChangePropertiesDTO? changes)
+    {
+        var (operation, _, callbacks) = _transport.Sent.Single();
+        var parameters = new Dictionary<byte, List<byte>>();
+        if (response is not null)
+            parameters[Constants.ResponseParamKey] = [.. (byte[])typeof(Serializer).GetMethod(nameof(Serializer.Serialize))!.MakeGenericMethod(response.GetType()).Invoke(null, [response])!];
+        if (changes is not null)
+            parameters[Constants.ChangedPropertiesDTOParamKey] = [.. Serializer.Serialize(changes)];
+        var envelope = Serializer.Serialize(new CustomHttpOperationResponse(operation.Code, returnCode, parameters));
+        operation.OperationResponseAction(envelope, new TestSession(), new Dictionary<string, string>(), callbacks)();
+    }
+
+    [Fact]
+    public void A_failed_heroes_call_logs_its_code_by_name()
+    {
+        RequestHelper.GetHeroes(null);
+        Assert.IsType<UserHeroesRequest>(_transport.Sent.Single().Request);
+        Answer((short)CustomErrorCode.UserHeroesFailed, null, null);
+        Assert.Contains("error: Failed to get user heroes UserHeroesFailed", _journal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dragon_reward_tells_whether_an_advertisement_was_watched(bool usedAds)
+    {
+        RequestHelper.GetDragonReward(usedAds);
+        Assert.Equal(usedAds, Assert.IsType<GetDragonRewardRequest>(_transport.Sent.Single().Request).IsAdvertisement);
+    }
+
+    [Fact]
+    public void A_purchase_reports_its_answer_once_after_the_granted_items_are_applied_and_never_on_failure()
+    {
+        RequestHelper.Purchase(4, "receipt", () => _journal.Add("onResponse"));
+        var request = Assert.IsType<PurchaseRequest>(_transport.Sent.Single().Request);
+        Assert.Equal((4, "receipt"), (request.StoragePurchaseItemId, request.Receipt));
+        Answer(0, new PurchaseResponse(), new ChangePropertiesDTO { ChangedCountableItems = [new CountableItemDTO(1000, 500, null)] });
+        Assert.Equal(["items:1", "onResponse"], _journal);
+
+        _journal.Clear();
+        _transport.Sent.Clear();
+        RequestHelper.Purchase(4, "receipt", () => _journal.Add("onResponse"));
+        Answer((short)CustomErrorCode.PurchaseFailed, null, null);
+        Assert.DoesNotContain("onResponse", _journal);
+    }
+
+    [Fact]
+    public void Offline_earnings_in_the_start_up_scene_show_once_after_the_next_scene_load()
+    {
+        var scenes = new Scenes { IsStartupSceneActive = true };
+        var alert = new Alert(_journal);
+        RequestHelper.Scenes = scenes;
+        RequestHelper.OfflineEarningsAlert = alert;
+        RequestHelper.OnOfflineEarnings(new CheckOfflineEarningsResponse { Gold = 0, Dust = 0.5, Stage = 12 });
+        Assert.Empty(_journal);
+        scenes.Load();
+        scenes.Load();
+        Assert.Equal(["offline 0 0.5 12"], _journal);
+
+        _journal.Clear();
+        scenes.IsStartupSceneActive = false;
+        RequestHelper.OnOfflineEarnings(new CheckOfflineEarningsResponse { Gold = -1, Dust = 0 });
+        RequestHelper.OnOfflineEarnings(new CheckOfflineEarningsResponse { Gold = 3, Dust = 0, Stage = 1 });
+        Assert.Equal(["offline 3 0 1"], _journal);
+    }
+
+    private sealed class FakeTransport : IOperationTransport
+    {
+        public List<(IBaseHttpOperation Operation, IBaseRequest Request, BaseHttpCallbacks Callbacks)> Sent { get; } = [];
+
+        public void SendRequest(IBaseHttpOperation operation, IBaseRequest request, BaseHttpCallbacks callbacks) => Sent.Add((operation, request, callbacks));
+
+        public IEnumerator SendRequestEnumerator(IBaseHttpOperation operation, IBaseRequest request, BaseHttpCallbacks callbacks)
+        {
+            Sent.Add((operation, request, callbacks));
+            yield break;
+        }
+    }
+
+    private sealed class TestSession : ICustomSessionPersistence
+    {
+        public int UserAppX { get; set; }
+        public string UserAppAccessToken { get; set; } = string.Empty;
+        public string UserAppTokenType { get; set; } = string.Empty;
+        public int UserAppTokenExpires { get; set; }
+        public string AcceptLanguage { get; set; } = "en";
+        public long UserId { get; set; }
+        public string FirstName { get; set; } = string.Empty;
+        public string LastName { get; set; } = string.Empty;
+        public byte CurrentLoginProvider { get; set; }
+        public string CurrentProviderKey { get; set; } = string.Empty;
+        public byte LoginProviders { get; set; }
+
+        public void GetRequestRequiredHeaderValues(IReadOnlyList<string> requestRequiredHeader, IDictionary<string, string> headerValues)
+        {
+        }
+    }
+
+    private sealed class Scenes : IGameScenes
+    {
+        private readonly List<Action> _waiting = [];
+
+        public bool IsStartupSceneActive { get; set; }
+
+        public void OnceNextSceneLoaded(Action action) => _waiting.Add(action);
+
+        public void LoadStartupScene() => IsStartupSceneActive = true;
+
+        public void Load()
+        {
+            var due = _waiting.ToList();
+            _waiting.Clear();
+            IsStartupSceneActive = false;
+            foreach (var action in due)
+                action();
+        }
+    }
+
+    private sealed class Alert(List<string> journal) : IOfflineEarningsAlert
+    {
+        public void ShowOfflineEarningsAlert(double gold, double dust, string stages) =>
+            journal.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"offline {gold} {dust} {stages}"));
+    }
+
+    private sealed class JournalWriter(List<string> journal) : ILogWriter
+    {
+        public void LogDebug(string text) => journal.Add("debug: " + text);
+
+        public void Log(string text) => journal.Add("info: " + text);
+
+        public void LogWarning(string text) => journal.Add("warn: " + text);
+
+        public void LogError(string text) => journal.Add("error: " + text);
+    }
+
+    private sealed class JournalTarget(List<string> journal) : IChangedPropertiesTarget
+    {
+        public void UpdateCountableItems(List<CountableItemDTO> items) => journal.Add("items:" + items.Count);
+        public void UpdateChangedHeroes(List<ChangedHeroDTO> heroes) => journal.Add("changed heroes");
+        public void UpdateGameModeHeroes(List<GameModeHeroDTO> heroes) => journal.Add("mode heroes");
+        public void UpdateGameModeAbilities(List<GameModeAbilityDTO> abilities) => journal.Add("mode abilities");
+        public void SpawnGiftBox(DragonDTO dragon) => journal.Add("dragon");
+        public void UpdateAddedHeroes(List<HeroDTO> heroes) => journal.Add("added heroes");
+        public void UpdateChangedArtifacts(List<ChangedArtifactDTO> artifacts) => journal.Add("changed artifacts");
+        public void AddArtifacts(List<ArtifactDTO> artifacts) => journal.Add("added artifacts");
+        public void UpdateAccountExperience(int experience) => journal.Add("exp");
+        public void UpdateQuests(List<ChangeGeneratedQuestDTO>? generated, List<ChangeDefinedQuestDTO>? defined, List<ChangeAchievementQuestDTO>? achievements) => journal.Add("quests");
+        public void UpdateAddedPotions(List<PotionDTO> potions) => journal.Add("added potions");
+        public void UpdateChangedPotions(List<ChangedPotionDTO> potions) => journal.Add("changed potions");
+    }
+}
