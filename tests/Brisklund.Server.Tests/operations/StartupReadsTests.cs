@@ -80,11 +80,12 @@ public sealed class StartupReadsTests
 
         var answers = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ =>
             client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest())));
+        var next = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
         var read = await client.SendAsync<PotionsRequest, PotionsResponse>(new PotionsRequest());
 
         Assert.All(answers, answer => Assert.Equal(0, answer.ReturnCode));
         Assert.Equal([256, 512, 768, 1024], answers.Select(answer => answer.CounterHeader!.Value).Order());
-        Assert.Equal(4, client.Counter);
+        Assert.Equal((1280, 5), (next.CounterHeader, client.Counter));
         Assert.Null(read.CounterHeader);
     }
 }
