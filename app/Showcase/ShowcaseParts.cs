@@ -9,7 +9,7 @@ namespace Brisklund.App.Showcase;
 /// <summary>The pieces of the showcase scene that callers look at: its cameras, figure, effects, interface and sounds.</summary>
 internal sealed record ShowcaseParts(
     Camera MainCamera,
-    ShowcaseBody Body,
+    ShowcaseFighter Body,
     ParticleSystem Sparks,
     LineRenderer Halo,
     LightningBolt Bolt,
@@ -17,6 +17,7 @@ internal sealed record ShowcaseParts(
     RenderTexture PreviewTexture,
     RawImage Preview,
     Image TopPanel,
+    Image GoldIcon,
     Button AttackButton,
     ScrollList List,
     BlurSnapshot Blur,

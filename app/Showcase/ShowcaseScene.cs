@@ -1,4 +1,4 @@
-using Brisklund.Engine.Animation;
+using Brisklund.Assets;
 using Brisklund.Engine.Audio;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Hosting;
@@ -6,20 +6,23 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Resources;
 using Brisklund.Engine.Scenes;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.App.Showcase;
 
 /// <summary>
-/// The scene the desktop app opens with until the game's own start-up scene takes its place: a lit figure that
-/// attacks and dies by its animator's clips, sparks, a halo line and a lightning bolt, a turning preview figure drawn
-/// by a second camera into a raw image, and an interface (scaled from the 720x1280 reference) with a sliced panel,
-/// coloured text, a button, a health bar, a masked scroll list and a blurred snapshot of the world behind a panel.
-/// It is built from the engine's own pieces only.
+/// The scene the desktop app opens with until the game's own start-up scene takes its place: the game's stand-in
+/// knight body, loaded by its resource path, attacking by its animator's clips with the game's explosion effect and
+/// sounds; sparks, a halo line and a lightning bolt; a hero's turning preview doll drawn by a second camera into a
+/// raw image; and an interface (scaled from the 720x1280 reference) with a sliced panel, coloured text, the gold and
+/// fire icons, a button, a health bar, a masked scroll list and a blurred snapshot of the world behind a panel, under
+/// the game's background music.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -28,11 +31,22 @@ internal static class ShowcaseScene
     /// <summary>The layer only the preview camera draws.</summary>
     public const int PreviewLayer = 8;
 
+    public const string BodyPath = "Units/Knight/Knight_body";
+    public const string PreviewDollPath = "Units/MageGirl/MageGirl_bodydoll";
+    public const string ExplosionPath = "Effects/Explosion";
+    public const string GoldIconPath = "ItemIcon/1000";
+    public const string FireIconPath = "Element/Fire";
+
     private static readonly Color Ember = new(1f, 0.55f, 0.15f);
 
-    /// <summary>Registers the scene, loads it as the first one and gives its parts.</summary>
+    /// <summary>Registers the game's stand-in assets and the scene, loads it as the first one and gives its parts.</summary>
     public static ShowcaseParts Load(EngineRuntime runtime)
     {
+        if (!runtime.Resources.Contains(BodyPath))
+        {
+            StandInAssets.Register(runtime.Resources);
+        }
+
         ShowcaseParts? parts = null;
         if (!runtime.Scenes.IsRegistered(Name))
         {
@@ -45,29 +59,30 @@ internal static class ShowcaseScene
 
     private static ShowcaseParts Build()
     {
-        var lit = Shader.Find(BuiltInShaders.UnitLit)!;
         var camera = MakeMainCamera();
         MakeLights();
         MakeGround();
-        var body = MakeBody(lit);
+        var body = MakeBody();
         var sparks = MakeSparks();
         body.Sparks = sparks;
         var (halo, bolt) = MakeLines();
-        var (previewCamera, previewTexture) = MakePreview(lit);
+        var (previewCamera, previewTexture) = MakePreview();
         var blur = camera.SceneObject.AddComponent<BlurSnapshot>();
         blur.Enabled = false;
 
         var music = new SceneObject("Music").AddComponent<AudioSource>();
-        music.Clip = SynthClips.Chord();
+        music.Clip = Load<AudioClip>(ClipPath(AudioClipName.background_music));
         music.Loop = true;
         music.Volume = 0f;
         var effects = body.SceneObject.AddComponent<AudioSource>();
         body.Voice = effects;
-        body.StrikeSound = SynthClips.Strike();
+        body.AttackSound = Load<AudioClip>(ClipPath(AudioClipName.tap_fight_1));
+        body.HitSound = Load<AudioClip>(ClipPath(AudioClipName.boss_killed));
+        body.Explosion = Load<Template>(ExplosionPath);
 
         var ui = MakeInterface(previewTexture, body);
         var parts = new ShowcaseParts(
-            camera, body, sparks, halo, bolt, previewCamera, previewTexture, ui.Preview, ui.TopPanel, ui.AttackButton, ui.List, blur, ui.Backdrop, music, effects);
+            camera, body, sparks, halo, bolt, previewCamera, previewTexture, ui.Preview, ui.TopPanel, ui.GoldIcon, ui.AttackButton, ui.List, blur, ui.Backdrop, music, effects);
         new SceneObject("Showcase").AddComponent<ShowcaseDirector>().Parts = parts;
         return parts;
     }
@@ -102,42 +117,19 @@ internal static class ShowcaseScene
 
     private static void MakeGround()
     {
-        var ground = Solid("Ground", PrimitiveMeshes.Box(new Vector3(8f, 0.1f, 8f)), new Material(Shader.Find(BuiltInShaders.UnitLit)!) { Color = new Color(0.25f, 0.4f, 0.28f) });
-        ground.Transform.Position = new Vector3(0f, -0.05f, 1.5f);
+        var mesh = new Mesh("Ground");
+        mesh.SetVertices([new Vector3(-4f, 0f, -2.5f), new Vector3(4f, 0f, -2.5f), new Vector3(4f, 0f, 5.5f), new Vector3(-4f, 0f, 5.5f)]);
+        mesh.SetNormals([Vector3.Up, Vector3.Up, Vector3.Up, Vector3.Up]);
+        mesh.SetTriangles([0, 2, 1, 0, 3, 2]);
+        var ground = Solid("Ground", mesh, new Material(Shader.Find(BuiltInShaders.UnitLit)!) { Color = new Color(0.25f, 0.4f, 0.28f) });
         ground.GetComponent<MeshRenderer>()!.SharedMaterial!.SetColor("_OutlineColor", Color.Clear);
     }
 
-    private static ShowcaseBody MakeBody(Shader lit)
+    /// <summary>The game's knight body, as the battle will make it, with the fighter that drives it.</summary>
+    private static ShowcaseFighter MakeBody()
     {
-        var root = new SceneObject("Body");
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = ShowcaseBody.MakeController();
-        var body = root.AddComponent<ShowcaseBody>();
-        var pose = new SceneObject("Pose");
-        pose.Transform.SetParent(root.Transform, worldPositionStays: false);
-        body.Pose = pose.Transform;
-
-        Material Skin(Color color)
-        {
-            var material = new Material(lit) { Color = color };
-            material.SetColor("_OutlineColor", new Color(0.05f, 0.02f, 0f, 0.8f));
-            body.LitMaterials.Add(material);
-            return material;
-        }
-
-        var cloth = Skin(new Color(0.85f, 0.25f, 0.15f));
-        var skin = Skin(new Color(0.95f, 0.78f, 0.6f));
-        var crest = new Material(Shader.Find(BuiltInShaders.UnitDissolve)!) { Color = Ember };
-        body.DissolveMaterials.Add(crest);
-
-        Part(pose.Transform, "Torso", PrimitiveMeshes.Cylinder(0.38f, 1.1f), cloth, new Vector3(0f, 0.95f, 0f));
-        Part(pose.Transform, "Head", PrimitiveMeshes.Sphere(0.3f), skin, new Vector3(0f, 1.82f, 0f));
-        Part(pose.Transform, "Crest", PrimitiveMeshes.Box(new Vector3(0.12f, 0.3f, 0.45f)), crest, new Vector3(0f, 2.18f, 0f));
-        Part(pose.Transform, "Left arm", PrimitiveMeshes.Box(new Vector3(0.2f, 0.85f, 0.2f)), skin, new Vector3(-0.55f, 1.05f, 0f));
-        Part(pose.Transform, "Right arm", PrimitiveMeshes.Box(new Vector3(0.2f, 0.85f, 0.2f)), skin, new Vector3(0.55f, 1.05f, -0.15f));
-        Part(pose.Transform, "Left leg", PrimitiveMeshes.Box(new Vector3(0.24f, 0.45f, 0.24f)), cloth, new Vector3(-0.18f, 0.22f, 0f));
-        Part(pose.Transform, "Right leg", PrimitiveMeshes.Box(new Vector3(0.24f, 0.45f, 0.24f)), cloth, new Vector3(0.18f, 0.22f, 0f));
-        return body;
+        var root = Load<Template>(BodyPath).Instantiate(Vector3.Zero, Quaternion.Euler(0f, 180f, 0f));
+        return root.AddComponent<ShowcaseFighter>();
     }
 
     private static ParticleSystem MakeSparks()
@@ -192,13 +184,10 @@ internal static class ShowcaseScene
         bolt.ChaosFactor = 0.2f;
         bolt.Duration = 0.1f;
         boltObject.SetActive(true);
-
-        var orb = Solid("Orb", PrimitiveMeshes.Sphere(0.16f, 10), new Material(Shader.Find(BuiltInShaders.Unlit)!) { Color = new Color(0.7f, 0.85f, 1f) });
-        orb.Transform.Position = bolt.EndPosition;
         return (halo, bolt);
     }
 
-    private static (Camera Camera, RenderTexture Texture) MakePreview(Shader lit)
+    private static (Camera Camera, RenderTexture Texture) MakePreview()
     {
         var texture = new RenderTexture(256, 256, 24, name: "Preview");
         var camera = new SceneObject("Preview Camera").AddComponent<Camera>();
@@ -209,22 +198,29 @@ internal static class ShowcaseScene
         camera.Depth = -1f;
         camera.BackgroundColor = new Color(0.2f, 0.18f, 0.3f);
 
-        var figure = new SceneObject("Preview figure") { Layer = PreviewLayer };
+        var figure = new SceneObject("Preview figure");
         figure.Transform.Position = new Vector3(100f, 0f, 0f);
         figure.AddComponent<Turntable>().Speed = 90f;
-        var robe = new Material(lit) { Color = new Color(0.3f, 0.55f, 0.95f) };
-        var face = new Material(lit) { Color = new Color(0.95f, 0.85f, 0.5f) };
-        Part(figure.Transform, "Robe", PrimitiveMeshes.Box(new Vector3(0.7f, 1f, 0.4f)), robe, new Vector3(0f, 0.5f, 0f)).Layer = PreviewLayer;
-        Part(figure.Transform, "Face", PrimitiveMeshes.Sphere(0.24f, 12), face, new Vector3(0f, 1.25f, 0f)).Layer = PreviewLayer;
-        Part(figure.Transform, "Staff", PrimitiveMeshes.Box(new Vector3(0.08f, 1.5f, 0.08f)), face, new Vector3(0.5f, 0.75f, 0f)).Layer = PreviewLayer;
-        var previewLight = new SceneObject("Preview light") { Layer = PreviewLayer }.AddComponent<Light>();
+        Load<Template>(PreviewDollPath).Instantiate(figure.Transform);
+        var previewLight = new SceneObject("Preview light").AddComponent<Light>();
+        previewLight.Transform.SetParent(figure.Transform, worldPositionStays: false);
         previewLight.Transform.Position = new Vector3(99f, 1.8f, -1.5f);
         previewLight.Range = 5f;
         previewLight.Intensity = 1.2f;
+        OnLayer(figure.Transform, PreviewLayer);
         return (camera, texture);
     }
 
-    private static InterfaceParts MakeInterface(RenderTexture previewTexture, ShowcaseBody body)
+    private static void OnLayer(Transform node, int layer)
+    {
+        node.SceneObject.Layer = layer;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            OnLayer(node.GetChild(i), layer);
+        }
+    }
+
+    private static InterfaceParts MakeInterface(RenderTexture previewTexture, ShowcaseFighter body)
     {
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.ReferenceResolution = Canvas.PortraitReferenceResolution;
@@ -239,12 +235,16 @@ internal static class ShowcaseScene
         title.FontSize = 34f;
         title.Color = new Color(1f, 0.93f, 0.7f);
         var caption = Element<Label>(top.Transform, "Caption", new Vector2(0f, 1f), new Vector2(30f, -92f), new Vector2(420f, 80f), new Vector2(0f, 1f));
-        caption.Text = "A <color=#ff9a40>fire</color> body, <color=#8fc8ff>lightning</color> and sparks, drawn by the window backend.";
+        caption.Text = "The game's knight, its <color=#ff9a40>explosion</color>, <color=#8fc8ff>lightning</color> and sparks, drawn by the window backend.";
         caption.FontSize = 24f;
         var health = Element<Image>(top.Transform, "Health", new Vector2(0f, 0f), new Vector2(30f, 26f), new Vector2(420f, 22f), new Vector2(0f, 0f));
         health.Color = new Color(0.3f, 0.9f, 0.35f);
         health.Type = ImageType.Filled;
         health.FillAmount = 0.7f;
+        var gold = Element<Image>(top.Transform, "Gold icon", new Vector2(1f, 1f), new Vector2(-30f, -20f), new Vector2(56f, 56f), new Vector2(1f, 1f));
+        gold.Sprite = Load<Sprite>(GoldIconPath);
+        var fire = Element<Image>(top.Transform, "Fire icon", new Vector2(1f, 1f), new Vector2(-96f, -20f), new Vector2(56f, 56f), new Vector2(1f, 1f));
+        fire.Sprite = Load<Sprite>(FireIconPath);
 
         var button = Element<Image>(top.Transform, "Attack button", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(170f, 90f), new Vector2(1f, 0.5f));
         button.Sprite = frame;
@@ -293,7 +293,7 @@ internal static class ShowcaseScene
 
         var preview = Element<RawImage>(bottom.Transform, "Preview", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(280f, 280f), new Vector2(1f, 0.5f));
         preview.Texture = previewTexture;
-        return new InterfaceParts(top, attack, list, preview, backdrop);
+        return new InterfaceParts(top, attack, list, preview, backdrop, gold);
     }
 
     private static T Element<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -310,14 +310,6 @@ internal static class ShowcaseScene
         return element;
     }
 
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var part = Solid(name, mesh, material);
-        part.Transform.SetParent(parent, worldPositionStays: false);
-        part.Transform.LocalPosition = position;
-        return part;
-    }
-
     private static SceneObject Solid(string name, Mesh mesh, Material material)
     {
         var solid = new SceneObject(name);
@@ -326,5 +318,8 @@ internal static class ShowcaseScene
         return solid;
     }
 
-    private sealed record InterfaceParts(Image TopPanel, Button AttackButton, ScrollList List, RawImage Preview, RawImage Backdrop);
+    private static T Load<T>(string path)
+        where T : class => GameResources.Load<T>(path) ?? throw new InvalidOperationException($"The game's assets hold no {typeof(T).Name} at '{path}'.");
+
+    private sealed record InterfaceParts(Image TopPanel, Button AttackButton, ScrollList List, RawImage Preview, RawImage Backdrop, Image GoldIcon);
 }

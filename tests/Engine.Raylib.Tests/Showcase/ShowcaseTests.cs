@@ -32,8 +32,16 @@ public sealed class ShowcaseTests
         var screen = withSparks!;
         Assert.True(Pixels.DistinctColours(screen) > 500, "The screen is close to uniform.");
 
-        var torso = Pixels.At(screen, parts.MainCamera.WorldToScreenPoint(parts.Body.Transform.Position + new Vector3(0f, 0.75f, -0.4f)));
-        Assert.True(torso.R > 0.35f && torso.R > torso.G * 1.4f && torso.R > torso.B * 1.4f, $"The torso is not red there: {torso}.");
+        // The game's knight body, loaded by its resource path, stands against the sky.
+        var chest = Pixels.At(screen, parts.MainCamera.WorldToScreenPoint(parts.Body.Transform.Position + new Vector3(0f, 1.2f, 0f)));
+        Assert.True(Pixels.Distance(chest, parts.MainCamera.BackgroundColor) > 0.2f, $"The body is not drawn there: {chest}.");
+
+        // The gold icon shows its own tile: the middle of the drawn icon has the colour of the middle of its texture.
+        var icon = parts.GoldIcon.RectTransform.ScreenBounds;
+        var tile = parts.GoldIcon.Sprite!.Texture;
+        var drawnIcon = Pixels.At(screen, new Vector3(icon.X + icon.Width * 0.1f, icon.Center.Y, 0f));
+        var tileColour = tile.GetPixel((int)(tile.Width * 0.1f), tile.Height / 2);
+        Assert.True(Pixels.Distance(drawnIcon, tileColour) < 0.1f, $"The gold icon is not drawn: {drawnIcon} against its tile's {tileColour}.");
 
         var brighter = sparks
             .Select(p => parts.MainCamera.WorldToScreenPoint(p))
@@ -46,6 +54,30 @@ public sealed class ShowcaseTests
         Assert.True(middle.B > middle.G && middle.R + middle.G + middle.B < 0.9f, $"The panel's dark middle is not there: {middle}.");
         var edge = Pixels.At(screen, new Vector3(panel.X + panel.Width * 0.5f, panel.YMax - 3f, 0f));
         Assert.True(edge.R > 0.6f && edge.G > 0.5f && edge.B < 0.5f, $"The panel's golden frame is not there: {edge}.");
+    }
+
+    [Fact]
+    public void The_body_attacks_with_the_games_effect_and_sounds_under_the_games_music()
+    {
+        using var window = new TestWindow();
+        var parts = ShowcaseScene.Load(window.Host.Runtime);
+        window.Steps(45);
+
+        parts.Body.StrikeNow();
+        var explosions = new List<Engine.Particles.ParticleSystem>();
+        for (var frame = 0; frame < 30 && explosions.Count == 0; frame++)
+        {
+            window.Steps(1);
+            explosions.AddRange(Engine.Objects.SceneQuery.FindAll<Engine.Particles.ParticleSystem>().Where(p => p.SceneObject.Transform.Root.SceneObject.Name.StartsWith("Explosion", StringComparison.Ordinal)));
+        }
+
+        Assert.NotEmpty(explosions);
+        window.Steps(2);
+        Assert.Contains(explosions, e => e.LiveParticles.Length > 0);
+        Assert.Equal("background_music", parts.Music.Clip!.Name);
+        Assert.True(parts.Music.IsPlaying);
+        Assert.Equal("tap_fight_1", parts.Body.AttackSound!.Name);
+        Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages));
     }
 
     [Fact]
