@@ -28,23 +28,9 @@ public abstract class BaseDataType<T> : BaseDataType
     /// </summary>
     public T ReadData(BinaryReader reader)
     {
-        if (reader is BufferReader buffered)
-        {
-            // The pooled reader's stream is always readable and tells what is left without a call through the stream.
-            var remaining = buffered.Stream.Remaining;
-            if (remaining == 0 || remaining < Size)
-                return Truncated();
-        }
-        else
-        {
-            var stream = reader.BaseStream;
-            if (!stream.CanRead)
-                return DefaultObject;
-            var position = stream.Position;
-            var length = stream.Length;
-            if (position >= length || position + Size > length)
-                return Truncated();
-        }
+        var remaining = reader.BytesLeft();
+        if (remaining == 0 || remaining < Size)
+            return Truncated();
         try
         {
             return Read(reader);

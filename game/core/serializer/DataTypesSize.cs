@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Quenlor.ByteParser.DataTypes.Simple;
+using System.Runtime.InteropServices;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes;
@@ -10,66 +10,42 @@ namespace Quenlor.ByteParser.DataTypes;
 /// </summary>
 public static class DataTypesSize
 {
-    private static readonly ICollectionCount[] _sizeDataTypes = [BaseLibrary.Byte, BaseLibrary.UShort, BaseLibrary.Int];
-
     /// <summary>Writes <paramref name="size"/> in the narrowest width that holds it.</summary>
     public static void WriteSize(BinaryWriter writer, int size)
     {
         // A negative count would be cut to a byte and read back as another number.
         ArgumentOutOfRangeException.ThrowIfNegative(size);
-        if (writer is BufferWriter buffered)
-        {
-            WriteSize(buffered.Stream, size);
-            return;
-        }
-        var width = _sizeDataTypes[^1];
-        foreach (var candidate in _sizeDataTypes)
-        {
-            if (candidate.MaxValue >= size)
-            {
-                width = candidate;
-                break;
-            }
-        }
-        BaseLibrary.Byte.WriteData(writer, width.Size);
-        width.Write(writer, size);
+        var scratch = 0UL;
+        var bytes = writer.Room(MemoryMarshal.AsBytes(new Span<ulong>(ref scratch))[..(WidthOf(size) + 1)]);
+        Fill(bytes, size);
+        writer.Put(bytes);
     }
 
     /// <summary>The width, in bytes, in which <see cref="WriteSize"/> writes <paramref name="size"/>: that of the first width whose largest count holds it.</summary>
     internal static byte WidthOf(int size) => size <= byte.MaxValue ? (byte)1 : size <= ushort.MaxValue ? (byte)2 : (byte)4;
 
-    /// <summary>The pooled writer's form: the same bytes the widths' codecs write, straight into the buffer.</summary>
-    private static void WriteSize(BufferStream stream, int size)
+    /// <summary>
+    /// Puts the bytes of <paramref name="size"/>, its width byte and then the count, into room of
+    /// <see cref="WidthOf"/> + 1 bytes: the writing of a count, and of a length that is known only once
+    /// what it counts has been written.
+    /// </summary>
+    internal static void Fill(Span<byte> bytes, int size)
     {
         var width = WidthOf(size);
-        var bytes = stream.Reserve(width + 1);
         bytes[0] = width;
+        var count = bytes.Slice(1, width);
         switch (width)
         {
             case 1:
-                bytes[1] = (byte)size;
+                count[0] = (byte)size;
                 break;
             case 2:
-                BinaryPrimitives.WriteUInt16LittleEndian(bytes[1..], (ushort)size);
+                BinaryPrimitives.WriteUInt16LittleEndian(count, (ushort)size);
                 break;
             default:
-                BinaryPrimitives.WriteInt32LittleEndian(bytes[1..], size);
+                BinaryPrimitives.WriteInt32LittleEndian(count, size);
                 break;
         }
-    }
-
-    /// <summary>The pooled reader's form of <see cref="ReadSize"/>, with the same results and the same bytes consumed.</summary>
-    private static int ReadSize(BufferStream stream)
-    {
-        if (stream.Remaining == 0)
-            return 0;
-        return stream.Take(1)[0] switch
-        {
-            1 => stream.Take(1)[0],
-            2 => BinaryPrimitives.ReadUInt16LittleEndian(stream.Take(2)),
-            4 => BinaryPrimitives.ReadInt32LittleEndian(stream.Take(4)),
-            _ => 0,
-        };
     }
 
     /// <summary>
@@ -79,14 +55,16 @@ public static class DataTypesSize
     /// </summary>
     public static int ReadSize(BinaryReader reader)
     {
-        if (reader is BufferReader buffered)
-            return ReadSize(buffered.Stream);
-        var width = BaseLibrary.Byte.ReadData(reader);
-        foreach (var candidate in _sizeDataTypes)
+        if (reader.BytesLeft() == 0)
+            return 0;
+        var scratch = 0U;
+        var bytes = MemoryMarshal.AsBytes(new Span<uint>(ref scratch));
+        return reader.TakeByte() switch
         {
-            if (candidate.Size == width)
-                return candidate.ReadNumber(reader);
-        }
-        return 0;
+            1 => reader.TakeByte(),
+            2 => BinaryPrimitives.ReadUInt16LittleEndian(reader.Take(bytes[..2])),
+            4 => BinaryPrimitives.ReadInt32LittleEndian(reader.Take(bytes)),
+            _ => 0,
+        };
     }
 }

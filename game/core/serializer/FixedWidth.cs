@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quenlor.ByteParser.DataTypes.Simple;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes;
 
@@ -20,8 +21,11 @@ internal static class FixedWidth<TV>
 
     public static void Write(Span<byte> bytes, TV value) => Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(bytes), value);
 
-    /// <summary>Appends the value at the stream's position, as the pooled writer writes it.</summary>
-    public static void Put(Pools.BufferStream stream, TV value) => Write(stream.Reserve(Form.Size), value);
+    /// <summary>Writes the value at the writer's position, as the built-in codec writes it.</summary>
+    public static void Put(BinaryWriter writer, TV value) => writer.PutImage(value, Form.Size);
+
+    /// <summary>Reads the value at the reader's position, as the built-in codec reads it; too few bytes raise an end-of-data error.</summary>
+    public static TV Take(BinaryReader reader) => reader.TakeImage<TV>(Form.Size);
 
     /// <summary>The value at <paramref name="offset"/>; the caller has made sure that all its bytes are there.</summary>
     public static TV ReadAt(byte[] bytes, int offset) => Unsafe.ReadUnaligned<TV>(ref bytes[offset]);

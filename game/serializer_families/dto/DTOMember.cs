@@ -146,23 +146,15 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     private void WriteValue(BinaryWriter writer, TProp value)
     {
-        if (_fixedSize != 0 && writer is BufferWriter buffered)
-            FixedWidth<TProp>.Write(buffered.Stream.Reserve(_fixedSize), value);
+        if (_fixedSize != 0)
+            FixedWidth<TProp>.Put(writer, value);
         else
             _dataType.WriteData(writer, value);
     }
 
-    /// <summary>A number in a pooled buffer is taken as the codec's guarded read takes it: when too few bytes are left, the default and nothing consumed.</summary>
-    public override void Read(BinaryReader reader, ref T obj)
-    {
-        if (_fixedSize != 0 && reader is BufferReader buffered)
-        {
-            var stream = buffered.Stream;
-            Set(ref obj, stream.Remaining >= _fixedSize ? FixedWidth<TProp>.Read(stream.Take(_fixedSize)) : default!);
-            return;
-        }
-        Set(ref obj, _dataType.ReadData(reader));
-    }
+    /// <summary>A number moved as its memory image, all of whose bytes are there, is taken straight; anything else goes through the codec's guarded read.</summary>
+    public override void Read(BinaryReader reader, ref T obj) =>
+        Set(ref obj, _fixedSize != 0 && reader.BytesLeft() >= _fixedSize ? FixedWidth<TProp>.Take(reader) : _dataType.ReadData(reader));
 
     public override string ToViewString(ref T obj) => _dataType.ToViewString(Get(ref obj));
 

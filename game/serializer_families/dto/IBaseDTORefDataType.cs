@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Numerics;
@@ -38,15 +37,14 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     protected override T DefaultObject => Creator<T>.New();
 
     /// <summary>
-    /// The payload goes to a pooled buffer first, so that its length can precede it and a refused member
-    /// leaves nothing of the object in <paramref name="writer"/>; the pooled writer takes it in place.
+    /// The object is written in place at the end of a pooled writer; any other writer takes it whole from
+    /// a pooled buffer once it is complete, so that a refused member leaves nothing of it there.
     /// </summary>
     public override void WriteData(BinaryWriter writer, T data)
     {
         if (data is null)
             return;
-        var members = Members;
-        if (members.Length == 0)
+        if (Members.Length == 0)
         {
             WriteMask(writer, []);
             return;
@@ -56,17 +54,12 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             WriteInPlace(buffered, data);
             return;
         }
-        Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
         var pool = BinaryWriterStreamPool.Instance;
-        // A write that fails drops its stream, as every pooled write does, so no partial payload is reused.
-        var payload = pool.GetObject();
-        for (var position = 0; position < members.Length; position++)
-            present[position] = members[position].WriteIfPresent(payload.BinaryWriter, ref data);
-        var length = (int)payload.Stream.Length;
-        WriteMask(writer, present);
-        DataTypesSize.WriteSize(writer, length);
-        writer.Write(payload.Stream.GetBuffer(), 0, length);
-        pool.PutObject(payload);
+        // A write that fails drops its stream, as every pooled write does, so no partial object is reused.
+        var whole = pool.GetObject();
+        WriteInPlace(whole.BinaryWriter, data);
+        writer.Write(whole.Stream.GetBuffer(), 0, (int)whole.Stream.Length);
+        pool.PutObject(whole);
     }
 
     /// <summary>
@@ -113,20 +106,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         }
         var bytes = stream.GetBuffer().AsSpan(start);
         FillMask(bytes[..maskSize], present);
-        bytes[maskSize] = width;
-        var count = bytes.Slice(maskSize + 1, width);
-        switch (width)
-        {
-            case 1:
-                count[0] = (byte)length;
-                break;
-            case 2:
-                BinaryPrimitives.WriteUInt16LittleEndian(count, (ushort)length);
-                break;
-            default:
-                BinaryPrimitives.WriteInt32LittleEndian(count, length);
-                break;
-        }
+        DataTypesSize.Fill(bytes.Slice(maskSize, width + 1), length);
     }
 
     /// <summary>
@@ -139,7 +119,6 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var writer = Expression.Parameter(typeof(BufferWriter), "writer");
         var data = Expression.Parameter(typeof(T), "data");
         var bits = Expression.Variable(typeof(ulong), "bits");
-        var stream = Expression.Property(writer, nameof(BufferWriter.Stream));
         var writeIfPresent = typeof(DTOMember<T>).GetMethod(nameof(DTOMember<T>.WriteIfPresent))!;
         var variables = new List<ParameterExpression> { bits };
         var body = new List<Expression> { Expression.Assign(bits, Expression.Constant(0UL)) };
@@ -158,7 +137,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             variables.Add(value);
             body.Add(Expression.Assign(value, Expression.Property(data, property)));
             var put = Expression.Block(
-                Expression.Call(typeof(FixedWidth<>).MakeGenericType(propertyType).GetMethod(nameof(FixedWidth<int>.Put))!, stream, value),
+                Expression.Call(typeof(FixedWidth<>).MakeGenericType(propertyType).GetMethod(nameof(FixedWidth<int>.Put))!, writer, value),
                 mark);
             if (member.IsRequired)
             {
@@ -219,20 +198,21 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
 
     public override string ToViewString(T data) => Json.Serializer.Serialize(data);
 
-    /// <summary>
-    /// Writes the mask of <paramref name="flags"/>, the presence of each member by position. With n flags
-    /// and k = n / 7 the mask is k + 1 bytes, bits numbered from the lowest bit of the first byte: bits 0
-    /// to k - 1 are 1, bit k is 0, and bit k + 1 + i tells whether member i is present.
-    /// </summary>
+    /// <summary>Writes the mask of <paramref name="flags"/> (see <see cref="FillMask"/>); with no flags the single byte 00.</summary>
     protected static void WriteMask(BinaryWriter writer, ReadOnlySpan<bool> flags)
     {
         var size = flags.Length / 7 + 1;
-        Span<byte> mask = size <= StackLimit ? stackalloc byte[size] : new byte[size];
+        Span<byte> scratch = size <= StackLimit ? stackalloc byte[size] : new byte[size];
+        var mask = writer.Room(scratch);
         FillMask(mask, flags);
-        writer.Write(mask);
+        writer.Put(mask);
     }
 
-    /// <summary>Fills <paramref name="mask"/>, of flags.Length / 7 + 1 bytes, as <see cref="WriteMask"/> writes it.</summary>
+    /// <summary>
+    /// Fills <paramref name="mask"/>, the presence of each member by position. With n flags and k = n / 7
+    /// the mask is k + 1 bytes, bits numbered from the lowest bit of the first byte: bits 0 to k - 1 are
+    /// 1, bit k is 0, and bit k + 1 + i tells whether member i is present.
+    /// </summary>
     private static void FillMask(Span<byte> mask, ReadOnlySpan<bool> flags)
     {
         var ones = flags.Length / 7;
@@ -253,21 +233,15 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// </summary>
     protected static void ReadMask(BinaryReader reader, Span<bool> present)
     {
-        if (reader is BufferReader buffered)
-        {
-            ReadMask(buffered.Stream, present);
-            return;
-        }
-        var stream = reader.BaseStream;
         long ones = 0;
         long read = 0;
         int current;
         int zeroBit;
         while (true)
         {
-            if (stream.Position >= stream.Length)
+            if (reader.BytesLeft() == 0)
                 throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
-            current = reader.ReadByte();
+            current = reader.TakeByte();
             read++;
             zeroBit = BitOperations.TrailingZeroCount(~current);
             ones += zeroBit;
@@ -275,10 +249,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
                 break;
         }
         var left = ones + 1 - read;
-        var available = stream.Length - stream.Position;
+        var available = reader.BytesLeft();
         if (available < left)
         {
-            stream.Position = stream.Length;
+            reader.Skip(available);
             throw new EndOfStreamException(string.Format(CultureInfo.InvariantCulture, MaskLengthMessage, available * 8, left * 8));
         }
         present.Clear();
@@ -287,57 +261,12 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             present[position++] = (current >> bit & 1) != 0;
         while (position < present.Length && left > 0)
         {
-            current = reader.ReadByte();
+            current = reader.TakeByte();
             left--;
             for (var bit = 0; bit < 8 && position < present.Length; bit++)
                 present[position++] = (current >> bit & 1) != 0;
         }
-        stream.Position += left;
-    }
-
-    /// <summary>The pooled reader's form of <see cref="ReadMask(BinaryReader, Span{bool})"/>, with the same results, errors and bytes consumed, straight from the buffer.</summary>
-    private static void ReadMask(BufferStream stream, Span<bool> present)
-    {
-        var buffer = stream.GetBuffer();
-        var length = (int)stream.Length;
-        var at = (int)stream.Position;
-        long ones = 0;
-        long read = 0;
-        int current;
-        int zeroBit;
-        while (true)
-        {
-            if (at >= length)
-            {
-                stream.Position = at;
-                throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
-            }
-            current = buffer[at++];
-            read++;
-            zeroBit = BitOperations.TrailingZeroCount(~current);
-            ones += zeroBit;
-            if (zeroBit < 8)
-                break;
-        }
-        var left = ones + 1 - read;
-        var available = length - at;
-        if (available < left)
-        {
-            stream.Position = length;
-            throw new EndOfStreamException(string.Format(CultureInfo.InvariantCulture, MaskLengthMessage, available * 8, left * 8));
-        }
-        present.Clear();
-        var position = 0;
-        for (var bit = zeroBit + 1; bit < 8 && position < present.Length; bit++)
-            present[position++] = (current >> bit & 1) != 0;
-        while (position < present.Length && left > 0)
-        {
-            current = buffer[at++];
-            left--;
-            for (var bit = 0; bit < 8 && position < present.Length; bit++)
-                present[position++] = (current >> bit & 1) != 0;
-        }
-        stream.Position = at + left;
+        reader.Skip(left);
     }
 
     private static void SetBit(Span<byte> mask, int bit) => mask[bit >> 3] |= (byte)(1 << (bit & 7));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Generic;
 
@@ -43,7 +44,7 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     /// </summary>
     protected static void CheckCount(BinaryReader reader, int count, int itemMinimumSize)
     {
-        var left = BytesLeft(reader);
+        var left = reader.BytesLeft();
         var limit = itemMinimumSize > 0 ? left : left + EmptyItemAllowance;
         if (count > limit)
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, CountTooLargeMessage, count, left));
@@ -54,18 +55,12 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     /// count that the bytes cannot vouch for makes the collection grow only as its items are read.
     /// </summary>
     protected static int ReservedCapacity(BinaryReader reader, int count) =>
-        count <= 0 ? 0 : (int)Math.Min(count, BytesLeft(reader));
+        count <= 0 ? 0 : (int)Math.Min(count, reader.BytesLeft());
 
     /// <summary>The lines of an edit text: split at every CR and every LF, blank lines dropped, nothing trimmed.</summary>
     protected static string[] SplitLines(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         return text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries);
-    }
-
-    private static long BytesLeft(BinaryReader reader)
-    {
-        var stream = reader.BaseStream;
-        return stream.Length - stream.Position;
     }
 }

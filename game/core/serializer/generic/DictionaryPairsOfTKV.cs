@@ -45,9 +45,10 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
     {
         var dictionary = Create(capacity);
         // Pairs of numbers, all of whose bytes are there, read in one pass as their guarded reads would.
-        if (_pairSize > 0 && count > 0 && reader is BufferReader buffered && buffered.Stream.Remaining / _pairSize >= count)
+        if (_pairSize > 0 && count > 0 && reader.BytesLeft() / _pairSize >= count)
         {
-            var block = buffered.Stream.Take(count * _pairSize);
+            using var taken = reader.TakeBlock(count * _pairSize);
+            var block = taken.Span;
             for (var offset = 0; offset < block.Length; offset += _pairSize)
                 dictionary.TryAdd(FixedWidth<K>.Read(block[offset..]), FixedWidth<V>.Read(block[(offset + _keySize)..]));
             return dictionary;
@@ -64,9 +65,10 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
 
     public override void Write(BinaryWriter writer, T dictionary)
     {
-        if (_pairSize > 0 && writer is BufferWriter buffered && (long)dictionary.Count * _pairSize <= System.Array.MaxLength)
+        if (_pairSize > 0 && (long)dictionary.Count * _pairSize <= System.Array.MaxLength)
         {
-            var block = buffered.Stream.Reserve(dictionary.Count * _pairSize);
+            var reserved = writer.ReserveBlock(dictionary.Count * _pairSize);
+            var block = reserved.Span;
             var offset = 0;
             foreach (var (key, value) in dictionary)
             {
@@ -74,6 +76,7 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
                 FixedWidth<V>.Write(block[(offset + _keySize)..], value);
                 offset += _pairSize;
             }
+            reserved.Commit();
             return;
         }
         foreach (var (key, value) in dictionary)

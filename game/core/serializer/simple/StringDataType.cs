@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using Quenlor.ByteParser.Pools;
 
@@ -14,8 +13,6 @@ public sealed class StringDataType : BaseDataType<string>
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    private const int StackLimit = 256;
-
     // Not 1: the guard asks for two bytes although the empty text takes one.
     public override byte Size => 2;
 
@@ -28,64 +25,26 @@ public sealed class StringDataType : BaseDataType<string>
             throw new FormatException($"Negative text length {length}.");
         if (length == 0)
             return string.Empty;
-        var stream = reader.BaseStream;
         // Checked before anything is allocated, so a damaged length cannot ask for a huge buffer.
         // The bytes that are there count as read, as with any read that runs out of data.
-        if (stream.CanSeek && length > stream.Length - stream.Position)
+        var left = reader.BytesLeft();
+        if (length > left)
         {
-            var left = stream.Length - stream.Position;
-            stream.Position = stream.Length;
+            reader.Skip(left);
             throw new EndOfStreamException($"The text announces {length} bytes, {left} are left.");
         }
-        if (reader is BufferReader buffered)
-            return LenientUtf8.GetString(buffered.Stream.Take(length));
-        if (stream is MemoryStream memory && memory.TryGetBuffer(out var buffer))
-        {
-            var start = (int)memory.Position;
-            memory.Position = start + length;
-            return LenientUtf8.GetString(buffer.AsSpan(start, length));
-        }
-        var rented = ArrayPool<byte>.Shared.Rent(length);
-        try
-        {
-            stream.ReadExactly(rented, 0, length);
-            return LenientUtf8.GetString(rented, 0, length);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
+        using var bytes = reader.TakeBlock(length);
+        return LenientUtf8.GetString(bytes.Span);
     }
 
     public override void WriteData(BinaryWriter writer, string data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var count = StrictUtf8.GetByteCount(data);
-        if (writer is BufferWriter buffered)
-        {
-            writer.Write7BitEncodedInt(count);
-            StrictUtf8.GetBytes(data, buffered.Stream.Reserve(count));
-            return;
-        }
-        if (count <= StackLimit)
-        {
-            Span<byte> bytes = stackalloc byte[count];
-            StrictUtf8.GetBytes(data, bytes);
-            writer.Write7BitEncodedInt(count);
-            writer.Write(bytes);
-            return;
-        }
-        var rented = ArrayPool<byte>.Shared.Rent(count);
-        try
-        {
-            StrictUtf8.GetBytes(data, rented);
-            writer.Write7BitEncodedInt(count);
-            writer.Write(rented, 0, count);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
+        writer.Write7BitEncodedInt(count);
+        var room = writer.ReserveBlock(count);
+        StrictUtf8.GetBytes(data, room.Span);
+        room.Commit();
     }
 
     public override string CustomParse(string value) => value;

@@ -42,12 +42,10 @@ internal sealed class ListItems<T, E> : ListItems<T>
             CollectionsMarshal.SetCount(growable, count);
             var items = CollectionsMarshal.AsSpan(growable);
             // Items of one fixed size, all of whose bytes are there, read in one pass as their guarded reads would.
-            if (_fixedItems is not null && reader is BufferReader buffered && buffered.Stream.Remaining / _fixedSize >= count)
+            if (_fixedItems is not null && reader.BytesLeft() / _fixedSize >= count)
             {
-                var stream = buffered.Stream;
-                var offset = (int)stream.Position;
-                stream.Take(count * _fixedSize);
-                _fixedItems.ReadFixed(stream.GetBuffer(), offset, items);
+                using var block = reader.TakeBlock(count * _fixedSize);
+                _fixedItems.ReadFixed(block.Array, block.Offset, items);
                 return list;
             }
             for (var index = 0; index < items.Length; index++)
@@ -64,12 +62,11 @@ internal sealed class ListItems<T, E> : ListItems<T>
         if (list is List<E> growable)
         {
             var items = CollectionsMarshal.AsSpan(growable);
-            if (_fixedItems is not null && writer is BufferWriter buffered && (long)items.Length * _fixedSize <= System.Array.MaxLength)
+            if (_fixedItems is not null && (long)items.Length * _fixedSize <= System.Array.MaxLength)
             {
-                var stream = buffered.Stream;
-                var offset = (int)stream.Position;
-                stream.Reserve(items.Length * _fixedSize);
-                _fixedItems.WriteFixed(stream.GetBuffer(), offset, items);
+                var block = writer.ReserveBlock(items.Length * _fixedSize);
+                _fixedItems.WriteFixed(block.Array, block.Offset, items);
+                block.Commit();
                 return;
             }
             foreach (var item in items)

@@ -1,3 +1,0 @@
-namespace Quenlor.ByteParser.DataTypes.Generic.List;
-
-public sealed class GuidListDataType : BaseSimpleListDataType<Guid>;

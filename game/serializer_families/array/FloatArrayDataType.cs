@@ -1,3 +1,0 @@
-namespace Quenlor.ByteParser.DataTypes.Array;
-
-public sealed class FloatArrayDataType : BaseSimpleArrayDataType<float>;

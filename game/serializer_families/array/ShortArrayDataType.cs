@@ -1,3 +1,0 @@
-namespace Quenlor.ByteParser.DataTypes.Array;
-
-public sealed class ShortArrayDataType : BaseSimpleArrayDataType<short>;

@@ -1,6 +1,0 @@
-using Common.Base.Types.Enums;
-using Quenlor.ByteParser.DataTypes;
-
-namespace Common.Logic.ByteParser.EnumDataTypes;
-
-public sealed class PotionTypeDataType : EnumDataType<PotionType>;
