@@ -2,7 +2,8 @@ namespace Common.Base.Types.Enums;
 
 // A member's name names the unit's model resources ("Units/<name>/<name>_body") and its sound clips
 // ("<name>_attack_1", "<name>_appear", ...), so names must match the assets exactly. The numbers are
-// stored in the hero visual grid: never renumber. 44 is unused and must stay so.
+// stored in the hero visual grid: never renumber. 44 is unused and must stay so. The monsters from 20 on
+// have no clips or sounds of their own.
 public enum HeroType : byte
 {
     None = 0,
@@ -25,5 +26,11 @@ public enum HeroType : byte
     MageGirl = 17,
     Knight = 18,
     TeslaMage = 19,
+    Goblin = 20,
+    Wolf = 21,
+    Mummy = 22,
+    Scarab = 23,
+    SkeletonWarrior = 24,
+    CogSentinel = 25,
     MechanicalSpiderBoss = 57
 }

@@ -125,8 +125,22 @@ public sealed class StandInAssetsTests : IClassFixture<StandInRun>
     }
 
     [Fact]
-    public void The_built_in_store_is_the_empty_store()
+    public void The_built_in_store_of_Beta_is_the_generated_one_and_the_other_environments_have_the_empty_store()
     {
-        Assert.Equal(Convert.FromHexString("060106000000000100"), _run.Require<BytesAsset>("Storage/Beta").ToArray());
+        var generated = File.ReadAllBytes(Path.Combine(RepositoryRoot(), "data", "store", "Beta.bytes"));
+
+        Assert.Equal(generated, _run.Require<BytesAsset>("Storage/Beta").ToArray());
+        foreach (var environment in new[] { "Local", "Dev", "PlayTest" })
+            Assert.Equal(Convert.FromHexString("060106000000000100"), _run.Require<BytesAsset>("Storage/" + environment).ToArray());
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
+                return folder.FullName;
+        }
+        throw new InvalidOperationException("The repository's root is not above the test's folder.");
     }
 }

@@ -16,8 +16,11 @@ public static class OfflineEarningsHelper
     private const int LifeUnitsPerBoss = 1000;
 
     /// <summary>Whether the player has been away long enough for offline earnings.</summary>
-    public static bool CanCalculate(int lastAt) =>
-        (long)lastAt + ConfigNumber.Int(GlobalConfigs.OfflineEarningsStartTimeInSeconds) < CustomDate.Now;
+    public static bool CanCalculate(int lastAt) => CanCalculate(lastAt, CustomDate.Now);
+
+    /// <summary>Whether the player has been away long enough for offline earnings at the game-clock second <paramref name="now"/>.</summary>
+    public static bool CanCalculate(int lastAt, int now) =>
+        (long)lastAt + ConfigNumber.Int(GlobalConfigs.OfflineEarningsStartTimeInSeconds) < now;
 
     /// <summary>
     /// Moves the stage-wave number to wave 1 of the stage the party reaches and gives the earnings. The
@@ -25,6 +28,11 @@ public static class OfflineEarningsHelper
     /// it never moves into a stage without enemies (beyond the configured stages), so the walk always ends.
     /// </summary>
     public static short Calculate(IDictionary<short, byte> heroIdLevels, EffectAggregator effectAggregator, int lastCalculationTime,
+        ref int stageWave, out double offlineGold, out double offlineExp, out double offlineDust) =>
+        Calculate(heroIdLevels, effectAggregator, lastCalculationTime, CustomDate.Now, ref stageWave, out offlineGold, out offlineExp, out offlineDust);
+
+    /// <summary>The same, with the game-clock second <paramref name="now"/> as the end of the time away.</summary>
+    public static short Calculate(IDictionary<short, byte> heroIdLevels, EffectAggregator effectAggregator, int lastCalculationTime, int now,
         ref int stageWave, out double offlineGold, out double offlineExp, out double offlineDust)
     {
         ArgumentNullException.ThrowIfNull(heroIdLevels);
@@ -37,7 +45,7 @@ public static class OfflineEarningsHelper
             dps += GetHeroDps(heroId, level, defaultAttack);
         }
 
-        var total = GetTotalDamage(lastCalculationTime, dps);
+        var total = GetTotalDamage(lastCalculationTime, dps, now);
         var remaining = total * GlobalConfigs.OfflineProgressEffectiveness.ConfigValue();
 
         var stage = StageHelper.GetStage(stageWave);
@@ -83,9 +91,12 @@ public static class OfflineEarningsHelper
     /// The damage dealt since <paramref name="time"/>, the time away capped at the configured hours. A time
     /// still to come counts as no time away.
     /// </summary>
-    public static double GetTotalDamage(int time, double allHeroDps)
+    public static double GetTotalDamage(int time, double allHeroDps) => GetTotalDamage(time, allHeroDps, CustomDate.Now);
+
+    /// <summary>The same, with the game-clock second <paramref name="now"/> as the end of the time away.</summary>
+    public static double GetTotalDamage(int time, double allHeroDps, int now)
     {
-        var away = Math.Max(0L, (long)CustomDate.Now - time);
+        var away = Math.Max(0L, (long)now - time);
         var cap = ConfigNumber.Byte(GlobalConfigs.MaxOfflineEarningsTime) * IntExt.SecondsInHour;
         return Math.Min(away, cap) * allHeroDps;
     }

@@ -24,7 +24,11 @@ public static class GeneratedQuestHelper
     /// of its rewards, and the end of the template's current period as the expiry. A template with no
     /// condition or no reward has nothing to draw from.
     /// </summary>
-    public static void Generate(byte storageGeneratedQuestId, out QuestCondition questCondition, out int value, out short rewardId, out int expiredAt)
+    public static void Generate(byte storageGeneratedQuestId, out QuestCondition questCondition, out int value, out short rewardId, out int expiredAt) =>
+        Generate(storageGeneratedQuestId, CustomDate.Now, out questCondition, out value, out rewardId, out expiredAt);
+
+    /// <summary>The same, with the period taken at the game-clock second <paramref name="now"/>.</summary>
+    public static void Generate(byte storageGeneratedQuestId, int now, out QuestCondition questCondition, out int value, out short rewardId, out int expiredAt)
     {
         var quest = GeneratedQuestGSI.Instance.Get(storageGeneratedQuestId);
         var conditions = GeneratedQuestConditionGSI.Instance;
@@ -34,7 +38,7 @@ public static class GeneratedQuestHelper
         var range = conditions.Get(condition);
         value = (int)CustomRandom.RandomRange((double)range.RangeFrom, range.RangeTo);
         rewardId = (quest.Rewards ?? []).RandomElement();
-        expiredAt = PeriodEnd(CustomDate.Now, quest.PeriodInHours);
+        expiredAt = PeriodEnd(now, quest.PeriodInHours);
     }
 
     /// <summary>The condition's difficulty × the target value × the reward's coefficient.</summary>

@@ -9,14 +9,12 @@ namespace Brisklund.Shell.Pooling;
 /// the first scene; a later copy destroys itself. Pools outlive scene loads; their objects belong to the scene that
 /// made them, and a pool replaces an object destroyed meanwhile through its spawner as it hands it out.
 /// </summary>
-public sealed partial class GOPoolingManager : Component
+public sealed partial class GOPoolingManager : KeptService<GOPoolingManager>
 {
-    private static readonly RunLocal<GOPoolingManager?> s_instance = new(() => null);
-
     private readonly Dictionary<byte, ObjectPool> _dict = [];
     private PoolIds? _generator;
 
-    public static GOPoolingManager? Instance => Exists(s_instance.Value) ? s_instance.Value : null;
+    public static GOPoolingManager? Instance => Current;
 
     /// <summary>
     /// Registers a pool. An automatic pool (<paramref name="canRecycle"/>) is filled at once and hands its objects out
@@ -88,18 +86,6 @@ public sealed partial class GOPoolingManager : Component
 
     /// <summary>Whether a pool with this id is registered now.</summary>
     public static bool HasPool(byte UID) => Required._dict.ContainsKey(UID);
-
-    protected override void OnCreated()
-    {
-        if (Instance is not null)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        s_instance.Value = this;
-        SceneObject.KeepAcrossLoads();
-    }
 
     private static GOPoolingManager Required => Instance ?? throw new InvalidOperationException(
         "No GOPoolingManager exists: the first scene must carry the pool manager's object before pools are used.");

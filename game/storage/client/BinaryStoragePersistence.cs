@@ -142,12 +142,15 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
     }
 
     /// <summary>
-    /// Decodes a store file's content. Answers none, with the reason, for content that is no complete
-    /// record: a fault inside the record (the serializer logs it and hands back a record without its
-    /// map), a missing member, or content that ends before the length the record gives itself.
+    /// Decodes a store file's content. Only content that reads back exactly is a store: its layout is walked first
+    /// (<see cref="StoreFileLayout"/>), and the decoded record must encode to the very same bytes, so that nothing of
+    /// the file is passed over or read differently. Anything else answers none, with the reason.
     /// </summary>
     internal static BinaryStorageDTO? Decode(byte[] bytes, out string? fault)
     {
+        fault = StoreFileLayout.Fault(bytes);
+        if (fault is not null)
+            return null;
         using var stream = new MemoryStream(bytes, writable: false);
         using var reader = new BinaryReader(stream);
         var record = BaseLibrary.GetValue<BinaryStorageDTO>().ReadData(reader);
@@ -156,12 +159,11 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
             fault = "it holds no complete store record";
             return null;
         }
-        if (stream.Position > bytes.Length)
+        if (!DataTypeExt.ToBytes(record).AsSpan().SequenceEqual(bytes))
         {
-            fault = $"it ends after {bytes.Length} of its {stream.Position} bytes";
+            fault = $"it does not read back as written: its {bytes.Length} bytes decode to {record.KeyValues.Count} items that encode otherwise (a repeated key, or a length or count not in its shortest form)";
             return null;
         }
-        fault = null;
         return record;
     }
 
@@ -197,15 +199,32 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         _version = record.Version;
     }
 
+    /// <summary>
+    /// The store file's record, or none when there is no file, an empty one, or one that cannot be read or decoded
+    /// (each of which but the first two is an Error line). Only a file with content is opened: a FIFO or a device in
+    /// the file's place has no length, and opening it would block the start-up; a folder there is reported.
+    /// </summary>
     private BinaryStorageDTO? ReadStoreFile()
     {
         byte[] bytes;
         try
         {
-            // Anything at the path is read, so that a folder in the file's place is reported, not passed over.
-            if (!Path.Exists(_persistenPath))
+            // The attributes tell an absent file from one that cannot be looked at, such as one in a folder the
+            // game may not search: that is reported before the fallback, not taken for a first start.
+            if ((File.GetAttributes(_persistenPath) & FileAttributes.Directory) != 0)
+            {
+                Log.e(ReadFailedMessage, _persistenPath, "a folder stands in its place");
+                return null;
+            }
+            if (new FileInfo(_persistenPath).Length == 0)
                 return null;
             bytes = File.ReadAllBytes(_persistenPath);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            if (File.Exists(_persistenDirectory))
+                Log.e(ReadFailedMessage, _persistenPath, "a file stands in the place of its folder");
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

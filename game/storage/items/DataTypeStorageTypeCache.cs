@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Common.Logic.ByteParser;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Extensions;
@@ -19,8 +20,15 @@ public sealed class DataTypeStorageTypeCache : BaseStorageTypeCache<BaseDataType
     /// read one after the other, so a slot without a codec would leave every later column unreadable.
     /// A later declaration of an index replaces an earlier one.
     /// </summary>
+    /// <exception cref="InvalidOperationException">The game's codecs are not registered yet: a column looked up now
+    /// would keep a codec that misreads it (a localized text column would read as a plain dictionary) for good.</exception>
     protected override BaseDataType[] GetElements(Type itemClass, ImmutableArray<CachedProperty<DataAttribute>> columns, int size)
     {
+        if (!CustomLibrary.IsInitialized)
+        {
+            throw new InvalidOperationException(
+                $"The columns of '{itemClass.Name}' are read before the game's codecs are registered: call CustomLibrary.Init() at start-up, before the store is read.");
+        }
         var table = new BaseDataType?[size];
         foreach (var column in columns)
         {

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
-using Common.Base.Types.Structs;
 
 namespace Quenlor.Storage;
 
@@ -51,18 +50,4 @@ public static class InnerKeyBytes
         }
         return bytes;
     }
-
-    public static byte[] Of(ArtifactIdEffect innerKey) => [innerKey.ArtifactId, (byte)innerKey.Effect];
-
-    public static byte[] Of(EffectTarget innerKey) => [(byte)innerKey.Effect, (byte)innerKey.Target];
-
-    public static byte[] Of(EvolveLevel innerKey) => [innerKey.Evolve, innerKey.Level];
-
-    public static byte[] Of(GeneratedQuestCondition innerKey) => [innerKey.GeneratedQuest, (byte)innerKey.Condition];
-
-    public static byte[] Of(HeroIdAbilityId innerKey) => [.. Of(innerKey.HeroId), innerKey.AbilityId];
-
-    public static byte[] Of(HeroIdSlotId innerKey) => [.. Of(innerKey.HeroId), innerKey.SlotId];
-
-    public static byte[] Of(HeroIdSlotIdLevel innerKey) => [.. Of(innerKey.HeroId), innerKey.SlotId, innerKey.Level];
 }

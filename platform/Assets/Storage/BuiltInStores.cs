@@ -5,8 +5,9 @@ namespace Brisklund.Assets.Storage;
 
 /// <summary>
 /// The built-in copy of the configuration store of each server environment, "Storage/" followed by the environment's
-/// name. Until the game's own tables are packaged, each is the empty store, so a first start behaves exactly as one
-/// without a copy and takes everything from the server's sync.
+/// name: the store file generated from the game's own tables (data/store, built into this assembly) where there is
+/// one, else the empty store, so that a first start behaves exactly as one without a copy and takes everything from
+/// the server's sync.
 /// </summary>
 internal static class BuiltInStores
 {
@@ -21,7 +22,21 @@ internal static class BuiltInStores
         foreach (var environment in Enum.GetValues<EnvironmentType>())
         {
             var name = environment.ToString();
-            catalogue.Register(Folder + name, new BytesAsset(name, s_emptyStore));
+            var path = Folder + name;
+            if (typeof(BuiltInStores).Assembly.GetManifestResourceInfo(path) is null)
+                catalogue.Register(path, new BytesAsset(name, s_emptyStore));
+            else
+                catalogue.Register(path, () => new BytesAsset(name, Generated(path)));
         }
+    }
+
+    /// <summary>The bytes of a generated store, read from the assembly when the store is first loaded.</summary>
+    public static byte[] Generated(string path)
+    {
+        using var stream = typeof(BuiltInStores).Assembly.GetManifestResourceStream(path)
+            ?? throw new InvalidOperationException($"The built-in store '{path}' is not in the assets.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 }

@@ -10,7 +10,7 @@ namespace Brisklund.Engine.Raylib.Graphics;
 /// <summary>
 /// Draws what one camera sees of the world: the renderers on its culling mask whose bounds lie in its view, meshes
 /// first (lit by the directional light and the nearest point lights), then line strips, trails and particles over
-/// them without writing depth. Every mesh is drawn from both sides, since the engine's meshes state no winding.
+/// them without writing depth; particles under a canvas are left to the interface. Every mesh is drawn from both sides, since the engine's meshes state no winding.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -93,6 +93,12 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var renderer in _rendering.Renderers)
         {
             if (!renderer.IsActiveAndEnabled || !camera.SeesLayer(renderer.SceneObject.Layer) || !renderer.Bounds.IntersectsAll(planes))
+            {
+                continue;
+            }
+
+            // Particles of an interface are drawn by their canvas, among its graphics.
+            if (renderer is ParticleSystemRenderer { IsInInterface: true })
             {
                 continue;
             }
@@ -237,44 +243,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawParticles(ParticleSystemRenderer renderer, Camera camera)
     {
-        var system = renderer.System;
-        if (system is null || system.ParticleCount == 0)
-        {
-            return;
-        }
-
-        var toWorld = system.SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.Identity : renderer.Transform.LocalToWorldMatrix;
-        var right = camera.Transform.Right;
-        var up = camera.Transform.Up;
-        var material = renderer.SharedMaterial;
-        _binder.Bind(material, null, out var texture);
-        QuadBatch.Begin(texture, MaterialBinder.IsAdditive(material));
-        foreach (var particle in system.LiveParticles)
-        {
-            var centre = toWorld.MultiplyPoint3x4(particle.Position);
-            var half = particle.StartSize * 0.5f;
-            Vector3 across;
-            Vector3 along;
-            if (renderer.RenderMode == ParticleRenderMode.Stretched && toWorld.MultiplyVector(particle.Velocity) is { SqrMagnitude: > 1e-8f } velocity)
-            {
-                along = velocity.Normalized * (half * renderer.LengthScale + velocity.Magnitude * renderer.VelocityScale * 0.5f);
-                across = Vector3.Cross(velocity, centre - camera.Transform.Position).Normalized * half;
-            }
-            else
-            {
-                var (sin, cos) = MathF.SinCos(particle.Rotation);
-                across = (right * cos + up * sin) * half;
-                along = (up * cos - right * sin) * half;
-            }
-
-            var color = particle.StartColor;
-            QuadBatch.Quad(
-                RaylibSpace.Point(centre - across - along), new Vector2(0f, 0f), color,
-                RaylibSpace.Point(centre + across - along), new Vector2(1f, 0f), color,
-                RaylibSpace.Point(centre + across + along), new Vector2(1f, 1f), color,
-                RaylibSpace.Point(centre - across + along), new Vector2(0f, 1f), color);
-        }
-
-        QuadBatch.End();
+        var eye = camera.Transform.Position;
+        ParticleQuads.Draw(renderer, _binder, camera.Transform.Right, camera.Transform.Up, centre => centre - eye, 1f, RaylibSpace.Point);
     }
 }

@@ -1,6 +1,7 @@
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 using Brisklund.Engine.Raylib.Text;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
@@ -16,7 +17,8 @@ namespace Brisklund.Engine.Raylib.Graphics;
 /// canvas scaled from its reference resolution has its scale in its transform already); camera canvases are drawn
 /// by their camera over its world, and world canvases by every camera that sees their layer. Images draw whole,
 /// sliced (their sprite's border kept at size) or filled; raw images show any texture; labels draw their glyphs with
-/// raylib's built-in font. Glyphs standing for inline sprites leave their space empty, as labels name no sprite sheet.
+/// raylib's built-in font. Particle systems under a canvas are drawn at their place among its graphics.
+/// Inline sprites show the sprite of the label's sheet in their place.
 /// </summary>
 internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont font)
 {
@@ -46,7 +48,7 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
     {
         Canvas? current = null;
         var drawn = false;
-        foreach (var (graphic, root) in ui.GraphicsInDrawOrder())
+        foreach (var (item, root) in ui.ItemsInDrawOrder())
         {
             if (!ReferenceEquals(root, current))
             {
@@ -54,9 +56,18 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
                 drawn = drawsHere(root);
             }
 
-            if (drawn && !graphic.IsClippedAway)
+            if (!drawn)
+            {
+                continue;
+            }
+
+            if (item is Graphic { IsClippedAway: false } graphic)
             {
                 DrawGraphic(graphic, root, place);
+            }
+            else if (item is ParticleSystemRenderer particles)
+            {
+                DrawParticles(particles, root, place);
             }
         }
     }
@@ -93,6 +104,14 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         {
             Rlgl.DisableScissorTest();
         }
+    }
+
+    /// <summary>Particles of a canvas face as the canvas does, their sizes in its units.</summary>
+    private void DrawParticles(ParticleSystemRenderer renderer, Canvas root, Func<Vector3, Num.Vector3> place)
+    {
+        var facing = root.Transform;
+        var forward = facing.Forward;
+        ParticleQuads.Draw(renderer, binder, facing.Right, facing.Up, _ => forward, renderer.Transform.LossyScale.X, place);
     }
 
     private void DrawImage(Image image, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
@@ -166,7 +185,20 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
         foreach (var glyph in glyphs)
         {
-            if (glyph.IsSprite || char.IsWhiteSpace(glyph.Character))
+            if (glyph.IsSprite)
+            {
+                if (label.InlineSprite(glyph.SpriteIndex) is { } sprite)
+                {
+                    QuadBatch.End();
+                    DrawInlineSprite(label, glyph, sprite, toWorld, place);
+                    binder.Bind(label.MaterialOverride, null, out _);
+                    QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
+                }
+
+                continue;
+            }
+
+            if (char.IsWhiteSpace(glyph.Character))
             {
                 continue;
             }
@@ -178,6 +210,18 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
             }
         }
 
+        QuadBatch.End();
+    }
+
+    /// <summary>An inline sprite fills a square of the font size, centred in its glyph's place, in its own colours faded by the text's alpha.</summary>
+    private void DrawInlineSprite(Label label, Glyph glyph, Sprite sprite, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        var side = MathF.Min(glyph.FontSize, MathF.Min(glyph.Rect.Width, glyph.Rect.Height));
+        var centre = glyph.Rect.Center;
+        var square = new Rect(centre.X - side / 2f, centre.Y - side / 2f, side, side);
+        binder.Bind(label.MaterialOverride, sprite.Texture, out var texture);
+        QuadBatch.Begin(texture, MaterialBinder.IsAdditive(label.MaterialOverride));
+        Quad(square, SpriteUv(sprite, sprite.Rect), Color.White.WithAlpha(glyph.BottomLeft.A), toWorld, place);
         QuadBatch.End();
     }
 

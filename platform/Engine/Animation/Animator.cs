@@ -6,14 +6,15 @@ namespace Brisklund.Engine.Animation;
 /// Runs an <see cref="AnimatorController"/> for its object, in the animation phase of every frame on scaled time.
 /// A step first takes the first transition whose conditions hold (from the current state, then from any state),
 /// using up the triggers it tested; then it moves the state's clip on by the frame time times <see cref="Speed"/>
-/// and the state's speed, delivers the clip events passed, calls the behaviours' update and, when a clip that does
-/// not loop has ended, enters the state's next state. An animator starts in the controller's default state at its
+/// and the state's speed, gives the clip's curves their values at its new time, delivers the clip events passed,
+/// calls the behaviours' update and, when a clip that does not loop has ended, enters the state's next state. An animator starts in the controller's default state at its
 /// first step, and again after it has been disabled; its parameters keep their values.
 /// </summary>
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimatorState, StateMachineBehaviour[]> _behaviours = new(ReferenceEqualityComparer.Instance);
+    private readonly ClipSampler _sampler = new();
     private AnimatorController? _controller;
     private AnimatorState? _current;
     private double _clipTime;
@@ -125,6 +126,7 @@ public sealed class Animator : Component
         var state = _current!;
         var clip = state.Clip;
         _clipTime += deltaTime * _speed * state.Speed;
+        _sampler.Apply(clip, _clipTime, SceneObject);
         ClipEvents.Fire(clip, _eventTime, _clipTime, SceneObject);
         _eventTime = _clipTime;
         if (!ReferenceEquals(state, _current))

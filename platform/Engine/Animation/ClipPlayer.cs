@@ -4,8 +4,9 @@ namespace Brisklund.Engine.Animation;
 
 /// <summary>
 /// The older kind of animation: named clips played one at a time. <see cref="Play(string)"/> stops the other clips
-/// and starts the named one from its beginning; a clip that does not loop stops at its end. Clips move on in the
-/// animation phase of every frame on scaled time, each at its own speed, and their events reach the object's
+/// and starts the named one from its beginning; a clip that does not loop stops at its end, its curves holding their
+/// last values. Clips move on in the animation phase of every frame on scaled time, each at its own speed, their
+/// curves take their values at the clip's new time, and their events reach the object's
 /// <see cref="IAnimationEventReceiver"/> components. A disabled player holds its clips where they are. With
 /// <see cref="PlayAutomatically"/> the default <see cref="Clip"/> starts whenever the player is enabled while
 /// nothing plays.
@@ -13,6 +14,7 @@ namespace Brisklund.Engine.Animation;
 public sealed class ClipPlayer : Component
 {
     private readonly List<ClipPlayback> _clips = [];
+    private readonly ClipSampler _sampler = new();
     private AnimationClip? _default;
 
     /// <summary>Raised when a clip starts, with that clip.</summary>
@@ -104,6 +106,7 @@ public sealed class ClipPlayer : Component
 
             playback.Elapsed += deltaTime * playback.Speed;
             var clip = playback.Clip;
+            _sampler.Apply(clip, playback.Elapsed, SceneObject);
             ClipEvents.Fire(clip, playback.EventTime, playback.Elapsed, SceneObject);
             playback.EventTime = playback.Elapsed;
             if (playback.IsPlaying && !clip.IsLooping && playback.Elapsed >= clip.Length)

@@ -3,7 +3,11 @@ using Brisklund.Engine.Rendering;
 
 namespace Brisklund.Engine.Particles;
 
-/// <summary>Draws the particles of the <see cref="ParticleSystem"/> on its object with its material.</summary>
+/// <summary>
+/// Draws the particles of the <see cref="ParticleSystem"/> on its object with its material. Under a canvas the
+/// interface draws them, at their place among the canvas's graphics and facing as the canvas does, with their sizes
+/// in the canvas's units; elsewhere the cameras draw them with the world.
+/// </summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
@@ -15,6 +19,9 @@ public sealed class ParticleSystemRenderer : Renderer
     public float VelocityScale { get; set; }
 
     public ParticleSystem? System => GetComponent<ParticleSystem>();
+
+    /// <summary>Whether the particles belong to an interface: their object lies under a canvas.</summary>
+    public bool IsInInterface => GetComponentInParent<UI.Canvas>(includeInactive: true) is not null;
 
     public override Bounds Bounds
     {

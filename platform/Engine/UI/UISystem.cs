@@ -1,6 +1,7 @@
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 using Brisklund.Engine.UI.Events;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
@@ -28,6 +29,9 @@ public sealed class UISystem
         runtime.Frame.AddSystem(FrameStage.Layout, RunLayoutPass);
     }
 
+    /// <summary>The sheet of inline sprites of the labels that name none of their own.</summary>
+    public SpriteSheet? DefaultSpriteSheet { get; set; }
+
     public ITextMetrics TextMetrics
     {
         get => _textMetrics;
@@ -46,11 +50,30 @@ public sealed class UISystem
     public List<(Graphic Graphic, Canvas Root)> GraphicsInDrawOrder()
     {
         var drawn = new List<(Graphic, Canvas)>();
-        foreach (var root in RootCanvasesInDrawOrder())
+        foreach (var (item, root) in ItemsInDrawOrder())
         {
-            foreach (var (graphic, _) in Drawn(root))
+            if (item is Graphic graphic)
             {
                 drawn.Add((graphic, root));
+            }
+        }
+
+        return drawn;
+    }
+
+    /// <summary>
+    /// Everything the interface draws, in drawing order, with the canvas tree it belongs to: the graphics, and the
+    /// particle renderers under a canvas, each drawn at its place among the graphics (so a later sibling covers it),
+    /// not by the cameras with the world.
+    /// </summary>
+    public List<(Component Item, Canvas Root)> ItemsInDrawOrder()
+    {
+        var drawn = new List<(Component, Canvas)>();
+        foreach (var root in RootCanvasesInDrawOrder())
+        {
+            foreach (var (item, _) in Drawn(root))
+            {
+                drawn.Add((item, root));
             }
         }
 
@@ -73,8 +96,7 @@ public sealed class UISystem
             var drawn = Drawn(roots[r]);
             for (var i = drawn.Count - 1; i >= 0; i--)
             {
-                var (graphic, takesPointers) = drawn[i];
-                if (takesPointers && graphic.TakesPointerAt(screenPoint, projector))
+                if (drawn[i] is (Graphic graphic, true) && graphic.TakesPointerAt(screenPoint, projector))
                 {
                     hits.Add(graphic);
                 }
@@ -102,15 +124,15 @@ public sealed class UISystem
         }
     }
 
-    private static List<(Graphic Graphic, bool TakesPointers)> Drawn(Canvas root)
+    private static List<(Component Item, bool TakesPointers)> Drawn(Canvas root)
     {
-        var drawn = new List<(Graphic, bool)>();
+        var drawn = new List<(Component, bool)>();
         Collect(root.Transform, takesPointers: true, drawn);
         return drawn;
     }
 
     /// <summary>Depth first in sibling order; a switched-off canvas hides its subtree, one that refuses pointers lets them through it.</summary>
-    private static void Collect(Transform node, bool takesPointers, List<(Graphic, bool)> drawn)
+    private static void Collect(Transform node, bool takesPointers, List<(Component, bool)> drawn)
     {
         var sceneObject = node.SceneObject;
         if (!sceneObject.ActiveSelf)
@@ -136,6 +158,10 @@ public sealed class UISystem
             if (component is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 drawn.Add((graphic, takesPointers));
+            }
+            else if (component is ParticleSystemRenderer { IsActiveAndEnabled: true } particles)
+            {
+                drawn.Add((particles, false));
             }
         }
 

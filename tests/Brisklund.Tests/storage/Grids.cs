@@ -1,5 +1,6 @@
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
+using Common.Storage.Grids;
 using Quenlor.Storage;
 
 namespace Brisklund.Tests.Storage;
@@ -81,7 +82,7 @@ internal sealed class SlotGrid : DynamicGSI<HeroIdSlotId, LevelRow>
 
     public override byte InnerGridPrimaryKeyLength => 2;
 
-    public override byte[] Parse(HeroIdSlotId innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(HeroIdSlotId innerKey) => StructKeyBytes.Of(innerKey);
 
     public override HeroIdSlotId Parse(string innerKey) => new(innerKey);
 

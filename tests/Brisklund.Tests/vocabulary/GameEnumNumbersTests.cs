@@ -16,7 +16,8 @@ public class GameEnumNumbersTests
     [InlineData(typeof(HeroKind), "None=0 Hero=1 Boss=2 Defender=3 Creep=4")]
     [InlineData(typeof(HeroType), "None=0 SpiderBoss=1 OrcBoss=2 DragonBoss=3 OrcCreep=4 AnubisUpdateBoss=5 ArachneBoss=6 "
         + "SkeletoneBoss=7 ArmorSkeletoneBoss=8 SnakeBoss=9 GolemBoss=10 ZombieBoss=11 MechanicalBee=12 MechanicalSpider=13 "
-        + "Panda=14 Jinn=15 FrostGiant=16 MageGirl=17 Knight=18 TeslaMage=19 MechanicalSpiderBoss=57")]
+        + "Panda=14 Jinn=15 FrostGiant=16 MageGirl=17 Knight=18 TeslaMage=19 Goblin=20 Wolf=21 Mummy=22 Scarab=23 "
+        + "SkeletonWarrior=24 CogSentinel=25 MechanicalSpiderBoss=57")]
     [InlineData(typeof(PotionGenerationRange), "None=0 MaxValueMinDuration=1 AvgValueAvgDuration=2 MinValueMaxDuration=3")]
     [InlineData(typeof(PotionType), "None=0 Large=1 Medium=2 Small=3")]
     [InlineData(typeof(PotionSlot), "New=0 NewLarge=1 NewMedium=2 NewSmall=3 SlotLarge1=11 SlotMedium1=12 SlotSmall1=13 "

@@ -14,7 +14,7 @@ public sealed class AbilityHeroTreeGSI : DynamicGSI<HeroIdAbilityId, AbilityHero
 
     public override byte InnerGridPrimaryKeyLength => 2;
 
-    public override byte[] Parse(HeroIdAbilityId innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(HeroIdAbilityId innerKey) => StructKeyBytes.Of(innerKey);
 
     public override HeroIdAbilityId Parse(string innerKey) => new(innerKey);
 

@@ -23,7 +23,7 @@ public sealed class ArtifactEffectConfigGSI : GridStorageItem<ArtifactIdEffect, 
 
     public override byte InnerGridPrimaryKeyLength => 2;
 
-    public override byte[] Parse(ArtifactIdEffect innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(ArtifactIdEffect innerKey) => StructKeyBytes.Of(innerKey);
 
     public override ArtifactIdEffect Parse(string innerKey) => new(innerKey);
 

@@ -35,7 +35,7 @@ public sealed class ArtifactLevelUpGSI : GridStorageItem<EvolveLevel, ArtifactLe
 
     public override byte InnerGridPrimaryKeyLength => 2;
 
-    public override byte[] Parse(EvolveLevel innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(EvolveLevel innerKey) => StructKeyBytes.Of(innerKey);
 
     public override EvolveLevel Parse(string innerKey) => new(innerKey);
 

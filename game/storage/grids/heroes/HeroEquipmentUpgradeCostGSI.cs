@@ -15,7 +15,7 @@ public sealed class HeroEquipmentUpgradeCostGSI : DynamicGSI<HeroIdSlotIdLevel, 
     public override byte InnerGridPrimaryKeyLength => 3;
 
     /// <summary>Hero id low byte, hero id high byte, slot id, level.</summary>
-    public override byte[] Parse(HeroIdSlotIdLevel innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(HeroIdSlotIdLevel innerKey) => StructKeyBytes.Of(innerKey);
 
     /// <summary>Hero id, slot id and level separated by commas; too few parts give the all-zero key.</summary>
     public override HeroIdSlotIdLevel Parse(string innerKey) => new(innerKey);

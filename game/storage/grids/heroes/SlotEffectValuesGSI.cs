@@ -15,7 +15,7 @@ public sealed class SlotEffectValuesGSI : DynamicGSI<HeroIdSlotId, SlotEffectVal
     public override byte InnerGridPrimaryKeyLength => 2;
 
     /// <summary>Hero id low byte, hero id high byte, slot id.</summary>
-    public override byte[] Parse(HeroIdSlotId innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(HeroIdSlotId innerKey) => StructKeyBytes.Of(innerKey);
 
     /// <summary>Hero id and slot id separated by a comma; too few parts give the all-zero key.</summary>
     public override HeroIdSlotId Parse(string innerKey) => new(innerKey);

@@ -15,7 +15,7 @@ public sealed class PotionEffectGSI : DynamicGSI<EffectTarget, PotionEffectGRSI>
     public override byte InnerGridPrimaryKeyLength => 2;
 
     /// <summary>The effect, then the target.</summary>
-    public override byte[] Parse(EffectTarget innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(EffectTarget innerKey) => StructKeyBytes.Of(innerKey);
 
     /// <summary>Effect and target joined by ","; too few parts give the all-zero key.</summary>
     public override EffectTarget Parse(string innerKey) => new(innerKey);

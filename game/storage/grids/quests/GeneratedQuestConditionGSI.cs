@@ -14,7 +14,7 @@ public sealed class GeneratedQuestConditionGSI : DynamicGSI<GeneratedQuestCondit
 
     public override byte InnerGridPrimaryKeyLength => 2;
 
-    public override byte[] Parse(GeneratedQuestCondition innerKey) => InnerKeyBytes.Of(innerKey);
+    public override byte[] Parse(GeneratedQuestCondition innerKey) => StructKeyBytes.Of(innerKey);
 
     public override GeneratedQuestCondition Parse(string innerKey) => new(innerKey);
 

@@ -15,6 +15,7 @@ namespace Brisklund.Client.Tests.Protocol.Calls;
 [Collection(TransportCollection.Name)]
 public sealed class RequestHelperTests : IDisposable
 {
+    private readonly Brisklund.Engine.Hosting.HeadlessHost _host = new();
     private readonly FakeTransport _transport = new();
     private readonly List<string> _journal = [];
     private readonly IChangedPropertiesTarget _previousTarget = CustomNetwork.ChangesTarget;
@@ -35,6 +36,7 @@ public sealed class RequestHelperTests : IDisposable
         CustomNetwork.ChangesTarget = _previousTarget;
         RequestHelper.Scenes = null;
         RequestHelper.OfflineEarningsAlert = null;
+        _host.Dispose();
     }
 
     private void Answer(short returnCode, BaseHttpResponse? response, ChangePropertiesDTO? changes)
@@ -56,6 +58,74 @@ public sealed class RequestHelperTests : IDisposable
         Assert.IsType<UserHeroesRequest>(_transport.Sent.Single().Request);
         Answer((short)CustomErrorCode.UserHeroesFailed, null, null);
         Assert.Contains("error: Failed to get user heroes UserHeroesFailed", _journal);
+    }
+
+    public static TheoryData<string, Action, CustomOperationCode, string?> Calls => new()
+    {
+        { "SyncStorage", () => RequestHelper.SyncStorage(null), CustomOperationCode.SyncStorage, "console: Operation Failed!" },
+        { "GetUserInfo", () => RequestHelper.GetUserInfo(null), CustomOperationCode.UserInfo, "OnUserInfoFail {0} " },
+        { "GetHeroes", () => RequestHelper.GetHeroes(null), CustomOperationCode.UserHeroes, "Failed to get user heroes {0}" },
+        { "GetUserCountableItems", () => RequestHelper.GetUserCountableItems(null), CustomOperationCode.UserCountableItems, "console: Operation Failed!" },
+        { "GetGameModes", () => RequestHelper.GetGameModes(null), CustomOperationCode.GameModeList, "Failed to get user game modes {0}" },
+        { "GetPotions", () => RequestHelper.GetPotions(null), CustomOperationCode.Potions, "Failed to get list of potions {0}" },
+        { "GetArtefacts", () => RequestHelper.GetArtefacts(null), CustomOperationCode.GetArtifacts, "Failed to get list of artefacts {0}" },
+        { "GetOfflineEarnings", () => RequestHelper.GetOfflineEarnings(null), CustomOperationCode.CheckOfflineEarnings, "Failed to receive offline earnings {0}" },
+        { "GetQuestList", () => RequestHelper.GetQuestList(null), CustomOperationCode.QuestList, "Failed to receive quest list {0}" },
+        { "BossFailed", RequestHelper.BossFailed, CustomOperationCode.OnFailStageBoss, "Failed to send OnFailStageBoss operation {0}" },
+        { "GetDragonReward", () => RequestHelper.GetDragonReward(false), CustomOperationCode.GetDragonReward, "Failed to get reward from dragon {0}" },
+        { "OnTutorialUpdate", () => RequestHelper.OnTutorialUpdate(TutorialStepsType.Step3_NewSkill), CustomOperationCode.TutorialSaveProgress, null },
+        { "WatchAdsRequest", () => RequestHelper.WatchAdsRequest(RewardAdsType.ShopReward), CustomOperationCode.WatchAdvertisment, "Failed to send watched advertisement {0}" },
+        { "Purchase", () => RequestHelper.Purchase(1, "r", null), CustomOperationCode.Purchase, "Failed to confirm purchase {0}" },
+        { "Authenticate", () => RequestHelper.Authenticate(null), CustomOperationCode.Authenticate, "[RequestHelper] Failed to authenticate!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void Each_call_sends_its_operation_and_logs_its_failure_by_the_code_name(string name, Action call, CustomOperationCode code, string? failureLine)
+    {
+        if (name is "SyncStorage" or "Authenticate")
+            global::Quenlor.Storage.Storage.Persistence = new Common.Storage.BinaryStoragePersistence(new NoPlatform(), "Beta", loadFromLocal: false);
+        call();
+        var sent = _transport.Sent.Single();
+        Assert.Equal((byte)code, sent.Operation.Code);
+        Assert.Equal(code + "Request", sent.Request.GetType().Name);
+        var failure = Enum.Parse<CustomErrorCode>(code + "Failed");
+        Answer((short)failure, null, null);
+        var errors = _journal.Where(line => line.StartsWith("error: ", StringComparison.Ordinal))
+            .Concat(_host.Log.Messages.Where(m => m.Text == "Operation Failed!").Select(m => "console: " + m.Text)).ToList();
+        Assert.Equal(failureLine is null ? [] : [(failureLine.StartsWith("console: ", StringComparison.Ordinal) ? failureLine : "error: " + failureLine).Replace("{0}", failure.ToString(), StringComparison.Ordinal)], errors);
+    }
+
+    [Fact]
+    public void The_sign_in_request_carries_the_login_record_and_the_device_clock()
+    {
+        global::Quenlor.Storage.Storage.Persistence = new Common.Storage.BinaryStoragePersistence(new NoPlatform(), "Beta", loadFromLocal: false);
+        global::Connection.CredentialManager.CredentialFactory = () => new global::Connection.DesktopCredential();
+        global::Connection.CredentialManager.Init(null);
+        var auth = global::Connection.CredentialManager.AuthData;
+        var before = DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond;
+        RequestHelper.Authenticate(null);
+        var request = Assert.IsType<AuthenticateRequest>(_transport.Sent.Single().Request);
+        Assert.Equal(((byte)3, auth.DeviceId, auth.LoginId, auth.AccessToken), (request.LoginProvider, request.DeviceToken, request.LoginId, request.AccessToken));
+        Assert.InRange(request.ClientTime, before, DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond);
+    }
+
+    [Fact]
+    public void A_sync_answer_without_removed_or_updated_items_still_starts_the_preload()
+    {
+        var thread = typeof(Common.Storage.StoragePreLoader).GetProperty("PreLoadThreadInstance",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var before = thread.GetValue(Common.Storage.StoragePreLoad.PreLoader);
+        RequestHelper.OnSyncStorage(new SyncStorageResponse());
+        Assert.NotNull(thread.GetValue(Common.Storage.StoragePreLoad.PreLoader));
+        Assert.NotSame(before, thread.GetValue(Common.Storage.StoragePreLoad.PreLoader));
+    }
+
+    [Fact]
+    public void A_lost_boss_fight_sets_stage_and_wave_from_the_answer()
+    {
+        RequestHelper.OnFailStageBoss(new OnFailStageBossResponse { Stage = 1203 });
+        Assert.Equal((12, 3), (Common.Logic.Models.AccountState.User.Stage, Common.Logic.Models.AccountState.User.Wave));
     }
 
     [Theory]
@@ -101,6 +171,13 @@ public sealed class RequestHelperTests : IDisposable
         RequestHelper.OnOfflineEarnings(new CheckOfflineEarningsResponse { Gold = -1, Dust = 0 });
         RequestHelper.OnOfflineEarnings(new CheckOfflineEarningsResponse { Gold = 3, Dust = 0, Stage = 1 });
         Assert.Equal(["offline 3 0 1"], _journal);
+    }
+
+    private sealed class NoPlatform : Common.Storage.IStoragePlatform
+    {
+        public string PersistentDataPath => Path.GetTempPath();
+
+        public byte[]? LoadResource(string resourcePath) => null;
     }
 
     private sealed class FakeTransport : IOperationTransport

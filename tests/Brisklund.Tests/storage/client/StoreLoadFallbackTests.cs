@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brisklund.Tests.Core;
 using Brisklund.Tests.Core.Serializer;
 using Common.Storage;
@@ -15,6 +16,15 @@ public sealed class StoreLoadFallbackTests
     private const string VersionOnly = "02 01 04 05 00 00 00";
     private const string Empty = "";
 
+    // Damaged store records that the serializer alone would pass over or read in part.
+    private const string CountTooLarge = "06 01 13 05 00 00 00 01 05 60 0A 00 00 00 00 00 00 03 00 AA BB CC";
+    private const string BadLengthWidth = "06 03 13 05 00 00 00 01 01 60 0A 00 00 00 00 00 00 03 00 AA BB CC";
+    private const string ItemOverruns = "06 01 13 05 00 00 00 01 01 60 0A 00 00 00 00 00 00 05 00 AA BB CC";
+    private const string OneByte = "06";
+    private const string TrailingByte = FileStore + " 00";
+    private const string LongCountForm = "06 01 14 05 00 00 00 02 01 00 60 0A 00 00 00 00 00 00 03 00 AA BB CC";
+    private const string RepeatedKey = "06 01 1C 05 00 00 00 01 02 60 0A 00 00 00 00 00 00 01 00 AA 60 0A 00 00 00 00 00 00 01 00 BB";
+
     /// <summary>Store file, built-in copy (none when absent), the version loaded, and the sources reported undecodable.</summary>
     public static TheoryData<string?, string?, int, string[]> Sources => new()
     {
@@ -28,11 +38,19 @@ public sealed class StoreLoadFallbackTests
         { null, Garbage, 0, ["the built-in copy"] },
         { null, Empty, 0, [] },
         { null, null, 0, [] },
+        { CountTooLarge, BuiltInStore, 3, ["the store file"] },
+        { BadLengthWidth, BuiltInStore, 3, ["the store file"] },
+        { ItemOverruns, BuiltInStore, 3, ["the store file"] },
+        { OneByte, BuiltInStore, 3, ["the store file"] },
+        { TrailingByte, BuiltInStore, 3, ["the store file"] },
+        { LongCountForm, BuiltInStore, 3, ["the store file"] },
+        { RepeatedKey, BuiltInStore, 3, ["the store file"] },
+        { null, CountTooLarge, 0, ["the built-in copy"] },
     };
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void TheStoreFileComesFirst_ThenTheBuiltInCopy_ThenTheEmptyStore_AndEachBadSourceIsAnError(
+    public void TheStoreFileComesFirst_ThenTheBuiltInCopy_ThenTheEmptyStore_AndEachBadSourceIsOneErrorLine(
         string? storeFile, string? builtIn, int version, string[] undecodable)
     {
         using var folder = new StoreFolder();
@@ -47,7 +65,7 @@ public sealed class StoreLoadFallbackTests
         Assert.Equal(version, persistence.GetVersion());
         Assert.Equal(version == 5, persistence.LoadKey(new StorageKey(2656), 1) is not null);
         Assert.Equal(version == 3, persistence.LoadKey(new StorageKey(144), 1) is not null);
-        var reported = capture.At(LogLevel.Error).Where(line => line.StartsWith("Storage: ", StringComparison.Ordinal)).ToList();
+        var reported = capture.At(LogLevel.Error);
         Assert.Equal(undecodable.Length, reported.Count);
         for (var index = 0; index < undecodable.Length; index++)
         {
@@ -85,6 +103,55 @@ public sealed class StoreLoadFallbackTests
         var line = Assert.Single(capture.At(LogLevel.Error));
         Assert.StartsWith($"Storage: can't read the store file '{folder.StoreFile}': ", line, StringComparison.Ordinal);
     }
+
+    /// <summary>What stands in the store file's place, and the reason its Error line gives (none: taken for an empty file).</summary>
+    public static TheoryData<string, string?> NoStoreFile => new()
+    {
+        { "fifo", null },
+        { "looping folder", "Too many levels of symbolic links" },
+        { "file for the folder", "a file stands in the place of its folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoStoreFile))]
+    public async Task OnlyARegularFileIsOpened_AndAPlaceThatCannotBeLookedAtIsAnError_BeforeTheBuiltInCopy(string place, string? reason)
+    {
+        using var folder = new StoreFolder();
+        folder.WriteBuiltIn(Hex.Bytes(BuiltInStore));
+        var storage = Path.GetDirectoryName(folder.StoreFile)!;
+        switch (place)
+        {
+            case "fifo":
+                Directory.CreateDirectory(storage);
+                Assert.Equal(0, MakeFifo(folder.StoreFile, 0x1B6));
+                break;
+            case "looping folder":
+                Directory.CreateSymbolicLink(storage, storage);
+                break;
+            default:
+                File.WriteAllBytes(storage, Hex.Bytes(FileStore));
+                break;
+        }
+        using var capture = LogCapture.SerializerAndGame();
+
+        var load = Task.Run(folder.Load);
+        var loaded = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30)));
+
+        Assert.True(loaded == load, "loading the store blocked on what stands in the file's place");
+        Assert.Equal(3, (await load).GetVersion());
+        var errors = capture.At(LogLevel.Error);
+        if (reason is null)
+        {
+            Assert.Empty(errors);
+            return;
+        }
+        var line = Assert.Single(errors);
+        Assert.StartsWith($"Storage: can't read the store file '{folder.StoreFile}': ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
 
     [Fact]
     public void APersistenceNotLoadedFromLocal_IsTheEmptyStore_EvenBesideAStoreFile()

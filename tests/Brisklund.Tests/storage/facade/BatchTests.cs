@@ -1,5 +1,6 @@
 using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Structs;
+using Common.Storage.Grids;
 using Quenlor.Logger;
 using Quenlor.Storage;
 using static Brisklund.Tests.Storage.StoreWiring;
@@ -143,7 +144,7 @@ public sealed class BatchTests
     public void RowsOfAStructKeyedGrid_AreKeyedByTheirStructs()
     {
         static GridStorageKey<HeroIdSlotId> Slot(short hero, byte slot) =>
-            new(2, new HeroIdSlotId(hero, slot), 0x9B, InnerKeyBytes.Of(new HeroIdSlotId(hero, slot)));
+            new(2, new HeroIdSlotId(hero, slot), 0x9B, StructKeyBytes.Of(new HeroIdSlotId(hero, slot)));
         Wire(new MemoryPersistence().With(Slot(258, 1).Key, Row(1)).With(Slot(258, 2).Key, Row(2)));
 
         var rows = Store.GetAllInner<HeroIdSlotId, NumberAndNameItem>(new HashSet<StorageKey> { Slot(258, 1), Slot(258, 2) });

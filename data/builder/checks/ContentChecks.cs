@@ -1,0 +1,261 @@
+using System.Globalization;
+using Brisklund.Assets.Bodies;
+using Brisklund.DataBuilder.Tables;
+using Common.Base.Types.Enums;
+using Common.Storage.Grids;
+using Common.Storage.Helpers;
+using Quenlor.Storage;
+
+namespace Brisklund.DataBuilder.Checks;
+
+/// <summary>
+/// What the rules need of the data beyond each value reading as its type: settings the rules divide by or keep only
+/// the low byte of, lives whose 32-bit products must not overflow, environments with something to draw, effects that
+/// expand, units with a body to show.
+/// </summary>
+internal static class ContentChecks
+{
+    /// <summary>Settings the rules keep only the low byte of, or that make byte keys.</summary>
+    private static readonly GlobalConfigs[] ByteSettings =
+    [
+        GlobalConfigs.WavesPerStage, GlobalConfigs.BaseBossTimeInSeconds, GlobalConfigs.MaxOfflineEarningsTime,
+        GlobalConfigs.LevelsPerOneEvolution, GlobalConfigs.ArtefactEvolutionCount, GlobalConfigs.ArtifactRefundCoef,
+        GlobalConfigs.PotionGenerationRangeV0, GlobalConfigs.PotionGenerationRangeV1, GlobalConfigs.PotionGenerationRangeV2,
+        GlobalConfigs.PotionGenerationRangeV3,
+    ];
+
+    /// <summary>Settings the rules divide by.</summary>
+    private static readonly GlobalConfigs[] DivisorSettings = [GlobalConfigs.WavesPerStage, GlobalConfigs.StagesPerEnvironment];
+
+    /// <summary>Settings that name a currency.</summary>
+    private static readonly GlobalConfigs[] CurrencySettings =
+    [
+        GlobalConfigs.CurrencyForArtifactLevelUp, GlobalConfigs.CurrencyForArtifactEvolve, GlobalConfigs.CurrencyForArtifactRoll,
+        GlobalConfigs.CurrencyForUnlockArtifactSlot,
+    ];
+
+    /// <summary>Monster lives are thousandths of the stage's base life.</summary>
+    private const int LifeUnits = 1000;
+
+    public static void Run(BuiltItems items, LogCapture capture, DataErrors errors)
+    {
+        var check = new Checker(items, errors);
+        check.Settings();
+        check.Units();
+        check.Environments();
+        check.Stages();
+        check.EffectExpansions(capture);
+        check.Abilities();
+    }
+
+    private sealed class Checker(BuiltItems items, DataErrors errors)
+    {
+        private const string Value = nameof(GlobalConfigGRSI.Value);
+
+        public void Settings()
+        {
+            foreach (var setting in ByteSettings)
+            {
+                var value = setting.ConfigValue();
+                if (value < 0 || value > byte.MaxValue || value != Math.Floor(value))
+                    Add(GlobalConfigGSI.Instance, setting, Value, $"{setting} is read as a whole number from 0 to 255; {Number(value)} is not");
+            }
+            foreach (var setting in DivisorSettings)
+            {
+                if ((int)setting.ConfigValue() < 1)
+                    Add(GlobalConfigGSI.Instance, setting, Value, $"the rules divide by {setting}: it is a whole number of at least 1");
+            }
+            foreach (var setting in CurrencySettings)
+            {
+                var value = setting.ConfigValue();
+                if (!Enum.IsDefined(typeof(CurrencyType), (short)value) || value != Math.Floor(value))
+                    Add(GlobalConfigGSI.Instance, setting, Value, $"{setting} names a currency; {Number(value)} is none");
+            }
+            var evolutions = GlobalConfigs.ArtefactEvolutionCount.ConfigValue();
+            var levels = GlobalConfigs.LevelsPerOneEvolution.ConfigValue();
+            if (levels * (evolutions + 1) >= byte.MaxValue)
+                Add(GlobalConfigGSI.Instance, GlobalConfigs.LevelsPerOneEvolution, Value, "an artifact's highest level, levels per evolution × (evolutions + 1), must stay below 255: levels are byte keys");
+        }
+
+        /// <summary>Every unit has stats, a type with a stand-in body, and heroes a body with its evolve stages and dolls.</summary>
+        public void Units()
+        {
+            var stats = HeroStatsGSI.Instance;
+            var abilities = AbilitiesGSI.Instance;
+            foreach (var (id, visual) in HeroVisualGSI.Instance.Values)
+            {
+                if (!stats.ContainsInnerKey(id))
+                    Add(HeroVisualGSI.Instance, id, ConfigTable.KeyColumn, $"unit {id} has no row in the stats table");
+                var look = UnitRoster.All.FirstOrDefault(look => look.Type == visual.Type);
+                if (visual.Type == HeroType.None || look is null)
+                    Add(HeroVisualGSI.Instance, id, nameof(HeroVisualGRSI.Type), $"the unit type {visual.Type} has no stand-in body");
+                else if (visual.Kind == HeroKind.Hero && !look.IsHero)
+                    Add(HeroVisualGSI.Instance, id, nameof(HeroVisualGRSI.Type), $"the unit type {visual.Type} has no hero body (evolve stages and preview dolls)");
+                if (visual.Kind == HeroKind.None)
+                    Add(HeroVisualGSI.Instance, id, nameof(HeroVisualGRSI.Kind), "a unit needs a kind");
+            }
+            foreach (var (id, row) in stats.Values)
+            {
+                if (!HeroVisualGSI.Instance.ContainsInnerKey(id))
+                    Add(stats, id, ConfigTable.KeyColumn, $"unit {id} has no row in the visual table");
+                if (row.IdleSpeed <= 0)
+                    Add(stats, id, nameof(UnitStatsGRSI.IdleSpeed), "the rules divide by the idle speed: it is above 0");
+                foreach (var ability in row.AbilityIDs ?? [])
+                {
+                    if (!abilities.ContainsInnerKey(ability))
+                        Add(stats, id, nameof(UnitStatsGRSI.AbilityIDs), $"ability {ability} is not in the abilities table");
+                }
+            }
+            foreach (var (stage, row) in HeroUnlockGSI.Instance.Values)
+            {
+                if (!HeroVisualGSI.Instance.TryGet(row.HeroId, out var visual) || visual.Kind != HeroKind.Hero)
+                    Add(HeroUnlockGSI.Instance, stage, nameof(HeroUnlockGRSI.HeroId), $"unit {row.HeroId} is no hero");
+                if (!StageResourceConfigGSI.Instance.ContainsInnerKey(stage))
+                    Add(HeroUnlockGSI.Instance, stage, ConfigTable.KeyColumn, $"stage {stage} has no resource row");
+            }
+        }
+
+        /// <summary>Every environment draws its monsters and bosses by weight, from units that exist with the right kind.</summary>
+        public void Environments()
+        {
+            var grid = EnvironmentConfigGSI.Instance;
+            foreach (var (id, row) in grid.Values)
+            {
+                var monsters = row.MonsterWeight ?? [];
+                var bosses = row.StageBossWeight ?? [];
+                if (monsters.Length == 0 || monsters.Sum(entry => entry.Weight) <= 0)
+                    Add(grid, id, nameof(EnvironmentConfiGRSI.MonsterWeight), $"environment {id} has no monster weights");
+                if (bosses.Length == 0 || bosses.Sum(entry => entry.Weight) <= 0)
+                    Add(grid, id, nameof(EnvironmentConfiGRSI.StageBossWeight), $"environment {id} has no boss weights");
+                foreach (var monster in monsters)
+                    Monster(grid, id, nameof(EnvironmentConfiGRSI.MonsterWeight), monster.MonsterId, HeroKind.Creep);
+                foreach (var boss in bosses)
+                    Monster(grid, id, nameof(EnvironmentConfiGRSI.StageBossWeight), boss.StageBossId, HeroKind.Boss);
+            }
+        }
+
+        /// <summary>
+        /// The rules form a monster's life as the stage's base life × the monster's life, and a stage's whole life as the
+        /// base life × the waves, both in 32-bit integers: neither may overflow. Every stage the data names has a row.
+        /// </summary>
+        public void Stages()
+        {
+            var stages = StageResourceConfigGSI.Instance;
+            var waves = (int)GlobalConfigs.WavesPerStage.ConfigValue();
+            var perEnvironment = (int)GlobalConfigs.StagesPerEnvironment.ConfigValue();
+            var environments = EnvironmentConfigGSI.Instance;
+            var monsters = MonsterResourceConfigGSI.Instance;
+            foreach (var (stage, row) in stages.Values)
+            {
+                var life = (long)row.BaseLifeAmount;
+                if (life <= 0)
+                    Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), "a stage's enemies need a life above 0");
+                if (life * waves > int.MaxValue)
+                    Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), $"the base life × {waves} waves overflows a 32-bit number");
+                if (environments.Count == 0 || perEnvironment < 1)
+                    continue;
+                var environment = (stage - 1) / perEnvironment % environments.Count + 1;
+                if (!environments.TryGet((byte)environment, out var config))
+                    continue;
+                var units = (config.MonsterWeight ?? []).Select(entry => entry.MonsterId).Concat((config.StageBossWeight ?? []).Select(entry => entry.StageBossId));
+                var largest = units.Where(monsters.ContainsInnerKey).Select(unit => (Unit: unit, Life: monsters.Get(unit).BaseLifeAmount)).MaxBy(unit => unit.Life);
+                if (life * largest.Life > int.MaxValue)
+                    Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), string.Create(CultureInfo.InvariantCulture,
+                        $"the base life × the life of monster {largest.Unit} ({largest.Life}/{LifeUnits}) overflows a 32-bit number"));
+            }
+            foreach (var setting in new[] { GlobalConfigs.MinimumStageToPrestige, GlobalConfigs.NewUserStage })
+            {
+                if (!stages.ContainsInnerKey((short)setting.ConfigValue()))
+                    Add(GlobalConfigGSI.Instance, setting, Value, $"stage {Number(setting.ConfigValue())} has no resource row");
+            }
+        }
+
+        /// <summary>Effects that must stand for something are not None, and every define and combine effect expands without a loop.</summary>
+        public void EffectExpansions(LogCapture capture)
+        {
+            capture.Take();
+            foreach (var effect in EffectsExt.DefineList().Concat(EffectsExt.CombineList()))
+            {
+                var grid = effect.GetEffectType() == EffectType.Define ? (GridStorageItem)EffectDefineGSI.Instance : EffectCombineGSI.Instance;
+                var entries = effect.GetEffectType() == EffectType.Define ? EffectDefineGSI.Instance.Get(effect).Effects : EffectCombineGSI.Instance.Get(effect).Effects;
+                if ((entries ?? []).Contains(Effects.None))
+                    Add(grid, effect, nameof(EffectDefineGRSI.Effects), "an entry is None: every entry stands for an effect");
+                _ = EffectHelper.GetAll(effect).Count();
+                foreach (var line in capture.Take())
+                    Add(grid, effect, nameof(EffectDefineGRSI.Effects), $"the effect does not expand: {line}");
+            }
+            foreach (var (key, row) in SlotEffectValuesGSI.Instance.Values)
+            {
+                if (row.EffectId == Effects.None)
+                    Add(SlotEffectValuesGSI.Instance, key, nameof(SlotEffectValuesGRSI.EffectId), "the slot grants no effect");
+                else if ((row.Value ?? []).Length != EffectHelper.GetAll(row.EffectId).Count())
+                    Add(SlotEffectValuesGSI.Instance, key, nameof(SlotEffectValuesGRSI.Value), $"one value is needed for each of the {EffectHelper.GetAll(row.EffectId).Count()} effects {row.EffectId} stands for");
+            }
+            var steps = (int)GlobalConfigs.ArtefactEvolutionCount.ConfigValue() + 1;
+            foreach (var (id, row) in ArtifactGSI.Instance.Values)
+            {
+                var effects = row.EffectIds ?? [];
+                if (effects.Count == 0 || effects.Contains(Effects.None))
+                    Add(ArtifactGSI.Instance, id, nameof(ArtifactGRSI.EffectIds), "an artifact has effects, none of them None");
+                if ((row.EvolvePrices ?? []).Length < steps - 1)
+                    Add(ArtifactGSI.Instance, id, nameof(ArtifactGRSI.EvolvePrices), $"one price is needed for each of the {steps - 1} evolutions");
+            }
+            foreach (var (key, row) in ArtifactEffectConfigGSI.Instance.Values)
+            {
+                if ((row.Values ?? []).Length < steps || (row.Increases ?? []).Length < steps)
+                    Add(ArtifactEffectConfigGSI.Instance, key, nameof(ArtifactEffectConfigGRSI.Values), $"values and increases are needed for each of the {steps} evolve steps");
+            }
+        }
+
+        /// <summary>An ability applies an effect, and its per-level effect values line up with the effects that one stands for.</summary>
+        public void Abilities()
+        {
+            foreach (var (id, row) in AbilitiesGSI.Instance.Values)
+            {
+                if (row.Effect == Effects.None)
+                {
+                    Add(AbilitiesGSI.Instance, id, nameof(AbilitiesGRSI.Effect), "the ability applies no effect");
+                    continue;
+                }
+                var increases = row.EffectIncreases ?? [];
+                var width = row.EffectIds.Count;
+                for (var level = 0; level < increases.Count; level++)
+                {
+                    if (increases[level].Length != width)
+                    {
+                        Add(AbilitiesGSI.Instance, id, nameof(AbilitiesGRSI.EffectIncreases), string.Create(CultureInfo.InvariantCulture,
+                            $"entry {level + 1} has {increases[level].Length} values; every entry has one for each of the {width} effects {row.Effect} stands for"));
+                        break;
+                    }
+                }
+            }
+        }
+
+        private void Monster<TKey>(GridStorageItem<TKey, EnvironmentConfiGRSI> grid, TKey key, string column, short unit, HeroKind kind)
+            where TKey : struct
+        {
+            if (!MonsterResourceConfigGSI.Instance.ContainsInnerKey(unit))
+                Add(grid, key, column, $"monster {unit} has no resource row");
+            if (!HeroVisualGSI.Instance.TryGet(unit, out var visual) || visual.Kind != kind)
+                Add(grid, key, column, $"unit {unit} is no {kind}");
+        }
+
+        private void Add<TKey, TRow>(GridStorageItem<TKey, TRow> grid, TKey key, string column, string message)
+            where TKey : struct
+            where TRow : GridRowStorageItem
+        {
+            var rowKey = grid.GetInnerStorageKey(key).Key;
+            var place = items.PlaceOf(rowKey) ?? new RowPlace(StoreBuilder.TableName(grid.GetType()), 0);
+            errors.Add(place, column, message);
+        }
+
+        private void Add(GridStorageItem grid, Effects effect, string column, string message)
+        {
+            var rowKey = grid.GetInnerStorageKey((long)effect).Key;
+            var place = items.PlaceOf(rowKey) ?? new RowPlace(StoreBuilder.TableName(grid.GetType()), 0);
+            errors.Add(place, column, message);
+        }
+
+        private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
+    }
+}

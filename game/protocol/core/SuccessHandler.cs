@@ -1,4 +1,0 @@
-namespace Quenlor.Protocol;
-
-/// <summary>Called once an operation's answer has run its whole success path.</summary>
-public delegate void SuccessHandler();

@@ -1,6 +1,0 @@
-using Quenlor.Protocol.Http;
-
-namespace Common.Base.Types.DTO;
-
-/// <summary>Regenerates items.</summary>
-public sealed class RegenerateItemsRequest : BaseHttpRequest;

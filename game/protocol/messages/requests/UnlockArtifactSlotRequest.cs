@@ -1,6 +1,0 @@
-using Quenlor.Protocol.Http;
-
-namespace Common.Base.Types.DTO;
-
-/// <summary>Unlocks one more artifact slot.</summary>
-public sealed class UnlockArtifactSlotRequest : BaseHttpRequest;

@@ -1,0 +1,137 @@
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.UI;
+using Brisklund.Shell.UI.Looks;
+using Brisklund.Shell.UI.Widgets;
+
+namespace Brisklund.Shell.Alerts;
+
+/// <summary>
+/// The alert object of the first scene with the game's alert templates: an overlay canvas above every other
+/// interface, and templates for the text alert, the loading alert, the loading screen and the offline earnings,
+/// skill and prestige alerts, each built with <see cref="UILook"/>.
+/// </summary>
+public static class AlertTemplates
+{
+    /// <summary>Alerts are drawn above every other canvas.</summary>
+    public const int SortOrder = 500;
+
+    private static readonly Vector2 AlertSize = new(600f, 420f);
+
+    /// <summary>Makes the alert object with its manager and templates (the manager wakes at once).</summary>
+    public static AlertManager CreateManager()
+    {
+        var root = new SceneObject(nameof(AlertManager));
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ReferenceResolution = Canvas.PortraitReferenceResolution;
+        canvas.SortOrder = SortOrder;
+        var manager = root.AddComponent<AlertManager>();
+        manager.AlertViewTemplate = new Template("AlertView", r => BuildTextAlert(r, out _));
+        manager.LoadingViewTemplate = new Template("AlertLoading", BuildLoadingAlert);
+        manager.LoadingScreenTemplate = new Template("LoadingScreen", BuildLoadingScreen);
+        manager.EarningsAlertTemplate = new Template("EarningsAlert", BuildEarningsAlert);
+        manager.SkillAlertTemplate = new Template("SkillAlert", BuildSkillAlert);
+        manager.PrestigeAlertTemplate = new Template("PrestigeAlert", BuildPrestigeAlert);
+        root.SetActive(true);
+        return manager;
+    }
+
+    private static AlertView BuildTextAlert(SceneObject root, out RectTransform panel)
+    {
+        var dim = UILook.Stretch(root.AddComponent<RectTransform>());
+        UILook.Fill(dim, UILook.Dim);
+        panel = UILook.Panel(root.Transform, "Panel", AlertSize, Vector2.Zero);
+        var view = root.AddComponent<AlertView>();
+        view.Panel = panel.Transform;
+        view.Header = UILook.Text(panel.Transform, "Header", new Vector2(520f, 60f), new Vector2(0f, 160f), 40f);
+        view.Message = UILook.Text(panel.Transform, "Message", new Vector2(520f, 200f), new Vector2(0f, 20f), 30f);
+        var (confirm, confirmCaption) = UILook.Button(panel.Transform, "Confirm", new Vector2(220f, 80f), new Vector2(-130f, -140f), UILook.ButtonColor);
+        var (reject, rejectCaption) = UILook.Button(panel.Transform, "Reject", new Vector2(220f, 80f), new Vector2(130f, -140f), UILook.SecondButtonColor);
+        var (close, _) = UILook.Button(panel.Transform, "Close", new Vector2(56f, 56f), new Vector2(270f, 180f), UILook.FrameColor, "X");
+        view.ConfirmButton = confirm;
+        view.RejectButton = reject;
+        view.CloseButton = close;
+        view.ButtonNames.Add(confirmCaption);
+        view.ButtonNames.Add(rejectCaption);
+        return view;
+    }
+
+    private static void BuildLoadingAlert(SceneObject root)
+    {
+        var dim = UILook.Stretch(root.AddComponent<RectTransform>());
+        UILook.Fill(dim, UILook.Dim);
+        var content = UILook.Panel(root.Transform, "Content", new Vector2(520f, 260f), Vector2.Zero);
+        var loading = root.AddComponent<AlertLoading>();
+        loading.Content = content.SceneObject;
+        loading.Header = UILook.Text(content.Transform, "Header", new Vector2(480f, 60f), new Vector2(0f, 70f), 36f);
+        loading.Text = UILook.Text(content.Transform, "Text", new Vector2(480f, 60f), Vector2.Zero, 28f);
+        loading.AnimText = UILook.Text(content.Transform, "Dots", new Vector2(480f, 60f), new Vector2(0f, -70f), 40f);
+    }
+
+    private static void BuildLoadingScreen(SceneObject root)
+    {
+        var screen = UILook.Stretch(root.AddComponent<RectTransform>());
+        UILook.Fill(screen, UILook.PanelColor);
+        UILook.Text(root.Transform, "Title", new Vector2(600f, 100f), Vector2.Zero, 56f, "Loading");
+    }
+
+    private static void BuildEarningsAlert(SceneObject root)
+    {
+        BuildTextAlert(root, out var panel);
+        var wrapper = root.AddComponent<OfflineEarningWrapper>();
+        var confirm = panel.Transform.Find("Confirm")!.SceneObject;
+        wrapper.AcceptButton = confirm.GetComponent<ButtonAction>();
+        wrapper.AcceptLabel = confirm.Transform.Find("Caption")!.SceneObject.GetComponent<Engine.UI.Text.Label>();
+        wrapper.RewardButton = panel.Transform.Find("Reject")!.SceneObject;
+        wrapper.GoldLabel = UILook.Text(panel.Transform, "Gold", new Vector2(300f, 60f), new Vector2(0f, 60f), 40f);
+        var dustFrame = UILook.Box(panel.Transform, "DustFrame", new Vector2(300f, 60f), new Vector2(0f, -10f));
+        wrapper.DustFrame = dustFrame.SceneObject;
+        wrapper.DustLabel = UILook.Text(dustFrame.Transform, "Dust", new Vector2(300f, 60f), Vector2.Zero, 32f);
+    }
+
+    private static void BuildSkillAlert(SceneObject root)
+    {
+        BuildTextAlert(root, out var panel);
+        panel.Transform.Find("Confirm")!.SceneObject.SetActive(false);
+        panel.Transform.Find("Reject")!.SceneObject.SetActive(false);
+        var wrapper = root.AddComponent<SkillAlertWrapper>();
+        var (green, greenText) = UILook.Button(panel.Transform, "Green", new Vector2(220f, 80f), new Vector2(-130f, -140f), UILook.ButtonColor);
+        var (blue, blueText) = UILook.Button(panel.Transform, "Blue", new Vector2(220f, 80f), new Vector2(130f, -140f), UILook.SecondButtonColor);
+        wrapper.GreenButton = green.Button;
+        wrapper.BlueButton = blue.Button;
+        wrapper.GreenText = greenText;
+        wrapper.BlueText = blueText;
+        var gray = green.SceneObject.AddComponent<ButtonGrayVisual>();
+        gray.MainButton = green.Button;
+        gray.TextsToDisable.Add(greenText);
+        wrapper.GreenButtonWrapper = gray;
+        wrapper.Panel = panel;
+        var textWrapper = UILook.Box(panel.Transform, "TextWrapper", new Vector2(520f, 120f), new Vector2(0f, 0f));
+        wrapper.TextWrapper = textWrapper;
+        wrapper.DescriptionLabel = UILook.Text(textWrapper.Transform, "Description", new Vector2(520f, 120f), Vector2.Zero, 26f);
+        wrapper.SkillName = UILook.Text(panel.Transform, "SkillName", new Vector2(400f, 50f), new Vector2(0f, 160f), 36f);
+        wrapper.Level = UILook.Text(panel.Transform, "Level", new Vector2(80f, 50f), new Vector2(-240f, 160f), 30f);
+        var costField = UILook.Box(panel.Transform, "CostField", new Vector2(200f, 50f), new Vector2(0f, -80f));
+        wrapper.CostField = costField.SceneObject;
+        wrapper.Cost = UILook.Text(costField.Transform, "Cost", new Vector2(200f, 50f), Vector2.Zero, 28f);
+        wrapper.SkillIcon = UILook.Fill(UILook.Box(panel.Transform, "Icon", new Vector2(80f, 80f), new Vector2(-220f, 80f)), Color.White, takesPointers: false);
+    }
+
+    private static void BuildPrestigeAlert(SceneObject root)
+    {
+        var dim = UILook.Stretch(root.AddComponent<RectTransform>());
+        UILook.Fill(dim, UILook.Dim);
+        var panel = UILook.Panel(root.Transform, "Panel", AlertSize, Vector2.Zero);
+        var prestige = root.AddComponent<AlertPrestige>();
+        prestige.PrestigeTextLabel = UILook.Text(panel.Transform, "Text", new Vector2(520f, 160f), new Vector2(0f, 80f), 32f);
+        var (plain, _) = UILook.Button(panel.Transform, "Prestige", new Vector2(240f, 80f), new Vector2(-130f, -120f), UILook.ButtonColor, "Prestige");
+        prestige.PrestigeButton = plain.Button;
+        var (doubled, doubledCaption) = UILook.Button(panel.Transform, "Double", new Vector2(240f, 80f), new Vector2(130f, -120f), UILook.SecondButtonColor);
+        prestige.Button2X = doubled.Button;
+        prestige.Button2XImage = doubled.GetComponent<Engine.UI.Widgets.Image>();
+        prestige.Button2XLabel = doubledCaption;
+        prestige.PrestigeAdsButtonHolder = UILook.Box(panel.Transform, "AdsHolder", new Vector2(240f, 60f), new Vector2(0f, -30f)).SceneObject;
+    }
+}

@@ -1,0 +1,21 @@
+using Brisklund.Server.Hosting;
+
+// The game server's executable: serves the game on loopback (or where --urls says, with --allow-remote for
+// addresses off this machine) and prints each address it listens on, so a parent process can read it.
+ServerSettings settings;
+try
+{
+    settings = ServerSettings.FromArguments(args, AppContext.BaseDirectory);
+}
+catch (ArgumentException exception)
+{
+    await Console.Error.WriteLineAsync(exception.Message);
+    return 2;
+}
+
+await using var server = GameServer.Create(settings);
+await server.StartAsync();
+foreach (var address in server.Addresses)
+    Console.WriteLine($"Listening on {address}");
+await server.WaitForShutdownAsync();
+return 0;

@@ -1,0 +1,76 @@
+using System.Security.Cryptography;
+using System.Text;
+using Brisklund.Server.Configuration;
+using Brisklund.Server.State;
+using Brisklund.Server.Storage;
+using Quenlor.Protocol;
+
+namespace Brisklund.Server.Accounts;
+
+/// <summary>
+/// Sign-in and sessions. A login id's first sign-in makes its account and pairs it with the secret it
+/// presented; every later sign-in must present the same secret. Secrets and bearer tokens are kept only
+/// as SHA-256 hashes (both are 32 random bytes, so a plain hash cannot be reversed), and compared in
+/// constant time.
+/// </summary>
+public sealed class AccountService(IGameStore store, GameConfiguration configuration, TimeProvider clock, TimeSpan tokenLifetime)
+{
+    /// <summary>The longest login id or secret accepted; the client's are a GUID and 32 bytes in base64.</summary>
+    public const int MaxCredentialLength = 256;
+
+    private const int TokenBytes = 32;
+
+    public sealed record SignIn(long AccountId, string Token, bool IsNew);
+
+    /// <summary>Signs in, making the account on a login id's first sign-in; none for a wrong secret or a malformed credential.</summary>
+    public SignIn? Authenticate(string? loginId, string? secret)
+    {
+        if (!IsCredential(loginId) || !IsCredential(secret))
+            return null;
+        var secretHash = Hash(secret!);
+        var isNew = false;
+        var login = store.FindLogin(loginId!);
+        long accountId;
+        if (login is null)
+        {
+            configuration.Enter();
+            var created = store.CreateAccount(loginId!, secretHash, clock.GetUtcNow(),
+                id => Serializer.Serialize(NewAccount.Create(id, GameClock.Seconds(clock.GetUtcNow()))));
+            if (created is null)
+                return Authenticate(loginId, secret);
+            accountId = created.Value;
+            isNew = true;
+        }
+        else
+        {
+            if (!CryptographicOperations.FixedTimeEquals(login.SecretHash, secretHash))
+                return null;
+            accountId = login.AccountId;
+        }
+
+        var token = Base64Url(RandomNumberGenerator.GetBytes(TokenBytes));
+        var now = clock.GetUtcNow();
+        store.SaveSession(Hash(token), accountId, now + tokenLifetime, now);
+        return new SignIn(accountId, token, isNew);
+    }
+
+    /// <summary>The account of a live bearer token; none for a missing, unknown or expired one.</summary>
+    public long? FindAccount(string? authorization)
+    {
+        const string scheme = "Bearer ";
+        if (authorization is null || !authorization.StartsWith(scheme, StringComparison.Ordinal))
+            return null;
+        var token = authorization[scheme.Length..];
+        if (!IsCredential(token))
+            return null;
+        return store.FindSession(Hash(token), clock.GetUtcNow());
+    }
+
+    public TimeSpan TokenLifetime => tokenLifetime;
+
+    private static bool IsCredential(string? value) => !string.IsNullOrEmpty(value) && value.Length <= MaxCredentialLength;
+
+    private static byte[] Hash(string value) => SHA256.HashData(Encoding.UTF8.GetBytes(value));
+
+    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

@@ -1,0 +1,139 @@
+using System.Net;
+using Brisklund.Server.Accounts;
+using Brisklund.Server.Configuration;
+using Brisklund.Server.Operations;
+using Brisklund.Server.Operations.Session;
+using Brisklund.Server.Operations.Startup;
+using Brisklund.Server.Pipeline;
+using Brisklund.Server.State;
+using Brisklund.Server.Storage;
+using Common.Logic.ByteParser;
+using Common.Logic.Utils;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Brisklund.Server.Hosting;
+
+/// <summary>
+/// The game server on Kestrel: the operation routes, the store, the accounts and, with the test clock, the
+/// endpoint that moves time forward. Tests start it in their own process on a free loopback port; the
+/// executable starts it from its command line.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    /// <summary>The route of every operation, as the client builds it.</summary>
+    public const string OperationPattern = "api/Operations/{route}/{code}";
+
+    /// <summary>The test clock's endpoint; present only with the test clock, answered only over loopback.</summary>
+    public const string ClockPattern = "test/clock/advance";
+
+    /// <summary>The largest body of any operation: the feedback upload's.</summary>
+    public const int MaxBodySize = 8 * 1024 * 1024;
+
+    private readonly WebApplication _app;
+    private readonly IGameStore _store;
+
+    private GameServer(WebApplication app, IGameStore store)
+    {
+        _app = app;
+        _store = store;
+    }
+
+    public IServiceProvider Services => _app.Services;
+
+    /// <summary>The addresses listened on, with the real port where port 0 asked for a free one.</summary>
+    public IReadOnlyList<string> Addresses =>
+        [.. _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? []];
+
+    /// <param name="clock">Where every "now" comes from; the system clock (moved by the test clock when it is on) unless given.</param>
+    /// <param name="logging">Adds log providers; the console's when none is given.</param>
+    public static GameServer Create(ServerSettings settings, TimeProvider? clock = null, Action<ILoggingBuilder>? logging = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ListenAddresses.Check(settings.Urls, settings.AllowRemote);
+        CustomLibrary.Init();
+        Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
+        var configuration = GameConfiguration.Load(settings.ConfigurationFile);
+        configuration.Install();
+
+        clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
+        var store = new SqliteGameStore(settings.DataFolder);
+        store.Migrate();
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        if (logging is null)
+            builder.Logging.AddSimpleConsole(options => options.SingleLine = true);
+        else
+            logging(builder.Logging);
+        builder.WebHost.UseUrls([.. settings.Urls]);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodySize);
+
+        var services = builder.Services;
+        services.AddSingleton(settings);
+        services.AddSingleton(clock);
+        services.AddSingleton(configuration);
+        services.AddSingleton<IGameStore>(store);
+        services.AddSingleton(provider => new AccountService(store, configuration, clock, settings.TokenLifetime));
+        services.AddSingleton(provider => new AccountRunner(store, configuration, clock));
+        services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
+        services.AddSingleton<OperationEndpoint>();
+
+        var app = builder.Build();
+        var endpoint = app.Services.GetRequiredService<OperationEndpoint>();
+        app.MapMethods(OperationPattern, [HttpMethods.Get, HttpMethods.Post, HttpMethods.Put, HttpMethods.Delete],
+            (HttpContext context, string route, string code) => endpoint.HandleAsync(context, route, code));
+        if (settings.TestClock && clock is AdjustableClock adjustable)
+            app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));
+        return new GameServer(app, store);
+    }
+
+    public Task StartAsync(CancellationToken cancellationToken = default) => _app.StartAsync(cancellationToken);
+
+    public Task StopAsync(CancellationToken cancellationToken = default) => _app.StopAsync(cancellationToken);
+
+    /// <summary>Serves until the process is asked to stop.</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.DisposeAsync().ConfigureAwait(false);
+        _store.Dispose();
+    }
+
+    private static IEnumerable<ServerOperation> Operations(IServiceProvider provider)
+    {
+        var accounts = provider.GetRequiredService<AccountService>();
+        var clock = provider.GetRequiredService<TimeProvider>();
+        var configuration = provider.GetRequiredService<GameConfiguration>();
+        return
+        [
+            new AuthenticateHandler(accounts, clock),
+            new SyncStorageHandler(configuration),
+            new UserInfoHandler(),
+            new UserHeroesHandler(),
+            new UserCountableItemsHandler(),
+            new GameModeListHandler(),
+            new PotionsHandler(),
+            new GetArtifactsHandler(),
+            new CheckOfflineEarningsHandler(),
+            new QuestListHandler(),
+        ];
+    }
+
+    private static IResult AdvanceClock(HttpContext context, AdjustableClock clock, double seconds)
+    {
+        if (context.Connection.RemoteIpAddress is not { } remote || !IPAddress.IsLoopback(remote))
+            return Results.StatusCode(StatusCodes.Status403Forbidden);
+        if (!(seconds >= 0) || double.IsInfinity(seconds))
+            return Results.BadRequest();
+        clock.Advance(TimeSpan.FromSeconds(seconds));
+        return Results.Ok();
+    }
+}

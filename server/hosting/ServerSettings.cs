@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Brisklund.Server.Hosting;
+
+/// <summary>What the server runs with, from its command line; nothing secret has a built-in value.</summary>
+public sealed class ServerSettings
+{
+    /// <summary>The application id the game client sends in "X-APP-ID".</summary>
+    public const string DefaultAppId = "b1d3f5a7c9e0b2d4f6a8c0e1d3b5f7a9";
+
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>The folder of the server's own files: the SQLite store and the generated keys.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The configuration data set: a store file as the client keeps it.</summary>
+    public required string ConfigurationFile { get; init; }
+
+    public IReadOnlyList<string> Urls { get; init; } = [DefaultUrl];
+
+    /// <summary>Whether addresses other than loopback ones may be listened on.</summary>
+    public bool AllowRemote { get; init; }
+
+    /// <summary>Adds the loopback-only endpoint that moves the server's clock forward, for tests that play hours in seconds.</summary>
+    public bool TestClock { get; init; }
+
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    public string AppId { get; init; } = DefaultAppId;
+
+    /// <summary>
+    /// Reads the command line: "--data DIR", "--configuration FILE", "--urls URL[;URL]", "--allow-remote",
+    /// "--test-clock", "--token-hours N". Without "--configuration" the data set shipped beside the
+    /// executable is served.
+    /// </summary>
+    public static ServerSettings FromArguments(IReadOnlyList<string> arguments, string baseFolder)
+    {
+        ArgumentNullException.ThrowIfNull(arguments);
+        string? data = null;
+        string? configuration = null;
+        var urls = new List<string>();
+        var allowRemote = false;
+        var testClock = false;
+        var tokenLifetime = TimeSpan.FromHours(24);
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            switch (arguments[i])
+            {
+                case "--data":
+                    data = Value(arguments, ref i);
+                    break;
+                case "--configuration":
+                    configuration = Value(arguments, ref i);
+                    break;
+                case "--urls":
+                    urls.AddRange(Value(arguments, ref i).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                    break;
+                case "--allow-remote":
+                    allowRemote = true;
+                    break;
+                case "--test-clock":
+                    testClock = true;
+                    break;
+                case "--token-hours":
+                    var hours = double.Parse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (!(hours > 0))
+                        throw new ArgumentException("--token-hours needs a positive number of hours.");
+                    tokenLifetime = TimeSpan.FromHours(hours);
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown argument '{arguments[i]}'.");
+            }
+        }
+
+        return new ServerSettings
+        {
+            DataFolder = Path.GetFullPath(data ?? Path.Combine(baseFolder, "data")),
+            ConfigurationFile = Path.GetFullPath(configuration ?? Path.Combine(baseFolder, "Storage", "Beta.bytes")),
+            Urls = urls.Count == 0 ? [DefaultUrl] : urls,
+            AllowRemote = allowRemote,
+            TestClock = testClock,
+            TokenLifetime = tokenLifetime,
+        };
+    }
+
+    private static string Value(IReadOnlyList<string> arguments, ref int i)
+    {
+        if (i + 1 >= arguments.Count)
+            throw new ArgumentException($"'{arguments[i]}' needs a value.");
+        return arguments[++i];
+    }
+}

@@ -1,0 +1,79 @@
+using Brisklund.Server.Pipeline;
+using Brisklund.Server.State;
+using Common.Base.Network;
+using Common.Base.Types.Enums;
+using Quenlor.Protocol;
+using Quenlor.Protocol.Http;
+using Quenlor.Types.Interfaces;
+
+namespace Brisklund.Server.Operations;
+
+/// <summary>
+/// What the server answers for one operation code. Its route and failure code are those of the game's own
+/// operation object for the code, so the server answers exactly where and how the client sends.
+/// </summary>
+public abstract class ServerOperation
+{
+    /// <summary>The most bytes a request body may have, unless an operation needs more.</summary>
+    public const int DefaultBodyLimit = 64 * 1024;
+
+    public abstract CustomOperationCode Code { get; }
+
+    /// <summary>The client's operation object of this code.</summary>
+    public IBaseHttpOperation ClientForm => CustomNetwork.Operations.Actions[(byte)Code];
+
+    public OperationRoute Route => Enum.Parse<OperationRoute>(ClientForm.GetCanonicalUrl[(ClientForm.GetCanonicalUrl.IndexOf('/') + 1)..]);
+
+    /// <summary>The operation's own return code for a refusal.</summary>
+    public CustomErrorCode Failure => (CustomErrorCode)ClientForm.ErrorCode;
+
+    /// <summary>The request record this operation decodes.</summary>
+    public abstract Type RequestType { get; }
+
+    public virtual int BodyLimit => DefaultBodyLimit;
+
+    /// <summary>The request record of a body, decoded strictly; none for a body that is no such record.</summary>
+    public abstract IBaseDTO? Decode(byte[] body);
+}
+
+/// <summary>An operation on the signed-in account, run with that account's state.</summary>
+public abstract class AccountOperation<TRequest, TResponse> : ServerOperation, IAccountOperation
+    where TRequest : class, IBaseDTO
+    where TResponse : class, IBaseResponse
+{
+    public sealed override IBaseDTO? Decode(byte[] body) => RecordCodec.TryDecode<TRequest>(body, out var request) ? request : null;
+
+    public sealed override Type RequestType => typeof(TRequest);
+
+    public IBaseResponse Run(AccountSession session, IBaseDTO request) => Handle(session, (TRequest)request);
+
+    /// <summary>Changes the session's state and answers, or raises <see cref="OperationRefusedException"/>.</summary>
+    protected abstract TResponse Handle(AccountSession session, TRequest request);
+}
+
+public interface IAccountOperation
+{
+    IBaseResponse Run(AccountSession session, IBaseDTO request);
+}
+
+/// <summary>An operation sent before the client has a session.</summary>
+public abstract class PublicOperation<TRequest, TResponse> : ServerOperation, IPublicOperation
+    where TRequest : class, IBaseDTO
+    where TResponse : class, IBaseResponse
+{
+    public sealed override IBaseDTO? Decode(byte[] body) => RecordCodec.TryDecode<TRequest>(body, out var request) ? request : null;
+
+    public sealed override Type RequestType => typeof(TRequest);
+
+    public PublicAnswer Run(IBaseDTO request) => Handle((TRequest)request);
+
+    protected abstract PublicAnswer Handle(TRequest request);
+}
+
+public interface IPublicOperation
+{
+    PublicAnswer Run(IBaseDTO request);
+}
+
+/// <summary>A public operation's answer: the return code, the response, and the account it concerns (for the counter header).</summary>
+public sealed record PublicAnswer(short ReturnCode, IBaseResponse? Response, long? AccountId = null);

@@ -1,0 +1,59 @@
+using System.Runtime.Serialization;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Quenlor.Types.Interfaces;
+
+namespace Brisklund.Server.State;
+
+/// <summary>
+/// Everything the server keeps of one account's game, stored as one record through the game's own
+/// serializer so that the stored form and the wire form of every part are the same codecs. New members
+/// take new Orders at the end and are optional, so records stored by an older server still read.
+/// </summary>
+public sealed class AccountRecord : IBaseDTO
+{
+    [DataMember(Order = 0, IsRequired = true)]
+    public string Name { get; set; } = string.Empty;
+
+    [DataMember(Order = 1, IsRequired = false)]
+    public int Experience { get; set; }
+
+    [DataMember(Order = 2, IsRequired = false)]
+    public List<HeroDTO>? Heroes { get; set; }
+
+    [DataMember(Order = 3, IsRequired = false)]
+    public List<CountableItemDTO>? CountableItems { get; set; }
+
+    [DataMember(Order = 4, IsRequired = false)]
+    public List<GameModeDTO>? GameModes { get; set; }
+
+    [DataMember(Order = 5, IsRequired = false)]
+    public List<PotionDTO>? Potions { get; set; }
+
+    [DataMember(Order = 6, IsRequired = false)]
+    public List<ArtifactDTO>? Artifacts { get; set; }
+
+    [DataMember(Order = 7, IsRequired = false)]
+    public List<GeneratedQuestDTO>? GeneratedQuests { get; set; }
+
+    [DataMember(Order = 8, IsRequired = false)]
+    public List<DefinedQuestDTO>? DefinedQuests { get; set; }
+
+    [DataMember(Order = 9, IsRequired = false)]
+    public List<AchievementQuestDTO>? AchievementQuests { get; set; }
+
+    /// <summary>Game-clock second of the account's last gameplay operation; offline earnings count from it.</summary>
+    [DataMember(Order = 10, IsRequired = false)]
+    public int LastSeenAt { get; set; }
+
+    [DataMember(Order = 11, IsRequired = false)]
+    public TutorialStepsType TutorialStep { get; set; }
+
+    /// <summary>The operations applied so far; answers carry it in their "X" header.</summary>
+    [DataMember(Order = 12, IsRequired = false)]
+    public int Counter { get; set; }
+
+    /// <summary>The id the next potion the account gains takes.</summary>
+    [DataMember(Order = 13, IsRequired = false)]
+    public long NextPotionId { get; set; }
+}

@@ -1,0 +1,132 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Brisklund.Server.Storage;
+
+/// <summary>
+/// The game store over any ADO.NET database: every statement is parameterised, every method runs in one
+/// transaction on a connection of its own from the provider's pool. A database names only how it
+/// connects and the column types of its schema.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    /// <summary>The schema's steps in order; step n brings the schema from version n - 1 to n.</summary>
+    protected abstract IReadOnlyList<string[]> Migrations { get; }
+
+    protected abstract DbConnection OpenConnection();
+
+    public virtual void Migrate()
+    {
+        using var connection = OpenConnection();
+        Execute(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        for (var step = 1; step <= Migrations.Count; step++)
+        {
+            using var transaction = BeginMigration(connection);
+            var current = Convert.ToInt64(Scalar(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0L);
+            if (current >= step)
+            {
+                transaction.Commit();
+                continue;
+            }
+            foreach (var statement in Migrations[step - 1])
+                Execute(connection, transaction, statement);
+            Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("version", step));
+            transaction.Commit();
+        }
+    }
+
+    /// <summary>A transaction that keeps a second process from running the same step at the same time.</summary>
+    protected virtual DbTransaction BeginMigration(DbConnection connection) => connection.BeginTransaction(IsolationLevel.Serializable);
+
+    public LoginRecord? FindLogin(string loginId)
+    {
+        using var connection = OpenConnection();
+        using var command = Command(connection, null, "SELECT account_id, secret_hash FROM logins WHERE login_id = @login", ("login", loginId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new LoginRecord(reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+    }
+
+    public long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState)
+    {
+        ArgumentNullException.ThrowIfNull(initialState);
+        using var connection = OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        if (Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
+            return null;
+        var accountId = Convert.ToInt64(Scalar(connection, transaction, "INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
+        Execute(connection, transaction, "INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash)",
+            ("login", loginId), ("account", accountId), ("hash", secretHash));
+        Execute(connection, transaction, "INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
+            ("account", accountId), ("state", initialState(accountId)));
+        transaction.Commit();
+        return accountId;
+    }
+
+    public void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now)
+    {
+        using var connection = OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, "DELETE FROM sessions WHERE account_id = @account AND expires_at <= @now",
+            ("account", accountId), ("now", now.ToUnixTimeMilliseconds()));
+        Execute(connection, transaction, "INSERT INTO sessions (token_hash, account_id, expires_at) VALUES (@hash, @account, @expires)",
+            ("hash", tokenHash), ("account", accountId), ("expires", expiresAt.ToUnixTimeMilliseconds()));
+        transaction.Commit();
+    }
+
+    public long? FindSession(byte[] tokenHash, DateTimeOffset now)
+    {
+        using var connection = OpenConnection();
+        var account = Scalar(connection, null, "SELECT account_id FROM sessions WHERE token_hash = @hash AND expires_at > @now",
+            ("hash", tokenHash), ("now", now.ToUnixTimeMilliseconds()));
+        return account is null ? null : Convert.ToInt64(account);
+    }
+
+    public StoredAccount? LoadAccount(long accountId)
+    {
+        using var connection = OpenConnection();
+        using var command = Command(connection, null, "SELECT revision, state FROM account_state WHERE account_id = @account", ("account", accountId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new StoredAccount(accountId, reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+    }
+
+    public bool SaveAccount(long accountId, long revision, byte[] state)
+    {
+        using var connection = OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        var rows = Execute(connection, transaction,
+            "UPDATE account_state SET state = @state, revision = revision + 1 WHERE account_id = @account AND revision = @revision",
+            ("state", state), ("account", accountId), ("revision", revision));
+        transaction.Commit();
+        return rows == 1;
+    }
+
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+
+    protected static int Execute(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    protected static object? Scalar(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+}

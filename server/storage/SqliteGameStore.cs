@@ -1,0 +1,65 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Brisklund.Server.Storage;
+
+/// <summary>
+/// The embedded store: one SQLite file in the server's data folder, in write-ahead-log mode with full
+/// synchronisation, so a committed operation survives the process being killed at any point.
+/// </summary>
+public sealed class SqliteGameStore : SqlGameStore
+{
+    public const string FileName = "brisklund.db";
+
+    private static readonly string[][] Steps =
+    [
+        [
+            "CREATE TABLE accounts (id INTEGER PRIMARY KEY AUTOINCREMENT, created_at INTEGER NOT NULL)",
+            "CREATE TABLE logins (login_id TEXT PRIMARY KEY, account_id INTEGER NOT NULL REFERENCES accounts (id), secret_hash BLOB NOT NULL)",
+            "CREATE TABLE sessions (token_hash BLOB PRIMARY KEY, account_id INTEGER NOT NULL REFERENCES accounts (id), expires_at INTEGER NOT NULL)",
+            "CREATE INDEX sessions_account ON sessions (account_id)",
+            "CREATE TABLE account_state (account_id INTEGER PRIMARY KEY REFERENCES accounts (id), revision INTEGER NOT NULL, state BLOB NOT NULL)",
+        ],
+    ];
+
+    private readonly string _connectionString;
+
+    public SqliteGameStore(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        Directory.CreateDirectory(dataFolder);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataFolder, FileName),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        using var connection = OpenConnection();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL";
+        command.ExecuteNonQuery();
+    }
+
+    protected override IReadOnlyList<string[]> Migrations => Steps;
+
+    protected override DbConnection OpenConnection()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    // SQLite takes its write lock for the whole migration step with an immediate transaction.
+    protected override DbTransaction BeginMigration(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    public override void Dispose()
+    {
+        // Closes the pooled connections of this file only, so that the file can be moved or deleted.
+        SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+        base.Dispose();
+    }
+}

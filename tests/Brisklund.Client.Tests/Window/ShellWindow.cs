@@ -1,0 +1,85 @@
+using Brisklund.Assets;
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Raylib.Hosting;
+
+namespace Brisklund.Client.Tests.Window;
+
+/// <summary>
+/// The window of this test process. raylib drives one window per process, so the tests that open it belong to
+/// <see cref="WindowCollection"/> and run one after another, each opening its own window and closing it before it
+/// ends. They need a display: run the tests under <c>xvfb-run -a</c>.
+/// </summary>
+internal sealed class ShellWindow : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brisklund-shell-window-" + Guid.NewGuid().ToString("N"));
+
+    public ShellWindow(int width = 540, int height = 960)
+    {
+        WindowHost.KeepsWindowOpen = true;
+        Host = new WindowHost(new WindowHostOptions
+        {
+            Width = width,
+            Height = height,
+            FitsScreen = false,
+            Title = "Brisklund shell tests",
+            PersistentDataPath = _folder,
+            RandomSeed = 4242,
+            Sound = false,
+            LogSink = Log,
+        });
+        StandInAssets.Register(Host.Runtime.Resources);
+    }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public WindowHost Host { get; }
+
+    public void Steps(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(Host.Step(), $"The window closed at step {i + 1} of {frames}.");
+        }
+    }
+
+    /// <summary>Draws one more frame and keeps it as a picture under docs/, for the README.</summary>
+    public Engine.Raylib.Graphics.Color32Image Screenshot(string fileName)
+    {
+        Engine.Raylib.Graphics.Color32Image? screen = null;
+        Assert.True(Host.Step(() => screen = Host.Graphics.ReadScreen()), "The window closed before the screenshot.");
+        screen!.SavePng(Path.Combine(DocsFolder, fileName));
+        return screen;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    /// <summary>docs/ of the checkout this test assembly was built from.</summary>
+    private static string DocsFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Brisklund.slnx")))
+                {
+                    return Directory.CreateDirectory(Path.Combine(dir.FullName, "docs")).FullName;
+                }
+            }
+
+            throw new InvalidOperationException("The checkout's Brisklund.slnx was not found above the test assembly.");
+        }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}

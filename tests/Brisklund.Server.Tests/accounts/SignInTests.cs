@@ -1,0 +1,100 @@
+using System.Net;
+using Brisklund.Server.Tests.Support;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Quenlor.Protocol;
+
+namespace Brisklund.Server.Tests.Accounts;
+
+public sealed class SignInTests
+{
+    [Fact]
+    public async Task ALoginId_KeepsTheSecretOfItsFirstSignIn()
+    {
+        await using var server = await TestServer.StartAsync();
+        var loginId = Guid.NewGuid().ToString();
+        var first = await server.Client().AuthenticateAsync(loginId, "secret-one");
+        var again = await server.Client().AuthenticateAsync(loginId, "secret-one");
+        var otherSecret = await server.Client().AuthenticateAsync(loginId, "secret-two");
+        var otherLogin = await server.Client().AuthenticateAsync(Guid.NewGuid().ToString(), "secret-one");
+
+        Assert.Equal((0, (byte)UserAuthStateType.NewUser), (first.ReturnCode, first.Response!.AuthState));
+        Assert.Equal((0, (byte)UserAuthStateType.Normal, first.Response.UserId), (again.ReturnCode, again.Response!.AuthState, again.Response.UserId));
+        Assert.NotEqual(first.Response.AccessToken, again.Response.AccessToken);
+        Assert.Equal((short)CustomErrorCode.AuthenticateFailed, otherSecret.ReturnCode);
+        Assert.Null(otherSecret.Response);
+        Assert.NotEqual(first.Response.UserId, otherLogin.Response!.UserId);
+    }
+
+    [Fact]
+    public async Task EachToken_ReachesOnlyItsOwnAccount_AndNoneAfterItsExpiry()
+    {
+        await using var server = await TestServer.StartAsync(tokenLifetime: TimeSpan.FromHours(1));
+        var (one, oneId) = await server.SignedInAsync();
+        var (two, twoId) = await server.SignedInAsync();
+
+        var oneInfo = await one.SendAsync<UserInfoRequest, UserInfoResponse>(new UserInfoRequest("s", 32, 0, null));
+        var twoInfo = await two.SendAsync<UserInfoRequest, UserInfoResponse>(new UserInfoRequest("s", 32, 0, null));
+        server.Clock.Advance(TimeSpan.FromMinutes(61));
+        var expired = await one.SendAsync<UserInfoRequest, UserInfoResponse>(new UserInfoRequest("s", 32, 0, null));
+
+        Assert.Equal((oneId, twoId), (oneInfo.Response!.Id, twoInfo.Response!.Id));
+        Assert.Equal(HttpStatusCode.Unauthorized, expired.Status);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not-a-token")]
+    [InlineData("Basic abc")]
+    public async Task AMissingOrUnknownToken_Answers401(string? token)
+    {
+        await using var server = await TestServer.StartAsync();
+        var client = server.Client();
+        client.Token = token;
+
+        var answer = await client.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest());
+
+        Assert.Equal(HttpStatusCode.Unauthorized, answer.Status);
+    }
+
+    [Fact]
+    public async Task TheClockShift_IsTheServersNowMinusTheClientsTime()
+    {
+        var clock = new Brisklund.Server.Hosting.AdjustableClock();
+        clock.Advance(TimeSpan.FromDays(3));
+        await using var server = await TestServer.StartAsync(clock: clock);
+        var request = new AuthenticateRequest(0, "device", Guid.NewGuid().ToString(), "secret", DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond, 0);
+
+        var answer = await server.Client().SendAsync<AuthenticateRequest, AuthenticateResponse>(request);
+
+        var expected = TimeSpan.FromDays(3).TotalMilliseconds;
+        Assert.InRange(answer.Response!.ClientTime, expected - 5_000, expected + 5_000);
+        Assert.Equal((3600 * 24, "Bearer"), (answer.Response.ExpiresSeconds, answer.Response.TokenType));
+    }
+
+    [Fact]
+    public async Task NoSecretOrToken_ReachesTheLogOrTheStoreInTheClear()
+    {
+        var secret = Convert.ToBase64String(Guid.NewGuid().ToByteArray());
+        string token;
+        string dataFolder;
+        await using (var server = await TestServer.StartAsync(dataFolder: Directory.CreateTempSubdirectory("brisklund-server-").FullName))
+        {
+            dataFolder = server.DataFolder;
+            var client = server.Client();
+            token = (await client.AuthenticateAsync(Guid.NewGuid().ToString(), secret)).Response!.AccessToken!;
+            for (var i = 0; i < 10; i++)
+                await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+            var text = string.Join("\n", server.LogLines);
+            Assert.Contains("Operation 110", text, StringComparison.Ordinal);
+            Assert.DoesNotContain(secret, text, StringComparison.Ordinal);
+            Assert.DoesNotContain(token, text, StringComparison.Ordinal);
+        }
+
+        var stored = string.Join("\n", Directory.GetFiles(dataFolder).Select(file => System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(file))));
+        Directory.Delete(dataFolder, recursive: true);
+        Assert.DoesNotContain(secret, stored, StringComparison.Ordinal);
+        Assert.DoesNotContain(token, stored, StringComparison.Ordinal);
+    }
+}

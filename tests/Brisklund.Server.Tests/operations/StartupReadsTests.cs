@@ -1,0 +1,91 @@
+using System.Net;
+using Brisklund.Server.Tests.Support;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+
+namespace Brisklund.Server.Tests.Operations;
+
+public sealed class StartupReadsTests
+{
+    [Fact]
+    public async Task ANewAccount_ReadsTheDataSetsNewUserConstants()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, accountId) = await server.SignedInAsync();
+
+        var info = await client.SendAsync<UserInfoRequest, UserInfoResponse>(new UserInfoRequest(Guid.NewGuid().ToString(), 32, 0, null));
+        var heroes = await client.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest());
+        var items = await client.SendAsync<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
+        var modes = await client.SendAsync<GameModeListRequest, GameModeListResponse>(new GameModeListRequest());
+        var potions = await client.SendAsync<PotionsRequest, PotionsResponse>(new PotionsRequest());
+        var artifacts = await client.SendAsync<GetArtifactsRequest, GetArtifactsResponse>(new GetArtifactsRequest());
+
+        Assert.Equal(accountId, info.Response!.Id);
+        Assert.Equal(0, info.Response.Exp);
+        Assert.Equal([FixtureConfiguration.HeroId], info.Response.UserHeroes!);
+        var hero = Assert.Single(heroes.Response!.Heroes!);
+        Assert.Equal((FixtureConfiguration.HeroId, (byte)1, accountId), (hero.StorageHeroId, hero.Rank, hero.UserId));
+        Assert.Equal(
+            [((short)CurrencyType.Gold, FixtureConfiguration.Gold), ((short)CurrencyType.Crystal, FixtureConfiguration.Crystal), ((short)ProgressingItem.TapLevel, 1)],
+            items.Response!.CountableItems!.Select(item => (item.BaseItemId, item.Count)).Order());
+        var mode = Assert.Single(modes.Response!.GameModes!);
+        Assert.Equal((GameModeType.Endless, StageHelper.Create(1, 1), true), (mode.GameMode, mode.StageWave, mode.IsActive));
+        var member = Assert.Single(mode.Heroes!).Hero!;
+        Assert.Equal((FixtureConfiguration.HeroId, FixtureConfiguration.HeroLevel, (byte)1), (member.StorageHeroId, member.Level, member.Order));
+        Assert.Empty(potions.Response!.Potions!);
+        Assert.Empty(artifacts.Response!.Artifacts!);
+    }
+
+    [Fact]
+    public async Task SyncStorage_SendsTheWholeDataSet_ToAClientAtAnotherVersion_AndNothingAtTheSame()
+    {
+        await using var server = await TestServer.StartAsync();
+        var client = server.Client();
+
+        var fresh = await client.SendAsync<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(0));
+        var current = await client.SendAsync<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(FixtureConfiguration.Version));
+
+        Assert.Equal(FixtureConfiguration.Version, fresh.Response!.Version);
+        var configuration = Brisklund.Server.Configuration.GameConfiguration.Load(FixtureConfiguration.Path);
+        Assert.Equal(configuration.Items.OrderBy(item => item.Key), fresh.Response.Updated!.OrderBy(item => item.Key));
+        Assert.Null(current.Response!.Updated);
+        Assert.Equal(FixtureConfiguration.Version, current.Response.Version);
+    }
+
+    [Fact]
+    public async Task OfflineEarnings_PayTheTimeAwayOnce_AndNothingToAPlayerBackTooSoon()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, accountId) = await server.SignedInAsync();
+
+        var tooSoon = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+        server.Clock.Advance(TimeSpan.FromHours(5));
+        var away = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+        var again = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+
+        Assert.Equal((0d, 0d), (tooSoon.Response!.Gold, tooSoon.Response.Dust));
+        Assert.True(away.Response!.Gold > 0);
+        var gold = Assert.Single(away.Changes!.ChangedCountableItems!, item => item.BaseItemId == (short)CurrencyType.Gold);
+        Assert.Equal(FixtureConfiguration.Gold + away.Response.Gold, gold.Count);
+        Assert.Equal(FixtureConfiguration.Gold + away.Response.Gold, server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count);
+        Assert.Equal((0d, HttpStatusCode.OK), (again.Response!.Gold, again.Status));
+    }
+
+    [Fact]
+    public async Task PostAnswers_CarryTheCounterTimes256_AndARepeatedCounterIsNoRefusal()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, _) = await server.SignedInAsync();
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ =>
+            client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest())));
+        var next = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+        var read = await client.SendAsync<PotionsRequest, PotionsResponse>(new PotionsRequest());
+
+        Assert.All(answers, answer => Assert.Equal(0, answer.ReturnCode));
+        Assert.Equal([256, 512, 768, 1024], answers.Select(answer => answer.CounterHeader!.Value).Order());
+        Assert.Equal((1280, 5), (next.CounterHeader, client.Counter));
+        Assert.Null(read.CounterHeader);
+    }
+}
