@@ -1,7 +1,7 @@
 using Common.Storage;
 using Store = Quenlor.Storage.Storage;
 
-namespace Brisklund.Tests.Storage.Client;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Wires the store facade to the game's own persistence over a test folder and the game's own instance cache.</summary>
 internal static class ClientWiring

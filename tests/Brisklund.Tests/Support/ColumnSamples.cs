@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.Serialization;
 
-namespace Brisklund.Tests.Storage.Grids;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// A sample value of any column type: never the type's default, and different for different seeds, so

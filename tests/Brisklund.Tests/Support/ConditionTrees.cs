@@ -1,6 +1,6 @@
 using Common.Base.Models.Predicates;
 
-namespace Brisklund.Tests.Rules.Predicates;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Condition trees and their bytes, shared by the node and codec tests.</summary>
 internal static class ConditionTrees

@@ -1,7 +1,7 @@
 using Common.Base.Models;
 using Common.Base.Types.Enums;
 
-namespace Brisklund.Tests.Rules.Predicates;
+namespace Brisklund.Tests.Support;
 
 /// <summary>A battle unit of the tests' own, named so that results read as lists of names.</summary>
 internal sealed class Fighter : IUnit

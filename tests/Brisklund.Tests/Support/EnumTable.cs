@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Brisklund.Tests;
+namespace Brisklund.Tests.Support;
 
 // Writes an enum's members as "Name=Value ..." in ascending value order, so one line of a test table
 // pins every number that stored data and the server depend on.

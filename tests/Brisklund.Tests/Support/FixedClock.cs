@@ -1,6 +1,6 @@
 using Quenlor.Common;
 
-namespace Brisklund.Tests.Core.Clock;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Fixes the game clock's device time and shift for one test and puts the real ones back after.</summary>
 public sealed class FixedClock : TimeProvider, IDisposable

@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Core.Clock;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Tests that set the process-wide clock source or time shift; they run alone so that no other test reads

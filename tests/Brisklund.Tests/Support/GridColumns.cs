@@ -2,7 +2,7 @@ using System.Globalization;
 using Quenlor.Extensions;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage.Grids;
+namespace Brisklund.Tests.Support;
 
 /// <summary>The columns of an item class as the store sees them, and a one-line text of them for test tables.</summary>
 internal static class GridColumns

@@ -4,7 +4,7 @@ using Common.Storage;
 using Quenlor.Storage;
 using Quenlor.Storage.DataTypes;
 
-namespace Brisklund.Tests.Storage.Grids;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// A store holding every given grid with a sample row under every key of it, and a text for every

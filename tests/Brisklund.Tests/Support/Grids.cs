@@ -3,7 +3,7 @@ using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 // Grid classes of the tests' own, one per kind, over one row class. Their grid keys lie outside the
 // game's, so no test grid ever shares a key with a game grid.

@@ -6,7 +6,7 @@ using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Rules.Models;
+namespace Brisklund.Tests.Support;
 
 /// <summary>One unit's rows as the tests store them: its stats, its per-level increases and its identity.</summary>
 internal sealed record HeroRow(string Name, float Attack, float IdleSpeed, float IncreaseAttack, float IncreaseIdleSpeed, ElementType Element);

@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Core.Serializer;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Bytes written as spaced hex pairs, "05 00 00 00", in expectations and failures.</summary>
 internal static class Hex

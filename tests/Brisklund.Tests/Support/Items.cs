@@ -1,7 +1,7 @@
 using Common.Base.Types.Enums;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 // Item classes of the tests' own, one per shape of columns the store must bind.
 

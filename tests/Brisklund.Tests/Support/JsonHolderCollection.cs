@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Core.Json;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Tests that replace the process's JSON serializer; they run alone so no other test sees the swap.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -1,6 +1,6 @@
 using Quenlor.Json;
 
-namespace Brisklund.Tests.Core.Json;
+namespace Brisklund.Tests.Support;
 
 using Serializer = Quenlor.Json.Serializer;
 

@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Core;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Tests that replace or clear the process-wide loggers. They run alone, after every parallel test,

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Decoded items by key number, ignoring versions as the game's cache does, with a count of its operations.</summary>
 internal sealed class MemoryInstanceCache : IStorageInstanceCache

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// An in-memory persistence that records which of its operations the store calls. Like the game's

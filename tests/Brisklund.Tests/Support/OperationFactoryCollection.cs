@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Rules.Predicates;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Tests that install another operation factory for the whole process. They run alone, after every

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Quenlor.Logger;
 
-namespace Brisklund.Tests.Protocol;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Captures what the current test's own flow logs through the protocol's gate and the HTTP protocol's

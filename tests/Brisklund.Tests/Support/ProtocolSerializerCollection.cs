@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Protocol;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Tests that install or clear the protocol's process-wide body serializer. They run alone, so no

@@ -2,7 +2,7 @@ using Common.Logic.ByteParser;
 using Common.Logic.Utils;
 using Quenlor.Protocol.Http;
 
-namespace Brisklund.Tests.Protocol;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// The process-wide state every protocol test relies on: the game's codecs, the binary body serializer

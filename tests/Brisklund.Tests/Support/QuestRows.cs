@@ -5,7 +5,7 @@ using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Rules.Models;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Wires the store with the quest grids the quest models read: two generated-quest templates, two

@@ -1,6 +1,6 @@
 using Common.Logic.Models;
 
-namespace Brisklund.Tests.Rules.Models;
+namespace Brisklund.Tests.Support;
 
 /// <summary>A hero's object in the scene that records, in order, what the hero's model asked of it.</summary>
 internal sealed class RecordingHeroModel : IHeroCombatModel, IHeroAbilityController, IEvolveSwitcher

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Quenlor.Logger;
 
-namespace Brisklund.Tests.Core;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Records each line with the writer operation that received it.</summary>
 internal sealed class RecordingLogWriter : ILogWriter

@@ -1,6 +1,6 @@
 using Common.Base.Network;
 
-namespace Brisklund.Tests.Protocol.Operations;
+namespace Brisklund.Tests.Support;
 
 /// <summary>A game session held in memory that answers the three session headers from its own values.</summary>
 internal sealed class RecordingSession : ICustomSessionPersistence

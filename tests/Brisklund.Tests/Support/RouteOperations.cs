@@ -3,7 +3,7 @@ using Quenlor.Protocol;
 using Quenlor.Protocol.Http;
 using Quenlor.Types.Interfaces;
 
-namespace Brisklund.Tests.Protocol.Http;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Operations declared the way the game declares its routes: controller "Operations", the application

@@ -1,7 +1,7 @@
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage.Grids;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Builds the stored bytes of game grids and rows, and the keys they are stored under.</summary>
 internal static class RowStore

@@ -4,7 +4,7 @@ using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Rules;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// A small configuration store of the rows a rule test needs, written as the server writes them, and

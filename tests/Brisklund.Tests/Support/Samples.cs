@@ -1,7 +1,7 @@
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
-namespace Brisklund.Tests.Protocol.Messages;
+namespace Brisklund.Tests.Support;
 
 /// <summary>State records with every member set to a value other than its default.</summary>
 internal static class Samples

@@ -3,7 +3,7 @@ using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;
 
-namespace Brisklund.Tests.Rules.State;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Stands in for the screens, badges and analytics of one player state and records, in one list, what they

@@ -1,4 +1,4 @@
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Tests that wire the store facade's process-wide persistence and instance cache. They run one after

@@ -1,6 +1,6 @@
 using Common.Storage;
 
-namespace Brisklund.Tests.Storage.Client;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// A temporary folder laid out as the platform the store reads: a persistent data folder and a

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Quenlor.Logger;
 
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 /// <summary>
 /// Captures the lines that the current test's own flow logs through the store's gate. The gate gets

@@ -2,7 +2,7 @@ using System.Runtime.ExceptionServices;
 using Quenlor.Storage;
 using Store = Quenlor.Storage.Storage;
 
-namespace Brisklund.Tests.Storage;
+namespace Brisklund.Tests.Support;
 
 /// <summary>Wires the store facade to a fresh in-memory persistence and cache for one test.</summary>
 internal static class StoreWiring

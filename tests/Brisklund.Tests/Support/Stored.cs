@@ -1,6 +1,6 @@
 using Quenlor.Storage;
 
-namespace Brisklund.Tests.Storage.Grids;
+namespace Brisklund.Tests.Support;
 
 /// <summary>The stored bytes of an item of class <typeparamref name="T"/> holding the given column values, as the server writes them.</summary>
 internal static class Stored

@@ -1,6 +1,6 @@
 using Quenlor.Protocol.Http;
 
-namespace Brisklund.Tests.Protocol;
+namespace Brisklund.Tests.Support;
 
 /// <summary>A configuration with one address per environment; no value in it is a real one.</summary>
 internal sealed class TestConfigurations : IConfigurationsPersistence

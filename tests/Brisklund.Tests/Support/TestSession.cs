@@ -1,6 +1,6 @@
 using Quenlor.Protocol.Http;
 
-namespace Brisklund.Tests.Protocol;
+namespace Brisklund.Tests.Support;
 
 /// <summary>A session that knows the three session headers, with fixed values, and records what it was asked.</summary>
 internal sealed class TestSession : ISessionPersistence

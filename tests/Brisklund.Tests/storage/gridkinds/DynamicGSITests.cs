@@ -3,7 +3,7 @@ using Common.Base.Types.Structs;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridKinds;

@@ -2,7 +2,7 @@ using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Globals;
 
