@@ -1,5 +1,3 @@
-using Brisklund.Tests.Storage;
-using Brisklund.Tests.Storage.Grids;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Storage;

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Storage.Grids;
 using Common.Storage;
 using Quenlor.Logger;
 using Quenlor.Storage;

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
 using static Brisklund.Tests.Support.StoreWiring;
@@ -57,7 +56,7 @@ public sealed class StaticGSITests
     public void AGridWhoseOwnItemIsMissing_IsEmpty()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<ShortStaticGrid>();
 

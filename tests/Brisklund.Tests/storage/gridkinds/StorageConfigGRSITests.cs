@@ -13,7 +13,7 @@ public sealed class StorageConfigGRSITests
     public void TheUntypedColumn_ReadsBackTheValueItWasStoredWith(object value)
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var written = new StorageConfigGRSI();
         written.Init(new StorageKey(0x01C8), [value], 1);
 

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
@@ -29,7 +28,7 @@ public sealed class ArtifactGridsTests
     public void AnArtifactRow_ReadsEveryColumn()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = ArtifactGSI.Instance.Get(1);
 

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Storage;
@@ -50,7 +49,7 @@ public sealed class EffectGridsTests
     public void AnEffectOfAnotherKind_IsOutsideTheGrid()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = EffectDefineGSI.Instance.Get(Effects.GlobalDamage);
 
@@ -76,7 +75,7 @@ public sealed class EffectGridsTests
     public void EffectRows_ReadTheirTextsAndLists()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var texts = EffectGSI.Instance.Get(Effects.GlobalDamage);
 

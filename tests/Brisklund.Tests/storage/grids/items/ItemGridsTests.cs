@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
@@ -84,7 +83,7 @@ public sealed class ItemGridsTests
             .With(new BaseItemSK(StorageKeyType.ItemCurrency, 1000).Key, Row<ItemCurrencyGRSI>(price))
             .With(new BaseItemSK(StorageKeyType.ItemEssences, 6002).Key, Row<ItemEssencesGRSI>(price))
             .With(new BaseItemSK(StorageKeyType.ItemProgressing, 2001).Key, Row<ItemProgressingGRSI>(price)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var byKey = Store.Get<ItemCurrencyGRSI>(new BaseItemSK(StorageKeyType.ItemCurrency, 1000));
 

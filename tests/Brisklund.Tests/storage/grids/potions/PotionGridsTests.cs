@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
@@ -28,7 +27,7 @@ public sealed class PotionGridsTests
     public void NoneIsNoPotionSize_ItReadsAsADefaultRowWithTheGridsLine()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var none = PotionGSI.Instance.Get(PotionType.None);
 

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage.Grids;
 using static Brisklund.Tests.Support.RowStore;
 using static Brisklund.Tests.Support.StoreWiring;

@@ -23,7 +23,7 @@ public sealed class ShopGridsTests
     public void APurchaseRow_ReadsEveryColumn_AndIsAProduct()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = PurchasesGSI.Instance.Get(1);
         IPurchase product = row;
