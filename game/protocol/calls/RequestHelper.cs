@@ -2,6 +2,7 @@ using System.Collections;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Connection;
+using Quenlor.Common;
 using Quenlor.Logger;
 using Quenlor.Protocol;
 using Quenlor.Storage;
@@ -25,7 +26,7 @@ public static partial class RequestHelper
     private static AuthenticateRequest AuthenticateRequest()
     {
         var auth = CredentialManager.AuthData;
-        return new AuthenticateRequest((byte)auth.Kind, auth.DeviceId, auth.LoginId, auth.AccessToken, DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond,
+        return new AuthenticateRequest((byte)auth.Kind, auth.DeviceId, auth.LoginId, auth.AccessToken, CustomDate.DeviceUtcNow.Ticks / TimeSpan.TicksPerMillisecond,
             Storage.Persistence.GetVersion());
     }
 }

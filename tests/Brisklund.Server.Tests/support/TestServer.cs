@@ -76,6 +76,15 @@ public sealed class TestServer : IAsyncDisposable
 
     public AccountRecord Record(long accountId) => AccountRunner.Decode(StoredState(accountId));
 
+    /// <summary>Changes an account's stored state directly, to set up what a test needs.</summary>
+    public void Rewrite(long accountId, Action<AccountRecord> change)
+    {
+        var stored = Store.LoadAccount(accountId)!;
+        var record = AccountRunner.Decode(stored.State);
+        change(record);
+        Assert.True(Store.SaveAccount(accountId, stored.Revision, Quenlor.Protocol.Serializer.Serialize(record)));
+    }
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();

@@ -97,6 +97,20 @@ public sealed class RequestHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_sign_in_request_carries_the_login_record_and_the_device_clock()
+    {
+        global::Quenlor.Storage.Storage.Persistence = new Common.Storage.BinaryStoragePersistence(new NoPlatform(), "Beta", loadFromLocal: false);
+        global::Connection.CredentialManager.CredentialFactory = () => new global::Connection.DesktopCredential();
+        global::Connection.CredentialManager.Init(null);
+        var auth = global::Connection.CredentialManager.AuthData;
+        var before = DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond;
+        RequestHelper.Authenticate(null);
+        var request = Assert.IsType<AuthenticateRequest>(_transport.Sent.Single().Request);
+        Assert.Equal(((byte)3, auth.DeviceId, auth.LoginId, auth.AccessToken), (request.LoginProvider, request.DeviceToken, request.LoginId, request.AccessToken));
+        Assert.InRange(request.ClientTime, before, DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond);
+    }
+
+    [Fact]
     public void A_sync_answer_without_removed_or_updated_items_still_starts_the_preload()
     {
         var thread = typeof(Common.Storage.StoragePreLoader).GetProperty("PreLoadThreadInstance",

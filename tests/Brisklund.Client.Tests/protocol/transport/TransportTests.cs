@@ -103,7 +103,7 @@ public sealed class TransportTests : IDisposable
             switch (failure)
             {
                 case "time-out":
-                    await Task.Delay(TimeSpan.FromSeconds(5));
+                    await Task.Delay(TimeSpan.FromSeconds(5), response.HttpContext.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
                     break;
                 default:
                     response.StatusCode = failure == "418" ? 418 : 500;

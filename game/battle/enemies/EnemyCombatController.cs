@@ -1,0 +1,241 @@
+using System.Collections;
+using Brisklund.Battle.Damage;
+using Brisklund.Battle.Elements;
+using Brisklund.Battle.Scenario;
+using Brisklund.Battle.Screen;
+using Brisklund.Battle.Units;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Routines;
+using Brisklund.Engine.Time;
+using Brisklund.Shell.Events;
+using Brisklund.VisualEffects;
+using Common.Logic.Models;
+
+namespace Brisklund.Battle.Enemies;
+
+/// <summary>
+/// An enemy in the battle: its life, hit and death animations, the death dissolve, the death report on the event
+/// bus and the elemental effects sitting on it. It sits on the enemy's root; its body is below.
+/// </summary>
+public sealed class EnemyCombatController : Component
+{
+    public const float DEATH_SPAWN_DELAY = 0.3f;
+    public const float DISSOLVE_DURATION = 1.2f;
+    public const string SliceAmount = "_SliceAmount";
+    public const string DeathEffect = "DeathExplosion_Boss_FX";
+
+    /// <summary>How long a body without a death clip lies before it goes.</summary>
+    public const float MissingDeathClipDelay = 2f;
+
+    private const string FallbackCall = "FinishDeadFallback";
+
+    private readonly Dictionary<Material, Material> _dissolveMaterials = [];
+    private readonly HashSet<ElementalEffect> _elementalEffects = [];
+    private bool _deathSequenceStarted;
+
+    public EnemyAnimationController? anim { get; set; }
+
+    /// <summary>The body's armour pieces that break off as the life falls.</summary>
+    public BrokenControll? Broken { get; set; }
+
+    public Stats Stats { get; set; } = new(0f, 0f, 0f, 0f, 0f);
+
+    public HeroInfo? Model { get; private set; }
+
+    public bool isDead { get; private set; }
+
+    public Action? OnFinishSpawn { get; set; }
+
+    public Action? OnStartDeath { get; set; }
+
+    /// <summary>The renderers that dissolve at death; none makes the enemy explode at its death clip's end instead.</summary>
+    public List<Renderer> _dissolveRend { get; } = [];
+
+    public float Health
+    {
+        get => Stats.Health;
+        set => Stats.Health = value;
+    }
+
+    public float MaxHp
+    {
+        get => Stats.MaxHp;
+        set => Stats.MaxHp = value;
+    }
+
+    public IReadOnlyCollection<ElementalEffect> ElementalEffects => _elementalEffects;
+
+    public bool IsElementalEffectShock => IsElementalEffect<ShockEffect>();
+
+    public bool IsDead() => isDead;
+
+    public void SetModel(HeroInfo info)
+    {
+        Model = info ?? throw new ArgumentNullException(nameof(info));
+    }
+
+    public void AddElementalEffect<T>(T effect)
+        where T : ElementalEffect => _elementalEffects.Add(effect);
+
+    public void RemoveElementalEffect<T>(T effect)
+        where T : ElementalEffect => _elementalEffects.Remove(effect);
+
+    public bool IsElementalEffect<T>()
+        where T : ElementalEffect => _elementalEffects.Any(effect => effect is T);
+
+    /// <summary>Shows the hit's number, then takes its total off the life.</summary>
+    public void OnDamage(DamageData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        BattleScreen.DamageNumbers?.ShowDamageFromSource(data);
+        OnDamage(data.TotalDamage);
+    }
+
+    /// <summary>
+    /// Takes damage off the life, held between 0 and the maximum (a negative damage heals). A live enemy that keeps
+    /// some life plays its hit; the blow that takes the last life starts its death, once.
+    /// </summary>
+    public void OnDamage(float damage)
+    {
+        Health = MathF.Max(MathF.Min(Health - damage, MaxHp), 0f);
+        if (isDead)
+        {
+            return;
+        }
+
+        if (damage > 0f && Health > 0f)
+        {
+            anim?.PlayOnHit();
+        }
+        else if (Health <= 0f)
+        {
+            Die();
+        }
+    }
+
+    public void FinishSpawn()
+    {
+        UnitCollector.SetEnemy(this);
+        OnFinishSpawn?.Invoke();
+    }
+
+    protected override void OnCreated()
+    {
+        if (anim is not null)
+        {
+            anim.OnSpawnFinishEvent += FinishSpawn;
+        }
+
+        foreach (var renderer in _dissolveRend)
+        {
+            var shared = renderer.SharedMaterial;
+            if (shared is null)
+            {
+                continue;
+            }
+
+            if (!_dissolveMaterials.TryGetValue(shared, out var clone))
+            {
+                clone = new Material(shared);
+                _dissolveMaterials[shared] = clone;
+            }
+
+            renderer.SharedMaterial = clone;
+        }
+    }
+
+    private void Die()
+    {
+        isDead = true;
+        OnStartDeath?.Invoke();
+        EndElementalEffects();
+        if (anim is not null)
+        {
+            anim.ResetAllEvents();
+            anim.ResetOnHitTrigger();
+            anim.PlayDeath();
+        }
+
+        if (_dissolveMaterials.Count == 0)
+        {
+            if (anim is not null)
+            {
+                anim.OnCustomTimeEvent += FinishDead;
+            }
+
+            // A death clip without its end mark must not leave the enemy standing and the battle stopped.
+            ScheduleCall(FallbackCall, DeathFallbackDelay(), FinishDead);
+        }
+        else
+        {
+            StartRoutine(Dissolve(DEATH_SPAWN_DELAY, DISSOLVE_DURATION));
+        }
+    }
+
+    // The killing blow ends every effect at once, without its expiry action: an effect left running would act on
+    // the next enemy through the pipeline's common lists once that enemy has spawned.
+    private void EndElementalEffects()
+    {
+        foreach (var effect in _elementalEffects.ToArray())
+        {
+            effect.EndWithoutExpiry();
+        }
+    }
+
+    private float DeathFallbackDelay()
+    {
+        var clip = anim?.animator?.Controller?.FindState(EnemyAnimationController.DeathParameter)?.Clip;
+        return clip is null ? MissingDeathClipDelay : clip.Length + 0.1f;
+    }
+
+    private IEnumerator Dissolve(float delay, float duration)
+    {
+        yield return Wait.Seconds(delay);
+        StartDeathSequence();
+        for (var t = 0f; t < duration; t += Clock.DeltaTime)
+        {
+            foreach (var material in _dissolveMaterials.Values)
+            {
+                material.SetFloat(SliceAmount, t / duration * 0.7f);
+            }
+
+            yield return Wait.EndOfFrame;
+        }
+
+        EndDeathSequence();
+    }
+
+    private void FinishDead()
+    {
+        if (_deathSequenceStarted)
+        {
+            return;
+        }
+
+        CancelCall(FallbackCall);
+        StartDeathSequence();
+        EffectFactory.Create(DeathEffect, Vector3.Zero, Quaternion.Euler(-90f, 0f, 0f));
+        EndDeathSequence();
+    }
+
+    private void StartDeathSequence()
+    {
+        _deathSequenceStarted = true;
+        BattleScreen.StageStrip?.SpawnMovingParticle(Transform.Position);
+        UnitCollector.RemoveEnemy(this);
+        GameNotification.Instance.Post(GameNotification.ID.OnMobDead);
+    }
+
+    private void EndDeathSequence()
+    {
+        foreach (var material in _dissolveMaterials.Values)
+        {
+            Destroy(material);
+        }
+
+        _dissolveMaterials.Clear();
+        Destroy(Transform.Root.SceneObject);
+    }
+}

@@ -1,0 +1,317 @@
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Input;
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Physics;
+using Brisklund.Engine.Time;
+using Brisklund.Shell.Services;
+
+namespace Brisklund.Battle.Input;
+
+/// <summary>The flying gift box as a touch reaches it.</summary>
+public interface IGiftBoxTapTarget
+{
+    void TapBox();
+}
+
+/// <summary>
+/// Turns the first finger's touches into world hits and touch events; every battle tap starts here. A press that
+/// began over the interface is dropped, a tap on the flying gift box goes to the gift box instead of the press
+/// listeners, and the times of the last 100 taps are kept for the tapping rate.
+/// </summary>
+public sealed class TouchHandle : Component
+{
+    public const string ObjectName = "TouchHandle";
+    public const string FlySheepTag = "FlySheep";
+    public const int TapHistoryLength = 100;
+
+    private static readonly RunLocal<TouchHandle?> s_instance = new(() => null);
+    private static readonly RunLocal<IGiftBoxTapTarget?> s_giftBox = new(() => null);
+
+    private readonly Dictionary<int, TouchInfo?> _dictStartTouch = [];
+    private Camera? _camera;
+    private List<float>? _allTap;
+    private EventTouch? onPress;
+    private EventTouch? onMoved;
+    private EventTouch? onRelease;
+    private EventTouchSlide? onSlide;
+
+    public enum TouchObjectType
+    {
+        Default = 0,
+        SheepBox = 1,
+    }
+
+    /// <summary>The touch handler, made on a new object "TouchHandle" when there is none.</summary>
+    public static TouchHandle Instance
+    {
+        get
+        {
+            var instance = s_instance.Value;
+            if (!Exists(instance))
+            {
+                instance = new SceneObject(ObjectName).AddComponent<TouchHandle>();
+                s_instance.Value = instance;
+            }
+
+            return instance;
+        }
+    }
+
+    /// <summary>The gift box controller while one exists; taps on the gift box reach it.</summary>
+    public static IGiftBoxTapTarget? GiftBox
+    {
+        get => s_giftBox.Value;
+        set => s_giftBox.Value = value;
+    }
+
+    /// <summary>Whether touches are processed.</summary>
+    public static bool Enable
+    {
+        get => Instance.enable;
+        set => Instance.enable = value;
+    }
+
+    public static Camera? CameraMain => Instance.MainCamera;
+
+    public static TouchInfo? CurrentTouch => Instance._currentTouch;
+
+    public static EventTouch? OnPress
+    {
+        get => Instance.onPress;
+        set => Instance.onPress = value;
+    }
+
+    public static EventTouch? OnMoved
+    {
+        get => Instance.onMoved;
+        set => Instance.onMoved = value;
+    }
+
+    public static EventTouch? OnRelease
+    {
+        get => Instance.onRelease;
+        set => Instance.onRelease = value;
+    }
+
+    public static EventTouchSlide? OnSlide
+    {
+        get => Instance.onSlide;
+        set => Instance.onSlide = value;
+    }
+
+    public bool enable { get; set; } = true;
+
+    public TouchObjectType touchObjectType { get; private set; }
+
+    private TouchInfo? _currentTouch { get; set; }
+
+    private Camera? MainCamera => Exists(_camera) ? _camera : _camera = Camera.Main;
+
+    public event EventTouch Press
+    {
+        add => AtomicHandlers.Add(ref onPress, value);
+        remove => AtomicHandlers.Remove(ref onPress, value);
+    }
+
+    public event EventTouch Moved
+    {
+        add => AtomicHandlers.Add(ref onMoved, value);
+        remove => AtomicHandlers.Remove(ref onMoved, value);
+    }
+
+    public event EventTouch Release
+    {
+        add => AtomicHandlers.Add(ref onRelease, value);
+        remove => AtomicHandlers.Remove(ref onRelease, value);
+    }
+
+    public event EventTouchSlide Slide
+    {
+        add => AtomicHandlers.Add(ref onSlide, value);
+        remove => AtomicHandlers.Remove(ref onSlide, value);
+    }
+
+    /// <summary>Makes this component the touch handler.</summary>
+    public void SetInstance() => s_instance.Value = this;
+
+    /// <summary>A touch at a screen point, with the pointer's current position as its point.</summary>
+    public static TouchInfo GetTouch(Vector3 pos) => GetTouch(pos, PlayerInput.PointerPosition);
+
+    /// <summary>
+    /// The touch of a ray through a screen point. With two or more hits, the first on layer 0 is the object hit, and
+    /// a hit on the flying gift box makes it a gift box tap; a single hit is the object hit whatever it is.
+    /// </summary>
+    public static TouchInfo GetTouch(Vector3 pos, Vector2 tapPos)
+    {
+        var handle = Instance;
+        handle.touchObjectType = TouchObjectType.Default;
+        var info = new TouchInfo { touchPoint = tapPos, time = Clock.Time };
+        var hits = PhysicsQuery.RaycastAll(GetTouchRay(new Vector2(pos.X, pos.Y)));
+        if (hits.Length >= 2)
+        {
+            foreach (var hit in hits)
+            {
+                if (info.gameObject is null && hit.SceneObject.Layer == 0)
+                {
+                    info.gameObject = hit.SceneObject;
+                    info.Hit = hit;
+                }
+
+                if (hit.SceneObject.CompareTag(FlySheepTag))
+                {
+                    handle.touchObjectType = TouchObjectType.SheepBox;
+                    if (info.gameObject is not null)
+                    {
+                        break;
+                    }
+                }
+            }
+
+            info.Hits = hits;
+        }
+        else if (hits.Length == 1)
+        {
+            info.gameObject = hits[0].SceneObject;
+            info.Hit = hits[0];
+            info.Hits = hits;
+        }
+
+        return info;
+    }
+
+    /// <summary>The camera's ray through the point; a zero ray, which hits nothing, without a camera.</summary>
+    public static Ray GetTouchRay(Vector2 screenPoint) =>
+        CameraMain is { } camera ? camera.ScreenPointToRay(new Vector3(screenPoint.X, screenPoint.Y, 0f)) : new Ray(Vector3.Zero, Vector3.Zero);
+
+    /// <summary>A press at the centre of the screen, handed to the press listeners.</summary>
+    public static void TapOnIcon()
+    {
+        var runtime = EngineRuntime.Current;
+        var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
+        var info = GetTouch(new Vector3(centre.X, centre.Y, 0f), centre);
+        Instance.onPress?.Invoke(info);
+    }
+
+    /// <summary>The number of taps in the last <paramref name="timeRange"/> seconds of unscaled time.</summary>
+    public static float GetTP(float timeRange)
+    {
+        var taps = Instance._allTap;
+        if (taps is null)
+        {
+            return 0f;
+        }
+
+        var since = Clock.UnscaledTime - timeRange;
+        var count = 0;
+        for (var i = taps.Count - 1; i >= 0 && taps[i] >= since; i--)
+        {
+            count++;
+        }
+
+        return count;
+    }
+
+    protected override void OnCreated()
+    {
+        if (Exists(s_instance.Value) && s_instance.Value != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        s_instance.Value = this;
+    }
+
+    protected override void OnFrame() => ProcessTouches();
+
+    protected override void OnPause(bool paused)
+    {
+        if (!paused)
+        {
+            return;
+        }
+
+        _dictStartTouch.Clear();
+        ProcessTouches();
+    }
+
+    private void ProcessTouches()
+    {
+        if (!enable)
+        {
+            return;
+        }
+
+        foreach (var touch in PlayerInput.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began && PlayerInput.IsOverUI(touch.FingerId))
+            {
+                continue;
+            }
+
+            if (touch.FingerId != 0)
+            {
+                DebugConsole.Info("touch not 0 id : " + touch.FingerId);
+                continue;
+            }
+
+            var info = GetTouch(new Vector3(touch.Position.X, touch.Position.Y, 0f));
+            info.phase = touch.Phase;
+            info.id = touch.FingerId;
+            Dispatch(info);
+        }
+    }
+
+    private void Dispatch(TouchInfo info)
+    {
+        switch (info.phase)
+        {
+            case TouchPhase.Ended:
+            case TouchPhase.Cancelled:
+                _currentTouch = null;
+                if (_dictStartTouch.ContainsKey(info.id))
+                {
+                    _dictStartTouch[info.id] = null;
+                }
+
+                onRelease?.Invoke(info);
+                break;
+            case TouchPhase.Moved:
+                if (info.id == 0 && _dictStartTouch.GetValueOrDefault(info.id) is { } start && onSlide is not null)
+                {
+                    onSlide(start, start.touchPoint - info.touchPoint, info.time - start.time);
+                }
+
+                _currentTouch = info;
+                onMoved?.Invoke(info);
+                break;
+            case TouchPhase.Began:
+                _currentTouch = info;
+                _dictStartTouch[info.id] = info;
+                RecordTap();
+                if (touchObjectType == TouchObjectType.SheepBox)
+                {
+                    GiftBox?.TapBox();
+                }
+                else
+                {
+                    onPress?.Invoke(info);
+                }
+
+                break;
+        }
+    }
+
+    private void RecordTap()
+    {
+        _allTap ??= [];
+        _allTap.Add(Clock.UnscaledTime);
+        if (_allTap.Count > TapHistoryLength)
+        {
+            _allTap.RemoveAt(0);
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using Brisklund.Battle.Input;
+using Brisklund.Battle.Scenario;
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Time;
+using Brisklund.Heroes;
+using Brisklund.Shell.Events;
+using Brisklund.Shell.Services;
+using Common.Logic.Models;
+using Quenlor.Logger;
+
+namespace Brisklund.Battle.Mission;
+
+/// <summary>
+/// The battle scene's own component: it places the party on a circle of slots under the scene's party anchor,
+/// starts the battle through the scenario, reports every enemy death to the server and at once asks the scenario
+/// for the next enemy. A party kept across a move to the next environment is taken over instead of built anew.
+/// </summary>
+public sealed class SingleMissionScene : Component
+{
+    public const string SlotPrefix = "Point_";
+
+    private static readonly RunLocal<ClassState> s_class = new(() => new ClassState());
+
+    private bool _released;
+
+    /// <summary>The distance each hero stands back from its slot, along its forward axis.</summary>
+    public float _characterOffset { get; set; } = -4.5f;
+
+    public int _characterCount { get; set; } = 8;
+
+    /// <summary>One entry per slot; none where no hero stands.</summary>
+    public List<HeroCombatController?> _units { get; private set; } = [];
+
+    public List<Transform> _pointCamera { get; private set; } = [];
+
+    /// <summary>The party anchor, set in the scene.</summary>
+    public Transform? _parentPoints { get; set; }
+
+    public BaseScenario? Scenario { get; private set; }
+
+    /// <summary>Run at every enemy death before the report; a custom skill sets it, replacing any earlier one.</summary>
+    public Action? OnMonsterDied { get; set; }
+
+    /// <summary>The battle scene component created last.</summary>
+    public static SingleMissionScene? Instance => Exists(s_class.Value.Instance) ? s_class.Value.Instance : null;
+
+    /// <summary>Whether a party is kept across scenes.</summary>
+    public static bool staticParentPoint => s_class.Value.StaticParentPoint;
+
+    /// <summary>The entries of the slots that hold a live hero, in slot order, walked afresh each time.</summary>
+    public IEnumerable<HeroCombatController> Heroes
+    {
+        get
+        {
+            foreach (var unit in _units)
+            {
+                if (Exists(unit))
+                {
+                    yield return unit;
+                }
+            }
+        }
+    }
+
+    public static List<HeroInfo> DeckHero => [.. AccountState.GetDeckHero()];
+
+    /// <summary>
+    /// The slot of a party place (1-based): the first in front, then alternately one step to the right and one to the
+    /// left of it. With 8 slots, places 1 to 8 take slots 0, 1, 7, 2, 6, 3, 5, 4.
+    /// </summary>
+    public static int SlotOf(int order, int slotCount)
+    {
+        if (order == 1)
+        {
+            return 0;
+        }
+
+        return order % 2 == 1 ? slotCount - (order - 1) / 2 : (order - 1) / 2 + 1;
+    }
+
+    /// <summary>Places a hero in the slot of its party place.</summary>
+    public HeroCombatController? AddHero(HeroInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        var slot = SlotOf(info.Order, _characterCount);
+        if (slot < 0 || slot >= _pointCamera.Count)
+        {
+            Log.e("No party slot for the hero {0} of place {1}", info.StorageId, info.Order);
+            return null;
+        }
+
+        var hero = HeroFactory.CreateHero(_pointCamera[slot], info);
+        info.HeroModel = hero;
+        info.UpdateVisualsForRank();
+        hero.Transform.Position += hero.Transform.Forward * _characterOffset;
+        _units[slot] = hero;
+        return hero;
+    }
+
+    /// <summary>Keeps the party anchor with its heroes across the next scene load; nothing when one is kept already.</summary>
+    public void KeepParentPoint()
+    {
+        var state = s_class.Value;
+        if (Exists(state.ParentPointCache) || _parentPoints is null)
+        {
+            return;
+        }
+
+        state.ParentPointCache = _parentPoints;
+        state.PointCameraCache = _pointCamera;
+        state.UnitsCache = _units;
+        _parentPoints.SceneObject.KeepAcrossLoads();
+        state.StaticParentPoint = true;
+    }
+
+    /// <summary>Takes over the kept party.</summary>
+    public void ReleaseParentPoint()
+    {
+        var state = s_class.Value;
+        _parentPoints = state.ParentPointCache;
+        _pointCamera = state.PointCameraCache ?? [];
+        _units = state.UnitsCache ?? [];
+        _released = true;
+    }
+
+    /// <summary>Drops the kept party and its anchor.</summary>
+    public static void DestroyParentPoint()
+    {
+        var state = s_class.Value;
+        if (Exists(state.ParentPointCache))
+        {
+            Destroy(state.ParentPointCache.SceneObject);
+        }
+
+        state.ParentPointCache = null;
+        state.PointCameraCache = null;
+        state.UnitsCache = null;
+        state.StaticParentPoint = false;
+    }
+
+    /// <summary>
+    /// Starts the battle, in this order: the collected units and the facts of the last fight are cleared, deaths are
+    /// observed, the slots are built, touches wait, the scenario takes the player's environment and draws the stage,
+    /// the fight starts, and the party takes its places.
+    /// </summary>
+    public void Init()
+    {
+        UnitCollector.Clear();
+        BattleInfo.Reset();
+        GameNotification.Instance.AddObserver(GameNotification.ID.OnMobDead, OnMobDead);
+        BuildSlots();
+        TouchHandle.Enable = false;
+        CreateEnemy();
+        StartBattle();
+        PlaceParty();
+    }
+
+    public void CreateEnemy() => Scenario?.Init();
+
+    public void StartBattle()
+    {
+        BattleInfo.TimeStart = Clock.Time;
+        TouchHandle.Enable = true;
+        Scenario?.NextEnemy();
+    }
+
+    /// <summary>Reports the dead enemy with the heroes' temporary effects and asks for the next enemy before the answer.</summary>
+    public void OnMobDead(GameNotification.Notification notification)
+    {
+        OnMonsterDied?.Invoke();
+        if (Scenario?.currentEnemy?.Model is { } model)
+        {
+            StageReports.BossDie(model.StorageId);
+        }
+
+        Scenario?.NextEnemy();
+    }
+
+    protected override void OnCreated()
+    {
+        s_class.Value.Instance = this;
+        if (!staticParentPoint && s_class.Value.PointCameraCache is not null)
+        {
+            DestroyParentPoint();
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        Scenario = BaseScenario.CreateScenario();
+        DebugConsole.Info("[BaseScene] Start");
+        Init();
+    }
+
+    protected override void OnDestroyed() => GameNotification.Instance.RemoveObserver(GameNotification.ID.OnMobDead, OnMobDead);
+
+    private void BuildSlots()
+    {
+        if (_released)
+        {
+            return;
+        }
+
+        _pointCamera = [];
+        _units = [];
+        for (var i = 0; i < _characterCount; i++)
+        {
+            var point = new SceneObject(SlotPrefix + i);
+            point.Transform.SetParent(_parentPoints, worldPositionStays: false);
+            point.Transform.LocalRotation = Quaternion.Euler(0f, 360f / _characterCount * i - 20f, 0f);
+            _pointCamera.Add(point.Transform);
+            _units.Add(null);
+        }
+    }
+
+    private void PlaceParty()
+    {
+        if (_released)
+        {
+            return;
+        }
+
+        var deck = DeckHero;
+        BattleInfo.StartPartySize = deck.Count;
+        foreach (var hero in deck)
+        {
+            AddHero(hero);
+        }
+    }
+
+    private sealed class ClassState
+    {
+        public SingleMissionScene? Instance;
+        public bool StaticParentPoint;
+        public Transform? ParentPointCache;
+        public List<Transform>? PointCameraCache;
+        public List<HeroCombatController?>? UnitsCache;
+    }
+}

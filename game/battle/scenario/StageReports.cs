@@ -1,0 +1,51 @@
+using Brisklund.Battle.Screen;
+using Brisklund.Heroes;
+using Common.Base.Network;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Quenlor.Logger;
+
+namespace Brisklund.Battle.Scenario;
+
+/// <summary>
+/// The battle's reports to the server: an enemy's death and a boss whose countdown ran out. Their answers carry the
+/// stage and wave the player is at now; the battle never waits for them.
+/// </summary>
+public static class StageReports
+{
+    /// <summary>Reports a killed enemy with the heroes' running temporary effects.</summary>
+    public static void BossDie(short enemyId)
+    {
+        var request = new BossDieRequest(enemyId, [.. HeroAbilityController.TemporaryEffects]);
+        CustomNetwork.Operations.BossDieOp.SendRequest(request, OnBossDie, OnBossDieFail);
+    }
+
+    public static void BossFailed() =>
+        CustomNetwork.Operations.OnFailStageBossOp.SendRequest(new OnFailStageBossRequest(), OnFailStageBoss, OnBossFailedFail);
+
+    private static void OnBossDie(BossDieResponse response)
+    {
+        var (stage, wave) = SetStage(response.Stage);
+        BattleScreen.StageStrip?.SetSingleStageNumber(stage, wave);
+    }
+
+    private static void OnFailStageBoss(OnFailStageBossResponse response)
+    {
+        var (stage, wave) = SetStage(response.Stage);
+        BattleScreen.StageStrip?.SetStageNumberWhenFail(stage, wave);
+    }
+
+    private static (short Stage, byte Wave) SetStage(int stageWave)
+    {
+        var user = AccountState.User;
+        user.Stage = StageHelper.GetStage(stageWave);
+        user.Wave = StageHelper.GetWave(stageWave);
+        return (user.Stage, user.Wave);
+    }
+
+    private static void OnBossDieFail(short code) => Log.e("[SingleMissionScene] onmobDied failed {0}", (CustomErrorCode)code);
+
+    private static void OnBossFailedFail(short code) => Log.e("Failed to send OnFailStageBoss operation {0}", (CustomErrorCode)code);
+}

@@ -1,0 +1,173 @@
+using Brisklund.Battle.Mission;
+using Brisklund.Battle.Scenario;
+using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Engine.Objects;
+using Brisklund.Heroes;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Structs;
+using Common.Logic.Models;
+
+namespace Brisklund.Client.Tests.Battle.Mission;
+
+[Collection(BattleCollection.Name)]
+public sealed class SingleMissionSceneTests
+{
+    [Fact]
+    public void Party_places_one_to_eight_fill_the_slots_in_front_then_alternately_right_and_left()
+    {
+        Assert.Equal([0, 1, 7, 2, 6, 3, 5, 4], Enumerable.Range(1, 8).Select(order => SingleMissionScene.SlotOf(order, 8)));
+    }
+
+    [Fact]
+    public void The_battle_builds_eight_slots_round_the_anchor_and_places_each_hero_in_the_slot_of_its_place()
+    {
+        using var world = new BattleWorld(buildScene: anchor => anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform);
+        world.Step();
+        var scene = SingleMissionScene.Instance!;
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "Point_" + i), scene._pointCamera.Select(p => p.Name));
+        Assert.Equal(340f, scene._pointCamera[0].LocalRotation.EulerAngles.Y, 1f);
+        Assert.Equal(25f, scene._pointCamera[1].LocalRotation.EulerAngles.Y, 1f);
+
+        var heroes = Enumerable.Range(1, 8).Select(order => new HeroInfo(1, 1) { Order = (byte)order }).ToArray();
+        foreach (var hero in heroes.Reverse())
+        {
+            scene.AddHero(hero);
+        }
+
+        int[] slots = [0, 1, 7, 2, 6, 3, 5, 4];
+        for (var i = 0; i < heroes.Length; i++)
+        {
+            var placed = scene._units[slots[i]]!;
+            Assert.Same(heroes[i], placed.Info);
+            Assert.Same(placed, heroes[i].HeroModel);
+            Assert.Same(scene._pointCamera[slots[i]], placed.Transform.Parent);
+            Assert.Equal(4.5f, Vector(placed), 1e-3f);
+        }
+
+        Assert.Equal(8, scene.Heroes.Count());
+    }
+
+    [Fact]
+    public void Every_death_is_reported_with_the_enemys_id_and_the_next_enemy_comes_at_once()
+    {
+        using var world = new BattleWorld(stage: 3, wave: 2, buildScene: AddMission);
+        HeroAbilityController.TemporaryEffects.Add(new EffectValue(Common.Base.Types.Enums.Effects.HeroDamage, 5));
+        var first = world.SpawnedEnemy();
+        var firstId = first.Model!.StorageId;
+
+        BattleWorld.Kill(first);
+        world.StepUntil(() => world.Transport.Requests<BossDieRequest>().Any(), what: "No death was reported.");
+
+        var report = Assert.Single(world.Transport.Requests<BossDieRequest>());
+        Assert.Equal(firstId, report.BossId);
+        Assert.Equal([new EffectValue(Common.Base.Types.Enums.Effects.HeroDamage, 5)], report.HeroEffects);
+        var scenario = SingleMissionScene.Instance!.Scenario!;
+        Assert.NotSame(first, scenario.currentEnemy);
+        Assert.Equal(3, scenario.bufferedWave);
+
+        world.Transport.Respond(0, new BossDieResponse(303));
+        Assert.Equal((3, 3), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
+        HeroAbilityController.TemporaryEffects.Clear();
+    }
+
+    [Fact]
+    public void A_failed_report_changes_nothing_and_the_battle_goes_on()
+    {
+        using var world = new BattleWorld(stage: 3, wave: 2, buildScene: AddMission);
+        BattleWorld.Kill(world.SpawnedEnemy());
+        world.StepUntil(() => world.Transport.Sent.Count == 1);
+
+        world.Transport.Fail(0, -1004);
+
+        Assert.Equal((3, 2), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
+        Assert.NotNull(world.SpawnedEnemy());
+    }
+
+    [Fact]
+    public void The_last_wave_brings_the_boss_and_a_boss_killed_in_time_sends_no_failure()
+    {
+        using var world = new BattleWorld(stage: 1, wave: 5, bossSeconds: 2, buildScene: AddMission);
+        BattleWorld.Kill(world.SpawnedEnemy());
+        world.StepUntil(() => world.Transport.Sent.Count == 1);
+        world.Transport.Respond(0, new BossDieResponse(106));
+
+        var boss = world.SpawnedEnemy();
+        Assert.Equal(3, boss.Model!.StorageId);
+        Assert.NotNull(SingleMissionScene.Instance!.Scenario!.waitAndLose);
+        BattleWorld.Kill(boss);
+        world.Host.StepFrames(120);
+
+        Assert.Empty(world.Transport.Requests<OnFailStageBossRequest>());
+        Assert.Equal(2, world.Transport.Requests<BossDieRequest>().Count());
+    }
+
+    [Fact]
+    public void A_boss_not_killed_in_its_effect_adjusted_time_sends_one_failure_and_gives_way_to_the_first_monster()
+    {
+        using var world = new BattleWorld(stage: 1, wave: 6, bossSeconds: 2, buildScene: AddMission);
+        EffectAggregator.Instance.AddEffect(EffectAggregator.EffectSource.PassiveSkill, Common.Base.Types.Enums.Effects.BossTime, 50, 0);
+        var boss = world.SpawnedEnemy();
+        Assert.Equal(3, boss.Model!.StorageId);
+        var scenario = SingleMissionScene.Instance!.Scenario!;
+
+        world.Host.StepFrames(85);
+        Assert.Empty(world.Transport.Requests<OnFailStageBossRequest>());
+        world.Host.StepFrames(10);
+
+        Assert.Single(world.Transport.Requests<OnFailStageBossRequest>());
+        world.Step();
+        Assert.False(boss.IsAlive);
+        Assert.Equal(1, scenario.bufferedWave);
+        Assert.Equal(scenario.monsterSequence[0], scenario.currentEnemy!.Model!.StorageId);
+        world.Transport.Respond(0, new OnFailStageBossResponse(101));
+        Assert.Equal((1, 1), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
+        world.Host.StepFrames(200);
+        Assert.Single(world.Transport.Requests<OnFailStageBossRequest>());
+    }
+
+    [Fact]
+    public void The_first_monster_of_a_new_stage_takes_the_new_stages_life()
+    {
+        using var world = new BattleWorld(stage: 3, wave: 6, buildScene: AddMission);
+        BattleWorld.Kill(world.SpawnedEnemy());
+        world.StepUntil(() => world.Transport.Sent.Count == 1);
+
+        var next = SingleMissionScene.Instance!.Scenario!.currentEnemy!;
+        var share = BattleWorld.Monsters.Single(m => m.Id == next.Model!.StorageId).Life;
+        Assert.Equal(BattleWorld.StageLife(4) * share / 1000f, next.MaxHp, 2);
+        Assert.Equal(1, SingleMissionScene.Instance.Scenario.bufferedWave);
+    }
+
+    [Theory]
+    [InlineData(6, false, 0)]
+    [InlineData(7, true, 2)]
+    [InlineData(14, true, 3)]
+    [InlineData(21, true, 1)]
+    [InlineData(22, false, 0)]
+    [InlineData(28, true, 2)]
+    public void Finishing_a_stage_that_is_a_multiple_of_the_stages_per_environment_moves_to_the_wrapped_environment(short stage, bool moves, byte environment)
+    {
+        using var world = new BattleWorld(stage: stage, wave: 6, buildScene: AddMission);
+        var moves_to = new List<byte>();
+        BaseScenario.LoadNextEnvironment = moves_to.Add;
+        BattleWorld.Kill(world.SpawnedEnemy());
+        world.StepUntil(() => world.Transport.Sent.Count == 1);
+
+        var scenario = SingleMissionScene.Instance!.Scenario!;
+        if (moves)
+        {
+            Assert.Equal([environment], moves_to);
+            Assert.Null(scenario.currentEnemy);
+        }
+        else
+        {
+            Assert.Empty(moves_to);
+            Assert.NotNull(scenario.currentEnemy);
+        }
+    }
+
+    private static float Vector(HeroCombatController hero) =>
+        Brisklund.Engine.Mathematics.Vector3.Distance(hero.Transform.Position, hero.Transform.Parent!.Position);
+
+    private static void AddMission(SceneObject anchor) => anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+}
