@@ -235,7 +235,8 @@ internal static class ShowcaseScene
         title.FontSize = 34f;
         title.Color = new Color(1f, 0.93f, 0.7f);
         var caption = Element<Label>(top.Transform, "Caption", new Vector2(0f, 1f), new Vector2(30f, -92f), new Vector2(420f, 80f), new Vector2(0f, 1f));
-        caption.Text = "The game's knight, its <color=#ff9a40>explosion</color>, <color=#8fc8ff>lightning</color> and sparks, drawn by the window backend.";
+        caption.Text = "The game's knight <sprite=1>, its <color=#ff9a40>explosion</color>, <color=#8fc8ff>lightning</color> and sparks, drawn by the window backend.";
+        caption.SpriteSheet = new SpriteSheet("Showcase icons", [Load<Sprite>(GoldIconPath), Load<Sprite>(FireIconPath)]);
         caption.FontSize = 24f;
         var health = Element<Image>(top.Transform, "Health", new Vector2(0f, 0f), new Vector2(30f, 26f), new Vector2(420f, 22f), new Vector2(0f, 0f));
         health.Color = new Color(0.3f, 0.9f, 0.35f);

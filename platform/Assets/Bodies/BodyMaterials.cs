@@ -28,7 +28,7 @@ internal sealed class BodyMaterials
     {
         lock (_lock)
         {
-            return _aura ??= new Material(Find(BuiltInShaders.ParticlesAdditive)) { Name = "BodyAura" };
+            return _aura ??= new Material(Find(BuiltInShaders.ParticlesAdditive)) { Name = "BodyAura", MainTexture = Effects.SoftDot.Make() };
         }
     }
 

@@ -68,6 +68,7 @@ internal sealed class EffectBuilder
                 ?? throw new InvalidOperationException($"The shader '{BuiltInShaders.ParticlesAdditive}' is not in the run's library."))
             {
                 Name = "EffectAdditive",
+                MainTexture = SoftDot.Make(),
             };
         }
     }

@@ -18,7 +18,7 @@ namespace Brisklund.Engine.Raylib.Graphics;
 /// by their camera over its world, and world canvases by every camera that sees their layer. Images draw whole,
 /// sliced (their sprite's border kept at size) or filled; raw images show any texture; labels draw their glyphs with
 /// raylib's built-in font. Particle systems under a canvas are drawn at their place among its graphics.
-/// Glyphs standing for inline sprites leave their space empty, as labels name no sprite sheet.
+/// Inline sprites show the sprite of the label's sheet in their place.
 /// </summary>
 internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont font)
 {
@@ -185,7 +185,20 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
         foreach (var glyph in glyphs)
         {
-            if (glyph.IsSprite || char.IsWhiteSpace(glyph.Character))
+            if (glyph.IsSprite)
+            {
+                if (label.InlineSprite(glyph.SpriteIndex) is { } sprite)
+                {
+                    QuadBatch.End();
+                    DrawInlineSprite(label, glyph, sprite, toWorld, place);
+                    binder.Bind(label.MaterialOverride, null, out _);
+                    QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
+                }
+
+                continue;
+            }
+
+            if (char.IsWhiteSpace(glyph.Character))
             {
                 continue;
             }
@@ -197,6 +210,18 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
             }
         }
 
+        QuadBatch.End();
+    }
+
+    /// <summary>An inline sprite fills a square of the font size, centred in its glyph's place, in its own colours faded by the text's alpha.</summary>
+    private void DrawInlineSprite(Label label, Glyph glyph, Sprite sprite, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    {
+        var side = MathF.Min(glyph.FontSize, MathF.Min(glyph.Rect.Width, glyph.Rect.Height));
+        var centre = glyph.Rect.Center;
+        var square = new Rect(centre.X - side / 2f, centre.Y - side / 2f, side, side);
+        binder.Bind(label.MaterialOverride, sprite.Texture, out var texture);
+        QuadBatch.Begin(texture, MaterialBinder.IsAdditive(label.MaterialOverride));
+        Quad(square, SpriteUv(sprite, sprite.Rect), Color.White.WithAlpha(glyph.BottomLeft.A), toWorld, place);
         QuadBatch.End();
     }
 

@@ -29,6 +29,9 @@ public sealed class UISystem
         runtime.Frame.AddSystem(FrameStage.Layout, RunLayoutPass);
     }
 
+    /// <summary>The sheet of inline sprites of the labels that name none of their own.</summary>
+    public SpriteSheet? DefaultSpriteSheet { get; set; }
+
     public ITextMetrics TextMetrics
     {
         get => _textMetrics;

@@ -9,7 +9,8 @@ namespace Brisklund.Engine.UI.Text;
 /// colour of their own. With <see cref="BestFit"/> the font size is the largest whole step from
 /// <see cref="FontSizeMax"/> down to <see cref="FontSizeMin"/> at which the text fits the rectangle, or the
 /// minimum when none does. Measures come from the interface's text metrics, so a headless run lays text out exactly.
-/// A derived label may override <see cref="Text"/> to show a transformed text.
+/// A derived label may override <see cref="Text"/> to show a transformed text. Inline sprites
+/// (<c>&lt;sprite=N&gt;</c>) show the sprites of <see cref="SpriteSheet"/>, or of the interface's default sheet.
 /// </summary>
 public class Label : Graphic
 {
@@ -52,6 +53,12 @@ public class Label : Graphic
     public bool RichText { get; set; } = true;
 
     public bool WordWrap { get; set; } = true;
+
+    /// <summary>The sheet of this label's inline sprites; none takes the interface's <see cref="UISystem.DefaultSpriteSheet"/>.</summary>
+    public SpriteSheet? SpriteSheet { get; set; }
+
+    /// <summary>The sprite an inline sprite glyph shows, or none when neither sheet has it.</summary>
+    public Rendering.Sprite? InlineSprite(int index) => (SpriteSheet ?? Runtime.UI.DefaultSpriteSheet)?[index];
 
     /// <summary>The font size the text is drawn at: <see cref="FontSize"/>, or the size best fit chose.</summary>
     public float EffectiveFontSize => Shape().Layout.FontSize;

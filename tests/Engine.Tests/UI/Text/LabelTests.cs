@@ -85,6 +85,24 @@ public sealed class LabelTests
     }
 
     [Fact]
+    public void An_inline_sprite_comes_from_the_labels_sheet_else_from_the_interfaces_default_sheet()
+    {
+        using var host = new HeadlessHost();
+        var texture = new Brisklund.Engine.Rendering.Texture2D(4, 4);
+        Brisklund.Engine.Rendering.Sprite Icon(string name) => new(name, texture);
+        var label = MakeLabel(new Vector2(400f, 100f), "<sprite=1>");
+        host.Runtime.UI.DefaultSpriteSheet = new SpriteSheet("shared", [Icon("gem"), Icon("fame")]);
+
+        Assert.Equal("fame", label.InlineSprite(1)?.Name);
+        Assert.Null(label.InlineSprite(2));
+        Assert.Null(label.InlineSprite(-1));
+
+        label.SpriteSheet = new SpriteSheet("own", [Icon("gold"), Icon("star")]);
+        Assert.Equal("star", label.InlineSprite(1)?.Name);
+        Assert.Throws<ArgumentException>(() => new SpriteSheet("holes", [Icon("gold"), null!]));
+    }
+
+    [Fact]
     public void Label_effects_on_the_object_recolour_the_glyphs_while_enabled()
     {
         using var host = new HeadlessHost();
