@@ -60,4 +60,8 @@ public sealed class AccountRecord : IBaseDTO
     /// <summary>Unix milliseconds of the last enemy death the server accepted; the next one comes no sooner than its life allows.</summary>
     [DataMember(Order = 14, IsRequired = false)]
     public long LastKillAt { get; set; }
+
+    /// <summary>Unix milliseconds of the last quest progress report; the next report holds at most what fits in the time since.</summary>
+    [DataMember(Order = 15, IsRequired = false)]
+    public long LastQuestReportAt { get; set; }
 }
