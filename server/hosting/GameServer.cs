@@ -144,6 +144,12 @@ public sealed class GameServer : IAsyncDisposable
             new QuestCollectHandler(),
             new QuestBulkUpdateHandler(),
             new UserFeedbackUploadHandler(),
+            new GetHeroEquipmentHandler(),
+            new GetHeroAbilitiesHandler(),
+            new LevelUpItemHandler(),
+            new EvolveHeroHandler(),
+            new GetDragonRewardHandler(),
+            new WatchAdvertismentHandler(),
             new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
         ];
     }

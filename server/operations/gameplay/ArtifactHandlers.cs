@@ -70,7 +70,7 @@ public sealed class UpgradeArtifactEvolveHandler : AccountOperation<UpgradeArtif
     }
 }
 
-/// <summary>Unlocks one more artifact slot, while the data set prices one.</summary>
+/// <summary>Unlocks one more artifact slot, while the data set prices one (there are as many as artifacts).</summary>
 public sealed class UnlockArtifactSlotHandler : AccountOperation<UnlockArtifactSlotRequest, UnlockArtifactSlotResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.UnlockArtifactSlot;
@@ -78,7 +78,7 @@ public sealed class UnlockArtifactSlotHandler : AccountOperation<UnlockArtifactS
     protected override UnlockArtifactSlotResponse Handle(AccountSession session, UnlockArtifactSlotRequest request)
     {
         var slots = (byte)session.Count((short)ProgressingItem.ArtifactUnlockedSlot);
-        if (slots >= (int)GlobalConfigs.MaxSlotCount.ConfigValue() || !ArtifactUnlockGSI.Instance.ContainsInnerKey((byte)(slots + 1)))
+        if (slots >= byte.MaxValue || !ArtifactUnlockGSI.Instance.ContainsInnerKey((byte)(slots + 1)))
             throw new OperationRefusedException(Failure);
         Artifacts.Pay(session, ArtifactHelper.UnlockArtifactSlotCost(slots), Failure);
         session.SetCount((short)ProgressingItem.ArtifactUnlockedSlot, slots + 1);

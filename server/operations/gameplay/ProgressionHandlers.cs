@@ -30,6 +30,7 @@ public sealed class ResetHandler : AccountOperation<ResetRequest, ResetResponse>
             fame *= 2;
         }
         session.Add(CurrencyType.Fame, fame);
+        record.PrestigeFame = fame;
 
         var fresh = NewAccount.Create(session.AccountId, session.Now);
         foreach (var item in fresh.CountableItems ?? [])

@@ -36,6 +36,8 @@ public static class FixtureConfiguration
     public const byte PurchaseItem = 1;
     public const double PurchaseCrystals = 100;
     public const int StageFame = 30;
+    public const short Essence = 6000;
+    public const double ShopGems = 4;
     private const short Boss = 7;
 
     private static readonly Lock Gate = new();
@@ -109,6 +111,16 @@ public static class FixtureConfiguration
                 Grid<PurchasesGSI>(items, (byte)1);
                 RowAt(items, new PurchasesGSI(), PurchaseItem, (4, new[] { new ItemIdCount((short)CurrencyType.Crystal, PurchaseCrystals) }));
                 RowAt(items, new PotionGSI(), PotionType.Small, (1, (ushort)600));
+                Config(items, GlobalConfigs.SlotLevelsPerHeroEvolution, 1);
+                Config(items, GlobalConfigs.HeroEvolutionMaxRank, 3);
+                Config(items, GlobalConfigs.DragonApawnChance, 1);
+                Config(items, GlobalConfigs.ShopRewardGemsCount, ShopGems);
+                Grid<HeroEquipmentUpgradeCostGSI>(items, [new[] { new HeroIdSlotIdLevel(HeroId, 0, 1), new HeroIdSlotIdLevel(HeroId, 1, 1) }]);
+                for (byte slot = 0; slot < 2; slot++)
+                    Row(items, new HeroEquipmentUpgradeCostGSI(), new HeroIdSlotIdLevel(HeroId, slot, 1), new List<EssenceIdCount> { new(Essence, 2) });
+                Grid<DragonGiftConfigGSI>(items, (byte)2);
+                Row(items, new DragonGiftConfigGSI(), (byte)1, (short)CurrencyType.Gold, false, (short)10, (short)1, (short)1);
+                Row(items, new DragonGiftConfigGSI(), (byte)2, (short)CurrencyType.Crystal, true, (short)2, (short)0, (short)1);
                 Grid<TapProgressGSI>(items, (short)3);
                 for (short level = 1; level <= 3; level++)
                     Row(items, new TapProgressGSI(), level, TapDamage, TapPrice * level);
