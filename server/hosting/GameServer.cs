@@ -2,6 +2,7 @@ using System.Net;
 using Brisklund.Server.Accounts;
 using Brisklund.Server.Configuration;
 using Brisklund.Server.Operations;
+using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Operations.Session;
 using Brisklund.Server.Operations.Startup;
 using Brisklund.Server.Pipeline;
@@ -124,6 +125,13 @@ public sealed class GameServer : IAsyncDisposable
             new GetArtifactsHandler(),
             new CheckOfflineEarningsHandler(),
             new QuestListHandler(),
+            new UpgradeTapHandler(),
+            new BossDieHandler(),
+            new OnFailStageBossHandler(),
+            new TutorialSaveProgressHandler(),
+            new BuyHeroHandler(),
+            new UpgradeHeroLevelHandler(),
+            new IncreaseAbilityLevelHandler(),
         ];
     }
 

@@ -56,4 +56,8 @@ public sealed class AccountRecord : IBaseDTO
     /// <summary>The id the next potion the account gains takes.</summary>
     [DataMember(Order = 13, IsRequired = false)]
     public long NextPotionId { get; set; }
+
+    /// <summary>Unix milliseconds of the last enemy death the server accepted; the next one comes no sooner than its life allows.</summary>
+    [DataMember(Order = 14, IsRequired = false)]
+    public long LastKillAt { get; set; }
 }

@@ -405,6 +405,9 @@ public class BaseLibrary
         return false;
     }
 
+    /// <summary>The types that have a codec now, in no promised order.</summary>
+    internal static IReadOnlyCollection<Type> RegisteredTypes => [.. _dataTypes.Keys];
+
     /// <summary>The codec registered for <paramref name="type"/>, without building one.</summary>
     internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType) =>
         _dataTypes.TryGetValue(type, out baseDataType);

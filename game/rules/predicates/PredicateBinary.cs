@@ -37,13 +37,13 @@ public sealed class PredicateBinary : PredicateUnary
         if (Left is PredicateValue)
         {
             if (Log.ShouldLog(LogLevel.Error))
-                Log.e("Binary left value, can't be value Str: {0}", ToString());
+                Log.e("Binary left value, can't be value Str: {0}", NodeText.Quote(this));
             return false;
         }
         if (Atomic is PredicateLink)
         {
             if (Log.ShouldLog(LogLevel.Error))
-                Log.e("Binary right value, can't be link Str: {0}", ToString());
+                Log.e("Binary right value, can't be link Str: {0}", NodeText.Quote(this));
             return false;
         }
         return true;
@@ -68,7 +68,7 @@ public sealed class PredicateBinary : PredicateUnary
         }
         else if (Left is not PredicateUnary)
         {
-            Log.e("Error left Operation type {0} Mask {1} value: {2}", OperationType, Left?.Mask, Left);
+            Log.e("Error left Operation type {0} Mask {1} value: {2}", OperationType, Left?.Mask, NodeText.Quote(Left));
         }
 
         if (Atomic is PredicateUnary right)
@@ -85,11 +85,24 @@ public sealed class PredicateBinary : PredicateUnary
             var rightUnits = right.Execute(present, depth + 1);
             return rightUnits is null ? null : operation.Run(rightUnits);
         }
-        Log.e("Error Right Operation type {0} Mask {1} val: {2}", OperationType, Atomic?.Mask, Atomic);
+        Log.e("Error Right Operation type {0} Mask {1} val: {2}", OperationType, Atomic?.Mask, NodeText.Quote(Atomic));
         return null;
     }
 
-    public override string ToString() => $"({Left} {OperationName} {Atomic})";
+    public override string ToString() => NodeText.Whole(this);
+
+    internal override void AppendText(NodeText text)
+    {
+        if (text.IsFull)
+            return;
+        text.Append("(");
+        Left?.AppendText(text);
+        text.Append(" ");
+        text.Append(OperationName);
+        text.Append(" ");
+        Atomic?.AppendText(text);
+        text.Append(")");
+    }
 
     public override int GetHashCode() => HashCode.Combine(Mask, OperationType, Atomic, Left);
 

@@ -31,9 +31,9 @@ public class PredicateUnary : OperationPredicate, IExecutePredicate
     {
         if (Atomic is PredicateLink)
             return true;
-        // The text covers the whole subtree, so it is built only when the line is written.
+        // The quote is built only when the line is written, and cut short for a large subtree.
         if (Log.ShouldLog(LogLevel.Error))
-            Log.e("Unary must contains LinkId, Str:{0}", ToString());
+            Log.e("Unary must contains LinkId, Str:{0}", NodeText.Quote(this));
         return false;
     }
 
@@ -54,7 +54,7 @@ public class PredicateUnary : OperationPredicate, IExecutePredicate
         CheckEvaluable(depth);
         if (Atomic is not PredicateLink link)
         {
-            Log.e("Unary predicate must contains linkid, Atomic: {0}", Atomic);
+            Log.e("Unary predicate must contains linkid, Atomic: {0}", NodeText.Quote(Atomic));
             return null;
         }
         return Operations.OperationFactory.Instance.GetUnary(OperationType, link.LinkId).Run(Present(units));
@@ -74,7 +74,17 @@ public class PredicateUnary : OperationPredicate, IExecutePredicate
 
     private protected static object[] Present(object?[] units) => Array.FindAll(units, unit => unit is not null)!;
 
-    public override string ToString() => $"{OperationName} ({Atomic})";
+    public override string ToString() => NodeText.Whole(this);
+
+    internal override void AppendText(NodeText text)
+    {
+        if (text.IsFull)
+            return;
+        text.Append(OperationName);
+        text.Append(" (");
+        Atomic?.AppendText(text);
+        text.Append(")");
+    }
 
     public override int GetHashCode() => HashCode.Combine(Mask, OperationType, Atomic);
 

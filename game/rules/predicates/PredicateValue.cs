@@ -13,6 +13,8 @@ public sealed class PredicateValue : SerializePredicate
 
     public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
 
+    internal override void AppendText(NodeText text) => text.Append(Value);
+
     public override int GetHashCode() => HashCode.Combine(Mask, Value);
 
     internal override void ReadBody(BinaryReader reader, int depth) => Value = reader.ReadSingle();

@@ -44,6 +44,9 @@ public abstract class SerializePredicate : BasePredicate, IBinarySerialize
     /// <summary>Reads the payload and children of a node at <paramref name="depth"/>, the root being at 1.</summary>
     internal abstract void ReadBody(BinaryReader reader, int depth);
 
+    /// <summary>Adds the node's text, the same as <see cref="object.ToString"/> gives, to <paramref name="text"/>.</summary>
+    internal virtual void AppendText(NodeText text) => text.Append(ToString());
+
     private protected abstract void WriteBody(BinaryWriter writer);
 
     /// <summary>Compares the contents with a node of the same class.</summary>

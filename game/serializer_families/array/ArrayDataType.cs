@@ -7,8 +7,10 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
     where TA : class, IList<T>
 {
+    /// <summary>Every element that reads from the data takes at least one byte, whatever its codec's smallest size says.</summary>
     protected sealed override TA ReadArray(BinaryReader reader, ushort count)
     {
+        count = HeldCount(reader, count, Math.Max((int)ValueDataType.Size, 1));
         var data = Create(count);
         for (var index = 0; index < count; index++)
             data[index] = ValueDataType.ReadData(reader);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quenlor.ByteParser.DataTypes.Simple;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
 
@@ -14,6 +15,15 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 {
     /// <summary>The most elements the two-byte count can announce.</summary>
     public const int MaxLength = ushort.MaxValue;
+
+    /// <summary>
+    /// How many elements a count read from bytes may claim beyond those the bytes left could begin:
+    /// an array whose data end early keeps its stated length with default elements as far as this, and
+    /// a larger count is cut there, so two bytes of count cannot ask for a large array.
+    /// </summary>
+    public const int ElementMargin = 1024;
+
+    private const string CountCutMessage = "{0}: the count {1} is more than the {2} bytes left can hold; {3} elements are read.";
 
     protected BaseArrayDataType()
     {
@@ -42,6 +52,22 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
     protected abstract void WriteArray(BinaryWriter writer, TA data);
 
     protected override TA Read(BinaryReader reader) => ReadArray(reader, SizeDataType.ReadData(reader));
+
+    /// <summary>
+    /// The elements to make for <paramref name="count"/>: all of them, unless the bytes left could begin
+    /// fewer than <paramref name="count"/> - <see cref="ElementMargin"/> elements of at least
+    /// <paramref name="elementSize"/> bytes each; then those plus the margin, with an Error line.
+    /// </summary>
+    protected ushort HeldCount(BinaryReader reader, ushort count, int elementSize)
+    {
+        var left = reader.BytesLeft();
+        var begun = (left + elementSize - 1) / elementSize;
+        if (count <= begun + ElementMargin)
+            return count;
+        var held = (ushort)(begun + ElementMargin);
+        InternalLog.e(CountCutMessage, GetType().Name, count, left, held);
+        return held;
+    }
 
     public override void WriteData(BinaryWriter writer, TA data)
     {

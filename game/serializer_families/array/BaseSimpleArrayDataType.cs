@@ -15,6 +15,7 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
 
     protected sealed override T[] ReadArray(BinaryReader reader, ushort count)
     {
+        count = HeldCount(reader, count, ValueDataType.Size);
         var data = Create(count);
         reader.BaseStream.ReadAtLeast(MemoryMarshal.AsBytes(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
         return data;

@@ -1,3 +1,5 @@
+using Quenlor.ByteParser.Pools;
+
 namespace Quenlor.ByteParser.DataTypes.Array;
 
 /// <summary>Bytes as they stand. When the data ends early the array holds only the bytes that arrived.</summary>
@@ -5,7 +7,8 @@ public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
 {
     protected override byte[] Create(ushort count) => new byte[count];
 
-    protected override byte[] ReadArray(BinaryReader reader, ushort count) => reader.ReadBytes(count);
+    /// <summary>Only the bytes that are there are asked for, so a large count over few bytes allocates no more than they.</summary>
+    protected override byte[] ReadArray(BinaryReader reader, ushort count) => reader.ReadBytes((int)Math.Min(count, reader.BytesLeft()));
 
     protected override void WriteArray(BinaryWriter writer, byte[] data) => writer.Write(data);
 }

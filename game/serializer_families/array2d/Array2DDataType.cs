@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array2D;
 
@@ -54,14 +55,16 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
     {
         var rows = DataTypesSize.ReadSize(reader);
         var columns = DataTypesSize.ReadSize(reader);
-        var stream = reader.BaseStream;
-        var left = stream.Length - stream.Position;
+        var left = reader.BytesLeft();
         if ((long)rows * columns > left + CellMargin)
         {
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
                 "A table of {0} x {1} cells cannot come from the {2} bytes left.", rows, columns, left));
         }
         var data = Create(rows, columns);
+        // A table without cells has nothing to read, however many rows or columns it claims.
+        if (rows == 0 || columns == 0)
+            return data;
         var table = Cells(data);
         var valueDataType = ValueDataType;
         for (var row = 0; row < rows; row++)

@@ -19,6 +19,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
 {
     private const string ReadMissingMessage = "Type: '{0}', property: '{1}' must have a value.";
     private const string ReadTooFarMessage = "'{0} Read(BinaryReader reader)': 'BinaryReader reader' read more data than the size of data type";
+    // The largest position a memory stream, and so the pooled stream, can be moved to.
+    private const long MaxEnd = int.MaxValue;
+
+    private const string LengthPastDataMessage = "'{0}': the length {1} reaches past the {2} bytes left.";
     private const string MaskLengthMessage = "Different length, bits.Length={0}, propertyHasValues={1}";
     private const int StackLimit = 256;
 
@@ -165,6 +169,14 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var length = DataTypesSize.ReadSize(reader);
         var stream = reader.BaseStream;
         var end = stream.Position + length;
+        if (end > stream.Length)
+        {
+            if (StrictRead.IsActive)
+                throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, LengthPastDataMessage, Type.FullName, length, stream.Length - stream.Position));
+            // A length reaching past the data moves the position past its end, so later reads find nothing;
+            // held to the furthest position every stream takes, so that the object comes back whatever the reader.
+            end = Math.Min(end, MaxEnd);
+        }
         try
         {
             for (var position = 0; position < members.Length; position++)

@@ -20,6 +20,14 @@ public static class FixtureConfiguration
     public const byte HeroLevel = 2;
     public const double Gold = 50;
     public const double Crystal = 5;
+    public const short SecondHeroId = 2;
+    public const double SecondHeroPrice = 20;
+    public const byte MaxHeroLevel = 5;
+    public const byte AbilityId = 1;
+    public const Effects AbilityEffect = Effects.PlayerCritDamage;
+    public const double TapDamage = 5;
+    public const double TapPrice = 10;
+    public static readonly ushort[] AbilityCosts = [3, 5];
     private const short Boss = 7;
 
     private static readonly Lock Gate = new();
@@ -56,8 +64,20 @@ public static class FixtureConfiguration
                 Row(items, new DefaultCountableItemDGSI(), (short)CurrencyType.Crystal, (int)Crystal);
                 Row(items, new DefaultCountableItemDGSI(), (short)ProgressingItem.TapLevel, 1);
 
-                Grid<HeroStatsGSI>(items, HeroId);
-                Row(items, new HeroStatsGSI(), HeroId, 10f, 0f, 0f, 2f, Array.Empty<byte>(), 4f);
+                Grid<HeroStatsGSI>(items, (short)2);
+                Row(items, new HeroStatsGSI(), HeroId, 10f, 0f, 0f, 2f, new[] { AbilityId }, 4f);
+                Row(items, new HeroStatsGSI(), SecondHeroId, 10f, 0f, 0f, 2f, Array.Empty<byte>(), 4f);
+                Grid<HeroesListGSI>(items, [new byte[] { (byte)HeroId, (byte)SecondHeroId }]);
+                Row(items, new HeroesListGSI(), (byte)HeroId, Array.Empty<int>(), 1f, new ItemIdCount((short)CurrencyType.Gold, 0), new ItemIdCount((short)CurrencyType.Gold, 1));
+                Row(items, new HeroesListGSI(), (byte)SecondHeroId, Array.Empty<int>(), 1f, new ItemIdCount((short)CurrencyType.Gold, SecondHeroPrice), new ItemIdCount((short)CurrencyType.Gold, 1));
+                Grid<HeroUnlockGSI>(items, [new short[] { 1 }]);
+                Row(items, new HeroUnlockGSI(), (short)1, SecondHeroId);
+                Grid<HeroProgressGSI>(items, MaxHeroLevel);
+                Grid<AbilitiesGSI>(items, AbilityId);
+                Row(items, new AbilitiesGSI(), AbilityId, Array.Empty<ushort>(), Target.Self, Array.Empty<byte>(), AbilityEffect, new List<float[]>(), AbilityCosts);
+                Grid<TapProgressGSI>(items, (short)3);
+                for (short level = 1; level <= 3; level++)
+                    Row(items, new TapProgressGSI(), level, TapDamage, TapPrice * level);
                 Grid<EnvironmentConfigGSI>(items, (byte)1);
                 Row(items, new EnvironmentConfigGSI(), (byte)1, Array.Empty<MonsterWeight>(), new[] { new StageBossWeight(Boss, 1) });
                 Grid<MonsterResourceConfigGSI>(items, [new[] { Boss }]);

@@ -24,10 +24,12 @@ public sealed class BufferStream : Stream
     public override long Position
     {
         get => _position;
+        // Like a memory stream's, the position may lie past the end, as far as int.MaxValue: reading there
+        // finds nothing, and writing there finds the stream too long.
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, Array.MaxLength);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, int.MaxValue);
             _position = (int)value;
         }
     }
@@ -89,6 +91,8 @@ public sealed class BufferStream : Stream
     public override int Read(Span<byte> buffer)
     {
         var count = Math.Min(Remaining, buffer.Length);
+        if (count == 0)
+            return 0;
         _buffer.AsSpan(_position, count).CopyTo(buffer);
         _position += count;
         return count;

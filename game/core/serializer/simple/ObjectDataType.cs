@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quenlor.Logger;
 
 namespace Quenlor.ByteParser.DataTypes.Simple;
@@ -13,6 +14,11 @@ public class ObjectDataType<T> : BaseDataType<T>
 {
     private const string UnknownTypeMessage =
         "Cannot get type by typeFullName='{0}', assemblyName='{1}'. Please register old -> new type in BaseLibrary with method RegisterTypeName";
+
+    /// <summary>How deep typed objects may nest inside one another when read; no record of the game comes near it.</summary>
+    public const int MaxNesting = 64;
+
+    private const string TooDeepMessage = "Typed objects nest deeper than {0} levels.";
 
     private StringDataType? _typeDataType;
 
@@ -31,6 +37,22 @@ public class ObjectDataType<T> : BaseDataType<T>
     /// is logged and gives no value, the stream left just after the two names.
     /// </summary>
     protected override T Read(BinaryReader reader)
+    {
+        // A value may hold typed objects in turn; bytes that nest them without end must not take the whole stack.
+        if (ObjectTypeNames.ReadNesting >= MaxNesting)
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, TooDeepMessage, MaxNesting));
+        ObjectTypeNames.ReadNesting++;
+        try
+        {
+            return ReadNamed(reader);
+        }
+        finally
+        {
+            ObjectTypeNames.ReadNesting--;
+        }
+    }
+
+    private T ReadNamed(BinaryReader reader)
     {
         var assemblyName = TypeDataType.ReadData(reader);
         var typeFullName = TypeDataType.ReadData(reader);

@@ -13,20 +13,29 @@ namespace Quenlor.ByteParser.DataTypes.Simple;
 /// </summary>
 internal static class ObjectTypeNames
 {
+    /// <summary>How many typed objects are being read on this thread, one inside the other, whatever their declared types.</summary>
+    [ThreadStatic]
+    internal static int ReadNesting;
+
     private static readonly Assembly GameAssembly = typeof(BaseLibrary).Assembly;
     private static readonly string GameAssemblyName = GameAssembly.GetName().Name!;
 
-    /// <summary>The registered codec of the type a stored name stands for, or null.</summary>
+    /// <summary>
+    /// The registered codec of the type a stored name stands for, or null. An interface or abstract type
+    /// is no type a value can have, so its name stands for none: its codec would only read another typed
+    /// object in its place.
+    /// </summary>
     public static BaseDataType? CodecOf(string typeFullName, string assemblyName)
     {
-        if (TryFindGameType(typeFullName, assemblyName, out var type) && BaseLibrary.TryGetRegistered(type, out var dataType))
+        if (TryFindGameType(typeFullName, assemblyName, out var type) && Concrete(type) is { } dataType)
             return dataType;
-        if (BaseLibrary.TryGetRegisteredType(StoredName(typeFullName, assemblyName), out var renamed)
-            && renamed is not null
-            && BaseLibrary.TryGetRegistered(renamed, out dataType))
-            return dataType;
+        if (BaseLibrary.TryGetRegisteredType(StoredName(typeFullName, assemblyName), out var renamed) && renamed is not null)
+            return Concrete(renamed);
         return null;
     }
+
+    private static BaseDataType? Concrete(Type type) =>
+        !type.IsInterface && !type.IsAbstract && BaseLibrary.TryGetRegistered(type, out var dataType) ? dataType : null;
 
     /// <summary>
     /// The assembly name and full name a value of <paramref name="type"/> is written under. A type
