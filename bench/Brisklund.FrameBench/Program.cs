@@ -1,8 +1,8 @@
 using System.Globalization;
 using Brisklund.App.Showcase;
 using Brisklund.Engine.Hosting;
-using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Raylib.Hosting;
+using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
 
 // The cost of one frame of the showcase scene: headless (the engine's frame, with the headless device recording
