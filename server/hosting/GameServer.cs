@@ -2,6 +2,7 @@ using System.Net;
 using Brisklund.Server.Accounts;
 using Brisklund.Server.Configuration;
 using Brisklund.Server.Operations;
+using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Operations.Session;
 using Brisklund.Server.Operations.Startup;
 using Brisklund.Server.Pipeline;
@@ -80,6 +81,7 @@ public sealed class GameServer : IAsyncDisposable
         services.AddSingleton(clock);
         services.AddSingleton(configuration);
         services.AddSingleton<IGameStore>(store);
+        services.AddSingleton(ReceiptKey.Load(settings.DataFolder));
         services.AddSingleton(provider => new AccountService(store, configuration, clock, settings.TokenLifetime));
         services.AddSingleton(provider => new AccountRunner(store, configuration, clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
@@ -124,6 +126,31 @@ public sealed class GameServer : IAsyncDisposable
             new GetArtifactsHandler(),
             new CheckOfflineEarningsHandler(),
             new QuestListHandler(),
+            new UpgradeTapHandler(),
+            new BossDieHandler(),
+            new OnFailStageBossHandler(),
+            new TutorialSaveProgressHandler(),
+            new BuyHeroHandler(),
+            new UpgradeHeroLevelHandler(),
+            new IncreaseAbilityLevelHandler(),
+            new RollArtifactHandler(),
+            new UpgradeArtifactLevelHandler(),
+            new UpgradeArtifactEvolveHandler(),
+            new UnlockArtifactSlotHandler(),
+            new DestroyArtifactHandler(),
+            new ResetHandler(),
+            new PotionUseHandler(),
+            new PotionDestroyHandler(),
+            new QuestCollectHandler(),
+            new QuestBulkUpdateHandler(),
+            new UserFeedbackUploadHandler(),
+            new GetHeroEquipmentHandler(),
+            new GetHeroAbilitiesHandler(),
+            new LevelUpItemHandler(),
+            new EvolveHeroHandler(),
+            new GetDragonRewardHandler(),
+            new WatchAdvertismentHandler(),
+            new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
         ];
     }
 

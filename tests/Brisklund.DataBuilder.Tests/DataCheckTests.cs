@@ -24,6 +24,7 @@ public sealed class DataCheckTests
         { "EffectDefine", "Define2", "Effects", "DealDamage|None", "an entry is None" },
         { "Abilities", "1", "EffectIncreases", "4,5,10|0.5,1|0.5,1,2|0.5,1,2|0.5,1,2", "entry 2 has 2 values" },
         { "SlotEffectValues", "2,1", "Value", "0.02", "one value is needed for each of the 2 effects" },
+        { "Abilities", "3", "Cooldowns", "60,55,50", "3 entries for the 5 levels that Costs gives" },
         { "HeroVisual", "13", "Type", "44", "no stand-in body" },
         { "HeroVisual", "2", "Type", "OrcBoss", "no hero body" },
         { "HeroUnlock", "75", "Key", "1000", "stage 1000 has no resource row" },

@@ -207,7 +207,10 @@ internal static class ContentChecks
             }
         }
 
-        /// <summary>An ability applies an effect, and its per-level effect values line up with the effects that one stands for.</summary>
+        /// <summary>
+        /// An ability applies an effect; its durations, cooldowns and effect values have one entry per level, as many as
+        /// its prices; and each entry of effect values lines up with the effects the ability's effect stands for.
+        /// </summary>
         public void Abilities()
         {
             foreach (var (id, row) in AbilitiesGSI.Instance.Values)
@@ -218,6 +221,14 @@ internal static class ContentChecks
                     continue;
                 }
                 var increases = row.EffectIncreases ?? [];
+                var levels = (row.Costs ?? []).Length;
+                if (levels == 0)
+                    Add(AbilitiesGSI.Instance, id, nameof(AbilitiesGRSI.Costs), "the ability has no level: Costs gives one price per level");
+                foreach (var (column, length) in new[] { (nameof(AbilitiesGRSI.Time), (row.Time ?? []).Length), (nameof(AbilitiesGRSI.Cooldowns), (row.Cooldowns ?? []).Length), (nameof(AbilitiesGRSI.EffectIncreases), increases.Count) })
+                {
+                    if (length != levels)
+                        Add(AbilitiesGSI.Instance, id, column, $"{length} entries for the {levels} levels that Costs gives: the screens read one entry per level");
+                }
                 var width = row.EffectIds.Count;
                 for (var level = 0; level < increases.Count; level++)
                 {

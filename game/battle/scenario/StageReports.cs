@@ -5,6 +5,7 @@ using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
+using Protocol.Calls;
 using Quenlor.Logger;
 
 namespace Brisklund.Battle.Scenario;
@@ -22,19 +23,13 @@ public static class StageReports
         CustomNetwork.Operations.BossDieOp.SendRequest(request, OnBossDie, OnBossDieFail);
     }
 
-    public static void BossFailed() =>
-        CustomNetwork.Operations.OnFailStageBossOp.SendRequest(new OnFailStageBossRequest(), OnFailStageBoss, OnBossFailedFail);
+    /// <summary>The boss failure goes through the game's server calls, whose answer sets the stage and tells the strip.</summary>
+    public static void BossFailed() => RequestHelper.BossFailed();
 
     private static void OnBossDie(BossDieResponse response)
     {
         var (stage, wave) = SetStage(response.Stage);
         BattleScreen.StageStrip?.SetSingleStageNumber(stage, wave);
-    }
-
-    private static void OnFailStageBoss(OnFailStageBossResponse response)
-    {
-        var (stage, wave) = SetStage(response.Stage);
-        BattleScreen.StageStrip?.SetStageNumberWhenFail(stage, wave);
     }
 
     private static (short Stage, byte Wave) SetStage(int stageWave)
@@ -46,6 +41,4 @@ public static class StageReports
     }
 
     private static void OnBossDieFail(short code) => Log.e("[SingleMissionScene] onmobDied failed {0}", (CustomErrorCode)code);
-
-    private static void OnBossFailedFail(short code) => Log.e("Failed to send OnFailStageBoss operation {0}", (CustomErrorCode)code);
 }

@@ -2,6 +2,7 @@ using Brisklund.Battle.Damage;
 using Brisklund.Battle.Enemies;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Shell.Services;
+using Protocol.Calls;
 
 namespace Brisklund.Battle.Screen;
 
@@ -14,12 +15,10 @@ public interface ILifeBarView
     void StopTimer();
 }
 
-/// <summary>The stage strip of the battle screen.</summary>
-public interface IStageStripView
+/// <summary>The stage strip of the battle screen; the server calls tell it of a boss fight lost.</summary>
+public interface IStageStripView : IStageStrip
 {
     void SetSingleStageNumber(short stage, byte wave);
-
-    void SetStageNumberWhenFail(short stage, byte wave);
 
     /// <summary>Sends a soul from the dying enemy's place to the strip.</summary>
     void SpawnMovingParticle(Vector3 worldPosition);
@@ -45,10 +44,15 @@ public static class BattleScreen
         set => s_views.Value.LifeBar = value;
     }
 
+    /// <summary>The stage strip; set here, it is also the one the server calls tell of a boss fight lost.</summary>
     public static IStageStripView? StageStrip
     {
         get => s_views.Value.StageStrip;
-        set => s_views.Value.StageStrip = value;
+        set
+        {
+            s_views.Value.StageStrip = value;
+            RequestHelper.StageStrip = value;
+        }
     }
 
     public static IDamageNumbersView? DamageNumbers

@@ -21,6 +21,8 @@ public sealed class LegasyAnimationControll : Component, IAnimationEventReceiver
     private IAnimationEventListener? _listener;
     private List<IAnimationClipListener> _animationClipListeners = [];
     private bool _recognised;
+    private int _countIdleRare;
+    private float _idleAttackEvTime;
 
     /// <summary>The apply moments moved onto their clips when the body is created.</summary>
     public List<ApplyEvent> Events { get; } = [];
@@ -36,10 +38,24 @@ public sealed class LegasyAnimationControll : Component, IAnimationEventReceiver
         }
     }
 
-    public int CountIdleRare { get; private set; }
+    public int CountIdleRare
+    {
+        get
+        {
+            Recognise();
+            return _countIdleRare;
+        }
+    }
 
     /// <summary>The mean length of the idle-attack clips; not a number for a body that has none.</summary>
-    public float IdleAttackEvTime { get; private set; }
+    public float IdleAttackEvTime
+    {
+        get
+        {
+            Recognise();
+            return _idleAttackEvTime;
+        }
+    }
 
     public AnimType LastAnimType { get; private set; } = AnimType.IdleAttack;
 
@@ -209,7 +225,7 @@ public sealed class LegasyAnimationControll : Component, IAnimationEventReceiver
             }
             else if (name.Contains("IdleRare", StringComparison.Ordinal))
             {
-                CountIdleRare++;
+                _countIdleRare++;
             }
             else if (name.Contains("Special", StringComparison.Ordinal))
             {
@@ -217,6 +233,6 @@ public sealed class LegasyAnimationControll : Component, IAnimationEventReceiver
             }
         }
 
-        IdleAttackEvTime = idleAttackLengths.Sum() / idleAttackLengths.Count;
+        _idleAttackEvTime = idleAttackLengths.Sum() / idleAttackLengths.Count;
     }
 }

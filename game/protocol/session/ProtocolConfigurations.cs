@@ -11,7 +11,7 @@ namespace Connection;
 /// </summary>
 public sealed class ProtocolConfigurations : IConfigurationsPersistence
 {
-    public const string DefaultServerAddress = "http://127.0.0.1:5480/";
+    public const string DefaultServerAddress = "http://127.0.0.1:5080/";
     public const string ServerAddressKeyPrefix = "ServerAddress_";
 
     public string AppId => "b1d3f5a7c9e0b2d4f6a8c0e1d3b5f7a9";

@@ -2,6 +2,8 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Looks;
 
+using static Brisklund.Client.Tests.Window.ScreenPixels;
+
 namespace Brisklund.Client.Tests.Window;
 
 [Collection(WindowCollection.Name)]
@@ -34,10 +36,4 @@ public sealed class AlertWindowTests
         var backdrop = camera.BackgroundColor * 0.45f;
         Assert.True(Near(outside, backdrop, 0.08f), $"The battle is not dimmed behind the alert: {outside} against {backdrop}.");
     }
-
-    private static Color At(Engine.Raylib.Graphics.Color32Image image, Vector2 point) =>
-        image.ColorAt(Math.Clamp((int)point.X, 0, image.Width - 1), Math.Clamp((int)point.Y, 0, image.Height - 1));
-
-    private static bool Near(Color a, Color b, float tolerance = 0.06f) =>
-        MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
 }

@@ -42,13 +42,23 @@ internal sealed class ShellWindow : IDisposable
         }
     }
 
-    /// <summary>Draws one more frame and keeps it as a picture under docs/, for the README.</summary>
+    /// <summary>
+    /// The environment variable naming a folder for the screen tests' pictures (the README's come from a run with it
+    /// set to docs/); unset, no picture is written, so an ordinary test run leaves the checkout as it was.
+    /// </summary>
+    public const string PictureFolderVariable = "BRISKLUND_TEST_PICTURES";
+
+    /// <summary>Draws one more frame and reads it back, keeping it as a picture when a picture folder is given.</summary>
     public Engine.Raylib.Graphics.Color32Image Screenshot(string fileName)
     {
         Engine.Raylib.Graphics.Color32Image? screen = null;
         Assert.True(Host.Step(() => screen = Host.Graphics.ReadScreen()), "The window closed before the screenshot.");
-        screen!.SavePng(Path.Combine(DocsFolder, fileName));
-        return screen;
+        if (Environment.GetEnvironmentVariable(PictureFolderVariable) is { Length: > 0 } folder)
+        {
+            screen!.SavePng(Path.Combine(Directory.CreateDirectory(folder).FullName, fileName));
+        }
+
+        return screen!;
     }
 
     public void Dispose()
@@ -57,23 +67,6 @@ internal sealed class ShellWindow : IDisposable
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    /// <summary>docs/ of the checkout this test assembly was built from.</summary>
-    private static string DocsFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Brisklund.slnx")))
-                {
-                    return Directory.CreateDirectory(Path.Combine(dir.FullName, "docs")).FullName;
-                }
-            }
-
-            throw new InvalidOperationException("The checkout's Brisklund.slnx was not found above the test assembly.");
         }
     }
 }

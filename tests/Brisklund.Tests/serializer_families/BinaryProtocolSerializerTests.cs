@@ -1,6 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Common.Logic.Utils;
 using Quenlor.Logger;
 using Quenlor.Types.Interfaces;

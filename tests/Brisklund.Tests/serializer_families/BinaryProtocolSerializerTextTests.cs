@@ -1,6 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Json;
 using Common.Logic.Utils;
 using Dravoss.Assets.Scripts.Utility;
 using Quenlor.Json;

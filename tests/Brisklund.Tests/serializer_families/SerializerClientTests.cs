@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Json;
 using Dravoss.Assets.Scripts.Utility;
 using Quenlor.Json;
 

@@ -8,7 +8,7 @@ using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Shell.Pooling;
-using Brisklund.Tests.Rules;
+using Brisklund.Tests.Support;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;

@@ -110,6 +110,36 @@ public sealed class RequestHelperTests : IDisposable
         Assert.InRange(request.ClientTime, before, DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond);
     }
 
+    public static TheoryData<string, Action, Func<IBaseRequest, bool>> Requests => new()
+    {
+        { "user info", () => RequestHelper.GetUserInfo(null),
+            r => r is UserInfoRequest { Language: 32, DevicePlatform: 0, DeviceToken: null } info && Guid.TryParseExact(info.Secret, "D", out _) },
+        { "prestige", () => RequestHelper.PrestigeReset(true, null, null), r => r is ResetRequest { IsDouble: true } },
+        { "single prestige", () => RequestHelper.PrestigeReset(false, null, null), r => r is ResetRequest { IsDouble: false } },
+        { "tutorial", () => RequestHelper.OnTutorialUpdate(TutorialStepsType.Step3_NewSkill), r => r is TutorialSaveProgressRequest { Step: TutorialStepsType.Step3_NewSkill } },
+        { "advertisement", () => RequestHelper.WatchAdsRequest(RewardAdsType.ShopReward), r => r is WatchAdvertismentRequest { RewardAds: RewardAdsType.ShopReward } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void Each_call_builds_its_request_from_its_arguments(string name, Action call, Func<IBaseRequest, bool> expected)
+    {
+        call();
+        Assert.True(expected(_transport.Sent.Single().Request), name);
+    }
+
+    [Fact]
+    public void Answers_write_the_player_state()
+    {
+        var user = Common.Logic.Models.AccountState.User;
+        RequestHelper.GetUserCountableItems(null);
+        Answer(0, new UserCountableItemsResponse { CountableItems = [new CountableItemDTO((short)CurrencyType.Gold, 125, null)] }, null);
+        _transport.Sent.Clear();
+        RequestHelper.GetPotions(null);
+        Answer(0, new PotionsResponse { Potions = [new PotionDTO { Id = 77 }] }, null);
+        Assert.Equal((125d, 77L), (user.Gold, user.Potions.Single().Id));
+    }
+
     [Fact]
     public void A_sync_answer_without_removed_or_updated_items_still_starts_the_preload()
     {

@@ -252,6 +252,40 @@ public sealed class TransportTests : IDisposable
         Assert.Equal(0, Listener.AsyncTasks);
     }
 
+    private sealed class WaitingHeroesOperation : Common.Base.Network.AuthGetOperation<UserHeroesRequest, UserHeroesResponse>
+    {
+        public override CustomOperationCode CodeType => CustomOperationCode.UserHeroes;
+
+        public override CustomErrorCode ErrorCodeType => CustomErrorCode.UserHeroesFailed;
+
+        public override bool IsAsync => false;
+    }
+
+    [Fact]
+    public void A_request_that_waits_for_others_goes_out_only_after_the_one_before_has_ended()
+    {
+        var release = new TaskCompletionSource();
+        Server.Answer = async (seen, response) =>
+        {
+            if (Server.Seen.Count == 1)
+                await release.Task;
+            await Reply(response, HeroesAnswer());
+        };
+        var operation = new WaitingHeroesOperation();
+        foreach (var name in (string[])["first", "second"])
+        {
+            Listener.SendRequest(operation, new UserHeroesRequest(), global::Connection.ProtocolSession.Instance,
+                new BaseHttpCallbacks(null, null, () => _outcome.Add(name)), _fixture.Alert);
+        }
+        Assert.True(_fixture.StepUntil(() => Server.Seen.Count == 1));
+        _fixture.StepFrames(5);
+        Assert.Equal((1, 1), (Server.Seen.Count, Listener.InQueue));
+        release.SetResult();
+        Assert.True(_fixture.StepUntil(() => _outcome.Count == 2));
+        Assert.Equal(["first", "second"], _outcome);
+        Assert.Equal(0, Listener.InQueue);
+    }
+
     [Fact]
     public void A_handler_that_throws_ends_the_request_with_connection_lost()
     {

@@ -81,9 +81,11 @@ public sealed class AlertManagerTests : IDisposable
         presenter.ShowAlert("Error", "Failed to authenticate", () => _ran.Add("retry"));
         Assert.Equal("Failed to authenticate", AlertManager.Alert!.Text);
         presenter.HideAlert();
-
         Assert.Equal(["again"], _ran);
         Assert.False(AlertManager.IsVisible());
+
+        presenter.ShowOfflineEarningsAlert(10, 0, "3");
+        Assert.NotNull(AlertManager.Alert!.GetComponent<OfflineEarningWrapper>());
     }
 
     [Fact]

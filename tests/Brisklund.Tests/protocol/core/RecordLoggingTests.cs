@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core.Json;
-using Brisklund.Tests.Protocol.Http;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Dravoss.Assets.Scripts.Utility;
@@ -21,7 +19,7 @@ public sealed class RecordLoggingTests : JsonHolderTest
     {
         var operation = new PostRoute<AuthenticateRequest, AuthenticateResponse, ChangePropertiesDTO>(CustomOperationCode.Authenticate);
         var request = new AuthenticateRequest(2, "device-456", "player-1", "token-123", 638000000000000000, 17);
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         operation.GetRequestData(request, new TestSession());
 
@@ -38,7 +36,7 @@ public sealed class RecordLoggingTests : JsonHolderTest
     public void ARecordWithoutSecrets_IsLoggedAsItsDisplayText()
     {
         var operation = new APostRoute<DestroyArtifactRequest, DestroyArtifactResponse, ChangePropertiesDTO>(CustomOperationCode.DestroyArtifact);
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         operation.GetRequestData(new DestroyArtifactRequest(9), new TestSession());
 

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Protocol.Http;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Protocol;
@@ -45,7 +44,7 @@ public sealed class RegistryTests
         var registry = new Registry();
         var levelUp = new LevelUp();
         var hire = new Hire();
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         registry.Add(levelUp);
         registry.Add(new LevelUpAgain());
@@ -67,7 +66,7 @@ public sealed class RegistryTests
     {
         var registry = new Registry(124, 200, 201, 255);
         registry.Add(new LevelUp());
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         registry.ValidateOperations();
 
@@ -75,6 +74,6 @@ public sealed class RegistryTests
             "protocol error: Please register Event class by code=200",
             "protocol warn: Event class by code=201 is not registered; register it if needed.",
             "protocol warn: Event class by code=255 is not registered; register it if needed.",
-        ], capture.Lines);
+        ], capture.Tagged);
     }
 }

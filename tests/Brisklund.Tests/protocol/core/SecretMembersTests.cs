@@ -1,4 +1,3 @@
-using Brisklund.Tests.Protocol.Http;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Protocol;

@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Protocol.Http;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Logger;

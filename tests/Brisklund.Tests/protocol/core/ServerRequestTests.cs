@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Protocol.Http;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Protocol;
@@ -85,7 +84,7 @@ public sealed class ServerRequestTests
                 throw raised;
             };
         }
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         var answer = operation.OnRequest(new UpgradeHeroLevelRequest(21));
 
@@ -94,8 +93,8 @@ public sealed class ServerRequestTests
         var withResponse = ((CustomHttpOperationResponse)answer).Parameters?.ContainsKey(1) == true;
         Assert.Equal(heroLevel, withResponse ? answer.GetResponseFromParameters<UpgradeHeroLevelResponse>().HeroLevel : null);
         Assert.Equal(raised is null ? null : 1, answer.GetChangedFromParameters<Changes>().Gold);
-        Assert.Contains(capture.Lines, line => line.StartsWith(logged, StringComparison.Ordinal));
-        Assert.Contains($"protocol error: Operation: code=124, returnCode={returnCode}, debugMessage=[{message}]", capture.Lines);
+        Assert.Contains(capture.Tagged, line => line.StartsWith(logged, StringComparison.Ordinal));
+        Assert.Contains($"protocol error: Operation: code=124, returnCode={returnCode}, debugMessage=[{message}]", capture.Tagged);
     }
 
     [Fact]
@@ -111,7 +110,7 @@ public sealed class ServerRequestTests
                 return new UpgradeHeroLevelResponse(1);
             },
         };
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         var answer = operation.OnRequest(new Refused());
 

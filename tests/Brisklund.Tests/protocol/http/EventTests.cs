@@ -55,7 +55,7 @@ public sealed class EventTests
     {
         var envelope = new CustomHttpEventData(105) { Code = 9 };
 
-        Assert.Equal("02 01 01 09", Brisklund.Tests.Core.Serializer.Hex.Of(Quenlor.Protocol.Serializer.Serialize(envelope)));
+        Assert.Equal("02 01 01 09", Hex.Of(Quenlor.Protocol.Serializer.Serialize(envelope)));
         Assert.Equal(9, envelope.OperationCode);
     }
 }

@@ -85,7 +85,7 @@ public sealed class OutcomeTests : IDisposable
     [Fact]
     public void AMismatch_IsLoggedWithBothCodes()
     {
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         _operation.OperationResponseAction(Envelope((byte)CustomOperationCode.BuyHero, 0, null, null), new TestSession(), Headers, Callbacks())();
 
@@ -108,7 +108,7 @@ public sealed class OutcomeTests : IDisposable
     {
         var envelope = new CustomHttpOperationResponse(OwnCode, 32564, null) { DebugMessage = "no gold" };
         var callbacks = new BaseHttpCallbacks(null, withFailHandler ? _ => { } : null, null);
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         _operation.OperationResponseAction(Quenlor.Protocol.Serializer.Serialize(envelope), new TestSession(), Headers, callbacks);
 

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
@@ -53,7 +52,7 @@ public sealed class RequestDataTests
     {
         var operation = new Declaring(["Accept-Language", "AuthorizationApp", "Content-Encoding", "X-Unknown", "X-APP-ID"]);
         var session = new TestSession();
-        using var capture = ProtocolLogCapture.Start();
+        using var capture = LogCapture.Protocol();
 
         var data = operation.GetRequestData(new UserHeroesRequest(), session);
 

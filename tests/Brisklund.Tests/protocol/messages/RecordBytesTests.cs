@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.ByteParser.DataTypes;

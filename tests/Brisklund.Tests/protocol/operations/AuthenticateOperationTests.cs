@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Clock;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Quenlor.Common;

@@ -74,7 +74,7 @@ public class RegistryTableTests
     [Fact]
     public void Building_the_registry_logs_nothing()
     {
-        using var log = ProtocolLogCapture.Start();
+        using var log = LogCapture.Protocol();
         _ = new Common.Base.Network.Operations();
         Assert.Empty(log.Lines);
     }

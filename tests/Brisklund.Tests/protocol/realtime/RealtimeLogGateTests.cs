@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core;
 using Quenlor.Logger;
 
 namespace Brisklund.Tests.Protocol.Realtime;

@@ -1,6 +1,4 @@
-using Brisklund.Tests.Core;
 using Brisklund.Tests.Rules.EffectRules;
-using Brisklund.Tests.Storage;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using Common.Storage.Grids;

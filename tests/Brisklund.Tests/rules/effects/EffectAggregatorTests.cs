@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Models;

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Storage;
 using Common.Logic.Helpers;
 using Common.Storage.Grids;
 

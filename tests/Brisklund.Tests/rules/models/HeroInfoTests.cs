@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Storage;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
@@ -244,7 +242,7 @@ public sealed class HeroInfoTests
     public void TheNameOfAnIdWithoutRow_IsEmpty_WithTheGridsLine()
     {
         AccountState.User.Heroes.Clear();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(string.Empty, HeroInfo.NameById(9));
         Assert.Contains("Grid 'HeroVisualGSI' not contains key '9', return default.", capture.At(LogLevel.Error));

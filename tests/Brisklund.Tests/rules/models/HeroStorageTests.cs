@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Storage;
 using Common.Logic.Models;
 using Quenlor.Logger;
 

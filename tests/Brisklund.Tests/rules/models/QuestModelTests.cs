@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Storage;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core;
 using Common.Base.Models.Predicates;
 using Quenlor.Logger;
 

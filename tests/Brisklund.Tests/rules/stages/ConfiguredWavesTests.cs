@@ -1,4 +1,3 @@
-using Brisklund.Tests.Storage;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 

@@ -1,6 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Rules.Models;
-using Brisklund.Tests.Storage;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Logger;

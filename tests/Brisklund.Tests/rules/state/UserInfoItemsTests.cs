@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core;
 using Common.Base.Types.DTO;
 using Common.Logic.Models;
 using Quenlor.Logger;

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Clock;
 using Common.Logic.Helpers;
 
 namespace Brisklund.Tests.Rules.Text;

@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Simple;

@@ -1,6 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
-using Brisklund.Tests.Rules.Predicates;
 using Common.Base.Models.Predicates;
 using Common.Logic.ByteParser;
 using Quenlor.ByteParser;

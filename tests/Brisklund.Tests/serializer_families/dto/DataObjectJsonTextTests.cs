@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core.Json;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.Extensions;
 using Quenlor.Json;

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Generic.DTO;

@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Generic.DTO;

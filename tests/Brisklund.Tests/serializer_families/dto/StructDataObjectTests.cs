@@ -1,6 +1,4 @@
 using System.Runtime.Serialization;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.ByteParser.DataTypes.Array;

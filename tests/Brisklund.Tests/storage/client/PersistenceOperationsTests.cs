@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage;
 using Quenlor.Storage;
 

@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Storage.Grids;
 using Common.Storage;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Client;

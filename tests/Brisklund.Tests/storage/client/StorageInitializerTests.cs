@@ -1,7 +1,5 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Client;
@@ -34,7 +32,7 @@ public sealed class StorageInitializerTests
             Assert.Equal((5, "EN"), (Store.Version, Store.Language));
             Assert.Equal("AA BB CC", Hex.Of(Store.Persistence.LoadKey(Key(2656), 1)!));
             OnFreshThread(() => Store.Get<NoColumnsItem>(Key(7)));
-            Assert.Contains("Storage.Get() - Storage thread version not set. Type Brisklund.Tests.Storage.NoColumnsItem", errors.ToString(), StringComparison.Ordinal);
+            Assert.Contains("Storage.Get() - Storage thread version not set. Type Brisklund.Tests.Support.NoColumnsItem", errors.ToString(), StringComparison.Ordinal);
 
             Store.Version = 1;
             StorageInitializer.Initialize("Dev", other.Platform);

@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Storage;
 
 namespace Brisklund.Tests.Storage.Client;

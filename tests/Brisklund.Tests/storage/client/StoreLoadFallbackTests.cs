@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage;
 using Quenlor.Logger;
 using Quenlor.Storage;

@@ -1,5 +1,3 @@
-using Brisklund.Tests.Core;
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage;
 using Quenlor.Logger;
 using Quenlor.Storage;

@@ -1,8 +1,7 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.Client.ClientWiring;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.ClientWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Client;

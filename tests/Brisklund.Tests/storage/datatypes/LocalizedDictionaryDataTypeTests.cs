@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Storage.DataTypes;

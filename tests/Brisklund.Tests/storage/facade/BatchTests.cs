@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Facade;
@@ -53,7 +52,7 @@ public sealed class BatchTests
         persistence.KeyVersions[RowKey(4).Key] = 0;
         var cached = Store.Get<NumberAndNameItem>(RowKey(1));
         var keys = new HashSet<StorageKey> { RowKey(5), RowKey(4), RowKey(3), RowKey(2), RowKey(1) };
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var items = Store.GetAllInner<short, NumberAndNameItem>(keys);
 
@@ -77,7 +76,7 @@ public sealed class BatchTests
             ],
             capture.Reported);
 
-        using var later = StoreLogCapture.Start();
+        using var later = LogCapture.Store();
         Assert.Same(items[3], Store.Get<NumberAndNameItem>(RowKey(3)));
         Assert.Empty(later.Reported);
     }
@@ -86,7 +85,7 @@ public sealed class BatchTests
     public void EachDecodedItem_IsTracedAtDebugWithItsVersion()
     {
         Wire(new MemoryPersistence().With(RowKey(2).Key, Row(2)), threadVersion: 5);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Store.GetAll(new HashSet<StorageKey> { RowKey(2), RowKey(7) }, typeof(NumberAndNameItem));
 
@@ -111,7 +110,7 @@ public sealed class BatchTests
     public void ABatchOnAThreadWithoutAVersion_LogsAndGoesOnWithVersionZero()
     {
         Wire(new MemoryPersistence(7).With(RowKey(2).Key, Row(2)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         OnFreshThread(() =>
         {
@@ -123,8 +122,8 @@ public sealed class BatchTests
 
         Assert.Equal(
             [
-                "Storage.GetAllInner<System.Int16, Brisklund.Tests.Storage.NumberAndNameItem>() - Storage thread version not set. Type Brisklund.Tests.Storage.NumberAndNameItem",
-                "Storage.GetAll() - Storage thread version not set. Type Brisklund.Tests.Storage.NumberAndNameItem",
+                "Storage.GetAllInner<System.Int16, Brisklund.Tests.Support.NumberAndNameItem>() - Storage thread version not set. Type Brisklund.Tests.Support.NumberAndNameItem",
+                "Storage.GetAll() - Storage thread version not set. Type Brisklund.Tests.Support.NumberAndNameItem",
             ],
             capture.Reported);
     }

@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Facade;
@@ -29,7 +28,7 @@ public sealed class ClassClashTests
     public void ASingleRead_DecodesTheAskedClassApartAndLeavesTheCachedItem()
     {
         var (_, cache, grid) = WireWithCachedGrid(158);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var first = Store.Get<NumberAndNameItem>(RowKeyWithTheGridsNumber(158));
         var second = Store.Get<NumberAndNameItem>(RowKeyWithTheGridsNumber(158));
@@ -46,7 +45,7 @@ public sealed class ClassClashTests
     {
         var (_, cache, grid) = WireWithCachedGrid(157);
         var keys = new HashSet<StorageKey> { RowKeyWithTheGridsNumber(157) };
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var rows = Store.GetAllInner<byte, NumberAndNameItem>(keys);
 

@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Facade;
@@ -15,7 +14,7 @@ public sealed class SingleItemTests
     public void AnItem_IsDecodedOnceAndThenServedFromTheCache()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(4).With(5, Hex.Bytes(Row)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var first = Store.Get<NumberAndNameItem>(Key(5));
         var second = Store.Get<NumberAndNameItem>(new StorageKey(Hex.Bytes("05 00")));
@@ -57,7 +56,7 @@ public sealed class SingleItemTests
     public void AKeyWithoutBytes_GivesANewUncachedDefaultItemAndTheErrorLinesOnEveryCall()
     {
         var (_, cache) = Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var first = Store.Get<NumberAndNameItem>(Key(5));
         var second = Store.Get<NumberAndNameItem>(Key(5));
@@ -75,7 +74,7 @@ public sealed class SingleItemTests
     public void BytesThatCannotBackTheItem_AreNamedInTheErrorLine()
     {
         Wire(new MemoryPersistence().With(5, []));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Store.Get<NumberAndNameItem>(Key(5));
 
@@ -87,7 +86,7 @@ public sealed class SingleItemTests
     {
         var (persistence, cache) = Wire(new MemoryPersistence().With(5, Hex.Bytes(Row)));
         persistence.KeyVersions[5] = 0;
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var item = Store.Get<NumberAndNameItem>(Key(5));
 
@@ -102,7 +101,7 @@ public sealed class SingleItemTests
     public void AThreadWithoutAVersion_AdoptsTheStoresVersionWithTwoErrorLines()
     {
         var (persistence, _) = Wire(new MemoryPersistence(7).With(5, Hex.Bytes(Row)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         OnFreshThread(() =>
         {
@@ -114,7 +113,7 @@ public sealed class SingleItemTests
 
         Assert.Equal(
             [
-                "Storage.Get() - Storage thread version not set. Type Brisklund.Tests.Storage.NumberAndNameItem",
+                "Storage.Get() - Storage thread version not set. Type Brisklund.Tests.Support.NumberAndNameItem",
                 "Storage.Get() - Update thread version to last version=7",
             ],
             capture.Reported);
@@ -125,7 +124,7 @@ public sealed class SingleItemTests
     public void OnAnEmptyStore_AThreadWithoutAVersionLogsBothLinesOnEveryRead()
     {
         Wire(new MemoryPersistence(0));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         OnFreshThread(() =>
         {
@@ -169,7 +168,7 @@ public sealed class SingleItemTests
     public void ADefaultItem_IsCachedWithTheThreadsVersionWithoutThePersistence()
     {
         var (persistence, cache) = Wire(threadVersion: 3);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var item = (NumberAndNameItem)Store.GetDefault(Key(5), typeof(NumberAndNameItem));
 

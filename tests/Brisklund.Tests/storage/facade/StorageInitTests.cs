@@ -1,6 +1,5 @@
-using Brisklund.Tests.Core;
 using Quenlor.Logger;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Facade;
@@ -26,7 +25,7 @@ public sealed class StorageInitTests
             OnFreshThread(() => Store.Get<NoColumnsItem>(Key(5)));
             Assert.Equal(
                 [
-                    "LogError:Storage.Get() - Storage thread version not set. Type Brisklund.Tests.Storage.NoColumnsItem",
+                    "LogError:Storage.Get() - Storage thread version not set. Type Brisklund.Tests.Support.NoColumnsItem",
                     "LogError:Storage.Get() - Update thread version to last version=1",
                 ],
                 writer.Lines);

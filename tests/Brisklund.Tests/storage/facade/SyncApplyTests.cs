@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Facade;
@@ -37,7 +36,7 @@ public sealed class SyncApplyTests
         var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)));
         Store.Get<NumberAndNameItem>(Key(5));
         persistence.StoreFailure = new IOException("disk full");
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Store.Set(new Dictionary<long, byte[]> { [5] = Row(9) }, 4);
 
@@ -77,7 +76,7 @@ public sealed class SyncApplyTests
         Assert.Equal(3, persistence.GetVersion());
         Assert.Equal(3, Store.Version);
         Assert.Same(kept, Store.Get<NumberAndNameItem>(Key(6)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         Assert.Equal(0, Store.Get<NumberAndNameItem>(Key(5)).Number);
         Assert.Contains("Storage.Get can't instantiate<NumberAndNameItem>: Key = 5, bytes=[5], version = 1, value = [null].", capture.Reported);
     }

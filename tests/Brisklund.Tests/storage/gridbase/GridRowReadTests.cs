@@ -1,6 +1,6 @@
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridBase;
@@ -57,7 +57,7 @@ public sealed class GridRowReadTests
     public void AMemberKeyTheStoreLacks_ReadsAsADefaultRow()
     {
         var (_, _, grid) = ThreeRows();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var single = grid.Get(3);
         var loaded = grid.Values[3];
@@ -71,7 +71,7 @@ public sealed class GridRowReadTests
     public void AKeyOutsideTheGrid_GivesANewDefaultRowAndAnErrorLineOnEveryCall_WhileTryGetStaysSilent()
     {
         var (_, cache, grid) = ThreeRows();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var first = grid.Get(200);
         var second = grid.Get(200);
@@ -95,7 +95,7 @@ public sealed class GridRowReadTests
     public void ANumber_IsParsedIntoTheInnerKey_ThenReadWithTheMembershipTest()
     {
         var (_, _, grid) = ThreeRows();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(20, grid.Get(0x1_02L).Level);
         Assert.Equal(20, ((GridStorageItem)grid).Get(2L) is LevelRow row ? row.Level : -1);
@@ -109,7 +109,7 @@ public sealed class GridRowReadTests
     {
         var (_, _, grid) = ThreeRows();
         Store.Persistence.SaveKeys(new Dictionary<long, byte[]> { [RowKey(9)] = LevelRow.Stored(90) }, 1);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(20, grid.Get("2").Level);
         Assert.Equal(90, grid.Get("9").Level);
@@ -121,7 +121,7 @@ public sealed class GridRowReadTests
     public void ASequenceOfKeys_IsOneBatchRead_EachKeyOnce_WithoutTheMembershipTest()
     {
         var (persistence, _, grid) = ThreeRows();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var batchesBefore = persistence.Calls.Count(call => call == "LoadKeys");
 
         var rows = grid.Get(new byte[] { 2, 1, 2, 50 });
@@ -141,7 +141,7 @@ public sealed class GridRowReadTests
         var grid = ListedGrid.Made([1], freshKeys: true);
         _ = grid.Values;
         grid.Listed!.Add(7);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = grid.Get(7);
         var found = grid.TryGet(7, out var none);
@@ -157,7 +157,7 @@ public sealed class GridRowReadTests
     {
         var (persistence, _) = Wire();
         var grid = ListedGrid.Made(null);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         grid.PreLoad();
 

@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridBase;
@@ -24,7 +23,7 @@ public sealed class RowlessKeyTests
     public void TheKeyReadsAsADefaultRow_WithoutDecodingAnything_AndTheGridStaysTheOnlyItemUnderItsKey()
     {
         var (persistence, cache) = Wire(StepRows(StepGrid.Key));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = Store.GetGrid<StepGrid>();
         var callsBefore = persistence.Calls.Count;
 
@@ -47,7 +46,7 @@ public sealed class RowlessKeyTests
     public void TheRowsOfTheGrid_HoldTheDefaultRowForTheKey_AndTheBatchLeavesItOut()
     {
         var (_, cache) = Wire(StepRows(StepGrid.Key));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = Store.GetGrid<StepGrid>();
 
         grid.PreLoad();
@@ -65,7 +64,7 @@ public sealed class RowlessKeyTests
     public void TheKeyIsReportedInOneInfoLine_HoweverOftenAndThroughWhateverGridObjectItIsRead()
     {
         Wire(StepRows(OnceStepGrid.Key));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<OnceStepGrid>();
         grid.Get(Step.None);
@@ -85,7 +84,7 @@ public sealed class RowlessKeyTests
         var (_, cache) = Wire(new MemoryPersistence()
             .With(ByteDynamicGrid.Key, Hex.Bytes("02 00 00 01"))
             .With(ByteDynamicGrid.Key | (1L << 8), LevelRow.Stored(1)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = Store.GetGrid<ByteDynamicGrid>();
 
         grid.PreLoad();
@@ -100,7 +99,7 @@ public sealed class RowlessKeyTests
     public void AnExcludedZeroMember_IsOutsideTheGrid_AndItsDefaultRowIsNotCachedOverTheGrid()
     {
         var (_, cache) = Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = Store.GetGrid<SizeGrid>();
 
         var row = grid.Get(Common.Base.Types.Enums.PotionType.None);

@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Structs;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridKinds;
@@ -36,7 +35,7 @@ public sealed class DynamicGSITests
     public void AGridWhoseOwnItemIsMissing_HasNoKeys()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<ShortDynamicGrid>();
 
@@ -53,7 +52,7 @@ public sealed class DynamicGSITests
             .With(ShortDynamicGrid.Key, Hex.Bytes("02 00 2C 01 FF FF"))
             .With(new StorageKey(Hex.Bytes("CC 2C 01")).Key, LevelRow.Stored(300))
             .With(new StorageKey(Hex.Bytes("CC FF FF")).Key, LevelRow.Stored(-1)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<ShortDynamicGrid>();
 
@@ -71,7 +70,7 @@ public sealed class DynamicGSITests
             .With(SlotGrid.Key, DataTypeExt.ToBytes(keys))
             .With(new StorageKey(Hex.Bytes("CE 02 01 03")).Key, LevelRow.Stored(7))
             .With(new StorageKey(Hex.Bytes("CE 01 00 00")).Key, LevelRow.Stored(8)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<SlotGrid>();
 

@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridKinds;
@@ -66,7 +65,7 @@ public sealed class EnumKeyGSITests
         var (_, cache) = Wire(new MemoryPersistence()
             .With(new StorageKey(Hex.Bytes("D1 E8 03")).Key, LevelRow.Stored(1000))
             .With(new StorageKey(Hex.Bytes("D1 F1 03")).Key, LevelRow.Stored(1009)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<CurrencyGrid>();
 
@@ -81,7 +80,7 @@ public sealed class EnumKeyGSITests
     public void AnExcludedMember_IsOutsideTheGrid()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = Store.GetGrid<SizeGrid>();
 
         var row = grid.Get(PotionType.None);

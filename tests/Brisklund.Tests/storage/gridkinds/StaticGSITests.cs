@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridKinds;
@@ -57,7 +56,7 @@ public sealed class StaticGSITests
     public void AGridWhoseOwnItemIsMissing_IsEmpty()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid<ShortStaticGrid>();
 

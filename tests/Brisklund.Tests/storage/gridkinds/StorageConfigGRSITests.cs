@@ -1,5 +1,5 @@
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.GridKinds;
 
@@ -13,7 +13,7 @@ public sealed class StorageConfigGRSITests
     public void TheUntypedColumn_ReadsBackTheValueItWasStoredWith(object value)
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var written = new StorageConfigGRSI();
         written.Init(new StorageKey(0x01C8), [value], 1);
 

@@ -20,7 +20,7 @@ public sealed class AllGridsReadBackTests
     public void EveryColumnOfEveryRow_ReadsBackWithItsOwnType_AndNoWarningOrError(Type gridClass)
     {
         StoreWiring.Wire(GridFixtureStore.Shared);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid(gridClass);
         grid.PreLoad();
@@ -42,7 +42,7 @@ public sealed class AllGridsReadBackTests
     public void TheGridsOwnColumns_ReadBackAsStored(Type gridClass)
     {
         StoreWiring.Wire(GridFixtureStore.Shared);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var grid = Store.GetGrid(gridClass);
 

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.Logger;
@@ -27,7 +26,7 @@ public sealed class ColumnBindingTests
     public void TheBytes_AreTheColumnsBackToBack_MissingTrailingColumnsReadAsDefaults(string hex, short level, float ratio, string ids, Effects kind)
     {
         var row = new LevelRatioIdsKindRow();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.True(row.Init(RowKey, Hex.Bytes(hex), 3));
 
@@ -95,7 +94,7 @@ public sealed class ColumnBindingTests
     {
         var row = new LevelRatioIdsKindRow();
         Assert.True(row.Init(RowKey, Hex.Bytes("05 00")));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.False(row.Init(Array.Empty<byte>()));
         Assert.False(row.Init((byte[]?)null));
@@ -107,7 +106,7 @@ public sealed class ColumnBindingTests
     [Fact]
     public void EmptyBytes_BackAClassWithoutColumnsOrWithOnlyLocalizedOnes()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var none = new NoColumnsItem();
         var texts = new OnlyTextsRow();
 
@@ -122,7 +121,7 @@ public sealed class ColumnBindingTests
     [Fact]
     public void NoValues_AreRefusedSilentlyByAClassWithColumns()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var item = new NumberAndNameItem();
 
         Assert.False(item.Init(RowKey, Array.Empty<object?>()));

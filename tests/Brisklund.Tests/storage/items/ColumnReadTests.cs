@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
 
@@ -16,7 +15,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void AReadOfTheColumnsOwnType_LogsNothing()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var item = Item();
 
         Assert.Equal(7, item.Get<int>(0));
@@ -28,7 +27,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void AReadOfAnotherValueType_WarnsAndGivesTheDefault()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(0L, Item().Get<long>(0));
         Assert.Equal(0, Item().Get<int>(1));
@@ -45,7 +44,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void AReadOfAnotherReferenceType_WarnsAndGivesNone()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Null(Item().Get<byte[]>(1));
         Assert.Null(Item().Get<string>(0));
@@ -57,7 +56,7 @@ public sealed class ColumnReadTests
     [InlineData(255)]
     public void AReadOutsideTheColumns_LogsAnErrorAndGivesTheDefault(byte index)
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(0, Item().Get<int>(index));
         Assert.Null(Item().GetObject(index));
@@ -70,7 +69,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void AValueTheColumnRefuses_IsAnErrorAndNoValue()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var item = Item();
         item.Data = ["seven", null];
 
@@ -90,7 +89,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void DecodedValuesShorterThanTheColumns_AreAnErrorAndNoValue()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var item = Item();
         item.Data = [7];
 
@@ -101,7 +100,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void AnItemWithoutAKey_NamesNoKeyInItsLines()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Null(new NumberAndNameItem().GetObject(3));
         Assert.Equal(["Requested out of bounds storage index for key , at index 3"], capture.Reported);
@@ -121,7 +120,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void AnAcceptedValue_ChangesTheReadAtOnceAndTheBytesOnlyWhenEncoded()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var item = Item();
 
         item.SetObject(9, 0);
@@ -137,7 +136,7 @@ public sealed class ColumnReadTests
     [Fact]
     public void ARefusedValue_LeavesTheColumnAsItWas()
     {
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var item = Item();
 
         item.SetObject((short)9, 0);

@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Items;
@@ -28,7 +27,7 @@ public sealed class LocalizedTextTests
     public void ALocalizedColumn_ReadsTheTextStoredUnderTheRowKeyTheThreadsLanguageAndTheColumnIndex()
     {
         Wire(Texts(), language: "EN");
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var row = Row();
 
         Assert.Equal("Hi", row.Name);
@@ -42,7 +41,7 @@ public sealed class LocalizedTextTests
     public void ATextTheStoreLacks_IsEmpty()
     {
         Wire(Texts(), language: "FR");
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal("", Row().Name);
         Assert.Contains(
@@ -66,7 +65,7 @@ public sealed class LocalizedTextTests
     public void AThreadWithoutALanguage_GetsTheEmptyTextAndALine()
     {
         var (persistence, _) = Wire(Texts());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         OnFreshThread(() =>
         {
@@ -84,7 +83,7 @@ public sealed class LocalizedTextTests
     public void ALanguageCodeThatMakesTheKeyTooLong_GivesTheEmptyTextAndALine(string language, int length)
     {
         var (persistence, _) = Wire(Texts(), language: language);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var row = new TranslatedRow();
         row.Init(new GridStorageKey<short>(Hex.Bytes("9A 02 01 02 05")), Hex.Bytes("05 00"));
 
@@ -110,7 +109,7 @@ public sealed class LocalizedTextTests
     public void ALocalizedColumnReadAsAnotherType_WarnsAndGivesNone()
     {
         Wire(Texts());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Null(Row().NameTranslate);
         Assert.Equal(0, Row().Get<int>(1));

@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.Storage;
 
 namespace Brisklund.Tests.Storage.Keys;

@@ -1,6 +1,3 @@
-using Brisklund.Tests.Storage;
-using Brisklund.Tests.Storage.Client;
-using Brisklund.Tests.Storage.Grids;
 using Common.Storage;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;

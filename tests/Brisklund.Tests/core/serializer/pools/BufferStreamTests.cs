@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Serializer;
 using Quenlor.ByteParser.Pools;
 
 namespace Brisklund.Tests.Core.Serializer.Pools;

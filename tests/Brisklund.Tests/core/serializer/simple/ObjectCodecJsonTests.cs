@@ -1,4 +1,3 @@
-using Brisklund.Tests.Core.Json;
 using Quenlor.ByteParser;
 using Quenlor.Json;
 using Quenlor.Types.Structs;

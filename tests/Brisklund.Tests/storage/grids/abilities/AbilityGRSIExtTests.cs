@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.Grids.RowStore;
+using static Brisklund.Tests.Support.RowStore;
 
 namespace Brisklund.Tests.Storage.Grids.AbilityGrids;
 

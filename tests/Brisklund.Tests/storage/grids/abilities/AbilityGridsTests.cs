@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.AbilityGrids;
 
@@ -43,7 +42,7 @@ public sealed class AbilityGridsTests
     public void AnAbilityRow_ReadsEveryColumn_AndItsTextsFromTheDescriptionRowOfItsId()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = AbilitiesGSI.Instance.Get(1);
 
@@ -95,7 +94,7 @@ public sealed class AbilityGridsTests
     public void TheTree_ReadsItsStoredRows_AndGetGRSIAnswersNoneForAPairItLacks_WithoutALine()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var tree = AbilityHeroTreeGSI.Instance;
 
         Assert.Equal([new HeroIdAbilityId(258, 1), Fireball, new HeroIdAbilityId(300, 2)], tree.Keys);

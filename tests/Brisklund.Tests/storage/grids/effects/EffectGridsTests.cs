@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.EffectGrids;
 
@@ -50,7 +49,7 @@ public sealed class EffectGridsTests
     public void AnEffectOfAnotherKind_IsOutsideTheGrid()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = EffectDefineGSI.Instance.Get(Effects.GlobalDamage);
 
@@ -76,7 +75,7 @@ public sealed class EffectGridsTests
     public void EffectRows_ReadTheirTextsAndLists()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var texts = EffectGSI.Instance.Get(Effects.GlobalDamage);
 

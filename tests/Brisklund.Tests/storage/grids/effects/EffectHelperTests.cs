@@ -1,11 +1,10 @@
-using Brisklund.Tests.Core;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Common.Storage.Helpers;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.EffectGrids;
 

@@ -1,8 +1,7 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Globals;
 
@@ -37,7 +36,7 @@ public sealed class GlobalConfigTests
         Wire(new MemoryPersistence()
             .With(Stored.Key(0x90, 6), Stored.Of<GlobalConfigGRSI>(10.0))
             .With(Stored.Key(0x90, 47), Stored.Of<GlobalConfigGRSI>(0.015)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(10.0, GlobalConfigs.WavesPerStage.ConfigValue());
         Assert.Equal(0.015, GlobalConfigs.TapIncreasePercentFromClick.ConfigValue());
@@ -49,7 +48,7 @@ public sealed class GlobalConfigTests
     public void ASettingTheStoreLacks_IsZero_WithNoLineOfTheGrid()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(0, GlobalConfigs.StagesPerEnvironment.ConfigValue());
         Assert.DoesNotContain(capture.Reported, line => line.StartsWith("Grid ", StringComparison.Ordinal));
@@ -59,7 +58,7 @@ public sealed class GlobalConfigTests
     public void ANumberThatIsNoSetting_IsZero_WithTheGridsLine()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         Assert.Equal(0, ((GlobalConfigs)50).ConfigValue());
         Assert.Contains("Grid 'GlobalConfigGSI' not contains key '50', return default.", capture.At(LogLevel.Error));

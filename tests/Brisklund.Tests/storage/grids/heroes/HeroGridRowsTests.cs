@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Models;
 using Common.Base.Models.Predicates;
 using Common.Base.Types.Enums;
@@ -7,7 +6,7 @@ using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Heroes;
 
@@ -66,7 +65,7 @@ public sealed class HeroGridRowsTests
     public void TheSilentLookUps_GiveTheStoredRow_OrNoneWithoutALine()
     {
         var (costs, slots) = EquipmentGrids();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var cost = costs.GetGRSI(258, 2, 5);
         var slot = slots.GetGRSI(258, 3);
@@ -83,7 +82,7 @@ public sealed class HeroGridRowsTests
     public void AKeyTheGridLacks_ReadByGet_IsADefaultRowWithTheGridsLine()
     {
         var (costs, _) = EquipmentGrids();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = costs.Get(new HeroIdSlotIdLevel(258, 2, 6));
 
@@ -95,7 +94,7 @@ public sealed class HeroGridRowsTests
     public void AUnitTheStatsGridLacks_HasEveryStatZero_AndNoAbilities()
     {
         Wire(new MemoryPersistence().With(96, [1, 0]));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var stats = HeroStatsGSI.Instance.Get(5);
 

@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage.Grids;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Grids.Heroes;

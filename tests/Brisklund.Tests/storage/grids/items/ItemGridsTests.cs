@@ -1,10 +1,9 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Grids.ItemGrids;
@@ -84,7 +83,7 @@ public sealed class ItemGridsTests
             .With(new BaseItemSK(StorageKeyType.ItemCurrency, 1000).Key, Row<ItemCurrencyGRSI>(price))
             .With(new BaseItemSK(StorageKeyType.ItemEssences, 6002).Key, Row<ItemEssencesGRSI>(price))
             .With(new BaseItemSK(StorageKeyType.ItemProgressing, 2001).Key, Row<ItemProgressingGRSI>(price)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var byKey = Store.Get<ItemCurrencyGRSI>(new BaseItemSK(StorageKeyType.ItemCurrency, 1000));
 

@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Potions;
 
@@ -28,7 +27,7 @@ public sealed class PotionGridsTests
     public void NoneIsNoPotionSize_ItReadsAsADefaultRowWithTheGridsLine()
     {
         Wire();
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var none = PotionGSI.Instance.Get(PotionType.None);
 

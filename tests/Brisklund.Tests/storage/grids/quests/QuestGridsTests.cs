@@ -1,9 +1,8 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.QuestGrids;
 
@@ -45,7 +44,7 @@ public sealed class QuestGridsTests
     public void AnAchievementRow_ReadsEveryColumn()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = AchievementQuestGSI.Instance.Get(1);
 
@@ -63,7 +62,7 @@ public sealed class QuestGridsTests
     public void ADefinedQuestRow_ReadsEveryColumn()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = DefinedQuestGSI.Instance.Get(1);
 
@@ -79,7 +78,7 @@ public sealed class QuestGridsTests
     public void AGeneratedQuestRow_AndItsConditionRows_ReadEveryColumn()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var quest = GeneratedQuestGSI.Instance.Get(1);
         var condition = GeneratedQuestConditionGSI.Instance.Get(new GeneratedQuestCondition(3, QuestCondition.PassStages));
@@ -136,7 +135,7 @@ public sealed class QuestGridsTests
     public void TheConditionGrid_HasTheTwentyTwoConditions_AndNoneIsOutsideIt()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = QuestConditionGSI.Instance;
 
         Assert.Equal(Enumerable.Range(1, 22).Select(condition => (QuestCondition)condition), grid.Keys.ToArray());

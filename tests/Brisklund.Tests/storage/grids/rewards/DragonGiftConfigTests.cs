@@ -1,7 +1,6 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Storage.Grids;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.RewardGrids;
 

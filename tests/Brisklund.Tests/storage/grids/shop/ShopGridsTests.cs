@@ -2,8 +2,8 @@ using Common.Base.Types.Enums;
 using Common.Base.Types.Interfaces;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
-using static Brisklund.Tests.Storage.Grids.RowStore;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.RowStore;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.ShopGrids;
 
@@ -23,7 +23,7 @@ public sealed class ShopGridsTests
     public void APurchaseRow_ReadsEveryColumn_AndIsAProduct()
     {
         Wire(Store());
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var row = PurchasesGSI.Instance.Get(1);
         IPurchase product = row;

@@ -1,8 +1,7 @@
-using Brisklund.Tests.Core.Serializer;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Stages;
 
@@ -19,7 +18,7 @@ public sealed class StageGridsTests
             .With(Stored.Key(0x8C, 0x01, 0x00), Stored.Of<StageResourceConfigGRSI>(1000, 5, 7, (short)1, 2, (short)3, (short)4, (short)5, Array.Empty<ItemIdDropChance>(), 250, drops))
             .With(141, Stored.Of<MonsterResourceConfigGSI>(new short[] { 12 }))
             .With(Stored.Key(0x8D, 0x0C, 0x00), Stored.Of<MonsterResourceConfigGRSI>(1500, 6, 8, (short)1, 2, (short)3, (short)4, (short)5, new[] { new ItemIdDropChance(2001, 10, 1) }, drops)));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var stage = StageResourceConfigGSI.Instance.Get(1);
         var monster = MonsterResourceConfigGSI.Instance.Get(12);
@@ -36,7 +35,7 @@ public sealed class StageGridsTests
     public void AMissingStage_ReadsAsADefaultRow_WithNoDropsOrPotions()
     {
         Wire(new MemoryPersistence().With(140, [1, 0]));
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
 
         var stage = StageResourceConfigGSI.Instance.Get(2);
 

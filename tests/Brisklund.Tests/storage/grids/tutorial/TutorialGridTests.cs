@@ -3,7 +3,7 @@ using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Storage.StoreWiring;
+using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Tutorial;
 
@@ -42,7 +42,7 @@ public sealed class TutorialGridTests
         for (byte step = 1; step <= (byte)TutorialStepsType.TutorialEnded; step++)
             persistence.With(Stored.Key(0x9E, step), Stored.Of<TutorialGRSI>(null, (short)step, true, UiPanels.Quests, (ushort)0, Array.Empty<ItemIdCount>(), (ushort)0));
         var (_, cache) = Wire(persistence);
-        using var capture = StoreLogCapture.Start();
+        using var capture = LogCapture.Store();
         var grid = TutorialGSI.Instance;
 
         var none = grid.Get(TutorialStepsType.None);

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brisklund.StoreBench;
+
+// The start of the configuration store, cold (each in a fresh process, as at game start) and warm (again in one
+// process), for the generated built-in store and for the empty one:
+//   dotnet run -c Release --project bench/Brisklund.StoreBench [-- <cold runs> <warm runs>]
+// A child run is the same program with "--cold <store>"; it prints its one measure.
+if (args is ["--cold", var coldStore])
+{
+    Console.WriteLine(StoreRun.Run(StoreRun.BuiltIn(coldStore)).ToLine());
+    return 0;
+}
+
+const string NoPgo = "DOTNET_TieredPGO=0";
+var coldRuns = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+var warmRuns = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{Environment.Version}, {Environment.ProcessorCount} cores, {coldRuns} cold runs, {warmRuns} warm runs; medians"));
+Console.WriteLine();
+Console.WriteLine("| store | start | load ms | preload ms | total ms | allocated | cores |");
+Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: |");
+foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Empty, "") })
+{
+    var cold = Enumerable.Range(0, coldRuns).Select(_ => Cold(store, setting)).ToList();
+    Row(store, setting.Length == 0 ? "cold" : $"cold, {setting}", cold);
+}
+
+// Warm: the first start pays the first-use costs; the later ones load and preload again with a new cache.
+var generated = StoreRun.BuiltIn(StoreRun.Generated);
+StoreRun.Run(generated);
+Row(StoreRun.Generated, "warm", [.. Enumerable.Range(0, warmRuns).Select(_ => StoreRun.Run(generated))]);
+return 0;
+
+// The runtime's profile-guided tiering instruments the first calls of every method; at a cold start that is extra work.
+static Measure Cold(string store, string setting)
+{
+    var self = Environment.ProcessPath!;
+    var start = Path.GetFileNameWithoutExtension(self) == "dotnet"
+        ? new ProcessStartInfo(self, [typeof(StoreRun).Assembly.Location, "--cold", store])
+        : new ProcessStartInfo(self, ["--cold", store]);
+    start.RedirectStandardOutput = true;
+    if (setting.Length > 0)
+        start.Environment[setting.Split('=')[0]] = setting.Split('=')[1];
+    using var child = Process.Start(start)!;
+    var line = child.StandardOutput.ReadToEnd().Trim();
+    child.WaitForExit();
+    if (child.ExitCode != 0)
+        throw new InvalidOperationException($"A cold run failed: {line}");
+    return Measure.Parse(line);
+}
+
+static void Row(string store, string start, IReadOnlyList<Measure> runs)
+{
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"| {store} | {start} | {Median(runs.Select(r => r.LoadMs)):0.0} | {Median(runs.Select(r => r.PreloadMs)):0.0} | {Median(runs.Select(r => r.TotalMs)):0.0} | {Median(runs.Select(r => (double)r.AllocatedBytes)) / 1024 / 1024:0.00} MiB | {Median(runs.Select(r => r.Cores)):0.0} |"));
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brisklund.Assets;
+using Common.Logic.ByteParser;
+using Common.Storage;
+using Store = Quenlor.Storage.Storage;
+
+namespace Brisklund.StoreBench;
+
+/// <summary>
+/// One start of the configuration store as the game starts it: the game's codecs registered, the built-in copy loaded
+/// (there is no store file), the store wired, then the preload of every grid, waited for.
+/// </summary>
+internal static class StoreRun
+{
+    public const string Generated = "generated";
+    public const string Empty = "empty";
+
+    private static readonly byte[] EmptyStore = [0x06, 0x01, 0x06, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00];
+
+    /// <summary>The bytes of the built-in store: the generated one the assets carry, or the empty store.</summary>
+    public static byte[] BuiltIn(string store)
+    {
+        if (store == Empty)
+            return EmptyStore;
+        using var stream = typeof(StandInAssets).Assembly.GetManifestResourceStream("Storage/Beta")
+            ?? throw new InvalidOperationException("The assets carry no built-in store 'Storage/Beta'.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Runs one start and measures its parts.</summary>
+    public static Measure Run(byte[] builtIn)
+    {
+        var process = Process.GetCurrentProcess();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var cpu = process.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+
+        CustomLibrary.Init();
+        var persistence = new BinaryStoragePersistence(new BuiltInOnly(builtIn), "Beta");
+        Store.Init(new StorageInstanceCache(), persistence, null);
+        Store.Language = StorageInitializer.DefaultLanguage;
+        Store.Version = persistence.GetVersion();
+        var loaded = clock.Elapsed;
+
+        StoragePreLoad.PreLoadThread();
+        SpinWait.SpinUntil(() => !StoragePreLoad.PreLoading);
+        var preloaded = clock.Elapsed;
+
+        process.Refresh();
+        return new Measure(loaded.TotalMilliseconds, (preloaded - loaded).TotalMilliseconds,
+            GC.GetTotalAllocatedBytes(precise: true) - allocated, (process.TotalProcessorTime - cpu).TotalMilliseconds);
+    }
+
+    private sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
+    {
+        public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "brisklund-storebench-" + Guid.NewGuid().ToString("N"));
+
+        public byte[]? LoadResource(string resourcePath) => resourcePath == "Storage/Beta" ? bytes : null;
+    }
+}
+
+/// <summary>The parts of one start: load and preload time, the bytes allocated and the processor time of both.</summary>
+internal readonly record struct Measure(double LoadMs, double PreloadMs, long AllocatedBytes, double CpuMs)
+{
+    public double TotalMs => LoadMs + PreloadMs;
+
+    /// <summary>The cores kept busy on average: processor time over wall time.</summary>
+    public double Cores => CpuMs / TotalMs;
+
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{LoadMs:R} {PreloadMs:R} {AllocatedBytes} {CpuMs:R}");
+
+    public static Measure Parse(string line)
+    {
+        var parts = line.Split(' ');
+        return new Measure(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture),
+            long.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[3], CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,141 @@
+using Brisklund.Server.State;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Common.Storage.Grids;
+
+namespace Brisklund.Server.Operations.Gameplay;
+
+/// <summary>Raises the tap level by one for the gold the current level's row asks; the last row of the data set is the cap.</summary>
+public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, UpgradeTapResponse>
+{
+    public override CustomOperationCode Code => CustomOperationCode.UpgradeTap;
+
+    protected override UpgradeTapResponse Handle(AccountSession session, UpgradeTapRequest request)
+    {
+        var level = (short)session.Count((short)ProgressingItem.TapLevel);
+        var taps = TapProgressGSI.Instance;
+        if (level >= short.MaxValue || !taps.TryGet(level, out var row) || !taps.ContainsInnerKey((short)(level + 1)))
+            throw new OperationRefusedException(Failure);
+        session.Pay(CurrencyType.Gold, row.Gold, Failure);
+        session.SetCount((short)ProgressingItem.TapLevel, level + 1);
+        Progress.Count(session, QuestCondition.UpgradeTapTimes, 1);
+        return new UpgradeTapResponse((short)(level + 1));
+    }
+}
+
+/// <summary>
+/// An enemy of the current wave died: its gold and experience by the stage's row and the account's effects,
+/// then the next wave. A kill comes no sooner than the enemy's life allows at the party's damage and the
+/// fastest tapping a person can reach, and the temporary effects the client claims must come from the
+/// abilities the party has learned.
+/// </summary>
+public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieResponse>
+{
+    public override CustomOperationCode Code => CustomOperationCode.BossDie;
+
+    protected override BossDieResponse Handle(AccountSession session, BossDieRequest request)
+    {
+        var record = session.Record;
+        var mode = session.ActiveMode;
+        var stage = StageHelper.GetStage(mode.StageWave);
+        var wave = StageHelper.GetWave(mode.StageWave);
+        var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
+        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsAreLearned(mode, request.HeroEffects ?? []))
+            throw new OperationRefusedException(Failure);
+
+        var effects = AccountEffects.Build(record);
+        var isBoss = wave >= waves;
+        var life = isBoss ? Battle.WeakestBossLife(stage) : effects.GetMonsterLife(row.BaseLifeAmount, 0);
+        var earliest = record.LastKillAt + (long)(1000 * life / Battle.FastestDamagePerSecond(session, mode, effects));
+        var now = session.Now.ToUnixTimeMilliseconds();
+        if (now < earliest)
+            throw new OperationRefusedException(Failure);
+        record.LastKillAt = now;
+        record.LastSeenAt = session.Seconds;
+
+        var gold = isBoss ? effects.GetBossDropGold(row.GoldAmout, 0) : effects.GetNonBossDropGold(row.GoldAmout, 0);
+        session.Add(CurrencyType.Gold, gold);
+        var experience = (int)Math.Min(effects.GetExperienceIncrement(row.BaseExpAmount, 0), int.MaxValue - (double)record.Experience);
+        if (experience > 0)
+            session.SetExperience(record.Experience + experience);
+        Progress.Count(session, QuestCondition.KillEnemies, 1);
+        Progress.Count(session, QuestCondition.CollectGold, (int)Math.Min(gold, int.MaxValue));
+
+        var next = StageHelper.IncrementWave(mode.StageWave, waves, out var nextStage);
+        if (nextStage != stage)
+        {
+            Progress.Count(session, QuestCondition.PassStages, 1);
+            // Past the last stage of the data set there are no enemies: the player stays at its last wave.
+            if (!StageResourceConfigGSI.Instance.ContainsInnerKey(nextStage))
+                next = mode.StageWave;
+        }
+        mode.StageWave = next;
+        Gifts.MaybeIssue(session);
+        return new BossDieResponse(next);
+    }
+}
+
+/// <summary>The gift box: issued by the server at an enemy's death with the data set's chance, one at a time.</summary>
+internal static class Gifts
+{
+    public static void MaybeIssue(AccountSession session)
+    {
+        var record = session.Record;
+        var rows = DragonGiftConfigGSI.Instance.Values;
+        if (record.DragonPending || rows.Count == 0 || Quenlor.Common.CustomRandom.RandomRange() >= GlobalConfigs.DragonApawnChance.ConfigValue())
+            return;
+        record.DragonWithAds = Draw(rows, requireAds: true);
+        record.DragonWithoutAds = Draw(rows, requireAds: false);
+        record.DragonPending = true;
+        session.Change().Dragon = new DragonDTO(record.DragonWithAds, record.DragonWithoutAds);
+    }
+
+    /// <summary>A reward row of the given way by the rows' weights; 0 when the data set has none.</summary>
+    private static byte Draw(IReadOnlyDictionary<byte, DragonGiftConfigGRSI> rows, bool requireAds)
+    {
+        var candidates = rows.Where(row => row.Value.RequireAds == requireAds && row.Value.Weight > 0).ToList();
+        var total = candidates.Sum(row => (double)row.Value.Weight);
+        var pick = Quenlor.Common.CustomRandom.RandomRange() * total;
+        foreach (var (id, row) in candidates)
+        {
+            pick -= row.Weight;
+            if (pick < 0)
+                return id;
+        }
+        return candidates.Count == 0 ? (byte)0 : candidates[^1].Key;
+    }
+}
+
+/// <summary>The boss's time ran out: the player goes back to the stage's last wave before the boss.</summary>
+public sealed class OnFailStageBossHandler : AccountOperation<OnFailStageBossRequest, OnFailStageBossResponse>
+{
+    public override CustomOperationCode Code => CustomOperationCode.OnFailStageBoss;
+
+    protected override OnFailStageBossResponse Handle(AccountSession session, OnFailStageBossRequest request)
+    {
+        var mode = session.ActiveMode;
+        var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
+        StageHelper.Get(mode.StageWave, out var stage, out var wave);
+        if (wave < waves || waves < 2)
+            throw new OperationRefusedException(Failure);
+        mode.StageWave = StageHelper.Create(stage, (byte)(waves - 1));
+        session.Record.LastSeenAt = session.Seconds;
+        return new OnFailStageBossResponse(mode.StageWave);
+    }
+}
+
+/// <summary>Keeps the tutorial step reached; a step never goes back.</summary>
+public sealed class TutorialSaveProgressHandler : AccountOperation<TutorialSaveProgressRequest, TutorialSaveProgressResponse>
+{
+    public override CustomOperationCode Code => CustomOperationCode.TutorialSaveProgress;
+
+    protected override TutorialSaveProgressResponse Handle(AccountSession session, TutorialSaveProgressRequest request)
+    {
+        if (!Enum.IsDefined(request.Step) || request.Step < session.Record.TutorialStep)
+            throw new OperationRefusedException(Failure);
+        session.Record.TutorialStep = request.Step;
+        return new TutorialSaveProgressResponse();
+    }
+}

@@ -1,0 +1,173 @@
+using Brisklund.LoadBench;
+using Brisklund.Server.Configuration;
+using Brisklund.Server.Tests.Support;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Common.Storage.Grids;
+
+namespace Brisklund.Server.Tests.Operations;
+
+/// <summary>A new account played over real HTTP on the server's test clock, its totals checked against the rules.</summary>
+public sealed class GameplayTests
+{
+    private static readonly EffectValue[] NoEffects = [];
+
+    [Fact]
+    public async Task AScriptedPlayer_ProgressesByTheRules_AndFindsItAllAgainAfterARestart()
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("brisklund-play-").FullName;
+        long accountId;
+        byte[] before;
+        double expectedGold = FixtureConfiguration.Gold;
+        try
+        {
+            await using (var server = await TestServer.StartAsync(dataFolder))
+            {
+                WireClient client;
+                (client, accountId) = await server.SignedInAsync();
+                Rules().Enter();
+                var effects = new EffectAggregator();
+
+                // Three stages of two waves: a monster, then the boss; the last stage's boss leaves the player there.
+                var stages = new List<int>();
+                for (var kill = 0; kill < 7; kill++)
+                {
+                    server.Clock.Advance(TimeSpan.FromSeconds(60));
+                    var stageWave = server.Record(accountId).GameModes![0].StageWave;
+                    var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, [.. NoEffects]));
+                    Assert.Equal(0, answer.ReturnCode);
+                    stages.Add(answer.Response!.Stage);
+                    var row = StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave));
+                    expectedGold += StageHelper.GetWave(stageWave) == 2 ? effects.GetBossDropGold(row.GoldAmout, 0) : effects.GetNonBossDropGold(row.GoldAmout, 0);
+                }
+                Assert.Equal([102, 201, 202, 301, 302, 302, 302], stages);
+
+                var tap = await client.SendAsync<UpgradeTapRequest, UpgradeTapResponse>(new UpgradeTapRequest());
+                expectedGold -= FixtureConfiguration.TapPrice;
+                var hire = await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(FixtureConfiguration.SecondHeroId));
+                expectedGold -= FixtureConfiguration.SecondHeroPrice;
+                var levelPrice = HeroHelper.Price(FixtureConfiguration.HeroLevel, HeroesListGSI.Instance.Get((byte)FixtureConfiguration.HeroId), effects, FixtureConfiguration.HeroId);
+                var level = await client.SendAsync<UpgradeHeroLevelRequest, UpgradeHeroLevelResponse>(new UpgradeHeroLevelRequest(FixtureConfiguration.HeroId));
+                expectedGold -= levelPrice.Count;
+                server.Clock.Advance(TimeSpan.FromHours(5));
+                var offline = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+                expectedGold += offline.Response!.Gold;
+                var ability = await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(
+                    new IncreaseAbilityLevelRequest(FixtureConfiguration.HeroId, FixtureConfiguration.AbilityId));
+                var tutorial = await client.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(new TutorialSaveProgressRequest(TutorialStepsType.Step3_NewSkill));
+
+                Assert.Equal((0, (short)2), (tap.ReturnCode, tap.Response!.TapLevel));
+                Assert.Equal(0, hire.ReturnCode);
+                Assert.Equal(FixtureConfiguration.SecondHeroId, Assert.Single(hire.Changes!.AddedHeroes!).StorageHeroId);
+                Assert.Equal((byte)2, Assert.Single(hire.Changes.GameModeHeroes!).Order);
+                Assert.Equal(FixtureConfiguration.HeroLevel + 1, level.Response!.HeroLevel);
+                Assert.Equal(0, ability.ReturnCode);
+                Assert.Equal((byte)1, Assert.Single(ability.Changes!.GameModeHeroAbilities!).AbilityLevel);
+                Assert.Equal(0, tutorial.ReturnCode);
+
+                var record = server.Record(accountId);
+                Assert.Equal(expectedGold, Count(record, CurrencyType.Gold), 6);
+                Assert.Equal(offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
+                Assert.Equal(TutorialStepsType.Step3_NewSkill, record.TutorialStep);
+                before = server.StoredState(accountId);
+            }
+
+            await using (var restarted = await TestServer.StartAsync(dataFolder))
+                Assert.Equal(before, restarted.StoredState(accountId));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, CustomErrorCode> Refusals => new()
+    {
+        { "tap upgrade without the gold", CustomErrorCode.UpgradeTapFailed },
+        { "level of a hero not owned", CustomErrorCode.UpgradeHeroLevelFailed },
+        { "hire of a hero owned", CustomErrorCode.BuyHeroFailed },
+        { "hire without the gold", CustomErrorCode.BuyHeroFailed },
+        { "ability the hero lacks", CustomErrorCode.IncreaseAbilityLevelFailed },
+        { "ability without the dust", CustomErrorCode.IncreaseAbilityLevelFailed },
+        { "enemy death too soon", CustomErrorCode.BossDieFailed },
+        { "enemy death with an effect no ability gives", CustomErrorCode.BossDieFailed },
+        { "boss failure outside a boss wave", CustomErrorCode.OnFailStageBossFailed },
+        { "tutorial step back", CustomErrorCode.TutorialSaveProgressFailed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task ARefusal_AnswersItsFailureCode_AndLeavesTheStoredStateByteForByte(string name, CustomErrorCode failure)
+    {
+        await using var server = await TestServer.StartAsync(clock: Frozen());
+        var (client, accountId) = await server.SignedInAsync();
+        server.Rewrite(accountId, record =>
+        {
+            record.TutorialStep = TutorialStepsType.Step4_WaitForNewHero;
+            if (name.Contains("without the gold", StringComparison.Ordinal))
+                record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count = 1;
+        });
+        if (name == "enemy death too soon")
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+        }
+        var before = server.StoredState(accountId);
+
+        short returnCode = name switch
+        {
+            "tap upgrade without the gold" => (await client.SendAsync<UpgradeTapRequest, UpgradeTapResponse>(new UpgradeTapRequest())).ReturnCode,
+            "level of a hero not owned" => (await client.SendAsync<UpgradeHeroLevelRequest, UpgradeHeroLevelResponse>(new UpgradeHeroLevelRequest(FixtureConfiguration.SecondHeroId))).ReturnCode,
+            "hire of a hero owned" => (await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(FixtureConfiguration.HeroId))).ReturnCode,
+            "hire without the gold" => (await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(FixtureConfiguration.SecondHeroId))).ReturnCode,
+            "ability the hero lacks" => (await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(FixtureConfiguration.HeroId, 9))).ReturnCode,
+            "ability without the dust" => (await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(FixtureConfiguration.HeroId, FixtureConfiguration.AbilityId))).ReturnCode,
+            "enemy death too soon" => (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode,
+            "enemy death with an effect no ability gives" => await LateKill(server, client, [new EffectValue(Effects.AdditionalGold, 1000)]),
+            "boss failure outside a boss wave" => (await client.SendAsync<OnFailStageBossRequest, OnFailStageBossResponse>(new OnFailStageBossRequest())).ReturnCode,
+            "tutorial step back" => (await client.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight))).ReturnCode,
+            _ => throw new ArgumentException(name),
+        };
+
+        Assert.True((short)failure == returnCode, $"{name}: {returnCode}");
+        Assert.Equal(before, server.StoredState(accountId));
+    }
+
+    [Fact]
+    public async Task AScriptedClient_CannotClearStagesFasterThanThePartyKills()
+    {
+        await using var server = await TestServer.StartAsync(clock: Frozen());
+        var (client, accountId) = await server.SignedInAsync();
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+
+        var answers = new List<short>();
+        for (var i = 0; i < 100; i++)
+            answers.Add((await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+
+        // One kill had its time; every other came at once after it.
+        Assert.Equal(1, answers.Count(code => code == 0));
+        Assert.Equal(102, server.Record(accountId).GameModes![0].StageWave);
+    }
+
+    private static async Task<short> LateKill(TestServer server, WireClient client, List<EffectValue> effects)
+    {
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        return (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, effects))).ReturnCode;
+    }
+
+    private static Brisklund.Server.Hosting.AdjustableClock Frozen() => new(new FrozenTime(DateTimeOffset.UtcNow));
+
+    private static double Count(Brisklund.Server.State.AccountRecord record, CurrencyType currency) =>
+        record.CountableItems!.FirstOrDefault(item => item.BaseItemId == (short)currency)?.Count ?? 0;
+
+    private static GameConfiguration Rules()
+    {
+        var configuration = GameConfiguration.Load(FixtureConfiguration.Path);
+        configuration.Install();
+        return configuration;
+    }
+}
