@@ -42,7 +42,7 @@ public sealed class DurabilityTests
             var (second, secondAddress) = await ServerProcess.StartAsync(dataFolder);
             try
             {
-                using (var store = new SqliteGameStore(dataFolder))
+                using (var store = TestStores.Open(dataFolder))
                 {
                     var record = AccountRunner.Decode(store.LoadAccount(accountId)!.State);
                     // Every answered operation is there; at most the one in flight when the process died is there without its answer.

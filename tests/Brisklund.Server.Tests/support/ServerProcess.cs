@@ -18,6 +18,11 @@ public static class ServerProcess
         };
         foreach (var argument in new[] { server, "--data", dataFolder, "--configuration", FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock" })
             start.ArgumentList.Add(argument);
+        if (TestStores.ConnectionFor(dataFolder) is { } postgres)
+        {
+            start.ArgumentList.Add("--postgres");
+            start.ArgumentList.Add(postgres);
+        }
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
