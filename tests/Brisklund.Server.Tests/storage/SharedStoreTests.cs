@@ -22,9 +22,9 @@ public sealed class SharedStoreTests
         try
         {
             using var http = new HttpClient();
-            var (first, firstAddress) = await ServerProcess.StartAsync(dataFolder);
+            var (first, firstAddress) = await TestServerProcess.StartAsync(dataFolder);
             processes.Add(first);
-            var (second, secondAddress) = await ServerProcess.StartAsync(dataFolder);
+            var (second, secondAddress) = await TestServerProcess.StartAsync(dataFolder);
             processes.Add(second);
             Uri[] servers = [firstAddress, secondAddress];
             var key = ReceiptKey.Load(dataFolder);
