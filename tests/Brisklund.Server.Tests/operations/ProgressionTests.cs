@@ -1,4 +1,5 @@
 using Brisklund.LoadBench;
+using Brisklund.Server.Accounts;
 using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;

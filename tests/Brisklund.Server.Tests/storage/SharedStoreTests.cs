@@ -1,6 +1,6 @@
 using Brisklund.LoadBench;
+using Brisklund.Server.Accounts;
 using Brisklund.Server.Configuration;
-using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
