@@ -41,6 +41,25 @@ public static class TestStores
     public static IGameStore Open(string dataFolder) =>
         ConnectionFor(dataFolder) is { } postgres ? new PostgresGameStore(postgres) : new SqliteGameStore(dataFolder);
 
+    /// <summary>Takes the data folder's store away under a running server: its database dropped, or its SQLite files deleted.</summary>
+    public static void Lose(string dataFolder)
+    {
+        if (ConnectionFor(dataFolder) is { } postgres)
+        {
+            var name = new NpgsqlConnectionStringBuilder(postgres).Database;
+            using var connection = new NpgsqlConnection(Postgres);
+            connection.Open();
+            using var drop = new NpgsqlCommand($"DROP DATABASE {name} WITH (FORCE)", connection);
+            drop.ExecuteNonQuery();
+            return;
+        }
+        SqliteConnection.ClearAllPools();
+        foreach (var file in Directory.GetFiles(dataFolder, SqliteGameStore.FileName + "*"))
+            File.Delete(file);
+        // A directory in the file's place: the server can neither open the old store nor make a new one.
+        Directory.CreateDirectory(Path.Combine(dataFolder, SqliteGameStore.FileName));
+    }
+
     /// <summary>One value of a query on the data folder's store.</summary>
     public static object? Scalar(string dataFolder, string sql, long accountId)
     {
