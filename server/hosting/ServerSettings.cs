@@ -9,7 +9,7 @@ public sealed class ServerSettings
     public const string DefaultAppId = "b1d3f5a7c9e0b2d4f6a8c0e1d3b5f7a9";
 
     /// <summary>The address the game client talks to when none is set.</summary>
-    public const string DefaultUrl = "http://127.0.0.1:5480";
+    public const string DefaultUrl = "http://127.0.0.1:5080";
 
     /// <summary>The folder of the server's own files: the SQLite store and the generated keys.</summary>
     public required string DataFolder { get; init; }
