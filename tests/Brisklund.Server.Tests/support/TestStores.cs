@@ -35,7 +35,8 @@ public static class TestStores
                 create.ExecuteNonQuery();
             }
         }
-        return new NpgsqlConnectionStringBuilder(server) { Database = name }.ConnectionString;
+        // Many servers run side by side in the suite; small pools keep them within the cluster's connections.
+        return new NpgsqlConnectionStringBuilder(server) { Database = name, MaxPoolSize = 10 }.ConnectionString;
     }
 
     public static IGameStore Open(string dataFolder) =>
