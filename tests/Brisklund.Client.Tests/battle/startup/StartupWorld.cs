@@ -29,13 +29,33 @@ internal sealed class StartupWorld : IDisposable
 {
     private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
 
-    public StartupWorld(bool serverRunning = true)
+    private readonly string _clientData = Directory.CreateTempSubdirectory("brisklund-startup-client-").FullName;
+    private readonly bool _testClock;
+
+    public StartupWorld(bool serverRunning = true, bool testClock = false)
     {
         Port = FreePort();
+        _testClock = testClock;
         if (serverRunning)
             StartServer();
-        Host = new HeadlessHost();
-        Host.Bind();
+        Host = NewHost();
+    }
+
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>The client closed and started again over the same data folder, the server left running.</summary>
+    public Scene Restart()
+    {
+        Host.Dispose();
+        Host = NewHost();
+        return Start();
+    }
+
+    private HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = _clientData });
+        host.Bind();
+        Host = host;
         StandInAssets.Register(Host.Runtime.Resources);
         SceneCatalogue.Register(Host.Scenes);
         InitScene.DefaultServerAddress = Address;
@@ -45,9 +65,8 @@ internal sealed class StartupWorld : IDisposable
         ProtocolSession.Reset();
         CredentialManager.CredentialFactory = () => new DesktopCredential();
         Host.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+        return host;
     }
-
-    public HeadlessHost Host { get; }
 
     public int Port { get; }
 
@@ -69,7 +88,7 @@ internal sealed class StartupWorld : IDisposable
         }
     }
 
-    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port).GetAwaiter().GetResult();
+    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock).GetAwaiter().GetResult();
 
     public void StopServer()
     {
@@ -99,6 +118,7 @@ internal sealed class StartupWorld : IDisposable
         Host.Dispose();
         StopServer();
         Directory.Delete(_serverData, recursive: true);
+        Directory.Delete(_clientData, recursive: true);
     }
 
     private static int FreePort()
