@@ -35,7 +35,7 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
         {
             configuration.Enter();
             var created = store.CreateAccount(loginId!, secretHash, clock.GetUtcNow(),
-                id => Serializer.Serialize(NewAccount.Create(id, GameClock.Seconds(clock.GetUtcNow()))));
+                id => Serializer.Serialize(NewAccount.Create(id, clock.GetUtcNow())));
             if (created is null)
                 return Authenticate(loginId, secret);
             accountId = created.Value;

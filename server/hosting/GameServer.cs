@@ -81,6 +81,7 @@ public sealed class GameServer : IAsyncDisposable
         services.AddSingleton(clock);
         services.AddSingleton(configuration);
         services.AddSingleton<IGameStore>(store);
+        services.AddSingleton(ReceiptKey.Load(settings.DataFolder));
         services.AddSingleton(provider => new AccountService(store, configuration, clock, settings.TokenLifetime));
         services.AddSingleton(provider => new AccountRunner(store, configuration, clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
@@ -132,6 +133,24 @@ public sealed class GameServer : IAsyncDisposable
             new BuyHeroHandler(),
             new UpgradeHeroLevelHandler(),
             new IncreaseAbilityLevelHandler(),
+            new RollArtifactHandler(),
+            new UpgradeArtifactLevelHandler(),
+            new UpgradeArtifactEvolveHandler(),
+            new UnlockArtifactSlotHandler(),
+            new DestroyArtifactHandler(),
+            new ResetHandler(),
+            new PotionUseHandler(),
+            new PotionDestroyHandler(),
+            new QuestCollectHandler(),
+            new QuestBulkUpdateHandler(),
+            new UserFeedbackUploadHandler(),
+            new GetHeroEquipmentHandler(),
+            new GetHeroAbilitiesHandler(),
+            new LevelUpItemHandler(),
+            new EvolveHeroHandler(),
+            new GetDragonRewardHandler(),
+            new WatchAdvertismentHandler(),
+            new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
         ];
     }
 

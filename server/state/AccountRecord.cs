@@ -60,4 +60,30 @@ public sealed class AccountRecord : IBaseDTO
     /// <summary>Unix milliseconds of the last enemy death the server accepted; the next one comes no sooner than its life allows.</summary>
     [DataMember(Order = 14, IsRequired = false)]
     public long LastKillAt { get; set; }
+
+    /// <summary>Unix milliseconds of the last quest progress report; the next report holds at most what fits in the time since.</summary>
+    [DataMember(Order = 15, IsRequired = false)]
+    public long LastQuestReportAt { get; set; }
+
+    /// <summary>Whether a gift box the server issued waits to be claimed, and the reward rows it drew with and without an advertisement.</summary>
+    [DataMember(Order = 16, IsRequired = false)]
+    public bool DragonPending { get; set; }
+
+    [DataMember(Order = 17, IsRequired = false)]
+    public byte DragonWithAds { get; set; }
+
+    [DataMember(Order = 18, IsRequired = false)]
+    public byte DragonWithoutAds { get; set; }
+
+    /// <summary>Unix milliseconds of each advertisement reward type's last grant.</summary>
+    [DataMember(Order = 19, IsRequired = false)]
+    public Dictionary<byte, long>? AdvertisementsAt { get; set; }
+
+    /// <summary>The gold and dust of the last offline payout, while an advertisement may still double it.</summary>
+    [DataMember(Order = 20, IsRequired = false)]
+    public double[]? OfflinePayout { get; set; }
+
+    /// <summary>The fame of the last prestige, while an advertisement may still double it.</summary>
+    [DataMember(Order = 21, IsRequired = false)]
+    public double PrestigeFame { get; set; }
 }

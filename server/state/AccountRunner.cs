@@ -57,7 +57,8 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
             if (counts)
                 record.Counter++;
             var state = Serializer.Serialize(record);
-            if (state.AsSpan().SequenceEqual(stored.State) || store.SaveAccount(accountId, stored.Revision, state))
+            var writes = session.Feedback.Count == 0 && session.Grants.Count == 0 ? null : new AccountWrites(session.Feedback, session.Grants);
+            if ((writes is null && state.AsSpan().SequenceEqual(stored.State)) || store.SaveAccount(accountId, stored.Revision, state, writes))
                 return new AccountOutcome<T>(0, result, session.Changes, record.Counter);
         }
 

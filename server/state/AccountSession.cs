@@ -29,6 +29,12 @@ public sealed class AccountSession
     /// <summary>The game-clock second of <see cref="Now"/>.</summary>
     public int Seconds { get; }
 
+    /// <summary>Feedback to keep with the operation's state, in the same transaction.</summary>
+    public List<Brisklund.Server.Storage.FeedbackEntry> Feedback { get; } = [];
+
+    /// <summary>Purchase transactions granted by the operation, kept with its state so each is granted once.</summary>
+    public List<string> Grants { get; } = [];
+
     /// <summary>The changes record of the answer; none while the operation has changed nothing the client holds.</summary>
     public ChangePropertiesDTO? Changes => _changes;
 

@@ -11,7 +11,7 @@ public static class NewAccount
     /// <summary>The name an account goes by: the desktop sign-in carries none of the player's own.</summary>
     public static string Name(long accountId) => $"Player {accountId}";
 
-    public static AccountRecord Create(long accountId, int now)
+    public static AccountRecord Create(long accountId, DateTimeOffset now)
     {
         var heroId = (short)GlobalConfigs.NewUserHeroStorageId.ConfigValue();
         var rank = (byte)(int)GlobalConfigs.NewUserHeroRank.ConfigValue();
@@ -33,7 +33,9 @@ public static class NewAccount
             GameModes = [new GameModeDTO(GameModeType.Endless, StageHelper.Create(stage, wave), true, [hero])],
             Potions = [],
             Artifacts = [],
-            LastSeenAt = now,
+            LastSeenAt = GameClock.Seconds(now),
+            LastKillAt = now.ToUnixTimeMilliseconds(),
+            LastQuestReportAt = now.ToUnixTimeMilliseconds(),
             NextPotionId = 1,
         };
     }

@@ -6,6 +6,12 @@ public sealed record LoginRecord(long AccountId, byte[] SecretHash);
 /// <summary>An account's stored state and the revision it was read at.</summary>
 public sealed record StoredAccount(long AccountId, long Revision, byte[] State);
 
+/// <summary>A player's feedback: the message, the name and contact it gave, and its play log.</summary>
+public sealed record FeedbackEntry(DateTimeOffset At, string? Message, string? UserName, string? Email, byte[] Log);
+
+/// <summary>What an operation writes beside the account's state, in the same transaction.</summary>
+public sealed record AccountWrites(IReadOnlyList<FeedbackEntry> Feedback, IReadOnlyList<string> Grants);
+
 /// <summary>
 /// Where the server keeps accounts, sessions and each account's state. Every method is one transaction:
 /// it applies whole or not at all. An account's state changes only through <see cref="SaveAccount"/>,
@@ -33,6 +39,12 @@ public interface IGameStore : IDisposable
 
     StoredAccount? LoadAccount(long accountId);
 
-    /// <summary>Stores the new state when the account is still at <paramref name="revision"/>; answers whether it was.</summary>
-    bool SaveAccount(long accountId, long revision, byte[] state);
+    /// <summary>
+    /// Stores the new state, with the feedback and the purchase grants beside it, when the account is still at
+    /// <paramref name="revision"/>; answers whether it was. A transaction id can be granted once only.
+    /// </summary>
+    bool SaveAccount(long accountId, long revision, byte[] state, AccountWrites? writes = null);
+
+    /// <summary>The account a purchase transaction was granted to; none for a transaction never granted.</summary>
+    long? FindGrant(string transactionId);
 }

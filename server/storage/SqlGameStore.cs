@@ -89,15 +89,33 @@ public abstract class SqlGameStore : IGameStore
         return reader.Read() ? new StoredAccount(accountId, reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
     }
 
-    public bool SaveAccount(long accountId, long revision, byte[] state)
+    public bool SaveAccount(long accountId, long revision, byte[] state, AccountWrites? writes = null)
     {
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
         var rows = Execute(connection, transaction,
             "UPDATE account_state SET state = @state, revision = revision + 1 WHERE account_id = @account AND revision = @revision",
             ("state", state), ("account", accountId), ("revision", revision));
+        if (rows != 1)
+            return false;
+        foreach (var entry in writes?.Feedback ?? [])
+        {
+            Execute(connection, transaction,
+                "INSERT INTO feedback (account_id, created_at, message, user_name, email, log) VALUES (@account, @at, @message, @name, @email, @log)",
+                ("account", accountId), ("at", entry.At.ToUnixTimeMilliseconds()), ("message", (object?)entry.Message ?? DBNull.Value),
+                ("name", (object?)entry.UserName ?? DBNull.Value), ("email", (object?)entry.Email ?? DBNull.Value), ("log", entry.Log));
+        }
+        foreach (var grant in writes?.Grants ?? [])
+            Execute(connection, transaction, "INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account)", ("id", grant), ("account", accountId));
         transaction.Commit();
-        return rows == 1;
+        return true;
+    }
+
+    public long? FindGrant(string transactionId)
+    {
+        using var connection = OpenConnection();
+        var account = Scalar(connection, null, "SELECT account_id FROM grants WHERE transaction_id = @id", ("id", transactionId));
+        return account is null ? null : Convert.ToInt64(account);
     }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);

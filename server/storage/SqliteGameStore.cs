@@ -20,6 +20,10 @@ public sealed class SqliteGameStore : SqlGameStore
             "CREATE INDEX sessions_account ON sessions (account_id)",
             "CREATE TABLE account_state (account_id INTEGER PRIMARY KEY REFERENCES accounts (id), revision INTEGER NOT NULL, state BLOB NOT NULL)",
         ],
+        [
+            "CREATE TABLE feedback (id INTEGER PRIMARY KEY AUTOINCREMENT, account_id INTEGER NOT NULL REFERENCES accounts (id), created_at INTEGER NOT NULL, message TEXT, user_name TEXT, email TEXT, log BLOB NOT NULL)",
+            "CREATE TABLE grants (transaction_id TEXT PRIMARY KEY, account_id INTEGER NOT NULL REFERENCES accounts (id))",
+        ],
     ];
 
     private readonly string _connectionString;

@@ -72,7 +72,39 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
                 next = mode.StageWave;
         }
         mode.StageWave = next;
+        Gifts.MaybeIssue(session);
         return new BossDieResponse(next);
+    }
+}
+
+/// <summary>The gift box: issued by the server at an enemy's death with the data set's chance, one at a time.</summary>
+internal static class Gifts
+{
+    public static void MaybeIssue(AccountSession session)
+    {
+        var record = session.Record;
+        var rows = DragonGiftConfigGSI.Instance.Values;
+        if (record.DragonPending || rows.Count == 0 || Quenlor.Common.CustomRandom.RandomRange() >= GlobalConfigs.DragonApawnChance.ConfigValue())
+            return;
+        record.DragonWithAds = Draw(rows, requireAds: true);
+        record.DragonWithoutAds = Draw(rows, requireAds: false);
+        record.DragonPending = true;
+        session.Change().Dragon = new DragonDTO(record.DragonWithAds, record.DragonWithoutAds);
+    }
+
+    /// <summary>A reward row of the given way by the rows' weights; 0 when the data set has none.</summary>
+    private static byte Draw(IReadOnlyDictionary<byte, DragonGiftConfigGRSI> rows, bool requireAds)
+    {
+        var candidates = rows.Where(row => row.Value.RequireAds == requireAds && row.Value.Weight > 0).ToList();
+        var total = candidates.Sum(row => (double)row.Value.Weight);
+        var pick = Quenlor.Common.CustomRandom.RandomRange() * total;
+        foreach (var (id, row) in candidates)
+        {
+            pick -= row.Weight;
+            if (pick < 0)
+                return id;
+        }
+        return candidates.Count == 0 ? (byte)0 : candidates[^1].Key;
     }
 }
 

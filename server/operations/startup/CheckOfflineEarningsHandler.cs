@@ -35,6 +35,7 @@ public sealed class CheckOfflineEarningsHandler : AccountOperation<CheckOfflineE
         if (experience > 0)
             session.SetExperience(record.Experience + experience);
         record.LastSeenAt = session.Seconds;
+        record.OfflinePayout = gold > 0 || dust > 0 ? [gold, dust] : null;
         return new CheckOfflineEarningsResponse(stage, gold, dust, experience);
     }
 }

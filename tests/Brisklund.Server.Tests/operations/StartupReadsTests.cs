@@ -27,7 +27,7 @@ public sealed class StartupReadsTests
         var hero = Assert.Single(heroes.Response!.Heroes!);
         Assert.Equal((FixtureConfiguration.HeroId, (byte)1, accountId), (hero.StorageHeroId, hero.Rank, hero.UserId));
         Assert.Equal(
-            [((short)CurrencyType.Gold, FixtureConfiguration.Gold), ((short)CurrencyType.Crystal, FixtureConfiguration.Crystal), ((short)ProgressingItem.TapLevel, 1)],
+            [((short)CurrencyType.Gold, FixtureConfiguration.Gold), ((short)CurrencyType.Crystal, FixtureConfiguration.Crystal), ((short)ProgressingItem.TapLevel, 1), ((short)ProgressingItem.ArtifactUnlockedSlot, 1)],
             items.Response!.CountableItems!.Select(item => (item.BaseItemId, item.Count)).Order());
         var mode = Assert.Single(modes.Response!.GameModes!);
         Assert.Equal((GameModeType.Endless, StageHelper.Create(1, 1), true), (mode.GameMode, mode.StageWave, mode.IsActive));

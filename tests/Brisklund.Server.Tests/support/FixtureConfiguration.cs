@@ -28,6 +28,16 @@ public static class FixtureConfiguration
     public const double TapDamage = 5;
     public const double TapPrice = 10;
     public static readonly ushort[] AbilityCosts = [3, 5];
+    public const double ArtifactRollPrice = 5;
+    public const double ArtifactLevelPrice = 2;
+    public const double ArtifactEvolvePrice = 4;
+    public const int TapQuestTarget = 50;
+    public const int TapQuestReward = 7;
+    public const byte PurchaseItem = 1;
+    public const double PurchaseCrystals = 100;
+    public const int StageFame = 30;
+    public const short Essence = 6000;
+    public const double ShopGems = 4;
     private const short Boss = 7;
 
     private static readonly Lock Gate = new();
@@ -59,10 +69,11 @@ public static class FixtureConfiguration
                 Config(items, GlobalConfigs.OfflineDustEffectiveness, 0.25);
                 Config(items, GlobalConfigs.OfflineEarningsStartTimeInSeconds, 60);
 
-                Grid<DefaultCountableItemDGSI>(items, [new short[] { (short)CurrencyType.Gold, (short)CurrencyType.Crystal, (short)ProgressingItem.TapLevel }]);
+                Grid<DefaultCountableItemDGSI>(items, [new short[] { (short)CurrencyType.Gold, (short)CurrencyType.Crystal, (short)ProgressingItem.TapLevel, (short)ProgressingItem.ArtifactUnlockedSlot }]);
                 Row(items, new DefaultCountableItemDGSI(), (short)CurrencyType.Gold, (int)Gold);
                 Row(items, new DefaultCountableItemDGSI(), (short)CurrencyType.Crystal, (int)Crystal);
                 Row(items, new DefaultCountableItemDGSI(), (short)ProgressingItem.TapLevel, 1);
+                Row(items, new DefaultCountableItemDGSI(), (short)ProgressingItem.ArtifactUnlockedSlot, 1);
 
                 Grid<HeroStatsGSI>(items, (short)2);
                 Row(items, new HeroStatsGSI(), HeroId, 10f, 0f, 0f, 2f, new[] { AbilityId }, 4f);
@@ -75,6 +86,41 @@ public static class FixtureConfiguration
                 Grid<HeroProgressGSI>(items, MaxHeroLevel);
                 Grid<AbilitiesGSI>(items, AbilityId);
                 Row(items, new AbilitiesGSI(), AbilityId, Array.Empty<ushort>(), Target.Self, Array.Empty<byte>(), AbilityEffect, new List<float[]>(), AbilityCosts);
+                Config(items, GlobalConfigs.CurrencyForArtifactRoll, (short)CurrencyType.Fame);
+                Config(items, GlobalConfigs.CurrencyForArtifactLevelUp, (short)CurrencyType.Fame);
+                Config(items, GlobalConfigs.CurrencyForArtifactEvolve, (short)CurrencyType.Fame);
+                Config(items, GlobalConfigs.CurrencyForUnlockArtifactSlot, (short)CurrencyType.Crystal);
+                Config(items, GlobalConfigs.ArtefactEvolutionCount, 2);
+                Config(items, GlobalConfigs.LevelsPerOneEvolution, 2);
+                Config(items, GlobalConfigs.MaxSlotCount, 2);
+                Config(items, GlobalConfigs.ArtifactRefundCoef, 50);
+                Config(items, GlobalConfigs.MinimumStageToPrestige, 2);
+                Config(items, GlobalConfigs.DoublePrestigePriceInGems, 3);
+                Grid<ArtifactGSI>(items, (byte)2);
+                for (byte artifact = 1; artifact <= 2; artifact++)
+                    RowAt(items, new ArtifactGSI(), artifact, (1, (ushort)100), (2, new double[] { ArtifactEvolvePrice }), (3, new List<Effects>()), (4, (byte)1));
+                for (byte slot = 1; slot <= 2; slot++)
+                    Row(items, new ArtifactUnlockGSI(), slot, ArtifactRollPrice, (ushort)2, (ushort)0);
+                for (byte evolve = 0; evolve <= 2; evolve++)
+                {
+                    for (byte level = 1; level <= 6; level++)
+                        Row(items, new ArtifactLevelUpGSI(), new EvolveLevel(evolve, level), ArtifactLevelPrice);
+                }
+                Grid<DefinedQuestGSI>(items, (byte)1);
+                RowAt(items, new DefinedQuestGSI(), (byte)1, (1, QuestCondition.TapTimes), (2, TapQuestTarget), (3, new ItemIdCount((short)CurrencyType.Crystal, TapQuestReward)));
+                Grid<PurchasesGSI>(items, (byte)1);
+                RowAt(items, new PurchasesGSI(), PurchaseItem, (4, new[] { new ItemIdCount((short)CurrencyType.Crystal, PurchaseCrystals) }));
+                RowAt(items, new PotionGSI(), PotionType.Small, (1, (ushort)600));
+                Config(items, GlobalConfigs.SlotLevelsPerHeroEvolution, 1);
+                Config(items, GlobalConfigs.HeroEvolutionMaxRank, 3);
+                Config(items, GlobalConfigs.DragonApawnChance, 1);
+                Config(items, GlobalConfigs.ShopRewardGemsCount, ShopGems);
+                Grid<HeroEquipmentUpgradeCostGSI>(items, [new[] { new HeroIdSlotIdLevel(HeroId, 0, 1), new HeroIdSlotIdLevel(HeroId, 1, 1) }]);
+                for (byte slot = 0; slot < 2; slot++)
+                    Row(items, new HeroEquipmentUpgradeCostGSI(), new HeroIdSlotIdLevel(HeroId, slot, 1), new List<EssenceIdCount> { new(Essence, 2) });
+                Grid<DragonGiftConfigGSI>(items, (byte)2);
+                Row(items, new DragonGiftConfigGSI(), (byte)1, (short)CurrencyType.Gold, false, (short)10, (short)1, (short)1);
+                Row(items, new DragonGiftConfigGSI(), (byte)2, (short)CurrencyType.Crystal, true, (short)2, (short)0, (short)1);
                 Grid<TapProgressGSI>(items, (short)3);
                 for (short level = 1; level <= 3; level++)
                     Row(items, new TapProgressGSI(), level, TapDamage, TapPrice * level);
@@ -85,7 +131,7 @@ public static class FixtureConfiguration
                 int[] lives = [100, 150, 200];
                 Grid<StageResourceConfigGSI>(items, (short)lives.Length);
                 for (var stage = 1; stage <= lives.Length; stage++)
-                    Row(items, new StageResourceConfigGSI(), (short)stage, lives[stage - 1], 4, 10, (short)0, 8);
+                    RowAt(items, new StageResourceConfigGSI(), (short)stage, (0, lives[stage - 1]), (1, 4), (2, 10), (4, 8), (9, StageFame * stage));
 
                 var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"brisklund-server-tests-{Environment.ProcessId}.bytes");
                 File.WriteAllBytes(path, DataTypeExt.ToBytes(new BinaryStorageDTO { Version = Version, KeyValues = items }));
@@ -107,6 +153,17 @@ public static class FixtureConfiguration
     {
         object?[] values = [.. new TRow().GetDefaultValues()];
         columns.CopyTo(values, 0);
+        items[grid.GetInnerStorageKey(key).Key] = Bytes<TRow>(values);
+    }
+
+    /// <summary>A row holding the given columns at their indexes; every other column holds its default.</summary>
+    private static void RowAt<TKey, TRow>(Dictionary<long, byte[]> items, GridStorageItem<TKey, TRow> grid, TKey key, params (int Index, object? Value)[] columns)
+        where TKey : struct
+        where TRow : GridRowStorageItem, new()
+    {
+        object?[] values = [.. new TRow().GetDefaultValues()];
+        foreach (var (index, value) in columns)
+            values[index] = value;
         items[grid.GetInnerStorageKey(key).Key] = Bytes<TRow>(values);
     }
 

@@ -40,6 +40,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public IGameStore Store => _server.Services.GetRequiredService<IGameStore>();
 
+    public IServiceProvider Services => _server.Services;
+
     /// <param name="dataFolder">An existing data folder to serve again; a new one, deleted at the end, when none.</param>
     public static async Task<TestServer> StartAsync(string? dataFolder = null, AdjustableClock? clock = null, TimeSpan? tokenLifetime = null, bool testClock = true)
     {

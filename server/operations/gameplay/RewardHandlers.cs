@@ -1,0 +1,67 @@
+using Brisklund.Server.State;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Storage.Grids;
+
+namespace Brisklund.Server.Operations.Gameplay;
+
+/// <summary>The gift box's reward, for a box the server issued and that is not yet claimed: the row it drew for the chosen way.</summary>
+public sealed class GetDragonRewardHandler : AccountOperation<GetDragonRewardRequest, GetDragonRewardResponse>
+{
+    public override CustomOperationCode Code => CustomOperationCode.GetDragonReward;
+
+    protected override GetDragonRewardResponse Handle(AccountSession session, GetDragonRewardRequest request)
+    {
+        var record = session.Record;
+        if (!record.DragonPending)
+            throw new OperationRefusedException(Failure);
+        var rowId = request.IsAdvertisement ? record.DragonWithAds : record.DragonWithoutAds;
+        if (!DragonGiftConfigGSI.Instance.TryGet(rowId, out var row) || ItemHelper.GetItemType(row.Currency) != ItemType.Currency)
+            throw new OperationRefusedException(Failure);
+        record.DragonPending = false;
+        var stage = StageHelper.GetStage(session.ActiveMode.StageWave);
+        session.Add((CurrencyType)row.Currency, row.FlatAmount + (double)row.StageMultiplier * stage);
+        return new GetDragonRewardResponse();
+    }
+}
+
+/// <summary>
+/// A rewarded advertisement's reward, once per type in each cooldown: the last offline payout once more, the
+/// last prestige's fame once more, or the shop's gems.
+/// </summary>
+public sealed class WatchAdvertismentHandler : AccountOperation<WatchAdvertismentRequest, WatchAdvertismentResponse>
+{
+    /// <summary>The time between two rewards of one type.</summary>
+    public static readonly TimeSpan Cooldown = TimeSpan.FromMinutes(5);
+
+    public override CustomOperationCode Code => CustomOperationCode.WatchAdvertisment;
+
+    protected override WatchAdvertismentResponse Handle(AccountSession session, WatchAdvertismentRequest request)
+    {
+        var record = session.Record;
+        var watched = record.AdvertisementsAt ??= [];
+        var now = session.Now.ToUnixTimeMilliseconds();
+        if (watched.TryGetValue((byte)request.RewardAds, out var last) && now - last < Cooldown.TotalMilliseconds)
+            throw new OperationRefusedException(Failure);
+        switch (request.RewardAds)
+        {
+            case RewardAdsType.OfflineReward2x when record.OfflinePayout is { Length: 2 } payout:
+                session.Add(CurrencyType.Gold, payout[0]);
+                session.Add(CurrencyType.Dust, payout[1]);
+                record.OfflinePayout = null;
+                break;
+            case RewardAdsType.PrestigeReward when record.PrestigeFame > 0:
+                session.Add(CurrencyType.Fame, record.PrestigeFame);
+                record.PrestigeFame = 0;
+                break;
+            case RewardAdsType.ShopReward:
+                session.Add(CurrencyType.Crystal, GlobalConfigs.ShopRewardGemsCount.ConfigValue());
+                break;
+            default:
+                throw new OperationRefusedException(Failure);
+        }
+        watched[(byte)request.RewardAds] = now;
+        return new WatchAdvertismentResponse();
+    }
+}

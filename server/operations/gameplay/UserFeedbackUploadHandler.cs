@@ -1,0 +1,27 @@
+using Brisklund.Server.State;
+using Brisklund.Server.Storage;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+
+namespace Brisklund.Server.Operations.Gameplay;
+
+/// <summary>Keeps a player's feedback, its message and play log, under the account; the log may be large, so the body cap is 8 MiB.</summary>
+public sealed class UserFeedbackUploadHandler : AccountOperation<UserFeedbackUploadRequest, UserFeedbackUploadResponse>
+{
+    public const int MaxBody = 8 * 1024 * 1024;
+
+    /// <summary>The longest text kept of each of the message, the name and the contact.</summary>
+    public const int MaxText = 4096;
+
+    public override CustomOperationCode Code => CustomOperationCode.UserFeedbackUpload;
+
+    public override int BodyLimit => MaxBody;
+
+    protected override UserFeedbackUploadResponse Handle(AccountSession session, UserFeedbackUploadRequest request)
+    {
+        if (request.Message?.Length > MaxText || request.UserName?.Length > MaxText || request.ClientEmail?.Length > MaxText)
+            throw new OperationRefusedException(Failure);
+        session.Feedback.Add(new FeedbackEntry(session.Now, request.Message, request.UserName, request.ClientEmail, [.. request.LogBytes ?? []]));
+        return new UserFeedbackUploadResponse();
+    }
+}

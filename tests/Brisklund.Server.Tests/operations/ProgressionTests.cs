@@ -1,0 +1,127 @@
+using Brisklund.LoadBench;
+using Brisklund.Server.Operations.Gameplay;
+using Brisklund.Server.Tests.Support;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Brisklund.Server.Tests.Operations;
+
+/// <summary>Prestige, artifacts, potions, quests, purchases and feedback, played over real HTTP and totalled by the rules.</summary>
+public sealed class ProgressionTests
+{
+    [Fact]
+    public async Task APlayer_Prestiges_TendsArtifacts_UsesAPotion_CollectsAQuest_AndBuys()
+    {
+        await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
+        var (client, accountId) = await server.SignedInAsync();
+        for (var kill = 0; kill < 2; kill++)
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+        }
+
+        var reset = await client.SendAsync<ResetRequest, ResetResponse>(new ResetRequest(false));
+        var afterReset = server.Record(accountId);
+        var roll = await client.SendAsync<RollArtifactRequest, RollArtifactResponse>(new RollArtifactRequest());
+        var artifact = roll.Response!.Artifact!.ArtifactStorageId;
+        var level = await client.SendAsync<UpgradeArtifactLevelRequest, UpgradeArtifactLevelResponse>(new UpgradeArtifactLevelRequest(artifact));
+        var evolve = await client.SendAsync<UpgradeArtifactEvolveRequest, UpgradeArtifactEvolveResponse>(new UpgradeArtifactEvolveRequest(artifact));
+        Rules();
+        var refund = ArtifactHelper.GetFameFromDestroy(artifact, 1, 2);
+        var destroy = await client.SendAsync<DestroyArtifactRequest, DestroyArtifactResponse>(new DestroyArtifactRequest(artifact));
+
+        await client.SendAsync<QuestListRequest, QuestListResponse>(new QuestListRequest());
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
+        var report = await client.SendAsync<QuestBulkUpdateRequest, QuestBulkUpdateResponse>(Report(FixtureConfiguration.TapQuestTarget));
+        var collect = await client.SendAsync<QuestCollectRequest, QuestCollectResponse>(new QuestCollectRequest(QuestType.Defined, 1));
+        var collectAgain = await client.SendAsync<QuestCollectRequest, QuestCollectResponse>(new QuestCollectRequest(QuestType.Defined, 1));
+
+        server.Rewrite(accountId, record => record.Potions = [new PotionDTO(1, PotionSlot.SlotSmall1, Effects.AdditionalGold, Target.Self, 50, 0)]);
+        var potion = await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(PotionSlot.SlotSmall1));
+
+        var receipt = server.Services.GetRequiredService<ReceiptKey>().Sign("transaction-1", FixtureConfiguration.PurchaseItem);
+        var purchase = await client.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt));
+        var replay = await client.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt));
+        var feedback = await client.SendAsync<UserFeedbackUploadRequest, UserFeedbackUploadResponse>(
+            new UserFeedbackUploadRequest([.. new byte[1024 * 1024]], "It plays well", "tester", "tester@example.invalid"));
+
+        Assert.All(new short[] { reset.ReturnCode, level.ReturnCode, evolve.ReturnCode, destroy.ReturnCode, report.ReturnCode, collect.ReturnCode, potion.ReturnCode,
+            purchase.ReturnCode, replay.ReturnCode, feedback.ReturnCode }, code => Assert.Equal(0, code));
+        Assert.Equal(101, afterReset.GameModes![0].StageWave);
+        Assert.Equal(FixtureConfiguration.Gold, Count(afterReset, CurrencyType.Gold));
+        Assert.Equal((short)CustomErrorCode.QuestCollectFailed, collectAgain.ReturnCode);
+        Assert.Equal(refund, destroy.Response!.FameGained);
+        var changed = Assert.Single(potion.Changes!.ChangedPotions!);
+        Assert.Equal(PotionSlot.ActiveSmall, changed.Slot);
+        Assert.Null(replay.Changes);
+
+        var final = server.Record(accountId);
+        var fame = 2 * FixtureConfiguration.StageFame - FixtureConfiguration.ArtifactRollPrice - FixtureConfiguration.ArtifactLevelPrice
+            - FixtureConfiguration.ArtifactEvolvePrice + refund;
+        Assert.Equal(fame, Count(final, CurrencyType.Fame), 6);
+        Assert.Equal(FixtureConfiguration.Crystal + FixtureConfiguration.TapQuestReward + FixtureConfiguration.PurchaseCrystals, Count(final, CurrencyType.Crystal));
+        Assert.Empty(final.Artifacts!);
+        Assert.Equal(QuestStatus.Rewarded, final.DefinedQuests!.Single().Status);
+        Assert.Equal(1, FeedbackRows(server, accountId));
+    }
+
+    [Theory]
+    [InlineData("impossible quest progress")]
+    [InlineData("receipt of another item")]
+    [InlineData("receipt with a forged signature")]
+    [InlineData("receipt granted to another account")]
+    [InlineData("prestige below its stage")]
+    [InlineData("artifact not owned")]
+    [InlineData("potion slot empty")]
+    public async Task ARefusal_AnswersItsFailureCode_AndChangesNothing(string name)
+    {
+        await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
+        var (client, accountId) = await server.SignedInAsync();
+        await client.SendAsync<QuestListRequest, QuestListResponse>(new QuestListRequest());
+        var key = server.Services.GetRequiredService<ReceiptKey>();
+        if (name == "receipt granted to another account")
+        {
+            var (other, _) = await server.SignedInAsync();
+            Assert.Equal(0, (await other.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, key.Sign("shared", FixtureConfiguration.PurchaseItem)))).ReturnCode);
+        }
+        var before = server.StoredState(accountId);
+
+        var (returnCode, failure) = name switch
+        {
+            "impossible quest progress" => ((await client.SendAsync<QuestBulkUpdateRequest, QuestBulkUpdateResponse>(Report(100_000))).ReturnCode, CustomErrorCode.QuestBulkUpdateFailed),
+            "receipt of another item" => (await Buy(client, key.Sign("t", 2)), CustomErrorCode.PurchaseFailed),
+            "receipt with a forged signature" => (await Buy(client, "t:1:AAAA"), CustomErrorCode.PurchaseFailed),
+            "receipt granted to another account" => (await Buy(client, key.Sign("shared", FixtureConfiguration.PurchaseItem)), CustomErrorCode.PurchaseFailed),
+            "prestige below its stage" => ((await client.SendAsync<ResetRequest, ResetResponse>(new ResetRequest(true))).ReturnCode, CustomErrorCode.ResetFailed),
+            "artifact not owned" => ((await client.SendAsync<DestroyArtifactRequest, DestroyArtifactResponse>(new DestroyArtifactRequest(1))).ReturnCode, CustomErrorCode.DestroyArtifactFailed),
+            "potion slot empty" => ((await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(PotionSlot.SlotSmall1))).ReturnCode, CustomErrorCode.PotionUseFailed),
+            _ => throw new ArgumentException(name),
+        };
+
+        Assert.True((short)failure == returnCode, $"{name}: {returnCode}");
+        Assert.Equal(before, server.StoredState(accountId));
+    }
+
+    private static async Task<short> Buy(WireClient client, string receipt) =>
+        (await client.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt))).ReturnCode;
+
+    private static QuestBulkUpdateRequest Report(uint taps) => new(new Dictionary<QuestType, Dictionary<byte, uint>> { [QuestType.Defined] = new() { [1] = taps } });
+
+    private static double Count(Brisklund.Server.State.AccountRecord record, CurrencyType currency) =>
+        record.CountableItems!.FirstOrDefault(item => item.BaseItemId == (short)currency)?.Count ?? 0;
+
+    private static void Rules() => Brisklund.Server.Configuration.GameConfiguration.Load(FixtureConfiguration.Path).Enter();
+
+    private static long FeedbackRows(TestServer server, long accountId)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataFolder, Brisklund.Server.Storage.SqliteGameStore.FileName)}");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM feedback WHERE account_id = @account AND length(log) = 1048576";
+        command.Parameters.AddWithValue("@account", accountId);
+        return (long)command.ExecuteScalar()!;
+    }
+}
