@@ -29,16 +29,17 @@ internal sealed class ShowcaseDirector : Component
 
     protected override void OnFrame()
     {
-        if (Parts is null || ++_frames != SnapshotAfterFrames)
+        if (Parts is { } parts && ++_frames == SnapshotAfterFrames)
         {
-            return;
+            TakeSnapshot(parts);
         }
+    }
 
-        var parts = Parts;
+    // A method of its own, so only the one frame that asks for the snapshot makes its callback.
+    private static void TakeSnapshot(ShowcaseParts parts) =>
         parts.Blur.Calculate(() =>
         {
             parts.BlurredBackdrop.Texture = parts.Blur.LastBlur;
             parts.BlurredBackdrop.Enabled = true;
         });
-    }
 }

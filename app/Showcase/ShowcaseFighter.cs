@@ -33,12 +33,12 @@ internal sealed class ShowcaseFighter : Component, IAnimationEventReceiver
     /// <summary>The effect the attacks set off, made at the clip's effect mark.</summary>
     public Template? Explosion { get; set; }
 
-    /// <summary>Starts an attack now, unless the body is busy with another move.</summary>
-    public void StrikeNow()
+    /// <summary>Starts an attack now, unless the body is busy with another move; whether it attacks.</summary>
+    public bool StrikeNow()
     {
         if (!IsIdle(out var animator))
         {
-            return;
+            return false;
         }
 
         _attacks++;
@@ -46,6 +46,7 @@ internal sealed class ShowcaseFighter : Component, IAnimationEventReceiver
         animator.SetTrigger(UnitAnimation.Attack);
         Sparks?.Emit(40);
         Say(AttackSound);
+        return true;
     }
 
     public void OnAnimationEvent(AnimationEvent animationEvent)

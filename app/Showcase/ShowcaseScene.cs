@@ -252,7 +252,7 @@ internal static class ShowcaseScene
         button.Type = ImageType.Sliced;
         button.Color = new Color(1f, 0.7f, 0.5f);
         var attack = button.SceneObject.AddComponent<Button>();
-        attack.Clicked.AddListener(body.StrikeNow);
+        attack.Clicked.AddListener(() => body.StrikeNow());
         var buttonLabel = Element<Label>(button.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 60f));
         buttonLabel.Text = "Attack!";
         buttonLabel.FontSize = 32f;

@@ -2,11 +2,14 @@ using System.Diagnostics;
 
 namespace Brisklund.FrameBench;
 
-/// <summary>What a run of frames cost: the mean wall time and the mean processor time of this process per frame.</summary>
-internal sealed record FrameCost(string Host, int Frames, double WallMilliseconds, double CpuMilliseconds)
+/// <summary>
+/// What a run of frames cost: the mean wall time and the mean processor time of this process per frame, and the
+/// managed bytes the frames allocated on the thread that ran them, per frame.
+/// </summary>
+internal sealed record FrameCost(string Host, string Scene, int Frames, double WallMilliseconds, double CpuMilliseconds, double BytesAllocated)
 {
     /// <summary>Runs <paramref name="warmUp"/> frames unmeasured, then measures <paramref name="frames"/> more.</summary>
-    public static FrameCost Measure(string host, int warmUp, int frames, Action frame)
+    public static FrameCost Measure(string host, string scene, int warmUp, int frames, Action frame)
     {
         for (var i = 0; i < warmUp; i++)
         {
@@ -18,6 +21,7 @@ internal sealed record FrameCost(string Host, int Frames, double WallMillisecond
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -25,8 +29,9 @@ internal sealed record FrameCost(string Host, int Frames, double WallMillisecond
         }
 
         wall.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuBefore;
-        return new FrameCost(host, frames, wall.Elapsed.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames);
+        return new FrameCost(host, scene, frames, wall.Elapsed.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames, (double)allocated / frames);
     }
 }

@@ -43,11 +43,12 @@ public sealed class BodyPose : Component
     {
         if (_clips is not null && _clips.IsActiveAndEnabled)
         {
-            foreach (var playback in _clips.Clips)
+            var clips = _clips.Clips;
+            for (var i = 0; i < clips.Count; i++)
             {
-                if (playback.IsPlaying)
+                if (clips[i].IsPlaying)
                 {
-                    return (playback.Name, playback.NormalizedTime);
+                    return (clips[i].Name, clips[i].NormalizedTime);
                 }
             }
         }

@@ -1,3 +1,4 @@
+using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
 
@@ -8,6 +9,7 @@ public sealed class AnimationSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Component> _animated = [];
+    private readonly ReusedSnapshot<Component> _snapshot = new();
 
     internal AnimationSystem(EngineRuntime runtime)
     {
@@ -22,7 +24,20 @@ public sealed class AnimationSystem
     private void Update()
     {
         var deltaTime = _runtime.Clock.DeltaTime;
-        foreach (var animated in _animated.ToArray())
+        var animatedNow = _snapshot.Take(_animated);
+        try
+        {
+            Advance(animatedNow, deltaTime);
+        }
+        finally
+        {
+            _snapshot.Release();
+        }
+    }
+
+    private void Advance(ReadOnlySpan<Component> animatedNow, float deltaTime)
+    {
+        foreach (var animated in animatedNow)
         {
             if (!animated.IsActiveAndEnabled)
             {

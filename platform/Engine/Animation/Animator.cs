@@ -180,9 +180,7 @@ public sealed class Animator : Component
     private void TakeTransition()
     {
         var current = _current!;
-        var transitions = _controller!.Transitions;
-        var taken = transitions.FirstOrDefault(t => t.From == current.Name && CanTake(t, current))
-            ?? transitions.FirstOrDefault(t => t.From is null && CanTake(t, current));
+        var taken = FirstTransition(current, current.Name) ?? FirstTransition(current, null);
         if (taken is null)
         {
             return;
@@ -196,18 +194,35 @@ public sealed class Animator : Component
             }
         }
 
-        Enter(_controller.FindState(taken.To)!, 0);
+        Enter(_controller!.FindState(taken.To)!, 0);
+    }
+
+    /// <summary>The first transition from the state (from any state, for none) that can be taken; a plain loop, as it runs every frame.</summary>
+    private AnimatorTransition? FirstTransition(AnimatorState current, string? from)
+    {
+        var transitions = _controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            if (transitions[i].From == from && CanTake(transitions[i], current))
+            {
+                return transitions[i];
+            }
+        }
+
+        return null;
     }
 
     private bool CanTake(AnimatorTransition transition, AnimatorState current)
     {
-        if (transition.To == current.Name && !transition.Conditions.Any(c => _parameters[c.Parameter].Type == AnimatorParameterType.Trigger))
+        var conditions = transition.Conditions;
+        if (transition.To == current.Name && !HasTrigger(conditions))
         {
             return false;
         }
 
-        foreach (var condition in transition.Conditions)
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             var value = _parameters[condition.Parameter].Value;
             var holds = condition.Mode switch
             {
@@ -226,6 +241,19 @@ public sealed class Animator : Component
         }
 
         return true;
+    }
+
+    private bool HasTrigger(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            if (_parameters[conditions[i].Parameter].Type == AnimatorParameterType.Trigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Notify(AnimatorState state, Action<StateMachineBehaviour, Animator, AnimatorStateInfo> call)

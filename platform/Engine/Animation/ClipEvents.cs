@@ -34,7 +34,21 @@ internal static class ClipEvents
 
     private static void FireRange(AnimationClip clip, double previous, double current, double roundStart, SceneObject owner)
     {
-        foreach (var animationEvent in clip.Events.ToArray())
+        var events = clip.Events;
+        var due = false;
+        for (var i = 0; i < events.Count && !due; i++)
+        {
+            var at = roundStart + events[i].Time;
+            due = at > previous && at <= current;
+        }
+
+        if (!due)
+        {
+            return;
+        }
+
+        // Receivers may change the clip's events, so the delivery walks a copy; most steps deliver nothing and copy nothing.
+        foreach (var animationEvent in events.ToArray())
         {
             var at = roundStart + animationEvent.Time;
             if (at > previous && at <= current)

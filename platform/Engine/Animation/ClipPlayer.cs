@@ -1,3 +1,4 @@
+using Brisklund.Engine.Collections;
 using Brisklund.Engine.Objects;
 
 namespace Brisklund.Engine.Animation;
@@ -15,6 +16,7 @@ public sealed class ClipPlayer : Component
 {
     private readonly List<ClipPlayback> _clips = [];
     private readonly ClipSampler _sampler = new();
+    private readonly ReusedSnapshot<ClipPlayback> _snapshot = new();
     private AnimationClip? _default;
 
     /// <summary>Raised when a clip starts, with that clip.</summary>
@@ -97,7 +99,32 @@ public sealed class ClipPlayer : Component
 
     internal void Advance(float deltaTime)
     {
-        foreach (var playback in _clips.ToArray())
+        // Events may add, play or stop clips, so the walk is over the clips as they were.
+        var clips = _snapshot.Take(_clips);
+        try
+        {
+            Advance(clips, deltaTime);
+        }
+        finally
+        {
+            _snapshot.Release();
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        Runtime.Animation.Register(this);
+        if (PlayAutomatically && !IsPlaying)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisabled() => Runtime.Animation.Unregister(this);
+
+    private void Advance(ReadOnlySpan<ClipPlayback> clips, float deltaTime)
+    {
+        foreach (var playback in clips)
         {
             if (!playback.IsPlaying)
             {
@@ -116,17 +143,6 @@ public sealed class ClipPlayer : Component
             }
         }
     }
-
-    protected override void OnEnabled()
-    {
-        Runtime.Animation.Register(this);
-        if (PlayAutomatically && !IsPlaying)
-        {
-            Play();
-        }
-    }
-
-    protected override void OnDisabled() => Runtime.Animation.Unregister(this);
 
     private static void Rewind(ClipPlayback playback)
     {

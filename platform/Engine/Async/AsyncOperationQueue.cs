@@ -13,6 +13,11 @@ internal sealed class AsyncOperationQueue
 
     public void CompleteReady(EngineRuntime runtime)
     {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
         var frame = runtime.Clock.FrameCount;
         var pending = _pending;
         _pending = [];

@@ -84,7 +84,23 @@ public sealed class AudioSystem
             }
         }
 
-        public void SetVolume(float volume) => Guard(() => voice.SetVolume(volume));
+        // Written out, not through Guard: volumes change every frame of a fade, and a closure would be made each time.
+        public void SetVolume(float volume)
+        {
+            if (_failed)
+            {
+                return;
+            }
+
+            try
+            {
+                voice.SetVolume(volume);
+            }
+            catch (Exception failure)
+            {
+                Failed(failure);
+            }
+        }
 
         public void Pause() => Guard(voice.Pause);
 

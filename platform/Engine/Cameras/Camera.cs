@@ -19,6 +19,9 @@ public sealed class Camera : Component, IScreenProjector
     /// <summary>The tag that marks the camera <see cref="Main"/> finds.</summary>
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The planes that bound a camera's view: left, right, bottom, top, near and far.</summary>
+    public const int FrustumPlaneCount = 6;
+
     /// <summary>A culling mask with every layer.</summary>
     public const int EveryLayer = -1;
 
@@ -130,16 +133,26 @@ public sealed class Camera : Component, IScreenProjector
     /// <summary>The six planes of the view (left, right, bottom, top, near, far), their normals pointing inwards.</summary>
     public Plane[] CalculateFrustumPlanes()
     {
+        var planes = new Plane[FrustumPlaneCount];
+        CalculateFrustumPlanes(planes);
+        return planes;
+    }
+
+    /// <summary>The planes of <see cref="CalculateFrustumPlanes()"/> written into a span of at least six, for callers that reuse one.</summary>
+    public void CalculateFrustumPlanes(Span<Plane> planes)
+    {
+        if (planes.Length < FrustumPlaneCount)
+        {
+            throw new ArgumentException($"A frustum has {FrustumPlaneCount} planes; the span holds {planes.Length}.", nameof(planes));
+        }
+
         var m = ProjectionMatrix * WorldToCameraMatrix;
-        return
-        [
-            PlaneOf(m.M30 + m.M00, m.M31 + m.M01, m.M32 + m.M02, m.M33 + m.M03),
-            PlaneOf(m.M30 - m.M00, m.M31 - m.M01, m.M32 - m.M02, m.M33 - m.M03),
-            PlaneOf(m.M30 + m.M10, m.M31 + m.M11, m.M32 + m.M12, m.M33 + m.M13),
-            PlaneOf(m.M30 - m.M10, m.M31 - m.M11, m.M32 - m.M12, m.M33 - m.M13),
-            PlaneOf(m.M30 + m.M20, m.M31 + m.M21, m.M32 + m.M22, m.M33 + m.M23),
-            PlaneOf(m.M30 - m.M20, m.M31 - m.M21, m.M32 - m.M22, m.M33 - m.M23),
-        ];
+        planes[0] = PlaneOf(m.M30 + m.M00, m.M31 + m.M01, m.M32 + m.M02, m.M33 + m.M03);
+        planes[1] = PlaneOf(m.M30 - m.M00, m.M31 - m.M01, m.M32 - m.M02, m.M33 - m.M03);
+        planes[2] = PlaneOf(m.M30 + m.M10, m.M31 + m.M11, m.M32 + m.M12, m.M33 + m.M13);
+        planes[3] = PlaneOf(m.M30 - m.M10, m.M31 - m.M11, m.M32 - m.M12, m.M33 - m.M13);
+        planes[4] = PlaneOf(m.M30 + m.M20, m.M31 + m.M21, m.M32 + m.M22, m.M33 + m.M23);
+        planes[5] = PlaneOf(m.M30 - m.M20, m.M31 - m.M21, m.M32 - m.M22, m.M33 - m.M23);
     }
 
     /// <summary>Draws the camera once now, with its image effects, into its target; also when it is disabled.</summary>

@@ -38,6 +38,7 @@ public sealed class FrameRunner
         [FrameStage.Render] = [],
     };
 
+    private readonly Dictionary<FrameStage, Action[]> _running = [];
     private bool _inFrame;
 
     internal FrameRunner(EngineRuntime runtime)
@@ -55,9 +56,14 @@ public sealed class FrameRunner
     {
         ArgumentNullException.ThrowIfNull(run);
         _systems[stage].Add(run);
+        _running.Remove(stage);
     }
 
-    public bool RemoveSystem(FrameStage stage, Action run) => _systems[stage].Remove(run);
+    public bool RemoveSystem(FrameStage stage, Action run)
+    {
+        _running.Remove(stage);
+        return _systems[stage].Remove(run);
+    }
 
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; the host measures real time since start.</summary>
     public void RunFrame(double unscaledDeltaTime, double realtimeSinceStartup)
@@ -139,7 +145,14 @@ public sealed class FrameRunner
 
     private void RunSystems(FrameStage stage)
     {
-        foreach (var system in _systems[stage].ToArray())
+        // The systems as they were when the phase began, copied only when they change, so a steady frame allocates nothing.
+        if (!_running.TryGetValue(stage, out var systems))
+        {
+            systems = [.. _systems[stage]];
+            _running[stage] = systems;
+        }
+
+        foreach (var system in systems)
         {
             try
             {

@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<Key, Queue<bool>> _keyEvents = [];
     private readonly HashSet<Key> _held = [];
     private Vector2 _pointer;
+    private InputSnapshot _idle = InputSnapshot.Empty;
 
     /// <summary>Puts a finger down at a screen point.</summary>
     public void BeginTouch(int fingerId, Vector2 position)
@@ -76,6 +77,17 @@ public sealed class ScriptedInput : IInputSource
 
     public InputSnapshot Capture()
     {
+        if (_fingers.Count == 0 && _held.Count == 0 && !AnyKeyEvent())
+        {
+            // Nothing is touched or pressed: one snapshot serves every such frame until the pointer moves.
+            if (_idle.PointerPosition != _pointer)
+            {
+                _idle = InputSnapshot.Empty with { PointerPosition = _pointer };
+            }
+
+            return _idle;
+        }
+
         var touches = new List<Touch>();
         foreach (var (id, finger) in _fingers.OrderBy(pair => pair.Key).ToArray())
         {
@@ -117,6 +129,19 @@ public sealed class ScriptedInput : IInputSource
         }
 
         return new InputSnapshot(touches, down, new HashSet<Key>(_held), up, _pointer);
+    }
+
+    private bool AnyKeyEvent()
+    {
+        foreach (var events in _keyEvents.Values)
+        {
+            if (events.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Lift(int fingerId, TouchPhase phase)

@@ -82,5 +82,21 @@ internal sealed class ObjectRegistry
         }
     }
 
+    /// <summary>Fills the list with what <see cref="FindAll{T}(bool)"/> finds, without allocating once the list is large enough.</summary>
+    public void FindAll<T>(bool includeInactive, List<T> into)
+        where T : class
+    {
+        into.Clear();
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsAlive && component is T match && (includeInactive || component.SceneObject.ActiveInHierarchy))
+            {
+                into.Add(match);
+            }
+        }
+    }
+
     public void Compact() => _components.RemoveAll(c => !c.IsAlive);
 }

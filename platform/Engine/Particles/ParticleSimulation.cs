@@ -1,3 +1,4 @@
+using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 
@@ -8,6 +9,7 @@ public sealed class ParticleSimulation
 {
     private readonly EngineRuntime _runtime;
     private readonly List<ParticleSystem> _systems = [];
+    private readonly ReusedSnapshot<ParticleSystem> _snapshot = new();
     private readonly RandomStream _seeds;
 
     internal ParticleSimulation(EngineRuntime runtime)
@@ -29,7 +31,20 @@ public sealed class ParticleSimulation
     private void Update()
     {
         var deltaTime = _runtime.Clock.DeltaTime;
-        foreach (var system in _systems.ToArray())
+        var systems = _snapshot.Take(_systems);
+        try
+        {
+            Step(systems, deltaTime);
+        }
+        finally
+        {
+            _snapshot.Release();
+        }
+    }
+
+    private void Step(ReadOnlySpan<ParticleSystem> systems, float deltaTime)
+    {
+        foreach (var system in systems)
         {
             if (!system.IsActiveAndEnabled)
             {

@@ -352,7 +352,24 @@ public sealed class ParticleSystem : Component
 
     private void StartRound()
     {
-        _roundBursts = Bursts.OrderBy(b => b.Time).ToArray();
+        // The bursts in time order (ties as listed), in an array kept while their number stays, so a loop allocates nothing per round.
+        if (_roundBursts.Length != Bursts.Count)
+        {
+            _roundBursts = new ParticleBurst[Bursts.Count];
+        }
+
+        for (var i = 0; i < _roundBursts.Length; i++)
+        {
+            var burst = Bursts[i];
+            var j = i - 1;
+            for (; j >= 0 && _roundBursts[j].Time > burst.Time; j--)
+            {
+                _roundBursts[j + 1] = _roundBursts[j];
+            }
+
+            _roundBursts[j + 1] = burst;
+        }
+
         _burstsFired = 0;
     }
 

@@ -6,7 +6,8 @@ namespace Brisklund.Engine.Rendering;
 /// <summary>
 /// The device of a run without a window: it draws nothing and records the camera renders, blits and readbacks, so
 /// tests can see what image effects did. Only the latest <see cref="Capacity"/> commands are kept, so a long
-/// headless run does not grow without end.
+/// headless run does not grow without end. With <see cref="IsRecording"/> off it keeps nothing, as a measure of the
+/// engine's own frame needs.
 /// </summary>
 public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 {
@@ -22,6 +23,9 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public IReadOnlyCollection<RecordedCommand> Commands => _commands;
 
+    /// <summary>Whether commands are recorded; each recorded command is an object of its own.</summary>
+    public bool IsRecording { get; set; } = true;
+
     public IEnumerable<RecordedBlit> Blits => _commands.OfType<RecordedBlit>();
 
     public void Clear() => _commands.Clear();
@@ -30,7 +34,13 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
-    public void RenderCamera(Camera camera, RenderTexture? target) => Record(new RecordedCameraRender(_frame(), camera, target));
+    public void RenderCamera(Camera camera, RenderTexture? target)
+    {
+        if (IsRecording)
+        {
+            Record(new RecordedCameraRender(_frame(), camera, target));
+        }
+    }
 
     public void Blit(Texture source, RenderTexture? destination, Material? material, int pass) =>
         Record(new RecordedBlit(_frame(), source, destination, material is null ? null : new Material(material), pass, []));
@@ -51,6 +61,11 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     private void Record(RecordedCommand command)
     {
+        if (!IsRecording)
+        {
+            return;
+        }
+
         if (_commands.Count == Capacity)
         {
             _commands.Dequeue();

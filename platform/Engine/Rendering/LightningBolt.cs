@@ -16,6 +16,7 @@ public sealed class LightningBolt : Component
     /// <summary>Splits of the straight line; 2^Splits segments.</summary>
     public const int Splits = 5;
 
+    private readonly Vector3[] _points = new Vector3[(1 << Splits) + 1];
     private RandomStream? _random;
     private float _duration = 0.05f;
     private float _untilNext;
@@ -85,7 +86,8 @@ public sealed class LightningBolt : Component
     private Vector3[] MakePoints(RandomStream random)
     {
         const int segments = 1 << Splits;
-        var points = new Vector3[segments + 1];
+        // One array for every bolt, which the line copies, so a flickering bolt allocates nothing.
+        var points = _points;
         points[0] = StartPosition;
         points[segments] = EndPosition;
         var along = (EndPosition - StartPosition).Normalized;

@@ -61,7 +61,16 @@ public sealed class LineRenderer : Renderer
     public void SetPosition(int index, Vector3 position) => _positions[CheckIndex(index)] = position;
 
     /// <summary>Replaces every point; the count becomes that of the span.</summary>
-    public void SetPositions(ReadOnlySpan<Vector3> positions) => _positions = positions.ToArray();
+    /// <summary>Takes a copy of the points; a line that keeps its number of points keeps its array, so redrawing it allocates nothing.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        if (_positions.Length != positions.Length)
+        {
+            _positions = new Vector3[positions.Length];
+        }
+
+        positions.CopyTo(_positions);
+    }
 
     private int CheckIndex(int index)
     {

@@ -1,4 +1,5 @@
 using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
@@ -18,6 +19,12 @@ public sealed class RenderingSystem
     private readonly List<Renderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private readonly Dictionary<string, Texture> _globalTextures = new(StringComparer.Ordinal);
+
+    // Kept from frame to frame, so a steady frame's drawing allocates nothing.
+    private readonly List<Camera> _drawOrder = [];
+    private readonly List<ICameraImageEffect> _effects = [];
+    private readonly ReusedSnapshot<Renderer> _rendererSnapshot = new();
+    private Plane[] _frustums = [];
     private readonly RandomStream _seeds;
     private IGraphicsDevice _device;
 
@@ -40,7 +47,7 @@ public sealed class RenderingSystem
     public ShaderLibrary Shaders { get; } = new();
 
     /// <summary>The enabled cameras in drawing order: by depth, and in order of creation where depths are equal.</summary>
-    public IReadOnlyList<Camera> Cameras => _cameras.OrderBy(c => c.Depth).ToArray();
+    public IReadOnlyList<Camera> Cameras => [.. CamerasInDrawOrder()];
 
     /// <summary>The enabled renderers of active objects.</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
@@ -63,16 +70,24 @@ public sealed class RenderingSystem
     {
         var target = camera.TargetTexture is { } texture && EngineObject.Exists(texture) ? texture : null;
         target?.Create();
-        var effects = camera.SceneObject.Components
-            .Where(c => c is ICameraImageEffect && c.IsActiveAndEnabled)
-            .Cast<ICameraImageEffect>()
-            .ToArray();
-        if (effects.Length == 0)
+        var components = camera.SceneObject.Components;
+        _effects.Clear();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICameraImageEffect effect && components[i].IsActiveAndEnabled)
+            {
+                _effects.Add(effect);
+            }
+        }
+
+        if (_effects.Count == 0)
         {
             _device.RenderCamera(camera, target);
             return;
         }
 
+        // Image effects may draw cameras themselves, so they walk a copy of their own.
+        var effects = _effects.ToArray();
         var source = Temporaries.Get(camera.PixelWidth, camera.PixelHeight, 24, RenderTextureFormat.Default);
         source.Create();
         _device.RenderCamera(camera, source);
@@ -147,13 +162,13 @@ public sealed class RenderingSystem
             }
         }
 
-        var cameras = Cameras;
+        var cameras = CamerasInDrawOrder();
         UpdateVisibility(cameras);
-        foreach (var camera in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.IsActiveAndEnabled)
+            if (cameras[i].IsActiveAndEnabled)
             {
-                RenderCamera(camera);
+                RenderCamera(cameras[i]);
             }
         }
 
@@ -161,28 +176,65 @@ public sealed class RenderingSystem
         Temporaries.Trim();
     }
 
-    private void UpdateVisibility(IReadOnlyList<Camera> cameras)
+    /// <summary>The enabled cameras by depth, in creation order where depths are equal, in the system's own list.</summary>
+    private List<Camera> CamerasInDrawOrder()
     {
-        var views = cameras.Select(c => (Camera: c, Planes: c.CalculateFrustumPlanes())).ToArray();
-        foreach (var renderer in _renderers.ToArray())
+        _drawOrder.Clear();
+        _drawOrder.AddRange(_cameras);
+        // Insertion keeps equal depths in creation order; there are only ever a few cameras.
+        for (var i = 1; i < _drawOrder.Count; i++)
         {
-            if (!renderer.IsActiveAndEnabled)
+            var camera = _drawOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && _drawOrder[j].Depth > camera.Depth; j--)
             {
-                continue;
+                _drawOrder[j + 1] = _drawOrder[j];
             }
 
-            var bounds = renderer.Bounds;
-            var layer = renderer.SceneObject.Layer;
-            renderer.SetVisible(SeenByAny(views, layer, bounds));
+            _drawOrder[j + 1] = camera;
+        }
+
+        return _drawOrder;
+    }
+
+    private void UpdateVisibility(List<Camera> cameras)
+    {
+        var planeCount = cameras.Count * Camera.FrustumPlaneCount;
+        if (_frustums.Length < planeCount)
+        {
+            _frustums = new Plane[planeCount];
+        }
+
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            cameras[i].CalculateFrustumPlanes(_frustums.AsSpan(i * Camera.FrustumPlaneCount, Camera.FrustumPlaneCount));
+        }
+
+        // Visibility handlers may enable or disable renderers, so the walk is over a copy.
+        var renderers = _rendererSnapshot.Take(_renderers);
+        try
+        {
+            foreach (var renderer in renderers)
+            {
+                if (!renderer.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                renderer.SetVisible(SeenByAny(cameras, renderer.SceneObject.Layer, renderer.Bounds));
+            }
+        }
+        finally
+        {
+            _rendererSnapshot.Release();
         }
     }
 
-    // A plain loop: this runs for every renderer every frame, and a query would allocate a closure each time.
-    private static bool SeenByAny((Camera Camera, Plane[] Planes)[] views, int layer, Bounds bounds)
+    private bool SeenByAny(List<Camera> cameras, int layer, Bounds bounds)
     {
-        foreach (var (camera, planes) in views)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (camera.SeesLayer(layer) && bounds.IntersectsAll(planes))
+            if (cameras[i].SeesLayer(layer) && bounds.IntersectsAll(_frustums.AsSpan(i * Camera.FrustumPlaneCount, Camera.FrustumPlaneCount)))
             {
                 return true;
             }

@@ -44,17 +44,30 @@ internal sealed class DelayedCallScheduler(EngineRuntime runtime)
 
     public bool IsAnyScheduled(Component host) => _entries.Exists(e => ReferenceEquals(e.Host, host));
 
+    // A plain loop, so a frame with nothing due allocates nothing.
+    private bool AnyDue(int frame, double now)
+    {
+        foreach (var entry in _entries)
+        {
+            if (entry.ScheduledFrame < frame && runtime.Clock.IsDue(entry.Due, now))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void RunDue()
     {
-        var clock = runtime.Clock;
-        var frame = clock.FrameCount;
-        var now = clock.TimeAsDouble;
-        var due = _entries
-            .Where(e => e.ScheduledFrame < frame && clock.IsDue(e.Due, now))
-            .OrderBy(e => e.Due)
-            .ThenBy(e => e.Sequence)
-            .ToArray();
-        foreach (var entry in due)
+        var frame = runtime.Clock.FrameCount;
+        var now = runtime.Clock.TimeAsDouble;
+        if (!AnyDue(frame, now))
+        {
+            return;
+        }
+
+        foreach (var entry in Due(frame, now))
         {
             // An earlier call may have cancelled this one or destroyed its host.
             if (!_entries.Remove(entry) || !entry.Host.IsAlive || entry.Host.IsDestroying)
@@ -72,6 +85,12 @@ internal sealed class DelayedCallScheduler(EngineRuntime runtime)
             }
         }
     }
+
+    private Entry[] Due(int frame, double now) =>
+        [.. _entries
+            .Where(e => e.ScheduledFrame < frame && runtime.Clock.IsDue(e.Due, now))
+            .OrderBy(e => e.Due)
+            .ThenBy(e => e.Sequence)];
 
     private sealed record Entry(Component Host, string Key, Action Call, double Due, int ScheduledFrame, long Sequence);
 }

@@ -66,15 +66,25 @@ public sealed class RectTransform : Component
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The corners of <see cref="GetWorldCorners()"/> written into a span of at least four, as per-frame callers need.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4)
+        {
+            throw new ArgumentException($"A rectangle has 4 corners; the span holds {corners.Length}.", nameof(corners));
+        }
+
         var rect = Rect;
         var toWorld = Transform.LocalToWorldMatrix;
-        return
-        [
-            toWorld.MultiplyPoint3x4(new Vector3(rect.XMin, rect.YMin, 0f)),
-            toWorld.MultiplyPoint3x4(new Vector3(rect.XMin, rect.YMax, 0f)),
-            toWorld.MultiplyPoint3x4(new Vector3(rect.XMax, rect.YMax, 0f)),
-            toWorld.MultiplyPoint3x4(new Vector3(rect.XMax, rect.YMin, 0f)),
-        ];
+        corners[0] = toWorld.MultiplyPoint3x4(new Vector3(rect.XMin, rect.YMin, 0f));
+        corners[1] = toWorld.MultiplyPoint3x4(new Vector3(rect.XMin, rect.YMax, 0f));
+        corners[2] = toWorld.MultiplyPoint3x4(new Vector3(rect.XMax, rect.YMax, 0f));
+        corners[3] = toWorld.MultiplyPoint3x4(new Vector3(rect.XMax, rect.YMin, 0f));
     }
 
     /// <summary>Gives the rectangle this size under its current anchors, through <see cref="SizeDelta"/>.</summary>

@@ -74,7 +74,8 @@ public static class UIGeometry
     public static Rect ScreenBounds(RectTransform rect, IScreenProjector? projector)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        var corners = rect.GetWorldCorners();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
         var first = WorldToScreenPoint(projector, corners[0]);
         float xMin = first.X, yMin = first.Y, xMax = first.X, yMax = first.Y;
         for (var i = 1; i < corners.Length; i++)

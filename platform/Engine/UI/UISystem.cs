@@ -19,12 +19,22 @@ public sealed class UISystem
 {
     private readonly EngineRuntime _runtime;
     private readonly PointerDispatcher _pointers;
+    private readonly Func<Vector2, Graphic?> _topmostAt;
+
+    // Lists filled afresh by each pass and kept, so the passes of a steady frame allocate nothing.
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _roots = [];
+    private readonly List<LayoutGroup> _groups = [];
+    private readonly List<ScrollList> _scrollLists = [];
+    private readonly List<(Component Item, bool TakesPointers)> _drawn = [];
+    private readonly List<(Component Item, Canvas Root)> _items = [];
     private ITextMetrics _textMetrics = FixedTextMetrics.Instance;
 
     internal UISystem(EngineRuntime runtime)
     {
         _runtime = runtime;
         _pointers = new PointerDispatcher(runtime);
+        _topmostAt = TopmostAt;
         runtime.Frame.AddSystem(FrameStage.Input, RunInputPass);
         runtime.Frame.AddSystem(FrameStage.Layout, RunLayoutPass);
     }
@@ -39,12 +49,7 @@ public sealed class UISystem
     }
 
     /// <summary>The enabled root canvases of active objects, in the order they are drawn (the last one on top).</summary>
-    public List<Canvas> RootCanvasesInDrawOrder() =>
-        [.. _runtime.Objects.FindAll<Canvas>(includeInactive: false)
-            .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
-            .OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0)
-            .ThenBy(c => c.SortOrder)
-            .ThenBy(c => c.CreationIndex)];
+    public List<Canvas> RootCanvasesInDrawOrder() => [.. RootCanvases()];
 
     /// <summary>Every graphic that is drawn, in drawing order, with the canvas tree it belongs to.</summary>
     public List<(Graphic Graphic, Canvas Root)> GraphicsInDrawOrder()
@@ -66,25 +71,30 @@ public sealed class UISystem
     /// particle renderers under a canvas, each drawn at its place among the graphics (so a later sibling covers it),
     /// not by the cameras with the world.
     /// </summary>
-    public List<(Component Item, Canvas Root)> ItemsInDrawOrder()
+    public List<(Component Item, Canvas Root)> ItemsInDrawOrder() => [.. DrawItems()];
+
+    /// <summary>What <see cref="ItemsInDrawOrder"/> gives, in a list of the system's own that the next call fills again.</summary>
+    public IReadOnlyList<(Component Item, Canvas Root)> DrawItems()
     {
-        var drawn = new List<(Component, Canvas)>();
-        foreach (var root in RootCanvasesInDrawOrder())
+        _items.Clear();
+        var roots = RootCanvases();
+        for (var r = 0; r < roots.Count; r++)
         {
-            foreach (var (item, _) in Drawn(root))
+            var drawn = Drawn(roots[r]);
+            for (var i = 0; i < drawn.Count; i++)
             {
-                drawn.Add((item, root));
+                _items.Add((drawn[i].Item, roots[r]));
             }
         }
 
-        return drawn;
+        return _items;
     }
 
     /// <summary>Every element that takes pointers at the screen point, the topmost first. A world canvas without a camera takes none.</summary>
     public List<Graphic> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<Graphic>();
-        var roots = RootCanvasesInDrawOrder();
+        var roots = RootCanvases();
         for (var r = roots.Count - 1; r >= 0; r--)
         {
             var projector = roots[r].ScreenProjector;
@@ -109,7 +119,8 @@ public sealed class UISystem
     /// <summary>Fits the canvases, settles the layouts and keeps scroll lists within their content.</summary>
     internal void Settle()
     {
-        foreach (var canvas in _runtime.Objects.FindAll<Canvas>(includeInactive: false))
+        _runtime.Objects.FindAll(includeInactive: false, _canvases);
+        foreach (var canvas in _canvases)
         {
             if (canvas.IsActiveAndEnabled)
             {
@@ -117,18 +128,34 @@ public sealed class UISystem
             }
         }
 
-        LayoutPass.Run(_runtime.Objects.FindAll<LayoutGroup>(includeInactive: false));
+        _runtime.Objects.FindAll(includeInactive: false, _groups);
+        LayoutPass.Run(_groups);
         foreach (var list in ActiveScrollLists())
         {
             list.KeepInBounds();
         }
     }
 
-    private static List<(Component Item, bool TakesPointers)> Drawn(Canvas root)
+    /// <summary>The enabled root canvases of active objects in drawing order, in the system's own list.</summary>
+    private List<Canvas> RootCanvases()
     {
-        var drawn = new List<(Component, bool)>();
-        Collect(root.Transform, takesPointers: true, drawn);
-        return drawn;
+        _runtime.Objects.FindAll(includeInactive: false, _roots);
+        _roots.RemoveAll(static c => !c.IsActiveAndEnabled || !c.IsRootCanvas);
+        _roots.Sort(static (a, b) =>
+        {
+            var order = (a.RenderMode == CanvasRenderMode.ScreenSpaceOverlay).CompareTo(b.RenderMode == CanvasRenderMode.ScreenSpaceOverlay);
+            order = order != 0 ? order : a.SortOrder.CompareTo(b.SortOrder);
+            return order != 0 ? order : a.CreationIndex.CompareTo(b.CreationIndex);
+        });
+        return _roots;
+    }
+
+    /// <summary>What one canvas tree draws, in the system's own list, which the next call fills again.</summary>
+    private List<(Component Item, bool TakesPointers)> Drawn(Canvas root)
+    {
+        _drawn.Clear();
+        Collect(root.Transform, takesPointers: true, _drawn);
+        return _drawn;
     }
 
     /// <summary>Depth first in sibling order; a switched-off canvas hides its subtree, one that refuses pointers lets them through it.</summary>
@@ -140,9 +167,10 @@ public sealed class UISystem
             return;
         }
 
-        foreach (var component in sceneObject.Components)
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Canvas canvas)
+            if (components[i] is Canvas canvas)
             {
                 if (!canvas.IsActiveAndEnabled)
                 {
@@ -153,8 +181,9 @@ public sealed class UISystem
             }
         }
 
-        foreach (var component in sceneObject.Components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Graphic { IsActiveAndEnabled: true } graphic)
             {
                 drawn.Add((graphic, takesPointers));
@@ -165,27 +194,39 @@ public sealed class UISystem
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, takesPointers, drawn);
+            Collect(children[i], takesPointers, drawn);
         }
     }
 
-    private IEnumerable<ScrollList> ActiveScrollLists() =>
-        _runtime.Objects.FindAll<ScrollList>(includeInactive: false).Where(s => s.IsActiveAndEnabled);
+    private List<ScrollList> ActiveScrollLists()
+    {
+        _runtime.Objects.FindAll(includeInactive: false, _scrollLists);
+        _scrollLists.RemoveAll(static s => !s.IsActiveAndEnabled);
+        return _scrollLists;
+    }
+
+    private Graphic? TopmostAt(Vector2 point)
+    {
+        var hits = RaycastAll(point);
+        return hits.Count == 0 ? null : hits[0];
+    }
 
     private void RunInputPass()
     {
         Settle();
-        _pointers.Dispatch(_runtime.Input.Touches, point => RaycastAll(point).FirstOrDefault());
+        _pointers.Dispatch(_runtime.Input.Touches, _topmostAt);
     }
 
     private void RunLayoutPass()
     {
         Settle();
-        foreach (var list in ActiveScrollLists().ToArray())
+        var lists = ActiveScrollLists();
+        for (var i = 0; i < lists.Count; i++)
         {
-            list.ReportMove();
+            lists[i].ReportMove();
         }
     }
 }

@@ -61,11 +61,18 @@ public sealed class ShowcaseTests
     {
         using var window = new TestWindow();
         var parts = ShowcaseScene.Load(window.Host.Runtime);
-        window.Steps(45);
+        parts.Body.AttackEvery = 1000f;
+        // The body spawns first, and may be busy with a move of its own; it attacks once it stands idle.
+        var struck = false;
+        for (var frame = 0; frame < 300 && !struck; frame++)
+        {
+            window.Steps(1);
+            struck = parts.Body.StrikeNow();
+        }
 
-        parts.Body.StrikeNow();
+        Assert.True(struck, "The body never stood idle to attack.");
         var explosions = new List<Engine.Particles.ParticleSystem>();
-        for (var frame = 0; frame < 30 && explosions.Count == 0; frame++)
+        for (var frame = 0; frame < 90 && explosions.Count == 0; frame++)
         {
             window.Steps(1);
             explosions.AddRange(Engine.Objects.SceneQuery.FindAll<Engine.Particles.ParticleSystem>().Where(p => p.SceneObject.Transform.Root.SceneObject.Name.StartsWith("Explosion", StringComparison.Ordinal)));

@@ -19,10 +19,17 @@ internal sealed class PointerDispatcher(EngineRuntime runtime)
     public const float DragThreshold = 10f;
 
     private readonly Dictionary<int, Press> _presses = [];
+    private readonly HashSet<int> _present = [];
 
     public void Dispatch(IReadOnlyList<Touch> touches, Func<Vector2, Graphic?> topmostAt)
     {
-        var present = new HashSet<int>();
+        if (touches.Count == 0 && _presses.Count == 0)
+        {
+            return;
+        }
+
+        var present = _present;
+        present.Clear();
         foreach (var touch in touches)
         {
             present.Add(touch.FingerId);
@@ -51,12 +58,14 @@ internal sealed class PointerDispatcher(EngineRuntime runtime)
         }
 
         // A finger can vanish without lifting, when multi-touch is switched off while it is down; its press is cancelled.
-        foreach (var finger in _presses.Keys.Where(f => !present.Contains(f)).ToArray())
+        foreach (var finger in Vanished())
         {
             var press = _presses[finger];
             Lift(new Touch(finger, TouchPhase.Cancelled, press.Pointer.Position, Vector2.Zero), null, cancelled: true);
         }
     }
+
+    private int[] Vanished() => [.. _presses.Keys.Where(f => !_present.Contains(f))];
 
     private static T? Nearest<T>(Graphic? element)
         where T : class

@@ -11,6 +11,8 @@ namespace Brisklund.Engine.UI.Layout;
 /// </summary>
 public abstract class LayoutGroup : UIBehaviour
 {
+    private readonly List<RectTransform> _laidOut = [];
+
     public Padding Padding { get; set; }
 
     /// <summary>Where the children, as one block, sit in the room left inside the padding.</summary>
@@ -29,18 +31,20 @@ public abstract class LayoutGroup : UIBehaviour
         }
     }
 
+    /// <summary>The children laid out, in a list of the group's own that each pass fills again, so a steady layout allocates nothing.</summary>
     private List<RectTransform> LaidOutChildren()
     {
-        var children = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        _laidOut.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<RectTransform>() is { } rect)
+            if (children[i].SceneObject.ActiveSelf && children[i].SceneObject.GetComponent<RectTransform>() is { } rect)
             {
-                children.Add(rect);
+                _laidOut.Add(rect);
             }
         }
 
-        return children;
+        return _laidOut;
     }
 
     /// <summary>The size the group's rectangle takes to hold these children, padding included.</summary>

@@ -7,21 +7,33 @@ namespace Brisklund.Engine.UI.Layout;
 /// </summary>
 internal static class LayoutPass
 {
-    public static void Run(IEnumerable<LayoutGroup> groups)
+    /// <summary>Settles the enabled groups of the list, which it sorts in place; a steady pass allocates nothing.</summary>
+    public static void Run(List<LayoutGroup> groups)
     {
-        var ordered = groups
-            .Where(g => g.IsActiveAndEnabled)
-            .Select(g => (Group: g, Depth: Depth(g)))
-            .ToList();
-        foreach (var (group, _) in ordered.OrderByDescending(g => g.Depth))
+        groups.RemoveAll(static g => !g.IsActiveAndEnabled);
+        if (groups.Count == 0)
+        {
+            return;
+        }
+
+        // Deepest first to fit, shallowest first to place; groups at one depth keep their order of creation.
+        groups.Sort(static (a, b) => Order(Depth(b), Depth(a), a, b));
+        foreach (var group in groups)
         {
             group.Fit();
         }
 
-        foreach (var (group, _) in ordered.OrderBy(g => g.Depth))
+        groups.Sort(static (a, b) => Order(Depth(a), Depth(b), a, b));
+        foreach (var group in groups)
         {
             group.PlaceChildren();
         }
+    }
+
+    private static int Order(int first, int second, LayoutGroup a, LayoutGroup b)
+    {
+        var order = first.CompareTo(second);
+        return order != 0 ? order : a.CreationIndex.CompareTo(b.CreationIndex);
     }
 
     private static int Depth(LayoutGroup group)

@@ -141,7 +141,9 @@ public sealed class ScrollList : UIBehaviour, IDragHandler
         var view = View.Transform;
         var bottom = float.PositiveInfinity;
         var top = float.NegativeInfinity;
-        foreach (var corner in content.GetWorldCorners())
+        Span<Vector3> corners = stackalloc Vector3[4];
+        content.GetWorldCorners(corners);
+        foreach (var corner in corners)
         {
             if (!UIGeometry.TryLocalPoint(view, corner, out var local))
             {

@@ -41,6 +41,20 @@ internal sealed class BattleWorld : IDisposable
     public BattleWorld(short stage = 1, byte wave = 1, int wavesPerStage = 6, int stagesPerEnvironment = 7, double bossSeconds = 15,
         Action<RulesStore>? configure = null, Action<SceneObject>? buildScene = null, int screenWidth = 720, int screenHeight = 1280)
     {
+        WireState(Transport, stage, wave, wavesPerStage, stagesPerEnvironment, bossSeconds, configure);
+        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        StandInAssets.Register(Host.Runtime.Resources);
+        Host.Scenes.Register(SceneName, _ => Anchor = BuildScene(buildScene));
+        Host.LoadFirstScene(SceneName);
+    }
+
+    /// <summary>
+    /// The process-wide state a battle reads: the configuration store, a fresh player at a stage and wave, an empty
+    /// effect store and the transport the battle sends through.
+    /// </summary>
+    public static void WireState(RecordingTransport transport, short stage = 1, byte wave = 1, int wavesPerStage = 6, int stagesPerEnvironment = 7,
+        double bossSeconds = 15, Action<RulesStore>? configure = null)
+    {
         var store = new RulesStore()
             .Config(GlobalConfigs.WavesPerStage, wavesPerStage)
             .Config(GlobalConfigs.StagesPerEnvironment, stagesPerEnvironment)
@@ -77,22 +91,21 @@ internal sealed class BattleWorld : IDisposable
         User.Stage = stage;
         User.Wave = wave;
         User.TapLevel = 1;
-        CustomNetwork.Transport = Transport;
+        CustomNetwork.Transport = transport;
+    }
 
-        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
-        StandInAssets.Register(Host.Runtime.Resources);
-        Host.Scenes.Register(SceneName, _ =>
-        {
-            var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0f, 2f, -9f);
-            camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
-            new SceneObject("Pools").AddComponent<GOPoolingManager>();
-            Anchor = new SceneObject("PartyAnchor").Transform;
-            Anchor.Position = new Vector3(0f, 0f, -3f);
-            buildScene?.Invoke(Anchor.SceneObject);
-        });
-        Host.LoadFirstScene(SceneName);
+    /// <summary>The battle scene's objects in the scene being built or shown: camera, pool manager and the party anchor.</summary>
+    public static Transform BuildScene(Action<SceneObject>? extra = null)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 2f, -9f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        new SceneObject("Pools").AddComponent<GOPoolingManager>();
+        var anchor = new SceneObject("PartyAnchor").Transform;
+        anchor.Position = new Vector3(0f, 0f, -3f);
+        extra?.Invoke(anchor.SceneObject);
+        return anchor;
     }
 
     public const int StageCount = 40;

@@ -5,6 +5,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Heroes;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Structs;
+using Common.Logic.Helpers;
 using Common.Logic.Models;
 
 namespace Brisklund.Client.Tests.Battle.Mission;
@@ -164,6 +165,43 @@ public sealed class SingleMissionSceneTests
             Assert.Empty(moves_to);
             Assert.NotNull(scenario.currentEnemy);
         }
+    }
+
+    [Fact]
+    public void Played_for_two_stages_with_the_server_answering_the_battle_goes_wave_by_wave_to_a_boss_at_each_last_wave()
+    {
+        using var world = new BattleWorld(stage: 1, wave: 1, buildScene: AddMission);
+        var fought = new List<short>();
+        var answered = 0;
+        void AnswerAll()
+        {
+            for (; answered < world.Transport.Sent.Count; answered++)
+            {
+                var now = StageHelper.Create(BattleWorld.User.Stage, BattleWorld.User.Wave);
+                world.Transport.Respond(answered, new BossDieResponse(StageHelper.IncrementWave(now, 6, out _)));
+            }
+        }
+
+        for (var frame = 0; frame < 3000 && fought.Count < 12; frame++)
+        {
+            AnswerAll();
+            if (UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+            {
+                fought.Add(enemy.Model!.StorageId);
+                BattleWorld.Kill(enemy);
+            }
+
+            world.Step();
+        }
+
+        world.Host.StepFrames(60);
+        AnswerAll();
+        Assert.Equal(12, fought.Count);
+        Assert.Equal([3, 3], fought.Where((_, i) => i % 6 == 5).Select(id => (int)id));
+        Assert.All(fought.Where((_, i) => i % 6 != 5), id => Assert.Contains(id, new short[] { 1, 2 }));
+        Assert.Equal((3, 1), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
+        Assert.Empty(world.Transport.Requests<OnFailStageBossRequest>());
+        Assert.Empty(world.Errors);
     }
 
     private static float Vector(HeroCombatController hero) =>
