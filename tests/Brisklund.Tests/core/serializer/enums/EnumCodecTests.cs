@@ -40,10 +40,12 @@ public sealed class EnumCodecTests
     [InlineData(typeof(Signed), "FE FF FF")]
     public void With_too_few_bytes_TheValue_is_zero_and_nothing_is_consumed(Type enumType, string hex)
     {
+        // The codec is fetched first: its creation logs a Debug line when no earlier test made it.
+        var codec = BaseLibrary.GetValue(enumType);
         using var capture = LogCapture.Serializer();
         var reader = Hex.Reader(hex);
 
-        Assert.Equal(Enum.ToObject(enumType, 0), BaseLibrary.GetValue(enumType).ToObject(reader));
+        Assert.Equal(Enum.ToObject(enumType, 0), codec.ToObject(reader));
         Assert.Equal(0, reader.BaseStream.Position);
         Assert.Empty(capture.Lines);
     }
