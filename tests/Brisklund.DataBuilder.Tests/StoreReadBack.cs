@@ -1,40 +1,21 @@
 using System.Collections;
+using Brisklund.DataBuilder.Checks;
 using Common.Logic.ByteParser;
-using Common.Storage;
 using Quenlor.Extensions;
-using Quenlor.Logger;
 using Quenlor.Storage;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.DataBuilder.Tests;
 
-/// <summary>
-/// A store file loaded as the game loads its built-in copy, with every warning and error of the store, the serializer
-/// and the general log kept.
-/// </summary>
-internal sealed class StoreReadBack : ILogWriter
+/// <summary>A store file loaded as the game loads its built-in copy, every warning and error of the store, the serializer and the general log kept.</summary>
+internal static class StoreReadBack
 {
-    private readonly List<string> _lines = [];
-
-    private StoreReadBack()
-    {
-    }
-
-    public IReadOnlyList<string> Lines => _lines;
-
-    public static StoreReadBack Load(byte[] bytes)
+    public static LogCapture Load(byte[] bytes)
     {
         CustomLibrary.Init();
-        var readBack = new StoreReadBack();
-        var logger = new CustomLogger(LogLevel.WarnError, readBack);
-        Quenlor.Storage.InternalLog.Init(logger);
-        Quenlor.ByteParser.InternalLog.Init(logger);
-        Quenlor.Logger.Log.Logger = logger;
-        var persistence = new BinaryStoragePersistence(new BuiltInCopy(bytes), "Beta");
-        Store.Init(new StorageInstanceCache(), persistence, logger);
-        Store.Version = persistence.GetVersion();
-        Store.Language = StorageInitializer.DefaultLanguage;
-        return readBack;
+        var capture = LogCapture.Start();
+        BuiltInCopy.Wire(bytes, capture.Logger);
+        return capture;
     }
 
     /// <summary>
@@ -62,24 +43,5 @@ internal sealed class StoreReadBack : ILogWriter
             rows++;
         }
         return rows;
-    }
-
-    public void LogDebug(string text)
-    {
-    }
-
-    public void Log(string text)
-    {
-    }
-
-    public void LogWarning(string text) => _lines.Add("Warn: " + text);
-
-    public void LogError(string text) => _lines.Add("Error: " + text);
-
-    private sealed class BuiltInCopy(byte[] bytes) : IStoragePlatform
-    {
-        public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "brisklund-no-store-" + Guid.NewGuid().ToString("N"));
-
-        public byte[]? LoadResource(string resourcePath) => resourcePath == "Storage/Beta" ? bytes : null;
     }
 }

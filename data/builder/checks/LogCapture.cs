@@ -10,19 +10,29 @@ internal sealed class LogCapture : ILogWriter
 {
     private readonly List<string> _lines = [];
 
-    private LogCapture()
-    {
-    }
+    private LogCapture() => Logger = new CustomLogger(LogLevel.WarnError, this);
+
+    /// <summary>The logger every gate writes to.</summary>
+    public ILog Logger { get; }
 
     /// <summary>Routes all three log gates here.</summary>
     public static LogCapture Start()
     {
         var capture = new LogCapture();
-        var logger = new CustomLogger(LogLevel.WarnError, capture);
-        Quenlor.Storage.InternalLog.Init(logger);
-        Quenlor.ByteParser.InternalLog.Init(logger);
-        Quenlor.Logger.Log.Logger = logger;
+        Quenlor.Storage.InternalLog.Init(capture.Logger);
+        Quenlor.ByteParser.InternalLog.Init(capture.Logger);
+        Quenlor.Logger.Log.Logger = capture.Logger;
         return capture;
+    }
+
+    /// <summary>Every line so far.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+                return [.. _lines];
+        }
     }
 
     /// <summary>The lines since the last call.</summary>

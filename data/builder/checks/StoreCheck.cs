@@ -14,23 +14,17 @@ namespace Brisklund.DataBuilder.Checks;
 /// </summary>
 internal static class StoreCheck
 {
-    private const string Environment = "Beta";
-
     public static void Run(byte[] bytes, int version, BuiltItems items, DataErrors errors)
     {
         var capture = LogCapture.Start();
-        var persistence = new BinaryStoragePersistence(new BuiltInOnly(bytes), Environment);
+        var persistence = BuiltInCopy.Wire(bytes, capture.Logger);
         foreach (var line in capture.Take())
-            errors.Add(VersionFileOrStore, 0, null, $"the store file does not read back: {line}");
+            errors.Add(StoreBuilder.VersionFile, 0, null, $"the store file does not read back: {line}");
         if (persistence.GetVersion() != version)
         {
-            errors.Add(VersionFileOrStore, 0, null, $"the store file reads back with version {persistence.GetVersion()}, not {version}");
+            errors.Add(StoreBuilder.VersionFile, 0, null, $"the store file reads back with version {persistence.GetVersion()}, not {version}");
             return;
         }
-        Store.Init(new StorageInstanceCache(), persistence, null);
-        capture = LogCapture.Start();
-        Store.Version = version;
-        Store.Language = GridTable.Language;
 
         foreach (var gridClass in StorageHelper.Types)
         {
@@ -44,8 +38,6 @@ internal static class StoreCheck
         }
         ContentChecks.Run(items, capture, errors);
     }
-
-    private static string VersionFileOrStore => StoreBuilder.VersionFile;
 
     /// <summary>The grid's own key set against the rows its table gave.</summary>
     private static void CheckKeys(GridStorageItem grid, Type gridClass, string table, BuiltItems items, DataErrors errors)
@@ -84,12 +76,4 @@ internal static class StoreCheck
     }
 
     private static string KeySource(GridStorageItem grid) => grid.IsDynamic ? "its table" : "its enumeration or from other grids";
-
-    /// <summary>A platform with no store file and the built store as its built-in copy.</summary>
-    private sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
-    {
-        public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "brisklund-databuilder-" + Guid.NewGuid().ToString("N"));
-
-        public byte[]? LoadResource(string resourcePath) => resourcePath == "Storage/" + Environment ? bytes : null;
-    }
 }
