@@ -291,11 +291,15 @@ public class BaseLibrary
     /// <paramref name="expectedClass"/>, or any failure of the construction, is logged and raised,
     /// and nothing is registered, so a later lookup tries again.
     /// </summary>
-    internal static BaseDataType TryCreateInstance(Type type, Type classType, Type expectedClass)
+    internal static BaseDataType TryCreateInstance(Type type, Type classType, Type expectedClass) =>
+        TryCreateInstance(type, () => Activator.CreateInstance(classType.MakeGenericType(type)), classType, expectedClass);
+
+    /// <summary>As <see cref="TryCreateInstance(Type, Type, Type)"/>, with the codec made by <paramref name="create"/>, generated code's maker.</summary>
+    private static BaseDataType TryCreateInstance(Type type, Func<object?> create, Type classType, Type expectedClass)
     {
         try
         {
-            var made = Activator.CreateInstance(classType.MakeGenericType(type));
+            var made = create();
             if (made is not BaseDataType codec || !expectedClass.IsInstanceOfType(codec))
                 throw new InvalidCastException($"{made?.GetType().Name} is not a {expectedClass.Name}.");
             if (InternalLog.ShouldLog(LogLevel.Debug))
@@ -357,7 +361,9 @@ public class BaseLibrary
         var template = type.IsInterface || type.IsAbstract ? typeof(IInheritedDTODataType<>)
             : type.IsValueType ? typeof(IBaseDTOValueDataType<>)
             : typeof(IBaseDTORefDataType<>);
-        baseDataType = TryCreateInstance(type, template, expectedClass);
+        baseDataType = template == typeof(IBaseDTORefDataType<>) && GeneratedCodecs.TryGet(type, out var create)
+            ? TryCreateInstance(type, create, template, expectedClass)
+            : TryCreateInstance(type, template, expectedClass);
         return true;
     }
 

@@ -28,13 +28,30 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
 
     private const int CompiledMemberLimit = 64;
 
+    private const string MissingOnWriteMessage = "Type: '{0}', property: '{1}' is required and must have a value.";
+
     // One call that writes every member and returns their presence bits, numbers inline; built once.
     private readonly Func<BufferWriter, T, ulong>? _writeMembers;
 
+    // Whether WriteMembers writes the members: the compiled writer's, or a subclass's own code.
+    private readonly bool _writesByBits;
+
     public IBaseDTORefDataType()
+        : this(ownMemberCode: false)
     {
-        if (Members.Length is > 0 and <= CompiledMemberLimit)
+    }
+
+    /// <param name="ownMemberCode">
+    /// Whether the subclass writes and reads the members with code of its own (<see cref="WriteMembers"/> and
+    /// <see cref="ReadMembers"/>), as a generated codec does; then no member writer is compiled.
+    /// </param>
+    protected IBaseDTORefDataType(bool ownMemberCode)
+    {
+        if (ownMemberCode && Members.Length > CompiledMemberLimit)
+            throw new InvalidOperationException($"Type: '{Type.Name}' has more than {CompiledMemberLimit} data members for code of its own.");
+        if (!ownMemberCode && Members.Length is > 0 and <= CompiledMemberLimit)
             _writeMembers = CompileMemberWriter();
+        _writesByBits = ownMemberCode || _writeMembers is not null;
     }
 
     /// <summary>A new default-constructed object on every call.</summary>
@@ -82,9 +99,9 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
         try
         {
-            if (_writeMembers is not null)
+            if (_writesByBits)
             {
-                var bits = _writeMembers(writer, data);
+                var bits = WriteMembers(writer, data);
                 for (var position = 0; position < members.Length; position++)
                     present[position] = (bits >> position & 1) != 0;
             }
@@ -179,14 +196,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         }
         try
         {
-            for (var position = 0; position < members.Length; position++)
-            {
-                var member = members[position];
-                if (present[position])
-                    member.Read(reader, ref result);
-                else if (member.IsRequired)
-                    throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, ReadMissingMessage, Type.Name, member.Name));
-            }
+            ReadMembers(reader, present, result);
         }
         catch
         {
@@ -205,6 +215,40 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             stream.Position = end;
         return result;
     }
+
+    /// <summary>
+    /// Writes the members in Order as <see cref="DTOMember{T}.WriteIfPresent"/> does, bit i of the result
+    /// telling whether member i was written. Called only for types of at most 64 members.
+    /// </summary>
+    protected virtual ulong WriteMembers(BufferWriter writer, T data) => _writeMembers!(writer, data);
+
+    /// <summary>Reads the members whose presence bit is set, in Order; a required member without its bit fails the read.</summary>
+    protected virtual void ReadMembers(BinaryReader reader, ReadOnlySpan<bool> present, T result)
+    {
+        var members = Members;
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            if (present[position])
+                member.Read(reader, ref result);
+            else if (member.IsRequired)
+                throw MissingOnRead(member.Name);
+        }
+    }
+
+    /// <summary>The registry's codec of the member of Order <paramref name="order"/>, the one the run-time members use.</summary>
+    protected BaseDataType<TProp> MemberDataType<TProp>(int order) => (BaseDataType<TProp>)DataTypes[order]!;
+
+    /// <summary>Whether <paramref name="codec"/> is a built-in number codec, whose values move as their memory image.</summary>
+    protected static bool MovesAsImage<TProp>(BaseDataType<TProp> codec) => FixedWidth<TProp>.Of(codec) != 0;
+
+    /// <summary>The failure of writing a required member that holds no value.</summary>
+    protected static InvalidOperationException MissingOnWrite(string member) =>
+        new(string.Format(CultureInfo.InvariantCulture, MissingOnWriteMessage, typeof(T).Name, member));
+
+    /// <summary>The failure of reading an object whose required member the bytes mark absent.</summary>
+    protected static InvalidDataException MissingOnRead(string member) =>
+        new(string.Format(CultureInfo.InvariantCulture, ReadMissingMessage, typeof(T).Name, member));
 
     public override T CustomParse(string value) => Json.Serializer.Deserialize<T>(value)!;
 

@@ -9,7 +9,7 @@ namespace Quenlor.ByteParser.Pools;
 /// from its buffer; any other reader through its stream, with the same results, errors and bytes
 /// consumed. So each part of the format is read by one piece of code, whatever the reader.
 /// </summary>
-internal static class ReaderAccess
+public static class ReaderAccess
 {
     /// <summary>How many bytes are left to read; none for a stream that cannot be read.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -94,7 +94,7 @@ internal static class ReaderAccess
 }
 
 /// <summary>A block of bytes taken from a reader: <see cref="Array"/> from <see cref="Offset"/>, <see cref="Length"/> long.</summary>
-internal readonly ref struct TakenBytes
+public readonly ref struct TakenBytes
 {
     private readonly bool _rented;
 

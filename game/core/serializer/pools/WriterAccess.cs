@@ -9,7 +9,7 @@ namespace Quenlor.ByteParser.Pools;
 /// its own buffer; any other writer gets the same bytes through its stream once they are complete. So
 /// each part of the format is written by one piece of code, whatever the writer.
 /// </summary>
-internal static class WriterAccess
+public static class WriterAccess
 {
     /// <summary>
     /// Room for <c>scratch.Length</c> bytes at the writer's position, for the caller to fill and then hand
@@ -56,7 +56,7 @@ internal static class WriterAccess
 }
 
 /// <summary>Room for bytes in a writer: <see cref="Array"/> from <see cref="Offset"/>, <see cref="Length"/> long.</summary>
-internal readonly ref struct ReservedBytes
+public readonly ref struct ReservedBytes
 {
     private readonly BinaryWriter? _pending;
 

@@ -17,10 +17,10 @@ public sealed class ObjectTypeNameGoldenTests
 
     private static readonly Assembly GameAssembly = typeof(BaseLibrary).Assembly;
 
-    /// <summary>The game's enums, value structs and data objects: every type of the game a value can be written as.</summary>
+    /// <summary>The game's enums, value structs and data objects: every type of the game a value can be written as (a ref struct never can).</summary>
     private static IEnumerable<Type> WritableGameTypes() => GameAssembly.GetTypes()
         .Where(type => type.IsPublic || type.IsNestedPublic)
-        .Where(type => !type.ContainsGenericParameters)
+        .Where(type => !type.ContainsGenericParameters && !type.IsByRefLike)
         .Where(type => type.IsValueType || (type.IsClass && !type.IsAbstract && typeof(IBaseDTO).IsAssignableFrom(type)));
 
     /// <summary>The listed value types that have a registered codec, so a default value of each can be written.</summary>

@@ -1,0 +1,263 @@
+using System.Collections.Generic;
+using System.Collections.Immutable;
+using System.Linq;
+using System.Text;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+using Microsoft.CodeAnalysis.Text;
+
+namespace Brisklund.CodecGenerator;
+
+/// <summary>
+/// Writes, for each class data object of the compilation (an <c>IBaseDTO</c> class with
+/// <c>[DataMember(Order = n)]</c> properties), a codec that reads and writes its members in Order as
+/// straight code: numbers as their memory image, every other member through its type's registered codec.
+/// The mask, the length and every rule around them stay the run-time codec's, which the generated one
+/// derives from, so the bytes are the same. A type whose members generated code cannot reach keeps the
+/// run-time codec, with a warning naming the member.
+/// </summary>
+[Generator(LanguageNames.CSharp)]
+public sealed class DataObjectCodecGenerator : IIncrementalGenerator
+{
+    private const string DataObjectInterface = "Quenlor.Types.Interfaces.IBaseDTO";
+    private const string DataMemberAttribute = "System.Runtime.Serialization.DataMemberAttribute";
+    private const int MostMembers = 64;
+
+    private static readonly DiagnosticDescriptor OutOfReach = new(
+        "BRISK001",
+        "Data member out of reach of generated code",
+        "The data member '{0}.{1}' {2}, so '{0}' keeps the run-time codec",
+        "Brisklund.Codecs",
+        DiagnosticSeverity.Warning,
+        isEnabledByDefault: true);
+
+    private static readonly SymbolDisplayFormat TypeFormat = SymbolDisplayFormat.FullyQualifiedFormat
+        .WithMiscellaneousOptions(SymbolDisplayFormat.FullyQualifiedFormat.MiscellaneousOptions | SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
+
+    public void Initialize(IncrementalGeneratorInitializationContext context)
+    {
+        var found = context.SyntaxProvider.CreateSyntaxProvider(
+                static (node, _) => node is ClassDeclarationSyntax { BaseList: not null },
+                static (syntax, _) => Analyze((INamedTypeSymbol?)syntax.SemanticModel.GetDeclaredSymbol(syntax.Node)))
+            .Where(static result => result is not null)
+            .Select(static (result, _) => result!.Value)
+            .Collect();
+        context.RegisterSourceOutput(found, static (output, results) => Emit(output, results));
+    }
+
+    /// <summary>The model of a class data object, or a warning when a member is out of reach; nothing for any other class.</summary>
+    private static (DataObjectModel? Model, string? Member, string? Reason, string? TypeName)? Analyze(INamedTypeSymbol? type)
+    {
+        if (type is null || type.IsAbstract || type.IsStatic || type.IsGenericType || type.TypeKind != TypeKind.Class
+            || !type.AllInterfaces.Any(static face => face.ToDisplayString() == DataObjectInterface)
+            || !Reachable(type))
+            return null;
+        if (!type.InstanceConstructors.Any(static constructor => constructor.Parameters.Length == 0 && Open(constructor.DeclaredAccessibility)))
+            return null;
+        var members = new List<MemberModel>();
+        var orders = new HashSet<int>();
+        for (var current = type; current is not null && current.SpecialType != SpecialType.System_Object; current = current.BaseType)
+        {
+            foreach (var property in current.GetMembers().OfType<IPropertySymbol>())
+            {
+                var attribute = property.GetAttributes().FirstOrDefault(static attribute => attribute.AttributeClass?.ToDisplayString() == DataMemberAttribute);
+                if (attribute is null || property.IsStatic || members.Any(member => member.Name == property.Name))
+                    continue;
+                var order = Argument(attribute, "Order", -1);
+                // The run-time codec refuses such a type when it is built; the generated one must not hide that.
+                if (order < 0 || !orders.Add(order))
+                    return null;
+                if (Unreachable(property) is { } reason)
+                    return (null, property.Name, reason, type.Name);
+                members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type)));
+            }
+        }
+        if (members.Count is 0 or > MostMembers)
+            return null;
+        var fullName = type.ToDisplayString(TypeFormat);
+        var codecName = string.Concat(type.ToDisplayString().Select(static c => char.IsLetterOrDigit(c) ? c : '_')) + "GeneratedDataType";
+        return (new DataObjectModel(fullName, codecName, new EquatableArray<MemberModel>([.. members.OrderBy(static member => member.Order)])), null, null, null);
+    }
+
+    private static string? Unreachable(IPropertySymbol property)
+    {
+        if (property.GetMethod is null || !Open(property.GetMethod.DeclaredAccessibility))
+            return "has no getter that other code of its assembly can call";
+        if (property.SetMethod is null || !Open(property.SetMethod.DeclaredAccessibility))
+            return "has no setter that other code of its assembly can call";
+        return property.SetMethod.IsInitOnly ? "is set only by an object initializer" : null;
+    }
+
+    private static bool Reachable(INamedTypeSymbol type)
+    {
+        for (var current = type; current is not null; current = current.ContainingType)
+        {
+            if (!Open(current.DeclaredAccessibility) || current.IsGenericType)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Open(Accessibility accessibility) =>
+        accessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal;
+
+    private static T Argument<T>(AttributeData attribute, string name, T fallback)
+    {
+        foreach (var argument in attribute.NamedArguments)
+        {
+            if (argument.Key == name && argument.Value.Value is T value)
+                return value;
+        }
+        return fallback;
+    }
+
+    private static MemberKind KindOf(ITypeSymbol type) =>
+        type.IsReferenceType ? MemberKind.Reference
+        : type.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T ? MemberKind.Optional
+        : MemberKind.Value;
+
+    /// <summary>The bytes of a number the built-in codecs write as its memory image; 0 for any other type.</summary>
+    private static int ImageSize(ITypeSymbol type) => type.SpecialType switch
+    {
+        SpecialType.System_Byte or SpecialType.System_SByte => 1,
+        SpecialType.System_Int16 or SpecialType.System_UInt16 => 2,
+        SpecialType.System_Int32 or SpecialType.System_UInt32 or SpecialType.System_Single => 4,
+        SpecialType.System_Int64 or SpecialType.System_UInt64 or SpecialType.System_Double => 8,
+        _ => 0,
+    };
+
+    private static void Emit(SourceProductionContext output, ImmutableArray<(DataObjectModel? Model, string? Member, string? Reason, string? TypeName)> results)
+    {
+        var models = new List<DataObjectModel>();
+        foreach (var (model, member, reason, typeName) in results)
+        {
+            if (model is null)
+                output.ReportDiagnostic(Diagnostic.Create(OutOfReach, Location.None, typeName, member, reason));
+            else if (models.All(known => known.FullName != model.FullName))
+                models.Add(model);
+        }
+        if (models.Count == 0)
+            return;
+        models.Sort(static (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        foreach (var model in models)
+            output.AddSource(model.CodecName + ".g.cs", SourceText.From(Codec(model), Encoding.UTF8));
+        output.AddSource("GeneratedDataObjectCodecs.g.cs", SourceText.From(Registration(models), Encoding.UTF8));
+    }
+
+    private static string Codec(DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        var text = new StringBuilder();
+        text.AppendLine("// <auto-generated/>");
+        text.AppendLine("#nullable enable");
+        text.AppendLine("namespace Brisklund.Generated;");
+        text.AppendLine();
+        text.AppendLine($"internal sealed class {model.CodecName} : global::Quenlor.ByteParser.DataTypes.Generic.DTO.IBaseDTORefDataType<{model.FullName}>");
+        text.AppendLine("{");
+        for (var position = 0; position < members.Length; position++)
+        {
+            text.AppendLine($"    private readonly global::Quenlor.ByteParser.DataTypes.BaseDataType<{members[position].TypeName}> _codec{position};");
+            if (members[position].ImageSize > 0)
+                text.AppendLine($"    private readonly bool _image{position};");
+        }
+        text.AppendLine();
+        text.AppendLine($"    public {model.CodecName}()");
+        text.AppendLine("        : base(ownMemberCode: true)");
+        text.AppendLine("    {");
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            text.AppendLine($"        _codec{position} = MemberDataType<{member.TypeName}>({member.Order});");
+            if (member.ImageSize > 0)
+                text.AppendLine($"        _image{position} = MovesAsImage(_codec{position});");
+        }
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine($"    protected override ulong WriteMembers(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
+        text.AppendLine("    {");
+        text.AppendLine("        var bits = 0UL;");
+        for (var position = 0; position < members.Length; position++)
+            WriteMember(text, members[position], position);
+        text.AppendLine("        return bits;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine($"    protected override void ReadMembers(global::System.IO.BinaryReader reader, global::System.ReadOnlySpan<bool> present, {model.FullName} result)");
+        text.AppendLine("    {");
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            var read = member.ImageSize > 0
+                ? $"_image{position} && global::Quenlor.ByteParser.Pools.ReaderAccess.BytesLeft(reader) >= {member.ImageSize} ? global::Quenlor.ByteParser.Pools.ReaderAccess.TakeImage<{member.TypeName}>(reader, {member.ImageSize}) : _codec{position}.ReadData(reader)"
+                : $"_codec{position}.ReadData(reader)";
+            text.AppendLine($"        if (present[{position}])");
+            text.AppendLine($"            result.{member.Name} = {read};");
+            if (member.IsRequired)
+            {
+                text.AppendLine("        else");
+                text.AppendLine($"            throw MissingOnRead(\"{member.Name}\");");
+            }
+        }
+        text.AppendLine("    }");
+        text.AppendLine("}");
+        return text.ToString();
+    }
+
+    /// <summary>A member's write, with the presence rule of the run-time codec: null, empty or (when not required) zero is absent.</summary>
+    private static void WriteMember(StringBuilder text, MemberModel member, int position)
+    {
+        var write = member.ImageSize > 0
+            ? $"if (_image{position}) global::Quenlor.ByteParser.Pools.WriterAccess.PutImage(writer, value, {member.ImageSize}); else _codec{position}.WriteData(writer, value);"
+            : $"_codec{position}.WriteData(writer, value);";
+        text.AppendLine("        {");
+        text.AppendLine($"            var value = data.{member.Name};");
+        switch (member.Kind)
+        {
+            case MemberKind.Reference:
+            case MemberKind.Optional:
+                var (absent, present) = member.Kind == MemberKind.Reference ? ("value is null", "value is not null") : ("!value.HasValue", "value.HasValue");
+                if (member.IsRequired)
+                {
+                    text.AppendLine($"            if ({absent})");
+                    text.AppendLine($"                throw MissingOnWrite(\"{member.Name}\");");
+                }
+                else
+                {
+                    text.AppendLine($"            if ({present})");
+                }
+                text.AppendLine("            {");
+                text.AppendLine($"                {write}");
+                text.AppendLine($"                bits |= 1UL << {position};");
+                text.AppendLine("            }");
+                break;
+            default:
+                if (!member.IsRequired)
+                    text.AppendLine($"            if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+                text.AppendLine("            {");
+                text.AppendLine($"                {write}");
+                text.AppendLine($"                bits |= 1UL << {position};");
+                text.AppendLine("            }");
+                break;
+        }
+        text.AppendLine("        }");
+    }
+
+    private static string Registration(List<DataObjectModel> models)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("// <auto-generated/>");
+        text.AppendLine("#nullable enable");
+        text.AppendLine("namespace Brisklund.Generated;");
+        text.AppendLine();
+        text.AppendLine("internal static class GeneratedDataObjectCodecs");
+        text.AppendLine("{");
+        text.AppendLine("    [global::System.Runtime.CompilerServices.ModuleInitializer]");
+        text.AppendLine("    [global::System.Diagnostics.CodeAnalysis.SuppressMessage(\"Usage\", \"CA2255\", Justification = \"The registry must know the generated codecs before any lookup.\")]");
+        text.AppendLine("    internal static void Register()");
+        text.AppendLine("    {");
+        foreach (var model in models)
+            text.AppendLine($"        global::Quenlor.ByteParser.DataTypes.GeneratedCodecs.Add(typeof({model.FullName}), static () => new {model.CodecName}());");
+        text.AppendLine("    }");
+        text.AppendLine("}");
+        return text.ToString();
+    }
+}

@@ -1,0 +1,42 @@
+using System;
+using System.Collections.Immutable;
+using System.Linq;
+
+namespace Brisklund.CodecGenerator;
+
+/// <summary>One data member as the generated codec moves it: its name, its type's full name and how it travels.</summary>
+internal sealed record MemberModel(string Name, string TypeName, int Order, bool IsRequired, MemberKind Kind, int ImageSize);
+
+/// <summary>How a member's value travels: a number as its memory image, or through its type's registered codec.</summary>
+internal enum MemberKind
+{
+    /// <summary>A reference: absent when null.</summary>
+    Reference,
+
+    /// <summary>An optional value: absent when empty.</summary>
+    Optional,
+
+    /// <summary>Any other value: absent, when not required, at its type's zero.</summary>
+    Value,
+}
+
+/// <summary>A class data object the generator writes a codec for, or the reason it cannot.</summary>
+internal sealed record DataObjectModel(string FullName, string CodecName, EquatableArray<MemberModel> Members);
+
+/// <summary>An array compared by its items, so the incremental pipeline can tell an unchanged model.</summary>
+internal readonly struct EquatableArray<T>(ImmutableArray<T> items) : IEquatable<EquatableArray<T>>
+{
+    public ImmutableArray<T> Items => items.IsDefault ? ImmutableArray<T>.Empty : items;
+
+    public bool Equals(EquatableArray<T> other) => Items.SequenceEqual(other.Items);
+
+    public override bool Equals(object? obj) => obj is EquatableArray<T> other && Equals(other);
+
+    public override int GetHashCode()
+    {
+        var hash = 17;
+        foreach (var item in Items)
+            hash = unchecked(hash * 31 + (item?.GetHashCode() ?? 0));
+        return hash;
+    }
+}
