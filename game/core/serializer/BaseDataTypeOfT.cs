@@ -42,10 +42,13 @@ public abstract class BaseDataType<T> : BaseDataType
         }
     }
 
-    // A value the bytes end before: nothing at all is the default, except in a strict read, where a value of
-    // at least one byte that finds fewer is a fault.
+    // A value the bytes end before: the default, except in a strict read, where it is a fault unless this codec
+    // writes some value as no bytes at all and the bytes ended exactly here.
     private T Truncated() =>
-        StrictRead.IsActive && Size > 0 ? throw new InvalidDataException(GetType().Name + ": the bytes end before the value.") : DefaultObject;
+        StrictRead.IsActive && (Size > 0 || !MayTakeNoBytes) ? throw new InvalidDataException(GetType().Name + ": the bytes end before the value.") : DefaultObject;
+
+    /// <summary>Whether some value of this codec is written as no bytes, so that the end of the data stands for it.</summary>
+    private protected virtual bool MayTakeNoBytes => false;
 
     public virtual bool IsObjectsChanged(T oldObj, T newObj) => !EqualityComparer<T>.Default.Equals(oldObj, newObj);
 

@@ -82,6 +82,8 @@ public static class UserSecrets
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temporary = path + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // On Windows the persistent data folder lies in the user's own profile, whose access list already keeps
+        // other users out; elsewhere the file itself is made owner-only.
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = OwnerOnly;
         using (var stream = new FileStream(temporary, options))

@@ -77,6 +77,9 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     /// <summary>A data object is attempted whenever a byte remains.</summary>
     public sealed override byte Size => 0;
 
+    // A data object without members is read as nothing; one with members needs at least its presence mask.
+    private protected sealed override bool MayTakeNoBytes => Members.Length == 0;
+
     /// <summary>
     /// Changed unless both objects are equal member by member. Two absent objects are unchanged, and an
     /// absent object against a present one is changed.

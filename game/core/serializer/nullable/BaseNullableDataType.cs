@@ -18,6 +18,8 @@ public abstract class BaseNullableDataType<T, TR> : BaseDataType<T>
 
     protected override T DefaultObject => default!;
 
+    private protected override bool MayTakeNoBytes => true;
+
     // Taken on first use; racing threads all store the registry's one codec of TR.
     private BaseDataType<TR> DataType => _dataType ??= BaseLibrary.GetValue<TR>();
 

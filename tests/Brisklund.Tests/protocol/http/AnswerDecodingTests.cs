@@ -47,4 +47,19 @@ public sealed class AnswerDecodingTests
         Assert.False(decoded.Succeeded);
         Assert.StartsWith("ArgumentException", decoded.Failure, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_list_whose_count_outruns_the_answer_fails_where_the_bytes_end_without_making_the_items()
+    {
+        ProtocolSetup.Ensure();
+        // An artifact answer whose list claims far more records than the 16 bytes hold.
+        byte[] answer = [0x0E, 0x01, 0x0D, 0x6D, 0x00, 0x00, 0x01, 0x01, 0x01, 0x01, 0x05, 0x02, 0x91, 0x02, 0x01, 0x80];
+        var callbacks = new BaseHttpCallbacks(null, null, null);
+        AnswerDecoding.Decode(CustomNetwork.Operations.GetArtifactsOp, answer, new RecordingSession(), new Dictionary<string, string>(), callbacks);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var decoded = AnswerDecoding.Decode(CustomNetwork.Operations.GetArtifactsOp, answer, new RecordingSession(), new Dictionary<string, string>(), callbacks);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(decoded.Succeeded);
+        Assert.True(allocated < 200_000, $"{allocated} bytes allocated for a 16-byte answer");
+    }
 }
