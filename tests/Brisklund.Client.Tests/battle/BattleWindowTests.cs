@@ -36,11 +36,18 @@ public sealed class BattleWindowTests
             AddTapAttack();
         });
 
-        var enemy = WaitForEnemy(window);
-        window.Steps(6);
-        window.Screenshot("battle-entrance.png");
+        // The entrance: the portal flares at once, and the enemy rises from below the ground through it.
+        window.Steps(1);
         var portals = SceneQuery.FindAll<Component>().Select(c => c.SceneObject).Where(o => o.Name.Contains("HellPortal", StringComparison.Ordinal));
         Assert.NotEmpty(portals);
+        var coming = SingleMissionScene.Instance!.Scenario!.currentEnemy!;
+        for (var frame = 0; frame < 30 && coming.Transform.Position.Y < -2.5f; frame++)
+        {
+            window.Steps(1);
+        }
+
+        window.Screenshot("battle-entrance.png");
+        var enemy = WaitForEnemy(window);
         Assert.Equal(1f, bar.Fill.FillAmount, 3);
 
         var onScreen = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 1f, 0f));
@@ -56,9 +63,10 @@ public sealed class BattleWindowTests
 
         enemy.Health = (float)hit;
         FakePointer.Click();
-        window.Steps(12);
+        window.Steps(2);
         Assert.True(enemy.IsDead());
         Assert.Equal(0f, bar.Fill.FillAmount);
+        window.Steps(10);
         var slice = enemy._dissolveRend[0].SharedMaterial!.GetFloat(EnemyCombatController.SliceAmount);
         Assert.True(slice > 0f, "The enemy does not dissolve.");
         window.Screenshot("battle-dissolve.png");
