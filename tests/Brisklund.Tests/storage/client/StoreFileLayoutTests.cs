@@ -51,7 +51,8 @@ public sealed class StoreFileLayoutTests
         Assert.Empty(loaded[new(352)]!);
         Assert.Equal("FF", Hex.Of(loaded[new(1L << 56)]!));
         Assert.Null(loaded[new(7)]);
-        Assert.Empty(capture.Lines);
+        // Debug lines are left aside: the first flow to need a codec logs its creation, whichever test that is.
+        Assert.Empty(capture.Reported);
     }
 
     /// <summary>The payload length and the item count each take the narrowest width that holds them.</summary>
