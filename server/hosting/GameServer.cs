@@ -64,7 +64,8 @@ public sealed class GameServer : IAsyncDisposable
         configuration.Install();
 
         clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
-        var store = new SqliteGameStore(settings.DataFolder);
+        Directory.CreateDirectory(settings.DataFolder);
+        IGameStore store = settings.PostgresConnection is { } postgres ? new PostgresGameStore(postgres) : new SqliteGameStore(settings.DataFolder);
         store.Migrate();
 
         var builder = WebApplication.CreateSlimBuilder();

@@ -9,7 +9,7 @@ public sealed class ServerSettings
     public const string DefaultAppId = "b1d3f5a7c9e0b2d4f6a8c0e1d3b5f7a9";
 
     /// <summary>The address the game client talks to when none is set.</summary>
-    public const string DefaultUrl = "http://127.0.0.1:5480";
+    public const string DefaultUrl = "http://127.0.0.1:5080";
 
     /// <summary>The folder of the server's own files: the SQLite store and the generated keys.</summary>
     public required string DataFolder { get; init; }
@@ -29,10 +29,16 @@ public sealed class ServerSettings
 
     public string AppId { get; init; } = DefaultAppId;
 
+    /// <summary>The PostgreSQL database shared by several server processes; none for the embedded SQLite file.</summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>The configuration key of the PostgreSQL connection string, as ASP.NET Core names connection strings.</summary>
+    public const string ConnectionVariable = "ConnectionStrings__State";
+
     /// <summary>
     /// Reads the command line: "--data DIR", "--configuration FILE", "--urls URL[;URL]", "--allow-remote",
-    /// "--test-clock", "--token-hours N". Without "--configuration" the data set shipped beside the
-    /// executable is served.
+    /// "--test-clock", "--token-hours N", "--postgres CONNECTION" (or the environment's
+    /// "ConnectionStrings__State"). Without "--configuration" the data set shipped beside the executable is served.
     /// </summary>
     public static ServerSettings FromArguments(IReadOnlyList<string> arguments, string baseFolder)
     {
@@ -43,6 +49,7 @@ public sealed class ServerSettings
         var allowRemote = false;
         var testClock = false;
         var tokenLifetime = TimeSpan.FromHours(24);
+        var postgres = Environment.GetEnvironmentVariable(ConnectionVariable);
         for (var i = 0; i < arguments.Count; i++)
         {
             switch (arguments[i])
@@ -55,6 +62,9 @@ public sealed class ServerSettings
                     break;
                 case "--urls":
                     urls.AddRange(Value(arguments, ref i).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                    break;
+                case "--postgres":
+                    postgres = Value(arguments, ref i);
                     break;
                 case "--allow-remote":
                     allowRemote = true;
@@ -81,6 +91,7 @@ public sealed class ServerSettings
             AllowRemote = allowRemote,
             TestClock = testClock,
             TokenLifetime = tokenLifetime,
+            PostgresConnection = string.IsNullOrEmpty(postgres) ? null : postgres,
         };
     }
 

@@ -49,6 +49,14 @@ public sealed partial class OperationEndpoint(
         {
             (returnCode, account) = await AnswerAsync(context, operationRoute, operationCode).ConfigureAwait(false);
         }
+        catch (System.Data.Common.DbException exception) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            // The database is out of reach: nothing was applied, and the client's transport takes 503 to its reconnect path.
+            LogFailure(exception, operationCode);
+            returnCode = (short)CustomErrorCode.InternalServerError;
+            if (!context.Response.HasStarted)
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             LogFailure(exception, operationCode);

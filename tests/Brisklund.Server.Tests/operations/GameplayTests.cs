@@ -28,7 +28,7 @@ public sealed class GameplayTests
             {
                 WireClient client;
                 (client, accountId) = await server.SignedInAsync();
-                Rules().Enter();
+                Rules();
                 var effects = new EffectAggregator();
 
                 // Three stages of two waves: a monster, then the boss; the last stage's boss leaves the player there.
@@ -168,6 +168,7 @@ public sealed class GameplayTests
     {
         var configuration = GameConfiguration.Load(FixtureConfiguration.Path);
         configuration.Install();
+        configuration.Enter();
         return configuration;
     }
 }

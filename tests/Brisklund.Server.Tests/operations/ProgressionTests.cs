@@ -1,10 +1,10 @@
 using Brisklund.LoadBench;
+using Brisklund.Server.Accounts;
 using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Brisklund.Server.Tests.Operations;
@@ -113,15 +113,13 @@ public sealed class ProgressionTests
     private static double Count(Brisklund.Server.State.AccountRecord record, CurrencyType currency) =>
         record.CountableItems!.FirstOrDefault(item => item.BaseItemId == (short)currency)?.Count ?? 0;
 
-    private static void Rules() => Brisklund.Server.Configuration.GameConfiguration.Load(FixtureConfiguration.Path).Enter();
-
-    private static long FeedbackRows(TestServer server, long accountId)
+    private static void Rules()
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataFolder, Brisklund.Server.Storage.SqliteGameStore.FileName)}");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM feedback WHERE account_id = @account AND length(log) = 1048576";
-        command.Parameters.AddWithValue("@account", accountId);
-        return (long)command.ExecuteScalar()!;
+        var rules = Brisklund.Server.Configuration.GameConfiguration.Load(FixtureConfiguration.Path);
+        rules.Install();
+        rules.Enter();
     }
+
+    private static long FeedbackRows(TestServer server, long accountId) =>
+        Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM feedback WHERE account_id = @account AND length(log) = 1048576", accountId));
 }

@@ -18,7 +18,7 @@ public sealed class DurabilityTests
         try
         {
             using var http = new HttpClient();
-            var (first, address) = await ServerProcess.StartAsync(dataFolder);
+            var (first, address) = await TestServerProcess.StartAsync(dataFolder);
             var client = new WireClient(http, address);
             var accountId = (await client.AuthenticateAsync(Guid.NewGuid().ToString(), "secret")).Response!.UserId;
             var confirmed = 0;
@@ -39,10 +39,10 @@ public sealed class DurabilityTests
             await Assert.ThrowsAnyAsync<HttpRequestException>(() => stream);
             var answered = Volatile.Read(ref confirmed);
 
-            var (second, secondAddress) = await ServerProcess.StartAsync(dataFolder);
+            var (second, secondAddress) = await TestServerProcess.StartAsync(dataFolder);
             try
             {
-                using (var store = new SqliteGameStore(dataFolder))
+                using (var store = TestStores.Open(dataFolder))
                 {
                     var record = AccountRunner.Decode(store.LoadAccount(accountId)!.State);
                     // Every answered operation is there; at most the one in flight when the process died is there without its answer.

@@ -56,6 +56,7 @@ public sealed class TestServer : IAsyncDisposable
             Urls = ["http://127.0.0.1:0"],
             TestClock = testClock,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromHours(24),
+            PostgresConnection = TestStores.ConnectionFor(dataFolder),
         };
         var server = GameServer.Create(settings, clock, logging => logging.AddProvider(new LineLogger(lines)).SetMinimumLevel(LogLevel.Information));
         await server.StartAsync();

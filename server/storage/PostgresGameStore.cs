@@ -1,0 +1,63 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Brisklund.Server.Storage;
+
+/// <summary>
+/// The shared store for several server processes: one PostgreSQL database reached through Npgsql's pool.
+/// Accounts, sessions and grants live only here, so any process can answer any client; two processes that
+/// change one account meet at the state's revision check, and the one that lost runs again.
+/// </summary>
+public sealed class PostgresGameStore : SqlGameStore
+{
+    /// <summary>The advisory lock that lets one process at a time migrate the schema.</summary>
+    private const long MigrationLock = 0x42524953;
+
+    private static readonly string[][] Steps =
+    [
+        [
+            "CREATE TABLE accounts (id BIGSERIAL PRIMARY KEY, created_at BIGINT NOT NULL)",
+            "CREATE TABLE logins (login_id TEXT PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id), secret_hash BYTEA NOT NULL)",
+            "CREATE TABLE sessions (token_hash BYTEA PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id), expires_at BIGINT NOT NULL)",
+            "CREATE INDEX sessions_account ON sessions (account_id)",
+            "CREATE TABLE account_state (account_id BIGINT PRIMARY KEY REFERENCES accounts (id), revision BIGINT NOT NULL, state BYTEA NOT NULL)",
+        ],
+        [
+            "CREATE TABLE feedback (id BIGSERIAL PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id), created_at BIGINT NOT NULL, message TEXT, user_name TEXT, email TEXT, log BYTEA NOT NULL)",
+            "CREATE TABLE grants (transaction_id TEXT PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id))",
+        ],
+    ];
+
+    private readonly NpgsqlDataSource _source;
+
+    public PostgresGameStore(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(connectionString);
+        _source = NpgsqlDataSource.Create(connectionString);
+    }
+
+    protected override IReadOnlyList<string[]> Migrations => Steps;
+
+    protected override DbConnection OpenConnection() => _source.OpenConnection();
+
+    public override void Migrate()
+    {
+        // Processes started together take turns: the first migrates, the others then find every step done.
+        using var connection = OpenConnection();
+        Scalar(connection, null, "SELECT pg_advisory_lock(@id)", ("id", MigrationLock));
+        try
+        {
+            base.Migrate();
+        }
+        finally
+        {
+            Scalar(connection, null, "SELECT pg_advisory_unlock(@id)", ("id", MigrationLock));
+        }
+    }
+
+    public override void Dispose()
+    {
+        _source.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Net;
+using Brisklund.Server.Tests.Support;
+using Common.Base.Types.DTO;
+
+namespace Brisklund.Server.Tests.Storage;
+
+public sealed class LostStoreTests
+{
+    [Fact]
+    public async Task AStoreOutOfReach_Answers503_WhichTheClientTakesToItsReconnectPath()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, _) = await server.SignedInAsync();
+
+        TestStores.Lose(server.DataFolder);
+        var read = await client.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest());
+        var signIn = await server.Client().AuthenticateAsync(Guid.NewGuid().ToString(), "secret");
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, read.Status);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, signIn.Status);
+    }
+}
