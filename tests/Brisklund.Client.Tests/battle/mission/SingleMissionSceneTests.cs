@@ -204,6 +204,35 @@ public sealed class SingleMissionSceneTests
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void A_kept_party_survives_the_next_load_and_is_taken_over_without_new_slots_until_it_is_dropped()
+    {
+        using var world = new BattleWorld(buildScene: AddMission);
+        world.Host.Scenes.Register("Next", _ => new SceneObject("Mission").AddComponent<SingleMissionScene>());
+        world.Step();
+        var first = SingleMissionScene.Instance!;
+        var anchor = first._parentPoints!;
+        var slots = first._pointCamera;
+
+        first.KeepParentPoint();
+        Assert.True(SingleMissionScene.staticParentPoint);
+        var load = Brisklund.Engine.Scenes.SceneDirector.Load("Next");
+        world.StepUntil(() => load.IsDone);
+        var next = SingleMissionScene.Instance!;
+        Assert.NotSame(first, next);
+        Assert.True(anchor.IsAlive);
+        Assert.True(anchor.SceneObject.IsKeptAcrossLoads);
+
+        next.ReleaseParentPoint();
+        Assert.Same(anchor, next._parentPoints);
+        Assert.Same(slots, next._pointCamera);
+
+        SingleMissionScene.DestroyParentPoint();
+        world.Step();
+        Assert.False(anchor.IsAlive);
+        Assert.False(SingleMissionScene.staticParentPoint);
+    }
+
     private static float Vector(HeroCombatController hero) =>
         Brisklund.Engine.Mathematics.Vector3.Distance(hero.Transform.Position, hero.Transform.Parent!.Position);
 
