@@ -1,5 +1,6 @@
 using Brisklund.Battle.Input;
 using Brisklund.Battle.Scenario;
+using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
@@ -17,7 +18,7 @@ namespace Brisklund.Battle.Mission;
 /// starts the battle through the scenario, reports every enemy death to the server and at once asks the scenario
 /// for the next enemy. A party kept across a move to the next environment is taken over instead of built anew.
 /// </summary>
-public sealed class SingleMissionScene : Component
+public sealed class SingleMissionScene : BaseScene
 {
     public const string SlotPrefix = "Point_";
 
@@ -145,7 +146,7 @@ public sealed class SingleMissionScene : Component
     /// observed, the slots are built, touches wait, the scenario takes the player's environment and draws the stage,
     /// the fight starts, and the party takes its places.
     /// </summary>
-    public void Init()
+    public override void Init()
     {
         UnitCollector.Clear();
         BattleInfo.Reset();
@@ -178,6 +179,7 @@ public sealed class SingleMissionScene : Component
         Scenario?.NextEnemy();
     }
 
+    /// <summary>Replaces the base creation step without calling it, so the start-up component stays the current scene component.</summary>
     protected override void OnCreated()
     {
         s_class.Value.Instance = this;
@@ -190,8 +192,7 @@ public sealed class SingleMissionScene : Component
     protected override void OnStarted()
     {
         Scenario = BaseScenario.CreateScenario();
-        DebugConsole.Info("[BaseScene] Start");
-        Init();
+        base.OnStarted();
     }
 
     protected override void OnDestroyed() => GameNotification.Instance.RemoveObserver(GameNotification.ID.OnMobDead, OnMobDead);
