@@ -164,7 +164,7 @@ public sealed class HUDUI : Component, IDamageNumbersView
         }
 
         var parent = _parentTempObjects ?? Transform;
-        _poolingIndex[type] = GOPoolingManager.RegisterObject(() => template.Instantiate(parent), size, canRecycle: false, canOverflow: true);
+        _poolingIndex[type] = GOPoolingManager.RegisterObject(() => NewStageUI.Idle(template.Instantiate(parent)), size, canRecycle: false, canOverflow: true);
     }
 
     private sealed class Holder

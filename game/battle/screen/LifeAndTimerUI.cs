@@ -135,9 +135,17 @@ public sealed class LifeAndTimerUI : Component, ILifeBarView
     protected override void OnCreated()
     {
         ElementalEffect.ApplyEffectVisualEvent += OnApplyEffectVisualEvent;
+        BattleScreen.LifeBar = this;
     }
 
-    protected override void OnDestroyed() => ElementalEffect.ApplyEffectVisualEvent -= OnApplyEffectVisualEvent;
+    protected override void OnDestroyed()
+    {
+        ElementalEffect.ApplyEffectVisualEvent -= OnApplyEffectVisualEvent;
+        if (ReferenceEquals(BattleScreen.LifeBar, this))
+        {
+            BattleScreen.LifeBar = null;
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -201,7 +201,7 @@ public sealed class NewStageUI : Component, IStageStripView
         SetWaveNumber(user.Wave);
         if (soulTemplate is { } soul)
         {
-            poolIndex = GOPoolingManager.RegisterObject(() => soul.Instantiate(), waves.Count + 1, canRecycle: true, canOverflow: true);
+            poolIndex = GOPoolingManager.RegisterObject(() => Idle(soul.Instantiate()), waves.Count + 1, canRecycle: true, canOverflow: true);
         }
 
         phantopmStageDuration = 0.5f;
@@ -347,6 +347,13 @@ public sealed class NewStageUI : Component, IStageStripView
         var particles = soul.GetComponent<ParticleSystem>();
         particles?.Play();
         StartRoutine(Follow(soul, particles, from, to, LeavingSoulSeconds));
+    }
+
+    /// <summary>A pooled object waits hidden until it is taken.</summary>
+    internal static SceneObject Idle(SceneObject made)
+    {
+        made.SetActive(false);
+        return made;
     }
 
     private static void SetText(Label? label, string text)
