@@ -34,7 +34,8 @@ public sealed class EmbeddedServer : IDisposable
     /// Starts the server over <paramref name="dataFolder"/> and waits until it listens. A server that ends or
     /// stays silent before <paramref name="timeout"/> is stopped and reported with what it wrote to its error stream.
     /// </summary>
-    public static async Task<EmbeddedServer> StartAsync(string dataFolder, string? serverPath = null, TimeSpan? timeout = null)
+    /// <param name="port">The loopback port to listen on; 0, a free one.</param>
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, string? serverPath = null, TimeSpan? timeout = null, int port = 0)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         serverPath ??= DefaultServerPath;
@@ -46,7 +47,7 @@ public sealed class EmbeddedServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { serverPath, "--data", dataFolder, "--urls", "http://127.0.0.1:0" })
+        foreach (var argument in new[] { serverPath, "--data", dataFolder, "--urls", $"http://127.0.0.1:{port}" })
             start.ArgumentList.Add(argument);
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("The game server did not start.");

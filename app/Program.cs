@@ -1,5 +1,4 @@
 using Brisklund.App;
-using Brisklund.App.Showcase;
 using Brisklund.Engine.Raylib.Hosting;
 
 var (options, error) = AppOptions.Parse(args);
@@ -11,7 +10,7 @@ if (options is null)
 }
 
 using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, Title = "Brisklund" });
-ShowcaseScene.Load(host.Runtime);
+using var game = GameLaunch.Start(host.Runtime);
 if (options.ScreenshotPath is not { } path)
 {
     host.Run();

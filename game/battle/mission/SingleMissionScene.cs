@@ -1,5 +1,6 @@
 using Brisklund.Battle.Input;
 using Brisklund.Battle.Scenario;
+using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
@@ -17,7 +18,7 @@ namespace Brisklund.Battle.Mission;
 /// starts the battle through the scenario, reports every enemy death to the server and at once asks the scenario
 /// for the next enemy. A party kept across a move to the next environment is taken over instead of built anew.
 /// </summary>
-public sealed class SingleMissionScene : Component
+public sealed class SingleMissionScene : BaseScene
 {
     public const string SlotPrefix = "Point_";
 
@@ -141,12 +142,22 @@ public sealed class SingleMissionScene : Component
     }
 
     /// <summary>
-    /// Starts the battle, in this order: the collected units and the facts of the last fight are cleared, deaths are
-    /// observed, the slots are built, touches wait, the scenario takes the player's environment and draws the stage,
-    /// the fight starts, and the party takes its places.
+    /// Starts the battle (at the end of a move to the next environment while one is under way), in this order: the
+    /// collected units and the facts of the last fight are cleared, deaths are observed, the slots are built, touches
+    /// wait, the scenario takes the player's environment and draws the stage, the fight starts, and the party takes
+    /// its places.
     /// </summary>
-    public void Init()
+    public override void Init()
     {
+        // During a move to the next environment the kept party is taken over now and the battle starts only when the
+        // move is over, when this runs again with the flag cleared.
+        if (SceneLoader.SkipFullReset)
+        {
+            SceneLoader.OnNextEnvironment += Init;
+            ReleaseParentPoint();
+            return;
+        }
+
         UnitCollector.Clear();
         BattleInfo.Reset();
         GameNotification.Instance.AddObserver(GameNotification.ID.OnMobDead, OnMobDead);
@@ -178,6 +189,7 @@ public sealed class SingleMissionScene : Component
         Scenario?.NextEnemy();
     }
 
+    /// <summary>Replaces the base creation step without calling it, so the start-up component stays the current scene component.</summary>
     protected override void OnCreated()
     {
         s_class.Value.Instance = this;
@@ -190,8 +202,7 @@ public sealed class SingleMissionScene : Component
     protected override void OnStarted()
     {
         Scenario = BaseScenario.CreateScenario();
-        DebugConsole.Info("[BaseScene] Start");
-        Init();
+        base.OnStarted();
     }
 
     protected override void OnDestroyed() => GameNotification.Instance.RemoveObserver(GameNotification.ID.OnMobDead, OnMobDead);

@@ -28,55 +28,54 @@ public static partial class RequestHelper
 
     public static void SyncStorage(SuccessHandler? onComplete) => Operations.SyncStorageOp.SendRequest(SyncRequest(), OnSyncStorage, OnFail, onComplete);
 
-    public static IEnumerator SyncStorageEnumerator(SuccessHandler? onComplete) =>
-        Operations.SyncStorageOp.SendRequestEnumerator(SyncRequest(), OnSyncStorage, OnFail, onComplete);
+    public static IEnumerator SyncStorageEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.SyncStorageOp.SendRequestEnumerator(SyncRequest(), OnSyncStorage, OnFail + onFail, onComplete);
 
     public static void GetUserInfo(SuccessHandler? onComplete) => Operations.UserInfoOp.SendRequest(UserInfoRequest(), OnUserInfo, OnUserInfoFail, onComplete);
 
-    public static IEnumerator GetUserInfoEnumerator(SuccessHandler? onComplete) =>
-        Operations.UserInfoOp.SendRequestEnumerator(UserInfoRequest(), OnUserInfo, OnUserInfoFail, onComplete);
+    public static IEnumerator GetUserInfoEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.UserInfoOp.SendRequestEnumerator(UserInfoRequest(), OnUserInfo, OnUserInfoFail + onFail, onComplete);
 
     public static void GetHeroes(SuccessHandler? onComplete) => Operations.UserHeroesOp.SendRequest(new UserHeroesRequest(), OnHeroes, OnHeroesFail, onComplete);
 
-    public static IEnumerator GetHeroesEnumerator(SuccessHandler? onComplete) =>
-        Operations.UserHeroesOp.SendRequestEnumerator(new UserHeroesRequest(), OnHeroes, OnHeroesFail, onComplete);
+    public static IEnumerator GetHeroesEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.UserHeroesOp.SendRequestEnumerator(new UserHeroesRequest(), OnHeroes, OnHeroesFail + onFail, onComplete);
 
     public static void GetUserCountableItems(SuccessHandler? onComplete) =>
         Operations.UserCountableItemsOp.SendRequest(new UserCountableItemsRequest(), OnUserCountableItems, OnFail, onComplete);
 
-    public static IEnumerator GetUserCountableItemsEnumerator(SuccessHandler? onComplete) =>
-        Operations.UserCountableItemsOp.SendRequestEnumerator(new UserCountableItemsRequest(), OnUserCountableItems, OnFail, onComplete);
+    public static IEnumerator GetUserCountableItemsEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.UserCountableItemsOp.SendRequestEnumerator(new UserCountableItemsRequest(), OnUserCountableItems, OnFail + onFail, onComplete);
 
     public static void GetGameModes(SuccessHandler? onComplete) =>
         Operations.GameModeListOp.SendRequest(new GameModeListRequest(), OnGameModes, Failure("Failed to get user game modes {0}"), onComplete);
 
-    public static IEnumerator GetGameModesEnumerator(SuccessHandler? onComplete) =>
-        Operations.GameModeListOp.SendRequestEnumerator(new GameModeListRequest(), OnGameModes, Failure("Failed to get user game modes {0}"), onComplete);
+    public static IEnumerator GetGameModesEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.GameModeListOp.SendRequestEnumerator(new GameModeListRequest(), OnGameModes, Failure("Failed to get user game modes {0}") + onFail, onComplete);
 
     public static void GetPotions(SuccessHandler? successHandler) =>
         Operations.PotionsOp.SendRequest(new PotionsRequest(), OnGetPotions, Failure("Failed to get list of potions {0}"), successHandler);
 
-    public static IEnumerator GetPotionsEnumerator(SuccessHandler? successHandler) =>
-        Operations.PotionsOp.SendRequestEnumerator(new PotionsRequest(), OnGetPotions, Failure("Failed to get list of potions {0}"), successHandler);
+    public static IEnumerator GetPotionsEnumerator(SuccessHandler? successHandler, FailHandler? onFail = null) =>
+        Operations.PotionsOp.SendRequestEnumerator(new PotionsRequest(), OnGetPotions, Failure("Failed to get list of potions {0}") + onFail, successHandler);
 
     public static void GetArtefacts(SuccessHandler? successHandler) =>
         Operations.GetArtifactsOp.SendRequest(new GetArtifactsRequest(), OnGetAllArtefacts, Failure("Failed to get list of artefacts {0}"), successHandler);
 
-    public static IEnumerator GetArtefactsEnumerator(SuccessHandler? successHandler) =>
-        Operations.GetArtifactsOp.SendRequestEnumerator(new GetArtifactsRequest(), OnGetAllArtefacts, Failure("Failed to get list of artefacts {0}"), successHandler);
+    public static IEnumerator GetArtefactsEnumerator(SuccessHandler? successHandler, FailHandler? onFail = null) =>
+        Operations.GetArtifactsOp.SendRequestEnumerator(new GetArtifactsRequest(), OnGetAllArtefacts, Failure("Failed to get list of artefacts {0}") + onFail, successHandler);
 
     public static void GetOfflineEarnings(SuccessHandler? onComplete) =>
         Operations.CheckOfflineEarningsOp.SendRequest(new CheckOfflineEarningsRequest(), OnOfflineEarnings, Failure("Failed to receive offline earnings {0}"), onComplete);
 
-    public static IEnumerator GetOfflineEarningsEnumerator(SuccessHandler? onComplete) =>
-        Operations.CheckOfflineEarningsOp.SendRequestEnumerator(new CheckOfflineEarningsRequest(), OnOfflineEarnings,
-            Failure("Failed to receive offline earnings {0}"), onComplete);
+    public static IEnumerator GetOfflineEarningsEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.CheckOfflineEarningsOp.SendRequestEnumerator(new CheckOfflineEarningsRequest(), OnOfflineEarnings, Failure("Failed to receive offline earnings {0}") + onFail, onComplete);
 
     public static void GetQuestList(SuccessHandler? onComplete) =>
         Operations.QuestListOp.SendRequest(new QuestListRequest(), OnQuestList, Failure("Failed to receive quest list {0}"), onComplete);
 
-    public static IEnumerator GetQuestListEnumerator(SuccessHandler? onComplete) =>
-        Operations.QuestListOp.SendRequestEnumerator(new QuestListRequest(), OnQuestList, Failure("Failed to receive quest list {0}"), onComplete);
+    public static IEnumerator GetQuestListEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.QuestListOp.SendRequestEnumerator(new QuestListRequest(), OnQuestList, Failure("Failed to receive quest list {0}") + onFail, onComplete);
 
     public static void BossFailed() =>
         Operations.OnFailStageBossOp.SendRequest(new OnFailStageBossRequest(), OnFailStageBoss, Failure("Failed to send OnFailStageBoss operation {0}"), null);

@@ -18,8 +18,8 @@ public static partial class RequestHelper
     public static void Authenticate(SuccessHandler? onComplete, FailHandler? onFail = null) =>
         Operations.AuthenticateOp.SendRequest(AuthenticateRequest(), null, OnAuthenticateFail + onFail, onComplete);
 
-    public static IEnumerator AuthenticateEnumerator(SuccessHandler? onComplete) =>
-        Operations.AuthenticateOp.SendRequestEnumerator(AuthenticateRequest(), null, OnAuthenticateFail, onComplete);
+    public static IEnumerator AuthenticateEnumerator(SuccessHandler? onComplete, FailHandler? onFail = null) =>
+        Operations.AuthenticateOp.SendRequestEnumerator(AuthenticateRequest(), null, OnAuthenticateFail + onFail, onComplete);
 
     public static void OnAuthenticateFail(short code) => Log.e("[RequestHelper] Failed to authenticate!");
 

@@ -14,6 +14,15 @@ public sealed class ProtocolConfigurations : IConfigurationsPersistence
     public const string DefaultServerAddress = "http://127.0.0.1:5080/";
     public const string ServerAddressKeyPrefix = "ServerAddress_";
 
+    private readonly string _defaultServerAddress;
+
+    /// <param name="defaultServerAddress">The address of every environment that has none stored: a launcher that runs its own server gives that server's.</param>
+    public ProtocolConfigurations(string defaultServerAddress = DefaultServerAddress)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(defaultServerAddress);
+        _defaultServerAddress = defaultServerAddress;
+    }
+
     public string AppId => "b1d3f5a7c9e0b2d4f6a8c0e1d3b5f7a9";
 
     public string AppVersion => "360";
@@ -33,7 +42,7 @@ public sealed class ProtocolConfigurations : IConfigurationsPersistence
         var type = EnumExt.ParseToEnum<EnvironmentType>(environment);
         if (type > EnvironmentType.Beta)
             throw new ArgumentOutOfRangeException(nameof(environment), environment, "No server address is known for this environment.");
-        var address = StoredSettings.GetString(ServerAddressKeyPrefix + type, DefaultServerAddress);
+        var address = StoredSettings.GetString(ServerAddressKeyPrefix + type, _defaultServerAddress);
         return address.EndsWith('/') ? address : address + "/";
     }
 }

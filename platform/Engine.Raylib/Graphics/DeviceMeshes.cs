@@ -54,9 +54,36 @@ internal sealed class DeviceMeshes(LogConsole log) : IDisposable
         return uploaded;
     }
 
+    // Looked for first, so the sweep of a frame where no mesh went allocates nothing.
+    private bool AnyDestroyed()
+    {
+        foreach (var mesh in _meshes.Keys)
+        {
+            if (!EngineObject.Exists(mesh))
+            {
+                return true;
+            }
+        }
+
+        foreach (var mesh in _refused)
+        {
+            if (!EngineObject.Exists(mesh))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Lets go of the copies of meshes that were destroyed.</summary>
     public void Sweep()
     {
+        if (!AnyDestroyed())
+        {
+            return;
+        }
+
         foreach (var mesh in _meshes.Keys.Where(m => !EngineObject.Exists(m)).ToArray())
         {
             RL.UnloadMesh(_meshes[mesh].Mesh);

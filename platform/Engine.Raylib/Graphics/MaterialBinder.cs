@@ -17,6 +17,9 @@ internal sealed class MaterialBinder(ShaderPrograms programs, DeviceTextures tex
 
     private static readonly string[] GlobalTextures = [BuiltInShaders.GrabTextureMobile];
 
+    // The uniform of a texture's scale and offset is its name and "_ST", made once per name rather than at every bind.
+    private readonly Dictionary<string, string> _scaleOffsetNames = new(StringComparer.Ordinal);
+
     /// <summary>Makes the material's program current with the material's values; none draws plain and white.</summary>
     public DeviceProgram Bind(Material? material, Texture? mainTexture, out uint mainTextureId)
     {
@@ -33,8 +36,10 @@ internal sealed class MaterialBinder(ShaderPrograms programs, DeviceTextures tex
         }
 
         var unit = FirstExtraUnit;
-        foreach (var property in material.Shader.Properties)
+        var properties = material.Shader.Properties;
+        for (var p = 0; p < properties.Count; p++)
         {
+            var property = properties[p];
             var name = property.Name;
             switch (property.Kind)
             {
@@ -47,7 +52,7 @@ internal sealed class MaterialBinder(ShaderPrograms programs, DeviceTextures tex
                 case ShaderPropertyKind.Texture:
                     var scale = material.GetTextureScale(name);
                     var offset = material.GetTextureOffset(name);
-                    program.SetVector4(name + "_ST", new Num.Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                    program.SetVector4(ScaleOffsetName(name), new Num.Vector4(scale.X, scale.Y, offset.X, offset.Y));
                     if (name != Material.MainTextureName)
                     {
                         var texture = material.GetTexture(name);
@@ -87,5 +92,16 @@ internal sealed class MaterialBinder(ShaderPrograms programs, DeviceTextures tex
         program.SetInt(uniform, unit);
         Rlgl.ActiveTextureSlot(0);
         unit++;
+    }
+
+    private string ScaleOffsetName(string texture)
+    {
+        if (!_scaleOffsetNames.TryGetValue(texture, out var name))
+        {
+            name = texture + "_ST";
+            _scaleOffsetNames[texture] = name;
+        }
+
+        return name;
     }
 }

@@ -11,16 +11,16 @@ namespace Brisklund.Engine.Raylib.Graphics;
 internal static class ParticleQuads
 {
     /// <summary>
-    /// Draws the particles with the renderer's material. <paramref name="viewer"/> gives, for a particle's centre, the
-    /// direction it is seen along; sizes are multiplied by <paramref name="sizeScale"/>; <paramref name="place"/> takes
-    /// each corner to the device's space.
+    /// Draws the particles with the renderer's material. <paramref name="viewer"/> tells the direction a particle is
+    /// seen along; sizes are multiplied by <paramref name="sizeScale"/>; <paramref name="place"/> takes each corner to
+    /// the device's space.
     /// </summary>
     public static void Draw(
         ParticleSystemRenderer renderer,
         MaterialBinder binder,
         Vector3 right,
         Vector3 up,
-        Func<Vector3, Vector3> viewer,
+        Viewer viewer,
         float sizeScale,
         Func<Vector3, Num.Vector3> place)
     {
@@ -43,7 +43,7 @@ internal static class ParticleQuads
             if (renderer.RenderMode == ParticleRenderMode.Stretched && toWorld.MultiplyVector(particle.Velocity) is { SqrMagnitude: > 1e-8f } velocity)
             {
                 along = velocity.Normalized * (half * renderer.LengthScale + velocity.Magnitude * renderer.VelocityScale * 0.5f);
-                across = Vector3.Cross(velocity, viewer(centre)).Normalized * half;
+                across = Vector3.Cross(velocity, viewer.Toward(centre)).Normalized * half;
             }
             else
             {
@@ -61,5 +61,15 @@ internal static class ParticleQuads
         }
 
         QuadBatch.End();
+    }
+
+    /// <summary>Where particles are seen from: an eye at a point (a camera), or along one direction (a canvas's facing).</summary>
+    public readonly record struct Viewer(Vector3 Value, bool IsPoint)
+    {
+        public static Viewer FromPoint(Vector3 eye) => new(eye, true);
+
+        public static Viewer Along(Vector3 direction) => new(direction, false);
+
+        public Vector3 Toward(Vector3 centre) => IsPoint ? centre - Value : Value;
     }
 }

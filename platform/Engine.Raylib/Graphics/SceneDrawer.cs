@@ -18,6 +18,7 @@ internal sealed class SceneDrawer : IDisposable
     public const int MaxPointLights = 4;
 
     private static readonly Num.Vector3 Ambient = new(0.32f, 0.32f, 0.36f);
+    private static readonly Func<Vector3, Num.Vector3> s_toDevice = RaylibSpace.Point;
 
     private readonly MaterialBinder _binder;
     private readonly DeviceMeshes _meshes;
@@ -27,6 +28,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Num.Vector3[] _pointPositions = new Num.Vector3[MaxPointLights];
     private readonly Num.Vector3[] _pointColors = new Num.Vector3[MaxPointLights];
     private readonly float[] _pointRanges = new float[MaxPointLights];
+    private readonly List<(float Distance, Light Light)> _nearLights = [];
+    private Vector3[] _stripPoints = [];
     private Raylib_cs.Material _material;
 
     public SceneDrawer(MaterialBinder binder, DeviceMeshes meshes, RenderingSystem rendering)
@@ -89,9 +92,12 @@ internal sealed class SceneDrawer : IDisposable
     {
         _meshRenderers.Clear();
         _overlays.Clear();
-        var planes = camera.CalculateFrustumPlanes();
-        foreach (var renderer in _rendering.Renderers)
+        Span<Plane> planes = stackalloc Plane[Camera.FrustumPlaneCount];
+        camera.CalculateFrustumPlanes(planes);
+        var renderers = _rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || !camera.SeesLayer(renderer.SceneObject.Layer) || !renderer.Bounds.IntersectsAll(planes))
             {
                 continue;
@@ -123,7 +129,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var model = RaylibSpace.Model(renderer.Transform.LocalToWorldMatrix);
-        foreach (var material in renderer.SharedMaterials)
+        foreach (var material in renderer.SharedMaterialSlots)
         {
             if (!EngineObject.Exists(material))
             {
@@ -153,9 +159,12 @@ internal sealed class SceneDrawer : IDisposable
         var sun = Num.Vector3.Zero;
         var sunDirection = new Num.Vector3(0f, -1f, 0f);
         var anchor = renderer.LightProbeAnchor is { IsAlive: true } probe ? probe.Position : renderer.Transform.Position;
-        var points = new List<(float Distance, Light Light)>();
-        foreach (var light in _rendering.Lights)
+        var points = _nearLights;
+        points.Clear();
+        var lights = _rendering.Lights;
+        for (var l = 0; l < lights.Count; l++)
         {
+            var light = lights[l];
             if (!light.IsActiveAndEnabled)
             {
                 continue;
@@ -206,7 +215,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorldMatrix;
-        var points = new Vector3[positions.Length];
+        var points = StripPoints(positions.Length);
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = toWorld.MultiplyPoint3x4(positions[i]);
@@ -215,7 +224,7 @@ internal sealed class SceneDrawer : IDisposable
         var material = line.SharedMaterial;
         _binder.Bind(material, null, out var texture);
         QuadBatch.Begin(texture, MaterialBinder.IsAdditive(material));
-        Strips.Draw(points, camera.Transform.Position, t => Maths.Lerp(line.StartWidth, line.EndWidth, t), t => Color.Lerp(line.StartColor, line.EndColor, t));
+        Strips.Draw(points, camera.Transform.Position, (line.StartWidth, line.EndWidth), (line.StartColor, line.EndColor));
         QuadBatch.End();
     }
 
@@ -228,7 +237,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         // The newest point is the head, drawn at the start width and colour.
-        var points = new Vector3[stored.Count];
+        var points = StripPoints(stored.Count);
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = stored[points.Length - 1 - i].Position;
@@ -237,13 +246,21 @@ internal sealed class SceneDrawer : IDisposable
         var material = trail.SharedMaterial;
         _binder.Bind(material, null, out var texture);
         QuadBatch.Begin(texture, MaterialBinder.IsAdditive(material));
-        Strips.Draw(points, camera.Transform.Position, t => Maths.Lerp(trail.StartWidth, trail.EndWidth, t), t => Color.Lerp(trail.StartColor, trail.EndColor, t));
+        Strips.Draw(points, camera.Transform.Position, (trail.StartWidth, trail.EndWidth), (trail.StartColor, trail.EndColor));
         QuadBatch.End();
     }
 
-    private void DrawParticles(ParticleSystemRenderer renderer, Camera camera)
+    private void DrawParticles(ParticleSystemRenderer renderer, Camera camera) =>
+        ParticleQuads.Draw(renderer, _binder, camera.Transform.Right, camera.Transform.Up, ParticleQuads.Viewer.FromPoint(camera.Transform.Position), 1f, s_toDevice);
+
+    /// <summary>A buffer of the drawer's own for the points of one strip, kept from strip to strip.</summary>
+    private Span<Vector3> StripPoints(int count)
     {
-        var eye = camera.Transform.Position;
-        ParticleQuads.Draw(renderer, _binder, camera.Transform.Right, camera.Transform.Up, centre => centre - eye, 1f, RaylibSpace.Point);
+        if (_stripPoints.Length < count)
+        {
+            _stripPoints = new Vector3[Math.Max(count, _stripPoints.Length * 2)];
+        }
+
+        return _stripPoints.AsSpan(0, count);
     }
 }

@@ -25,6 +25,8 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
     private static readonly Func<Vector3, Num.Vector3> OnScreen = p => new Num.Vector3(p.X, p.Y, 0f);
     private static readonly Func<Vector3, Num.Vector3> InWorld = RaylibSpace.Point;
 
+    private readonly List<Glyph> _glyphs = [];
+
     /// <summary>Draws the overlay canvases (and camera canvases without a camera) over the screen of this size.</summary>
     public void DrawOverlays(int width, int height)
     {
@@ -32,28 +34,38 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         Rlgl.SetMatrixProjection(RaylibSpace.ScreenPixels(width, height));
         Rlgl.SetMatrixModelView(RaylibSpace.Identity);
         Rlgl.DisableDepthTest();
-        Draw(root => root.RenderMode != CanvasRenderMode.WorldSpace && root.ScreenProjector is null, OnScreen);
+        Draw(Pass.Overlay, null, OnScreen);
     }
 
     /// <summary>Draws, under the camera's own view, its camera canvases and the world canvases on its culling mask.</summary>
     public void DrawForCamera(Camera camera)
     {
         Rlgl.DisableDepthTest();
-        Draw(root => root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(root.ScreenProjector, camera), InWorld);
+        Draw(Pass.CameraCanvas, camera, InWorld);
         Rlgl.EnableDepthTest();
-        Draw(root => root.RenderMode == CanvasRenderMode.WorldSpace && camera.SeesLayer(root.SceneObject.Layer), InWorld);
+        Draw(Pass.WorldCanvas, camera, InWorld);
     }
 
-    private void Draw(Func<Canvas, bool> drawsHere, Func<Vector3, Num.Vector3> place)
+    /// <summary>Whether a canvas tree is drawn in this pass: overlays over the frame, the others by the cameras.</summary>
+    private static bool DrawsHere(Canvas root, Pass pass, Camera? camera) => pass switch
+    {
+        Pass.Overlay => root.RenderMode != CanvasRenderMode.WorldSpace && root.ScreenProjector is null,
+        Pass.CameraCanvas => root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && ReferenceEquals(root.ScreenProjector, camera),
+        _ => root.RenderMode == CanvasRenderMode.WorldSpace && camera!.SeesLayer(root.SceneObject.Layer),
+    };
+
+    private void Draw(Pass pass, Camera? camera, Func<Vector3, Num.Vector3> place)
     {
         Canvas? current = null;
         var drawn = false;
-        foreach (var (item, root) in ui.ItemsInDrawOrder())
+        var items = ui.DrawItems();
+        for (var i = 0; i < items.Count; i++)
         {
+            var (item, root) = items[i];
             if (!ReferenceEquals(root, current))
             {
                 current = root;
-                drawn = drawsHere(root);
+                drawn = DrawsHere(root, pass, camera);
             }
 
             if (!drawn)
@@ -110,8 +122,7 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
     private void DrawParticles(ParticleSystemRenderer renderer, Canvas root, Func<Vector3, Num.Vector3> place)
     {
         var facing = root.Transform;
-        var forward = facing.Forward;
-        ParticleQuads.Draw(renderer, binder, facing.Right, facing.Up, _ => forward, renderer.Transform.LossyScale.X, place);
+        ParticleQuads.Draw(renderer, binder, facing.Right, facing.Up, ParticleQuads.Viewer.Along(facing.Forward), renderer.Transform.LossyScale.X, place);
     }
 
     private void DrawImage(Image image, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
@@ -142,11 +153,11 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         var border = sprite.Border;
         var across = Fit(border.Left, border.Right, rect.Width);
         var down = Fit(border.Bottom, border.Top, rect.Height);
-        float[] xs = [rect.XMin, rect.XMin + border.Left * across, rect.XMax - border.Right * across, rect.XMax];
-        float[] ys = [rect.YMin, rect.YMin + border.Bottom * down, rect.YMax - border.Top * down, rect.YMax];
+        ReadOnlySpan<float> xs = [rect.XMin, rect.XMin + border.Left * across, rect.XMax - border.Right * across, rect.XMax];
+        ReadOnlySpan<float> ys = [rect.YMin, rect.YMin + border.Bottom * down, rect.YMax - border.Top * down, rect.YMax];
         var frame = sprite.Rect;
-        float[] us = [frame.XMin, frame.XMin + border.Left, frame.XMax - border.Right, frame.XMax];
-        float[] vs = [frame.YMin, frame.YMin + border.Bottom, frame.YMax - border.Top, frame.YMax];
+        ReadOnlySpan<float> us = [frame.XMin, frame.XMin + border.Left, frame.XMax - border.Right, frame.XMax];
+        ReadOnlySpan<float> vs = [frame.YMin, frame.YMin + border.Bottom, frame.YMax - border.Top, frame.YMax];
         var width = (float)sprite.Texture.Width;
         var height = (float)sprite.Texture.Height;
 
@@ -175,7 +186,8 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
 
     private void DrawLabel(Label label, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
     {
-        var glyphs = label.GetGlyphs();
+        var glyphs = _glyphs;
+        label.GetGlyphs(glyphs);
         if (glyphs.Count == 0)
         {
             return;
@@ -274,4 +286,11 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         first + second > MathF.Abs(span) && first + second > 0f ? MathF.Abs(span) / (first + second) : 1f;
 
     private static float Share(float part, float whole) => whole == 0f ? 0f : part / whole;
+
+    private enum Pass
+    {
+        Overlay,
+        CameraCanvas,
+        WorldCanvas,
+    }
 }

@@ -13,10 +13,23 @@ namespace Brisklund.Engine.Raylib.Input;
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
+    private static readonly (Key Key, Raylib_cs.KeyboardKey Device)[] s_keys = [.. KeyMap.All.Select(pair => (pair.Key, pair.Value))];
+
     private readonly MouseTouch _mouse = new();
     private readonly TouchTracker _touches = new();
     private readonly Func<DeviceInput> _read;
     private readonly RawButtonEvents? _buttons;
+
+    // The window's reading and the snapshot are made of collections kept from frame to frame, so a frame without
+    // input allocates nothing; a new snapshot is made only when the pointer moves.
+    private readonly List<Touch> _frameTouches = [];
+    private readonly List<(int, Vector2)> _points = [];
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _up = [];
+    private readonly List<bool> _changes = [];
+    private DeviceInput? _reading;
+    private InputSnapshot? _snapshot;
 
     internal RaylibInput(Func<DeviceInput> read, RawButtonEvents? buttons = null)
     {
@@ -24,14 +37,16 @@ public sealed class RaylibInput : IInputSource, IDisposable
         _buttons = buttons;
     }
 
+    private RaylibInput(RawButtonEvents? buttons)
+    {
+        _buttons = buttons;
+        _read = ReadWindow;
+    }
+
     /// <summary>Whether each press and release of the button is heard, not only its state once a frame.</summary>
     public bool HearsEveryClick => _buttons is not null;
 
-    internal static RaylibInput FromWindow()
-    {
-        var buttons = RawButtonEvents.TryOpen();
-        return new RaylibInput(() => ReadWindow(buttons), buttons);
-    }
+    internal static RaylibInput FromWindow() => new(RawButtonEvents.TryOpen());
 
     public InputSnapshot Capture() => Translate(_read());
 
@@ -39,13 +54,14 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     internal InputSnapshot Translate(DeviceInput reading)
     {
-        var touches = new List<Touch>();
+        var touches = _frameTouches;
+        touches.Clear();
         Touch? finger;
         if (reading.ButtonChanges is { } changes)
         {
-            foreach (var pressed in changes)
+            for (var i = 0; i < changes.Count; i++)
             {
-                if (pressed)
+                if (changes[i])
                 {
                     _mouse.Press(reading.Mouse);
                 }
@@ -67,63 +83,77 @@ public sealed class RaylibInput : IInputSource, IDisposable
             touches.Add(touch);
         }
 
-        var points = reading.LeftButtonHeld
-            ? reading.TouchPoints.Where(p => Vector2.Distance(p.Position, reading.Mouse) > 0.5f).ToArray()
-            : reading.TouchPoints;
+        var points = reading.LeftButtonHeld && reading.TouchPoints.Count > 0 ? WithoutMouse(reading) : reading.TouchPoints;
         _touches.Next(points, touches);
-        return new InputSnapshot(touches, reading.KeysDown, reading.KeysHeld, reading.KeysUp, reading.Mouse);
+        // A frame's touches are its own; a frame without any shares the last such snapshot while the pointer stays.
+        if (touches.Count > 0
+            || _snapshot is not { Touches.Count: 0 } last
+            || last.PointerPosition != reading.Mouse
+            || !ReferenceEquals(last.KeysDown, reading.KeysDown)
+            || !ReferenceEquals(last.KeysHeld, reading.KeysHeld)
+            || !ReferenceEquals(last.KeysUp, reading.KeysUp))
+        {
+            _snapshot = new InputSnapshot(touches.Count == 0 ? [] : [.. touches], reading.KeysDown, reading.KeysHeld, reading.KeysUp, reading.Mouse);
+        }
+
+        return _snapshot;
     }
 
-    private static DeviceInput ReadWindow(RawButtonEvents? buttons)
+    /// <summary>The touch points but the one under the held mouse. A method of its own, so that the closure is made only here.</summary>
+    private static (int Id, Vector2 Position)[] WithoutMouse(DeviceInput reading) =>
+        [.. reading.TouchPoints.Where(p => Vector2.Distance(p.Position, reading.Mouse) > 0.5f)];
+
+    private DeviceInput ReadWindow()
     {
         var height = RL.GetScreenHeight();
-        var points = new List<(int, Vector2)>();
+        _points.Clear();
         var count = RL.GetTouchPointCount();
         for (var i = 0; i < count; i++)
         {
-            points.Add((RL.GetTouchPointId(i), RaylibSpace.ScreenPoint(RL.GetTouchPosition(i), height)));
+            _points.Add((RL.GetTouchPointId(i), RaylibSpace.ScreenPoint(RL.GetTouchPosition(i), height)));
         }
 
-        var down = new HashSet<Key>();
-        var held = new HashSet<Key>();
-        var up = new HashSet<Key>();
-        foreach (var (key, device) in KeyMap.All)
+        _down.Clear();
+        _held.Clear();
+        _up.Clear();
+        foreach (var (key, device) in s_keys)
         {
             if (RL.IsKeyPressed(device))
             {
-                down.Add(key);
+                _down.Add(key);
             }
 
             if (RL.IsKeyDown(device))
             {
-                held.Add(key);
+                _held.Add(key);
             }
 
             if (RL.IsKeyReleased(device))
             {
-                up.Add(key);
+                _up.Add(key);
             }
         }
 
         List<bool>? changes = null;
-        if (buttons is not null)
+        if (_buttons is not null)
         {
-            changes = [];
-            buttons.Drain(changes);
+            changes = _changes;
+            changes.Clear();
+            _buttons.Drain(changes);
             // A press elsewhere on the desktop is not ours; a release is taken wherever it happens, as a drag may leave the window.
             if (!RL.IsWindowFocused() || !RL.IsCursorOnScreen())
             {
-                changes.RemoveAll(pressed => pressed);
+                changes.RemoveAll(static pressed => pressed);
             }
         }
 
-        return new DeviceInput(
-            RaylibSpace.ScreenPoint(RL.GetMousePosition(), height),
-            RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left),
-            points,
-            down,
-            held,
-            up,
-            changes);
+        var mouse = RaylibSpace.ScreenPoint(RL.GetMousePosition(), height);
+        var held = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        if (_reading is not { } last || last.Mouse != mouse || last.LeftButtonHeld != held)
+        {
+            _reading = new DeviceInput(mouse, held, _points, _down, _held, _up, changes);
+        }
+
+        return _reading;
     }
 }

@@ -13,12 +13,16 @@ internal sealed class TouchTracker
     public const int FirstFingerId = 1;
 
     private Dictionary<int, Vector2> _down = [];
+    private Dictionary<int, Vector2> _now = [];
 
     public void Next(IReadOnlyList<(int Id, Vector2 Position)> points, List<Touch> into)
     {
-        var now = new Dictionary<int, Vector2>();
-        foreach (var (id, position) in points)
+        // Two maps, swapped each frame, so tracking allocates nothing.
+        var now = _now;
+        now.Clear();
+        for (var i = 0; i < points.Count; i++)
         {
+            var (id, position) = points[i];
             if (!now.TryAdd(id, position))
             {
                 continue;
@@ -44,6 +48,7 @@ internal sealed class TouchTracker
             }
         }
 
+        _now = _down;
         _down = now;
     }
 }

@@ -36,6 +36,9 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>The shared materials as they stand, without a copy, for those that draw every frame.</summary>
+    public ReadOnlySpan<Material?> SharedMaterialSlots => _materials;
+
     /// <summary>A copy of the shared material list; assigning replaces the list. Empty slots draw nothing.</summary>
     public Material?[] SharedMaterials
     {

@@ -1,6 +1,7 @@
 using Brisklund.Battle.Enemies;
 using Brisklund.Battle.Mission;
 using Brisklund.Battle.Scenario;
+using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Screen;
 using Brisklund.Battle.Tap;
 using Brisklund.Client.Tests.Battle.Support;
@@ -33,7 +34,7 @@ public sealed class BattleWindowTests
         BattleWorld.BuildScene(anchor =>
         {
             anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
-            AddTapAttack();
+            SceneCatalogue.AddTapAttack();
         });
 
         // The entrance: the portal flares at once, and the enemy rises from below the ground through it.
@@ -90,24 +91,6 @@ public sealed class BattleWindowTests
         }
 
         throw new Xunit.Sdk.XunitException("No enemy came in.");
-    }
-
-    private static void AddTapAttack()
-    {
-        var ball = new Template("LightningBall", root =>
-        {
-            var line = root.AddComponent<LineRenderer>();
-            line.SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
-            line.StartWidth = 0.08f;
-            line.EndWidth = 0.03f;
-            line.StartColor = new Color(0.7f, 0.85f, 1f);
-            line.EndColor = new Color(0.5f, 0.7f, 1f);
-            root.AddComponent<LightningBolt>();
-        });
-        var tapObject = new SceneObject("PlayerTapAttack");
-        var effect = tapObject.AddComponent<PlayerTapEffect>();
-        effect.effectBallPrefab = ball;
-        tapObject.AddComponent<PlayerTapAttack>().playerTapEffect = effect;
     }
 
     /// <summary>A plain life bar standing in for the battle screen's: a filled strip at the top following the shown enemy.</summary>

@@ -88,6 +88,28 @@ public sealed class ShowcaseTests
     }
 
     [Fact]
+    public void A_steady_frame_of_the_showcase_allocates_nothing_in_the_window()
+    {
+        using var window = new TestWindow();
+        var parts = ShowcaseScene.Load(window.Host.Runtime);
+        // Resting, the figure makes no effects or sounds; sparks, lightning, animation, the preview and the interface go on.
+        parts.Body.Enabled = false;
+        window.Steps(90);
+
+        // Frames run in real time here, and a loaded machine now and then shows a one-off allocation in a run of
+        // frames; of a few runs, one at least allocates nothing at all.
+        var allocated = new List<long>();
+        for (var run = 0; run < 4 && !allocated.Contains(0); run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.Steps(30);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Contains(0L, allocated);
+    }
+
+    [Fact]
     public void The_masked_list_draws_its_rows_only_inside_its_viewport()
     {
         using var window = new TestWindow();

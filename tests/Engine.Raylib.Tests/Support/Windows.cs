@@ -32,7 +32,11 @@ internal sealed class TestWindow : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Assert.True(Host.Step(), $"The window closed at step {i + 1} of {frames}.");
+            // The message is made only on failure, so stepping allocates nothing of its own.
+            if (!Host.Step())
+            {
+                Assert.Fail($"The window closed at step {i + 1} of {frames}.");
+            }
         }
     }
 

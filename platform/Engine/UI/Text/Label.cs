@@ -79,16 +79,25 @@ public class Label : Graphic
     /// <summary>The placed glyphs, after every enabled <see cref="ILabelEffect"/> on the object has had its turn.</summary>
     public List<Glyph> GetGlyphs()
     {
-        var glyphs = new List<Glyph>(Shape().Glyphs);
-        foreach (var component in SceneObject.Components)
+        var glyphs = new List<Glyph>();
+        GetGlyphs(glyphs);
+        return glyphs;
+    }
+
+    /// <summary>The glyphs of <see cref="GetGlyphs()"/> in a list the caller keeps, so drawing a label every frame allocates nothing.</summary>
+    public void GetGlyphs(List<Glyph> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        into.AddRange(Shape().Glyphs);
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is ILabelEffect effect && component.IsActiveAndEnabled)
+            if (components[i] is ILabelEffect effect && components[i].IsActiveAndEnabled)
             {
-                effect.ModifyGlyphs(this, glyphs);
+                effect.ModifyGlyphs(this, into);
             }
         }
-
-        return glyphs;
     }
 
     private static float Positive(float value) =>
@@ -139,7 +148,8 @@ public class Label : Graphic
         }
     }
 
-    private sealed record ShapeKey(
+    // A value, so that checking whether the text must be laid out again allocates nothing.
+    private readonly record struct ShapeKey(
         string Text,
         float FontSize,
         bool BestFit,

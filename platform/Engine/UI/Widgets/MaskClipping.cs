@@ -7,13 +7,21 @@ namespace Brisklund.Engine.UI.Widgets;
 internal static class MaskClipping
 {
     /// <summary>The overlap of the screen bounds of every working mask at or above the element; none when no mask holds it.</summary>
+    // Plain loops up the tree: these run for every drawn element every frame.
     public static Rect? ScreenClipRect(Component element)
     {
         Rect? clip = null;
-        foreach (var mask in MasksAbove(element))
+        for (var t = element.Transform; t is not null; t = t.Parent)
         {
-            var bounds = mask.RectTransform.ScreenBounds;
-            clip = clip is { } inner ? UIGeometry.Intersect(inner, bounds) : bounds;
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Mask { IsActiveAndEnabled: true } mask)
+                {
+                    var bounds = mask.RectTransform.ScreenBounds;
+                    clip = clip is { } inner ? UIGeometry.Intersect(inner, bounds) : bounds;
+                }
+            }
         }
 
         return clip;
@@ -22,28 +30,19 @@ internal static class MaskClipping
     /// <summary>Whether every working mask at or above the element lets the screen point through.</summary>
     public static bool LetsThrough(Component element, Vector2 screen, IScreenProjector? projector)
     {
-        foreach (var mask in MasksAbove(element))
+        for (var t = element.Transform; t is not null; t = t.Parent)
         {
-            if (!UIGeometry.RectangleContainsScreenPoint(mask.RectTransform, screen, projector))
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                return false;
+                if (components[i] is Mask { IsActiveAndEnabled: true } mask
+                    && !UIGeometry.RectangleContainsScreenPoint(mask.RectTransform, screen, projector))
+                {
+                    return false;
+                }
             }
         }
 
         return true;
-    }
-
-    private static IEnumerable<Mask> MasksAbove(Component element)
-    {
-        for (var t = element.Transform; t is not null; t = t.Parent)
-        {
-            foreach (var component in t.SceneObject.Components)
-            {
-                if (component is Mask { IsActiveAndEnabled: true } mask)
-                {
-                    yield return mask;
-                }
-            }
-        }
     }
 }

@@ -88,6 +88,29 @@ public sealed class AlertManagerTests : IDisposable
         Assert.NotNull(AlertManager.Alert!.GetComponent<OfflineEarningWrapper>());
     }
 
+    [Theory]
+    [InlineData(true, "again 1,again 2")]
+    [InlineData(false, "skip 1,skip 2")]
+    public void Requests_failing_together_share_one_reconnect_alert_whose_buttons_answer_for_all(bool reconnect, string ran)
+    {
+        AlertTemplates.CreateManager();
+        var presenter = new AlertManagerPresenter();
+
+        presenter.ShowReconnectionError(CustomErrorCode.ConnectionLost, () => _ran.Add("again 1"), () => _ran.Add("skip 1"));
+        var first = AlertManager.Alert;
+        presenter.ShowReconnectionError(CustomErrorCode.ConnectionLost, () => _ran.Add("again 2"), () => _ran.Add("skip 2"));
+        Assert.Same(first, AlertManager.Alert);
+        (reconnect ? first!.ConfirmButton : first!.RejectButton)!.Press();
+
+        Assert.Equal(ran.Split(','), _ran);
+        Assert.False(AlertManager.IsVisible());
+        // The next failure, with the shared alert gone, has an alert and buttons of its own.
+        presenter.ShowReconnectionError(CustomErrorCode.ConnectionLost, () => _ran.Add("again 3"), () => _ran.Add("skip 3"));
+        AlertManager.Alert!.ConfirmButton!.Press();
+        Assert.Equal("again 3", _ran[^1]);
+        Assert.Equal(3, _ran.Count);
+    }
+
     [Fact]
     public void An_error_code_without_a_name_shows_its_number()
     {

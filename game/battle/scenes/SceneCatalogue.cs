@@ -1,0 +1,99 @@
+using Brisklund.Battle.Mission;
+using Brisklund.Battle.Startup;
+using Brisklund.Battle.Tap;
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Scenes;
+using Brisklund.Shell.Pooling;
+using Brisklund.Shell.UI.Footer;
+
+namespace Brisklund.Battle.Scenes;
+
+/// <summary>
+/// The game's scenes as the engine builds them: "Init" with the start-up component and the main canvas; "Loading", an empty view between two scenes; and the battle scenes, one look each around the same
+/// battle: a camera on the enemy's place, a sun, the pools, the party anchor with the battle scene's component,
+/// and the tap attack.
+/// </summary>
+public static class SceneCatalogue
+{
+    public const string StartupObjectName = "InitScene";
+
+    /// <summary>The battle scenes and the sky each is drawn against.</summary>
+    public static IReadOnlyDictionary<SceneId, Color> BattleScenes { get; } = new Dictionary<SceneId, Color>
+    {
+        [SceneId.JungleV2] = new(0.18f, 0.32f, 0.22f),
+        [SceneId.Outpost] = new(0.34f, 0.27f, 0.2f),
+        [SceneId.AboveTheSky] = new(0.36f, 0.52f, 0.74f),
+        [SceneId.Jungle] = new(0.14f, 0.26f, 0.16f),
+    };
+
+    /// <summary>Registers every scene of the game; the host then loads "Init" first.</summary>
+    public static void Register(SceneSystem scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(nameof(SceneId.Init), _ => BuildStartup());
+        scenes.Register(SceneLoader.LoadingSceneName, _ => BuildLoading());
+        foreach (var (id, sky) in BattleScenes)
+        {
+            scenes.Register(id.ToString(), _ => BuildBattle(sky));
+        }
+    }
+
+    private static void BuildStartup()
+    {
+        var startup = new SceneObject(StartupObjectName);
+        startup.AddComponent<InitScene>();
+        startup.AddComponent<OnApplicationCloseTracker>();
+        // The main canvas is kept across loads; the start scene of a reload finds it and makes no second one.
+        if (Shell.UI.Navigation.MainCanvas.Instance is null)
+        {
+            FooterTemplates.CreateMainCanvas();
+        }
+    }
+
+    private static void BuildLoading() => MakeCamera(new Color(0.08f, 0.09f, 0.12f));
+
+    private static void BuildBattle(Color sky)
+    {
+        MakeCamera(sky);
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 0.9f;
+        sun.Transform.Rotation = Quaternion.Euler(45f, 30f, 0f);
+        new SceneObject("Pools").AddComponent<GOPoolingManager>();
+        var anchor = new SceneObject("PartyAnchor");
+        anchor.Transform.Position = new Vector3(0f, 0f, -3f);
+        anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+        AddTapAttack();
+    }
+
+    private static void MakeCamera(Color background)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
+        camera.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
+        camera.FieldOfView = 55f;
+        camera.BackgroundColor = background;
+    }
+
+    /// <summary>The player's taps: a lightning bolt from the touch to the enemy.</summary>
+    public static void AddTapAttack()
+    {
+        var ball = new Template("LightningBall", root =>
+        {
+            var line = root.AddComponent<LineRenderer>();
+            line.SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+            line.StartWidth = 0.08f;
+            line.EndWidth = 0.03f;
+            line.StartColor = new Color(0.7f, 0.85f, 1f);
+            line.EndColor = new Color(0.5f, 0.7f, 1f);
+            root.AddComponent<LightningBolt>();
+        });
+        var tap = new SceneObject("PlayerTapAttack");
+        var effect = tap.AddComponent<PlayerTapEffect>();
+        effect.effectBallPrefab = ball;
+        tap.AddComponent<PlayerTapAttack>().playerTapEffect = effect;
+    }
+}

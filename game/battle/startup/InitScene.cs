@@ -1,0 +1,204 @@
+using Brisklund.Battle.Scenes;
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Resources;
+using Brisklund.Engine.Settings;
+using Brisklund.Engine.Time;
+using Brisklund.Shell.Alerts;
+using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Notices;
+using Common.Base.Network;
+using Common.Base.Types.Enums;
+using Common.Logic.ByteParser;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Common.Logic.Utils;
+using Common.Storage;
+using Common.Storage.Grids;
+using Connection;
+using Dravoss.Assets.Scripts.Utility;
+using Protocol.Calls;
+using Protocol.Http.Client;
+using Quenlor.Logger;
+using Store = Quenlor.Storage.Storage;
+
+namespace Brisklund.Battle.Startup;
+
+/// <summary>
+/// The start-up component of the first scene, "Init": the entry of the whole game. Created, it wires the services
+/// of every subsystem; first active, it keeps itself across scene loads, shows the loading screen, signs the player
+/// in, runs the start-up requests and then loads the battle scene of the player's stage. It stays the current
+/// scene component for the whole run. A later start scene (the long-pause reload) brings a new start-up component,
+/// and the older one gives way to it, so one start-up component is ever running.
+/// </summary>
+public sealed class InitScene : BaseScene
+{
+    public const int TargetFrameRate = 30;
+    public const string StageStorageKey = "StageStorageId";
+
+    private static readonly RunLocal<InitScene?> s_running = new(() => null);
+    private static readonly RunLocal<string?> s_serverAddress = new(() => null);
+
+    /// <summary>Set while the application is paused.</summary>
+    public bool wasPaused { get; private set; }
+
+    /// <summary>The start-up requests of this component's run, once the player is signed in.</summary>
+    public InitSyncSequence? Sequence { get; private set; }
+
+    /// <summary>The start-up component of this run, or none.</summary>
+    public static InitScene? Running => Exists(s_running.Value) ? s_running.Value : null;
+
+    /// <summary>
+    /// The server address used when the player has set none; a launcher that runs its own server sets it before
+    /// the first scene. Without it the client's built-in default serves.
+    /// </summary>
+    public static string? DefaultServerAddress
+    {
+        get => s_serverAddress.Value;
+        set => s_serverAddress.Value = value;
+    }
+
+    /// <summary>
+    /// The battle scene of an environment's scene number: the numbers go round the three battle scenes, and -1 is
+    /// the old jungle.
+    /// </summary>
+    public static SceneId GetSceneId(int environmentId) => environmentId == -1 ? SceneId.Jungle : BattleScene(environmentId);
+
+    /// <summary>The environment of a stage: floor((stage - 1) / per environment) + 1, wrapped into the environment rows.</summary>
+    public static int EnvironmentOf(int stage, int stagesPerEnvironment, int environmentCount)
+    {
+        var environment = (int)(Math.Floor((stage - 1) / (double)stagesPerEnvironment) + 1);
+        if (environmentCount <= 0)
+        {
+            return environment;
+        }
+
+        environment %= environmentCount;
+        return environment == 0 ? environmentCount : environment;
+    }
+
+    /// <summary>Loads the battle scene of the player's stage; the tutorial would start once it has loaded.</summary>
+    public void LoadRightStage()
+    {
+        Log.w("[InitScene] - stageStorageId Init Id: {0}", StoredSettings.GetInt(StageStorageKey, 1));
+        var environments = EnvironmentConfigGSI.Instance;
+        var environment = EnvironmentOf(AccountState.User.Stage, (int)GlobalConfigs.StagesPerEnvironment.ConfigValue(), environments.Count);
+        var sceneNumber = environments.TryGet((byte)environment, out var row) ? row.SceneId : environment;
+        var scene = BattleScene(sceneNumber);
+        Log.w("[InitScene] - environment stage name: {0}", scene);
+        SceneLoader.GoTo(scene);
+    }
+
+    public override void Init()
+    {
+        // The language of every text the store gives from here on.
+        Store.Language = StorageInitializer.DefaultLanguage;
+        AlertManager.HideLoadingScreen();
+        LoadRightStage();
+    }
+
+    /// <summary>
+    /// The creation step, in this order. The services are process-wide or run-wide, and each later step reads what an
+    /// earlier one set, so the order is not free.
+    /// </summary>
+    protected override void OnCreated()
+    {
+        // An older start-up component, kept from an earlier run of the start scene, gives way to this one.
+        if (Running is { } older && !ReferenceEquals(older, this))
+        {
+            Destroy(older.SceneObject);
+        }
+
+        s_running.Value = this;
+
+        // 1. This component is the current scene component for the whole run.
+        base.OnCreated();
+
+        // 2. The log gates, before anything logs.
+        LogClient.Initialize();
+
+        // 3. The game's codecs, before any record is read or written.
+        CustomLibrary.Init();
+
+        // 4. The binary serializer under every request and answer.
+        Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
+
+        // 5. The transport and the client's configuration, which name the server environment the store belongs to.
+        ListenerTransport.Install(new ProtocolConfigurations(DefaultServerAddress ?? ProtocolConfigurations.DefaultServerAddress));
+
+        // 6. The configuration store of that environment: its file, else the built-in copy.
+        StorageInitializer.Initialize(CustomNetwork.Environment, new EngineStoragePlatform());
+
+        // 7. The JSON serializer.
+        SerializerClient.Initialize();
+
+        // 8. The shell: the alerts with this game's loading screen, the protocol's alert slots, the interface's
+        //    texts, the notices of resources gained, and the scenes as the server calls see them.
+        var alerts = AlertManager.Instance ?? AlertTemplates.CreateManager();
+        alerts.LoadingScreenTemplate = LoadingScreen.Template;
+        AlertManagerPresenter.Install();
+        Localisation.Lookup ??= new InterfaceTexts();
+        AccountState.Hooks.ResourceNotifications = new ResourceNotifications();
+        RequestHelper.Scenes = new GameScenes();
+
+        // 9. The frame rate the game is drawn at.
+        Clock.TargetFrameRate = TargetFrameRate;
+    }
+
+    /// <summary>The first activation: the start-up proper, up to the sign-in.</summary>
+    protected override void OnStarted()
+    {
+        // The start-up component outlives the start scene; what the start scene alone used is let go.
+        SceneObject.KeepAcrossLoads();
+        GameResources.UnloadUnused();
+
+        // The loading screen stays until every start-up answer is in.
+        AlertManager.ShowLoadingScreen();
+        DebugConsole.Info("[InitScene] Start load game.");
+
+        // The sign-in shows its own alert on failure and tries again; the requests start once it succeeds.
+        CredentialManager.Init(OnSignedIn);
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused)
+        {
+            wasPaused = true;
+            return;
+        }
+
+        if (!wasPaused)
+        {
+            return;
+        }
+
+        // Back from a pause: what the player earned meanwhile.
+        wasPaused = false;
+        RequestHelper.GetOfflineEarnings(null);
+    }
+
+    private static SceneId BattleScene(int sceneNumber)
+    {
+        // The remainder keeps the sign of the dividend, so 0 and below fall to the third scene.
+        var remainder = (sceneNumber - 1) % 3;
+        return remainder switch
+        {
+            0 => SceneId.JungleV2,
+            1 => SceneId.Outpost,
+            _ => SceneId.AboveTheSky,
+        };
+    }
+
+    /// <summary>Signed in: the start-up requests run on this component; once all are answered the base activation step starts the battle.</summary>
+    private void OnSignedIn()
+    {
+        if (!Exists(this))
+        {
+            return;
+        }
+
+        Sequence = new InitSyncSequence(this);
+        StartRoutine(Sequence.StartSequence(StartScene));
+    }
+}

@@ -1,0 +1,110 @@
+using Brisklund.Battle.Mission;
+using Brisklund.Battle.Scenes;
+using Brisklund.Battle.Startup;
+using Brisklund.Engine.Objects;
+using Brisklund.Shell.Alerts;
+using Common.Logic.Models;
+
+namespace Brisklund.Client.Tests.Battle.Startup;
+
+[Collection(StartupCollection.Name)]
+public sealed class InitSceneTests
+{
+    /// <summary>Of each group of requests, the most that may be sent before the answers of the groups before it are in.</summary>
+    private static int MostSentBefore(int received) => received switch
+    {
+        < 2 => 2,
+        < 3 => 3,
+        < 4 => 4,
+        _ => InitSyncSequence.TotalRequests,
+    };
+
+    [Fact]
+    public void The_start_up_signs_in_sends_the_ten_requests_in_their_groups_and_loads_the_battle_scene_through_Loading()
+    {
+        using var world = new StartupWorld();
+        world.Start();
+        var startup = InitScene.Running!;
+        Assert.Same(startup, BaseScene.Current);
+        var sceneLoads = 0;
+        SceneLoader.OnSceneLoad += () => sceneLoads++;
+        var seen = new List<(int Sent, int Received)>();
+        SceneObject? syncScreen = null;
+        world.StepUntil(() => startup.Sequence is { _callbackCount: InitSyncSequence.TotalRequests }, "The start-up requests were not all answered.", () =>
+        {
+            if (startup.Sequence is { } sequence)
+            {
+                seen.Add((sequence._expectedCount, sequence._callbackCount));
+                syncScreen ??= AlertManager.LoadingScreen;
+            }
+        });
+
+        Assert.All(seen, step => Assert.True(step.Sent <= MostSentBefore(step.Received), $"{step.Sent} sent with {step.Received} answered"));
+        Assert.Superset(new HashSet<int> { 2, 3, 4, 10 }, seen.Select(step => step.Sent).ToHashSet());
+        Assert.Equal(0, startup.Sequence!.FailedCount);
+        // The loading screen of the requests went with the last answer; the scene change shows its own.
+        Assert.NotNull(syncScreen);
+        Assert.False(EngineObject.Exists(syncScreen));
+
+        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The battle scene did not load.");
+        world.Host.StepFrames(3);
+        Assert.Equal([nameof(SceneId.Init), SceneLoader.LoadingSceneName, InitScene.GetSceneId(1).ToString()], world.ScenesLoaded);
+        Assert.Null(AlertManager.LoadingScreen);
+        Assert.Equal(1, sceneLoads);
+        Assert.Same(startup, BaseScene.Current);
+        Assert.True(AccountState.User.Stage >= 1);
+
+        SceneLoader.GoTo(SceneId.Outpost);
+        world.StepUntil(() => world.ScenesLoaded.Count == 5 && AlertManager.LoadingScreen is null, "The second load did not end.");
+        Assert.Equal(1, sceneLoads);
+    }
+
+    [Fact]
+    public void With_the_server_stopped_the_connection_alert_waits_and_Recconect_after_it_starts_completes_the_start_up()
+    {
+        using var world = new StartupWorld(serverRunning: false);
+        world.Start();
+        world.StepUntil(() => AlertManager.Alert is not null, "No connection alert was shown.");
+        var alert = AlertManager.Alert!;
+        Assert.Equal(AlertManager.ConnectionHeader, alert.Header!.Text);
+        Assert.Equal(AlertManager.ReconnectCaption, alert.ButtonNames[0].Text);
+        Assert.NotNull(AlertManager.LoadingScreen);
+        world.Host.StepFrames(10);
+        Assert.False(world.InBattle);
+
+        world.StartServer();
+        alert.ConfirmButton!.Press();
+        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not complete after Recconect.");
+        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+    }
+
+    [Fact]
+    public void A_failed_request_shows_one_connection_alert_whose_Recconect_sends_it_again()
+    {
+        using var world = new StartupWorld(serverRunning: false);
+        world.Start();
+        // "Skip" on each reconnect alert gives the requests of the first group up: the sequence holds them as failed
+        // and, once neither is under way, asks once for both.
+        var skipped = 0;
+        world.StepUntil(() => AlertManager.Alert is { } shown && shown.Message!.Text == InitSyncSequence.RetryMessage,
+            "The sequence did not offer to send the failed requests again.", () =>
+            {
+                if (AlertManager.Alert is { } shown && shown.Message!.Text != InitSyncSequence.RetryMessage)
+                {
+                    shown.RejectButton!.Press();
+                    skipped++;
+                }
+            });
+        var sequence = InitScene.Running!.Sequence!;
+        Assert.InRange(skipped, 1, 2);
+        Assert.Equal(2, sequence.FailedCount);
+        Assert.Equal(0, sequence._callbackCount);
+        Assert.NotNull(AlertManager.LoadingScreen);
+
+        world.StartServer();
+        AlertManager.Alert!.ConfirmButton!.Press();
+        world.StepUntil(() => world.InBattle, "The start-up did not complete after the failed requests were sent again.");
+        Assert.Equal(0, sequence.FailedCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, sequence._callbackCount);
+    }
+}

@@ -1,0 +1,110 @@
+using Brisklund.App;
+using Brisklund.Assets;
+using Brisklund.Battle.Scenes;
+using Brisklund.Battle.Startup;
+using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Scenes;
+using Common.Storage;
+using Connection;
+using Protocol.Http.Client;
+using Quenlor.Storage;
+
+namespace Brisklund.Client.Tests.Battle.Startup;
+
+/// <summary>
+/// Start-up tests run the whole game's wiring (store, transport, alerts, player state), all process-wide, so they
+/// run one at a time.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StartupCollection
+{
+    public const string Name = "Startup";
+}
+
+/// <summary>
+/// The game as it starts for real, headless: the game server's own executable on a loopback port over a data
+/// folder of its own, and an engine run with the stand-in assets and the game's scenes whose client points at it.
+/// </summary>
+internal sealed class StartupWorld : IDisposable
+{
+    private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
+
+    public StartupWorld(bool serverRunning = true)
+    {
+        Port = FreePort();
+        if (serverRunning)
+            StartServer();
+        Host = new HeadlessHost();
+        Host.Bind();
+        StandInAssets.Register(Host.Runtime.Resources);
+        SceneCatalogue.Register(Host.Scenes);
+        InitScene.DefaultServerAddress = Address;
+        // The store is wired once per process by the start-up; an earlier test may have wired another one since.
+        Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        NRReachability.Query = DesktopReachability.IsNetworkConnected;
+        ProtocolSession.Reset();
+        CredentialManager.CredentialFactory = () => new DesktopCredential();
+        Host.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public int Port { get; }
+
+    public string Address => $"http://127.0.0.1:{Port}/";
+
+    public EmbeddedServer? Server { get; private set; }
+
+    public List<string> ScenesLoaded { get; } = [];
+
+    public static string ServerPath
+    {
+        get
+        {
+            var folder = new DirectoryInfo(AppContext.BaseDirectory);
+            while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
+                folder = folder.Parent;
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            return Path.Combine(folder!.FullName, "server", "bin", configuration, "net10.0", "Brisklund.Server.dll");
+        }
+    }
+
+    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port).GetAwaiter().GetResult();
+
+    public void StopServer()
+    {
+        Server?.Dispose();
+        Server = null;
+    }
+
+    public Scene Start() => Host.LoadFirstScene(nameof(SceneId.Init));
+
+    /// <summary>Steps frames, with real time passing for the server's answers, until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, string what, Action? eachFrame = null)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what);
+            Thread.Sleep(1);
+            Host.Step();
+            eachFrame?.Invoke();
+        }
+    }
+
+    public bool InBattle => SceneCatalogue.BattleScenes.Keys.Any(id => SceneDirector.ActiveScene.Name == id.ToString());
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        StopServer();
+        Directory.Delete(_serverData, recursive: true);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
