@@ -61,10 +61,10 @@ public static class BattleScreenTemplates
         var content = UILook.Box(root.Transform, "Content", Area, Vector2.Zero);
         screen._content = content.SceneObject;
         screen._stageUI = BuildStageStrip(content.Transform);
+        StatusSkins().OnEnable();
         screen._bossUI = BuildLifeBar(content.Transform);
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
-        StatusSkins().OnEnable();
     }
 
     private static NewStageUI BuildStageStrip(Transform parent)
@@ -150,6 +150,11 @@ public static class BattleScreenTemplates
         sparkle.AnchorMin = new Vector2(1f, 0.5f);
         sparkle.AnchorMax = new Vector2(1f, 0.5f);
         ui._bossLifeSparkles = UILook.Fill(sparkle, Color.White, takesPointers: false);
+        // The bar starts in the default skin, as the skin table holds it.
+        var skin = spriteData[StatusEffectType.Default];
+        ui._bossLifeProgress.Sprite = skin.progressBar;
+        ui._bossLifeLight.Sprite = skin.light;
+        ui._bossLifeSparkles.Sprite = skin.sparkle;
         ui.life = life.SceneObject.AddComponent<Slider>();
         ui.life.FillRect = lifeFill;
         ui.life.Value = 1f;

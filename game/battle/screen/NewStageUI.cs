@@ -33,6 +33,7 @@ public sealed class NewStageUI : Component, IStageStripView
     private const float LightLandedSeconds = 0.2f;
 
     private bool _started;
+    private bool _hasSoulPool;
     private string _nextStageText = "";
 
     public RectTransform? currentStageParent { get; set; }
@@ -84,6 +85,9 @@ public sealed class NewStageUI : Component, IStageStripView
             SetText(nextStage, value);
         }
     }
+
+    /// <summary>Whether this strip's own soul pool is registered and still there (pool ids are reused).</summary>
+    private bool SoulPoolLive => _hasSoulPool && GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(poolIndex);
 
     private static int WavesPerStage => ConfigNumber.Int(GlobalConfigs.WavesPerStage);
 
@@ -153,7 +157,7 @@ public sealed class NewStageUI : Component, IStageStripView
     {
         var user = AccountState.User;
         if (user.Wave == WavesPerStage || Camera.Main is not { SceneObject.ActiveInHierarchy: true }
-            || BattleUI.Instance is not { IsActiveContent: true } || !GOPoolingManager.HasPool(poolIndex))
+            || BattleUI.Instance is not { IsActiveContent: true } || !SoulPoolLive)
         {
             return;
         }
@@ -202,6 +206,7 @@ public sealed class NewStageUI : Component, IStageStripView
         if (soulTemplate is { } soul)
         {
             poolIndex = GOPoolingManager.RegisterObject(() => Idle(soul.Instantiate()), waves.Count + 1, canRecycle: true, canOverflow: true);
+            _hasSoulPool = true;
         }
 
         phantopmStageDuration = 0.5f;
@@ -216,7 +221,7 @@ public sealed class NewStageUI : Component, IStageStripView
             BattleScreen.StageStrip = null;
         }
 
-        if (_started && soulTemplate is not null && GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(poolIndex))
+        if (SoulPoolLive)
         {
             GOPoolingManager.DestroyPool(poolIndex);
         }
@@ -335,7 +340,7 @@ public sealed class NewStageUI : Component, IStageStripView
 
     private void Leave(int index)
     {
-        if (!GOPoolingManager.HasPool(poolIndex) || soulTemplate is null)
+        if (!SoulPoolLive)
         {
             return;
         }
