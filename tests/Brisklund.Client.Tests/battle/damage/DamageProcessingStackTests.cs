@@ -127,6 +127,19 @@ public sealed class DamageProcessingStackTests
         Assert.Equal(total, data.TotalDamage, 3);
     }
 
+    [Theory]
+    [InlineData(false, 50f)]
+    [InlineData(true, 100f)]
+    public void An_older_units_hit_is_the_hero_damage_increase_scaled_by_the_crit_multiplier(bool crit, float damage)
+    {
+        using var world = new BattleWorld();
+        EffectAggregator.Instance.AddEffect(EffectAggregator.EffectSource.PassiveSkill, EffectId.HeroDamage, 50, 7);
+
+        var info = DamageInfo.CalcDamage(new Stats(100f, 1f, 1f, 0f, 200f), crit, 7);
+
+        Assert.Equal((crit, damage), (info.IsCrit, info.dmg));
+    }
+
     private static DamageData HeroHit(short source) => new(new Stats(10f, 1f, 1f, 0f, 0f), null, source, HudType.HeroDamage, DamageAttackType.HeroBaseAttack);
 
     private static List<string> JournalEveryList(short[] sources)

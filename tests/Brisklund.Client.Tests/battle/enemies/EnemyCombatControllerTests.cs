@@ -105,6 +105,28 @@ public sealed class EnemyCombatControllerTests
         Assert.Equal(0f, enemy.Health);
     }
 
+    [Fact]
+    public void The_enemy_body_counts_its_animator_clips_per_state_and_announces_its_spawn_end_once()
+    {
+        using var world = new BattleWorld();
+        var spawns = 0;
+        var enemy = HeroFactory.CreateEnemy(new HeroInfo(1, 1));
+        enemy.OnFinishSpawn += () => spawns++;
+        enemy.SceneObject.SetActive(true);
+        world.StepUntil(() => spawns > 0);
+        world.Host.StepFrames(30);
+
+        Assert.Equal(1, spawns);
+        Assert.Same(enemy, UnitCollector.GetActiveMob());
+        var counts = enemy.anim!.stateCounts;
+        Assert.Equal(1, counts[EnemyAnimationController.EnemyAnimationStates.Spawn]);
+        Assert.Equal(1, counts[EnemyAnimationController.EnemyAnimationStates.Death]);
+        Assert.Equal(1, counts[EnemyAnimationController.EnemyAnimationStates.GotHit]);
+        Assert.True(counts[EnemyAnimationController.EnemyAnimationStates.Idle] >= 1);
+        Assert.Equal(180f, enemy.Transform.Rotation.EulerAngles.Y, 1f);
+        Assert.Equal("OrcCreep", enemy.SceneObject.Name);
+    }
+
     /// <summary>An enemy made by the factory, brought in and spawned.</summary>
     internal static EnemyCombatController Spawn(BattleWorld world, float life, bool dissolve = true, bool animation = true)
     {
