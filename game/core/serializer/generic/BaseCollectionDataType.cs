@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quenlor.ByteParser.Pools;
+using Quenlor.Types.Interfaces;
 
 namespace Quenlor.ByteParser.DataTypes.Generic;
 
@@ -49,6 +50,14 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
         if (count > limit)
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, CountTooLargeMessage, count, left));
     }
+
+    /// <summary>
+    /// The fewest bytes a value of <paramref name="codec"/> takes as an item: its smallest size, and at least
+    /// one for a data object, which is never written as nothing (an absent one is never an item). Only items
+    /// that truly may take no bytes, such as absent optional values, then get the allowance beyond the bytes.
+    /// </summary>
+    protected static int LeastBytes(BaseDataType codec) =>
+        codec.Size == 0 && typeof(IBaseDTO).IsAssignableFrom(codec.GetSourceType()) ? 1 : codec.Size;
 
     /// <summary>
     /// The room to reserve for <paramref name="count"/> items: never more than the bytes left, so a

@@ -9,8 +9,13 @@ public class DictionaryDataType<T> : BaseCollectionDataType<T>
     where T : class, new()
 {
     private readonly DictionaryPairs<T> _pairs;
+    private readonly int _leastPairBytes;
 
-    public DictionaryDataType() => _pairs = DictionaryPairs<T>.OfDictionaryType();
+    public DictionaryDataType()
+    {
+        _pairs = DictionaryPairs<T>.OfDictionaryType();
+        _leastPairBytes = LeastBytes(_pairs.KeyDataType) + LeastBytes(_pairs.ValueDataType);
+    }
 
     public override string ToViewStringSeparator => "\r\n";
 
@@ -21,7 +26,7 @@ public class DictionaryDataType<T> : BaseCollectionDataType<T>
     protected override T Read(BinaryReader reader)
     {
         var count = DataTypesSize.ReadSize(reader);
-        CheckCount(reader, count, _pairs.KeyDataType.Size + _pairs.ValueDataType.Size);
+        CheckCount(reader, count, _leastPairBytes);
         return _pairs.Read(reader, count, ReservedCapacity(reader, count));
     }
 

@@ -35,9 +35,9 @@ public sealed class HostileArrayCountTests
     [MemberData(nameof(CutCounts))]
     public void ACountTheBytesCannotBegin_IsCutToThemAndTheMargin_WithOneErrorLine(Type type, string hex, int length)
     {
-        using var capture = LogCapture.Serializer();
-
         var (value, _, allocated) = DecodeCost.Of(type, Hex.Bytes(hex));
+        using var capture = LogCapture.Serializer();
+        DecodeCost.Decode(type, Hex.Bytes(hex));
 
         Assert.Equal(length, Assert.IsAssignableFrom<Array>(value).Length);
         Assert.True(allocated < 64 * 1024, $"{allocated} bytes allocated");
@@ -58,7 +58,7 @@ public sealed class HostileArrayCountTests
     {
         using var capture = LogCapture.Serializer();
 
-        var (value, _, _) = DecodeCost.Of(type, Hex.Bytes(hex));
+        var value = DecodeCost.Decode(type, Hex.Bytes(hex));
 
         Assert.Equal(text, string.Join(",", Assert.IsAssignableFrom<Array>(value).Cast<object>()));
         Assert.Empty(capture.At(LogLevel.Error));

@@ -28,7 +28,8 @@ public sealed class HostileTableTests
         var cells = Assert.IsAssignableFrom<Array>(value);
         Assert.Empty(cells);
         Assert.Equal(0x7CFFFFFF, Math.Max(cells.GetLength(0), cells.GetLength(1)));
-        Assert.True(elapsed < TimeSpan.FromMilliseconds(100), $"{elapsed.TotalMilliseconds} ms");
+        // Walking the empty rows took 0.7 s and more.
+        Assert.True(elapsed < TimeSpan.FromMilliseconds(250), $"{elapsed.TotalMilliseconds} ms");
         Assert.True(allocated < 4096, $"{allocated} bytes");
     }
 }

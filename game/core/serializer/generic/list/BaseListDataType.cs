@@ -12,10 +12,13 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
 
     private protected readonly ListItems<T> Items;
 
+    private readonly int _leastItemBytes;
+
     private protected BaseListDataType(ListItems<T> items)
     {
         Items = items;
         ValueDataType = items.ItemDataType;
+        _leastItemBytes = LeastBytes(ValueDataType);
     }
 
     public override string ToViewStringSeparator => ",";
@@ -27,7 +30,7 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
     protected override T Read(BinaryReader reader)
     {
         var count = DataTypesSize.ReadSize(reader);
-        CheckCount(reader, count, ValueDataType.Size);
+        CheckCount(reader, count, _leastItemBytes);
         return ReadList(reader, count);
     }
 

@@ -1,3 +1,5 @@
+using Common.Base.Types.DTO;
+using Common.Base.Types.Structs;
 using Quenlor.ByteParser;
 using Quenlor.Logger;
 
@@ -52,6 +54,11 @@ public sealed class HostileCountTests
         { typeof(List<string>), "01 03 00 00", "ListDataType`1" },
         { typeof(Dictionary<byte, byte>), "01 04 01 02 03", "DictionaryDataType`1" },
         { typeof(List<int>), "02 00 01 " + TenBytes, "IntListDataType" },
+        // Data objects are never written as nothing, so they get no allowance beyond the bytes either.
+        { typeof(List<EffectValue>), "02 FF FF 01 00", "ListDataType`1" },
+        { typeof(List<ChangeDefinedQuestDTO>), "02 FF FF", "ListDataType`1" },
+        { typeof(List<ChangeDefinedQuestDTO>), "01 02 00", "ListDataType`1" },
+        { typeof(Dictionary<byte, HeroDTO>), "01 02 01", "DictionaryDataType`1" },
     };
 
     [Theory]
