@@ -142,12 +142,22 @@ public sealed class SingleMissionScene : BaseScene
     }
 
     /// <summary>
-    /// Starts the battle, in this order: the collected units and the facts of the last fight are cleared, deaths are
-    /// observed, the slots are built, touches wait, the scenario takes the player's environment and draws the stage,
-    /// the fight starts, and the party takes its places.
+    /// Starts the battle (at the end of a move to the next environment while one is under way), in this order: the
+    /// collected units and the facts of the last fight are cleared, deaths are observed, the slots are built, touches
+    /// wait, the scenario takes the player's environment and draws the stage, the fight starts, and the party takes
+    /// its places.
     /// </summary>
     public override void Init()
     {
+        // During a move to the next environment the kept party is taken over now and the battle starts only when the
+        // move is over, when this runs again with the flag cleared.
+        if (SceneLoader.SkipFullReset)
+        {
+            SceneLoader.OnNextEnvironment += Init;
+            ReleaseParentPoint();
+            return;
+        }
+
         UnitCollector.Clear();
         BattleInfo.Reset();
         GameNotification.Instance.AddObserver(GameNotification.ID.OnMobDead, OnMobDead);

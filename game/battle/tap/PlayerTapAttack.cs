@@ -2,6 +2,7 @@ using System.Collections;
 using Brisklund.Battle.Damage;
 using Brisklund.Battle.Input;
 using Brisklund.Battle.Scenario;
+using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
@@ -91,7 +92,14 @@ public sealed class PlayerTapAttack : Component
     protected override void OnCreated()
     {
         s_class.Value.Instance = this;
-        TouchHandle.Instance.Press += OnPress;
+        if (SceneLoader.SkipFullReset)
+        {
+            SceneLoader.OnNextEnvironment += Subscribe;
+        }
+        else
+        {
+            Subscribe();
+        }
     }
 
     protected override void OnDestroyed()
@@ -103,6 +111,8 @@ public sealed class PlayerTapAttack : Component
 
         TouchHandle.Instance.Press -= OnPress;
     }
+
+    private void Subscribe() => TouchHandle.Instance.Press += OnPress;
 
     // The automatic tap's point lies on the screen; its drawing starts where that point meets the enemy's depth.
     private static Vector3? ScreenToWorld(Vector2 screenPoint)

@@ -233,6 +233,29 @@ public sealed class SingleMissionSceneTests
         Assert.False(SingleMissionScene.staticParentPoint);
     }
 
+    [Fact]
+    public void A_battle_scene_that_starts_during_a_move_to_the_next_environment_takes_over_the_kept_party_and_waits()
+    {
+        using var world = new BattleWorld(buildScene: AddMission);
+        world.Host.Scenes.Register("Next", _ => new SceneObject("Mission").AddComponent<SingleMissionScene>());
+        world.Step();
+        var first = SingleMissionScene.Instance!;
+        var slots = first._pointCamera;
+        first.KeepParentPoint();
+        Brisklund.Battle.Scenes.SceneLoader.SkipFullReset = true;
+
+        var load = Brisklund.Engine.Scenes.SceneDirector.Load("Next");
+        world.StepUntil(() => load.IsDone);
+        world.Host.StepFrames(5);
+
+        var next = SingleMissionScene.Instance!;
+        Assert.NotSame(first, next);
+        Assert.Same(slots, next._pointCamera);
+        Assert.Null(next.Scenario!.currentEnemy);
+        Assert.Null(UnitCollector.GetActiveMob());
+        Brisklund.Battle.Scenes.SceneLoader.SkipFullReset = false;
+    }
+
     private static float Vector(HeroCombatController hero) =>
         Brisklund.Engine.Mathematics.Vector3.Distance(hero.Transform.Position, hero.Transform.Parent!.Position);
 

@@ -1,0 +1,151 @@
+using Brisklund.Client.Tests.Support;
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Text;
+using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Debug;
+
+namespace Brisklund.Client.Tests.Shell.Debug;
+
+public sealed class DebugAidTests : IDisposable
+{
+    private readonly ShellHost _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void The_on_screen_log_shows_the_newest_line_on_top_with_the_stack_of_exceptions()
+    {
+        var log = new SceneObject("log").AddComponent<MyLog>();
+        var label = log.SceneObject.AddComponent<Label>();
+
+        DebugConsole.Info("A");
+        DebugConsole.Warning("B <b>bold</b>");
+        DebugConsole.Exception(new InvalidOperationException("C"));
+        _run.Step();
+
+        Assert.Equal(4, log.Lines.Count);
+        Assert.StartsWith("\n [Exception] : ", log.Lines[2], StringComparison.Ordinal);
+        Assert.Contains("C", log.Lines[2], StringComparison.Ordinal);
+        Assert.StartsWith("\n", log.Lines[3], StringComparison.Ordinal);
+        Assert.Equal(log.Lines[3] + log.Lines[2] + "\n [Warning] : B <b>bold</b>\n [Log] : A", log.Text);
+        Assert.Equal(log.Text, label.Text);
+        Assert.False(label.RichText);
+    }
+
+    [Fact]
+    public void The_on_screen_log_keeps_only_its_newest_lines_and_stops_listening_when_disabled()
+    {
+        var log = new SceneObject("log").AddComponent<MyLog>();
+        for (var i = 0; i < MyLog.MaxLines + 50; i++)
+        {
+            DebugConsole.Info("line " + i);
+        }
+
+        Assert.Equal(MyLog.MaxLines, log.Lines.Count);
+        Assert.Equal("\n [Log] : line 50", log.Lines[0]);
+        Assert.StartsWith("\n [Log] : line 249\n", log.Text, StringComparison.Ordinal);
+
+        log.Enabled = false;
+        DebugConsole.Info("unheard");
+        Assert.DoesNotContain("unheard", log.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_late_request_shows_the_icon_after_the_delay_and_is_forgotten_after_twenty_seconds()
+    {
+        var status = new SceneObject("status").AddComponent<ConnectionStatus>();
+        status.delayIcon = new SceneObject("icon");
+        _run.Step(0.5f);
+        var late = status.AddRequestAwait();
+        Assert.Equal(1, late);
+
+        _run.Step(0.9f);
+        Assert.False(status.delayIcon.ActiveSelf);
+        _run.Step(0.2f);
+        Assert.True(status.delayIcon.ActiveSelf);
+
+        for (var waited = 1.1f; waited < 20f; waited += 1f)
+        {
+            _run.Step(1f);
+            Assert.True(status.delayIcon.ActiveSelf);
+        }
+
+        // Past 20 s the clean-up hands it over for dropping, the next clean-up drops it, and the frame after hides it.
+        _run.Host.StepFrames(3, 1f);
+        Assert.Equal(0, status.Awaited);
+        Assert.False(status.delayIcon.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_request_removed_at_once_never_shows_the_icon_and_numbers_keep_growing()
+    {
+        var status = new SceneObject("status").AddComponent<ConnectionStatus>();
+        status.delayIcon = new SceneObject("icon");
+
+        var first = status.AddRequestAwait();
+        status.RemoveRequestAwait(first);
+        for (var i = 0; i < 5; i++)
+        {
+            _run.Step(1f);
+            Assert.False(status.delayIcon.ActiveSelf);
+        }
+
+        Assert.Equal(0, status.Awaited);
+        Assert.Equal(2, status.AddRequestAwait());
+    }
+
+    [Fact]
+    public void The_first_status_serves_the_run_and_a_later_copy_destroys_itself()
+    {
+        var first = new SceneObject("status").AddComponent<ConnectionStatus>();
+        var copy = new SceneObject("status again").AddComponent<ConnectionStatus>();
+        _run.Step();
+
+        Assert.Same(first, ConnectionStatus.Instance);
+        Assert.False(copy.SceneObject.IsAlive);
+        _run.LoadScene(ShellHost.Second);
+        Assert.Same(first, ConnectionStatus.Instance);
+    }
+
+    [Fact]
+    public void A_click_on_the_stand_in_button_logs_its_name_and_every_element_under_the_pointer()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var panel = Add<Image>(canvas.Transform, "panel", new Vector2(400f, 400f));
+        var button = Add<Image>(panel.Transform, "fake", new Vector2(200f, 100f));
+        button.SceneObject.AddComponent<CustomButtonHandler>();
+        var before = _run.Host.Log.Messages.Count;
+
+        _run.Host.Input.Tap(new Vector2(360f, 640f));
+        _run.Host.StepFrames(2);
+
+        var lines = _run.Host.Log.Messages.Skip(before).Where(m => m.Type == LogType.Log).Select(m => m.Text).ToList();
+        Assert.Equal(["fake Fake button Clicked!", "fake", "panel"], lines);
+    }
+
+    [Fact]
+    public void The_position_logger_writes_the_world_position_every_frame()
+    {
+        var logger = new SceneObject("walker").AddComponent<PositionLogger>();
+        logger.Transform.Position = new Vector3(1f, 2f, 3f);
+        var before = _run.Host.Log.Messages.Count;
+
+        _run.Host.StepFrames(2);
+
+        var lines = _run.Host.Log.Messages.Skip(before).Select(m => m.Text).ToList();
+        Assert.Equal(["Position: " + new Vector3(1f, 2f, 3f), "Position: " + new Vector3(1f, 2f, 3f)], lines);
+    }
+
+    private static T Add<T>(Transform parent, string name, Vector2 size)
+        where T : UIBehaviour, new()
+    {
+        var sceneObject = new SceneObject(name);
+        sceneObject.Transform.SetParent(parent, worldPositionStays: false);
+        var component = sceneObject.AddComponent<T>();
+        component.RectTransform.SizeDelta = size;
+        return component;
+    }
+}
