@@ -6,9 +6,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Brisklund.Bench;
 
 // In process: the generated projects of the default toolchain would inherit the solution's build rules.
-// Fixed counts keep one run of all seven benchmarks to about two minutes.
+// Fixed counts keep a run of the hero's seven benchmarks to about two minutes and of the large answers' eight to three.
 var config = DefaultConfig.Instance
     .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(8).WithIterationCount(20))
     .AddDiagnoser(MemoryDiagnoser.Default);
-var summaries = BenchmarkSwitcher.FromTypes([typeof(SerializerBenchmarks)]).Run(args, config);
+var summaries = BenchmarkSwitcher.FromTypes([typeof(SerializerBenchmarks), typeof(LargeAnswerBenchmarks)]).Run(args, config);
 RatioReport.Print(summaries, Console.Out);

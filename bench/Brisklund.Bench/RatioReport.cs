@@ -18,16 +18,19 @@ internal static class RatioReport
         }
         output.WriteLine();
         output.WriteLine("Ratios (ours / other; below 1 means ours is faster or allocates less):");
-        foreach (var direction in new[] { SerializerBenchmarks.Encode, SerializerBenchmarks.Decode })
+        // Each of our benchmarks against the other serializers' of the same name after theirs: OursEncode against
+        // MemoryPackEncode, OursDecodeHeroes against MemoryPackDecodeHeroes.
+        foreach (var (name, ours) in results.OrderBy(result => result.Key, StringComparer.Ordinal))
         {
-            if (!results.TryGetValue("Ours" + direction, out var ours))
+            if (!name.StartsWith("Ours", StringComparison.Ordinal))
                 continue;
+            var task = name["Ours".Length..];
             foreach (var other in new[] { "MessagePack", "MemoryPack" })
             {
-                if (!results.TryGetValue(other + direction, out var theirs))
+                if (!results.TryGetValue(other + task, out var theirs))
                     continue;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {direction,-7} vs {other,-12} time {ours.Nanoseconds / theirs.Nanoseconds,5:0.00}  ({ours.Nanoseconds,8:0.0} ns / {theirs.Nanoseconds,8:0.0} ns)   allocated {ours.Bytes,5} B / {theirs.Bytes,5} B"));
+                    $"  {task,-13} vs {other,-12} time {ours.Nanoseconds / theirs.Nanoseconds,5:0.00}  ({ours.Nanoseconds,10:0.0} ns / {theirs.Nanoseconds,10:0.0} ns)   allocated {ours.Bytes,8} B / {theirs.Bytes,8} B"));
             }
         }
         if (results.TryGetValue("OursDecode", out var decode) && results.TryGetValue(nameof(SerializerBenchmarks.ResultObjectsOnly), out var objects))

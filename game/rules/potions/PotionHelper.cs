@@ -51,7 +51,10 @@ public static class PotionHelper
     }
 
     /// <summary>The game-clock second at which a potion made now expires.</summary>
-    public static int ExpiredAt() => CustomDate.Now + PotionLifetimeInDays.DaysInSeconds();
+    public static int ExpiredAt() => ExpiredAt(CustomDate.Now);
+
+    /// <summary>The expiry of a potion made at the game-clock second <paramref name="now"/>.</summary>
+    public static int ExpiredAt(int now) => now + PotionLifetimeInDays.DaysInSeconds();
 
     public static PotionType GenerateSize() => PotionTypes.RandomElement();
 

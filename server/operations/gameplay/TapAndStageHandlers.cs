@@ -57,6 +57,7 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
 
         var gold = isBoss ? effects.GetBossDropGold(row.GoldAmout, 0) : effects.GetNonBossDropGold(row.GoldAmout, 0);
         session.Add(CurrencyType.Gold, gold);
+        Drops.Roll(session, row, effects);
         var experience = (int)Math.Min(effects.GetExperienceIncrement(row.BaseExpAmount, 0), int.MaxValue - (double)record.Experience);
         if (experience > 0)
             session.SetExperience(record.Experience + experience);
@@ -74,6 +75,28 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         mode.StageWave = next;
         Gifts.MaybeIssue(session);
         return new BossDieResponse(next);
+    }
+}
+
+/// <summary>What an enemy's death may drop besides its gold, each by the stage's chance in percent: dust, and potions by their generation rules.</summary>
+internal static class Drops
+{
+    public static void Roll(AccountSession session, StageResourceConfigGRSI row, EffectAggregator effects)
+    {
+        if (Quenlor.Common.CustomRandom.RandomRange() * 100 < row.DustDropChance)
+            session.Add(CurrencyType.Dust, effects.GetAdditionalDust(row.DustAmount, 0));
+        foreach (var drop in row.PotionGeneration ?? [])
+        {
+            if (Quenlor.Common.CustomRandom.RandomRange() * 100 >= drop.DropChance || !PotionGenerationGSI.Instance.TryGet(drop.PotionId, out var rule))
+                continue;
+            var made = PotionHelper.Generate(rule);
+            var record = session.Record;
+            var potion = new PotionDTO(record.NextPotionId++, (PotionSlot)(byte)made.Size, made.EffectTarget.Effect, made.EffectTarget.Target, made.Percentage,
+                PotionHelper.ExpiredAt(session.Seconds));
+            (record.Potions ??= []).Add(potion);
+            (session.Change().AddedPotions ??= []).Add(new PotionDTO(potion.Id, potion.Slot, potion.Effect, potion.Target, potion.PercentageOfDistribution, potion.ExpiredAt));
+            Progress.Count(session, QuestCondition.GetPotions, 1);
+        }
     }
 }
 

@@ -70,7 +70,10 @@ public sealed class GameplayTests
 
                 var record = server.Record(accountId);
                 Assert.Equal(expectedGold, Count(record, CurrencyType.Gold), 6);
-                Assert.Equal(offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
+                // The two kills at stage 1 dropped dust and a potion each.
+                Assert.Equal(2 * FixtureConfiguration.DustDrop + offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
+                Assert.Equal([PotionSlot.NewSmall, PotionSlot.NewSmall], record.Potions!.Select(potion => potion.Slot));
+                Assert.Equal(2, record.Potions!.Select(potion => potion.Id).Distinct().Count());
                 Assert.Equal(TutorialStepsType.Step3_NewSkill, record.TutorialStep);
                 before = server.StoredState(accountId);
             }

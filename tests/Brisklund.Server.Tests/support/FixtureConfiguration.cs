@@ -37,6 +37,7 @@ public static class FixtureConfiguration
     public const double PurchaseCrystals = 100;
     public const int StageFame = 30;
     public const short Essence = 6000;
+    public const double DustDrop = 8;
     public const double ShopGems = 4;
     private const short Boss = 7;
 
@@ -131,7 +132,13 @@ public static class FixtureConfiguration
                 int[] lives = [100, 150, 200];
                 Grid<StageResourceConfigGSI>(items, (short)lives.Length);
                 for (var stage = 1; stage <= lives.Length; stage++)
-                    RowAt(items, new StageResourceConfigGSI(), (short)stage, (0, lives[stage - 1]), (1, 4), (2, 10), (4, 8), (9, StageFame * stage));
+                {
+                    // Stage 1's enemies always drop dust and a potion.
+                    RowAt(items, new StageResourceConfigGSI(), (short)stage, (0, lives[stage - 1]), (1, 4), (2, 10), (4, (int)DustDrop), (5, (short)(stage == 1 ? 100 : 0)),
+                        (9, StageFame * stage), (10, stage == 1 ? new List<PotionIdDropChance> { new(1, 100) } : new List<PotionIdDropChance>()));
+                }
+                Grid<PotionGenerationGSI>(items, (ushort)1);
+                Row(items, new PotionGenerationGSI(), (ushort)1, PotionType.Small, new EffectTarget(Effects.AdditionalGold, Target.Self), PotionGenerationRange.None, (byte)50);
 
                 var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"brisklund-server-tests-{Environment.ProcessId}.bytes");
                 File.WriteAllBytes(path, DataTypeExt.ToBytes(new BinaryStorageDTO { Version = Version, KeyValues = items }));

@@ -2,12 +2,13 @@ using System.Diagnostics;
 
 namespace Brisklund.Server.Tests.Support;
 
-/// <summary>The server's executable as a child process on a free loopback port, over the fixture data set and the suite's store.</summary>
+/// <summary>The server's executable as a child process on a free loopback port, over a data set and the suite's store.</summary>
 public static class TestServerProcess
 {
-    public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder)
+    /// <param name="configuration">The data set to serve; the fixture's when none is given.</param>
+    public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder, string? configuration = null)
     {
-        List<string> arguments = ["--data", dataFolder, "--configuration", FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock"];
+        List<string> arguments = ["--data", dataFolder, "--configuration", configuration ?? FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock"];
         if (TestStores.ConnectionFor(dataFolder) is { } postgres)
             arguments.AddRange(["--postgres", postgres]);
         return Brisklund.LoadBench.ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments);

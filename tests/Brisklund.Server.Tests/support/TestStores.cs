@@ -35,13 +35,17 @@ public static class TestStores
                 create.ExecuteNonQuery();
             }
         }
-        return new NpgsqlConnectionStringBuilder(server) { Database = name }.ConnectionString;
+        // Many servers run side by side in the suite; small pools keep them within the cluster's connections.
+        return new NpgsqlConnectionStringBuilder(server) { Database = name, MaxPoolSize = 10 }.ConnectionString;
     }
 
     public static IGameStore Open(string dataFolder) =>
         ConnectionFor(dataFolder) is { } postgres ? new PostgresGameStore(postgres) : new SqliteGameStore(dataFolder);
 
-    /// <summary>Takes the data folder's store away under a running server: its database dropped, or its SQLite files deleted.</summary>
+    /// <summary>
+    /// Takes the data folder's store away under a running server: its database closed to connections and its
+    /// sessions ended, or its SQLite files deleted.
+    /// </summary>
     public static void Lose(string dataFolder)
     {
         if (ConnectionFor(dataFolder) is { } postgres)
@@ -49,8 +53,11 @@ public static class TestStores
             var name = new NpgsqlConnectionStringBuilder(postgres).Database;
             using var connection = new NpgsqlConnection(Postgres);
             connection.Open();
-            using var drop = new NpgsqlCommand($"DROP DATABASE {name} WITH (FORCE)", connection);
-            drop.ExecuteNonQuery();
+            using (var close = new NpgsqlCommand($"ALTER DATABASE {name} ALLOW_CONNECTIONS false", connection))
+                close.ExecuteNonQuery();
+            using var end = new NpgsqlCommand("SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = @name", connection);
+            end.Parameters.AddWithValue("name", name!);
+            end.ExecuteNonQuery();
             return;
         }
         SqliteConnection.ClearAllPools();
