@@ -1,4 +1,5 @@
 using Brisklund.Engine.Logging;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Raylib.Hosting;
 
 namespace Brisklund.Engine.Raylib.Tests.Support;
@@ -22,6 +23,9 @@ internal sealed class TestWindow : IDisposable
             Sound = sound,
             LogSink = Log,
         });
+        // A virtual display without a window manager gives the focus to the window under the pointer, and a window
+        // without the focus pauses its run; an earlier test may have left the pointer anywhere.
+        FakePointer.MoveTo(new Vector2(width / 2f, height / 2f));
     }
 
     public MemoryLogSink Log { get; } = new();

@@ -79,6 +79,26 @@ public sealed class UISystemTests
         Assert.Empty(UIQuery.RaycastAll(new Vector2(540f, 640f)));
     }
 
+    [Fact]
+    public void Particles_under_a_canvas_are_drawn_in_its_order_among_its_graphics_and_never_take_touches()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIParts.Canvas();
+        UIParts.Add<Image>(canvas.Transform, "panel", Vector2.Zero, new Vector2(400f, 400f));
+        var coins = new Brisklund.Engine.Objects.SceneObject("coins");
+        coins.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        coins.AddComponent<Brisklund.Engine.Particles.ParticleSystem>();
+        var renderer = coins.AddComponent<Brisklund.Engine.Particles.ParticleSystemRenderer>();
+        UIParts.Add<Label>(canvas.Transform, "gold", Vector2.Zero, new Vector2(100f, 50f));
+        var world = new Brisklund.Engine.Objects.SceneObject("sparks").AddComponent<Brisklund.Engine.Particles.ParticleSystemRenderer>();
+
+        Assert.Equal(["panel", "coins", "gold"], host.Runtime.UI.ItemsInDrawOrder().Select(entry => entry.Item.Name));
+        Assert.Equal(["panel", "gold"], DrawOrder(host));
+        Assert.True(renderer.IsInInterface);
+        Assert.False(world.IsInInterface);
+        Assert.Equal(["gold", "panel"], UIQuery.RaycastAll(Centre).Select(g => g.Name));
+    }
+
     private static List<string> DrawOrder(HeadlessHost host) =>
         [.. host.Runtime.UI.GraphicsInDrawOrder().Select(entry => entry.Graphic.Name)];
 }
