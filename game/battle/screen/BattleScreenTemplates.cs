@@ -1,0 +1,258 @@
+using Brisklund.Battle.Elements;
+using Brisklund.Battle.Screen.Widgets;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Layout;
+using Brisklund.Engine.UI.Text;
+using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Timers;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Looks;
+using Brisklund.Shell.UI.Widgets;
+using static Brisklund.Battle.Elements.StatusEffectIconScriptable;
+
+namespace Brisklund.Battle.Screen;
+
+/// <summary>
+/// The battle screen as the game builds it in code, for the main canvas: the stage strip and the life bar with the
+/// boss timer at the top, the floating damage numbers over the battle, and the tap row above the footer.
+/// </summary>
+public static class BattleScreenTemplates
+{
+    /// <summary>The reference area the screen is laid out on; the main canvas always shows it whole.</summary>
+    private static readonly Vector2 Area = Canvas.PortraitReferenceResolution;
+
+    private static readonly Color WaveDone = new(0.95f, 0.78f, 0.3f);
+    private static readonly Color WaveCurrent = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color WaveToCome = new(0.3f, 0.3f, 0.36f);
+    private static readonly Color LifeColor = new(0.85f, 0.15f, 0.15f);
+    private static readonly Color TimerColor = new(0.95f, 0.8f, 0.2f);
+
+    /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
+    public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
+
+    /// <summary>The life bar skins of the statuses: a bar in the status's colour, with its light and sparkle.</summary>
+    public static StatusEffectIconScriptable StatusSkins()
+    {
+        var skins = new StatusEffectIconScriptable();
+        foreach (var (type, color) in new[]
+        {
+            (StatusEffectType.Default, LifeColor),
+            (StatusEffectType.Freeze, new Color(0.45f, 0.8f, 1f)),
+            (StatusEffectType.Poison, new Color(0.35f, 0.85f, 0.25f)),
+            (StatusEffectType.Ignite, new Color(1f, 0.5f, 0.1f)),
+            (StatusEffectType.Shock, new Color(0.75f, 0.55f, 1f)),
+        })
+        {
+            skins.dataList.Add(new IconData(type, Flat(type + " bar", color), Flat(type + " light", color.WithAlpha(0.35f)), Dot(type + " sparkle", Color.White)));
+        }
+
+        return skins;
+    }
+
+    private static void BuildScreen(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = Area;
+        var screen = root.AddComponent<BattleUI>();
+        var content = UILook.Box(root.Transform, "Content", Area, Vector2.Zero);
+        screen._content = content.SceneObject;
+        screen._stageUI = BuildStageStrip(content.Transform);
+        StatusSkins().OnEnable();
+        screen._bossUI = BuildLifeBar(content.Transform);
+        BuildDamageNumbers(content.Transform);
+        BuildTapRow(content.Transform);
+    }
+
+    private static NewStageUI BuildStageStrip(Transform parent)
+    {
+        var top = (Area.Y / 2f) - 70f;
+        var strip = UILook.Box(parent, "Stage strip", new Vector2(Area.X, 140f), new Vector2(0f, top - 10f));
+        var ui = strip.SceneObject.AddComponent<NewStageUI>();
+        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(0f, 30f));
+        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(230f, 30f));
+        ui.currentStage = UILook.Text(ui.currentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
+        ui.nextStage = UILook.Text(ui.nextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
+        ui.nextStage.Color = UILook.TextColor.WithAlpha(0.6f);
+        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(230f, 30f));
+        ui.phantomStageText = UILook.Text(ui.phantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
+        var icons = UILook.Box(strip.Transform, "Waves", new Vector2(Area.X - 120f, 44f), new Vector2(0f, -34f));
+        var row = icons.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10f;
+        row.ChildAlignment = Alignment.MiddleCenter;
+        ui.WaveSpriteParent = icons.Transform;
+        ui.waveTemplate = new Template("Wave", BuildWaveIcon);
+        ui.active = Dot("Wave done", WaveDone);
+        ui.current = Dot("Wave current", WaveCurrent);
+        ui.inactive = Dot("Wave to come", WaveToCome);
+        ui.soulTemplate = new Template("LoseMonsterSoulFX", BuildSoul);
+        ui.waveLightTemplate = new Template("WaweLightFX", BuildWaveLight);
+        return ui;
+    }
+
+    private static void BuildWaveIcon(SceneObject root)
+    {
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(36f, 36f);
+        root.AddComponent<Image>().RaycastTarget = false;
+    }
+
+    /// <summary>A soul: a trail of pale blue sparks, drawn in the world behind the interface.</summary>
+    private static void BuildSoul(SceneObject root)
+    {
+        var particles = root.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Loop = true;
+        particles.StartSpeed = 0.2f;
+        particles.StartSize = 0.35f;
+        particles.StartColor = new Color(0.55f, 0.85f, 1f);
+        particles.RateOverTime = 40f;
+        particles.ShapeRadius = 0.1f;
+        particles.SimulationSpace = ParticleSimulationSpace.World;
+        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        root.AddComponent<DisableTimer>();
+    }
+
+    /// <summary>A wave icon's flash: a burst of sparks drawn among the interface.</summary>
+    private static void BuildWaveLight(SceneObject root)
+    {
+        root.AddComponent<RectTransform>();
+        var particles = root.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Loop = false;
+        particles.Duration = 0.3f;
+        particles.StartSpeed = 60f;
+        particles.StartSize = 14f;
+        particles.StartColor = new Color(1f, 0.9f, 0.5f);
+        particles.RateOverTime = 0f;
+        particles.Bursts.Add(new ParticleBurst(0f, 12));
+        particles.ShapeKind = ParticleShapeKind.Sphere;
+        particles.ShapeRadius = 4f;
+        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+    }
+
+    private static LifeAndTimerUI BuildLifeBar(Transform parent)
+    {
+        var top = (Area.Y / 2f) - 180f;
+        var bar = UILook.Box(parent, "Life and timer", new Vector2(560f, 80f), new Vector2(0f, top - 40f));
+        var ui = bar.SceneObject.AddComponent<LifeAndTimerUI>();
+
+        var life = UILook.Box(bar.Transform, "Life", new Vector2(560f, 36f), new Vector2(0f, 18f));
+        UILook.Fill(life, new Color(0.15f, 0.05f, 0.05f), takesPointers: false);
+        var lifeFill = UILook.Box(life.Transform, "Fill", Vector2.Zero, Vector2.Zero);
+        ui._bossLifeProgress = UILook.Fill(lifeFill, Color.White, takesPointers: false);
+        var light = UILook.Stretch(UILook.Box(lifeFill.Transform, "Light", Vector2.Zero, Vector2.Zero));
+        light.SizeDelta = new Vector2(0f, -20f);
+        ui._bossLifeLight = UILook.Fill(light, Color.White, takesPointers: false);
+        var sparkle = UILook.Box(lifeFill.Transform, "Sparkles", new Vector2(28f, 28f), Vector2.Zero);
+        sparkle.AnchorMin = new Vector2(1f, 0.5f);
+        sparkle.AnchorMax = new Vector2(1f, 0.5f);
+        ui._bossLifeSparkles = UILook.Fill(sparkle, Color.White, takesPointers: false);
+        // The bar starts in the default skin, as the skin table holds it.
+        var skin = spriteData[StatusEffectType.Default];
+        ui._bossLifeProgress.Sprite = skin.progressBar;
+        ui._bossLifeLight.Sprite = skin.light;
+        ui._bossLifeSparkles.Sprite = skin.sparkle;
+        ui.life = life.SceneObject.AddComponent<Slider>();
+        ui.life.FillRect = lifeFill;
+        ui.life.Value = 1f;
+
+        var timer = UILook.Box(bar.Transform, "Boss timer", new Vector2(560f, 18f), new Vector2(0f, -22f));
+        UILook.Fill(timer, new Color(0.1f, 0.1f, 0.12f), takesPointers: false);
+        var timerFill = UILook.Box(timer.Transform, "Fill", Vector2.Zero, Vector2.Zero);
+        var timerImage = UILook.Fill(timerFill, TimerColor, takesPointers: false);
+        ui.bossTimerMaterial = new Material(Shader.Find(BuiltInShaders.UiTimerBar)!);
+        timerImage.MaterialOverride = ui.bossTimerMaterial;
+        var handle = UILook.Box(timer.Transform, "Handle", new Vector2(10f, 34f), Vector2.Zero);
+        UILook.Fill(handle, Color.White, takesPointers: false);
+        var slider = timer.SceneObject.AddComponent<Slider>();
+        slider.FillRect = timerFill;
+        slider.HandleRect = handle;
+        ui.timeSliderHandle = handle;
+        ui.time = slider;
+        timer.SceneObject.SetActive(false);
+        return ui;
+    }
+
+    private static void BuildDamageNumbers(Transform parent)
+    {
+        var numbers = UILook.Box(parent, "Damage numbers", Area, Vector2.Zero);
+        var hud = numbers.SceneObject.AddComponent<HUDUI>();
+        hud._parentTempObjects = numbers.Transform;
+        hud.heroDamage = Number("Hero damage", UILook.TextColor, 34f);
+        hud.heroCrit = Number("Hero crit", new Color(1f, 0.55f, 0.2f), 44f);
+        hud.tapAttack = Number("Tap attack", new Color(1f, 0.95f, 0.45f), 40f);
+        hud.freeze = Number("Freeze", new Color(0.5f, 0.85f, 1f), 40f);
+        hud.ignite = Number("Ignite", new Color(1f, 0.45f, 0.1f), 34f);
+        hud.shock = Number("Shock", new Color(0.8f, 0.6f, 1f), 40f);
+        hud.poison = Number("Poison", new Color(0.45f, 0.9f, 0.3f), 34f);
+    }
+
+    private static Template Number(string name, Color color, float size) => new(name, root =>
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(240f, 60f);
+        var label = UILook.Text(root.Transform, "Text", new Vector2(240f, 60f), Vector2.Zero, size);
+        label.Color = color;
+        label.SceneObject.AddComponent<HUDDamageAnim>();
+        label.SceneObject.AddComponent<DamageNumberMotion>();
+    });
+
+    private static void BuildTapRow(Transform parent)
+    {
+        var bottom = -(Area.Y / 2f) + FooterTemplates.FooterHeight + 70f;
+        var row = UILook.Panel(parent, "Tap row", new Vector2(680f, 120f), new Vector2(0f, bottom));
+        var entry = row.SceneObject.AddComponent<TapListEntry>();
+        UILook.Text(row.Transform, "Title", new Vector2(160f, 40f), new Vector2(-250f, 22f), 30f, "Tap");
+        entry._level = UILook.Text(row.Transform, "Level", new Vector2(160f, 40f), new Vector2(-250f, -22f), 30f);
+        entry._dpsText = UILook.Text(row.Transform, "Gain", new Vector2(200f, 40f), new Vector2(-70f, 0f), 28f);
+        var (upgrade, caption) = UILook.Button(row.Transform, "Level up", new Vector2(170f, 90f), new Vector2(110f, 0f), UILook.ButtonColor);
+        caption.Text = "";
+        entry._button = upgrade;
+        entry._priceText = UILook.Text(upgrade.Transform, "Price", new Vector2(170f, 90f), Vector2.Zero, 30f);
+        var (ultimate, ultimateCaption) = UILook.Button(row.Transform, "Ultimate", new Vector2(110f, 90f), new Vector2(270f, 0f), UILook.SecondButtonColor);
+        ultimateCaption.Text = "";
+        entry._iconButton = ultimate;
+        var charge = UILook.Box(ultimate.Transform, "Charge", new Vector2(110f, 10f), new Vector2(0f, -40f));
+        var chargeFill = UILook.Box(charge.Transform, "Fill", Vector2.Zero, Vector2.Zero);
+        UILook.Fill(chargeFill, new Color(1f, 0.95f, 0.45f), takesPointers: false);
+        entry._progressSlider = charge.SceneObject.AddComponent<Slider>();
+        entry._progressSlider.FillRect = chargeFill;
+        entry._progressPercentLabel = UILook.Text(ultimate.Transform, "Percent", new Vector2(110f, 40f), new Vector2(0f, 8f), 26f);
+    }
+
+    /// <summary>A plain white-tinted square sprite of <paramref name="color"/>.</summary>
+    private static Sprite Flat(string name, Color color) => Picture(name, 8, (_, _) => color);
+
+    /// <summary>A round dot of <paramref name="color"/> on a clear square.</summary>
+    private static Sprite Dot(string name, Color color) => Picture(name, 32, (x, y) =>
+    {
+        var dx = x - 15.5f;
+        var dy = y - 15.5f;
+        return (dx * dx) + (dy * dy) <= 15f * 15f ? color : Color.Clear;
+    });
+
+    private static Sprite Picture(string name, int size, Func<int, int, Color> colorAt)
+    {
+        var texels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var color = colorAt(x, y);
+                var at = ((y * size) + x) * 4;
+                texels[at] = (byte)(color.R * 255f);
+                texels[at + 1] = (byte)(color.G * 255f);
+                texels[at + 2] = (byte)(color.B * 255f);
+                texels[at + 3] = (byte)(color.A * 255f);
+            }
+        }
+
+        var texture = new Texture2D(size, size, TextureFormat.Rgba32, mipChain: false, name);
+        texture.SetPixelData(texels);
+        texture.Apply();
+        return new Sprite(name, texture);
+    }
+}

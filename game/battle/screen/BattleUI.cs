@@ -1,0 +1,104 @@
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Resources;
+using Brisklund.Engine.UI;
+using Brisklund.Shell.Alerts;
+using Brisklund.Shell.Badges;
+using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Navigation;
+using Brisklund.Shell.UI.Notices;
+using Connection;
+
+namespace Brisklund.Battle.Screen;
+
+/// <summary>
+/// The battle screen: the root of the battle's heads-up display (life bar and boss timer, stage strip, badges,
+/// resource notices, the gold counter flying coins aim at). Its content shows only while no footer panel covers the
+/// battle. The newest battle screen is the one the game talks to.
+/// </summary>
+public sealed class BattleUI : Component
+{
+    /// <summary>The badge tree paths of the three badges the screen carries.</summary>
+    public const int PotionsPath = 1;
+    public const int AchievementsPath = 3;
+    public const int ArtifactsPath = 4;
+
+    private static readonly RunLocal<Holder> s_instance = new(() => new Holder());
+
+    private bool _activated;
+
+    /// <summary>The battle screen made last, or none once it is destroyed.</summary>
+    public static BattleUI? Instance => Exists(s_instance.Value.Screen) ? s_instance.Value.Screen : null;
+
+    public SceneObject? _content { get; set; }
+
+    public LifeAndTimerUI? _bossUI { get; set; }
+
+    public NewStageUI? _stageUI { get; set; }
+
+    public ResourceNotificationUI? resourceNotificationUI { get; set; }
+
+    public RectTransform? _goldIcon { get; set; }
+
+    public NotificatorUINode? _potionNode { get; set; }
+
+    public NotificatorUINode? _achievementNode { get; set; }
+
+    public NotificatorUINode? _artifactNode { get; set; }
+
+    public LifeAndTimerUI? BossUI => _bossUI;
+
+    public NewStageUI? StageUI => _stageUI;
+
+    public RectTransform? GoldIcon => _goldIcon;
+
+    /// <summary>Whether the content root's own object is active (a footer panel hides it).</summary>
+    public bool IsActiveContent => _content is { } content && content.ActiveSelf;
+
+    public static void ShowFeedbackForm() => AlertManager.ShowFeedbackAlert();
+
+    /// <summary>Puts the splash template "UI/" + <paramref name="splashName"/> on the main canvas where this screen stands.</summary>
+    public void PlaySplashEffect(string splashName)
+    {
+        var template = GameResources.Load<Template>("UI/" + splashName);
+        if (MainCanvas.Instance?.AddChild(template) is { } splash)
+        {
+            splash.Transform.LocalPosition = Transform.LocalPosition;
+        }
+    }
+
+    public void InitNotificationNode()
+    {
+        _potionNode?.Init(PotionsPath);
+        _artifactNode?.Init(ArtifactsPath);
+        _achievementNode?.Init(AchievementsPath);
+    }
+
+    protected override void OnCreated()
+    {
+        // Each battle starts a fresh log file, so a feedback report carries the current battle only.
+        FLog.Clear();
+        s_instance.Value.Screen = this;
+        UiPanelSwitch.PanelSwitch += OnPanelSwitch;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_activated)
+        {
+            return;
+        }
+
+        _activated = true;
+        InitNotificationNode();
+    }
+
+    protected override void OnDestroyed() => UiPanelSwitch.PanelSwitch -= OnPanelSwitch;
+
+    private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes type) => _content?.SetActive(type == UiPanelSwitch.SwitchPanelTypes.Placeholder);
+
+    private sealed class Holder
+    {
+        public BattleUI? Screen;
+    }
+}

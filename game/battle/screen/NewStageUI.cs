@@ -1,0 +1,371 @@
+using System.Collections;
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Routines;
+using Brisklund.Engine.Time;
+using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Text;
+using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Curves;
+using Brisklund.Shell.Pooling;
+using Brisklund.Shell.Timers;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Navigation;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+
+namespace Brisklund.Battle.Screen;
+
+/// <summary>
+/// The stage strip at the top of the battle: the current and next stage numbers and one icon per ordinary wave. A
+/// soul flies from each killed enemy to its wave icon, a new stage slides its number in, and a boss not killed in
+/// time sends the souls of the wave icons flying away.
+/// </summary>
+public sealed class NewStageUI : Component, IStageStripView
+{
+    private const float SoulFlightSeconds = 1f;
+    private const float LeavingSoulDistance = 2f;
+    private const float LeavingSoulSeconds = 3f;
+    private const float LightLandedSeconds = 0.2f;
+
+    private bool _started;
+    private bool _hasSoulPool;
+    private string _nextStageText = "";
+
+    public RectTransform? currentStageParent { get; set; }
+
+    public RectTransform? nextStageParent { get; set; }
+
+    public RectTransform? phantomStage { get; set; }
+
+    public Label? phantomStageText { get; set; }
+
+    public float phantopmStageDuration { get; private set; }
+
+    public Label? currentStage { get; set; }
+
+    public Label? nextStage { get; set; }
+
+    public Transform? WaveSpriteParent { get; set; }
+
+    /// <summary>The wave icon; its <see cref="Image"/> is on its root.</summary>
+    public Template? waveTemplate { get; set; }
+
+    /// <summary>The soul that flies from a killed enemy; its particle system is on its root.</summary>
+    public Template? soulTemplate { get; set; }
+
+    /// <summary>The flash of a wave icon reached or left by a soul, made under the icon when it has none.</summary>
+    public Template? waveLightTemplate { get; set; }
+
+    public Sprite? active { get; set; }
+
+    public Sprite? current { get; set; }
+
+    public Sprite? inactive { get; set; }
+
+    public int expectedWavesCount { get; private set; }
+
+    public List<Image> waves { get; } = [];
+
+    public bool isFlying { get; private set; }
+
+    public byte poolIndex { get; private set; }
+
+    public string NextStageText
+    {
+        get => _nextStageText;
+        set
+        {
+            _nextStageText = value;
+            SetText(phantomStageText, value);
+            SetText(nextStage, value);
+        }
+    }
+
+    /// <summary>Whether this strip's own soul pool is registered and still there (pool ids are reused).</summary>
+    private bool SoulPoolLive => _hasSoulPool && GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(poolIndex);
+
+    private static int WavesPerStage => ConfigNumber.Int(GlobalConfigs.WavesPerStage);
+
+    /// <summary>Whether the battle view is covered by a footer panel.</summary>
+    private static bool BattleViewCovered =>
+        UiPanelSwitch.CurrentSwitch is { } current && current.SwitchType != UiPanelSwitch.SwitchPanelTypes.Placeholder;
+
+    public void SetStageNumber(int stage)
+    {
+        SetText(currentStage, stage.ToString());
+        NextStageText = (stage + 1).ToString();
+    }
+
+    /// <summary>The icon of <paramref name="wave"/> is the current one, those before it done, those after it to come.</summary>
+    public void SetWaveNumber(int wave)
+    {
+        for (var i = 0; i < waves.Count; i++)
+        {
+            waves[i].Sprite = i < wave - 1 ? active : i == wave - 1 ? current : inactive;
+        }
+    }
+
+    public void SetCorrectWaveCount()
+    {
+        expectedWavesCount = WavesPerStage - 1;
+        for (var i = 0; i < expectedWavesCount; i++)
+        {
+            if (i < waves.Count)
+            {
+                waves[i].SceneObject.SetActive(true);
+                continue;
+            }
+
+            var icon = waveTemplate?.Instantiate(WaveSpriteParent ?? Transform).GetComponent<Image>()
+                ?? throw new InvalidOperationException("The stage strip's wave icon template has no image on its root.");
+            icon.SceneObject.SetActive(true);
+            waves.Add(icon);
+        }
+
+        if (waves.Count > expectedWavesCount)
+        {
+            waves.RemoveRange(expectedWavesCount, waves.Count - expectedWavesCount);
+        }
+    }
+
+    public void SetSingleStageNumber(short stage, byte wave)
+    {
+        if (wave == 1 && SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(NewStage(stage));
+        }
+        else
+        {
+            SetStageNumber(stage);
+        }
+    }
+
+    public void SetStageNumberWhenFail(short stage, byte wave)
+    {
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(BossFailed(wave));
+        }
+    }
+
+    public void SpawnMovingParticle(Vector3 worldPosition)
+    {
+        var user = AccountState.User;
+        if (user.Wave == WavesPerStage || Camera.Main is not { SceneObject.ActiveInHierarchy: true }
+            || BattleUI.Instance is not { IsActiveContent: true } || !SoulPoolLive)
+        {
+            return;
+        }
+
+        var index = user.Wave - 1;
+        if (index < 0 || index >= waves.Count)
+        {
+            return;
+        }
+
+        var target = waves[index].RectTransform.GetWorldPosition();
+        var soul = GOPoolingManager.GetObject(poolIndex);
+        SetSoulParticle(soul, SoulFlightSeconds, worldPosition);
+        StartRoutine(Fly(target, worldPosition, soul, index, user.Stage, SoulFlightSeconds));
+    }
+
+    /// <summary>Readies a soul to fly <paramref name="duration"/> seconds from <paramref name="startPosition"/>.</summary>
+    public static void SetSoulParticle(SceneObject particleGo, float duration, Vector3 startPosition)
+    {
+        particleGo.SetActive(true);
+        particleGo.GetComponent<DisableTimer>()?.DisableAferTime(duration);
+        if (particleGo.GetComponent<ParticleSystem>() is { } particles)
+        {
+            particles.Clear();
+            particles.Pause();
+            particles.Duration = duration;
+            particles.StartLifetime = duration;
+        }
+
+        particleGo.Transform.Position = startPosition;
+    }
+
+    protected override void OnEnabled()
+    {
+        phantomStage?.SceneObject.SetActive(false);
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        SetCorrectWaveCount();
+        var user = AccountState.User;
+        SetStageNumber(user.Stage);
+        SetWaveNumber(user.Wave);
+        if (soulTemplate is { } soul)
+        {
+            poolIndex = GOPoolingManager.RegisterObject(() => Idle(soul.Instantiate()), waves.Count + 1, canRecycle: true, canOverflow: true);
+            _hasSoulPool = true;
+        }
+
+        phantopmStageDuration = 0.5f;
+    }
+
+    protected override void OnCreated() => BattleScreen.StageStrip = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(BattleScreen.StageStrip, this))
+        {
+            BattleScreen.StageStrip = null;
+        }
+
+        if (SoulPoolLive)
+        {
+            GOPoolingManager.DestroyPool(poolIndex);
+        }
+    }
+
+    private IEnumerator Fly(Vector3 to, Vector3 from, SceneObject soul, int waveIndex, int stage, float duration)
+    {
+        duration = isFlying ? Math.Clamp(duration - 0.2f, 0.3f, 1f) : Math.Clamp(duration + 0.2f, 0.2f, 1f);
+        isFlying = true;
+        if (BattleViewCovered)
+        {
+            NextWaveIfSameStage(stage, waveIndex);
+            isFlying = false;
+            yield break;
+        }
+
+        var particles = soul.GetComponent<ParticleSystem>();
+        particles?.Play();
+        yield return Follow(soul, particles, from, to, duration);
+        Flash(waveIndex, LightLandedSeconds);
+        yield return Wait.Seconds(0.3f);
+        NextWaveIfSameStage(stage, waveIndex);
+        isFlying = false;
+    }
+
+    private static IEnumerator Follow(SceneObject soul, ParticleSystem? particles, Vector3 from, Vector3 to, float duration)
+    {
+        for (var t = 0f; t <= duration; t += Clock.DeltaTime)
+        {
+            var position = MathFunktions.QuadraticBezierDoubleCurve(from, to, t / duration);
+            soul.Transform.Position = position;
+            if (particles is not null)
+            {
+                particles.StartRotation = (Vector3.SignedAngle(position, Vector3.Up, Vector3.Forward) + 180f) * Maths.Deg2Rad;
+            }
+
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void NextWaveIfSameStage(int stage, int waveIndex)
+    {
+        if (stage == AccountState.User.Stage)
+        {
+            SetWaveNumber(waveIndex + 2);
+        }
+    }
+
+    /// <summary>Lights icon <paramref name="index"/> for <paramref name="lifetime"/> seconds.</summary>
+    private void Flash(int index, float lifetime)
+    {
+        if (index >= waves.Count)
+        {
+            return;
+        }
+
+        var icon = waves[index].Transform;
+        var light = icon.ChildCount > 0 ? icon.GetChild(0).SceneObject : waveLightTemplate?.Instantiate(icon);
+        if (light?.GetComponent<ParticleSystem>() is { } particles)
+        {
+            particles.StartLifetime = lifetime;
+            particles.Clear();
+            particles.Play();
+        }
+    }
+
+    private IEnumerator NewStage(int stage)
+    {
+        if (phantomStage is { } phantom && currentStageParent is { } to && nextStageParent is { } from)
+        {
+            phantom.SceneObject.SetActive(true);
+            phantom.Pivot = new Vector2(0.5f, 0.5f);
+            var i = waves.Count - 1;
+            for (var t = 0f; t < phantopmStageDuration; t += Clock.DeltaTime)
+            {
+                phantom.Transform.Position = Vector3.Lerp(from.Transform.Position, to.Transform.Position, t / phantopmStageDuration);
+                for (; i >= 0 && phantom.Transform.Position.X < waves[i].Transform.Position.X; i--)
+                {
+                    waves[i].Sprite = i == 0 ? current : inactive;
+                }
+
+                yield return Wait.NextFrame;
+            }
+
+            phantom.SceneObject.SetActive(false);
+        }
+
+        SetText(currentStage, stage.ToString());
+        NextStageText = (stage + 1).ToString();
+    }
+
+    private IEnumerator BossFailed(int wave)
+    {
+        if (BattleViewCovered)
+        {
+            for (var i = 0; i < waves.Count; i++)
+            {
+                waves[i].Sprite = i == 0 ? current : inactive;
+            }
+
+            yield break;
+        }
+
+        var step = 1f / Math.Max(1, waves.Count);
+        for (var i = waves.Count - 1; i >= 0; i--)
+        {
+            yield return Wait.Seconds(step);
+            Flash(i, step);
+            Leave(i);
+            if (i >= AccountState.User.Wave - 1)
+            {
+                waves[i].Sprite = i == 0 ? current : inactive;
+            }
+        }
+    }
+
+    private void Leave(int index)
+    {
+        if (!SoulPoolLive)
+        {
+            return;
+        }
+
+        var from = waves[index].RectTransform.GetWorldPosition();
+        var to = from + Quaternion.Euler(0f, 0f, SharedRandom.Range(-30, 30)) * (Vector3.Up * LeavingSoulDistance);
+        var soul = GOPoolingManager.GetObject(poolIndex);
+        SetSoulParticle(soul, LeavingSoulSeconds, from);
+        var particles = soul.GetComponent<ParticleSystem>();
+        particles?.Play();
+        StartRoutine(Follow(soul, particles, from, to, LeavingSoulSeconds));
+    }
+
+    /// <summary>A pooled object waits hidden until it is taken.</summary>
+    internal static SceneObject Idle(SceneObject made)
+    {
+        made.SetActive(false);
+        return made;
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}

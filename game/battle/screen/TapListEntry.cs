@@ -1,0 +1,299 @@
+using Brisklund.Battle.Damage;
+using Brisklund.Battle.Tap;
+using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
+using Brisklund.Engine.Physics;
+using Brisklund.Engine.Settings;
+using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Text;
+using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Navigation;
+using Brisklund.Shell.UI.Tools;
+using Brisklund.Shell.UI.Widgets;
+using Common.Base.Network;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Common.Storage.Grids;
+using Quenlor.Logger;
+
+namespace Brisklund.Battle.Screen;
+
+/// <summary>
+/// The tap row of the upgrade list: the tap level, the price of the next level and the damage it adds, the upgrade
+/// sent to the server, and the tap ultimate, a charge every tap hit fills that, full, fires one large tap hit.
+/// </summary>
+public sealed class TapListEntry : Component
+{
+    /// <summary>The stored setting that keeps the ultimate's charge across scenes and runs.</summary>
+    public const string UltimateProgressKey = "TapUltimateProgress";
+
+    public const string MaxLevelText = "Max Level";
+
+    private static readonly RunLocal<ClassEvents> s_events = new(() => new ClassEvents());
+
+    private float _currentUltimateProgress;
+    private bool _started;
+
+    /// <summary>Raised after each answered tap upgrade.</summary>
+    public static event Action? OnTapLevelUp
+    {
+        add => s_events.Value.LevelUp += value;
+        remove => s_events.Value.LevelUp -= value;
+    }
+
+    /// <summary>Raised when the next tap level becomes affordable.</summary>
+    public static event Action? OnTapUpgradeAvailable
+    {
+        add => s_events.Value.UpgradeAvailable += value;
+        remove => s_events.Value.UpgradeAvailable -= value;
+    }
+
+    public float _increasePercentFromClick { get; private set; }
+
+    public float _ultimateDamageMultiplier { get; private set; }
+
+    public Slider? _progressSlider { get; set; }
+
+    public Label? _progressPercentLabel { get; set; }
+
+    public ButtonAction? _button { get; set; }
+
+    public ButtonAction? _iconButton { get; set; }
+
+    public Label? _level { get; set; }
+
+    public Label? _priceText { get; set; }
+
+    public Label? _dpsText { get; set; }
+
+    public Color _redTextColor { get; set; } = new(0.9f, 0.2f, 0.2f);
+
+    /// <summary>The effect played where the ultimate strikes; its particle systems are played when it is made.</summary>
+    public Template? _ultimateFX { get; set; }
+
+    public bool canBuyCached { get; private set; }
+
+    /// <summary>The charge 0..1; setting it caps it at 1 and shows it on the slider and the label ("37.5%").</summary>
+    public float CurrentUltimateProgress
+    {
+        get => _currentUltimateProgress;
+        set
+        {
+            _currentUltimateProgress = MathF.Min(value, 1f);
+            if (_progressSlider is not null)
+            {
+                _progressSlider.Value = _currentUltimateProgress;
+            }
+
+            if (_progressPercentLabel is not null)
+            {
+                _progressPercentLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", _currentUltimateProgress * 100f);
+            }
+        }
+    }
+
+    private static short TapLevel => AccountState.User.TapLevel;
+
+    private static int LevelCount => TapProgressGSI.Instance.Count;
+
+    public static double PriceTap(int level) => TapProgressGSI.Instance.Get((short)level).Gold;
+
+    public static bool CanBuyTap(int level) => level < LevelCount && AccountState.User.Gold >= PriceTap(level);
+
+    public void UpdateTapEntry()
+    {
+        var level = TapLevel;
+        SetText(_priceText, CustomDoubleParser.ToString(PriceTap(level)));
+        SetText(_level, level.ToString());
+        var grid = TapProgressGSI.Instance;
+        SetText(_dpsText, level < LevelCount
+            ? "+" + CustomDoubleParser.ToString(grid.Get((short)(level + 1)).Damage - grid.Get(level).Damage) + " DPT"
+            : MaxLevelText);
+    }
+
+    public void UpdateIcon()
+    {
+        if (_button is not null)
+        {
+            _button.Button.Interactable = canBuyCached;
+            if (_button.GetComponent<Image>() is { } image)
+            {
+                image.MaterialOverride = UIMaterialController.GetGrayMaterial(!canBuyCached);
+            }
+        }
+
+        if (_priceText is not null)
+        {
+            _priceText.Color = canBuyCached ? Color.White : _redTextColor;
+        }
+    }
+
+    public void CheckIcon()
+    {
+        var canBuy = CanBuyTap(TapLevel);
+        if (canBuy == canBuyCached)
+        {
+            return;
+        }
+
+        canBuyCached = canBuy;
+        if (canBuy)
+        {
+            s_events.Value.UpgradeAvailable?.Invoke();
+        }
+
+        UpdateIcon();
+    }
+
+    /// <summary>Asks the server for the next tap level; nothing changes here before its answer.</summary>
+    public void LevelUpAction()
+    {
+        if (!CanBuyTap(TapLevel))
+        {
+            return;
+        }
+
+        CustomNetwork.Operations.UpgradeTapOp.SendRequest(
+            new UpgradeTapRequest(),
+            OnLevelUpResponseAction,
+            code => Log.w("Failed to upgrade tap-power {0}", (CustomErrorCode)code));
+    }
+
+    public void OnLevelUpResponseAction(UpgradeTapResponse response)
+    {
+        AccountState.User.TapLevel = response.TapLevel;
+        s_events.Value.LevelUp?.Invoke();
+        UpdateTapEntry();
+        CheckIcon();
+    }
+
+    /// <summary>One tap hit's charge.</summary>
+    public void UpdateProgress()
+    {
+        if (CurrentUltimateProgress >= 1f)
+        {
+            return;
+        }
+
+        CurrentUltimateProgress += _increasePercentFromClick;
+    }
+
+    /// <summary>
+    /// Fires the full charge as one tap hit of the multiplied tap damage. It goes straight into the pipeline, so it adds
+    /// no charge of its own; with no live enemy the charge is kept for later.
+    /// </summary>
+    public void ActivateUltimate()
+    {
+        if (CurrentUltimateProgress < 1f || Scenario.UnitCollector.GetActiveMob() is not { } enemy || enemy.IsDead())
+        {
+            return;
+        }
+
+        CurrentUltimateProgress = 0f;
+        var damage = _ultimateDamageMultiplier * (float)TapProgressGSI.Instance.Get(TapLevel).Damage;
+        DamageProcessingStack.ProcessStack(
+            new DamageData(damage, HudType.TapDamage, DamageAttackType.TapAttack, 0),
+            DamageProcessingStack.ProcessingType.OnAttackHit);
+        PlayUltimateFx();
+    }
+
+    /// <summary>Plays the ultimate's effect where the row's screen point meets the battle world.</summary>
+    public void PlayUltimateFx()
+    {
+        if (Camera.Main is not { } camera || _ultimateFX is not { } template)
+        {
+            return;
+        }
+
+        var screen = SceneObject.GetComponent<RectTransform>() is { } rect && MainCanvas.Instance is { } canvas
+            ? rect.GetScreenRect(canvas.Canvas).Center
+            : new Vector2(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.5f);
+        var point = new Vector3(screen.X, screen.Y, camera.Transform.Position.Magnitude);
+        var place = PhysicsQuery.Raycast(camera.ScreenPointToRay(point), out var hit) ? hit.Point : camera.ScreenToWorldPoint(point);
+        var fx = template.Instantiate(place, Quaternion.Identity);
+        foreach (var particles in fx.GetComponentsInChildren<ParticleSystem>())
+        {
+            particles.Play(withChildren: false);
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        _increasePercentFromClick = (float)GlobalConfigs.TapIncreasePercentFromClick.ConfigValue();
+        _ultimateDamageMultiplier = (float)GlobalConfigs.TapUltimateDamageMultiplier.ConfigValue();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        AccountState.User.CurrencyCountChanged += CheckIcon;
+        if (_button is not null)
+        {
+            _button.OnClick += LevelUpAction;
+        }
+
+        UpdateTapEntry();
+        canBuyCached = CanBuyTap(TapLevel);
+        UpdateIcon();
+        if (_iconButton is not null)
+        {
+            _iconButton.OnClick += ActivateUltimate;
+        }
+
+        CurrentUltimateProgress = StoredSettings.GetFloat(UltimateProgressKey, 0f);
+        PlayerTapAttack.ApplyDamageEvent += UpdateProgress;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_started)
+        {
+            return;
+        }
+
+        PlayerTapAttack.ApplyDamageEvent -= UpdateProgress;
+        AccountState.User.CurrencyCountChanged -= CheckIcon;
+        StoredSettings.SetFloat(UltimateProgressKey, CurrentUltimateProgress);
+    }
+
+    /// <summary>The charge is kept on pause and quit too, so a run that ends without closing the scene keeps it.</summary>
+    protected override void OnPause(bool paused)
+    {
+        if (paused && _started)
+        {
+            StoredSettings.SetFloat(UltimateProgressKey, CurrentUltimateProgress);
+        }
+    }
+
+    protected override void OnQuit()
+    {
+        if (_started)
+        {
+            StoredSettings.SetFloat(UltimateProgressKey, CurrentUltimateProgress);
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private sealed class ClassEvents
+    {
+        public Action? LevelUp;
+        public Action? UpgradeAvailable;
+    }
+}

@@ -1,0 +1,152 @@
+using Brisklund.Battle.Screen;
+using Brisklund.Battle.Tap;
+using Brisklund.Client.Tests.Battle.Enemies;
+using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Settings;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+
+namespace Brisklund.Client.Tests.Battle.Screen;
+
+[Collection(BattleCollection.Name)]
+public sealed class TapListEntryTests
+{
+    [Theory]
+    [InlineData(1, 50.0, "100", "+10 DPT", false)]
+    [InlineData(1, 100.0, "100", "+10 DPT", true)]
+    [InlineData(4, 1000.0, "400", "+10 DPT", true)]
+    [InlineData(5, 1e9, "500", TapListEntry.MaxLevelText, false)]
+    public void The_row_shows_the_level_price_and_gain_and_offers_the_upgrade_only_when_it_can_be_paid(
+        short level, double gold, string price, string gain, bool canBuy)
+    {
+        using var screen = new ScreenWorld(buildScene: _ =>
+        {
+            BattleWorld.User.TapLevel = level;
+            ScreenWorld.SetGold(gold);
+        });
+        var row = ScreenWorld.TapRow;
+
+        Assert.Equal(level.ToString(), row._level!.Text);
+        Assert.Equal(price, row._priceText!.Text);
+        Assert.Equal(gain, row._dpsText!.Text);
+        Assert.Equal(canBuy, row._button!.Button.Interactable);
+        Assert.Equal(canBuy ? Color.White : row._redTextColor, row._priceText.Color);
+    }
+
+    [Fact]
+    public void The_upgrade_sends_code_118_changes_nothing_before_the_answer_and_takes_the_answered_level()
+    {
+        using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(1000));
+        var row = ScreenWorld.TapRow;
+        var levelUps = 0;
+        void Count() => levelUps++;
+        TapListEntry.OnTapLevelUp += Count;
+        try
+        {
+            row._button!.Press();
+            var (operation, request, _) = Assert.Single(screen.World.Transport.Sent);
+            Assert.IsType<UpgradeTapRequest>(request);
+            Assert.Equal(118, (byte)operation.Code);
+            Assert.Equal(1, BattleWorld.User.TapLevel);
+            Assert.Equal("+10 DPT", row._dpsText!.Text);
+
+            screen.World.Transport.Respond(0, new UpgradeTapResponse(5));
+            Assert.Equal(5, BattleWorld.User.TapLevel);
+            Assert.Equal("5", row._level!.Text);
+            Assert.Equal(TapListEntry.MaxLevelText, row._dpsText.Text);
+            Assert.False(row._button.Button.Interactable);
+            Assert.Equal(1, levelUps);
+        }
+        finally
+        {
+            TapListEntry.OnTapLevelUp -= Count;
+        }
+    }
+
+    [Fact]
+    public void A_refused_upgrade_leaves_level_and_row_as_they_were_and_an_unaffordable_one_sends_nothing()
+    {
+        using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(150));
+        var row = ScreenWorld.TapRow;
+        row._button!.Press();
+        screen.World.Transport.Fail(0, unchecked((short)CustomErrorCode.UpgradeTapFailed));
+        Assert.Equal(1, BattleWorld.User.TapLevel);
+        Assert.Equal("1", row._level!.Text);
+
+        ScreenWorld.SetGold(50);
+        row.LevelUpAction();
+        Assert.Single(screen.World.Transport.Sent);
+    }
+
+    [Fact]
+    public void The_upgrade_becoming_affordable_is_announced_once()
+    {
+        using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(10));
+        var row = ScreenWorld.TapRow;
+        var announced = 0;
+        void Count() => announced++;
+        TapListEntry.OnTapUpgradeAvailable += Count;
+        try
+        {
+            ScreenWorld.SetGold(120);
+            ScreenWorld.SetGold(150);
+            Assert.Equal(1, announced);
+            Assert.True(row._button!.Button.Interactable);
+            ScreenWorld.SetGold(20);
+            Assert.False(row._button.Button.Interactable);
+            Assert.Equal(1, announced);
+        }
+        finally
+        {
+            TapListEntry.OnTapUpgradeAvailable -= Count;
+        }
+    }
+
+    [Fact]
+    public void Tap_hits_fill_the_charge_to_a_full_hundred_percent_and_the_ultimate_strikes_once_and_empties_it()
+    {
+        using var screen = new ScreenWorld(buildScene: _ =>
+        {
+            StoredSettings.SetFloat(TapListEntry.UltimateProgressKey, 0.99f);
+            new SceneObject("PlayerTapAttack").AddComponent<PlayerTapAttack>();
+        });
+        var row = ScreenWorld.TapRow;
+        Assert.Equal("99.0%", row._progressPercentLabel!.Text);
+        var enemy = EnemyCombatControllerTests.Spawn(screen.World, life: 1000f);
+
+        PlayerTapAttack.Instance!.ApplyDamageAndEffect(null);
+        Assert.Equal(1f, row.CurrentUltimateProgress);
+        Assert.Equal("100.0%", row._progressPercentLabel.Text);
+        Assert.Equal(1f, row._progressSlider!.Value);
+        PlayerTapAttack.Instance.ApplyDamageAndEffect(null);
+        Assert.Equal(1f, row.CurrentUltimateProgress);
+        var before = enemy.Health;
+
+        row._iconButton!.Press();
+        Assert.Equal("0.0%", row._progressPercentLabel.Text);
+        Assert.Equal(before - (ScreenWorld.UltimateMultiplier * BattleWorld.TapDamage(1)), enemy.Health, 3);
+        Assert.Equal(0f, row.CurrentUltimateProgress);
+        row._iconButton.Press();
+        Assert.Equal(before - (ScreenWorld.UltimateMultiplier * BattleWorld.TapDamage(1)), enemy.Health, 3);
+
+        EngineObject.Destroy(row.SceneObject);
+        screen.World.Step();
+        Assert.Equal(0f, StoredSettings.GetFloat(TapListEntry.UltimateProgressKey, -1f));
+    }
+
+    [Fact]
+    public void A_full_charge_waits_while_no_enemy_lives_and_is_kept_on_pause()
+    {
+        using var screen = new ScreenWorld(buildScene: _ => StoredSettings.SetFloat(TapListEntry.UltimateProgressKey, 1f));
+        var row = ScreenWorld.TapRow;
+        row.ActivateUltimate();
+        Assert.Equal(1f, row.CurrentUltimateProgress);
+
+        row.CurrentUltimateProgress = 0.375f;
+        Assert.Equal("37.5%", row._progressPercentLabel!.Text);
+        screen.World.Host.Pause(true);
+        Assert.Equal(0.375f, StoredSettings.GetFloat(TapListEntry.UltimateProgressKey, -1f));
+    }
+}
