@@ -8,7 +8,7 @@ public class LayerOrderTests
     private const string Rules = "namespace Common.Logic.Helpers;";
 
     [Fact]
-    public void EveryFolderOfTheGame_UsesOnlyItsOwnAndLowerLayers()
+    public void Every_folder_of_the_game_uses_only_its_own_and_lower_layers()
     {
         var breaches = LayerCheck.Breaches(LayerCheck.GameMap(), LayerCheck.GameSources());
 
@@ -45,7 +45,7 @@ public class LayerOrderTests
 
     [Theory]
     [MemberData(nameof(PlantedSources))]
-    public void APlantedReference_IsFoundOnlyWhereTheTableForbidsIt(string what, string[] pathsAndTexts, string? expected)
+    public void A_planted_reference_is_found_only_where_the_table_forbids_it(string what, string[] pathsAndTexts, string? expected)
     {
         var sources = pathsAndTexts.Chunk(2).Select(pair => new SourceFile(pair[0], pair[1])).ToList();
 

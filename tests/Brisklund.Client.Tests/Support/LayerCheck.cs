@@ -46,7 +46,8 @@ internal static class LayerCheck
         var compilation = CSharpCompilation.Create("LayerCheck", trees, References.Value,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         var found = new ConcurrentBag<(string Path, int Line, string Text)>();
-        Parallel.ForEach(trees, tree =>
+        // Two workers: the test assemblies run side by side, and the window tests need their frames on time.
+        Parallel.ForEach(trees, new ParallelOptions { MaxDegreeOfParallelism = 2 }, tree =>
         {
             foreach (var breach in TreeBreaches(map, compilation, tree))
             {

@@ -9,7 +9,7 @@ namespace Brisklund.Server.Tests.Accounts;
 public sealed class SignInTests
 {
     [Fact]
-    public async Task ALoginId_KeepsTheSecretOfItsFirstSignIn()
+    public async Task A_LoginId_keeps_the_secret_of_its_first_SignIn()
     {
         await using var server = await TestServer.StartAsync();
         var loginId = Guid.NewGuid().ToString();
@@ -27,7 +27,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task EachToken_ReachesOnlyItsOwnAccount_AndNoneAfterItsExpiry()
+    public async Task Each_token_reaches_only_its_own_account_and_none_after_its_expiry()
     {
         await using var server = await TestServer.StartAsync(tokenLifetime: TimeSpan.FromHours(1));
         var (one, oneId) = await server.SignedInAsync();
@@ -47,7 +47,7 @@ public sealed class SignInTests
     [InlineData("")]
     [InlineData("not-a-token")]
     [InlineData("Basic abc")]
-    public async Task AMissingOrUnknownToken_Answers401(string? token)
+    public async Task A_missing_or_unknown_token_answers_401(string? token)
     {
         await using var server = await TestServer.StartAsync();
         var client = server.Client();
@@ -59,7 +59,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task TheClockShift_IsTheServersNowMinusTheClientsTime()
+    public async Task The_clock_shift_is_the_servers_now_minus_the_clients_time()
     {
         var clock = new Brisklund.Server.Hosting.AdjustableClock();
         clock.Advance(TimeSpan.FromDays(3));
@@ -74,7 +74,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task NoSecretOrToken_ReachesTheLogOrTheStoreInTheClear()
+    public async Task No_secret_or_token_reaches_the_log_or_the_store_in_the_clear()
     {
         var secret = Convert.ToBase64String(Guid.NewGuid().ToByteArray());
         string token;

@@ -8,7 +8,7 @@ namespace Brisklund.Server.Tests.Operations;
 public sealed class ConcurrencyTests
 {
     [Fact]
-    public async Task TwoAccountsAtOnce_NeverSeeEachOthersState()
+    public async Task Two_accounts_at_once_never_see_each_others_state()
     {
         await using var server = await TestServer.StartAsync();
         var accounts = new List<(Brisklund.LoadBench.WireClient Client, long Id, byte Level, double Gold)>();

@@ -8,7 +8,7 @@ namespace Brisklund.Server.Tests.Operations;
 public sealed class EquipmentAndRewardsTests
 {
     [Fact]
-    public async Task EquipmentSlots_RiseToTheirRanksCap_AndAHeroEvolvesOnlyWithEverySlotThere()
+    public async Task Equipment_slots_rise_to_their_ranks_cap_and_a_hero_evolves_only_with_every_slot_there()
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
@@ -35,7 +35,7 @@ public sealed class EquipmentAndRewardsTests
     }
 
     [Fact]
-    public async Task AGiftBox_PaysOnceForTheBoxTheServerIssued()
+    public async Task A_GiftBox_pays_once_for_the_box_the_server_issued()
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
@@ -56,7 +56,7 @@ public sealed class EquipmentAndRewardsTests
     }
 
     [Fact]
-    public async Task AdvertisementRewards_ComeOncePerTypeAndCooldown_AndTheOfflineDoubleOncePerPayout()
+    public async Task Advertisement_rewards_come_once_per_type_and_cooldown_and_the_offline_double_once_per_payout()
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();

@@ -16,7 +16,7 @@ public sealed class GameplayTests
     private static readonly EffectValue[] NoEffects = [];
 
     [Fact]
-    public async Task AScriptedPlayer_ProgressesByTheRules_AndFindsItAllAgainAfterARestart()
+    public async Task A_scripted_player_progresses_by_the_rules_and_finds_it_all_again_after_a_restart()
     {
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-play-").FullName;
         long accountId;
@@ -104,7 +104,7 @@ public sealed class GameplayTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public async Task ARefusal_AnswersItsFailureCode_AndLeavesTheStoredStateByteForByte(string name, CustomErrorCode failure)
+    public async Task A_refusal_answers_its_failure_code_and_leaves_the_stored_state_byte_for_byte(string name, CustomErrorCode failure)
     {
         await using var server = await TestServer.StartAsync(clock: Frozen());
         var (client, accountId) = await server.SignedInAsync();
@@ -141,7 +141,7 @@ public sealed class GameplayTests
     }
 
     [Fact]
-    public async Task AScriptedClient_CannotClearStagesFasterThanThePartyKills()
+    public async Task A_scripted_client_cannot_clear_stages_faster_than_the_party_kills()
     {
         await using var server = await TestServer.StartAsync(clock: Frozen());
         var (client, accountId) = await server.SignedInAsync();

@@ -13,7 +13,7 @@ namespace Brisklund.Server.Tests.Operations;
 public sealed class ProgressionTests
 {
     [Fact]
-    public async Task APlayer_Prestiges_TendsArtifacts_UsesAPotion_CollectsAQuest_AndBuys()
+    public async Task A_player_prestiges_tends_artifacts_uses_a_potion_collects_a_quest_and_buys()
     {
         await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
         var (client, accountId) = await server.SignedInAsync();
@@ -76,7 +76,7 @@ public sealed class ProgressionTests
     [InlineData("prestige below its stage")]
     [InlineData("artifact not owned")]
     [InlineData("potion slot empty")]
-    public async Task ARefusal_AnswersItsFailureCode_AndChangesNothing(string name)
+    public async Task A_refusal_answers_its_failure_code_and_changes_nothing(string name)
     {
         await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
         var (client, accountId) = await server.SignedInAsync();

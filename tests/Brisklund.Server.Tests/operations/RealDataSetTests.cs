@@ -14,7 +14,7 @@ namespace Brisklund.Server.Tests.Operations;
 public sealed class RealDataSetTests
 {
     [Fact]
-    public async Task ANewAccount_PlaysThroughStage60_AndEveryGoldChangeItWasToldOfAddsUp()
+    public async Task A_NewAccount_plays_through_stage_60_and_every_gold_change_it_was_told_of_adds_up()
     {
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-real-").FullName;
         var dataSet = Path.Combine(AppContext.BaseDirectory, "Storage", "Beta.bytes");

@@ -9,7 +9,7 @@ namespace Brisklund.Server.Tests.Operations;
 public sealed class StartupReadsTests
 {
     [Fact]
-    public async Task ANewAccount_ReadsTheDataSetsNewUserConstants()
+    public async Task A_NewAccount_reads_the_data_sets_NewUser_constants()
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
@@ -38,7 +38,7 @@ public sealed class StartupReadsTests
     }
 
     [Fact]
-    public async Task SyncStorage_SendsTheWholeDataSet_ToAClientAtAnotherVersion_AndNothingAtTheSame()
+    public async Task SyncStorage_sends_the_whole_data_set_to_a_client_at_another_version_and_nothing_at_the_same()
     {
         await using var server = await TestServer.StartAsync();
         var client = server.Client();
@@ -54,7 +54,7 @@ public sealed class StartupReadsTests
     }
 
     [Fact]
-    public async Task OfflineEarnings_PayTheTimeAwayOnce_AndNothingToAPlayerBackTooSoon()
+    public async Task OfflineEarnings_pay_the_time_away_once_and_nothing_to_a_player_back_too_soon()
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
@@ -73,7 +73,7 @@ public sealed class StartupReadsTests
     }
 
     [Fact]
-    public async Task PostAnswers_CarryTheCounterTimes256_AndARepeatedCounterIsNoRefusal()
+    public async Task Post_answers_carry_the_counter_times_256_and_a_repeated_counter_is_no_refusal()
     {
         await using var server = await TestServer.StartAsync();
         var (client, _) = await server.SignedInAsync();

@@ -35,7 +35,7 @@ public sealed class BadInputTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task IsRefused_AndChangesNothing(string name, string method, string path, byte[] body, string? missingHeader, int status, short returnCode)
+    public async Task Is_refused_and_changes_nothing(string name, string method, string path, byte[] body, string? missingHeader, int status, short returnCode)
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
@@ -67,7 +67,7 @@ public sealed class BadInputTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task TheClockEndpoint_IsThereOnlyWithTheTestClock(bool testClock)
+    public async Task The_clock_endpoint_is_there_only_with_the_TestClock(bool testClock)
     {
         await using var server = await TestServer.StartAsync(testClock: testClock);
         var before = server.Clock.GetUtcNow();
@@ -86,7 +86,7 @@ public sealed class BadInputTests
     [InlineData("http://192.0.2.10:5080", false, false)]
     [InlineData("http://0.0.0.0:5080", true, true)]
     [InlineData("ftp://127.0.0.1:21", true, false)]
-    public void OnlyLoopbackAddresses_AreListenedOn_UnlessASettingAllowsMore(string url, bool allowRemote, bool accepted)
+    public void Only_loopback_addresses_are_listened_on_unless_a_setting_allows_more(string url, bool allowRemote, bool accepted)
     {
         var exception = Record.Exception(() => ListenAddresses.Check([url], allowRemote));
 

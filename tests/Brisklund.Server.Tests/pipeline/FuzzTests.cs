@@ -14,7 +14,7 @@ public sealed class FuzzTests
     private const int Mutants = 10_000;
 
     [Fact]
-    public async Task MutatedBodies_AnswerWithoutAServerError_AndLeaveTheAccountAsItWas()
+    public async Task Mutated_bodies_answer_without_a_server_error_and_leave_the_account_as_it_was()
     {
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();

@@ -12,7 +12,7 @@ namespace Brisklund.Server.Tests.Storage;
 public sealed class DurabilityTests
 {
     [Fact]
-    public async Task AKilledServer_RestartsWithEveryOperationWhollyAppliedOrNotAtAll()
+    public async Task A_killed_server_restarts_with_every_operation_wholly_applied_or_not_at_all()
     {
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-kill-").FullName;
         try

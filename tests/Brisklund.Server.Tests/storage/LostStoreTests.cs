@@ -7,7 +7,7 @@ namespace Brisklund.Server.Tests.Storage;
 public sealed class LostStoreTests
 {
     [Fact]
-    public async Task AStoreOutOfReach_Answers503_WhichTheClientTakesToItsReconnectPath()
+    public async Task A_store_out_of_reach_answers_503_which_the_client_takes_to_its_reconnect_path()
     {
         await using var server = await TestServer.StartAsync();
         var (client, _) = await server.SignedInAsync();

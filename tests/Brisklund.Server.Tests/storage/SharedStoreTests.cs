@@ -15,7 +15,7 @@ public sealed class SharedStoreTests
     private const int Clients = 20;
 
     [Fact]
-    public async Task TwoProcesses_OneStore_GrantNothingTwice_AndEveryTotalIsTheRules()
+    public async Task Two_processes_one_store_grant_nothing_twice_and_every_total_is_the_rules()
     {
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-shared-").FullName;
         var processes = new List<System.Diagnostics.Process>();

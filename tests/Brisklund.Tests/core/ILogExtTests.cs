@@ -17,7 +17,7 @@ public sealed class ILogExtTests
     [InlineData(LogLevel.All, LogLevel.Debug, true)]
     [InlineData(LogLevel.All, LogLevel.All, true)]
     [InlineData(LogLevel.None, LogLevel.Error, false)]
-    public void ShouldLog_PassesOnlyWhenEveryFlagIsInTheLevel(LogLevel level, LogLevel asked, bool expected)
+    public void ShouldLog_passes_only_when_every_flag_is_in_the_level(LogLevel level, LogLevel asked, bool expected)
     {
         Assert.Equal(expected, new CustomLogger(level, new RecordingLogWriter()).ShouldLog(asked));
         Assert.Equal(expected, level.Contains(asked));
@@ -26,11 +26,11 @@ public sealed class ILogExtTests
     [Theory]
     [InlineData(LogLevel.InfoWarnError, LogLevel.Warn, true)]
     [InlineData(LogLevel.Warn, LogLevel.WarnError, false)]
-    public void Contains_TestsABareLevel(LogLevel inner, LogLevel asked, bool expected) =>
+    public void Contains_tests_a_bare_level(LogLevel inner, LogLevel asked, bool expected) =>
         Assert.Equal(expected, LogLevelExt.Contains(inner, asked));
 
     [Fact]
-    public void EachLevel_GoesToItsWriterOperation_WhenTheLevelAdmitsIt()
+    public void Each_level_goes_to_its_writer_operation_when_the_level_admits_it()
     {
         var writer = new RecordingLogWriter();
         var log = new CustomLogger(LogLevel.All, writer);
@@ -44,7 +44,7 @@ public sealed class ILogExtTests
     }
 
     [Fact]
-    public void LinesBelowTheLevel_AreDropped_AndTheirArgumentsNeverFormatted()
+    public void Lines_below_the_level_are_dropped_and_their_arguments_never_formatted()
     {
         var writer = new RecordingLogWriter();
         var log = new CustomLogger(LogLevel.WarnError, writer);
@@ -62,7 +62,7 @@ public sealed class ILogExtTests
 
     [Theory]
     [MemberData(nameof(FormattedLines))]
-    public void FormatForm_FormatsOnlyWhenArgumentsAreGiven(string format, object?[] arguments, string expected)
+    public void Format_form_formats_only_when_arguments_are_given(string format, object?[] arguments, string expected)
     {
         var writer = new RecordingLogWriter();
 
@@ -82,7 +82,7 @@ public sealed class ILogExtTests
     };
 
     [Fact]
-    public void ObjectForm_WritesTheObjectsText()
+    public void Object_form_writes_the_objects_text()
     {
         var writer = new RecordingLogWriter();
         var log = new CustomLogger(LogLevel.Info, writer);

@@ -24,7 +24,7 @@ public sealed class LogGateTests
 
     [Theory]
     [MemberData(nameof(Gates))]
-    public void AGateWithoutALogger_IsSilent(Gate gate)
+    public void A_gate_without_a_logger_is_silent(Gate gate)
     {
         gate.Init(null);
         var output = CaptureConsole(() =>
@@ -40,7 +40,7 @@ public sealed class LogGateTests
 
     [Theory]
     [MemberData(nameof(Gates))]
-    public void AGateWithALogger_PassesWhatItsLevelAdmits(Gate gate)
+    public void A_gate_with_a_logger_passes_what_its_level_admits(Gate gate)
     {
         var writer = new RecordingLogWriter();
         gate.Init(new CustomLogger(LogLevel.Error, writer));
@@ -59,7 +59,7 @@ public sealed class LogGateTests
     }
 
     [Fact]
-    public void Initialize_WiresTheGeneralGateAndEveryLibraryGateAtError_OnTheConsole()
+    public void Initialize_wires_the_general_gate_and_every_library_gate_at_error_on_the_console()
     {
         LogClient.Initialize();
         string output, errors;
@@ -90,7 +90,7 @@ public sealed class LogGateTests
     }
 
     [Fact]
-    public void ConsoleWriter_WritesLinesUnchanged_AndDebugOnlyInADevelopmentBuild()
+    public void Console_writer_writes_lines_unchanged_and_debug_only_in_a_development_build()
     {
         var writer = new CustomLogWriter();
 

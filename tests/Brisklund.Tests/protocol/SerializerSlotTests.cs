@@ -38,7 +38,7 @@ public sealed class SerializerSlotTests : IDisposable
     }
 
     [Fact]
-    public void EveryCallBeforeInit_FailsWithItsMessage()
+    public void Every_call_before_init_fails_with_its_message()
     {
         Serializer.Installed = null;
 
@@ -48,7 +48,7 @@ public sealed class SerializerSlotTests : IDisposable
     }
 
     [Fact]
-    public void AfterInit_TheCallsGoToTheInstalledSerializerUnchanged()
+    public void After_init_the_calls_go_to_the_installed_serializer_unchanged()
     {
         Serializer.Installed = null;
         var installed = new Recording("one");
@@ -62,7 +62,7 @@ public sealed class SerializerSlotTests : IDisposable
     }
 
     [Fact]
-    public void ALaterInit_ReplacesTheSerializer_AndAnAbsentOneIsRefused()
+    public void A_later_init_replaces_the_serializer_and_an_absent_one_is_refused()
     {
         var first = new Recording("one");
         var second = new Recording("three");

@@ -16,7 +16,7 @@ public sealed class BinaryProtocolSerializerTests
     private static Login Sample() => new() { Id = 7, Name = "ab", Scores = [1, 2], Level = 3 };
 
     [Fact]
-    public void ARecord_TravelsAsItsDataObjectBytes_AndReadsBack()
+    public void A_record_travels_as_its_data_object_bytes_and_reads_back()
     {
         var bytes = _serializer.Serialize(Sample());
 
@@ -27,7 +27,7 @@ public sealed class BinaryProtocolSerializerTests
     }
 
     [Fact]
-    public void OptionalMembersWithoutValues_AreLeftOut_AndReadBackAbsent()
+    public void Optional_members_without_values_are_left_out_and_read_back_absent()
     {
         var bytes = _serializer.Serialize(new Login { Id = 9 });
 
@@ -41,7 +41,7 @@ public sealed class BinaryProtocolSerializerTests
     [Theory]
     [InlineData(null)]
     [InlineData(new byte[0])]
-    public void NoBytes_GiveTheDefaultRecord_AFreshOneEachTime(byte[]? bytes)
+    public void No_bytes_give_the_default_record_a_fresh_one_each_time(byte[]? bytes)
     {
         var first = _serializer.Deserialize<Login>(bytes);
         var second = _serializer.Deserialize<Login>(bytes);
@@ -51,7 +51,7 @@ public sealed class BinaryProtocolSerializerTests
     }
 
     [Fact]
-    public void ARecordIsEncodedByItsDeclaredType_SoTheReaderOfThatTypeReadsItInStep()
+    public void A_record_is_encoded_by_its_declared_type_so_the_reader_of_that_type_reads_it_in_step()
     {
         var extended = new ExtendedLogin { Id = 7, Name = "ab", Scores = [1, 2], Level = 3, Extra = 99 };
 
@@ -62,7 +62,7 @@ public sealed class BinaryProtocolSerializerTests
     }
 
     [Fact]
-    public void ARequiredMemberWithoutAValue_FailsTheWrite()
+    public void A_required_member_without_a_value_fails_the_write()
     {
         var error = Assert.Throws<InvalidOperationException>(() => _serializer.Serialize(new Named()));
 
@@ -70,7 +70,7 @@ public sealed class BinaryProtocolSerializerTests
     }
 
     [Fact]
-    public void ATypeWithoutACodec_FailsBothWays_WithTheRegistrysError()
+    public void A_type_without_a_codec_fails_both_ways_with_the_registrys_error()
     {
         const string message = "Type=Decimal[] is not defined. You should add it in BaseLibrary or derived class.";
 
@@ -80,7 +80,7 @@ public sealed class BinaryProtocolSerializerTests
     }
 
     [Fact]
-    public void ADisplayTextThatFails_IsTheEmptyObject_WithOneErrorLine()
+    public void A_display_text_that_fails_is_the_empty_object_with_one_error_line()
     {
         using var capture = LogCapture.Serializer();
 

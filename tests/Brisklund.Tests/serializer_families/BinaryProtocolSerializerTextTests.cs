@@ -32,7 +32,7 @@ public sealed class BinaryProtocolSerializerTextTests : IDisposable
     public void Dispose() => Serializer.Instance = _installed;
 
     [Fact]
-    public void TheDisplayText_IsTheJsonOfTheRecordsRunTimeType()
+    public void The_display_text_is_the_json_of_the_records_run_time_type()
     {
         var text = _serializer.ToString<Reward>(new BossReward { Gold = 5, Boss = "Spider" });
 
@@ -40,7 +40,7 @@ public sealed class BinaryProtocolSerializerTextTests : IDisposable
     }
 
     [Fact]
-    public void ARecordTheJsonWriterCannotWrite_ShowsAsTheEmptyObject_WithOneErrorLine()
+    public void A_record_the_json_writer_cannot_write_shows_as_the_empty_object_with_one_error_line()
     {
         using var capture = LogCapture.Serializer();
 
@@ -52,7 +52,7 @@ public sealed class BinaryProtocolSerializerTextTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAJsonSerializer_TheDisplayTextIsTheEmptyObject_WithOneErrorLine()
+    public void Without_a_json_serializer_the_display_text_is_the_empty_object_with_one_error_line()
     {
         Serializer.Instance = null;
         using var capture = LogCapture.Serializer();

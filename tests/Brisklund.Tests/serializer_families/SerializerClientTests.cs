@@ -17,7 +17,7 @@ public sealed class SerializerClientTests : JsonHolderTest
     }
 
     [Fact]
-    public void Initialize_InstallsTheGamesJsonSerializer_InPlaceOfAnyOther()
+    public void Initialize_installs_the_games_json_serializer_in_PlaceOf_any_other()
     {
         Serializer.Instance = new Other();
 
@@ -28,7 +28,7 @@ public sealed class SerializerClientTests : JsonHolderTest
     }
 
     [Fact]
-    public void Initialize_OnAnEmptyHolder_AndAgain_InstallsAFreshInstanceEachTime()
+    public void Initialize_on_an_empty_holder_and_again_installs_a_fresh_instance_each_time()
     {
         Serializer.Instance = null;
 

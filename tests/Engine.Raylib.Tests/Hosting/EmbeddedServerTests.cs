@@ -7,7 +7,7 @@ namespace Brisklund.Engine.Raylib.Tests.Hosting;
 public sealed class EmbeddedServerTests
 {
     [Fact]
-    public async Task TheServer_ListensOnLoopback_AnswersTheClientsRoutes_AndStopsWithTheApp()
+    public async Task The_server_listens_on_loopback_answers_the_clients_routes_and_stops_with_the_app()
     {
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-embedded-").FullName;
         try
@@ -57,7 +57,7 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
-    public async Task AMissingServer_IsReportedWithItsPath()
+    public async Task A_missing_server_is_reported_with_its_path()
     {
         var missing = Path.Combine(Path.GetTempPath(), "no-such-server", "Brisklund.Server.dll");
 

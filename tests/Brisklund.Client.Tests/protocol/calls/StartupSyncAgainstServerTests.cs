@@ -38,7 +38,7 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
     }
 
     [Fact]
-    public void TheTenRequests_CompleteOverLoopback_AndLeaveTheNewAccountsState()
+    public void The_ten_requests_complete_over_loopback_and_leave_the_new_accounts_state()
     {
         var signedIn = false;
         CredentialManager.Init(() => signedIn = true);

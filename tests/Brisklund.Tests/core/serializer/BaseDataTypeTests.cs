@@ -49,7 +49,7 @@ public sealed class BaseDataTypeTests
     }
 
     [Fact]
-    public void ANullableKind_TakesAbsenceAsNoValue_AndTheUnderlyingTypeAsAValue()
+    public void A_nullable_kind_takes_absence_as_no_value_and_the_underlying_type_as_a_value()
     {
         var codec = new NullableIntDataType();
 
@@ -67,7 +67,7 @@ public sealed class BaseDataTypeTests
     }
 
     [Fact]
-    public void AReferenceKind_KeepsAbsenceAbsent_AndComparesByTheOldValuesEquality()
+    public void A_reference_kind_keeps_absence_absent_and_compares_by_the_old_values_equality()
     {
         var codec = new BoxDataType();
 
@@ -85,7 +85,7 @@ public sealed class BaseDataTypeTests
     [InlineData(" -", false)]
     [InlineData("- ", false)]
     [InlineData("--", false)]
-    public void OnlyTheExactDash_StandsForTheDefault(string text, bool isDefault)
+    public void Only_the_exact_dash_stands_for_the_default(string text, bool isDefault)
     {
         var codec = new BoxDataType();
 

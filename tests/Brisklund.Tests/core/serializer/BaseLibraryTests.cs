@@ -34,7 +34,7 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [MemberData(nameof(BuiltIns))]
-    public void EachBuiltInCodec_IsTheRegisteredCodecOfItsType(string field, Type type)
+    public void Each_built_in_codec_is_the_RegisteredCodec_of_its_type(string field, Type type)
     {
         var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
 
@@ -45,7 +45,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void TheTypedLookup_ReturnsTheSameSharedCodec()
+    public void The_typed_lookup_returns_the_same_shared_codec()
     {
         Assert.Same(BaseLibrary.Int, BaseLibrary.GetValue<int>());
         Assert.Same(BaseLibrary.GetValue<int>(), BaseLibrary.GetValue<int>());
@@ -53,7 +53,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void TheCompositeBuiltIns_HoldTheSharedPartCodecs()
+    public void The_composite_built_ins_hold_the_shared_part_codecs()
     {
         Assert.Same(BaseLibrary.Int, Field(BaseLibrary.Color, "_colorDataType"));
         Assert.Same(BaseLibrary.Int, Field(BaseLibrary.Image, "_imageDataType"));
@@ -66,7 +66,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void TheFirstRegistration_Wins()
+    public void The_first_registration_wins()
     {
         using var capture = LogCapture.Serializer();
 
@@ -81,7 +81,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void ACodecAdded_ServesItsSourceType()
+    public void A_codec_added_serves_its_source_type()
     {
         var codec = new ProbeDataType<AddedProbe>();
 
@@ -92,7 +92,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void ADerivedLibrary_RegistersItsCodecClasses_InOrder()
+    public void A_derived_library_registers_its_codec_classes_in_order()
     {
         TestLibrary.AddClasses([typeof(ProbeDataType<ClassProbe>), typeof(OtherProbeDataType<ClassProbe>)]);
 
@@ -106,7 +106,7 @@ public sealed class BaseLibraryTests
     [InlineData(typeof(HashSet<bool>), "HashSet`1")]
     [InlineData(typeof(PlainClass), "PlainClass")]
     [InlineData(typeof(System.Runtime.CompilerServices.ITuple), "ITuple")]
-    public void ATypeNoCodecServes_RaisesTheNotDefinedError_AndLogsNothing(Type type, string shortName)
+    public void A_type_no_codec_serves_raises_the_NotDefined_error_and_logs_nothing(Type type, string shortName)
     {
         using var capture = LogCapture.Serializer();
         var expected = $"Type={shortName} is not defined. You should add it in BaseLibrary or derived class.";
@@ -117,7 +117,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void TheTypedLookupOfAnUnservedType_RaisesTheSameError()
+    public void The_typed_lookup_of_an_unserved_type_raises_the_same_error()
     {
         var error = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue<PlainClass>());
 
@@ -126,7 +126,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void ACodecRegisteredUnderATypeItDoesNotServeTyped_IsACastErrorOfTheTypedLookup()
+    public void A_codec_registered_under_a_type_it_does_not_serve_typed_is_a_cast_error_of_the_typed_lookup()
     {
         BaseLibrary.Add(new MismatchedSourceDataType());
 
@@ -135,7 +135,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void ATemplateCodec_IsBuiltOnce_RegisteredAndLoggedAtDebug()
+    public void A_template_codec_is_built_once_registered_and_logged_at_debug()
     {
         using var capture = LogCapture.Serializer();
 
@@ -149,7 +149,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void ATemplateWhoseSourceTypeDiffers_WarnsAndRegistersUnderItsOwnSourceType()
+    public void A_template_whose_source_type_differs_warns_and_registers_under_its_own_source_type()
     {
         using var capture = LogCapture.Serializer();
 
@@ -172,7 +172,7 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [MemberData(nameof(FailingTemplates))]
-    public void ATemplateThatCannotBeMade_IsLoggedAndRaised_AndNothingIsRegistered(Type type, Type template, Type expectedClass, string causeType)
+    public void A_template_that_cannot_be_made_is_logged_and_raised_and_nothing_is_registered(Type type, Type template, Type expectedClass, string causeType)
     {
         using var capture = LogCapture.Serializer();
 
@@ -187,7 +187,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void Handlers_AreAskedInOrder_AndTheFirstThatAnswersEndsTheSearch()
+    public void Handlers_are_asked_in_order_and_the_first_that_answers_ends_the_search()
     {
         var asked = new List<string>();
         var codec = new ProbeDataType<HandlerProbe>();
@@ -233,7 +233,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void UnsubscribingRemovesOnlyTheFirstSubscription()
+    public void Unsubscribing_removes_only_the_first_subscription()
     {
         var calls = 0;
         TryCreateTypeHandler counts = (Type type, out BaseDataType? made) =>
@@ -263,7 +263,7 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [MemberData(nameof(HandlerFailures))]
-    public void AHandlerThatFails_IsLoggedAndRaised(string failure)
+    public void A_handler_that_fails_is_logged_and_raised(string failure)
     {
         using var capture = LogCapture.Serializer();
         TryCreateTypeHandler handler = (Type type, out BaseDataType? made) =>
@@ -302,7 +302,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void AnOldTypeName_MapsToTheLastTypeRegisteredForIt()
+    public void An_old_TypeName_maps_to_the_last_type_registered_for_it()
     {
         const string oldName = "Old.Namespace.Renamed, Old.Assembly";
         Assert.False(BaseLibrary.TryGetRegisteredType(oldName, out _));
@@ -315,7 +315,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void ManyThreads_LookingUpTheSameNewType_EndWithOneRegisteredCodec()
+    public void Many_threads_looking_up_the_same_new_type_end_with_one_RegisteredCodec()
     {
         var made = new BaseDataType[32];
 

@@ -34,7 +34,7 @@ public sealed class BuiltInCodecSetTests
             .ToArray();
 
     [Fact]
-    public void TheRegistryHolds71BuiltIns_InTheGroupOrder()
+    public void The_registry_holds_71_built_ins_in_the_group_order()
     {
         var names = CodecFields().Select(field => field.Name).ToArray();
 
@@ -43,7 +43,7 @@ public sealed class BuiltInCodecSetTests
     }
 
     [Fact]
-    public void EveryBuiltIn_IsTheSharedCodecOfItsDeclaredType()
+    public void Every_built_in_is_the_shared_CodecOf_its_declared_type()
     {
         foreach (var field in CodecFields())
         {

@@ -11,11 +11,11 @@ public sealed class DataTypeExtTests
     [InlineData("05 00 00 00 FF EE", 5)]
     [InlineData("05 00", 0)]
     [InlineData("", 0)]
-    public void ToDataType_ReadsOneValue_AndIgnoresWhatFollows(string hex, int expected) =>
+    public void To_DataType_reads_one_value_and_ignores_what_follows(string hex, int expected) =>
         Assert.Equal(expected, DataTypeExt.ToDataType<int>(Hex.Bytes(hex)));
 
     [Fact]
-    public void AbsentOrEmptyBytes_GiveTheDefault()
+    public void Absent_or_empty_bytes_give_the_default()
     {
         Assert.Equal(0, DataTypeExt.ToDataType<int>((byte[]?)null));
         Assert.Equal("", DataTypeExt.ToDataType<string>((byte[]?)null));
@@ -24,7 +24,7 @@ public sealed class DataTypeExtTests
     }
 
     [Fact]
-    public void ToBytes_ReturnsExactlyTheBytesWritten()
+    public void ToBytes_returns_exactly_the_bytes_written()
     {
         Assert.Equal("05 00 00 00", Hex.Of(DataTypeExt.ToBytes(5)));
         Assert.Equal("05 00 00 00", Hex.Of(DataTypeExt.ToBytes(5, BaseLibrary.Int)));
@@ -33,7 +33,7 @@ public sealed class DataTypeExtTests
     }
 
     [Fact]
-    public void TheCallersWriterAndReader_CarryValuesBackToBack()
+    public void The_callers_writer_and_reader_carry_values_back_to_back()
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
@@ -51,7 +51,7 @@ public sealed class DataTypeExtTests
     }
 
     [Fact]
-    public void TheGivenCodec_IsUsedInsteadOfTheRegistrys()
+    public void The_given_codec_is_used_instead_of_the_registrys()
     {
         var shifted = new ShiftedIntDataType();
 
@@ -61,7 +61,7 @@ public sealed class DataTypeExtTests
     }
 
     [Fact]
-    public void TheTextEntryPoints_UseTheCodecOfTheType()
+    public void The_text_entry_points_use_the_CodecOf_the_type()
     {
         Assert.Equal("True", DataTypeExt.ToViewString(true));
         Assert.Equal("1", DataTypeExt.ToEditString(true));
@@ -70,11 +70,11 @@ public sealed class DataTypeExtTests
     }
 
     [Fact]
-    public void AWrongValueForTheUntypedEntryPoint_IsACastError_ThatReachesTheCaller() =>
+    public void A_wrong_value_for_the_untyped_entry_point_is_a_cast_error_that_reaches_the_caller() =>
         Assert.Throws<InvalidCastException>(() => DataTypeExt.ToBytes("5", typeof(int)));
 
     [Fact]
-    public void AFailedWrite_Raises_AndTheNextWriteReturnsOnlyItsOwnBytes()
+    public void A_failed_write_raises_and_the_next_write_returns_only_its_own_bytes()
     {
         Assert.Throws<InvalidOperationException>(() => DataTypeExt.ToBytes(7, new FailingAfterWritingDataType()));
         Assert.Throws<ArgumentNullException>(() => DataTypeExt.ToBytes<string>(null!));
@@ -84,7 +84,7 @@ public sealed class DataTypeExtTests
     }
 
     [Fact]
-    public void ANestedWrite_UsesItsOwnStream()
+    public void A_nested_write_uses_its_own_stream()
     {
         var bytes = DataTypeExt.ToBytes(new Pair(1, "xy"), new PairDataType());
 
@@ -93,7 +93,7 @@ public sealed class DataTypeExtTests
 
     /// <summary>Many threads encode and decode at once, some writes failing part-way: every call sees only its own bytes.</summary>
     [Fact]
-    public void ManyThreadsAtOnce_EachGetExactlyTheirOwnBytes()
+    public void Many_threads_at_once_each_get_exactly_their_own_bytes()
     {
         var failing = new FailingAfterWritingDataType();
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();

@@ -13,7 +13,7 @@ public sealed class DataTypesSizeTests
     [InlineData(65535, "02 FF FF")]
     [InlineData(65536, "04 00 00 01 00")]
     [InlineData(2147483647, "04 FF FF FF 7F")]
-    public void ACount_TakesTheNarrowestWidthThatHoldsIt(int count, string hex)
+    public void A_count_takes_the_narrowest_width_that_holds_it(int count, string hex)
     {
         var bytes = BinaryStreamHelper.Write(count, static (writer, size) => DataTypesSize.WriteSize(writer, size));
         var memory = new MemoryStream();
@@ -44,7 +44,7 @@ public sealed class DataTypesSizeTests
     [InlineData("00 05", 0, 1)]
     [InlineData("08 01 02 03 04", 0, 1)]
     [InlineData("04 FF FF FF FF", -1, 5)]
-    public void AnEmptyStreamOrAnUnknownWidth_ReadsAsZero(string hex, int expected, int consumed)
+    public void An_empty_stream_or_an_unknown_width_reads_as_zero(string hex, int expected, int consumed)
     {
         foreach (var reader in Readers(hex))
         {
@@ -57,14 +57,14 @@ public sealed class DataTypesSizeTests
     [InlineData("02 07")]
     [InlineData("04 01 02 03")]
     [InlineData("01")]
-    public void TooFewBytesAfterAKnownWidth_RaiseAnEndOfDataError(string hex)
+    public void Too_few_bytes_after_a_known_width_raise_an_end_of_DataError(string hex)
     {
         foreach (var reader in Readers(hex))
             Assert.Throws<EndOfStreamException>(() => DataTypesSize.ReadSize(reader));
     }
 
     [Fact]
-    public void ANegativeCount_IsRefused_BeforeAnyByte()
+    public void A_negative_count_is_refused_before_any_byte()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);

@@ -13,11 +13,11 @@ public sealed class MethodsTests
     [InlineData("07 00 00 00", 7, "")]
     [InlineData("07 00", 0, "")]
     [InlineData("", 0, "")]
-    public void ARowOfBytes_ReadsEveryColumn_MissingOnesAsDefaults(string hex, int number, string text) =>
+    public void A_row_of_bytes_reads_every_column_missing_ones_as_defaults(string hex, int number, string text) =>
         Assert.Equal([number, text], Methods.ToObjects(IntAndText, Hex.Bytes(hex)));
 
     [Fact]
-    public void AbsentBytes_ReadAsDefaults()
+    public void Absent_bytes_read_as_defaults()
     {
         Assert.Equal([0, ""], Methods.ToObjects(IntAndText, null));
         Assert.Empty(Methods.ToObjects([], null));
@@ -25,7 +25,7 @@ public sealed class MethodsTests
     }
 
     [Fact]
-    public void ARowOfValues_IsWrittenColumnAfterColumn()
+    public void A_row_of_values_is_written_column_after_column()
     {
         var bytes = Methods.ToByteArray(IntAndText, [7, "ab"]);
 
@@ -34,7 +34,7 @@ public sealed class MethodsTests
     }
 
     [Fact]
-    public void ARowOfTexts_IsParsedAndWritten()
+    public void A_row_of_texts_is_parsed_and_written()
     {
         var bytes = Methods.ToByteArray(IntAndText, ["5", "-"], out var values);
 
@@ -43,11 +43,11 @@ public sealed class MethodsTests
     }
 
     [Fact]
-    public void AParseFailure_ReachesTheCallerUnchanged() =>
+    public void A_parse_failure_reaches_the_caller_unchanged() =>
         Assert.Throws<FormatException>(() => Methods.ToByteArray(IntAndText, ["x", "y"], out _));
 
     [Fact]
-    public void AFailingColumn_NamesTheDescriptionTheColumnAndTheValue()
+    public void A_failing_column_names_the_description_the_column_and_TheValue()
     {
         var error = Assert.Throws<ArgumentException>(() => Methods.ToByteArray(IntAndText, [7, 8]));
 
@@ -56,7 +56,7 @@ public sealed class MethodsTests
     }
 
     [Fact]
-    public void AnAbsentTextOrAMissingValue_FailsAtItsColumn()
+    public void An_absent_text_or_a_missing_value_fails_at_its_column()
     {
         var absent = Assert.Throws<ArgumentException>(() => Methods.ToByteArray(IntAndText, [7, null]));
         var missing = Assert.Throws<ArgumentException>(() => Methods.ToByteArray(IntAndText, [7]));
@@ -67,11 +67,11 @@ public sealed class MethodsTests
     }
 
     [Fact]
-    public void ValuesBeyondTheDescription_AreNotWritten() =>
+    public void Values_beyond_the_description_are_not_written() =>
         Assert.Equal("07 00 00 00 01 61", Hex.Of(Methods.ToByteArray(IntAndText, [7, "a", 9])));
 
     [Fact]
-    public void ToObject_ReadsWithTheCodecOfTheType()
+    public void ToObject_reads_with_the_CodecOf_the_type()
     {
         var reader = Hex.Reader("02 00 01 61");
 
@@ -96,7 +96,7 @@ public sealed class MethodsTests
     }
 
     [Fact]
-    public void Construct_CopiesTheSharedSettableProperties()
+    public void Construct_copies_the_shared_settable_properties()
     {
         var copy = Methods.Construct<DerivedRecord, Record>(new Record { Number = 4, Text = "t" });
 

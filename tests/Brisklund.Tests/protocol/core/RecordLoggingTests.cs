@@ -15,7 +15,7 @@ public sealed class RecordLoggingTests : JsonHolderTest
     }
 
     [Fact]
-    public void ASignInRequest_IsLoggedWithItsTokensMasked()
+    public void A_SignIn_request_is_logged_with_its_tokens_masked()
     {
         var operation = new PostRoute<AuthenticateRequest, AuthenticateResponse, ChangePropertiesDTO>(CustomOperationCode.Authenticate);
         var request = new AuthenticateRequest(2, "device-456", "player-1", "token-123", 638000000000000000, 17);
@@ -33,7 +33,7 @@ public sealed class RecordLoggingTests : JsonHolderTest
     }
 
     [Fact]
-    public void ARecordWithoutSecrets_IsLoggedAsItsDisplayText()
+    public void A_record_without_secrets_is_logged_as_its_display_text()
     {
         var operation = new APostRoute<DestroyArtifactRequest, DestroyArtifactResponse, ChangePropertiesDTO>(CustomOperationCode.DestroyArtifact);
         using var capture = LogCapture.Protocol();

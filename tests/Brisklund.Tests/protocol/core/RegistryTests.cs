@@ -20,7 +20,7 @@ public sealed class RegistryTests
     private sealed class HireToo() : APostRoute<BuyHeroRequest, BuyHeroResponse, ChangePropertiesDTO>(CustomOperationCode.EvolveHero);
 
     [Fact]
-    public void AnAction_IsFoundByItsCodeAndByItsRequestType()
+    public void An_action_is_found_by_its_code_and_by_its_RequestType()
     {
         var registry = new Registry();
         var levelUp = new LevelUp();
@@ -39,7 +39,7 @@ public sealed class RegistryTests
     }
 
     [Fact]
-    public void ARepeatedCodeOrRequestType_IsLogged_AndTheFirstActionStays()
+    public void A_repeated_code_or_RequestType_is_logged_and_the_first_action_stays()
     {
         var registry = new Registry();
         var levelUp = new LevelUp();
@@ -62,7 +62,7 @@ public sealed class RegistryTests
     }
 
     [Fact]
-    public void Validation_ReportsEachUnservedCode_AnErrorUpTo200_AWarningAbove()
+    public void Validation_reports_each_unserved_code_an_error_up_to_200_a_warning_above()
     {
         var registry = new Registry(124, 200, 201, 255);
         registry.Add(new LevelUp());

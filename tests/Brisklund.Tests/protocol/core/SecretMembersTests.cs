@@ -28,11 +28,11 @@ public sealed class SecretMembersTests
     [InlineData(typeof(UserInfoResponse), false)]
     [InlineData(typeof(ChangePropertiesDTO), false)]
     [InlineData(typeof(List<AuthenticateResponse>), true)]
-    public void ARecordHoldsSecrets_WhenItOrARecordItCarriesHasASecretMember(Type type, bool holds) =>
+    public void A_record_holds_secrets_when_it_or_a_record_it_carries_has_a_secret_member(Type type, bool holds) =>
         Assert.Equal(holds, SecretMembers.HoldSecrets(type));
 
     [Fact]
-    public void TheBodiesOfOperationsWithSecrets_AreNotForLogs()
+    public void The_bodies_of_operations_with_secrets_are_not_for_logs()
     {
         Assert.False(new PostRoute<AuthenticateRequest, AuthenticateResponse, ChangePropertiesDTO>(CustomOperationCode.Authenticate).CanLogBodies);
         Assert.False(new APostRoute<PurchaseRequest, PurchaseResponse, ChangePropertiesDTO>(CustomOperationCode.Purchase).CanLogBodies);

@@ -14,7 +14,7 @@ public sealed class ServerRequestDebugTests
     [Theory]
     [InlineData(LogLevel.Error, null)]
     [InlineData(LogLevel.All, "Served failed, exception=secret path C:\\data")]
-    public void TheExceptionsMessage_ReachesTheAnswerOnlyWhileDebugLogging(LogLevel level, string? debugMessage)
+    public void The_exceptions_message_reaches_the_answer_only_while_debug_logging(LogLevel level, string? debugMessage)
     {
         ProtocolSetup.Ensure();
         var operation = new Served

@@ -33,7 +33,7 @@ public sealed class ServerRequestTests
     private sealed class Refusing() : APostRoute<Refused, UpgradeHeroLevelResponse, Changes>(CustomOperationCode.BuyHero);
 
     [Fact]
-    public void AServedRequest_AnswersWithTheResponseAtKey1AndTheChangesAtKey0()
+    public void A_served_request_answers_with_the_response_at_key_1_and_the_changes_at_key_0()
     {
         var operation = new Served
         {
@@ -73,7 +73,7 @@ public sealed class ServerRequestTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AHandlersFailure_BecomesAReturnCode_AndTheChangesSoFarStillTravel(string failure, Exception? raised, short returnCode, string message, byte? heroLevel, string logged)
+    public void A_handlers_failure_becomes_a_ReturnCode_and_the_changes_so_far_still_travel(string failure, Exception? raised, short returnCode, string message, byte? heroLevel, string logged)
     {
         var operation = new Served();
         if (raised is not null)
@@ -98,7 +98,7 @@ public sealed class ServerRequestTests
     }
 
     [Fact]
-    public void AnInvalidRequest_IsAnsweredWithMinusOne_WithoutCallingTheHandler()
+    public void An_invalid_request_is_answered_with_minus_one_without_calling_the_handler()
     {
         var called = false;
         var operation = new Refusing
@@ -120,7 +120,7 @@ public sealed class ServerRequestTests
     }
 
     [Fact]
-    public void ARequestOfAnotherType_IsRefused()
+    public void A_request_of_another_type_is_refused()
     {
         var error = Assert.Throws<ArgumentException>(() => new Served().OnRequest(new BuyHeroRequest(1)));
 

@@ -22,7 +22,7 @@ public sealed class EventTests
     }
 
     [Fact]
-    public void AnEvent_RunsItsChangesAroundItsHandler_ThenSucceeds()
+    public void An_event_runs_its_changes_around_its_handler_then_succeeds()
     {
         var journal = new List<string>();
         var handled = new StageEvent
@@ -41,7 +41,7 @@ public sealed class EventTests
     }
 
     [Fact]
-    public void AnEnvelopeOfAnotherCode_IsRefused()
+    public void An_envelope_of_another_code_is_refused()
     {
         var handled = false;
         var stageEvent = new StageEvent { OnEventHandler = _ => handled = true };
@@ -51,7 +51,7 @@ public sealed class EventTests
     }
 
     [Fact]
-    public void AnEventEnvelope_TravelsAsItsCodeAndParameters()
+    public void An_event_envelope_travels_as_its_code_and_parameters()
     {
         var envelope = new CustomHttpEventData(105) { Code = 9 };
 

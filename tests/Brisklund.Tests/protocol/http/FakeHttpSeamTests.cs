@@ -32,7 +32,7 @@ public sealed class FakeHttpSeamTests
     }
 
     [Fact]
-    public void AServedRequest_ReachesTheCallersHandlers_WithItsChangesApplied()
+    public void A_served_request_reaches_the_callers_handlers_with_its_changes_applied()
     {
         var server = new FakeServer(new LevelUp
         {
@@ -56,7 +56,7 @@ public sealed class FakeHttpSeamTests
     }
 
     [Fact]
-    public void AServersFailure_ReachesTheFailHandler_AfterItsChanges()
+    public void A_servers_failure_reaches_the_FailHandler_after_its_changes()
     {
         var server = new FakeServer(new LevelUp
         {

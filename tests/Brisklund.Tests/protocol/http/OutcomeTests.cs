@@ -71,7 +71,7 @@ public sealed class OutcomeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void AnAnswer_TakesItsPath_WithEveryHookInOrder(string answer, byte code, short returnCode, byte? heroLevel, int? gold, string[] expected)
+    public void An_answer_takes_its_path_with_every_hook_in_order(string answer, byte code, short returnCode, byte? heroLevel, int? gold, string[] expected)
     {
         var bytes = Envelope(code, returnCode, heroLevel is { } level ? new UpgradeHeroLevelResponse(level) : null, gold is { } g ? new Changes { Gold = g } : null);
 
@@ -83,7 +83,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void AMismatch_IsLoggedWithBothCodes()
+    public void A_mismatch_is_logged_with_both_codes()
     {
         using var capture = LogCapture.Protocol();
 
@@ -94,7 +94,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void AnAnswerThatCannotBeRead_Fails_AsAnAnswerForNoOperation()
+    public void An_answer_that_cannot_be_read_fails_as_an_answer_for_no_operation()
     {
         _operation.OperationResponseAction([0x02, 0x01, 0x01, 0x7C], new TestSession(), Headers, Callbacks())();
 
@@ -104,7 +104,7 @@ public sealed class OutcomeTests : IDisposable
     [Theory]
     [InlineData(true, "http info: OnOperationResponse code: 124 codeName: UpgradeHeroLevel errorCode: 32564 debugMessage: \"no gold\"")]
     [InlineData(false, "http error: OnOperationResponse code: 124 codeName: UpgradeHeroLevel errorCode: 32564 debugMessage: \"no gold\"")]
-    public void AFailureAnswer_IsLoggedAsErrorOnlyWhenNobodyHandlesIt(bool withFailHandler, string expected)
+    public void A_failure_answer_is_logged_as_error_only_when_nobody_handles_it(bool withFailHandler, string expected)
     {
         var envelope = new CustomHttpOperationResponse(OwnCode, 32564, null) { DebugMessage = "no gold" };
         var callbacks = new BaseHttpCallbacks(null, withFailHandler ? _ => { } : null, null);
@@ -116,7 +116,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void ASkippedRequest_FailsWithItsReadyEnvelope()
+    public void A_skipped_request_fails_with_its_ready_envelope()
     {
         var skipped = new CustomHttpOperationResponse(OwnCode, (short)CustomErrorCode.ConnectionLost, []);
 
@@ -126,7 +126,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void TheImmediateForm_TakesTheSamePaths()
+    public void The_immediate_form_takes_the_same_paths()
     {
         _operation.OnOperationResponse(Envelope((byte)CustomOperationCode.BuyHero, 0, null, null), new TestSession(), Headers, Callbacks());
         _operation.OnOperationResponse(Envelope(OwnCode, 0, new UpgradeHeroLevelResponse(4), null), new TestSession(), Headers, Callbacks());
@@ -136,7 +136,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void AResponseHandlerOfAnotherResponseType_IsRefusedBeforeAnythingRuns()
+    public void A_ResponseHandler_of_another_response_type_is_refused_before_anything_runs()
     {
         var callbacks = new BaseHttpCallbacks(new OperationResponseHandler<BuyHeroResponse>(_ => { }), null, null);
 
@@ -148,7 +148,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void HandlersAddedToTheCallbacksAfterDecoding_StillRun()
+    public void Handlers_added_to_the_callbacks_after_decoding_still_run()
     {
         var callbacks = Callbacks();
         var action = _operation.OperationResponseAction(Envelope(OwnCode, 0, null, null), new TestSession(), Headers, callbacks);

@@ -37,7 +37,7 @@ public sealed class RequestDataTests
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void ARequest_GoesToItsRouteWithItsBodyAndTheHeadersInOrder(string route, IBaseHttpOperation operation, IBaseRequest request, string url, string body, string[] headers)
+    public void A_request_goes_to_its_route_with_its_body_and_the_headers_in_order(string route, IBaseHttpOperation operation, IBaseRequest request, string url, string body, string[] headers)
     {
         var data = operation.GetRequestData(request, new TestSession());
 
@@ -48,7 +48,7 @@ public sealed class RequestDataTests
     }
 
     [Fact]
-    public void TheSignInsAppHeader_IsNeverSent_AndAHeaderNobodyFills_IsLoggedAndLeftOut()
+    public void The_sign_ins_app_header_is_never_sent_and_AHeader_nobody_fills_is_logged_and_left_out()
     {
         var operation = new Declaring(["Accept-Language", "AuthorizationApp", "Content-Encoding", "X-Unknown", "X-APP-ID"]);
         var session = new TestSession();
@@ -63,7 +63,7 @@ public sealed class RequestDataTests
     }
 
     [Fact]
-    public void TheUntypedForm_RefusesAnotherOperationsRequest()
+    public void The_untyped_form_refuses_another_operations_request()
     {
         IBaseHttpOperation operation = new GetRoute<SyncStorageRequest, SyncStorageResponse, ChangedHeroDTO>(CustomOperationCode.SyncStorage);
 
@@ -73,7 +73,7 @@ public sealed class RequestDataTests
     }
 
     [Fact]
-    public void CodesNamesAndHeaderLists_AreTheOperationsOwn()
+    public void Codes_names_and_header_lists_are_the_operations_own()
     {
         var operation = new APostRoute<DestroyArtifactRequest, DestroyArtifactResponse, ChangedHeroDTO>(CustomOperationCode.DestroyArtifact);
 

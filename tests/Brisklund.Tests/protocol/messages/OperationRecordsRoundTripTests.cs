@@ -81,7 +81,7 @@ public sealed class OperationRecordsRoundTripTests
     }
 
     [Fact]
-    public void EveryOperationHasItsRecords_NamedAfterIt()
+    public void Every_operation_has_its_records_named_after_it()
     {
         Assert.Equal(Enum.GetValues<CustomOperationCode>().Order(), ByOperation.Keys.Order());
         foreach (var (code, (request, response)) in ByOperation)
@@ -90,7 +90,7 @@ public sealed class OperationRecordsRoundTripTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void ARecordWithEveryMemberSet_ReadsBackTheSame(CustomOperationCode operation, string record)
+    public void A_record_with_every_member_set_reads_back_the_same(CustomOperationCode operation, string record)
     {
         var sample = record == "Request" ? ByOperation[operation].Request : ByOperation[operation].Response;
         AssertEveryMemberSet(sample);
@@ -102,7 +102,7 @@ public sealed class OperationRecordsRoundTripTests
     }
 
     [Fact]
-    public void AChangesRecordWithEveryChange_ReadsBackTheSame()
+    public void A_changes_record_with_every_change_reads_back_the_same()
     {
         var sample = Samples.EveryChange();
         AssertEveryMemberSet(sample);

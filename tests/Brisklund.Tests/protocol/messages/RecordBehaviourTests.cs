@@ -6,7 +6,7 @@ namespace Brisklund.Tests.Protocol.Messages;
 public sealed class RecordBehaviourTests
 {
     [Fact]
-    public void AQuestChange_ReplacesOnlyTheValuesItCarries()
+    public void A_quest_change_replaces_only_the_values_it_carries()
     {
         var quest = Samples.GeneratedQuest();
 
@@ -20,7 +20,7 @@ public sealed class RecordBehaviourTests
     }
 
     [Fact]
-    public void AProgressOfZero_SetsTheProgressToZero()
+    public void A_progress_of_zero_sets_the_progress_to_zero()
     {
         var defined = Samples.DefinedQuest();
         var achievement = Samples.AchievementQuest();
@@ -33,7 +33,7 @@ public sealed class RecordBehaviourTests
     }
 
     [Fact]
-    public void AQuestKnownOnlyFromAChange_HasItsKeyAndValues_AndDefaultsElsewhere()
+    public void A_quest_known_only_from_a_change_has_its_key_and_values_and_defaults_elsewhere()
     {
         var achievement = new AchievementQuestDTO(new ChangeAchievementQuestDTO(8, null, 12, null));
         var generated = new GeneratedQuestDTO(new ChangeGeneratedQuestDTO(2, QuestStatus.Active, null, 10, null, null, null));
@@ -44,7 +44,7 @@ public sealed class RecordBehaviourTests
     }
 
     [Fact]
-    public void ACopiedQuest_IsIndependentOfItsSource()
+    public void A_copied_quest_is_independent_of_its_source()
     {
         var source = Samples.AchievementQuest();
         var copy = new AchievementQuestDTO(source);
@@ -61,7 +61,7 @@ public sealed class RecordBehaviourTests
     [InlineData(GameModeType.Endless, 101, true)]
     [InlineData(GameModeType.SecretChamber, 101, false)]
     [InlineData(GameModeType.Endless, 102, false)]
-    public void AModeHero_TakesAnUpdateOnlyForTheSameHeroInTheSameMode(GameModeType mode, short heroId, bool taken)
+    public void A_mode_hero_takes_an_update_only_for_the_same_hero_in_the_same_mode(GameModeType mode, short heroId, bool taken)
     {
         var held = Samples.ModeHero();
         var full = new GameModeHeroFullDTO(held, null);
@@ -73,7 +73,7 @@ public sealed class RecordBehaviourTests
     }
 
     [Fact]
-    public void RecordsWithConstructorRules_KeepThem()
+    public void Records_with_constructor_rules_keep_them()
     {
         Assert.Equal([], new GetClientDataResponse(null).ClientData!);
         var deck = new UpdateDeckRequest(101, DeckType.ForPvpDefence, 2);
@@ -84,7 +84,7 @@ public sealed class RecordBehaviourTests
     }
 
     [Fact]
-    public void ADuelItem_CopiesItsSupporters_AndShowsThemReadOnly()
+    public void A_duel_item_copies_its_supporters_and_shows_them_ReadOnly()
     {
         var supporters = new List<HeroSimpleDTO> { new(101, 3, 1) };
         var item = new PvpItemDTO(new UserSimpleDTO(77, "Ann", 9), Samples.Hero(), supporters);
@@ -101,7 +101,7 @@ public sealed class RecordBehaviourTests
     [InlineData(null, new[] { "0", "1", "3" })]
     [InlineData("", new[] { "0", "1", "3" })]
     [InlineData("boom", new[] { "0", "1", "3", "2" })]
-    public void TheTextKeyedEnvelope_CarriesADebugMessageOnlyWhenThereIsOne(string? debugMessage, string[] keys)
+    public void The_text_keyed_envelope_carries_a_DebugMessage_only_when_there_is_one(string? debugMessage, string[] keys)
     {
         var parameters = new Dictionary<string, object?> { ["1"] = 5 };
 

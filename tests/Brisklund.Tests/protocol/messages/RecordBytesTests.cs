@@ -16,7 +16,7 @@ public sealed class RecordBytesTests
     public RecordBytesTests() => ProtocolSetup.Ensure();
 
     [Fact]
-    public void AnEmptyChangesRecord_IsA17BitMaskAndNoPayload()
+    public void An_empty_changes_record_is_a_17_bit_mask_and_no_payload()
     {
         var bytes = Serializer.Serialize(new ChangePropertiesDTO());
 
@@ -26,7 +26,7 @@ public sealed class RecordBytesTests
     }
 
     [Fact]
-    public void AnExperienceOfZero_StillTravels()
+    public void An_experience_of_zero_still_travels()
     {
         // Mask 13 00 00: the two leading one-bits, the zero bit, then ChangedAccountExp at bit 4; payload the int 0.
         var bytes = Serializer.Serialize(new ChangePropertiesDTO { ChangedAccountExp = 0 });
@@ -36,7 +36,7 @@ public sealed class RecordBytesTests
     }
 
     [Fact]
-    public void AnAnswerWithAnEmptyHeroList_IsItsEnvelopeAroundTheResponsesBytes()
+    public void An_answer_with_an_empty_hero_list_is_its_envelope_around_the_responses_bytes()
     {
         // The response: mask 02 (Heroes), payload length 2, the empty list's count 01 00.
         // The envelope: mask 0E (code, return code, parameters; no debug message), payload length 13,
@@ -60,11 +60,11 @@ public sealed class RecordBytesTests
             .Order());
 
     [Fact]
-    public void ThereAre44PropertyLessRecords() => Assert.Equal(44, PropertyLessRecords.Count);
+    public void There_are_44_property_less_records() => Assert.Equal(44, PropertyLessRecords.Count);
 
     [Theory]
     [MemberData(nameof(PropertyLessRecords))]
-    public void APropertyLessRecord_IsOneZeroByte_AndReadsNothing(string record)
+    public void A_property_less_record_is_one_zero_byte_and_reads_nothing(string record)
     {
         var type = typeof(ChangePropertiesDTO).Assembly.GetType(typeof(ChangePropertiesDTO).Namespace + "." + record)!;
 
@@ -75,7 +75,7 @@ public sealed class RecordBytesTests
     }
 
     [Fact]
-    public void AHeroOfTheDuelFeatureWithZeros_SendsNothingAndReadsBackZeros()
+    public void A_hero_of_the_duel_feature_with_zeros_sends_nothing_and_reads_back_zeros()
     {
         var bytes = Serializer.Serialize(new HeroSimpleDTO(0, 0, 0));
 
@@ -101,7 +101,7 @@ public sealed class RecordBytesTests
 
     [Theory]
     [MemberData(nameof(Presence))]
-    public void MembersTravel_ByThePresenceRules(string record, IBaseDTO sample, string expected)
+    public void Members_travel_by_the_presence_rules(string record, IBaseDTO sample, string expected)
     {
         var bytes = DataTypeExt.ToBytes(sample, sample.GetType());
 
@@ -120,7 +120,7 @@ public sealed class RecordBytesTests
 
     [Theory]
     [MemberData(nameof(MissingRequired))]
-    public void ARequiredReferenceWithoutAValue_CannotBeWritten(IBaseDTO sample, string message) =>
+    public void A_required_reference_without_a_value_cannot_be_written(IBaseDTO sample, string message) =>
         Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => DataTypeExt.ToBytes(sample, sample.GetType())).Message);
 
     private static Quenlor.ByteParser.DataTypes.BaseDataType BaseLibraryValue(Type type) => Quenlor.ByteParser.BaseLibrary.GetValue(type);

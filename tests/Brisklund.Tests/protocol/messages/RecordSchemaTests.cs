@@ -156,7 +156,7 @@ public sealed class RecordSchemaTests
     public static TheoryData<string> Records => new(Expected().Keys.Order());
 
     [Fact]
-    public void TheRecordsAreExactlyTheProtocols()
+    public void The_records_are_exactly_the_protocols()
     {
         var declared = typeof(ChangePropertiesDTO).Assembly.GetTypes()
             .Where(type => type.Namespace == typeof(ChangePropertiesDTO).Namespace && typeof(IBaseDTO).IsAssignableFrom(type) && !type.IsAbstract)
@@ -167,7 +167,7 @@ public sealed class RecordSchemaTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void ARecordsMembers_TravelInTheirOrderWithTheirTypesAndRequiredFlags(string record)
+    public void A_records_members_travel_in_their_order_with_their_types_and_required_flags(string record)
     {
         var type = typeof(ChangePropertiesDTO).Assembly.GetType(typeof(ChangePropertiesDTO).Namespace + "." + record)!;
 

@@ -8,7 +8,7 @@ public sealed class RealtimeContainerTests
     public RealtimeContainerTests() => ProtocolSetup.Ensure();
 
     [Fact]
-    public void AnUntypedMap_IsCopied_AndGivenBackAsANewMap()
+    public void An_untyped_map_is_copied_and_given_back_as_a_new_map()
     {
         var untyped = new Dictionary<byte, object> { [1] = new byte[] { 1, 2 }, [4] = Array.Empty<byte>() };
 
@@ -23,7 +23,7 @@ public sealed class RealtimeContainerTests
     }
 
     [Fact]
-    public void AnUntypedValueThatIsNotBytes_IsRefused()
+    public void An_untyped_value_that_is_not_bytes_is_refused()
     {
         var error = Assert.Throws<ArgumentException>(() => new CustomRealtimeOperation(7, new Dictionary<byte, object> { [2] = "text" }));
 
@@ -31,7 +31,7 @@ public sealed class RealtimeContainerTests
     }
 
     [Fact]
-    public void AnAnswer_CarriesItsResponseAndChangesAtTheirKeys()
+    public void An_answer_carries_its_response_and_changes_at_their_keys()
     {
         var answer = new CustomRealtimeOperationResponse(124, new UpgradeHeroLevelResponse(9)) { ReturnCode = 1 };
         answer.AddToParameters(new ChangedHeroDTO(101, null, null, 10));
@@ -44,7 +44,7 @@ public sealed class RealtimeContainerTests
     }
 
     [Fact]
-    public void ARequestAndAnEvent_HoldTheirRecordAtKey1_AndAnAbsentKeyReadsAsTheDefault()
+    public void A_request_and_an_event_hold_their_record_at_key_1_and_an_absent_key_reads_as_the_default()
     {
         var request = new CustomRealtimeOperationRequest<UpgradeHeroLevelRequest>(124, new UpgradeHeroLevelRequest(101));
         var emptyEvent = new CustomRealtimeEventData(3) { Code = 4 };

@@ -6,7 +6,7 @@ namespace Brisklund.Tests.Protocol.Realtime;
 public sealed class RealtimeLogGateTests
 {
     [Fact]
-    public void TheGate_IsSilentWithoutALogger_PassesWhatItsLoggerAdmits_AndStartUpLeavesItAlone()
+    public void The_gate_is_silent_without_a_logger_passes_what_its_logger_admits_and_start_up_leaves_it_alone()
     {
         var writer = new RecordingLogWriter();
         Quenlor.Protocol.Realtime.InternalLog.Init(null);

@@ -45,7 +45,7 @@ public sealed class AbilityHelperTests
     [InlineData(1, "Cooldown 30(<color=#33cc33>-2</color>), lasts 10(<color=#33cc33>+2</color>), damage 5(<color=#33cc33>+2</color>), speed 1(<color=#33cc33>+0.5</color>)")]
     [InlineData(2, "Cooldown 28(<color=#33cc33>-3</color>), lasts 12(<color=#33cc33>+3</color>), damage 7(<color=#33cc33>+3</color>), speed 1.5(<color=#33cc33>0</color>)")]
     [InlineData(3, "Cooldown 25, lasts 15, damage 10, speed 1.5")]
-    public void TheDescription_ShowsEachValueAtTheLevel_AndWhatTheNextLevelAdds(byte level, string text)
+    public void The_description_shows_each_value_at_the_level_and_what_the_next_level_adds(byte level, string text)
     {
         Abilities();
         using var capture = LogCapture.SerializerAndGame();
@@ -58,7 +58,7 @@ public sealed class AbilityHelperTests
     [InlineData(0, "0")]
     [InlineData(1, "2")]
     [InlineData(2, "2")]
-    public void AnEffectValueSummingToZero_IsNotShown(byte level, string text)
+    public void An_EffectValue_summing_to_zero_is_not_shown(byte level, string text)
     {
         Abilities();
 
@@ -69,7 +69,7 @@ public sealed class AbilityHelperTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void TheValueShown_IsTheValueTheAbilityHasAtTheLevel(byte level)
+    public void TheValue_shown_is_TheValue_the_ability_has_at_the_level(byte level)
     {
         Abilities();
         var ability = AbilitiesGSI.Instance.Get(1);
@@ -82,7 +82,7 @@ public sealed class AbilityHelperTests
     }
 
     [Fact]
-    public void ALevelPastTheConfiguredValues_IsAConfigurationError()
+    public void A_level_past_the_configured_values_is_a_configuration_error()
     {
         Abilities();
 
@@ -90,7 +90,7 @@ public sealed class AbilityHelperTests
     }
 
     [Fact]
-    public void TheTotals_AddTheLearnedRelatedAbilities_ButNotTheirOwnRelatedOnes()
+    public void The_totals_add_the_learned_related_abilities_but_not_their_own_related_ones()
     {
         Abilities();
         var levels = new Dictionary<byte, byte?> { [1] = 2, [2] = 1, [3] = 1, [4] = 1 };
@@ -106,7 +106,7 @@ public sealed class AbilityHelperTests
     [InlineData(null, 28, 12)]
     [InlineData((byte)0, 28, 12)]
     [InlineData((byte)2, 28 - 2, 12 + 3)]
-    public void ARelatedAbilityNotLearned_AddsNothing(byte? relatedLevel, short cooldown, int duration)
+    public void A_related_ability_not_learned_adds_nothing(byte? relatedLevel, short cooldown, int duration)
     {
         Abilities();
         var levels = new Dictionary<byte, byte?> { [1] = 2, [2] = relatedLevel };
@@ -120,7 +120,7 @@ public sealed class AbilityHelperTests
     [Theory]
     [InlineData(null)]
     [InlineData((byte)0)]
-    public void AnAbilityNotLearned_HasNothing(byte? level)
+    public void An_ability_not_learned_has_nothing(byte? level)
     {
         Abilities();
 
@@ -131,7 +131,7 @@ public sealed class AbilityHelperTests
     }
 
     [Fact]
-    public void OneRelatedAbility_AddsToRunningTotals()
+    public void One_related_ability_adds_to_running_totals()
     {
         Abilities();
         short cooldown = 10;
@@ -145,7 +145,7 @@ public sealed class AbilityHelperTests
     }
 
     [Fact]
-    public void AHero_StartsWithEveryAbilityOfItsStats_AtLevelZero()
+    public void A_hero_starts_with_every_ability_of_its_stats_at_level_zero()
     {
         Abilities();
 

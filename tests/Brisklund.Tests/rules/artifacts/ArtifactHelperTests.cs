@@ -64,7 +64,7 @@ public sealed class ArtifactHelperTests
     [InlineData(1, 4, 26)]
     [InlineData(2, 15, 96)]
     [InlineData(1, 0, 18)]
-    public void AnEffectsValue_IsItsStepsValueAtLevelOne_PlusAnIncreasePerLevelAbove(byte evolve, byte level, double value)
+    public void An_effects_value_is_its_steps_value_at_level_one_plus_an_increase_per_level_above(byte evolve, byte level, double value)
     {
         Artifacts();
 
@@ -73,7 +73,7 @@ public sealed class ArtifactHelperTests
     }
 
     [Fact]
-    public void AStepTheConfigurationLacks_IsAnError()
+    public void A_step_the_configuration_lacks_is_an_error()
     {
         Artifacts();
 
@@ -81,7 +81,7 @@ public sealed class ArtifactHelperTests
     }
 
     [Fact]
-    public void AnEffectsDescription_ShowsTheValueAsItIs_OrInItsShortForm()
+    public void An_effects_description_shows_TheValue_as_it_is_or_in_its_short_form()
     {
         Artifacts();
 
@@ -92,7 +92,7 @@ public sealed class ArtifactHelperTests
     }
 
     [Fact]
-    public void TheCosts_AreInTheirConfiguredCurrencies()
+    public void The_costs_are_in_their_configured_currencies()
     {
         Artifacts();
 
@@ -111,7 +111,7 @@ public sealed class ArtifactHelperTests
     [InlineData(1, 9, false)]
     [InlineData(1, 10, true)]
     [InlineData(2, 15, true)]
-    public void AStepsLastLevel_IsTheLevelsPerEvolutionTimesTheStepsNumber(byte evolve, byte level, bool last)
+    public void A_steps_last_level_is_the_levels_per_evolution_times_the_steps_number(byte evolve, byte level, bool last)
     {
         Artifacts();
 
@@ -119,7 +119,7 @@ public sealed class ArtifactHelperTests
     }
 
     [Fact]
-    public void EvolveAndOwnership_Limits()
+    public void Evolve_and_ownership_limits()
     {
         Artifacts();
 
@@ -138,7 +138,7 @@ public sealed class ArtifactHelperTests
     [InlineData(0, 1, 0)]
     // Level 0 has paid no level-up at all: the evolve prices 100 + 300 only.
     [InlineData(2, 0, 200)]
-    public void TheDestroyRefund_IsAShareOfTheEvolvePricesAndLevelUpsPaid(byte evolve, byte level, double fame)
+    public void The_destroy_refund_is_a_share_of_the_EvolvePrices_and_level_ups_paid(byte evolve, byte level, double fame)
     {
         Artifacts();
 
@@ -146,7 +146,7 @@ public sealed class ArtifactHelperTests
     }
 
     [Fact]
-    public void TheArtifactContributions_AreEveryEffectOfEveryOwnedArtifact_ForAllHeroes()
+    public void The_artifact_contributions_are_every_effect_of_every_owned_artifact_for_all_heroes()
     {
         Artifacts();
         var store = new EffectAggregator();

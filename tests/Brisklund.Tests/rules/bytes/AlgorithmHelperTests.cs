@@ -9,6 +9,6 @@ public class AlgorithmHelperTests
     [InlineData(new byte[] { 0x7E }, "7e")]
     [InlineData(new byte[0], "")]
     [InlineData(null, null)]
-    public void ByteArrayToString_WritesLowerCaseHexPairs(byte[]? bytes, string? expected) =>
+    public void ByteArrayToString_writes_lower_case_hex_pairs(byte[]? bytes, string? expected) =>
         Assert.Equal(expected, AlgorithmHelper.ByteArrayToString(bytes));
 }

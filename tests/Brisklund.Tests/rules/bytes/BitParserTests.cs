@@ -5,7 +5,7 @@ namespace Brisklund.Tests.Rules.Bytes;
 public class BitParserTests
 {
     [Fact]
-    public void Bits_RunFromTheHighestDown()
+    public void Bits_run_from_the_highest_down()
     {
         bool[] bits = [true, false, false, false, false, false, false, true];
 
@@ -15,7 +15,7 @@ public class BitParserTests
     }
 
     [Fact]
-    public void EveryByte_ComesBackFromItsBits()
+    public void Every_byte_comes_back_from_its_bits()
     {
         for (var value = 0; value <= 255; value++)
         {
@@ -38,7 +38,7 @@ public class BitParserTests
         Assert.Equal(expected, BitParser.ConvertBoolArrayToByte(bits));
 
     [Fact]
-    public void GetBits_IsComputedAsTheCallerIterates()
+    public void GetBits_is_computed_as_the_caller_iterates()
     {
         using var bits = BitParser.GetBits(255).GetEnumerator();
 
@@ -47,6 +47,6 @@ public class BitParserTests
     }
 
     [Fact]
-    public void ConvertBoolArrayToByte_OfNoArray_RaisesAnArgumentError() =>
+    public void ConvertBoolArrayToByte_of_no_array_raises_an_argument_error() =>
         Assert.Throws<ArgumentNullException>(() => BitParser.ConvertBoolArrayToByte(null!));
 }

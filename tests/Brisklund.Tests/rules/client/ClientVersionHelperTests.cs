@@ -17,7 +17,7 @@ public class ClientVersionHelperTests
     [InlineData("_360.2", null, 3)]
     [InlineData("", null, 3)]
     [InlineData(null, null, 3)]
-    public void Parse_SplitsTheVersionFromThePlatform(string? appVersion, string? version, int platform)
+    public void Parse_splits_the_version_from_the_platform(string? appVersion, string? version, int platform)
     {
         ClientVersionHelper.Parse(appVersion, out var clientVersion, out var devicePlatform);
 
@@ -28,9 +28,9 @@ public class ClientVersionHelperTests
     [Theory]
     [InlineData("360.x")]
     [InlineData("360.2b_x")]
-    public void Parse_OfAPlatformThatIsNoNumber_RaisesAFormatError(string appVersion) =>
+    public void Parse_of_a_platform_that_is_no_number_raises_a_format_error(string appVersion) =>
         Assert.Throws<FormatException>(() => ClientVersionHelper.Parse(appVersion, out _, out _));
 
     [Fact]
-    public void NoPlatform_IsNumberThree() => Assert.Equal(3, (int)DevicePlatformType.None);
+    public void No_platform_is_number_three() => Assert.Equal(3, (int)DevicePlatformType.None);
 }

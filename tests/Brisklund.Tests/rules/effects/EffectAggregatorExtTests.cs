@@ -51,7 +51,7 @@ public class EffectAggregatorExtTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AFormula_TurnsTheHerosTotalIntoItsResult(Case test)
+    public void A_formula_turns_the_heros_total_into_its_result(Case test)
     {
         var store = new EffectAggregator();
         foreach (var (effect, value) in test.Bonuses)
@@ -65,7 +65,7 @@ public class EffectAggregatorExtTests
     }
 
     [Fact]
-    public void AFormulaForAnotherHero_SeesOnlyTheContributionsToAll()
+    public void A_formula_for_another_hero_sees_only_the_contributions_to_all()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.PassiveSkill, Effects.HeroLevelUpCost, 50, Hero);
@@ -76,7 +76,7 @@ public class EffectAggregatorExtTests
     }
 
     [Fact]
-    public void ATap_WithoutACritChance_NeverCrits()
+    public void A_tap_without_a_CritChance_never_crits()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.Artefact, Effects.PlayerDamage, 100, 0);
@@ -91,7 +91,7 @@ public class EffectAggregatorExtTests
     }
 
     [Fact]
-    public void ATap_WithAFullCritChance_AlwaysCrits_AndDoublesWithoutACritDamageBonus()
+    public void A_tap_with_a_full_CritChance_always_crits_and_doubles_without_a_CritDamage_bonus()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.Artefact, Effects.PlayerDamage, 100, 0);
@@ -108,7 +108,7 @@ public class EffectAggregatorExtTests
     }
 
     [Fact]
-    public void TapsInOneBurst_DoNotAllCritOrAllMiss()
+    public void Taps_in_one_burst_do_not_all_crit_or_all_miss()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.Artefact, Effects.PlayerDamage, 100, 0);
@@ -126,6 +126,6 @@ public class EffectAggregatorExtTests
     }
 
     [Fact]
-    public void AFormulaWithoutAStore_RaisesAnArgumentError() =>
+    public void A_formula_without_a_store_raises_an_argument_error() =>
         Assert.Throws<ArgumentNullException>(() => EffectAggregatorExt.GetBossTime(null!, 30, 0));
 }

@@ -21,7 +21,7 @@ public class EffectAggregatorTests
     [InlineData(Effects.PlayerCritChance, 0)]
     [InlineData(Effects.None, 0)]
     [InlineData(Effects.A2_TrainingRoutine, 0)]
-    public void AnEmptyStore_GivesTheDefaults_ForEveryHero(Effects effect, double expected)
+    public void An_empty_store_gives_the_defaults_for_every_hero(Effects effect, double expected)
     {
         var store = new EffectAggregator();
 
@@ -31,7 +31,7 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void AHerosTotal_AddsTheContributionsToAllHeroes()
+    public void A_heros_total_adds_the_contributions_to_all_heroes()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.Artefact, Effects.HeroDamage, 10, 0);
@@ -43,7 +43,7 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void Contributions_AddUpAcrossSources_AndOnTopOfTheDefault()
+    public void Contributions_add_up_across_sources_and_on_top_of_the_default()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.PassiveSkill, Effects.AdditionalGold, 20, 0);
@@ -56,7 +56,7 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void ARemovalThatCancels_LeavesTheDefault()
+    public void A_removal_that_cancels_leaves_the_default()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.Potion, Effects.BossTime, 20, 0);
@@ -78,7 +78,7 @@ public class EffectAggregatorTests
 
     [Theory]
     [MemberData(nameof(MissingEntries))]
-    public void RemovingWhatWasNeverAdded_IsLogged_AndChangesNothing(Action<EffectAggregator> remove, string line)
+    public void Removing_what_was_never_added_is_logged_and_changes_nothing(Action<EffectAggregator> remove, string line)
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.Potion, Effects.HeroDamage, 12, 0);
@@ -93,7 +93,7 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void ClearingASource_DropsItForEveryHero_AndLeavesTheOthers()
+    public void Clearing_a_source_drops_it_for_every_hero_and_leaves_the_others()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.PassiveSkill, Effects.HeroDamage, 10, 0);
@@ -108,7 +108,7 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void ClearingAHero_DropsOnlyThatHeroUnderThatSource()
+    public void Clearing_a_hero_drops_only_that_hero_under_that_source()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.ActiveSkill, Effects.HeroDamage, 10, 4);
@@ -123,7 +123,7 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void RepopulatingEquipment_ReplacesOnlyThatHerosEntries()
+    public void Repopulating_equipment_replaces_only_that_heros_entries()
     {
         var store = new EffectAggregator();
         store.AddEffect(EffectSource.EquipmentSlot, Effects.HeroDamage, 50, 7);
@@ -140,5 +140,5 @@ public class EffectAggregatorTests
     }
 
     [Fact]
-    public void TheClientsStore_IsOneObject() => Assert.Same(Instance, Instance);
+    public void The_clients_store_is_one_object() => Assert.Same(Instance, Instance);
 }

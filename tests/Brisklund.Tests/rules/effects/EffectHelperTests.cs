@@ -35,7 +35,7 @@ public sealed class EffectHelperTests
 
     [Theory]
     [MemberData(nameof(Expansions))]
-    public void ACombineId_ExpandsDepthFirst_AndAnyOtherIdIsItself(Effects effect, Effects[] expanded)
+    public void A_combine_id_expands_depth_first_and_any_other_id_is_itself(Effects effect, Effects[] expanded)
     {
         Combines().Wire();
 
@@ -45,7 +45,7 @@ public sealed class EffectHelperTests
     [Theory]
     [InlineData(Effects.CombinePoison, new[] { Effects.PlayerDamage }, 1)]
     [InlineData(Effects.CombineShock, new[] { Effects.BossTime }, 1)]
-    public void AnEntryLeadingBackToItsCombineId_IsLeftOutWithALine(Effects effect, Effects[] expanded, int lines)
+    public void An_entry_leading_back_to_its_combine_id_is_left_out_with_a_line(Effects effect, Effects[] expanded, int lines)
     {
         Combines().Wire();
         using var capture = LogCapture.SerializerAndGame();
@@ -55,7 +55,7 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void TheExpansion_ReadsTheGridAsTheCallerIterates()
+    public void The_expansion_reads_the_grid_as_the_caller_iterates()
     {
         new RulesStore().Wire();
         var expansion = EffectHelper.GetAll(Effects.CombineHeroDamageAndHeroAttackSpeed);
@@ -66,6 +66,6 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void AnIdOfNoKind_IsAnErrorAtOnce() =>
+    public void An_id_of_no_kind_is_an_error_at_once() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => EffectHelper.GetAll(Effects.None));
 }

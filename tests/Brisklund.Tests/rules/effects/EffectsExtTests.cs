@@ -13,11 +13,11 @@ public class EffectsExtTests
     [InlineData(199, EffectType.Define)]
     [InlineData(200, EffectType.Combine)]
     [InlineData(255, EffectType.Combine)]
-    public void TheValue_TellsTheKind(byte effect, EffectType kind) =>
+    public void TheValue_tells_the_kind(byte effect, EffectType kind) =>
         Assert.Equal(kind, ((Effects)effect).GetEffectType());
 
     [Fact]
-    public void EachKind_ListsItsDeclaredMembersInOrder()
+    public void Each_kind_lists_its_declared_members_in_order()
     {
         var all = Enum.GetValues<Effects>();
 
@@ -31,7 +31,7 @@ public class EffectsExtTests
     }
 
     [Fact]
-    public void TheKindLists_AreBuiltOnce_AndCannotBeChanged()
+    public void The_kind_lists_are_built_once_and_cannot_be_changed()
     {
         Assert.Same(EffectsExt.BaseList(), EffectsExt.BaseList());
         Assert.Same(EffectsExt.DefineList(), EffectsExt.DefineList());

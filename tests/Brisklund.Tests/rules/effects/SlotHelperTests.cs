@@ -34,7 +34,7 @@ public sealed class SlotHelperTests
     }
 
     [Fact]
-    public void EachSlot_GivesItsEffectsTimesItsLevel_InSlotOrder()
+    public void Each_slot_gives_its_effects_times_its_level_in_slot_order()
     {
         Slots();
 
@@ -45,7 +45,7 @@ public sealed class SlotHelperTests
     }
 
     [Fact]
-    public void ASlotAtLevelZero_StillGivesItsEffects_AtZero()
+    public void A_slot_at_level_zero_still_gives_its_effects_at_zero()
     {
         Slots();
 
@@ -54,7 +54,7 @@ public sealed class SlotHelperTests
     }
 
     [Fact]
-    public void ASlotOrAValueTheConfigurationLacks_GivesNothing_WithALine()
+    public void A_slot_or_a_value_the_configuration_lacks_gives_nothing_with_a_line()
     {
         Slots();
         using var capture = LogCapture.SerializerAndGame();
@@ -69,7 +69,7 @@ public sealed class SlotHelperTests
     }
 
     [Fact]
-    public void TheSlotEffects_FeedTheHerosEquipmentContributions()
+    public void The_slot_effects_feed_the_heros_equipment_contributions()
     {
         Slots();
         var store = new EffectAggregator();

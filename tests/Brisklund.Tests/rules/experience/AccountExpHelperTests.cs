@@ -38,7 +38,7 @@ public sealed class AccountExpHelperTests
     [InlineData(999, 4)]
     [InlineData(1000, 5)]
     [InlineData(int.MaxValue, 5)]
-    public void TheLevel_IsTheHighestWhoseThresholdIsReached_TheTopLevelIncluded(int exp, byte level)
+    public void The_level_is_the_highest_whose_threshold_is_reached_the_top_level_included(int exp, byte level)
     {
         var curve = Curve();
 
@@ -51,7 +51,7 @@ public sealed class AccountExpHelperTests
     }
 
     [Fact]
-    public void OverAHundredLevels_EveryThresholdOpensItsLevel()
+    public void Over_a_hundred_levels_every_threshold_opens_its_level()
     {
         var thresholds = Enumerable.Range(1, 100).Select(level => (level - 1) * (level - 1) * 10).ToArray();
         var curve = Curve(thresholds, new byte[100]);
@@ -66,7 +66,7 @@ public sealed class AccountExpHelperTests
     }
 
     [Fact]
-    public void ACurveOfOneLevel_IsAlwaysLevelOne()
+    public void A_curve_of_one_level_is_always_level_one()
     {
         var curve = Curve([0], [3]);
 
@@ -77,7 +77,7 @@ public sealed class AccountExpHelperTests
     }
 
     [Fact]
-    public void ExpByLevel_GivesTheLevelsThreshold_AndReadsALevelAboveTheTopAsTheTop()
+    public void ExpByLevel_gives_the_levels_threshold_and_reads_a_level_above_the_top_as_the_top()
     {
         var curve = Curve();
         using var capture = LogCapture.SerializerAndGame();
@@ -94,7 +94,7 @@ public sealed class AccountExpHelperTests
     [InlineData(900, 500, 1000)]
     [InlineData(1000, 1, 1000)]
     [InlineData(int.MaxValue - 1, 10, 1000)]
-    public void IncreaseExp_NeverPassesTheTopThreshold(int current, int increase, int expected) =>
+    public void IncreaseExp_never_passes_the_top_threshold(int current, int increase, int expected) =>
         Assert.Equal(expected, Curve().IncreaseExp(current, increase));
 
     [Theory]
@@ -102,7 +102,7 @@ public sealed class AccountExpHelperTests
     [InlineData(0, 0, 0, 100)]
     [InlineData(999, 399, 600, 1000)]
     [InlineData(1000, 0, 1000, 1000)]
-    public void ExpToNextLevel_GivesTheExperienceInsideTheLevel_AndItsBounds(int exp, int inside, int start, int end)
+    public void ExpToNextLevel_gives_the_experience_inside_the_level_and_its_bounds(int exp, int inside, int start, int end)
     {
         var curve = Curve();
         using var capture = LogCapture.SerializerAndGame();
@@ -118,7 +118,7 @@ public sealed class AccountExpHelperTests
     [InlineData(150, 0.25f)]
     [InlineData(900, 0.75f)]
     [InlineData(1000, 1f)]
-    public void GetProgress_IsTheFractionOfTheLevelDone_AndOneAtTheTop(int exp, float progress) =>
+    public void GetProgress_is_the_fraction_of_the_level_done_and_one_at_the_top(int exp, float progress) =>
         Assert.Equal(progress, Curve().GetProgress(exp));
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class AccountExpHelperTests
     [InlineData(4, 2, true, 2)]
     [InlineData(3, 7, false, 3)]
     [InlineData(7, 9, true, 5)]
-    public void UpdateLevel_TakesTheNewLevel_ButNoneAboveTheTop(byte current, byte level, bool changed, byte expected)
+    public void UpdateLevel_takes_the_new_level_but_none_above_the_top(byte current, byte level, bool changed, byte expected)
     {
         Curve();
 
@@ -139,7 +139,7 @@ public sealed class AccountExpHelperTests
     [InlineData(650, 3, true, 4)]
     [InlineData(650, 4, false, 4)]
     [InlineData(1500, 4, true, 5)]
-    public void TryUpdateLevel_ComparesTheExperiencesLevel(int exp, byte current, bool changed, byte expected)
+    public void TryUpdateLevel_compares_the_experiences_level(int exp, byte current, bool changed, byte expected)
     {
         var curve = Curve();
 
@@ -152,7 +152,7 @@ public sealed class AccountExpHelperTests
     [InlineData(3, 2)]
     [InlineData(5, 4)]
     [InlineData(9, 4)]
-    public void ThePartySizeOfALevel_IsItsFormation_AndTheTopsAboveIt(byte level, byte size)
+    public void The_PartySize_of_a_level_is_its_formation_and_the_tops_above_it(byte level, byte size)
     {
         var curve = Curve();
 
@@ -161,7 +161,7 @@ public sealed class AccountExpHelperTests
     }
 
     [Fact]
-    public void TheAccountCurve_IsOneObject_ReadingTheAccountColumn()
+    public void The_account_curve_is_one_object_reading_the_account_column()
     {
         Assert.Same(ExpHelper.Account, ExpHelper.Account);
         Assert.Same(ExpHelper.Account.ExperienceFunc, ExpHelper.Account.ExperienceFunc);

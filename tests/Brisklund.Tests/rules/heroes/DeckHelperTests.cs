@@ -39,7 +39,7 @@ public sealed class DeckHelperTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void APosition_TakesOnlyItsKindOfUnit_AndARefusalIsLogged(DeckType deck, byte position, short? heroId, bool allowed, string? line)
+    public void A_position_takes_only_its_kind_of_unit_and_a_refusal_is_logged(DeckType deck, byte position, short? heroId, bool allowed, string? line)
     {
         Units();
         using var capture = LogCapture.SerializerAndGame();
@@ -49,6 +49,6 @@ public sealed class DeckHelperTests
     }
 
     [Fact]
-    public void AnUnknownDeck_IsAnError() =>
+    public void An_unknown_deck_is_an_error() =>
         Assert.Equal("type", Assert.Throws<ArgumentOutOfRangeException>(() => DeckHelper.CanSetInDeck((DeckType)4, 0, null)).ParamName);
 }

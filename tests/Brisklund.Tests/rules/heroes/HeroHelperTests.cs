@@ -29,7 +29,7 @@ public sealed class HeroHelperTests
     }
 
     [Fact]
-    public void TheHire_IsTheUnlockPriceAsItStands_WithoutTheLevelUpDiscount()
+    public void The_hire_is_the_UnlockPrice_as_it_stands_without_the_level_up_discount()
     {
         var price = HeroHelper.Price(0, Row, Discount(Hero, 25), Hero);
 
@@ -41,7 +41,7 @@ public sealed class HeroHelperTests
     [InlineData(2, 12 * 1.4641 * 2)]
     [InlineData(3, 13 * 1.771561 * 3)]
     [InlineData(10, 20 * 6.727499949325611 * 10)]
-    public void ALevel_CostsBasePlusLevel_TimesTheIncreaseToTwiceTheLevel_TimesTheLevel(int level, double cost)
+    public void A_level_costs_base_plus_level_times_the_increase_to_twice_the_level_times_the_level(int level, double cost)
     {
         foreach (var price in new[] { HeroHelper.Price(level, Row, new EffectAggregator(), Hero), HeroHelper.LevelUpPrice(level, Row, new EffectAggregator(), Hero) })
         {
@@ -54,11 +54,11 @@ public sealed class HeroHelperTests
     [InlineData(Hero, 25, 13.31 * 0.75)]
     [InlineData(0, 40, 13.31 * 0.6)]
     [InlineData(8, 25, 13.31)]
-    public void ALevelUp_IsReducedByTheHerosOwnAndTheAllHeroesDiscount(short discountedHero, double percent, double cost) =>
+    public void A_level_up_is_reduced_by_the_heros_own_and_the_all_heroes_discount(short discountedHero, double percent, double cost) =>
         Assert.Equal(cost, HeroHelper.Price(1, Row, Discount(discountedHero, percent), Hero).Count, 1e-4);
 
     [Fact]
-    public void TheIncrease_IsTheStoredSinglePrecisionNumberWidened()
+    public void The_increase_is_the_stored_single_precision_number_widened()
     {
         var price = HeroHelper.Price(1, Row, new EffectAggregator(), Hero);
 

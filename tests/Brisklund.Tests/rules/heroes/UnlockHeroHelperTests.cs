@@ -25,7 +25,7 @@ public sealed class UnlockHeroHelperTests
     [InlineData(5, new short[] { 50, 10, 30 })]
     [InlineData(9, new short[] { 50, 10, 30 })]
     [InlineData(10, new short[] { 50, 10, 100, 30 })]
-    public void TheUnlockedHeroes_AreThoseOfTheStagesReached_InTheGridsOrder(short maxStage, short[] heroes)
+    public void The_unlocked_heroes_are_those_of_the_stages_reached_in_the_grids_order(short maxStage, short[] heroes)
     {
         Unlocks();
 
@@ -33,7 +33,7 @@ public sealed class UnlockHeroHelperTests
     }
 
     [Fact]
-    public void TheWalk_ReadsTheGridAsTheCallerIterates()
+    public void The_walk_reads_the_grid_as_the_caller_iterates()
     {
         Unlocks();
         var heroes = UnlockHeroHelper.UnlockedHeroIds(5);

@@ -15,7 +15,7 @@ public class ItemHelperTests
     [InlineData(6005, ItemType.Essences)]
     [InlineData(2001, ItemType.Progressing)]
     [InlineData(2003, ItemType.Progressing)]
-    public void AnItemId_BelongsToTheFamilyThatDeclaresIt(short id, ItemType type)
+    public void An_ItemId_belongs_to_the_family_that_declares_it(short id, ItemType type)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -30,7 +30,7 @@ public class ItemHelperTests
     [InlineData(6006)]
     [InlineData(0)]
     [InlineData(-1)]
-    public void AnIdOfNoFamily_IsLogged_AndHasNone(short id)
+    public void An_id_of_no_family_is_logged_and_has_none(short id)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -39,7 +39,7 @@ public class ItemHelperTests
     }
 
     [Fact]
-    public void AnUnknownFamily_IsAProgrammingError()
+    public void An_unknown_family_is_a_programming_error()
     {
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => ItemHelper.IsItemType(1000, (ItemType)2));
         Assert.Equal("type", error.ParamName);
@@ -53,6 +53,6 @@ public class ItemHelperTests
     [InlineData(0, 0, false)]
     [InlineData(8, 255, false)]
     [InlineData(200, 255, false)]
-    public void IsIndexInMask_TestsTheIndexsBit(byte slotIndex, byte mask, bool expected) =>
+    public void Is_index_in_mask_tests_the_indexs_bit(byte slotIndex, byte mask, bool expected) =>
         Assert.Equal(expected, ItemHelper.IsIndexInMask(slotIndex, mask));
 }

@@ -35,7 +35,7 @@ public sealed class ItemPriceTests
 
     [Theory]
     [MemberData(nameof(Prices))]
-    public void ThePriceOfItems_SumsEachPriceItem_InTheOrderItFirstAppears(ItemIdCount[] items, ItemIdCount[] price)
+    public void The_price_of_items_sums_each_price_item_in_the_order_it_first_appears(ItemIdCount[] items, ItemIdCount[] price)
     {
         Currencies();
 
@@ -43,7 +43,7 @@ public sealed class ItemPriceTests
     }
 
     [Fact]
-    public void ACurrencysRow_IsReadByItsItemKey()
+    public void A_currencys_row_is_read_by_its_item_key()
     {
         Currencies();
 
@@ -57,7 +57,7 @@ public sealed class ItemPriceTests
     [InlineData((short)ProgressingItem.TapLevel)]
     [InlineData((short)EssenceItem.Essence1)]
     [InlineData((short)5)]
-    public void AnItemThatIsNoCurrency_HasNoStoredRowHere(short itemId)
+    public void An_item_that_is_no_currency_has_no_stored_row_here(short itemId)
     {
         Currencies();
 

@@ -14,11 +14,11 @@ public class ShopSlotItemHelperTests
     [InlineData(100, 3, 0, 0)]
     [InlineData(100, 1, 7, 0)]
     [InlineData(-7, 4, 6, -1)]
-    public void TheOffer_TurnsOncePerPeriod(int timeInHours, int itemsLength, int periodInHours, int expected) =>
+    public void The_offer_turns_once_per_period(int timeInHours, int itemsLength, int periodInHours, int expected) =>
         Assert.Equal(expected, ShopSlotItemHelper.GetItemIndex(timeInHours, itemsLength, periodInHours));
 
     [Fact]
-    public void GetItemIdCount_GivesTheOfferOfTheCurrentPeriod()
+    public void GetItemIdCount_gives_the_offer_of_the_current_period()
     {
         ItemIdCount[] offers = [new(1000, 10), new(1001, 2), new(1002, 5)];
 
@@ -27,7 +27,7 @@ public class ShopSlotItemHelperTests
     }
 
     [Fact]
-    public void ASlotWithoutOffers_IsRefused()
+    public void A_slot_without_offers_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => ShopSlotItemHelper.GetItemIndex(5, 0, 2));
         Assert.Throws<ArgumentOutOfRangeException>(() => ShopSlotItemHelper.GetItemIdCount(5, 2, []));

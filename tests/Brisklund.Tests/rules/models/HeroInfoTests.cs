@@ -17,7 +17,7 @@ public sealed class HeroInfoTests
         new(new GameModeHeroDTO(GameModeType.Endless, id, level, order), abilities);
 
     [Fact]
-    public void ANewHero_ShowsTheFirstEvolutionStep_AndHasNothingElse()
+    public void A_new_hero_shows_the_first_evolution_step_and_has_nothing_else()
     {
         var hero = new HeroInfo();
 
@@ -29,7 +29,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void AFullRecord_SetsRankStepsAndEquipment_AndTheRowsOfItsId()
+    public void A_full_record_sets_rank_steps_and_equipment_and_the_rows_of_its_id()
     {
         var record = new HeroDTO(77, 3, 3, [4, 0, 2]);
 
@@ -43,7 +43,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void ASpawnedUnit_TakesItsLevelAndTheRowsOfItsId()
+    public void A_spawned_unit_takes_its_level_and_the_rows_of_its_id()
     {
         var enemy = new HeroInfo(1, 4);
 
@@ -52,7 +52,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void ARecordOfAnotherHero_IsLogged_AndTakesThatHerosIdAndRows()
+    public void A_record_of_another_hero_is_logged_and_takes_that_heros_id_and_rows()
     {
         var hero = Owned(2);
         using var capture = LogCapture.SerializerAndGame();
@@ -75,7 +75,7 @@ public sealed class HeroInfoTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AChange_AppliesOnlyTheFieldsThatHaveValues_AndLeavesTheShownStepAlone(ChangedHeroDTO change, byte rank, byte level, byte[] equipment)
+    public void A_change_applies_only_the_fields_that_have_values_and_leaves_the_shown_step_alone(ChangedHeroDTO change, byte rank, byte level, byte[] equipment)
     {
         var hero = Owned(2);
 
@@ -86,7 +86,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void AChangeOrAModeEntry_RecomputesTheStatsOfABoundModelOnly()
+    public void A_change_or_a_mode_entry_recomputes_the_stats_of_a_bound_model_only()
     {
         var bound = Owned(2);
         var model = new RecordingHeroModel();
@@ -107,7 +107,7 @@ public sealed class HeroInfoTests
     private static double EquipmentDamage(short heroId) => EffectAggregator.Instance.GetEffect(Effects.HeroDamage, heroId);
 
     [Fact]
-    public void TheEquipmentLevels_GiveTheirSlotsEffects_ToThatHeroOnly()
+    public void The_EquipmentLevels_give_their_slots_effects_to_that_hero_only()
     {
         var archer = Owned(2);
         Assert.Equal((1 * 1) + (2 * 2) + (0 * 3), EquipmentDamage(2));
@@ -124,7 +124,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void AModeEntry_SharesItsAbilityMapWithTheHero()
+    public void A_mode_entry_shares_its_ability_map_with_the_hero()
     {
         var hero = Owned(2);
         var raised = 0;
@@ -141,7 +141,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void AModeEntryWithoutAbilities_KeepsTheHerosOwn_AndRaisesNothing()
+    public void A_mode_entry_without_abilities_keeps_the_heros_own_and_raises_nothing()
     {
         var hero = Owned(2);
         hero.UpdateAbility(new GameModeAbilityDTO(GameModeType.Endless, 2, 7, 3));
@@ -155,7 +155,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void AnAbilityLevel_IsSetOrReplaced_AndRaised()
+    public void An_AbilityLevel_is_set_or_replaced_and_raised()
     {
         var hero = Owned(2);
         var raised = 0;
@@ -169,7 +169,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void BindingAModel_HandsTheHeroToItsAbilityController()
+    public void Binding_a_model_hands_the_hero_to_its_AbilityController()
     {
         var hero = Owned(2);
         var model = new RecordingHeroModel();
@@ -181,7 +181,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void AModelWithoutAbilityController_OrNone_LeavesTheHeroWithoutOne()
+    public void A_model_without_AbilityController_or_none_leaves_the_hero_without_one()
     {
         var hero = Owned(2);
         hero.HeroModel = new RecordingHeroModel();
@@ -198,7 +198,7 @@ public sealed class HeroInfoTests
     [Theory]
     [InlineData(true, new[] { "evolution 2", "portrait 2", "event" })]
     [InlineData(false, new[] { "portrait 2", "event" })]
-    public void ABoughtStar_IsShownOnTheModel_ThenThePortrait_ThenRaised(bool hasSwitcher, string[] expected)
+    public void A_bought_star_is_shown_on_the_model_then_the_portrait_then_raised(bool hasSwitcher, string[] expected)
     {
         var hero = Owned(2);
         var model = new RecordingHeroModel(hasSwitcher: hasSwitcher);
@@ -213,7 +213,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void SettingTheShownStep_OrAFullRecord_ShowItOnTheModel()
+    public void Setting_the_shown_step_or_a_full_record_show_it_on_the_model()
     {
         var hero = Owned(2);
         var model = new RecordingHeroModel();
@@ -228,7 +228,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void TheNameOfAUnit_IsThatOfTheOwnedHero_OrElseThatOfItsVisualRow()
+    public void The_name_of_a_unit_is_that_of_the_owned_hero_or_else_that_of_its_visual_row()
     {
         var user = AccountState.User;
         user.Heroes.Clear();
@@ -239,7 +239,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void TheNameOfAnIdWithoutRow_IsEmpty_WithTheGridsLine()
+    public void The_name_of_an_id_without_row_is_empty_with_the_grids_line()
     {
         AccountState.User.Heroes.Clear();
         using var capture = LogCapture.Store();
@@ -249,7 +249,7 @@ public sealed class HeroInfoTests
     }
 
     [Fact]
-    public void TheDescription_IsTheLocalisedTextOfTheIdsKey_InTheHeroesTable()
+    public void The_description_is_the_localised_TextOf_the_ids_key_in_the_heroes_table()
     {
         var previous = Localisation.Lookup;
         try

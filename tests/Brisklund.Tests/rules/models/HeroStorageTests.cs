@@ -7,7 +7,7 @@ namespace Brisklund.Tests.Rules.Models;
 public sealed class HeroStorageTests
 {
     [Fact]
-    public void AnId_IsReadOnce_AndKeptUntilCleared()
+    public void An_id_is_read_once_and_kept_until_cleared()
     {
         HeroRows.Wire(HeroRows.Party);
 
@@ -18,7 +18,7 @@ public sealed class HeroStorageTests
     }
 
     [Fact]
-    public void TheRows_StayThoseOfTheFirstRequest_UntilTheCacheIsCleared()
+    public void The_rows_stay_those_of_the_first_request_until_the_cache_is_cleared()
     {
         HeroRows.Wire(HeroRows.Party);
         HeroStorage.CacheAll();
@@ -33,7 +33,7 @@ public sealed class HeroStorageTests
     }
 
     [Fact]
-    public void IdZero_IsLogged_AndCarriesTheRowsOfIdOne_UnderItsOwnId()
+    public void Id_zero_is_logged_and_carries_the_rows_of_id_one_under_its_own_id()
     {
         HeroRows.Wire(HeroRows.Party);
         using var capture = LogCapture.SerializerAndGame();

@@ -14,7 +14,7 @@ public sealed class QuestModelTests
         (quest.Type, quest.StorageQuestId, quest.Status, quest.Condition, quest.Value, quest.Progress, quest.RewardItemId, quest.ExpiredTime, quest.Step, quest.Title, quest.Description);
 
     [Fact]
-    public void AGeneratedQuest_AnswersFromItsRecord_WithItsRowsTitle_AndItsConditionsDescription()
+    public void A_GeneratedQuest_answers_from_its_record_with_its_rows_title_and_its_conditions_description()
     {
         var quest = new GeneratedQuest(1, QuestStatus.Active, QuestCondition.KillEnemies, 30, 12, 1000, 172800);
 
@@ -23,7 +23,7 @@ public sealed class QuestModelTests
     }
 
     [Fact]
-    public void ADefinedQuest_TakesConditionTargetAndRewardFromItsRow()
+    public void A_DefinedQuest_takes_condition_target_and_reward_from_its_row()
     {
         var quest = new DefinedQuest(1, QuestStatus.Completed, 50);
 
@@ -34,7 +34,7 @@ public sealed class QuestModelTests
     [InlineData(0, 10, 1000)]
     [InlineData(1, 100, 1001)]
     [InlineData(2, 1000, 1002)]
-    public void AnAchievement_TakesTheTargetAndRewardOfItsStep(byte step, int value, short reward)
+    public void An_achievement_takes_the_target_and_reward_of_its_step(byte step, int value, short reward)
     {
         var quest = new AchievementQuest(1, QuestStatus.Active, 7, step);
 
@@ -42,7 +42,7 @@ public sealed class QuestModelTests
     }
 
     [Fact]
-    public void AnAchievementPastItsLastStep_IsLogged_AndShowsTheLastStep()
+    public void An_achievement_past_its_last_step_is_logged_and_shows_the_last_step()
     {
         var quest = new AchievementQuest(1, QuestStatus.Rewarded, 1000, 3);
         using var capture = LogCapture.SerializerAndGame();
@@ -54,7 +54,7 @@ public sealed class QuestModelTests
     }
 
     [Fact]
-    public void AnAchievementWithoutSteps_AnswersZero()
+    public void An_achievement_without_steps_answers_zero()
     {
         var quest = new AchievementQuest(2, QuestStatus.Active, 0, 0);
         using var capture = LogCapture.SerializerAndGame();
@@ -64,7 +64,7 @@ public sealed class QuestModelTests
     }
 
     [Fact]
-    public void AQuestsRow_IsReadOnce_AndKept()
+    public void A_quests_row_is_read_once_and_kept()
     {
         var quest = new DefinedQuest(1, QuestStatus.Active, 0);
         Assert.Equal(50, quest.Value);
@@ -76,7 +76,7 @@ public sealed class QuestModelTests
     }
 
     [Fact]
-    public void TheModels_AreMadeFromTheirRecords_OrFromChangeRecords()
+    public void The_models_are_made_from_their_records_or_from_change_records()
     {
         var record = new GeneratedQuestDTO(2, QuestStatus.Active, QuestCondition.PassStages, 3, 1, 1001, 900);
         var copy = new GeneratedQuest(record);
@@ -90,7 +90,7 @@ public sealed class QuestModelTests
     }
 
     [Fact]
-    public void TheQuestList_FillsAllThreeKinds_KeyedByQuestId()
+    public void The_QuestList_fills_all_three_kinds_keyed_by_quest_id()
     {
         var user = new UserInfo { Hooks = new PlayerStateHooks() };
         user.Quests[QuestType.Defined] = new() { [9] = new DefinedQuest(9, QuestStatus.Active, 0) };

@@ -56,7 +56,7 @@ public sealed class OfflineEarningsHelperTests
     [InlineData(1, 3)]
     [InlineData(0.003, 2)]
     [InlineData(0.002, 1)]
-    public void TheParty_ClearsStagesWhileItsDamageLasts_AndStopsAtABossItCannotBeat(double progressEffectiveness, short reached)
+    public void The_party_clears_stages_while_its_damage_lasts_and_stops_at_a_boss_it_cannot_beat(double progressEffectiveness, short reached)
     {
         Configuration(progressEffectiveness).Wire();
         var stageWave = 105;
@@ -68,7 +68,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void TheEarnings_AreTheMonstersTheWholeDamageKillsAtTheStageReached()
+    public void The_earnings_are_the_monsters_the_whole_damage_kills_at_the_stage_reached()
     {
         Configuration().Wire();
         var stageWave = 101;
@@ -82,7 +82,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void TheEffects_RaiseTheDamageAndTheEarnings()
+    public void The_effects_raise_the_damage_and_the_earnings()
     {
         Configuration().Wire();
         var effects = new EffectAggregator();
@@ -100,7 +100,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void WithNoHeroes_NothingIsEarned_AndThePartyStaysAtWaveOneOfItsStage()
+    public void With_no_heroes_nothing_is_earned_and_the_party_stays_at_wave_one_of_its_stage()
     {
         Configuration().Wire();
         var stageWave = 204;
@@ -112,7 +112,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void BeyondTheLastStage_ThePartyStaysAtTheLastOne()
+    public void Beyond_the_last_stage_the_party_stays_at_the_last_one()
     {
         Configuration(bossLife: 0).Wire();
         var stageWave = 101;
@@ -124,7 +124,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void AStageWithoutLife_EndsTheWalkBeforeIt()
+    public void A_stage_without_life_ends_the_walk_before_it()
     {
         Configuration(stageLives: [100, 0, 200], bossLife: 0).Wire();
         var stageWave = 101;
@@ -136,7 +136,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void AStartingStageWithoutLife_EarnsNothing()
+    public void A_starting_stage_without_life_earns_nothing()
     {
         Configuration(stageLives: [0, 0, 0], bossLife: 0).Wire();
         var stageWave = 202;
@@ -148,7 +148,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void TheTimeAway_IsCappedAtTheConfiguredHours_AndATimeToComeCountsAsNone()
+    public void The_time_away_is_capped_at_the_configured_hours_and_a_time_to_come_counts_as_none()
     {
         Configuration().Wire();
 
@@ -159,7 +159,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void EarningsStart_OnceThePlayerHasBeenAwayTheConfiguredTime()
+    public void Earnings_start_once_the_player_has_been_away_the_configured_time()
     {
         Configuration().Wire();
 
@@ -172,7 +172,7 @@ public sealed class OfflineEarningsHelperTests
     [InlineData(5, 0, 10)]
     [InlineData(5, 6, 13)]
     [InlineData(0, 6, 3)]
-    public void AHerosDps_IsItsLevelledAttackOverItsIdleSpeed(byte level, double defaultAttack, double dps)
+    public void A_heros_dps_is_its_levelled_attack_over_its_IdleSpeed(byte level, double defaultAttack, double dps)
     {
         Configuration().Wire();
 
@@ -180,7 +180,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void TheEarningsFormulas_ScaleByTheirEffectiveness_AndTheirEffects()
+    public void The_earnings_formulas_scale_by_their_effectiveness_and_their_effects()
     {
         Configuration().Wire();
         var effects = new EffectAggregator();
@@ -202,7 +202,7 @@ public sealed class OfflineEarningsHelperTests
     [InlineData(31, 1)]
     [InlineData(40, 1)]
     [InlineData(41, 2)]
-    public void TheEnvironments_FollowEachOtherEveryTenStages_AndComeRound(short stage, byte environment)
+    public void The_environments_follow_each_other_every_ten_stages_and_come_round(short stage, byte environment)
     {
         Configuration().Grid<EnvironmentConfigGSI>((byte)3).Wire();
 
@@ -210,7 +210,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void ABossLife_IsTheDrawnBossesShareOfTheStagesLife_WhateverItsWeight()
+    public void A_BossLife_is_the_drawn_bosses_share_of_the_stages_life_whatever_its_weight()
     {
         Configuration()
             .Row(new EnvironmentConfigGSI(), (byte)1, Array.Empty<MonsterWeight>(), new[] { new StageBossWeight(Boss, 1), new StageBossWeight(8, 1000) })
@@ -224,7 +224,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void ABossLifeBeyondThirtyTwoBits_IsTheLargestThirtyTwoBitNumber()
+    public void A_BossLife_beyond_thirty_two_bits_is_the_largest_thirty_two_bit_number()
     {
         Configuration(stageLives: [2_000_000_000], bossLife: 3000).Wire();
 
@@ -232,7 +232,7 @@ public sealed class OfflineEarningsHelperTests
     }
 
     [Fact]
-    public void AnEnvironmentWithoutBosses_OrNoEnvironment_IsAConfigurationError()
+    public void An_environment_without_bosses_or_no_environment_is_a_configuration_error()
     {
         Configuration().Row(new EnvironmentConfigGSI(), (byte)1, Array.Empty<MonsterWeight>(), Array.Empty<StageBossWeight>()).Wire();
         Assert.Contains("no stage boss", Assert.Throws<InvalidOperationException>(() => OfflineEarningsHelper.GetRandomBossStageLife(1)).Message);

@@ -19,7 +19,7 @@ public sealed class PotionGenerationTests
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void ARule_TravelsWithOnlyThePartsThatHaveAValue(PotionGeneration rule, string bytes)
+    public void A_rule_travels_with_only_the_parts_that_have_a_value(PotionGeneration rule, string bytes)
     {
         Assert.Equal(bytes, Hex.Of(DataTypeExt.ToBytes(rule)));
 
@@ -29,7 +29,7 @@ public sealed class PotionGenerationTests
     }
 
     [Fact]
-    public void ACopy_TakesEveryPartOfTheRule()
+    public void A_copy_takes_every_part_of_the_rule()
     {
         IPotionGeneration rule = new PotionGeneration(PotionType.Small, new EffectTarget(Effects.BossTime, Target.Self), null, 9);
 

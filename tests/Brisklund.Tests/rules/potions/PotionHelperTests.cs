@@ -16,7 +16,7 @@ public class PotionHelperTests
     [InlineData(PotionSlot.New, PotionType.None)]
     [InlineData((PotionSlot)47, null)]
     [InlineData((PotionSlot)19, null)]
-    public void ASlotNumber_EndsInItsSize(PotionSlot slot, PotionType? size) =>
+    public void A_slot_number_ends_in_its_size(PotionSlot slot, PotionType? size) =>
         Assert.Equal(size, PotionHelper.GetType(slot));
 
     [Theory]
@@ -24,11 +24,11 @@ public class PotionHelperTests
     [InlineData(PotionType.Medium, new[] { PotionSlot.SlotMedium1, PotionSlot.SlotMedium2 })]
     [InlineData(PotionType.Large, new[] { PotionSlot.SlotLarge1 })]
     [InlineData(PotionType.None, new PotionSlot[0])]
-    public void GetSlots_ListsTheStockSlotsOfASize(PotionType size, PotionSlot[] slots) =>
+    public void GetSlots_lists_the_StockSlots_of_a_size(PotionType size, PotionSlot[] slots) =>
         Assert.Equal(slots, PotionHelper.GetSlots(size));
 
     [Fact]
-    public void TheRandomParts_AreDrawnFromTheirLists()
+    public void The_random_parts_are_drawn_from_their_lists()
     {
         Assert.Equal([PotionType.Large, PotionType.Medium, PotionType.Small], PotionHelper.PotionTypes);
         Assert.Equal([PotionGenerationRange.MaxValueMinDuration, PotionGenerationRange.AvgValueAvgDuration, PotionGenerationRange.MinValueMaxDuration],
@@ -46,7 +46,7 @@ public class PotionHelperTests
 public class PotionExpiryTests
 {
     [Fact]
-    public void APotion_ExpiresThirtyTwoDaysFromNow()
+    public void A_potion_expires_thirty_two_days_from_now()
     {
         using var clock = new FixedClock(new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc), shift: 5000);
 

@@ -52,7 +52,7 @@ public sealed class PotionRulesTests
     [InlineData(PotionType.Large, 25, 250, 4)]
     [InlineData(PotionType.Small, 15, 1, 10)]
     [InlineData(PotionType.Small, 255, 25, 0)]
-    public void APotionsSize_IsSharedBetweenItsValueAndItsDuration(PotionType size, byte percentage, ushort value, ushort duration)
+    public void A_potions_size_is_shared_between_its_value_and_its_duration(PotionType size, byte percentage, ushort value, ushort duration)
     {
         Potions().Wire();
 
@@ -62,7 +62,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void APotionsNames_AreItsSizeAndItsEffectsName()
+    public void A_potions_names_are_its_size_and_its_effects_name()
     {
         Potions().Wire();
 
@@ -75,7 +75,7 @@ public sealed class PotionRulesTests
     [InlineData(Effects.PlayerDamage, PotionType.Medium, 30, "+7% damage for 3 minutes.")]
     [InlineData(Effects.PlayerDamage, PotionType.Large, 10, "+25% damage for 10 minutes.")]
     [InlineData(Effects.BossTime, PotionType.Small, 50, "Boss time {0} {2} for 2 minutes.")]
-    public void ADescription_IsTheEffectsTextWithTheRealValue_ThenTheDuration(Effects effect, PotionType size, byte percentage, string text)
+    public void A_description_is_the_effects_text_with_the_real_value_then_the_duration(Effects effect, PotionType size, byte percentage, string text)
     {
         Potions().Wire();
 
@@ -86,7 +86,7 @@ public sealed class PotionRulesTests
     [InlineData(30, Effects.PlayerDamage, 7)]
     [InlineData(3, Effects.PlayerDamage, 0)]
     [InlineData(30, Effects.AdditionalGold, 0)]
-    public void TheRealValue_IsTheValueOverTheTeamEffectsFirstCoefficient(ushort value, Effects effect, int real)
+    public void The_real_value_is_TheValue_over_the_team_effects_first_coefficient(ushort value, Effects effect, int real)
     {
         Potions().Wire();
 
@@ -94,7 +94,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void AnEffectWithoutTeamCoefficients_HasTheRealValueZero()
+    public void An_effect_without_team_coefficients_has_the_real_value_zero()
     {
         Potions().Wire();
 
@@ -102,7 +102,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void TheEffectDraw_FollowsTheWeights_AndNeverTakesARowOfWeightZero()
+    public void The_effect_draw_follows_the_weights_and_never_takes_a_row_of_weight_zero()
     {
         Potions().Wire();
 
@@ -113,7 +113,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void TheEffectDraw_TakesTheOnlyWeightedRow_WhereverItStands()
+    public void The_effect_draw_takes_the_only_weighted_row_wherever_it_stands()
     {
         Potions(furyWeight: 0, greedWeight: 0, hasteWeight: 2).Wire();
 
@@ -121,7 +121,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void TheEffectDraw_WithNoWeightAtAll_IsAConfigurationError()
+    public void The_effect_draw_with_no_weight_at_all_is_a_configuration_error()
     {
         Potions(0, 0, 0).Wire();
 
@@ -133,7 +133,7 @@ public sealed class PotionRulesTests
     [InlineData(PotionGenerationRange.AvgValueAvgDuration, 20, 39)]
     [InlineData(PotionGenerationRange.MinValueMaxDuration, 40, 79)]
     [InlineData(null, 10, 79)]
-    public void APercentage_IsDrawnFromItsRange_TheUpperBoundExcluded(PotionGenerationRange? range, byte low, byte high)
+    public void A_percentage_is_drawn_from_its_range_the_upper_bound_excluded(PotionGenerationRange? range, byte low, byte high)
     {
         Potions().Wire();
 
@@ -146,7 +146,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void ARangeOfEqualBounds_GivesItsBound_AndAnUnknownRangeIsAnError()
+    public void A_range_of_equal_bounds_gives_its_bound_and_an_unknown_range_is_an_error()
     {
         Potions().Config(GlobalConfigs.PotionGenerationRangeV1, 10).Wire();
 
@@ -156,7 +156,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void Generate_KeepsThePartsTheRuleGives()
+    public void Generate_keeps_the_parts_the_rule_gives()
     {
         Potions().Wire();
 
@@ -166,7 +166,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void Generate_DrawsThePartsTheRuleLeavesToChance()
+    public void Generate_draws_the_parts_the_rule_leaves_to_chance()
     {
         Potions().Wire();
 
@@ -178,7 +178,7 @@ public sealed class PotionRulesTests
     }
 
     [Fact]
-    public void Generate_ReadsAStoredRule()
+    public void Generate_reads_a_stored_rule()
     {
         Potions()
             .Grid<PotionGenerationGSI>((ushort)1)

@@ -36,7 +36,7 @@ public sealed class ConditionEvaluationTests
 
     [Theory]
     [MemberData(nameof(Selections))]
-    public void AConditionSelectsItsUnits_InTheOrderItsOperatorsKeep(string text, string names)
+    public void A_condition_selects_its_units_in_the_order_its_operators_keep(string text, string names)
     {
         var tree = (IExecutePredicate)PredicateHelper.Parse(text);
         var stored = (IExecutePredicate)DataTypeExt.ToDataType<SerializePredicate>(DataTypeExt.ToBytes((SerializePredicate)tree))!;
@@ -47,7 +47,7 @@ public sealed class ConditionEvaluationTests
     }
 
     [Fact]
-    public void MinKeepsEveryUnitAtTheLowestValue_InTheirOrder()
+    public void Min_keeps_every_unit_at_the_lowest_value_in_their_order()
     {
         var tree = (IExecutePredicate)PredicateHelper.Parse("min @stats.hppercent");
 
@@ -57,7 +57,7 @@ public sealed class ConditionEvaluationTests
     }
 
     [Fact]
-    public void UnitsWithoutTheProperty_TakeNoPartInMinOrMax_WithAnErrorLineEach()
+    public void Units_without_the_property_take_no_part_in_min_or_max_with_an_error_line_each()
     {
         using var capture = LogCapture.SerializerAndGame();
         var tree = (IExecutePredicate)PredicateHelper.Parse("max @stats.hppercent");
@@ -68,7 +68,7 @@ public sealed class ConditionEvaluationTests
     }
 
     [Fact]
-    public void ComparisonsCountAnUnresolvedValueAs0()
+    public void Comparisons_count_an_unresolved_value_as_0()
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -89,7 +89,7 @@ public sealed class ConditionEvaluationTests
 
     [Theory]
     [MemberData(nameof(BadShapes))]
-    public void ATreeOfTheWrongShape_GivesNoResult_AfterItsErrorLines(string text, string[] lines)
+    public void A_tree_of_the_wrong_shape_gives_no_result_after_its_error_lines(string text, string[] lines)
     {
         var tree = (IExecutePredicate)PredicateHelper.Parse(text);
         using var capture = LogCapture.SerializerAndGame();
@@ -110,7 +110,7 @@ public sealed class ConditionEvaluationTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void AnOperationThatCannotBeEvaluated_IsAnErrorOfTheCall(string text, Type error, string message)
+    public void An_operation_that_cannot_be_evaluated_is_an_error_of_the_call(string text, Type error, string message)
     {
         var tree = (IExecutePredicate)PredicateHelper.Parse(text);
 
@@ -122,7 +122,7 @@ public sealed class ConditionEvaluationTests
     [Theory]
     [InlineData("02 03 01 04 00 00 00 00 00 00 00", "The operation Great does not take a single property.")]
     [InlineData("03 01 00 00 00 A0 40 01 04 00 00 00 00 00 00 00", "The operation Min does not compare a property with a number.")]
-    public void ANodeReadWithAnOperationOfTheOtherKind_IsRefused(string hex, string message)
+    public void A_node_read_with_an_operation_of_the_other_kind_is_refused(string hex, string message)
     {
         var tree = (IExecutePredicate)PredicateFactory.Create(Hex.Reader(hex))!;
 
@@ -130,7 +130,7 @@ public sealed class ConditionEvaluationTests
     }
 
     [Fact]
-    public void ATreeDeeperThanTheBinaryLimit_IsRefusedBeforeItCouldExhaustTheStack()
+    public void A_tree_deeper_than_the_binary_limit_is_refused_before_it_could_exhaust_the_stack()
     {
         Assert.Equal("dot", Party.Names(((IExecutePredicate)MinChain(SerializePredicate.MaxDepth)).Execute(Party.All)));
 
@@ -139,7 +139,7 @@ public sealed class ConditionEvaluationTests
     }
 
     [Fact]
-    public void NoUnitList_IsRefused()
+    public void No_unit_list_is_refused()
     {
         Assert.Throws<ArgumentNullException>(() => ((IExecutePredicate)PredicateHelper.Parse("max @rp")).Execute(null!));
     }

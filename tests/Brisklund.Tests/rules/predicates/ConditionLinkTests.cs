@@ -24,7 +24,7 @@ public sealed class ConditionLinkTests
 
     [Theory]
     [MemberData(nameof(Links))]
-    public void ALinksId_IsItsPropertyIdsOneByteEach_TheFirstLowest(string link, long id) =>
+    public void A_links_id_is_its_property_ids_one_byte_each_the_first_lowest(string link, long id) =>
         Assert.Equal(id, PredicateHelper.GetRefLink(link));
 
     public static TheoryData<long, string, string[]> LinkTexts => new()
@@ -40,7 +40,7 @@ public sealed class ConditionLinkTests
 
     [Theory]
     [MemberData(nameof(LinkTexts))]
-    public void ALinkIdsText_NamesItsPropertiesAsDeclared(long id, string text, string[] lines)
+    public void A_link_ids_text_names_its_properties_AsDeclared(long id, string text, string[] lines)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -49,7 +49,7 @@ public sealed class ConditionLinkTests
     }
 
     [Fact]
-    public void AnUnknownName_GivesId0_WithOneErrorLineNamingTheTypeItWasLookedFor()
+    public void An_unknown_name_gives_id_0_with_one_error_line_naming_the_type_it_was_looked_for()
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -78,7 +78,7 @@ public sealed class ConditionLinkTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void ALinksValue_IsAFloatOrAnEnumerationsNumber_ElseNoneWithAnErrorLine(object? unit, long link, bool found, float value)
+    public void A_links_value_is_a_float_or_an_enumerations_number_else_none_with_an_error_line(object? unit, long link, bool found, float value)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -91,7 +91,7 @@ public sealed class ConditionLinkTests
     }
 
     [Fact]
-    public void ALinkOfEightNames_Resolves_AndANinthNameIsRefused()
+    public void A_link_of_eight_names_resolves_and_a_ninth_name_is_refused()
     {
         var eight = "@next.next.next.next.next.next.next.value";
 
@@ -109,7 +109,7 @@ public sealed class ConditionLinkTests
     }
 
     [Fact]
-    public void TheIdsAreFoundOnAnInterfaceAndTheInterfacesItExtends()
+    public void The_ids_are_found_on_an_interface_and_the_interfaces_it_extends()
     {
         Assert.Equal(
             ["MaxHp", "HpPercent", "Attack", "CritChance", "CritDamage", "IdleSpeed"],
@@ -119,7 +119,7 @@ public sealed class ConditionLinkTests
     }
 
     [Fact]
-    public void PropertiesWithoutAnId_ArePassedOverWithALine()
+    public void Properties_without_an_id_are_passed_over_with_a_line()
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -135,7 +135,7 @@ public sealed class ConditionLinkTests
     [InlineData(new byte[] { 1, 12 }, ".1.12")]
     [InlineData(new byte[] { 0, 255 }, ".0.255")]
     [InlineData(new byte[0], "")]
-    public void BytesAsText_AreEachNumberAfterADot(byte[] bytes, string text) => Assert.Equal(text, PredicateHelper.ByteArrayToString(bytes));
+    public void Bytes_as_text_are_each_number_after_a_dot(byte[] bytes, string text) => Assert.Equal(text, PredicateHelper.ByteArrayToString(bytes));
 
     public interface IChain
     {

@@ -33,7 +33,7 @@ public sealed class ConditionNodeTests
 
     [Theory]
     [MemberData(nameof(Comparisons))]
-    public void NodesAreEqual_WhenOfTheSameKindWithEqualContents(SerializePredicate left, SerializePredicate right, bool equal)
+    public void Nodes_are_equal_when_of_the_same_kind_with_equal_contents(SerializePredicate left, SerializePredicate right, bool equal)
     {
         Assert.Equal(equal, left.Equals(right));
         Assert.Equal(equal, right.Equals(left));
@@ -44,7 +44,7 @@ public sealed class ConditionNodeTests
     }
 
     [Fact]
-    public void TheFactory_ReadsOneNodeWithItsChildren_AndNoNodeForAnUnknownKind()
+    public void The_factory_reads_one_node_with_its_children_and_no_node_for_an_unknown_kind()
     {
         var reader = Hex.Reader(ConditionTrees.EnemyWithAttackHex + " 07 00");
 
@@ -55,7 +55,7 @@ public sealed class ConditionNodeTests
     }
 
     [Fact]
-    public void AnUnknownKindBelowTheRoot_LeavesAMissingOperand_WhichCannotBeWritten()
+    public void An_unknown_kind_below_the_root_leaves_a_missing_operand_which_cannot_be_written()
     {
         var tree = (PredicateUnary)PredicateFactory.Create(Hex.Reader("02 01 09 00"))!;
         var stream = new MemoryStream();
@@ -68,7 +68,7 @@ public sealed class ConditionNodeTests
     }
 
     [Fact]
-    public void ATreeNestedDeeperThanTheLimit_IsRefusedOnReadingAndWriting()
+    public void A_tree_nested_deeper_than_the_limit_is_refused_on_reading_and_writing()
     {
         var stream = new MemoryStream();
 
@@ -90,7 +90,7 @@ public sealed class ConditionNodeTests
 
     [Theory]
     [MemberData(nameof(Validity))]
-    public void ReadingLogsOperandsThatDoNotFitTheOperation_AndKeepsTheTree(string hex, string[] lines)
+    public void Reading_logs_operands_that_do_not_fit_the_operation_and_keeps_the_tree(string hex, string[] lines)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -115,10 +115,10 @@ public sealed class ConditionNodeTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void ANodesText_ShowsItsOperationAndOperands(SerializePredicate tree, string text) => Assert.Equal(text, tree.ToString());
+    public void A_nodes_text_shows_its_operation_and_operands(SerializePredicate tree, string text) => Assert.Equal(text, tree.ToString());
 
     [Fact]
-    public void AnOperatorNotCombinedWithItsOperands_IsNeverWritten()
+    public void An_operator_not_combined_with_its_operands_is_never_written()
     {
         var stream = new MemoryStream();
         var writer = new BinaryWriter(stream);
@@ -138,7 +138,7 @@ public sealed class ConditionNodeTests
     [InlineData("((", false, false)]
     [InlineData(" (", false, false)]
     [InlineData("foo", false, false)]
-    public void AScopeIsABracket_OnlyWhenItsTextIsExactlyOne(string text, bool left, bool right)
+    public void A_scope_is_a_bracket_only_when_its_text_is_exactly_one(string text, bool left, bool right)
     {
         var scope = new ScopePredicate(text);
 
@@ -148,7 +148,7 @@ public sealed class ConditionNodeTests
     }
 
     [Fact]
-    public void EachBinaryOperation_HasOnePriority_AndOnlyMinAndMaxAreUnary()
+    public void Each_BinaryOperation_has_one_priority_and_only_min_and_max_are_unary()
     {
         var priorities = Enum.GetValues<OperationType>().ToDictionary(
             type => type,

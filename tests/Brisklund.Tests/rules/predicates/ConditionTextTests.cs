@@ -32,7 +32,7 @@ public sealed class ConditionTextTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void AConditionText_GivesItsTree_WhoseBytesReadBackEqual(string text, string hex, string shown)
+    public void A_condition_text_gives_its_tree_whose_bytes_read_back_equal(string text, string hex, string shown)
     {
         var tree = PredicateHelper.Parse(text);
 
@@ -44,7 +44,7 @@ public sealed class ConditionTextTests
     }
 
     [Fact]
-    public void TextsThatDifferOnlyInCaseOrGrouping_GiveEqualTrees_AndCloseNumbersDoNot()
+    public void Texts_that_differ_only_in_case_or_grouping_give_equal_trees_and_close_numbers_do_not()
     {
         Assert.Equal(PredicateHelper.Parse("max @rp"), PredicateHelper.Parse("MAX @RP"));
         Assert.Equal(PredicateHelper.Parse("1 + 2 * 3"), PredicateHelper.Parse("( 1 + 2 ) * 3"));
@@ -71,7 +71,7 @@ public sealed class ConditionTextTests
 
     [Theory]
     [MemberData(nameof(Tokens))]
-    public void ATokenIsALink_ThenAnOperator_ThenANumber_ElseAScope(string token, string piece)
+    public void A_token_is_a_link_then_an_operator_then_a_number_else_a_scope(string token, string piece)
     {
         var node = PredicateHelper.StringToPredicate(token);
 
@@ -111,7 +111,7 @@ public sealed class ConditionTextTests
 
     [Theory]
     [MemberData(nameof(BadTexts))]
-    public void ATextThatGivesNoSingleTree_IsRefusedWithItsFault(string text, string message)
+    public void A_text_that_gives_no_single_tree_is_refused_with_its_fault(string text, string message)
     {
         var error = Assert.Throws<FormatException>(() => PredicateHelper.Parse(text));
 
@@ -127,7 +127,7 @@ public sealed class ConditionTextTests
 
     [Theory]
     [MemberData(nameof(Chains))]
-    public void ATextDeeperThan64Levels_IsRefused(Func<int, string> chain, string kind)
+    public void A_text_deeper_than_64_levels_is_refused(Func<int, string> chain, string kind)
     {
         Assert.Equal(PredicateHelper.MaxTextDepth, PredicateHelper.Parse(chain(PredicateHelper.MaxTextDepth)).MeasureDepth(1000));
 
@@ -139,7 +139,7 @@ public sealed class ConditionTextTests
     }
 
     [Fact]
-    public void BracketsAddNoLevel_SoDeepBracketsAroundOneLinkParse()
+    public void Brackets_add_no_level_so_deep_brackets_around_one_link_parse()
     {
         var text = string.Concat(Enumerable.Repeat("( ", 100_000)) + "@rp" + string.Concat(Enumerable.Repeat(" )", 100_000));
 
@@ -147,7 +147,7 @@ public sealed class ConditionTextTests
     }
 
     [Fact]
-    public void AnUnknownName_GivesLink0_WithOneErrorLine()
+    public void An_unknown_name_gives_link_0_with_one_error_line()
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -156,7 +156,7 @@ public sealed class ConditionTextTests
     }
 
     [Fact]
-    public void OperandsThatDoNotFitAnOperation_AreLoggedButKept()
+    public void Operands_that_do_not_fit_an_operation_are_logged_but_kept()
     {
         var expected = new PredicateUnary(OperationType.Min, new PredicateValue(5));
         using var capture = LogCapture.SerializerAndGame();
@@ -168,7 +168,7 @@ public sealed class ConditionTextTests
     }
 
     [Fact]
-    public void CombiningPiecesDirectly_LeavesTheListAsItIs()
+    public void Combining_pieces_directly_leaves_the_list_as_it_is()
     {
         var pieces = PredicateHelper.ToAtomic(["@rp", ">", "1"]);
 

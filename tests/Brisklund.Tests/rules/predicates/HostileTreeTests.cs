@@ -25,7 +25,7 @@ public sealed class HostileTreeTests
 
     [Theory]
     [MemberData(nameof(Trees))]
-    public void IllFormedNodesAtEveryLevel_LogShortQuotes_AndTheTreeReadsInBoundedTimeAndMemory(int chains, int chainLength)
+    public void Ill_formed_nodes_at_every_level_log_short_quotes_and_the_tree_reads_in_bounded_time_and_memory(int chains, int chainLength)
     {
         var bytes = Joined(chains, chainLength);
         using var capture = LogCapture.SerializerAndGame();
@@ -46,7 +46,7 @@ public sealed class HostileTreeTests
     }
 
     [Fact]
-    public void AQuote_IsTheWholeTextOfASmallTree_AndTheStartOfALargeOne()
+    public void A_quote_is_the_whole_TextOf_a_small_tree_and_the_start_of_a_large_one()
     {
         var small = new PredicateBinary(new PredicateLink(3), OperationType.Great, new PredicateValue(2.5f));
         var large = DataTypeExt.ToDataType<SerializePredicate?>(Joined(2, 100))!;

@@ -8,7 +8,7 @@ namespace Brisklund.Tests.Rules.Predicates;
 public sealed class OperationFactorySlotTests
 {
     [Fact]
-    public void AFactoryIsInstalledFromTheStart_AndNoneCannotBeInstalled()
+    public void A_factory_is_installed_from_the_start_and_none_cannot_be_installed()
     {
         Assert.IsType<DefaultOperationFactory>(Slot.Instance);
         Assert.Throws<ArgumentNullException>(() => Slot.Instance = null!);
@@ -16,7 +16,7 @@ public sealed class OperationFactorySlotTests
     }
 
     [Fact]
-    public void EvaluationAsksTheInstalledFactory_ForTheSetOperationBeforeTheRightOperandRuns()
+    public void Evaluation_asks_the_installed_factory_for_the_set_operation_before_the_right_operand_runs()
     {
         var recording = new RecordingFactory();
         var installed = Slot.Instance;

@@ -20,7 +20,7 @@ public sealed class OperationTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryRequest_GivesANewOperationOfTheType(OperationType type, Type operation)
+    public void Every_request_gives_a_new_operation_of_the_type(OperationType type, Type operation)
     {
         var first = PredicateOperations.GetOperation(type);
 
@@ -35,7 +35,7 @@ public sealed class OperationTests
     [InlineData(OperationType.Add)]
     [InlineData(OperationType.Minus)]
     [InlineData((OperationType)99)]
-    public void TypesWithoutAnEvaluation_RaiseNotImplemented(OperationType type)
+    public void Types_without_an_evaluation_raise_not_implemented(OperationType type)
     {
         Assert.Throws<NotImplementedException>(() => PredicateOperations.GetOperation(type));
         Assert.Throws<NotImplementedException>(() => PredicateOperations.GetBin(type, 4, 1));
@@ -44,7 +44,7 @@ public sealed class OperationTests
     }
 
     [Fact]
-    public void SetOperations_HoldACopyOfTheLeftUnits()
+    public void Set_operations_hold_a_copy_of_the_left_units()
     {
         object[] left = [Party.Ann, Party.Bob];
 
@@ -58,7 +58,7 @@ public sealed class OperationTests
     }
 
     [Fact]
-    public void ComparisonsAndExtremes_KeepTheUnitsInTheOrderGiven()
+    public void Comparisons_and_extremes_keep_the_units_in_the_order_given()
     {
         Assert.Equal("cid ann", Party.Names(PredicateOperations.GetBin(OperationType.Less, 3329, 35).Run([Party.Dot, Party.Bob, Party.Cid, Party.Ann])));
         Assert.Equal("dot bob", Party.Names(PredicateOperations.GetBin(OperationType.NotEqual, 3329, 20).Run([Party.Dot, Party.Cid, Party.Bob, Party.Ann])));
@@ -68,7 +68,7 @@ public sealed class OperationTests
     }
 
     [Fact]
-    public void AnOperationWithoutItsRightHandSide_IsRefusedWhenRun()
+    public void An_operation_without_its_RightHand_side_is_refused_when_run()
     {
         Assert.Equal(
             "GreaterOperation needs a number on its right; initialise it with one before running it.",
@@ -81,7 +81,7 @@ public sealed class OperationTests
     }
 
     [Fact]
-    public void AValue_IsEitherANumberOrAListOfUnits()
+    public void A_value_is_either_a_number_or_a_ListOf_units()
     {
         var number = new Value<object>(2.5f);
         var units = new Value<object>([Party.Ann]);

@@ -15,7 +15,7 @@ public sealed class SelfCheckTests : IDisposable
     [InlineData("@value > -1", "03 03 00 00 00 80 BF 01 01 00 00 00 00 00 00 00", 3)]
     [InlineData("@b.r < 100 & @value < 1000", "03 07 03 04 00 00 00 7A 44 01 01 00 00 00 00 00 00 00 03 04 00 00 00 C8 42 01 02 01 00 00 00 00 00 00", 3)]
     [InlineData("@b.r > 100", "03 03 00 00 00 C8 42 01 02 01 00 00 00 00 00 00", 0)]
-    public void TheSelfCheck_StoresTheConditionOverItsOwnUnits_AndLogsWhatItFinds(string text, string hex, int found)
+    public void The_self_check_stores_the_condition_over_its_own_units_and_logs_what_it_finds(string text, string hex, int found)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -31,7 +31,7 @@ public sealed class SelfCheckTests : IDisposable
     }
 
     [Fact]
-    public void MaxOverTheMadeUpUnits_KeepsTheLargestValues()
+    public void Max_over_the_made_up_units_keeps_the_largest_values()
     {
         var units = PredicateHelper.Test("max @value", _directory).Cast<PredicateHelper.TestA>().ToArray();
 
@@ -40,7 +40,7 @@ public sealed class SelfCheckTests : IDisposable
     }
 
     [Fact]
-    public void AFailingSelfCheck_RaisesItsError_AndLeavesLinksRootedAtTheUnits()
+    public void A_failing_self_check_raises_its_error_and_leaves_links_rooted_at_the_units()
     {
         Assert.Throws<FormatException>(() => PredicateHelper.Test("@value >", _directory));
         Assert.Throws<DirectoryNotFoundException>(() => PredicateHelper.Test("@value > 1", Path.Combine(_directory, "missing")));

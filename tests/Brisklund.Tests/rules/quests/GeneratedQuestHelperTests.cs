@@ -45,7 +45,7 @@ public sealed class GeneratedQuestHelperTests
     }
 
     [Fact]
-    public void ADescription_TakesTheTargetValue_WhereItHasAPlaceForIt()
+    public void A_description_takes_the_target_value_where_it_has_a_place_for_it()
     {
         Quests();
 
@@ -55,7 +55,7 @@ public sealed class GeneratedQuestHelperTests
     }
 
     [Fact]
-    public void AQuest_IsDrawnFromItsTemplatesConditionsRangesAndRewards()
+    public void A_quest_is_drawn_from_its_templates_conditions_ranges_and_rewards()
     {
         Quests();
         var drawn = new List<(QuestCondition Condition, int Value, short Reward)>();
@@ -78,7 +78,7 @@ public sealed class GeneratedQuestHelperTests
     }
 
     [Fact]
-    public void ATemplateWithNothingToDrawFrom_IsAnError()
+    public void A_template_with_nothing_to_draw_from_is_an_error()
     {
         Quests();
 
@@ -90,13 +90,13 @@ public sealed class GeneratedQuestHelperTests
     [InlineData(172_800, 24, 259_200)]
     [InlineData(100_000, 1, 100_800)]
     [InlineData(100_000, 0, 0)]
-    public void AQuestExpires_AtTheEndOfItsPeriod(int now, ushort periodInHours, int expiredAt) =>
+    public void A_quest_expires_at_the_end_of_its_period(int now, ushort periodInHours, int expiredAt) =>
         Assert.Equal(expiredAt, GeneratedQuestHelper.PeriodEnd(now, periodInHours));
 
     [Theory]
     [InlineData(Gold, 90)]
     [InlineData(Crystal, 22.5)]
-    public void AReward_IsTheDifficultyTimesTheValueTimesTheRewardsCoefficient(short reward, double count)
+    public void A_reward_is_the_difficulty_times_TheValue_times_the_rewards_coefficient(short reward, double count)
     {
         Quests();
 

@@ -13,7 +13,7 @@ public sealed class ConfiguredWavesTests
     [InlineData(6.9, 105, 106, 1)]
     [InlineData(262, 1205, 1206, 12)]
     [InlineData(262, 1206, 1301, 13)]
-    public void IncrementWave_ReadsTheWavesPerStage_AsAWholeByte(double wavesPerStage, int stageWave, int next, short stage)
+    public void IncrementWave_reads_the_WavesPerStage_as_a_whole_byte(double wavesPerStage, int stageWave, int next, short stage)
     {
         new RulesStore().Config(GlobalConfigs.WavesPerStage, wavesPerStage).Wire();
 

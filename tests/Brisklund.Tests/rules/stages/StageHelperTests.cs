@@ -10,7 +10,7 @@ public class StageHelperTests
     [InlineData(1, 10, 110)]
     [InlineData(250, 99, 25099)]
     [InlineData(32767, 6, 3276706)]
-    public void AStageWaveNumber_IsStageTimesAHundredPlusWave(short stage, byte wave, int stageWave)
+    public void A_StageWave_number_is_stage_times_a_hundred_plus_wave(short stage, byte wave, int stageWave)
     {
         Assert.Equal(stageWave, StageHelper.Create(stage, wave));
         Assert.Equal(stage, StageHelper.GetStage(stageWave));
@@ -28,7 +28,7 @@ public class StageHelperTests
     [InlineData(1212, 10, 1301, 13)]
     [InlineData(1200, 10, 1201, 12)]
     [InlineData(501, 1, 601, 6)]
-    public void IncrementWave_MovesToTheNextStageAfterItsLastWave(int stageWave, byte wavesPerStage, int next, short stage)
+    public void IncrementWave_moves_to_the_next_stage_after_its_last_wave(int stageWave, byte wavesPerStage, int next, short stage)
     {
         Assert.Equal(next, StageHelper.IncrementWave(stageWave, wavesPerStage, out var nextStage));
         Assert.Equal(stage, nextStage);

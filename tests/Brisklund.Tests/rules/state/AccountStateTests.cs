@@ -9,14 +9,14 @@ namespace Brisklund.Tests.Rules.State;
 public sealed class AccountStateTests
 {
     [Fact]
-    public void TheUser_IsMadeOnFirstUse_AndKept()
+    public void The_user_is_made_on_first_use_and_kept()
     {
         Assert.NotNull(AccountState.User);
         Assert.Same(AccountState.User, AccountState.User);
     }
 
     [Fact]
-    public void TheUserInfoAnswer_ReplacesTheState_WithOnlyNameAndExperience_AndDropsItsHandlers()
+    public void The_UserInfo_answer_replaces_the_state_with_only_name_and_experience_and_drops_its_handlers()
     {
         var old = AccountState.User;
         old.Stage = 4;
@@ -39,7 +39,7 @@ public sealed class AccountStateTests
     }
 
     [Fact]
-    public void TheDeck_IsTheCurrentUsersParty_ReadWhenWalked()
+    public void The_deck_is_the_current_users_party_read_when_walked()
     {
         HeroRows.Wire(HeroRows.Party);
         var deck = AccountState.GetDeckHero();

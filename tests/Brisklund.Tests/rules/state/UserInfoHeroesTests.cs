@@ -35,7 +35,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void FullRecords_AddNewHeroesInOrder_UpdateHeldOnes_AndRaiseOnce()
+    public void Full_records_add_new_heroes_in_order_update_held_ones_and_raise_once()
     {
         var journal = StateJournal.ForNewUser();
         journal.User.UpdateHeroes([Hero(3), Hero(1)]);
@@ -50,7 +50,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void TheActiveMode_SetsStageWaveAndMode_AndBindsItsParty_TheOthersAreOnlyStored()
+    public void The_ActiveMode_sets_StageWave_and_mode_and_binds_its_party_the_others_are_only_stored()
     {
         var journal = StateJournal.ForNewUser();
         journal.User.UpdateHeroes([Hero(1), Hero(2)]);
@@ -71,7 +71,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void NoModeList_LeavesNoMode_AndAnActiveModeWithoutHeroesBindsNone()
+    public void No_mode_list_leaves_no_mode_and_an_ActiveMode_without_heroes_binds_none()
     {
         var journal = Synced();
 
@@ -84,7 +84,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void APartyChange_UpdatesTheEntry_OrAddsOne_AndBindsTheHero()
+    public void A_party_change_updates_the_entry_or_adds_one_and_binds_the_hero()
     {
         var journal = Synced();
         var user = journal.User;
@@ -100,7 +100,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void APartyChangeOfAnUnknownMode_IsLogged_AndTheRestIsStillApplied()
+    public void A_party_change_of_an_unknown_mode_is_logged_and_the_rest_is_still_applied()
     {
         var journal = Synced();
         journal.User.GameModes.Remove(Chamber);
@@ -114,7 +114,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void AHeroBoughtAndPlacedInOneAnswer_IsBoundToItsEntry_WhenItArrives()
+    public void A_hero_bought_and_placed_in_one_answer_is_bound_to_its_entry_when_it_arrives()
     {
         var journal = Synced();
         var user = journal.User;
@@ -136,7 +136,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void AHeroThatArrives_PrefersItsEntryInTheActiveMode()
+    public void A_hero_that_arrives_prefers_its_entry_in_the_ActiveMode()
     {
         var journal = Synced();
         var user = journal.User;
@@ -148,7 +148,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void AnAbilityChange_SetsTheLevelInTheEntry_WhichTheHeroShares()
+    public void An_ability_change_sets_the_level_in_the_entry_which_the_hero_shares()
     {
         var journal = Synced();
         var user = journal.User;
@@ -164,7 +164,7 @@ public sealed class UserInfoHeroesTests
     [Theory]
     [InlineData(GameModeType.SecretChamber, 1)]
     [InlineData(GameModeType.Endless, 2)]
-    public void AnAbilityChangeWithoutModeOrEntry_IsLogged_AndTheListEventIsStillRaised(GameModeType mode, short heroId)
+    public void An_ability_change_without_mode_or_entry_is_logged_and_the_list_event_is_still_raised(GameModeType mode, short heroId)
     {
         var journal = Synced();
         journal.User.GameModes.Remove(Chamber);
@@ -177,7 +177,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void AModeEntryWithoutAbilityMap_GetsOne_ForTheFirstAbilityLevel()
+    public void A_mode_entry_without_ability_map_gets_one_for_the_first_AbilityLevel()
     {
         var journal = Synced();
         journal.User.UpdateGameModeHeroes([InMode(2, 1, 0)]);
@@ -189,7 +189,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void HeroChanges_ApplyOnlyTheirValues_AndAnUnknownHeroIsLogged()
+    public void Hero_changes_apply_only_their_values_and_an_unknown_hero_is_logged()
     {
         var journal = Synced();
         using var capture = LogCapture.SerializerAndGame();
@@ -202,7 +202,7 @@ public sealed class UserInfoHeroesTests
     }
 
     [Fact]
-    public void TheParty_IsWalkedAfreshOnEveryEnumeration()
+    public void The_party_is_walked_afresh_on_every_enumeration()
     {
         var user = Synced().User;
         var party = user.GetHeroesInMode();

@@ -9,7 +9,7 @@ public class UserInfoItemsTests
     private static CountableItemDTO Item(short id, double count) => new(id, count, null);
 
     [Fact]
-    public void TwoCurrencies_AreReportedBeforeTheyAreStored_AndRaiseTheCurrencyEventOnce()
+    public void Two_currencies_are_reported_before_they_are_stored_and_raise_the_currency_event_once()
     {
         var journal = StateJournal.ForNewUser();
         journal.User.UpdateCountableItem([Item(1000, 40)], updateAnalytic: false);
@@ -36,7 +36,7 @@ public class UserInfoItemsTests
     [InlineData(1008, new[] { "badges artefacts" })]
     [InlineData(1002, new[] { "badges skills" })]
     [InlineData(1009, new string[0])]
-    public void ACurrencyFromTheSync_IsNeitherReportedNorShown_ButRefreshesItsBadges_AndMarksTheChange(short id, string[] badges)
+    public void A_currency_from_the_sync_is_neither_reported_nor_shown_but_refreshes_its_badges_and_marks_the_change(short id, string[] badges)
     {
         var journal = StateJournal.ForNewUser();
 
@@ -47,7 +47,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void ACurrencyChangeWithoutSubscriber_IsHeld_UntilAnUpdateFindsOne()
+    public void A_currency_change_without_subscriber_is_held_until_an_update_finds_one()
     {
         var journal = StateJournal.ForNewUser();
         journal.UnsubscribeCurrency();
@@ -61,7 +61,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void EssencesAndProgressingItemsAlone_DoNotRaiseTheCurrencyEvent()
+    public void Essences_and_progressing_items_alone_do_not_raise_the_currency_event()
     {
         var journal = StateJournal.ForNewUser();
 
@@ -71,7 +71,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void AnEssence_ShowsItsChangeFromTheHeldCount_AndRaisesItsCountWithoutTheFraction()
+    public void An_essence_shows_its_change_from_the_HeldCount_and_raises_its_count_without_the_fraction()
     {
         var journal = StateJournal.ForNewUser();
 
@@ -90,7 +90,7 @@ public class UserInfoItemsTests
     [Theory]
     [InlineData(true, new[] { "event artefact slots 3", "analytics slot 3" })]
     [InlineData(false, new[] { "event artefact slots 3" })]
-    public void TheUnlockedSlots_AreSetRaisedAndThenReported(bool updateAnalytic, string[] expected)
+    public void The_unlocked_slots_are_set_raised_and_then_reported(bool updateAnalytic, string[] expected)
     {
         var journal = StateJournal.ForNewUser();
 
@@ -101,7 +101,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void TheTapLevel_DropsTheFraction_AndTheTutorialStepIsIgnored_BothSilently()
+    public void The_TapLevel_drops_the_fraction_and_the_TutorialStep_is_ignored_both_silently()
     {
         var journal = StateJournal.ForNewUser();
         using var capture = LogCapture.SerializerAndGame();
@@ -114,7 +114,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void AnItemOfNoKnownKind_IsLogged_AndTheOthersAreStillApplied()
+    public void An_item_of_no_known_kind_is_logged_and_the_others_are_still_applied()
     {
         var journal = StateJournal.ForNewUser();
         using var capture = LogCapture.SerializerAndGame();
@@ -128,7 +128,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void NoList_IsLogged_AndChangesNothing()
+    public void No_list_is_logged_and_changes_nothing()
     {
         var journal = StateJournal.ForNewUser();
         journal.UnsubscribeCurrency();
@@ -143,7 +143,7 @@ public class UserInfoItemsTests
     }
 
     [Fact]
-    public void ACurrencyNeverReceived_CountsZero()
+    public void A_currency_never_received_counts_zero()
     {
         var user = new UserInfo { Hooks = new PlayerStateHooks() };
 

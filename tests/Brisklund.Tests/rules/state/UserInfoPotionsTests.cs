@@ -17,7 +17,7 @@ public class UserInfoPotionsTests
     [InlineData(PotionSlot.NewSmall, false)]
     [InlineData(PotionSlot.Active, false)]
     [InlineData(PotionSlot.ActiveLarge, false)]
-    public void AnAddedPotion_IsAppended_AndOnlyOneInStockGetsABadgeAReportAndItsEvent(PotionSlot slot, bool inStock)
+    public void An_added_potion_is_appended_and_only_one_in_stock_gets_a_badge_a_report_and_its_event(PotionSlot slot, bool inStock)
     {
         var journal = StateJournal.ForNewUser();
         journal.User.UpdatePotions([Potion(1, PotionSlot.SlotSmall2)]);
@@ -30,7 +30,7 @@ public class UserInfoPotionsTests
     }
 
     [Fact]
-    public void SeveralAddedPotions_RaiseThePerPotionEventEach_AndTheListEventOnce()
+    public void Several_AddedPotions_raise_the_per_potion_event_each_and_the_list_event_once()
     {
         var journal = StateJournal.ForNewUser();
 
@@ -52,7 +52,7 @@ public class UserInfoPotionsTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void APotionChange_AppliesOnlyTheFieldsThatHaveValues(ChangedPotionDTO change, PotionSlot slot, Effects effect, Target target, byte percentage, int expiredAt)
+    public void A_potion_change_applies_only_the_fields_that_have_values(ChangedPotionDTO change, PotionSlot slot, Effects effect, Target target, byte percentage, int expiredAt)
     {
         var journal = StateJournal.ForNewUser();
         var held = Potion(5, PotionSlot.SlotSmall1);
@@ -66,7 +66,7 @@ public class UserInfoPotionsTests
     }
 
     [Fact]
-    public void AChangeOfAPotionNotHeld_IsPassedOver_AndTheListEventIsStillRaised()
+    public void A_change_of_a_potion_not_held_is_passed_over_and_the_list_event_is_still_raised()
     {
         var journal = StateJournal.ForNewUser();
         journal.User.UpdatePotions([Potion(5, PotionSlot.SlotSmall1)]);
@@ -78,7 +78,7 @@ public class UserInfoPotionsTests
     }
 
     [Fact]
-    public void TheSyncList_IsCopied_AndNoListMeansNoPotions()
+    public void The_sync_list_is_copied_and_no_list_means_no_potions()
     {
         var journal = StateJournal.ForNewUser();
         List<PotionDTO> answer = [Potion(1, PotionSlot.SlotSmall1)];

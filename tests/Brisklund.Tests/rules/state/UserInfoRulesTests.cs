@@ -16,7 +16,7 @@ public sealed class UserInfoRulesTests
     [InlineData(300, 3)]
     [InlineData(600, 4)]
     [InlineData(5000, 4)]
-    public void TheAccountLevel_IsThatOfTheExperienceOnTheAccountCurve(int experience, byte level)
+    public void The_account_level_is_that_of_the_experience_on_the_account_curve(int experience, byte level)
     {
         var grid = new HeroProgressGSI();
         var store = new RulesStore().Grid<HeroProgressGSI>((byte)4);
@@ -50,7 +50,7 @@ public sealed class UserInfoRulesTests
         (EffectAggregator.Instance.GetEffect(Effects.HeroDamage, 0), EffectAggregator.Instance.GetEffect(Effects.AdditionalGold, 0), EffectAggregator.Instance.GetEffect(Effects.BossTime, 0));
 
     [Fact]
-    public void TheArtifacts_AreKeptById_AndTheirEffectsRebuilt_EachTimeTheListComes()
+    public void The_artifacts_are_kept_by_id_and_their_effects_rebuilt_each_time_the_list_comes()
     {
         Artifacts();
         var journal = StateJournal.ForNewUser();

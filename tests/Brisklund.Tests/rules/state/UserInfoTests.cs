@@ -6,7 +6,7 @@ namespace Brisklund.Tests.Rules.State;
 public class UserInfoTests
 {
     [Fact]
-    public void ANewState_HoldsOnlyWhatItsConstructorGives()
+    public void A_new_state_holds_only_what_its_constructor_gives()
     {
         var named = new UserInfo("Ada", 300);
         var answered = new UserInfo(new UserInfoResponse(5, null, 42, null));
@@ -22,7 +22,7 @@ public class UserInfoTests
     [Theory]
     [InlineData(0)]
     [InlineData(1500)]
-    public void TheAccountExperience_IsReplaced_WithoutEvent(int experience)
+    public void The_AccountExperience_is_replaced_without_event(int experience)
     {
         var journal = StateJournal.ForNewUser();
         journal.User.Experience = 900;

@@ -22,7 +22,7 @@ public class StatsTests
 
     [Theory]
     [MemberData(nameof(Operators))]
-    public void TheOperators_WorkFieldByField_AndLeaveTheMaximumHealthAtZero(Func<Stats> operation, (float, float, float, float, float, float) expected)
+    public void The_operators_work_field_by_field_and_leave_the_maximum_health_at_zero(Func<Stats> operation, (float, float, float, float, float, float) expected)
     {
         var original = Sample();
 
@@ -33,7 +33,7 @@ public class StatsTests
     }
 
     [Fact]
-    public void AnOperator_GivesANewObject()
+    public void An_operator_gives_a_new_object()
     {
         var stats = Sample();
 
@@ -42,7 +42,7 @@ public class StatsTests
     }
 
     [Fact]
-    public void TheCopy_TakesAllSixFields_AndARow_LeavesTheHealthAtZero()
+    public void The_copy_takes_all_six_fields_and_a_row_leaves_the_health_at_zero()
     {
         Assert.Equal((10f, 200f, 1.5f, 5f, 150f, 400f), Fields(new Stats(Sample())));
         Assert.Equal((7f, 0f, 2f, 3f, 4f, 0f), Fields(new Stats((IStatsGRSI)new Row(7, 3, 4, 2))));
@@ -53,7 +53,7 @@ public class StatsTests
     [InlineData(200, 200, 1f)]
     [InlineData(0, 0, float.NaN)]
     [InlineData(5, 0, float.PositiveInfinity)]
-    public void TheHealthShare_IsHealthOverMaximum(float health, float maxHp, float expected)
+    public void The_health_share_is_health_over_maximum(float health, float maxHp, float expected)
     {
         var stats = new Stats(1, health, 1, 0, 0) { MaxHp = maxHp };
 
@@ -61,7 +61,7 @@ public class StatsTests
     }
 
     [Fact]
-    public void TheDamagePerSecond_IsWorkedOutInSinglePrecision()
+    public void The_damage_per_second_is_worked_out_in_single_precision()
     {
         var stats = new Stats(0.1f, 0, 3, 0, 0);
 
@@ -72,7 +72,7 @@ public class StatsTests
     [Theory]
     [InlineData(10, 200, 1.5f, 5, 150, 400, "[Stats: Dmg = 10, Hp = 200, Speed = 1.5, CritRate = 5, CritDmg = 150, MaxHp = 400]")]
     [InlineData(0.1f, -3, 0.25f, 0, 0, 0, "[Stats: Dmg = 0.1, Hp = -3, Speed = 0.25, CritRate = 0, CritDmg = 0, MaxHp = 0]")]
-    public void TheText_NamesEveryField(float dmg, float hp, float speed, float critRate, float critDmg, float maxHp, string expected)
+    public void The_text_names_every_field(float dmg, float hp, float speed, float critRate, float critDmg, float maxHp, string expected)
     {
         var stats = new Stats(dmg, hp, speed, critRate, critDmg) { MaxHp = maxHp };
 
@@ -83,7 +83,7 @@ public class StatsTests
     [InlineData(0, 7, 2, 3, 4)]
     [InlineData(1, 8, 2.5f, 3.25f, 6)]
     [InlineData(4, 11, 4, 4, 12)]
-    public void TheStatsAtALevel_AreTheRowPlusTheLevelTimesItsIncreases_AtFullHealth(byte level, float attack, float speed, float critChance, float critDamage)
+    public void The_stats_at_a_level_are_the_row_plus_the_level_times_its_increases_at_full_health(byte level, float attack, float speed, float critChance, float critDamage)
     {
         var row = new Row(7, 3, 4, 2);
 
@@ -94,13 +94,13 @@ public class StatsTests
     }
 
     [Fact]
-    public void TheIncreases_FillTheSameFields()
+    public void The_increases_fill_the_same_fields()
     {
         Assert.Equal((1f, 0f, 0.5f, 0.25f, 2f, 0f), Fields(new Stats((IIncreaseStatsGRSI)new Row(7, 3, 4, 2))));
     }
 
     [Fact]
-    public void TheDamagePerSecondGain_OfOneLevel_IsWorkedOutInSinglePrecision()
+    public void The_damage_per_second_gain_of_one_level_is_worked_out_in_single_precision()
     {
         var stats = new Stats(10, 0, 1.5f, 0, 0);
         var row = new Row(0, 0, 0, 0);

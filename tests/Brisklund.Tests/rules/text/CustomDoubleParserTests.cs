@@ -30,14 +30,14 @@ public class CustomDoubleParserTests
     [InlineData(0.001, "0.0")]
     [InlineData(-1234, "-1.2K")]
     [InlineData(-5.5, "-5.5")]
-    public void ToString_WritesTheShortForm(double value, string expected) =>
+    public void ToString_writes_the_short_form(double value, string expected) =>
         Assert.Equal(expected, CustomDoubleParser.ToString(value));
 
     [Theory]
     [InlineData(double.NaN, "NaN")]
     [InlineData(double.PositiveInfinity, "Infinity")]
     [InlineData(double.NegativeInfinity, "-Infinity")]
-    public void ToString_OfANonFiniteNumber_NamesIt(double value, string expected) =>
+    public void ToString_of_a_non_finite_number_names_it(double value, string expected) =>
         Assert.Equal(expected, CustomDoubleParser.ToString(value));
 
     /// <summary>Every exponent group from none to past "zz", with its suffix.</summary>
@@ -56,7 +56,7 @@ public class CustomDoubleParserTests
 
     [Theory]
     [MemberData(nameof(Groups))]
-    public void EveryGroup_HasItsSuffix_AndReadsBack(int group, string suffix)
+    public void Every_group_has_its_suffix_and_reads_back(int group, string suffix)
     {
         var scale = Math.Pow(10, 3 * group);
         foreach (var (mantissa, written) in new[] { (1.0, "1"), (2.5, "2.5"), (47.0, "47"), (318.0, "318") })
@@ -90,18 +90,18 @@ public class CustomDoubleParserTests
     [InlineData("0.25", 0.25)]
     [InlineData(".5", 0.5)]
     [InlineData("", 0)]
-    public void Parse_ReadsTheShortForm(string text, double expected) =>
+    public void Parse_reads_the_short_form(string text, double expected) =>
         Assert.Equal(expected, CustomDoubleParser.Parse(text), Math.Abs(expected) * 1e-12);
 
     [Theory]
     [InlineData("1ex")]
     [InlineData("1e+")]
     [InlineData("1e5x")]
-    public void Parse_OfAMalformedExponent_RaisesAFormatError(string text) =>
+    public void Parse_of_a_malformed_exponent_raises_a_format_error(string text) =>
         Assert.Throws<FormatException>(() => CustomDoubleParser.Parse(text));
 
     [Fact]
-    public void Parse_OfNoText_RaisesAnArgumentError() =>
+    public void Parse_of_no_text_raises_an_argument_error() =>
         Assert.Throws<ArgumentNullException>(() => CustomDoubleParser.Parse(null!));
 
     [Theory]
@@ -111,7 +111,7 @@ public class CustomDoubleParserTests
     [InlineData(1.6e27)]
     [InlineData(3.3e88)]
     [InlineData(5.1e95)]
-    public void AWrittenText_ReadsBackToTheSameText(double value)
+    public void A_written_text_reads_back_to_the_same_text(double value)
     {
         var text = CustomDoubleParser.ToString(value);
 
@@ -119,7 +119,7 @@ public class CustomDoubleParserTests
     }
 
     [Fact]
-    public void TextsUseAPoint_WhateverTheCurrentCulture()
+    public void Texts_use_a_point_whatever_the_current_culture()
     {
         var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         comma.NumberFormat.NumberDecimalSeparator = ",";

@@ -15,7 +15,7 @@ public class TimeHelperTests
     [InlineData(86401, "1d")]
     [InlineData(90000, "1d")]
     [InlineData(700000, "8d")]
-    public void ToLargestTimeString_WritesTheLargestUnitStrictlyExceeded(int seconds, string expected) =>
+    public void ToLargestTimeString_writes_the_largest_unit_strictly_exceeded(int seconds, string expected) =>
         Assert.Equal(expected, TimeHelper.ToLargestTimeString(seconds));
 
     [Theory]
@@ -31,7 +31,7 @@ public class TimeHelperTests
     [InlineData(120, 2, "2m 0s ")]
     [InlineData(7200, 0, "")]
     [InlineData(180000, 1, "2d ")]
-    public void ToExactTimeString_WritesUpToShowParts(int seconds, int show, string expected) =>
+    public void ToExactTimeString_writes_up_to_show_parts(int seconds, int show, string expected) =>
         Assert.Equal(expected, TimeHelper.ToExactTimeString(seconds, show));
 }
 
@@ -72,7 +72,7 @@ public class TimeLeftOrAgoTests
     [InlineData(730 * 86400, "2 years ago")]
     [InlineData(1277 * 86400, "3 years ago")]
     [InlineData(1278 * 86400, "4 years ago")]
-    public void APastDate_IsSaidAgo(int secondsAgo, string expected)
+    public void A_past_date_is_said_ago(int secondsAgo, string expected)
     {
         using var clock = new FixedClock(Now);
 
@@ -86,7 +86,7 @@ public class TimeLeftOrAgoTests
     [InlineData(3 * 86400 + 10, "3 days left")]
     [InlineData(100 * 86400, "3 months left")]
     [InlineData(-60, "now")]
-    public void AFutureDate_IsSaidLeft(int secondsAhead, string expected)
+    public void A_future_date_is_said_left(int secondsAhead, string expected)
     {
         using var clock = new FixedClock(Now);
 
@@ -94,7 +94,7 @@ public class TimeLeftOrAgoTests
     }
 
     [Fact]
-    public void TheServerShift_MovesGameDatesAndTheirDeviceTimeAlike()
+    public void The_server_shift_moves_game_dates_and_their_device_time_alike()
     {
         using var clock = new FixedClock(Now, shift: 3_600_000);
         var gameNow = Quenlor.Common.CustomDate.Now;

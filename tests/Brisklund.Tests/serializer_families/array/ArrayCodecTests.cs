@@ -31,7 +31,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(BuiltIns))]
-    public void EachArrayCodec_IsTheRegisteredCodecOfItsArrayType(string field, Type type)
+    public void Each_array_codec_is_the_RegisteredCodec_of_its_array_type(string field, Type type)
     {
         var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
 
@@ -71,7 +71,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void AnArray_IsItsTwoByteCountThenItsElements(Type type, object? value, string hex)
+    public void An_array_is_its_two_byte_count_then_its_elements(Type type, object? value, string hex)
     {
         Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(value, type)));
 
@@ -97,7 +97,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(RawBlocks))]
-    public void ARawBlock_HoldsTheSameBytesAsItsElementsWrittenOneByOne(Type type, object value)
+    public void A_raw_block_holds_the_same_bytes_as_its_elements_written_one_by_one(Type type, object value)
     {
         var elements = (System.Array)value;
         var elementCodec = BaseLibrary.GetValue(type.GetElementType()!);
@@ -112,7 +112,7 @@ public sealed class ArrayCodecTests
     }
 
     [Fact]
-    public void The65535ElementArray_WritesTheCountFFFF_AndReadsBackWhole()
+    public void The_65535_element_array_writes_the_count_FFFF_and_reads_back_whole()
     {
         var data = Enumerable.Range(0, ushort.MaxValue).ToArray();
 
@@ -132,7 +132,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(TooLong))]
-    public void AnArrayLongerThanTheCountCanSay_IsRefusedBeforeAnyByteIsWritten(Type type, object value)
+    public void An_array_longer_than_the_count_can_say_is_refused_before_any_byte_is_written(Type type, object value)
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -162,7 +162,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(ShortData))]
-    public void ShortData_NeverFailsTheRead(Type type, string hex, object expected, long position)
+    public void Short_data_never_fails_the_read(Type type, string hex, object expected, long position)
     {
         using var capture = LogCapture.Serializer();
         var reader = Hex.Reader(hex);
@@ -187,13 +187,13 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void TheChangeTest_ComparesPresenceLengthAndElements(object? oldValue, object? newValue, bool changed)
+    public void The_change_test_compares_presence_length_and_elements(object? oldValue, object? newValue, bool changed)
     {
         Assert.Equal(changed, BaseLibrary.IntArray.IsObjectsChanged(oldValue, newValue));
     }
 
     [Fact]
-    public void TheChangeTest_UsesTheElementCodecsOwnTest()
+    public void The_change_test_uses_the_element_codecs_own_test()
     {
         Assert.False(BaseLibrary.DoubleArray.IsObjectsChanged(new[] { double.NaN, 0.0 }, new[] { double.NaN, -0.0 }));
         Assert.True(BaseLibrary.StringArray.IsObjectsChanged((object)new string?[] { null }, new[] { "" }));
@@ -224,7 +224,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheTextForms_JoinTheElementsDisplayTexts(Type type, object? value, string view, string edit)
+    public void The_text_forms_join_the_elements_display_texts(Type type, object? value, string view, string edit)
     {
         var codec = BaseLibrary.GetValue(type);
 
@@ -247,7 +247,7 @@ public sealed class ArrayCodecTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void TheParse_SplitsAtCommaSpaceAndLineBreaks_DroppingEmptyPieces(Type type, string text, object expected)
+    public void The_parse_splits_at_comma_space_and_LineBreaks_dropping_empty_pieces(Type type, string text, object expected)
     {
         Assert.Equal(expected, BaseLibrary.GetValue(type).Parse(text));
     }
@@ -256,7 +256,7 @@ public sealed class ArrayCodecTests
     [InlineData("1,-,2")]
     [InlineData("1,x")]
     [InlineData("True")]
-    public void APieceTheElementCodecRefuses_FailsTheWholeParse(string text)
+    public void A_piece_the_element_codec_refuses_fails_the_whole_parse(string text)
     {
         var type = text == "True" ? typeof(bool[]) : typeof(int[]);
 
@@ -264,7 +264,7 @@ public sealed class ArrayCodecTests
     }
 
     [Fact]
-    public void TheEditText_ParsesBackToTheSameArray()
+    public void The_edit_text_parses_back_to_the_same_array()
     {
         var data = new[] { 10, -20, 30 };
 
@@ -272,7 +272,7 @@ public sealed class ArrayCodecTests
     }
 
     [Fact]
-    public void AParseOfMorePiecesThanTheCountCanSay_IsRefused()
+    public void A_parse_of_more_pieces_than_the_count_can_say_is_refused()
     {
         var text = string.Join(",", Enumerable.Repeat("1", ushort.MaxValue + 1));
 
@@ -280,7 +280,7 @@ public sealed class ArrayCodecTests
     }
 
     [Fact]
-    public void AnArrayCodec_HoldsTheSharedElementAndCountCodecs()
+    public void An_array_codec_holds_the_shared_element_and_count_codecs()
     {
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         var codecType = typeof(Quenlor.ByteParser.DataTypes.Array.BaseArrayDataType<int, int[]>);

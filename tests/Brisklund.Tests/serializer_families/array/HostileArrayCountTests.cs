@@ -33,7 +33,7 @@ public sealed class HostileArrayCountTests
 
     [Theory]
     [MemberData(nameof(CutCounts))]
-    public void ACountTheBytesCannotBegin_IsCutToThemAndTheMargin_WithOneErrorLine(Type type, string hex, int length)
+    public void A_count_the_bytes_cannot_begin_is_cut_to_them_and_the_margin_with_one_error_line(Type type, string hex, int length)
     {
         var (value, _, allocated) = DecodeCost.Of(type, Hex.Bytes(hex));
         using var capture = LogCapture.Serializer();
@@ -54,7 +54,7 @@ public sealed class HostileArrayCountTests
 
     [Theory]
     [MemberData(nameof(ShortData))]
-    public void DataThatEndEarly_KeepTheStatedCount_WithoutAnErrorLine(Type type, string hex, string text)
+    public void Data_that_end_early_keep_the_stated_count_without_an_error_line(Type type, string hex, string text)
     {
         using var capture = LogCapture.Serializer();
 

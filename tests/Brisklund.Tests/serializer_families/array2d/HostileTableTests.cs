@@ -21,7 +21,7 @@ public sealed class HostileTableTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void ATableWithoutCells_KeepsItsShape_AndIsReadAtOnce(Type table, string hex)
+    public void A_table_without_cells_keeps_its_shape_and_is_ReadAt_once(Type table, string hex)
     {
         var (value, elapsed, allocated) = DecodeCost.Of(table, Hex.Bytes(hex));
 

@@ -25,7 +25,7 @@ public sealed class TableCodecTests
 
     [Theory]
     [MemberData(nameof(BuiltIns))]
-    public void EachTableCodec_IsTheRegisteredCodecOfItsTableType(string field, Type type)
+    public void Each_table_codec_is_the_RegisteredCodec_of_its_table_type(string field, Type type)
     {
         var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
 
@@ -41,7 +41,7 @@ public sealed class TableCodecTests
     }
 
     [Fact]
-    public void TheTablesOfColourImageAndDate_HaveNoCodec()
+    public void The_tables_of_colour_image_and_date_have_no_codec()
     {
         foreach (var type in new[] { typeof(Quenlor.Types.Structs.ColorType[,]), typeof(Quenlor.Types.Structs.Date[,]) })
             Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(type));
@@ -62,7 +62,7 @@ public sealed class TableCodecTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void ATable_IsItsRowAndColumnCountsThenItsCellsRowByRow(Type type, object? value, string hex)
+    public void A_table_is_its_row_and_column_counts_then_its_cells_row_by_row(Type type, object? value, string hex)
     {
         Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(value, type)));
 
@@ -77,7 +77,7 @@ public sealed class TableCodecTests
     [InlineData(300, 1, "02 2C 01 01 01")]
     [InlineData(70000, 0, "04 70 11 01 00 01 00")]
     [InlineData(0, 256, "01 00 02 00 01")]
-    public void TheCounts_TakeTheVariableWidthForm(int rows, int columns, string prefix)
+    public void The_counts_take_the_variable_width_form(int rows, int columns, string prefix)
     {
         var bytes = DataTypeExt.ToBytes(new byte[rows, columns]);
 
@@ -86,7 +86,7 @@ public sealed class TableCodecTests
     }
 
     [Fact]
-    public void CountsWithoutCells_ReadAsTheFullShapeOfDefaults()
+    public void Counts_without_cells_read_as_the_full_shape_of_defaults()
     {
         using var capture = LogCapture.Serializer();
 
@@ -98,7 +98,7 @@ public sealed class TableCodecTests
     }
 
     [Fact]
-    public void CellsThatEndEarly_KeepTheShape_WithDefaultsWhereDataIsMissing()
+    public void Cells_that_end_early_keep_the_shape_with_defaults_where_data_is_missing()
     {
         var table = DataTypeExt.ToDataType<string[,]>(Hex.Bytes("01 02 01 02 01 61 01"));
 
@@ -106,7 +106,7 @@ public sealed class TableCodecTests
     }
 
     [Fact]
-    public void FewerThanFourBytes_ReadAsAnEmptyTable_LeavingThemUnread()
+    public void Fewer_than_four_bytes_read_as_an_empty_table_leaving_them_unread()
     {
         var reader = Hex.Reader("01 02 01");
 
@@ -120,7 +120,7 @@ public sealed class TableCodecTests
     // One cell per byte left plus 64 Ki more is the most a table read from bytes may have.
     [InlineData("02 00 01 02 00 01", 256, 256)]
     [InlineData("02 00 01 02 00 01 07 08", 256, 256)]
-    public void CountsWithinTheCap_KeepTheirShape(string hex, int rows, int columns)
+    public void Counts_within_the_cap_keep_their_shape(string hex, int rows, int columns)
     {
         using var capture = LogCapture.Serializer();
 
@@ -136,7 +136,7 @@ public sealed class TableCodecTests
     [InlineData("04 FF FF FF 7F 04 FF FF FF 7F")]
     [InlineData("04 FF FF FF FF 01 01")]
     [InlineData("01 01 04 00 00 00 80")]
-    public void CountsBeyondTheCapOrNegative_ReadAsAnEmptyTable_WithOneErrorLine(string hex)
+    public void Counts_beyond_the_cap_or_negative_read_as_an_empty_table_with_one_error_line(string hex)
     {
         using var capture = LogCapture.Serializer();
 
@@ -162,7 +162,7 @@ public sealed class TableCodecTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void TheChangeTest_ComparesPresenceShapeAndCells(object? oldValue, object? newValue, bool changed)
+    public void The_change_test_compares_presence_shape_and_cells(object? oldValue, object? newValue, bool changed)
     {
         Assert.Equal(changed, BaseLibrary.IntArray2D.IsObjectsChanged(oldValue, newValue));
     }
@@ -179,7 +179,7 @@ public sealed class TableCodecTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheTextForms_SeparateCellsBySeparatorAndRowsByLineFeed(object? value, string view, string edit)
+    public void The_text_forms_separate_cells_by_separator_and_rows_by_line_feed(object? value, string view, string edit)
     {
         Assert.Equal(view, BaseLibrary.IntArray2D.ToViewString(value));
         Assert.Equal(edit, BaseLibrary.IntArray2D.ToEditString(value));
@@ -203,7 +203,7 @@ public sealed class TableCodecTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void TheParse_SplitsRowsAtLineBreaksAndCellsAtCommas(string text, int[,] expected)
+    public void The_parse_splits_rows_at_LineBreaks_and_cells_at_commas(string text, int[,] expected)
     {
         var table = (int[,])BaseLibrary.IntArray2D.Parse(text)!;
 
@@ -215,7 +215,7 @@ public sealed class TableCodecTests
     [InlineData("1,2\r\n3", 2, 1, 1)]
     [InlineData("1,2,3\r\n4,5", 3, 1, 2)]
     [InlineData("1\n2\n3,4", 1, 2, 2)]
-    public void ARowOfAnotherWidth_FailsWithTheColumnCountError(string text, int expected, int row, int found)
+    public void A_row_of_another_width_fails_with_the_ColumnCount_error(string text, int expected, int row, int found)
     {
         var error = Assert.Throws<FormatException>(() => BaseLibrary.IntArray2D.Parse(text));
 
@@ -225,7 +225,7 @@ public sealed class TableCodecTests
     }
 
     [Fact]
-    public void CellTexts_AreNotTrimmed_AndGoToTheElementsOwnParse()
+    public void Cell_texts_are_not_trimmed_and_go_to_the_elements_own_parse()
     {
         Assert.Equal(new[,] { { "1", " 2" } }, BaseLibrary.StringArray2D.Parse("1, 2"));
         Assert.Equal(new[,] { { "-", "a" } }, BaseLibrary.StringArray2D.Parse("-,a"));
@@ -233,7 +233,7 @@ public sealed class TableCodecTests
     }
 
     [Fact]
-    public void ACellTextWithAComma_DoesNotParseBackIntoTheSameTable()
+    public void A_cell_text_with_a_comma_does_not_parse_back_into_the_same_table()
     {
         var table = new[,] { { "a,b", "c" } };
 

@@ -48,14 +48,14 @@ public sealed class CustomLibraryTests
     ];
 
     [Fact]
-    public void Init_RegistersTheGroupsInOrder_EachInCatalogueOrder_ThenTheTwoSingleCodecs()
+    public void Init_registers_the_groups_in_order_each_in_catalogue_order_then_the_two_single_codecs()
     {
         Assert.Equal(60, CustomLibrary.RegistrationOrder().Count());
         Assert.Equal(ExpectedOrder(), CustomLibrary.RegistrationOrder().Select(type => type.FullName));
     }
 
     [Fact]
-    public void EveryCodecClassOfTheGame_IsRegistered()
+    public void Every_codec_class_of_the_game_is_registered()
     {
         var gameCodecs = typeof(CustomLibrary).Assembly.GetTypes()
             .Where(type => type is { IsAbstract: false, Namespace: not null } && type.Namespace.StartsWith("Common.Logic.ByteParser", StringComparison.Ordinal))
@@ -67,7 +67,7 @@ public sealed class CustomLibraryTests
     }
 
     [Fact]
-    public void AfterInit_EachCodecClassIsTheRegistrysCodecOfItsType()
+    public void After_init_each_codec_class_is_the_registrys_CodecOf_its_type()
     {
         Assert.True(CustomLibrary.IsInitialized);
         foreach (var type in CustomLibrary.RegistrationOrder())
@@ -81,7 +81,7 @@ public sealed class CustomLibraryTests
     }
 
     [Fact]
-    public void TheStructsAndArrays_AreBuiltOverTheGamesOwnEnumAndStructCodecs()
+    public void The_structs_and_arrays_are_built_over_the_games_own_enum_and_struct_codecs()
     {
         var effectTarget = (IBaseDTODataType<EffectTarget>)BaseLibrary.GetValue<EffectTarget>();
         var reward = (IBaseDTODataType<RewardIdCount>)BaseLibrary.GetValue<RewardIdCount>();
@@ -94,7 +94,7 @@ public sealed class CustomLibraryTests
     }
 
     [Fact]
-    public void ASecondInit_DoesNothing()
+    public void A_second_init_does_nothing()
     {
         var before = CustomLibrary.RegistrationOrder().Select(type => BaseLibrary.GetValue(((BaseDataType)Activator.CreateInstance(type)!).GetSourceType())).ToArray();
 

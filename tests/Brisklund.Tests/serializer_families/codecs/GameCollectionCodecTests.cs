@@ -16,14 +16,14 @@ public sealed class GameCollectionCodecTests
 
     [Theory]
     [MemberData(nameof(OptionalEffects))]
-    public void AnOptionalEnum_IsItsByte_OrNoBytesWhenAbsent(Effects? value, string hex)
+    public void An_optional_enum_is_its_byte_or_no_bytes_when_absent(Effects? value, string hex)
     {
         Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(value)));
         Assert.Equal(value, DataTypeExt.ToDataType<Effects?>(Hex.Bytes(hex)));
     }
 
     [Fact]
-    public void TheOptionalEnums_ParseAndShowThroughTheEnumsNames()
+    public void The_optional_enums_parse_and_show_through_the_enums_names()
     {
         var codec = BaseLibrary.GetValue<Target?>();
 
@@ -34,7 +34,7 @@ public sealed class GameCollectionCodecTests
     }
 
     [Fact]
-    public void AStructArray_IsATwoByteCount_ThenEachStructInItsOwnForm()
+    public void A_struct_array_is_a_two_byte_count_then_each_struct_in_its_own_form()
     {
         var items = new[] { new ItemIdCount(5, 1.5), new ItemIdCount(-1, 2) };
 
@@ -56,7 +56,7 @@ public sealed class GameCollectionCodecTests
 
     [Theory]
     [MemberData(nameof(ArrayTexts))]
-    public void AGameArraysText_HoldsOneElementPerLine(Type type, string text, object expected)
+    public void A_game_arrays_text_holds_one_element_per_line(Type type, string text, object expected)
     {
         var codec = BaseLibrary.GetValue(type);
 
@@ -72,11 +72,11 @@ public sealed class GameCollectionCodecTests
     [InlineData(typeof(Effects[]), "HeroDamage GlobalDamage")]
     [InlineData(typeof(ItemIdCount[]), "5,1.5 6,2")]
     [InlineData(typeof(EvolveLevel[]), "1,2|3,4")]
-    public void CommasAndBlanks_DoNotSeparateElements(Type type, string text) =>
+    public void Commas_and_blanks_do_not_separate_elements(Type type, string text) =>
         Assert.Throws<FormatException>(() => BaseLibrary.GetValue(type).Parse(text));
 
     [Fact]
-    public void ItemIdCountArrays_ShowTheirElementsDisplayTexts()
+    public void ItemIdCount_arrays_show_their_elements_display_texts()
     {
         var codec = BaseLibrary.GetValue<ItemIdCount[]>();
         var items = new[] { new ItemIdCount(5, 1.5), new ItemIdCount(6, 2) };

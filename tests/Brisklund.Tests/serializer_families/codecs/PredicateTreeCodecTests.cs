@@ -21,7 +21,7 @@ public sealed class PredicateTreeCodecTests
 
     [Theory]
     [MemberData(nameof(Trees))]
-    public void ATree_IsExactlyItsNodesDepthFirst_AndReadsBackEqual(SerializePredicate tree, string hex)
+    public void A_tree_is_exactly_its_nodes_depth_first_and_reads_back_equal(SerializePredicate tree, string hex)
     {
         var reader = Hex.Reader(hex);
 
@@ -33,14 +33,14 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void TheConditionTreeType_HasTheGamesCodec()
+    public void The_condition_tree_type_has_the_games_codec()
     {
         Assert.IsType<PredicateTreeDataType>(BaseLibrary.GetValue(typeof(SerializePredicate)));
         Assert.Equal(2, Codec.Size);
     }
 
     [Fact]
-    public void WithOneByteLeft_TheDefaultTreeIsRead_AndTheByteStays()
+    public void With_one_byte_left_the_default_tree_is_read_and_the_byte_stays()
     {
         using var capture = LogCapture.Serializer();
         var reader = Hex.Reader("01");
@@ -52,7 +52,7 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void AnUnknownKindByte_GivesNoTree_AndIsConsumed()
+    public void An_unknown_kind_byte_gives_no_tree_and_is_consumed()
     {
         var reader = Hex.Reader("09 00");
 
@@ -63,7 +63,7 @@ public sealed class PredicateTreeCodecTests
     [Theory]
     [InlineData("03 07 00 00", "EndOfStreamException")]
     [InlineData("02 01 02 01 02 01", "EndOfStreamException")]
-    public void ATreeCutShort_GivesTheDefaultTree_WithOneLogLine(string hex, string error)
+    public void A_tree_cut_short_gives_the_default_tree_with_one_log_line(string hex, string error)
     {
         using var capture = LogCapture.Serializer();
 
@@ -76,7 +76,7 @@ public sealed class PredicateTreeCodecTests
     [Theory]
     [InlineData(SerializePredicate.MaxDepth + 1)]
     [InlineData(200_000)]
-    public void ATreeNestedTooDeep_GivesTheDefaultTree_WithOneLogLine(int levels)
+    public void A_tree_nested_too_deep_gives_the_default_tree_with_one_log_line(int levels)
     {
         using var capture = LogCapture.Serializer();
 
@@ -88,7 +88,7 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void ATreeAtTheLimit_ReadsBack()
+    public void A_tree_at_the_limit_reads_back()
     {
         var tree = ConditionTrees.AndChain(SerializePredicate.MaxDepth);
 
@@ -99,7 +99,7 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void TheChangeTest_ComparesTheTreesNodeByNode()
+    public void The_change_test_compares_the_trees_node_by_node()
     {
         Assert.False(Codec.IsObjectsChanged(ConditionTrees.EnemyWithAttack(), ConditionTrees.EnemyWithAttack()));
         Assert.True(Codec.IsObjectsChanged(ConditionTrees.EnemyWithAttack(), ConditionTrees.EnemyWithAttack(101)));
@@ -110,7 +110,7 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void TheTexts_AreTheTreesOwn_AndAnAbsentTreeShowsAsTheDefaultTree()
+    public void The_texts_are_the_trees_own_and_an_absent_tree_shows_as_the_default_tree()
     {
         Assert.Equal(new PredicateValue(0).ToString(), Codec.ToViewString(null!));
         Assert.Equal("0", Codec.ToViewString(null!));
@@ -121,7 +121,7 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void AConditionText_ParsesToItsTree_AndABadOneIsRefused()
+    public void A_condition_text_parses_to_its_tree_and_a_bad_one_is_refused()
     {
         Assert.Equal(ConditionTrees.EnemyWithAttack(), Codec.Parse("@enemy = 1 & @stats.attack > 100"));
         Assert.Equal("02 01 01 01 0D 00 00 00 00 00 00", Hex.Of(DataTypeExt.ToBytes((SerializePredicate)Codec.Parse("min @stats.hppercent")!)));
@@ -129,7 +129,7 @@ public sealed class PredicateTreeCodecTests
     }
 
     [Fact]
-    public void WritingAnAbsentTree_IsRefused()
+    public void Writing_an_absent_tree_is_refused()
     {
         Assert.Throws<ArgumentNullException>(() => DataTypeExt.ToBytes<SerializePredicate>(null!));
     }

@@ -5,7 +5,7 @@ namespace Brisklund.Tests.SerializerFamilies.Codecs;
 public sealed class RegistrationGateTests
 {
     [Fact]
-    public void AFailedSetUp_Raises_AndTheNextCallRunsItAgain()
+    public void A_failed_set_up_raises_and_the_next_call_runs_it_again()
     {
         var gate = new RegistrationGate();
         var runs = 0;
@@ -25,7 +25,7 @@ public sealed class RegistrationGateTests
     }
 
     [Fact]
-    public void AfterASuccessfulSetUp_LaterCallsDoNothing()
+    public void After_a_successful_set_up_later_calls_do_nothing()
     {
         var gate = new RegistrationGate();
         var runs = 0;
@@ -38,7 +38,7 @@ public sealed class RegistrationGateTests
     }
 
     [Fact]
-    public void ThreadsRacingForTheFirstCall_RunTheSetUpOnce()
+    public void Threads_racing_for_the_first_call_run_the_set_up_once()
     {
         var gate = new RegistrationGate();
         var runs = 0;

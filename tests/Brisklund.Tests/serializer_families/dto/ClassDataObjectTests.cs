@@ -35,7 +35,7 @@ public sealed class ClassDataObjectTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void AnObject_IsItsMaskItsLengthAndItsPresentMembers(object value, string hex)
+    public void An_object_is_its_mask_its_length_and_its_present_members(object value, string hex)
     {
         var type = value.GetType();
 
@@ -47,7 +47,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void AnAbsentObject_IsNoBytes_AndNoBytesReadAsANewDefaultObject()
+    public void An_absent_object_is_no_bytes_and_no_bytes_read_as_a_new_DefaultObject()
     {
         Assert.Empty(DataTypeExt.ToBytes<HeroChange>(null!));
 
@@ -59,7 +59,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void AnOptionalMemberEqualToZero_IsAbsent_AndReadsBackAsTheConstructorLeavesIt()
+    public void An_optional_member_equal_to_zero_is_absent_and_reads_back_as_the_constructor_leaves_it()
     {
         var bytes = DataTypeExt.ToBytes(new Defaulted { Id = 1, Level = 0 });
 
@@ -68,7 +68,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void MembersBeyondThePresencePlacesOfTheWritersMask_ReadAsAbsent()
+    public void Members_beyond_the_presence_places_of_the_writers_mask_read_as_absent()
     {
         var bytes = DataTypeExt.ToBytes(new Six { A = 1, B = 1, C = 1, D = 1, E = 1, F = 1 });
 
@@ -79,7 +79,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void ATypeWithoutMembers_ReadsWithoutConsumingAByte()
+    public void A_type_without_members_reads_without_consuming_a_byte()
     {
         var reader = Hex.Reader("00 00");
 
@@ -88,7 +88,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void ANewerWritersExtraMembers_ArePassedOverThroughTheLength()
+    public void A_newer_writers_extra_members_are_passed_over_through_the_length()
     {
         var newer = new RecordV2 { Id = 7, Name = "new", Extra = 1.5, Tags = ["a", "b"], More = 3 };
 
@@ -104,7 +104,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void AWiderMaskThanTheReaderKnows_ReadsTheKnownMembers_AndPassesOverTheRest()
+    public void A_wider_mask_than_the_reader_knows_reads_the_known_members_and_passes_over_the_rest()
     {
         var bytes = BinaryStream(writer =>
         {
@@ -118,7 +118,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void MembersAnOlderWriterLacked_ReadAsAbsent()
+    public void Members_an_older_writer_lacked_read_as_absent()
     {
         var bytes = BinaryStream(writer =>
         {
@@ -133,7 +133,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void AMissingRequiredMember_GivesTheDefaultObjectWithOneErrorLine_AndWhatFollowsStillReads()
+    public void A_missing_required_member_gives_the_DefaultObject_with_one_error_line_and_what_follows_still_reads()
     {
         using var capture = LogCapture.Serializer();
         var bytes = BinaryStream(writer =>
@@ -152,7 +152,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void ANullRequiredMember_RefusesToWrite_AndNothingOfTheObjectIsWritten()
+    public void A_null_required_member_refuses_to_write_and_nothing_of_the_object_is_written()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -175,7 +175,7 @@ public sealed class ClassDataObjectTests
 
     [Theory]
     [MemberData(nameof(BrokenMasks))]
-    public void AMaskCutShort_GivesTheDefaultObjectWithOneErrorLine(string hex, string message)
+    public void A_mask_cut_short_gives_the_DefaultObject_with_one_error_line(string hex, string message)
     {
         using var capture = LogCapture.Serializer();
 
@@ -192,7 +192,7 @@ public sealed class ClassDataObjectTests
     [InlineData("02 01 01 05 00 00 00")]
     // An unknown width counts as a length of 0.
     [InlineData("02 03 05 00 00 00")]
-    public void MembersReadPastTheLength_AreLoggedOnce_AndTheObjectIsKept(string hex)
+    public void Members_read_past_the_length_are_logged_once_and_the_object_is_kept(string hex)
     {
         using var capture = LogCapture.Serializer();
         var reader = Hex.Reader(hex);
@@ -207,7 +207,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void ALengthBeyondTheData_MovesPastItsEnd_AndLaterReadsGiveDefaults()
+    public void A_length_beyond_the_data_moves_past_its_end_and_later_reads_give_defaults()
     {
         var reader = Hex.Reader("02 01 FF 05 00 00 00");
 
@@ -218,7 +218,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void TheEquality_IsMemberByMember_OfOneRunTimeType()
+    public void The_equality_is_member_by_member_of_one_run_time_type()
     {
         var codec = BaseLibrary.GetValue<HeroChange>();
 
@@ -231,7 +231,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void TheChangeTest_OfAbsentObjects_ComparesPresence_AlsoForNestedMembers()
+    public void The_change_test_of_absent_objects_compares_presence_also_for_nested_members()
     {
         var codec = BaseLibrary.GetValue<Outer>();
 
@@ -243,7 +243,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void TheHash_IsTheXorOfTheMembersHashes()
+    public void The_hash_is_the_xor_of_the_members_hashes()
     {
         var value = new Versioned { Version = 6, Data = null };
 
@@ -254,7 +254,7 @@ public sealed class ClassDataObjectTests
     }
 
     [Fact]
-    public void OneSharedCodec_EncodesAndDecodesOnManyThreadsAtOnce()
+    public void One_shared_codec_encodes_and_decodes_on_many_threads_at_once()
     {
         var failures = 0;
 

@@ -43,7 +43,7 @@ public sealed class DataObjectAllocationTests
     };
 
     [Fact]
-    public void EncodingAClassDataObject_AllocatesOnlyTheResultArray()
+    public void Encoding_a_class_data_object_allocates_only_the_result_array()
     {
         var value = Sample();
         var length = DataTypeExt.ToBytes(value).Length;
@@ -55,7 +55,7 @@ public sealed class DataObjectAllocationTests
     }
 
     [Fact]
-    public void DecodingAClassDataObject_AllocatesOnlyTheResultObjects()
+    public void Decoding_a_class_data_object_allocates_only_the_result_objects()
     {
         var bytes = DataTypeExt.ToBytes(Sample());
         DataTypeExt.ToDataType<Message>(bytes);

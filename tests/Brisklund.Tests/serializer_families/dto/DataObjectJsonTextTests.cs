@@ -18,7 +18,7 @@ public sealed class DataObjectJsonTextTests : JsonHolderTest
     }
 
     [Fact]
-    public void AClassDataObjectsTexts_AreItsJson_AndParseBack()
+    public void A_class_data_objects_texts_are_its_json_and_parse_back()
     {
         var codec = BaseLibrary.GetValue<Profile>();
         var value = new Profile { Id = 3, Name = "ab" };
@@ -31,7 +31,7 @@ public sealed class DataObjectJsonTextTests : JsonHolderTest
     }
 
     [Fact]
-    public void TheDash_ParsesToANewDefaultObject()
+    public void The_dash_parses_to_a_new_DefaultObject()
     {
         var codec = BaseLibrary.GetValue<Profile>();
 
@@ -42,13 +42,13 @@ public sealed class DataObjectJsonTextTests : JsonHolderTest
     }
 
     [Fact]
-    public void TextThatIsNotJson_FailsTheParse()
+    public void Text_that_is_not_json_fails_the_parse()
     {
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => BaseLibrary.GetValue<Profile>().Parse("3,ab"));
     }
 
     [Fact]
-    public void ADataObjectDeclaredThroughAnAbstractType_ShowsItsRunTimeMembers()
+    public void A_data_object_declared_through_an_abstract_type_shows_its_run_time_members()
     {
         var codec = BaseLibrary.GetValue<ProfileBase>();
 

@@ -13,7 +13,7 @@ namespace Brisklund.Tests.SerializerFamilies.DataObjects;
 public sealed class DataObjectRegistryTests
 {
     [Fact]
-    public void AClass_GetsTheClassCodec_BuiltOnceAndShared()
+    public void A_class_gets_the_class_codec_built_once_and_shared()
     {
         var codec = BaseLibrary.GetValue(typeof(Plain));
 
@@ -24,7 +24,7 @@ public sealed class DataObjectRegistryTests
     }
 
     [Fact]
-    public void ManyThreadsAskingForANewType_EndWithOneRegisteredCodec_AndEveryAnswerWorks()
+    public void Many_threads_asking_for_a_new_type_end_with_one_RegisteredCodec_and_every_answer_works()
     {
         var codecs = new BaseDataType[16];
 
@@ -39,7 +39,7 @@ public sealed class DataObjectRegistryTests
     [InlineData(typeof(IBaseDTO))]
     [InlineData(typeof(IDerivedMarker))]
     [InlineData(typeof(AbstractRecord))]
-    public void TheMarker_AnotherInterfaceOrAnAbstractType_GetTheTypedObjectCodec(Type type)
+    public void The_marker_another_interface_or_an_abstract_type_get_the_typed_object_codec(Type type)
     {
         var codec = BaseLibrary.GetValue(type);
 
@@ -49,7 +49,7 @@ public sealed class DataObjectRegistryTests
     }
 
     [Fact]
-    public void TheTypedObjectCodec_ComparesMemberByMember()
+    public void The_typed_object_codec_compares_member_by_member()
     {
         var codec = BaseLibrary.GetValue<AbstractRecord>();
 
@@ -61,13 +61,13 @@ public sealed class DataObjectRegistryTests
     }
 
     [Fact]
-    public void ADataObjectThatIsAlsoAList_IsADataObject()
+    public void A_data_object_that_is_also_a_list_is_a_data_object()
     {
         Assert.IsType<IBaseDTORefDataType<ListLike>>(BaseLibrary.GetValue(typeof(ListLike)));
     }
 
     [Fact]
-    public void TheCodecsOfMemberTypes_AreRegisteredBeforeTheObjectsOwn()
+    public void The_codecs_of_member_types_are_registered_before_the_objects_own()
     {
         using var capture = LogCapture.Serializer();
 
@@ -94,7 +94,7 @@ public sealed class DataObjectRegistryTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void ATypeTheCodecCannotCarry_IsRefusedLoggedAndLeftUnregistered(Type type, Type causeType, string cause)
+    public void A_type_the_codec_cannot_carry_is_refused_logged_and_left_unregistered(Type type, Type causeType, string cause)
     {
         using var capture = LogCapture.Serializer();
 
@@ -110,7 +110,7 @@ public sealed class DataObjectRegistryTests
     }
 
     [Fact]
-    public void TheMemberTable_IsSortedByOrderStably_WithNonPublicAndInheritedMembers_AndShared()
+    public void The_MemberTable_is_sorted_by_order_stably_with_non_public_and_inherited_members_and_shared()
     {
         var table = IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(typeof(Sorted));
 
@@ -120,7 +120,7 @@ public sealed class DataObjectRegistryTests
     }
 
     [Fact]
-    public void ANonPublicMember_Travels()
+    public void A_non_public_member_travels()
     {
         var value = Sorted.With(hidden: 7);
 
@@ -130,7 +130,7 @@ public sealed class DataObjectRegistryTests
     }
 
     [Fact]
-    public void TheDisplayTextFailing_IsLoggedAndGivesEmptyBraces()
+    public void The_display_text_failing_is_logged_and_gives_empty_braces()
     {
         using var capture = LogCapture.Serializer();
         BaseLibrary.Add(new FailingViewDataType());

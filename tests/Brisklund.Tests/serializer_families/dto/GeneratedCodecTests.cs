@@ -26,7 +26,7 @@ public sealed class GeneratedCodecTests
     public static TheoryData<Type> Generated => [.. GameDataObjects.Where(GeneratedCodecs.Has)];
 
     [Fact]
-    public void TheProtocolsAndTheStoresRecordsWithMembers_HaveGeneratedCodecs_WhichTheRegistryPrefers()
+    public void The_protocols_and_the_stores_records_with_members_have_GeneratedCodecs_which_the_registry_prefers()
     {
         var records = GameDataObjects
             .Where(type => type.Namespace == "Common.Base.Types.DTO" || type == typeof(BinaryStorageDTO))
@@ -40,7 +40,7 @@ public sealed class GeneratedCodecTests
 
     [Theory]
     [MemberData(nameof(Generated))]
-    public void GeneratedAndRunTimeCodecs_WriteTheSameBytes_AndReadEachOthers(Type type)
+    public void Generated_and_run_time_codecs_write_the_same_bytes_and_read_each_others(Type type)
     {
         var generated = BaseLibrary.GetValue(type);
         var runTime = (BaseDataType)Activator.CreateInstance(typeof(IBaseDTORefDataType<>).MakeGenericType(type))!;

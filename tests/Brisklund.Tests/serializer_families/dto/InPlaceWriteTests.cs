@@ -21,7 +21,7 @@ public sealed class InPlaceWriteTests
 
     [Theory]
     [MemberData(nameof(PayloadSizes))]
-    public void EveryCountWidth_GivesTheSameBytesInPlaceAsThroughACallersWriter(int textLength, string start)
+    public void Every_count_width_gives_the_same_bytes_in_place_as_through_a_callers_writer(int textLength, string start)
     {
         var value = new Note { Text = new string('a', textLength), Id = 5 };
 
@@ -38,7 +38,7 @@ public sealed class InPlaceWriteTests
     }
 
     [Fact]
-    public void NestedObjects_WriteInPlaceInsideTheirOwnersPayload()
+    public void Nested_objects_WriteInPlace_inside_their_owners_payload()
     {
         var value = new Holder { Before = 1, Inner = new Note { Text = new string('b', 260), Id = 2 }, After = 3 };
 
@@ -53,7 +53,7 @@ public sealed class InPlaceWriteTests
     }
 
     [Fact]
-    public void ARefusedMember_CutsThePooledWriterBackToWhereTheObjectBegan()
+    public void A_refused_member_cuts_the_pooled_writer_back_to_where_the_object_began()
     {
         var stream = new BufferStream();
         using var writer = new BufferWriter(stream);
@@ -66,7 +66,7 @@ public sealed class InPlaceWriteTests
     }
 
     [Fact]
-    public void AWriterNotAtItsEnd_OverwritesInPlaceOfAppending_AsAnyStreamWould()
+    public void A_writer_not_at_its_end_overwrites_in_PlaceOf_appending_as_any_stream_would()
     {
         var stream = new BufferStream();
         using var writer = new BufferWriter(stream);

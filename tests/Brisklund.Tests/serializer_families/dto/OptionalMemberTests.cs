@@ -26,7 +26,7 @@ public sealed class OptionalMemberTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void AnOptionalMember_IsWrittenOnlyWhenItHoldsAValue_AsItsPlainValue(object value, string hex)
+    public void An_optional_member_is_written_only_when_it_holds_a_value_as_its_plain_value(object value, string hex)
     {
         var type = value.GetType();
         var codec = BaseLibrary.GetValue(type);
@@ -36,7 +36,7 @@ public sealed class OptionalMemberTests
     }
 
     [Fact]
-    public void AnAbsentOptionalMember_ReadsBackWithoutAValue()
+    public void An_absent_optional_member_reads_back_without_a_value()
     {
         var read = DataTypeExt.ToDataType<HeroChange>(Hex.Bytes("12 01 03 07 00 03"));
 
@@ -44,7 +44,7 @@ public sealed class OptionalMemberTests
     }
 
     [Fact]
-    public void ARequiredOptionalMemberWithoutAValue_RefusesToWrite()
+    public void A_required_optional_member_without_a_value_refuses_to_write()
     {
         var error = Assert.Throws<InvalidOperationException>(() => DataTypeExt.ToBytes(new RequiredOptional()));
 
@@ -53,7 +53,7 @@ public sealed class OptionalMemberTests
     }
 
     [Fact]
-    public void AStructMemberWithoutAValue_RefusesToWrite()
+    public void A_struct_member_without_a_value_refuses_to_write()
     {
         var error = Assert.Throws<InvalidOperationException>(() => DataTypeExt.ToBytes(new OptionalInStruct()));
 

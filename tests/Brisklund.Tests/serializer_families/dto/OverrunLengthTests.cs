@@ -22,7 +22,7 @@ public sealed class OverrunLengthTests
 
     [Theory]
     [MemberData(nameof(Overruns))]
-    public void TheObjectIsReturned_AndThePositionMovesPastTheData_WhateverTheReader(string hex, long position)
+    public void The_object_is_returned_and_the_position_moves_past_the_data_whatever_the_reader(string hex, long position)
     {
         var bytes = Hex.Bytes(hex);
         var pooled = new BufferStream();
@@ -39,7 +39,7 @@ public sealed class OverrunLengthTests
     }
 
     [Fact]
-    public void AStrictRead_RefusesALengthPastTheData()
+    public void A_StrictRead_refuses_a_length_past_the_data()
     {
         using var strict = StrictRead.Begin();
 

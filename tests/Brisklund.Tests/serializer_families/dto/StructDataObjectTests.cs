@@ -38,7 +38,7 @@ public sealed class StructDataObjectTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void AStruct_IsItsMembersInOrder_WithNothingAround(object value, string hex)
+    public void A_struct_is_its_members_in_order_with_nothing_around(object value, string hex)
     {
         var type = value.GetType();
 
@@ -47,7 +47,7 @@ public sealed class StructDataObjectTests
     }
 
     [Fact]
-    public void AStructCutShort_ReadsItsMissingMembersAsZero_AndAStreamAtItsEndGivesTheZeroStruct()
+    public void A_struct_cut_short_reads_its_missing_members_as_zero_and_a_stream_at_its_end_gives_the_zero_struct()
     {
         var reader = Hex.Reader("04");
 
@@ -68,13 +68,13 @@ public sealed class StructDataObjectTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void TheParse_TakesOnePartPerMember_WithDashForADefaultPart(string text, DropChance expected)
+    public void The_parse_takes_one_part_per_member_with_dash_for_a_default_part(string text, DropChance expected)
     {
         Assert.Equal(expected, BaseLibrary.GetValue<DropChance>().Parse(text));
     }
 
     [Fact]
-    public void TooFewParts_FailWithAnOutOfRangeError_AndAnEmptyPartInTheMembersParse()
+    public void Too_few_parts_fail_with_an_out_of_range_error_and_an_empty_part_in_the_members_parse()
     {
         var codec = BaseLibrary.GetValue<DropChance>();
 
@@ -87,7 +87,7 @@ public sealed class StructDataObjectTests
     [InlineData(typeof(Slot), "12,3")]
     [InlineData(typeof(DropChance), "7,250,3")]
     [InlineData(typeof(EffectValue), "4,1.5")]
-    public void TheDisplayText_JoinsTheMembersTexts_AndParsesBack(Type type, string text)
+    public void The_display_text_joins_the_members_texts_and_parses_back(Type type, string text)
     {
         var codec = BaseLibrary.GetValue(type);
 
@@ -99,7 +99,7 @@ public sealed class StructDataObjectTests
     }
 
     [Fact]
-    public void TheChangeTest_ComparesMemberByMember()
+    public void The_change_test_compares_member_by_member()
     {
         var codec = BaseLibrary.GetValue<SlotLevel>();
 
@@ -109,7 +109,7 @@ public sealed class StructDataObjectTests
     }
 
     [Fact]
-    public void AStructWithAnAbsentText_RefusesToWrite()
+    public void A_struct_with_an_absent_text_refuses_to_write()
     {
         var error = Assert.Throws<InvalidOperationException>(() => DataTypeExt.ToBytes(new Named(null!, 1)));
 
@@ -125,13 +125,13 @@ public sealed class StructDataObjectTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void AStructTheCodecCannotCarry_IsRefusedWhenItsCodecIsBuilt(Func<BaseDataType> build, string message)
+    public void A_struct_the_codec_cannot_carry_is_refused_when_its_codec_is_built(Func<BaseDataType> build, string message)
     {
         Assert.Equal(message, Assert.Throws<InvalidOperationException>(build).Message);
     }
 
     [Fact]
-    public void AStructNobodyRegistered_HasNoCodec_AndEveryLookupTriesAgain()
+    public void A_struct_nobody_registered_has_no_codec_and_every_lookup_tries_again()
     {
         using var capture = LogCapture.Serializer();
         const string prefix = "TryCreateInstance - cannot instantiate IBaseDTOValueDataType`1 for type 'Unregistered'.\r\nException - ";
@@ -145,7 +145,7 @@ public sealed class StructDataObjectTests
     }
 
     [Fact]
-    public void AnArrayOfStructs_CarriesEachStructInItsOwnForm()
+    public void An_array_of_structs_carries_each_struct_in_its_own_form()
     {
         var codec = new SlotArrayDataType();
         var data = new[] { new Slot(12, 3), new Slot(-1, 255) };
@@ -159,7 +159,7 @@ public sealed class StructDataObjectTests
     }
 
     [Fact]
-    public void TheCodec_SharesTheRegistrysMemberTableAndMemberCodecs()
+    public void The_codec_shares_the_registrys_MemberTable_and_member_codecs()
     {
         var codec = (IBaseDTODataType<Slot>)BaseLibrary.GetValue<Slot>();
 

@@ -30,7 +30,7 @@ public sealed class GameValueStructBytesTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void AStruct_IsItsMembersInOrder_EachInItsOwnWidth(object value, string hex)
+    public void A_struct_is_its_members_in_order_each_in_its_own_width(object value, string hex)
     {
         var type = value.GetType();
         var reader = Hex.Reader(hex);
@@ -41,7 +41,7 @@ public sealed class GameValueStructBytesTests
     }
 
     [Fact]
-    public void TheTypedEntryPoints_CarryAStructWithoutAnyFraming()
+    public void The_typed_entry_points_carry_a_struct_without_any_framing()
     {
         var reward = new RewardIdCount(RewardType.CountableItem, 7, 100);
 
@@ -51,7 +51,7 @@ public sealed class GameValueStructBytesTests
     }
 
     [Fact]
-    public void AStructCutShort_ReadsItsMissingMembersAsZero_WithoutALogLine()
+    public void A_struct_cut_short_reads_its_missing_members_as_zero_without_a_log_line()
     {
         using var capture = LogCapture.Serializer();
 
@@ -61,7 +61,7 @@ public sealed class GameValueStructBytesTests
     }
 
     [Fact]
-    public void AnEnumMemberWithoutAName_TravelsAsItsNumber()
+    public void An_enum_member_without_a_name_travels_as_its_number()
     {
         var value = new EffectTarget((Effects)250, (Target)9);
 

@@ -30,7 +30,7 @@ public sealed class GameValueStructEqualityTests
 
     [Theory]
     [MemberData(nameof(Triples))]
-    public void EqualValues_AreEqualAndHashAlike_AndTheCodecSeesNoChange(object value, object same, object other)
+    public void Equal_values_are_equal_and_hash_alike_and_the_codec_sees_no_change(object value, object same, object other)
     {
         var codec = BaseLibrary.GetValue(value.GetType());
 
@@ -43,7 +43,7 @@ public sealed class GameValueStructEqualityTests
     }
 
     [Fact]
-    public void ACountComparesByTheNumbersOwnEquality_SoNaNEqualsItself()
+    public void A_count_compares_by_the_numbers_own_equality_so_na_n_equals_itself()
     {
         var nan = new ItemIdCount(5, double.NaN);
 
@@ -57,7 +57,7 @@ public sealed class GameValueStructEqualityTests
     }
 
     [Fact]
-    public void GridKeysFindTheirRows_InAHashTable()
+    public void Grid_keys_find_their_rows_in_a_hash_table()
     {
         var rows = new Dictionary<object, string>
         {
@@ -81,7 +81,7 @@ public sealed class GameValueStructEqualityTests
     // Both members compare as unsigned bytes.
     [InlineData(200, 0, 100, 0, false, true)]
     [InlineData(0, 255, 0, 1, false, true)]
-    public void EvolveLevels_CompareComponentWise(byte leftEvolve, byte leftLevel, byte rightEvolve, byte rightLevel, bool atMost, bool atLeast)
+    public void Evolve_levels_compare_component_wise(byte leftEvolve, byte leftLevel, byte rightEvolve, byte rightLevel, bool atMost, bool atLeast)
     {
         var left = new EvolveLevel(leftEvolve, leftLevel);
         var right = new EvolveLevel(rightEvolve, rightLevel);
@@ -95,6 +95,6 @@ public sealed class GameValueStructEqualityTests
     [InlineData(4, 0, false)]
     [InlineData(0, 3, false)]
     [InlineData(4, 3, false)]
-    public void AnEffectTargetIsEmpty_OnlyWhenBothMembersAreZero(byte effect, byte target, bool empty) =>
+    public void An_EffectTarget_is_empty_only_when_both_members_are_zero(byte effect, byte target, bool empty) =>
         Assert.Equal(empty, new EffectTarget((Effects)effect, (Target)target).Empty());
 }

@@ -30,7 +30,7 @@ public sealed class GameValueStructTextTests
 
     [Theory]
     [MemberData(nameof(TextForms))]
-    public void TheTextForm_IsTheCodecsDisplayText_AndReadsBack(object value, string text)
+    public void The_text_form_is_the_codecs_display_text_and_reads_back(object value, string text)
     {
         var codec = BaseLibrary.GetValue(value.GetType());
 
@@ -42,7 +42,7 @@ public sealed class GameValueStructTextTests
     }
 
     [Fact]
-    public void TheProbabilityShowsAsAFraction_WhileTheConstructorAndCodecTakeThousandths()
+    public void The_probability_shows_as_a_fraction_while_the_constructor_and_codec_take_thousandths()
     {
         var value = new ItemIdProbabilityCount(7, 250, 3);
         var codec = BaseLibrary.GetValue<ItemIdProbabilityCount>();
@@ -57,7 +57,7 @@ public sealed class GameValueStructTextTests
     }
 
     [Fact]
-    public void AStageRangeShowsASentence_WhileTheConstructorAndCodecTakeTheNumbers()
+    public void A_stage_range_shows_a_sentence_while_the_constructor_and_codec_take_the_numbers()
     {
         var value = new StageObject(1, 50);
         var codec = BaseLibrary.GetValue<StageObject>();
@@ -87,7 +87,7 @@ public sealed class GameValueStructTextTests
     [InlineData(typeof(PotionIdDropChance), true)]
     [InlineData(typeof(RewardIdCount), true)]
     [InlineData(typeof(StageObject), true)]
-    public void FewerPartsThanMembers_GiveTheZeroStruct_OrFailWithAnOutOfRangeError(Type type, bool fails)
+    public void Fewer_parts_than_members_give_the_zero_struct_or_fail_with_an_out_of_range_error(Type type, bool fails)
     {
         foreach (var text in new[] { "3", "", ",,3," })
         {
@@ -117,7 +117,7 @@ public sealed class GameValueStructTextTests
 
     [Theory]
     [MemberData(nameof(Readings))]
-    public void TheTextConstructors_ReadTheirParts(Func<object> read, object expected) => Assert.Equal(expected, read());
+    public void The_text_constructors_read_their_parts(Func<object> read, object expected) => Assert.Equal(expected, read());
 
     public static TheoryData<Func<object>, Type> Refusals => new()
     {
@@ -138,7 +138,7 @@ public sealed class GameValueStructTextTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void ABadPart_FailsTheConstructor(Func<object> read, Type error) => Assert.Throws(error, read);
+    public void A_bad_part_fails_the_constructor(Func<object> read, Type error) => Assert.Throws(error, read);
 
     private static object FromText(Type type, string text) =>
         Activator.CreateInstance(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions, null, [text], null)!;

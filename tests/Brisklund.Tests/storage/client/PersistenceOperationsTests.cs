@@ -6,7 +6,7 @@ namespace Brisklund.Tests.Storage.Client;
 public sealed class PersistenceOperationsTests
 {
     [Fact]
-    public void EveryKeyIsReadUnderVersionOne_AndOnlyTheStoreAsAWholeHasAVersion()
+    public void Every_key_is_read_under_version_one_and_only_the_store_as_a_whole_has_a_version()
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();
@@ -23,7 +23,7 @@ public sealed class PersistenceOperationsTests
     }
 
     [Fact]
-    public void SaveKeysTakesTheVersionAndReplaces_RemoveAndClearDropItems_InMemoryOnly()
+    public void SaveKeys_takes_the_version_and_replaces_remove_and_clear_drop_items_in_memory_only()
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();
@@ -53,7 +53,7 @@ public sealed class PersistenceOperationsTests
     [InlineData("Beta.bytes")]
     [InlineData("C:Beta")]
     [InlineData("Be ta")]
-    public void AnEnvironmentNameThatIsNoPlainName_IsRefused(string environment)
+    public void An_environment_name_that_is_no_plain_name_is_refused(string environment)
     {
         using var folder = new StoreFolder();
 
@@ -63,7 +63,7 @@ public sealed class PersistenceOperationsTests
     [Theory]
     [InlineData("Beta", "Storage/Beta")]
     [InlineData("Play_Test-2", "Storage/Play_Test-2")]
-    public void ThePathsComeFromTheEnvironmentName(string environment, string resourcePath)
+    public void The_paths_come_from_the_environment_name(string environment, string resourcePath)
     {
         using var folder = new StoreFolder();
 
@@ -79,7 +79,7 @@ public sealed class PersistenceOperationsTests
     [InlineData("Storage//Beta")]
     [InlineData("Storage\\Beta")]
     [InlineData("")]
-    public void TheFileSystemPlatform_RefusesAResourcePathThatCouldLeaveItsFolder(string resourcePath)
+    public void The_file_system_platform_refuses_a_ResourcePath_that_could_leave_its_folder(string resourcePath)
     {
         using var folder = new StoreFolder();
 
@@ -87,7 +87,7 @@ public sealed class PersistenceOperationsTests
     }
 
     [Fact]
-    public void TheFileSystemPlatform_FindsAResourceAsABytesFileUnderItsFolder()
+    public void The_file_system_platform_finds_a_resource_as_a_bytes_file_under_its_folder()
     {
         using var folder = new StoreFolder();
         folder.WriteBuiltIn(Hex.Bytes("01 02"));

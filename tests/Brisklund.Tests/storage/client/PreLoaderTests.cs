@@ -14,7 +14,7 @@ public sealed class PreLoaderTests
     private static readonly Type[] Grids = [typeof(FirstGrid), typeof(SecondGrid), typeof(FailingGrid), typeof(FourthGrid)];
 
     [Fact]
-    public void EveryGridIsPreloadedOnAThreadAtTheStoresVersion_AndAFailingGridIsLoggedWhileTheOthersLoad()
+    public void Every_grid_is_preloaded_on_a_thread_at_the_stores_version_and_a_failing_grid_is_logged_while_the_others_load()
     {
         Wire(new MemoryPersistence(7), threadVersion: 2);
         var versions = new ConcurrentDictionary<Type, int>();
@@ -42,7 +42,7 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
-    public void StartsWhileAPreloadRuns_StartNoSecondThread_AndMakeItRunOnceMore()
+    public void Starts_while_a_preload_runs_start_no_second_thread_and_make_it_run_once_more()
     {
         Wire();
         var rounds = new ConcurrentDictionary<Type, int>();
@@ -77,7 +77,7 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
-    public void APreloadThatFailsOutsideItsSteps_IsLogged_AndLeavesTheWayOpenForTheNext()
+    public void A_preload_that_fails_outside_its_steps_is_logged_and_leaves_the_way_open_for_the_next()
     {
         Wire();
         var loaded = 0;
@@ -98,7 +98,7 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
-    public void TheGamesPreload_DecodesEveryGridOfTheGameWithAllItsRows()
+    public void The_games_preload_decodes_every_grid_of_the_game_with_all_its_rows()
     {
         var (_, cache) = Wire(GridFixtureStore.Shared);
         using var capture = LogCapture.SerializerAndGame();
@@ -116,7 +116,7 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
-    public void AGridWhosePreloadFails_IsLogged_AndTheOtherGridsStillLoadTheirRows()
+    public void A_grid_whose_preload_fails_is_logged_and_the_other_grids_still_load_their_rows()
     {
         var (_, cache) = Wire(new MemoryPersistence()
             .With(ByteStaticGrid.Key, [2])

@@ -12,7 +12,7 @@ namespace Brisklund.Tests.Storage.Client;
 public sealed class StorageInitializerTests
 {
     [Fact]
-    public void Initialize_LoadsTheEnvironmentsStore_WiresTheFacade_AndDoesNothingTheSecondTime()
+    public void Initialize_loads_the_environments_store_wires_the_facade_and_does_nothing_the_second_time()
     {
         using var folder = new StoreFolder();
         using var other = new StoreFolder();

@@ -6,7 +6,7 @@ namespace Brisklund.Tests.Storage.Client;
 public sealed class StorageInstanceCacheTests
 {
     [Fact]
-    public void ItemsAreKeptByKeyNumberWhateverTheVersion_ALaterAdditionReplaces_AndRemovalsAnswerWhetherTheyRemoved()
+    public void Items_are_kept_by_key_number_whatever_the_version_a_later_addition_replaces_and_removals_answer_whether_they_removed()
     {
         var cache = new StorageInstanceCache();
         var first = new NoColumnsItem();

@@ -15,7 +15,7 @@ public sealed class StoreFileLayoutTests
 
     [Theory]
     [MemberData(nameof(OneItemStores))]
-    public void TheStoreIsWrittenByteForByte_AndReadBack(string hex, int version, long key, byte[] item)
+    public void The_store_is_written_byte_for_byte_and_read_back(string hex, int version, long key, byte[] item)
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();
@@ -31,7 +31,7 @@ public sealed class StoreFileLayoutTests
     }
 
     [Fact]
-    public void AFixtureFileWrittenFromTheLayout_LoadsItsVersionAndEveryItem()
+    public void A_fixture_file_written_from_the_layout_loads_its_version_and_every_item()
     {
         using var folder = new StoreFolder();
         using var capture = LogCapture.SerializerAndGame();
@@ -51,7 +51,8 @@ public sealed class StoreFileLayoutTests
         Assert.Empty(loaded[new(352)]!);
         Assert.Equal("FF", Hex.Of(loaded[new(1L << 56)]!));
         Assert.Null(loaded[new(7)]);
-        Assert.Empty(capture.Lines);
+        // Debug lines are left aside: the first flow to need a codec logs its creation, whichever test that is.
+        Assert.Empty(capture.Reported);
     }
 
     /// <summary>The payload length and the item count each take the narrowest width that holds them.</summary>
@@ -59,7 +60,7 @@ public sealed class StoreFileLayoutTests
     [InlineData(1, 300, "06 02 3C 01 07 00 00 00 01 01")]
     [InlineData(1, 65535, "06 04 0F 00 01 00 07 00 00 00 01 01")]
     [InlineData(256, 0, "06 02 07 0A 07 00 00 00 02 00 01")]
-    public void LongerStoresWriteTheirLengthAndCountInWiderForms(int items, int itemLength, string head)
+    public void Longer_stores_write_their_length_and_count_in_wider_forms(int items, int itemLength, string head)
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();

@@ -48,7 +48,7 @@ public sealed class StoreLoadFallbackTests
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void TheStoreFileComesFirst_ThenTheBuiltInCopy_ThenTheEmptyStore_AndEachBadSourceIsOneErrorLine(
+    public void The_store_file_comes_first_then_the_built_in_copy_then_the_empty_store_and_each_bad_source_is_one_error_line(
         string? storeFile, string? builtIn, int version, string[] undecodable)
     {
         using var folder = new StoreFolder();
@@ -76,7 +76,7 @@ public sealed class StoreLoadFallbackTests
     }
 
     [Fact]
-    public void ABuiltInCopyThatCannotBeLoaded_IsAnError_AndTheStoreStartsEmpty()
+    public void A_built_in_copy_that_cannot_be_loaded_is_an_error_and_the_store_starts_empty()
     {
         using var folder = new StoreFolder();
         using var capture = LogCapture.SerializerAndGame();
@@ -88,7 +88,7 @@ public sealed class StoreLoadFallbackTests
     }
 
     [Fact]
-    public void AStoreFileThatCannotBeRead_IsAnError_AndTheBuiltInCopyIsLoaded()
+    public void A_store_file_that_cannot_be_read_is_an_error_and_the_built_in_copy_is_loaded()
     {
         using var folder = new StoreFolder();
         Directory.CreateDirectory(folder.StoreFile);
@@ -112,7 +112,7 @@ public sealed class StoreLoadFallbackTests
 
     [Theory]
     [MemberData(nameof(NoStoreFile))]
-    public async Task OnlyARegularFileIsOpened_AndAPlaceThatCannotBeLookedAtIsAnError_BeforeTheBuiltInCopy(string place, string? reason)
+    public async Task Only_a_regular_file_is_opened_and_a_place_that_cannot_be_looked_at_is_an_error_before_the_built_in_copy(string place, string? reason)
     {
         using var folder = new StoreFolder();
         folder.WriteBuiltIn(Hex.Bytes(BuiltInStore));
@@ -152,7 +152,7 @@ public sealed class StoreLoadFallbackTests
     private static extern int MakeFifo(string path, uint mode);
 
     [Fact]
-    public void APersistenceNotLoadedFromLocal_IsTheEmptyStore_EvenBesideAStoreFile()
+    public void A_persistence_not_loaded_from_local_is_the_empty_store_even_beside_a_store_file()
     {
         using var folder = new StoreFolder();
         folder.WriteStoreFile(Hex.Bytes(FileStore));

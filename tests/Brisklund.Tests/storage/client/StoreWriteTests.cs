@@ -7,7 +7,7 @@ namespace Brisklund.Tests.Storage.Client;
 public sealed class StoreWriteTests
 {
     [Fact]
-    public void AStoreCreatesTheFolder_ReplacesTheOldFile_AndLeavesNoTemporaryFileBehind()
+    public void A_store_creates_the_folder_replaces_the_old_file_and_leaves_no_temporary_file_behind()
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();
@@ -26,7 +26,7 @@ public sealed class StoreWriteTests
     }
 
     [Fact]
-    public void AWriteThatFails_RaisesAndLeavesTheOldFileAsItWas()
+    public void A_write_that_fails_raises_and_leaves_the_old_file_as_it_was()
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();
@@ -46,7 +46,7 @@ public sealed class StoreWriteTests
     }
 
     [Fact]
-    public void AnItemTooLongForTheFile_IsLeftOutWithAnError_AndTheFileStaysReadable()
+    public void An_item_too_long_for_the_file_is_left_out_with_an_error_and_the_file_stays_readable()
     {
         using var folder = new StoreFolder();
         var persistence = folder.Load();

@@ -22,7 +22,7 @@ public sealed class SyncApplyTests
     private static Dictionary<long, byte[]> Content() => new() { [SettingsRow] = Row(1), [StatsRow] = Row(2), [VisualRow] = Row(3) };
 
     [Fact]
-    public void ASync_RemovesStoresAndWrites_EvictsEveryGridButNoRowItLeftAlone_AndStartsThePreload()
+    public void A_sync_removes_stores_and_writes_evicts_every_grid_but_no_row_it_left_alone_and_starts_the_preload()
     {
         using var folder = new StoreFolder();
         WriteStore(folder, 3, Content());
@@ -47,7 +47,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ASyncWithDeletionsOnly_ChangesMemoryAlone_AndTheNextStartHasTheKeysAgain()
+    public void A_sync_with_deletions_only_changes_memory_alone_and_the_next_start_has_the_keys_again()
     {
         using var folder = new StoreFolder();
         WriteStore(folder, 3, Content());
@@ -67,7 +67,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ASyncWithAnEmptyUpdate_TakesTheVersionAndWritesTheDeletionsToo()
+    public void A_sync_with_an_empty_update_takes_the_version_and_writes_the_deletions_too()
     {
         using var folder = new StoreFolder();
         WriteStore(folder, 3, Content());
@@ -82,7 +82,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ASyncWithNeitherDeletionsNorUpdates_OnlyStartsThePreload()
+    public void A_sync_with_neither_deletions_nor_updates_only_starts_the_preload()
     {
         using var folder = new StoreFolder();
         WriteStore(folder, 3, Content());

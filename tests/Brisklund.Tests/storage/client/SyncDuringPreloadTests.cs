@@ -27,7 +27,7 @@ public sealed class SyncDuringPreloadTests
     /// syncs, and no stale item is left in the cache.
     /// </summary>
     [Fact]
-    public void SyncsDuringAPreload_RaiseNothing_RunThePreloadOnceMore_AndLeaveNoStaleItem()
+    public void Syncs_during_a_preload_raise_nothing_run_the_preload_once_more_and_leave_no_stale_item()
     {
         using var folder = new StoreFolder();
         var expected = GridKeys.SelectMany(grid => Enumerable.Range(1, Rows).Select(row => RowKey(grid, row))).ToDictionary(key => key, _ => 1);

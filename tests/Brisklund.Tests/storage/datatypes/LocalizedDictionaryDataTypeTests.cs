@@ -11,7 +11,7 @@ public sealed class LocalizedDictionaryDataTypeTests
     private static Dictionary<string, string> Texts() => new() { ["EN"] = "hi", ["DE"] = "hallo" };
 
     [Fact]
-    public void TheDictionaryFromTextToText_HasTheLocalizedCodec()
+    public void The_dictionary_from_text_to_text_has_the_localized_codec()
     {
         var codec = BaseLibrary.GetValue(TextsType);
 
@@ -20,7 +20,7 @@ public sealed class LocalizedDictionaryDataTypeTests
     }
 
     [Fact]
-    public void TheUntypedReadAndWrite_MoveNoBytes()
+    public void The_untyped_read_and_write_move_no_bytes()
     {
         var codec = BaseLibrary.GetValue(TextsType);
         var reader = Hex.Reader("01 01 02 45 4E 02 68 69");
@@ -31,7 +31,7 @@ public sealed class LocalizedDictionaryDataTypeTests
     }
 
     [Fact]
-    public void TheTypedReadAndWrite_AreThoseOfADictionary()
+    public void The_typed_read_and_write_are_those_of_a_dictionary()
     {
         var bytes = DataTypeExt.ToBytes(new Dictionary<string, string> { ["EN"] = "hi" });
 
@@ -40,7 +40,7 @@ public sealed class LocalizedDictionaryDataTypeTests
     }
 
     [Fact]
-    public void TheTextsAndChangeTest_AreThoseOfADictionary()
+    public void The_texts_and_change_test_are_those_of_a_dictionary()
     {
         var codec = BaseLibrary.GetValue(TextsType);
 

@@ -15,7 +15,7 @@ public sealed class BatchTests
     private static byte[] Row(int number) => Hex.Bytes($"{number:X2} 00 00 00 01 61");
 
     [Fact]
-    public void AnEmptySet_TouchesNeitherThePersistenceNorTheCache()
+    public void An_empty_set_touches_neither_the_persistence_nor_the_cache()
     {
         var (persistence, cache) = Wire();
 
@@ -27,7 +27,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void ABatchFoundWholeInTheCache_LoadsNothingAndEmptiesTheSet()
+    public void A_batch_found_whole_in_the_cache_loads_nothing_and_empties_the_set()
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(RowKey(1).Key, Row(1)).With(RowKey(2).Key, Row(2)));
         var first = Store.Get<NumberAndNameItem>(RowKey(1));
@@ -44,7 +44,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void EveryKeyGetsAnItem_CachedLoadedOrDefault_AndTheSetKeepsTheDefaultOnes()
+    public void Every_key_gets_an_item_cached_loaded_or_default_and_the_set_keeps_the_default_ones()
     {
         // 1 is cached, 2 decodes, 3 has bytes the item refuses, 4 is versioned 0, 5 has no bytes at all.
         var (persistence, cache) = Wire(new MemoryPersistence()
@@ -82,7 +82,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void EachDecodedItem_IsTracedAtDebugWithItsVersion()
+    public void Each_decoded_item_is_traced_at_debug_with_its_version()
     {
         Wire(new MemoryPersistence().With(RowKey(2).Key, Row(2)), threadVersion: 5);
         using var capture = LogCapture.Store();
@@ -99,7 +99,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void APlainKeyInABatchOfRows_IsACastError()
+    public void A_plain_key_in_a_batch_of_rows_is_a_cast_error()
     {
         Wire();
 
@@ -107,7 +107,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void ABatchOnAThreadWithoutAVersion_LogsAndGoesOnWithVersionZero()
+    public void A_batch_on_a_thread_without_a_version_logs_and_goes_on_with_version_zero()
     {
         Wire(new MemoryPersistence(7).With(RowKey(2).Key, Row(2)));
         using var capture = LogCapture.Store();
@@ -129,7 +129,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void TheTypedBatch_LoadsAtOnceAndHandsOutItsItemsInBatchOrder()
+    public void The_typed_batch_loads_at_once_and_hands_out_its_items_in_batch_order()
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(RowKey(1).Key, Row(1)).With(RowKey(2).Key, Row(2)));
 
@@ -140,7 +140,7 @@ public sealed class BatchTests
     }
 
     [Fact]
-    public void RowsOfAStructKeyedGrid_AreKeyedByTheirStructs()
+    public void Rows_of_a_struct_keyed_grid_are_keyed_by_their_structs()
     {
         static GridStorageKey<HeroIdSlotId> Slot(short hero, byte slot) =>
             new(2, new HeroIdSlotId(hero, slot), 0x9B, StructKeyBytes.Of(new HeroIdSlotId(hero, slot)));

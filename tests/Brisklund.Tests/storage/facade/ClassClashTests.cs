@@ -25,7 +25,7 @@ public sealed class ClassClashTests
     }
 
     [Fact]
-    public void ASingleRead_DecodesTheAskedClassApartAndLeavesTheCachedItem()
+    public void A_single_read_decodes_the_asked_class_apart_and_leaves_the_cached_item()
     {
         var (_, cache, grid) = WireWithCachedGrid(158);
         using var capture = LogCapture.Store();
@@ -41,7 +41,7 @@ public sealed class ClassClashTests
     }
 
     [Fact]
-    public void ABatch_DecodesTheAskedClassApartAndLeavesTheCachedItem()
+    public void A_batch_decodes_the_asked_class_apart_and_leaves_the_cached_item()
     {
         var (_, cache, grid) = WireWithCachedGrid(157);
         var keys = new HashSet<StorageKey> { RowKeyWithTheGridsNumber(157) };
@@ -56,7 +56,7 @@ public sealed class ClassClashTests
     }
 
     [Fact]
-    public void ABatchKeyWithoutBytes_GetsAnUncachedDefault()
+    public void A_batch_key_without_bytes_gets_an_uncached_default()
     {
         var (persistence, cache) = Wire();
         var grid = Store.GetDefault(new StorageKey(156, []), typeof(NoColumnsItem));
@@ -71,7 +71,7 @@ public sealed class ClassClashTests
     }
 
     [Fact]
-    public void ADefaultItem_IsHandedOutUncached()
+    public void A_default_item_is_handed_out_uncached()
     {
         var (_, cache, grid) = WireWithCachedGrid(155);
 

@@ -11,7 +11,7 @@ public sealed class SingleItemTests
     private const string Row = "07 00 00 00 02 61 62";
 
     [Fact]
-    public void AnItem_IsDecodedOnceAndThenServedFromTheCache()
+    public void An_item_is_decoded_once_and_then_served_from_the_cache()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(4).With(5, Hex.Bytes(Row)));
         using var capture = LogCapture.Store();
@@ -32,7 +32,7 @@ public sealed class SingleItemTests
     [Theory]
     [InlineData(null)]
     [InlineData(0)]
-    public void NoVersionOrVersionZero_AsksThePersistenceForTheKeysVersion(int? version)
+    public void No_version_or_version_zero_asks_the_persistence_for_the_keys_version(int? version)
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(5, Hex.Bytes(Row)));
         persistence.KeyVersions[5] = 6;
@@ -44,7 +44,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void AGivenVersion_IsUsedAsItIs()
+    public void A_given_version_is_used_as_it_is()
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(5, Hex.Bytes(Row)));
 
@@ -53,7 +53,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void AKeyWithoutBytes_GivesANewUncachedDefaultItemAndTheErrorLinesOnEveryCall()
+    public void A_key_without_bytes_gives_a_new_uncached_default_item_and_the_error_lines_on_every_call()
     {
         var (_, cache) = Wire();
         using var capture = LogCapture.Store();
@@ -71,7 +71,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void BytesThatCannotBackTheItem_AreNamedInTheErrorLine()
+    public void Bytes_that_cannot_back_the_item_are_named_in_the_error_line()
     {
         Wire(new MemoryPersistence().With(5, []));
         using var capture = LogCapture.Store();
@@ -82,7 +82,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void AKeyTheStoreVersionsZero_GetsACachedDefaultItemWithoutALoad()
+    public void A_key_the_store_versions_zero_gets_a_cached_default_item_without_a_load()
     {
         var (persistence, cache) = Wire(new MemoryPersistence().With(5, Hex.Bytes(Row)));
         persistence.KeyVersions[5] = 0;
@@ -98,7 +98,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void AThreadWithoutAVersion_AdoptsTheStoresVersionWithTwoErrorLines()
+    public void A_thread_without_a_version_adopts_the_stores_version_with_two_error_lines()
     {
         var (persistence, _) = Wire(new MemoryPersistence(7).With(5, Hex.Bytes(Row)));
         using var capture = LogCapture.Store();
@@ -121,7 +121,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void OnAnEmptyStore_AThreadWithoutAVersionLogsBothLinesOnEveryRead()
+    public void On_an_empty_store_a_thread_without_a_version_logs_both_lines_on_every_read()
     {
         Wire(new MemoryPersistence(0));
         using var capture = LogCapture.Store();
@@ -147,7 +147,7 @@ public sealed class SingleItemTests
 
     [Theory]
     [MemberData(nameof(BadClasses))]
-    public void AClassThatIsNoConcreteItem_IsAnArgumentErrorWhateverTheThreadsVersion(Type t, string message)
+    public void A_class_that_is_no_concrete_item_is_an_argument_error_whatever_the_threads_version(Type t, string message)
     {
         var (persistence, _) = Wire();
 
@@ -165,7 +165,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void ADefaultItem_IsCachedWithTheThreadsVersionWithoutThePersistence()
+    public void A_default_item_is_cached_with_the_threads_version_without_the_persistence()
     {
         var (persistence, cache) = Wire(threadVersion: 3);
         using var capture = LogCapture.Store();
@@ -181,7 +181,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void WithoutAPersistenceOrACache_EveryReadFails()
+    public void Without_a_persistence_or_a_cache_every_read_fails()
     {
         Wire();
         try
@@ -202,7 +202,7 @@ public sealed class SingleItemTests
     }
 
     [Fact]
-    public void TheVersionAndTheLanguage_BelongToTheThreadThatSetsThem()
+    public void The_version_and_the_language_belong_to_the_thread_that_sets_them()
     {
         Wire(threadVersion: 4, language: "DE");
 

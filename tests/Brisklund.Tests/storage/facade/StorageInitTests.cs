@@ -8,7 +8,7 @@ namespace Brisklund.Tests.Storage.Facade;
 public sealed class StorageInitTests
 {
     [Fact]
-    public void Init_WiresTheCacheThePersistenceAndTheStoresLogGate_AndNoThreadValue()
+    public void Init_wires_the_cache_the_persistence_and_the_stores_LogGate_and_no_thread_value()
     {
         var persistence = new MemoryPersistence();
         var cache = new MemoryInstanceCache();

@@ -11,7 +11,7 @@ public sealed class SyncApplyTests
     private static byte[] Row(int number) => Hex.Bytes($"{number:X2} 00 00 00 01 61");
 
     [Fact]
-    public void Set_StoresWritesEvictsTheUpdatedKeysAndTakesTheVersionOnTheCallingThread()
+    public void Set_stores_writes_evicts_the_updated_keys_and_takes_the_version_on_the_calling_thread()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)).With(6, Row(2)));
         var updated = Store.Get<NumberAndNameItem>(Key(5));
@@ -31,7 +31,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ASetWhoseDurableWriteFails_LogsItAndStillEvictsAndTakesTheVersion()
+    public void A_set_whose_durable_write_fails_logs_it_and_still_evicts_and_takes_the_version()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)));
         Store.Get<NumberAndNameItem>(Key(5));
@@ -48,7 +48,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ASetWhoseUpdateFails_StillEvictsTheKeysAndKeepsTheThreadsVersion()
+    public void A_set_whose_update_fails_still_evicts_the_keys_and_keeps_the_threads_version()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)), threadVersion: 3);
         Store.Get<NumberAndNameItem>(Key(5));
@@ -61,7 +61,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void Remove_DropsTheKeysFromCacheAndPersistenceWithoutADurableWriteOrANewVersion()
+    public void Remove_drops_the_keys_from_cache_and_persistence_without_a_durable_write_or_a_new_version()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)).With(6, Row(2)));
         Store.Get<NumberAndNameItem>(Key(5));
@@ -82,7 +82,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void Clear_EmptiesTheCacheAndThePersistence()
+    public void Clear_empties_the_cache_and_the_persistence()
     {
         var (persistence, cache) = Wire(new MemoryPersistence(3).With(5, Row(1)));
         Store.Get<NumberAndNameItem>(Key(5));
@@ -95,7 +95,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void AnItemDecodedFromBytesASyncReplacedMeanwhile_IsNotLeftInTheCache()
+    public void An_item_decoded_from_bytes_a_sync_replaced_meanwhile_is_not_left_in_the_cache()
     {
         var (persistence, cache) = Wire(new MemoryPersistence().With(5, Row(1)));
         persistence.AfterNextLoad = () => Store.Set(new Dictionary<long, byte[]> { [5] = Row(2) }, 2);
@@ -108,7 +108,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ABatchDecodedFromBytesASyncRemovedMeanwhile_IsNotLeftInTheCache()
+    public void A_batch_decoded_from_bytes_a_sync_removed_meanwhile_is_not_left_in_the_cache()
     {
         var (persistence, cache) = Wire(new MemoryPersistence().With(5, Row(1)).With(6, Row(2)));
         persistence.AfterNextLoad = () => Store.Remove([6]);
@@ -121,7 +121,7 @@ public sealed class SyncApplyTests
     }
 
     [Fact]
-    public void ReadersOnOtherThreads_EndWithWhatTheLastSyncWrote()
+    public void Readers_on_other_threads_end_with_what_the_last_sync_wrote()
     {
         const int Keys = 8;
         const int Syncs = 200;

@@ -10,7 +10,7 @@ public sealed class GridBatchLoadTests
     private static long RowKey(byte inner) => ByteStaticGrid.Key | ((long)inner << 8);
 
     [Fact]
-    public void Values_LoadEveryRowInOneBatch_FromTheCacheTheStoreOrNeither()
+    public void Values_load_every_row_in_one_batch_from_the_cache_the_store_or_neither()
     {
         var (persistence, _) = Wire(new MemoryPersistence()
             .With(ByteStaticGrid.Key, [3])
@@ -32,7 +32,7 @@ public sealed class GridBatchLoadTests
     }
 
     [Fact]
-    public void TwoThreadsAskingForTheRowsAtOnce_CauseOneLoad_AndGetTheSameRows()
+    public void Two_threads_asking_for_the_rows_at_once_cause_one_load_and_get_the_same_rows()
     {
         var (persistence, _) = Wire(new MemoryPersistence()
             .With(ByteStaticGrid.Key, [2])
@@ -62,7 +62,7 @@ public sealed class GridBatchLoadTests
     }
 
     [Fact]
-    public void PreLoad_DecodesTheGridAndEveryRowAheadOfUse()
+    public void PreLoad_decodes_the_grid_and_every_row_ahead_of_use()
     {
         var rowBytes = LevelRow.Stored(10, "a");
         var gridBytes = new byte[] { 1 };
@@ -81,7 +81,7 @@ public sealed class GridBatchLoadTests
     }
 
     [Fact]
-    public void PreLoadOfALoadedGrid_LoadsNothingAgain()
+    public void PreLoad_of_a_loaded_grid_loads_nothing_again()
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(ByteStaticGrid.Key, [1]).With(RowKey(1), LevelRow.Stored(10)));
         var grid = Store.GetGrid<ByteStaticGrid>();
@@ -94,7 +94,7 @@ public sealed class GridBatchLoadTests
     }
 
     [Fact]
-    public void AGridKeepsTheRowsItLoaded_UntilTheSyncsEvictionReplacesTheGridObject()
+    public void A_grid_keeps_the_rows_it_loaded_until_the_syncs_eviction_replaces_the_grid_object()
     {
         Wire(new MemoryPersistence().With(ByteStaticGrid.Key, [1]).With(RowKey(1), LevelRow.Stored(10)));
         var grid = Store.GetGrid<ByteStaticGrid>();
@@ -115,7 +115,7 @@ public sealed class GridBatchLoadTests
     }
 
     [Fact]
-    public void TheSyncsEviction_TakesEveryGridObject_AndLeavesRowsAndTexts()
+    public void The_syncs_eviction_takes_every_grid_object_and_leaves_rows_and_texts()
     {
         var (_, cache) = Wire(new MemoryPersistence()
             .With(ByteStaticGrid.Key, [1]).With(RowKey(1), LevelRow.Stored(10))

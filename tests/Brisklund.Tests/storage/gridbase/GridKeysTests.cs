@@ -8,7 +8,7 @@ namespace Brisklund.Tests.Storage.GridBase;
 public sealed class GridKeysTests
 {
     [Fact]
-    public void Keys_KeepTheOrderOfTheInnerKeys_EachKeyOnceAtItsFirstPlace()
+    public void Keys_keep_the_order_of_the_InnerKeys_each_key_once_at_its_first_place()
     {
         Wire();
         var grid = ListedGrid.Made([5, 3, 5, 9, 3]);
@@ -23,7 +23,7 @@ public sealed class GridKeysTests
     }
 
     [Fact]
-    public void TheInnerKeys_AreEvaluatedOnce_AndTheKeySetIsTheSameObjectEveryTime()
+    public void The_InnerKeys_are_evaluated_once_and_the_key_set_is_the_same_object_every_time()
     {
         Wire();
         var grid = ListedGrid.Made([1, 2]);
@@ -40,7 +40,7 @@ public sealed class GridKeysTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void NoInnerKeys_GiveAnEmptyGrid(bool emptyRatherThanNone)
+    public void No_InnerKeys_give_an_empty_grid(bool emptyRatherThanNone)
     {
         Wire();
         var grid = ListedGrid.Made(emptyRatherThanNone ? [] : null);
@@ -51,7 +51,7 @@ public sealed class GridKeysTests
     }
 
     [Fact]
-    public void TheRowKey_IsTheGridByteThenTheInnerKeyBytes_BuiltOncePerInnerKey()
+    public void The_row_key_is_the_grid_byte_then_the_InnerKeyBytes_built_once_per_InnerKey()
     {
         Wire();
         var grid = new SlotGrid();
@@ -70,7 +70,7 @@ public sealed class GridKeysTests
     }
 
     [Fact]
-    public void AGridClassesOwnKey_IsItsGridByte_MadeOnceForTheClass()
+    public void A_grid_classes_own_key_is_its_grid_byte_made_once_for_the_class()
     {
         var before = CountedGrid.Constructions;
 
@@ -84,14 +84,14 @@ public sealed class GridKeysTests
     }
 
     [Fact]
-    public void AClassThatIsNoGrid_HasNoGridKey()
+    public void A_class_that_is_no_grid_has_no_GridKey()
     {
         Assert.Throws<InvalidCastException>(() => GridKeyCache.GetGridSKFromCache(typeof(LevelRow)));
         Assert.Throws<MissingMethodException>(() => GridKeyCache.GetGridSKFromCache(typeof(GridStorageItem)));
     }
 
     [Fact]
-    public void GetGrid_HandsOutTheOneCachedGridObjectOfTheClass()
+    public void GetGrid_hands_out_the_one_cached_grid_object_of_the_class()
     {
         var (persistence, cache) = Wire(new MemoryPersistence().With(ByteStaticGrid.Key, [2]));
 

@@ -23,7 +23,7 @@ public sealed class GridRowReadTests
     private static int LoadCalls(MemoryPersistence persistence) => persistence.Calls.Count(call => call.StartsWith("Load", StringComparison.Ordinal));
 
     [Fact]
-    public void AMemberKeyBeforeTheBatch_IsOneSingleRowReadThroughTheStore()
+    public void A_member_key_before_the_batch_is_one_single_row_read_through_the_store()
     {
         var (persistence, cache, grid) = ThreeRows();
         var loadsBefore = LoadCalls(persistence);
@@ -40,7 +40,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void AMemberKeyAfterTheBatch_IsTheLoadedRow_WithoutAStoreCall()
+    public void A_member_key_after_the_batch_is_the_loaded_row_without_a_store_call()
     {
         var (persistence, _, grid) = ThreeRows();
         var loaded = grid.Values;
@@ -54,7 +54,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void AMemberKeyTheStoreLacks_ReadsAsADefaultRow()
+    public void A_member_key_the_store_lacks_reads_as_a_default_row()
     {
         var (_, _, grid) = ThreeRows();
         using var capture = LogCapture.Store();
@@ -68,7 +68,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void AKeyOutsideTheGrid_GivesANewDefaultRowAndAnErrorLineOnEveryCall_WhileTryGetStaysSilent()
+    public void A_key_outside_the_grid_gives_a_NewDefaultRow_and_an_error_line_on_every_call_while_TryGet_stays_silent()
     {
         var (_, cache, grid) = ThreeRows();
         using var capture = LogCapture.Store();
@@ -92,7 +92,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void ANumber_IsParsedIntoTheInnerKey_ThenReadWithTheMembershipTest()
+    public void A_number_is_parsed_into_the_InnerKey_then_read_with_the_membership_test()
     {
         var (_, _, grid) = ThreeRows();
         using var capture = LogCapture.Store();
@@ -105,7 +105,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void AText_IsReadThroughTheStoreWithoutTheMembershipTest()
+    public void A_text_is_read_through_the_store_without_the_membership_test()
     {
         var (_, _, grid) = ThreeRows();
         Store.Persistence.SaveKeys(new Dictionary<long, byte[]> { [RowKey(9)] = LevelRow.Stored(90) }, 1);
@@ -118,7 +118,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void ASequenceOfKeys_IsOneBatchRead_EachKeyOnce_WithoutTheMembershipTest()
+    public void A_sequence_of_keys_is_one_batch_read_each_key_once_without_the_membership_test()
     {
         var (persistence, _, grid) = ThreeRows();
         using var capture = LogCapture.Store();
@@ -135,7 +135,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void AKeyInTheKeySetButNotAmongTheLoadedRows_IsReadSingly_WithTheStrangeSituationLine()
+    public void A_key_in_the_key_set_but_not_among_the_loaded_rows_is_read_singly_with_the_strange_situation_line()
     {
         Wire(new MemoryPersistence().With(ListedGrid.Key | (7L << 8), LevelRow.Stored(70)));
         var grid = ListedGrid.Made([1], freshKeys: true);
@@ -153,7 +153,7 @@ public sealed class GridRowReadTests
     }
 
     [Fact]
-    public void AnEmptyGrid_LoadsNoRows_AndEveryKeyIsOutsideIt()
+    public void An_empty_grid_loads_no_rows_and_every_key_is_outside_it()
     {
         var (persistence, _) = Wire();
         var grid = ListedGrid.Made(null);

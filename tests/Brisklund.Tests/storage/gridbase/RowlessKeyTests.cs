@@ -20,7 +20,7 @@ public sealed class RowlessKeyTests
         .With(RowKey(grid, Step.Third), LevelRow.Stored(3));
 
     [Fact]
-    public void TheKeyReadsAsADefaultRow_WithoutDecodingAnything_AndTheGridStaysTheOnlyItemUnderItsKey()
+    public void The_key_reads_as_a_default_row_without_decoding_anything_and_the_grid_stays_the_only_item_under_its_key()
     {
         var (persistence, cache) = Wire(StepRows(StepGrid.Key));
         using var capture = LogCapture.Store();
@@ -43,7 +43,7 @@ public sealed class RowlessKeyTests
     }
 
     [Fact]
-    public void TheRowsOfTheGrid_HoldTheDefaultRowForTheKey_AndTheBatchLeavesItOut()
+    public void The_rows_of_the_grid_hold_the_default_row_for_the_key_and_the_batch_leaves_it_out()
     {
         var (_, cache) = Wire(StepRows(StepGrid.Key));
         using var capture = LogCapture.Store();
@@ -61,7 +61,7 @@ public sealed class RowlessKeyTests
     }
 
     [Fact]
-    public void TheKeyIsReportedInOneInfoLine_HoweverOftenAndThroughWhateverGridObjectItIsRead()
+    public void The_key_is_reported_in_one_info_line_however_often_and_through_whatever_grid_object_it_is_read()
     {
         Wire(StepRows(OnceStepGrid.Key));
         using var capture = LogCapture.Store();
@@ -79,7 +79,7 @@ public sealed class RowlessKeyTests
     }
 
     [Fact]
-    public void AStoredZeroKeyOfADynamicGrid_IsRowlessToo()
+    public void A_stored_zero_key_of_a_dynamic_grid_is_rowless_too()
     {
         var (_, cache) = Wire(new MemoryPersistence()
             .With(ByteDynamicGrid.Key, Hex.Bytes("02 00 00 01"))
@@ -96,7 +96,7 @@ public sealed class RowlessKeyTests
     }
 
     [Fact]
-    public void AnExcludedZeroMember_IsOutsideTheGrid_AndItsDefaultRowIsNotCachedOverTheGrid()
+    public void An_excluded_zero_member_is_outside_the_grid_and_its_default_row_is_not_cached_over_the_grid()
     {
         var (_, cache) = Wire();
         using var capture = LogCapture.Store();

@@ -19,7 +19,7 @@ public sealed class DynamicGSITests
     }
 
     [Fact]
-    public void TheStoredKeyList_IsTheRowsInStoredOrder_EachKeyOnceInTheKeySet()
+    public void The_stored_key_list_is_the_rows_in_stored_order_each_key_once_in_the_key_set()
     {
         Wire();
         var grid = Grid<ByteDynamicGrid>(Hex.Bytes("03 00 05 03 05"));
@@ -32,7 +32,7 @@ public sealed class DynamicGSITests
     }
 
     [Fact]
-    public void AGridWhoseOwnItemIsMissing_HasNoKeys()
+    public void A_grid_whose_own_item_is_missing_has_no_keys()
     {
         Wire();
         using var capture = LogCapture.Store();
@@ -46,7 +46,7 @@ public sealed class DynamicGSITests
     }
 
     [Fact]
-    public void ADynamicGridsRows_AreReadUnderItsStoredKeys()
+    public void A_dynamic_grids_rows_are_read_under_its_stored_keys()
     {
         Wire(new MemoryPersistence()
             .With(ShortDynamicGrid.Key, Hex.Bytes("02 00 2C 01 FF FF"))
@@ -63,7 +63,7 @@ public sealed class DynamicGSITests
     }
 
     [Fact]
-    public void AGridOverAKeyStruct_ReadsItsRowsUnderTheStructsBytes()
+    public void A_grid_over_a_key_struct_reads_its_rows_under_the_structs_bytes()
     {
         var keys = new[] { new HeroIdSlotId(258, 3), new HeroIdSlotId(1, 0) };
         Wire(new MemoryPersistence()
@@ -86,7 +86,7 @@ public sealed class DynamicGSITests
     [InlineData(new byte[] { 5, 3, 5 }, false)]
     [InlineData(new byte[] { 3, 5, 5 }, true)]
     [InlineData(new byte[] { 5, 3 }, true)]
-    public void AKeyList_DiffersFromTheStoredOne_ByOrderAndLength(byte[] other, bool changed)
+    public void A_key_list_differs_from_the_stored_one_by_order_and_length(byte[] other, bool changed)
     {
         Wire();
         var grid = Grid<ByteDynamicGrid>(Hex.Bytes("03 00 05 03 05"));
@@ -95,7 +95,7 @@ public sealed class DynamicGSITests
     }
 
     [Fact]
-    public void AnAbsentStoredList_DiffersFromAnyGivenList()
+    public void An_absent_stored_list_differs_from_any_given_list()
     {
         Wire();
         var grid = Grid<ByteDynamicGrid>(Hex.Bytes("00 00"));
@@ -106,7 +106,7 @@ public sealed class DynamicGSITests
     }
 
     [Fact]
-    public void SettingTheKeyList_ReplacesItInMemory_AndAValueThatIsNoKeyLeavesItAsItWas()
+    public void Setting_the_key_list_replaces_it_in_memory_and_a_value_that_is_no_key_leaves_it_as_it_was()
     {
         var (persistence, _) = Wire();
         var grid = Grid<UShortDynamicGrid>(Hex.Bytes("01 00 09 00"));
@@ -125,7 +125,7 @@ public sealed class DynamicGSITests
     [InlineData(typeof(ByteDynamicGrid), "200", "C8", 200L)]
     [InlineData(typeof(ShortDynamicGrid), "-2", "FE FF", -2L)]
     [InlineData(typeof(UShortDynamicGrid), "513", "01 02", 513L)]
-    public void TheKeyConversions_AreThoseOfTheStaticKindOfTheSameKey(Type gridClass, string text, string innerBytes, long number)
+    public void The_key_conversions_are_those_of_the_static_kind_of_the_same_key(Type gridClass, string text, string innerBytes, long number)
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
 

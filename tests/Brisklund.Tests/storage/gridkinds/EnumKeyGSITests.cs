@@ -9,7 +9,7 @@ namespace Brisklund.Tests.Storage.GridKinds;
 public sealed class EnumKeyGSITests
 {
     [Fact]
-    public void TheRows_AreTheMembersInOrderOfValue_LessTheExcludedOnes()
+    public void The_rows_are_the_members_in_order_of_value_less_the_excluded_ones()
     {
         Wire();
 
@@ -22,7 +22,7 @@ public sealed class EnumKeyGSITests
     }
 
     [Fact]
-    public void TheKeySet_IsBuiltOnceAndIsTheGridsKeys()
+    public void The_key_set_is_built_once_and_is_the_grids_keys()
     {
         var grid = new SizeGrid();
 
@@ -37,7 +37,7 @@ public sealed class EnumKeyGSITests
     [InlineData(typeof(CurrencyGrid), "Gold", "E8 03", 1000L)]
     [InlineData(typeof(CurrencyGrid), "200", "C8 00", 200L)]
     [InlineData(typeof(CurrencyGrid), "AstralTear", "F1 03", 0x1_03F1L)]
-    public void AMember_IsItsNumberInTheEnumerationsWidth_FromItsNameOrANumber(Type gridClass, string text, string innerBytes, long number)
+    public void A_member_is_its_number_in_the_enumerations_width_from_its_name_or_a_number(Type gridClass, string text, string innerBytes, long number)
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
 
@@ -48,7 +48,7 @@ public sealed class EnumKeyGSITests
     }
 
     [Fact]
-    public void ANumberNoMemberHas_IsStillAKey_AndTextThatIsNoMemberFails()
+    public void A_number_no_member_has_is_still_a_key_and_text_that_is_no_member_fails()
     {
         var grid = new CurrencyGrid();
 
@@ -60,7 +60,7 @@ public sealed class EnumKeyGSITests
     }
 
     [Fact]
-    public void AnEnumGrid_NeedsNoStoredItemOfItsOwn()
+    public void An_enum_grid_needs_no_stored_item_of_its_own()
     {
         var (_, cache) = Wire(new MemoryPersistence()
             .With(new StorageKey(Hex.Bytes("D1 E8 03")).Key, LevelRow.Stored(1000))
@@ -77,7 +77,7 @@ public sealed class EnumKeyGSITests
     }
 
     [Fact]
-    public void AnExcludedMember_IsOutsideTheGrid()
+    public void An_excluded_member_is_outside_the_grid()
     {
         Wire();
         using var capture = LogCapture.Store();

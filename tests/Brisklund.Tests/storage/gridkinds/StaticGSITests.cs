@@ -19,7 +19,7 @@ public sealed class StaticGSITests
     [Theory]
     [InlineData("00", 0, new byte[0])]
     [InlineData("03", 3, new byte[] { 1, 2, 3 })]
-    public void TheStoredCount_NumbersTheRowsFromOne(string ownBytes, int count, byte[] keys)
+    public void The_stored_count_numbers_the_rows_from_one(string ownBytes, int count, byte[] keys)
     {
         Wire();
         var grid = Grid<ByteStaticGrid>(ownBytes);
@@ -33,7 +33,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void ACountAtTheTopOfTheKeysRange_EndsTheWalkAfterTheLastKey()
+    public void A_count_at_the_top_of_the_keys_range_ends_the_walk_after_the_LastKey()
     {
         Wire();
 
@@ -43,7 +43,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void ANegativeCount_GivesNoKeys()
+    public void A_negative_count_gives_no_keys()
     {
         Wire();
         var grid = Grid<ShortStaticGrid>("FF FF");
@@ -53,7 +53,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void AGridWhoseOwnItemIsMissing_IsEmpty()
+    public void A_grid_whose_own_item_is_missing_is_empty()
     {
         Wire();
         using var capture = LogCapture.Store();
@@ -66,7 +66,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void EachWalkOfTheInnerKeys_StartsAfresh_AndSeesACountChangedMeanwhile()
+    public void Each_walk_of_the_InnerKeys_starts_afresh_and_sees_a_CountChanged_meanwhile()
     {
         Wire();
         var grid = Grid<ByteStaticGrid>("02");
@@ -91,7 +91,7 @@ public sealed class StaticGSITests
     [InlineData("03", -5, 0)]
     [InlineData("FF", 1, 0)]
     [InlineData("03", 2, 5)]
-    public void ChangingTheCount_NeverGoesBelowZero_AndWrapsAtTheKeysWidth(string ownBytes, int change, int count)
+    public void Changing_the_count_never_goes_below_zero_and_wraps_at_the_keys_width(string ownBytes, int change, int count)
     {
         Wire();
         var grid = Grid<ByteStaticGrid>(ownBytes);
@@ -106,7 +106,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void OneRowMoreOrLess_ChangesTheCountInMemoryOnly()
+    public void One_row_more_or_less_changes_the_count_in_memory_only()
     {
         var (persistence, _) = Wire();
         var grid = Grid<ShortStaticGrid>("FF 7F");
@@ -123,7 +123,7 @@ public sealed class StaticGSITests
     [InlineData(typeof(ShortStaticGrid), "258", "02 01", 258L)]
     [InlineData(typeof(ShortStaticGrid), "-1", "FF FF", -1L)]
     [InlineData(typeof(UShortStaticGrid), "65535", "FF FF", 65535L)]
-    public void TheKeyConversions_GiveTheFixedWidthBytes_AndReadTextAndNumbersBack(Type gridClass, string text, string innerBytes, long number)
+    public void The_key_conversions_give_the_FixedWidth_bytes_and_read_text_and_numbers_back(Type gridClass, string text, string innerBytes, long number)
     {
         Wire();
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
@@ -137,7 +137,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void ANumberWiderThanTheKey_KeepsItsLowBits()
+    public void A_number_wider_than_the_key_keeps_its_low_bits()
     {
         var grid = new ByteStaticGrid();
         var shortGrid = new ShortStaticGrid();
@@ -152,7 +152,7 @@ public sealed class StaticGSITests
     [InlineData(typeof(ByteStaticGrid), "-1", typeof(OverflowException))]
     [InlineData(typeof(ShortStaticGrid), "40000", typeof(OverflowException))]
     [InlineData(typeof(UShortStaticGrid), "x", typeof(FormatException))]
-    public void TextThatIsNoKey_FailsWithTheParsersError(Type gridClass, string text, Type error)
+    public void Text_that_is_no_key_fails_with_the_parsers_error(Type gridClass, string text, Type error)
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
 
@@ -160,7 +160,7 @@ public sealed class StaticGSITests
     }
 
     [Fact]
-    public void TheCountColumn_IsDescribedAndShownLikeAnyColumn()
+    public void The_count_column_is_described_and_shown_like_any_column()
     {
         Wire();
         var grid = Grid<ByteStaticGrid>("03");

@@ -10,7 +10,7 @@ public sealed class StorageConfigGRSITests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void TheUntypedColumn_ReadsBackTheValueItWasStoredWith(object value)
+    public void The_untyped_column_reads_back_TheValue_it_was_stored_with(object value)
     {
         Wire();
         using var capture = LogCapture.Store();

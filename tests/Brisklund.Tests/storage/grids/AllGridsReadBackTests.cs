@@ -17,7 +17,7 @@ public sealed class AllGridsReadBackTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void EveryColumnOfEveryRow_ReadsBackWithItsOwnType_AndNoWarningOrError(Type gridClass)
+    public void Every_column_of_every_row_reads_back_with_its_own_type_and_no_warning_or_error(Type gridClass)
     {
         StoreWiring.Wire(GridFixtureStore.Shared);
         using var capture = LogCapture.Store();
@@ -39,7 +39,7 @@ public sealed class AllGridsReadBackTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void TheGridsOwnColumns_ReadBackAsStored(Type gridClass)
+    public void The_grids_own_columns_read_back_as_stored(Type gridClass)
     {
         StoreWiring.Wire(GridFixtureStore.Shared);
         using var capture = LogCapture.Store();

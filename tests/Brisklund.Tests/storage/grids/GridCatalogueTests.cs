@@ -14,7 +14,7 @@ public sealed class GridCatalogueTests
     public static TheoryData<Type> Grids => [.. StorageHelper.Types];
 
     [Fact]
-    public void EveryGridHasAGridKeyOfItsOwn_AMemberOfTheGridKeyEnumeration()
+    public void Every_grid_has_a_GridKey_of_its_own_a_MemberOf_the_GridKey_enumeration()
     {
         var keys = StorageHelper.Types.Select(type => (type.Name, Key: ((GridStorageItem)Activator.CreateInstance(type)!).GridKey)).ToList();
 
@@ -24,7 +24,7 @@ public sealed class GridCatalogueTests
     }
 
     [Fact]
-    public void EveryGridKeyOfTheEnumeration_HasItsGrid()
+    public void Every_GridKey_of_the_enumeration_has_its_grid()
     {
         var used = StorageHelper.Types.Select(type => (StorageKeyType)((GridStorageItem)Activator.CreateInstance(type)!).GridKey).ToHashSet();
 
@@ -34,7 +34,7 @@ public sealed class GridCatalogueTests
     }
 
     [Fact]
-    public void TheGridList_HoldsEveryConcreteGridOfTheGame_AndNothingElse()
+    public void The_grid_list_holds_every_concrete_grid_of_the_game_and_nothing_else()
     {
         Assert.Contains(typeof(GlobalConfigGSI), StorageHelper.Types);
         Assert.Contains(typeof(HeroProgressGSI), StorageHelper.Types);
@@ -49,7 +49,7 @@ public sealed class GridCatalogueTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void TheColumnsOfAGridAndOfItsRows_AreNumberedFromZeroWithoutGapsOrRepeats(Type gridClass)
+    public void The_columns_of_a_grid_and_of_its_rows_are_numbered_from_zero_without_gaps_or_repeats(Type gridClass)
     {
         var rowClass = ((GridStorageItem)Activator.CreateInstance(gridClass)!).ValueType;
 
@@ -64,7 +64,7 @@ public sealed class GridCatalogueTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void EveryGridsInstance_IsTheStoresGridObject(Type gridClass)
+    public void Every_grids_instance_is_the_stores_grid_object(Type gridClass)
     {
         StoreWiring.Wire(GridFixtureStore.Shared);
         var instance = gridClass.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static);

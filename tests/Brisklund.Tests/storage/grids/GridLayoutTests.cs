@@ -190,7 +190,7 @@ public sealed class GridLayoutTests
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void AGrid_HasItsKeyKindAndRowClass(Type gridClass, Type innerKey, byte gridKey, Type kind, byte innerKeyLength, Type rowClass)
+    public void A_grid_has_its_key_kind_and_row_class(Type gridClass, Type innerKey, byte gridKey, Type kind, byte innerKeyLength, Type rowClass)
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
 
@@ -204,14 +204,14 @@ public sealed class GridLayoutTests
 
     [Theory]
     [MemberData(nameof(Columns))]
-    public void AnItemClass_DeclaresItsColumnsInTheStoredOrder(Type itemClass, string columns)
+    public void An_item_class_declares_its_columns_in_the_stored_order(Type itemClass, string columns)
     {
         Assert.Equal(columns, GridColumns.Table(itemClass));
     }
 
     [Theory]
     [MemberData(nameof(RelatedColumns))]
-    public void AColumnOfKeysOfAnotherGrid_NamesThatGrid(Type rowClass, string column, Type grid)
+    public void A_column_of_keys_of_another_grid_names_that_grid(Type rowClass, string column, Type grid)
     {
         var related = Assert.Single(rowClass.GetProperty(column)!.GetCustomAttributes(typeof(RelatedGridAttribute), false).Cast<RelatedGridAttribute>());
 

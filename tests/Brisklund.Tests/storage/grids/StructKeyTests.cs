@@ -23,7 +23,7 @@ public sealed class StructKeyTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void AStructInnerKey_IsItsMembersInOrderAtFullWidth_AsTheStructsCodecWritesIt(byte[] bytes, byte[] codecBytes, string hex)
+    public void A_struct_InnerKey_is_its_members_in_order_at_full_width_as_the_structs_codec_writes_it(byte[] bytes, byte[] codecBytes, string hex)
     {
         Assert.Equal(hex, Hex.Of(bytes));
         Assert.Equal(hex, Hex.Of(codecBytes));
@@ -42,7 +42,7 @@ public sealed class StructKeyTests
 
     [Theory]
     [MemberData(nameof(RowKeys))]
-    public void AStructRowKey_HasTheGridByteTheStructBytesAndTheStructsText(StorageKey key, string hex, long number, string text)
+    public void A_struct_row_key_has_the_grid_byte_the_struct_bytes_and_the_structs_text(StorageKey key, string hex, long number, string text)
     {
         Assert.Equal(hex, Hex.Of(key.Bytes));
         Assert.Equal(number, key.Key);
@@ -50,7 +50,7 @@ public sealed class StructKeyTests
     }
 
     [Fact]
-    public void TheLongestRowKey_LeavesRoomForATwoLetterTextKey()
+    public void The_longest_row_key_leaves_room_for_a_two_letter_text_key()
     {
         var row = new GridStorageKey<HeroIdSlotIdLevel>(3, new HeroIdSlotIdLevel(258, 2, 5), 0x9A, StructKeyBytes.Of(new HeroIdSlotIdLevel(258, 2, 5)));
 
@@ -61,7 +61,7 @@ public sealed class StructKeyTests
     }
 
     [Fact]
-    public void AStructRowKey_CarriesItsInnerKeyAndItsMemberCount()
+    public void A_struct_row_key_carries_its_InnerKey_and_its_member_count()
     {
         var inner = new HeroIdSlotIdLevel(258, 2, 5);
         var key = new GridStorageKey<HeroIdSlotIdLevel>(3, inner, 0x9A, StructKeyBytes.Of(inner));

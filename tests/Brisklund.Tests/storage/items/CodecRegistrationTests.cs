@@ -13,7 +13,7 @@ namespace Brisklund.Tests.Storage.Items;
 public sealed class CodecRegistrationTests
 {
     [Fact]
-    public void ColumnsRead_BeforeTheGameCodecsAreRegistered_RaiseAClearError_AndReadCorrectlyOnceTheyAre()
+    public void Columns_read_before_the_game_codecs_are_registered_raise_a_clear_error_and_read_correctly_once_they_are()
     {
         var context = new AssemblyLoadContext("store before registration", isCollectible: true);
         try

@@ -23,7 +23,7 @@ public sealed class ColumnBindingTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void TheBytes_AreTheColumnsBackToBack_MissingTrailingColumnsReadAsDefaults(string hex, short level, float ratio, string ids, Effects kind)
+    public void The_bytes_are_the_columns_back_to_back_missing_trailing_columns_read_as_defaults(string hex, short level, float ratio, string ids, Effects kind)
     {
         var row = new LevelRatioIdsKindRow();
         using var capture = LogCapture.Store();
@@ -40,7 +40,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void Values_AreEncodedInIndexOrder()
+    public void Values_are_encoded_in_index_order()
     {
         var item = new NumberAndNameItem();
 
@@ -53,7 +53,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void TheDefaultValues_EncodeToTheColumnsDefaults()
+    public void The_default_values_encode_to_the_columns_defaults()
     {
         var row = new LevelRatioIdsKindRow();
         var defaults = row.GetDefaultValues();
@@ -70,7 +70,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void TextsAreParsedByTheirColumnsCodecs()
+    public void Texts_are_parsed_by_their_columns_codecs()
     {
         var item = new NumberAndNameItem();
 
@@ -81,7 +81,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void TheMinimumSize_IsTheSumOfTheColumnCodecsSizes()
+    public void The_minimum_size_is_the_sum_of_the_column_codecs_sizes()
     {
         Assert.Equal(2 + 4 + 2 + 1, new LevelRatioIdsKindRow().BaseDataTypesSize);
         Assert.Equal(2, new TranslatedRow().BaseDataTypesSize);
@@ -90,7 +90,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void EmptyBytes_AreRefusedByAClassWhoseColumnsTakeBytes_AndTheBytesStay()
+    public void Empty_bytes_are_refused_by_a_class_whose_columns_take_bytes_and_the_bytes_stay()
     {
         var row = new LevelRatioIdsKindRow();
         Assert.True(row.Init(RowKey, Hex.Bytes("05 00")));
@@ -104,7 +104,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void EmptyBytes_BackAClassWithoutColumnsOrWithOnlyLocalizedOnes()
+    public void Empty_bytes_back_a_class_without_columns_or_with_only_localized_ones()
     {
         using var capture = LogCapture.Store();
         var none = new NoColumnsItem();
@@ -119,7 +119,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void NoValues_AreRefusedSilentlyByAClassWithColumns()
+    public void No_values_are_refused_silently_by_a_class_with_columns()
     {
         using var capture = LogCapture.Store();
         var item = new NumberAndNameItem();
@@ -133,7 +133,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void TheInitialValues_AreCopied()
+    public void The_initial_values_are_copied()
     {
         var values = new object?[] { 7, "ab" };
         var item = new NumberAndNameItem();
@@ -145,7 +145,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void AFreshItem_HasNoKeyNoBytesAndVersionZero()
+    public void A_fresh_item_has_no_key_no_bytes_and_version_zero()
     {
         var item = new NumberAndNameItem();
 
@@ -156,7 +156,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void AllItemsOfAClass_ShareOneColumnTable()
+    public void All_items_of_a_class_share_one_column_table()
     {
         var first = new NumberAndNameItem();
         var second = new NumberAndNameItem();
@@ -167,11 +167,11 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void TheDescriptions_AreTheDeclaredOnesOrThePropertyNames() =>
+    public void The_descriptions_are_the_declared_ones_or_the_property_names() =>
         Assert.Equal(["Number", "Name"], new NumberAndNameItem().Descriptions);
 
     [Fact]
-    public void TheTextForm_ListsEveryColumnWithItsDescription()
+    public void The_text_form_lists_every_column_with_its_description()
     {
         var item = new NumberAndNameItem();
         item.Init(RowKey, Hex.Bytes("07 00 00 00 02 61 62"));
@@ -183,7 +183,7 @@ public sealed class ColumnBindingTests
     [Theory]
     [InlineData(typeof(GappedItem), "Item class 'GappedItem' declares no column at index 1.")]
     [InlineData(typeof(OptionalColumnItem), "Column 'Maybe' at index 0 of item class 'OptionalColumnItem' has an optional type, which an item cannot store.")]
-    public void AClassWhoseColumnsCannotAllBeRead_IsRefusedAtItsFirstUse(Type itemClass, string message)
+    public void A_class_whose_columns_cannot_all_be_read_is_refused_at_its_first_use(Type itemClass, string message)
     {
         var item = (BaseStorageItem)Activator.CreateInstance(itemClass)!;
 
@@ -191,7 +191,7 @@ public sealed class ColumnBindingTests
     }
 
     [Fact]
-    public void GetIndexes_GivesTheColumnsOfOneCodecClass()
+    public void Get_indexes_gives_the_columns_of_one_codec_class()
     {
         var row = new LevelRatioIdsKindRow();
         row.Init(RowKey, Hex.Bytes("05 00 00 00 80 3F 02 00 0A 0B 04"));

@@ -13,7 +13,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AReadOfTheColumnsOwnType_LogsNothing()
+    public void A_read_of_the_columns_own_type_logs_nothing()
     {
         using var capture = LogCapture.Store();
         var item = Item();
@@ -25,7 +25,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AReadOfAnotherValueType_WarnsAndGivesTheDefault()
+    public void A_read_of_another_ValueType_warns_and_gives_the_default()
     {
         using var capture = LogCapture.Store();
 
@@ -42,7 +42,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AReadOfAnotherReferenceType_WarnsAndGivesNone()
+    public void A_read_of_another_reference_type_warns_and_gives_none()
     {
         using var capture = LogCapture.Store();
 
@@ -54,7 +54,7 @@ public sealed class ColumnReadTests
     [Theory]
     [InlineData(2)]
     [InlineData(255)]
-    public void AReadOutsideTheColumns_LogsAnErrorAndGivesTheDefault(byte index)
+    public void A_read_outside_the_columns_logs_an_error_and_gives_the_default(byte index)
     {
         using var capture = LogCapture.Store();
 
@@ -67,7 +67,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AValueTheColumnRefuses_IsAnErrorAndNoValue()
+    public void A_value_the_column_refuses_is_an_error_and_no_value()
     {
         using var capture = LogCapture.Store();
         var item = Item();
@@ -87,7 +87,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void DecodedValuesShorterThanTheColumns_AreAnErrorAndNoValue()
+    public void Decoded_values_shorter_than_the_columns_are_an_error_and_no_value()
     {
         using var capture = LogCapture.Store();
         var item = Item();
@@ -98,7 +98,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AnItemWithoutAKey_NamesNoKeyInItsLines()
+    public void An_item_without_a_key_names_no_key_in_its_lines()
     {
         using var capture = LogCapture.Store();
 
@@ -107,7 +107,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void TheRowIsDecodedOnceAtTheFirstColumnRead()
+    public void The_row_is_decoded_once_at_the_first_column_read()
     {
         var item = Item();
         var first = item.Data;
@@ -118,7 +118,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AnAcceptedValue_ChangesTheReadAtOnceAndTheBytesOnlyWhenEncoded()
+    public void An_accepted_value_changes_the_ReadAt_once_and_the_bytes_only_when_encoded()
     {
         using var capture = LogCapture.Store();
         var item = Item();
@@ -134,7 +134,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void ARefusedValue_LeavesTheColumnAsItWas()
+    public void A_refused_value_leaves_the_column_as_it_was()
     {
         using var capture = LogCapture.Store();
         var item = Item();
@@ -154,7 +154,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void AFailedEncode_LeavesTheBytesAsTheyWere()
+    public void A_failed_encode_leaves_the_bytes_as_they_were()
     {
         var item = Item();
         item.Data = [7, 8];
@@ -164,7 +164,7 @@ public sealed class ColumnReadTests
     }
 
     [Fact]
-    public void TheChangeTest_ComparesColumnByColumn()
+    public void The_change_test_compares_column_by_column()
     {
         var item = Item();
 

@@ -24,7 +24,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void ALocalizedColumn_ReadsTheTextStoredUnderTheRowKeyTheThreadsLanguageAndTheColumnIndex()
+    public void A_localized_column_reads_the_text_stored_under_the_row_key_the_threads_language_and_the_column_index()
     {
         Wire(Texts(), language: "EN");
         using var capture = LogCapture.Store();
@@ -38,7 +38,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void ATextTheStoreLacks_IsEmpty()
+    public void A_text_the_store_lacks_is_empty()
     {
         Wire(Texts(), language: "FR");
         using var capture = LogCapture.Store();
@@ -50,7 +50,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void AColumnThatIsNotLocalized_GivesTheEmptyTextWithoutTheStore()
+    public void A_column_that_is_not_localized_gives_the_empty_text_without_the_store()
     {
         var (persistence, _) = Wire(Texts());
         var row = Row();
@@ -62,7 +62,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void AThreadWithoutALanguage_GetsTheEmptyTextAndALine()
+    public void A_thread_without_a_language_gets_the_empty_text_and_a_line()
     {
         var (persistence, _) = Wire(Texts());
         using var capture = LogCapture.Store();
@@ -80,7 +80,7 @@ public sealed class LocalizedTextTests
     [Theory]
     [InlineData("ENG", 7)]
     [InlineData("English", 11)]
-    public void ALanguageCodeThatMakesTheKeyTooLong_GivesTheEmptyTextAndALine(string language, int length)
+    public void A_language_code_that_makes_the_key_too_long_gives_the_empty_text_and_a_line(string language, int length)
     {
         var (persistence, _) = Wire(Texts(), language: language);
         using var capture = LogCapture.Store();
@@ -94,7 +94,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void AnOnlyLocalizedRow_ReadsBothTextsFromTheStore()
+    public void An_only_localized_row_reads_both_texts_from_the_store()
     {
         Wire(new MemoryPersistence()
             .With(TextKey("8A 03 45 4E 00"), Hex.Bytes("01 41"))
@@ -106,7 +106,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void ALocalizedColumnReadAsAnotherType_WarnsAndGivesNone()
+    public void A_localized_column_read_as_another_type_warns_and_gives_none()
     {
         Wire(Texts());
         using var capture = LogCapture.Store();
@@ -128,7 +128,7 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void TheTextItem_ReadsItsOneTextColumn()
+    public void The_text_item_reads_its_one_text_column()
     {
         var text = new LocalizedSI();
         Assert.True(text.Init(new LocalizedSK(Hex.Bytes("60 01 00 45 4E 01")), Hex.Bytes("02 48 69"), 1));

@@ -36,7 +36,7 @@ public sealed class InnerKeyBytesTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void AnInnerKey_HasTheFixedWidthOfItsTypeLowByteFirst(byte[] bytes, string hex) =>
+    public void An_InnerKey_has_the_FixedWidth_of_its_type_low_byte_first(byte[] bytes, string hex) =>
         Assert.Equal(hex, Hex.Of(bytes));
 
     public static TheoryData<StorageKey, string, long> RowKeys => new()
@@ -50,7 +50,7 @@ public sealed class InnerKeyBytesTests
 
     [Theory]
     [MemberData(nameof(RowKeys))]
-    public void ARowKey_IsTheGridByteFollowedByTheInnerKeyBytes(StorageKey key, string hex, long number)
+    public void A_row_key_is_the_grid_byte_followed_by_the_InnerKeyBytes(StorageKey key, string hex, long number)
     {
         Assert.Equal(hex, Hex.Of(key.Bytes));
         Assert.Equal(number, key.Key);

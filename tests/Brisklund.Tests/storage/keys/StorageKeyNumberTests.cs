@@ -15,7 +15,7 @@ public sealed class StorageKeyNumberTests
     [InlineData(-1L, "FF FF FF FF FF FF FF FF")]
     [InlineData(long.MinValue, "00 00 00 00 00 00 00 80")]
     [InlineData(long.MaxValue, "FF FF FF FF FF FF FF 7F")]
-    public void KeyToBytes_DropsTheHighZeroBytesOnly(long key, string hex)
+    public void KeyToBytes_drops_the_high_zero_bytes_only(long key, string hex)
     {
         Assert.Equal(hex, Hex.Of(StorageKey.KeyToBytes(key)));
         Assert.Equal(hex, Hex.Of(new StorageKey(key).Bytes));
@@ -33,7 +33,7 @@ public sealed class StorageKeyNumberTests
     [InlineData("60 FF FF", 0xFF_FF60L)]
     [InlineData("FF FF FF FF FF FF FF FF", -1L)]
     [InlineData("9A 02 01 02 05 45 4E 01", 0x014E_4505_0201_029AL)]
-    public void BytesToKey_ReadsUpToEightBytesLittleEndian(string hex, long key)
+    public void BytesToKey_reads_up_to_eight_bytes_little_endian(string hex, long key)
     {
         Assert.Equal(key, StorageKey.BytesToKey(Hex.Bytes(hex)));
         var fromBytes = new StorageKey(Hex.Bytes(hex));
@@ -45,7 +45,7 @@ public sealed class StorageKeyNumberTests
     [InlineData("00 00 00 00 00 00 00 00 00", 9)]
     [InlineData("9A 02 01 02 05 45 4E 47 01", 9)]
     [InlineData("01 02 03 04 05 06 07 08 09 0A 0B 0C", 12)]
-    public void AByteFormLongerThanEight_ConstructsAndFailsAtTheFirstUseOfItsNumber(string hex, int length)
+    public void A_byte_form_longer_than_eight_constructs_and_fails_at_the_first_use_of_its_number(string hex, int length)
     {
         var key = new StorageKey(Hex.Bytes(hex));
         Assert.Equal(hex, Hex.Of(key.Bytes));
@@ -65,14 +65,14 @@ public sealed class StorageKeyNumberTests
     [InlineData(0x0000_0001_0000_0002L, 3)]
     [InlineData(-1L, 0)]
     [InlineData(0x7FFF_FFFF_0000_0000L, 0x7FFF_FFFF)]
-    public void TheHash_IsTheLowHalfOfTheNumberXorItsHighHalf(long key, int hash)
+    public void The_hash_is_the_low_half_of_the_number_xor_its_high_half(long key, int hash)
     {
         Assert.Equal(hash, new StorageKey(key).GetHashCode());
         Assert.Equal(hash, new StorageKey(StorageKey.KeyToBytes(key)).GetHashCode());
     }
 
     [Fact]
-    public void AKeyFromBytesAndAKeyFromTheSameNumber_AreEqualButKeepTheirOwnByteForms()
+    public void A_key_from_bytes_and_a_key_from_the_same_number_are_equal_but_keep_their_own_byte_forms()
     {
         var fromBytes = new StorageKey(Hex.Bytes("60 01 00"));
         var fromNumber = new StorageKey(352);
@@ -92,11 +92,11 @@ public sealed class StorageKeyNumberTests
     [InlineData(0L, "Key = 0, bytes=[]")]
     [InlineData(-1L, "Key = -1, bytes=[255, 255, 255, 255, 255, 255, 255, 255]")]
     [InlineData(144L, "Key = 144, bytes=[144]")]
-    public void ToStringFull_ListsTheBytesInDecimal(long key, string text) =>
+    public void ToStringFull_lists_the_bytes_in_decimal(long key, string text) =>
         Assert.Equal(text, new StorageKey(key).ToStringFull());
 
     [Fact]
-    public void AKeyComposedFromAnother_AppendsToItsByteForm()
+    public void A_key_composed_from_another_appends_to_its_byte_form()
     {
         Assert.Equal("60 01 45 4E 02", Hex.Of(new StorageKey(new StorageKey(352), Hex.Bytes("45 4E 02")).Bytes));
         Assert.Equal("60 01 00 45 4E 02", Hex.Of(new StorageKey(new StorageKey(Hex.Bytes("60 01 00")), Hex.Bytes("45 4E 02")).Bytes));
@@ -106,7 +106,7 @@ public sealed class StorageKeyNumberTests
     }
 
     [Fact]
-    public void AnAbsentObjectOrKey_IsNeverEqual()
+    public void An_absent_object_or_key_is_never_equal()
     {
         var key = new StorageKey(0);
         Assert.False(key.Equals((object?)null));

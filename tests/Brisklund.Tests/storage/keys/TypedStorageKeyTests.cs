@@ -7,7 +7,7 @@ namespace Brisklund.Tests.Storage.Keys;
 public sealed class TypedStorageKeyTests
 {
     [Fact]
-    public void KeysOfDifferentClasses_AreDifferentMembersOfASetWhateverTheirNumbers()
+    public void Keys_of_different_classes_are_different_members_of_a_set_whatever_their_numbers()
     {
         var row = new GridStorageKey<short>(Hex.Bytes("60 01 00"));
         var plain = new StorageKey(352);
@@ -26,7 +26,7 @@ public sealed class TypedStorageKeyTests
     }
 
     [Fact]
-    public void RowKeysOfOneClass_AreEqualByNumberAlone()
+    public void RowKeysOf_one_class_are_equal_by_number_alone()
     {
         var composed = new GridStorageKey<short>(1, 1, 0x60, InnerKeyBytes.Of((short)1));
         var fromBytes = new GridStorageKey<short>(Hex.Bytes("60 01 00"));
@@ -38,7 +38,7 @@ public sealed class TypedStorageKeyTests
     }
 
     [Fact]
-    public void TheFourArgumentRowKey_PutsTheGridByteFirstAndCarriesItsInnerKey()
+    public void The_four_argument_row_key_puts_the_grid_byte_first_and_carries_its_InnerKey()
     {
         var key = new GridStorageKey<short>(1, 1, (byte)StorageKeyType.HeroStats, InnerKeyBytes.Of((short)1));
 
@@ -51,7 +51,7 @@ public sealed class TypedStorageKeyTests
     }
 
     [Fact]
-    public void RowKeysBuiltWithoutAnInnerKey_HoldItsZeroValue()
+    public void Row_keys_built_without_an_InnerKey_hold_its_zero_value()
     {
         var empty = new GridStorageKey<CurrencyType>();
         Assert.Empty(empty.Bytes);
@@ -66,7 +66,7 @@ public sealed class TypedStorageKeyTests
     }
 
     [Fact]
-    public void ARowKeyGivenItsInnerKeyAndBytes_TakesTheBytesAsTheyAre() =>
+    public void A_row_key_given_its_InnerKey_and_bytes_takes_the_bytes_as_they_are() =>
         Assert.Equal("05", Hex.Of(new GridStorageKey<byte>(5, [0x05]).Bytes));
 
     public static TheoryData<StorageKey, string> ViewTexts => new()
@@ -83,11 +83,11 @@ public sealed class TypedStorageKeyTests
 
     [Theory]
     [MemberData(nameof(ViewTexts))]
-    public void TheViewText_IsTheInnerKeysTextForARowKeyAndTheNumberOtherwise(StorageKey key, string text) =>
+    public void The_view_text_is_the_InnerKeys_text_for_a_row_key_and_the_number_otherwise(StorageKey key, string text) =>
         Assert.Equal(text, key.ToViewString());
 
     [Fact]
-    public void ASimpleKey_HasTheGridKeysNumberButIsNotTheGridsOwnKey()
+    public void A_simple_key_has_the_grid_keys_number_but_is_not_the_grids_own_key()
     {
         var simple = new SimpleStorageKey(StorageKeyType.GlobalConfig);
         var gridOwnKey = new StorageKey((byte)StorageKeyType.GlobalConfig, []);
@@ -100,7 +100,7 @@ public sealed class TypedStorageKeyTests
     }
 
     [Fact]
-    public void TheGridKeys_KeepTheirNumbers() =>
+    public void The_grid_keys_keep_their_numbers() =>
         Assert.Equal(
             "HeroStats=96 HeroVisual=97 HeroProgress=99 ItemCurrency=105 DefaultCountableItems=106 HeroesList=124 "
             + "GlobalStringConfig=132 Enviroments=133 EffectDefine=134 TapProgress=135 EffectCombine=136 ItemEssences=137 "

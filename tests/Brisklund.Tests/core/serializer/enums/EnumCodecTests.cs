@@ -22,7 +22,7 @@ public sealed class EnumCodecTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void AnEnum_IsExactlyItsUnderlyingInteger_OnTheWire(Type enumType, object value, string hex)
+    public void An_enum_is_exactly_its_underlying_integer_on_the_wire(Type enumType, object value, string hex)
     {
         var codec = BaseLibrary.GetValue(enumType);
         var reader = Hex.Reader(hex);
@@ -38,18 +38,20 @@ public sealed class EnumCodecTests
     [InlineData(typeof(Tone), "")]
     [InlineData(typeof(CurrencyType), "E8")]
     [InlineData(typeof(Signed), "FE FF FF")]
-    public void WithTooFewBytes_TheValueIsZero_AndNothingIsConsumed(Type enumType, string hex)
+    public void With_too_few_bytes_TheValue_is_zero_and_nothing_is_consumed(Type enumType, string hex)
     {
+        // The codec is fetched first: its creation logs a Debug line when no earlier test made it.
+        var codec = BaseLibrary.GetValue(enumType);
         using var capture = LogCapture.Serializer();
         var reader = Hex.Reader(hex);
 
-        Assert.Equal(Enum.ToObject(enumType, 0), BaseLibrary.GetValue(enumType).ToObject(reader));
+        Assert.Equal(Enum.ToObject(enumType, 0), codec.ToObject(reader));
         Assert.Equal(0, reader.BaseStream.Position);
         Assert.Empty(capture.Lines);
     }
 
     [Fact]
-    public void TheTypedEntryPoints_CarryTheEnumWithoutItsName()
+    public void The_typed_entry_points_carry_the_enum_without_its_name()
     {
         Assert.Equal("E9 03", Hex.Of(DataTypeExt.ToBytes(CurrencyType.Crystal)));
         Assert.Equal(CurrencyType.Crystal, DataTypeExt.ToDataType<CurrencyType>(Hex.Bytes("E9 03")));
@@ -67,7 +69,7 @@ public sealed class EnumCodecTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void Parse_TakesTheDashAMembersExactNameOrANumber(string text, object expected) =>
+    public void Parse_takes_the_dash_a_members_exact_name_or_a_number(string text, object expected) =>
         Assert.Equal(expected, BaseLibrary.GetValue<Tone>().Parse(text));
 
     [Theory]
@@ -75,7 +77,7 @@ public sealed class EnumCodecTests
     [InlineData("Loud", typeof(FormatException), "Value: 'Loud' not defined in enum: 'Tone'")]
     [InlineData("256", typeof(OverflowException), null)]
     [InlineData("", typeof(ArgumentNullException), null)]
-    public void Parse_RefusesOtherTexts(string text, Type error, string? message)
+    public void Parse_refuses_other_texts(string text, Type error, string? message)
     {
         var thrown = Record.Exception(() => BaseLibrary.GetValue<Tone>().Parse(text));
 
@@ -95,7 +97,7 @@ public sealed class EnumCodecTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheTexts_AreTheMembersName_OrTheNumberWhenNoMemberHasIt(object value, string text)
+    public void The_texts_are_the_members_name_or_the_number_when_no_member_has_it(object value, string text)
     {
         var codec = BaseLibrary.GetValue(value.GetType());
 
@@ -105,7 +107,7 @@ public sealed class EnumCodecTests
     }
 
     [Fact]
-    public void TheChangeTest_ComparesTheNumbers()
+    public void The_change_test_compares_the_numbers()
     {
         var codec = BaseLibrary.GetValue<Tone>();
 
@@ -115,7 +117,7 @@ public sealed class EnumCodecTests
     }
 
     [Fact]
-    public void ABuiltEnumCodec_HoldsTheRegistrysIntegerCodec_AndStaysRegistered()
+    public void A_built_enum_codec_holds_the_registrys_integer_codec_and_stays_registered()
     {
         var built = BaseLibrary.GetValue(typeof(Fresh));
 
@@ -130,7 +132,7 @@ public sealed class EnumCodecTests
     }
 
     [Fact]
-    public void ANamedSubclassRegisteredFirst_ServesItsEnum()
+    public void A_named_subclass_registered_first_serves_its_enum()
     {
         var named = new NamedDataType();
         BaseLibrary.Add(named);

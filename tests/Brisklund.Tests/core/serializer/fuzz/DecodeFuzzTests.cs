@@ -14,7 +14,7 @@ public sealed class DecodeFuzzTests
     private const int InputsPerSeed = 50_000;
 
     [Fact]
-    public void HostileInputs_NeverEscapeTheDecoders_NorCostMoreThanTheBudget()
+    public void Hostile_inputs_never_escape_the_decoders_nor_cost_more_than_the_budget()
     {
         ProtocolSetup.Ensure();
         var targets = DecodeTargets.Build(FixedSeed);

@@ -29,7 +29,7 @@ public sealed class CollectionRegistryTests
 
     [Theory]
     [MemberData(nameof(BuiltInLists))]
-    public void EachBuiltInList_IsTheRegisteredCodecOfItsListType_AndHoldsTheSharedItemCodec(string field, Type itemType)
+    public void Each_built_in_list_is_the_RegisteredCodec_of_its_list_type_and_holds_the_shared_item_codec(string field, Type itemType)
     {
         var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
         var listType = typeof(List<>).MakeGenericType(itemType);
@@ -43,14 +43,14 @@ public sealed class CollectionRegistryTests
     }
 
     [Fact]
-    public void TheTypedLookupOfABuiltInList_IsItsField()
+    public void The_typed_lookup_of_a_built_in_list_is_its_field()
     {
         Assert.Same(BaseLibrary.IntList, BaseLibrary.GetValue<List<int>>());
         Assert.Same(BaseLibrary.GuidList, BaseLibrary.GetValue<List<Guid>>());
     }
 
     [Fact]
-    public void AListWithoutABuiltInCodec_GetsOneItemByItemCodec_BuiltOnce()
+    public void A_list_without_a_built_in_codec_gets_one_item_by_item_codec_built_once()
     {
         var itemCodec = new OrderProbeDataType<OnceProbe>();
         BaseLibrary.Add(itemCodec);
@@ -64,7 +64,7 @@ public sealed class CollectionRegistryTests
     }
 
     [Fact]
-    public void AListOfBool_TravelsItemByItem_ThroughTheSharedBoolCodec()
+    public void A_ListOf_bool_travels_item_by_item_through_the_shared_bool_codec()
     {
         var codec = Assert.IsType<ListDataType<List<bool>>>(BaseLibrary.GetValue(typeof(List<bool>)));
 
@@ -77,11 +77,11 @@ public sealed class CollectionRegistryTests
     [InlineData(typeof(System.Collections.ObjectModel.Collection<byte>), typeof(ListDataType<System.Collections.ObjectModel.Collection<byte>>))]
     [InlineData(typeof(Dictionary<byte, byte>), typeof(DictionaryDataType<Dictionary<byte, byte>>))]
     [InlineData(typeof(Dictionary<string, List<int>>), typeof(DictionaryDataType<Dictionary<string, List<int>>>))]
-    public void ListsAndDictionaries_GetTheirCodecs_AndADictionaryIsNoList(Type type, Type codecClass) =>
+    public void Lists_and_dictionaries_get_their_codecs_and_a_dictionary_is_no_list(Type type, Type codecClass) =>
         Assert.IsType(codecClass, BaseLibrary.GetValue(type));
 
     [Fact]
-    public void ACompositeType_RegistersItsPartsFirst()
+    public void A_composite_type_registers_its_parts_first()
     {
         BaseLibrary.Add(new OrderProbeDataType<OrderProbe>());
         using var capture = LogCapture.Serializer();
@@ -99,7 +99,7 @@ public sealed class CollectionRegistryTests
     }
 
     [Fact]
-    public void ACompositeOfAnEnum_RegistersTheEnumThenTheListThenTheDictionary()
+    public void A_composite_of_an_enum_registers_the_enum_then_the_list_then_the_dictionary()
     {
         using var capture = LogCapture.Serializer();
 
@@ -115,7 +115,7 @@ public sealed class CollectionRegistryTests
     }
 
     [Fact]
-    public void ADictionary_AsksForItsKeyCodecBeforeItsValueCodec()
+    public void A_dictionary_asks_for_its_key_codec_before_its_value_codec()
     {
         BaseLibrary.Add(new OrderProbeDataType<KeyProbe>());
         BaseLibrary.Add(new OrderProbeDataType<ValueProbe>());
@@ -138,7 +138,7 @@ public sealed class CollectionRegistryTests
     [InlineData(typeof(List<Unserved>), "ListDataType`1", "List`1")]
     [InlineData(typeof(Dictionary<Unserved, int>), "DictionaryDataType`1", "Dictionary`2")]
     [InlineData(typeof(Dictionary<int, Unserved>), "DictionaryDataType`1", "Dictionary`2")]
-    public void ACollectionOfATypeWithoutACodec_CannotBeBuilt_AndNothingIsRegistered(Type type, string template, string shortName)
+    public void A_collection_of_a_type_without_a_codec_cannot_be_built_and_nothing_is_registered(Type type, string template, string shortName)
     {
         using var capture = LogCapture.Serializer();
         var expected = $"TryCreateInstance - cannot instantiate {template} for type '{shortName}'.\r\nException - "
@@ -153,7 +153,7 @@ public sealed class CollectionRegistryTests
     }
 
     [Fact]
-    public void AnIndexedListWithoutAParameterlessConstructor_CannotBeBuilt()
+    public void An_IndexedList_without_a_parameterless_constructor_cannot_be_built()
     {
         using var capture = LogCapture.Serializer();
 

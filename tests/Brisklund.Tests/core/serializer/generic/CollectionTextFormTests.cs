@@ -22,7 +22,7 @@ public sealed class CollectionTextFormTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheViewAndEditTexts(Type type, object? value, string view, string edit)
+    public void The_view_and_edit_texts(Type type, object? value, string view, string edit)
     {
         Assert.Equal(view, DataTypeExt.ToViewString(value, type));
         Assert.Equal(edit, DataTypeExt.ToEditString(value, type));
@@ -51,11 +51,11 @@ public sealed class CollectionTextFormTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void Parse_ReadsTheEditText(Type type, string text, object expected) =>
+    public void Parse_reads_the_edit_text(Type type, string text, object expected) =>
         Assert.Equal(expected, BaseLibrary.GetValue(type).Parse(text));
 
     [Fact]
-    public void TheEditText_ParsesBack()
+    public void The_edit_text_parses_back()
     {
         var list = new List<Guid> { Guid.Parse("00112233-4455-6677-8899-aabbccddeeff"), Guid.Empty };
         var codec = BaseLibrary.GuidList;
@@ -68,7 +68,7 @@ public sealed class CollectionTextFormTests
     [InlineData(typeof(List<int>), "1\r\nx")]
     [InlineData(typeof(Dictionary<int, int>), "x:1")]
     [InlineData(typeof(Dictionary<int, int>), "1:x")]
-    public void AnItemThatDoesNotParse_ReachesTheCaller(Type type, string text) =>
+    public void An_item_that_does_not_parse_reaches_the_caller(Type type, string text) =>
         Assert.Throws<FormatException>(() => BaseLibrary.GetValue(type).Parse(text));
 
     public static TheoryData<Type, object?, object?, bool> Changes => new()
@@ -94,6 +94,6 @@ public sealed class CollectionTextFormTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void TheChangeTest(Type type, object? oldValue, object? newValue, bool changed) =>
+    public void The_change_test(Type type, object? oldValue, object? newValue, bool changed) =>
         Assert.Equal(changed, BaseLibrary.GetValue(type).IsObjectsChanged(oldValue, newValue));
 }

@@ -18,7 +18,7 @@ public sealed class DictionaryBytesTests
 
     [Theory]
     [MemberData(nameof(Dictionaries))]
-    public void ADictionary_IsItsCount_ThenEachKeyFollowedByItsValue(Type type, object dictionary, string hex)
+    public void A_dictionary_is_its_count_then_each_key_followed_by_its_value(Type type, object dictionary, string hex)
     {
         var bytes = DataTypeExt.ToBytes(dictionary, type);
 
@@ -29,7 +29,7 @@ public sealed class DictionaryBytesTests
     }
 
     [Fact]
-    public void ARepeatedKey_KeepsTheFirstPair_AndThePairsAfterItReadNormally()
+    public void A_repeated_key_keeps_the_first_pair_and_the_pairs_after_it_read_normally()
     {
         var reader = Hex.Reader("01 03 01 0A 00 00 00 01 0B 00 00 00 02 0C 00 00 00");
 
@@ -40,7 +40,7 @@ public sealed class DictionaryBytesTests
     }
 
     [Fact]
-    public void PairsPastTheData_AreDefaults_AndRepeatAsAnyKeyDoes()
+    public void Pairs_past_the_data_are_defaults_and_repeat_as_any_key_does()
     {
         BaseLibrary.GetValue<Dictionary<byte, byte>>();
         using var capture = LogCapture.Serializer();
@@ -52,7 +52,7 @@ public sealed class DictionaryBytesTests
     }
 
     [Fact]
-    public void AKeyThatReadsAsAbsent_FailsTheRead_WhichIsLoggedAndGivesAnEmptyDictionary()
+    public void A_key_that_reads_as_absent_fails_the_read_which_is_logged_and_gives_an_empty_dictionary()
     {
         BaseLibrary.Add(new TagDataType());
         BaseLibrary.GetValue<Dictionary<Tag, byte>>();
@@ -67,7 +67,7 @@ public sealed class DictionaryBytesTests
     }
 
     [Fact]
-    public void AValueThatCannotBeWritten_ReachesTheCaller_WithTheBytesBeforeIt()
+    public void A_value_that_cannot_be_written_reaches_the_caller_with_the_bytes_before_it()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -77,7 +77,7 @@ public sealed class DictionaryBytesTests
     }
 
     [Fact]
-    public void ANegativeCount_GivesAnEmptyDictionary_WithoutALogLine()
+    public void A_negative_count_gives_an_empty_dictionary_without_a_log_line()
     {
         BaseLibrary.GetValue<Dictionary<byte, byte>>();
         using var capture = LogCapture.Serializer();

@@ -27,7 +27,7 @@ public sealed class HostileCountTests
 
     [Theory]
     [MemberData(nameof(Codecs))]
-    public void TheLargestCountInTenBytes_GivesAnEmptyCollection_AndOneErrorLine(Type type, string codecName)
+    public void The_largest_count_in_ten_bytes_gives_an_empty_collection_and_one_error_line(Type type, string codecName)
     {
         var codec = BaseLibrary.GetValue(type);
         using var capture = LogCapture.Serializer();
@@ -63,7 +63,7 @@ public sealed class HostileCountTests
 
     [Theory]
     [MemberData(nameof(OneTooMany))]
-    public void ACountOneAboveTheBytesLeft_IsRefused(Type type, string hex, string codecName)
+    public void A_count_one_above_the_BytesLeft_is_refused(Type type, string hex, string codecName)
     {
         var codec = BaseLibrary.GetValue(type);
         using var capture = LogCapture.Serializer();
@@ -84,7 +84,7 @@ public sealed class HostileCountTests
 
     [Theory]
     [MemberData(nameof(AsManyAsTheBytesLeft))]
-    public void ACountEqualToTheBytesLeft_ReadsThatManyItems(Type type, string hex, object expected)
+    public void A_count_equal_to_the_BytesLeft_reads_that_many_items(Type type, string hex, object expected)
     {
         var codec = BaseLibrary.GetValue(type);
         using var capture = LogCapture.Serializer();
@@ -96,7 +96,7 @@ public sealed class HostileCountTests
     [Theory]
     [InlineData(typeof(List<int>), "IntListDataType", "System.IO.InvalidDataException: The count -1 is negative.")]
     [InlineData(typeof(List<Guid>), "GuidListDataType", "System.IO.InvalidDataException: The count -2 is negative.")]
-    public void ANegativeCount_FailsABuiltInList(Type type, string codecName, string failure)
+    public void A_negative_count_fails_a_built_in_list(Type type, string codecName, string failure)
     {
         var codec = BaseLibrary.GetValue(type);
         using var capture = LogCapture.Serializer();
@@ -110,7 +110,7 @@ public sealed class HostileCountTests
     [InlineData(typeof(List<int>), "IntListDataType", "02 07")]
     [InlineData(typeof(List<string>), "ListDataType`1", "04 01 02")]
     [InlineData(typeof(Dictionary<byte, byte>), "DictionaryDataType`1", "02 07")]
-    public void ACountCutOffByTheEnd_FailsTheRead(Type type, string codecName, string hex)
+    public void A_count_cut_off_by_the_end_fails_the_read(Type type, string codecName, string hex)
     {
         var codec = BaseLibrary.GetValue(type);
         using var capture = LogCapture.Serializer();

@@ -21,7 +21,7 @@ public sealed class RangeVectorCodecTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void BothMembers_AreWrittenInTheirOwnEncoding_AndNothingElse(Type type, object value, string hex, string text)
+    public void Both_members_are_written_in_their_own_encoding_and_nothing_else(Type type, object value, string hex, string text)
     {
         var codec = BaseLibrary.GetValue(type);
         var reader = Hex.Reader(hex);
@@ -40,7 +40,7 @@ public sealed class RangeVectorCodecTests
     [InlineData(typeof(Range<string>), 4, "01 61 00")]
     [InlineData(typeof(Vector2<byte>), 2, "07")]
     [InlineData(typeof(Vector2<Guid>), 32, "")]
-    public void TheMinimumSize_IsTwiceTheMembers_AndShorterDataGivesTheDefaultUnread(Type type, int size, string hex)
+    public void The_minimum_size_is_twice_the_members_and_shorter_data_gives_the_default_unread(Type type, int size, string hex)
     {
         var codec = BaseLibrary.GetValue(type);
         var reader = Hex.Reader(hex);
@@ -51,7 +51,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void TheDefaults_HaveBothMembersAtTheMemberTypesDefault()
+    public void The_defaults_have_both_members_at_the_member_types_default()
     {
         var range = Assert.IsType<Range<int>>(BaseLibrary.GetValue<Range<int>>().GetDefaultObject());
 
@@ -68,7 +68,7 @@ public sealed class RangeVectorCodecTests
     [InlineData("1:2:3", 1, 2)]
     [InlineData("-3:-", -3, 0)]
     [InlineData("-", 0, 0)]
-    public void ARangeText_IsSplitAtColons_EmptyPartsDropped_LaterPartsIgnored(string text, int from, int to)
+    public void A_range_text_is_split_at_colons_empty_parts_dropped_later_parts_ignored(string text, int from, int to)
     {
         var range = (Range<int>)BaseLibrary.GetValue<Range<int>>().Parse(text)!;
 
@@ -76,7 +76,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void ATextRangeWithoutAColon_HasOnlyALowerBound()
+    public void A_text_range_without_a_colon_has_only_a_lower_bound()
     {
         var range = (Range<string>)BaseLibrary.GetValue<Range<string>>().Parse("abc")!;
 
@@ -85,7 +85,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void AVectorText_ReadsAsTheRangeText()
+    public void A_vector_text_reads_as_the_range_text()
     {
         var vector = (Vector2<short>)BaseLibrary.GetValue<Vector2<short>>().Parse("3:-1:9")!;
 
@@ -95,7 +95,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void WritingAnAbsentRange_FailsBeforeAnyByte()
+    public void Writing_an_absent_range_fails_before_any_byte()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -106,7 +106,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void RangesAreChangedUnlessTheSameObject_VectorsUnlessTheirMembersDiffer()
+    public void Ranges_are_changed_unless_the_same_object_vectors_unless_their_members_differ()
     {
         var ranges = BaseLibrary.GetValue<Range<int>>();
         var vectors = BaseLibrary.GetValue<Vector2<int>>();
@@ -119,7 +119,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void TheRegistry_BuildsOneCodecPerRangeAndVectorType_OverTheSharedMemberCodec()
+    public void The_registry_builds_one_codec_per_range_and_vector_type_over_the_shared_member_codec()
     {
         var range = BaseLibrary.GetValue(typeof(Range<long>));
         var vector = BaseLibrary.GetValue<Vector2<Guid>>();
@@ -133,7 +133,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void AMemberTypeWithoutCodec_FailsAtFirstUse_NotWhenTheCodecIsBuilt()
+    public void A_member_type_without_codec_fails_at_first_use_not_when_the_codec_is_built()
     {
         var codec = BaseLibrary.GetValue(typeof(Range<NoCodec>));
 
@@ -142,7 +142,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void Init_TakesNoValueAsTheDefault_AndRefusesAValueOfAnotherType()
+    public void Init_takes_no_value_as_the_default_and_refuses_a_value_of_another_type()
     {
         var range = new Range<int>();
         var vector = new Vector2<int>();
@@ -158,7 +158,7 @@ public sealed class RangeVectorCodecTests
     }
 
     [Fact]
-    public void AFreshCodecUsedFirstByManyThreadsAtOnce_ServesEachOfThemTheSame()
+    public void A_fresh_codec_used_first_by_many_threads_at_once_serves_each_of_them_the_same()
     {
         var ranges = new RangeDataType<Range<int>>();
         var vectors = new Vector2DataType<Vector2<short>>();

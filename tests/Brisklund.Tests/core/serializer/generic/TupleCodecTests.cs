@@ -34,7 +34,7 @@ public sealed class TupleCodecTests
 
     [Theory]
     [MemberData(nameof(KnownAnswers))]
-    public void EachItem_IsWrittenInItsOwnEncoding_FirstToLast(Type type, object value, string hex, string text)
+    public void Each_item_is_written_in_its_own_encoding_first_to_last(Type type, object value, string hex, string text)
     {
         var codec = BaseLibrary.GetValue(type);
         var reader = Hex.Reader(hex);
@@ -52,11 +52,11 @@ public sealed class TupleCodecTests
     [InlineData(typeof((byte, Guid)), 17)]
     [InlineData(typeof(Tuple<int, int, int, int, int, int, int, Tuple<int>>), 32)]
     [InlineData(typeof((Vector2<Guid>, Vector2<Guid>, Vector2<Guid>, Vector2<Guid>, Vector2<Guid>, Vector2<Guid>, Vector2<Guid>, Vector2<Guid>)), 255)]
-    public void TheMinimumSize_IsTheSumOfTheItems_KeptInAByte(Type type, int size) =>
+    public void The_minimum_size_is_the_sum_of_the_items_kept_in_a_byte(Type type, int size) =>
         Assert.Equal(size, BaseLibrary.GetValue(type).Size);
 
     [Fact]
-    public void ShorterDataThanTheMinimum_GivesTheDefaultTupleUnread_ExactlyEnoughIsRead()
+    public void Shorter_data_than_the_minimum_gives_the_default_tuple_unread_exactly_enough_is_read()
     {
         var codec = BaseLibrary.GetValue<Tuple<int, string>>();
         var shortReader = Hex.Reader("07 00 00 00 00");
@@ -81,11 +81,11 @@ public sealed class TupleCodecTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void ATupleText_IsSplitAtCommas_EachPartParsedAsItStands(string text, object expected) =>
+    public void A_tuple_text_is_split_at_commas_each_part_parsed_as_it_stands(string text, object expected) =>
         Assert.Equal(expected, BaseLibrary.GetValue<(int, string)>().Parse(text));
 
     [Fact]
-    public void ATupleTextWithTooFewParts_IsAFormatError()
+    public void A_tuple_text_with_too_few_parts_is_a_format_error()
     {
         var error = Assert.Throws<FormatException>(() => BaseLibrary.GetValue<(int, string)>().Parse("(7)"));
 
@@ -94,7 +94,7 @@ public sealed class TupleCodecTests
     }
 
     [Fact]
-    public void CreateInstance_BuildsTheTupleFromItsItemsInOrder()
+    public void CreateInstance_builds_the_tuple_from_its_items_in_order()
     {
         var codec = (TupleDataType<Tuple<int, string>>)BaseLibrary.GetValue<Tuple<int, string>>();
 
@@ -103,7 +103,7 @@ public sealed class TupleCodecTests
     }
 
     [Fact]
-    public void WritingAnAbsentTuple_FailsBeforeAnyByte()
+    public void Writing_an_absent_tuple_fails_before_any_byte()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -113,7 +113,7 @@ public sealed class TupleCodecTests
     }
 
     [Fact]
-    public void TheChangeTest_IsTheTuplesOwnEquality()
+    public void The_change_test_is_the_tuples_own_equality()
     {
         var codec = BaseLibrary.GetValue<Tuple<int, string>>();
 
@@ -122,7 +122,7 @@ public sealed class TupleCodecTests
     }
 
     [Fact]
-    public void TheItemCodecs_AreTakenFromTheRegistryAtConstruction_PartsRegisteredFirst()
+    public void The_item_codecs_are_taken_from_the_registry_at_construction_parts_registered_first()
     {
         var codec = BaseLibrary.GetValue(typeof((Part, int)));
 
@@ -133,7 +133,7 @@ public sealed class TupleCodecTests
     }
 
     [Fact]
-    public void AnItemWithoutCodec_MakesTheTupleCodecFail_AndNothingIsRegistered()
+    public void An_item_without_codec_makes_the_tuple_codec_fail_and_nothing_is_registered()
     {
         using var capture = LogCapture.Serializer();
 
@@ -148,7 +148,7 @@ public sealed class TupleCodecTests
     }
 
     [Fact]
-    public void AGenericTupleTypeOfItsOwn_IsReadThroughItsConstructor_AndWrittenThroughItsIndexer()
+    public void A_generic_tuple_type_of_its_own_is_read_through_its_constructor_and_written_through_its_indexer()
     {
         var pair = new Pair<short, string>(-2, "z");
 

@@ -28,7 +28,7 @@ public sealed class ObjectTypeNameGoldenTests
         [.. ListedNames().Where(name => GameAssembly.GetType(name) is { IsValueType: true } type && BaseLibrary.TryGetRegistered(type, out _))];
 
     [Fact]
-    public void TheGamesWritableTypes_KeepTheirFullNames()
+    public void The_games_writable_types_keep_their_full_names()
     {
         var current = WritableGameTypes().Select(type => type.FullName!).Order(StringComparer.Ordinal).ToArray();
         var listed = ListedNames();
@@ -42,7 +42,7 @@ public sealed class ObjectTypeNameGoldenTests
 
     [Theory]
     [MemberData(nameof(ValueTypeNames))]
-    public void AValueOfAListedType_IsWrittenUnderTheGameAssemblyAndItsListedName(string fullName)
+    public void A_value_of_a_listed_type_is_written_under_the_GameAssembly_and_its_listed_name(string fullName)
     {
         var type = GameAssembly.GetType(fullName)!;
 

@@ -19,7 +19,7 @@ public sealed class StoreFileGoldenTests
 
     /// <summary>The golden file holds the bytes as hex, <see cref="BytesPerLine"/> to a line, so a change shows where it is.</summary>
     [Fact]
-    public void TheFullStoreFile_KeepsEveryByte()
+    public void The_full_store_file_keeps_every_byte()
     {
         var bytes = DataTypeExt.ToBytes(new BinaryStorageDTO { Version = Version, KeyValues = ItemsInKeyOrder() });
 
@@ -33,7 +33,7 @@ public sealed class StoreFileGoldenTests
     }
 
     [Fact]
-    public void TheFullStoreFile_LoadsBackEveryItem()
+    public void The_full_store_file_loads_back_every_item()
     {
         var items = ItemsInKeyOrder();
         using var folder = new StoreFolder();

@@ -31,7 +31,7 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(Fields))]
-    public void EachNullableField_IsTheRegisteredCodecOfTheOptionalType(string field, Type valueType)
+    public void Each_nullable_field_is_the_RegisteredCodec_of_the_optional_type(string field, Type valueType)
     {
         var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
         var optional = typeof(System.Nullable<>).MakeGenericType(valueType);
@@ -66,7 +66,7 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(Present))]
-    public void APresentValue_IsThePlainValuesBytes_AndAnAbsentValueIsNoBytes(Type valueType, object value, string hex)
+    public void A_present_value_is_the_plain_values_bytes_and_an_absent_value_is_no_bytes(Type valueType, object value, string hex)
     {
         var optional = typeof(System.Nullable<>).MakeGenericType(valueType);
         var codec = BaseLibrary.GetValue(optional);
@@ -85,7 +85,7 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(ValueTypes))]
-    public void AtTheEndOfTheData_TheValueIsAbsent_AndNothingIsConsumed(Type valueType)
+    public void At_the_end_of_the_data_TheValue_is_absent_and_nothing_is_consumed(Type valueType)
     {
         var codec = BaseLibrary.GetValue(typeof(System.Nullable<>).MakeGenericType(valueType));
         var reader = Hex.Reader("AA");
@@ -108,7 +108,7 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(TooFewBytes))]
-    public void WithTooFewBytes_TheValueIsThePresentDefault_AndNothingIsConsumed(Type valueType, string hex, object expected)
+    public void With_too_few_bytes_TheValue_is_the_present_default_and_nothing_is_consumed(Type valueType, string hex, object expected)
     {
         using var capture = LogCapture.Serializer();
         var codec = BaseLibrary.GetValue(typeof(System.Nullable<>).MakeGenericType(valueType));
@@ -120,7 +120,7 @@ public sealed class NullableCodecTests
     }
 
     [Fact]
-    public void TheTypedEntryPoints_TellAbsentFromAPresentDefault()
+    public void The_typed_entry_points_tell_absent_from_a_present_default()
     {
         Assert.Empty(DataTypeExt.ToBytes<int?>(null));
         Assert.Equal("05 00 00 00", Hex.Of(DataTypeExt.ToBytes<int?>(5)));
@@ -131,7 +131,7 @@ public sealed class NullableCodecTests
     }
 
     [Fact]
-    public void AFailingInnerRead_IsLoggedByTheInnerGuard_AndGivesThePresentDefault()
+    public void A_failing_inner_read_is_logged_by_the_inner_guard_and_gives_the_present_default()
     {
         BaseLibrary.Add(new BrittleDataType());
         using var capture = LogCapture.Serializer();
@@ -147,7 +147,7 @@ public sealed class NullableCodecTests
     }
 
     [Fact]
-    public void ValuesWrittenBackToBack_ReadBackInOrder_AsLongAsEachWasPresent()
+    public void Values_written_back_to_back_read_back_in_order_as_long_as_each_was_present()
     {
         var bytes = BinaryBytes(writer =>
         {
@@ -180,7 +180,7 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(Parses))]
-    public void Parse_GivesAbsentForTheDashAndTheEmptyText_AndOtherwiseTheInnerCodecsValue(BaseDataType codec, string text, object? expected) =>
+    public void Parse_gives_absent_for_the_dash_and_the_empty_text_and_otherwise_the_inner_codecs_value(BaseDataType codec, string text, object? expected) =>
         Assert.Equal(expected, codec.Parse(text));
 
     public static TheoryData<BaseDataType, string, Type> ParseErrors => new()
@@ -194,7 +194,7 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(ParseErrors))]
-    public void TheInnerCodecsParseErrors_ReachTheCaller(BaseDataType codec, string text, Type error) =>
+    public void The_inner_codecs_parse_errors_reach_the_caller(BaseDataType codec, string text, Type error) =>
         Assert.IsType(error, Record.Exception(() => codec.Parse(text)));
 
     public static TheoryData<BaseDataType, object?, string> Texts => new()
@@ -211,14 +211,14 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TheViewAndEditTexts_AreEmptyWhenAbsent_AndTheValuesOwnTextOtherwise(BaseDataType codec, object? value, string text)
+    public void The_view_and_edit_texts_are_empty_when_absent_and_the_values_own_text_otherwise(BaseDataType codec, object? value, string text)
     {
         Assert.Equal(text, codec.ToViewString(value));
         Assert.Equal(text, codec.ToEditString(value));
     }
 
     [Fact]
-    public void ANullableBoolsEditText_IsNotTheBoolCodecsText_SoItDoesNotParseBack()
+    public void A_nullable_bools_edit_text_is_not_the_bool_codecs_text_so_it_does_not_parse_back()
     {
         var edit = BaseLibrary.NBoolean.ToEditString(true);
 
@@ -242,11 +242,11 @@ public sealed class NullableCodecTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void TheChangeTest_ComparesPresenceThenTheValues(BaseDataType codec, object? oldValue, object? newValue, bool changed) =>
+    public void The_change_test_compares_presence_then_the_values(BaseDataType codec, object? oldValue, object? newValue, bool changed) =>
         Assert.Equal(changed, codec.IsObjectsChanged(oldValue, newValue));
 
     [Fact]
-    public void DataOfAnotherType_IsACastError_AndWritesNothing()
+    public void Data_of_another_type_is_a_cast_error_and_writes_nothing()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -258,7 +258,7 @@ public sealed class NullableCodecTests
     }
 
     [Fact]
-    public void AnOptionalEnumsCodec_CarriesTheEnumsNumber_ThroughTheEnumsOwnCodec()
+    public void An_optional_enums_codec_carries_the_enums_number_through_the_enums_own_codec()
     {
         var codec = new NullableProbeLevelDataType();
 

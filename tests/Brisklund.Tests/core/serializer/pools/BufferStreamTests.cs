@@ -18,7 +18,7 @@ public sealed class BufferStreamTests
 
     [Theory]
     [MemberData(nameof(Writes))]
-    public void TheWriter_WritesWhatABinaryWriterOverAMemoryStreamWrites(string kind, Action<BinaryWriter> write)
+    public void The_writer_writes_what_a_BinaryWriter_over_a_memory_stream_writes(string kind, Action<BinaryWriter> write)
     {
         var memory = new MemoryStream();
         using (var plain = new BinaryWriter(memory))
@@ -49,7 +49,7 @@ public sealed class BufferStreamTests
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void TheReader_ReadsAndRunsShortAsABinaryReaderOverAMemoryStreamDoes(string kind, Func<BinaryReader, object> read)
+    public void The_reader_reads_and_runs_short_as_a_BinaryReader_over_a_memory_stream_does(string kind, Func<BinaryReader, object> read)
     {
         foreach (var hex in new[] { "02 FE FF 7F 80 01 02 03 04 05 06 07 08 09", "FF", "" })
         {
@@ -68,7 +68,7 @@ public sealed class BufferStreamTests
     }
 
     [Fact]
-    public void TheStream_FillsGapsWithZero_AndSeeksAsAMemoryStreamDoes()
+    public void The_stream_fills_gaps_with_zero_and_seeks_as_a_memory_stream_does()
     {
         var stream = new BufferStream();
         stream.Write([1, 2, 3]);

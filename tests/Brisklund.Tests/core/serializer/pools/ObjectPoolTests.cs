@@ -14,7 +14,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void AMissingGenerator_IsRefused()
+    public void A_missing_generator_is_refused()
     {
         var error = Assert.Throws<ArgumentNullException>(() => new ObjectPool<Item>(null!, null));
 
@@ -22,7 +22,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void AReturnedObject_IsPreparedAndHandedOutAgain()
+    public void A_returned_object_is_prepared_and_handed_out_again()
     {
         var made = 0;
         using var pool = new ObjectPool<Item>(() => { made++; return new Item(); }, item => item.Resets++);
@@ -39,7 +39,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Dispose_DisposesTheIdleObjects()
+    public void Dispose_disposes_the_idle_objects()
     {
         var pool = new ObjectPool<Item>(() => new Item(), null);
         var idle = pool.GetObject();
@@ -53,7 +53,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void ObjectsInUseAtOnce_AreNeverShared()
+    public void Objects_in_use_at_once_are_never_shared()
     {
         using var pool = new ObjectPool<Item>(() => new Item(), null);
         var inUse = new System.Collections.Concurrent.ConcurrentDictionary<Item, int>();
@@ -73,7 +73,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void AWriterStream_ComesBackEmpty_AndKeepsItsBuffer()
+    public void A_writer_stream_comes_back_empty_and_keeps_its_buffer()
     {
         var stream = new BinaryWriterStream();
         stream.BinaryWriter.Write(new byte[1000]);
@@ -89,7 +89,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void TheHelper_ReadsACopyOfTheBytes()
+    public void The_helper_reads_a_copy_of_the_bytes()
     {
         byte[] bytes = [1, 2, 3];
 

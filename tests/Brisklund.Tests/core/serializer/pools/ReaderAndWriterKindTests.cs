@@ -35,7 +35,7 @@ public sealed class ReaderAndWriterKindTests
 
     [Theory]
     [MemberData(nameof(Writers))]
-    public void EveryWriter_WritesThePooledWritersBytes(string kind, Func<Stream, BinaryWriter> open)
+    public void Every_writer_writes_the_pooled_writers_bytes(string kind, Func<Stream, BinaryWriter> open)
     {
         var memory = new MemoryStream();
         var writer = open(memory);
@@ -46,7 +46,7 @@ public sealed class ReaderAndWriterKindTests
     }
 
     [Fact]
-    public void EveryReader_ReadsTheSameValueAndStopsAtTheSamePlace_WholeAndCutAnywhere()
+    public void Every_reader_reads_the_same_value_and_stops_at_the_same_place_whole_and_cut_anywhere()
     {
         for (var cut = 0; cut <= Encoded.Length; cut++)
         {

@@ -29,7 +29,7 @@ public sealed class ChangeAndValidateTests
     [InlineData("a", "A", true)]
     [InlineData("", null, true)]
     [InlineData(null, "", true)]
-    public void TheChangeTest_ComparesByTheKindsEquality(object? oldValue, object? newValue, bool changed)
+    public void The_change_test_compares_by_the_kinds_equality(object? oldValue, object? newValue, bool changed)
     {
         var codec = BaseLibrary.GetValue((oldValue ?? newValue)!.GetType());
 
@@ -37,18 +37,18 @@ public sealed class ChangeAndValidateTests
     }
 
     [Fact]
-    public void TwoAbsentTexts_AreUnchanged() => Assert.False(BaseLibrary.String.IsObjectsChanged(null!, null!));
+    public void Two_absent_texts_are_unchanged() => Assert.False(BaseLibrary.String.IsObjectsChanged(null!, null!));
 
     [Theory]
     [InlineData("5.3.2019", "5.3.2019", false)]
     [InlineData("5.3.2019", "6.3.2019", true)]
     [InlineData("5.3.2019", "5.4.2019", true)]
     [InlineData("5.3.2019", "5.3.2020", true)]
-    public void ADatesChangeTest_AsksEachPart(string oldText, string newText, bool changed) =>
+    public void A_dates_change_test_asks_each_part(string oldText, string newText, bool changed) =>
         Assert.Equal(changed, BaseLibrary.Date.IsObjectsChanged(new Date(oldText), new Date(newText)));
 
     [Fact]
-    public void GuidsAndStructs_CompareByValue()
+    public void Guids_and_structs_compare_by_value()
     {
         var guid = Guid.Parse("00112233-4455-6677-8899-aabbccddeeff");
 
@@ -80,7 +80,7 @@ public sealed class ChangeAndValidateTests
 
     [Theory]
     [MemberData(nameof(PresentValues))]
-    public void Validate_AcceptsOnlyAPresentValueOfTheType(Type type, object value)
+    public void Validate_accepts_only_a_present_value_of_the_type(Type type, object value)
     {
         var codec = BaseLibrary.GetValue(type);
 
@@ -90,7 +90,7 @@ public sealed class ChangeAndValidateTests
     }
 
     [Fact]
-    public void AnAbsentValue_ForAValueKind_IsAnArgumentError()
+    public void An_absent_value_for_a_value_kind_is_an_argument_error()
     {
         using var writer = new BinaryWriter(new MemoryStream());
 
@@ -108,7 +108,7 @@ public sealed class ChangeAndValidateTests
     [InlineData(typeof(bool), (byte)1)]
     [InlineData(typeof(int), ByteEnum.Seven)]
     [InlineData(typeof(byte), IntEnum.Two)]
-    public void AValueOfAnotherType_IsACastError(Type type, object value)
+    public void A_value_of_another_type_is_a_cast_error(Type type, object value)
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -118,7 +118,7 @@ public sealed class ChangeAndValidateTests
     }
 
     [Fact]
-    public void AnEnumValue_StandsForItsUnderlyingIntegerOfTheSameWidth()
+    public void An_enum_value_stands_for_its_underlying_integer_of_the_same_width()
     {
         Assert.Equal("07", Hex.Of(DataTypeExt.ToBytes(ByteEnum.Seven, typeof(byte))));
         Assert.Equal("02 00 00 00", Hex.Of(DataTypeExt.ToBytes(IntEnum.Two, typeof(int))));

@@ -29,7 +29,7 @@ public sealed class GuardedReadTests
 
     [Theory]
     [MemberData(nameof(Defaults))]
-    public void EveryCodec_ReadsItsDefault_AtTheEndOfTheStream(Type type, object expected)
+    public void Every_codec_reads_its_default_at_the_end_of_the_stream(Type type, object expected)
     {
         var codec = BaseLibrary.GetValue(type);
         var reader = Hex.Reader("AA");
@@ -47,7 +47,7 @@ public sealed class GuardedReadTests
     [InlineData(typeof(Guid), "00 11 22 33 44 55 66 77 88 99 AA BB CC DD EE")]
     [InlineData(typeof(Date), "05 03 E3")]
     [InlineData(typeof(string), "41")]
-    public void TooFewBytes_GiveTheDefault_WithNothingConsumedAndNoLogLine(Type type, string hex)
+    public void Too_few_bytes_give_the_default_with_nothing_consumed_and_no_log_line(Type type, string hex)
     {
         using var capture = LogCapture.Serializer();
         var codec = BaseLibrary.GetValue(type);
@@ -59,7 +59,7 @@ public sealed class GuardedReadTests
     }
 
     [Fact]
-    public void ExactlyEnoughBytes_AreRead()
+    public void Exactly_enough_bytes_are_read()
     {
         var reader = Hex.Reader("07 00 00 00");
 
@@ -71,7 +71,7 @@ public sealed class GuardedReadTests
     [InlineData("0A 41", 2)]
     [InlineData("FF FF FF FF FF 01", 5)]
     [InlineData("80 80 80 80 08 41", 5)]
-    public void AFailingRead_GivesTheDefault_AndLogsExactlyOneErrorLine(string hex, int positionAfter)
+    public void A_failing_read_gives_the_default_and_logs_exactly_one_error_line(string hex, int positionAfter)
     {
         using var capture = LogCapture.Serializer();
         var reader = Hex.Reader(hex);
@@ -85,7 +85,7 @@ public sealed class GuardedReadTests
     }
 
     [Fact]
-    public void TheFailureLine_CarriesTheErrorsFullText()
+    public void The_failure_line_carries_the_errors_full_text()
     {
         using var capture = LogCapture.Serializer();
 
@@ -96,7 +96,7 @@ public sealed class GuardedReadTests
     }
 
     [Fact]
-    public void AStreamThatCannotBeRead_GivesTheDefault()
+    public void A_stream_that_cannot_be_read_gives_the_default()
     {
         var stream = new MemoryStream(Hex.Bytes("05 00 00 00"));
         var reader = new BinaryReader(stream, System.Text.Encoding.UTF8, leaveOpen: true);

@@ -12,7 +12,7 @@ public sealed class ObjectCodecJsonTests : JsonHolderTest
 {
 
     [Fact]
-    public void TheDisplayText_IsTheValueAsIndentedJson_WithoutItsTypeName()
+    public void The_display_text_is_TheValue_as_indented_json_without_its_TypeName()
     {
         Serializer.Instance = new Dravoss.Assets.Scripts.Utility.Json();
         var codec = BaseLibrary.GetValue<object>();
@@ -24,7 +24,7 @@ public sealed class ObjectCodecJsonTests : JsonHolderTest
     }
 
     [Fact]
-    public void AParsedText_IsReadAsJson_AndTheDashIsNoValue()
+    public void A_parsed_text_is_read_as_json_and_the_dash_is_no_value()
     {
         Serializer.Instance = new Dravoss.Assets.Scripts.Utility.Json();
         var codec = BaseLibrary.GetValue<object>();
@@ -37,7 +37,7 @@ public sealed class ObjectCodecJsonTests : JsonHolderTest
     }
 
     [Fact]
-    public void WithoutASerializer_BothTextsFail()
+    public void Without_a_serializer_both_texts_fail()
     {
         Serializer.Instance = null;
         var codec = BaseLibrary.GetValue<object>();

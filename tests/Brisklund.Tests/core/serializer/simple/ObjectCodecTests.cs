@@ -21,7 +21,7 @@ public sealed class ObjectCodecTests
     static ObjectCodecTests() => BaseLibrary.Add(new MappedDataType());
 
     [Fact]
-    public void TheUniversalObjectType_GetsTheObjectCodec()
+    public void The_universal_object_type_gets_the_object_codec()
     {
         Assert.IsType<ObjectDataType<object>>(Codec);
         Assert.Same(Codec, BaseLibrary.GetValue<object>());
@@ -31,7 +31,7 @@ public sealed class ObjectCodecTests
     }
 
     [Fact]
-    public void AValue_TravelsWithItsAssemblyAndFullName_ThenItsOwnBytes()
+    public void A_value_travels_with_its_assembly_and_full_name_then_its_own_bytes()
     {
         const string hex = "09 42 72 69 73 6B 6C 75 6E 64 "
             + "1A 51 75 65 6E 6C 6F 72 2E 54 79 70 65 73 2E 53 74 72 75 63 74 73 2E 44 61 74 65 "
@@ -50,7 +50,7 @@ public sealed class ObjectCodecTests
 
     [Theory]
     [MemberData(nameof(GameValues))]
-    public void TheGamesOwnTypes_RoundTrip(object value, string fullName, string valueHex)
+    public void The_games_own_types_round_trip(object value, string fullName, string valueHex)
     {
         var expected = Names(GameAssembly, fullName) + " " + valueHex;
 
@@ -75,7 +75,7 @@ public sealed class ObjectCodecTests
 
     [Theory]
     [MemberData(nameof(Unresolved))]
-    public void ANameThatIsNoGameTypeWithACodec_GivesNoValue_LogsBothNames_AndLeavesTheValueUnread(string assembly, string fullName, string valueHex)
+    public void A_name_that_is_no_game_type_with_a_codec_gives_no_value_logs_both_names_and_leaves_TheValue_unread(string assembly, string fullName, string valueHex)
     {
         BaseLibrary.Add(new CountedDataType());
         var instances = Counted.Instances;
@@ -94,7 +94,7 @@ public sealed class ObjectCodecTests
     }
 
     [Fact]
-    public void AnOldNameMappedToAGameType_ReadsWithThatTypesCodec()
+    public void An_old_name_mapped_to_a_game_type_reads_with_that_types_codec()
     {
         TestLibrary.MapName<Date>("Old.Space.OldDate, Old.Assembly");
 
@@ -104,7 +104,7 @@ public sealed class ObjectCodecTests
     }
 
     [Fact]
-    public void ATypeOfAnotherAssembly_TravelsOnceItsNameIsMapped_AndNeedsARegisteredCodecToBeRead()
+    public void A_type_of_another_assembly_travels_once_its_name_is_mapped_and_needs_a_RegisteredCodec_to_be_read()
     {
         var mapped = new Mapped(3);
         Assert.Throws<NotSupportedException>(() => DataTypeExt.ToBytes<object>(mapped));
@@ -124,7 +124,7 @@ public sealed class ObjectCodecTests
     [Theory]
     [InlineData(5, "'System.Int32, System.Private.CoreLib'")]
     [InlineData("text", "'System.String, System.Private.CoreLib'")]
-    public void AValueWhoseNameWouldNotReadBack_IsRefusedBeforeAnyByte(object value, string name)
+    public void A_value_whose_name_would_not_read_back_is_refused_before_any_byte(object value, string name)
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -136,7 +136,7 @@ public sealed class ObjectCodecTests
     }
 
     [Fact]
-    public void AnAbsentValue_OrAGameTypeWithoutCodec_IsRefusedBeforeAnyByte()
+    public void An_absent_value_or_a_game_type_without_codec_is_refused_before_any_byte()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -148,7 +148,7 @@ public sealed class ObjectCodecTests
     }
 
     [Fact]
-    public void FewerBytesThanTheTwoShortestNames_GiveNoValue_WithoutReadingOrLogging()
+    public void Fewer_bytes_than_the_two_shortest_names_give_no_value_without_reading_or_logging()
     {
         using var capture = LogCapture.SerializerAndGame();
         var reader = Hex.Reader("00 00 05");
@@ -159,7 +159,7 @@ public sealed class ObjectCodecTests
     }
 
     [Fact]
-    public void TheEditTextAndTheChangeTest_AreTheValuesOwn()
+    public void The_edit_text_and_the_change_test_are_the_values_own()
     {
         Assert.Equal("5.3.2019", Codec.ToEditString(new Date(5, 3, 2019)));
         Assert.False(Codec.IsObjectsChanged(new Date(5, 3, 2019), new Date(5, 3, 2019)));

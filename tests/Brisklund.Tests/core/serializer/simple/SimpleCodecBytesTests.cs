@@ -29,7 +29,7 @@ public sealed class SimpleCodecBytesTests
     [InlineData("ab", "02 61 62")]
     [InlineData("h\u00e9llo", "06 68 C3 A9 6C 6C 6F")]
     [InlineData("\u20ac", "03 E2 82 AC")]
-    public void APrimitive_WritesItsExactBytes_AndReadsBack(object value, string hex)
+    public void A_primitive_writes_its_exact_bytes_and_reads_back(object value, string hex)
     {
         var type = value.GetType();
 
@@ -40,7 +40,7 @@ public sealed class SimpleCodecBytesTests
     }
 
     [Fact]
-    public void AGuid_IsWrittenInTheMixedEndianLayout()
+    public void A_guid_is_written_in_the_mixed_endian_layout()
     {
         var guid = Guid.Parse("00112233-4455-6677-8899-AABBCCDDEEFF");
         const string hex = "33 22 11 00 55 44 77 66 88 99 AA BB CC DD EE FF";
@@ -54,7 +54,7 @@ public sealed class SimpleCodecBytesTests
     [InlineData("5.3.2019", "05 03 E3 07")]
     [InlineData("0.0.0", "00 00 00 00")]
     [InlineData("31.2.-1", "1F 02 FF FF")]
-    public void ADate_IsDayMonthAndYear(string text, string hex)
+    public void A_date_is_day_month_and_year(string text, string hex)
     {
         var date = new Date(text);
 
@@ -65,7 +65,7 @@ public sealed class SimpleCodecBytesTests
     [Theory]
     [InlineData(-16777216, "00 00 00 FF")]
     [InlineData(0x00FF8040, "40 80 FF 00")]
-    public void AColourAndAnImageId_AreSigned32BitNumbers(int number, string hex)
+    public void A_colour_and_an_ImageId_are_signed_32_bit_numbers(int number, string hex)
     {
         Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(new ColorType(number))));
         Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(new ImageType(number))));
@@ -78,7 +78,7 @@ public sealed class SimpleCodecBytesTests
     [InlineData(128, "80 01")]
     [InlineData(200, "C8 01")]
     [InlineData(16384, "80 80 01")]
-    public void ATextsLengthPrefix_CountsUtf8BytesInSevenBitGroups(int byteCount, string prefix)
+    public void A_texts_length_prefix_counts_Utf8_bytes_in_seven_bit_groups(int byteCount, string prefix)
     {
         var text = new string('a', byteCount);
 
@@ -89,7 +89,7 @@ public sealed class SimpleCodecBytesTests
     }
 
     [Fact]
-    public void ALongTextOfMultiByteCharacters_RoundTrips()
+    public void A_long_TextOf_multi_byte_characters_round_trips()
     {
         var text = string.Concat(Enumerable.Repeat("\u00e9\u20ac\U0001F600", 400));
 
@@ -100,7 +100,7 @@ public sealed class SimpleCodecBytesTests
     }
 
     [Fact]
-    public void ANonZeroByte_ReadsAsTrue_AndIsWrittenBackAsOne()
+    public void A_non_zero_byte_reads_as_true_and_is_written_back_as_one()
     {
         var value = DataTypeExt.ToDataType<bool>(Hex.Bytes("05"));
 
@@ -109,7 +109,7 @@ public sealed class SimpleCodecBytesTests
     }
 
     [Fact]
-    public void WritingALoneSurrogate_RaisesAnEncodingError_BeforeAnyByteOfTheText()
+    public void Writing_a_lone_surrogate_raises_an_encoding_error_before_any_byte_of_the_text()
     {
         // Built here: a lone surrogate does not survive the trip through test-case data.
         string[] texts = ["a" + (char)0xD800 + "b", ((char)0xDC00).ToString(), new string('x', 300) + (char)0xD801];
@@ -126,7 +126,7 @@ public sealed class SimpleCodecBytesTests
     }
 
     [Fact]
-    public void WritingAnAbsentText_RaisesAnArgumentError_BeforeAnyByte()
+    public void Writing_an_absent_text_raises_an_argument_error_before_any_byte()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -140,11 +140,11 @@ public sealed class SimpleCodecBytesTests
     [InlineData("02 C3 28", "\ufffd(")]
     [InlineData("03 61 FF 62", "a\ufffdb")]
     [InlineData("03 ED A0 80", "\ufffd\ufffd\ufffd")]
-    public void ReadingBadUtf8_GivesReplacementCharacters(string hex, string expected) =>
+    public void Reading_bad_Utf8_gives_replacement_characters(string hex, string expected) =>
         Assert.Equal(expected, DataTypeExt.ToDataType<string>(Hex.Bytes(hex)));
 
     [Fact]
-    public void TheEmptyTextAtTheEndOfAStream_ReadsAsTheDefault_AndLeavesItsByteUnread()
+    public void The_empty_text_at_the_end_of_a_stream_reads_as_the_default_and_leaves_its_byte_unread()
     {
         var reader = Hex.Reader("00");
 
@@ -153,7 +153,7 @@ public sealed class SimpleCodecBytesTests
     }
 
     [Fact]
-    public void ACodecsSize_IsTheBytesTheGuardAsksFor()
+    public void A_codecs_size_is_the_bytes_the_guard_asks_for()
     {
         byte[] sizes =
         [

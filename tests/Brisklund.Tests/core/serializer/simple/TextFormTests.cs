@@ -25,7 +25,7 @@ public sealed class TextFormTests
     [InlineData(typeof(string), "", "")]
     [InlineData(typeof(string), " -", " -")]
     [InlineData(typeof(string), "any text", "any text")]
-    public void Parse_ReadsTheTextInTheInvariantCulture(Type type, string text, object expected) =>
+    public void Parse_reads_the_text_in_the_invariant_culture(Type type, string text, object expected) =>
         Assert.Equal(expected, BaseLibrary.GetValue(type).Parse(text));
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class TextFormTests
     [InlineData("00112233-4455-6677-8899-AABBCCDDEEFF")]
     [InlineData("{00112233-4455-6677-8899-aabbccddeeff}")]
     [InlineData("(00112233-4455-6677-8899-aabbccddeeff)")]
-    public void AGuid_ParsesFromEachStandardForm(string text) =>
+    public void A_guid_parses_from_each_standard_form(string text) =>
         Assert.Equal(Guid.Parse("00112233-4455-6677-8899-aabbccddeeff"), BaseLibrary.Guid.Parse(text));
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class TextFormTests
     [InlineData("05..03.2019", 5, 3, 2019)]
     [InlineData("5.3.2019.1", 5, 3, 2019)]
     [InlineData("31.2.2019", 31, 2, 2019)]
-    public void ADate_ParsesDayMonthAndYear(string text, byte day, byte month, short year)
+    public void A_date_parses_day_month_and_year(string text, byte day, byte month, short year)
     {
         var date = (Date)BaseLibrary.Date.Parse(text)!;
 
@@ -50,7 +50,7 @@ public sealed class TextFormTests
     }
 
     [Fact]
-    public void AColour_ParsesAndPrintsItsNumber()
+    public void A_colour_parses_and_prints_its_number()
     {
         var colour = (ColorType)BaseLibrary.Color.Parse("-16777216")!;
 
@@ -66,7 +66,7 @@ public sealed class TextFormTests
 
     [Theory]
     [MemberData(nameof(EveryCodecType))]
-    public void TheDash_ParsesToTheDefault(Type type)
+    public void The_dash_parses_to_the_default(Type type)
     {
         var codec = BaseLibrary.GetValue(type);
 
@@ -94,7 +94,7 @@ public sealed class TextFormTests
     [InlineData(typeof(Date), "5.3")]
     [InlineData(typeof(Date), "5.13x.2019")]
     [InlineData(typeof(Date), "256.1.2019")]
-    public void AMalformedText_RaisesAnError(Type type, string text)
+    public void A_malformed_text_raises_an_error(Type type, string text)
     {
         var error = Record.Exception(() => BaseLibrary.GetValue(type).Parse(text));
 
@@ -113,7 +113,7 @@ public sealed class TextFormTests
     [InlineData(0.30000000000000004, "0.3", "0.3")]
     [InlineData(-1234.5, "-1234.5", "-1234.5")]
     [InlineData("text", "text", "text")]
-    public void ViewAndEditTexts_FollowTheCodec(object value, string view, string edit)
+    public void View_and_edit_texts_follow_the_codec(object value, string view, string edit)
     {
         var codec = BaseLibrary.GetValue(value.GetType());
 
@@ -130,7 +130,7 @@ public sealed class TextFormTests
     [InlineData(typeof(Guid), "00112233-4455-6677-8899-aabbccddeeff")]
     [InlineData(typeof(Date), "5.3.2019")]
     [InlineData(typeof(ColorType), "-16777216")]
-    public void TheEditText_ParsesBackToTheSameText(Type type, string text)
+    public void The_edit_text_parses_back_to_the_same_text(Type type, string text)
     {
         var codec = BaseLibrary.GetValue(type);
 

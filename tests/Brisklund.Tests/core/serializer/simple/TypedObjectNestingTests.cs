@@ -26,7 +26,7 @@ public sealed class TypedObjectNestingTests
     }
 
     [Fact]
-    public void TheRepeatedInterfaceName_GivesNoValue_InsteadOfOverflowingTheStack()
+    public void The_repeated_interface_name_gives_no_value_instead_of_overflowing_the_stack()
     {
         var (exitCode, output) = ChildProcess.Run(typeof(TypedObjectNestingTests), nameof(ReadTheRepeatedInterfaceName));
 
@@ -48,7 +48,7 @@ public sealed class TypedObjectNestingTests
     }
 
     [Fact]
-    public void AnInterfacesName_GivesNoValue_AndOneErrorLine()
+    public void An_interfaces_name_gives_no_value_and_one_error_line()
     {
         BaseLibrary.GetValue(typeof(IBaseDTO));
         using var capture = LogCapture.SerializerAndGame();
@@ -65,7 +65,7 @@ public sealed class TypedObjectNestingTests
     [InlineData(ObjectDataType<object>.MaxNesting - 1, ObjectDataType<object>.MaxNesting - 1, false)]
     [InlineData(ObjectDataType<object>.MaxNesting, ObjectDataType<object>.MaxNesting, true)]
     [InlineData(1000, ObjectDataType<object>.MaxNesting, true)]
-    public void TypedObjectsInsideOneAnother_AreReadAsDeepAsTheLimit(int written, int read, bool cut)
+    public void Typed_objects_inside_one_another_are_read_as_deep_as_the_limit(int written, int read, bool cut)
     {
         using var capture = LogCapture.SerializerAndGame();
 

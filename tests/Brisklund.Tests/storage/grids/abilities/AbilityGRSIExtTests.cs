@@ -41,7 +41,7 @@ public sealed class AbilityGRSIExtTests
 
     [Theory]
     [MemberData(nameof(IncreaseSums))]
-    public void TheIncreaseSum_AddsTheEntriesUpToTheLevel_AsLongAsEntryZero(float[][] entries, short level, float[] expected, bool logged)
+    public void The_increase_sum_adds_the_entries_up_to_the_level_as_long_as_entry_zero(float[][] entries, short level, float[] expected, bool logged)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -54,7 +54,7 @@ public sealed class AbilityGRSIExtTests
     }
 
     [Fact]
-    public void TheIncreaseSum_IsANewArrayOnEveryCall_AndEmptyForARowWithoutEntries()
+    public void The_increase_sum_is_a_new_array_on_every_call_and_empty_for_a_row_without_entries()
     {
         var row = Ability(increases: [[1f]]);
 
@@ -72,7 +72,7 @@ public sealed class AbilityGRSIExtTests
     [InlineData(4, (ushort)15, true)]
     [InlineData(0, null, false)]
     [InlineData(-2, null, false)]
-    public void TheDuration_IsTheEntryOfTheLevel_TheLastOneAboveIt(short level, ushort? expected, bool logged)
+    public void The_duration_is_the_entry_of_the_level_the_last_one_above_it(short level, ushort? expected, bool logged)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -87,7 +87,7 @@ public sealed class AbilityGRSIExtTests
     [InlineData(2, (short)20, false)]
     [InlineData(3, (short)20, true)]
     [InlineData(0, null, false)]
-    public void TheCooldown_FollowsTheSameRule_AndKeepsNegativeEntries(short level, short? expected, bool logged)
+    public void The_cooldown_follows_the_same_rule_and_keeps_negative_entries(short level, short? expected, bool logged)
     {
         using var capture = LogCapture.SerializerAndGame();
 
@@ -98,7 +98,7 @@ public sealed class AbilityGRSIExtTests
     }
 
     [Fact]
-    public void WithoutEntries_DurationAndCooldownHaveNoValue_AndNoLine()
+    public void Without_entries_duration_and_cooldown_have_no_value_and_no_line()
     {
         using var capture = LogCapture.SerializerAndGame();
 

@@ -39,7 +39,7 @@ public sealed class AbilityGridsTests
     }
 
     [Fact]
-    public void AnAbilityRow_ReadsEveryColumn_AndItsTextsFromTheDescriptionRowOfItsId()
+    public void An_ability_row_reads_every_column_and_its_texts_from_the_description_row_of_its_id()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -64,7 +64,7 @@ public sealed class AbilityGridsTests
     }
 
     [Fact]
-    public void TheDescriptionRow_HasOnlyTextColumns_WhichHoldNoBytes()
+    public void The_description_row_has_only_text_columns_which_hold_no_bytes()
     {
         Wire(Store());
 
@@ -77,7 +77,7 @@ public sealed class AbilityGridsTests
     }
 
     [Fact]
-    public void TheTreeKey_IsTheHeroIdLowByteFirstThenTheAbilityId()
+    public void The_tree_key_is_the_HeroId_low_byte_first_then_the_AbilityId()
     {
         var grid = new AbilityHeroTreeGSI();
 
@@ -91,7 +91,7 @@ public sealed class AbilityGridsTests
     }
 
     [Fact]
-    public void TheTree_ReadsItsStoredRows_AndGetGRSIAnswersNoneForAPairItLacks_WithoutALine()
+    public void The_tree_reads_its_stored_rows_and_GetGRSI_answers_none_for_a_pair_it_lacks_without_a_line()
     {
         Wire(Store());
         using var capture = LogCapture.Store();

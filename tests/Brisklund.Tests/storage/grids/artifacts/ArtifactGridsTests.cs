@@ -25,7 +25,7 @@ public sealed class ArtifactGridsTests
         .With(TextKey(Artifacts.GetInnerStorageKey(1), 0), Text("Amulet"));
 
     [Fact]
-    public void AnArtifactRow_ReadsEveryColumn()
+    public void An_artifact_row_reads_every_column()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -43,7 +43,7 @@ public sealed class ArtifactGridsTests
     }
 
     [Fact]
-    public void TheEffectConfigKeys_AreEveryArtifactsEffects_InArtifactThenListOrder()
+    public void The_effect_config_keys_are_every_artifacts_effects_in_artifact_then_list_order()
     {
         Wire(Store());
         // A row read before the batch comes first in the batch's answer.
@@ -59,7 +59,7 @@ public sealed class ArtifactGridsTests
     }
 
     [Fact]
-    public void AnEffectListedTwice_IsOneKeyAndCountsOnce()
+    public void An_effect_listed_twice_is_one_key_and_counts_once()
     {
         Wire(new MemoryPersistence()
             .With(Artifacts.GridKey, Count(1))
@@ -72,7 +72,7 @@ public sealed class ArtifactGridsTests
     }
 
     [Fact]
-    public void AnEffectConfigRow_IsStoredUnderTheArtifactAndEffect_AndReadsItsValues()
+    public void An_effect_ConfigRow_is_stored_under_the_artifact_and_effect_and_reads_its_values()
     {
         var key = new ArtifactIdEffect(1, Effects.HeroDamage);
         var rowKey = EffectConfigs.GetInnerStorageKey(key);
@@ -92,7 +92,7 @@ public sealed class ArtifactGridsTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(255)]
-    public void TheSlots_AreOnePerArtifact_UpTo255(byte count)
+    public void The_slots_are_one_per_artifact_up_to_255(byte count)
     {
         Wire(Store(count));
 
@@ -103,7 +103,7 @@ public sealed class ArtifactGridsTests
     }
 
     [Fact]
-    public void ASlotRow_ReadsItsCosts_AndASlotKeyIsItsDecimalText()
+    public void A_slot_row_reads_its_costs_and_a_slot_key_is_its_decimal_text()
     {
         Wire(Store(7).With(Slots.GetInnerStorageKey(7).Key, Hex.Bytes("00 00 00 00 00 00 04 40 64 00 0C 00")));
 

@@ -37,7 +37,7 @@ public sealed class ArtifactLevelUpGridTests
     [InlineData(-1d, 10d, new int[0])]
     [InlineData(null, 4d, new[] { 4 })]
     [InlineData(3d, null, new[] { 0, 0, 0, 0 })]
-    public void EachStepUpToTheLast_HasTheLevelsUpToLTimesItsNumber(double? evolutions, double? levelsPerEvolution, int[] expected)
+    public void Each_step_up_to_the_last_has_the_levels_up_to_l_times_its_number(double? evolutions, double? levelsPerEvolution, int[] expected)
     {
         Wire(Store(evolutions, levelsPerEvolution));
 
@@ -48,7 +48,7 @@ public sealed class ArtifactLevelUpGridTests
     }
 
     [Fact]
-    public void TheFinalStep_IsOneOfTheKeys()
+    public void The_final_step_is_one_of_the_keys()
     {
         Wire(Store(3, 10));
 
@@ -61,7 +61,7 @@ public sealed class ArtifactLevelUpGridTests
     }
 
     [Fact]
-    public void StepsAndLevels_StopAtTheTopOfTheByteRange()
+    public void Steps_and_levels_stop_at_the_top_of_the_byte_range()
     {
         Wire(Store(1000, 100));
 
@@ -72,7 +72,7 @@ public sealed class ArtifactLevelUpGridTests
     }
 
     [Fact]
-    public void ALevelUpRow_IsStoredUnderTheStepAndLevel_AndReadsItsCost()
+    public void A_level_up_row_is_stored_under_the_step_and_level_and_reads_its_cost()
     {
         var key = new EvolveLevel(2, 40);
         var rowKey = LevelUps.GetInnerStorageKey(key);

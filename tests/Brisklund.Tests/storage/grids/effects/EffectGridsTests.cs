@@ -35,7 +35,7 @@ public sealed class EffectGridsTests
     }
 
     [Fact]
-    public void EachEffectGrid_HasARowForEveryEffectOfItsKind_WhateverTheStoreHolds()
+    public void Each_effect_grid_has_a_row_for_every_effect_of_its_kind_whatever_the_store_holds()
     {
         Wire(Store());
 
@@ -46,7 +46,7 @@ public sealed class EffectGridsTests
     }
 
     [Fact]
-    public void AnEffectOfAnotherKind_IsOutsideTheGrid()
+    public void An_effect_of_another_kind_is_outside_the_grid()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -63,7 +63,7 @@ public sealed class EffectGridsTests
     [InlineData(typeof(EffectGSI), Effects.GlobalDamage, "92 09")]
     [InlineData(typeof(EffectDefineGSI), Effects.A23_Embers, "86 7C")]
     [InlineData(typeof(EffectCombineGSI), Effects.CombineHeroDamageAndHeroAttackSpeed, "88 C8")]
-    public void AnEffectRowKey_IsTheGridByteThenTheEffectId_AndANumberKeepsItsLowByte(Type gridClass, Effects effect, string hex)
+    public void An_effect_row_key_is_the_grid_byte_then_the_EffectId_and_a_number_keeps_its_low_byte(Type gridClass, Effects effect, string hex)
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
 
@@ -72,7 +72,7 @@ public sealed class EffectGridsTests
     }
 
     [Fact]
-    public void EffectRows_ReadTheirTextsAndLists()
+    public void Effect_rows_read_their_texts_and_lists()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -88,7 +88,7 @@ public sealed class EffectGridsTests
     }
 
     [Fact]
-    public void TheSecretChamberGrid_ReadsItsListedRows()
+    public void The_secret_chamber_grid_reads_its_listed_rows()
     {
         var grid = new SecretChamberEffectsGSI();
         Wire(new MemoryPersistence()

@@ -33,7 +33,7 @@ public sealed class EffectHelperTests
     [InlineData(Effects.CombineHeroDamageAndHeroAttackSpeed, new[] { Effects.HeroAttackSpeed, Effects.HeroDamage })]
     [InlineData(Effects.Define2, new Effects[0])]
     [InlineData(Effects.Define8, new[] { Effects.AdditionalGold })]
-    public void AnEffect_ExpandsDepthFirstToItsBaseEffects_KeepingEveryOccurrence(Effects effect, Effects[] expected)
+    public void An_effect_expands_depth_first_to_its_base_effects_keeping_every_occurrence(Effects effect, Effects[] expected)
     {
         Wire(Store());
         using var capture = LogCapture.SerializerAndGame();
@@ -43,7 +43,7 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void ADefineEffectTheStoreLacks_ExpandsToNothing()
+    public void A_define_effect_the_store_lacks_expands_to_nothing()
     {
         Wire(Store());
 
@@ -51,7 +51,7 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void TheEffectNone_ExpandsToNothing_WithOneLineWhenWalked()
+    public void The_effect_none_expands_to_nothing_with_one_line_when_walked()
     {
         var (persistence, _) = Wire(Store());
         using var capture = LogCapture.SerializerAndGame();
@@ -67,7 +67,7 @@ public sealed class EffectHelperTests
     [Theory]
     [InlineData(Effects.Define5, new[] { Effects.HeroDamage, Effects.GlobalDamage }, "Define5")]
     [InlineData(Effects.Define7, new Effects[0], "Define7")]
-    public void AListLeadingBackToAnEffectBeingExpanded_LeavesThatEntryOut_WithALine(Effects effect, Effects[] expected, string repeated)
+    public void A_list_leading_back_to_an_effect_being_expanded_leaves_that_entry_out_with_a_line(Effects effect, Effects[] expected, string repeated)
     {
         Wire(Store());
         using var capture = LogCapture.SerializerAndGame();
@@ -79,7 +79,7 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void TheRowsAreFetchedAsTheWalkReachesThem()
+    public void The_rows_are_fetched_as_the_walk_reaches_them()
     {
         var (persistence, cache) = Wire(Store());
 
@@ -93,7 +93,7 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void AnAbilityOfAnEffectWithAnEmptyList_HasNoEffectIds()
+    public void An_ability_of_an_effect_with_an_empty_list_has_no_EffectIds()
     {
         var abilities = new AbilitiesGSI();
         Wire(Store()

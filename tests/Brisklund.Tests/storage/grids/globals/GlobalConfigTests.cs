@@ -10,7 +10,7 @@ namespace Brisklund.Tests.Storage.Grids.Globals;
 public sealed class GlobalConfigTests
 {
     [Fact]
-    public void TheSettingIds_KeepTheirNumbers()
+    public void The_setting_ids_keep_their_numbers()
     {
         Assert.Equal(
             "DragonApawnChance=1 DragonAdsChance=2 MinimumStageToPrestige=3 ArtefactEvolutionCount=4 LevelsPerOneEvolution=5 "
@@ -31,7 +31,7 @@ public sealed class GlobalConfigTests
     }
 
     [Fact]
-    public void ASetting_IsItsStoredNumber_AsStored()
+    public void A_setting_is_its_stored_number_as_stored()
     {
         Wire(new MemoryPersistence()
             .With(Stored.Key(0x90, 6), Stored.Of<GlobalConfigGRSI>(10.0))
@@ -45,7 +45,7 @@ public sealed class GlobalConfigTests
     }
 
     [Fact]
-    public void ASettingTheStoreLacks_IsZero_WithNoLineOfTheGrid()
+    public void A_setting_the_store_lacks_is_zero_with_no_line_of_the_grid()
     {
         Wire();
         using var capture = LogCapture.Store();
@@ -55,7 +55,7 @@ public sealed class GlobalConfigTests
     }
 
     [Fact]
-    public void ANumberThatIsNoSetting_IsZero_WithTheGridsLine()
+    public void A_number_that_is_no_setting_is_zero_with_the_grids_line()
     {
         Wire();
         using var capture = LogCapture.Store();
@@ -65,7 +65,7 @@ public sealed class GlobalConfigTests
     }
 
     [Fact]
-    public void TheSettingGrids_HaveARowForEveryMember_WhateverTheStoreHolds()
+    public void The_setting_grids_have_a_row_for_every_member_whatever_the_store_holds()
     {
         Wire(new MemoryPersistence().With(Stored.Key(0x90, 6), Stored.Of<GlobalConfigGRSI>(10.0)));
 
@@ -78,7 +78,7 @@ public sealed class GlobalConfigTests
     [Theory]
     [InlineData(GlobalConfigs.ShopRewardGemsCount, "90 31", 0x3190)]
     [InlineData(GlobalConfigs.DragonApawnChance, "90 01", 0x190)]
-    public void ASettingsRowKey_IsTheGridByteAndTheId(GlobalConfigs id, string bytes, long number)
+    public void A_settings_row_key_is_the_grid_byte_and_the_id(GlobalConfigs id, string bytes, long number)
     {
         var grid = new GlobalConfigGSI();
 
@@ -90,7 +90,7 @@ public sealed class GlobalConfigTests
     }
 
     [Fact]
-    public void ATextSetting_IsItsStoredText_AndEmptyWhenNoneIsStored()
+    public void A_text_setting_is_its_stored_text_and_empty_when_none_is_stored()
     {
         Wire(new MemoryPersistence().With(Stored.Key(0x84, 1), Stored.Of<GlobalStringConfigGRSI>("com.game")));
 
@@ -101,7 +101,7 @@ public sealed class GlobalConfigTests
     }
 
     [Fact]
-    public void ASyncsNewSetting_IsReadOnceTheGridObjectLeavesTheCache()
+    public void A_syncs_new_setting_is_read_once_the_grid_object_leaves_the_cache()
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(Stored.Key(0x90, 6), Stored.Of<GlobalConfigGRSI>(10.0)));
         Assert.Equal(10.0, GlobalConfigs.WavesPerStage.ConfigValue());

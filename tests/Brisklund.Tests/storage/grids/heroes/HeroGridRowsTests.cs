@@ -18,7 +18,7 @@ public sealed class HeroGridRowsTests
     [InlineData(258, 2, 5, "02 01 02 05")]
     [InlineData(-1, 255, 255, "FF FF FF FF")]
     [InlineData(1, 0, 0, "01 00 00 00")]
-    public void AnUpgradeCostKey_IsHeroLowHighSlotLevel_AndItsNumberReadsBack(short heroId, byte slotId, byte level, string bytes)
+    public void An_upgrade_cost_key_is_hero_low_high_slot_level_and_its_number_reads_back(short heroId, byte slotId, byte level, string bytes)
     {
         var grid = new HeroEquipmentUpgradeCostGSI();
         var key = new HeroIdSlotIdLevel(heroId, slotId, level);
@@ -32,7 +32,7 @@ public sealed class HeroGridRowsTests
     [Theory]
     [InlineData(258, 3, "02 01 03")]
     [InlineData(-2, 0, "FE FF 00")]
-    public void ASlotEffectKey_IsHeroLowHighSlot_AndItsNumberReadsBack(short heroId, byte slotId, string bytes)
+    public void A_slot_effect_key_is_hero_low_high_slot_and_its_number_reads_back(short heroId, byte slotId, string bytes)
     {
         var grid = new SlotEffectValuesGSI();
         var key = new HeroIdSlotId(heroId, slotId);
@@ -44,7 +44,7 @@ public sealed class HeroGridRowsTests
     }
 
     [Fact]
-    public void CompositeKeyTextWithTooFewParts_GivesTheAllZeroKey()
+    public void Composite_KeyText_with_too_few_parts_gives_the_all_zero_key()
     {
         Assert.Equal(default, new HeroEquipmentUpgradeCostGSI().Parse("258,2"));
         Assert.Equal(default, new SlotEffectValuesGSI().Parse("258"));
@@ -62,7 +62,7 @@ public sealed class HeroGridRowsTests
     }
 
     [Fact]
-    public void TheSilentLookUps_GiveTheStoredRow_OrNoneWithoutALine()
+    public void The_silent_look_ups_give_the_stored_row_or_none_without_a_line()
     {
         var (costs, slots) = EquipmentGrids();
         using var capture = LogCapture.Store();
@@ -79,7 +79,7 @@ public sealed class HeroGridRowsTests
     }
 
     [Fact]
-    public void AKeyTheGridLacks_ReadByGet_IsADefaultRowWithTheGridsLine()
+    public void A_key_the_grid_lacks_read_by_get_is_a_default_row_with_the_grids_line()
     {
         var (costs, _) = EquipmentGrids();
         using var capture = LogCapture.Store();
@@ -91,7 +91,7 @@ public sealed class HeroGridRowsTests
     }
 
     [Fact]
-    public void AUnitTheStatsGridLacks_HasEveryStatZero_AndNoAbilities()
+    public void A_unit_the_stats_grid_lacks_has_every_stat_zero_and_no_abilities()
     {
         Wire(new MemoryPersistence().With(96, [1, 0]));
         using var capture = LogCapture.Store();
@@ -104,7 +104,7 @@ public sealed class HeroGridRowsTests
     }
 
     [Fact]
-    public void AUnitsName_IsItsLocalizedText_AndTheNameColumnHoldsNone()
+    public void A_units_name_is_its_localized_text_and_the_name_column_holds_none()
     {
         Wire(new MemoryPersistence()
             .With(97, Hex.Bytes("02 00"))
@@ -123,7 +123,7 @@ public sealed class HeroGridRowsTests
     }
 
     [Fact]
-    public void TheVisualColumnsAndTheStats_CarryTheConditionMemberIds()
+    public void The_visual_columns_and_the_stats_carry_the_condition_member_ids()
     {
         static string Ids(Type type) => string.Join(" ", type.GetProperties()
             .Select(property => (property.Name, property.GetCustomAttribute<PredicateMemberAttribute>()?.Id))

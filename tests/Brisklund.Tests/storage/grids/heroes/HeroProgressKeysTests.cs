@@ -22,7 +22,7 @@ public sealed class HeroProgressKeysTests
     [InlineData(3)]
     [InlineData(254)]
     [InlineData(255)]
-    public void TheAccountLevels_RunFromOneToTheHighestLevel_AndEndAtByteMax(byte maxLevel)
+    public void The_account_levels_run_from_one_to_the_highest_level_and_end_at_byte_max(byte maxLevel)
     {
         Wire();
         var grid = Grid<HeroProgressGSI>(maxLevel);
@@ -39,7 +39,7 @@ public sealed class HeroProgressKeysTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(255)]
-    public void ThePlayerLevels_RunFromOneToTheCount_AndEndAtByteMax(byte count)
+    public void The_player_levels_run_from_one_to_the_count_and_end_at_byte_max(byte count)
     {
         Wire();
         var grid = Grid<UserLevelDataGSI>(count);
@@ -49,7 +49,7 @@ public sealed class HeroProgressKeysTests
     }
 
     [Fact]
-    public void AnAccountLevelsRowKey_IsTheGridByteAndTheLevel()
+    public void An_account_levels_row_key_is_the_grid_byte_and_the_level()
     {
         Wire();
         var grid = Grid<HeroProgressGSI>(3);
@@ -61,7 +61,7 @@ public sealed class HeroProgressKeysTests
     }
 
     [Fact]
-    public void ThePlayerLevelKeys_AreTheGridsOwnKeyAndTheRowKeysTheGridForms()
+    public void The_player_level_keys_are_the_grids_own_key_and_the_row_keys_the_grid_forms()
     {
         Wire();
         var grid = Grid<UserLevelDataGSI>(9);
@@ -78,7 +78,7 @@ public sealed class HeroProgressKeysTests
     }
 
     [Fact]
-    public void ThePlayerLevelGrid_IsFetchedThroughItsOwnKey_AsTheSameObjectAsTheStoresGridFetch()
+    public void The_player_level_grid_is_fetched_through_its_own_key_as_the_same_object_as_the_stores_grid_fetch()
     {
         var (persistence, _) = Wire(new MemoryPersistence().With(156, [2]).With(0x19C, [10, 0, 0, 0]));
 

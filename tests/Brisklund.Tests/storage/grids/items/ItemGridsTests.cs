@@ -17,7 +17,7 @@ public sealed class ItemGridsTests
     [InlineData(StorageKeyType.ItemProgressing, (short)2001, "8E D1 07")]
     [InlineData(StorageKeyType.ItemCurrency, (short)5, "69 05 00")]
     [InlineData(StorageKeyType.ItemCurrency, (short)-1, "69 FF FF")]
-    public void AnItemKey_IsTheGridByteThenTheIdLowByteFirst(StorageKeyType type, short id, string hex)
+    public void An_item_key_is_the_grid_byte_then_the_id_low_byte_first(StorageKeyType type, short id, string hex)
     {
         var key = new BaseItemSK(type, id);
 
@@ -28,7 +28,7 @@ public sealed class ItemGridsTests
     }
 
     [Fact]
-    public void AnItemKey_IsTheKeyTheItemGridBuildsForThatRow()
+    public void An_item_key_is_the_key_the_item_grid_builds_for_that_row()
     {
         Assert.Equal(new ItemCurrencyGSI().GetInnerStorageKey(CurrencyType.Gold).Key, new BaseItemSK(StorageKeyType.ItemCurrency, 1000).Key);
         Assert.Equal(105 + (256 * 1000), new BaseItemSK(StorageKeyType.ItemCurrency, 1000).Key);
@@ -41,7 +41,7 @@ public sealed class ItemGridsTests
     [Theory]
     [InlineData(StorageKeyType.ItemCurrency, (short)1000, "[ItemCurrency] 1000")]
     [InlineData(StorageKeyType.ItemEssences, (short)-2, "[ItemEssences] -2")]
-    public void AnItemKeysDisplayText_NamesTheGridAndTheItem(StorageKeyType type, short id, string text)
+    public void An_item_keys_display_text_names_the_grid_and_the_item(StorageKeyType type, short id, string text)
     {
         Assert.Equal(text, new BaseItemSK(type, id).ToViewString());
         Assert.Equal("[ItemCurrency] ", new BaseItemSK(StorageKeyType.ItemCurrency).ToViewString());
@@ -49,7 +49,7 @@ public sealed class ItemGridsTests
     }
 
     [Fact]
-    public void TheItemGrids_HaveOneRowPerMember_WhateverTheStoreHolds()
+    public void The_item_grids_have_one_row_per_member_whatever_the_store_holds()
     {
         var currencies = new ItemCurrencyGSI();
         Wire(new MemoryPersistence().With(new BaseItemSK(StorageKeyType.ItemCurrency, 1003).Key, Row<ItemCurrencyGRSI>(Array.Empty<ItemIdCount>())));
@@ -64,7 +64,7 @@ public sealed class ItemGridsTests
     }
 
     [Fact]
-    public void ANumber_KeepsItsLow16BitsAsTheItemId()
+    public void A_number_keeps_its_low_16_bits_as_the_ItemId()
     {
         var currencies = new ItemCurrencyGSI();
 
@@ -76,7 +76,7 @@ public sealed class ItemGridsTests
     }
 
     [Fact]
-    public void AnItemRow_ReadsItsPrice_TheSameThroughTheGridAndThroughItsItemKey()
+    public void An_item_row_reads_its_price_the_same_through_the_grid_and_through_its_item_key()
     {
         ItemIdCount[] price = [new(1001, 2.5), new(6000, 10)];
         Wire(new MemoryPersistence()
@@ -96,7 +96,7 @@ public sealed class ItemGridsTests
     }
 
     [Fact]
-    public void TheDefaultCounts_AreListedRows()
+    public void The_default_counts_are_listed_rows()
     {
         var grid = new DefaultCountableItemDGSI();
         Wire(new MemoryPersistence()

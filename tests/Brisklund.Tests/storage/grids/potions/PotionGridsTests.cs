@@ -11,7 +11,7 @@ namespace Brisklund.Tests.Storage.Grids.Potions;
 public sealed class PotionGridsTests
 {
     [Fact]
-    public void ThePotionSizes_AreLargeMediumAndSmall_WithoutNone()
+    public void The_potion_sizes_are_large_medium_and_small_without_none()
     {
         Wire();
         var grid = PotionGSI.Instance;
@@ -24,7 +24,7 @@ public sealed class PotionGridsTests
     }
 
     [Fact]
-    public void NoneIsNoPotionSize_ItReadsAsADefaultRowWithTheGridsLine()
+    public void None_is_no_potion_size_it_reads_as_a_default_row_with_the_grids_line()
     {
         Wire();
         using var capture = LogCapture.Store();
@@ -37,7 +37,7 @@ public sealed class PotionGridsTests
     }
 
     [Fact]
-    public void APotionSize_ReadsItsSizeAndItsName()
+    public void A_potion_size_reads_its_size_and_its_name()
     {
         Wire(new MemoryPersistence()
             .With(Stored.Key(0x9F, 0x01), Stored.Of<PotionGRSI>(null, (ushort)600))
@@ -54,7 +54,7 @@ public sealed class PotionGridsTests
     [InlineData(Effects.PlayerDamage, Target.Team, "0A 02", "A0 0A 02", 0x020AL)]
     [InlineData(Effects.PlayerDamage, Target.None, "0A 00", "A0 0A 00", 0x000AL)]
     [InlineData(Effects.None, Target.Enemy, "00 03", "A0 00 03", 0x0300L)]
-    public void APotionEffectKey_IsTheEffectThenTheTarget_AndItsNumberReadsBack(Effects effect, Target target, string inner, string rowKey, long number)
+    public void A_potion_effect_key_is_the_effect_then_the_target_and_its_number_reads_back(Effects effect, Target target, string inner, string rowKey, long number)
     {
         var grid = new PotionEffectGSI();
         var key = new EffectTarget(effect, target);
@@ -66,14 +66,14 @@ public sealed class PotionGridsTests
     }
 
     [Fact]
-    public void PotionEffectTextWithOnePart_GivesTheEmptyKey()
+    public void Potion_effect_text_with_one_part_gives_the_empty_key()
     {
         Assert.Equal(default, new PotionEffectGSI().Parse("PlayerDamage"));
         Assert.Equal(new EffectTarget(Effects.PlayerDamage, Target.Team), new PotionEffectGSI().Parse("10,2"));
     }
 
     [Fact]
-    public void APotionEffect_ReadsItsCoefficientsWeightAndName()
+    public void A_potion_effect_reads_its_coefficients_weight_and_name()
     {
         var key = new EffectTarget(Effects.PlayerDamage, Target.Team);
         Wire(new MemoryPersistence()
@@ -97,7 +97,7 @@ public sealed class PotionGridsTests
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void AGenerationRule_GivesNoValueForEveryPartLeftToChance(
+    public void A_generation_rule_gives_no_value_for_every_part_left_to_chance(
         PotionType size, EffectTarget effectTarget, PotionGenerationRange range, byte percentage,
         PotionType? expectedSize, EffectTarget? expectedEffectTarget, PotionGenerationRange? expectedRange, byte? expectedPercentage)
     {
@@ -114,7 +114,7 @@ public sealed class PotionGridsTests
     }
 
     [Fact]
-    public void AGenerationRuleStoredShort_LeavesTheMissingPartsToChance()
+    public void A_generation_rule_stored_short_leaves_the_missing_parts_to_chance()
     {
         Wire(new MemoryPersistence().With(161, [1, 0]).With(Stored.Key(0xA1, 0x01, 0x00), [(byte)PotionType.Medium]));
 

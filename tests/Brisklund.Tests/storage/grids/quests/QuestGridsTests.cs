@@ -41,7 +41,7 @@ public sealed class QuestGridsTests
         .With(Rewards.GetInnerStorageKey(1001).Key, Row<QuestRewardGRSI>((ushort)25));
 
     [Fact]
-    public void AnAchievementRow_ReadsEveryColumn()
+    public void An_achievement_row_reads_every_column()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -59,7 +59,7 @@ public sealed class QuestGridsTests
     }
 
     [Fact]
-    public void ADefinedQuestRow_ReadsEveryColumn()
+    public void A_DefinedQuest_row_reads_every_column()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -75,7 +75,7 @@ public sealed class QuestGridsTests
     }
 
     [Fact]
-    public void AGeneratedQuestRow_AndItsConditionRows_ReadEveryColumn()
+    public void A_GeneratedQuest_row_and_its_condition_rows_read_every_column()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -91,7 +91,7 @@ public sealed class QuestGridsTests
     }
 
     [Fact]
-    public void AGeneratedQuestConditionKey_IsTheQuestThenTheCondition()
+    public void A_GeneratedQuestCondition_key_is_the_quest_then_the_condition()
     {
         var key = new GeneratedQuestCondition(3, QuestCondition.KillEnemies);
         var rowKey = GeneratedConditions.GetInnerStorageKey(key);
@@ -107,7 +107,7 @@ public sealed class QuestGridsTests
     [InlineData(3, new[] { QuestCondition.PassStages, QuestCondition.TapTimes })]
     [InlineData(1, new[] { QuestCondition.KillEnemies })]
     [InlineData(2, new QuestCondition[0])]
-    public void TheConditionsOfAGeneratedQuest_AreItsKeysInTheGridsOrder(byte quest, QuestCondition[] expected)
+    public void The_conditions_of_a_GeneratedQuest_are_its_keys_in_the_grids_order(byte quest, QuestCondition[] expected)
     {
         var (persistence, _) = Wire(Store());
         var grid = GeneratedQuestConditionGSI.Instance;
@@ -121,7 +121,7 @@ public sealed class QuestGridsTests
     }
 
     [Fact]
-    public void AConditionsWalk_CannotBeReset()
+    public void A_conditions_walk_cannot_be_reset()
     {
         Wire(Store());
 
@@ -132,7 +132,7 @@ public sealed class QuestGridsTests
     }
 
     [Fact]
-    public void TheConditionGrid_HasTheTwentyTwoConditions_AndNoneIsOutsideIt()
+    public void The_condition_grid_has_the_twenty_two_conditions_and_none_is_outside_it()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -151,7 +151,7 @@ public sealed class QuestGridsTests
     }
 
     [Fact]
-    public void TheCoefficients_AreStoredInTenths()
+    public void The_coefficients_are_stored_in_tenths()
     {
         Wire(Store());
 

@@ -20,7 +20,7 @@ public sealed class QuestTextTests
     [InlineData("Kill {0} of {1}", 25u, "Kill {0} of {1}")]
     [InlineData("Kill {0} {", 25u, "Kill {0} {")]
     [InlineData("", 25u, "")]
-    public void ADescription_TakesTheValueInPlaceOfItsPlaceholder_OrStaysAsItIs(string text, uint value, string expected)
+    public void A_description_takes_TheValue_in_PlaceOf_its_placeholder_or_stays_as_it_is(string text, uint value, string expected)
     {
         Assert.Equal(expected, QuestDescriptionText.Fill(text, value));
     }
@@ -28,7 +28,7 @@ public sealed class QuestTextTests
     [Theory]
     [InlineData("Kill {0} enemies", "Kill 25 enemies")]
     [InlineData(null, "")]
-    public void BothQuestRows_FillTheirDescriptionInTheThreadsLanguage(string? text, string expected)
+    public void Both_quest_rows_fill_their_description_in_the_threads_language(string? text, string expected)
     {
         var store = new MemoryPersistence()
             .With(Achievements.GridKey, Count(1))
@@ -51,7 +51,7 @@ public sealed class QuestTextTests
     [InlineData(2, 4, 2)]
     [InlineData(0, 4, 0)]
     [InlineData(300, 300, 255)]
-    public void TheSteps_AreThoseWithBothATargetAndAReward(int values, int rewards, byte steps)
+    public void The_steps_are_those_with_both_a_target_and_a_reward(int values, int rewards, byte steps)
     {
         var row = new AchievementQuestGRSI();
         row.Init(Achievements.GetInnerStorageKey(1), Row<AchievementQuestGRSI>(null, null, QuestCondition.KillEnemies, new ItemIdCount[rewards], new int[values]), 1);
@@ -60,7 +60,7 @@ public sealed class QuestTextTests
     }
 
     [Fact]
-    public void ARowWithoutColumns_HasNoSteps()
+    public void A_row_without_columns_has_no_steps()
     {
         var row = new AchievementQuestGRSI();
         row.Init(Achievements.GetInnerStorageKey(1), row.GetDefaultValues(), 1);

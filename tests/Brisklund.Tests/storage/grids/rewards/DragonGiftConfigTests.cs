@@ -8,7 +8,7 @@ namespace Brisklund.Tests.Storage.Grids.RewardGrids;
 public sealed class DragonGiftConfigTests
 {
     [Fact]
-    public void AGiftReward_ReadsEveryColumn()
+    public void A_gift_reward_reads_every_column()
     {
         var grid = new DragonGiftConfigGSI();
         Wire(new MemoryPersistence()

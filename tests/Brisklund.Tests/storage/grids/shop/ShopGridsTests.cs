@@ -20,7 +20,7 @@ public sealed class ShopGridsTests
         .With(TextKey(Purchases.GetInnerStorageKey(1), 1), Text("A pile of crystals"));
 
     [Fact]
-    public void APurchaseRow_ReadsEveryColumn_AndIsAProduct()
+    public void A_purchase_row_reads_every_column_and_is_a_product()
     {
         Wire(Store());
         using var capture = LogCapture.Store();
@@ -40,7 +40,7 @@ public sealed class ShopGridsTests
     [InlineData(4.99f, "4.99")]
     [InlineData(10f, "10")]
     [InlineData(0.5f, "0.5")]
-    public void ThePriceText_HasAPointBeforeTheDecimals(float price, string text)
+    public void The_price_text_has_a_point_before_the_decimals(float price, string text)
     {
         Wire(Store(price));
 
@@ -48,7 +48,7 @@ public sealed class ShopGridsTests
     }
 
     [Fact]
-    public void APurchaseWithoutTexts_HasEmptyTexts()
+    public void A_purchase_without_texts_has_empty_texts()
     {
         Wire(Store().With(Purchases.GetInnerStorageKey(2).Key, Row<PurchasesGRSI>(null, null, "offer", PurchaseType.Offer, Array.Empty<ItemIdCount>(), 1f)));
 
@@ -59,7 +59,7 @@ public sealed class ShopGridsTests
     }
 
     [Fact]
-    public void AnAdvertisementPurchase_ReadsEveryColumn()
+    public void An_advertisement_purchase_reads_every_column()
     {
         var grid = new AdvertismentPurchaseGSI();
         Wire(new MemoryPersistence()

@@ -10,7 +10,7 @@ namespace Brisklund.Tests.Storage.Grids.Stages;
 public sealed class StageGridsTests
 {
     [Fact]
-    public void TheStageRowsNinthColumn_IsItsFame_AndTheMonsterRowsIsItsPotionDrops()
+    public void The_stage_rows_ninth_column_is_its_fame_and_the_monster_rows_is_its_potion_drops()
     {
         var drops = new List<PotionIdDropChance> { new(3, 50) };
         Wire(new MemoryPersistence()
@@ -32,7 +32,7 @@ public sealed class StageGridsTests
     }
 
     [Fact]
-    public void AMissingStage_ReadsAsADefaultRow_WithNoDropsOrPotions()
+    public void A_missing_stage_reads_as_a_default_row_with_no_drops_or_potions()
     {
         Wire(new MemoryPersistence().With(140, [1, 0]));
         using var capture = LogCapture.Store();
@@ -46,7 +46,7 @@ public sealed class StageGridsTests
     }
 
     [Fact]
-    public void AnEnvironment_ReadsItsWeightsBossAndScene()
+    public void An_environment_reads_its_weights_boss_and_scene()
     {
         Wire(new MemoryPersistence()
             .With(145, [2])
@@ -69,7 +69,7 @@ public sealed class StageGridsTests
     [InlineData(typeof(EnviromentGSI), "1", "85 01 00")]
     [InlineData(typeof(EnvironmentConfigGSI), "7", "91 07")]
     [InlineData(typeof(PotionGenerationGSI), "65535", "A1 FF FF")]
-    public void AStageOrEnvironmentRowKey_IsTheGridByteAndTheKeysFixedWidthBytes(Type gridClass, string key, string rowKey)
+    public void A_stage_or_environment_row_key_is_the_grid_byte_and_the_keys_FixedWidth_bytes(Type gridClass, string key, string rowKey)
     {
         var grid = (Quenlor.Storage.GridStorageItem)Activator.CreateInstance(gridClass)!;
 

@@ -12,7 +12,7 @@ namespace Brisklund.Tests.Storage.Grids.Tutorial;
 public sealed class TutorialGridTests
 {
     [Fact]
-    public void TheSteps_AreEveryMember_NoneAndTheEndIncluded()
+    public void The_steps_are_every_member_none_and_the_end_included()
     {
         Wire();
 
@@ -21,7 +21,7 @@ public sealed class TutorialGridTests
     }
 
     [Fact]
-    public void AStep_ReadsItsTextAndColumns()
+    public void A_step_reads_its_text_and_columns()
     {
         Wire(new MemoryPersistence()
             .With(Stored.Key(0x9E, 0x01), Stored.Of<TutorialGRSI>(null, (short)3, true, UiPanels.Quests, (ushort)1500, new[] { new ItemIdCount(1000, 5) }, (ushort)2))
@@ -36,7 +36,7 @@ public sealed class TutorialGridTests
     }
 
     [Fact]
-    public void TheStepNone_ReadsAsTheDefaultRow_AndLeavesTheGridAloneUnderItsKey()
+    public void The_step_none_reads_as_the_default_row_and_leaves_the_grid_alone_under_its_key()
     {
         var persistence = new MemoryPersistence();
         for (byte step = 1; step <= (byte)TutorialStepsType.TutorialEnded; step++)
@@ -57,7 +57,7 @@ public sealed class TutorialGridTests
     }
 
     [Fact]
-    public void AStepWithoutStoredText_HasTheEmptyDescription()
+    public void A_step_without_stored_text_has_the_empty_description()
     {
         Wire();
 

@@ -34,7 +34,7 @@ public sealed class ListBytesTests
     [Theory]
     [MemberData(nameof(BuiltInLists))]
     [MemberData(nameof(ItemByItemLists))]
-    public void AList_IsItsCount_ThenItsItems_AndReadsBack(Type type, object list, string hex)
+    public void A_list_is_its_count_then_its_items_and_reads_back(Type type, object list, string hex)
     {
         var bytes = DataTypeExt.ToBytes(list, type);
 
@@ -45,7 +45,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void ALongList_TakesAWiderCount()
+    public void A_LongList_takes_a_wider_count()
     {
         var list = new List<int>();
         for (var index = 0; index < 300; index++)
@@ -59,7 +59,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void OnlyTheItems_AreWritten_NotTheSpareRoomBehindThem()
+    public void Only_the_items_are_written_not_the_spare_room_behind_them()
     {
         var list = new List<int>(16) { 7 };
 
@@ -77,7 +77,7 @@ public sealed class ListBytesTests
 
     [Theory]
     [MemberData(nameof(CollectionTypes))]
-    public void AnAbsentAndAnEmptyCollection_BothWriteAZeroCount_AndReadBackEmpty(Type type)
+    public void An_absent_and_an_empty_collection_both_write_a_zero_count_and_read_back_empty(Type type)
     {
         var codec = BaseLibrary.GetValue(type);
         var empty = Activator.CreateInstance(type);
@@ -98,7 +98,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void TheEntryPoints_GiveAnEmptyList_ForNoBytes()
+    public void The_entry_points_give_an_empty_list_for_no_bytes()
     {
         Assert.Empty(DataTypeExt.ToDataType<List<int>>((byte[]?)null));
         Assert.Empty(DataTypeExt.ToDataType<List<string>>([]));
@@ -125,7 +125,7 @@ public sealed class ListBytesTests
 
     [Theory]
     [MemberData(nameof(ShortData))]
-    public void ShortOrOddData_ReadsAsTheCountSays_WithoutALogLine(Type type, string hex, object expected, int positionAfter)
+    public void Short_or_odd_data_reads_as_the_count_says_without_a_log_line(Type type, string hex, object expected, int positionAfter)
     {
         var codec = BaseLibrary.GetValue(type);
         using var capture = LogCapture.Serializer();
@@ -137,7 +137,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void ListsBackToBack_EachReadOnlyTheirOwnBytes()
+    public void Lists_back_to_back_each_ReadOnly_their_own_bytes()
     {
         var reader = Hex.Reader("01 01 05 00 01 01 02 61 62 01 01 FF");
 
@@ -148,7 +148,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void AnItemThatCannotBeWritten_ReachesTheCaller_WithTheBytesBeforeIt()
+    public void An_item_that_cannot_be_written_reaches_the_caller_with_the_bytes_before_it()
     {
         using var stream = new MemoryStream();
         using var writer = new BinaryWriter(stream);
@@ -159,7 +159,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void AListOfAnotherIndexedListType_TravelsItemByItem()
+    public void A_ListOf_another_IndexedList_type_travels_item_by_item()
     {
         var list = new ProbeList<int> { 1, 2 };
 
@@ -170,7 +170,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void ItemsThatTakeNoBytes_OutnumberTheBytes_AndStillReadBack()
+    public void Items_that_take_no_bytes_outnumber_the_bytes_and_still_read_back()
     {
         BaseLibrary.Add(new BlankDataType());
         var list = new List<Blank> { Blank.Instance, Blank.Instance, Blank.Instance };
@@ -183,7 +183,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void AHostileCountOfItemsThatTakeNoBytes_GivesAnEmptyList_AndOneErrorLine()
+    public void A_hostile_count_of_items_that_take_no_bytes_gives_an_empty_list_and_one_error_line()
     {
         BaseLibrary.Add(new BlankDataType());
         BaseLibrary.GetValue<List<Blank>>();
@@ -197,7 +197,7 @@ public sealed class ListBytesTests
     }
 
     [Fact]
-    public void ANegativeCount_GivesAnEmptyItemByItemList_WithoutALogLine()
+    public void A_negative_count_gives_an_empty_item_by_item_list_without_a_log_line()
     {
         BaseLibrary.GetValue<List<string>>();
         using var capture = LogCapture.Serializer();
