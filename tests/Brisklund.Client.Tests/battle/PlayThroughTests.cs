@@ -14,6 +14,7 @@ using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
+using Protocol.Http.Client;
 
 namespace Brisklund.Client.Tests.Battle;
 
@@ -175,7 +176,7 @@ public sealed class PlayThroughTests
         /// <summary>Lets the answers under way come in, with no more taps, and gives the player's state.</summary>
         public (short, byte, double, short) Settle()
         {
-            _world.StepUntil(() => !_upgradePending, "A tap upgrade was never answered.");
+            _world.StepUntil(() => !_upgradePending && !WWWListener.Instance.WaitingResponse, "A request was never answered.");
             _world.Host.StepFrames(30);
             return State(AccountState.User);
         }

@@ -3,6 +3,7 @@ using Brisklund.Assets;
 using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Scenes;
 using Common.Storage;
 using Connection;
@@ -28,45 +29,36 @@ public sealed class StartupCollection
 internal sealed class StartupWorld : IDisposable
 {
     private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
-
     private readonly string _clientData = Directory.CreateTempSubdirectory("brisklund-startup-client-").FullName;
     private readonly bool _testClock;
+    private HeadlessHost? _headless;
+    private Action _step = () => { };
 
-    public StartupWorld(bool serverRunning = true, bool testClock = false)
+    /// <param name="window">The window to run in; none runs headless.</param>
+    /// <param name="testClock">Whether the server offers its endpoint that moves its clock forward.</param>
+    public StartupWorld(bool serverRunning = true, WindowHost? window = null, bool testClock = false)
     {
         Port = FreePort();
         _testClock = testClock;
         if (serverRunning)
             StartServer();
-        Host = NewHost();
+        if (window is null)
+        {
+            Runtime = NewHeadless();
+        }
+        else
+        {
+            Runtime = window.Runtime;
+            _step = () => Assert.True(window.Step(), "The window closed.");
+        }
+
+        Wire();
     }
 
-    public HeadlessHost Host { get; private set; }
+    public EngineRuntime Runtime { get; private set; }
 
-    /// <summary>The client closed and started again over the same data folder, the server left running.</summary>
-    public Scene Restart()
-    {
-        Host.Dispose();
-        Host = NewHost();
-        return Start();
-    }
-
-    private HeadlessHost NewHost()
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = _clientData });
-        host.Bind();
-        Host = host;
-        StandInAssets.Register(Host.Runtime.Resources);
-        SceneCatalogue.Register(Host.Scenes);
-        InitScene.DefaultServerAddress = Address;
-        // The store is wired once per process by the start-up; an earlier test may have wired another one since.
-        Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
-        NRReachability.Query = DesktopReachability.IsNetworkConnected;
-        ProtocolSession.Reset();
-        CredentialManager.CredentialFactory = () => new DesktopCredential();
-        Host.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
-        return host;
-    }
+    /// <summary>The headless host; a run in a window has none.</summary>
+    public HeadlessHost Host => _headless ?? throw new InvalidOperationException("This start-up runs in a window.");
 
     public int Port { get; }
 
@@ -96,7 +88,16 @@ internal sealed class StartupWorld : IDisposable
         Server = null;
     }
 
-    public Scene Start() => Host.LoadFirstScene(nameof(SceneId.Init));
+    public Scene Start() => Runtime.Scenes.LoadFirstScene(nameof(SceneId.Init));
+
+    /// <summary>The headless client closed and started again over the same data folder, the server left running.</summary>
+    public Scene Restart()
+    {
+        Host.Dispose();
+        Runtime = NewHeadless();
+        Wire();
+        return Start();
+    }
 
     /// <summary>Steps frames, with real time passing for the server's answers, until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what, Action? eachFrame = null)
@@ -106,7 +107,7 @@ internal sealed class StartupWorld : IDisposable
         {
             Assert.True(DateTime.UtcNow < deadline, what);
             Thread.Sleep(1);
-            Host.Step();
+            _step();
             eachFrame?.Invoke();
         }
     }
@@ -115,10 +116,33 @@ internal sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _headless?.Dispose();
         StopServer();
         Directory.Delete(_serverData, recursive: true);
         Directory.Delete(_clientData, recursive: true);
+    }
+
+    private EngineRuntime NewHeadless()
+    {
+        var headless = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = _clientData });
+        headless.Bind();
+        _headless = headless;
+        _step = () => headless.Step();
+        StandInAssets.Register(headless.Runtime.Resources);
+        return headless.Runtime;
+    }
+
+    /// <summary>The game's scenes and the process-wide wiring the start-up expects.</summary>
+    private void Wire()
+    {
+        SceneCatalogue.Register(Runtime.Scenes);
+        InitScene.DefaultServerAddress = Address;
+        // The store is wired once per process by the start-up; an earlier test may have wired another one since.
+        Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        NRReachability.Query = DesktopReachability.IsNetworkConnected;
+        ProtocolSession.Reset();
+        CredentialManager.CredentialFactory = () => new DesktopCredential();
+        Runtime.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
     }
 
     private static int FreePort()
