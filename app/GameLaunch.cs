@@ -24,21 +24,33 @@ internal sealed class GameLaunch : IDisposable
     /// <summary>The server started for this run, or none when the player's own address is set.</summary>
     public EmbeddedServer? Server { get; }
 
+    /// <summary>The whole launch: <see cref="Prepare"/>, then <see cref="LoadStartScene"/>.</summary>
     public static GameLaunch Start(EngineRuntime runtime)
+    {
+        var launch = Prepare(runtime);
+        LoadStartScene(runtime);
+        return launch;
+    }
+
+    /// <summary>The assets, the scenes and, when the player has set no server address, the server of this run.</summary>
+    /// <param name="serverPath">The server's entry assembly; the one beside the app when none is given.</param>
+    public static GameLaunch Prepare(EngineRuntime runtime, string? serverPath = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         StandInAssets.Register(runtime.Resources);
         SceneCatalogue.Register(runtime.Scenes);
-        EmbeddedServer? server = null;
-        if (!runtime.Settings.HasKey(ProtocolConfigurations.ServerAddressKeyPrefix + nameof(EnvironmentType.Beta)))
+        if (runtime.Settings.HasKey(ProtocolConfigurations.ServerAddressKeyPrefix + nameof(EnvironmentType.Beta)))
         {
-            server = EmbeddedServer.StartAsync(Path.Combine(runtime.PersistentDataPath, ServerFolderName)).GetAwaiter().GetResult();
-            InitScene.DefaultServerAddress = server.Address.AbsoluteUri;
+            return new GameLaunch(null);
         }
 
-        runtime.Scenes.LoadFirstScene(nameof(SceneId.Init));
+        var server = EmbeddedServer.StartAsync(Path.Combine(runtime.PersistentDataPath, ServerFolderName), serverPath).GetAwaiter().GetResult();
+        InitScene.DefaultServerAddress = server.Address.AbsoluteUri;
         return new GameLaunch(server);
     }
+
+    /// <summary>The start scene, whose start-up component is created (and wires the services) before this returns.</summary>
+    public static void LoadStartScene(EngineRuntime runtime) => runtime.Scenes.LoadFirstScene(nameof(SceneId.Init));
 
     public void Dispose() => Server?.Dispose();
 }

@@ -105,6 +105,13 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     internal static bool KeepsWindowOpen { get; set; }
 
+    /// <summary>
+    /// Whether the window losing the focus pauses the run, as it does for a player. Window tests turn it off: test
+    /// processes running side by side share one virtual display, and a window opening in one takes the focus from
+    /// the window of another.
+    /// </summary>
+    internal static bool PausesWithoutFocus { get; set; } = true;
+
     public RaylibGraphicsDevice Graphics { get; }
 
     public RaylibAudioBackend Audio { get; }
@@ -141,7 +148,7 @@ public sealed class WindowHost : IDisposable
             return false;
         }
 
-        var window = (RL.IsWindowMinimized(), RL.IsWindowFocused());
+        var window = (RL.IsWindowMinimized(), RL.IsWindowFocused() || !PausesWithoutFocus);
         if (window != _window)
         {
             _window = window;

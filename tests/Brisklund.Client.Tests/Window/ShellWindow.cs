@@ -16,6 +16,7 @@ internal sealed class ShellWindow : IDisposable
     public ShellWindow(int width = 540, int height = 960)
     {
         WindowHost.KeepsWindowOpen = true;
+        WindowHost.PausesWithoutFocus = false;
         Host = new WindowHost(new WindowHostOptions
         {
             Width = width,

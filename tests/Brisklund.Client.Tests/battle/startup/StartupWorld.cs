@@ -3,6 +3,7 @@ using Brisklund.Assets;
 using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Scenes;
 using Common.Storage;
 using Connection;
@@ -29,25 +30,43 @@ internal sealed class StartupWorld : IDisposable
 {
     private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
 
-    public StartupWorld(bool serverRunning = true)
+    private readonly HeadlessHost? _headless;
+    private readonly Action _step;
+
+    /// <param name="window">The window to run in; none runs headless.</param>
+    public StartupWorld(bool serverRunning = true, WindowHost? window = null)
     {
         Port = FreePort();
         if (serverRunning)
             StartServer();
-        Host = new HeadlessHost();
-        Host.Bind();
-        StandInAssets.Register(Host.Runtime.Resources);
-        SceneCatalogue.Register(Host.Scenes);
+        if (window is null)
+        {
+            _headless = new HeadlessHost();
+            _headless.Bind();
+            Runtime = _headless.Runtime;
+            _step = () => _headless.Step();
+            StandInAssets.Register(Runtime.Resources);
+        }
+        else
+        {
+            Runtime = window.Runtime;
+            _step = () => Assert.True(window.Step(), "The window closed.");
+        }
+
+        SceneCatalogue.Register(Runtime.Scenes);
         InitScene.DefaultServerAddress = Address;
         // The store is wired once per process by the start-up; an earlier test may have wired another one since.
         Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
         NRReachability.Query = DesktopReachability.IsNetworkConnected;
         ProtocolSession.Reset();
         CredentialManager.CredentialFactory = () => new DesktopCredential();
-        Host.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+        Runtime.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
     }
 
-    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The headless host; a run in a window has none.</summary>
+    public HeadlessHost Host => _headless ?? throw new InvalidOperationException("This start-up runs in a window.");
 
     public int Port { get; }
 
@@ -77,7 +96,7 @@ internal sealed class StartupWorld : IDisposable
         Server = null;
     }
 
-    public Scene Start() => Host.LoadFirstScene(nameof(SceneId.Init));
+    public Scene Start() => Runtime.Scenes.LoadFirstScene(nameof(SceneId.Init));
 
     /// <summary>Steps frames, with real time passing for the server's answers, until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what, Action? eachFrame = null)
@@ -87,7 +106,7 @@ internal sealed class StartupWorld : IDisposable
         {
             Assert.True(DateTime.UtcNow < deadline, what);
             Thread.Sleep(1);
-            Host.Step();
+            _step();
             eachFrame?.Invoke();
         }
     }
@@ -96,7 +115,7 @@ internal sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _headless?.Dispose();
         StopServer();
         Directory.Delete(_serverData, recursive: true);
     }

@@ -1,3 +1,4 @@
+using Brisklund.Battle.Scenes;
 using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
@@ -6,6 +7,8 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Debug;
+using Brisklund.Shell.UI.Footer;
+using ScreenControllerLib;
 
 namespace Brisklund.Client.Tests.Shell.Debug;
 
@@ -139,6 +142,24 @@ public sealed class DebugAidTests : IDisposable
         Assert.Equal(["Position: " + new Vector3(1f, 2f, 3f), "Position: " + new Vector3(1f, 2f, 3f)], lines);
     }
 
+    [Fact]
+    public void The_interface_test_scene_opens_the_test_screen()
+    {
+        _run.Host.Runtime.Resources.RegisterTemplate("Screen/Test", root => root.AddComponent<TestScreen>());
+        var canvas = FooterTemplates.CreateMainCanvas();
+        var model = new SceneObject("Screens");
+        model.SetActive(false);
+        model.Transform.SetParent(canvas.Transform, false);
+        model.AddComponent<ScreenControllerClient>().HeaderPrefab = new Template("Header", root => root.AddComponent<TestHeader>());
+        model.SetActive(true);
+
+        var scene = new SceneObject("scene").AddComponent<TestUIScene>();
+        _run.Step();
+
+        Assert.Same(scene, BaseScene.Current);
+        Assert.Equal(ScreenName.Test, ScreenController.Instance.CurrentScreen);
+    }
+
     private static T Add<T>(Transform parent, string name, Vector2 size)
         where T : UIBehaviour, new()
     {
@@ -147,5 +168,21 @@ public sealed class DebugAidTests : IDisposable
         var component = sceneObject.AddComponent<T>();
         component.RectTransform.SizeDelta = size;
         return component;
+    }
+
+    private sealed class TestScreen : AUIScreen<ScreenName>
+    {
+        public override ScreenName ScreenType => ScreenName.Test;
+    }
+
+    private sealed class TestHeader : AHeader
+    {
+        public override Component? ButtonClose => null;
+
+        public override Component? ButtonBack => null;
+
+        public override void Set(string title, Action onClose, Action onBack, bool activeBackbutton)
+        {
+        }
     }
 }
