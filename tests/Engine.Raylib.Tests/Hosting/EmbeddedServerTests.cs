@@ -47,7 +47,7 @@ public sealed class EmbeddedServerTests
     }
 
     /// <summary>The server as the app's build placed it beside the app (this test's own folder holds the app, not its "server" folder).</summary>
-    private static string AppsServerPath()
+    internal static string AppsServerPath()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
