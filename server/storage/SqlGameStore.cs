@@ -54,8 +54,12 @@ public abstract class SqlGameStore : IGameStore
         if (Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
             return null;
         var accountId = Convert.ToInt64(Scalar(connection, transaction, "INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
-        Execute(connection, transaction, "INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash)",
-            ("login", loginId), ("account", accountId), ("hash", secretHash));
+        // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
+        // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
+        if (Execute(connection, transaction,
+                "INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
+                ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
+            return null;
         Execute(connection, transaction, "INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
             ("account", accountId), ("state", initialState(accountId)));
         transaction.Commit();

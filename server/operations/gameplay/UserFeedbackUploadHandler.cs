@@ -19,9 +19,13 @@ public sealed class UserFeedbackUploadHandler : AccountOperation<UserFeedbackUpl
 
     protected override UserFeedbackUploadResponse Handle(AccountSession session, UserFeedbackUploadRequest request)
     {
-        if (request.Message?.Length > MaxText || request.UserName?.Length > MaxText || request.ClientEmail?.Length > MaxText)
+        if (!IsKeptText(request.Message) || !IsKeptText(request.UserName) || !IsKeptText(request.ClientEmail))
             throw new OperationRefusedException(Failure);
         session.Feedback.Add(new FeedbackEntry(session.Now, request.Message, request.UserName, request.ClientEmail, [.. request.LogBytes ?? []]));
         return new UserFeedbackUploadResponse();
     }
+
+    // A NUL is no part of a typed message, and a PostgreSQL text column cannot hold one: the upload is refused
+    // rather than failing in the store, which would answer as if the database were lost.
+    private static bool IsKeptText(string? text) => text is null || (text.Length <= MaxText && !text.Contains('\0'));
 }

@@ -27,6 +27,33 @@ public sealed class SignInTests
     }
 
     [Fact]
+    public async Task First_SignIns_of_one_LoginId_at_once_make_one_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        var loginId = Guid.NewGuid().ToString();
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => server.Client().AuthenticateAsync(loginId, "secret")));
+
+        Assert.All(answers, answer => Assert.Equal(0, answer.ReturnCode));
+        Assert.Single(answers.Select(answer => answer.Response!.UserId).Distinct());
+        Assert.Equal(1L, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM accounts WHERE id <> @account", -1)));
+    }
+
+    [Theory]
+    [InlineData("login\0id", "secret")]
+    [InlineData("login-id", "sec\nret")]
+    [InlineData("", "secret")]
+    public async Task A_malformed_credential_is_refused_and_makes_no_account(string loginId, string secret)
+    {
+        await using var server = await TestServer.StartAsync();
+
+        var answer = await server.Client().AuthenticateAsync(loginId, secret);
+
+        Assert.Equal((short)CustomErrorCode.AuthenticateFailed, answer.ReturnCode);
+        Assert.Equal(0L, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM accounts WHERE id <> @account", -1)));
+    }
+
+    [Fact]
     public async Task Each_token_reaches_only_its_own_account_and_none_after_its_expiry()
     {
         await using var server = await TestServer.StartAsync(tokenLifetime: TimeSpan.FromHours(1));

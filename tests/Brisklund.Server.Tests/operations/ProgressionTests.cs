@@ -76,6 +76,7 @@ public sealed class ProgressionTests
     [InlineData("prestige below its stage")]
     [InlineData("artifact not owned")]
     [InlineData("potion slot empty")]
+    [InlineData("feedback with a NUL in its text")]
     public async Task A_refusal_answers_its_failure_code_and_changes_nothing(string name)
     {
         await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
@@ -98,6 +99,8 @@ public sealed class ProgressionTests
             "prestige below its stage" => ((await client.SendAsync<ResetRequest, ResetResponse>(new ResetRequest(true))).ReturnCode, CustomErrorCode.ResetFailed),
             "artifact not owned" => ((await client.SendAsync<DestroyArtifactRequest, DestroyArtifactResponse>(new DestroyArtifactRequest(1))).ReturnCode, CustomErrorCode.DestroyArtifactFailed),
             "potion slot empty" => ((await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(PotionSlot.SlotSmall1))).ReturnCode, CustomErrorCode.PotionUseFailed),
+            "feedback with a NUL in its text" => ((await client.SendAsync<UserFeedbackUploadRequest, UserFeedbackUploadResponse>(
+                new UserFeedbackUploadRequest([1, 2, 3], "It\0plays", "tester", null))).ReturnCode, CustomErrorCode.UserFeedbackUploadFailed),
             _ => throw new ArgumentException(name),
         };
 

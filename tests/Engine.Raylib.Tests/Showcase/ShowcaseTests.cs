@@ -144,11 +144,23 @@ public sealed class ShowcaseTests
         Assert.True(Pixels.DistinctColours(first) > 50, "The preview shows no figure.");
         Assert.True(Pixels.Differing(first, later) > 200, "The preview figure does not turn.");
         var shown = parts.Preview.RectTransform.ScreenBounds;
-        var centre = Pixels.At(screen!, new Vector3(shown.Center.X, shown.Center.Y, 0f));
         var background = parts.PreviewCamera.BackgroundColor;
         var corner = Pixels.At(screen!, new Vector3(shown.X + 4f, shown.Y + 4f, 0f));
         Assert.True(Pixels.Distance(corner, background) < 0.08f, $"The raw image does not show the preview's background: {corner}.");
-        Assert.True(Pixels.Distance(centre, background) > 0.1f, $"The raw image does not show the figure: {centre}.");
+        // The figure turns with real time, so which of its parts lies at the very centre varies from run to run (a dark
+        // one can come close to the background): look for it over the middle of the image instead of at one pixel.
+        var figurePixels = 0;
+        for (var column = 0; column < 7; column++)
+        {
+            for (var row = 0; row < 7; row++)
+            {
+                var at = new Vector3(shown.X + (shown.Width * (0.35f + (0.05f * column))), shown.Y + (shown.Height * (0.35f + (0.05f * row))), 0f);
+                var pixel = Pixels.At(screen!, at);
+                if (Pixels.Distance(pixel, background) > 0.1f)
+                    figurePixels++;
+            }
+        }
+        Assert.True(figurePixels >= 5, $"The raw image does not show the figure: {figurePixels} of 49 middle pixels differ from the background.");
     }
 
     [Fact]
