@@ -35,7 +35,8 @@ public sealed class EmbeddedServer : IDisposable
     /// stays silent before <paramref name="timeout"/> is stopped and reported with what it wrote to its error stream.
     /// </summary>
     /// <param name="port">The loopback port to listen on; 0, a free one.</param>
-    public static async Task<EmbeddedServer> StartAsync(string dataFolder, string? serverPath = null, TimeSpan? timeout = null, int port = 0)
+    /// <param name="testClock">Whether the server offers its loopback endpoint that moves its clock forward (tests only).</param>
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, string? serverPath = null, TimeSpan? timeout = null, int port = 0, bool testClock = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         serverPath ??= DefaultServerPath;
@@ -49,6 +50,8 @@ public sealed class EmbeddedServer : IDisposable
         };
         foreach (var argument in new[] { serverPath, "--data", dataFolder, "--urls", $"http://127.0.0.1:{port}" })
             start.ArgumentList.Add(argument);
+        if (testClock)
+            start.ArgumentList.Add("--test-clock");
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("The game server did not start.");
         var errors = new System.Text.StringBuilder();

@@ -67,9 +67,11 @@ public static class SceneCatalogue
         sun.Intensity = 0.9f;
         sun.Transform.Rotation = Quaternion.Euler(45f, 30f, 0f);
         new SceneObject("Pools").AddComponent<GOPoolingManager>();
+        // The anchor is kept across a move to the next environment with the party under it; the battle scene's
+        // component stands apart, so it goes with its own scene.
         var anchor = new SceneObject("PartyAnchor");
         anchor.Transform.Position = new Vector3(0f, 0f, -3f);
-        anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+        new SceneObject("Mission").AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
     }

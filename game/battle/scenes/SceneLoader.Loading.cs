@@ -5,6 +5,7 @@ using Brisklund.Engine.Resources;
 using Brisklund.Engine.Routines;
 using Brisklund.Engine.Scenes;
 using Brisklund.Engine.Tweening;
+using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
 
@@ -119,6 +120,7 @@ public partial class SceneLoader : Component
             nextEnvCor = null;
             s_class.Value.NextEnvironment = null;
             SkipFullReset = false;
+            HideMoveWhite();
         }
 
         // The loading screen covers the change; "Loading" replaces the old scene, so its objects go first.
@@ -144,5 +146,6 @@ public partial class SceneLoader : Component
         public Routine? NextEnvironmentRoutine;
         public Action? SceneLoaded;
         public Action? NextEnvironment;
+        public Image? MoveWhite;
     }
 }

@@ -1,3 +1,4 @@
+using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Objects;
@@ -6,6 +7,7 @@ using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Notices;
 using Common.Base.Network;
 using Common.Base.Types.Enums;
@@ -83,10 +85,16 @@ public sealed class InitScene : BaseScene
         Log.w("[InitScene] - stageStorageId Init Id: {0}", StoredSettings.GetInt(StageStorageKey, 1));
         var environments = EnvironmentConfigGSI.Instance;
         var environment = EnvironmentOf(AccountState.User.Stage, (int)GlobalConfigs.StagesPerEnvironment.ConfigValue(), environments.Count);
-        var sceneNumber = environments.TryGet((byte)environment, out var row) ? row.SceneId : environment;
-        var scene = BattleScene(sceneNumber);
+        var scene = SceneOfEnvironment(environment);
         Log.w("[InitScene] - environment stage name: {0}", scene);
         SceneLoader.GoTo(scene);
+    }
+
+    /// <summary>Moves to the battle scene of an environment the scenario has already wrapped into the environment rows.</summary>
+    public void LoadNextEnvironment(byte environmentId)
+    {
+        Log.d("LoadNextEnvironment ");
+        SceneLoader.GoTo_NextEnvironment(SceneOfEnvironment(environmentId), MainCanvas.Instance?.GetWhiteTransition());
     }
 
     public override void Init()
@@ -140,6 +148,7 @@ public sealed class InitScene : BaseScene
         Localisation.Lookup ??= new InterfaceTexts();
         AccountState.Hooks.ResourceNotifications = new ResourceNotifications();
         RequestHelper.Scenes = new GameScenes();
+        BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 
         // 9. The frame rate the game is drawn at.
         Clock.TargetFrameRate = TargetFrameRate;
@@ -177,6 +186,10 @@ public sealed class InitScene : BaseScene
         wasPaused = false;
         RequestHelper.GetOfflineEarnings(null);
     }
+
+    /// <summary>The battle scene of an environment's row, by the row's scene number; the environment's own number without a row.</summary>
+    private static SceneId SceneOfEnvironment(int environment) =>
+        BattleScene(EnvironmentConfigGSI.Instance.TryGet((byte)environment, out var row) ? row.SceneId : environment);
 
     private static SceneId BattleScene(int sceneNumber)
     {

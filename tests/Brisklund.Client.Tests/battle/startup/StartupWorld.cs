@@ -29,23 +29,22 @@ public sealed class StartupCollection
 internal sealed class StartupWorld : IDisposable
 {
     private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
-
-    private readonly HeadlessHost? _headless;
-    private readonly Action _step;
+    private readonly string _clientData = Directory.CreateTempSubdirectory("brisklund-startup-client-").FullName;
+    private readonly bool _testClock;
+    private HeadlessHost? _headless;
+    private Action _step = () => { };
 
     /// <param name="window">The window to run in; none runs headless.</param>
-    public StartupWorld(bool serverRunning = true, WindowHost? window = null)
+    /// <param name="testClock">Whether the server offers its endpoint that moves its clock forward.</param>
+    public StartupWorld(bool serverRunning = true, WindowHost? window = null, bool testClock = false)
     {
         Port = FreePort();
+        _testClock = testClock;
         if (serverRunning)
             StartServer();
         if (window is null)
         {
-            _headless = new HeadlessHost();
-            _headless.Bind();
-            Runtime = _headless.Runtime;
-            _step = () => _headless.Step();
-            StandInAssets.Register(Runtime.Resources);
+            Runtime = NewHeadless();
         }
         else
         {
@@ -53,17 +52,10 @@ internal sealed class StartupWorld : IDisposable
             _step = () => Assert.True(window.Step(), "The window closed.");
         }
 
-        SceneCatalogue.Register(Runtime.Scenes);
-        InitScene.DefaultServerAddress = Address;
-        // The store is wired once per process by the start-up; an earlier test may have wired another one since.
-        Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
-        NRReachability.Query = DesktopReachability.IsNetworkConnected;
-        ProtocolSession.Reset();
-        CredentialManager.CredentialFactory = () => new DesktopCredential();
-        Runtime.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+        Wire();
     }
 
-    public EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime { get; private set; }
 
     /// <summary>The headless host; a run in a window has none.</summary>
     public HeadlessHost Host => _headless ?? throw new InvalidOperationException("This start-up runs in a window.");
@@ -88,7 +80,7 @@ internal sealed class StartupWorld : IDisposable
         }
     }
 
-    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port).GetAwaiter().GetResult();
+    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock).GetAwaiter().GetResult();
 
     public void StopServer()
     {
@@ -97,6 +89,15 @@ internal sealed class StartupWorld : IDisposable
     }
 
     public Scene Start() => Runtime.Scenes.LoadFirstScene(nameof(SceneId.Init));
+
+    /// <summary>The headless client closed and started again over the same data folder, the server left running.</summary>
+    public Scene Restart()
+    {
+        Host.Dispose();
+        Runtime = NewHeadless();
+        Wire();
+        return Start();
+    }
 
     /// <summary>Steps frames, with real time passing for the server's answers, until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what, Action? eachFrame = null)
@@ -118,6 +119,30 @@ internal sealed class StartupWorld : IDisposable
         _headless?.Dispose();
         StopServer();
         Directory.Delete(_serverData, recursive: true);
+        Directory.Delete(_clientData, recursive: true);
+    }
+
+    private EngineRuntime NewHeadless()
+    {
+        var headless = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = _clientData });
+        headless.Bind();
+        _headless = headless;
+        _step = () => headless.Step();
+        StandInAssets.Register(headless.Runtime.Resources);
+        return headless.Runtime;
+    }
+
+    /// <summary>The game's scenes and the process-wide wiring the start-up expects.</summary>
+    private void Wire()
+    {
+        SceneCatalogue.Register(Runtime.Scenes);
+        InitScene.DefaultServerAddress = Address;
+        // The store is wired once per process by the start-up; an earlier test may have wired another one since.
+        Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        NRReachability.Query = DesktopReachability.IsNetworkConnected;
+        ProtocolSession.Reset();
+        CredentialManager.CredentialFactory = () => new DesktopCredential();
+        Runtime.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
     }
 
     private static int FreePort()

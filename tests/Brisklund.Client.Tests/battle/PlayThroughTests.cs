@@ -1,0 +1,198 @@
+using Brisklund.Battle.Enemies;
+using Brisklund.Battle.Mission;
+using Brisklund.Battle.Scenario;
+using Brisklund.Battle.Scenes;
+using Brisklund.Client.Tests.Battle.Startup;
+using Brisklund.Client.Tests.Battle.Tap;
+using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Logging;
+using Brisklund.Engine.Scenes;
+using Brisklund.Shell.Alerts;
+using Common.Base.Network;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Common.Storage.Grids;
+using Protocol.Http.Client;
+
+namespace Brisklund.Client.Tests.Battle;
+
+/// <summary>
+/// The real game played headless against the game server on loopback, its clock moved with the game's: a scripted
+/// player taps the enemy five times a second and buys a tap upgrade whenever it can afford one.
+/// </summary>
+[Collection(StartupCollection.Name)]
+public sealed class PlayThroughTests
+{
+    private const int MostFrames = 60 * 60 * 30;
+
+    [Fact]
+    public void A_tapper_plays_from_the_first_stage_to_the_first_environment_change_and_a_restart_goes_on_from_the_stored_stage()
+    {
+        using var world = new StartupWorld(testClock: true);
+        using var tapper = new Tapper(world);
+        var firstScene = SceneDirector.ActiveScene.Name;
+        var user = AccountState.User;
+        var stagesPerEnvironment = (short)GlobalConfigs.StagesPerEnvironment.ConfigValue();
+        var waves = (int)GlobalConfigs.WavesPerStage.ConfigValue();
+        Assert.Equal((1, 1), (user.Stage, (int)user.Wave));
+
+        var stages = new SortedSet<short> { user.Stage };
+        var bosses = new HashSet<EnemyCombatController>();
+        var moveStartStage = (short)0;
+        var moved = false;
+        for (var frame = 0; frame < MostFrames && !moved; frame++)
+        {
+            tapper.Frame();
+            if (SingleMissionScene.Instance?.Scenario is { currentEnemy: { } current } scenario && scenario.bufferedWave == waves)
+                bosses.Add(current);
+            stages.Add(user.Stage);
+
+            if (SceneLoader.SkipFullReset && moveStartStage == 0)
+                moveStartStage = SingleMissionScene.Instance?.Scenario?.bufferedStage is { } next ? (short)(next - 1) : (short)0;
+            moved = moveStartStage != 0 && !SceneLoader.SkipFullReset && SingleMissionScene.Instance?.Scenario?.currentEnemy is not null;
+        }
+
+        Assert.True(moved, $"No environment change within {MostFrames} frames; stages seen: {string.Join(", ", stages)}.");
+        Assert.Equal(Enumerable.Range(1, stagesPerEnvironment + 1).Select(s => (short)s), stages);
+        Assert.Equal(stagesPerEnvironment, moveStartStage);
+        Assert.NotEqual(firstScene, SceneDirector.ActiveScene.Name);
+        // Bosses came at last waves, and each of them ended: killed, or given up when its time ran out. Not every
+        // stage need show one: the battle never waits for the server, so a kill made before the answer to the one
+        // before it reads the wave that answer has not set yet.
+        Assert.NotEmpty(bosses);
+        Assert.All(bosses, boss => Assert.False(boss.IsAlive && !boss.IsDead()));
+        Assert.True(tapper.Upgrades > 0, "No tap upgrade was bought.");
+        Assert.Empty(Errors(world));
+
+        var played = tapper.Settle();
+        world.Restart();
+        world.StepUntil(() => world.InBattle && UnitCollector.GetActiveMob() is not null, "The restarted game did not reach its battle.");
+        Assert.Equal(played, State(AccountState.User));
+        Assert.Equal(stagesPerEnvironment + 1, AccountState.User.Stage);
+        Assert.Equal(SceneLoader.Instance.currentSceneId.ToString(), SceneDirector.ActiveScene.Name);
+        Assert.Empty(Errors(world));
+    }
+
+    [Fact]
+    public void With_the_server_stopped_mid_battle_a_death_brings_the_reconnect_alert_and_Recconect_after_it_starts_goes_on_from_the_stored_state()
+    {
+        using var world = new StartupWorld(testClock: true);
+        using var tapper = new Tapper(world);
+        var user = AccountState.User;
+        tapper.PlayUntil(() => user.Wave >= 3, "The battle did not reach the third wave.");
+        tapper.Settle();
+
+        // One death reported while the server is away.
+        world.StopServer();
+        var wave = user.Wave;
+        tapper.PlayUntil(() => AlertManager.Alert is not null, "No reconnect alert was shown.");
+        var alert = AlertManager.Alert!;
+        Assert.Equal(AlertManager.ReconnectCaption, alert.ButtonNames[0].Text);
+        Assert.Equal(wave, user.Wave);
+
+        // The server comes back with its clock where the game's is, and the report is sent again.
+        world.StartServer();
+        tapper.Resync();
+        alert.ConfirmButton!.Press();
+        tapper.PlayUntil(() => user.Wave > wave || user.Stage > 1, "The battle did not go on after Recconect.");
+        tapper.PlayUntil(() => user.Wave > wave + 1 || user.Stage > 1, "No answer came after the resent one.");
+        Assert.Null(AlertManager.Alert);
+
+        var played = tapper.Settle();
+        world.Restart();
+        world.StepUntil(() => world.InBattle && UnitCollector.GetActiveMob() is not null, "The restarted game did not reach its battle.");
+        Assert.Equal(played, State(AccountState.User));
+    }
+
+    private static (short Stage, byte Wave, double Gold, short TapLevel) State(UserInfo user) => (user.Stage, user.Wave, user.Gold, user.TapLevel);
+
+    private static IEnumerable<string> Errors(StartupWorld world) =>
+        world.Host.Log.OfType(LogType.Error).Concat(world.Host.Log.OfType(LogType.Exception)).Select(m => m.Text).Where(t => !t.StartsWith("TimePause", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The scripted player: a tap on the live enemy every sixth frame (five a second at 30 frames a second), a tap
+    /// upgrade whenever one is affordable and none is under way, and the server's clock moved on every third frame by
+    /// the game time that passed, so the kills come no faster to it than they were played.
+    /// </summary>
+    private sealed class Tapper : IDisposable
+    {
+        private const int FramesPerTap = 6;
+        private const int FramesPerClockStep = 3;
+
+        private readonly StartupWorld _world;
+        private readonly HttpClient _http;
+        private float _pending;
+        private double _advanced;
+        private int _frame;
+        private bool _upgradePending;
+
+        public Tapper(StartupWorld world)
+        {
+            _world = world;
+            _http = new HttpClient { BaseAddress = new Uri(world.Address) };
+            world.Start();
+            world.StepUntil(() => world.InBattle && UnitCollector.GetActiveMob() is not null, "The first battle did not start.");
+        }
+
+        public int Upgrades { get; private set; }
+
+        public void Frame()
+        {
+            _world.Host.Step();
+            _pending += HeadlessHost.DefaultStep;
+            if (++_frame % FramesPerClockStep == 0 && _world.Server is not null)
+            {
+                Advance(_pending);
+                _pending = 0f;
+            }
+
+            if (_frame % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+                _world.Host.Input.Tap(PlayerTapAttackTests.EnemyOnScreen());
+
+            var user = AccountState.User;
+            var taps = TapProgressGSI.Instance;
+            if (!_upgradePending && _world.Server is not null && taps.TryGet(user.TapLevel, out var row) && taps.ContainsInnerKey((short)(user.TapLevel + 1)) && user.Gold >= row.Gold)
+            {
+                _upgradePending = true;
+                CustomNetwork.Operations.UpgradeTapOp.SendRequest(new UpgradeTapRequest(), _ =>
+                {
+                    Upgrades++;
+                    _upgradePending = false;
+                }, _ => _upgradePending = false);
+            }
+        }
+
+        public void PlayUntil(Func<bool> condition, string what)
+        {
+            for (var frame = 0; !condition(); frame++)
+            {
+                Assert.True(frame < MostFrames, what);
+                Frame();
+            }
+        }
+
+        /// <summary>Lets the answers under way come in, with no more taps, and gives the player's state.</summary>
+        public (short, byte, double, short) Settle()
+        {
+            _world.StepUntil(() => !_upgradePending && !WWWListener.Instance.WaitingResponse, "A request was never answered.");
+            _world.Host.StepFrames(30);
+            return State(AccountState.User);
+        }
+
+        /// <summary>A server started again keeps its stored state but not its moved clock: it is moved as far again.</summary>
+        public void Resync() => Advance(_advanced + 1, record: false);
+
+        public void Dispose() => _http.Dispose();
+
+        private void Advance(double seconds, bool record = true)
+        {
+            var query = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            using var answer = _http.PostAsync($"test/clock/advance?seconds={query}", null).GetAwaiter().GetResult();
+            answer.EnsureSuccessStatusCode();
+            if (record)
+                _advanced += seconds;
+        }
+    }
+}
