@@ -8,6 +8,7 @@ using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Scenes;
 using Brisklund.Shell.Pooling;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Tools;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -51,6 +52,9 @@ public static class SceneCatalogue
         {
             FooterTemplates.CreateMainCanvas();
         }
+
+        // The greyed buttons of every screen copy this material; the first controller is kept for the run.
+        new SceneObject("Interface materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
     }
 
     private static void BuildLoading() => MakeCamera(new Color(0.08f, 0.09f, 0.12f));
@@ -69,6 +73,7 @@ public static class SceneCatalogue
         anchor.Transform.Position = new Vector3(0f, 0f, -3f);
         new SceneObject("Mission").AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
         AddTapAttack();
+        new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
     }
 
     private static void MakeCamera(Color background)

@@ -1,8 +1,11 @@
 using Brisklund.Battle.Mission;
 using Brisklund.Battle.Scenes;
+using Brisklund.Battle.Screen;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Objects;
 using Brisklund.Shell.Alerts;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Navigation;
 using Common.Logic.Models;
 
 namespace Brisklund.Client.Tests.Battle.Startup;
@@ -53,10 +56,16 @@ public sealed class InitSceneTests
         Assert.Equal(1, sceneLoads);
         Assert.Same(startup, BaseScene.Current);
         Assert.True(AccountState.User.Stage >= 1);
+        // The battle screen and the footer stand on the main canvas, once.
+        Assert.Same(MainCanvas.Instance, Assert.Single(SceneQuery.FindAll<BattleUI>()).GetComponentInParent<MainCanvas>());
+        Assert.Single(SceneQuery.FindAll<FooterSwitchController>());
 
         SceneLoader.GoTo(SceneId.Outpost);
         world.StepUntil(() => world.ScenesLoaded.Count == 5 && AlertManager.LoadingScreen is null, "The second load did not end.");
+        world.Host.StepFrames(2);
         Assert.Equal(1, sceneLoads);
+        Assert.Single(SceneQuery.FindAll<BattleUI>());
+        Assert.Single(SceneQuery.FindAll<FooterSwitchController>());
     }
 
     [Fact]
