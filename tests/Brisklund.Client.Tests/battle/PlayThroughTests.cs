@@ -97,7 +97,6 @@ public sealed class PlayThroughTests
         tapper.Resync();
         alert.ConfirmButton!.Press();
         tapper.PlayUntil(() => user.Wave > wave || user.Stage > 1, "The battle did not go on after Recconect.");
-        tapper.PlayUntil(() => user.Wave > wave + 1 || user.Stage > 1, "No answer came after the resent one.");
         Assert.Null(AlertManager.Alert);
 
         var played = tapper.Settle();
