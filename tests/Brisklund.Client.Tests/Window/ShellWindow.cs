@@ -1,6 +1,7 @@
 using Brisklund.Assets;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Raylib.Hosting;
+using Brisklund.Engine.Raylib.Tests.Support;
 
 namespace Brisklund.Client.Tests.Window;
 
@@ -15,6 +16,7 @@ internal sealed class ShellWindow : IDisposable
 
     public ShellWindow(int width = 540, int height = 960)
     {
+        DisplayLock.Take();
         WindowHost.KeepsWindowOpen = true;
         WindowHost.PausesWithoutFocus = false;
         Host = new WindowHost(new WindowHostOptions

@@ -11,6 +11,7 @@ internal sealed class TestWindow : IDisposable
 
     public TestWindow(int width = 540, int height = 960, bool sound = false)
     {
+        DisplayLock.Take();
         WindowHost.KeepsWindowOpen = true;
         WindowHost.PausesWithoutFocus = false;
         Host = new WindowHost(new WindowHostOptions
