@@ -1,5 +1,6 @@
 using System.Collections;
 using Brisklund.Client.Tests.Protocol.Transport;
+using Brisklund.Tests.Support;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -48,7 +49,7 @@ public sealed class RequestHelperTests : IDisposable
         if (changes is not null)
             parameters[Constants.ChangedPropertiesDTOParamKey] = [.. Serializer.Serialize(changes)];
         var envelope = Serializer.Serialize(new CustomHttpOperationResponse(operation.Code, returnCode, parameters));
-        operation.OperationResponseAction(envelope, new TestSession(), new Dictionary<string, string>(), callbacks)();
+        operation.OperationResponseAction(envelope, new RecordingSession(), new Dictionary<string, string>(), callbacks)();
     }
 
     [Fact]
@@ -220,25 +221,6 @@ public sealed class RequestHelperTests : IDisposable
         {
             Sent.Add((operation, request, callbacks));
             yield break;
-        }
-    }
-
-    private sealed class TestSession : ICustomSessionPersistence
-    {
-        public int UserAppX { get; set; }
-        public string UserAppAccessToken { get; set; } = string.Empty;
-        public string UserAppTokenType { get; set; } = string.Empty;
-        public int UserAppTokenExpires { get; set; }
-        public string AcceptLanguage { get; set; } = "en";
-        public long UserId { get; set; }
-        public string FirstName { get; set; } = string.Empty;
-        public string LastName { get; set; } = string.Empty;
-        public byte CurrentLoginProvider { get; set; }
-        public string CurrentProviderKey { get; set; } = string.Empty;
-        public byte LoginProviders { get; set; }
-
-        public void GetRequestRequiredHeaderValues(IReadOnlyList<string> requestRequiredHeader, IDictionary<string, string> headerValues)
-        {
         }
     }
 

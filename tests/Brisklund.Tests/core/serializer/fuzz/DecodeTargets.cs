@@ -1,3 +1,4 @@
+using Brisklund.Tests.Support;
 using Common.Base.Network;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
@@ -62,7 +63,7 @@ internal static class DecodeTargets
         var valid = new List<byte[]>();
         foreach (var envelope in envelopes)
             AddEncoding(valid, BaseLibrary.GetValue<CustomHttpOperationResponse>(), envelope);
-        var session = new NoSession();
+        var session = new RecordingSession();
         var callbacks = new BaseHttpCallbacks(null, null, null);
         return new DecodeTarget("answer to " + operation.GetType().Name, valid, bytes => AnswerDecoding.Decode(operation, bytes, session, NoHeaders, callbacks));
     }
@@ -98,33 +99,4 @@ internal static class DecodeTargets
     private static string Name(Type type) => type.IsGenericType
         ? type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)] + "<" + string.Join(", ", type.GetGenericArguments().Select(Name)) + ">"
         : type.Name;
-
-    private sealed class NoSession : ICustomSessionPersistence
-    {
-        public int UserAppX { get; set; }
-
-        public string UserAppAccessToken { get; set; } = string.Empty;
-
-        public string UserAppTokenType { get; set; } = string.Empty;
-
-        public int UserAppTokenExpires { get; set; }
-
-        public string AcceptLanguage { get; set; } = string.Empty;
-
-        public long UserId { get; set; }
-
-        public string FirstName { get; set; } = string.Empty;
-
-        public string LastName { get; set; } = string.Empty;
-
-        public byte CurrentLoginProvider { get; set; }
-
-        public string CurrentProviderKey { get; set; } = string.Empty;
-
-        public byte LoginProviders { get; set; }
-
-        public void GetRequestRequiredHeaderValues(IReadOnlyList<string> requestRequiredHeader, IDictionary<string, string> headerValues)
-        {
-        }
-    }
 }
