@@ -28,8 +28,8 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
 /// <summary>
 /// An enemy of the current wave died: its gold and experience by the stage's row and the account's effects,
 /// then the next wave. A kill comes no sooner than the enemy's life allows at the party's damage and the
-/// fastest tapping a person can reach, and the temporary effects the client claims must come from the
-/// abilities the party has learned.
+/// fastest tapping a person can reach, and the temporary effects the client claims must be no more than the
+/// abilities the party has learned give by the rules.
 /// </summary>
 public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieResponse>
 {
@@ -42,7 +42,7 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         var stage = StageHelper.GetStage(mode.StageWave);
         var wave = StageHelper.GetWave(mode.StageWave);
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
-        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsAreLearned(mode, request.HeroEffects ?? []))
+        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsWithinAbilities(mode, request.HeroEffects ?? []))
             throw new OperationRefusedException(Failure);
 
         var effects = AccountEffects.Build(record);
