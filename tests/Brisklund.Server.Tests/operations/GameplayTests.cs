@@ -72,7 +72,8 @@ public sealed class GameplayTests
                 Assert.Equal(expectedGold, Count(record, CurrencyType.Gold), 6);
                 // The two kills at stage 1 dropped dust and a potion each.
                 Assert.Equal(2 * FixtureConfiguration.DustDrop + offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
-                Assert.Equal([PotionSlot.NewSmall, PotionSlot.NewSmall], record.Potions!.Select(potion => potion.Slot));
+                // Into the stock slots of their size, where the player can drink them.
+                Assert.Equal([PotionSlot.SlotSmall1, PotionSlot.SlotSmall2], record.Potions!.Select(potion => potion.Slot));
                 Assert.Equal(2, record.Potions!.Select(potion => potion.Id).Distinct().Count());
                 Assert.Equal(TutorialStepsType.Step3_NewSkill, record.TutorialStep);
                 before = server.StoredState(accountId);
