@@ -1,5 +1,5 @@
-using Quenlor.ByteParser.Pools;
 using System.Runtime.InteropServices;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
 
