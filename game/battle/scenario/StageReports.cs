@@ -31,7 +31,7 @@ public static class StageReports
     private static void OnBossDie(BossDieResponse response)
     {
         var user = AccountState.User;
-        if (!AnswerOrder.Takes(user, StatePart.StageWave))
+        if (!AnswerOrder.TakesStageWave(user))
             return;
         user.Stage = StageHelper.GetStage(response.Stage);
         user.Wave = StageHelper.GetWave(response.Stage);

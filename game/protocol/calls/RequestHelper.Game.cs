@@ -139,7 +139,7 @@ public static partial class RequestHelper
     {
         ArgumentNullException.ThrowIfNull(response);
         var user = AccountState.User;
-        if (!AnswerOrder.Takes(user, StatePart.StageWave))
+        if (!AnswerOrder.TakesStageWave(user))
             return;
         user.Stage = StageHelper.GetStage(response.Stage);
         user.Wave = StageHelper.GetWave(response.Stage);

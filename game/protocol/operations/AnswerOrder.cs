@@ -2,23 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace Common.Base.Network;
 
-/// <summary>A part of the player's state that answers set to an absolute value: the stage and wave, the account's experience, one countable item.</summary>
-public readonly record struct StatePart(StatePartKind Kind, int Id)
-{
-    public static StatePart StageWave => new(StatePartKind.StageWave, 0);
-
-    public static StatePart Experience => new(StatePartKind.Experience, 0);
-
-    public static StatePart Item(short baseItemId) => new(StatePartKind.CountableItem, baseItemId);
-}
-
-public enum StatePartKind : byte
-{
-    StageWave,
-    Experience,
-    CountableItem,
-}
-
 /// <summary>
 /// The server's order of the states that answers carry. The server runs one account's operations one at a time and
 /// numbers every change with the counter its POST answer carries in "X"; the game sends its operations without
@@ -34,7 +17,7 @@ public static class AnswerOrder
     // two counters are compared by their distance within half of that range.
     private const int UnusedBits = 8;
 
-    private static readonly ConditionalWeakTable<object, Dictionary<StatePart, int>> Marks = [];
+    private static readonly ConditionalWeakTable<object, Dictionary<Part, int>> Marks = [];
 
     /// <summary>The counter of the answer whose handlers run now; none outside an answer or for an answer without one.</summary>
     public static int? Current { get; private set; }
@@ -55,11 +38,23 @@ public static class AnswerOrder
         }
     }
 
+    /// <summary>Whether the answer running now may set the stage and wave of <paramref name="state"/>.</summary>
+    public static bool TakesStageWave(object state) => Takes(state, new Part(PartKind.StageWave, 0));
+
+    /// <summary>Whether the answer running now may set the account's experience of <paramref name="state"/>.</summary>
+    public static bool TakesExperience(object state) => Takes(state, new Part(PartKind.Experience, 0));
+
+    /// <summary>Whether the answer running now may set the count of one countable item of <paramref name="state"/>.</summary>
+    public static bool TakesItem(object state, short baseItemId) => Takes(state, new Part(PartKind.CountableItem, baseItemId));
+
+    /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
+    public static bool IsOlder(int counter, int other) => unchecked((counter - other) << UnusedBits) < 0;
+
     /// <summary>
-    /// Whether the answer running now may set <paramref name="part"/> of <paramref name="state"/>: always for an answer
-    /// without a counter; otherwise when no later answer set it already, and then the part is marked as set by it.
+    /// Always for an answer without a counter; otherwise when no later answer set the part already, and then the
+    /// part is marked as set by this one.
     /// </summary>
-    public static bool Takes(object state, StatePart part)
+    private static bool Takes(object state, Part part)
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Current is not { } counter)
@@ -71,6 +66,13 @@ public static class AnswerOrder
         return true;
     }
 
-    /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
-    public static bool IsOlder(int counter, int other) => unchecked((counter - other) << UnusedBits) < 0;
+    private enum PartKind : byte
+    {
+        StageWave,
+        Experience,
+        CountableItem,
+    }
+
+    /// <summary>A part of the player's state that answers set to an absolute value.</summary>
+    private readonly record struct Part(PartKind Kind, int Id);
 }

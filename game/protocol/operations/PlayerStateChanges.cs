@@ -12,7 +12,7 @@ public sealed class PlayerStateChanges : IChangedPropertiesTarget
     public void UpdateCountableItems(List<CountableItemDTO> items)
     {
         var user = User;
-        user.UpdateCountableItem(items.Where(item => AnswerOrder.Takes(user, StatePart.Item(item.BaseItemId))).ToList(), updateAnalytic: true);
+        user.UpdateCountableItem(items.Where(item => AnswerOrder.TakesItem(user, item.BaseItemId)).ToList(), updateAnalytic: true);
     }
 
     public void UpdateChangedHeroes(List<ChangedHeroDTO> heroes) => User.UpdateHeroes(heroes);
@@ -39,7 +39,7 @@ public sealed class PlayerStateChanges : IChangedPropertiesTarget
 
     public void UpdateAccountExperience(int experience)
     {
-        if (AnswerOrder.Takes(User, StatePart.Experience))
+        if (AnswerOrder.TakesExperience(User))
             User.UpdateAccountExperience(experience);
     }
 

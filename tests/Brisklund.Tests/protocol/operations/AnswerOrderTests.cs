@@ -19,29 +19,32 @@ public class AnswerOrderTests
     public void A_part_takes_an_answer_no_older_than_the_one_that_set_it_last_and_each_part_and_state_has_its_own_mark()
     {
         var player = new object();
-        bool Takes(int? counter, StatePart part, object? state = null)
+        bool Takes(int? counter, Func<object, bool> part, object? state = null)
         {
             state ??= player;
             var taken = false;
             if (counter is { } value)
-                AnswerOrder.Run(value, () => taken = AnswerOrder.Takes(state, part));
+                AnswerOrder.Run(value, () => taken = part(state));
             else
-                taken = AnswerOrder.Takes(state, part);
+                taken = part(state);
             return taken;
         }
 
-        Assert.True(Takes(7, StatePart.StageWave));
-        Assert.False(Takes(6, StatePart.StageWave));
-        Assert.True(Takes(7, StatePart.StageWave));
-        Assert.True(Takes(8, StatePart.StageWave));
+        Func<object, bool> stageWave = AnswerOrder.TakesStageWave;
+        Func<object, bool> Item(short id) => state => AnswerOrder.TakesItem(state, id);
+
+        Assert.True(Takes(7, stageWave));
+        Assert.False(Takes(6, stageWave));
+        Assert.True(Takes(7, stageWave));
+        Assert.True(Takes(8, stageWave));
         // Another part, or another state, has not been set by the later answers.
-        Assert.True(Takes(6, StatePart.Item(1)));
-        Assert.False(Takes(5, StatePart.Item(1)));
-        Assert.True(Takes(5, StatePart.Item(2)));
-        Assert.True(Takes(5, StatePart.StageWave, new object()));
+        Assert.True(Takes(6, Item(1)));
+        Assert.False(Takes(5, Item(1)));
+        Assert.True(Takes(5, Item(2)));
+        Assert.True(Takes(5, stageWave, new object()));
         // An answer without a counter (a read) is taken and leaves the marks as they were.
-        Assert.True(Takes(null, StatePart.StageWave));
-        Assert.False(Takes(7, StatePart.StageWave));
+        Assert.True(Takes(null, stageWave));
+        Assert.False(Takes(7, stageWave));
         Assert.Null(AnswerOrder.Current);
     }
 }
