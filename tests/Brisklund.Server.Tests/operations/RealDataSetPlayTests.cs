@@ -160,7 +160,7 @@ public sealed class RealDataSetPlayTests
         public async Task PrestigeAsync()
         {
             var stage = StageHelper.GetStage(_stageWave);
-            var fame = Effects().GetAdditionalFame(StageResourceConfigGSI.Instance.Get(stage).FameRewardAmount, 0);
+            var fame = Aggregated().GetAdditionalFame(StageResourceConfigGSI.Instance.Get(stage).FameRewardAmount, 0);
             var answer = await client.SendAsync<ResetRequest, ResetResponse>(new ResetRequest(false));
             Assert.Equal(0, answer.ReturnCode);
             Add(CurrencyType.Fame, fame);
@@ -230,12 +230,14 @@ public sealed class RealDataSetPlayTests
         {
             server.Clock.Advance(KillTime);
             var claims = Claims();
-            if (!_overClaimTried && claims.Count > 0)
+            if (!_overClaimTried && AbilityLevels > 0)
             {
-                // One claim a little above what the learned abilities give is refused and changes nothing.
+                // One claim of gold above what the learned abilities give is refused and changes nothing.
                 _overClaimTried = true;
                 var stored = server.StoredState(accountId);
-                List<EffectValue> above = [new EffectValue(claims[0].Effect, claims[0].Value * 1.01 + 0.01), .. claims.Skip(1)];
+                var gold = claims.Where(claim => claim.Effect == Effects.AdditionalGold).Sum(claim => claim.Value);
+                List<EffectValue> above = [.. claims.Where(claim => claim.Effect != Effects.AdditionalGold),
+                    new EffectValue(Effects.AdditionalGold, gold * 1.01 + 1)];
                 var refused = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(1, above));
                 Assert.Equal((short)CustomErrorCode.BossDieFailed, refused.ReturnCode);
                 Assert.Equal(stored, server.StoredState(accountId));
@@ -243,7 +245,7 @@ public sealed class RealDataSetPlayTests
 
             var stage = StageHelper.GetStage(_stageWave);
             var row = StageResourceConfigGSI.Instance.Get(stage);
-            var effects = Effects();
+            var effects = Aggregated();
             var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(1, claims));
             Assert.True(answer.ReturnCode == 0, $"kill {Kills} at stage-wave {_stageWave}: {answer.ReturnCode}");
             Kills++;
@@ -331,7 +333,7 @@ public sealed class RealDataSetPlayTests
         private IEnumerable<(double Price, Func<Task>? Buy)> Upgrades()
         {
             yield return (double.MaxValue, null);
-            var effects = Effects();
+            var effects = Aggregated();
             if (TapProgressGSI.Instance.TryGet(_tapLevel, out var tap) && TapProgressGSI.Instance.ContainsInnerKey((short)(_tapLevel + 1)))
                 yield return (tap.Gold, () => UpgradeTapAsync(tap.Gold));
             var next = UnlockHeroHelper.UnlockedHeroIds(StageHelper.GetStage(_stageWave)).FirstOrDefault(hero => !_party.ContainsKey(hero));
@@ -356,7 +358,7 @@ public sealed class RealDataSetPlayTests
 
         private async Task HireAsync(short hero)
         {
-            var price = HeroHelper.Price(0, HeroesListGSI.Instance.Get((byte)hero), Effects(), hero);
+            var price = HeroHelper.Price(0, HeroesListGSI.Instance.Get((byte)hero), Aggregated(), hero);
             var answer = await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(hero));
             Assert.Equal(0, answer.ReturnCode);
             Pay(price);
@@ -368,7 +370,7 @@ public sealed class RealDataSetPlayTests
 
         private async Task LevelUpAsync(short hero)
         {
-            var price = HeroHelper.Price(_party[hero], HeroesListGSI.Instance.Get((byte)hero), Effects(), hero);
+            var price = HeroHelper.Price(_party[hero], HeroesListGSI.Instance.Get((byte)hero), Aggregated(), hero);
             var answer = await client.SendAsync<UpgradeHeroLevelRequest, UpgradeHeroLevelResponse>(new UpgradeHeroLevelRequest(hero));
             Assert.Equal(0, answer.ReturnCode);
             Pay(price);
@@ -398,26 +400,31 @@ public sealed class RealDataSetPlayTests
             await SettleAsync(answer.Changes);
         }
 
-        /// <summary>The temporary effects of every learned ability, each at its total by the ability rules.</summary>
+        /// <summary>
+        /// The temporary effects the learned abilities report as if all ran at once, one run each at its total by the
+        /// ability rules: the resource effects of an active ability or an ultimate that is no skill's own behaviour.
+        /// Every ability of this data set is such a behaviour (a define effect), so the claims stay empty here.
+        /// </summary>
         private List<EffectValue> Claims()
         {
+            Effects[] reported = [Effects.AdditionalGold, Effects.AdditionalDust, Effects.ExperienceIncrement, Effects.NoBossDropGold];
             var claims = new List<EffectValue>();
             foreach (var (hero, abilities) in _abilities)
             {
                 foreach (var (abilityId, level) in abilities)
                 {
-                    if (level == 0)
-                        continue;
                     var ability = AbilitiesGSI.Instance.Get(abilityId);
+                    if (level == 0 || ability.Type == AbilityType.Passive || ability.Effect.GetEffectType() == EffectType.Define)
+                        continue;
                     AbilityHelper.GetTotalValues(ability, abilityId, out _, out _, out var values, id => abilities.TryGetValue(id, out var learned) ? learned : null);
-                    claims.AddRange(ability.EffectIds.Zip(values, (effect, value) => new EffectValue(effect, value)));
+                    claims.AddRange(ability.EffectIds.Zip(values, (effect, value) => new EffectValue(effect, value)).Where(claim => reported.Contains(claim.Effect)));
                 }
             }
             return claims;
         }
 
         /// <summary>The account's effects as the rules aggregate them: its artifacts (no equipment is raised here).</summary>
-        private EffectAggregator Effects()
+        private EffectAggregator Aggregated()
         {
             var effects = new EffectAggregator();
             effects.RepopulateEffects(_artifacts);
