@@ -13,6 +13,7 @@ using Brisklund.FrameBench;
 // The window needs a display; run this under xvfb-run -a where there is none.
 const int warmUp = 60;
 var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var asked) && asked > 0 ? asked : 600;
+var battleFrames = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var askedBattle) && askedBattle > 0 ? askedBattle : 1000;
 var costs = new List<FrameCost>();
 
 foreach (var steady in new[] { false, true })
@@ -38,11 +39,64 @@ foreach (var steady in new[] { false, true })
     costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", warmUp, frames, () => window.Step()));
 }
 
-Console.WriteLine($"Showcase scene, 540x960, {frames} frames after {warmUp} unmeasured ones");
-Console.WriteLine();
-Console.WriteLine("| host | scene | wall ms / frame | CPU ms / frame | B allocated / frame |");
-Console.WriteLine("| --- | --- | ---: | ---: | ---: |");
-foreach (var cost in costs)
+// The game's battle scene, headless, with a local player and a full party (see LocalBattle): playing, a tap on the
+// enemy five times a second at 30 frames a second, each a bolt, a hit and, at the last blow, the death with its
+// effects and the next enemy's entrance; steady, the enemy standing and the party idle, no tap.
+var battleCosts = new List<FrameCost>();
+foreach (var steady in new[] { false, true })
 {
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {cost.Host} | {cost.Scene} | {cost.WallMilliseconds:0.000} | {cost.CpuMilliseconds:0.000} | {cost.BytesAllocated:0} |"));
+    using var headless = new HeadlessHost(new HeadlessHostOptions
+    {
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+    });
+    headless.Bind();
+    ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
+    LocalBattle.Load(headless.Runtime, () => headless.Step());
+    var frame = 0;
+    Action step = steady
+        ? () => headless.Step()
+        : () =>
+        {
+            if (++frame % 6 == 0 && LocalBattle.Enemy() is not null)
+            {
+                headless.Input.Tap(LocalBattle.EnemyOnScreen());
+            }
+
+            headless.Step();
+        };
+    var reportsBefore = LocalBattle.ReportsSent;
+    battleCosts.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", warmUp, battleFrames, step));
+    var kills = LocalBattle.ReportsSent - reportsBefore;
+    if (!steady && kills == 0)
+    {
+        throw new InvalidOperationException("The playing battle killed no enemy.");
+    }
+
+    Console.WriteLine($"Battle {(steady ? "steady" : "playing")}: {kills} enemies killed over {warmUp + battleFrames} frames");
+
+    // A battle that failed on its way would be measured doing less than it should.
+    if (headless.Log.HasErrors)
+    {
+        throw new InvalidOperationException("The battle logged errors: " + string.Join(" | ", headless.Log.Messages.Select(m => m.Text).Take(5)));
+    }
+
+    Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
+}
+
+Print($"Showcase scene, 540x960, {frames} frames after {warmUp} unmeasured ones", costs);
+Console.WriteLine();
+Print($"Battle scene {LocalBattle.Scene}, 540x960, headless, {battleFrames} frames after {warmUp} unmeasured ones", battleCosts);
+
+static void Print(string title, IEnumerable<FrameCost> costs)
+{
+    Console.WriteLine(title);
+    Console.WriteLine();
+    Console.WriteLine("| host | scene | wall ms / frame | CPU ms / frame | B allocated / frame |");
+    Console.WriteLine("| --- | --- | ---: | ---: | ---: |");
+    foreach (var cost in costs)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {cost.Host} | {cost.Scene} | {cost.WallMilliseconds:0.000} | {cost.CpuMilliseconds:0.000} | {cost.BytesAllocated:0} |"));
+    }
 }

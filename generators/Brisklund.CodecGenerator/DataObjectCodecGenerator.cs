@@ -160,6 +160,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             if (members[position].ImageSize > 0)
                 text.AppendLine($"    private readonly bool _image{position};");
         }
+        text.AppendLine("    private readonly bool _plain;");
         text.AppendLine();
         text.AppendLine($"    public {model.CodecName}()");
         text.AppendLine("        : base(ownMemberCode: true)");
@@ -171,7 +172,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             if (member.ImageSize > 0)
                 text.AppendLine($"        _image{position} = MovesAsImage(_codec{position});");
         }
+        var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
+        text.AppendLine($"        _plain = {plain};");
         text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine("    public override bool ReadsPlain => _plain;");
+        text.AppendLine();
+        TryReadPlain(text, model);
         text.AppendLine();
         text.AppendLine($"    protected override ulong WriteMembers(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
@@ -200,6 +207,50 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("    }");
         text.AppendLine("}");
         return text.ToString();
+    }
+
+    /// <summary>
+    /// The plain read: the header, then each present member straight from the bytes, numbers as their memory
+    /// image; false at the first thing the guarded read would treat otherwise.
+    /// </summary>
+    private static void TryReadPlain(StringBuilder text, DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        text.AppendLine($"    public override bool TryReadPlain(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {model.FullName} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        text.AppendLine("        if (!_plain || !TryTakePlainHeader(ref reader, out var bits, out var end))");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var result = new {model.FullName}();");
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+            text.AppendLine("        {");
+            text.AppendLine($"            {member.TypeName} value{position};");
+            if (member.ImageSize > 0)
+            {
+                text.AppendLine($"            if (_image{position} ? !reader.TryTakeImage({member.ImageSize}, out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
+            }
+            else
+            {
+                text.AppendLine($"            if (!_codec{position}.TryReadPlain(ref reader, out value{position}))");
+            }
+            text.AppendLine("                return false;");
+            text.AppendLine($"            result.{member.Name} = value{position};");
+            text.AppendLine("        }");
+            if (member.IsRequired)
+            {
+                text.AppendLine("        else");
+                text.AppendLine("            return false;");
+            }
+        }
+        text.AppendLine("        if (!reader.TryMoveTo(end))");
+        text.AppendLine("            return false;");
+        text.AppendLine("        value = result;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
     }
 
     /// <summary>A member's write, with the presence rule of the run-time codec: null, empty or (when not required) zero is absent.</summary>

@@ -194,7 +194,7 @@ public sealed class GameServer : IAsyncDisposable
             new LevelUpItemHandler(),
             new EvolveHeroHandler(),
             new GetDragonRewardHandler(),
-            new WatchAdvertismentHandler(),
+            new WatchAdvertismentHandler(provider.GetRequiredService<ServerSettings>().AdvertisementCooldown),
             new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
         ];
     }

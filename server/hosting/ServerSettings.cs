@@ -27,6 +27,12 @@ public sealed class ServerSettings
 
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>The time an account waits between two rewards of one advertisement type, unless "--ad-cooldown-minutes" says otherwise.</summary>
+    public static readonly TimeSpan DefaultAdvertisementCooldown = TimeSpan.FromMinutes(5);
+
+    /// <summary>The time between two rewards of one advertisement type, counted on the server for each account.</summary>
+    public TimeSpan AdvertisementCooldown { get; init; } = DefaultAdvertisementCooldown;
+
     public string AppId { get; init; } = DefaultAppId;
 
     /// <summary>The PostgreSQL database shared by several server processes; none for the embedded SQLite file.</summary>
@@ -37,7 +43,7 @@ public sealed class ServerSettings
 
     /// <summary>
     /// Reads the command line: "--data DIR", "--configuration FILE", "--urls URL[;URL]", "--allow-remote",
-    /// "--test-clock", "--token-hours N", "--postgres CONNECTION" (or the environment's
+    /// "--test-clock", "--token-hours N", "--ad-cooldown-minutes N", "--postgres CONNECTION" (or the environment's
     /// "ConnectionStrings__State"). Without "--configuration" the data set shipped beside the executable is served.
     /// </summary>
     public static ServerSettings FromArguments(IReadOnlyList<string> arguments, string baseFolder)
@@ -49,6 +55,7 @@ public sealed class ServerSettings
         var allowRemote = false;
         var testClock = false;
         var tokenLifetime = TimeSpan.FromHours(24);
+        var advertisementCooldown = DefaultAdvertisementCooldown;
         var postgres = Environment.GetEnvironmentVariable(ConnectionVariable);
         for (var i = 0; i < arguments.Count; i++)
         {
@@ -78,6 +85,11 @@ public sealed class ServerSettings
                         throw new ArgumentException("--token-hours needs a positive number of hours.");
                     tokenLifetime = TimeSpan.FromHours(hours);
                     break;
+                case "--ad-cooldown-minutes":
+                    if (!double.TryParse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !(minutes > 0) || double.IsInfinity(minutes))
+                        throw new ArgumentException("--ad-cooldown-minutes needs a positive number of minutes.");
+                    advertisementCooldown = TimeSpan.FromMinutes(minutes);
+                    break;
                 default:
                     throw new ArgumentException($"Unknown argument '{arguments[i]}'.");
             }
@@ -91,6 +103,7 @@ public sealed class ServerSettings
             AllowRemote = allowRemote,
             TestClock = testClock,
             TokenLifetime = tokenLifetime,
+            AdvertisementCooldown = advertisementCooldown,
             PostgresConnection = string.IsNullOrEmpty(postgres) ? null : postgres,
         };
     }

@@ -7,7 +7,7 @@ using Common.Storage.Grids;
 
 namespace Brisklund.Server.State;
 
-/// <summary>What bounds the progress a client reports: how fast the party can kill, and which temporary effects it can have.</summary>
+/// <summary>What bounds the progress a client reports: how fast the party can kill, and which temporary effects it can have, how strong.</summary>
 public static class Battle
 {
     /// <summary>The most taps a second a person can reach.</summary>
@@ -46,21 +46,53 @@ public static class Battle
         return weakest == double.MaxValue ? life : weakest;
     }
 
-    /// <summary>Whether every claimed effect is a finite value of an effect that an ability the party has learned gives.</summary>
-    public static bool EffectsAreLearned(GameModeDTO mode, IEnumerable<EffectValue> claimed)
+    /// <summary>
+    /// Whether the claimed temporary effects are what the party's learned abilities can give: each claimed effect is
+    /// one of a learned ability's effects, and the claims of one effect add up to no more than those abilities give of
+    /// it by the ability rules (each at its level, with its learned related abilities), from 0 towards that total.
+    /// </summary>
+    public static bool EffectsWithinAbilities(GameModeDTO mode, IEnumerable<EffectValue> claimed)
+    {
+        ArgumentNullException.ThrowIfNull(claimed);
+        var most = AbilityEffects(mode);
+        var claims = new Dictionary<Effects, double>();
+        foreach (var effect in claimed)
+        {
+            if (!double.IsFinite(effect.Value) || !most.ContainsKey(effect.Effect))
+                return false;
+            claims[effect.Effect] = claims.GetValueOrDefault(effect.Effect) + effect.Value;
+        }
+        foreach (var (effect, total) in claims)
+        {
+            var limit = most[effect];
+            // The client sums the same single-precision values; a rounding difference is no claim above the rules.
+            var slack = Math.Abs(limit) * 1e-6;
+            if (limit >= 0 ? total < -slack || total > limit + slack : total > slack || total < limit - slack)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>What the party's learned abilities give of each effect together, by the ability rules.</summary>
+    public static Dictionary<Effects, double> AbilityEffects(GameModeDTO mode)
     {
         ArgumentNullException.ThrowIfNull(mode);
-        var learned = new HashSet<Effects>();
+        var most = new Dictionary<Effects, double>();
         foreach (var hero in mode.Heroes ?? [])
         {
-            if (hero.Hero is not { Order: > 0 })
+            if (hero.Hero is not { Order: > 0 } || hero.Abilities is not { } abilities)
                 continue;
-            foreach (var (abilityId, level) in hero.Abilities ?? [])
+            foreach (var (abilityId, level) in abilities)
             {
-                if (level > 0 && AbilitiesGSI.Instance.TryGet(abilityId, out var ability))
-                    learned.Add(ability.Effect);
+                if (level == 0 || !AbilitiesGSI.Instance.TryGet(abilityId, out var ability))
+                    continue;
+                AbilityHelper.GetTotalValues(ability, abilityId, out _, out _, out var values,
+                    id => abilities.TryGetValue(id, out var learned) ? learned : null);
+                var effects = ability.EffectIds;
+                for (var index = 0; index < effects.Count && index < values.Length; index++)
+                    most[effects[index]] = most.GetValueOrDefault(effects[index]) + values[index];
             }
         }
-        return claimed.All(effect => double.IsFinite(effect.Value) && learned.Contains(effect.Effect));
+        return most;
     }
 }

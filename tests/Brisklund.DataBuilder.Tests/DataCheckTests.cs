@@ -37,6 +37,12 @@ public sealed class DataCheckTests
         { "GlobalConfig", "CurrencyForArtifactRoll", "Value", "2001", "names a currency" },
         { "GlobalConfig", "MinimumStageToPrestige", "Value", "400", "stage 400 has no resource row" },
         { "HeroStats", "12", "AbilityIDs", "36,99", "ability 99 is not in the abilities table" },
+        { "StageResourceConfig", "12", "DustDropChance", "120", "drop chances are percentages from 0 to 100; 120" },
+        { "StageResourceConfig", "3", "PotionGeneration", "1,150", "drop chances are percentages from 0 to 100; 150" },
+        { "StageResourceConfig", "4", "GoldDropChance", "-1", "drop chances are percentages from 0 to 100; -1" },
+        { "GlobalConfig", "DragonApawnChance", "Value", "20", "a fraction from 0 to 1" },
+        { "HeroUnlock", "3", "HeroId", "13", "hero 13 has no hero list row at its id" },
+        { "HeroesList", "12", "Key", "13", "a hero's list position is its id" },
     };
 
     [Theory]

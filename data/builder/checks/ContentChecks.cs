@@ -71,13 +71,19 @@ internal static class ContentChecks
                 if (!Enum.IsDefined(typeof(CurrencyType), (short)value) || value != Math.Floor(value))
                     Add(GlobalConfigGSI.Instance, setting, Value, $"{setting} names a currency; {Number(value)} is none");
             }
+            var gift = GlobalConfigs.DragonApawnChance.ConfigValue();
+            if (!(gift is >= 0 and <= 1))
+                Add(GlobalConfigGSI.Instance, GlobalConfigs.DragonApawnChance, Value, $"the gift box's chance at a kill is a fraction from 0 to 1; {Number(gift)} is not");
             var evolutions = GlobalConfigs.ArtefactEvolutionCount.ConfigValue();
             var levels = GlobalConfigs.LevelsPerOneEvolution.ConfigValue();
             if (levels * (evolutions + 1) >= byte.MaxValue)
                 Add(GlobalConfigGSI.Instance, GlobalConfigs.LevelsPerOneEvolution, Value, "an artifact's highest level, levels per evolution × (evolutions + 1), must stay below 255: levels are byte keys");
         }
 
-        /// <summary>Every unit has stats, a type with a stand-in body, and heroes a body with its evolve stages and dolls.</summary>
+        /// <summary>
+        /// Every unit has stats, a type with a stand-in body, and heroes a body with its evolve stages and dolls; each
+        /// hireable hero is priced by the hero list's row at its own id, and the list prices only hireable heroes.
+        /// </summary>
         public void Units()
         {
             var stats = HeroStatsGSI.Instance;
@@ -106,8 +112,16 @@ internal static class ContentChecks
                         Add(stats, id, nameof(UnitStatsGRSI.AbilityIDs), $"ability {ability} is not in the abilities table");
                 }
             }
+            var hireable = HeroUnlockGSI.Instance.Values.Values.Select(row => row.HeroId).ToHashSet();
+            foreach (var (position, _) in HeroesListGSI.Instance.Values)
+            {
+                if (!hireable.Contains(position))
+                    Add(HeroesListGSI.Instance, position, ConfigTable.KeyColumn, $"position {position} prices hero {position}, which is not hired at any stage: a hero's list position is its id");
+            }
             foreach (var (stage, row) in HeroUnlockGSI.Instance.Values)
             {
+                if (row.HeroId is <= 0 or > byte.MaxValue || !HeroesListGSI.Instance.ContainsInnerKey((byte)row.HeroId))
+                    Add(HeroUnlockGSI.Instance, stage, nameof(HeroUnlockGRSI.HeroId), $"hero {row.HeroId} has no hero list row at its id: the list's position n prices hero n");
                 if (!HeroVisualGSI.Instance.TryGet(row.HeroId, out var visual) || visual.Kind != HeroKind.Hero)
                     Add(HeroUnlockGSI.Instance, stage, nameof(HeroUnlockGRSI.HeroId), $"unit {row.HeroId} is no hero");
                 if (!StageResourceConfigGSI.Instance.ContainsInnerKey(stage))
@@ -163,11 +177,28 @@ internal static class ContentChecks
                     Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), string.Create(CultureInfo.InvariantCulture,
                         $"the base life × the life of monster {largest.Unit} ({largest.Life}/{LifeUnits}) overflows a 32-bit number"));
             }
+            foreach (var (stage, row) in stages.Values)
+            {
+                DropChance(stage, nameof(StageResourceConfigGRSI.GoldDropChance), row.GoldDropChance);
+                DropChance(stage, nameof(StageResourceConfigGRSI.DustDropChance), row.DustDropChance);
+                DropChance(stage, nameof(StageResourceConfigGRSI.ItemDropChance), row.ItemDropChance);
+                foreach (var drop in row.AdditionalDropChance ?? [])
+                    DropChance(stage, nameof(StageResourceConfigGRSI.AdditionalDropChance), drop.DropChance);
+                foreach (var drop in row.PotionGeneration ?? [])
+                    DropChance(stage, nameof(StageResourceConfigGRSI.PotionGeneration), drop.DropChance);
+            }
             foreach (var setting in new[] { GlobalConfigs.MinimumStageToPrestige, GlobalConfigs.NewUserStage })
             {
                 if (!stages.ContainsInnerKey((short)setting.ConfigValue()))
                     Add(GlobalConfigGSI.Instance, setting, Value, $"stage {Number(setting.ConfigValue())} has no resource row");
             }
+        }
+
+        /// <summary>A kill's drop chances are percentages: the server drops with the chance out of 100.</summary>
+        private void DropChance(short stage, string column, short chance)
+        {
+            if (chance is < 0 or > 100)
+                Add(StageResourceConfigGSI.Instance, stage, column, $"drop chances are percentages from 0 to 100; {chance} is not");
         }
 
         /// <summary>Effects that must stand for something are not None, and every define and combine effect expands without a loop.</summary>

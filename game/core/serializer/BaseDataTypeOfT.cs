@@ -42,6 +42,24 @@ public abstract class BaseDataType<T> : BaseDataType
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="TryReadPlain"/> can read values of this codec at all; a codec without a plain read
+    /// says no, so that a data object holding it is read the guarded way from the start.
+    /// </summary>
+    public virtual bool ReadsPlain => false;
+
+    /// <summary>
+    /// Reads one value straight from the data when its bytes are the plain, well-formed case, giving exactly
+    /// the value and the position <see cref="ReadData"/> would give on the same bytes; false for anything
+    /// else (too few bytes, a bad count, an object that ends elsewhere than its length says), which the
+    /// caller then reads the guarded way from where this one began. It never raises and never logs.
+    /// </summary>
+    public virtual bool TryReadPlain(ref PlainReader reader, out T value)
+    {
+        value = default!;
+        return false;
+    }
+
     // A value the bytes end before: the default, except in a strict read, where it is a fault unless this codec
     // writes some value as no bytes at all and the bytes ended exactly here.
     private T Truncated() =>

@@ -53,6 +53,24 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     protected override TA Read(BinaryReader reader) => ReadArray(reader, SizeDataType.ReadData(reader));
 
+    public sealed override bool ReadsPlain => ReadsElementsPlain;
+
+    public sealed override bool TryReadPlain(ref PlainReader reader, out TA value)
+    {
+        value = null!;
+        return reader.TryTakeImage<ushort>(sizeof(ushort), out var count) && TryReadArrayPlain(ref reader, count, out value);
+    }
+
+    /// <summary>Whether the family reads its elements plainly (<see cref="TryReadArrayPlain"/>).</summary>
+    protected virtual bool ReadsElementsPlain => false;
+
+    /// <summary>The elements after the count, when all of them are there; as <see cref="BaseDataType{T}.TryReadPlain"/>.</summary>
+    protected virtual bool TryReadArrayPlain(ref PlainReader reader, ushort count, out TA value)
+    {
+        value = null!;
+        return false;
+    }
+
     /// <summary>
     /// The elements to make for <paramref name="count"/>: all of them, unless the bytes left could begin
     /// fewer than <paramref name="count"/> - <see cref="ElementMargin"/> elements of at least

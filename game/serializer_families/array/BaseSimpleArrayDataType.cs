@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
 
@@ -19,6 +20,18 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
         var data = Create(count);
         reader.BaseStream.ReadAtLeast(MemoryMarshal.AsBytes(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
         return data;
+    }
+
+    protected sealed override bool ReadsElementsPlain => true;
+
+    protected sealed override bool TryReadArrayPlain(ref PlainReader reader, ushort count, out T[] value)
+    {
+        value = [];
+        if (!reader.TryTake(count * ValueDataType.Size, out var bytes))
+            return false;
+        value = Create(count);
+        bytes.CopyTo(MemoryMarshal.AsBytes(value.AsSpan()));
+        return true;
     }
 
     protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(MemoryMarshal.AsBytes(data.AsSpan()));

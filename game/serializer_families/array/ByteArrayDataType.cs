@@ -10,5 +10,17 @@ public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
     /// <summary>Only the bytes that are there are asked for, so a large count over few bytes allocates no more than they.</summary>
     protected override byte[] ReadArray(BinaryReader reader, ushort count) => reader.ReadBytes((int)Math.Min(count, reader.BytesLeft()));
 
+    protected override bool ReadsElementsPlain => true;
+
+    protected override bool TryReadArrayPlain(ref PlainReader reader, ushort count, out byte[] value)
+    {
+        value = [];
+        if (!reader.TryTake(count, out var bytes))
+            return false;
+        if (count > 0)
+            value = bytes.ToArray();
+        return true;
+    }
+
     protected override void WriteArray(BinaryWriter writer, byte[] data) => writer.Write(data);
 }

@@ -177,6 +177,17 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
 
     protected override T Read(BinaryReader reader)
     {
+        // The plain case straight from the pooled buffer; anything else the guarded way from the same place.
+        if (reader is BufferReader buffered && ReadsPlain)
+        {
+            var buffer = buffered.Stream;
+            var plain = new PlainReader(buffer.GetBuffer(), (int)buffer.Length, (int)buffer.Position);
+            if (TryReadPlain(ref plain, out var value))
+            {
+                buffer.Position = plain.Position;
+                return value;
+            }
+        }
         var result = Creator<T>.New();
         var members = Members;
         if (members.Length == 0)
@@ -234,6 +245,21 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             else if (member.IsRequired)
                 throw MissingOnRead(member.Name);
         }
+    }
+
+    /// <summary>
+    /// The mask and the length of an object read plainly: bit i of <paramref name="bits"/> tells whether member
+    /// i is present, and <paramref name="end"/> is where the object ends. False where the guarded read would
+    /// give a default, fail or find the length reaching past the data.
+    /// </summary>
+    protected bool TryTakePlainHeader(ref PlainReader reader, out ulong bits, out int end)
+    {
+        end = 0;
+        bits = 0;
+        if (reader.Left == 0 || !reader.TryTakeMask(Members.Length, out bits) || !reader.TryTakeSize(out var length) || length > reader.Left)
+            return false;
+        end = reader.Position + length;
+        return true;
     }
 
     /// <summary>The registry's codec of the member of Order <paramref name="order"/>, the one the run-time members use.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Text;
+using Quenlor.ByteParser.Pools;
 using Quenlor.Types.Interfaces;
 
 namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
@@ -59,6 +60,17 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         foreach (var member in Members)
             member.Read(reader, ref result);
         return result;
+    }
+
+    public override bool ReadsPlain => FixedSize > 0;
+
+    public override bool TryReadPlain(ref PlainReader reader, out T value)
+    {
+        value = default;
+        if (FixedSize == 0 || !reader.TryTakeBlock(FixedSize, out var bytes, out var offset))
+            return false;
+        value = _readFixed!(bytes, offset);
+        return true;
     }
 
     public void ReadFixed(byte[] bytes, int offset, Span<T> items)

@@ -27,14 +27,11 @@ public sealed class GetDragonRewardHandler : AccountOperation<GetDragonRewardReq
 }
 
 /// <summary>
-/// A rewarded advertisement's reward, once per type in each cooldown: the last offline payout once more, the
-/// last prestige's fame once more, or the shop's gems.
+/// A rewarded advertisement's reward, once per type in each cooldown (a server setting): the last offline payout
+/// once more, the last prestige's fame once more, or the shop's gems.
 /// </summary>
-public sealed class WatchAdvertismentHandler : AccountOperation<WatchAdvertismentRequest, WatchAdvertismentResponse>
+public sealed class WatchAdvertismentHandler(TimeSpan cooldown) : AccountOperation<WatchAdvertismentRequest, WatchAdvertismentResponse>
 {
-    /// <summary>The time between two rewards of one type.</summary>
-    public static readonly TimeSpan Cooldown = TimeSpan.FromMinutes(5);
-
     public override CustomOperationCode Code => CustomOperationCode.WatchAdvertisment;
 
     protected override WatchAdvertismentResponse Handle(AccountSession session, WatchAdvertismentRequest request)
@@ -42,7 +39,7 @@ public sealed class WatchAdvertismentHandler : AccountOperation<WatchAdvertismen
         var record = session.Record;
         var watched = record.AdvertisementsAt ??= [];
         var now = session.Now.ToUnixTimeMilliseconds();
-        if (watched.TryGetValue((byte)request.RewardAds, out var last) && now - last < Cooldown.TotalMilliseconds)
+        if (watched.TryGetValue((byte)request.RewardAds, out var last) && now - last < cooldown.TotalMilliseconds)
             throw new OperationRefusedException(Failure);
         switch (request.RewardAds)
         {

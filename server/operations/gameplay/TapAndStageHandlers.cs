@@ -28,8 +28,8 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
 /// <summary>
 /// An enemy of the current wave died: its gold and experience by the stage's row and the account's effects,
 /// then the next wave. A kill comes no sooner than the enemy's life allows at the party's damage and the
-/// fastest tapping a person can reach, and the temporary effects the client claims must come from the
-/// abilities the party has learned.
+/// fastest tapping a person can reach, and the temporary effects the client claims must be no more than the
+/// abilities the party has learned give by the rules.
 /// </summary>
 public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieResponse>
 {
@@ -42,7 +42,7 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         var stage = StageHelper.GetStage(mode.StageWave);
         var wave = StageHelper.GetWave(mode.StageWave);
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
-        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsAreLearned(mode, request.HeroEffects ?? []))
+        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsWithinAbilities(mode, request.HeroEffects ?? []))
             throw new OperationRefusedException(Failure);
 
         var effects = AccountEffects.Build(record);
@@ -78,7 +78,7 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
     }
 }
 
-/// <summary>What an enemy's death may drop besides its gold, each by the stage's chance in percent: dust, and potions by their generation rules.</summary>
+/// <summary>What an enemy's death may drop besides its gold, each by the stage's chance in percent: dust, and potions by their generation rules, each into a stock slot of its size.</summary>
 internal static class Drops
 {
     public static void Roll(AccountSession session, StageResourceConfigGRSI row, EffectAggregator effects)
@@ -91,12 +91,27 @@ internal static class Drops
                 continue;
             var made = PotionHelper.Generate(rule);
             var record = session.Record;
-            var potion = new PotionDTO(record.NextPotionId++, (PotionSlot)(byte)made.Size, made.EffectTarget.Effect, made.EffectTarget.Target, made.Percentage,
+            var potions = record.Potions ??= [];
+            var potion = new PotionDTO(record.NextPotionId++, Place(potions, made.Size), made.EffectTarget.Effect, made.EffectTarget.Target, made.Percentage,
                 PotionHelper.ExpiredAt(session.Seconds));
-            (record.Potions ??= []).Add(potion);
+            potions.Add(potion);
             (session.Change().AddedPotions ??= []).Add(new PotionDTO(potion.Id, potion.Slot, potion.Effect, potion.Target, potion.PercentageOfDistribution, potion.ExpiredAt));
             Progress.Count(session, QuestCondition.GetPotions, 1);
         }
+    }
+
+    /// <summary>
+    /// The first free stock slot of the potion's size, where the player can drink it; the new slot of its size
+    /// only while every stock slot of that size holds a potion.
+    /// </summary>
+    private static PotionSlot Place(List<PotionDTO> potions, PotionType size)
+    {
+        foreach (var slot in PotionHelper.GetSlots(size))
+        {
+            if (!potions.Exists(potion => potion.Slot == slot))
+                return slot;
+        }
+        return (PotionSlot)(byte)size;
     }
 }
 

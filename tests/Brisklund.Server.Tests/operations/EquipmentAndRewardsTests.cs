@@ -1,4 +1,3 @@
-using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -58,19 +57,22 @@ public sealed class EquipmentAndRewardsTests
     [Fact]
     public async Task Advertisement_rewards_come_once_per_type_and_cooldown_and_the_offline_double_once_per_payout()
     {
-        await using var server = await TestServer.StartAsync();
+        // A cooldown other than the default, to show the server's setting is the one counted.
+        var cooldown = TimeSpan.FromSeconds(90);
+        await using var server = await TestServer.StartAsync(advertisementCooldown: cooldown);
         var (client, accountId) = await server.SignedInAsync();
 
         var shop = await Watch(client, RewardAdsType.ShopReward);
+        server.Clock.Advance(cooldown - TimeSpan.FromSeconds(1));
         var shopAgain = await Watch(client, RewardAdsType.ShopReward);
-        server.Clock.Advance(WatchAdvertismentHandler.Cooldown);
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
         var shopLater = await Watch(client, RewardAdsType.ShopReward);
         var noPayout = await Watch(client, RewardAdsType.OfflineReward2x);
         server.Clock.Advance(TimeSpan.FromHours(5));
         var offline = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
         var goldBefore = server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count;
         var doubled = await Watch(client, RewardAdsType.OfflineReward2x);
-        server.Clock.Advance(WatchAdvertismentHandler.Cooldown);
+        server.Clock.Advance(cooldown);
         var doubledAgain = await Watch(client, RewardAdsType.OfflineReward2x);
 
         Assert.Equal((0, 0, 0), (shop.ReturnCode, shopLater.ReturnCode, doubled.ReturnCode));

@@ -72,7 +72,8 @@ public sealed class GameplayTests
                 Assert.Equal(expectedGold, Count(record, CurrencyType.Gold), 6);
                 // The two kills at stage 1 dropped dust and a potion each.
                 Assert.Equal(2 * FixtureConfiguration.DustDrop + offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
-                Assert.Equal([PotionSlot.NewSmall, PotionSlot.NewSmall], record.Potions!.Select(potion => potion.Slot));
+                // Into the stock slots of their size, where the player can drink them.
+                Assert.Equal([PotionSlot.SlotSmall1, PotionSlot.SlotSmall2], record.Potions!.Select(potion => potion.Slot));
                 Assert.Equal(2, record.Potions!.Select(potion => potion.Id).Distinct().Count());
                 Assert.Equal(TutorialStepsType.Step3_NewSkill, record.TutorialStep);
                 before = server.StoredState(accountId);
@@ -98,6 +99,7 @@ public sealed class GameplayTests
         { "ability without the dust", CustomErrorCode.IncreaseAbilityLevelFailed },
         { "enemy death too soon", CustomErrorCode.BossDieFailed },
         { "enemy death with an effect no ability gives", CustomErrorCode.BossDieFailed },
+        { "enemy death with an effect above its ability's value", CustomErrorCode.BossDieFailed },
         { "boss failure outside a boss wave", CustomErrorCode.OnFailStageBossFailed },
         { "tutorial step back", CustomErrorCode.TutorialSaveProgressFailed },
     };
@@ -113,6 +115,8 @@ public sealed class GameplayTests
             record.TutorialStep = TutorialStepsType.Step4_WaitForNewHero;
             if (name.Contains("without the gold", StringComparison.Ordinal))
                 record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count = 1;
+            if (name.Contains("ability's value", StringComparison.Ordinal))
+                record.GameModes![0].Heroes![0].Abilities![FixtureConfiguration.AbilityId] = 1;
         });
         if (name == "enemy death too soon")
         {
@@ -131,6 +135,7 @@ public sealed class GameplayTests
             "ability without the dust" => (await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(FixtureConfiguration.HeroId, FixtureConfiguration.AbilityId))).ReturnCode,
             "enemy death too soon" => (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode,
             "enemy death with an effect no ability gives" => await LateKill(server, client, [new EffectValue(Effects.AdditionalGold, 1000)]),
+            "enemy death with an effect above its ability's value" => await LateKill(server, client, [new EffectValue(FixtureConfiguration.AbilityEffect, 1.6)]),
             "boss failure outside a boss wave" => (await client.SendAsync<OnFailStageBossRequest, OnFailStageBossResponse>(new OnFailStageBossRequest())).ReturnCode,
             "tutorial step back" => (await client.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight))).ReturnCode,
             _ => throw new ArgumentException(name),
@@ -138,6 +143,32 @@ public sealed class GameplayTests
 
         Assert.True((short)failure == returnCode, $"{name}: {returnCode}");
         Assert.Equal(before, server.StoredState(accountId));
+    }
+
+    /// <summary>The ability's level, the claims of its effect, and whether the kill is accepted.</summary>
+    public static TheoryData<byte, double[], bool> AbilityClaims => new()
+    {
+        { 1, [1.5], true },
+        { 1, [1, 0.5], true },
+        { 1, [0.25], true },
+        { 2, [2], true },
+        { 1, [1.6], false },
+        { 1, [1, 1], false },
+        { 1, [-0.5], false },
+        { 0, [0.1], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AbilityClaims))]
+    public async Task A_kills_temporary_effects_are_held_to_what_the_learned_ability_gives_at_its_level(byte level, double[] claims, bool accepted)
+    {
+        await using var server = await TestServer.StartAsync(clock: Frozen());
+        var (client, accountId) = await server.SignedInAsync();
+        server.Rewrite(accountId, record => record.GameModes![0].Heroes![0].Abilities![FixtureConfiguration.AbilityId] = level);
+
+        var returnCode = await LateKill(server, client, [.. claims.Select(value => new EffectValue(FixtureConfiguration.AbilityEffect, value))]);
+
+        Assert.Equal(accepted ? 0 : (short)CustomErrorCode.BossDieFailed, returnCode);
     }
 
     [Fact]

@@ -28,6 +28,9 @@ public static class FixtureConfiguration
     public const double TapDamage = 5;
     public const double TapPrice = 10;
     public static readonly ushort[] AbilityCosts = [3, 5];
+
+    /// <summary>The ability's effect value at level 1, and what level 2 adds to it.</summary>
+    public static readonly float[] AbilityIncreases = [1.5f, 0.5f];
     public const double ArtifactRollPrice = 5;
     public const double ArtifactLevelPrice = 2;
     public const double ArtifactEvolvePrice = 4;
@@ -86,7 +89,8 @@ public static class FixtureConfiguration
                 Row(items, new HeroUnlockGSI(), (short)1, SecondHeroId);
                 Grid<HeroProgressGSI>(items, MaxHeroLevel);
                 Grid<AbilitiesGSI>(items, AbilityId);
-                Row(items, new AbilitiesGSI(), AbilityId, Array.Empty<ushort>(), Target.Self, Array.Empty<byte>(), AbilityEffect, new List<float[]>(), AbilityCosts);
+                Row(items, new AbilitiesGSI(), AbilityId, new ushort[] { 10, 12 }, Target.Self, Array.Empty<byte>(), AbilityEffect,
+                    AbilityIncreases.Select(increase => new[] { increase }).ToList(), AbilityCosts);
                 Config(items, GlobalConfigs.CurrencyForArtifactRoll, (short)CurrencyType.Fame);
                 Config(items, GlobalConfigs.CurrencyForArtifactLevelUp, (short)CurrencyType.Fame);
                 Config(items, GlobalConfigs.CurrencyForArtifactEvolve, (short)CurrencyType.Fame);

@@ -43,7 +43,9 @@ public sealed class TestServer : IAsyncDisposable
     public IServiceProvider Services => _server.Services;
 
     /// <param name="dataFolder">An existing data folder to serve again; a new one, deleted at the end, when none.</param>
-    public static async Task<TestServer> StartAsync(string? dataFolder = null, AdjustableClock? clock = null, TimeSpan? tokenLifetime = null, bool testClock = true)
+    /// <param name="configurationFile">The data set to serve; the fixture's when none is given.</param>
+    public static async Task<TestServer> StartAsync(string? dataFolder = null, AdjustableClock? clock = null, TimeSpan? tokenLifetime = null, bool testClock = true,
+        TimeSpan? advertisementCooldown = null, string? configurationFile = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= Directory.CreateTempSubdirectory("brisklund-server-").FullName;
@@ -52,10 +54,11 @@ public sealed class TestServer : IAsyncDisposable
         var settings = new ServerSettings
         {
             DataFolder = dataFolder,
-            ConfigurationFile = FixtureConfiguration.Path,
+            ConfigurationFile = configurationFile ?? FixtureConfiguration.Path,
             Urls = ["http://127.0.0.1:0"],
             TestClock = testClock,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromHours(24),
+            AdvertisementCooldown = advertisementCooldown ?? ServerSettings.DefaultAdvertisementCooldown,
             PostgresConnection = TestStores.ConnectionFor(dataFolder),
         };
         var server = GameServer.Create(settings, clock, logging => logging.AddProvider(new LineLogger(lines)).SetMinimumLevel(LogLevel.Information));

@@ -52,6 +52,19 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     }
 
     /// <summary>
+    /// The count of a plain read (<see cref="BaseDataType{T}.TryReadPlain"/>): read as the guarded read
+    /// reads it, and only when <see cref="CheckCount"/> would let it pass.
+    /// </summary>
+    protected bool TryTakePlainCount(ref PlainReader reader, int itemMinimumSize, out int count)
+    {
+        count = 0;
+        if (reader.Left < Size || !reader.TryTakeSize(out count))
+            return false;
+        var left = reader.Left;
+        return count <= (itemMinimumSize > 0 ? left : left + (long)EmptyItemAllowance);
+    }
+
+    /// <summary>
     /// The fewest bytes a value of <paramref name="codec"/> takes as an item: its smallest size, and at least
     /// one for a data object, which is never written as nothing (an absent one is never an item). Only items
     /// that truly may take no bytes, such as absent optional values, then get the allowance beyond the bytes.
@@ -65,6 +78,10 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     /// </summary>
     protected static int ReservedCapacity(BinaryReader reader, int count) =>
         count <= 0 ? 0 : (int)Math.Min(count, reader.BytesLeft());
+
+    /// <summary>As <see cref="ReservedCapacity(BinaryReader, int)"/>, for a plain read.</summary>
+    protected static int ReservedCapacity(in PlainReader reader, int count) =>
+        count <= 0 ? 0 : Math.Min(count, reader.Left);
 
     /// <summary>The lines of an edit text: split at every CR and every LF, blank lines dropped, nothing trimmed.</summary>
     protected static string[] SplitLines(string text)

@@ -1,3 +1,5 @@
+using Quenlor.ByteParser.Pools;
+
 namespace Quenlor.ByteParser.DataTypes.Generic;
 
 /// <summary>
@@ -28,6 +30,14 @@ public class DictionaryDataType<T> : BaseCollectionDataType<T>
         var count = DataTypesSize.ReadSize(reader);
         CheckCount(reader, count, _leastPairBytes);
         return _pairs.Read(reader, count, ReservedCapacity(reader, count));
+    }
+
+    public override bool ReadsPlain => _pairs.ReadsPlain;
+
+    public override bool TryReadPlain(ref PlainReader reader, out T value)
+    {
+        value = null!;
+        return TryTakePlainCount(ref reader, _leastPairBytes, out var count) && _pairs.TryReadPlain(ref reader, count, ReservedCapacity(reader, count), out value);
     }
 
     /// <summary>The pairs in the dictionary's own iteration order.</summary>

@@ -1,3 +1,5 @@
+using Quenlor.ByteParser.Pools;
+
 namespace Quenlor.ByteParser.DataTypes.Generic;
 
 /// <summary>
@@ -22,6 +24,12 @@ internal abstract class DictionaryPairs<T>
     public abstract T Read(BinaryReader reader, int count, int capacity);
 
     public abstract void Write(BinaryWriter writer, T dictionary);
+
+    /// <summary>Whether <see cref="TryReadPlain"/> can read pairs.</summary>
+    public abstract bool ReadsPlain { get; }
+
+    /// <summary>As <see cref="Read"/>, every key and value read plainly; false where one is not.</summary>
+    public abstract bool TryReadPlain(ref PlainReader reader, int count, int capacity, out T dictionary);
 
     /// <summary>Whether two dictionaries of the same count differ in a key or in a key's value.</summary>
     public abstract bool AnyChanged(T oldDictionary, T newDictionary);

@@ -63,6 +63,28 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
         return dictionary;
     }
 
+    public override bool ReadsPlain => _pairSize > 0 || (_keyDataType.ReadsPlain && _valueDataType.ReadsPlain);
+
+    public override bool TryReadPlain(ref PlainReader reader, int count, int capacity, out T dictionary)
+    {
+        dictionary = Create(capacity);
+        if (_pairSize > 0 && count > 0 && reader.Left / _pairSize >= count)
+        {
+            if (!reader.TryTake(count * _pairSize, out var block))
+                return false;
+            for (var offset = 0; offset < block.Length; offset += _pairSize)
+                dictionary.TryAdd(FixedWidth<K>.Read(block[offset..]), FixedWidth<V>.Read(block[(offset + _keySize)..]));
+            return true;
+        }
+        for (var index = 0; index < count; index++)
+        {
+            if (!_keyDataType.TryReadPlain(ref reader, out var key) || !_valueDataType.TryReadPlain(ref reader, out var value))
+                return false;
+            dictionary.TryAdd(key, value);
+        }
+        return true;
+    }
+
     public override void Write(BinaryWriter writer, T dictionary)
     {
         if (_pairSize > 0 && (long)dictionary.Count * _pairSize <= System.Array.MaxLength)

@@ -37,6 +37,21 @@ public sealed class StringDataType : BaseDataType<string>
         return LenientUtf8.GetString(bytes.Span);
     }
 
+    public override bool ReadsPlain => true;
+
+    public override bool TryReadPlain(ref PlainReader reader, out string value)
+    {
+        value = string.Empty;
+        if (reader.Left < Size || !reader.TryTake7BitInt(out var length))
+            return false;
+        if (length == 0)
+            return true;
+        if (!reader.TryTake(length, out var bytes))
+            return false;
+        value = LenientUtf8.GetString(bytes);
+        return true;
+    }
+
     public override void WriteData(BinaryWriter writer, string data)
     {
         ArgumentNullException.ThrowIfNull(data);

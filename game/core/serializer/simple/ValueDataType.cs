@@ -1,3 +1,4 @@
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Simple;
 
@@ -5,5 +6,23 @@ namespace Quenlor.ByteParser.DataTypes.Simple;
 public abstract class ValueDataType<T> : BaseDataType<T>
     where T : struct
 {
+    // The bytes of a built-in number codec's memory image; 0 for the other codecs, which read no value plainly.
+    private readonly int _imageSize;
+
+    protected ValueDataType()
+    {
+        _imageSize = FixedWidth<T>.Of(this);
+    }
+
     protected override T DefaultObject => default;
+
+    public sealed override bool ReadsPlain => _imageSize > 0;
+
+    public sealed override bool TryReadPlain(ref PlainReader reader, out T value)
+    {
+        if (_imageSize > 0)
+            return reader.TryTakeImage(_imageSize, out value);
+        value = default;
+        return false;
+    }
 }

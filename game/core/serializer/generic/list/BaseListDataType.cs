@@ -1,3 +1,5 @@
+using Quenlor.ByteParser.Pools;
+
 namespace Quenlor.ByteParser.DataTypes.Generic.List;
 
 /// <summary>
@@ -36,6 +38,20 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
 
     /// <summary>The items after the count.</summary>
     protected abstract T ReadList(BinaryReader reader, int count);
+
+    public override bool ReadsPlain => ReadsItemsPlain;
+
+    public override bool TryReadPlain(ref PlainReader reader, out T value)
+    {
+        value = null!;
+        return TryTakePlainCount(ref reader, _leastItemBytes, out var count) && TryReadListPlain(ref reader, count, out value);
+    }
+
+    /// <summary>Whether the items read plainly (<see cref="TryReadListPlain"/>).</summary>
+    private protected abstract bool ReadsItemsPlain { get; }
+
+    /// <summary>The items after the count, as <see cref="BaseDataType{T}.TryReadPlain"/> reads a value.</summary>
+    private protected abstract bool TryReadListPlain(ref PlainReader reader, int count, out T value);
 
     /// <summary>The items after the count, of a present list.</summary>
     protected abstract void WriteList(BinaryWriter writer, T data);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Generic.List;
 
@@ -34,6 +36,19 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
         var read = reader.BaseStream.ReadAtLeast(block, block.Length, throwOnEndOfStream: false);
         block[read..].Clear();
         return list;
+    }
+
+    private protected override bool ReadsItemsPlain => true;
+
+    private protected override bool TryReadListPlain(ref PlainReader reader, int count, out List<E> value)
+    {
+        value = null!;
+        if ((long)count * Unsafe.SizeOf<E>() > reader.Left || !reader.TryTake(count * Unsafe.SizeOf<E>(), out var bytes))
+            return false;
+        value = new List<E>(count);
+        CollectionsMarshal.SetCount(value, count);
+        bytes.CopyTo(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(value)));
+        return true;
     }
 
     protected override void WriteList(BinaryWriter writer, List<E> data) =>

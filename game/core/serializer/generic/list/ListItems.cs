@@ -1,3 +1,5 @@
+using Quenlor.ByteParser.Pools;
+
 namespace Quenlor.ByteParser.DataTypes.Generic.List;
 
 /// <summary>
@@ -18,6 +20,12 @@ internal abstract class ListItems<T>
     public abstract T Read(BinaryReader reader, int count, int capacity);
 
     public abstract void Write(BinaryWriter writer, T list);
+
+    /// <summary>Whether <see cref="TryReadPlain"/> can read items.</summary>
+    public abstract bool ReadsPlain { get; }
+
+    /// <summary>As <see cref="Read"/>, every item read plainly; false where one is not.</summary>
+    public abstract bool TryReadPlain(ref PlainReader reader, int count, int capacity, out T list);
 
     /// <summary>Whether two lists of the same count differ at some index.</summary>
     public abstract bool AnyChanged(T oldList, T newList);

@@ -57,6 +57,38 @@ internal sealed class ListItems<T, E> : ListItems<T>
         return list;
     }
 
+    public override bool ReadsPlain => _fixedItems is not null || _itemDataType.ReadsPlain;
+
+    public override bool TryReadPlain(ref PlainReader reader, int count, int capacity, out T list)
+    {
+        list = Create(capacity);
+        if (count > 0 && count <= capacity && list is List<E> growable)
+        {
+            CollectionsMarshal.SetCount(growable, count);
+            var items = CollectionsMarshal.AsSpan(growable);
+            if (_fixedItems is not null && reader.Left / _fixedSize >= count)
+            {
+                if (!reader.TryTakeBlock(count * _fixedSize, out var bytes, out var offset))
+                    return false;
+                _fixedItems.ReadFixed(bytes, offset, items);
+                return true;
+            }
+            for (var index = 0; index < items.Length; index++)
+            {
+                if (!_itemDataType.TryReadPlain(ref reader, out items[index]))
+                    return false;
+            }
+            return true;
+        }
+        for (var index = 0; index < count; index++)
+        {
+            if (!_itemDataType.TryReadPlain(ref reader, out var item))
+                return false;
+            list.Add(item);
+        }
+        return true;
+    }
+
     public override void Write(BinaryWriter writer, T list)
     {
         if (list is List<E> growable)

@@ -1,0 +1,195 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Quenlor.ByteParser.Pools;
+
+/// <summary>
+/// The whole data of a read, straight from its array, for the plain reads of the codecs
+/// (<see cref="DataTypes.BaseDataType{T}.TryReadPlain"/>): each takes only what is there and says
+/// whether the value was well-formed, never raising, never logging. Bytes left are counted to the end
+/// of the data, as the guarded reads count them, not to the end of the object being read.
+/// </summary>
+public ref struct PlainReader
+{
+    private readonly byte[] _bytes;
+    private readonly int _length;
+    private int _position;
+
+    /// <param name="bytes">The data, the first <paramref name="length"/> bytes of the array.</param>
+    /// <param name="position">Where the read begins.</param>
+    public PlainReader(byte[] bytes, int length, int position)
+    {
+        _bytes = bytes;
+        _length = Math.Min(length, bytes.Length);
+        // A position past the end, as a stream may have, finds nothing to read.
+        _position = Math.Clamp(position, 0, _length);
+    }
+
+    /// <summary>Where the next value begins.</summary>
+    public readonly int Position => _position;
+
+    /// <summary>How many bytes are left to the end of the data.</summary>
+    public readonly int Left => Math.Max(_length - _position, 0);
+
+    /// <summary>The next byte, passed over; false at the end of the data.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTakeByte(out byte value)
+    {
+        var position = _position;
+        if ((uint)position >= (uint)_length)
+        {
+            value = 0;
+            return false;
+        }
+        value = _bytes[position];
+        _position = position + 1;
+        return true;
+    }
+
+    /// <summary>A value as its little-endian memory image of <paramref name="size"/> bytes, passed over; false when fewer are left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTakeImage<TV>(int size, out TV value)
+    {
+        var position = _position;
+        if (_length - position < size)
+        {
+            value = default!;
+            return false;
+        }
+        value = Unsafe.ReadUnaligned<TV>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_bytes), position));
+        _position = position + size;
+        return true;
+    }
+
+    /// <summary>The next <paramref name="count"/> bytes, passed over; false when fewer are left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTake(int count, out ReadOnlySpan<byte> bytes)
+    {
+        var position = _position;
+        if ((uint)count > (uint)(_length - position))
+        {
+            bytes = default;
+            return false;
+        }
+        bytes = new ReadOnlySpan<byte>(_bytes, position, count);
+        _position = position + count;
+        return true;
+    }
+
+    /// <summary>As <see cref="TryTake"/>, the block given as its place in the array, for the fixed-size item reads.</summary>
+    public bool TryTakeBlock(int count, out byte[] array, out int offset)
+    {
+        array = _bytes;
+        offset = _position;
+        if ((uint)count > (uint)(_length - offset))
+            return false;
+        _position = offset + count;
+        return true;
+    }
+
+    /// <summary>Moves to <paramref name="position"/>, which lies between the current position and the end of the data.</summary>
+    public bool TryMoveTo(int position)
+    {
+        if (position < _position || position > _length)
+            return false;
+        _position = position;
+        return true;
+    }
+
+    /// <summary>
+    /// A count in the form of <see cref="DataTypes.DataTypesSize"/>, passed over: false at the end of the
+    /// data, for an unknown width and for a count cut short or below zero, which the guarded read turns
+    /// into a default or an error.
+    /// </summary>
+    public bool TryTakeSize(out int size)
+    {
+        size = 0;
+        if (!TryTakeByte(out var width))
+            return false;
+        switch (width)
+        {
+            case 1:
+                if (!TryTakeByte(out var one))
+                    return false;
+                size = one;
+                return true;
+            case 2:
+                if (!TryTake(2, out var two))
+                    return false;
+                size = BinaryPrimitives.ReadUInt16LittleEndian(two);
+                return true;
+            case 4:
+                if (!TryTake(4, out var four))
+                    return false;
+                size = BinaryPrimitives.ReadInt32LittleEndian(four);
+                return size >= 0;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// A 7-bit-group integer of at most four groups, as a text's byte count is written; false for a longer
+    /// one, whose larger values the guarded read handles.
+    /// </summary>
+    public bool TryTake7BitInt(out int value)
+    {
+        value = 0;
+        for (var shift = 0; shift < 28; shift += 7)
+        {
+            if (!TryTakeByte(out var part))
+                return false;
+            value |= (part & 0x7F) << shift;
+            if (part < 0x80)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A data object's presence mask, read as the guarded read does: bit i of <paramref name="bits"/> tells
+    /// whether member i of <paramref name="members"/> (at most 64) is present; bits of further members a
+    /// newer writer added are passed over. False when the mask is cut short.
+    /// </summary>
+    public bool TryTakeMask(int members, out ulong bits)
+    {
+        bits = 0;
+        long ones = 0;
+        long read = 0;
+        int current;
+        int zeroBit;
+        while (true)
+        {
+            if (!TryTakeByte(out var next))
+                return false;
+            current = next;
+            read++;
+            zeroBit = BitOperations.TrailingZeroCount(~current);
+            ones += zeroBit;
+            if (zeroBit < 8)
+                break;
+        }
+        var left = ones + 1 - read;
+        if (Left < left)
+            return false;
+        var position = 0;
+        // The bits after the closing zero bit of the ones, then whole bytes.
+        if (zeroBit < 7)
+        {
+            bits = (ulong)(current >> (zeroBit + 1));
+            position = 7 - zeroBit;
+        }
+        while (position < members && left > 0)
+        {
+            bits |= (ulong)_bytes[_position++] << position;
+            left--;
+            position += 8;
+        }
+        _position += (int)left;
+        if (members < 64)
+            bits &= (1UL << members) - 1;
+        return true;
+    }
+}

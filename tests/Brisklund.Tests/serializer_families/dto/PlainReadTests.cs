@@ -1,0 +1,123 @@
+using Brisklund.Tests.Core.Serializer;
+using Brisklund.Tests.Core.Serializer.Fuzz;
+using Brisklund.Tests.Support;
+using Common.Base.Types.DTO;
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Generic.DTO;
+using Quenlor.ByteParser.Pools;
+using Quenlor.Types.Interfaces;
+
+namespace Brisklund.Tests.SerializerFamilies.DataObjects;
+
+/// <summary>
+/// The plain read of the generated codecs, straight from the bytes, takes what every codec writes and gives
+/// what the guarded read gives; on bytes cut short or damaged it either gives exactly that too, with nothing
+/// for the guarded read to log, or leaves the bytes to the guarded read, so a decode ends as it always did.
+/// </summary>
+public sealed class PlainReadTests
+{
+    private const int SamplesPerType = 3;
+
+    public static TheoryData<Type> Generated => GeneratedCodecTests.Generated;
+
+    [Fact]
+    public void The_large_answers_read_plainly()
+    {
+        var heroes = new UserHeroesResponse([new HeroDTO(7, 1001, 2, [1, 0, 3]), new HeroDTO(7, 1002, 0, null)]);
+        var sync = new SyncStorageResponse(new Dictionary<long, byte[]> { [5] = [1, 2], [9] = [] }, 12, [3, 4]);
+
+        Assert.True(Plain(BaseLibrary.GetValue<UserHeroesResponse>(), DataTypeExt.ToBytes(heroes)).Read);
+        Assert.True(Plain(BaseLibrary.GetValue<SyncStorageResponse>(), DataTypeExt.ToBytes(sync)).Read);
+    }
+
+    [Theory]
+    [MemberData(nameof(Generated))]
+    public void A_plain_read_gives_what_the_guarded_read_gives_or_leaves_the_bytes_to_it(Type type) =>
+        typeof(PlainReadTests).GetMethod(nameof(Check), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, null);
+
+    private static void Check<T>()
+        where T : class, IBaseDTO, new()
+    {
+        var codec = BaseLibrary.GetValue<T>();
+        var guarded = new IBaseDTORefDataType<T>();
+        var samples = new SampleValues(new Random(typeof(T).FullName!.Length));
+        var values = Enumerable.Range(0, SamplesPerType).Select(_ => (T)samples.Of(typeof(T))!).Prepend(new T());
+        foreach (var value in values)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = DataTypeExt.ToBytes(value);
+            }
+            catch (InvalidOperationException)
+            {
+                // A sample without a required member is refused on writing, by every codec alike.
+                continue;
+            }
+            foreach (var variant in Variants(bytes))
+                Compare(codec, guarded, variant);
+        }
+    }
+
+    /// <summary>The bytes cut at every length, and with every byte changed in three ways.</summary>
+    private static IEnumerable<byte[]> Variants(byte[] bytes)
+    {
+        for (var cut = 0; cut <= bytes.Length; cut++)
+            yield return bytes[..cut];
+        foreach (var change in new Func<byte, byte>[] { b => (byte)(b ^ 0x01), b => (byte)(b ^ 0x80), _ => 0xFF })
+        {
+            for (var position = 0; position < bytes.Length; position++)
+            {
+                var changed = bytes.ToArray();
+                changed[position] = change(changed[position]);
+                yield return changed;
+            }
+        }
+    }
+
+    private static void Compare<T>(BaseDataType<T> codec, BaseDataType<T> guarded, byte[] bytes)
+    {
+        var (expected, expectedEnd, expectedLines) = Guarded(guarded, bytes);
+        var (read, plain, plainEnd) = Plain(codec, bytes);
+        if (read)
+        {
+            Assert.True(expectedLines == 0, $"{typeof(T).Name}: the plain read took bytes the guarded read logs for: {Hex.Of(bytes)}");
+            Assert.True(expectedEnd == plainEnd, $"{typeof(T).Name}: the plain read ends at {plainEnd}, the guarded at {expectedEnd}: {Hex.Of(bytes)}");
+            Assert.Equal(Encoded(expected), Encoded(plain));
+        }
+        // The registry's decode, plain first, ends as the guarded read of the run-time codec does.
+        using var capture = LogCapture.Serializer();
+        var decoded = DataTypeExt.ToDataType<T>(bytes);
+        Assert.True(capture.Reported.Count == expectedLines, $"{typeof(T).Name}: {capture.Reported.Count} lines logged, {expectedLines} by the guarded read: {Hex.Of(bytes)}");
+        Assert.Equal(Encoded(expected), Encoded(decoded));
+    }
+
+    private static (T Value, long End, int Lines) Guarded<T>(BaseDataType<T> guarded, byte[] bytes)
+    {
+        using var capture = LogCapture.Serializer();
+        var reader = new BinaryReader(new MemoryStream(bytes));
+        var value = guarded.ReadData(reader);
+        return (value, reader.BaseStream.Position, capture.Reported.Count);
+    }
+
+    private static (bool Read, T Value, long End) Plain<T>(BaseDataType<T> codec, byte[] bytes)
+    {
+        var reader = new PlainReader(bytes, bytes.Length, 0);
+        var read = codec.TryReadPlain(ref reader, out var value);
+        return (read, value, reader.Position);
+    }
+
+    private static string? Encoded<T>(T value)
+    {
+        try
+        {
+            return Hex.Of(DataTypeExt.ToBytes(value));
+        }
+        catch (InvalidOperationException exception)
+        {
+            return exception.Message;
+        }
+    }
+}
