@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
@@ -35,15 +36,18 @@ public static class Battle
         return Math.Max(damage * Leeway, double.Epsilon);
     }
 
-    /// <summary>The least life a boss of the stage's environment can have.</summary>
-    public static double WeakestBossLife(short stage)
+    /// <summary>
+    /// The row of the enemy the client reports killed, when it is one the stored wave can have: a boss of the stage's
+    /// environment on the boss wave, a wave monster on any other. The monster may be of another environment: the
+    /// battle draws the next stage's first monster in advance and keeps it when the next stage lies in a new
+    /// environment, or after a prestige.
+    /// </summary>
+    public static bool TryGetEnemy(short stage, bool bossWave, short enemyId, [NotNullWhen(true)] out MonsterResourceConfigGRSI? enemy)
     {
+        enemy = null;
         var environment = OfflineEarningsHelper.GetCurrentEnvironmentId(stage);
-        var life = StageResourceConfigGSI.Instance.Get(stage).BaseLifeAmount;
-        var weakest = double.MaxValue;
-        foreach (var boss in EnvironmentConfigGSI.Instance.Get(environment).StageBossWeight)
-            weakest = Math.Min(weakest, (double)MonsterResourceConfigGSI.Instance.Get(boss.StageBossId).BaseLifeAmount * life / 1000);
-        return weakest == double.MaxValue ? life : weakest;
+        var possible = bossWave ? EnemyHelper.IsBossOf(environment, enemyId) : EnemyHelper.IsMonster(enemyId);
+        return possible && MonsterResourceConfigGSI.Instance.TryGet(enemyId, out enemy);
     }
 
     /// <summary>The effects a running ability reports with a kill: the four that change what a kill pays.</summary>
