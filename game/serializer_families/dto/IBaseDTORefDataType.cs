@@ -96,19 +96,25 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var maskSize = members.Length / 7 + 1;
         var header = maskSize + 2;
         stream.Reserve(header);
-        Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
+        var bits = 0UL;
+        // Members past the 64 bits of a number, which only the run-time codec takes, are marked one by one.
+        var present = members.Length <= 64 ? [] : new bool[members.Length];
         try
         {
             if (_writesByBits)
             {
-                var bits = WriteMembers(writer, data);
-                for (var position = 0; position < members.Length; position++)
-                    present[position] = (bits >> position & 1) != 0;
+                bits = WriteMembers(writer, data);
             }
             else
             {
                 for (var position = 0; position < members.Length; position++)
-                    present[position] = members[position].WriteIfPresent(writer, ref data);
+                {
+                    var written = members[position].WriteIfPresent(writer, ref data);
+                    if (present.Length == 0)
+                        bits |= (written ? 1UL : 0UL) << position;
+                    else
+                        present[position] = written;
+                }
             }
         }
         catch
@@ -126,7 +132,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             moved.CopyTo(stream.GetBuffer().AsSpan(payloadStart + width - 1));
         }
         var bytes = stream.GetBuffer().AsSpan(start);
-        FillMask(bytes[..maskSize], present);
+        if (present.Length == 0)
+            FillMask(bytes[..maskSize], members.Length, bits);
+        else
+            FillMask(bytes[..maskSize], present);
         DataTypesSize.Fill(bytes.Slice(maskSize, width + 1), length);
     }
 
@@ -306,6 +315,23 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             if (flags[position])
                 SetBit(mask, ones + 1 + position);
         }
+    }
+
+    /// <summary>As <see cref="FillMask(Span{byte}, ReadOnlySpan{bool})"/>, for at most 64 members, bit i of <paramref name="bits"/> telling whether member i is present.</summary>
+    private static void FillMask(Span<byte> mask, int members, ulong bits)
+    {
+        var ones = members / 7;
+        if (ones == 0)
+        {
+            // One byte: bit 0 closes the ones, the members' bits follow it.
+            mask[0] = (byte)(bits << 1);
+            return;
+        }
+        mask.Clear();
+        for (var bit = 0; bit < ones; bit++)
+            SetBit(mask, bit);
+        for (var rest = bits; rest != 0; rest &= rest - 1)
+            SetBit(mask, ones + 1 + BitOperations.TrailingZeroCount(rest));
     }
 
     /// <summary>
