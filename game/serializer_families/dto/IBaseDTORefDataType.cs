@@ -33,6 +33,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     // One call that writes every member and returns their presence bits, numbers inline; built once.
     private readonly Func<BufferWriter, T, ulong>? _writeMembers;
 
+    // The width of the last written payload's length, 1, 2 or 4: the room the next object of the type starts
+    // with. Threads writing at once may each leave theirs; any of them is a valid start.
+    private int _lengthWidth = 1;
+
     // Whether WriteMembers writes the members: the compiled writer's, or a subclass's own code.
     private readonly bool _writesByBits;
 
@@ -84,9 +88,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     }
 
     /// <summary>
-    /// Writes the payload straight after room for the mask and a one-byte length, then fills them in; a
-    /// longer payload moves up to make room for its wider length. A refused member cuts the stream back
-    /// to where the object began.
+    /// Writes the payload straight after room for the mask and the length, then fills them in. The room for
+    /// the length is as wide as the last object of the type needed, so objects of one size never move; a
+    /// payload whose length takes another width moves to make it fit. A refused member cuts the stream
+    /// back to where the object began.
     /// </summary>
     private void WriteInPlace(BufferWriter writer, T data)
     {
@@ -94,7 +99,8 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var stream = writer.Stream;
         var start = (int)stream.Position;
         var maskSize = members.Length / 7 + 1;
-        var header = maskSize + 2;
+        var roomWidth = _lengthWidth;
+        var header = maskSize + 1 + roomWidth;
         stream.Reserve(header);
         var bits = 0UL;
         // Members past the 64 bits of a number, which only the run-time codec takes, are marked one by one.
@@ -125,11 +131,15 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var payloadStart = start + header;
         var length = (int)stream.Position - payloadStart;
         var width = DataTypesSize.WidthOf(length);
-        if (width > 1)
+        if (width != roomWidth)
         {
-            stream.Reserve(width - 1);
-            var moved = stream.GetBuffer().AsSpan(payloadStart, length);
-            moved.CopyTo(stream.GetBuffer().AsSpan(payloadStart + width - 1));
+            _lengthWidth = width;
+            if (width > roomWidth)
+                stream.Reserve(width - roomWidth);
+            var buffer = stream.GetBuffer();
+            buffer.AsSpan(payloadStart, length).CopyTo(buffer.AsSpan(payloadStart + width - roomWidth));
+            if (width < roomWidth)
+                stream.SetLength(stream.Length - (roomWidth - width));
         }
         var bytes = stream.GetBuffer().AsSpan(start);
         if (present.Length == 0)
