@@ -1,4 +1,5 @@
 using Brisklund.App;
+using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 
 var (options, error) = AppOptions.Parse(args);
@@ -9,8 +10,11 @@ if (options is null)
     return 2;
 }
 
-using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, Title = "Brisklund" });
-using var game = GameLaunch.Start(host.Runtime);
+// The game server starts first, so its start runs beside the window's opening and the start scene's loading.
+var dataFolder = DataFolders.DefaultPersistentDataPath("Brisklund");
+using var game = GameLaunch.Begin(dataFolder);
+using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, Title = "Brisklund", PersistentDataPath = dataFolder });
+game.Start(host.Runtime);
 if (options.ScreenshotPath is not { } path)
 {
     host.Run();

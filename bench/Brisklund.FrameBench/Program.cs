@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brisklund.App.Showcase;
+using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
@@ -39,7 +40,8 @@ foreach (var steady in new[] { false, true })
     costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", warmUp, frames, () => window.Step()));
 }
 
-// The game's battle scene, headless, with a local player and a full party (see LocalBattle): playing, a tap on the
+// The game's battle scene, headless, with a local player and a full party, built by the tests' own LocalBattle:
+// the reports it sends are kept unanswered. Playing, a tap on the
 // enemy five times a second at 30 frames a second, each a bolt, a hit and, at the last blow, the death with its
 // effects and the next enemy's entrance; steady, the enemy standing and the party idle, no tap.
 var battleCosts = new List<FrameCost>();
@@ -53,7 +55,9 @@ foreach (var steady in new[] { false, true })
     });
     headless.Bind();
     ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
-    LocalBattle.Load(headless.Runtime, () => headless.Step());
+    var transport = new RecordingTransport();
+    Brisklund.Assets.StandInAssets.Register(headless.Runtime.Resources);
+    LocalBattle.Load(headless.Runtime, transport, () => headless.Step());
     var frame = 0;
     Action step = steady
         ? () => headless.Step()
@@ -66,9 +70,9 @@ foreach (var steady in new[] { false, true })
 
             headless.Step();
         };
-    var reportsBefore = LocalBattle.ReportsSent;
+    var reportsBefore = transport.Sent.Count;
     battleCosts.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", warmUp, battleFrames, step));
-    var kills = LocalBattle.ReportsSent - reportsBefore;
+    var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)
     {
         throw new InvalidOperationException("The playing battle killed no enemy.");

@@ -13,7 +13,7 @@ using Brisklund.Engine.Scenes;
 //     xvfb-run -a dotnet run -c Release --project bench/Brisklund.StartBench [-- RUNS]
 // A child run ("--child FOLDER") prints one line of phase times in milliseconds.
 const string ChildFlag = "--child";
-string[] phases = ["process start", "engine and window", "server start", "start scene and store", "sign-in and sync", "scene load to first battle frame"];
+string[] phases = ["process start", "engine and window", "start scene and store", "server start, left to wait", "sign-in and sync", "scene load to first battle frame"];
 
 if (args.Length == 2 && args[0] == ChildFlag)
 {
@@ -71,18 +71,21 @@ static double[] RunOnce(string folder)
         return ms;
     }
 
+    // As the app does: the server's process first, then the window and the start scene beside its start.
+    using var launch = GameLaunch.Begin(folder, AppsServerPath());
     using var host = new WindowHost(new WindowHostOptions { Title = "Brisklund start bench", PersistentDataPath = folder, Sound = false, RandomSeed = 1 });
     var engine = Lap();
-    using var launch = GameLaunch.Prepare(host.Runtime, AppsServerPath());
-    var server = Lap();
+    GameLaunch.Prepare(host.Runtime);
     GameLaunch.LoadStartScene(host.Runtime);
     var scene = Lap();
+    launch.AwaitServer();
+    var server = Lap();
     StepUntil(host, () => InitScene.Running?.Sequence is { _callbackCount: InitSyncSequence.TotalRequests });
     var sync = Lap();
     StepUntil(host, () => SceneCatalogue.BattleScenes.Keys.Any(id => SceneDirector.ActiveScene.Name == id.ToString()) && SingleMissionScene.Instance is not null);
     // The frame the battle scene started in has been drawn.
     var battle = Lap();
-    return [sinceStart, engine, server, scene, sync, battle];
+    return [sinceStart, engine, scene, server, sync, battle];
 }
 
 static void StepUntil(WindowHost host, Func<bool> condition)

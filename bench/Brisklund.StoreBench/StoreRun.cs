@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Brisklund.Assets;
 using Common.Logic.ByteParser;
 using Common.Storage;
@@ -36,9 +37,11 @@ internal static class StoreRun
         var process = Process.GetCurrentProcess();
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var cpu = process.TotalProcessorTime;
+        var compiled = JitInfo.GetCompiledMethodCount();
         var clock = Stopwatch.StartNew();
 
         CustomLibrary.Init();
+        var registered = clock.Elapsed;
         var persistence = new BinaryStoragePersistence(new BuiltInOnly(builtIn), "Beta");
         Store.Init(new StorageInstanceCache(), persistence, null);
         Store.Language = StorageInitializer.DefaultLanguage;
@@ -50,8 +53,9 @@ internal static class StoreRun
         var preloaded = clock.Elapsed;
 
         process.Refresh();
-        return new Measure(loaded.TotalMilliseconds, (preloaded - loaded).TotalMilliseconds,
-            GC.GetTotalAllocatedBytes(precise: true) - allocated, (process.TotalProcessorTime - cpu).TotalMilliseconds);
+        return new Measure(registered.TotalMilliseconds, loaded.TotalMilliseconds, (preloaded - loaded).TotalMilliseconds,
+            GC.GetTotalAllocatedBytes(precise: true) - allocated, (process.TotalProcessorTime - cpu).TotalMilliseconds,
+            JitInfo.GetCompiledMethodCount() - compiled);
     }
 
     private sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
@@ -62,20 +66,26 @@ internal static class StoreRun
     }
 }
 
-/// <summary>The parts of one start: load and preload time, the bytes allocated and the processor time of both.</summary>
-internal readonly record struct Measure(double LoadMs, double PreloadMs, long AllocatedBytes, double CpuMs)
+/// <summary>
+/// The parts of one start: the time of the codec registration (part of the load), of the load and of the preload,
+/// the bytes allocated, the processor time and the methods the runtime compiled on the way (none of them already
+/// compiled ahead of time, by ReadyToRun, or by an earlier start in the same process).
+/// </summary>
+internal readonly record struct Measure(double RegisterMs, double LoadMs, double PreloadMs, long AllocatedBytes, double CpuMs, long Compiled)
 {
     public double TotalMs => LoadMs + PreloadMs;
 
     /// <summary>The cores kept busy on average: processor time over wall time.</summary>
     public double Cores => CpuMs / TotalMs;
 
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{LoadMs:R} {PreloadMs:R} {AllocatedBytes} {CpuMs:R}");
+    public string ToLine() =>
+        string.Create(CultureInfo.InvariantCulture, $"{RegisterMs:R} {LoadMs:R} {PreloadMs:R} {AllocatedBytes} {CpuMs:R} {Compiled}");
 
     public static Measure Parse(string line)
     {
         var parts = line.Split(' ');
         return new Measure(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture),
-            long.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[3], CultureInfo.InvariantCulture));
+            double.Parse(parts[2], CultureInfo.InvariantCulture), long.Parse(parts[3], CultureInfo.InvariantCulture),
+            double.Parse(parts[4], CultureInfo.InvariantCulture), long.Parse(parts[5], CultureInfo.InvariantCulture));
     }
 }

@@ -15,6 +15,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -58,16 +59,55 @@ public sealed class GameServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         ListenAddresses.Check(settings.Urls, settings.AllowRemote);
+        clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
+        Directory.CreateDirectory(settings.DataFolder);
+
+        // The data set, the store and the web host do not depend on one another, and each takes a while at the
+        // process's start (most of it the runtime compiling code it runs for the first time), so the data set and
+        // the store are readied beside the web host.
+        var configurationLoad = Task.Run(() => LoadConfiguration(settings));
+        var storeLoad = Task.Run(() => OpenStore(settings));
+        try
+        {
+            return Create(settings, clock, logging, configurationLoad, storeLoad);
+        }
+        catch
+        {
+            // A store opened while another piece failed is closed again.
+            ((IAsyncResult)storeLoad).AsyncWaitHandle.WaitOne();
+            if (storeLoad.IsCompletedSuccessfully)
+                storeLoad.Result.Dispose();
+            throw;
+        }
+    }
+
+    private static GameConfiguration LoadConfiguration(ServerSettings settings)
+    {
         CustomLibrary.Init();
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
         var configuration = GameConfiguration.Load(settings.ConfigurationFile);
         configuration.Install();
+        return configuration;
+    }
 
-        clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
-        Directory.CreateDirectory(settings.DataFolder);
+    private static IGameStore OpenStore(ServerSettings settings)
+    {
         IGameStore store = settings.PostgresConnection is { } postgres ? new PostgresGameStore(postgres) : new SqliteGameStore(settings.DataFolder);
-        store.Migrate();
+        try
+        {
+            store.Migrate();
+            return store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
 
+    private static GameServer Create(ServerSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging,
+        Task<GameConfiguration> configurationLoad, Task<IGameStore> storeLoad)
+    {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         if (logging is null)
@@ -77,21 +117,25 @@ public sealed class GameServer : IAsyncDisposable
         builder.WebHost.UseUrls([.. settings.Urls]);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodySize);
 
+        // The host is built before the data set and the store are waited for; what needs them is made after.
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(clock);
-        services.AddSingleton(configuration);
-        services.AddSingleton<IGameStore>(store);
+        services.AddSingleton(_ => configurationLoad.GetAwaiter().GetResult());
+        services.AddSingleton(_ => storeLoad.GetAwaiter().GetResult());
         services.AddSingleton(ReceiptKey.Load(settings.DataFolder));
-        services.AddSingleton(provider => new AccountService(store, configuration, clock, settings.TokenLifetime));
-        services.AddSingleton(provider => new AccountRunner(store, configuration, clock));
+        services.AddSingleton(provider => new AccountService(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<GameConfiguration>(), clock, settings.TokenLifetime));
+        services.AddSingleton(provider => new AccountRunner(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<GameConfiguration>(), clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
         services.AddSingleton<OperationEndpoint>();
 
         var app = builder.Build();
+        var store = app.Services.GetRequiredService<IGameStore>();
         var endpoint = app.Services.GetRequiredService<OperationEndpoint>();
+        // A plain request delegate: the route values are read as they stand, with no handler binding to build and
+        // compile at the first request.
         app.MapMethods(OperationPattern, [HttpMethods.Get, HttpMethods.Post, HttpMethods.Put, HttpMethods.Delete],
-            (HttpContext context, string route, string code) => endpoint.HandleAsync(context, route, code));
+            (RequestDelegate)(context => endpoint.HandleAsync(context, RouteText(context, "route"), RouteText(context, "code"))));
         if (settings.TestClock && clock is AdjustableClock adjustable)
             app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));
         return new GameServer(app, store);
@@ -154,6 +198,8 @@ public sealed class GameServer : IAsyncDisposable
             new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
         ];
     }
+
+    private static string RouteText(HttpContext context, string name) => context.GetRouteValue(name) as string ?? string.Empty;
 
     private static IResult AdvanceClock(HttpContext context, AdjustableClock clock, double seconds)
     {

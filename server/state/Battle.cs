@@ -46,15 +46,25 @@ public static class Battle
         return weakest == double.MaxValue ? life : weakest;
     }
 
+    /// <summary>The effects a running ability reports with a kill: the four that change what a kill pays.</summary>
+    public static readonly IReadOnlySet<Effects> ReportedEffects = new HashSet<Effects>
+    {
+        Effects.AdditionalGold, Effects.AdditionalDust, Effects.ExperienceIncrement, Effects.NoBossDropGold,
+    };
+
+    /// <summary>The least time between two automatic uses of one hero's active ability.</summary>
+    public const double ActiveAbilityDelay = 3.5;
+
     /// <summary>
     /// Whether the claimed temporary effects are what the party's learned abilities can give: each claimed effect is
-    /// one of a learned ability's effects, and the claims of one effect add up to no more than those abilities give of
-    /// it by the ability rules (each at its level, with its learned related abilities), from 0 towards that total.
+    /// one that a learned ability reports while it runs, and the claims of one effect add up to no more than those
+    /// abilities give of it by the ability rules (each at its level, with its learned related abilities, as often as
+    /// its runs can overlap), from 0 towards that total.
     /// </summary>
-    public static bool EffectsWithinAbilities(GameModeDTO mode, IEnumerable<EffectValue> claimed)
+    public static bool EffectsWithinAbilities(GameModeDTO mode, EffectAggregator effects, IEnumerable<EffectValue> claimed)
     {
         ArgumentNullException.ThrowIfNull(claimed);
-        var most = AbilityEffects(mode);
+        var most = AbilityEffects(mode, effects);
         var claims = new Dictionary<Effects, double>();
         foreach (var effect in claimed)
         {
@@ -73,24 +83,38 @@ public static class Battle
         return true;
     }
 
-    /// <summary>What the party's learned abilities give of each effect together, by the ability rules.</summary>
-    public static Dictionary<Effects, double> AbilityEffects(GameModeDTO mode)
+    /// <summary>
+    /// What the party's learned abilities report of each effect together while they run, by the ability rules. Only an
+    /// active ability or an ultimate whose effect is no define effect reports its effects (a define effect is a skill's
+    /// own behaviour, and a passive ability's bonus is lasting); one run gives its total values, and runs overlap as
+    /// often as the duration outlasts the cooldown (reduced by the account's effects, never below the pause between
+    /// two automatic uses of an active ability or two taps of an ultimate).
+    /// </summary>
+    public static Dictionary<Effects, double> AbilityEffects(GameModeDTO mode, EffectAggregator effects)
     {
         ArgumentNullException.ThrowIfNull(mode);
+        ArgumentNullException.ThrowIfNull(effects);
         var most = new Dictionary<Effects, double>();
         foreach (var hero in mode.Heroes ?? [])
         {
-            if (hero.Hero is not { Order: > 0 } || hero.Abilities is not { } abilities)
+            if (hero.Hero is not { Order: > 0 } member || hero.Abilities is not { } abilities)
                 continue;
             foreach (var (abilityId, level) in abilities)
             {
-                if (level == 0 || !AbilitiesGSI.Instance.TryGet(abilityId, out var ability))
+                if (level == 0 || !AbilitiesGSI.Instance.TryGet(abilityId, out var ability) || ability.Type is not (AbilityType.Active or AbilityType.Ultimate)
+                    || ability.Effect.GetEffectType() is EffectType.Define or EffectType.None)
                     continue;
-                AbilityHelper.GetTotalValues(ability, abilityId, out _, out _, out var values,
+                AbilityHelper.GetTotalValues(ability, abilityId, out var cooldown, out var duration, out var values,
                     id => abilities.TryGetValue(id, out var learned) ? learned : null);
-                var effects = ability.EffectIds;
-                for (var index = 0; index < effects.Count && index < values.Length; index++)
-                    most[effects[index]] = most.GetValueOrDefault(effects[index]) + values[index];
+                var heroId = ability.Target == Target.Self ? member.StorageHeroId : (short)0;
+                var pause = ability.Type == AbilityType.Active ? ActiveAbilityDelay : 1.0 / TapsPerSecond;
+                var runs = Math.Max(1, Math.Ceiling(duration / Math.Max(Math.Truncate(effects.GetAbilityCooldown(cooldown, heroId)), pause)));
+                var reported = ability.EffectIds;
+                for (var index = 0; index < reported.Count && index < values.Length; index++)
+                {
+                    if (ReportedEffects.Contains(reported[index]))
+                        most[reported[index]] = most.GetValueOrDefault(reported[index]) + values[index] * runs;
+                }
             }
         }
         return most;

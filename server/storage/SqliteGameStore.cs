@@ -4,8 +4,12 @@ using Microsoft.Data.Sqlite;
 namespace Brisklund.Server.Storage;
 
 /// <summary>
-/// The embedded store: one SQLite file in the server's data folder, in write-ahead-log mode with full
-/// synchronisation, so a committed operation survives the process being killed at any point.
+/// The embedded store: one SQLite file in the server's data folder, in write-ahead-log mode with normal
+/// synchronisation. A commit is written to the log before it returns, so a committed operation survives the
+/// process being killed at any point; the log is synced to the disk at each checkpoint rather than at each
+/// commit, so a crash of the whole machine or a power cut can lose the last commits before a checkpoint, never
+/// the file's consistency. The embedded server keeps one player's game on that player's own machine, where a
+/// sync to the disk at every commit cost the start-up more than the little it protects.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
@@ -52,7 +56,7 @@ public sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON";
+        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
         command.ExecuteNonQuery();
         return connection;
     }

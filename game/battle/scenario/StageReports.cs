@@ -26,18 +26,16 @@ public static class StageReports
     /// <summary>The boss failure goes through the game's server calls, whose answer sets the stage and tells the strip.</summary>
     public static void BossFailed() => RequestHelper.BossFailed();
 
+    // Kills are reported without waiting for each other's answers: an answer that comes in after a later one
+    // carries an older stage and wave and is not applied.
     private static void OnBossDie(BossDieResponse response)
     {
-        var (stage, wave) = SetStage(response.Stage);
-        BattleScreen.StageStrip?.SetSingleStageNumber(stage, wave);
-    }
-
-    private static (short Stage, byte Wave) SetStage(int stageWave)
-    {
         var user = AccountState.User;
-        user.Stage = StageHelper.GetStage(stageWave);
-        user.Wave = StageHelper.GetWave(stageWave);
-        return (user.Stage, user.Wave);
+        if (!AnswerOrder.TakesStageWave(user))
+            return;
+        user.Stage = StageHelper.GetStage(response.Stage);
+        user.Wave = StageHelper.GetWave(response.Stage);
+        BattleScreen.StageStrip?.SetSingleStageNumber(user.Stage, user.Wave);
     }
 
     private static void OnBossDieFail(short code) => Log.e("[SingleMissionScene] onmobDied failed {0}", (CustomErrorCode)code);

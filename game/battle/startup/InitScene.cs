@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Logging;
@@ -36,10 +37,20 @@ namespace Brisklund.Battle.Startup;
 public sealed class InitScene : BaseScene
 {
     public const int TargetFrameRate = 30;
+
+    /// <summary>
+    /// The frame rate from the sign-in to the battle scene's load while no alert waits on the player. Each step of
+    /// a start-up request (built, sent, answered, decoded) and of the scene load is taken up by the next frame, so
+    /// at 30 frames a second every group of requests waited several 33 ms frames beyond its answers; the loading
+    /// screen needs no steady rate, so the start-up takes its steps as they come.
+    /// </summary>
+    public const int StartupFrameRate = 120;
     public const string StageStorageKey = "StageStorageId";
 
     private static readonly RunLocal<InitScene?> s_running = new(() => null);
-    private static readonly RunLocal<string?> s_serverAddress = new(() => null);
+    private static readonly RunLocal<StrongBox<string?>> s_serverAddress = new(() => new StrongBox<string?>());
+
+    private bool _startingUp;
 
     /// <summary>Set while the application is paused.</summary>
     public bool wasPaused { get; private set; }
@@ -52,12 +63,13 @@ public sealed class InitScene : BaseScene
 
     /// <summary>
     /// The server address used when the player has set none; a launcher that runs its own server sets it before
-    /// the first scene. Without it the client's built-in default serves.
+    /// the first request, so that server may still be starting while the start scene loads. Without it the
+    /// client's built-in default serves.
     /// </summary>
     public static string? DefaultServerAddress
     {
-        get => s_serverAddress.Value;
-        set => s_serverAddress.Value = value;
+        get => Volatile.Read(ref s_serverAddress.Value.Value);
+        set => Volatile.Write(ref s_serverAddress.Value.Value, value);
     }
 
     /// <summary>
@@ -102,6 +114,8 @@ public sealed class InitScene : BaseScene
         // The language of every text the store gives from here on.
         Store.Language = StorageInitializer.DefaultLanguage;
         AlertManager.HideLoadingScreen();
+        // The battle is drawn at the game's frame rate from its first frame on.
+        SceneLoader.OnSceneLoad += EndStartupFrameRate;
         LoadRightStage();
     }
 
@@ -132,7 +146,9 @@ public sealed class InitScene : BaseScene
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
 
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
-        ListenerTransport.Install(new ProtocolConfigurations(DefaultServerAddress ?? ProtocolConfigurations.DefaultServerAddress));
+        //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.
+        var serverAddress = s_serverAddress.Value;
+        ListenerTransport.Install(new ProtocolConfigurations(() => Volatile.Read(ref serverAddress.Value) ?? ProtocolConfigurations.DefaultServerAddress));
 
         // 6. The configuration store of that environment: its file, else the built-in copy.
         StorageInitializer.Initialize(CustomNetwork.Environment, new EngineStoragePlatform());
@@ -166,7 +182,17 @@ public sealed class InitScene : BaseScene
         DebugConsole.Info("[InitScene] Start load game.");
 
         // The sign-in shows its own alert on failure and tries again; the requests start once it succeeds.
+        _startingUp = true;
         CredentialManager.Init(OnSignedIn);
+    }
+
+    /// <summary>While the start-up runs: its own frame rate, or the game's while an alert waits on the player.</summary>
+    protected override void OnFrame()
+    {
+        if (_startingUp)
+        {
+            Clock.TargetFrameRate = AlertManager.IsVisible() ? TargetFrameRate : StartupFrameRate;
+        }
     }
 
     protected override void OnPause(bool paused)
@@ -185,6 +211,12 @@ public sealed class InitScene : BaseScene
         // Back from a pause: what the player earned meanwhile.
         wasPaused = false;
         RequestHelper.GetOfflineEarnings(null);
+    }
+
+    private void EndStartupFrameRate()
+    {
+        _startingUp = false;
+        Clock.TargetFrameRate = TargetFrameRate;
     }
 
     /// <summary>The battle scene of an environment's row, by the row's scene number; the environment's own number without a row.</summary>

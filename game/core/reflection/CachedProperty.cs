@@ -6,9 +6,14 @@ namespace Quenlor.Extensions;
 /// One attributed property of a record type: its attribute, declared type, name and the accessor shared by
 /// every descriptor of the same property. Immutable and shared by all threads.
 /// </summary>
+/// <remarks>
+/// The accessor is made on its first use: most descriptors only give their type and attribute (a store
+/// column's codec, a data member's order), and compiling a getter and setter for each at start-up would
+/// cost far more than the rest of the descriptor. Threads that ask at once all get the one shared accessor.
+/// </remarks>
 public abstract class CachedProperty
 {
-    private readonly IPropertyAccessor propertyAccessor;
+    private IPropertyAccessor? propertyAccessor;
 
     private protected CachedProperty(object attribute, PropertyInfo propertyInfo)
     {
@@ -19,7 +24,6 @@ public abstract class CachedProperty
         PropertyType = propertyInfo.PropertyType;
         PropertyTypeIsValueType = PropertyType.IsValueType;
         PropertyName = propertyInfo.Name;
-        propertyAccessor = PropertyInfoHelper.GetAccessor(propertyInfo);
     }
 
     public object Attribute { get; }
@@ -33,17 +37,24 @@ public abstract class CachedProperty
 
     public string PropertyName { get; }
 
-    public IPropertyAccessor Accessor => propertyAccessor;
+    public IPropertyAccessor Accessor => Volatile.Read(ref propertyAccessor) ?? MakeAccessor();
 
-    public object? GetValue(object obj) => propertyAccessor.GetValue(obj);
+    public object? GetValue(object obj) => Accessor.GetValue(obj);
 
-    public void SetValue(object obj, object? value) => propertyAccessor.SetValue(obj, value);
+    public void SetValue(object obj, object? value) => Accessor.SetValue(obj, value);
 
     /// <summary>The accessor typed by the declared type; <typeparamref name="TProp"/> must be exactly <see cref="PropertyType"/>.</summary>
     public IPropertyAccessor<TProp> GetAccessor<TProp>() =>
-        propertyAccessor as IPropertyAccessor<TProp>
+        Accessor as IPropertyAccessor<TProp>
         ?? throw new InvalidCastException(
             $"Property '{PropertyName}' is of type '{PropertyType.Name}', not '{typeof(TProp).Name}'.");
+
+    private IPropertyAccessor MakeAccessor()
+    {
+        var accessor = PropertyInfoHelper.GetAccessor(PropertyInfo);
+        Volatile.Write(ref propertyAccessor, accessor);
+        return accessor;
+    }
 }
 
 /// <summary>A <see cref="CachedProperty"/> with its attribute typed.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Brisklund.Engine.Logging;
+using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
@@ -138,6 +139,8 @@ public static partial class RequestHelper
     {
         ArgumentNullException.ThrowIfNull(response);
         var user = AccountState.User;
+        if (!AnswerOrder.TakesStageWave(user))
+            return;
         user.Stage = StageHelper.GetStage(response.Stage);
         user.Wave = StageHelper.GetWave(response.Stage);
         StageStrip?.SetStageNumberWhenFail(user.Stage, user.Wave);

@@ -8,7 +8,12 @@ public sealed class PlayerStateChanges : IChangedPropertiesTarget
 {
     private static UserInfo User => AccountState.User;
 
-    public void UpdateCountableItems(List<CountableItemDTO> items) => User.UpdateCountableItem(items, updateAnalytic: true);
+    /// <summary>Counts are absolute: one from an answer older than the one that set that item last is left out.</summary>
+    public void UpdateCountableItems(List<CountableItemDTO> items)
+    {
+        var user = User;
+        user.UpdateCountableItem(items.Where(item => AnswerOrder.TakesItem(user, item.BaseItemId)).ToList(), updateAnalytic: true);
+    }
 
     public void UpdateChangedHeroes(List<ChangedHeroDTO> heroes) => User.UpdateHeroes(heroes);
 
@@ -32,7 +37,11 @@ public sealed class PlayerStateChanges : IChangedPropertiesTarget
         ProgressionControllers.Artifacts?.AddFromDTO(artifacts);
     }
 
-    public void UpdateAccountExperience(int experience) => User.UpdateAccountExperience(experience);
+    public void UpdateAccountExperience(int experience)
+    {
+        if (AnswerOrder.TakesExperience(User))
+            User.UpdateAccountExperience(experience);
+    }
 
     public void UpdateQuests(List<ChangeGeneratedQuestDTO>? generated, List<ChangeDefinedQuestDTO>? defined, List<ChangeAchievementQuestDTO>? achievements)
     {

@@ -30,10 +30,20 @@ public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<T
         base.OnResponseHeadersInner(headers, sessionPersistence);
         ArgumentNullException.ThrowIfNull(headers);
         ArgumentNullException.ThrowIfNull(sessionPersistence);
-        if (headers.TryGetValue(Constants.HeaderX, out var text)
-            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-        {
-            sessionPersistence.UserAppX = value >> CounterShift;
-        }
+        if (Counter(headers) is { } counter)
+            sessionPersistence.UserAppX = counter;
     }
+
+    /// <summary>The answer's handlers, success or failure, run as the answer of its counter, so the state it sets keeps the server's order.</summary>
+    public override Action OperationResponseAction(byte[] bytes, ISessionPersistence sessionPersistence, IReadOnlyDictionary<string, string> headers,
+        BaseHttpCallbacks callbacks)
+    {
+        var action = base.OperationResponseAction(bytes, sessionPersistence, headers, callbacks);
+        return Counter(headers) is { } counter ? () => AnswerOrder.Run(counter, action) : action;
+    }
+
+    private static int? Counter(IReadOnlyDictionary<string, string> headers) =>
+        headers.TryGetValue(Constants.HeaderX, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value >> CounterShift
+            : null;
 }

@@ -14,12 +14,22 @@ public sealed class ProtocolConfigurations : IConfigurationsPersistence
     public const string DefaultServerAddress = "http://127.0.0.1:5080/";
     public const string ServerAddressKeyPrefix = "ServerAddress_";
 
-    private readonly string _defaultServerAddress;
+    private readonly Func<string> _defaultServerAddress;
 
     /// <param name="defaultServerAddress">The address of every environment that has none stored: a launcher that runs its own server gives that server's.</param>
     public ProtocolConfigurations(string defaultServerAddress = DefaultServerAddress)
     {
         ArgumentException.ThrowIfNullOrEmpty(defaultServerAddress);
+        _defaultServerAddress = () => defaultServerAddress;
+    }
+
+    /// <param name="defaultServerAddress">
+    /// Read at each request: a launcher whose own server is still starting when the transport is installed gives
+    /// that server's address once it listens.
+    /// </param>
+    public ProtocolConfigurations(Func<string> defaultServerAddress)
+    {
+        ArgumentNullException.ThrowIfNull(defaultServerAddress);
         _defaultServerAddress = defaultServerAddress;
     }
 
@@ -42,7 +52,7 @@ public sealed class ProtocolConfigurations : IConfigurationsPersistence
         var type = EnumExt.ParseToEnum<EnvironmentType>(environment);
         if (type > EnvironmentType.Beta)
             throw new ArgumentOutOfRangeException(nameof(environment), environment, "No server address is known for this environment.");
-        var address = StoredSettings.GetString(ServerAddressKeyPrefix + type, _defaultServerAddress);
+        var address = StoredSettings.GetString(ServerAddressKeyPrefix + type, _defaultServerAddress());
         return address.EndsWith('/') ? address : address + "/";
     }
 }

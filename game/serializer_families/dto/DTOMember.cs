@@ -100,17 +100,17 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         {
             // A class object passes as itself, through delegates compiled over its accessors: the accessor
             // runs inline, with no cast and none of the argument shuffling an open delegate needs.
-            // A missing accessor keeps the shared accessor's own failure.
+            // A missing accessor keeps the shared accessor's own failure; only then is that accessor made,
+            // so that a member with both accessors does not compile a second pair at registration.
             var info = PropertyInfoHelper.AsDeclared(property.PropertyInfo);
-            var accessor = property.GetAccessor<TProp>();
             var target = Expression.Parameter(typeof(T), "obj");
             var value = Expression.Parameter(typeof(TProp), "value");
             _classGet = info.GetMethod is { } getter
                 ? Expression.Lambda<Func<T, TProp>>(Expression.Call(target, getter), target).Compile()
-                : obj => accessor.Getter(obj!);
+                : obj => property.GetAccessor<TProp>().Getter(obj!);
             _classSet = info.SetMethod is { } setter
                 ? Expression.Lambda<Action<T, TProp>>(Expression.Call(target, setter, value), target, value).Compile()
-                : (obj, value) => accessor.Setter(obj!, value);
+                : (obj, value) => property.GetAccessor<TProp>().Setter(obj!, value);
         }
     }
 

@@ -12,11 +12,17 @@ namespace Quenlor.Storage;
 /// </summary>
 /// <remarks>
 /// <para>
-/// The main thread and the preload workers share one grid object. The key set, the row keys, the rows
-/// and the row key map are each built at most once, under a lock of their own, with a check before and
-/// after taking it; reads of a built field take no lock. Lock order: values, then row keys, then the
-/// key set and the row key map. <see cref="InnerKeys"/> runs under the key set's lock and may read
-/// other grids, which never read this one back.
+/// The main thread and the preload workers share one grid object. The inner keys, the key set, the row
+/// keys, the rows, the rows by inner key and the row key map are each built at most once, under a lock
+/// of their own, with a check before and after taking it; reads of a built field take no lock. Lock
+/// order: values, then row keys, then the key set and the row key map. <see cref="InnerKeys"/> runs
+/// under the key set's lock and may read other grids, which never read this one back.
+/// </para>
+/// <para>
+/// The batch load and the preload go through code that holds no inner key type (<see cref="GridRows"/>,
+/// the row keys as a set of keys): a cold start compiles each generic method over a value type anew
+/// for every key type, and most of the store's start went to that. The sets and maps typed by the
+/// inner key are built only when they are asked for.
 /// </para>
 /// <para>
 /// An inner key whose bytes are all zero (the enumeration member 0) makes a row key whose number is
@@ -31,19 +37,22 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 {
     private const string NotContainsMessage = "Grid '{0}' not contains key '{1}', return default.";
     private const string NotInValuesMessage = "Strange situation. Grid '{0}' not found in values by key '{1}'.";
-    private const string RowlessKeyMessage = "Grid '{0}' key '{1}' has no row of its own: its row key is the grid's own key {2}; it reads as the default row.";
-
-    private static readonly ConcurrentDictionary<(Type Grid, TKey Key), bool> ReportedRowlessKeys = new();
 
     private readonly Lock _lockObjForKeys = new();
     private readonly Lock _lockObjForInnerKeys = new();
     private readonly Lock _lockObjForValues = new();
     private readonly Lock _lockObjForInnerStorageKeyCache = new();
-    private readonly ConcurrentDictionary<TKey, TRow> _rowlessRows = new();
+    private readonly Lock _lockObjForRowlessRows = new();
 
     private volatile IReadOnlySet<TKey>? _keys;
+    // The row key of each key of the key set built here, by position; written before the set is published.
+    private StorageKey<TKey>[] _keyRowKeys = [];
     private volatile OrderedKeySet<StorageKey<TKey>>? _innerSKeys;
+    private volatile GridRows? _rows;
     private volatile Dictionary<TKey, TRow>? _values;
+    // The default rows of the keys without a row of its own, by position; at most one in any real grid.
+    private TKey[] _rowlessKeys = [];
+    private TRow[] _rowlessRows = [];
     private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
 
     public override int Count => Keys.Count;
@@ -53,71 +62,26 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     public override byte InnerGridPrimaryKeyLength => 1;
 
     /// <summary>
-    /// The grid's inner keys in their order, evaluated once when <see cref="Keys"/> is first built;
-    /// none gives an empty grid. A set is kept as it is, any other sequence is gathered into one.
+    /// The grid's inner keys in their order, evaluated once, when the key set, the row keys or the rows
+    /// are first built; none gives an empty grid. A set is kept as the key set, any other sequence is
+    /// gathered into one.
     /// </summary>
     protected abstract IEnumerable<TKey>? InnerKeys { get; }
 
-    /// <summary>The grid's inner keys, in the order <see cref="InnerKeys"/> gave them, each once.</summary>
-    public virtual IReadOnlySet<TKey> Keys
-    {
-        get
-        {
-            var keys = _keys;
-            if (keys is not null)
-                return keys;
-            lock (_lockObjForKeys)
-            {
-                keys = _keys;
-                if (keys is null)
-                {
-                    keys = InnerKeys switch
-                    {
-                        null => OrderedKeySet<TKey>.Empty,
-                        IReadOnlySet<TKey> set => set,
-                        var sequence => new OrderedKeySet<TKey>(sequence),
-                    };
-                    _keys = keys;
-                }
-                return keys;
-            }
-        }
-    }
+    /// <summary>
+    /// The grid's inner keys, in the order <see cref="InnerKeys"/> gave them, each once: a key whose row
+    /// key an earlier one has is left out, since both would be the same row.
+    /// </summary>
+    public virtual IReadOnlySet<TKey> Keys => _keys ?? BuildKeys();
 
-    /// <summary>The row key of every inner key, in the order of <see cref="Keys"/>.</summary>
-    public IReadOnlySet<StorageKey<TKey>> InnerSKeys
-    {
-        get
-        {
-            var innerSKeys = _innerSKeys;
-            if (innerSKeys is not null)
-                return innerSKeys;
-            lock (_lockObjForInnerKeys)
-            {
-                innerSKeys = _innerSKeys;
-                if (innerSKeys is null)
-                {
-                    innerSKeys = new OrderedKeySet<StorageKey<TKey>>(InnerSKeysEnumerable());
-                    _innerSKeys = innerSKeys;
-                }
-                return innerSKeys;
-            }
-        }
-    }
+    /// <summary>The row key of every key of <see cref="Keys"/>, in its order.</summary>
+    public IReadOnlySet<StorageKey<TKey>> InnerSKeys => _innerSKeys ?? BuildInnerSKeys();
 
     /// <summary>
     /// Every row of the grid by inner key, loaded in one batch on first use: a thread that asks while
     /// another loads waits for that load. A member key the store lacks has a default row.
     /// </summary>
-    public IReadOnlyDictionary<TKey, TRow> Values
-    {
-        get
-        {
-            if (_values is null)
-                InitValues();
-            return _values!;
-        }
-    }
+    public IReadOnlyDictionary<TKey, TRow> Values => _values ?? ValuesByInnerKey();
 
     public bool ContainsInnerKey(TKey innerKey) => Keys.Contains(innerKey);
 
@@ -145,10 +109,9 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         var storageKey = GetInnerStorageKey(key);
         if (IsRowless(storageKey))
             return RowlessRow(key, storageKey);
-        var values = _values;
-        if (values is not null)
+        if (_rows is not null)
         {
-            if (values.TryGetValue(key, out var row))
+            if (Values.TryGetValue(key, out var row))
                 return row;
             InternalLog.e(NotInValuesMessage, GetType().Name, InnerKeyText.Of(key));
         }
@@ -191,9 +154,8 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             value = RowlessRow(key, storageKey);
             return true;
         }
-        var values = _values;
-        if (values is not null)
-            return values.TryGetValue(key, out value);
+        if (_rows is not null)
+            return Values.TryGetValue(key, out value);
         value = GetRow(storageKey);
         return true;
     }
@@ -229,42 +191,124 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return ReadRow(key);
     }
 
-    public override void InitValues()
-    {
-        if (_values is not null)
-            return;
-        lock (_lockObjForValues)
-        {
-            if (_values is not null)
-                return;
-            var stored = new HashSet<StorageKey>();
-            List<StorageKey<TKey>>? rowless = null;
-            foreach (var storageKey in InnerSKeys)
-            {
-                if (IsRowless(storageKey))
-                    (rowless ??= []).Add(storageKey);
-                else
-                    stored.Add(storageKey);
-            }
-            // The batch removes from the set it is given every key it found, so it gets a set of its own.
-            var rows = Storage.GetAllInner<TKey, TRow>(stored);
-            foreach (var storageKey in rowless ?? [])
-                rows[storageKey.InnerKey] = RowlessRow(storageKey.InnerKey, storageKey);
-            _values = rows;
-        }
-    }
+    public override void InitValues() => _ = Rows;
 
     public override void PreLoad()
     {
         _ = Data;
-        foreach (var row in Values.Values)
+        foreach (var row in Rows.Rows)
             _ = row.Data;
     }
 
-    private IEnumerable<StorageKey<TKey>> InnerSKeysEnumerable()
+    /// <summary>Walks <see cref="InnerKeys"/> once and makes the key set with the row key of each key.</summary>
+    private IReadOnlySet<TKey> BuildKeys()
     {
-        foreach (var innerKey in Keys)
-            yield return GetInnerStorageKey(innerKey);
+        lock (_lockObjForKeys)
+        {
+            var keys = _keys;
+            if (keys is not null)
+                return keys;
+            var innerKeys = InnerKeys;
+            var walked = Gather(innerKeys);
+            var rowKeyNumbers = new HashSet<long>(walked.Length);
+            var distinct = new TKey[walked.Length];
+            var rowKeys = new StorageKey<TKey>[walked.Length];
+            var count = 0;
+            foreach (var innerKey in walked)
+            {
+                var rowKey = CreateGridStorageKey(innerKey);
+                if (!rowKeyNumbers.Add(rowKey.Key))
+                    continue;
+                distinct[count] = innerKey;
+                rowKeys[count++] = rowKey;
+            }
+            Array.Resize(ref distinct, count);
+            Array.Resize(ref rowKeys, count);
+            _keyRowKeys = rowKeys;
+            keys = innerKeys is IReadOnlySet<TKey> set ? set : OrderedKeySet<TKey>.OfDistinct(distinct);
+            _keys = keys;
+            return keys;
+        }
+    }
+
+    /// <summary>
+    /// The row keys made with the key set, or, for a key set a subclass gives itself, the row key of each
+    /// of its keys.
+    /// </summary>
+    private OrderedKeySet<StorageKey<TKey>> BuildInnerSKeys()
+    {
+        var keys = Keys;
+        lock (_lockObjForInnerKeys)
+        {
+            var innerSKeys = _innerSKeys;
+            if (innerSKeys is not null)
+                return innerSKeys;
+            innerSKeys = ReferenceEquals(keys, _keys)
+                ? OrderedKeySet<StorageKey<TKey>>.OfDistinct(_keyRowKeys)
+                : new OrderedKeySet<StorageKey<TKey>>(keys.Select(CreateGridStorageKey));
+            _innerSKeys = innerSKeys;
+            return innerSKeys;
+        }
+    }
+
+    /// <summary>Every row of the grid, loaded in one batch on first use; a thread that asks while another loads waits for that load.</summary>
+    private GridRows Rows
+    {
+        get
+        {
+            var rows = _rows;
+            if (rows is not null)
+                return rows;
+            lock (_lockObjForValues)
+            {
+                rows = _rows;
+                if (rows is null)
+                {
+                    rows = GridRows.Load(InnerSKeys, GridKey, typeof(TRow), RowlessRow);
+                    _rows = rows;
+                }
+                return rows;
+            }
+        }
+    }
+
+    private Dictionary<TKey, TRow> ValuesByInnerKey()
+    {
+        var rows = Rows;
+        lock (_lockObjForValues)
+        {
+            var values = _values;
+            if (values is null)
+            {
+                values = new Dictionary<TKey, TRow>(rows.Keys.Length);
+                for (var position = 0; position < rows.Keys.Length; position++)
+                    values[((StorageKey<TKey>)rows.Keys[position]).InnerKey] = (TRow)rows.Rows[position];
+                _values = values;
+            }
+            return values;
+        }
+    }
+
+    /// <summary>The keys of <paramref name="innerKeys"/> in an array, walked once; an array is taken as it is.</summary>
+    private static TKey[] Gather(IEnumerable<TKey>? innerKeys)
+    {
+        switch (innerKeys)
+        {
+            case null:
+                return [];
+            case TKey[] array:
+                return array;
+        }
+        var gathered = new TKey[16];
+        var count = 0;
+        foreach (var innerKey in innerKeys)
+        {
+            if (count == gathered.Length)
+                Array.Resize(ref gathered, count * 2);
+            gathered[count++] = innerKey;
+        }
+        Array.Resize(ref gathered, count);
+        return gathered;
     }
 
     private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) =>
@@ -294,14 +338,22 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return rowless is null ? rows : rows.Concat(rowless.Distinct());
     }
 
+    private TRow RowlessRow(StorageKey storageKey) => RowlessRow(((StorageKey<TKey>)storageKey).InnerKey, storageKey);
+
     /// <summary>The one default row this grid object hands out for a key without a row of its own.</summary>
     private TRow RowlessRow(TKey innerKey, StorageKey storageKey)
     {
-        if (_rowlessRows.TryGetValue(innerKey, out var row))
+        lock (_lockObjForRowlessRows)
+        {
+            var position = Array.IndexOf(_rowlessKeys, innerKey);
+            if (position >= 0)
+                return _rowlessRows[position];
+            GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
+            var row = NewDefaultRow(storageKey);
+            _rowlessKeys = [.. _rowlessKeys, innerKey];
+            _rowlessRows = [.. _rowlessRows, row];
             return row;
-        if (ReportedRowlessKeys.TryAdd((GetType(), innerKey), true))
-            InternalLog.i(RowlessKeyMessage, GetType().Name, InnerKeyText.Of(innerKey), GridKey);
-        return _rowlessRows.GetOrAdd(innerKey, NewDefaultRow(storageKey));
+        }
     }
 
     private static TRow NewDefaultRow(StorageKey storageKey)

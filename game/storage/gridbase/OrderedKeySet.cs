@@ -6,42 +6,57 @@ namespace Quenlor.Storage;
 /// A read-only set that enumerates its members in the order they were first given: game code walks
 /// a grid's keys in order and reads its last key, so the order is part of what a grid answers.
 /// </summary>
+/// <remarks>
+/// A set of keys its maker already knows to be distinct keeps only their order and builds its lookup on
+/// the first membership question, so that a grid whose keys are only walked never builds one.
+/// </remarks>
 public sealed class OrderedKeySet<T> : IReadOnlySet<T>
 {
-    private readonly List<T> _order = [];
-    private readonly HashSet<T> _members;
+    private readonly T[] _order;
+    private volatile HashSet<T>? _members;
 
     /// <summary>The members of <paramref name="keys"/>; a repeated key keeps its first place.</summary>
     public OrderedKeySet(IEnumerable<T> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        _members = [];
+        var members = new HashSet<T>();
+        var order = new List<T>();
         foreach (var key in keys)
         {
-            if (_members.Add(key))
-                _order.Add(key);
+            if (members.Add(key))
+                order.Add(key);
         }
+        _order = [.. order];
+        _members = members;
     }
 
-    public static OrderedKeySet<T> Empty { get; } = new([]);
+    private OrderedKeySet(T[] distinct) => _order = distinct;
 
-    public int Count => _order.Count;
+    public static OrderedKeySet<T> Empty { get; } = OfDistinct([]);
 
-    public bool Contains(T item) => _members.Contains(item);
+    public int Count => _order.Length;
 
-    public IEnumerator<T> GetEnumerator() => _order.GetEnumerator();
+    /// <summary>The set of <paramref name="distinct"/>, which no one may change afterwards, in its order.</summary>
+    internal static OrderedKeySet<T> OfDistinct(T[] distinct) => new(distinct);
+
+    public bool Contains(T item) => Members.Contains(item);
+
+    public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)_order).GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public bool IsProperSubsetOf(IEnumerable<T> other) => _members.IsProperSubsetOf(other);
+    public bool IsProperSubsetOf(IEnumerable<T> other) => Members.IsProperSubsetOf(other);
 
-    public bool IsProperSupersetOf(IEnumerable<T> other) => _members.IsProperSupersetOf(other);
+    public bool IsProperSupersetOf(IEnumerable<T> other) => Members.IsProperSupersetOf(other);
 
-    public bool IsSubsetOf(IEnumerable<T> other) => _members.IsSubsetOf(other);
+    public bool IsSubsetOf(IEnumerable<T> other) => Members.IsSubsetOf(other);
 
-    public bool IsSupersetOf(IEnumerable<T> other) => _members.IsSupersetOf(other);
+    public bool IsSupersetOf(IEnumerable<T> other) => Members.IsSupersetOf(other);
 
-    public bool Overlaps(IEnumerable<T> other) => _members.Overlaps(other);
+    public bool Overlaps(IEnumerable<T> other) => Members.Overlaps(other);
 
-    public bool SetEquals(IEnumerable<T> other) => _members.SetEquals(other);
+    public bool SetEquals(IEnumerable<T> other) => Members.SetEquals(other);
+
+    // Threads that ask at once may each build the lookup; the lookups are equal and either serves.
+    private HashSet<T> Members => _members ??= new HashSet<T>(_order);
 }

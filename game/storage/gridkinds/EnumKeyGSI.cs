@@ -6,33 +6,35 @@ using Quenlor.Extensions;
 namespace Quenlor.Storage;
 
 /// <summary>A grid with one row for every member of the enumeration <typeparamref name="TKey"/>, less <see cref="ExcludeInnerKeys"/>.</summary>
-/// <remarks>
-/// The key set is built on first use without a lock: two threads that build it at once each build an
-/// equal set and either serves.
-/// </remarks>
 public abstract class EnumKeyGSI<TKey, TRow> : GridStorageItem<TKey, TRow>
     where TKey : struct, Enum
     where TRow : GridRowStorageItem
 {
     private readonly BaseDataType<TKey> _baseDataType = BaseLibrary.GetValue<TKey>();
-    private volatile OrderedKeySet<TKey>? _enumKeys;
 
     /// <summary>Members that have no row; none unless a grid names some.</summary>
     public virtual IReadOnlySet<TKey>? ExcludeInnerKeys => null;
 
-    /// <summary>The members in ascending order of value, less the excluded ones; the very set the grid's keys are.</summary>
+    /// <summary>
+    /// The members in ascending order of value, less the excluded ones, as a plain array: the grid builds
+    /// its key set from it only when the set is asked for.
+    /// </summary>
     protected override IEnumerable<TKey> InnerKeys
     {
         get
         {
-            var keys = _enumKeys;
-            if (keys is not null)
-                return keys;
-            var excluded = ExcludeInnerKeys;
             var members = EnumExt.Elements<TKey>();
-            keys = new OrderedKeySet<TKey>(excluded is null ? members : members.Where(member => !excluded.Contains(member)));
-            _enumKeys = keys;
-            return keys;
+            var excluded = ExcludeInnerKeys;
+            if (excluded is null)
+                return members;
+            var kept = 0;
+            foreach (var member in members)
+            {
+                if (!excluded.Contains(member))
+                    members[kept++] = member;
+            }
+            Array.Resize(ref members, kept);
+            return members;
         }
     }
 

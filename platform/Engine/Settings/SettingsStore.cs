@@ -30,6 +30,25 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Whether the settings stored under <paramref name="persistentDataPath"/> hold <paramref name="key"/>, read
+    /// before any run has read them: a launcher deciding what to start beside the window asks it. A missing,
+    /// damaged or unreadable file holds nothing, as it does for the run.
+    /// </summary>
+    public static bool IsStored(string persistentDataPath, string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        ArgumentNullException.ThrowIfNull(key);
+        try
+        {
+            return new SettingsFile(persistentDataPath).Read().ContainsKey(key);
+        }
+        catch (Exception failure) when (failure is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The file the settings are kept in.</summary>
     public string FilePath => _file.PathOnDisk;
 

@@ -42,10 +42,10 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         var stage = StageHelper.GetStage(mode.StageWave);
         var wave = StageHelper.GetWave(mode.StageWave);
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
-        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsWithinAbilities(mode, request.HeroEffects ?? []))
+        var effects = AccountEffects.Build(record);
+        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsWithinAbilities(mode, effects, request.HeroEffects ?? []))
             throw new OperationRefusedException(Failure);
 
-        var effects = AccountEffects.Build(record);
         var isBoss = wave >= waves;
         var life = isBoss ? Battle.WeakestBossLife(stage) : effects.GetMonsterLife(row.BaseLifeAmount, 0);
         var earliest = record.LastKillAt + (long)(1000 * life / Battle.FastestDamagePerSecond(session, mode, effects));

@@ -51,12 +51,15 @@ internal sealed class ShellWindow : IDisposable
     /// </summary>
     public const string PictureFolderVariable = "BRISKLUND_TEST_PICTURES";
 
-    /// <summary>Draws one more frame and reads it back, keeping it as a picture when a picture folder is given.</summary>
-    public Engine.Raylib.Graphics.Color32Image Screenshot(string fileName)
+    /// <summary>
+    /// Draws one more frame and reads it back, keeping it as a picture when a picture folder is given and the
+    /// picture has a file name.
+    /// </summary>
+    public Engine.Raylib.Graphics.Color32Image Screenshot(string? fileName)
     {
         Engine.Raylib.Graphics.Color32Image? screen = null;
         Assert.True(Host.Step(() => screen = Host.Graphics.ReadScreen()), "The window closed before the screenshot.");
-        if (Environment.GetEnvironmentVariable(PictureFolderVariable) is { Length: > 0 } folder)
+        if (fileName is not null && Environment.GetEnvironmentVariable(PictureFolderVariable) is { Length: > 0 } folder)
         {
             screen!.SavePng(Path.Combine(Directory.CreateDirectory(folder).FullName, fileName));
         }

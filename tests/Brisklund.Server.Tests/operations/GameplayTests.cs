@@ -145,16 +145,20 @@ public sealed class GameplayTests
         Assert.Equal(before, server.StoredState(accountId));
     }
 
-    /// <summary>The ability's level, the claims of its effect, and whether the kill is accepted.</summary>
+    /// <summary>
+    /// The ability's level, the claims of its effect, and whether the kill is accepted: 1.5 at level 1; 2 at level 2,
+    /// where three runs of 12 s at a cooldown of 5 s overlap.
+    /// </summary>
     public static TheoryData<byte, double[], bool> AbilityClaims => new()
     {
         { 1, [1.5], true },
         { 1, [1, 0.5], true },
         { 1, [0.25], true },
-        { 2, [2], true },
+        { 2, [2, 2, 2], true },
         { 1, [1.6], false },
         { 1, [1, 1], false },
         { 1, [-0.5], false },
+        { 2, [6.1], false },
         { 0, [0.1], false },
     };
 

@@ -24,13 +24,17 @@ public static class FixtureConfiguration
     public const double SecondHeroPrice = 20;
     public const byte MaxHeroLevel = 5;
     public const byte AbilityId = 1;
-    public const Effects AbilityEffect = Effects.PlayerCritDamage;
+    public const Effects AbilityEffect = Effects.AdditionalGold;
     public const double TapDamage = 5;
     public const double TapPrice = 10;
     public static readonly ushort[] AbilityCosts = [3, 5];
 
     /// <summary>The ability's effect value at level 1, and what level 2 adds to it.</summary>
     public static readonly float[] AbilityIncreases = [1.5f, 0.5f];
+
+    /// <summary>The ability's durations and cooldowns by level: at level 2 three of its runs overlap.</summary>
+    public static readonly ushort[] AbilityTimes = [10, 12];
+    public static readonly short[] AbilityCooldowns = [60, 5];
     public const double ArtifactRollPrice = 5;
     public const double ArtifactLevelPrice = 2;
     public const double ArtifactEvolvePrice = 4;
@@ -89,8 +93,8 @@ public static class FixtureConfiguration
                 Row(items, new HeroUnlockGSI(), (short)1, SecondHeroId);
                 Grid<HeroProgressGSI>(items, MaxHeroLevel);
                 Grid<AbilitiesGSI>(items, AbilityId);
-                Row(items, new AbilitiesGSI(), AbilityId, new ushort[] { 10, 12 }, Target.Self, Array.Empty<byte>(), AbilityEffect,
-                    AbilityIncreases.Select(increase => new[] { increase }).ToList(), AbilityCosts);
+                Row(items, new AbilitiesGSI(), AbilityId, AbilityTimes, Target.Team, Array.Empty<byte>(), AbilityEffect,
+                    AbilityIncreases.Select(increase => new[] { increase }).ToList(), AbilityCosts, AbilityCooldowns, AbilityType.Active);
                 Config(items, GlobalConfigs.CurrencyForArtifactRoll, (short)CurrencyType.Fame);
                 Config(items, GlobalConfigs.CurrencyForArtifactLevelUp, (short)CurrencyType.Fame);
                 Config(items, GlobalConfigs.CurrencyForArtifactEvolve, (short)CurrencyType.Fame);

@@ -38,16 +38,41 @@ public sealed class GameLaunchTests
         }
     }
 
+    [Fact]
+    public void With_a_server_address_of_the_players_own_stored_the_launch_starts_no_server()
+    {
+        var folder = Directory.CreateTempSubdirectory("brisklund-launch-").FullName;
+        try
+        {
+            using (var host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = folder }))
+            {
+                host.Runtime.Settings.SetString(ProtocolConfigurations.ServerAddressKeyPrefix + nameof(EnvironmentType.Beta), "https://game.example/");
+                host.Runtime.Settings.Save();
+            }
+
+            using var launch = GameLaunch.Begin(folder, EmbeddedServerTests.AppsServerPath());
+            launch.AwaitServer();
+            Assert.Null(launch.Server);
+            Assert.False(Directory.Exists(Path.Combine(folder, GameLaunch.ServerFolderName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Runs the start-up to its last answer and gives the player's id the server answered with.</summary>
     private static long StartOnce(string folder)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = folder });
         host.Bind();
         ProtocolSession.Reset();
-        using var launch = GameLaunch.Prepare(host.Runtime, EmbeddedServerTests.AppsServerPath());
+        using var launch = GameLaunch.Begin(folder, EmbeddedServerTests.AppsServerPath());
+        GameLaunch.Prepare(host.Runtime);
         // The store is wired once per process by the start-up; wire this run's so the second start reads its own.
         Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
         GameLaunch.LoadStartScene(host.Runtime);
+        launch.AwaitServer();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (InitScene.Running?.Sequence is not { _callbackCount: InitSyncSequence.TotalRequests })
         {

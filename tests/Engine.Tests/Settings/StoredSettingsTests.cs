@@ -78,6 +78,22 @@ public sealed class StoredSettingsTests
     }
 
     [Fact]
+    public void A_key_is_read_as_stored_before_any_run_and_a_missing_or_damaged_file_holds_none()
+    {
+        using var folder = new TemporaryFolder();
+        Assert.False(SettingsStore.IsStored(folder.Path, "ServerAddress_Beta"));
+
+        var store = NewStore(folder.Path, new MemoryLogSink());
+        store.SetString("ServerAddress_Beta", "https://game.example/");
+        store.Save();
+        Assert.True(SettingsStore.IsStored(folder.Path, "ServerAddress_Beta"));
+        Assert.False(SettingsStore.IsStored(folder.Path, "ServerAddress_Live"));
+
+        File.WriteAllText(store.FilePath, "{\"format\":1,\"entr");
+        Assert.False(SettingsStore.IsStored(folder.Path, "ServerAddress_Beta"));
+    }
+
+    [Fact]
     public void A_get_of_another_type_returns_the_default_while_the_key_exists()
     {
         using var host = new HeadlessHost();

@@ -3,6 +3,7 @@ using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Screen;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Time;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
@@ -32,6 +33,7 @@ public sealed class InitSceneTests
         var sceneLoads = 0;
         SceneLoader.OnSceneLoad += () => sceneLoads++;
         var seen = new List<(int Sent, int Received)>();
+        var frameRates = new HashSet<int>();
         SceneObject? syncScreen = null;
         world.StepUntil(() => startup.Sequence is { _callbackCount: InitSyncSequence.TotalRequests }, "The start-up requests were not all answered.", () =>
         {
@@ -39,12 +41,14 @@ public sealed class InitSceneTests
             {
                 seen.Add((sequence._expectedCount, sequence._callbackCount));
                 syncScreen ??= AlertManager.LoadingScreen;
+                frameRates.Add(Clock.TargetFrameRate);
             }
         });
 
         Assert.All(seen, step => Assert.True(step.Sent <= MostSentBefore(step.Received), $"{step.Sent} sent with {step.Received} answered"));
         Assert.Superset(new HashSet<int> { 2, 3, 4, 10 }, seen.Select(step => step.Sent).ToHashSet());
         Assert.Equal(0, startup.Sequence!.FailedCount);
+        Assert.Equal([InitScene.StartupFrameRate], frameRates);
         // The loading screen of the requests went with the last answer; the scene change shows its own.
         Assert.NotNull(syncScreen);
         Assert.False(EngineObject.Exists(syncScreen));
@@ -54,6 +58,7 @@ public sealed class InitSceneTests
         Assert.Equal([nameof(SceneId.Init), SceneLoader.LoadingSceneName, InitScene.GetSceneId(1).ToString()], world.ScenesLoaded);
         Assert.Null(AlertManager.LoadingScreen);
         Assert.Equal(1, sceneLoads);
+        Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
         Assert.Same(startup, BaseScene.Current);
         Assert.True(AccountState.User.Stage >= 1);
         // The battle screen and the footer stand on the main canvas, once.
@@ -80,11 +85,14 @@ public sealed class InitSceneTests
         Assert.NotNull(AlertManager.LoadingScreen);
         world.Host.StepFrames(10);
         Assert.False(world.InBattle);
+        // An alert waiting on the player is drawn at the game's own frame rate.
+        Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
 
         world.StartServer();
         alert.ConfirmButton!.Press();
         world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not complete after Recconect.");
         Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+        Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
     }
 
     [Fact]

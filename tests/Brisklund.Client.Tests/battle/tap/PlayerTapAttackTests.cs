@@ -103,11 +103,7 @@ public sealed class PlayerTapAttackTests
         tapObject.AddComponent<PlayerTapAttack>().playerTapEffect = effect;
     }
 
-    internal static Vector2 EnemyOnScreen()
-    {
-        var point = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 1f, 0f));
-        return new Vector2(point.X, point.Y);
-    }
+    internal static Vector2 EnemyOnScreen() => LocalBattle.EnemyOnScreen();
 
     private static Vector2 ScreenCentre(BattleWorld world) =>
         new(world.Host.Runtime.ScreenWidth / 2f, world.Host.Runtime.ScreenHeight / 2f);

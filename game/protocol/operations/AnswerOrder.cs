@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+
+namespace Common.Base.Network;
+
+/// <summary>
+/// The server's order of the states that answers carry. The server runs one account's operations one at a time and
+/// numbers every change with the counter its POST answer carries in "X"; the game sends its operations without
+/// waiting for each other, so their answers can reach the main thread in another order than the server made them
+/// (two kills in flight together, or a report sent again after a reconnect beside the kills made since). A part of
+/// the player's state that an answer sets to an absolute value takes it only from an answer no older than the one
+/// that set it last, so a late answer never takes the player back behind a later one. The marks belong to one player
+/// state object: a new one, made at the start-up sync, starts without marks. Main thread only, like the handlers.
+/// </summary>
+public static class AnswerOrder
+{
+    // The server writes the counter times 256 into a 32-bit header, so the client reads 24 bits of it, and it wraps:
+    // two counters are compared by their distance within half of that range.
+    private const int UnusedBits = 8;
+
+    private static readonly ConditionalWeakTable<object, Dictionary<Part, int>> Marks = [];
+
+    /// <summary>The counter of the answer whose handlers run now; none outside an answer or for an answer without one.</summary>
+    public static int? Current { get; private set; }
+
+    /// <summary>Runs an answer's handlers as the answer of <paramref name="counter"/>.</summary>
+    public static void Run(int counter, Action apply)
+    {
+        ArgumentNullException.ThrowIfNull(apply);
+        var outer = Current;
+        Current = counter;
+        try
+        {
+            apply();
+        }
+        finally
+        {
+            Current = outer;
+        }
+    }
+
+    /// <summary>Whether the answer running now may set the stage and wave of <paramref name="state"/>.</summary>
+    public static bool TakesStageWave(object state) => Takes(state, new Part(PartKind.StageWave, 0));
+
+    /// <summary>Whether the answer running now may set the account's experience of <paramref name="state"/>.</summary>
+    public static bool TakesExperience(object state) => Takes(state, new Part(PartKind.Experience, 0));
+
+    /// <summary>Whether the answer running now may set the count of one countable item of <paramref name="state"/>.</summary>
+    public static bool TakesItem(object state, short baseItemId) => Takes(state, new Part(PartKind.CountableItem, baseItemId));
+
+    /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
+    public static bool IsOlder(int counter, int other) => unchecked((counter - other) << UnusedBits) < 0;
+
+    /// <summary>
+    /// Always for an answer without a counter; otherwise when no later answer set the part already, and then the
+    /// part is marked as set by this one.
+    /// </summary>
+    private static bool Takes(object state, Part part)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (Current is not { } counter)
+            return true;
+        var marks = Marks.GetOrCreateValue(state);
+        if (marks.TryGetValue(part, out var last) && IsOlder(counter, last))
+            return false;
+        marks[part] = counter;
+        return true;
+    }
+
+    private enum PartKind : byte
+    {
+        StageWave,
+        Experience,
+        CountableItem,
+    }
+
+    /// <summary>A part of the player's state that answers set to an absolute value.</summary>
+    private readonly record struct Part(PartKind Kind, int Id);
+}

@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+
+namespace Quenlor.Storage;
+
+/// <summary>
+/// The rows of one grid object as its batch loaded them, in the batch's order, with their row keys. It
+/// holds no inner key type, so the code that loads and preloads the rows is the same for every grid
+/// instead of being made again for each key type at its first use.
+/// </summary>
+internal sealed class GridRows
+{
+    private const string RowlessKeyMessage = "Grid '{0}' key '{1}' has no row of its own: its row key is the grid's own key {2}; it reads as the default row.";
+
+    private static readonly ConcurrentDictionary<(Type Grid, string Key), bool> ReportedRowlessKeys = new();
+
+    private GridRows(StorageKey[] keys, BaseStorageItem[] rows)
+    {
+        Keys = keys;
+        Rows = rows;
+    }
+
+    /// <summary>The row key of each row, by position.</summary>
+    public StorageKey[] Keys { get; }
+
+    /// <summary>The rows, by position.</summary>
+    public BaseStorageItem[] Rows { get; }
+
+    /// <summary>
+    /// Loads the rows of <paramref name="rowKeys"/> (each key once) in one batch through the store: the
+    /// batch's rows in its order, then the rows of the keys that have none of their own, as
+    /// <paramref name="rowless"/> gives them.
+    /// </summary>
+    public static GridRows Load(IReadOnlyCollection<StorageKey> rowKeys, byte gridKey, Type rowClass, Func<StorageKey, BaseStorageItem> rowless)
+    {
+        var stored = new HashSet<StorageKey>();
+        List<StorageKey>? rowlessKeys = null;
+        foreach (var rowKey in rowKeys)
+        {
+            if (rowKey.Key == gridKey)
+                (rowlessKeys ??= []).Add(rowKey);
+            else
+                stored.Add(rowKey);
+        }
+        // The batch removes from the set it is given every key it found, so it gets a set of its own.
+        var loaded = Storage.GetAll(stored, rowClass);
+        var count = loaded.Count + (rowlessKeys?.Count ?? 0);
+        var keys = new StorageKey[count];
+        var rows = new BaseStorageItem[count];
+        var position = 0;
+        foreach (var (key, row) in loaded)
+        {
+            keys[position] = key;
+            rows[position++] = row;
+        }
+        foreach (var key in rowlessKeys ?? [])
+        {
+            keys[position] = key;
+            rows[position++] = rowless(key);
+        }
+        return new GridRows(keys, rows);
+    }
+
+    /// <summary>Logs the info line of a key without a row of its own, once per grid class and key.</summary>
+    public static void ReportRowless(Type grid, string key, byte gridKey)
+    {
+        if (ReportedRowlessKeys.TryAdd((grid, key), true))
+            InternalLog.i(RowlessKeyMessage, grid.Name, key, gridKey);
+    }
+}

@@ -1,0 +1,120 @@
+using Brisklund.Battle.Mission;
+using Brisklund.Battle.Scenes;
+using Brisklund.Battle.Screen;
+using Brisklund.Client.Tests.Battle.Screen;
+using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Client.Tests.Window;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Raylib.Tests.Support;
+using Brisklund.Engine.Scenes;
+using Brisklund.Engine.Time;
+using Brisklund.Engine.UI;
+using Brisklund.Shell.UI.Navigation;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+using Common.Storage.Grids;
+using static Brisklund.Client.Tests.Window.ScreenPixels;
+
+namespace Brisklund.Client.Tests.Battle;
+
+/// <summary>
+/// The game's battle scene in a real window, with its full party, battle screen and footer (<see cref="LocalBattle"/>):
+/// an enemy, the boss with its timer, the tap upgrade bought with its button, and the move to the next environment.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class BattlePlayWindowTests
+{
+    [Fact]
+    public void The_battle_shows_an_enemy_then_the_boss_with_its_timer_buys_a_tap_level_with_its_button_and_moves_to_the_next_environment()
+    {
+        var transport = new RecordingTransport();
+        using var window = new ShellWindow();
+        LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1));
+        // Game time runs three times as fast as the window's, so the boss timer and the move pass sooner.
+        Clock.TimeScale = 3f;
+        var user = AccountState.User;
+        var waves = (byte)GlobalConfigs.WavesPerStage.ConfigValue();
+
+        // An enemy, its life bar full and red over it.
+        window.Steps(20);
+        var screen = window.Screenshot("battle-enemy.png");
+        var life = BattleUI.Instance!.BossUI!.life!.RectTransform.ScreenBounds;
+        var bar = At(screen, new Vector2(life.XMin + (life.Width * 0.9f), life.Center.Y));
+        Assert.True(bar.R > 0.6f && bar.G < 0.35f, $"The enemy's life bar is not drawn: {bar}.");
+
+        // The last wave's enemy is the stage's boss, and its timer runs down from the boss time.
+        user.Wave = (byte)(waves - 1);
+        BattleWorld.Kill(LocalBattle.Enemy()!);
+        var timer = BattleUI.Instance.BossUI!;
+        for (var frame = 0; frame < 150 && (LocalBattle.Enemy() is null || timer.timeLeft > timer.timeTotal - 5f); frame++)
+        {
+            window.Steps(1);
+        }
+
+        Assert.Equal(waves, SingleMissionScene.Instance!.Scenario!.bufferedWave);
+        Assert.True(timer.time!.SceneObject.ActiveInHierarchy, "The boss timer is not shown.");
+        Assert.InRange(timer.timeLeft, 1f, timer.timeTotal - 5f);
+        window.Screenshot("battle-boss.png");
+
+        // Gold for the next tap level lights the upgrade button; a click on it asks for the level, the answer shows it.
+        ScreenWorld.SetGold(TapListEntry.PriceTap(1) * 3);
+        window.Steps(3);
+        var row = ScreenWorld.TapRow;
+        var button = row._button!.Button;
+        Assert.True(button.Interactable, "The tap upgrade button stays off with the gold for it.");
+        window.Screenshot("battle-tap-upgrade.png");
+        FakePointer.MoveTo(button.GetComponent<RectTransform>()!.ScreenBounds.Center);
+        window.Steps(2);
+        FakePointer.Click();
+        window.Steps(3);
+        var asked = transport.Sent.FindIndex(s => s.Request is UpgradeTapRequest);
+        Assert.True(asked >= 0, "The click on the tap upgrade button sent no upgrade.");
+        transport.Respond(asked, new UpgradeTapResponse(2));
+        window.Steps(2);
+        Assert.Equal(2, user.TapLevel);
+        Assert.Equal("2", row._level!.Text);
+
+        // The last wave of the environment's last stage done, the party moves to the next environment's scene.
+        user.Stage = (short)GlobalConfigs.StagesPerEnvironment.ConfigValue();
+        user.Wave = waves;
+        var heroes = SingleMissionScene.Instance.Heroes.ToList();
+        // The party's way out is short: it is pictured at the window's own pace.
+        Clock.TimeScale = 1f;
+        BattleWorld.Kill(LocalBattle.Enemy() ?? throw new Xunit.Sdk.XunitException("No enemy stands before the move."));
+        for (var frame = 0; frame < 150 && !heroes.Any(h => h.Transform.LocalScale.X < 0.9f); frame++)
+        {
+            window.Steps(1);
+        }
+
+        Assert.True(SceneLoader.SkipFullReset, "The move did not start.");
+        Assert.Equal(LocalBattle.Scene.ToString(), SceneDirector.ActiveScene.Name);
+        window.Screenshot("battle-environment-out.png");
+        Clock.TimeScale = 3f;
+        for (var frame = 0; frame < 300 && !(SceneLoader.SkipFullReset && SceneDirector.ActiveScene.Name == nameof(SceneId.Outpost)); frame++)
+        {
+            window.Steps(1);
+        }
+
+        // The next picture once the white has nearly gone in the next scene, the party stepped in through its portals.
+        var white = MainCanvas.Instance!.GetWhiteTransition()!;
+        bool SteppingIn() => !(white.SceneObject.ActiveSelf && white.Color.A > 0.1f) && heroes.All(h => h.Transform.LocalScale.X > 0.7f);
+        for (var frame = 0; frame < 300 && SceneLoader.SkipFullReset && !SteppingIn(); frame++)
+        {
+            window.Steps(1);
+        }
+
+        Assert.True(SceneLoader.SkipFullReset, "The move ended before its picture.");
+        window.Screenshot("battle-environment-move.png");
+        for (var frame = 0; frame < 300 && (SceneLoader.SkipFullReset || LocalBattle.Enemy() is null); frame++)
+        {
+            window.Steps(1);
+        }
+
+        Assert.Equal(nameof(SceneId.Outpost), SceneDirector.ActiveScene.Name);
+        Assert.Equal(heroes, SingleMissionScene.Instance.Heroes);
+        Assert.NotNull(LocalBattle.Enemy());
+        Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
+    }
+}
