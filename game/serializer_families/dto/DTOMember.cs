@@ -77,8 +77,9 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
     private readonly bool _isValueMember = typeof(TProp).IsValueType;
     private readonly Getter? _get;
     private readonly Setter? _set;
-    private readonly Func<T, TProp>? _classGet;
-    private readonly Action<T, TProp>? _classSet;
+    private readonly CachedProperty<DataMemberAttribute>? _classProperty;
+    private Func<T, TProp>? _classGet;
+    private Action<T, TProp>? _classSet;
     private readonly int _fixedSize;
 
     private DTOMember(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
@@ -98,19 +99,7 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         }
         else
         {
-            // A class object passes as itself, through delegates compiled over its accessors: the accessor
-            // runs inline, with no cast and none of the argument shuffling an open delegate needs.
-            // A missing accessor keeps the shared accessor's own failure; only then is that accessor made,
-            // so that a member with both accessors does not compile a second pair at registration.
-            var info = PropertyInfoHelper.AsDeclared(property.PropertyInfo);
-            var target = Expression.Parameter(typeof(T), "obj");
-            var value = Expression.Parameter(typeof(TProp), "value");
-            _classGet = info.GetMethod is { } getter
-                ? Expression.Lambda<Func<T, TProp>>(Expression.Call(target, getter), target).Compile()
-                : obj => property.GetAccessor<TProp>().Getter(obj!);
-            _classSet = info.SetMethod is { } setter
-                ? Expression.Lambda<Action<T, TProp>>(Expression.Call(target, setter, value), target, value).Compile()
-                : (obj, value) => property.GetAccessor<TProp>().Setter(obj!, value);
+            _classProperty = property;
         }
     }
 
@@ -118,7 +107,8 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     private delegate void Setter(ref T obj, TProp value);
 
-    public override bool CanSet => _isStruct ? _set is not null : _classSet is not null;
+    /// <summary>A class member always can: one without a setter keeps the shared accessor's own failure.</summary>
+    public override bool CanSet => !_isStruct || _set is not null;
 
     public override int FixedSize => _fixedSize;
 
@@ -162,7 +152,7 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
 
     private static bool IsCompilers(MethodInfo? accessor) => accessor is not null && accessor.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
-    private TProp Get(ref T obj) => _isStruct ? _get!(ref obj) : _classGet!(obj);
+    private TProp Get(ref T obj) => _isStruct ? _get!(ref obj) : (_classGet ?? MakeClassAccessors().Get)(obj);
 
     private void Set(ref T obj, TProp value)
     {
@@ -174,7 +164,31 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         }
         else
         {
-            _classSet!(obj, value);
+            (_classSet ?? MakeClassAccessors().Set)(obj, value);
         }
+    }
+
+    /// <summary>
+    /// A class object passes as itself, through delegates compiled over its accessors: the accessor runs inline,
+    /// with no cast and none of the argument shuffling an open delegate needs. They are compiled on the member's
+    /// first use, since a generated codec reads and writes its members with code of its own and most members are
+    /// never used this way. A missing accessor keeps the shared accessor's own failure. Threads that compile at
+    /// once each get working delegates, and either pair serves.
+    /// </summary>
+    private (Func<T, TProp> Get, Action<T, TProp> Set) MakeClassAccessors()
+    {
+        var property = _classProperty!;
+        var info = PropertyInfoHelper.AsDeclared(property.PropertyInfo);
+        var target = Expression.Parameter(typeof(T), "obj");
+        var value = Expression.Parameter(typeof(TProp), "value");
+        var get = info.GetMethod is { } getter
+            ? Expression.Lambda<Func<T, TProp>>(Expression.Call(target, getter), target).Compile()
+            : obj => property.GetAccessor<TProp>().Getter(obj!);
+        var set = info.SetMethod is { } setter
+            ? Expression.Lambda<Action<T, TProp>>(Expression.Call(target, setter, value), target, value).Compile()
+            : (obj, value) => property.GetAccessor<TProp>().Setter(obj!, value);
+        Volatile.Write(ref _classSet, set);
+        Volatile.Write(ref _classGet, get);
+        return (get, set);
     }
 }

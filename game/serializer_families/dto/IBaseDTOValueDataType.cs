@@ -18,9 +18,11 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
 {
     private const char PartSeparator = ',';
 
-    // Built once for a struct of fixed size: one call per item that sets and gets every member inline.
-    private readonly Func<byte[], int, T>? _readFixed;
-    private readonly Action<byte[], int, T>? _writeFixed;
+    // Built for a struct of fixed size on the first read and the first write of the fixed form: one call per
+    // item that sets and gets every member inline. Compiled at registration, they made most of the start-up's
+    // codec registration, though a start reads few of them and writes none.
+    private Func<byte[], int, T>? _readFixed;
+    private Action<byte[], int, T>? _writeFixed;
 
     /// <summary>
     /// Refuses a struct without data members, or with one that is not required, since nothing in the
@@ -41,8 +43,6 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
                 throw new InvalidOperationException("Struct property " + member.Name + " has no setter, so it cannot be read.");
         }
         FixedSize = KeepsOwnForm() ? FixedSizeOf(Members) : 0;
-        if (FixedSize > 0)
-            (_readFixed, _writeFixed) = CompileFixedForm();
     }
 
     /// <summary>
@@ -69,20 +69,20 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         value = default;
         if (FixedSize == 0 || !reader.TryTakeBlock(FixedSize, out var bytes, out var offset))
             return false;
-        value = _readFixed!(bytes, offset);
+        value = ReadOne(bytes, offset);
         return true;
     }
 
     public void ReadFixed(byte[] bytes, int offset, Span<T> items)
     {
-        var read = _readFixed!;
+        var read = ReadOne;
         for (var index = 0; index < items.Length; index++, offset += FixedSize)
             items[index] = read(bytes, offset);
     }
 
     public void WriteFixed(byte[] bytes, int offset, ReadOnlySpan<T> items)
     {
-        var write = _writeFixed!;
+        var write = WriteOne;
         for (var index = 0; index < items.Length; index++, offset += FixedSize)
             write(bytes, offset, items[index]);
     }
@@ -133,30 +133,48 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
             && type.GetMethod(nameof(WriteData), instance, [typeof(BinaryWriter), typeof(T)])?.DeclaringType == typeof(IBaseDTOValueDataType<T>);
     }
 
-    /// <summary>The reader and writer of one item: each member at its offset, in Order, as its own codec reads and writes it.</summary>
-    private (Func<byte[], int, T>, Action<byte[], int, T>) CompileFixedForm()
+    // Threads that compile at once each get a working delegate, and either serves.
+    private Func<byte[], int, T> ReadOne => _readFixed ?? (_readFixed = CompileRead());
+
+    private Action<byte[], int, T> WriteOne => _writeFixed ?? (_writeFixed = CompileWrite());
+
+    /// <summary>The reader of one item: each member at its offset, in Order, as its own codec reads it.</summary>
+    private Func<byte[], int, T> CompileRead()
+    {
+        var bytes = Expression.Parameter(typeof(byte[]), "bytes");
+        var offset = Expression.Parameter(typeof(int), "offset");
+        var result = Expression.Variable(typeof(T), "result");
+        var reads = new List<Expression> { Expression.Assign(result, Expression.Default(typeof(T))) };
+        foreach (var (property, width, at) in FixedMembers(offset))
+            reads.Add(Expression.Assign(Expression.Property(result, property), Expression.Call(width.GetMethod(nameof(FixedWidth<int>.ReadAt))!, bytes, at)));
+        reads.Add(result);
+        return Expression.Lambda<Func<byte[], int, T>>(Expression.Block([result], reads), bytes, offset).Compile();
+    }
+
+    /// <summary>The writer of one item: each member at its offset, in Order, as its own codec writes it.</summary>
+    private Action<byte[], int, T> CompileWrite()
     {
         var bytes = Expression.Parameter(typeof(byte[]), "bytes");
         var offset = Expression.Parameter(typeof(int), "offset");
         var value = Expression.Parameter(typeof(T), "value");
-        var result = Expression.Variable(typeof(T), "result");
-        var reads = new List<Expression> { Expression.Assign(result, Expression.Default(typeof(T))) };
         var writes = new List<Expression>();
+        foreach (var (property, width, at) in FixedMembers(offset))
+            writes.Add(Expression.Call(width.GetMethod(nameof(FixedWidth<int>.WriteAt))!, bytes, at, Expression.Property(value, property)));
+        return Expression.Lambda<Action<byte[], int, T>>(Expression.Block(writes), bytes, offset, value).Compile();
+    }
+
+    /// <summary>Each member's property, its fixed-width mover and its place: <paramref name="offset"/> plus the sizes of the members before it.</summary>
+    private List<(PropertyInfo Property, Type Width, Expression At)> FixedMembers(ParameterExpression offset)
+    {
+        var members = new List<(PropertyInfo, Type, Expression)>();
         var memberOffset = 0;
         for (var position = 0; position < Members.Length; position++)
         {
             var property = CachedProperties[position].PropertyInfo;
-            var width = typeof(FixedWidth<>).MakeGenericType(property.PropertyType);
-            var at = Expression.Add(offset, Expression.Constant(memberOffset));
-            reads.Add(Expression.Assign(Expression.Property(result, property),
-                Expression.Call(width.GetMethod(nameof(FixedWidth<int>.ReadAt))!, bytes, at)));
-            writes.Add(Expression.Call(width.GetMethod(nameof(FixedWidth<int>.WriteAt))!, bytes, at, Expression.Property(value, property)));
+            members.Add((property, typeof(FixedWidth<>).MakeGenericType(property.PropertyType), Expression.Add(offset, Expression.Constant(memberOffset))));
             memberOffset += Members[position].FixedSize;
         }
-        reads.Add(result);
-        var read = Expression.Lambda<Func<byte[], int, T>>(Expression.Block([result], reads), bytes, offset).Compile();
-        var write = Expression.Lambda<Action<byte[], int, T>>(Expression.Block(writes), bytes, offset, value).Compile();
-        return (read, write);
+        return members;
     }
 
     private static int FixedSizeOf(DTOMember<T>[] members)

@@ -7,6 +7,9 @@ namespace Quenlor.Storage;
 /// </summary>
 public abstract class GridStorageItem : BaseStorageItem
 {
+    private readonly Lock _lockObjForRows = new();
+    private volatile GridRows? _rows;
+
     /// <summary>The grid's key byte, the first byte of every key of the grid.</summary>
     public abstract byte GridKey { get; }
 
@@ -37,12 +40,51 @@ public abstract class GridStorageItem : BaseStorageItem
     /// <summary>The row of the inner key given as a number.</summary>
     public virtual GridRowStorageItem Get(long key) => Get(GetInnerStorageKey(key));
 
+    /// <summary>Whether the rows have been loaded.</summary>
+    private protected bool RowsLoaded => _rows is not null;
+
+    /// <summary>
+    /// Every row of the grid, loaded in one batch on first use; a thread that asks while another loads
+    /// waits for that load. The load and the preload are written here, apart from the grid's key type,
+    /// so that they are compiled once for all grids.
+    /// </summary>
+    private protected GridRows Rows
+    {
+        get
+        {
+            var rows = _rows;
+            if (rows is not null)
+                return rows;
+            lock (_lockObjForRows)
+            {
+                rows = _rows;
+                if (rows is null)
+                {
+                    rows = GridRows.Load(RowKeys, GridKey, ValueType, RowlessRow);
+                    _rows = rows;
+                }
+                return rows;
+            }
+        }
+    }
+
+    /// <summary>The row key of every row of the grid, each once, in the grid's key order.</summary>
+    private protected abstract IReadOnlyCollection<StorageKey> RowKeys { get; }
+
+    /// <summary>The default row of a row key that is the grid's own key, which has no row of its own.</summary>
+    private protected abstract BaseStorageItem RowlessRow(StorageKey rowKey);
+
     /// <summary>Loads every row of the grid in one batch, once per grid object.</summary>
-    public abstract void InitValues();
+    public void InitValues() => _ = Rows;
 
     /// <summary>
     /// Decodes the grid's own columns, loads every row in one batch and decodes each row's columns, so
     /// that later reads find everything in memory. The background preload runs it for every grid.
     /// </summary>
-    public abstract void PreLoad();
+    public void PreLoad()
+    {
+        _ = Data;
+        foreach (var row in Rows.Rows)
+            _ = row.Data;
+    }
 }

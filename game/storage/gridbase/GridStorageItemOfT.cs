@@ -12,17 +12,18 @@ namespace Quenlor.Storage;
 /// </summary>
 /// <remarks>
 /// <para>
-/// The main thread and the preload workers share one grid object. The inner keys, the key set, the row
-/// keys, the rows, the rows by inner key and the row key map are each built at most once, under a lock
-/// of their own, with a check before and after taking it; reads of a built field take no lock. Lock
-/// order: values, then row keys, then the key set and the row key map. <see cref="InnerKeys"/> runs
-/// under the key set's lock and may read other grids, which never read this one back.
+/// The main thread and the preload workers share one grid object. The key set with its row keys, the
+/// row key set, the rows (<see cref="GridStorageItem.Rows"/>), the rows by inner key and the row key
+/// map are each built at most once, under a lock of their own, with a check before and after taking
+/// it; reads of a built field take no lock. Lock order: rows, then row keys, then the key set and the
+/// row key map; the rows by inner key take their lock after the rows are loaded. <see cref="InnerKeys"/>
+/// runs under the key set's lock and may read other grids, which never read this one back.
 /// </para>
 /// <para>
-/// The batch load and the preload go through code that holds no inner key type (<see cref="GridRows"/>,
-/// the row keys as a set of keys): a cold start compiles each generic method over a value type anew
-/// for every key type, and most of the store's start went to that. The sets and maps typed by the
-/// inner key are built only when they are asked for.
+/// The batch load and the preload go through code that holds no inner key type (the base class and
+/// <see cref="GridRows"/>): a cold start compiles each generic method over a value type anew for every
+/// key type, and most of the store's start went to that. The key set is walked once, with the row key
+/// of each key; the sets and maps typed by the inner key are built only when they are asked for.
 /// </para>
 /// <para>
 /// An inner key whose bytes are all zero (the enumeration member 0) makes a row key whose number is
@@ -46,13 +47,14 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
     private volatile IReadOnlySet<TKey>? _keys;
     // The row key of each key of the key set built here, by position; written before the set is published.
-    private StorageKey<TKey>[] _keyRowKeys = [];
+    private StorageKey<TKey>[]? _keyRowKeys;
     private volatile OrderedKeySet<StorageKey<TKey>>? _innerSKeys;
-    private volatile GridRows? _rows;
     private volatile Dictionary<TKey, TRow>? _values;
     // The default rows of the keys without a row of its own, by position; at most one in any real grid.
-    private TKey[] _rowlessKeys = [];
-    private TRow[] _rowlessRows = [];
+    // Made when the first such key is read, as are all the arrays here: an empty array is one more
+    // generic method to compile for each key type at a cold start.
+    private TKey[]? _rowlessKeys;
+    private TRow[]? _rowlessRows;
     private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
 
     public override int Count => Keys.Count;
@@ -109,7 +111,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         var storageKey = GetInnerStorageKey(key);
         if (IsRowless(storageKey))
             return RowlessRow(key, storageKey);
-        if (_rows is not null)
+        if (RowsLoaded)
         {
             if (Values.TryGetValue(key, out var row))
                 return row;
@@ -154,7 +156,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             value = RowlessRow(key, storageKey);
             return true;
         }
-        if (_rows is not null)
+        if (RowsLoaded)
             return Values.TryGetValue(key, out value);
         value = GetRow(storageKey);
         return true;
@@ -191,14 +193,17 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return ReadRow(key);
     }
 
-    public override void InitValues() => _ = Rows;
-
-    public override void PreLoad()
+    /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
+    private protected override IReadOnlyCollection<StorageKey> RowKeys
     {
-        _ = Data;
-        foreach (var row in Rows.Rows)
-            _ = row.Data;
+        get
+        {
+            var keys = Keys;
+            return ReferenceEquals(keys, _keys) ? _keyRowKeys! : InnerSKeys;
+        }
     }
+
+    private protected override BaseStorageItem RowlessRow(StorageKey rowKey) => RowlessRow(((StorageKey<TKey>)rowKey).InnerKey, rowKey);
 
     /// <summary>Walks <see cref="InnerKeys"/> once and makes the key set with the row key of each key.</summary>
     private IReadOnlySet<TKey> BuildKeys()
@@ -211,19 +216,23 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             var innerKeys = InnerKeys;
             var walked = Gather(innerKeys);
             var rowKeyNumbers = new HashSet<long>(walked.Length);
-            var distinct = new TKey[walked.Length];
-            var rowKeys = new StorageKey<TKey>[walked.Length];
-            var count = 0;
-            foreach (var innerKey in walked)
+            var walkedRowKeys = new StorageKey<TKey>?[walked.Length];
+            for (var position = 0; position < walked.Length; position++)
             {
-                var rowKey = CreateGridStorageKey(innerKey);
-                if (!rowKeyNumbers.Add(rowKey.Key))
+                var rowKey = CreateGridStorageKey(walked[position]);
+                if (rowKeyNumbers.Add(rowKey.Key))
+                    walkedRowKeys[position] = rowKey;
+            }
+            var distinct = new TKey[rowKeyNumbers.Count];
+            var rowKeys = new StorageKey<TKey>[rowKeyNumbers.Count];
+            var count = 0;
+            for (var position = 0; position < walked.Length; position++)
+            {
+                if (walkedRowKeys[position] is not { } rowKey)
                     continue;
-                distinct[count] = innerKey;
+                distinct[count] = walked[position];
                 rowKeys[count++] = rowKey;
             }
-            Array.Resize(ref distinct, count);
-            Array.Resize(ref rowKeys, count);
             _keyRowKeys = rowKeys;
             keys = innerKeys is IReadOnlySet<TKey> set ? set : OrderedKeySet<TKey>.OfDistinct(distinct);
             _keys = keys;
@@ -244,31 +253,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             if (innerSKeys is not null)
                 return innerSKeys;
             innerSKeys = ReferenceEquals(keys, _keys)
-                ? OrderedKeySet<StorageKey<TKey>>.OfDistinct(_keyRowKeys)
+                ? OrderedKeySet<StorageKey<TKey>>.OfDistinct(_keyRowKeys!)
                 : new OrderedKeySet<StorageKey<TKey>>(keys.Select(CreateGridStorageKey));
             _innerSKeys = innerSKeys;
             return innerSKeys;
-        }
-    }
-
-    /// <summary>Every row of the grid, loaded in one batch on first use; a thread that asks while another loads waits for that load.</summary>
-    private GridRows Rows
-    {
-        get
-        {
-            var rows = _rows;
-            if (rows is not null)
-                return rows;
-            lock (_lockObjForValues)
-            {
-                rows = _rows;
-                if (rows is null)
-                {
-                    rows = GridRows.Load(InnerSKeys, GridKey, typeof(TRow), RowlessRow);
-                    _rows = rows;
-                }
-                return rows;
-            }
         }
     }
 
@@ -338,20 +326,18 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return rowless is null ? rows : rows.Concat(rowless.Distinct());
     }
 
-    private TRow RowlessRow(StorageKey storageKey) => RowlessRow(((StorageKey<TKey>)storageKey).InnerKey, storageKey);
-
     /// <summary>The one default row this grid object hands out for a key without a row of its own.</summary>
     private TRow RowlessRow(TKey innerKey, StorageKey storageKey)
     {
         lock (_lockObjForRowlessRows)
         {
-            var position = Array.IndexOf(_rowlessKeys, innerKey);
+            var position = _rowlessKeys is null ? -1 : Array.IndexOf(_rowlessKeys, innerKey);
             if (position >= 0)
-                return _rowlessRows[position];
+                return _rowlessRows![position];
             GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
             var row = NewDefaultRow(storageKey);
-            _rowlessKeys = [.. _rowlessKeys, innerKey];
-            _rowlessRows = [.. _rowlessRows, row];
+            _rowlessKeys = [.. _rowlessKeys ?? [], innerKey];
+            _rowlessRows = [.. _rowlessRows ?? [], row];
             return row;
         }
     }
