@@ -183,8 +183,20 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"    protected override ulong WriteMembers(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        var bits = 0UL;");
-        for (var position = 0; position < members.Length; position++)
-            WriteMember(text, members[position], position);
+        for (var position = 0; position < members.Length;)
+        {
+            var run = position;
+            while (run < members.Length && members[run].ImageSize > 0)
+                run++;
+            if (run - position < 2)
+            {
+                WriteMember(text, members[position], position);
+                position++;
+                continue;
+            }
+            WriteRun(text, members, position, run);
+            position = run;
+        }
         text.AppendLine("        return bits;");
         text.AppendLine("    }");
         text.AppendLine();
@@ -251,6 +263,41 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        return true;");
         text.AppendLine("    }");
         text.AppendLine();
+    }
+
+    /// <summary>
+    /// A run of number members written into room for all of them at once, one capacity check for the run, when
+    /// every one moves as its memory image; otherwise member by member.
+    /// </summary>
+    private static void WriteRun(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to)
+    {
+        var images = string.Join(" && ", Enumerable.Range(from, to - from).Select(static position => $"_image{position}"));
+        var room = members.Skip(from).Take(to - from).Sum(static member => member.ImageSize);
+        text.AppendLine($"        if ({images})");
+        text.AppendLine("        {");
+        text.AppendLine($"            var room = global::Quenlor.ByteParser.Pools.WriterAccess.Ahead(writer, {room});");
+        text.AppendLine("            var at = 0;");
+        for (var position = from; position < to; position++)
+        {
+            var member = members[position];
+            text.AppendLine("            {");
+            text.AppendLine($"                var value = data.{member.Name};");
+            if (!member.IsRequired)
+                text.AppendLine($"                if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+            text.AppendLine("                {");
+            text.AppendLine("                    global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(at), in value);");
+            text.AppendLine($"                    at += {member.ImageSize};");
+            text.AppendLine($"                    bits |= 1UL << {position};");
+            text.AppendLine("                }");
+            text.AppendLine("            }");
+        }
+        text.AppendLine("            global::Quenlor.ByteParser.Pools.WriterAccess.Advance(writer, at);");
+        text.AppendLine("        }");
+        text.AppendLine("        else");
+        text.AppendLine("        {");
+        for (var position = from; position < to; position++)
+            WriteMember(text, members[position], position);
+        text.AppendLine("        }");
     }
 
     /// <summary>A member's write, with the presence rule of the run-time codec: null, empty or (when not required) zero is absent.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -20,6 +21,19 @@ public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
         if (count > 0)
             value = bytes.ToArray();
         return true;
+    }
+
+    /// <summary>At the end of a pooled writer the count and the bytes go in at once; elsewhere as every array goes.</summary>
+    public override void WriteData(BinaryWriter writer, byte[] data)
+    {
+        if (data is null || writer is not BufferWriter buffered || buffered.Stream.Position != buffered.Stream.Length || data.Length > MaxLength)
+        {
+            base.WriteData(writer, data!);
+            return;
+        }
+        var room = buffered.Stream.Reserve(sizeof(ushort) + data.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(room, (ushort)data.Length);
+        data.CopyTo(room[sizeof(ushort)..]);
     }
 
     protected override void WriteArray(BinaryWriter writer, byte[] data) => writer.Write(data);

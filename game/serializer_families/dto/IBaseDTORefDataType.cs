@@ -33,6 +33,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     // One call that writes every member and returns their presence bits, numbers inline; built once.
     private readonly Func<BufferWriter, T, ulong>? _writeMembers;
 
+    // The width of the last written payload's length, 1, 2 or 4: the room the next object of the type starts
+    // with. Threads writing at once may each leave theirs; any of them is a valid start.
+    private int _lengthWidth = 1;
+
     // Whether WriteMembers writes the members: the compiled writer's, or a subclass's own code.
     private readonly bool _writesByBits;
 
@@ -84,9 +88,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     }
 
     /// <summary>
-    /// Writes the payload straight after room for the mask and a one-byte length, then fills them in; a
-    /// longer payload moves up to make room for its wider length. A refused member cuts the stream back
-    /// to where the object began.
+    /// Writes the payload straight after room for the mask and the length, then fills them in. The room for
+    /// the length is as wide as the last object of the type needed, so objects of one size never move; a
+    /// payload whose length takes another width moves to make it fit. A refused member cuts the stream
+    /// back to where the object began.
     /// </summary>
     private void WriteInPlace(BufferWriter writer, T data)
     {
@@ -94,21 +99,28 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var stream = writer.Stream;
         var start = (int)stream.Position;
         var maskSize = members.Length / 7 + 1;
-        var header = maskSize + 2;
+        var roomWidth = _lengthWidth;
+        var header = maskSize + 1 + roomWidth;
         stream.Reserve(header);
-        Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
+        var bits = 0UL;
+        // Members past the 64 bits of a number, which only the run-time codec takes, are marked one by one.
+        var present = members.Length <= 64 ? [] : new bool[members.Length];
         try
         {
             if (_writesByBits)
             {
-                var bits = WriteMembers(writer, data);
-                for (var position = 0; position < members.Length; position++)
-                    present[position] = (bits >> position & 1) != 0;
+                bits = WriteMembers(writer, data);
             }
             else
             {
                 for (var position = 0; position < members.Length; position++)
-                    present[position] = members[position].WriteIfPresent(writer, ref data);
+                {
+                    var written = members[position].WriteIfPresent(writer, ref data);
+                    if (present.Length == 0)
+                        bits |= (written ? 1UL : 0UL) << position;
+                    else
+                        present[position] = written;
+                }
             }
         }
         catch
@@ -119,14 +131,21 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var payloadStart = start + header;
         var length = (int)stream.Position - payloadStart;
         var width = DataTypesSize.WidthOf(length);
-        if (width > 1)
+        if (width != roomWidth)
         {
-            stream.Reserve(width - 1);
-            var moved = stream.GetBuffer().AsSpan(payloadStart, length);
-            moved.CopyTo(stream.GetBuffer().AsSpan(payloadStart + width - 1));
+            _lengthWidth = width;
+            if (width > roomWidth)
+                stream.Reserve(width - roomWidth);
+            var buffer = stream.GetBuffer();
+            buffer.AsSpan(payloadStart, length).CopyTo(buffer.AsSpan(payloadStart + width - roomWidth));
+            if (width < roomWidth)
+                stream.SetLength(stream.Length - (roomWidth - width));
         }
         var bytes = stream.GetBuffer().AsSpan(start);
-        FillMask(bytes[..maskSize], present);
+        if (present.Length == 0)
+            FillMask(bytes[..maskSize], members.Length, bits);
+        else
+            FillMask(bytes[..maskSize], present);
         DataTypesSize.Fill(bytes.Slice(maskSize, width + 1), length);
     }
 
@@ -306,6 +325,23 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
             if (flags[position])
                 SetBit(mask, ones + 1 + position);
         }
+    }
+
+    /// <summary>As <see cref="FillMask(Span{byte}, ReadOnlySpan{bool})"/>, for at most 64 members, bit i of <paramref name="bits"/> telling whether member i is present.</summary>
+    private static void FillMask(Span<byte> mask, int members, ulong bits)
+    {
+        var ones = members / 7;
+        if (ones == 0)
+        {
+            // One byte: bit 0 closes the ones, the members' bits follow it.
+            mask[0] = (byte)(bits << 1);
+            return;
+        }
+        mask.Clear();
+        for (var bit = 0; bit < ones; bit++)
+            SetBit(mask, bit);
+        for (var rest = bits; rest != 0; rest &= rest - 1)
+            SetBit(mask, ones + 1 + BitOperations.TrailingZeroCount(rest));
     }
 
     /// <summary>

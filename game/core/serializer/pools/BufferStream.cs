@@ -126,6 +126,34 @@ public sealed class BufferStream : Stream
     }
 
     /// <summary>
+    /// Room for up to <paramref name="count"/> bytes at the position, for the caller to fill from its start and
+    /// then pass over with <see cref="Advance"/>: one capacity check for a run of values whose sizes are known
+    /// only as they are written.
+    /// </summary>
+    internal Span<byte> Ahead(int count)
+    {
+        var position = _position;
+        var end = position + count;
+        if ((uint)end > (uint)_buffer.Length)
+            EnsureCapacity(end);
+        if (position > _length)
+        {
+            _buffer.AsSpan(_length, position - _length).Clear();
+            _length = position;
+        }
+        return _buffer.AsSpan(position, count);
+    }
+
+    /// <summary>Makes the first <paramref name="count"/> bytes of the room <see cref="Ahead"/> gave part of the stream and passes over them.</summary>
+    internal void Advance(int count)
+    {
+        var end = _position + count;
+        _position = end;
+        if (end > _length)
+            _length = end;
+    }
+
+    /// <summary>
     /// The next <paramref name="count"/> bytes to read, passed over. Too few bytes left pass over what
     /// is there and raise an end-of-data error, as a binary reader does.
     /// </summary>

@@ -38,6 +38,17 @@ public static class WriterAccess
     }
 
     /// <summary>
+    /// Room for up to <paramref name="count"/> bytes at the pooled writer's position, filled from its start;
+    /// <see cref="Advance"/> then makes the bytes filled part of the data.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Span<byte> Ahead(this BufferWriter writer, int count) => writer.Stream.Ahead(count);
+
+    /// <summary>Passes over the first <paramref name="count"/> bytes of the room <see cref="Ahead"/> gave.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Advance(this BufferWriter writer, int count) => writer.Stream.Advance(count);
+
+    /// <summary>
     /// Room for <paramref name="count"/> bytes as a block, in place in the pooled buffer or in a rented
     /// array that <see cref="ReservedBytes.Commit"/> writes out and returns. A block never committed
     /// leaves a caller's writer untouched.
