@@ -27,10 +27,9 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
 
 /// <summary>
 /// An enemy of the current wave died: its share of the stage's gold, experience and dust by the account's
-/// effects, then the next wave. The enemy must be one the stored wave can have (a boss on the boss wave, a wave
-/// monster on the others); its kill comes no sooner than its life allows at the party's damage and the fastest
-/// tapping a person can reach, and the temporary effects the client claims must be no more than the abilities the
-/// party has learned give by the rules.
+/// effects, then the next wave. The enemy must be one the stored wave can meet; its kill comes no sooner than its
+/// life allows at the party's damage and the fastest tapping a person can reach, and the temporary effects the
+/// client claims must be no more than the abilities the party has learned give by the rules.
 /// </summary>
 public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieResponse>
 {
@@ -44,21 +43,19 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         var wave = StageHelper.GetWave(mode.StageWave);
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
         var effects = AccountEffects.Build(record);
-        var isBoss = wave >= waves;
-        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.TryGetEnemy(stage, isBoss, request.BossId, out var enemy)
+        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.TryGetKill(row, stage, wave, waves, request.BossId, effects, out var kill)
             || !Battle.EffectsWithinAbilities(mode, effects, request.HeroEffects ?? []))
             throw new OperationRefusedException(Failure);
 
-        var life = EnemyHelper.Life(row, enemy);
-        life = isBoss ? effects.GetBossLife(life, 0) : effects.GetMonsterLife(life, 0);
-        var earliest = record.LastKillAt + (long)(1000 * life / Battle.FastestDamagePerSecond(session, mode, effects));
+        var earliest = record.LastKillAt + (long)(1000 * kill.Life / Battle.FastestDamagePerSecond(session, mode, effects));
         var now = session.Now.ToUnixTimeMilliseconds();
         if (now < earliest)
             throw new OperationRefusedException(Failure);
         record.LastKillAt = now;
         record.LastSeenAt = session.Seconds;
 
-        var gold = isBoss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);
+        var enemy = kill.Enemy;
+        var gold = kill.IsBoss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);
         session.Add(CurrencyType.Gold, gold);
         Drops.Roll(session, row, enemy, effects);
         var experience = (int)Math.Min(effects.GetExperienceIncrement(EnemyHelper.Experience(row, enemy), 0), int.MaxValue - (double)record.Experience);

@@ -113,8 +113,7 @@ public sealed class GameplayTests
         { "enemy death with an effect above its ability's value", CustomErrorCode.BossDieFailed },
         { "enemy death of an id no environment has", CustomErrorCode.BossDieFailed },
         { "enemy death of a hero's id", CustomErrorCode.BossDieFailed },
-        { "enemy death of the boss on a monster's wave", CustomErrorCode.BossDieFailed },
-        { "enemy death of a monster on the boss wave", CustomErrorCode.BossDieFailed },
+        { "enemy death of another environment's boss on the boss wave", CustomErrorCode.BossDieFailed },
         { "boss failure outside a boss wave", CustomErrorCode.OnFailStageBossFailed },
         { "tutorial step back", CustomErrorCode.TutorialSaveProgressFailed },
     };
@@ -132,7 +131,7 @@ public sealed class GameplayTests
                 record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count = 1;
             if (name.Contains("ability's value", StringComparison.Ordinal))
                 record.GameModes![0].Heroes![0].Abilities![FixtureConfiguration.AbilityId] = 1;
-            if (name == "enemy death of a monster on the boss wave")
+            if (name.EndsWith("on the boss wave", StringComparison.Ordinal))
                 record.GameModes![0].StageWave = StageHelper.Create(1, 2);
         });
         if (name == "enemy death too soon")
@@ -155,8 +154,7 @@ public sealed class GameplayTests
             "enemy death with an effect above its ability's value" => await LateKill(server, client, [new EffectValue(FixtureConfiguration.AbilityEffect, 1.6)]),
             "enemy death of an id no environment has" => await LateKill(server, client, [], enemy: 99),
             "enemy death of a hero's id" => await LateKill(server, client, [], enemy: FixtureConfiguration.HeroId),
-            "enemy death of the boss on a monster's wave" => await LateKill(server, client, [], enemy: FixtureConfiguration.Boss),
-            "enemy death of a monster on the boss wave" => await LateKill(server, client, [], enemy: FixtureConfiguration.Monster),
+            "enemy death of another environment's boss on the boss wave" => await LateKill(server, client, [], enemy: FixtureConfiguration.OtherEnvironmentBoss),
             "boss failure outside a boss wave" => (await client.SendAsync<OnFailStageBossRequest, OnFailStageBossResponse>(new OnFailStageBossRequest())).ReturnCode,
             "tutorial step back" => (await client.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight))).ReturnCode,
             _ => throw new ArgumentException(name),
@@ -194,6 +192,58 @@ public sealed class GameplayTests
         var returnCode = await LateKill(server, client, [.. claims.Select(value => new EffectValue(FixtureConfiguration.AbilityEffect, value))]);
 
         Assert.Equal(accepted ? 0 : (short)CustomErrorCode.BossDieFailed, returnCode);
+    }
+
+    /// <summary>
+    /// The battle picks its next enemy by the last wave answered, so a kill can come one wave off the stored one: the
+    /// stored stage-wave, the enemy, the time since the last kill (a monster's or a boss's life at the fastest pace the
+    /// server allows), whether it counts, and the stage-wave after. The fixture's stages have two waves, so its first
+    /// wave is the one before the boss.
+    /// </summary>
+    public static TheoryData<int, short, bool, bool, int> KillsOneWaveOff => new()
+    {
+        { 101, FixtureConfiguration.Boss, true, true, 102 },
+        { 101, FixtureConfiguration.Boss, false, false, 101 },
+        { 102, FixtureConfiguration.Monster, true, true, 201 },
+        { 102, FixtureConfiguration.Monster, false, false, 102 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillsOneWaveOff))]
+    public async Task A_kill_one_wave_off_the_stored_one_counts_at_its_enemys_share_and_no_sooner_than_the_wave_allows(
+        int stageWave, short enemyId, bool afterABossLife, bool counts, int after)
+    {
+        await using var server = await TestServer.StartAsync(clock: Frozen());
+        var (client, accountId) = await server.SignedInAsync();
+        Rules();
+        var row = StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave));
+        var effects = new EffectAggregator();
+        // The weakest possible party's pace: the hero alone, with the fastest tapping and the server's leeway.
+        var stats = HeroStatsGSI.Instance.Get(FixtureConfiguration.HeroId);
+        var fastest = Brisklund.Server.State.Battle.Leeway * (Brisklund.Server.State.Battle.TapsPerSecond * FixtureConfiguration.TapDamage
+            + OfflineEarningsHelper.GetHeroDps(FixtureConfiguration.HeroId, FixtureConfiguration.HeroLevel, effects.GetHeroDamageIncrease(stats.Attack, 0)));
+        var life = EnemyHelper.Life(row, MonsterResourceConfigGSI.Instance.Get(afterABossLife ? FixtureConfiguration.Boss : FixtureConfiguration.Monster));
+        var now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        server.Rewrite(accountId, record =>
+        {
+            record.GameModes![0].StageWave = stageWave;
+            record.LastKillAt = now - (long)Math.Ceiling(1000 * life / fastest) - 1;
+        });
+        var before = server.StoredState(accountId);
+
+        var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemyId, []));
+
+        Assert.Equal(counts ? 0 : (short)CustomErrorCode.BossDieFailed, answer.ReturnCode);
+        var record = server.Record(accountId);
+        Assert.Equal(after, record.GameModes![0].StageWave);
+        if (!counts)
+        {
+            Assert.Equal(before, server.StoredState(accountId));
+            return;
+        }
+        var enemy = MonsterResourceConfigGSI.Instance.Get(enemyId);
+        var gold = enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);
+        Assert.Equal(FixtureConfiguration.Gold + gold, Count(record, CurrencyType.Gold), 6);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace Brisklund.Server.Tests.Support;
 /// with hero 1 at level 2 in place 1, at stage 1 wave 1, with 50 gold, 5 crystals and tap level 1. The
 /// three stages have the lives 100, 150 and 200, two waves each (a monster, then the boss), and earn offline
 /// from a minute away. The monster gives 1.5 times the stage's gold, half its experience and twice its dust;
-/// the boss has twice the stage's life and gives five times its gold, experience and dust.
+/// the boss has twice the stage's life and gives five times its gold, experience and dust. A second environment,
+/// which no stage reaches, has a boss of its own.
 /// </summary>
 public static class FixtureConfiguration
 {
@@ -51,6 +52,7 @@ public static class FixtureConfiguration
     public const double ShopGems = 4;
     public const short Boss = 7;
     public const short Monster = 8;
+    public const short OtherEnvironmentBoss = 9;
     public static readonly (int Life, int Experience, int Gold, int Dust) MonsterShares = (1000, 500, 1500, 2000);
     public static readonly (int Life, int Experience, int Gold, int Dust) BossShares = (2000, 5000, 5000, 5000);
 
@@ -139,10 +141,11 @@ public static class FixtureConfiguration
                 Grid<TapProgressGSI>(items, (short)3);
                 for (short level = 1; level <= 3; level++)
                     Row(items, new TapProgressGSI(), level, TapDamage, TapPrice * level);
-                Grid<EnvironmentConfigGSI>(items, (byte)1);
+                Grid<EnvironmentConfigGSI>(items, (byte)2);
                 Row(items, new EnvironmentConfigGSI(), (byte)1, new[] { new MonsterWeight(Monster, 1) }, new[] { new StageBossWeight(Boss, 1) });
-                Grid<MonsterResourceConfigGSI>(items, [new[] { Boss, Monster }]);
-                foreach (var (enemy, shares) in new[] { (Boss, BossShares), (Monster, MonsterShares) })
+                Row(items, new EnvironmentConfigGSI(), (byte)2, new[] { new MonsterWeight(Monster, 1) }, new[] { new StageBossWeight(OtherEnvironmentBoss, 1) });
+                Grid<MonsterResourceConfigGSI>(items, [new[] { Boss, Monster, OtherEnvironmentBoss }]);
+                foreach (var (enemy, shares) in new[] { (Boss, BossShares), (Monster, MonsterShares), (OtherEnvironmentBoss, BossShares) })
                     RowAt(items, new MonsterResourceConfigGSI(), enemy, (0, shares.Life), (1, shares.Experience), (2, shares.Gold), (4, shares.Dust));
                 int[] lives = [100, 150, 200];
                 Grid<StageResourceConfigGSI>(items, (short)lives.Length);
