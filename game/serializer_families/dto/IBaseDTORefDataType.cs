@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quenlor.ByteParser.Pools;
 using Quenlor.Extensions;
 using Quenlor.Types.Interfaces;
@@ -271,6 +272,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// i is present, and <paramref name="end"/> is where the object ends. False where the guarded read would
     /// give a default, fail or find the length reaching past the data.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool TryTakePlainHeader(ref PlainReader reader, out ulong bits, out int end)
     {
         end = 0;
