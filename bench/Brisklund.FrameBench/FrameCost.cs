@@ -21,17 +21,18 @@ internal sealed record FrameCost(string Host, string Scene, int Frames, double W
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
+        // Timestamps, not a stopwatch object, so that the measure itself allocates nothing between the two readings.
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var wall = Stopwatch.StartNew();
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             frame();
         }
 
-        wall.Stop();
+        var wall = Stopwatch.GetElapsedTime(started);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuBefore;
-        return new FrameCost(host, scene, frames, wall.Elapsed.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames, (double)allocated / frames);
+        return new FrameCost(host, scene, frames, wall.TotalMilliseconds / frames, cpu.TotalMilliseconds / frames, (double)allocated / frames);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brisklund.App.Showcase;
+using Brisklund.Battle.Tap;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
@@ -40,10 +41,11 @@ foreach (var steady in new[] { false, true })
     costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", warmUp, frames, () => window.Step()));
 }
 
-// The game's battle scene, headless, with a local player and a full party, built by the tests' own LocalBattle:
-// the reports it sends are kept unanswered. Playing, a tap on the
-// enemy five times a second at 30 frames a second, each a bolt, a hit and, at the last blow, the death with its
-// effects and the next enemy's entrance; steady, the enemy standing and the party idle, no tap.
+// The game's battle scene with a local player and a full party, built by the tests' own LocalBattle (the reports it
+// sends are kept unanswered), headless and in the window. Playing, a tap on the enemy five times a second at 30 frames
+// a second, each a bolt, a hit and, at the last blow, the death with its effects and the next enemy's entrance:
+// headless a touch through the engine's input, in the window the tap attack itself (the window takes its touches from
+// the display). Steady, the enemy standing and the party idle, no tap.
 var battleCosts = new List<FrameCost>();
 foreach (var steady in new[] { false, true })
 {
@@ -55,43 +57,65 @@ foreach (var steady in new[] { false, true })
     });
     headless.Bind();
     ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
-    var transport = new RecordingTransport();
-    Brisklund.Assets.StandInAssets.Register(headless.Runtime.Resources);
-    LocalBattle.Load(headless.Runtime, transport, () => headless.Step());
-    var frame = 0;
-    Action step = steady
-        ? () => headless.Step()
-        : () =>
-        {
-            if (++frame % 6 == 0 && LocalBattle.Enemy() is not null)
-            {
-                headless.Input.Tap(LocalBattle.EnemyOnScreen());
-            }
-
-            headless.Step();
-        };
-    var reportsBefore = transport.Sent.Count;
-    battleCosts.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", warmUp, battleFrames, step));
-    var kills = transport.Sent.Count - reportsBefore;
-    if (!steady && kills == 0)
-    {
-        throw new InvalidOperationException("The playing battle killed no enemy.");
-    }
-
-    Console.WriteLine($"Battle {(steady ? "steady" : "playing")}: {kills} enemies killed over {warmUp + battleFrames} frames");
-
-    // A battle that failed on its way would be measured doing less than it should.
-    if (headless.Log.HasErrors)
-    {
-        throw new InvalidOperationException("The battle logged errors: " + string.Join(" | ", headless.Log.Messages.Select(m => m.Text).Take(5)));
-    }
-
+    battleCosts.Add(MeasureBattle("headless", steady, headless.Runtime, () => headless.Step(), () => headless.Input.Tap(LocalBattle.EnemyOnScreen()),
+        () => headless.Log));
     Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
+}
+
+foreach (var steady in new[] { false, true })
+{
+    var log = new Brisklund.Engine.Logging.MemoryLogSink();
+    using var window = new WindowHost(new WindowHostOptions
+    {
+        Sound = false,
+        FitsScreen = false,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+        LogSink = log,
+    });
+    battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log));
+    Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
 Print($"Showcase scene, 540x960, {frames} frames after {warmUp} unmeasured ones", costs);
 Console.WriteLine();
-Print($"Battle scene {LocalBattle.Scene}, 540x960, headless, {battleFrames} frames after {warmUp} unmeasured ones", battleCosts);
+Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {warmUp} unmeasured ones", battleCosts);
+
+FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log)
+{
+    var transport = new RecordingTransport();
+    Brisklund.Assets.StandInAssets.Register(runtime.Resources);
+    LocalBattle.Load(runtime, transport, step);
+    // The window's frames are not held to a frame rate, so none waits for the next; the game time still passes.
+    runtime.Clock.TargetFrameRate = -1;
+    var frame = 0;
+    Action play = steady
+        ? step
+        : () =>
+        {
+            if (++frame % 6 == 0 && LocalBattle.Enemy() is not null)
+            {
+                tap();
+            }
+
+            step();
+        };
+    var reportsBefore = transport.Sent.Count;
+    var cost = FrameCost.Measure(host, steady ? "steady" : "playing", warmUp, battleFrames, play);
+    var kills = transport.Sent.Count - reportsBefore;
+    if (!steady && kills == 0)
+    {
+        throw new InvalidOperationException($"The playing battle ({host}) killed no enemy.");
+    }
+
+    // A battle that failed on its way would be measured doing less than it should.
+    if (log().HasErrors)
+    {
+        throw new InvalidOperationException($"The battle ({host}) logged errors: " + string.Join(" | ", log().Messages.Select(m => m.Text).Take(5)));
+    }
+
+    Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {warmUp + battleFrames} frames");
+    return cost;
+}
 
 static void Print(string title, IEnumerable<FrameCost> costs)
 {

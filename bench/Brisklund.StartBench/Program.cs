@@ -72,7 +72,7 @@ static double[] RunOnce(string folder)
     }
 
     // As the app does: the server's process first, then the window and the start scene beside its start.
-    using var launch = GameLaunch.Begin(folder, AppsServerPath());
+    using var launch = GameLaunch.Begin(folder);
     using var host = new WindowHost(new WindowHostOptions { Title = "Brisklund start bench", PersistentDataPath = folder, Sound = false, RandomSeed = 1 });
     var engine = Lap();
     GameLaunch.Prepare(host.Runtime);
@@ -96,18 +96,6 @@ static void StepUntil(WindowHost host, Func<bool> condition)
         if (!host.Step() || deadline.Elapsed > TimeSpan.FromSeconds(60))
             throw new TimeoutException("The start-up did not get there.");
     }
-}
-
-static string AppsServerPath() => Path.Combine(AppContext.BaseDirectory, "server", "Brisklund.Server.dll") is var beside && File.Exists(beside)
-    ? beside
-    : Path.Combine(RepositoryRoot(), "app", "bin", "Release", "net10.0", "server", "Brisklund.Server.dll");
-
-static string RepositoryRoot()
-{
-    var folder = new DirectoryInfo(AppContext.BaseDirectory);
-    while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
-        folder = folder.Parent;
-    return folder?.FullName ?? throw new InvalidOperationException("The bench runs from within the repository.");
 }
 
 static double Median(IEnumerable<double> values)

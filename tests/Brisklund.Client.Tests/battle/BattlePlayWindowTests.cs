@@ -27,7 +27,7 @@ namespace Brisklund.Client.Tests.Battle;
 public sealed class BattlePlayWindowTests
 {
     [Fact]
-    public void The_battle_shows_an_enemy_then_the_boss_with_its_timer_buys_a_tap_level_with_its_button_and_moves_to_the_next_environment()
+    public void The_battle_shows_an_enemy_with_no_allocation_in_a_steady_frame_then_the_boss_with_its_timer_buys_a_tap_level_with_its_button_and_moves_to_the_next_environment()
     {
         var transport = new RecordingTransport();
         using var window = new ShellWindow();
@@ -43,6 +43,25 @@ public sealed class BattlePlayWindowTests
         var life = BattleUI.Instance!.BossUI!.life!.RectTransform.ScreenBounds;
         var bar = At(screen, new Vector2(life.XMin + (life.Width * 0.9f), life.Center.Y));
         Assert.True(bar.R > 0.6f && bar.G < 0.35f, $"The enemy's life bar is not drawn: {bar}.");
+
+        // A steady frame in the window, the enemy standing and the party idle, allocates nothing. Frames run in real
+        // time here, and a loaded machine now and then shows a one-off allocation in a run of frames; of a few runs,
+        // one at least allocates nothing at all.
+        var allocated = new List<long>();
+        for (var run = 0; run < 4 && !allocated.Contains(0); run++)
+        {
+            var open = true;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 30; frame++)
+            {
+                open &= window.Host.Step();
+            }
+
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(open, "The window closed.");
+        }
+
+        Assert.Contains(0L, allocated);
 
         // The last wave's enemy is the stage's boss, and its timer runs down from the boss time.
         user.Wave = (byte)(waves - 1);
