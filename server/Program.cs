@@ -15,6 +15,7 @@ catch (ArgumentException exception)
 
 await using var server = GameServer.Create(settings);
 await server.StartAsync();
+server.PreLoadConfiguration();
 foreach (var address in server.Addresses)
     Console.WriteLine($"Listening on {address}");
 await server.WaitForShutdownAsync();

@@ -10,6 +10,7 @@ using Brisklund.Server.State;
 using Brisklund.Server.Storage;
 using Common.Logic.ByteParser;
 using Common.Logic.Utils;
+using Common.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -27,7 +28,7 @@ namespace Brisklund.Server.Hosting;
 /// endpoint that moves time forward. Tests start it in their own process on a free loopback port; the
 /// executable starts it from its command line.
 /// </summary>
-public sealed class GameServer : IAsyncDisposable
+public sealed partial class GameServer : IAsyncDisposable
 {
     /// <summary>The route of every operation, as the client builds it.</summary>
     public const string OperationPattern = "api/Operations/{route}/{code}";
@@ -143,6 +144,38 @@ public sealed class GameServer : IAsyncDisposable
 
     public Task StartAsync(CancellationToken cancellationToken = default) => _app.StartAsync(cancellationToken);
 
+    /// <summary>
+    /// Decodes every grid of the data set on a background thread, so that the first requests find the rules they
+    /// read decoded instead of decoding each grid on its first read. The executable starts it once it listens,
+    /// while its client is still starting. A grid that fails here is logged and met again on its first use.
+    /// </summary>
+    public void PreLoadConfiguration()
+    {
+        var configuration = Services.GetRequiredService<GameConfiguration>();
+        var log = Services.GetRequiredService<ILogger<GameServer>>();
+        var thread = new Thread(() =>
+        {
+            // The store keeps its version per thread.
+            configuration.Enter();
+            foreach (var grid in StorageHelper.Types)
+            {
+                try
+                {
+                    StoragePreLoader.PreLoadGrid(grid);
+                }
+                catch (Exception exception)
+                {
+                    LogPreLoadFailure(log, exception, grid.Name);
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Data set preload",
+        };
+        thread.Start();
+    }
+
     public Task StopAsync(CancellationToken cancellationToken = default) => _app.StopAsync(cancellationToken);
 
     /// <summary>Serves until the process is asked to stop.</summary>
@@ -198,6 +231,9 @@ public sealed class GameServer : IAsyncDisposable
             new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
         ];
     }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The grid {Grid} could not be decoded ahead of its first use")]
+    private static partial void LogPreLoadFailure(ILogger logger, Exception exception, string grid);
 
     private static string RouteText(HttpContext context, string name) => context.GetRouteValue(name) as string ?? string.Empty;
 

@@ -9,9 +9,12 @@ internal interface IFixedSizeCodec<TV>
     /// <summary>The bytes of every value, or 0 when the values do not qualify.</summary>
     int FixedSize { get; }
 
-    /// <summary>Fills <paramref name="items"/> from the block at <paramref name="offset"/>, exactly as their guarded reads would with all the bytes there.</summary>
-    void ReadFixed(byte[] bytes, int offset, Span<TV> items);
+    /// <summary>
+    /// Adds to <paramref name="items"/> the <paramref name="count"/> values of the block at <paramref name="offset"/>,
+    /// exactly as their guarded reads would with all the bytes there.
+    /// </summary>
+    void ReadFixed(byte[] bytes, int offset, int count, List<TV> items);
 
-    /// <summary>Puts the bytes the codec writes for <paramref name="items"/> into the block at <paramref name="offset"/>.</summary>
-    void WriteFixed(byte[] bytes, int offset, ReadOnlySpan<TV> items);
+    /// <summary>Puts the bytes the codec writes for the first <paramref name="count"/> of <paramref name="items"/> into the block at <paramref name="offset"/>.</summary>
+    void WriteFixed(byte[] bytes, int offset, List<TV> items, int count);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quenlor.ByteParser.Pools;
 using Quenlor.Extensions;
 using Quenlor.Types.Interfaces;
@@ -97,11 +98,9 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     {
         var members = Members;
         var stream = writer.Stream;
-        var start = (int)stream.Position;
+        var start = BeginInPlace(writer, out var roomWidth);
         var maskSize = members.Length / 7 + 1;
-        var roomWidth = _lengthWidth;
         var header = maskSize + 1 + roomWidth;
-        stream.Reserve(header);
         var bits = 0UL;
         // Members past the 64 bits of a number, which only the run-time codec takes, are marked one by one.
         var present = members.Length <= 64 ? [] : new bool[members.Length];
@@ -125,8 +124,13 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         }
         catch
         {
-            stream.SetLength(start);
+            CutBack(writer, start);
             throw;
+        }
+        if (present.Length == 0)
+        {
+            EndInPlace(writer, start, roomWidth, bits);
+            return;
         }
         var payloadStart = start + header;
         var length = (int)stream.Position - payloadStart;
@@ -142,10 +146,61 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
                 stream.SetLength(stream.Length - (roomWidth - width));
         }
         var bytes = stream.GetBuffer().AsSpan(start);
-        if (present.Length == 0)
-            FillMask(bytes[..maskSize], members.Length, bits);
-        else
-            FillMask(bytes[..maskSize], present);
+        FillMask(bytes[..maskSize], present);
+        DataTypesSize.Fill(bytes.Slice(maskSize, width + 1), length);
+    }
+
+    /// <summary>Whether an object can be written in place: at the end of a pooled writer.</summary>
+    protected static bool AtEnd(BufferWriter writer) => writer.Stream.Position == writer.Stream.Length;
+
+    /// <summary>Makes room for an object's mask and length at the end of a pooled writer; the object's start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected int BeginInPlace(BufferWriter writer, out int roomWidth)
+    {
+        var stream = writer.Stream;
+        var start = (int)stream.Position;
+        roomWidth = _lengthWidth;
+        stream.Reserve(Members.Length / 7 + 2 + roomWidth);
+        return start;
+    }
+
+    /// <summary>Cuts the stream back to where an object written in place began, after a refused member.</summary>
+    protected static void CutBack(BufferWriter writer, int start) => writer.Stream.SetLength(start);
+
+    /// <summary>
+    /// Fills in the mask and the length of an object of at most 64 members written in place from
+    /// <paramref name="start"/>, its payload moved where the length takes another width than its room.
+    /// </summary>
+    protected void EndInPlace(BufferWriter writer, int start, int roomWidth, ulong bits)
+    {
+        var stream = writer.Stream;
+        var members = Members.Length;
+        var maskSize = members / 7 + 1;
+        var payloadStart = start + maskSize + 1 + roomWidth;
+        var length = (int)stream.Position - payloadStart;
+        var width = DataTypesSize.WidthOf(length);
+        var buffer = stream.GetBuffer();
+        if (width != roomWidth)
+        {
+            _lengthWidth = width;
+            if (width > roomWidth)
+                stream.Reserve(width - roomWidth);
+            buffer = stream.GetBuffer();
+            buffer.AsSpan(payloadStart, length).CopyTo(buffer.AsSpan(payloadStart + width - roomWidth));
+            if (width < roomWidth)
+                stream.SetLength(stream.Length - (roomWidth - width));
+        }
+        if (maskSize == 1 && width == 1)
+        {
+            // The common header: a one-byte mask and a one-byte length.
+            var header = buffer.AsSpan(start, 3);
+            header[0] = (byte)(bits << 1);
+            header[1] = 1;
+            header[2] = (byte)length;
+            return;
+        }
+        var bytes = buffer.AsSpan(start);
+        FillMask(bytes[..maskSize], members, bits);
         DataTypesSize.Fill(bytes.Slice(maskSize, width + 1), length);
     }
 
@@ -271,6 +326,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// i is present, and <paramref name="end"/> is where the object ends. False where the guarded read would
     /// give a default, fail or find the length reaching past the data.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool TryTakePlainHeader(ref PlainReader reader, out ulong bits, out int end)
     {
         end = 0;

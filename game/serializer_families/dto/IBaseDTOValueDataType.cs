@@ -19,10 +19,11 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     private const char PartSeparator = ',';
 
     // Built for a struct of fixed size on the first read and the first write of the fixed form: one call per
-    // item that sets and gets every member inline. Compiled at registration, they made most of the start-up's
-    // codec registration, though a start reads few of them and writes none.
+    // item, and one per list of items, that sets and gets every member inline. Compiled at registration, they
+    // made most of the start-up's codec registration, though a start reads few of them and writes none.
     private Func<byte[], int, T>? _readFixed;
-    private Action<byte[], int, T>? _writeFixed;
+    private Action<byte[], int, int, List<T>>? _readList;
+    private Action<byte[], int, List<T>, int>? _writeList;
 
     /// <summary>
     /// Refuses a struct without data members, or with one that is not required, since nothing in the
@@ -73,19 +74,9 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         return true;
     }
 
-    public void ReadFixed(byte[] bytes, int offset, Span<T> items)
-    {
-        var read = ReadOne;
-        for (var index = 0; index < items.Length; index++, offset += FixedSize)
-            items[index] = read(bytes, offset);
-    }
+    public void ReadFixed(byte[] bytes, int offset, int count, List<T> items) => ReadMany(bytes, offset, count, items);
 
-    public void WriteFixed(byte[] bytes, int offset, ReadOnlySpan<T> items)
-    {
-        var write = WriteOne;
-        for (var index = 0; index < items.Length; index++, offset += FixedSize)
-            write(bytes, offset, items[index]);
-    }
+    public void WriteFixed(byte[] bytes, int offset, List<T> items, int count) => WriteMany(bytes, offset, items, count);
 
     public override void WriteData(BinaryWriter writer, T data)
     {
@@ -136,7 +127,9 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     // Threads that compile at once each get a working delegate, and either serves.
     private Func<byte[], int, T> ReadOne => _readFixed ?? (_readFixed = CompileRead());
 
-    private Action<byte[], int, T> WriteOne => _writeFixed ?? (_writeFixed = CompileWrite());
+    private Action<byte[], int, int, List<T>> ReadMany => _readList ?? (_readList = CompileReadList());
+
+    private Action<byte[], int, List<T>, int> WriteMany => _writeList ?? (_writeList = CompileWriteList());
 
     /// <summary>The reader of one item: each member at its offset, in Order, as its own codec reads it.</summary>
     private Func<byte[], int, T> CompileRead()
@@ -151,16 +144,47 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         return Expression.Lambda<Func<byte[], int, T>>(Expression.Block([result], reads), bytes, offset).Compile();
     }
 
-    /// <summary>The writer of one item: each member at its offset, in Order, as its own codec writes it.</summary>
-    private Action<byte[], int, T> CompileWrite()
+    /// <summary>The reader of a list's items, one call for the whole block: each item as <see cref="CompileRead"/> reads it, added in turn.</summary>
+    private Action<byte[], int, int, List<T>> CompileReadList()
     {
         var bytes = Expression.Parameter(typeof(byte[]), "bytes");
         var offset = Expression.Parameter(typeof(int), "offset");
-        var value = Expression.Parameter(typeof(T), "value");
-        var writes = new List<Expression>();
+        var count = Expression.Parameter(typeof(int), "count");
+        var items = Expression.Parameter(typeof(List<T>), "items");
+        var item = Expression.Variable(typeof(T), "item");
+        var body = new List<Expression> { Expression.Assign(item, Expression.Default(typeof(T))) };
         foreach (var (property, width, at) in FixedMembers(offset))
-            writes.Add(Expression.Call(width.GetMethod(nameof(FixedWidth<int>.WriteAt))!, bytes, at, Expression.Property(value, property)));
-        return Expression.Lambda<Action<byte[], int, T>>(Expression.Block(writes), bytes, offset, value).Compile();
+            body.Add(Expression.Assign(Expression.Property(item, property), Expression.Call(width.GetMethod(nameof(FixedWidth<int>.ReadAt))!, bytes, at)));
+        body.Add(Expression.Call(items, typeof(List<T>).GetMethod(nameof(List<T>.Add))!, item));
+        return Expression.Lambda<Action<byte[], int, int, List<T>>>(EachItem(offset, count, body, [item]), bytes, offset, count, items).Compile();
+    }
+
+    /// <summary>The writer of a list's first items, one call for the whole block: each item's members at their offsets, in Order.</summary>
+    private Action<byte[], int, List<T>, int> CompileWriteList()
+    {
+        var bytes = Expression.Parameter(typeof(byte[]), "bytes");
+        var offset = Expression.Parameter(typeof(int), "offset");
+        var items = Expression.Parameter(typeof(List<T>), "items");
+        var count = Expression.Parameter(typeof(int), "count");
+        var index = Expression.Variable(typeof(int), "index");
+        var item = Expression.Variable(typeof(T), "item");
+        var body = new List<Expression> { Expression.Assign(item, Expression.Property(items, "Item", index)) };
+        foreach (var (property, width, at) in FixedMembers(offset))
+            body.Add(Expression.Call(width.GetMethod(nameof(FixedWidth<int>.WriteAt))!, bytes, at, Expression.Property(item, property)));
+        return Expression.Lambda<Action<byte[], int, List<T>, int>>(EachItem(offset, count, body, [item], index), bytes, offset, items, count).Compile();
+    }
+
+    /// <summary>A loop running <paramref name="body"/> <paramref name="count"/> times, <paramref name="offset"/> moving on by one item each time.</summary>
+    private Expression EachItem(ParameterExpression offset, ParameterExpression count, List<Expression> body, ParameterExpression[] locals, ParameterExpression? index = null)
+    {
+        index ??= Expression.Variable(typeof(int), "index");
+        var done = Expression.Label("done");
+        body.Add(Expression.AddAssign(offset, Expression.Constant(FixedSize)));
+        body.Add(Expression.PreIncrementAssign(index));
+        return Expression.Block(
+            [index],
+            Expression.Assign(index, Expression.Constant(0)),
+            Expression.Loop(Expression.IfThenElse(Expression.LessThan(index, count), Expression.Block(locals, body), Expression.Break(done)), done));
     }
 
     /// <summary>Each member's property, its fixed-width mover and its place: <paramref name="offset"/> plus the sizes of the members before it.</summary>

@@ -89,14 +89,17 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
     {
         if (_pairSize > 0 && (long)dictionary.Count * _pairSize <= System.Array.MaxLength)
         {
-            var reserved = writer.ReserveBlock(dictionary.Count * _pairSize);
+            var pairs = (Dictionary<K, V>)dictionary;
+            var (pairSize, keySize) = (_pairSize, _keySize);
+            var reserved = writer.ReserveBlock(pairs.Count * pairSize);
             var block = reserved.Span;
             var offset = 0;
-            foreach (var (key, value) in dictionary)
+            foreach (var pair in pairs)
             {
-                FixedWidth<K>.Write(block[offset..], key);
-                FixedWidth<V>.Write(block[(offset + _keySize)..], value);
-                offset += _pairSize;
+                var room = block.Slice(offset, pairSize);
+                FixedWidth<K>.Write(room, pair.Key);
+                FixedWidth<V>.Write(room[keySize..], pair.Value);
+                offset += pairSize;
             }
             reserved.Commit();
             return;

@@ -103,7 +103,21 @@ public ref struct PlainReader
     /// data, for an unknown width and for a count cut short or below zero, which the guarded read turns
     /// into a default or an error.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryTakeSize(out int size)
+    {
+        // The one-byte count, by far the most common, without the general form's call.
+        var position = _position;
+        if (_length - position >= 2 && _bytes[position] == 1)
+        {
+            size = _bytes[position + 1];
+            _position = position + 2;
+            return true;
+        }
+        return TryTakeWideSize(out size);
+    }
+
+    private bool TryTakeWideSize(out int size)
     {
         size = 0;
         if (!TryTakeByte(out var width))
@@ -153,7 +167,23 @@ public ref struct PlainReader
     /// whether member i of <paramref name="members"/> (at most 64) is present; bits of further members a
     /// newer writer added are passed over. False when the mask is cut short.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryTakeMask(int members, out ulong bits)
+    {
+        // A mask of one byte, that of every object of up to six members: its bit 0 closes the ones at once.
+        var position = _position;
+        if ((uint)position < (uint)_length && (_bytes[position] & 1) == 0)
+        {
+            bits = (ulong)(_bytes[position] >> 1);
+            if (members < 7)
+                bits &= (1UL << members) - 1;
+            _position = position + 1;
+            return true;
+        }
+        return TryTakeLongMask(members, out bits);
+    }
+
+    private bool TryTakeLongMask(int members, out ulong bits)
     {
         bits = 0;
         long ones = 0;

@@ -47,6 +47,15 @@ public sealed class GridCatalogueTests
         Assert.Equal(StorageHelper.Types.Count, StorageHelper.Types.Distinct().Count());
     }
 
+    [Fact]
+    public void The_grid_list_found_by_name_in_the_metadata_is_what_looking_at_every_type_finds()
+    {
+        var everyGrid = typeof(GridStorageItem).Assembly.GetTypes().Where(StorageHelper.IsGrid).OrderBy(type => type.FullName, StringComparer.Ordinal);
+
+        Assert.Equal(everyGrid, StorageHelper.Types);
+        Assert.All(StorageHelper.Types, type => Assert.EndsWith(StorageHelper.GridNameEnding, type.Name, StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Grids))]
     public void The_columns_of_a_grid_and_of_its_rows_are_numbered_from_zero_without_gaps_or_repeats(Type gridClass)

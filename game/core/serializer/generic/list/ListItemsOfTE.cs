@@ -39,15 +39,15 @@ internal sealed class ListItems<T, E> : ListItems<T>
         // A growable list whose room the bytes vouch for is filled in place, without a call per item.
         if (count > 0 && count <= capacity && list is List<E> growable)
         {
-            CollectionsMarshal.SetCount(growable, count);
-            var items = CollectionsMarshal.AsSpan(growable);
             // Items of one fixed size, all of whose bytes are there, read in one pass as their guarded reads would.
             if (_fixedItems is not null && reader.BytesLeft() / _fixedSize >= count)
             {
                 using var block = reader.TakeBlock(count * _fixedSize);
-                _fixedItems.ReadFixed(block.Array, block.Offset, items);
+                _fixedItems.ReadFixed(block.Array, block.Offset, count, growable);
                 return list;
             }
+            CollectionsMarshal.SetCount(growable, count);
+            var items = CollectionsMarshal.AsSpan(growable);
             for (var index = 0; index < items.Length; index++)
                 items[index] = _itemDataType.ReadData(reader);
             return list;
@@ -64,15 +64,15 @@ internal sealed class ListItems<T, E> : ListItems<T>
         list = Create(capacity);
         if (count > 0 && count <= capacity && list is List<E> growable)
         {
-            CollectionsMarshal.SetCount(growable, count);
-            var items = CollectionsMarshal.AsSpan(growable);
             if (_fixedItems is not null && reader.Left / _fixedSize >= count)
             {
                 if (!reader.TryTakeBlock(count * _fixedSize, out var bytes, out var offset))
                     return false;
-                _fixedItems.ReadFixed(bytes, offset, items);
+                _fixedItems.ReadFixed(bytes, offset, count, growable);
                 return true;
             }
+            CollectionsMarshal.SetCount(growable, count);
+            var items = CollectionsMarshal.AsSpan(growable);
             for (var index = 0; index < items.Length; index++)
             {
                 if (!_itemDataType.TryReadPlain(ref reader, out items[index]))
@@ -97,7 +97,7 @@ internal sealed class ListItems<T, E> : ListItems<T>
             if (_fixedItems is not null && (long)items.Length * _fixedSize <= System.Array.MaxLength)
             {
                 var block = writer.ReserveBlock(items.Length * _fixedSize);
-                _fixedItems.WriteFixed(block.Array, block.Offset, items);
+                _fixedItems.WriteFixed(block.Array, block.Offset, growable, items.Length);
                 block.Commit();
                 return;
             }
