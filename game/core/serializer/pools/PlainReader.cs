@@ -78,6 +78,24 @@ public ref struct PlainReader
         return true;
     }
 
+    /// <summary>The next <paramref name="count"/> bytes as a new array (the empty array for none), passed over; false when fewer are left.</summary>
+    public bool TryTakeBytes(int count, out byte[] value)
+    {
+        value = [];
+        if (!TryTake(count, out var bytes))
+            return false;
+        if (count > 0)
+            value = bytes.ToArray();
+        return true;
+    }
+
+    /// <summary>A byte array as its codec writes it, a two-byte count and the bytes; false when either is cut short.</summary>
+    public bool TryTakeCountedBytes(out byte[] value)
+    {
+        value = [];
+        return TryTakeImage<ushort>(sizeof(ushort), out var count) && TryTakeBytes(count, out value);
+    }
+
     /// <summary>As <see cref="TryTake"/>, the block given as its place in the array, for the fixed-size item reads.</summary>
     public bool TryTakeBlock(int count, out byte[] array, out int offset)
     {
