@@ -198,6 +198,15 @@ public ref struct PlainReader
             _position = position + 1;
             return true;
         }
+        // Two bytes, that of every object of seven to thirteen members: one 1 bit, the closing 0 bit, then the members' bits.
+        if (_length - position >= 2 && (_bytes[position] & 3) == 1)
+        {
+            bits = (uint)(_bytes[position] >> 2) | (ulong)_bytes[position + 1] << 6;
+            if (members < 14)
+                bits &= (1UL << members) - 1;
+            _position = position + 2;
+            return true;
+        }
         return TryTakeLongMask(members, out bits);
     }
 
