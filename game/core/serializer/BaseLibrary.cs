@@ -20,7 +20,8 @@ namespace Quenlor.ByteParser;
 /// <summary>
 /// The process-wide codec registry: exactly one shared codec per declared type. The first
 /// registration of a type wins and is never replaced; a type nobody registered gets a codec built
-/// by the creation rules on its first lookup. Derived libraries add their own codecs.
+/// by the creation rules on its first lookup. Derived libraries add their own codecs, made or to be
+/// made on the first lookup of their type (<see cref="AddOnFirstUse"/>).
 /// </summary>
 public class BaseLibrary
 {
@@ -34,7 +35,7 @@ public class BaseLibrary
     private static TryCreateTypeHandler[] _tryCreateHandlerList = [];
     private static readonly Lock HandlerListLock = new();
 
-    private static readonly ConcurrentDictionary<Type, BaseDataType> _dataTypes = new();
+    private static readonly ConcurrentDictionary<Type, Registration> _dataTypes = new();
     private static readonly ConcurrentDictionary<string, Type> _oldNewTypeNames = new();
 
     /// <summary>
@@ -225,7 +226,7 @@ public class BaseLibrary
     {
         ArgumentNullException.ThrowIfNull(type);
         if (_dataTypes.TryGetValue(type, out var registered))
-            return registered;
+            return registered.Codec;
         if (TryCreateType(type, typeof(BaseDataType), out var created))
             return created;
         throw NotDefined(type);
@@ -238,7 +239,26 @@ public class BaseLibrary
     public static void Add(BaseDataType baseDataType)
     {
         ArgumentNullException.ThrowIfNull(baseDataType);
-        _dataTypes.TryAdd(baseDataType.GetSourceType(), baseDataType);
+        _dataTypes.TryAdd(baseDataType.GetSourceType(), new Registration(baseDataType));
+    }
+
+    /// <summary>
+    /// Registers the codec class <paramref name="codecClass"/> under its value type, unless that type
+    /// already has a codec, and makes its one codec by its parameterless constructor on the first lookup
+    /// of the type, once for every thread. Making a codec compiles its class for its own value type and
+    /// looks up its member and element codecs, so a process pays only for the codecs it uses. A
+    /// constructor that raises reaches that lookup unwrapped and registers nothing: the next lookup
+    /// tries again.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="codecClass"/> is no typed codec class with a public
+    /// parameterless constructor.</exception>
+    protected static void AddOnFirstUse(Type codecClass)
+    {
+        ArgumentNullException.ThrowIfNull(codecClass);
+        if (codecClass.IsAbstract || codecClass.ContainsGenericParameters || codecClass.GetConstructor(Type.EmptyTypes) is null
+            || CodecValueType(codecClass) is not { } valueType)
+            throw new ArgumentException($"{codecClass.Name} is no codec class that can be made.", nameof(codecClass));
+        _dataTypes.TryAdd(valueType, new Registration(codecClass));
     }
 
     public static void Add(IEnumerable<BaseDataType> baseDataTypes)
@@ -322,8 +342,9 @@ public class BaseLibrary
     private static BaseDataType<T> Resolve<T>()
     {
         var type = typeof(T);
-        if (_dataTypes.TryGetValue(type, out var registered))
+        if (_dataTypes.TryGetValue(type, out var registration))
         {
+            var registered = registration.Codec;
             var typed = registered as BaseDataType<T>
                 ?? throw new InvalidCastException($"The codec {registered.GetType().Name} registered for {type.Name} is not a BaseDataType<{type.Name}>.");
             // Safe to keep: a registered codec is never replaced.
@@ -414,9 +435,15 @@ public class BaseLibrary
     /// <summary>The types that have a codec now, in no promised order.</summary>
     internal static IReadOnlyCollection<Type> RegisteredTypes => [.. _dataTypes.Keys];
 
-    /// <summary>The codec registered for <paramref name="type"/>, without building one.</summary>
-    internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType) =>
-        _dataTypes.TryGetValue(type, out baseDataType);
+    /// <summary>
+    /// The codec registered for <paramref name="type"/> (made now if it is registered to be made on first
+    /// use), without building one by the creation rules.
+    /// </summary>
+    internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType)
+    {
+        baseDataType = _dataTypes.TryGetValue(type, out var registration) ? registration.Codec : null;
+        return baseDataType is not null;
+    }
 
     /// <summary>An enum, whatever else it is, gets the enum codec.</summary>
     private static bool TryCreateEnum(Type type, Type expectedClass, out BaseDataType baseDataType) =>
@@ -442,6 +469,17 @@ public class BaseLibrary
         return fits;
     }
 
+    /// <summary>The value type a codec class serves: the type argument of its <see cref="BaseDataType{T}"/> base.</summary>
+    private static Type? CodecValueType(Type codecClass)
+    {
+        for (var type = codecClass; type is not null; type = type.BaseType)
+        {
+            if (IsGenericOf(type, typeof(BaseDataType<>)))
+                return type.GetGenericArguments()[0];
+        }
+        return null;
+    }
+
     private static bool IsGenericOf(Type type, Type template) => type.IsGenericType && type.GetGenericTypeDefinition() == template;
 
     private static TCodec Register<TCodec>(TCodec codec)
@@ -459,6 +497,42 @@ public class BaseLibrary
         var message = string.Format(CultureInfo.InvariantCulture, format, arguments);
         InternalLog.e(message);
         return new InvalidOperationException(message, cause);
+    }
+
+    /// <summary>
+    /// One type's entry in the registry: its codec, or the codec class that makes it on the first lookup.
+    /// The making holds the entry's lock, so concurrent first lookups share one codec; it may look up
+    /// other types' codecs meanwhile, which take their own entries' locks, and codecs depend on one
+    /// another without cycles, so no two makings wait on each other.
+    /// </summary>
+    private sealed class Registration
+    {
+        private readonly Type? _codecClass;
+        private readonly Lock? _making;
+        private BaseDataType? _codec;
+
+        public Registration(BaseDataType codec) => _codec = codec;
+
+        public Registration(Type codecClass)
+        {
+            _codecClass = codecClass;
+            _making = new Lock();
+        }
+
+        public BaseDataType Codec => Volatile.Read(ref _codec) ?? Make();
+
+        private BaseDataType Make()
+        {
+            lock (_making!)
+            {
+                if (_codec is { } made)
+                    return made;
+                var codec = (BaseDataType)Activator.CreateInstance(_codecClass!,
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions, null, null, null)!;
+                Volatile.Write(ref _codec, codec);
+                return codec;
+            }
+        }
     }
 
     /// <summary>The registered codec of T once a lookup has found it, so later lookups skip the map.</summary>
