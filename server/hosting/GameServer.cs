@@ -118,20 +118,21 @@ public sealed partial class GameServer : IAsyncDisposable
         builder.WebHost.UseUrls([.. settings.Urls]);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodySize);
 
-        // The host is built before the data set and the store are waited for; what needs them is made after.
+        // The host is built before the data set (the longest of the three) is waited for; what needs it is made
+        // after. The store stays this server's to close, so it is registered as it is.
+        var store = storeLoad.GetAwaiter().GetResult();
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(clock);
         services.AddSingleton(_ => configurationLoad.GetAwaiter().GetResult());
-        services.AddSingleton(_ => storeLoad.GetAwaiter().GetResult());
+        services.AddSingleton(store);
         services.AddSingleton(ReceiptKey.Load(settings.DataFolder));
-        services.AddSingleton(provider => new AccountService(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<GameConfiguration>(), clock, settings.TokenLifetime));
-        services.AddSingleton(provider => new AccountRunner(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<GameConfiguration>(), clock));
+        services.AddSingleton(provider => new AccountService(store, provider.GetRequiredService<GameConfiguration>(), clock, settings.TokenLifetime));
+        services.AddSingleton(provider => new AccountRunner(store, provider.GetRequiredService<GameConfiguration>(), clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
         services.AddSingleton<OperationEndpoint>();
 
         var app = builder.Build();
-        var store = app.Services.GetRequiredService<IGameStore>();
         var endpoint = app.Services.GetRequiredService<OperationEndpoint>();
         // A plain request delegate: the route values are read as they stand, with no handler binding to build and
         // compile at the first request.

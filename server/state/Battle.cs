@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
@@ -6,6 +7,9 @@ using Common.Logic.Models;
 using Common.Storage.Grids;
 
 namespace Brisklund.Server.State;
+
+/// <summary>An enemy's death the stored wave accepts: the enemy's row, whether it is a boss, and the life that bounds how soon it comes.</summary>
+public sealed record Kill(MonsterResourceConfigGRSI Enemy, bool IsBoss, double Life);
 
 /// <summary>What bounds the progress a client reports: how fast the party can kill, and which temporary effects it can have, how strong.</summary>
 public static class Battle
@@ -35,15 +39,48 @@ public static class Battle
         return Math.Max(damage * Leeway, double.Epsilon);
     }
 
-    /// <summary>The least life a boss of the stage's environment can have.</summary>
-    public static double WeakestBossLife(short stage)
+    /// <summary>
+    /// The kill the client reports, when its enemy is one the stored wave can meet, with the life that bounds how soon
+    /// it may come. The battle picks its next enemy by the last wave answered, without waiting for the answer to the
+    /// kill before, so an honest client can be one wave off the stored one: a boss of the stage's environment counts on
+    /// the boss wave and on the wave before it (a kill before was refused), at its own life; a wave monster counts on
+    /// every wave, on the boss wave (its boss's report was refused, or the answers lag) at no less than the weakest
+    /// boss's life, so the boss wave is passed no faster than a boss dies. The monster may be of another environment:
+    /// the battle draws the next stage's first monster in advance and keeps it into a new environment or past a
+    /// prestige. Any other enemy, or a boss on an earlier wave, is no kill.
+    /// </summary>
+    public static bool TryGetKill(StageResourceConfigGRSI row, short stage, byte wave, byte waves, short enemyId, EffectAggregator effects,
+        [NotNullWhen(true)] out Kill? kill)
     {
+        ArgumentNullException.ThrowIfNull(effects);
+        kill = null;
+        if (!MonsterResourceConfigGSI.Instance.TryGet(enemyId, out var enemy))
+            return false;
         var environment = OfflineEarningsHelper.GetCurrentEnvironmentId(stage);
-        var life = StageResourceConfigGSI.Instance.Get(stage).BaseLifeAmount;
+        var bossWave = wave >= waves;
+        if (EnemyHelper.IsBossOf(environment, enemyId))
+        {
+            if (bossWave || wave + 1 == waves)
+                kill = new Kill(enemy, IsBoss: true, effects.GetBossLife(EnemyHelper.Life(row, enemy), 0));
+        }
+        else if (EnemyHelper.IsMonster(enemyId))
+        {
+            var life = effects.GetMonsterLife(EnemyHelper.Life(row, enemy), 0);
+            kill = new Kill(enemy, IsBoss: false, bossWave ? Math.Max(life, WeakestBossLife(row, environment, effects)) : life);
+        }
+        return kill is not null;
+    }
+
+    /// <summary>The least life a boss of the environment has at the stage.</summary>
+    private static double WeakestBossLife(StageResourceConfigGRSI row, byte environment, EffectAggregator effects)
+    {
         var weakest = double.MaxValue;
-        foreach (var boss in EnvironmentConfigGSI.Instance.Get(environment).StageBossWeight)
-            weakest = Math.Min(weakest, (double)MonsterResourceConfigGSI.Instance.Get(boss.StageBossId).BaseLifeAmount * life / 1000);
-        return weakest == double.MaxValue ? life : weakest;
+        foreach (var boss in EnvironmentConfigGSI.Instance.Get(environment).StageBossWeight ?? [])
+        {
+            if (MonsterResourceConfigGSI.Instance.TryGet(boss.StageBossId, out var enemy))
+                weakest = Math.Min(weakest, effects.GetBossLife(EnemyHelper.Life(row, enemy), 0));
+        }
+        return weakest == double.MaxValue ? 0 : weakest;
     }
 
     /// <summary>The effects a running ability reports with a kill: the four that change what a kill pays.</summary>

@@ -26,10 +26,10 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
 }
 
 /// <summary>
-/// An enemy of the current wave died: its gold and experience by the stage's row and the account's effects,
-/// then the next wave. A kill comes no sooner than the enemy's life allows at the party's damage and the
-/// fastest tapping a person can reach, and the temporary effects the client claims must be no more than the
-/// abilities the party has learned give by the rules.
+/// An enemy of the current wave died: its share of the stage's gold, experience and dust by the account's
+/// effects, then the next wave. The enemy must be one the stored wave can meet; its kill comes no sooner than its
+/// life allows at the party's damage and the fastest tapping a person can reach, and the temporary effects the
+/// client claims must be no more than the abilities the party has learned give by the rules.
 /// </summary>
 public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieResponse>
 {
@@ -43,22 +43,22 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         var wave = StageHelper.GetWave(mode.StageWave);
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
         var effects = AccountEffects.Build(record);
-        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.EffectsWithinAbilities(mode, effects, request.HeroEffects ?? []))
+        if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.TryGetKill(row, stage, wave, waves, request.BossId, effects, out var kill)
+            || !Battle.EffectsWithinAbilities(mode, effects, request.HeroEffects ?? []))
             throw new OperationRefusedException(Failure);
 
-        var isBoss = wave >= waves;
-        var life = isBoss ? Battle.WeakestBossLife(stage) : effects.GetMonsterLife(row.BaseLifeAmount, 0);
-        var earliest = record.LastKillAt + (long)(1000 * life / Battle.FastestDamagePerSecond(session, mode, effects));
+        var earliest = record.LastKillAt + (long)(1000 * kill.Life / Battle.FastestDamagePerSecond(session, mode, effects));
         var now = session.Now.ToUnixTimeMilliseconds();
         if (now < earliest)
             throw new OperationRefusedException(Failure);
         record.LastKillAt = now;
         record.LastSeenAt = session.Seconds;
 
-        var gold = isBoss ? effects.GetBossDropGold(row.GoldAmout, 0) : effects.GetNonBossDropGold(row.GoldAmout, 0);
+        var enemy = kill.Enemy;
+        var gold = kill.IsBoss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);
         session.Add(CurrencyType.Gold, gold);
-        Drops.Roll(session, row, effects);
-        var experience = (int)Math.Min(effects.GetExperienceIncrement(row.BaseExpAmount, 0), int.MaxValue - (double)record.Experience);
+        Drops.Roll(session, row, enemy, effects);
+        var experience = (int)Math.Min(effects.GetExperienceIncrement(EnemyHelper.Experience(row, enemy), 0), int.MaxValue - (double)record.Experience);
         if (experience > 0)
             session.SetExperience(record.Experience + experience);
         Progress.Count(session, QuestCondition.KillEnemies, 1);
@@ -78,13 +78,16 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
     }
 }
 
-/// <summary>What an enemy's death may drop besides its gold, each by the stage's chance in percent: dust, and potions by their generation rules, each into a stock slot of its size.</summary>
+/// <summary>
+/// What an enemy's death may drop besides its gold, each by the stage's chance in percent: the enemy's share of the
+/// stage's dust, and potions by their generation rules, each into a stock slot of its size.
+/// </summary>
 internal static class Drops
 {
-    public static void Roll(AccountSession session, StageResourceConfigGRSI row, EffectAggregator effects)
+    public static void Roll(AccountSession session, StageResourceConfigGRSI row, MonsterResourceConfigGRSI enemy, EffectAggregator effects)
     {
         if (Quenlor.Common.CustomRandom.RandomRange() * 100 < row.DustDropChance)
-            session.Add(CurrencyType.Dust, effects.GetAdditionalDust(row.DustAmount, 0));
+            session.Add(CurrencyType.Dust, effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0));
         foreach (var drop in row.PotionGeneration ?? [])
         {
             if (Quenlor.Common.CustomRandom.RandomRange() * 100 >= drop.DropChance || !PotionGenerationGSI.Instance.TryGet(drop.PotionId, out var rule))

@@ -41,7 +41,7 @@ public sealed class EquipmentAndRewardsTests
 
         var unissued = await client.SendAsync<GetDragonRewardRequest, GetDragonRewardResponse>(new GetDragonRewardRequest(false));
         server.Clock.Advance(TimeSpan.FromMinutes(1));
-        var kill = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []));
+        var kill = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Monster, []));
         var gold = server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count;
         var claim = await client.SendAsync<GetDragonRewardRequest, GetDragonRewardResponse>(new GetDragonRewardRequest(false));
         var again = await client.SendAsync<GetDragonRewardRequest, GetDragonRewardResponse>(new GetDragonRewardRequest(false));

@@ -22,6 +22,8 @@ public sealed class GameplayTests
         long accountId;
         byte[] before;
         double expectedGold = FixtureConfiguration.Gold;
+        double expectedDust = 0;
+        var expectedExperience = 0;
         try
         {
             await using (var server = await TestServer.StartAsync(dataFolder))
@@ -32,18 +34,26 @@ public sealed class GameplayTests
                 var effects = new EffectAggregator();
 
                 // Three stages of two waves: a monster, then the boss; the last stage's boss leaves the player there.
+                // Each kill pays the enemy's share of the stage's gold, experience and dust.
                 var stages = new List<int>();
                 for (var kill = 0; kill < 7; kill++)
                 {
                     server.Clock.Advance(TimeSpan.FromSeconds(60));
                     var stageWave = server.Record(accountId).GameModes![0].StageWave;
-                    var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, [.. NoEffects]));
+                    var enemyId = FixtureConfiguration.EnemyAt(stageWave);
+                    var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemyId, [.. NoEffects]));
                     Assert.Equal(0, answer.ReturnCode);
                     stages.Add(answer.Response!.Stage);
                     var row = StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave));
-                    expectedGold += StageHelper.GetWave(stageWave) == 2 ? effects.GetBossDropGold(row.GoldAmout, 0) : effects.GetNonBossDropGold(row.GoldAmout, 0);
+                    var enemy = MonsterResourceConfigGSI.Instance.Get(enemyId);
+                    var gold = EnemyHelper.Gold(row, enemy);
+                    expectedGold += enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(gold, 0) : effects.GetNonBossDropGold(gold, 0);
+                    expectedExperience += (int)effects.GetExperienceIncrement(EnemyHelper.Experience(row, enemy), 0);
+                    if (StageHelper.GetStage(stageWave) == 1)
+                        expectedDust += effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0);
                 }
                 Assert.Equal([102, 201, 202, 301, 302, 302, 302], stages);
+                Assert.Equal(expectedExperience, server.Record(accountId).Experience);
 
                 var tap = await client.SendAsync<UpgradeTapRequest, UpgradeTapResponse>(new UpgradeTapRequest());
                 expectedGold -= FixtureConfiguration.TapPrice;
@@ -70,8 +80,9 @@ public sealed class GameplayTests
 
                 var record = server.Record(accountId);
                 Assert.Equal(expectedGold, Count(record, CurrencyType.Gold), 6);
-                // The two kills at stage 1 dropped dust and a potion each.
-                Assert.Equal(2 * FixtureConfiguration.DustDrop + offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
+                // The two kills at stage 1 dropped their shares of the stage's dust and a potion each.
+                Assert.Equal((FixtureConfiguration.MonsterShares.Dust + FixtureConfiguration.BossShares.Dust) * FixtureConfiguration.DustDrop / 1000, expectedDust, 6);
+                Assert.Equal(expectedDust + offline.Response.Dust - FixtureConfiguration.AbilityCosts[0], Count(record, CurrencyType.Dust), 6);
                 // Into the stock slots of their size, where the player can drink them.
                 Assert.Equal([PotionSlot.SlotSmall1, PotionSlot.SlotSmall2], record.Potions!.Select(potion => potion.Slot));
                 Assert.Equal(2, record.Potions!.Select(potion => potion.Id).Distinct().Count());
@@ -100,6 +111,9 @@ public sealed class GameplayTests
         { "enemy death too soon", CustomErrorCode.BossDieFailed },
         { "enemy death with an effect no ability gives", CustomErrorCode.BossDieFailed },
         { "enemy death with an effect above its ability's value", CustomErrorCode.BossDieFailed },
+        { "enemy death of an id no environment has", CustomErrorCode.BossDieFailed },
+        { "enemy death of a hero's id", CustomErrorCode.BossDieFailed },
+        { "enemy death of another environment's boss on the boss wave", CustomErrorCode.BossDieFailed },
         { "boss failure outside a boss wave", CustomErrorCode.OnFailStageBossFailed },
         { "tutorial step back", CustomErrorCode.TutorialSaveProgressFailed },
     };
@@ -117,11 +131,13 @@ public sealed class GameplayTests
                 record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count = 1;
             if (name.Contains("ability's value", StringComparison.Ordinal))
                 record.GameModes![0].Heroes![0].Abilities![FixtureConfiguration.AbilityId] = 1;
+            if (name.EndsWith("on the boss wave", StringComparison.Ordinal))
+                record.GameModes![0].StageWave = StageHelper.Create(1, 2);
         });
         if (name == "enemy death too soon")
         {
             server.Clock.Advance(TimeSpan.FromMinutes(1));
-            Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+            Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Monster, []))).ReturnCode);
         }
         var before = server.StoredState(accountId);
 
@@ -133,9 +149,12 @@ public sealed class GameplayTests
             "hire without the gold" => (await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(FixtureConfiguration.SecondHeroId))).ReturnCode,
             "ability the hero lacks" => (await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(FixtureConfiguration.HeroId, 9))).ReturnCode,
             "ability without the dust" => (await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(FixtureConfiguration.HeroId, FixtureConfiguration.AbilityId))).ReturnCode,
-            "enemy death too soon" => (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode,
+            "enemy death too soon" => (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Boss, []))).ReturnCode,
             "enemy death with an effect no ability gives" => await LateKill(server, client, [new EffectValue(Effects.AdditionalGold, 1000)]),
             "enemy death with an effect above its ability's value" => await LateKill(server, client, [new EffectValue(FixtureConfiguration.AbilityEffect, 1.6)]),
+            "enemy death of an id no environment has" => await LateKill(server, client, [], enemy: 99),
+            "enemy death of a hero's id" => await LateKill(server, client, [], enemy: FixtureConfiguration.HeroId),
+            "enemy death of another environment's boss on the boss wave" => await LateKill(server, client, [], enemy: FixtureConfiguration.OtherEnvironmentBoss),
             "boss failure outside a boss wave" => (await client.SendAsync<OnFailStageBossRequest, OnFailStageBossResponse>(new OnFailStageBossRequest())).ReturnCode,
             "tutorial step back" => (await client.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight))).ReturnCode,
             _ => throw new ArgumentException(name),
@@ -175,6 +194,58 @@ public sealed class GameplayTests
         Assert.Equal(accepted ? 0 : (short)CustomErrorCode.BossDieFailed, returnCode);
     }
 
+    /// <summary>
+    /// The battle picks its next enemy by the last wave answered, so a kill can come one wave off the stored one: the
+    /// stored stage-wave, the enemy, the time since the last kill (a monster's or a boss's life at the fastest pace the
+    /// server allows), whether it counts, and the stage-wave after. The fixture's stages have two waves, so its first
+    /// wave is the one before the boss.
+    /// </summary>
+    public static TheoryData<int, short, bool, bool, int> KillsOneWaveOff => new()
+    {
+        { 101, FixtureConfiguration.Boss, true, true, 102 },
+        { 101, FixtureConfiguration.Boss, false, false, 101 },
+        { 102, FixtureConfiguration.Monster, true, true, 201 },
+        { 102, FixtureConfiguration.Monster, false, false, 102 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillsOneWaveOff))]
+    public async Task A_kill_one_wave_off_the_stored_one_counts_at_its_enemys_share_and_no_sooner_than_the_wave_allows(
+        int stageWave, short enemyId, bool afterABossLife, bool counts, int after)
+    {
+        await using var server = await TestServer.StartAsync(clock: Frozen());
+        var (client, accountId) = await server.SignedInAsync();
+        Rules();
+        var row = StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave));
+        var effects = new EffectAggregator();
+        // The weakest possible party's pace: the hero alone, with the fastest tapping and the server's leeway.
+        var stats = HeroStatsGSI.Instance.Get(FixtureConfiguration.HeroId);
+        var fastest = Brisklund.Server.State.Battle.Leeway * (Brisklund.Server.State.Battle.TapsPerSecond * FixtureConfiguration.TapDamage
+            + OfflineEarningsHelper.GetHeroDps(FixtureConfiguration.HeroId, FixtureConfiguration.HeroLevel, effects.GetHeroDamageIncrease(stats.Attack, 0)));
+        var life = EnemyHelper.Life(row, MonsterResourceConfigGSI.Instance.Get(afterABossLife ? FixtureConfiguration.Boss : FixtureConfiguration.Monster));
+        var now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        server.Rewrite(accountId, record =>
+        {
+            record.GameModes![0].StageWave = stageWave;
+            record.LastKillAt = now - (long)Math.Ceiling(1000 * life / fastest) - 1;
+        });
+        var before = server.StoredState(accountId);
+
+        var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemyId, []));
+
+        Assert.Equal(counts ? 0 : (short)CustomErrorCode.BossDieFailed, answer.ReturnCode);
+        var record = server.Record(accountId);
+        Assert.Equal(after, record.GameModes![0].StageWave);
+        if (!counts)
+        {
+            Assert.Equal(before, server.StoredState(accountId));
+            return;
+        }
+        var enemy = MonsterResourceConfigGSI.Instance.Get(enemyId);
+        var gold = enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);
+        Assert.Equal(FixtureConfiguration.Gold + gold, Count(record, CurrencyType.Gold), 6);
+    }
+
     [Fact]
     public async Task A_scripted_client_cannot_clear_stages_faster_than_the_party_kills()
     {
@@ -184,17 +255,21 @@ public sealed class GameplayTests
 
         var answers = new List<short>();
         for (var i = 0; i < 100; i++)
-            answers.Add((await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+        {
+            var enemy = FixtureConfiguration.EnemyAt(server.Record(accountId).GameModes![0].StageWave);
+            answers.Add((await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []))).ReturnCode);
+        }
 
         // One kill had its time; every other came at once after it.
         Assert.Equal(1, answers.Count(code => code == 0));
         Assert.Equal(102, server.Record(accountId).GameModes![0].StageWave);
     }
 
-    private static async Task<short> LateKill(TestServer server, WireClient client, List<EffectValue> effects)
+    /// <summary>A kill a minute after the last, of the first wave's monster unless another enemy is named.</summary>
+    private static async Task<short> LateKill(TestServer server, WireClient client, List<EffectValue> effects, short enemy = FixtureConfiguration.Monster)
     {
         server.Clock.Advance(TimeSpan.FromMinutes(1));
-        return (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, effects))).ReturnCode;
+        return (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, effects))).ReturnCode;
     }
 
     private static Brisklund.Server.Hosting.AdjustableClock Frozen() => new(new FrozenTime(DateTimeOffset.UtcNow));

@@ -20,7 +20,8 @@ public sealed class ProgressionTests
         for (var kill = 0; kill < 2; kill++)
         {
             server.Clock.Advance(TimeSpan.FromMinutes(1));
-            Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+            var enemy = FixtureConfiguration.EnemyAt(server.Record(accountId).GameModes![0].StageWave);
+            Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []))).ReturnCode);
         }
 
         var reset = await client.SendAsync<ResetRequest, ResetResponse>(new ResetRequest(false));

@@ -95,6 +95,8 @@ public sealed class RealDataSetPlayTests
         private readonly Dictionary<short, Dictionary<byte, byte>> _abilities = [];
         private readonly List<ArtifactDTO> _artifacts = [];
         private readonly int _waves = (int)GlobalConfigs.WavesPerStage.ConfigValue();
+        private readonly Random _draw = new(24);
+        private short _drawnInAdvance;
         private int _stageWave;
         private short _tapLevel;
         private int _abilityLevelsThisRun;
@@ -244,15 +246,31 @@ public sealed class RealDataSetPlayTests
             }
 
             var stage = StageHelper.GetStage(_stageWave);
+            var environment = EnvironmentConfigGSI.Instance.Get(OfflineEarningsHelper.GetCurrentEnvironmentId(stage));
+            var boss = StageHelper.GetWave(_stageWave) >= _waves;
+            if (Kills == 0)
+            {
+                // The hero id an enemy's report once carried, and a boss on a monster's wave, are refused and change nothing.
+                var stored = server.StoredState(accountId);
+                foreach (var foreign in new[] { (short)GlobalConfigs.NewUserHeroStorageId.ConfigValue(), environment.StageBossWeight[0].StageBossId })
+                    Assert.Equal((short)CustomErrorCode.BossDieFailed, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(foreign, claims))).ReturnCode);
+                Assert.Equal(stored, server.StoredState(accountId));
+            }
+
+            var enemyId = Enemy(environment, boss);
             var row = StageResourceConfigGSI.Instance.Get(stage);
+            var enemy = MonsterResourceConfigGSI.Instance.Get(enemyId);
             var effects = Aggregated();
-            var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(1, claims));
-            Assert.True(answer.ReturnCode == 0, $"kill {Kills} at stage-wave {_stageWave}: {answer.ReturnCode}");
+            var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemyId, claims));
+            Assert.True(answer.ReturnCode == 0, $"kill {Kills} of enemy {enemyId} at stage-wave {_stageWave}: {answer.ReturnCode}");
             Kills++;
-            Add(CurrencyType.Gold, StageHelper.GetWave(_stageWave) >= _waves ? effects.GetBossDropGold(row.GoldAmout, 0) : effects.GetNonBossDropGold(row.GoldAmout, 0));
-            // Dust drops by the stage's chance: when the answer reports dust, it is one drop of the stage's amount.
+            var killGold = EnemyHelper.Gold(row, enemy);
+            Add(CurrencyType.Gold, boss ? effects.GetBossDropGold(killGold, 0) : effects.GetNonBossDropGold(killGold, 0));
+            // Dust drops by the stage's chance: when the answer reports dust, it is one drop of the enemy's share.
             if (Reported(answer.Changes, CurrencyType.Dust) is not null)
-                Add(CurrencyType.Dust, effects.GetAdditionalDust(row.DustAmount, 0));
+                Add(CurrencyType.Dust, effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0));
+            if (boss)
+                _drawnInAdvance = Draw(environment.MonsterWeight.Select(entry => (entry.MonsterId, (int)entry.Weight)));
             await SettleAsync(answer.Changes);
             Assert.Equal(StageHelper.IncrementWave(_stageWave, (byte)_waves, out _), answer.Response!.Stage);
             _stageWave = answer.Response.Stage;
@@ -262,6 +280,33 @@ public sealed class RealDataSetPlayTests
             if (answer.Changes?.Dragon is { } gift)
                 await ClaimGiftAsync(gift);
             await ReportTapsAsync();
+        }
+
+        /// <summary>
+        /// The enemy of the wave as the battle draws it: the environment's monsters and bosses by weight, the first
+        /// wave's monster drawn in advance at the stage before (of that stage's environment, which at a new environment
+        /// or after a prestige is another one).
+        /// </summary>
+        private short Enemy(EnvironmentConfiGRSI environment, bool boss)
+        {
+            if (boss)
+                return Draw(environment.StageBossWeight.Select(entry => (entry.StageBossId, (int)entry.Weight)));
+            if (StageHelper.GetWave(_stageWave) == 1 && _drawnInAdvance != 0)
+                return _drawnInAdvance;
+            return Draw(environment.MonsterWeight.Select(entry => (entry.MonsterId, (int)entry.Weight)));
+        }
+
+        private short Draw(IEnumerable<(short Id, int Weight)> entries)
+        {
+            var list = entries.ToList();
+            var pick = _draw.Next(list.Sum(entry => entry.Weight));
+            foreach (var (id, weight) in list)
+            {
+                if (pick < weight)
+                    return id;
+                pick -= weight;
+            }
+            throw new InvalidOperationException("An environment without weighted enemies.");
         }
 
         /// <summary>

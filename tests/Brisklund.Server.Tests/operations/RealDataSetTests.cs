@@ -4,13 +4,16 @@ using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
+using Common.Storage.Grids;
 
 namespace Brisklund.Server.Tests.Operations;
 
 /// <summary>
 /// The game's own data set, served by the real executable (its own process, so its configuration store is not this
-/// suite's): a new account plays through stage 60 on the test clock, and finds its state again after a restart.
+/// suite's): a new account plays through stage 60 on the test clock, and finds its state again after a restart. It
+/// reads the data set's environments to name the enemies it kills, so it runs with the other tests of that data set.
 /// </summary>
+[Collection(RealDataSetCollection.Name)]
 public sealed class RealDataSetTests
 {
     [Fact]
@@ -19,6 +22,10 @@ public sealed class RealDataSetTests
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-real-").FullName;
         var dataSet = Path.Combine(AppContext.BaseDirectory, "Storage", "Beta.bytes");
         using var http = new HttpClient();
+        var rules = Brisklund.Server.Configuration.GameConfiguration.Load(dataSet);
+        rules.Install();
+        rules.Enter();
+        var waves = (int)GlobalConfigs.WavesPerStage.ConfigValue();
         try
         {
             var (first, address) = await TestServerProcess.StartAsync(dataFolder, dataSet);
@@ -36,12 +43,14 @@ public sealed class RealDataSetTests
                 {
                     // An hour between kills: no party is too weak for the rate bound then.
                     Assert.True((await http.PostAsync(new Uri(address, Brisklund.Server.Hosting.GameServer.ClockPattern + "?seconds=3600"), null)).IsSuccessStatusCode);
-                    var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(1, []));
+                    var environment = EnvironmentConfigGSI.Instance.Get(OfflineEarningsHelper.GetCurrentEnvironmentId(Math.Max((short)1, StageHelper.GetStage(stageWave))));
+                    var enemy = StageHelper.GetWave(stageWave) == waves ? environment.StageBossWeight[0].StageBossId : environment.MonsterWeight[0].MonsterId;
+                    var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []));
                     if (answer.Status == HttpStatusCode.Unauthorized)
                     {
                         // A day of play outlives the token: sign in again, as the client's transport does.
                         Assert.Equal(accountId, (await client.AuthenticateAsync(loginId, "secret")).Response!.UserId);
-                        answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(1, []));
+                        answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []));
                     }
                     Assert.Equal((HttpStatusCode.OK, (short)0), (answer.Status, answer.ReturnCode));
                     Assert.True(answer.Response!.Stage >= stageWave);

@@ -4,6 +4,7 @@ using Brisklund.Server.Configuration;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 
@@ -43,7 +44,7 @@ public sealed class SharedStoreTests
             {
                 // Each request goes to the other process than the one before.
                 var on = new[] { new WireClient(http, servers[player.Index % 2]) { Token = player.Token }, new WireClient(http, servers[(player.Index + 1) % 2]) { Token = player.Token } };
-                Assert.Equal(0, (await on[0].SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(7, []))).ReturnCode);
+                Assert.Equal(0, (await on[0].SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Monster, []))).ReturnCode);
                 var receipt = key.Sign($"transaction-{player.Index}", FixtureConfiguration.PurchaseItem);
                 var bought = await on[1].SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt));
                 var again = await on[0].SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt));
@@ -55,7 +56,7 @@ public sealed class SharedStoreTests
             var rules = GameConfiguration.Load(FixtureConfiguration.Path);
             rules.Install();
             rules.Enter();
-            var kill = new EffectAggregator().GetNonBossDropGold(StageResourceConfigGSI.Instance.Get(1).GoldAmout, 0);
+            var kill = new EffectAggregator().GetNonBossDropGold(EnemyHelper.Gold(StageResourceConfigGSI.Instance.Get(1), MonsterResourceConfigGSI.Instance.Get(FixtureConfiguration.Monster)), 0);
             using var store = TestStores.Open(dataFolder);
             foreach (var outcome in outcomes)
             {

@@ -1,6 +1,7 @@
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.ByteParser;
+using Common.Logic.Helpers;
 using Common.Storage;
 using Common.Storage.Grids;
 using Quenlor.ByteParser.DataTypes;
@@ -11,7 +12,10 @@ namespace Brisklund.Server.Tests.Support;
 /// <summary>
 /// A small configuration data set for the server's tests, written as a store file: a new account starts
 /// with hero 1 at level 2 in place 1, at stage 1 wave 1, with 50 gold, 5 crystals and tap level 1. The
-/// three stages have the lives 100, 150 and 200, two waves each, and earn offline from a minute away.
+/// three stages have the lives 100, 150 and 200, two waves each (a monster, then the boss), and earn offline
+/// from a minute away. The monster gives 1.5 times the stage's gold, half its experience and twice its dust;
+/// the boss has twice the stage's life and gives five times its gold, experience and dust. A second environment,
+/// which no stage reaches, has a boss of its own.
 /// </summary>
 public static class FixtureConfiguration
 {
@@ -46,7 +50,11 @@ public static class FixtureConfiguration
     public const short Essence = 6000;
     public const double DustDrop = 8;
     public const double ShopGems = 4;
-    private const short Boss = 7;
+    public const short Boss = 7;
+    public const short Monster = 8;
+    public const short OtherEnvironmentBoss = 9;
+    public static readonly (int Life, int Experience, int Gold, int Dust) MonsterShares = (1000, 500, 1500, 2000);
+    public static readonly (int Life, int Experience, int Gold, int Dust) BossShares = (2000, 5000, 5000, 5000);
 
     private static readonly Lock Gate = new();
     private static string? _path;
@@ -133,10 +141,12 @@ public static class FixtureConfiguration
                 Grid<TapProgressGSI>(items, (short)3);
                 for (short level = 1; level <= 3; level++)
                     Row(items, new TapProgressGSI(), level, TapDamage, TapPrice * level);
-                Grid<EnvironmentConfigGSI>(items, (byte)1);
-                Row(items, new EnvironmentConfigGSI(), (byte)1, Array.Empty<MonsterWeight>(), new[] { new StageBossWeight(Boss, 1) });
-                Grid<MonsterResourceConfigGSI>(items, [new[] { Boss }]);
-                Row(items, new MonsterResourceConfigGSI(), Boss, 2000);
+                Grid<EnvironmentConfigGSI>(items, (byte)2);
+                Row(items, new EnvironmentConfigGSI(), (byte)1, new[] { new MonsterWeight(Monster, 1) }, new[] { new StageBossWeight(Boss, 1) });
+                Row(items, new EnvironmentConfigGSI(), (byte)2, new[] { new MonsterWeight(Monster, 1) }, new[] { new StageBossWeight(OtherEnvironmentBoss, 1) });
+                Grid<MonsterResourceConfigGSI>(items, [new[] { Boss, Monster, OtherEnvironmentBoss }]);
+                foreach (var (enemy, shares) in new[] { (Boss, BossShares), (Monster, MonsterShares), (OtherEnvironmentBoss, BossShares) })
+                    RowAt(items, new MonsterResourceConfigGSI(), enemy, (0, shares.Life), (1, shares.Experience), (2, shares.Gold), (4, shares.Dust));
                 int[] lives = [100, 150, 200];
                 Grid<StageResourceConfigGSI>(items, (short)lives.Length);
                 for (var stage = 1; stage <= lives.Length; stage++)
@@ -155,6 +165,9 @@ public static class FixtureConfiguration
             }
         }
     }
+
+    /// <summary>The enemy of the wave: the monster, or the boss at the last of the two waves.</summary>
+    public static short EnemyAt(int stageWave) => StageHelper.GetWave(stageWave) >= 2 ? Boss : Monster;
 
     private static void Config(Dictionary<long, byte[]> items, GlobalConfigs id, double value) => Row(items, new GlobalConfigGSI(), id, value);
 
