@@ -69,7 +69,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                     return null;
                 if (Unreachable(property) is { } reason)
                     return (null, property.Name, reason, type.Name);
-                members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type)));
+                members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
+                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte }));
             }
         }
         if (members.Count is 0 or > MostMembers)
@@ -159,6 +160,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"    private readonly global::Quenlor.ByteParser.DataTypes.BaseDataType<{members[position].TypeName}> _codec{position};");
             if (members[position].ImageSize > 0)
                 text.AppendLine($"    private readonly bool _image{position};");
+            if (members[position].IsByteArray)
+                text.AppendLine($"    private readonly bool _bytes{position};");
         }
         text.AppendLine("    private readonly bool _plain;");
         text.AppendLine();
@@ -171,6 +174,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _codec{position} = MemberDataType<{member.TypeName}>({member.Order});");
             if (member.ImageSize > 0)
                 text.AppendLine($"        _image{position} = MovesAsImage(_codec{position});");
+            if (member.IsByteArray)
+                text.AppendLine($"        _bytes{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Array.ByteArrayDataType;");
         }
         var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
         text.AppendLine($"        _plain = {plain};");
@@ -265,6 +270,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             {
                 text.AppendLine($"            if (_image{position} ? !reader.TryTakeImage({member.ImageSize}, out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
             }
+            else if (member.IsByteArray)
+            {
+                text.AppendLine($"            if (_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
+            }
             else
             {
                 text.AppendLine($"            if (!_codec{position}.TryReadPlain(ref reader, out value{position}))");
@@ -326,6 +335,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     {
         var write = member.ImageSize > 0
             ? $"if (_image{position}) global::Quenlor.ByteParser.Pools.WriterAccess.PutImage(writer, value, {member.ImageSize}); else _codec{position}.WriteData(writer, value);"
+            : member.IsByteArray
+            ? $"if (_bytes{position} && value.Length <= ushort.MaxValue) global::Quenlor.ByteParser.Pools.WriterAccess.PutCountedBytes(writer, value); else _codec{position}.WriteData(writer, value);"
             : $"_codec{position}.WriteData(writer, value);";
         text.AppendLine("        {");
         text.AppendLine($"            var value = data.{member.Name};");

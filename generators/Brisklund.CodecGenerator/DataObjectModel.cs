@@ -4,8 +4,8 @@ using System.Linq;
 
 namespace Brisklund.CodecGenerator;
 
-/// <summary>One data member as the generated codec moves it: its name, its type's full name and how it travels.</summary>
-internal sealed record MemberModel(string Name, string TypeName, int Order, bool IsRequired, MemberKind Kind, int ImageSize);
+/// <summary>One data member as the generated codec moves it: its name, its type's full name and how it travels (a byte array, when its codec is the built-in one, straight as its count and bytes).</summary>
+internal sealed record MemberModel(string Name, string TypeName, int Order, bool IsRequired, MemberKind Kind, int ImageSize, bool IsByteArray);
 
 /// <summary>How a member's value travels: a number as its memory image, or through its type's registered codec.</summary>
 internal enum MemberKind

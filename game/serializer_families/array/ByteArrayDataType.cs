@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -13,15 +12,7 @@ public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
 
     protected override bool ReadsElementsPlain => true;
 
-    protected override bool TryReadArrayPlain(ref PlainReader reader, ushort count, out byte[] value)
-    {
-        value = [];
-        if (!reader.TryTake(count, out var bytes))
-            return false;
-        if (count > 0)
-            value = bytes.ToArray();
-        return true;
-    }
+    protected override bool TryReadArrayPlain(ref PlainReader reader, ushort count, out byte[] value) => reader.TryTakeBytes(count, out value);
 
     /// <summary>At the end of a pooled writer the count and the bytes go in at once; elsewhere as every array goes.</summary>
     public override void WriteData(BinaryWriter writer, byte[] data)
@@ -31,9 +22,7 @@ public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
             base.WriteData(writer, data!);
             return;
         }
-        var room = buffered.Stream.Reserve(sizeof(ushort) + data.Length);
-        BinaryPrimitives.WriteUInt16LittleEndian(room, (ushort)data.Length);
-        data.CopyTo(room[sizeof(ushort)..]);
+        buffered.PutCountedBytes(data);
     }
 
     protected override void WriteArray(BinaryWriter writer, byte[] data) => writer.Write(data);

@@ -171,6 +171,7 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// Fills in the mask and the length of an object of at most 64 members written in place from
     /// <paramref name="start"/>, its payload moved where the length takes another width than its room.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected void EndInPlace(BufferWriter writer, int start, int roomWidth, ulong bits)
     {
         var stream = writer.Stream;

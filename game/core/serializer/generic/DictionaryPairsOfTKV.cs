@@ -33,6 +33,9 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
 
     public override T Create(int capacity)
     {
+        // The plain dictionary is made with its room at once, without the compiled constructor's call.
+        if (typeof(T) == typeof(Dictionary<K, V>))
+            return (T)(object)new Dictionary<K, V>(Math.Max(capacity, 0));
         var dictionary = Creator<T>.New();
         if (capacity > 0)
             dictionary.EnsureCapacity(capacity);

@@ -78,6 +78,24 @@ public ref struct PlainReader
         return true;
     }
 
+    /// <summary>The next <paramref name="count"/> bytes as a new array (the empty array for none), passed over; false when fewer are left.</summary>
+    public bool TryTakeBytes(int count, out byte[] value)
+    {
+        value = [];
+        if (!TryTake(count, out var bytes))
+            return false;
+        if (count > 0)
+            value = bytes.ToArray();
+        return true;
+    }
+
+    /// <summary>A byte array as its codec writes it, a two-byte count and the bytes; false when either is cut short.</summary>
+    public bool TryTakeCountedBytes(out byte[] value)
+    {
+        value = [];
+        return TryTakeImage<ushort>(sizeof(ushort), out var count) && TryTakeBytes(count, out value);
+    }
+
     /// <summary>As <see cref="TryTake"/>, the block given as its place in the array, for the fixed-size item reads.</summary>
     public bool TryTakeBlock(int count, out byte[] array, out int offset)
     {
@@ -178,6 +196,15 @@ public ref struct PlainReader
             if (members < 7)
                 bits &= (1UL << members) - 1;
             _position = position + 1;
+            return true;
+        }
+        // Two bytes, that of every object of seven to thirteen members: one 1 bit, the closing 0 bit, then the members' bits.
+        if (_length - position >= 2 && (_bytes[position] & 3) == 1)
+        {
+            bits = (uint)(_bytes[position] >> 2) | (ulong)_bytes[position + 1] << 6;
+            if (members < 14)
+                bits &= (1UL << members) - 1;
+            _position = position + 2;
             return true;
         }
         return TryTakeLongMask(members, out bits);

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -47,6 +48,18 @@ public static class WriterAccess
     /// <summary>Passes over the first <paramref name="count"/> bytes of the room <see cref="Ahead"/> gave.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Advance(this BufferWriter writer, int count) => writer.Stream.Advance(count);
+
+    /// <summary>
+    /// Writes a byte array of at most 65,535 bytes as its codec does, a two-byte count and the bytes, in one step.
+    /// A longer one is refused, as the codec refuses it, before anything is written.
+    /// </summary>
+    public static void PutCountedBytes(this BufferWriter writer, byte[] data)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(data.Length, (int)ushort.MaxValue);
+        var room = writer.Stream.Reserve(sizeof(ushort) + data.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(room, (ushort)data.Length);
+        data.CopyTo(room[sizeof(ushort)..]);
+    }
 
     /// <summary>
     /// Room for <paramref name="count"/> bytes as a block, in place in the pooled buffer or in a rented

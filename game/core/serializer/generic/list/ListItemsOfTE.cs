@@ -25,6 +25,9 @@ internal sealed class ListItems<T, E> : ListItems<T>
 
     public override T Create(int capacity)
     {
+        // The plain list is made with its room at once, without the compiled constructor's call.
+        if (typeof(T) == typeof(List<E>))
+            return (T)(object)new List<E>(Math.Max(capacity, 0));
         var list = Creator<T>.New();
         if (capacity > 0 && list is List<E> growable)
             growable.Capacity = capacity;
