@@ -34,11 +34,11 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [MemberData(nameof(BuiltIns))]
-    public void Each_built_in_codec_is_the_RegisteredCodec_of_its_type(string field, Type type)
+    public void Each_built_in_codec_is_the_RegisteredCodec_of_its_type(string property, Type type)
     {
-        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var codec = (BaseDataType)typeof(BaseLibrary).GetProperty(property)!.GetValue(null)!;
 
-        Assert.Equal(field + "DataType", codec.GetType().Name);
+        Assert.Equal(property + "DataType", codec.GetType().Name);
         Assert.Equal("Quenlor.ByteParser.DataTypes.Simple", codec.GetType().Namespace);
         Assert.Equal(type, codec.GetSourceType());
         Assert.Same(codec, BaseLibrary.GetValue(type));
