@@ -14,7 +14,7 @@ public static partial class AnswerOrder
     public static List<CountableItemDTO> Newer(object state, List<CountableItemDTO> items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        return items.FindAll(item => Takes(state, new Part(PartKind.CountableItem, item.BaseItemId)));
+        return items.FindAll(item => TakesItem(state, item.BaseItemId));
     }
 
     /// <summary>Each hero's rank, equipment levels and level, apart.</summary>

@@ -46,6 +46,12 @@ public static partial class AnswerOrder
     /// <summary>Whether the answer running now may set the account's experience of <paramref name="state"/>.</summary>
     public static bool TakesExperience(object state) => Takes(state, new Part(PartKind.Experience, 0));
 
+    /// <summary>
+    /// Whether the answer running now may set the count of one countable item of <paramref name="state"/>; also for an
+    /// answer's own response that carries a count, such as the tap level of a tap upgrade.
+    /// </summary>
+    public static bool TakesItem(object state, short baseItemId) => Takes(state, new Part(PartKind.CountableItem, baseItemId));
+
     /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
     public static bool IsOlder(int counter, int other) => unchecked((counter - other) << UnusedBits) < 0;
 
