@@ -181,13 +181,21 @@ public sealed class PlayThroughTests
             }
         }
 
-        /// <summary>Lets the answers under way come in, with no more taps, and gives the player's state.</summary>
+        /// <summary>
+        /// Lets the answers under way come in, with no more taps, and gives the player's state. The party still
+        /// fights in the frames without taps, so a kill made in them is waited for too: the state given is one no
+        /// answer under way can change.
+        /// </summary>
         public (short, byte, double, short) Settle()
         {
-            _world.StepUntil(() => !_upgradePending && !WWWListener.Instance.WaitingResponse, "A request was never answered.");
+            WaitForAnswers();
             _world.Host.StepFrames(30);
+            WaitForAnswers();
             return State(AccountState.User);
         }
+
+        private void WaitForAnswers() =>
+            _world.StepUntil(() => !_upgradePending && !WWWListener.Instance.WaitingResponse, "A request was never answered.");
 
         /// <summary>A server started again keeps its stored state but not its moved clock: it is moved as far again.</summary>
         public void Resync() => Advance(_advanced + 1, record: false);
