@@ -206,7 +206,7 @@ public sealed partial class GameServer : IAsyncDisposable
             new CheckOfflineEarningsHandler(),
             new QuestListHandler(),
             new UpgradeTapHandler(),
-            new BossDieHandler(),
+            new BossDieHandler(provider.GetRequiredService<ServerSettings>().KillCredit),
             new OnFailStageBossHandler(),
             new TutorialSaveProgressHandler(),
             new BuyHeroHandler(),

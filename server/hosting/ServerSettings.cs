@@ -33,6 +33,15 @@ public sealed class ServerSettings
     /// <summary>The time between two rewards of one advertisement type, counted on the server for each account.</summary>
     public TimeSpan AdvertisementCooldown { get; init; } = DefaultAdvertisementCooldown;
 
+    /// <summary>The unused kill time an account may bank, unless "--kill-credit-seconds" says otherwise.</summary>
+    public static readonly TimeSpan DefaultKillCredit = TimeSpan.FromSeconds(120);
+
+    /// <summary>
+    /// How much of the time since an account's last kills may pay for kills that reach the server at once: enough for
+    /// the reports a reconnect sends again, far short of what a long pause would otherwise let a script clear.
+    /// </summary>
+    public TimeSpan KillCredit { get; init; } = DefaultKillCredit;
+
     public string AppId { get; init; } = DefaultAppId;
 
     /// <summary>The PostgreSQL database shared by several server processes; none for the embedded SQLite file.</summary>
@@ -43,7 +52,7 @@ public sealed class ServerSettings
 
     /// <summary>
     /// Reads the command line: "--data DIR", "--configuration FILE", "--urls URL[;URL]", "--allow-remote",
-    /// "--test-clock", "--token-hours N", "--ad-cooldown-minutes N", "--postgres CONNECTION" (or the environment's
+    /// "--test-clock", "--token-hours N", "--ad-cooldown-minutes N", "--kill-credit-seconds N", "--postgres CONNECTION" (or the environment's
     /// "ConnectionStrings__State"). Without "--configuration" the data set shipped beside the executable is served.
     /// </summary>
     public static ServerSettings FromArguments(IReadOnlyList<string> arguments, string baseFolder)
@@ -56,6 +65,7 @@ public sealed class ServerSettings
         var testClock = false;
         var tokenLifetime = TimeSpan.FromHours(24);
         var advertisementCooldown = DefaultAdvertisementCooldown;
+        var killCredit = DefaultKillCredit;
         var postgres = Environment.GetEnvironmentVariable(ConnectionVariable);
         for (var i = 0; i < arguments.Count; i++)
         {
@@ -90,6 +100,12 @@ public sealed class ServerSettings
                         throw new ArgumentException("--ad-cooldown-minutes needs a positive number of minutes.");
                     advertisementCooldown = TimeSpan.FromMinutes(minutes);
                     break;
+                case "--kill-credit-seconds":
+                    if (!double.TryParse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0)
+                        || seconds >= TimeSpan.MaxValue.TotalSeconds)
+                        throw new ArgumentException("--kill-credit-seconds needs a positive number of seconds.");
+                    killCredit = TimeSpan.FromSeconds(seconds);
+                    break;
                 default:
                     throw new ArgumentException($"Unknown argument '{arguments[i]}'.");
             }
@@ -104,6 +120,7 @@ public sealed class ServerSettings
             TestClock = testClock,
             TokenLifetime = tokenLifetime,
             AdvertisementCooldown = advertisementCooldown,
+            KillCredit = killCredit,
             PostgresConnection = string.IsNullOrEmpty(postgres) ? null : postgres,
         };
     }

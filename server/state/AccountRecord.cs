@@ -57,7 +57,11 @@ public sealed class AccountRecord : IBaseDTO
     [DataMember(Order = 13, IsRequired = false)]
     public long NextPotionId { get; set; }
 
-    /// <summary>Unix milliseconds of the last enemy death the server accepted; the next one comes no sooner than its life allows.</summary>
+    /// <summary>
+    /// The account's kill clock, in Unix milliseconds: each accepted enemy death moves it on by that enemy's minimum
+    /// time to die, never leaving it further behind now than the kill credit; a death is accepted when its minimum
+    /// time from the clock has passed.
+    /// </summary>
     [DataMember(Order = 14, IsRequired = false)]
     public long LastKillAt { get; set; }
 

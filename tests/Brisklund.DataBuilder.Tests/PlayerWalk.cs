@@ -7,14 +7,13 @@ namespace Brisklund.DataBuilder.Tests;
 
 /// <summary>
 /// A new player walked through the game's rules over the store's data: tapping at a steady rate, the heroes of the
-/// party attacking, each kill paying its stage's gold and experience, and every upgrade bought, cheapest first, as
-/// soon as it is affordable (the next tap level, the next unlocked hero while the party has room, a hero's next
-/// level). A boss not beaten in the boss time sends the player back to the stage's first wave. Crits, abilities,
+/// party attacking, each kill paying its enemy's share of the stage's gold and experience (the mean over the wave's
+/// enemies by their weights), and every upgrade bought, cheapest first, as soon as it is affordable (the next tap
+/// level, the next unlocked hero while the party has room, a hero's next level). A boss not beaten in the boss time sends the player back to the stage's first wave. Crits, abilities,
 /// artifacts, potions and the tap ultimate are left out, so the walk is a player's slowest honest pace.
 /// </summary>
 internal sealed class PlayerWalk
 {
-    private const int LifeUnits = 1000;
     private const byte MaxHeroLevel = byte.MaxValue;
 
     private readonly double _tapsPerSecond;
@@ -113,11 +112,10 @@ internal sealed class PlayerWalk
         var row = StageResourceConfigGSI.Instance.Get(Stage);
         var environment = EnvironmentConfigGSI.Instance.Get(OfflineEarningsHelper.GetCurrentEnvironmentId(Stage));
         var boss = _wave == _waves;
-        var monster = boss
-            ? Average(environment.StageBossWeight!.Select(entry => (entry.StageBossId, (int)entry.Weight)))
-            : Average(environment.MonsterWeight!.Select(entry => (entry.MonsterId, (int)entry.Weight)));
-        var life = (double)(row.BaseLifeAmount * monster.Life / LifeUnits);
-        var time = life / Dps;
+        var enemy = boss
+            ? Average(row, environment.StageBossWeight!.Select(entry => (entry.StageBossId, (int)entry.Weight)))
+            : Average(row, environment.MonsterWeight!.Select(entry => (entry.MonsterId, (int)entry.Weight)));
+        var time = enemy.Life / Dps;
         if (boss && time > _bossTime)
         {
             Seconds += _bossTime;
@@ -125,10 +123,9 @@ internal sealed class PlayerWalk
             return;
         }
         Seconds += time;
-        var gold = (double)row.GoldAmout * monster.Gold / LifeUnits;
-        _gold += gold;
-        Earned += gold;
-        _experience += (long)row.BaseExpAmount * monster.Experience / LifeUnits;
+        _gold += enemy.Gold;
+        Earned += enemy.Gold;
+        _experience += (long)enemy.Experience;
         if (!boss)
         {
             _wave++;
@@ -139,19 +136,19 @@ internal sealed class PlayerWalk
         _wave = 1;
     }
 
-    /// <summary>The weighted mean of the monsters' life, gold and experience, in thousandths of the stage's.</summary>
-    private static (int Life, int Gold, int Experience) Average(IEnumerable<(short Monster, int Weight)> monsters)
+    /// <summary>The weighted mean of the enemies' life, gold and experience at the stage, each its share of the stage's by the game's rules.</summary>
+    private static (double Life, double Gold, double Experience) Average(StageResourceConfigGRSI row, IEnumerable<(short Enemy, int Weight)> enemies)
     {
         double life = 0, gold = 0, experience = 0, weights = 0;
-        foreach (var (id, weight) in monsters)
+        foreach (var (id, weight) in enemies)
         {
-            var monster = MonsterResourceConfigGSI.Instance.Get(id);
-            life += (double)monster.BaseLifeAmount * weight;
-            gold += (double)monster.GoldAmout * weight;
-            experience += (double)monster.BaseExpAmount * weight;
+            var enemy = MonsterResourceConfigGSI.Instance.Get(id);
+            life += EnemyHelper.Life(row, enemy) * weight;
+            gold += EnemyHelper.Gold(row, enemy) * weight;
+            experience += EnemyHelper.Experience(row, enemy) * weight;
             weights += weight;
         }
-        return ((int)(life / weights), (int)(gold / weights), (int)(experience / weights));
+        return (life / weights, gold / weights, experience / weights);
     }
 
     private static double DefaultCount(CurrencyType currency) => DefaultCount((short)currency);

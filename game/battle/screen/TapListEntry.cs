@@ -164,9 +164,19 @@ public sealed class TapListEntry : Component
             code => Log.w("Failed to upgrade tap-power {0}", (CustomErrorCode)code));
     }
 
+    /// <summary>
+    /// Every answer is an upgrade bought, but the level is absolute: two quick upgrades can be answered crossed, and
+    /// the earlier one's level must not take the later one's back.
+    /// </summary>
     public void OnLevelUpResponseAction(UpgradeTapResponse response)
     {
-        AccountState.User.TapLevel = response.TapLevel;
+        ArgumentNullException.ThrowIfNull(response);
+        var user = AccountState.User;
+        if (AnswerOrder.TakesItem(user, (short)ProgressingItem.TapLevel))
+        {
+            user.TapLevel = response.TapLevel;
+        }
+
         s_events.Value.LevelUp?.Invoke();
         UpdateTapEntry();
         CheckIcon();

@@ -41,10 +41,11 @@ public sealed class InitScene : BaseScene
     /// <summary>
     /// The frame rate from the sign-in to the battle scene's load while no alert waits on the player. Each step of
     /// a start-up request (built, sent, answered, decoded) and of the scene load is taken up by the next frame, so
-    /// at 30 frames a second every group of requests waited several 33 ms frames beyond its answers; the loading
-    /// screen needs no steady rate, so the start-up takes its steps as they come.
+    /// at the game's 30 frames a second every group of requests would wait several 33 ms frames beyond its answers;
+    /// the loading screen needs no steady rate, so the start-up takes its steps as they come.
     /// </summary>
     public const int StartupFrameRate = 120;
+
     public const string StageStorageKey = "StageStorageId";
 
     private static readonly RunLocal<InitScene?> s_running = new(() => null);

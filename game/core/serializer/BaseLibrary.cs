@@ -20,7 +20,8 @@ namespace Quenlor.ByteParser;
 /// <summary>
 /// The process-wide codec registry: exactly one shared codec per declared type. The first
 /// registration of a type wins and is never replaced; a type nobody registered gets a codec built
-/// by the creation rules on its first lookup. Derived libraries add their own codecs.
+/// by the creation rules on its first lookup. Derived libraries add their own codecs, made or to be
+/// made on the first lookup of their type (<see cref="AddOnFirstUse"/>).
 /// </summary>
 public class BaseLibrary
 {
@@ -34,7 +35,7 @@ public class BaseLibrary
     private static TryCreateTypeHandler[] _tryCreateHandlerList = [];
     private static readonly Lock HandlerListLock = new();
 
-    private static readonly ConcurrentDictionary<Type, BaseDataType> _dataTypes = new();
+    private static readonly ConcurrentDictionary<Type, Registration> _dataTypes = new();
     private static readonly ConcurrentDictionary<string, Type> _oldNewTypeNames = new();
 
     /// <summary>
@@ -54,164 +55,171 @@ public class BaseLibrary
         TryCreateObject,
     ];
 
-    public static readonly BooleanDataType Boolean;
-    public static readonly ByteDataType Byte;
-    public static readonly SByteDataType SByte;
-    public static readonly ShortDataType Short;
-    public static readonly UShortDataType UShort;
-    public static readonly IntDataType Int;
-    public static readonly UIntDataType UInt;
-    public static readonly LongDataType Long;
-    public static readonly ULongDataType ULong;
-    public static readonly FloatDataType Float;
-    public static readonly DoubleDataType Double;
-    public static readonly StringDataType String;
-    public static readonly GuidDataType Guid;
-    public static readonly ColorDataType Color;
-    public static readonly ImageDataType Image;
-    public static readonly DateDataType Date;
-    public static readonly NullableBooleanDataType NBoolean;
-    public static readonly NullableByteDataType NByte;
-    public static readonly NullableSByteDataType NSByte;
-    public static readonly NullableShortDataType NShort;
-    public static readonly NullableUShortDataType NUShort;
-    public static readonly NullableIntDataType NInt;
-    public static readonly NullableUIntDataType NUInt;
-    public static readonly NullableLongDataType NLong;
-    public static readonly NullableULongDataType NULong;
-    public static readonly NullableFloatDataType NFloat;
-    public static readonly NullableDoubleDataType NDouble;
-    public static readonly NullableGuidDataType NGuid;
-    public static readonly NullableColorDataType NColor;
-    public static readonly NullableImageDataType NImage;
-    public static readonly NullableDateDataType NDate;
+    public static BooleanDataType Boolean => BuiltIn<BooleanDataType>.Codec;
+    public static ByteDataType Byte => BuiltIn<ByteDataType>.Codec;
+    public static SByteDataType SByte => BuiltIn<SByteDataType>.Codec;
+    public static ShortDataType Short => BuiltIn<ShortDataType>.Codec;
+    public static UShortDataType UShort => BuiltIn<UShortDataType>.Codec;
+    public static IntDataType Int => BuiltIn<IntDataType>.Codec;
+    public static UIntDataType UInt => BuiltIn<UIntDataType>.Codec;
+    public static LongDataType Long => BuiltIn<LongDataType>.Codec;
+    public static ULongDataType ULong => BuiltIn<ULongDataType>.Codec;
+    public static FloatDataType Float => BuiltIn<FloatDataType>.Codec;
+    public static DoubleDataType Double => BuiltIn<DoubleDataType>.Codec;
+    public static StringDataType String => BuiltIn<StringDataType>.Codec;
+    public static GuidDataType Guid => BuiltIn<GuidDataType>.Codec;
+    public static ColorDataType Color => BuiltIn<ColorDataType>.Codec;
+    public static ImageDataType Image => BuiltIn<ImageDataType>.Codec;
+    public static DateDataType Date => BuiltIn<DateDataType>.Codec;
+    public static NullableBooleanDataType NBoolean => BuiltIn<NullableBooleanDataType>.Codec;
+    public static NullableByteDataType NByte => BuiltIn<NullableByteDataType>.Codec;
+    public static NullableSByteDataType NSByte => BuiltIn<NullableSByteDataType>.Codec;
+    public static NullableShortDataType NShort => BuiltIn<NullableShortDataType>.Codec;
+    public static NullableUShortDataType NUShort => BuiltIn<NullableUShortDataType>.Codec;
+    public static NullableIntDataType NInt => BuiltIn<NullableIntDataType>.Codec;
+    public static NullableUIntDataType NUInt => BuiltIn<NullableUIntDataType>.Codec;
+    public static NullableLongDataType NLong => BuiltIn<NullableLongDataType>.Codec;
+    public static NullableULongDataType NULong => BuiltIn<NullableULongDataType>.Codec;
+    public static NullableFloatDataType NFloat => BuiltIn<NullableFloatDataType>.Codec;
+    public static NullableDoubleDataType NDouble => BuiltIn<NullableDoubleDataType>.Codec;
+    public static NullableGuidDataType NGuid => BuiltIn<NullableGuidDataType>.Codec;
+    public static NullableColorDataType NColor => BuiltIn<NullableColorDataType>.Codec;
+    public static NullableImageDataType NImage => BuiltIn<NullableImageDataType>.Codec;
+    public static NullableDateDataType NDate => BuiltIn<NullableDateDataType>.Codec;
 
-    public static readonly BooleanArrayDataType BooleanArray;
-    public static readonly ByteArrayDataType ByteArray;
-    public static readonly SByteArrayDataType SByteArray;
-    public static readonly ShortArrayDataType ShortArray;
-    public static readonly UShortArrayDataType UShortArray;
-    public static readonly IntArrayDataType IntArray;
-    public static readonly UIntArrayDataType UIntArray;
-    public static readonly LongArrayDataType LongArray;
-    public static readonly ULongArrayDataType ULongArray;
-    public static readonly FloatArrayDataType FloatArray;
-    public static readonly DoubleArrayDataType DoubleArray;
-    public static readonly StringArrayDataType StringArray;
-    public static readonly GuidArrayDataType GuidArray;
-    public static readonly ColorArrayDataType ColorArray;
-    public static readonly ImageArrayDataType ImageArray;
-    public static readonly DateArrayDataType DateArray;
+    public static BooleanArrayDataType BooleanArray => BuiltIn<BooleanArrayDataType>.Codec;
+    public static ByteArrayDataType ByteArray => BuiltIn<ByteArrayDataType>.Codec;
+    public static SByteArrayDataType SByteArray => BuiltIn<SByteArrayDataType>.Codec;
+    public static ShortArrayDataType ShortArray => BuiltIn<ShortArrayDataType>.Codec;
+    public static UShortArrayDataType UShortArray => BuiltIn<UShortArrayDataType>.Codec;
+    public static IntArrayDataType IntArray => BuiltIn<IntArrayDataType>.Codec;
+    public static UIntArrayDataType UIntArray => BuiltIn<UIntArrayDataType>.Codec;
+    public static LongArrayDataType LongArray => BuiltIn<LongArrayDataType>.Codec;
+    public static ULongArrayDataType ULongArray => BuiltIn<ULongArrayDataType>.Codec;
+    public static FloatArrayDataType FloatArray => BuiltIn<FloatArrayDataType>.Codec;
+    public static DoubleArrayDataType DoubleArray => BuiltIn<DoubleArrayDataType>.Codec;
+    public static StringArrayDataType StringArray => BuiltIn<StringArrayDataType>.Codec;
+    public static GuidArrayDataType GuidArray => BuiltIn<GuidArrayDataType>.Codec;
+    public static ColorArrayDataType ColorArray => BuiltIn<ColorArrayDataType>.Codec;
+    public static ImageArrayDataType ImageArray => BuiltIn<ImageArrayDataType>.Codec;
+    public static DateArrayDataType DateArray => BuiltIn<DateArrayDataType>.Codec;
 
-    public static readonly BooleanArray2DDataType BooleanArray2D;
-    public static readonly ByteArray2DDataType ByteArray2D;
-    public static readonly SByteArray2DDataType SByteArray2D;
-    public static readonly ShortArray2DDataType ShortArray2D;
-    public static readonly UShortArray2DDataType UShortArray2D;
-    public static readonly IntArray2DDataType IntArray2D;
-    public static readonly UIntArray2DDataType UIntArray2D;
-    public static readonly LongArray2DDataType LongArray2D;
-    public static readonly ULongArray2DDataType ULongArray2D;
-    public static readonly FloatArray2DDataType FloatArray2D;
-    public static readonly DoubleArray2DDataType DoubleArray2D;
-    public static readonly StringArray2DDataType StringArray2D;
-    public static readonly GuidArray2DDataType GuidArray2D;
+    public static BooleanArray2DDataType BooleanArray2D => BuiltIn<BooleanArray2DDataType>.Codec;
+    public static ByteArray2DDataType ByteArray2D => BuiltIn<ByteArray2DDataType>.Codec;
+    public static SByteArray2DDataType SByteArray2D => BuiltIn<SByteArray2DDataType>.Codec;
+    public static ShortArray2DDataType ShortArray2D => BuiltIn<ShortArray2DDataType>.Codec;
+    public static UShortArray2DDataType UShortArray2D => BuiltIn<UShortArray2DDataType>.Codec;
+    public static IntArray2DDataType IntArray2D => BuiltIn<IntArray2DDataType>.Codec;
+    public static UIntArray2DDataType UIntArray2D => BuiltIn<UIntArray2DDataType>.Codec;
+    public static LongArray2DDataType LongArray2D => BuiltIn<LongArray2DDataType>.Codec;
+    public static ULongArray2DDataType ULongArray2D => BuiltIn<ULongArray2DDataType>.Codec;
+    public static FloatArray2DDataType FloatArray2D => BuiltIn<FloatArray2DDataType>.Codec;
+    public static DoubleArray2DDataType DoubleArray2D => BuiltIn<DoubleArray2DDataType>.Codec;
+    public static StringArray2DDataType StringArray2D => BuiltIn<StringArray2DDataType>.Codec;
+    public static GuidArray2DDataType GuidArray2D => BuiltIn<GuidArray2DDataType>.Codec;
 
-    public static readonly ByteListDataType ByteList;
-    public static readonly SByteListDataType SByteList;
-    public static readonly ShortListDataType ShortList;
-    public static readonly UShortListDataType UShortList;
-    public static readonly IntListDataType IntList;
-    public static readonly UIntListDataType UIntList;
-    public static readonly LongListDataType LongList;
-    public static readonly ULongListDataType ULongList;
-    public static readonly FloatListDataType FloatList;
-    public static readonly DoubleListDataType DoubleList;
-    public static readonly GuidListDataType GuidList;
+    public static ByteListDataType ByteList => BuiltIn<ByteListDataType>.Codec;
+    public static SByteListDataType SByteList => BuiltIn<SByteListDataType>.Codec;
+    public static ShortListDataType ShortList => BuiltIn<ShortListDataType>.Codec;
+    public static UShortListDataType UShortList => BuiltIn<UShortListDataType>.Codec;
+    public static IntListDataType IntList => BuiltIn<IntListDataType>.Codec;
+    public static UIntListDataType UIntList => BuiltIn<UIntListDataType>.Codec;
+    public static LongListDataType LongList => BuiltIn<LongListDataType>.Codec;
+    public static ULongListDataType ULongList => BuiltIn<ULongListDataType>.Codec;
+    public static FloatListDataType FloatList => BuiltIn<FloatListDataType>.Codec;
+    public static DoubleListDataType DoubleList => BuiltIn<DoubleListDataType>.Codec;
+    public static GuidListDataType GuidList => BuiltIn<GuidListDataType>.Codec;
 
     /// <summary>
-    /// Registers the built-in codecs, group after group, each group in the element order Boolean to
-    /// Date. The simple group comes first: later codecs take simple codecs at their own construction.
+    /// The built-in codec classes, group after group, each group in the element order Boolean to Date.
+    /// Each codec is made on the first lookup of its type or of its property here; a codec that takes
+    /// simple codecs at its construction finds them registered, since every class is registered first.
     /// </summary>
-    static BaseLibrary()
-    {
-        Boolean = Register(new BooleanDataType());
-        Byte = Register(new ByteDataType());
-        SByte = Register(new SByteDataType());
-        Short = Register(new ShortDataType());
-        UShort = Register(new UShortDataType());
-        Int = Register(new IntDataType());
-        UInt = Register(new UIntDataType());
-        Long = Register(new LongDataType());
-        ULong = Register(new ULongDataType());
-        Float = Register(new FloatDataType());
-        Double = Register(new DoubleDataType());
-        String = Register(new StringDataType());
-        Guid = Register(new GuidDataType());
-        Color = Register(new ColorDataType());
-        Image = Register(new ImageDataType());
-        Date = Register(new DateDataType());
-        NBoolean = Register(new NullableBooleanDataType());
-        NByte = Register(new NullableByteDataType());
-        NSByte = Register(new NullableSByteDataType());
-        NShort = Register(new NullableShortDataType());
-        NUShort = Register(new NullableUShortDataType());
-        NInt = Register(new NullableIntDataType());
-        NUInt = Register(new NullableUIntDataType());
-        NLong = Register(new NullableLongDataType());
-        NULong = Register(new NullableULongDataType());
-        NFloat = Register(new NullableFloatDataType());
-        NDouble = Register(new NullableDoubleDataType());
-        NGuid = Register(new NullableGuidDataType());
-        NColor = Register(new NullableColorDataType());
-        NImage = Register(new NullableImageDataType());
-        NDate = Register(new NullableDateDataType());
+    private static readonly Type[] BuiltInCodecClasses =
+    [
+        typeof(BooleanDataType),
+        typeof(ByteDataType),
+        typeof(SByteDataType),
+        typeof(ShortDataType),
+        typeof(UShortDataType),
+        typeof(IntDataType),
+        typeof(UIntDataType),
+        typeof(LongDataType),
+        typeof(ULongDataType),
+        typeof(FloatDataType),
+        typeof(DoubleDataType),
+        typeof(StringDataType),
+        typeof(GuidDataType),
+        typeof(ColorDataType),
+        typeof(ImageDataType),
+        typeof(DateDataType),
+        typeof(NullableBooleanDataType),
+        typeof(NullableByteDataType),
+        typeof(NullableSByteDataType),
+        typeof(NullableShortDataType),
+        typeof(NullableUShortDataType),
+        typeof(NullableIntDataType),
+        typeof(NullableUIntDataType),
+        typeof(NullableLongDataType),
+        typeof(NullableULongDataType),
+        typeof(NullableFloatDataType),
+        typeof(NullableDoubleDataType),
+        typeof(NullableGuidDataType),
+        typeof(NullableColorDataType),
+        typeof(NullableImageDataType),
+        typeof(NullableDateDataType),
 
         // One-dimensional arrays come after the simple and nullable groups: they take their element codecs.
-        BooleanArray = Register(new BooleanArrayDataType());
-        ByteArray = Register(new ByteArrayDataType());
-        SByteArray = Register(new SByteArrayDataType());
-        ShortArray = Register(new ShortArrayDataType());
-        UShortArray = Register(new UShortArrayDataType());
-        IntArray = Register(new IntArrayDataType());
-        UIntArray = Register(new UIntArrayDataType());
-        LongArray = Register(new LongArrayDataType());
-        ULongArray = Register(new ULongArrayDataType());
-        FloatArray = Register(new FloatArrayDataType());
-        DoubleArray = Register(new DoubleArrayDataType());
-        StringArray = Register(new StringArrayDataType());
-        GuidArray = Register(new GuidArrayDataType());
-        ColorArray = Register(new ColorArrayDataType());
-        ImageArray = Register(new ImageArrayDataType());
-        DateArray = Register(new DateArrayDataType());
+        typeof(BooleanArrayDataType),
+        typeof(ByteArrayDataType),
+        typeof(SByteArrayDataType),
+        typeof(ShortArrayDataType),
+        typeof(UShortArrayDataType),
+        typeof(IntArrayDataType),
+        typeof(UIntArrayDataType),
+        typeof(LongArrayDataType),
+        typeof(ULongArrayDataType),
+        typeof(FloatArrayDataType),
+        typeof(DoubleArrayDataType),
+        typeof(StringArrayDataType),
+        typeof(GuidArrayDataType),
+        typeof(ColorArrayDataType),
+        typeof(ImageArrayDataType),
+        typeof(DateArrayDataType),
 
         // Tables, of the simple elements but colour, image id and date.
-        BooleanArray2D = Register(new BooleanArray2DDataType());
-        ByteArray2D = Register(new ByteArray2DDataType());
-        SByteArray2D = Register(new SByteArray2DDataType());
-        ShortArray2D = Register(new ShortArray2DDataType());
-        UShortArray2D = Register(new UShortArray2DDataType());
-        IntArray2D = Register(new IntArray2DDataType());
-        UIntArray2D = Register(new UIntArray2DDataType());
-        LongArray2D = Register(new LongArray2DDataType());
-        ULongArray2D = Register(new ULongArray2DDataType());
-        FloatArray2D = Register(new FloatArray2DDataType());
-        DoubleArray2D = Register(new DoubleArray2DDataType());
-        StringArray2D = Register(new StringArray2DDataType());
-        GuidArray2D = Register(new GuidArray2DDataType());
+        typeof(BooleanArray2DDataType),
+        typeof(ByteArray2DDataType),
+        typeof(SByteArray2DDataType),
+        typeof(ShortArray2DDataType),
+        typeof(UShortArray2DDataType),
+        typeof(IntArray2DDataType),
+        typeof(UIntArray2DDataType),
+        typeof(LongArray2DDataType),
+        typeof(ULongArray2DDataType),
+        typeof(FloatArray2DDataType),
+        typeof(DoubleArray2DDataType),
+        typeof(StringArray2DDataType),
+        typeof(GuidArray2DDataType),
 
         // Lists last, of the fixed-size elements and the Guid.
-        ByteList = Register(new ByteListDataType());
-        SByteList = Register(new SByteListDataType());
-        ShortList = Register(new ShortListDataType());
-        UShortList = Register(new UShortListDataType());
-        IntList = Register(new IntListDataType());
-        UIntList = Register(new UIntListDataType());
-        LongList = Register(new LongListDataType());
-        ULongList = Register(new ULongListDataType());
-        FloatList = Register(new FloatListDataType());
-        DoubleList = Register(new DoubleListDataType());
-        GuidList = Register(new GuidListDataType());
+        typeof(ByteListDataType),
+        typeof(SByteListDataType),
+        typeof(ShortListDataType),
+        typeof(UShortListDataType),
+        typeof(IntListDataType),
+        typeof(UIntListDataType),
+        typeof(LongListDataType),
+        typeof(ULongListDataType),
+        typeof(FloatListDataType),
+        typeof(DoubleListDataType),
+        typeof(GuidListDataType),
+    ];
+
+    static BaseLibrary()
+    {
+        foreach (var codecClass in BuiltInCodecClasses)
+            AddOnFirstUse(codecClass);
     }
 
     /// <summary>
@@ -225,7 +233,7 @@ public class BaseLibrary
     {
         ArgumentNullException.ThrowIfNull(type);
         if (_dataTypes.TryGetValue(type, out var registered))
-            return registered;
+            return registered.Codec;
         if (TryCreateType(type, typeof(BaseDataType), out var created))
             return created;
         throw NotDefined(type);
@@ -238,7 +246,26 @@ public class BaseLibrary
     public static void Add(BaseDataType baseDataType)
     {
         ArgumentNullException.ThrowIfNull(baseDataType);
-        _dataTypes.TryAdd(baseDataType.GetSourceType(), baseDataType);
+        _dataTypes.TryAdd(baseDataType.GetSourceType(), new Registration(baseDataType));
+    }
+
+    /// <summary>
+    /// Registers the codec class <paramref name="codecClass"/> under its value type, unless that type
+    /// already has a codec, and makes its one codec by its parameterless constructor on the first lookup
+    /// of the type, once for every thread. Making a codec compiles its class for its own value type and
+    /// looks up its member and element codecs, so a process pays only for the codecs it uses. A
+    /// constructor that raises reaches that lookup unwrapped and registers nothing: the next lookup
+    /// tries again.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="codecClass"/> is no typed codec class with a public
+    /// parameterless constructor.</exception>
+    protected static void AddOnFirstUse(Type codecClass)
+    {
+        ArgumentNullException.ThrowIfNull(codecClass);
+        if (codecClass.IsAbstract || codecClass.ContainsGenericParameters || codecClass.GetConstructor(Type.EmptyTypes) is null
+            || CodecValueType(codecClass) is not { } valueType)
+            throw new ArgumentException($"{codecClass.Name} is no codec class that can be made.", nameof(codecClass));
+        _dataTypes.TryAdd(valueType, new Registration(codecClass));
     }
 
     public static void Add(IEnumerable<BaseDataType> baseDataTypes)
@@ -322,8 +349,9 @@ public class BaseLibrary
     private static BaseDataType<T> Resolve<T>()
     {
         var type = typeof(T);
-        if (_dataTypes.TryGetValue(type, out var registered))
+        if (_dataTypes.TryGetValue(type, out var registration))
         {
+            var registered = registration.Codec;
             var typed = registered as BaseDataType<T>
                 ?? throw new InvalidCastException($"The codec {registered.GetType().Name} registered for {type.Name} is not a BaseDataType<{type.Name}>.");
             // Safe to keep: a registered codec is never replaced.
@@ -414,9 +442,15 @@ public class BaseLibrary
     /// <summary>The types that have a codec now, in no promised order.</summary>
     internal static IReadOnlyCollection<Type> RegisteredTypes => [.. _dataTypes.Keys];
 
-    /// <summary>The codec registered for <paramref name="type"/>, without building one.</summary>
-    internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType) =>
-        _dataTypes.TryGetValue(type, out baseDataType);
+    /// <summary>
+    /// The codec registered for <paramref name="type"/> (made now if it is registered to be made on first
+    /// use), without building one by the creation rules.
+    /// </summary>
+    internal static bool TryGetRegistered(Type type, [NotNullWhen(true)] out BaseDataType? baseDataType)
+    {
+        baseDataType = _dataTypes.TryGetValue(type, out var registration) ? registration.Codec : null;
+        return baseDataType is not null;
+    }
 
     /// <summary>An enum, whatever else it is, gets the enum codec.</summary>
     private static bool TryCreateEnum(Type type, Type expectedClass, out BaseDataType baseDataType) =>
@@ -442,14 +476,18 @@ public class BaseLibrary
         return fits;
     }
 
-    private static bool IsGenericOf(Type type, Type template) => type.IsGenericType && type.GetGenericTypeDefinition() == template;
-
-    private static TCodec Register<TCodec>(TCodec codec)
-        where TCodec : BaseDataType
+    /// <summary>The value type a codec class serves: the type argument of its <see cref="BaseDataType{T}"/> base.</summary>
+    private static Type? CodecValueType(Type codecClass)
     {
-        Add(codec);
-        return codec;
+        for (var type = codecClass; type is not null; type = type.BaseType)
+        {
+            if (IsGenericOf(type, typeof(BaseDataType<>)))
+                return type.GetGenericArguments()[0];
+        }
+        return null;
     }
+
+    private static bool IsGenericOf(Type type, Type template) => type.IsGenericType && type.GetGenericTypeDefinition() == template;
 
     private static InvalidOperationException NotDefined(Type type) =>
         new(string.Format(CultureInfo.InvariantCulture, NotDefinedMessage, type.Name));
@@ -459,6 +497,49 @@ public class BaseLibrary
         var message = string.Format(CultureInfo.InvariantCulture, format, arguments);
         InternalLog.e(message);
         return new InvalidOperationException(message, cause);
+    }
+
+    /// <summary>
+    /// One type's entry in the registry: its codec, or the codec class that makes it on the first lookup.
+    /// The making holds the entry's lock, so concurrent first lookups share one codec; it may look up
+    /// other types' codecs meanwhile, which take their own entries' locks, and codecs depend on one
+    /// another without cycles, so no two makings wait on each other.
+    /// </summary>
+    private sealed class Registration
+    {
+        private readonly Type? _codecClass;
+        private readonly Lock? _making;
+        private BaseDataType? _codec;
+
+        public Registration(BaseDataType codec) => _codec = codec;
+
+        public Registration(Type codecClass)
+        {
+            _codecClass = codecClass;
+            _making = new Lock();
+        }
+
+        public BaseDataType Codec => Volatile.Read(ref _codec) ?? Make();
+
+        private BaseDataType Make()
+        {
+            lock (_making!)
+            {
+                if (_codec is { } made)
+                    return made;
+                var codec = (BaseDataType)Activator.CreateInstance(_codecClass!,
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions, null, null, null)!;
+                Volatile.Write(ref _codec, codec);
+                return codec;
+            }
+        }
+    }
+
+    /// <summary>The registry's codec of a built-in codec class's type, looked up once.</summary>
+    private static class BuiltIn<TCodec>
+        where TCodec : BaseDataType
+    {
+        public static readonly TCodec Codec = (TCodec)GetValue(CodecValueType(typeof(TCodec))!);
     }
 
     /// <summary>The registered codec of T once a lookup has found it, so later lookups skip the map.</summary>

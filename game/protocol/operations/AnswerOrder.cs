@@ -10,8 +10,10 @@ namespace Common.Base.Network;
 /// the player's state that an answer sets to an absolute value takes it only from an answer no older than the one
 /// that set it last, so a late answer never takes the player back behind a later one. The marks belong to one player
 /// state object: a new one, made at the start-up sync, starts without marks. Main thread only, like the handlers.
+/// Each value a change record carries is a part of its own (a hero's rank and its equipment, a quest's status and
+/// its progress), so an older answer keeps the values no later answer set.
 /// </summary>
-public static class AnswerOrder
+public static partial class AnswerOrder
 {
     // The server writes the counter times 256 into a 32-bit header, so the client reads 24 bits of it, and it wraps:
     // two counters are compared by their distance within half of that range.
@@ -44,7 +46,10 @@ public static class AnswerOrder
     /// <summary>Whether the answer running now may set the account's experience of <paramref name="state"/>.</summary>
     public static bool TakesExperience(object state) => Takes(state, new Part(PartKind.Experience, 0));
 
-    /// <summary>Whether the answer running now may set the count of one countable item of <paramref name="state"/>.</summary>
+    /// <summary>
+    /// Whether the answer running now may set the count of one countable item of <paramref name="state"/>; also for an
+    /// answer's own response that carries a count, such as the tap level of a tap upgrade.
+    /// </summary>
     public static bool TakesItem(object state, short baseItemId) => Takes(state, new Part(PartKind.CountableItem, baseItemId));
 
     /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
@@ -66,13 +71,44 @@ public static class AnswerOrder
         return true;
     }
 
+    /// <summary>Marks the part as set by the answer running now unless a later one set it; for what is taken whole.</summary>
+    private static void Mark(object state, Part part) => _ = Takes(state, part);
+
+    /// <summary>What a part belongs to: the whole player, or an entity found by the key its change records carry.</summary>
     private enum PartKind : byte
     {
         StageWave,
         Experience,
         CountableItem,
+        Hero,
+        ModeHero,
+        Ability,
+        Artifact,
+        Potion,
+        Quest,
+    }
+
+    /// <summary>The value of the entity a part is; <see cref="Whole"/> where a record's values go together.</summary>
+    private enum Field : byte
+    {
+        Whole,
+        Rank,
+        Equipment,
+        Level,
+        Evolve,
+        Slot,
+        Effect,
+        Target,
+        Share,
+        Expiry,
+        Status,
+        Condition,
+        Value,
+        Progress,
+        Reward,
+        Step,
     }
 
     /// <summary>A part of the player's state that answers set to an absolute value.</summary>
-    private readonly record struct Part(PartKind Kind, int Id);
+    private readonly record struct Part(PartKind Kind, long Id, Field Field = Field.Whole);
 }

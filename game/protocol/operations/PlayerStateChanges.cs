@@ -3,37 +3,61 @@ using Common.Logic.Models;
 
 namespace Common.Base.Network;
 
-/// <summary>The returned changes applied to the player's state, then to the scene's controllers that exist.</summary>
+/// <summary>
+/// The returned changes applied to the player's state, then to the scene's controllers that exist. Every value they
+/// carry is absolute, so each kind goes through <see cref="AnswerOrder"/> first: a value from an answer older than the
+/// one that set it last is left out, and the controllers see only what was applied.
+/// </summary>
 public sealed class PlayerStateChanges : IChangedPropertiesTarget
 {
     private static UserInfo User => AccountState.User;
 
-    /// <summary>Counts are absolute: one from an answer older than the one that set that item last is left out.</summary>
     public void UpdateCountableItems(List<CountableItemDTO> items)
     {
         var user = User;
-        user.UpdateCountableItem(items.Where(item => AnswerOrder.TakesItem(user, item.BaseItemId)).ToList(), updateAnalytic: true);
+        user.UpdateCountableItem(AnswerOrder.Newer(user, items), updateAnalytic: true);
     }
 
-    public void UpdateChangedHeroes(List<ChangedHeroDTO> heroes) => User.UpdateHeroes(heroes);
+    public void UpdateChangedHeroes(List<ChangedHeroDTO> heroes)
+    {
+        var user = User;
+        user.UpdateHeroes(AnswerOrder.Newer(user, heroes));
+    }
 
-    public void UpdateGameModeHeroes(List<GameModeHeroDTO> heroes) => User.UpdateGameModeHeroes(heroes);
+    public void UpdateGameModeHeroes(List<GameModeHeroDTO> heroes)
+    {
+        var user = User;
+        user.UpdateGameModeHeroes(AnswerOrder.Newer(user, heroes));
+    }
 
-    public void UpdateGameModeAbilities(List<GameModeAbilityDTO> abilities) => User.UpdateGameModeAbilities(abilities);
+    public void UpdateGameModeAbilities(List<GameModeAbilityDTO> abilities)
+    {
+        var user = User;
+        user.UpdateGameModeAbilities(AnswerOrder.Newer(user, abilities));
+    }
 
     public void SpawnGiftBox(DragonDTO dragon) => ProgressionControllers.GiftBox?.SpawnBox(dragon);
 
-    public void UpdateAddedHeroes(List<HeroDTO> heroes) => User.UpdateHeroes(heroes);
+    public void UpdateAddedHeroes(List<HeroDTO> heroes)
+    {
+        var user = User;
+        AnswerOrder.MarkAdded(user, heroes);
+        user.UpdateHeroes(heroes);
+    }
 
     public void UpdateChangedArtifacts(List<ChangedArtifactDTO> artifacts)
     {
-        User.UpdateChangedArtifacts(artifacts);
-        ProgressionControllers.Artifacts?.UpdateFromDTO(artifacts);
+        var user = User;
+        var newer = AnswerOrder.Newer(user, artifacts);
+        user.UpdateChangedArtifacts(newer);
+        ProgressionControllers.Artifacts?.UpdateFromDTO(newer);
     }
 
     public void AddArtifacts(List<ArtifactDTO> artifacts)
     {
-        User.AddArtifacts(artifacts);
+        var user = User;
+        AnswerOrder.MarkAdded(user, artifacts);
+        user.AddArtifacts(artifacts);
         ProgressionControllers.Artifacts?.AddFromDTO(artifacts);
     }
 
@@ -45,11 +69,17 @@ public sealed class PlayerStateChanges : IChangedPropertiesTarget
 
     public void UpdateQuests(List<ChangeGeneratedQuestDTO>? generated, List<ChangeDefinedQuestDTO>? defined, List<ChangeAchievementQuestDTO>? achievements)
     {
-        User.UpdateChangedQuests(generated, defined, achievements);
+        var user = User;
+        (generated, defined, achievements) = (AnswerOrder.Newer(user, generated), AnswerOrder.Newer(user, defined), AnswerOrder.Newer(user, achievements));
+        user.UpdateChangedQuests(generated, defined, achievements);
         ProgressionControllers.Quests?.UpdateQuests(generated, defined, achievements);
     }
 
     public void UpdateAddedPotions(List<PotionDTO> potions) => User.UpdateAddedPotions(potions);
 
-    public void UpdateChangedPotions(List<ChangedPotionDTO> potions) => User.UpdateChangedPotions(potions);
+    public void UpdateChangedPotions(List<ChangedPotionDTO> potions)
+    {
+        var user = User;
+        user.UpdateChangedPotions(AnswerOrder.Newer(user, potions));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Common.Logic.ByteParser.ArrayDataTypes;
 using Common.Logic.ByteParser.EnumDataTypes;
 using Common.Logic.ByteParser.Nullable;
@@ -12,9 +11,11 @@ namespace Common.Logic.ByteParser;
 /// <summary>
 /// Registers the game's own codecs in the shared registry, once per process and after the built-ins.
 /// The registry has no on-demand codec for arrays, optional values or value structs, so these must be
-/// registered before anything encodes them. The enum group comes first: the struct and array codecs
-/// take their member and element codecs from the registry as they are built, and an enum looked up
-/// before its codec class is registered would keep the plain enum codec for good.
+/// registered before anything encodes them. Each codec is made on the first lookup of its type: a
+/// start then compiles only the codecs it uses. The struct and array codecs take their member and
+/// element codecs from the registry as they are made, which is after every registration here, so they
+/// get the game's enum and struct codecs; an enum looked up before Init would keep the plain enum codec
+/// for good.
 /// </summary>
 public sealed class CustomLibrary : BaseLibrary
 {
@@ -91,15 +92,14 @@ public sealed class CustomLibrary : BaseLibrary
     }
 
     /// <summary>
-    /// Registers the game's codecs, the first registration of a type winning as always. Init counts as
-    /// done only once every registration has succeeded: a codec that fails to build raises here, and a
-    /// later call tries again, keeping what the failed call registered. After a successful call, further
-    /// calls do nothing.
+    /// Registers the game's codec classes, the first registration of a type winning as always; each
+    /// codec is made on the first lookup of its type (a codec that fails to build raises there, and the
+    /// next lookup tries again). After a successful call, further calls do nothing.
     /// </summary>
     public static void Init() => Gate.Run(static () =>
     {
         foreach (var type in RegistrationOrder())
-            Add(Create(type));
+            AddOnFirstUse(type);
     });
 
     internal static bool IsInitialized => Gate.IsDone;
@@ -122,8 +122,4 @@ public sealed class CustomLibrary : BaseLibrary
 
     private static IEnumerable<Type> GetByNamespace(string namespaceEndWith) =>
         Types.Where(type => type.Namespace?.EndsWith(namespaceEndWith, StringComparison.Ordinal) == true);
-
-    /// <summary>A codec made by its parameterless constructor, whose own error reaches the caller unwrapped.</summary>
-    private static BaseDataType Create(Type type) =>
-        (BaseDataType)Activator.CreateInstance(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions, null, null, null)!;
 }

@@ -27,12 +27,21 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
 
 /// <summary>
 /// An enemy of the current wave died: its share of the stage's gold, experience and dust by the account's
-/// effects, then the next wave. The enemy must be one the stored wave can meet; its kill comes no sooner than its
-/// life allows at the party's damage and the fastest tapping a person can reach, and the temporary effects the
-/// client claims must be no more than the abilities the party has learned give by the rules.
+/// effects, then the next wave. The enemy must be one the stored wave can meet; kills come no faster than their
+/// enemies' lives allow at the party's damage and the fastest tapping a person can reach, and the temporary effects
+/// the client claims must be no more than the abilities the party has learned give by the rules.
 /// </summary>
-public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieResponse>
+/// <param name="killCredit">
+/// How much unused kill time an account may bank. Kills reach the server bunched (reports sent again after a
+/// reconnect, answers held up by the network) though the player made them one after another, so the bound is a
+/// budget: each accepted kill moves the account's kill clock on by its own minimum time, and a kill is accepted while
+/// the clock, so moved, is not ahead of now. The clock never lags now by more than the credit, so a long pause buys
+/// no burst of kills beyond it (the time away is paid by the offline earnings).
+/// </param>
+public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossDieRequest, BossDieResponse>
 {
+    private readonly long _killCreditMilliseconds = (long)killCredit.TotalMilliseconds;
+
     public override CustomOperationCode Code => CustomOperationCode.BossDie;
 
     protected override BossDieResponse Handle(AccountSession session, BossDieRequest request)
@@ -51,7 +60,7 @@ public sealed class BossDieHandler : AccountOperation<BossDieRequest, BossDieRes
         var now = session.Now.ToUnixTimeMilliseconds();
         if (now < earliest)
             throw new OperationRefusedException(Failure);
-        record.LastKillAt = now;
+        record.LastKillAt = Math.Max(earliest, now - _killCreditMilliseconds);
         record.LastSeenAt = session.Seconds;
 
         var enemy = kill.Enemy;

@@ -136,7 +136,8 @@ public sealed class GameplayTests
         });
         if (name == "enemy death too soon")
         {
-            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            // Time for the monster alone, so none is left over for the boss.
+            server.Clock.Advance(TimeSpan.FromMilliseconds(KillMilliseconds(101, FixtureConfiguration.Monster) + 1));
             Assert.Equal(0, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Monster, []))).ReturnCode);
         }
         var before = server.StoredState(accountId);
@@ -216,18 +217,12 @@ public sealed class GameplayTests
         await using var server = await TestServer.StartAsync(clock: Frozen());
         var (client, accountId) = await server.SignedInAsync();
         Rules();
-        var row = StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave));
-        var effects = new EffectAggregator();
-        // The weakest possible party's pace: the hero alone, with the fastest tapping and the server's leeway.
-        var stats = HeroStatsGSI.Instance.Get(FixtureConfiguration.HeroId);
-        var fastest = Brisklund.Server.State.Battle.Leeway * (Brisklund.Server.State.Battle.TapsPerSecond * FixtureConfiguration.TapDamage
-            + OfflineEarningsHelper.GetHeroDps(FixtureConfiguration.HeroId, FixtureConfiguration.HeroLevel, effects.GetHeroDamageIncrease(stats.Attack, 0)));
-        var life = EnemyHelper.Life(row, MonsterResourceConfigGSI.Instance.Get(afterABossLife ? FixtureConfiguration.Boss : FixtureConfiguration.Monster));
+        var elapsed = KillMilliseconds(stageWave, afterABossLife ? FixtureConfiguration.Boss : FixtureConfiguration.Monster) + 1;
         var now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
         server.Rewrite(accountId, record =>
         {
             record.GameModes![0].StageWave = stageWave;
-            record.LastKillAt = now - (long)Math.Ceiling(1000 * life / fastest) - 1;
+            record.LastKillAt = now - elapsed;
         });
         var before = server.StoredState(accountId);
 
@@ -241,9 +236,7 @@ public sealed class GameplayTests
             Assert.Equal(before, server.StoredState(accountId));
             return;
         }
-        var enemy = MonsterResourceConfigGSI.Instance.Get(enemyId);
-        var gold = enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);
-        Assert.Equal(FixtureConfiguration.Gold + gold, Count(record, CurrencyType.Gold), 6);
+        Assert.Equal(FixtureConfiguration.Gold + KillGold(stageWave, enemyId), Count(record, CurrencyType.Gold), 6);
     }
 
     [Fact]
@@ -251,7 +244,8 @@ public sealed class GameplayTests
     {
         await using var server = await TestServer.StartAsync(clock: Frozen());
         var (client, accountId) = await server.SignedInAsync();
-        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        Rules();
+        server.Clock.Advance(TimeSpan.FromMilliseconds(KillMilliseconds(101, FixtureConfiguration.Monster) + 1));
 
         var answers = new List<short>();
         for (var i = 0; i < 100; i++)
@@ -263,6 +257,98 @@ public sealed class GameplayTests
         // One kill had its time; every other came at once after it.
         Assert.Equal(1, answers.Count(code => code == 0));
         Assert.Equal(102, server.Record(accountId).GameModes![0].StageWave);
+    }
+
+    /// <summary>Kills through the three stages and three more at the last one's boss, each at the stage-wave the server stores.</summary>
+    private static readonly int[] Burst = [101, 102, 201, 202, 301, 302, 302, 302, 302];
+
+    [Fact]
+    public async Task A_burst_of_kills_after_a_pause_long_enough_for_them_is_accepted_whole_with_the_ledgers_gold()
+    {
+        await using var server = await TestServer.StartAsync(clock: Frozen());
+        var (client, accountId) = await server.SignedInAsync();
+        Rules();
+        server.Clock.Advance(TimeSpan.FromMilliseconds(Burst.Sum(stageWave => KillMilliseconds(stageWave, FixtureConfiguration.EnemyAt(stageWave)))));
+
+        var (accepted, refused) = await SendBurst(server, client, accountId);
+
+        Assert.Equal(Burst.Length, accepted);
+        Assert.Equal(0, refused);
+        // The pause paid for these kills and no more: one more at once is too soon, and stores nothing.
+        var before = server.StoredState(accountId);
+        Assert.Equal((short)CustomErrorCode.BossDieFailed, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Boss, []))).ReturnCode);
+        Assert.Equal(before, server.StoredState(accountId));
+    }
+
+    [Fact]
+    public async Task A_burst_beyond_the_kill_credit_is_refused_from_the_first_kill_the_credit_does_not_cover()
+    {
+        // An hour away banks no more than the credit, here time for the second to fourth kill and half the fifth's
+        // (the first kill is paid by the time before the credit).
+        Rules();
+        long Time(int index) => KillMilliseconds(Burst[index], FixtureConfiguration.EnemyAt(Burst[index]));
+        var credit = Time(1) + Time(2) + Time(3) + Time(4) / 2;
+        await using var server = await TestServer.StartAsync(clock: Frozen(), killCredit: TimeSpan.FromMilliseconds(credit));
+        var (client, accountId) = await server.SignedInAsync();
+        server.Clock.Advance(TimeSpan.FromHours(1));
+
+        var (accepted, refused) = await SendBurst(server, client, accountId);
+
+        Assert.Equal(4, accepted);
+        Assert.Equal(Burst.Length - 4, refused);
+        Assert.Equal(Burst[4], server.Record(accountId).GameModes![0].StageWave);
+    }
+
+    /// <summary>
+    /// Sends the burst's kills at one instant: the accepted ones must come first, each paying its enemy's share of the
+    /// stage's gold by the rules, and every refused one must leave the stored state as it was.
+    /// </summary>
+    private static async Task<(int Accepted, int Refused)> SendBurst(TestServer server, WireClient client, long accountId)
+    {
+        var expectedGold = FixtureConfiguration.Gold;
+        var accepted = 0;
+        for (var sent = 0; sent < Burst.Length; sent++)
+        {
+            var stored = server.StoredState(accountId);
+            var stageWave = Burst[accepted];
+            Assert.Equal(stageWave, server.Record(accountId).GameModes![0].StageWave);
+            var enemy = FixtureConfiguration.EnemyAt(stageWave);
+            var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []));
+            if (answer.ReturnCode == 0)
+            {
+                Assert.Equal(sent, accepted);
+                accepted++;
+                expectedGold += KillGold(stageWave, enemy);
+            }
+            else
+            {
+                Assert.Equal((short)CustomErrorCode.BossDieFailed, answer.ReturnCode);
+                Assert.Equal(stored, server.StoredState(accountId));
+            }
+            Assert.Equal(expectedGold, Count(server.Record(accountId), CurrencyType.Gold), 6);
+        }
+        return (accepted, Burst.Length - accepted);
+    }
+
+    /// <summary>
+    /// The least time the server allows for a kill of the enemy at the stage-wave, in milliseconds rounded up, at a new
+    /// account's pace: the hero alone, with the fastest tapping and the server's leeway.
+    /// </summary>
+    private static long KillMilliseconds(int stageWave, short enemyId)
+    {
+        var stats = HeroStatsGSI.Instance.Get(FixtureConfiguration.HeroId);
+        var heroDamage = OfflineEarningsHelper.GetHeroDps(FixtureConfiguration.HeroId, FixtureConfiguration.HeroLevel, new EffectAggregator().GetHeroDamageIncrease(stats.Attack, 0));
+        var fastest = Brisklund.Server.State.Battle.Leeway * (Brisklund.Server.State.Battle.TapsPerSecond * FixtureConfiguration.TapDamage + heroDamage);
+        var life = EnemyHelper.Life(StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave)), MonsterResourceConfigGSI.Instance.Get(enemyId));
+        return (long)Math.Ceiling(1000 * life / fastest);
+    }
+
+    /// <summary>The gold a kill of the enemy at the stage-wave pays a new account: its share of the stage's, by the boss or non-boss drop effect.</summary>
+    private static double KillGold(int stageWave, short enemyId)
+    {
+        var effects = new EffectAggregator();
+        var gold = EnemyHelper.Gold(StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave)), MonsterResourceConfigGSI.Instance.Get(enemyId));
+        return enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(gold, 0) : effects.GetNonBossDropGold(gold, 0);
     }
 
     /// <summary>A kill a minute after the last, of the first wave's monster unless another enemy is named.</summary>

@@ -45,7 +45,7 @@ public sealed class TestServer : IAsyncDisposable
     /// <param name="dataFolder">An existing data folder to serve again; a new one, deleted at the end, when none.</param>
     /// <param name="configurationFile">The data set to serve; the fixture's when none is given.</param>
     public static async Task<TestServer> StartAsync(string? dataFolder = null, AdjustableClock? clock = null, TimeSpan? tokenLifetime = null, bool testClock = true,
-        TimeSpan? advertisementCooldown = null, string? configurationFile = null)
+        TimeSpan? advertisementCooldown = null, string? configurationFile = null, TimeSpan? killCredit = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= Directory.CreateTempSubdirectory("brisklund-server-").FullName;
@@ -59,6 +59,7 @@ public sealed class TestServer : IAsyncDisposable
             TestClock = testClock,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromHours(24),
             AdvertisementCooldown = advertisementCooldown ?? ServerSettings.DefaultAdvertisementCooldown,
+            KillCredit = killCredit ?? ServerSettings.DefaultKillCredit,
             PostgresConnection = TestStores.ConnectionFor(dataFolder),
         };
         var server = GameServer.Create(settings, clock, logging => logging.AddProvider(new LineLogger(lines)).SetMinimumLevel(LogLevel.Information));

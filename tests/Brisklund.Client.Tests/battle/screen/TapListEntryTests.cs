@@ -5,6 +5,7 @@ using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Settings;
+using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
@@ -58,6 +59,34 @@ public sealed class TapListEntryTests
             Assert.Equal(TapListEntry.MaxLevelText, row._dpsText.Text);
             Assert.False(row._button.Button.Interactable);
             Assert.Equal(1, levelUps);
+        }
+        finally
+        {
+            TapListEntry.OnTapLevelUp -= Count;
+        }
+    }
+
+    [Fact]
+    public void Two_quick_upgrades_answered_crossed_end_at_the_later_level_and_each_counts_as_an_upgrade()
+    {
+        using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(1000));
+        var row = ScreenWorld.TapRow;
+        var levelUps = 0;
+        void Count() => levelUps++;
+        TapListEntry.OnTapLevelUp += Count;
+        try
+        {
+            row._button!.Press();
+            row._button.Press();
+            Assert.Equal(2, screen.World.Transport.Sent.Count);
+
+            // The server numbered the first upgrade's answer 7 and the second's 8; the second comes in first.
+            AnswerOrder.Run(8, () => screen.World.Transport.Respond(1, new UpgradeTapResponse(3)));
+            AnswerOrder.Run(7, () => screen.World.Transport.Respond(0, new UpgradeTapResponse(2)));
+
+            Assert.Equal(3, BattleWorld.User.TapLevel);
+            Assert.Equal("3", row._level!.Text);
+            Assert.Equal(2, levelUps);
         }
         finally
         {

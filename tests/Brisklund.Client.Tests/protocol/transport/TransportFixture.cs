@@ -57,7 +57,7 @@ internal sealed class TransportFixture : IDisposable
 
     public bool Online { get; set; } = true;
 
-    public static Operations Operations => CustomNetwork.Operations;
+    public static Common.Base.Network.Operations Operations => CustomNetwork.Operations;
 
     /// <summary>Steps frames until the condition holds; false when it never does within a generous bound.</summary>
     public bool StepUntil(Func<bool> condition)

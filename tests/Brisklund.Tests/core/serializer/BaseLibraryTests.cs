@@ -34,11 +34,11 @@ public sealed class BaseLibraryTests
 
     [Theory]
     [MemberData(nameof(BuiltIns))]
-    public void Each_built_in_codec_is_the_RegisteredCodec_of_its_type(string field, Type type)
+    public void Each_built_in_codec_is_the_RegisteredCodec_of_its_type(string property, Type type)
     {
-        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var codec = (BaseDataType)typeof(BaseLibrary).GetProperty(property)!.GetValue(null)!;
 
-        Assert.Equal(field + "DataType", codec.GetType().Name);
+        Assert.Equal(property + "DataType", codec.GetType().Name);
         Assert.Equal("Quenlor.ByteParser.DataTypes.Simple", codec.GetType().Namespace);
         Assert.Equal(type, codec.GetSourceType());
         Assert.Same(codec, BaseLibrary.GetValue(type));
@@ -328,9 +328,55 @@ public sealed class BaseLibraryTests
         Assert.Same(registered, BaseLibrary.GetValue<RaceProbe>());
     }
 
+    [Fact]
+    public void A_codec_registered_for_first_use_is_made_once_on_its_first_lookup_whatever_the_threads()
+    {
+        TestLibrary.AddLater(typeof(LazyProbeDataType));
+        TestLibrary.AddLater(typeof(OtherLazyProbeDataType));
+        Assert.Equal(0, LazyProbeDataType.Made);
+        Assert.Contains(typeof(LazyProbe), BaseLibrary.RegisteredTypes);
+
+        var found = new BaseDataType[32];
+        Parallel.For(0, found.Length, index =>
+            found[index] = index % 2 == 0 ? BaseLibrary.GetValue(typeof(LazyProbe)) : BaseLibrary.GetValue<LazyProbe>());
+
+        Assert.Equal(1, LazyProbeDataType.Made);
+        Assert.IsType<LazyProbeDataType>(found[0]);
+        Assert.All(found, codec => Assert.Same(found[0], codec));
+        Assert.True(BaseLibrary.TryGetRegistered(typeof(LazyProbe), out var registered));
+        Assert.Same(found[0], registered);
+    }
+
+    [Fact]
+    public void A_codec_that_fails_on_its_first_lookup_raises_its_own_error_and_is_made_by_the_next_lookup()
+    {
+        TestLibrary.AddLater(typeof(FlakyProbeDataType));
+        FlakyProbeDataType.Fail = true;
+
+        var error = Assert.Throws<NotSupportedException>(() => BaseLibrary.GetValue<FlakyProbe>());
+        Assert.Equal("not yet", error.Message);
+        Assert.Throws<NotSupportedException>(() => BaseLibrary.GetValue(typeof(FlakyProbe)));
+
+        FlakyProbeDataType.Fail = false;
+        Assert.IsType<FlakyProbeDataType>(BaseLibrary.GetValue(typeof(FlakyProbe)));
+        Assert.Same(BaseLibrary.GetValue(typeof(FlakyProbe)), BaseLibrary.GetValue<FlakyProbe>());
+    }
+
+    [Theory]
+    [InlineData(typeof(ProbeDataType<>))]
+    [InlineData(typeof(MismatchedSourceDataType))]
+    [InlineData(typeof(PlainClass))]
+    [InlineData(typeof(HiddenConstructorDataType<RaceProbe>))]
+    public void Only_a_codec_class_that_can_be_made_registers_for_first_use(Type codecClass)
+    {
+        Assert.Throws<ArgumentException>(() => TestLibrary.AddLater(codecClass));
+    }
+
     private sealed class TestLibrary : BaseLibrary
     {
         public static void AddClasses(IEnumerable<Type> dataTypes) => Add(dataTypes);
+
+        public static void AddLater(Type codecClass) => AddOnFirstUse(codecClass);
 
         public static void MapName<T>(string oldName) => RegisterTypeName<T>(oldName);
     }
@@ -358,6 +404,36 @@ public sealed class BaseLibraryTests
     private sealed class BrokenHandlerProbe;
 
     private sealed class RaceProbe;
+
+    private sealed class LazyProbe;
+
+    private sealed class FlakyProbe;
+
+    private sealed class LazyProbeDataType : ProbeDataType<LazyProbe>
+    {
+        private static int _made;
+
+        public LazyProbeDataType() => Interlocked.Increment(ref _made);
+
+        public static int Made => Volatile.Read(ref _made);
+    }
+
+    // Registered after LazyProbeDataType for the same type: the first registration stays, so this one is never made.
+    private sealed class OtherLazyProbeDataType : ProbeDataType<LazyProbe>
+    {
+        public OtherLazyProbeDataType() => throw new InvalidOperationException("The second registration of a type was made.");
+    }
+
+    private sealed class FlakyProbeDataType : ProbeDataType<FlakyProbe>
+    {
+        public FlakyProbeDataType()
+        {
+            if (Fail)
+                throw new NotSupportedException("not yet");
+        }
+
+        public static bool Fail { get; set; }
+    }
 
     private class ProbeDataType<T> : BaseDataType<T>
         where T : class

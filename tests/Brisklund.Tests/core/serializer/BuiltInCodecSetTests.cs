@@ -6,14 +6,14 @@ namespace Brisklund.Tests.Core.Serializer;
 
 /// <summary>
 /// The registry's built-in set: five groups over the sixteen simple elements, 71 codecs, each the
-/// shared codec of its declared type. The fields are declared in registration order.
+/// shared codec of its declared type. The properties are declared in registration order.
 /// </summary>
 public sealed class BuiltInCodecSetTests
 {
     private static readonly string[] Elements =
         ["Boolean", "Byte", "SByte", "Short", "UShort", "Int", "UInt", "Long", "ULong", "Float", "Double", "String", "Guid", "Color", "Image", "Date"];
 
-    private static IEnumerable<string> ExpectedFieldNames()
+    private static IEnumerable<string> ExpectedPropertyNames()
     {
         foreach (var element in Elements)
             yield return element;
@@ -27,27 +27,27 @@ public sealed class BuiltInCodecSetTests
             yield return element + "List";
     }
 
-    private static FieldInfo[] CodecFields() =>
-        typeof(BaseLibrary).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(field => typeof(BaseDataType).IsAssignableFrom(field.FieldType))
-            .OrderBy(field => field.MetadataToken)
+    private static PropertyInfo[] CodecProperties() =>
+        typeof(BaseLibrary).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(property => typeof(BaseDataType).IsAssignableFrom(property.PropertyType))
+            .OrderBy(property => property.MetadataToken)
             .ToArray();
 
     [Fact]
     public void The_registry_holds_71_built_ins_in_the_group_order()
     {
-        var names = CodecFields().Select(field => field.Name).ToArray();
+        var names = CodecProperties().Select(property => property.Name).ToArray();
 
         Assert.Equal(71, names.Length);
-        Assert.Equal(ExpectedFieldNames(), names);
+        Assert.Equal(ExpectedPropertyNames(), names);
     }
 
     [Fact]
     public void Every_built_in_is_the_shared_CodecOf_its_declared_type()
     {
-        foreach (var field in CodecFields())
+        foreach (var property in CodecProperties())
         {
-            var codec = (BaseDataType)field.GetValue(null)!;
+            var codec = (BaseDataType)property.GetValue(null)!;
             Assert.Same(codec, BaseLibrary.GetValue(codec.GetSourceType()));
         }
         Assert.Same(BaseLibrary.NInt, BaseLibrary.GetValue(typeof(int?)));

@@ -1,4 +1,6 @@
 using Common.Base.Network;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
 
 namespace Brisklund.Tests.Protocol.Operations;
 
@@ -31,7 +33,7 @@ public class AnswerOrderTests
         }
 
         Func<object, bool> stageWave = AnswerOrder.TakesStageWave;
-        Func<object, bool> Item(short id) => state => AnswerOrder.TakesItem(state, id);
+        Func<object, bool> Item(short id) => state => AnswerOrder.Newer(state, [new CountableItemDTO(id, 1, null)]).Count == 1;
 
         Assert.True(Takes(7, stageWave));
         Assert.False(Takes(6, stageWave));
@@ -46,5 +48,71 @@ public class AnswerOrderTests
         Assert.True(Takes(null, stageWave));
         Assert.False(Takes(7, stageWave));
         Assert.Null(AnswerOrder.Current);
+    }
+
+    [Fact]
+    public void A_change_record_keeps_the_values_no_later_answer_set_and_is_dropped_when_none_is_left()
+    {
+        var player = new object();
+        In(6, () => AnswerOrder.Newer(player, [new ChangedHeroDTO(1, 2, null, null)]));
+        In(6, () => AnswerOrder.Newer(player, [new ChangedArtifactDTO(4, 1, null)]));
+
+        var heroes = In(5, () => AnswerOrder.Newer(player, [new ChangedHeroDTO(1, 1, [3, 3], null), new ChangedHeroDTO(1, 1, null, null), new ChangedHeroDTO(2, 1, null, null)]));
+        var artifacts = In(5, () => AnswerOrder.Newer(player, [new ChangedArtifactDTO(4, 0, 9)]));
+
+        // Hero 1's rank and artifact 4's evolve step were set by the later answer; hero 2 was not touched by it.
+        Assert.Equal([(1, null, "3,3"), (2, (byte?)1, "")], heroes.Select(hero => (hero.StorageHeroId, hero.Rank, string.Join(",", hero.EquipmentMask ?? []))));
+        Assert.Equal([((byte)4, (byte?)null, (byte?)9)], artifacts.Select(artifact => (artifact.ArtifactStorageId, artifact.Evolve, artifact.Level)));
+    }
+
+    [Fact]
+    public void A_quests_newer_status_wins_either_way_while_an_older_answers_progress_still_counts()
+    {
+        var player = new object();
+        In(6, () => AnswerOrder.Newer(player, [new ChangeGeneratedQuestDTO(3, QuestStatus.Rewarded, null, null, null, null, null)]));
+
+        var older = In(5, () => AnswerOrder.Newer(player, [new ChangeGeneratedQuestDTO(3, QuestStatus.Completed, null, null, 5, null, null)]))!;
+        var dropped = In(5, () => AnswerOrder.Newer(player, [new ChangeGeneratedQuestDTO(3, QuestStatus.Completed, null, null, null, null, null)]))!;
+        var back = In(7, () => AnswerOrder.Newer(player, [new ChangeGeneratedQuestDTO(3, QuestStatus.Active, null, null, 0, null, null)]))!;
+
+        Assert.Equal([(null, 5)], older.Select(quest => (quest.Status, quest.Progress)));
+        Assert.Empty(dropped);
+        Assert.Equal([(QuestStatus.Active, 0)], back.Select(quest => ((QuestStatus?)quest.Status, quest.Progress)));
+        // The same id of another kind of quest is another quest.
+        Assert.Single(In(5, () => AnswerOrder.Newer(player, [new ChangeAchievementQuestDTO(3, QuestStatus.Completed, null, null)]))!);
+    }
+
+    [Fact]
+    public void A_gained_hero_or_artifact_is_taken_whole_and_a_change_older_than_the_gain_is_left_out()
+    {
+        var player = new object();
+        In(6, () =>
+        {
+            AnswerOrder.MarkAdded(player, [new HeroDTO(0, 2, 0, null)]);
+            AnswerOrder.MarkAdded(player, [new ArtifactDTO(4, 0, 1)]);
+            return 0;
+        });
+
+        Assert.Empty(In(5, () => AnswerOrder.Newer(player, [new ChangedHeroDTO(2, 3, [1], null)])));
+        Assert.Empty(In(5, () => AnswerOrder.Newer(player, [new ChangedArtifactDTO(4, 2, 5)])));
+        Assert.Single(In(7, () => AnswerOrder.Newer(player, [new ChangedArtifactDTO(4, null, 2)])));
+    }
+
+    [Fact]
+    public void Outside_an_answer_with_a_counter_every_record_is_kept_as_it_came()
+    {
+        var player = new object();
+        In(9, () => AnswerOrder.Newer(player, [new ChangedPotionDTO(8, PotionSlot.ActiveSmall, null, null, null, 40)]));
+        List<ChangedPotionDTO> read = [new ChangedPotionDTO(8, PotionSlot.SlotSmall1, null, null, null, 10)];
+
+        Assert.Same(read, AnswerOrder.Newer(player, read));
+        Assert.Empty(In(8, () => AnswerOrder.Newer(player, read)));
+    }
+
+    private static T In<T>(int counter, Func<T> apply)
+    {
+        var result = default(T)!;
+        AnswerOrder.Run(counter, () => result = apply());
+        return result;
     }
 }

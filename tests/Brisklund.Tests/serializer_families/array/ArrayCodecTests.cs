@@ -33,7 +33,7 @@ public sealed class ArrayCodecTests
     [MemberData(nameof(BuiltIns))]
     public void Each_array_codec_is_the_RegisteredCodec_of_its_array_type(string field, Type type)
     {
-        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var codec = (BaseDataType)typeof(BaseLibrary).GetProperty(field)!.GetValue(null)!;
 
         Assert.Equal(field + "DataType", codec.GetType().Name);
         Assert.Equal("Quenlor.ByteParser.DataTypes.Array", codec.GetType().Namespace);

@@ -27,7 +27,7 @@ public sealed class TableCodecTests
     [MemberData(nameof(BuiltIns))]
     public void Each_table_codec_is_the_RegisteredCodec_of_its_table_type(string field, Type type)
     {
-        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var codec = (BaseDataType)typeof(BaseLibrary).GetProperty(field)!.GetValue(null)!;
 
         Assert.Equal(field + "DataType", codec.GetType().Name);
         Assert.Equal("Quenlor.ByteParser.DataTypes.Array2D", codec.GetType().Namespace);

@@ -31,7 +31,7 @@ public sealed class CollectionRegistryTests
     [MemberData(nameof(BuiltInLists))]
     public void Each_built_in_list_is_the_RegisteredCodec_of_its_list_type_and_holds_the_shared_item_codec(string field, Type itemType)
     {
-        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var codec = (BaseDataType)typeof(BaseLibrary).GetProperty(field)!.GetValue(null)!;
         var listType = typeof(List<>).MakeGenericType(itemType);
 
         Assert.Equal(field + "DataType", codec.GetType().Name);

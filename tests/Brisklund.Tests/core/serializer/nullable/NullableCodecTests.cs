@@ -33,7 +33,7 @@ public sealed class NullableCodecTests
     [MemberData(nameof(Fields))]
     public void Each_nullable_field_is_the_RegisteredCodec_of_the_optional_type(string field, Type valueType)
     {
-        var codec = (BaseDataType)typeof(BaseLibrary).GetField(field)!.GetValue(null)!;
+        var codec = (BaseDataType)typeof(BaseLibrary).GetProperty(field)!.GetValue(null)!;
         var optional = typeof(System.Nullable<>).MakeGenericType(valueType);
 
         Assert.Equal("Nullable" + field[1..] + "DataType", codec.GetType().Name);
