@@ -90,7 +90,19 @@ public sealed class InitSceneTests
 
         world.StartServer();
         alert.ConfirmButton!.Press();
-        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not complete after Recconect.");
+        // The two requests of the first group fail apart: on a busy machine one may still be on its way to the
+        // stopped server when the alert of the other is answered, and then it shows an alert of its own, which a
+        // player answers too. Only that one may follow: a request sent again after the server started answers.
+        var later = 0;
+        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not complete after Recconect.", () =>
+        {
+            if (AlertManager.Alert is { } shown && shown.Header!.Text == AlertManager.ConnectionHeader)
+            {
+                shown.ConfirmButton!.Press();
+                later++;
+            }
+        });
+        Assert.InRange(later, 0, 1);
         Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
         Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
     }
