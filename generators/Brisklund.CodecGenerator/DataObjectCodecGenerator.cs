@@ -164,6 +164,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"    private readonly bool _bytes{position};");
         }
         text.AppendLine("    private readonly bool _plain;");
+        var oneRoom = InOneRoom(model);
+        if (oneRoom)
+            text.AppendLine("    private readonly bool _oneRoom;");
         text.AppendLine();
         text.AppendLine($"    public {model.CodecName}()");
         text.AppendLine("        : base(ownMemberCode: true)");
@@ -179,6 +182,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         }
         var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
         text.AppendLine($"        _plain = {plain};");
+        if (oneRoom)
+        {
+            var sized = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
+            text.AppendLine($"        _oneRoom = {sized};");
+        }
         text.AppendLine("    }");
         text.AppendLine();
         text.AppendLine("    public override bool ReadsPlain => _plain;");
@@ -192,6 +200,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            base.WriteData(writer, data!);");
         text.AppendLine("            return;");
         text.AppendLine("        }");
+        if (oneRoom)
+        {
+            text.AppendLine("        if (_oneRoom && TryWriteInOneRoom(buffered, data))");
+            text.AppendLine("            return;");
+        }
         text.AppendLine("        var start = BeginInPlace(buffered, out var roomWidth);");
         text.AppendLine("        ulong bits;");
         text.AppendLine("        try");
@@ -206,6 +219,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        EndInPlace(buffered, start, roomWidth, bits);");
         text.AppendLine("    }");
         text.AppendLine();
+        if (oneRoom)
+            WriteInOneRoom(text, model);
         text.AppendLine($"    protected override ulong WriteMembers(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        var bits = 0UL;");
@@ -328,6 +343,86 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         for (var position = from; position < to; position++)
             WriteMember(text, members[position], position);
         text.AppendLine("        }");
+    }
+
+    /// <summary>
+    /// Whether an object can be laid out header first: at most six members, so its mask is one byte, each a
+    /// number or a byte array, so its length is known from the values before anything is written.
+    /// </summary>
+    private static bool InOneRoom(DataObjectModel model) =>
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray);
+
+    /// <summary>
+    /// The object whole into one room: presence and length from the values first, then the one-byte mask, the
+    /// one-byte length and the members, so nothing is filled in afterwards. False, with nothing written, where
+    /// the general write must handle it: a required byte array missing, one too long for its count, or a
+    /// payload longer than a one-byte length holds.
+    /// </summary>
+    private static void WriteInOneRoom(StringBuilder text, DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        text.AppendLine($"    private static bool TryWriteInOneRoom(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
+        text.AppendLine("    {");
+        text.AppendLine("        var bits = 0UL;");
+        text.AppendLine("        var length = 0;");
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            text.AppendLine($"        var value{position} = data.{member.Name};");
+            if (member.IsByteArray)
+            {
+                text.AppendLine($"        if (value{position} is not null)");
+                text.AppendLine("        {");
+                text.AppendLine($"            if (value{position}.Length > ushort.MaxValue)");
+                text.AppendLine("                return false;");
+                text.AppendLine($"            length += sizeof(ushort) + value{position}.Length;");
+                text.AppendLine($"            bits |= 1UL << {position};");
+                text.AppendLine("        }");
+                if (member.IsRequired)
+                {
+                    text.AppendLine("        else");
+                    text.AppendLine("            return false;");
+                }
+                continue;
+            }
+            if (!member.IsRequired)
+                text.AppendLine($"        if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value{position}, default!))");
+            text.AppendLine("        {");
+            text.AppendLine($"            length += {member.ImageSize};");
+            text.AppendLine($"            bits |= 1UL << {position};");
+            text.AppendLine("        }");
+        }
+        text.AppendLine("        if (length > byte.MaxValue)");
+        text.AppendLine("            return false;");
+        text.AppendLine("        var room = global::Quenlor.ByteParser.Pools.WriterAccess.Ahead(writer, 3 + length);");
+        text.AppendLine("        room[0] = (byte)(bits << 1);");
+        text.AppendLine("        room[1] = 1;");
+        text.AppendLine("        room[2] = (byte)length;");
+        text.AppendLine("        var at = 3;");
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+            text.AppendLine("        {");
+            if (member.IsByteArray)
+            {
+                // Its bit is set only when the array is there.
+                text.AppendLine($"            var bytes = value{position}!;");
+                text.AppendLine("            global::System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(room.Slice(at), (ushort)bytes.Length);");
+                text.AppendLine("            bytes.CopyTo(room.Slice(at + sizeof(ushort)));");
+                text.AppendLine("            at += sizeof(ushort) + bytes.Length;");
+            }
+            else
+            {
+                text.AppendLine($"            global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(at), in value{position});");
+                text.AppendLine($"            at += {member.ImageSize};");
+            }
+            text.AppendLine("        }");
+        }
+        text.AppendLine("        global::Quenlor.ByteParser.Pools.WriterAccess.Advance(writer, at);");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
     }
 
     /// <summary>A member's write, with the presence rule of the run-time codec: null, empty or (when not required) zero is absent.</summary>

@@ -182,9 +182,9 @@ public sealed class PlayThroughTests
         }
 
         /// <summary>
-        /// Lets the answers under way come in, with no more taps, and gives the player's state. The party still
-        /// fights in the frames without taps, so a kill made in them is waited for too: the state given is one no
-        /// answer under way can change.
+        /// Lets the answers under way come in, with no more taps, and gives the player's state. An enemy killed by
+        /// the last taps reports its death only after its death clip has played, frames later, so the report made in
+        /// those frames is waited for too: the state given is one no answer under way can change.
         /// </summary>
         public (short, byte, double, short) Settle()
         {
