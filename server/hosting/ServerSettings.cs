@@ -90,21 +90,13 @@ public sealed class ServerSettings
                     testClock = true;
                     break;
                 case "--token-hours":
-                    var hours = double.Parse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture);
-                    if (!(hours > 0))
-                        throw new ArgumentException("--token-hours needs a positive number of hours.");
-                    tokenLifetime = TimeSpan.FromHours(hours);
+                    tokenLifetime = PositiveTime(arguments, ref i, TimeSpan.FromHours, "hours");
                     break;
                 case "--ad-cooldown-minutes":
-                    if (!double.TryParse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !(minutes > 0) || double.IsInfinity(minutes))
-                        throw new ArgumentException("--ad-cooldown-minutes needs a positive number of minutes.");
-                    advertisementCooldown = TimeSpan.FromMinutes(minutes);
+                    advertisementCooldown = PositiveTime(arguments, ref i, TimeSpan.FromMinutes, "minutes");
                     break;
                 case "--kill-credit-seconds":
-                    if (!double.TryParse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0)
-                        || seconds >= TimeSpan.MaxValue.TotalSeconds)
-                        throw new ArgumentException("--kill-credit-seconds needs a positive number of seconds.");
-                    killCredit = TimeSpan.FromSeconds(seconds);
+                    killCredit = PositiveTime(arguments, ref i, TimeSpan.FromSeconds, "seconds");
                     break;
                 default:
                     throw new ArgumentException($"Unknown argument '{arguments[i]}'.");
@@ -123,6 +115,24 @@ public sealed class ServerSettings
             KillCredit = killCredit,
             PostgresConnection = string.IsNullOrEmpty(postgres) ? null : postgres,
         };
+    }
+
+    /// <summary>The option's value as a time span: a positive, finite number of the given units that a time span can hold.</summary>
+    private static TimeSpan PositiveTime(IReadOnlyList<string> arguments, ref int i, Func<double, TimeSpan> fromUnits, string units)
+    {
+        var option = arguments[i];
+        if (double.TryParse(Value(arguments, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out var count) && count > 0 && double.IsFinite(count))
+        {
+            try
+            {
+                return fromUnits(count);
+            }
+            catch (OverflowException)
+            {
+                // Too large for a time span: refused below like any other value that is no usable time.
+            }
+        }
+        throw new ArgumentException($"{option} needs a positive number of {units}.");
     }
 
     private static string Value(IReadOnlyList<string> arguments, ref int i)

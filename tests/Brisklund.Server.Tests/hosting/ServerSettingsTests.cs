@@ -14,18 +14,6 @@ public sealed class ServerSettingsTests
         Assert.Equal(TimeSpan.FromSeconds(90), set.AdvertisementCooldown);
     }
 
-    [Theory]
-    [InlineData("0")]
-    [InlineData("-3")]
-    [InlineData("soon")]
-    [InlineData("Infinity")]
-    public void An_advertisement_cooldown_that_is_no_positive_number_of_minutes_is_refused_with_the_reason(string value)
-    {
-        var refused = Assert.Throws<ArgumentException>(() => ServerSettings.FromArguments(["--ad-cooldown-minutes", value], "/srv/brisklund"));
-
-        Assert.Contains("positive number of minutes", refused.Message, StringComparison.Ordinal);
-    }
-
     [Fact]
     public void The_kill_credit_is_two_minutes_unless_the_command_line_names_another()
     {
@@ -34,16 +22,24 @@ public sealed class ServerSettingsTests
     }
 
     [Theory]
-    [InlineData("0")]
-    [InlineData("-1")]
-    [InlineData("a while")]
-    [InlineData("NaN")]
-    [InlineData("Infinity")]
-    [InlineData("1e300")]
-    public void A_kill_credit_that_is_no_positive_number_of_seconds_is_refused_with_the_reason(string value)
+    [InlineData("--ad-cooldown-minutes", "minutes", "0")]
+    [InlineData("--ad-cooldown-minutes", "minutes", "-3")]
+    [InlineData("--ad-cooldown-minutes", "minutes", "soon")]
+    [InlineData("--ad-cooldown-minutes", "minutes", "Infinity")]
+    [InlineData("--ad-cooldown-minutes", "minutes", "1e300")]
+    [InlineData("--kill-credit-seconds", "seconds", "0")]
+    [InlineData("--kill-credit-seconds", "seconds", "-1")]
+    [InlineData("--kill-credit-seconds", "seconds", "a while")]
+    [InlineData("--kill-credit-seconds", "seconds", "NaN")]
+    [InlineData("--kill-credit-seconds", "seconds", "Infinity")]
+    [InlineData("--kill-credit-seconds", "seconds", "1e300")]
+    [InlineData("--token-hours", "hours", "0")]
+    [InlineData("--token-hours", "hours", "a day")]
+    [InlineData("--token-hours", "hours", "1e300")]
+    public void A_time_option_that_is_no_positive_number_of_its_units_is_refused_with_the_reason(string option, string units, string value)
     {
-        var refused = Assert.Throws<ArgumentException>(() => ServerSettings.FromArguments(["--kill-credit-seconds", value], "/srv/brisklund"));
+        var refused = Assert.Throws<ArgumentException>(() => ServerSettings.FromArguments([option, value], "/srv/brisklund"));
 
-        Assert.Contains("--kill-credit-seconds needs a positive number of seconds", refused.Message, StringComparison.Ordinal);
+        Assert.Contains($"{option} needs a positive number of {units}", refused.Message, StringComparison.Ordinal);
     }
 }
