@@ -15,9 +15,11 @@ namespace Common.Base.Network;
 /// </summary>
 public static partial class AnswerOrder
 {
-    // The server writes the counter times 256 into a 32-bit header, so the client reads 24 bits of it, and it wraps:
-    // two counters are compared by their distance within half of that range.
-    private const int UnusedBits = 8;
+    /// <summary>
+    /// The server packs flags into the low byte of the 32-bit "X" header and the counter above them, so the client
+    /// reads 24 bits of the counter, and it wraps: two counters are compared by their distance within half of that range.
+    /// </summary>
+    public const int CounterShift = 8;
 
     private static readonly ConditionalWeakTable<object, Dictionary<Part, int>> Marks = [];
 
@@ -53,7 +55,7 @@ public static partial class AnswerOrder
     public static bool TakesItem(object state, short baseItemId) => Takes(state, new Part(PartKind.CountableItem, baseItemId));
 
     /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
-    public static bool IsOlder(int counter, int other) => unchecked((counter - other) << UnusedBits) < 0;
+    public static bool IsOlder(int counter, int other) => unchecked((counter - other) << CounterShift) < 0;
 
     /// <summary>
     /// Always for an answer without a counter; otherwise when no later answer set the part already, and then the

@@ -10,9 +10,6 @@ public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<T
 {
     public const string Route = "Post";
 
-    // The server packs flags into the low byte of "X"; the counter is what stands above them.
-    private const int CounterShift = 8;
-
     public override HttpMethodType HttpMethod => HttpMethodType.Post;
 
     public override string RouteName => Route;
@@ -44,6 +41,6 @@ public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<T
 
     private static int? Counter(IReadOnlyDictionary<string, string> headers) =>
         headers.TryGetValue(Constants.HeaderX, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            ? value >> CounterShift
+            ? value >> AnswerOrder.CounterShift
             : null;
 }
