@@ -41,29 +41,20 @@ public sealed class TapListEntryTests
     {
         using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(1000));
         var row = ScreenWorld.TapRow;
-        var levelUps = 0;
-        void Count() => levelUps++;
-        TapListEntry.OnTapLevelUp += Count;
-        try
-        {
-            row._button!.Press();
-            var (operation, request, _) = Assert.Single(screen.World.Transport.Sent);
-            Assert.IsType<UpgradeTapRequest>(request);
-            Assert.Equal(118, (byte)operation.Code);
-            Assert.Equal(1, BattleWorld.User.TapLevel);
-            Assert.Equal("+10 DPT", row._dpsText!.Text);
+        using var levelUps = new Raised(handler => TapListEntry.OnTapLevelUp += handler, handler => TapListEntry.OnTapLevelUp -= handler);
+        row._button!.Press();
+        var (operation, request, _) = Assert.Single(screen.World.Transport.Sent);
+        Assert.IsType<UpgradeTapRequest>(request);
+        Assert.Equal(118, (byte)operation.Code);
+        Assert.Equal(1, BattleWorld.User.TapLevel);
+        Assert.Equal("+10 DPT", row._dpsText!.Text);
 
-            screen.World.Transport.Respond(0, new UpgradeTapResponse(5));
-            Assert.Equal(5, BattleWorld.User.TapLevel);
-            Assert.Equal("5", row._level!.Text);
-            Assert.Equal(TapListEntry.MaxLevelText, row._dpsText.Text);
-            Assert.False(row._button.Button.Interactable);
-            Assert.Equal(1, levelUps);
-        }
-        finally
-        {
-            TapListEntry.OnTapLevelUp -= Count;
-        }
+        screen.World.Transport.Respond(0, new UpgradeTapResponse(5));
+        Assert.Equal(5, BattleWorld.User.TapLevel);
+        Assert.Equal("5", row._level!.Text);
+        Assert.Equal(TapListEntry.MaxLevelText, row._dpsText.Text);
+        Assert.False(row._button.Button.Interactable);
+        Assert.Equal(1, levelUps.Count);
     }
 
     [Fact]
@@ -71,27 +62,18 @@ public sealed class TapListEntryTests
     {
         using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(1000));
         var row = ScreenWorld.TapRow;
-        var levelUps = 0;
-        void Count() => levelUps++;
-        TapListEntry.OnTapLevelUp += Count;
-        try
-        {
-            row._button!.Press();
-            row._button.Press();
-            Assert.Equal(2, screen.World.Transport.Sent.Count);
+        using var levelUps = new Raised(handler => TapListEntry.OnTapLevelUp += handler, handler => TapListEntry.OnTapLevelUp -= handler);
+        row._button!.Press();
+        row._button.Press();
+        Assert.Equal(2, screen.World.Transport.Sent.Count);
 
-            // The server numbered the first upgrade's answer 7 and the second's 8; the second comes in first.
-            AnswerOrder.Run(8, () => screen.World.Transport.Respond(1, new UpgradeTapResponse(3)));
-            AnswerOrder.Run(7, () => screen.World.Transport.Respond(0, new UpgradeTapResponse(2)));
+        // The server numbered the first upgrade's answer 7 and the second's 8; the second comes in first.
+        AnswerOrder.Run(8, () => screen.World.Transport.Respond(1, new UpgradeTapResponse(3)));
+        AnswerOrder.Run(7, () => screen.World.Transport.Respond(0, new UpgradeTapResponse(2)));
 
-            Assert.Equal(3, BattleWorld.User.TapLevel);
-            Assert.Equal("3", row._level!.Text);
-            Assert.Equal(2, levelUps);
-        }
-        finally
-        {
-            TapListEntry.OnTapLevelUp -= Count;
-        }
+        Assert.Equal(3, BattleWorld.User.TapLevel);
+        Assert.Equal("3", row._level!.Text);
+        Assert.Equal(2, levelUps.Count);
     }
 
     [Fact]
@@ -114,23 +96,14 @@ public sealed class TapListEntryTests
     {
         using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(10));
         var row = ScreenWorld.TapRow;
-        var announced = 0;
-        void Count() => announced++;
-        TapListEntry.OnTapUpgradeAvailable += Count;
-        try
-        {
-            ScreenWorld.SetGold(120);
-            ScreenWorld.SetGold(150);
-            Assert.Equal(1, announced);
-            Assert.True(row._button!.Button.Interactable);
-            ScreenWorld.SetGold(20);
-            Assert.False(row._button.Button.Interactable);
-            Assert.Equal(1, announced);
-        }
-        finally
-        {
-            TapListEntry.OnTapUpgradeAvailable -= Count;
-        }
+        using var announced = new Raised(handler => TapListEntry.OnTapUpgradeAvailable += handler, handler => TapListEntry.OnTapUpgradeAvailable -= handler);
+        ScreenWorld.SetGold(120);
+        ScreenWorld.SetGold(150);
+        Assert.Equal(1, announced.Count);
+        Assert.True(row._button!.Button.Interactable);
+        ScreenWorld.SetGold(20);
+        Assert.False(row._button.Button.Interactable);
+        Assert.Equal(1, announced.Count);
     }
 
     [Fact]
@@ -177,5 +150,23 @@ public sealed class TapListEntryTests
         Assert.Equal("37.5%", row._progressPercentLabel!.Text);
         screen.World.Host.Pause(true);
         Assert.Equal(0.375f, StoredSettings.GetFloat(TapListEntry.UltimateProgressKey, -1f));
+    }
+
+    /// <summary>Counts an event's raises while it is held.</summary>
+    private sealed class Raised : IDisposable
+    {
+        private readonly Action<Action> _unsubscribe;
+
+        public Raised(Action<Action> subscribe, Action<Action> unsubscribe)
+        {
+            _unsubscribe = unsubscribe;
+            subscribe(Raise);
+        }
+
+        public int Count { get; private set; }
+
+        public void Dispose() => _unsubscribe(Raise);
+
+        private void Raise() => Count++;
     }
 }
