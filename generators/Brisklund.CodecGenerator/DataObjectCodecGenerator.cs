@@ -164,6 +164,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"    private readonly bool _bytes{position};");
         }
         text.AppendLine("    private readonly bool _plain;");
+        var inSpan = ReadsInSpan(model);
+        if (inSpan)
+            text.AppendLine("    private readonly bool _inSpan;");
         var oneRoom = InOneRoom(model);
         if (oneRoom)
             text.AppendLine("    private readonly bool _oneRoom;");
@@ -182,6 +185,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         }
         var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
         text.AppendLine($"        _plain = {plain};");
+        if (inSpan)
+        {
+            var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
+            text.AppendLine($"        _inSpan = {straight};");
+        }
         if (oneRoom)
         {
             var sized = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
@@ -272,6 +280,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"    public override bool TryReadPlain(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {model.FullName} value)");
         text.AppendLine("    {");
         text.AppendLine("        value = null!;");
+        if (ReadsInSpan(model))
+        {
+            text.AppendLine($"        if (_inSpan && reader.TryTakeShortObject({members.Length}, out var shortBits, out var payload))");
+            text.AppendLine("            return TryReadSpan(shortBits, payload, out value);");
+        }
         text.AppendLine("        if (!_plain || !TryTakePlainHeader(ref reader, out var bits, out var end))");
         text.AppendLine("            return false;");
         text.AppendLine($"        var result = new {model.FullName}();");
@@ -304,6 +317,84 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         }
         text.AppendLine("        if (!reader.TryMoveTo(end))");
         text.AppendLine("            return false;");
+        text.AppendLine("        value = result;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        if (ReadsInSpan(model))
+            ReadSpan(text, model);
+    }
+
+    /// <summary>
+    /// Whether an object can be read from its payload alone, once its short header has vouched for the
+    /// payload's bytes: at most six members, so its mask is one byte, each a number or a byte array, so
+    /// nothing in it reads through another codec.
+    /// </summary>
+    private static bool ReadsInSpan(DataObjectModel model) =>
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray);
+
+    /// <summary>
+    /// The members of an object read from its payload: each run of numbers after one check that the present
+    /// ones fit, a byte array after a check of its count. False where they do not fit in the payload, where
+    /// the guarded read would read past the object's end; also for a required member absent.
+    /// </summary>
+    private static void ReadSpan(StringBuilder text, DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        text.AppendLine($"    private static bool TryReadSpan(ulong bits, global::System.ReadOnlySpan<byte> payload, out {model.FullName} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        foreach (var position in Enumerable.Range(0, members.Length).Where(position => members[position].IsRequired))
+        {
+            text.AppendLine($"        if ((bits & {1UL << position}UL) == 0)");
+            text.AppendLine("            return false;");
+        }
+        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(payload);");
+        text.AppendLine("        var at = 0;");
+        text.AppendLine($"        var result = new {model.FullName}();");
+        for (var position = 0; position < members.Length;)
+        {
+            var member = members[position];
+            if (member.IsByteArray)
+            {
+                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+                text.AppendLine("        {");
+                text.AppendLine("            if (payload.Length - at < sizeof(ushort))");
+                text.AppendLine("                return false;");
+                text.AppendLine("            int count = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<ushort>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+                text.AppendLine("            at += sizeof(ushort);");
+                text.AppendLine("            if (count > payload.Length - at)");
+                text.AppendLine("                return false;");
+                text.AppendLine($"            result.{member.Name} = count == 0 ? [] : payload.Slice(at, count).ToArray();");
+                text.AppendLine("            at += count;");
+                text.AppendLine("        }");
+                position++;
+                continue;
+            }
+            var run = position;
+            while (run < members.Length && members[run].ImageSize > 0)
+                run++;
+            var need = string.Join(" + ", Enumerable.Range(position, run - position).Select(index => members[index].IsRequired
+                ? members[index].ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : $"((int)(bits >> {index}) & 1) * {members[index].ImageSize}"));
+            text.AppendLine($"        if ({need} > payload.Length - at)");
+            text.AppendLine("            return false;");
+            for (var index = position; index < run; index++)
+            {
+                var image = members[index];
+                var indent = image.IsRequired ? "        " : "            ";
+                if (!image.IsRequired)
+                {
+                    text.AppendLine($"        if ((bits & {1UL << index}UL) != 0)");
+                    text.AppendLine("        {");
+                }
+                text.AppendLine($"{indent}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+                text.AppendLine($"{indent}at += {image.ImageSize};");
+                if (!image.IsRequired)
+                    text.AppendLine("        }");
+            }
+            position = run;
+        }
         text.AppendLine("        value = result;");
         text.AppendLine("        return true;");
         text.AppendLine("    }");
