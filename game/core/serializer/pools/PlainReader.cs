@@ -193,7 +193,21 @@ public ref struct PlainReader
     /// A 7-bit-group integer of at most four groups, as a text's byte count is written; false for a longer
     /// one, whose larger values the guarded read handles.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryTake7BitInt(out int value)
+    {
+        // One group, the count of every text shorter than 128 bytes, without the loop.
+        var position = _position;
+        if ((uint)position < (uint)_length && _bytes[position] < 0x80)
+        {
+            value = _bytes[position];
+            _position = position + 1;
+            return true;
+        }
+        return TryTakeLong7BitInt(out value);
+    }
+
+    private bool TryTakeLong7BitInt(out int value)
     {
         value = 0;
         for (var shift = 0; shift < 28; shift += 7)
