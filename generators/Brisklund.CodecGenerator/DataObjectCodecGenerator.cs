@@ -70,7 +70,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 if (Unreachable(property) is { } reason)
                     return (null, property.Name, reason, type.Name);
                 members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
-                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte }));
+                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte })
+                    with { FixedItems = FixedItemsOf(property.Type, out var itemType), ItemTypeName = itemType });
             }
         }
         if (members.Count is 0 or > MostMembers)
@@ -78,6 +79,37 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var fullName = type.ToDisplayString(TypeFormat);
         var codecName = string.Concat(type.ToDisplayString().Select(static c => char.IsLetterOrDigit(c) ? c : '_')) + "GeneratedDataType";
         return (new DataObjectModel(fullName, codecName, new EquatableArray<MemberModel>([.. members.OrderBy(static member => member.Order)])), null, null, null);
+    }
+
+    /// <summary>
+    /// The members of the item struct of a <c>List</c> of a data-object struct, in Order, when all of them are
+    /// numbers with a setter, so that a list of it moves as one block; empty otherwise.
+    /// </summary>
+    private static EquatableArray<ItemMemberModel> FixedItemsOf(ITypeSymbol type, out string? itemType)
+    {
+        itemType = null;
+        if (type is not INamedTypeSymbol { TypeArguments.Length: 1 } list
+            || list.TypeArguments[0] is not INamedTypeSymbol { TypeKind: TypeKind.Struct } item
+            || list.OriginalDefinition.ToDisplayString() != "System.Collections.Generic.List<T>"
+            || !item.AllInterfaces.Any(static face => face.ToDisplayString() == DataObjectInterface))
+            return default;
+        var members = new List<(int Order, ItemMemberModel Member)>();
+        foreach (var property in item.GetMembers().OfType<IPropertySymbol>())
+        {
+            var attribute = property.GetAttributes().FirstOrDefault(static attribute => attribute.AttributeClass?.ToDisplayString() == DataMemberAttribute);
+            if (attribute is null || property.IsStatic)
+                continue;
+            var order = Argument(attribute, "Order", -1);
+            // A private setter of a struct from another assembly is not in its metadata here, so the setter goes by
+            // its compiled name; the struct's codec, which the generated code checks for, refuses a member without one.
+            if (order < 0 || ImageSize(property.Type) == 0 || property.SetMethod is { IsInitOnly: true } || members.Any(known => known.Order == order))
+                return default;
+            members.Add((order, new ItemMemberModel("set_" + property.Name, property.Type.ToDisplayString(TypeFormat), ImageSize(property.Type))));
+        }
+        if (members.Count == 0)
+            return default;
+        itemType = item.ToDisplayString(TypeFormat);
+        return new EquatableArray<ItemMemberModel>([.. members.OrderBy(static known => known.Order).Select(static known => known.Member)]);
     }
 
     private static string? Unreachable(IPropertySymbol property)
@@ -167,6 +199,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var inSpan = ReadsInSpan(model);
         if (inSpan)
             text.AppendLine("    private readonly bool _inSpan;");
+        foreach (var position in FixedLists(model))
+            text.AppendLine($"    private readonly bool _fixedList{position};");
         var oneRoom = InOneRoom(model);
         if (oneRoom)
             text.AppendLine("    private readonly bool _oneRoom;");
@@ -190,6 +224,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
             text.AppendLine($"        _inSpan = {straight};");
         }
+        foreach (var position in FixedLists(model))
+            text.AppendLine($"        _fixedList{position} = ReadsFixedList<{members[position].ItemTypeName}>(_codec{position}, {members[position].FixedItems.Items.Sum(static item => item.ImageSize)});");
         if (oneRoom)
         {
             var sized = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
@@ -302,6 +338,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             {
                 text.AppendLine($"            if (_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
             }
+            else if (member.FixedItems.Items.Length > 0)
+            {
+                text.AppendLine($"            if (_fixedList{position} ? !TryReadFixedList{position}(ref reader, out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
+            }
             else
             {
                 text.AppendLine($"            if (!_codec{position}.TryReadPlain(ref reader, out value{position}))");
@@ -323,6 +363,54 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine();
         if (ReadsInSpan(model))
             ReadSpan(text, model);
+        foreach (var position in FixedLists(model))
+            ReadFixedList(text, members[position], position);
+    }
+
+    /// <summary>The positions of the members that are lists of number-only data-object structs.</summary>
+    private static IEnumerable<int> FixedLists(DataObjectModel model) =>
+        Enumerable.Range(0, model.Members.Items.Length).Where(position => model.Members.Items[position].FixedItems.Items.Length > 0);
+
+    /// <summary>
+    /// A list of number-only structs read as one block, when its codec is the built-in list of the struct's
+    /// built-in codec: the items made in place and each member set through its setter in Order, as that
+    /// codec's own block read sets them.
+    /// </summary>
+    private static void ReadFixedList(StringBuilder text, MemberModel member, int position)
+    {
+        var items = member.FixedItems.Items;
+        var size = items.Sum(static item => item.ImageSize);
+        var list = $"global::System.Collections.Generic.List<{member.ItemTypeName}>";
+        text.AppendLine($"    private static bool TryReadFixedList{position}(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {list} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var list = new {list}(count);");
+        text.AppendLine("        global::System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);");
+        text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
+        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+        text.AppendLine("        for (var index = 0; index < items.Length; index++)");
+        text.AppendLine("        {");
+        text.AppendLine($"            ref var at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");
+        text.AppendLine("            ref var item = ref items[index];");
+        var offset = 0;
+        for (var index = 0; index < items.Length; index++)
+        {
+            text.AppendLine($"            Set{position}_{index}(ref item, global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{items[index].TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {offset})));");
+            offset += items[index].ImageSize;
+        }
+        text.AppendLine("        }");
+        text.AppendLine("        value = list;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        for (var index = 0; index < items.Length; index++)
+        {
+            text.AppendLine($"    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"{items[index].Setter}\")]");
+            text.AppendLine($"    private static extern void Set{position}_{index}(ref {member.ItemTypeName} item, {items[index].TypeName} value);");
+            text.AppendLine();
+        }
     }
 
     /// <summary>

@@ -5,7 +5,20 @@ using System.Linq;
 namespace Brisklund.CodecGenerator;
 
 /// <summary>One data member as the generated codec moves it: its name, its type's full name and how it travels (a byte array, when its codec is the built-in one, straight as its count and bytes).</summary>
-internal sealed record MemberModel(string Name, string TypeName, int Order, bool IsRequired, MemberKind Kind, int ImageSize, bool IsByteArray);
+internal sealed record MemberModel(string Name, string TypeName, int Order, bool IsRequired, MemberKind Kind, int ImageSize, bool IsByteArray)
+{
+    /// <summary>
+    /// For a list of a data-object struct whose members are all numbers, those members in Order, as the
+    /// struct's codec lays them out one item after another; empty for any other member.
+    /// </summary>
+    public EquatableArray<ItemMemberModel> FixedItems { get; init; }
+
+    /// <summary>The item struct's full name where <see cref="FixedItems"/> is not empty.</summary>
+    public string? ItemTypeName { get; init; }
+}
+
+/// <summary>A number member of a list's item struct: its setter's name, its type's full name and its bytes.</summary>
+internal sealed record ItemMemberModel(string Setter, string TypeName, int ImageSize);
 
 /// <summary>How a member's value travels: a number as its memory image, or through its type's registered codec.</summary>
 internal enum MemberKind

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Quenlor.ByteParser.DataTypes.Generic.List;
 using Quenlor.ByteParser.Pools;
 using Quenlor.Extensions;
 using Quenlor.Types.Interfaces;
@@ -337,6 +338,17 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         end = reader.Position + length;
         return true;
     }
+
+    /// <summary>
+    /// Whether <paramref name="codec"/> is the built-in list of <typeparamref name="TItem"/> over the struct's
+    /// built-in codec, whose items all move as blocks of <paramref name="size"/> bytes, so a plain read may make
+    /// the list from its block straight.
+    /// </summary>
+    protected static bool ReadsFixedList<TItem>(BaseDataType codec, int size)
+        where TItem : struct =>
+        codec.GetType() == typeof(ListDataType<List<TItem>>)
+        && ((ListDataType<List<TItem>>)codec).ValueDataType is IFixedSizeCodec<TItem> { FixedSize: var fixedSize }
+        && fixedSize == size;
 
     /// <summary>The registry's codec of the member of Order <paramref name="order"/>, the one the run-time members use.</summary>
     protected BaseDataType<TProp> MemberDataType<TProp>(int order) => (BaseDataType<TProp>)DataTypes[order]!;

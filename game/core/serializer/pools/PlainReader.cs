@@ -190,6 +190,18 @@ public ref struct PlainReader
     }
 
     /// <summary>
+    /// A collection's count in the form of <see cref="TryTakeSize"/> and then the block of its items of
+    /// <paramref name="itemSize"/> bytes each, passed over; false when the count is not plain or the block is
+    /// cut short, where a collection's guarded read would give a default or fail.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTakeFixedItems(int itemSize, out int count, out ReadOnlySpan<byte> items)
+    {
+        items = default;
+        return TryTakeSize(out count) && (long)count * itemSize <= Left && TryTake(count * itemSize, out items);
+    }
+
+    /// <summary>
     /// A 7-bit-group integer of at most four groups, as a text's byte count is written; false for a longer
     /// one, whose larger values the guarded read handles.
     /// </summary>
