@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Logger;
 using Quenlor.Storage;
@@ -142,30 +141,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
     }
 
     /// <summary>
-    /// Decodes a store file's content. Only content that reads back exactly is a store: its layout is walked first
-    /// (<see cref="StoreFileLayout"/>), and the decoded record must encode to the very same bytes, so that nothing of
-    /// the file is passed over or read differently. Anything else answers none, with the reason.
+    /// Decodes a store file's content. Only content that is exactly the encoding of the record it holds is a store
+    /// (<see cref="StoreFileLayout"/>); anything else answers none, with the reason.
     /// </summary>
-    internal static BinaryStorageDTO? Decode(byte[] bytes, out string? fault)
-    {
-        fault = StoreFileLayout.Fault(bytes);
-        if (fault is not null)
-            return null;
-        using var stream = new MemoryStream(bytes, writable: false);
-        using var reader = new BinaryReader(stream);
-        var record = BaseLibrary.GetValue<BinaryStorageDTO>().ReadData(reader);
-        if (record?.KeyValues is null)
-        {
-            fault = "it holds no complete store record";
-            return null;
-        }
-        if (!DataTypeExt.ToBytes(record).AsSpan().SequenceEqual(bytes))
-        {
-            fault = $"it does not read back as written: its {bytes.Length} bytes decode to {record.KeyValues.Count} items that encode otherwise (a repeated key, or a length or count not in its shortest form)";
-            return null;
-        }
-        return record;
-    }
+    internal static BinaryStorageDTO? Decode(byte[] bytes, out string? fault) => StoreFileLayout.Read(bytes, out fault);
 
     private static void CheckEnvironment(string environment)
     {
@@ -209,21 +188,30 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         byte[] bytes;
         try
         {
-            // The attributes tell an absent file from one that cannot be looked at, such as one in a folder the
-            // game may not search: that is reported before the fallback, not taken for a first start.
-            if ((File.GetAttributes(_persistenPath) & FileAttributes.Directory) != 0)
+            // The attributes tell an absent file (none, with no exception: a first start has no file, and a process's
+            // first exception costs a good part of the store's load) from one that cannot be looked at, such as one in
+            // a folder the game may not search or behind a looping link: that is reported before the fallback, not
+            // taken for a first start.
+            var file = new FileInfo(_persistenPath);
+            var attributes = file.Attributes;
+            if ((int)attributes == -1)
+            {
+                if (File.Exists(_persistenDirectory))
+                    Log.e(ReadFailedMessage, _persistenPath, "a file stands in the place of its folder");
+                return null;
+            }
+            if ((attributes & FileAttributes.Directory) != 0)
             {
                 Log.e(ReadFailedMessage, _persistenPath, "a folder stands in its place");
                 return null;
             }
-            if (new FileInfo(_persistenPath).Length == 0)
+            if (file.Length == 0)
                 return null;
             bytes = File.ReadAllBytes(_persistenPath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
-            if (File.Exists(_persistenDirectory))
-                Log.e(ReadFailedMessage, _persistenPath, "a file stands in the place of its folder");
+            // Gone between the look and the read.
             return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

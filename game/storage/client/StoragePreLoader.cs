@@ -5,8 +5,8 @@ namespace Common.Storage;
 
 /// <summary>
 /// Decodes every grid in the background, so that the game's later reads find them decoded: one
-/// background thread runs a parallel loop with one step per grid class, each step on a thread whose
-/// store version it sets first. A grid whose step fails is logged and decoded on first use instead;
+/// background thread and pool threads beside it, up to one per core, take one step per grid class
+/// each, each step on a thread whose store version it sets first. A grid whose step fails is logged and decoded on first use instead;
 /// the other grids still load.
 /// </summary>
 /// <remarks>
@@ -132,9 +132,25 @@ public sealed class StoragePreLoader
         }
     }
 
+    /// <summary>
+    /// One round: the grids are taken in list order by the preload thread and by up to one pool thread per
+    /// further core, each taking the next grid not yet taken, and the round ends when every step has ended.
+    /// </summary>
+    /// <remarks>
+    /// A parallel loop of the task library would do the same, but its first use in a process costs tens of
+    /// milliseconds of its own set-up (its event source among them), a large share of a cold preload.
+    /// </remarks>
     private void PreLoadAll()
     {
-        Parallel.ForEach(_grids, PreLoadStep);
+        var grids = new List<Type>(_grids.Count);
+        foreach (var grid in _grids)
+            grids.Add(grid);
+        using var round = new Round(this, grids);
+        var helpers = Math.Min(grids.Count, Environment.ProcessorCount) - 1;
+        for (var helper = 0; helper < helpers && round.AddHelper(); helper++)
+        {
+        }
+        round.WorkAndWait();
     }
 
     private void PreLoadStep(Type grid)
@@ -147,6 +163,70 @@ public sealed class StoragePreLoader
         catch (Exception exception)
         {
             Log.e(StepFailedMessage, grid.Name, exception);
+        }
+    }
+
+    /// <summary>The steps of one round, shared by the threads that take them.</summary>
+    private sealed class Round(StoragePreLoader preLoader, List<Type> grids) : IDisposable
+    {
+        private readonly ManualResetEventSlim _ended = new();
+        private int _next = -1;
+        // The threads still at work: the round's own thread and every helper queued.
+        private int _working = 1;
+
+        /// <summary>
+        /// Has a pool thread take steps too, in the execution context of the preload's start, as the round's own
+        /// thread does; answers false when the pool takes no more work, which the others then do.
+        /// </summary>
+        public bool AddHelper()
+        {
+            Interlocked.Increment(ref _working);
+            try
+            {
+                ThreadPool.QueueUserWorkItem(static round => round.HelperWork(), this, preferLocal: false);
+                return true;
+            }
+            catch (Exception exception) when (exception is NotSupportedException or OutOfMemoryException)
+            {
+                Leave();
+                return false;
+            }
+        }
+
+        /// <summary>Takes steps until none is left, then waits for the helpers' last steps.</summary>
+        public void WorkAndWait()
+        {
+            Work();
+            Leave();
+            _ended.Wait();
+        }
+
+        public void Dispose() => _ended.Dispose();
+
+        // Every step catches its own failure, so a thread leaves only when no step is left.
+        private void Work()
+        {
+            int step;
+            while ((step = Interlocked.Increment(ref _next)) < grids.Count)
+                preLoader.PreLoadStep(grids[step]);
+        }
+
+        private void HelperWork()
+        {
+            try
+            {
+                Work();
+            }
+            finally
+            {
+                Leave();
+            }
+        }
+
+        private void Leave()
+        {
+            if (Interlocked.Decrement(ref _working) == 0)
+                _ended.Set();
         }
     }
 }
