@@ -69,9 +69,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                     return null;
                 if (Unreachable(property) is { } reason)
                     return (null, property.Name, reason, type.Name);
-                members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
-                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte })
-                    with { FixedItems = FixedItemsOf(property.Type, out var itemType), ItemTypeName = itemType });
+                var fixedItems = FixedItemsOf(property.Type, out var itemType);
+                var model = new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
+                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte });
+                members.Add(model with { FixedItems = fixedItems, ItemTypeName = itemType });
             }
         }
         if (members.Count is 0 or > MostMembers)
