@@ -69,8 +69,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                     return null;
                 if (Unreachable(property) is { } reason)
                     return (null, property.Name, reason, type.Name);
+                var (shape, part, key, keySize, valueSize) = ShapeOf(property.Type);
                 members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
-                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte }));
+                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte }, shape, part, key, keySize, valueSize));
             }
         }
         if (members.Count is 0 or > MostMembers)
@@ -79,6 +80,42 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var codecName = string.Concat(type.ToDisplayString().Select(static c => char.IsLetterOrDigit(c) ? c : '_')) + "GeneratedDataType";
         return (new DataObjectModel(fullName, codecName, new EquatableArray<MemberModel>([.. members.OrderBy(static member => member.Order)])), null, null, null);
     }
+
+    /// <summary>
+    /// What the sized write makes of a member of <paramref name="type"/>. A nested object or a list's item named
+    /// here is taken only if it has a generated codec of its own, which the emit step decides; the run-time
+    /// codecs decide the rest when the generated codec is made.
+    /// </summary>
+    private static (MemberShape Shape, string? Part, string? Key, int KeySize, int ValueSize) ShapeOf(ITypeSymbol type)
+    {
+        if (ImageSize(type) > 0)
+            return (MemberShape.Image, null, null, 0, 0);
+        if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte })
+            return (MemberShape.Bytes, null, null, 0, 0);
+        if (type.SpecialType == SpecialType.System_String)
+            return (MemberShape.Text, null, null, 0, 0);
+        if (type is not INamedTypeSymbol named)
+            return (MemberShape.Other, null, null, 0, 0);
+        var definition = named.ConstructedFrom.ToDisplayString();
+        if (definition == "System.Collections.Generic.List<T>")
+        {
+            var item = named.TypeArguments[0];
+            if (item.IsReferenceType && item.NullableAnnotation != NullableAnnotation.Annotated && IsDataObject(item))
+                return (MemberShape.ObjectList, PartName(item), null, 0, 0);
+            if (item.IsValueType && item.OriginalDefinition.SpecialType != SpecialType.System_Nullable_T && ImageSize(item) == 0)
+                return (MemberShape.FixedList, PartName(item), null, 0, 0);
+            return (MemberShape.Other, null, null, 0, 0);
+        }
+        if (definition == "System.Collections.Generic.Dictionary<TKey, TValue>" && ImageSize(named.TypeArguments[0]) is > 0 and var keySize && ImageSize(named.TypeArguments[1]) is > 0 and var valueSize)
+            return (MemberShape.NumberPairs, PartName(named.TypeArguments[1]), PartName(named.TypeArguments[0]), keySize, valueSize);
+        if (named.TypeKind == TypeKind.Class && IsDataObject(named))
+            return (MemberShape.Nested, PartName(named), null, 0, 0);
+        return (MemberShape.Other, null, null, 0, 0);
+    }
+
+    private static bool IsDataObject(ITypeSymbol type) => type.AllInterfaces.Any(static face => face.ToDisplayString() == DataObjectInterface);
+
+    private static string PartName(ITypeSymbol type) => type.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(TypeFormat);
 
     private static string? Unreachable(IPropertySymbol property)
     {
@@ -140,12 +177,38 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         if (models.Count == 0)
             return;
         models.Sort(static (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        var sized = SizedCodecs(models);
         foreach (var model in models)
-            output.AddSource(model.CodecName + ".g.cs", SourceText.From(Codec(model), Encoding.UTF8));
+            output.AddSource(model.CodecName + ".g.cs", SourceText.From(Codec(model, sized), Encoding.UTF8));
         output.AddSource("GeneratedDataObjectCodecs.g.cs", SourceText.From(Registration(models), Encoding.UTF8));
     }
 
-    private static string Codec(DataObjectModel model)
+    /// <summary>
+    /// The codec names of the objects a sized write can take, by the objects' full names: those whose every member
+    /// has a shape, each nested object or list item among them too.
+    /// </summary>
+    private static Dictionary<string, string> SizedCodecs(List<DataObjectModel> models)
+    {
+        var sized = models.Where(static model => model.Members.Items.All(static member => member.Shape != MemberShape.Other))
+            .ToDictionary(static model => model.FullName, static model => model.CodecName);
+        bool dropped;
+        do
+        {
+            dropped = false;
+            foreach (var model in models.Where(model => sized.ContainsKey(model.FullName)).ToList())
+            {
+                if (model.Members.Items.Any(member => member.Shape is MemberShape.Nested or MemberShape.ObjectList && !sized.ContainsKey(member.PartTypeName!)))
+                {
+                    sized.Remove(model.FullName);
+                    dropped = true;
+                }
+            }
+        }
+        while (dropped);
+        return sized;
+    }
+
+    private static string Codec(DataObjectModel model, Dictionary<string, string> sized)
     {
         var members = model.Members.Items;
         var text = new StringBuilder();
@@ -164,9 +227,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"    private readonly bool _bytes{position};");
         }
         text.AppendLine("    private readonly bool _plain;");
-        var oneRoom = InOneRoom(model);
-        if (oneRoom)
-            text.AppendLine("    private readonly bool _oneRoom;");
+        var isSized = sized.ContainsKey(model.FullName);
+        if (isSized)
+            SizedFields(text, members, sized);
         text.AppendLine();
         text.AppendLine($"    public {model.CodecName}()");
         text.AppendLine("        : base(ownMemberCode: true)");
@@ -182,11 +245,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         }
         var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
         text.AppendLine($"        _plain = {plain};");
-        if (oneRoom)
-        {
-            var sized = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
-            text.AppendLine($"        _oneRoom = {sized};");
-        }
+        if (isSized)
+            SizedSetup(text, members, sized);
         text.AppendLine("    }");
         text.AppendLine();
         text.AppendLine("    public override bool ReadsPlain => _plain;");
@@ -200,9 +260,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            base.WriteData(writer, data!);");
         text.AppendLine("            return;");
         text.AppendLine("        }");
-        if (oneRoom)
+        if (isSized)
         {
-            text.AppendLine("        if (_oneRoom && TryWriteInOneRoom(buffered, data))");
+            text.AppendLine("        if (_sized && TryWriteSized(buffered, data))");
             text.AppendLine("            return;");
         }
         text.AppendLine("        var start = BeginInPlace(buffered, out var roomWidth);");
@@ -219,8 +279,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        EndInPlace(buffered, start, roomWidth, bits);");
         text.AppendLine("    }");
         text.AppendLine();
-        if (oneRoom)
-            WriteInOneRoom(text, model);
+        if (isSized)
+            SizedWrite(text, model);
         text.AppendLine($"    protected override ulong WriteMembers(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        var bits = 0UL;");
@@ -345,82 +405,325 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        }");
     }
 
-    /// <summary>
-    /// Whether an object can be laid out header first: at most six members, so its mask is one byte, each a
-    /// number or a byte array, so its length is known from the values before anything is written.
-    /// </summary>
-    private static bool InOneRoom(DataObjectModel model) =>
-        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray);
+    private static string SizedCodecName(Dictionary<string, string> sized, MemberModel member) => "global::Brisklund.Generated." + sized[member.PartTypeName!];
+
+    /// <summary>The fields that tell, once the member codecs are known, whether the sized write can take each member.</summary>
+    private static void SizedFields(StringBuilder text, ImmutableArray<MemberModel> members, Dictionary<string, string> sized)
+    {
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            switch (member.Shape)
+            {
+                case MemberShape.Text:
+                    text.AppendLine($"    private readonly bool _text{position};");
+                    break;
+                case MemberShape.Nested:
+                    text.AppendLine($"    private readonly {SizedCodecName(sized, member)}? _nested{position};");
+                    break;
+                case MemberShape.ObjectList:
+                    text.AppendLine($"    private readonly {SizedCodecName(sized, member)}? _items{position};");
+                    break;
+                case MemberShape.FixedList:
+                    text.AppendLine($"    private readonly int _fixed{position};");
+                    break;
+                case MemberShape.NumberPairs:
+                    text.AppendLine($"    private readonly bool _pairs{position};");
+                    break;
+            }
+        }
+        text.AppendLine("    private readonly bool _sized;");
+    }
 
     /// <summary>
-    /// The object whole into one room: presence and length from the values first, then the one-byte mask, the
-    /// one-byte length and the members, so nothing is filled in afterwards. False, with nothing written, where
-    /// the general write must handle it: a required byte array missing, one too long for its count, or a
-    /// payload longer than a one-byte length holds.
+    /// The sized write is taken only where every member's codec is the one it writes the bytes of: a built-in
+    /// number, byte array, text, list or dictionary codec, or the generated codec of a nested object or list item
+    /// that is sized itself.
     /// </summary>
-    private static void WriteInOneRoom(StringBuilder text, DataObjectModel model)
+    private static void SizedSetup(StringBuilder text, ImmutableArray<MemberModel> members, Dictionary<string, string> sized)
+    {
+        var conditions = new List<string>();
+        for (var position = 0; position < members.Length; position++)
+        {
+            var member = members[position];
+            switch (member.Shape)
+            {
+                case MemberShape.Image:
+                    conditions.Add($"_image{position}");
+                    break;
+                case MemberShape.Bytes:
+                    conditions.Add($"_bytes{position}");
+                    break;
+                case MemberShape.Text:
+                    text.AppendLine($"        _text{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Simple.StringDataType;");
+                    conditions.Add($"_text{position}");
+                    break;
+                case MemberShape.Nested:
+                    text.AppendLine($"        _nested{position} = _codec{position} as {SizedCodecName(sized, member)};");
+                    conditions.Add($"_nested{position} is {{ Sized: true }}");
+                    break;
+                case MemberShape.ObjectList:
+                    text.AppendLine($"        _items{position} = ObjectListItems<{member.PartTypeName}>(_codec{position}) as {SizedCodecName(sized, member)};");
+                    conditions.Add($"_items{position} is {{ Sized: true }}");
+                    break;
+                case MemberShape.FixedList:
+                    text.AppendLine($"        _fixed{position} = FixedItemSize<{member.PartTypeName}>(_codec{position});");
+                    conditions.Add($"_fixed{position} > 0");
+                    break;
+                case MemberShape.NumberPairs:
+                    text.AppendLine($"        _pairs{position} = HoldsNumberPairs<{member.KeyTypeName}, {member.PartTypeName}>(_codec{position});");
+                    conditions.Add($"_pairs{position}");
+                    break;
+            }
+        }
+        text.AppendLine($"        _sized = {string.Join(" && ", conditions)};");
+    }
+
+    /// <summary>
+    /// The sized write: the payload's length worked out from the values first (-1 where it cannot be sure), then
+    /// the whole object into room for exactly its bytes, with one capacity check. Each object is laid out in one
+    /// pass, its payload after room for its header and the header put once the payload is there; a nested
+    /// object whose length takes a wider count moves up into the room its owner measured for it. The presence
+    /// rules and the refusals are those of the member-by-member write, which takes every object the sized write
+    /// gives up on, before it has written anything: a required member missing, a byte array too long for its
+    /// count, a text that is not valid Unicode, a payload past <c>MostSizedPayload</c>, or values that changed
+    /// between the two passes.
+    /// </summary>
+    private static void SizedWrite(StringBuilder text, DataObjectModel model)
+    {
+        var count = model.Members.Items.Length;
+        text.AppendLine("    internal bool Sized => _sized;");
+        text.AppendLine();
+        text.AppendLine($"    public override byte[]? ToExactBytes({model.FullName} data)");
+        text.AppendLine("    {");
+        text.AppendLine("        if (!_sized || data is null)");
+        text.AppendLine("            return null;");
+        text.AppendLine("        var length = Measure(data);");
+        text.AppendLine("        if (length < 0)");
+        text.AppendLine("            return null;");
+        text.AppendLine($"        var bytes = new byte[HeaderSize({count}, length) + length];");
+        text.AppendLine("        return PutSized(bytes, 0, data, (int)length) == bytes.Length ? bytes : null;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine($"    private bool TryWriteSized(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
+        text.AppendLine("    {");
+        text.AppendLine("        var length = Measure(data);");
+        text.AppendLine("        if (length < 0)");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var total = HeaderSize({count}, length) + (int)length;");
+        text.AppendLine("        var buffer = global::Quenlor.ByteParser.Pools.SizedWriter.Ahead(writer, total, out var start);");
+        text.AppendLine("        if (PutSized(buffer, start, data, (int)length) != start + total)");
+        text.AppendLine("            return false;");
+        text.AppendLine("        global::Quenlor.ByteParser.Pools.WriterAccess.Advance(writer, total);");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine($"    internal long SizeOf({model.FullName} data)");
+        text.AppendLine("    {");
+        text.AppendLine("        var length = Measure(data);");
+        text.AppendLine($"        return length < 0 ? -1 : HeaderSize({count}, length) + length;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        Measure(text, model);
+        PutSized(text, model);
+    }
+
+    /// <summary>The payload's length from the values, by the presence rules of the member-by-member write; -1 where the sized write gives up.</summary>
+    private static void Measure(StringBuilder text, DataObjectModel model)
     {
         var members = model.Members.Items;
-        text.AppendLine($"    private static bool TryWriteInOneRoom(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
+        text.AppendLine($"    private long Measure({model.FullName} data)");
         text.AppendLine("    {");
-        text.AppendLine("        var bits = 0UL;");
-        text.AppendLine("        var length = 0;");
+        text.AppendLine("        var length = 0L;");
         for (var position = 0; position < members.Length; position++)
         {
             var member = members[position];
-            text.AppendLine($"        var value{position} = data.{member.Name};");
-            if (member.IsByteArray)
+            text.AppendLine("        {");
+            text.AppendLine($"            var value = data.{member.Name};");
+            if (member.Shape == MemberShape.Image)
             {
-                text.AppendLine($"        if (value{position} is not null)");
-                text.AppendLine("        {");
-                text.AppendLine($"            if (value{position}.Length > ushort.MaxValue)");
-                text.AppendLine("                return false;");
-                text.AppendLine($"            length += sizeof(ushort) + value{position}.Length;");
-                text.AppendLine($"            bits |= 1UL << {position};");
+                if (!member.IsRequired)
+                    text.AppendLine($"            if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+                text.AppendLine($"                length += {member.ImageSize};");
                 text.AppendLine("        }");
-                if (member.IsRequired)
-                {
-                    text.AppendLine("        else");
-                    text.AppendLine("            return false;");
-                }
                 continue;
             }
-            if (!member.IsRequired)
-                text.AppendLine($"        if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value{position}, default!))");
-            text.AppendLine("        {");
-            text.AppendLine($"            length += {member.ImageSize};");
-            text.AppendLine($"            bits |= 1UL << {position};");
+            text.AppendLine("            if (value is not null)");
+            text.AppendLine("            {");
+            switch (member.Shape)
+            {
+                case MemberShape.Bytes:
+                    text.AppendLine("                if (value.Length > ushort.MaxValue)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine("                length += global::Quenlor.ByteParser.Pools.SizedWriter.CountedBytesSize(value);");
+                    break;
+                case MemberShape.Text:
+                    text.AppendLine("                length += global::Quenlor.ByteParser.Pools.SizedWriter.CountedTextSize(value);");
+                    break;
+                case MemberShape.Nested:
+                    text.AppendLine($"                var size = _nested{position}!.SizeOf(value);");
+                    text.AppendLine("                if (size < 0)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine("                length += size;");
+                    break;
+                case MemberShape.ObjectList:
+                    text.AppendLine($"                var size = _items{position}!.ListSize(value);");
+                    text.AppendLine("                if (size < 0)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine("                length += size;");
+                    break;
+                case MemberShape.FixedList:
+                    text.AppendLine($"                length += global::Quenlor.ByteParser.Pools.SizedWriter.CountSize(value.Count) + (long)value.Count * _fixed{position};");
+                    break;
+                case MemberShape.NumberPairs:
+                    text.AppendLine($"                length += global::Quenlor.ByteParser.Pools.SizedWriter.CountSize(value.Count) + (long)value.Count * {member.KeySize + member.ValueSize};");
+                    break;
+            }
+            text.AppendLine("            }");
+            if (member.IsRequired)
+            {
+                text.AppendLine("            else");
+                text.AppendLine("            {");
+                text.AppendLine("                return -1;");
+                text.AppendLine("            }");
+            }
             text.AppendLine("        }");
         }
-        text.AppendLine("        if (length > byte.MaxValue)");
-        text.AppendLine("            return false;");
-        text.AppendLine("        var room = global::Quenlor.ByteParser.Pools.WriterAccess.Ahead(writer, 3 + length);");
-        text.AppendLine("        room[0] = (byte)(bits << 1);");
-        text.AppendLine("        room[1] = 1;");
-        text.AppendLine("        room[2] = (byte)length;");
-        text.AppendLine("        var at = 3;");
+        text.AppendLine("        return length > MostSizedPayload ? -1 : length;");
+        text.AppendLine("    }");
+        text.AppendLine();
+    }
+
+    /// <summary>
+    /// The object at <c>at</c> in one pass, its payload after room for a header whose length is as wide as
+    /// <c>expected</c>'s, then the header; the place after the object, or -1 where a value refuses the sized write.
+    /// </summary>
+    private static void PutSized(StringBuilder text, DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        const string Sized = "global::Quenlor.ByteParser.Pools.SizedWriter";
+        const string Inline = "    [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]";
+        // Calls of their own: the object's write taken into a caller's code would leave the caller no room to take
+        // in the span and write helpers that every member's write needs. A list's items are written in one loop.
+        const string Apart = "    [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]";
+        text.AppendLine(Apart);
+        text.AppendLine($"    internal int PutSized(byte[] buffer, int at, {model.FullName} data, int expected) => PutObject(buffer, at, data, expected);");
+        text.AppendLine();
+        text.AppendLine($"    internal long ListSize(global::System.Collections.Generic.List<{model.FullName}> items)");
+        text.AppendLine("    {");
+        text.AppendLine("        var span = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);");
+        text.AppendLine($"        var size = (long){Sized}.CountSize(span.Length);");
+        text.AppendLine("        foreach (var item in span)");
+        text.AppendLine("        {");
+        text.AppendLine("            // A missing item is written as nothing, as its codec writes it.");
+        text.AppendLine("            if (item is null)");
+        text.AppendLine("                continue;");
+        text.AppendLine("            var itemSize = SizeOf(item);");
+        text.AppendLine("            if (itemSize < 0)");
+        text.AppendLine("                return -1;");
+        text.AppendLine("            size += itemSize;");
+        text.AppendLine("        }");
+        text.AppendLine("        return size;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine(Apart);
+        text.AppendLine($"    internal int PutList(byte[] buffer, int at, global::System.Collections.Generic.List<{model.FullName}> items)");
+        text.AppendLine("    {");
+        text.AppendLine("        var span = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);");
+        text.AppendLine($"        at = {Sized}.PutCount(buffer.AsSpan(), at, span.Length);");
+        text.AppendLine("        foreach (var item in span)");
+        text.AppendLine("        {");
+        text.AppendLine("            if (item is null)");
+        text.AppendLine("                continue;");
+        text.AppendLine("            at = PutObject(buffer, at, item, 0);");
+        text.AppendLine("            if (at < 0)");
+        text.AppendLine("                return -1;");
+        text.AppendLine("        }");
+        text.AppendLine("        return at;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine(Inline);
+        text.AppendLine($"    private int PutObject(byte[] buffer, int at, {model.FullName} data, int expected)");
+        text.AppendLine("    {");
+        text.AppendLine($"        var payload = at + PayloadOffset({members.Length}, expected);");
+        text.AppendLine("        var room = buffer.AsSpan(payload);");
+        text.AppendLine("        var put = 0;");
+        text.AppendLine("        var bits = 0UL;");
         for (var position = 0; position < members.Length; position++)
         {
             var member = members[position];
-            text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+            var bit = $"bits |= {1UL << position}UL;";
             text.AppendLine("        {");
-            if (member.IsByteArray)
+            text.AppendLine($"            var value = data.{member.Name};");
+            if (member.Shape == MemberShape.Image)
             {
-                // Its bit is set only when the array is there.
-                text.AppendLine($"            var bytes = value{position}!;");
-                text.AppendLine("            global::System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(room.Slice(at), (ushort)bytes.Length);");
-                text.AppendLine("            bytes.CopyTo(room.Slice(at + sizeof(ushort)));");
-                text.AppendLine("            at += sizeof(ushort) + bytes.Length;");
+                if (!member.IsRequired)
+                    text.AppendLine($"            if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+                text.AppendLine("            {");
+                text.AppendLine("                global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(put), in value);");
+                text.AppendLine($"                put += {member.ImageSize};");
+                text.AppendLine($"                {bit}");
+                text.AppendLine("            }");
+                text.AppendLine("        }");
+                continue;
             }
-            else
+            text.AppendLine("            if (value is not null)");
+            text.AppendLine("            {");
+            switch (member.Shape)
             {
-                text.AppendLine($"            global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(at), in value{position});");
-                text.AppendLine($"            at += {member.ImageSize};");
+                case MemberShape.Bytes:
+                    text.AppendLine("                if (value.Length > ushort.MaxValue)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine($"                put = {Sized}.PutCountedBytes(room, put, value);");
+                    break;
+                case MemberShape.Text:
+                    text.AppendLine($"                put = {Sized}.PutCountedText(room, put, value);");
+                    text.AppendLine("                if (put < 0)");
+                    text.AppendLine("                    return -1;");
+                    break;
+                case MemberShape.Nested:
+                    text.AppendLine($"                var end = _nested{position}!.PutSized(buffer, payload + put, value, 0);");
+                    text.AppendLine("                if (end < 0)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine("                put = end - payload;");
+                    break;
+                case MemberShape.ObjectList:
+                    text.AppendLine($"                var end = _items{position}!.PutList(buffer, payload + put, value);");
+                    text.AppendLine("                if (end < 0)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine("                put = end - payload;");
+                    break;
+                case MemberShape.FixedList:
+                    text.AppendLine($"                put = {Sized}.PutCount(room, put, value.Count);");
+                    text.AppendLine($"                var end = PutFixedItems(_codec{position}, _fixed{position}, buffer, payload + put, value);");
+                    text.AppendLine("                if (end < 0)");
+                    text.AppendLine("                    return -1;");
+                    text.AppendLine("                put = end - payload;");
+                    break;
+                case MemberShape.NumberPairs:
+                    text.AppendLine($"                put = {Sized}.PutCount(room, put, value.Count);");
+                    text.AppendLine("                foreach (var pair in value)");
+                    text.AppendLine("                {");
+                    text.AppendLine("                    var key = pair.Key;");
+                    text.AppendLine("                    global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(put), in key);");
+                    text.AppendLine("                    var item = pair.Value;");
+                    text.AppendLine($"                    global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(put + {member.KeySize}), in item);");
+                    text.AppendLine($"                    put += {member.KeySize + member.ValueSize};");
+                    text.AppendLine("                }");
+                    break;
+            }
+            text.AppendLine($"                {bit}");
+            text.AppendLine("            }");
+            if (member.IsRequired)
+            {
+                text.AppendLine("            else");
+                text.AppendLine("            {");
+                text.AppendLine("                return -1;");
+                text.AppendLine("            }");
             }
             text.AppendLine("        }");
         }
-        text.AppendLine("        global::Quenlor.ByteParser.Pools.WriterAccess.Advance(writer, at);");
-        text.AppendLine("        return true;");
+        text.AppendLine($"        return EndSized(buffer, at, {members.Length}, bits, expected, put);");
         text.AppendLine("    }");
         text.AppendLine();
     }

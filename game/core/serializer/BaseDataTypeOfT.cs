@@ -19,6 +19,12 @@ public abstract class BaseDataType<T> : BaseDataType
 
     public abstract void WriteData(BinaryWriter writer, T data);
 
+    /// <summary>
+    /// The bytes <see cref="WriteData"/> writes for <paramref name="data"/>, put straight into an array of exactly
+    /// their size; null where this codec cannot tell the size first, and the caller then writes through a pooled writer.
+    /// </summary>
+    public virtual byte[]? ToExactBytes(T data) => null;
+
     public abstract T CustomParse(string value);
 
     /// <summary>

@@ -8,15 +8,14 @@ namespace Quenlor.ByteParser.DataTypes;
 /// </summary>
 public static class DataTypeExt
 {
-    public static byte[] ToBytes<T>(T data) =>
-        BinaryStreamHelper.Write(data, static (writer, value) => BaseLibrary.GetValue<T>().WriteData(writer, value));
+    public static byte[] ToBytes<T>(T data) => ToBytes(data, BaseLibrary.GetValue<T>());
 
     public static void ToBytes<T>(T data, BinaryWriter writer) => BaseLibrary.GetValue<T>().WriteData(writer, data);
 
     /// <summary>Writes <paramref name="data"/> with the given codec instead of the registry's.</summary>
     public static byte[] ToBytes<T, TR>(T data, TR dataType)
         where TR : BaseDataType<T> =>
-        BinaryStreamHelper.Write((data, dataType), static (writer, state) => state.dataType.WriteData(writer, state.data));
+        dataType.ToExactBytes(data) ?? BinaryStreamHelper.Write((data, dataType), static (writer, state) => state.dataType.WriteData(writer, state.data));
 
     /// <summary>Writes <paramref name="data"/> with the codec of <paramref name="type"/>, which checks that the value is of its type.</summary>
     public static byte[] ToBytes(object? data, Type type) =>

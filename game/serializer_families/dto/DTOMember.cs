@@ -28,9 +28,6 @@ internal abstract class DTOMember<T>
 
     public bool IsRequired { get; }
 
-    /// <summary>Whether the member can be set, which reading needs.</summary>
-    public abstract bool CanSet { get; }
-
     /// <summary>The bytes of a number member that moves as its memory image (see <see cref="FixedWidth{TV}"/>), otherwise 0.</summary>
     public abstract int FixedSize { get; }
 
@@ -106,9 +103,6 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
     private delegate TProp Getter(ref T obj);
 
     private delegate void Setter(ref T obj, TProp value);
-
-    /// <summary>A class member always can: one without a setter keeps the shared accessor's own failure.</summary>
-    public override bool CanSet => !_isStruct || _set is not null;
 
     public override int FixedSize => _fixedSize;
 

@@ -20,19 +20,30 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     [ThreadStatic]
     private static bool _building;
 
+    private DTOMember<T>[]? _members;
+
     /// <summary>
     /// Builds the member table and asks the registry for every member type's codec, which may build and
     /// register further codecs first. Negative or repeated Orders, and a type that holds itself through
     /// its members, are refused: the byte form has no place for them.
     /// </summary>
     protected IBaseDTODataType()
+        : this(membersOnFirstUse: false)
+    {
+    }
+
+    /// <param name="membersOnFirstUse">
+    /// Whether the typed members (<see cref="Members"/>) wait for their first use, for a subclass whose
+    /// generated code moves the members itself and needs them only for the rarer paths, such as the text.
+    /// </param>
+    private protected IBaseDTODataType(bool membersOnFirstUse)
     {
         Type = typeof(T);
         CachedProperties = IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(Type);
         if (CachedProperties.IsEmpty)
         {
             DataTypes = [];
-            Members = [];
+            _members = [];
             return;
         }
         var length = CheckOrders(CachedProperties) + 1;
@@ -45,16 +56,17 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
         try
         {
             var dataTypes = new BaseDataType?[length];
-            var members = new DTOMember<T>[CachedProperties.Length];
-            for (var position = 0; position < members.Length; position++)
+            var members = membersOnFirstUse ? null : new DTOMember<T>[CachedProperties.Length];
+            for (var position = 0; position < CachedProperties.Length; position++)
             {
                 var property = CachedProperties[position];
                 var dataType = BaseLibrary.GetValue(property.PropertyType);
                 dataTypes[property.AttributeT.Order] = dataType;
-                members[position] = DTOMember<T>.Create(property, dataType);
+                if (members is not null)
+                    members[position] = DTOMember<T>.Create(property, dataType);
             }
             DataTypes = [.. dataTypes];
-            Members = members;
+            _members = members;
         }
         finally
         {
@@ -72,13 +84,13 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     public ImmutableArray<BaseDataType?> DataTypes { get; }
 
     /// <summary>The members by position, with their typed codecs and accessors.</summary>
-    private protected DTOMember<T>[] Members { get; }
+    private protected DTOMember<T>[] Members => Volatile.Read(ref _members) ?? MakeMembers();
 
     /// <summary>A data object is attempted whenever a byte remains.</summary>
     public sealed override byte Size => 0;
 
     // A data object without members is read as nothing; one with members needs at least its presence mask.
-    private protected sealed override bool MayTakeNoBytes => Members.Length == 0;
+    private protected sealed override bool MayTakeNoBytes => CachedProperties.IsEmpty;
 
     /// <summary>
     /// Changed unless both objects are equal member by member. Two absent objects are unchanged, and an
@@ -92,6 +104,22 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     }
 
     public override string ToEditString(T data) => ToViewString(data);
+
+    /// <summary>
+    /// The typed members made on their first use, over the codecs the constructor took. Threads that make
+    /// them at once each get an equal table, and either serves.
+    /// </summary>
+    private DTOMember<T>[] MakeMembers()
+    {
+        var members = new DTOMember<T>[CachedProperties.Length];
+        for (var position = 0; position < members.Length; position++)
+        {
+            var property = CachedProperties[position];
+            members[position] = DTOMember<T>.Create(property, DataTypes[property.AttributeT.Order]!);
+        }
+        Volatile.Write(ref _members, members);
+        return members;
+    }
 
     /// <returns>The largest Order.</returns>
     private static int CheckOrders(ImmutableArray<CachedProperty<DataMemberAttribute>> properties)

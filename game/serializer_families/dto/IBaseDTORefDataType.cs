@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Quenlor.ByteParser.DataTypes.Generic;
+using Quenlor.ByteParser.DataTypes.Generic.List;
 using Quenlor.ByteParser.Pools;
 using Quenlor.Extensions;
 using Quenlor.Types.Interfaces;
@@ -337,6 +339,85 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         end = reader.Position + length;
         return true;
     }
+
+    /// <summary>The longest payload a sized write takes on; a longer one goes the member-by-member way.</summary>
+    protected const long MostSizedPayload = 1L << 30;
+
+    /// <summary>The bytes of the mask and the length of an object of <paramref name="members"/> members and a payload of <paramref name="length"/> bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected static int HeaderSize(int members, long length) => members / 7 + 2 + DataTypesSize.WidthOf((int)length);
+
+    /// <summary>Where the payload of an object of <paramref name="members"/> members starts, its length as wide as <paramref name="expected"/>'s.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected static int PayloadOffset(int members, int expected) => members / 7 + 2 + DataTypesSize.WidthOf(expected);
+
+    /// <summary>
+    /// Completes an object of at most 64 members whose payload of <paramref name="length"/> bytes was put at
+    /// <see cref="PayloadOffset"/> for <paramref name="expected"/>: the payload moves where its length takes
+    /// another width, and the mask and the length go in front of it as <see cref="EndInPlace"/> fills them in.
+    /// The place after the object.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected static int EndSized(byte[] buffer, int at, int members, ulong bits, int expected, int length)
+    {
+        var maskSize = members / 7 + 1;
+        if (maskSize == 1 && length <= byte.MaxValue && expected <= byte.MaxValue)
+        {
+            // The common header: a one-byte mask and a one-byte length.
+            var common = buffer.AsSpan(at, 3);
+            common[0] = (byte)(bits << 1);
+            common[1] = 1;
+            common[2] = (byte)length;
+            return at + 3 + length;
+        }
+        var width = DataTypesSize.WidthOf(length);
+        var roomWidth = DataTypesSize.WidthOf(expected);
+        var payload = at + maskSize + 1 + width;
+        if (width != roomWidth)
+            buffer.AsSpan(at + maskSize + 1 + roomWidth, length).CopyTo(buffer.AsSpan(payload, length));
+        var header = buffer.AsSpan(at, maskSize + 1 + width);
+        FillMask(header[..maskSize], members, bits);
+        DataTypesSize.Fill(header[maskSize..], length);
+        return payload + length;
+    }
+
+    /// <summary>
+    /// The item codec of <paramref name="codec"/> when it is the built-in codec of a plain list of
+    /// <typeparamref name="TItem"/>, which writes the count and then each item through that codec; otherwise null.
+    /// </summary>
+    protected static BaseDataType<TItem>? ObjectListItems<TItem>(BaseDataType codec)
+        where TItem : class =>
+        codec.GetType() == typeof(ListDataType<List<TItem>>) ? ((ListDataType<List<TItem>>)codec).ValueDataType as BaseDataType<TItem> : null;
+
+    /// <summary>
+    /// The bytes of every item when <paramref name="codec"/> is the built-in codec of a plain list of
+    /// <typeparamref name="TItem"/> whose items all take one fixed size (the count, then the items as one block); otherwise 0.
+    /// </summary>
+    protected static int FixedItemSize<TItem>(BaseDataType codec) =>
+        codec.GetType() == typeof(ListDataType<List<TItem>>) && ((ListDataType<List<TItem>>)codec).ValueDataType is IFixedSizeCodec<TItem> { FixedSize: > 0 } items
+            ? items.FixedSize
+            : 0;
+
+    /// <summary>
+    /// Puts the items of <paramref name="items"/> as the block of the list codec for which <see cref="FixedItemSize"/>
+    /// gave <paramref name="itemSize"/>; -1 where they do not fit the room.
+    /// </summary>
+    protected static int PutFixedItems<TItem>(BaseDataType codec, int itemSize, byte[] buffer, int at, List<TItem> items)
+    {
+        var size = (long)items.Count * itemSize;
+        if (size > buffer.Length - at)
+            return -1;
+        ((IFixedSizeCodec<TItem>)((ListDataType<List<TItem>>)codec).ValueDataType).WriteFixed(buffer, at, items, items.Count);
+        return at + (int)size;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="codec"/> is the built-in codec of a plain dictionary whose keys and values are
+    /// numbers moving as their memory images: the count, then each key's image followed by its value's.
+    /// </summary>
+    protected static bool HoldsNumberPairs<TKey, TValue>(BaseDataType codec)
+        where TKey : notnull =>
+        codec.GetType() == typeof(DictionaryDataType<Dictionary<TKey, TValue>>) && ((DictionaryDataType<Dictionary<TKey, TValue>>)codec).HoldsNumberPairs;
 
     /// <summary>The registry's codec of the member of Order <paramref name="order"/>, the one the run-time members use.</summary>
     protected BaseDataType<TProp> MemberDataType<TProp>(int order) => (BaseDataType<TProp>)DataTypes[order]!;

@@ -18,9 +18,11 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
 {
     private const char PartSeparator = ',';
 
-    // Built for a struct of fixed size on the first read and the first write of the fixed form: one call per
-    // item, and one per list of items, that sets and gets every member inline. Compiled at registration, they
-    // made most of the start-up's codec registration, though a start reads few of them and writes none.
+    // The struct's generated member moves, when it has them; otherwise the run-time members do the work.
+    private readonly GeneratedStructForm<T>? _form;
+
+    // Built, for a struct of fixed size without generated moves, on the first read and the first write of the
+    // fixed form: one call per item, and one per list of items, that sets and gets every member inline.
     private Func<byte[], int, T>? _readFixed;
     private Action<byte[], int, int, List<T>>? _readList;
     private Action<byte[], int, List<T>, int>? _writeList;
@@ -30,20 +32,32 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     /// byte form could mark an absent member; and one the codec could not set when it reads.
     /// </summary>
     protected IBaseDTOValueDataType()
+        : this(generatedForm: true)
     {
-        if (Members.Length == 0)
+    }
+
+    /// <param name="generatedForm">
+    /// Whether the struct's generated member moves, when it has them, do the reading and writing; without them
+    /// the members are made by reflection, over the same codecs and with the same bytes.
+    /// </param>
+    private protected IBaseDTOValueDataType(bool generatedForm)
+        : base(membersOnFirstUse: generatedForm && default(T) is IGeneratedStructForm<T>)
+    {
+        if (CachedProperties.IsEmpty)
             throw new InvalidOperationException("Struct by type: " + Type.Name + ", has not properties with DataMember attribute.");
-        foreach (var member in Members)
+        foreach (var property in CachedProperties)
         {
-            if (!member.IsRequired)
-                throw new InvalidOperationException("Struct property " + member.Name + " must be required and must have a value.");
+            if (!property.AttributeT.IsRequired)
+                throw new InvalidOperationException("Struct property " + property.PropertyName + " must be required and must have a value.");
         }
-        foreach (var member in Members)
+        foreach (var property in CachedProperties)
         {
-            if (!member.CanSet)
-                throw new InvalidOperationException("Struct property " + member.Name + " has no setter, so it cannot be read.");
+            if (property.PropertyInfo.SetMethod is null)
+                throw new InvalidOperationException("Struct property " + property.PropertyName + " has no setter, so it cannot be read.");
         }
-        FixedSize = KeepsOwnForm() ? FixedSizeOf(Members) : 0;
+        if (generatedForm && default(T) is IGeneratedStructForm<T> generated)
+            _form = generated.CreateForm(DataTypes);
+        FixedSize = !KeepsOwnForm() ? 0 : _form?.FixedSize ?? FixedSizeOf(Members);
     }
 
     /// <summary>
@@ -57,6 +71,8 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
 
     protected override T Read(BinaryReader reader)
     {
+        if (_form is not null)
+            return _form.Read(reader);
         var result = default(T);
         foreach (var member in Members)
             member.Read(reader, ref result);
@@ -70,16 +86,33 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         value = default;
         if (FixedSize == 0 || !reader.TryTakeBlock(FixedSize, out var bytes, out var offset))
             return false;
-        value = ReadOne(bytes, offset);
+        value = _form is not null ? _form.ReadAt(bytes, offset) : ReadOne(bytes, offset);
         return true;
     }
 
-    public void ReadFixed(byte[] bytes, int offset, int count, List<T> items) => ReadMany(bytes, offset, count, items);
+    public void ReadFixed(byte[] bytes, int offset, int count, List<T> items)
+    {
+        if (_form is not null)
+            _form.ReadMany(bytes, offset, count, items);
+        else
+            ReadMany(bytes, offset, count, items);
+    }
 
-    public void WriteFixed(byte[] bytes, int offset, List<T> items, int count) => WriteMany(bytes, offset, items, count);
+    public void WriteFixed(byte[] bytes, int offset, List<T> items, int count)
+    {
+        if (_form is not null)
+            _form.WriteMany(bytes, offset, items, count);
+        else
+            WriteMany(bytes, offset, items, count);
+    }
 
     public override void WriteData(BinaryWriter writer, T data)
     {
+        if (_form is not null)
+        {
+            _form.Write(writer, data);
+            return;
+        }
         foreach (var member in Members)
             member.Write(writer, ref data);
     }

@@ -6,7 +6,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An artifact id with one of its effects: the key of the artifact effect grid.</summary>
-public struct ArtifactIdEffect : IBaseDTO, IEquatable<ArtifactIdEffect>
+public partial struct ArtifactIdEffect : IBaseDTO, IEquatable<ArtifactIdEffect>
 {
     public ArtifactIdEffect(byte artifactId, Effects effect)
     {

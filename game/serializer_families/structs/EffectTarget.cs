@@ -6,7 +6,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An effect with the target it acts on: a grid key, and an optional member of protocol records.</summary>
-public struct EffectTarget : IBaseDTO, IEquatable<EffectTarget>
+public partial struct EffectTarget : IBaseDTO, IEquatable<EffectTarget>
 {
     public EffectTarget(Effects effect, Target target)
     {

@@ -6,7 +6,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An effect with its value, as effect lists carry them.</summary>
-public struct EffectValue : IBaseDTO, IEquatable<EffectValue>
+public partial struct EffectValue : IBaseDTO, IEquatable<EffectValue>
 {
     public EffectValue(Effects effect, double value)
     {

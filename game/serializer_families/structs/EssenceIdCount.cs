@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An essence id with a count.</summary>
-public struct EssenceIdCount : IBaseDTO, IEquatable<EssenceIdCount>
+public partial struct EssenceIdCount : IBaseDTO, IEquatable<EssenceIdCount>
 {
     public EssenceIdCount(short essenceId, short count)
     {

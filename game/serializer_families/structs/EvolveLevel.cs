@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An evolve step with a level: the key of the artifact level-up grid.</summary>
-public struct EvolveLevel : IBaseDTO, IEquatable<EvolveLevel>
+public partial struct EvolveLevel : IBaseDTO, IEquatable<EvolveLevel>
 {
     public EvolveLevel(byte evolve, byte level)
     {

@@ -6,7 +6,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A generated quest with one of its conditions: the key of the generated quest grid.</summary>
-public struct GeneratedQuestCondition : IBaseDTO, IEquatable<GeneratedQuestCondition>
+public partial struct GeneratedQuestCondition : IBaseDTO, IEquatable<GeneratedQuestCondition>
 {
     public GeneratedQuestCondition(byte generatedQuest, QuestCondition condition)
     {

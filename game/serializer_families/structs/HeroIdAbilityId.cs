@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A hero id with one of its ability ids: the key of the hero ability grid.</summary>
-public struct HeroIdAbilityId : IBaseDTO, IEquatable<HeroIdAbilityId>
+public partial struct HeroIdAbilityId : IBaseDTO, IEquatable<HeroIdAbilityId>
 {
     public HeroIdAbilityId(short heroId, byte abilityId)
     {

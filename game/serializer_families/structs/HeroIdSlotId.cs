@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A hero id with one of its equipment slots: the key of the hero slot grid.</summary>
-public struct HeroIdSlotId : IBaseDTO, IEquatable<HeroIdSlotId>
+public partial struct HeroIdSlotId : IBaseDTO, IEquatable<HeroIdSlotId>
 {
     public HeroIdSlotId(short heroId, byte slotId)
     {

@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A hero id, an equipment slot and its level: the key of the slot level grid.</summary>
-public struct HeroIdSlotIdLevel : IBaseDTO, IEquatable<HeroIdSlotIdLevel>
+public partial struct HeroIdSlotIdLevel : IBaseDTO, IEquatable<HeroIdSlotIdLevel>
 {
     public HeroIdSlotIdLevel(short heroId, byte slotId, byte level)
     {

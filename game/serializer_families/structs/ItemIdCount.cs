@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An item id with a count, as prices and rewards carry them.</summary>
-public struct ItemIdCount : IBaseDTO, IEquatable<ItemIdCount>
+public partial struct ItemIdCount : IBaseDTO, IEquatable<ItemIdCount>
 {
     public ItemIdCount(short itemId, double count)
     {

@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An item id with its drop chance and the count dropped.</summary>
-public struct ItemIdDropChance : IBaseDTO, IEquatable<ItemIdDropChance>
+public partial struct ItemIdDropChance : IBaseDTO, IEquatable<ItemIdDropChance>
 {
     public ItemIdDropChance(short itemId, short dropChance, ushort count)
     {

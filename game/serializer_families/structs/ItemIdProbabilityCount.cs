@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>An item id with its probability in thousandths and a count.</summary>
-public struct ItemIdProbabilityCount : IBaseDTO, IEquatable<ItemIdProbabilityCount>
+public partial struct ItemIdProbabilityCount : IBaseDTO, IEquatable<ItemIdProbabilityCount>
 {
     public ItemIdProbabilityCount(short itemId, short probabilityShort, short count)
     {

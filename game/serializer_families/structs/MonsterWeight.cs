@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A monster id with its pick weight.</summary>
-public struct MonsterWeight : IBaseDTO, IEquatable<MonsterWeight>
+public partial struct MonsterWeight : IBaseDTO, IEquatable<MonsterWeight>
 {
     public MonsterWeight(short monsterId, short weight)
     {

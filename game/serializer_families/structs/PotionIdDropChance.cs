@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A potion id with its drop chance.</summary>
-public struct PotionIdDropChance : IBaseDTO, IEquatable<PotionIdDropChance>
+public partial struct PotionIdDropChance : IBaseDTO, IEquatable<PotionIdDropChance>
 {
     public PotionIdDropChance(ushort potionId, short dropChance)
     {

@@ -6,7 +6,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A reward: its kind, the id of what is given and the count.</summary>
-public struct RewardIdCount : IBaseDTO, IEquatable<RewardIdCount>
+public partial struct RewardIdCount : IBaseDTO, IEquatable<RewardIdCount>
 {
     public RewardIdCount(RewardType reward, ushort id, double count)
     {

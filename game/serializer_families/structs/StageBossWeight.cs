@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A stage boss id with its pick weight.</summary>
-public struct StageBossWeight : IBaseDTO, IEquatable<StageBossWeight>
+public partial struct StageBossWeight : IBaseDTO, IEquatable<StageBossWeight>
 {
     public StageBossWeight(short stageBossId, short weight)
     {

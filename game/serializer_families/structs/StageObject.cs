@@ -5,7 +5,7 @@ using Quenlor.Types.Interfaces;
 namespace Common.Base.Types.Structs;
 
 /// <summary>A range of stages, from the first to the last.</summary>
-public struct StageObject : IBaseDTO, IEquatable<StageObject>
+public partial struct StageObject : IBaseDTO, IEquatable<StageObject>
 {
     public StageObject(int startStageCount, int endStageCount)
     {

@@ -40,6 +40,9 @@ public class DictionaryDataType<T> : BaseCollectionDataType<T>
         return TryTakePlainCount(ref reader, _leastPairBytes, out var count) && _pairs.TryReadPlain(ref reader, count, ReservedCapacity(reader, count), out value);
     }
 
+    /// <summary>Whether keys and values are numbers its codecs write as their memory images, each pair so in one block.</summary>
+    internal bool HoldsNumberPairs => _pairs.HoldsNumberPairs;
+
     /// <summary>The pairs in the dictionary's own iteration order.</summary>
     public override void WriteData(BinaryWriter writer, T? data)
     {

@@ -25,6 +25,9 @@ internal abstract class DictionaryPairs<T>
 
     public abstract void Write(BinaryWriter writer, T dictionary);
 
+    /// <summary>Whether every pair goes as the key's memory image followed by the value's.</summary>
+    public abstract bool HoldsNumberPairs { get; }
+
     /// <summary>Whether <see cref="TryReadPlain"/> can read pairs.</summary>
     public abstract bool ReadsPlain { get; }
 

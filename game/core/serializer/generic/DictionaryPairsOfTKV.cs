@@ -88,6 +88,8 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
         return true;
     }
 
+    public override bool HoldsNumberPairs => _pairSize > 0;
+
     public override void Write(BinaryWriter writer, T dictionary)
     {
         if (_pairSize > 0 && (long)dictionary.Count * _pairSize <= System.Array.MaxLength)

@@ -46,15 +46,23 @@ public sealed class GeneratedCodecTests
         var runTime = (BaseDataType)Activator.CreateInstance(typeof(IBaseDTORefDataType<>).MakeGenericType(type))!;
         var samples = new SampleValues(new Random(type.FullName!.Length));
         var values = Enumerable.Range(0, SamplesPerType).Select(_ => samples.Of(type)).Prepend(generated.GetDefaultObject());
+        // The sized write's exact array, where the codec takes the value that way, must hold the same bytes.
+        var toExactBytes = generated.GetType().GetMethod(nameof(BaseDataType<IBaseDTO>.ToExactBytes))!;
 
         foreach (var value in values)
         {
             var (expected, refused) = Encode(runTime, value);
             var (actual, generatedRefused) = Encode(generated, value);
+            var exact = (byte[]?)toExactBytes.Invoke(generated, [value]);
             Assert.Equal(refused, generatedRefused);
             if (refused is not null)
+            {
+                Assert.Null(exact);
                 continue;
+            }
             Assert.Equal(Hex.Of(expected!), Hex.Of(actual!));
+            if (exact is not null)
+                Assert.Equal(Hex.Of(expected!), Hex.Of(exact));
             for (var cut = 0; cut <= expected!.Length; cut++)
             {
                 var bytes = expected[..cut];

@@ -16,6 +16,7 @@ public sealed class EnumCodecTests
         { typeof(CurrencyType), CurrencyType.Gold, "E8 03" },
         { typeof(Wide), (Wide)0xFFFE, "FE FF" },
         { typeof(Signed), (Signed)(-2), "FE FF FF FF" },
+        { typeof(Mask), (Mask)0x80000001, "01 00 00 80" },
         { typeof(Big), (Big)long.MinValue, "00 00 00 00 00 00 00 80" },
         { typeof(Huge), (Huge)ulong.MaxValue, "FF FF FF FF FF FF FF FF" },
     };
@@ -160,6 +161,11 @@ public sealed class EnumCodecTests
     }
 
     private enum Signed
+    {
+        One = 1,
+    }
+
+    private enum Mask : uint
     {
         One = 1,
     }

@@ -1,0 +1,129 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Unicode;
+using Quenlor.ByteParser.DataTypes;
+
+namespace Quenlor.ByteParser.Pools;
+
+/// <summary>
+/// The parts of the format as a write whose size was worked out first puts them: each part's size from its
+/// value, then the part itself at a place in an array that has room for all of it, returning the place after
+/// it. A generated codec sizes a whole object this way, so it lays the object out header first with no
+/// capacity check per value and nothing filled in afterwards. Each part's bytes are those its codec writes.
+/// </summary>
+public static class SizedWriter
+{
+    // Texts up to this many characters take a one-byte count whatever their encoding (three bytes a character at most).
+    private const int ShortText = 127 / 3;
+
+    private static readonly UTF8Encoding Lenient = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>
+    /// Room for <paramref name="count"/> bytes at the end of the pooled writer: its own array, the room starting
+    /// at <paramref name="offset"/>. Nothing becomes data until <see cref="WriterAccess.Advance"/>.
+    /// </summary>
+    public static byte[] Ahead(BufferWriter writer, int count, out int offset)
+    {
+        var stream = writer.Stream;
+        stream.Ahead(count);
+        offset = (int)stream.Position;
+        return stream.GetBuffer();
+    }
+
+    /// <summary>The bytes of a collection's count (see <see cref="DataTypesSize"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int CountSize(int count) => 1 + DataTypesSize.WidthOf(count);
+
+    /// <summary>Puts a count as <see cref="DataTypesSize.WriteSize"/> writes it at <paramref name="at"/> in <paramref name="room"/>; the place after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int PutCount(Span<byte> room, int at, int count)
+    {
+        if (count <= byte.MaxValue)
+        {
+            var bytes = room.Slice(at, 2);
+            bytes[0] = 1;
+            bytes[1] = (byte)count;
+            return at + 2;
+        }
+        var counted = room.Slice(at, CountSize(count));
+        DataTypesSize.Fill(counted, count);
+        return at + counted.Length;
+    }
+
+    /// <summary>The bytes of a byte array as its codec writes it: a two-byte count and the bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int CountedBytesSize(byte[] data) => sizeof(ushort) + data.Length;
+
+    /// <summary>Puts a byte array of at most 65,535 bytes as its codec writes it.</summary>
+    public static int PutCountedBytes(Span<byte> room, int at, byte[] data)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(data.Length, (int)ushort.MaxValue);
+        var counted = room.Slice(at, sizeof(ushort) + data.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(counted, (ushort)data.Length);
+        var bytes = counted[sizeof(ushort)..];
+        // The few bytes of a short array go one by one rather than through a general copy.
+        if (data.Length <= 16)
+        {
+            for (var index = 0; index < data.Length; index++)
+                bytes[index] = data[index];
+        }
+        else
+        {
+            data.CopyTo(bytes);
+        }
+        return at + counted.Length;
+    }
+
+    /// <summary>
+    /// The bytes of a text as its codec writes it: the UTF-8 byte count in 7-bit groups, then the bytes. A text
+    /// that is not valid Unicode is counted with its replacement characters; <see cref="PutCountedText"/> then refuses it.
+    /// </summary>
+    public static long CountedTextSize(string text)
+    {
+        var count = Lenient.GetByteCount(text);
+        return SevenBitSize(count) + count;
+    }
+
+    /// <summary>
+    /// Puts a text as its codec writes it; -1, the text's bytes being no data of anyone's, where the text is not
+    /// valid Unicode, which its codec refuses, or does not fit the room.
+    /// </summary>
+    public static int PutCountedText(Span<byte> room, int at, string text)
+    {
+        if (text.Length <= ShortText)
+        {
+            // One count byte for sure: the text is encoded straight after it, and the count put in front.
+            if (Utf8.FromUtf16(text, room[(at + 1)..], out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
+                return -1;
+            room[at] = (byte)written;
+            return at + 1 + written;
+        }
+        var count = Lenient.GetByteCount(text);
+        at = PutSevenBit(room, at, count);
+        if (Utf8.FromUtf16(text, room.Slice(at, count), out _, out var encoded, replaceInvalidSequences: false) != OperationStatus.Done || encoded != count)
+            return -1;
+        return at + count;
+    }
+
+    private static int SevenBitSize(int value)
+    {
+        var size = 1;
+        for (var rest = (uint)value >> 7; rest != 0; rest >>= 7)
+            size++;
+        return size;
+    }
+
+    private static int PutSevenBit(Span<byte> room, int at, int value)
+    {
+        var rest = (uint)value;
+        while (rest > 0x7F)
+        {
+            room[at++] = (byte)(rest | 0x80);
+            rest >>= 7;
+        }
+        room[at++] = (byte)rest;
+        return at;
+    }
+}

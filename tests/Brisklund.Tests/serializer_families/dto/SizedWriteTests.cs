@@ -1,0 +1,124 @@
+using Common.Base.Types.DTO;
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.ByteParser.DataTypes.Generic.DTO;
+using Quenlor.ByteParser.Pools;
+using Quenlor.Types.Interfaces;
+
+namespace Brisklund.Tests.SerializerFamilies.DataObjects;
+
+/// <summary>
+/// A generated codec sizes an object from its values and then lays it out header first, nested objects and
+/// list items included. Its size and its write must agree with each other and with the run-time codec at every
+/// width of a length or a count; where it cannot be sure, it must leave the writer as it found it so that the
+/// member-by-member write refuses the object as before.
+/// </summary>
+public sealed class SizedWriteTests
+{
+    private const byte Before = 0xEE;
+
+    private static readonly Dictionary<string, Func<object>> Unsure = new()
+    {
+        ["the required hero list missing"] = () => new UserHeroesResponse(null),
+        ["the required receipt missing"] = () => new PurchaseRequest(3, null),
+        ["a hero's equipment past a two-byte count, after a hero that fits"] = () => new UserHeroesResponse([Hero(4), Hero(ushort.MaxValue + 1)]),
+        ["a short receipt that is not valid Unicode"] = () => new PurchaseRequest(3, "a\uD800b"),
+        ["a long receipt that is not valid Unicode"] = () => new PurchaseRequest(3, new string('a', 60) + "\uDC00"),
+    };
+
+    public static TheoryData<string> Receipts => new()
+    {
+        string.Empty,
+        "x",
+        // The longest text whose count is one byte whatever its characters, and the first that must be counted first.
+        string.Concat(Enumerable.Repeat("€", 42)),
+        new string('a', 43),
+        // 128 bytes: a count of two 7-bit groups.
+        new string('é', 64),
+        "ok \U0001F600",
+        // A payload past a one-byte length.
+        new string('a', 300),
+    };
+
+    public static TheoryData<string> UnsureCases => [.. Unsure.Keys];
+
+    [Theory]
+    // The hero's payload is 13 bytes and its equipment: the last length of each width and the first of the next.
+    [InlineData(-1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(242, 1)]
+    [InlineData(243, 2)]
+    [InlineData(65_522, 2)]
+    [InlineData(65_523, 4)]
+    [InlineData(65_535, 4)]
+    public void A_hero_and_a_hero_list_are_sized_and_written_as_the_run_time_codec_writes_them_at_every_length_width(int equipment, int width)
+    {
+        var hero = Hero(equipment);
+
+        var bytes = AgreesWithTheRunTimeCodec(hero);
+        AgreesWithTheRunTimeCodec(new UserHeroesResponse([Hero(4), hero, Hero(-1)]));
+
+        Assert.Equal(width, bytes[1]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Receipts))]
+    public void A_text_is_sized_and_written_as_the_run_time_codec_writes_it_at_every_count_width(string receipt)
+    {
+        AgreesWithTheRunTimeCodec(new PurchaseRequest(7, receipt));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnsureCases))]
+    public void Where_the_sized_write_cannot_be_sure_it_writes_nothing_and_the_object_is_refused_as_before(string unsure)
+    {
+        var value = Unsure[unsure]();
+        var codec = BaseLibrary.GetValue(value.GetType());
+        var runTime = (BaseDataType)Activator.CreateInstance(typeof(IBaseDTORefDataType<>).MakeGenericType(value.GetType()))!;
+        var refusal = Refusal(() => BinaryStreamHelper.Write(writer => runTime.ToByteArray(writer, value)));
+        var stream = new BufferStream();
+        using var writer = new BufferWriter(stream);
+        writer.Write(Before);
+
+        Assert.NotNull(refusal);
+        Assert.Null(codec.GetType().GetMethod(nameof(BaseDataType<IBaseDTO>.ToExactBytes))!.Invoke(codec, [value]));
+        Assert.Equal(refusal, Refusal(() => codec.ToByteArray(writer, value)));
+        Assert.Equal(new[] { Before }, stream.ToArray());
+        Assert.Equal(1, stream.Position);
+    }
+
+    private static HeroDTO Hero(int equipment) =>
+        new(900_001, 1001, 3, equipment < 0 ? null : [.. Enumerable.Range(0, equipment).Select(index => (byte)index)]);
+
+    /// <summary>
+    /// The object's bytes through the sized write, which must take it: straight into an exact array and in place
+    /// after other bytes of a pooled writer, both as the run-time codec writes them.
+    /// </summary>
+    private static byte[] AgreesWithTheRunTimeCodec<T>(T value)
+        where T : class, IBaseDTO, new()
+    {
+        var expected = DataTypeExt.ToBytes(value, new IBaseDTORefDataType<T>());
+        var codec = BaseLibrary.GetValue<T>();
+        var stream = new BufferStream();
+        using var writer = new BufferWriter(stream);
+        writer.Write(Before);
+        codec.WriteData(writer, value);
+
+        Assert.Equal(expected, codec.ToExactBytes(value));
+        Assert.Equal([Before, .. expected], stream.ToArray());
+        return expected;
+    }
+
+    private static string? Refusal(Action write)
+    {
+        try
+        {
+            write();
+            return null;
+        }
+        catch (Exception exception)
+        {
+            return exception.GetType().Name + ": " + exception.Message;
+        }
+    }
+}
