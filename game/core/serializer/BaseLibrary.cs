@@ -21,7 +21,7 @@ namespace Quenlor.ByteParser;
 /// The process-wide codec registry: exactly one shared codec per declared type. The first
 /// registration of a type wins and is never replaced; a type nobody registered gets a codec built
 /// by the creation rules on its first lookup. Derived libraries add their own codecs, made or to be
-/// made on the first lookup of their type (<see cref="AddOnFirstUse"/>).
+/// made on the first lookup of their type (<see cref="AddOnFirstUse(Type, Func{BaseDataType})"/>).
 /// </summary>
 public class BaseLibrary
 {
@@ -131,95 +131,96 @@ public class BaseLibrary
     public static GuidListDataType GuidList => BuiltIn<GuidListDataType>.Codec;
 
     /// <summary>
-    /// The built-in codec classes, group after group, each group in the element order Boolean to Date.
+    /// The built-in codecs by type, group after group, each group in the element order Boolean to Date.
     /// Each codec is made on the first lookup of its type or of its property here; a codec that takes
-    /// simple codecs at its construction finds them registered, since every class is registered first.
+    /// simple codecs at its construction finds them registered, since every entry is registered first.
+    /// Only the makers are named here, not the codec classes, so a process loads only the classes it uses.
     /// </summary>
-    private static readonly Type[] BuiltInCodecClasses =
+    private static readonly (Type Type, Func<BaseDataType> Make)[] BuiltInCodecs =
     [
-        typeof(BooleanDataType),
-        typeof(ByteDataType),
-        typeof(SByteDataType),
-        typeof(ShortDataType),
-        typeof(UShortDataType),
-        typeof(IntDataType),
-        typeof(UIntDataType),
-        typeof(LongDataType),
-        typeof(ULongDataType),
-        typeof(FloatDataType),
-        typeof(DoubleDataType),
-        typeof(StringDataType),
-        typeof(GuidDataType),
-        typeof(ColorDataType),
-        typeof(ImageDataType),
-        typeof(DateDataType),
-        typeof(NullableBooleanDataType),
-        typeof(NullableByteDataType),
-        typeof(NullableSByteDataType),
-        typeof(NullableShortDataType),
-        typeof(NullableUShortDataType),
-        typeof(NullableIntDataType),
-        typeof(NullableUIntDataType),
-        typeof(NullableLongDataType),
-        typeof(NullableULongDataType),
-        typeof(NullableFloatDataType),
-        typeof(NullableDoubleDataType),
-        typeof(NullableGuidDataType),
-        typeof(NullableColorDataType),
-        typeof(NullableImageDataType),
-        typeof(NullableDateDataType),
+        (typeof(bool), static () => new BooleanDataType()),
+        (typeof(byte), static () => new ByteDataType()),
+        (typeof(sbyte), static () => new SByteDataType()),
+        (typeof(short), static () => new ShortDataType()),
+        (typeof(ushort), static () => new UShortDataType()),
+        (typeof(int), static () => new IntDataType()),
+        (typeof(uint), static () => new UIntDataType()),
+        (typeof(long), static () => new LongDataType()),
+        (typeof(ulong), static () => new ULongDataType()),
+        (typeof(float), static () => new FloatDataType()),
+        (typeof(double), static () => new DoubleDataType()),
+        (typeof(string), static () => new StringDataType()),
+        (typeof(Guid), static () => new GuidDataType()),
+        (typeof(ColorType), static () => new ColorDataType()),
+        (typeof(ImageType), static () => new ImageDataType()),
+        (typeof(Date), static () => new DateDataType()),
+        (typeof(bool?), static () => new NullableBooleanDataType()),
+        (typeof(byte?), static () => new NullableByteDataType()),
+        (typeof(sbyte?), static () => new NullableSByteDataType()),
+        (typeof(short?), static () => new NullableShortDataType()),
+        (typeof(ushort?), static () => new NullableUShortDataType()),
+        (typeof(int?), static () => new NullableIntDataType()),
+        (typeof(uint?), static () => new NullableUIntDataType()),
+        (typeof(long?), static () => new NullableLongDataType()),
+        (typeof(ulong?), static () => new NullableULongDataType()),
+        (typeof(float?), static () => new NullableFloatDataType()),
+        (typeof(double?), static () => new NullableDoubleDataType()),
+        (typeof(Guid?), static () => new NullableGuidDataType()),
+        (typeof(ColorType?), static () => new NullableColorDataType()),
+        (typeof(ImageType?), static () => new NullableImageDataType()),
+        (typeof(Date?), static () => new NullableDateDataType()),
 
         // One-dimensional arrays come after the simple and nullable groups: they take their element codecs.
-        typeof(BooleanArrayDataType),
-        typeof(ByteArrayDataType),
-        typeof(SByteArrayDataType),
-        typeof(ShortArrayDataType),
-        typeof(UShortArrayDataType),
-        typeof(IntArrayDataType),
-        typeof(UIntArrayDataType),
-        typeof(LongArrayDataType),
-        typeof(ULongArrayDataType),
-        typeof(FloatArrayDataType),
-        typeof(DoubleArrayDataType),
-        typeof(StringArrayDataType),
-        typeof(GuidArrayDataType),
-        typeof(ColorArrayDataType),
-        typeof(ImageArrayDataType),
-        typeof(DateArrayDataType),
+        (typeof(bool[]), static () => new BooleanArrayDataType()),
+        (typeof(byte[]), static () => new ByteArrayDataType()),
+        (typeof(sbyte[]), static () => new SByteArrayDataType()),
+        (typeof(short[]), static () => new ShortArrayDataType()),
+        (typeof(ushort[]), static () => new UShortArrayDataType()),
+        (typeof(int[]), static () => new IntArrayDataType()),
+        (typeof(uint[]), static () => new UIntArrayDataType()),
+        (typeof(long[]), static () => new LongArrayDataType()),
+        (typeof(ulong[]), static () => new ULongArrayDataType()),
+        (typeof(float[]), static () => new FloatArrayDataType()),
+        (typeof(double[]), static () => new DoubleArrayDataType()),
+        (typeof(string[]), static () => new StringArrayDataType()),
+        (typeof(Guid[]), static () => new GuidArrayDataType()),
+        (typeof(ColorType[]), static () => new ColorArrayDataType()),
+        (typeof(ImageType[]), static () => new ImageArrayDataType()),
+        (typeof(Date[]), static () => new DateArrayDataType()),
 
         // Tables, of the simple elements but colour, image id and date.
-        typeof(BooleanArray2DDataType),
-        typeof(ByteArray2DDataType),
-        typeof(SByteArray2DDataType),
-        typeof(ShortArray2DDataType),
-        typeof(UShortArray2DDataType),
-        typeof(IntArray2DDataType),
-        typeof(UIntArray2DDataType),
-        typeof(LongArray2DDataType),
-        typeof(ULongArray2DDataType),
-        typeof(FloatArray2DDataType),
-        typeof(DoubleArray2DDataType),
-        typeof(StringArray2DDataType),
-        typeof(GuidArray2DDataType),
+        (typeof(bool[,]), static () => new BooleanArray2DDataType()),
+        (typeof(byte[,]), static () => new ByteArray2DDataType()),
+        (typeof(sbyte[,]), static () => new SByteArray2DDataType()),
+        (typeof(short[,]), static () => new ShortArray2DDataType()),
+        (typeof(ushort[,]), static () => new UShortArray2DDataType()),
+        (typeof(int[,]), static () => new IntArray2DDataType()),
+        (typeof(uint[,]), static () => new UIntArray2DDataType()),
+        (typeof(long[,]), static () => new LongArray2DDataType()),
+        (typeof(ulong[,]), static () => new ULongArray2DDataType()),
+        (typeof(float[,]), static () => new FloatArray2DDataType()),
+        (typeof(double[,]), static () => new DoubleArray2DDataType()),
+        (typeof(string[,]), static () => new StringArray2DDataType()),
+        (typeof(Guid[,]), static () => new GuidArray2DDataType()),
 
         // Lists last, of the fixed-size elements and the Guid.
-        typeof(ByteListDataType),
-        typeof(SByteListDataType),
-        typeof(ShortListDataType),
-        typeof(UShortListDataType),
-        typeof(IntListDataType),
-        typeof(UIntListDataType),
-        typeof(LongListDataType),
-        typeof(ULongListDataType),
-        typeof(FloatListDataType),
-        typeof(DoubleListDataType),
-        typeof(GuidListDataType),
+        (typeof(List<byte>), static () => new ByteListDataType()),
+        (typeof(List<sbyte>), static () => new SByteListDataType()),
+        (typeof(List<short>), static () => new ShortListDataType()),
+        (typeof(List<ushort>), static () => new UShortListDataType()),
+        (typeof(List<int>), static () => new IntListDataType()),
+        (typeof(List<uint>), static () => new UIntListDataType()),
+        (typeof(List<long>), static () => new LongListDataType()),
+        (typeof(List<ulong>), static () => new ULongListDataType()),
+        (typeof(List<float>), static () => new FloatListDataType()),
+        (typeof(List<double>), static () => new DoubleListDataType()),
+        (typeof(List<Guid>), static () => new GuidListDataType()),
     ];
 
     static BaseLibrary()
     {
-        foreach (var codecClass in BuiltInCodecClasses)
-            AddOnFirstUse(codecClass);
+        foreach (var (type, make) in BuiltInCodecs)
+            AddOnFirstUse(type, make);
     }
 
     /// <summary>
@@ -265,7 +266,22 @@ public class BaseLibrary
         if (codecClass.IsAbstract || codecClass.ContainsGenericParameters || codecClass.GetConstructor(Type.EmptyTypes) is null
             || CodecValueType(codecClass) is not { } valueType)
             throw new ArgumentException($"{codecClass.Name} is no codec class that can be made.", nameof(codecClass));
-        _dataTypes.TryAdd(valueType, new Registration(codecClass));
+        const BindingFlags Constructor = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions;
+        _dataTypes.TryAdd(valueType, new Registration(valueType, () => (BaseDataType)Activator.CreateInstance(codecClass, Constructor, null, null, null)!));
+    }
+
+    /// <summary>
+    /// Registers <paramref name="make"/> as the maker of <paramref name="type"/>'s codec, unless that type already
+    /// has a codec, and calls it on the first lookup of the type, once for every thread, as
+    /// <see cref="AddOnFirstUse(Type)"/> makes a class's codec. Nothing of the codec's class is loaded before that.
+    /// A codec that serves another type than <paramref name="type"/> is refused at that lookup, and nothing is
+    /// registered for it.
+    /// </summary>
+    protected static void AddOnFirstUse(Type type, Func<BaseDataType> make)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(make);
+        _dataTypes.TryAdd(type, new Registration(type, make));
     }
 
     public static void Add(IEnumerable<BaseDataType> baseDataTypes)
@@ -500,22 +516,24 @@ public class BaseLibrary
     }
 
     /// <summary>
-    /// One type's entry in the registry: its codec, or the codec class that makes it on the first lookup.
+    /// One type's entry in the registry: its codec, or the maker that makes it on the first lookup.
     /// The making holds the entry's lock, so concurrent first lookups share one codec; it may look up
     /// other types' codecs meanwhile, which take their own entries' locks, and codecs depend on one
     /// another without cycles, so no two makings wait on each other.
     /// </summary>
     private sealed class Registration
     {
-        private readonly Type? _codecClass;
+        private readonly Type? _type;
+        private readonly Func<BaseDataType>? _make;
         private readonly Lock? _making;
         private BaseDataType? _codec;
 
         public Registration(BaseDataType codec) => _codec = codec;
 
-        public Registration(Type codecClass)
+        public Registration(Type type, Func<BaseDataType> make)
         {
-            _codecClass = codecClass;
+            _type = type;
+            _make = make;
             _making = new Lock();
         }
 
@@ -527,8 +545,9 @@ public class BaseLibrary
             {
                 if (_codec is { } made)
                     return made;
-                var codec = (BaseDataType)Activator.CreateInstance(_codecClass!,
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions, null, null, null)!;
+                var codec = _make!();
+                if (codec.GetSourceType() != _type)
+                    throw new InvalidOperationException($"The codec {codec.GetType().Name} made for {_type!.Name} serves {codec.GetSourceType().Name}.");
                 Volatile.Write(ref _codec, codec);
                 return codec;
             }

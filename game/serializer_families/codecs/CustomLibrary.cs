@@ -1,3 +1,6 @@
+using Common.Base.Models.Predicates;
+using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
 using Common.Logic.ByteParser.ArrayDataTypes;
 using Common.Logic.ByteParser.EnumDataTypes;
 using Common.Logic.ByteParser.Nullable;
@@ -19,70 +22,74 @@ namespace Common.Logic.ByteParser;
 /// </summary>
 public sealed class CustomLibrary : BaseLibrary
 {
-    private static readonly string[] GroupNamespaceSuffixes =
-        ["ByteParser.EnumDataTypes", "ByteParser.Nullable", "ByteParser.StructDataTypes", "ByteParser.ArrayDataTypes"];
-
-    /// <summary>The game's codec classes, in catalogue order; each group is registered in this order.</summary>
-    private static readonly Type[] Types =
+    /// <summary>
+    /// The game's codecs by type, in registration order: the enums, the optional values, the value structs and the
+    /// arrays, each group in catalogue order, then the condition-tree codec and the store's localized-text codec,
+    /// registered under the dictionary from text to text. Only the makers are named here, not the codec classes,
+    /// so a process loads only the classes it uses.
+    /// </summary>
+    private static readonly (Type Type, Func<BaseDataType> Make)[] Codecs =
     [
-        typeof(AbilityTypeDataType),
-        typeof(ClassTypeDataType),
-        typeof(EffectsDataType),
-        typeof(ElementTypeDataType),
-        typeof(GameModeTypeDataType),
-        typeof(HeroKindDataType),
-        typeof(HeroTypeDataType),
-        typeof(OriginTypeDataType),
-        typeof(PotionGenerationRangeDataType),
-        typeof(PotionSlotDataType),
-        typeof(PotionTypeDataType),
-        typeof(QuestConditionDataType),
-        typeof(QuestStatusDataType),
-        typeof(QuestTypeDataType),
-        typeof(RewardTypeDataType),
-        typeof(SecretChamberEffectTypeDataType),
-        typeof(SexTypeDataType),
-        typeof(TargetDataType),
-        typeof(TutorialStepsTypeDataType),
-        typeof(UiPanelsDataType),
-        typeof(RewardAdsTypeDataType),
-        typeof(NullableEffectsDataType),
-        typeof(NullableQuestConditionDataType),
-        typeof(NullableQuestStatusDataType),
-        typeof(NullablePotionSlotDataType),
-        typeof(NullableTargetDataType),
-        typeof(NullablePotionTypeDataType),
-        typeof(NullablePotionGenerationRangeDataType),
-        typeof(NullableEffectTargetDataType),
-        typeof(ArtifactIdEffectDataType),
-        typeof(EffectDataType),
-        typeof(EffectValueDataType),
-        typeof(EssenceIdCountDataType),
-        typeof(EvolveLevelDataType),
-        typeof(GeneratedQuestConditionDataType),
-        typeof(HeroIdAbilityIdDataType),
-        typeof(HeroIdSlotIdDataType),
-        typeof(HeroIdSlotIdLevelDataType),
-        typeof(ItemIdCountDataType),
-        typeof(ItemIdDropChanceDataType),
-        typeof(ItemIdProbabilityCountDataType),
-        typeof(MonsterWeightDataType),
-        typeof(PotionIdDropChanceDataType),
-        typeof(RewardIdCountDataType),
-        typeof(StageBossWeightDataType),
-        typeof(StageObjectDataType),
-        typeof(EffectsArrayDataType),
-        typeof(EffectTargetArrayDataType),
-        typeof(EvolveLevelArrayDataType),
-        typeof(GeneratedQuestConditionArrayDataType),
-        typeof(HeroIdAbilityIdArrayDataType),
-        typeof(HeroIdSlotIdArrayDataType),
-        typeof(HeroIdSlotIdLevelArrayDataType),
-        typeof(ItemIdCountArrayDataType),
-        typeof(ItemIdDropChanceArrayDataType),
-        typeof(ItemIdProbabilityCountArrayDataType),
-        typeof(MonsterWeightArrayDataType),
-        typeof(StageBossWeightArrayDataType),
+        (typeof(AbilityType), static () => new AbilityTypeDataType()),
+        (typeof(ClassType), static () => new ClassTypeDataType()),
+        (typeof(Effects), static () => new EffectsDataType()),
+        (typeof(ElementType), static () => new ElementTypeDataType()),
+        (typeof(GameModeType), static () => new GameModeTypeDataType()),
+        (typeof(HeroKind), static () => new HeroKindDataType()),
+        (typeof(HeroType), static () => new HeroTypeDataType()),
+        (typeof(OriginType), static () => new OriginTypeDataType()),
+        (typeof(PotionGenerationRange), static () => new PotionGenerationRangeDataType()),
+        (typeof(PotionSlot), static () => new PotionSlotDataType()),
+        (typeof(PotionType), static () => new PotionTypeDataType()),
+        (typeof(QuestCondition), static () => new QuestConditionDataType()),
+        (typeof(QuestStatus), static () => new QuestStatusDataType()),
+        (typeof(QuestType), static () => new QuestTypeDataType()),
+        (typeof(RewardType), static () => new RewardTypeDataType()),
+        (typeof(SecretChamberEffectType), static () => new SecretChamberEffectTypeDataType()),
+        (typeof(SexType), static () => new SexTypeDataType()),
+        (typeof(Target), static () => new TargetDataType()),
+        (typeof(TutorialStepsType), static () => new TutorialStepsTypeDataType()),
+        (typeof(UiPanels), static () => new UiPanelsDataType()),
+        (typeof(RewardAdsType), static () => new RewardAdsTypeDataType()),
+        (typeof(Effects?), static () => new NullableEffectsDataType()),
+        (typeof(QuestCondition?), static () => new NullableQuestConditionDataType()),
+        (typeof(QuestStatus?), static () => new NullableQuestStatusDataType()),
+        (typeof(PotionSlot?), static () => new NullablePotionSlotDataType()),
+        (typeof(Target?), static () => new NullableTargetDataType()),
+        (typeof(PotionType?), static () => new NullablePotionTypeDataType()),
+        (typeof(PotionGenerationRange?), static () => new NullablePotionGenerationRangeDataType()),
+        (typeof(EffectTarget?), static () => new NullableEffectTargetDataType()),
+        (typeof(ArtifactIdEffect), static () => new ArtifactIdEffectDataType()),
+        (typeof(EffectTarget), static () => new EffectDataType()),
+        (typeof(EffectValue), static () => new EffectValueDataType()),
+        (typeof(EssenceIdCount), static () => new EssenceIdCountDataType()),
+        (typeof(EvolveLevel), static () => new EvolveLevelDataType()),
+        (typeof(GeneratedQuestCondition), static () => new GeneratedQuestConditionDataType()),
+        (typeof(HeroIdAbilityId), static () => new HeroIdAbilityIdDataType()),
+        (typeof(HeroIdSlotId), static () => new HeroIdSlotIdDataType()),
+        (typeof(HeroIdSlotIdLevel), static () => new HeroIdSlotIdLevelDataType()),
+        (typeof(ItemIdCount), static () => new ItemIdCountDataType()),
+        (typeof(ItemIdDropChance), static () => new ItemIdDropChanceDataType()),
+        (typeof(ItemIdProbabilityCount), static () => new ItemIdProbabilityCountDataType()),
+        (typeof(MonsterWeight), static () => new MonsterWeightDataType()),
+        (typeof(PotionIdDropChance), static () => new PotionIdDropChanceDataType()),
+        (typeof(RewardIdCount), static () => new RewardIdCountDataType()),
+        (typeof(StageBossWeight), static () => new StageBossWeightDataType()),
+        (typeof(StageObject), static () => new StageObjectDataType()),
+        (typeof(Effects[]), static () => new EffectsArrayDataType()),
+        (typeof(EffectTarget[]), static () => new EffectTargetArrayDataType()),
+        (typeof(EvolveLevel[]), static () => new EvolveLevelArrayDataType()),
+        (typeof(GeneratedQuestCondition[]), static () => new GeneratedQuestConditionArrayDataType()),
+        (typeof(HeroIdAbilityId[]), static () => new HeroIdAbilityIdArrayDataType()),
+        (typeof(HeroIdSlotId[]), static () => new HeroIdSlotIdArrayDataType()),
+        (typeof(HeroIdSlotIdLevel[]), static () => new HeroIdSlotIdLevelArrayDataType()),
+        (typeof(ItemIdCount[]), static () => new ItemIdCountArrayDataType()),
+        (typeof(ItemIdDropChance[]), static () => new ItemIdDropChanceArrayDataType()),
+        (typeof(ItemIdProbabilityCount[]), static () => new ItemIdProbabilityCountArrayDataType()),
+        (typeof(MonsterWeight[]), static () => new MonsterWeightArrayDataType()),
+        (typeof(StageBossWeight[]), static () => new StageBossWeightArrayDataType()),
+        (typeof(SerializePredicate), static () => new PredicateTreeDataType()),
+        (typeof(Dictionary<string, string>), static () => new LocalizedDictionaryDataType()),
     ];
 
     private static readonly RegistrationGate Gate = new();
@@ -92,34 +99,18 @@ public sealed class CustomLibrary : BaseLibrary
     }
 
     /// <summary>
-    /// Registers the game's codec classes, the first registration of a type winning as always; each
-    /// codec is made on the first lookup of its type (a codec that fails to build raises there, and the
-    /// next lookup tries again). After a successful call, further calls do nothing.
+    /// Registers the game's codecs, the first registration of a type winning as always; each codec is
+    /// made on the first lookup of its type (a codec that fails to build raises there, and the next
+    /// lookup tries again). After a successful call, further calls do nothing.
     /// </summary>
     public static void Init() => Gate.Run(static () =>
     {
-        foreach (var type in RegistrationOrder())
-            AddOnFirstUse(type);
+        foreach (var (type, make) in Codecs)
+            AddOnFirstUse(type, make);
     });
 
     internal static bool IsInitialized => Gate.IsDone;
 
-    /// <summary>
-    /// The codec classes in the order <see cref="Init"/> registers them: group after group, then the
-    /// condition-tree codec, which lies in none of the groups' namespaces, then the store's
-    /// localized-text codec, registered under the dictionary from text to text.
-    /// </summary>
-    internal static IEnumerable<Type> RegistrationOrder()
-    {
-        foreach (var suffix in GroupNamespaceSuffixes)
-        {
-            foreach (var type in GetByNamespace(suffix))
-                yield return type;
-        }
-        yield return typeof(PredicateTreeDataType);
-        yield return typeof(LocalizedDictionaryDataType);
-    }
-
-    private static IEnumerable<Type> GetByNamespace(string namespaceEndWith) =>
-        Types.Where(type => type.Namespace?.EndsWith(namespaceEndWith, StringComparison.Ordinal) == true);
+    /// <summary>The codec classes in the order <see cref="Init"/> registers them, each found by making a codec of it.</summary>
+    internal static IEnumerable<Type> RegistrationOrder() => Codecs.Select(static entry => entry.Make().GetType());
 }

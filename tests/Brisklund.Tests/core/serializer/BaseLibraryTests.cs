@@ -362,6 +362,32 @@ public sealed class BaseLibraryTests
         Assert.Same(BaseLibrary.GetValue(typeof(FlakyProbe)), BaseLibrary.GetValue<FlakyProbe>());
     }
 
+    [Fact]
+    public void A_maker_registered_for_first_use_is_called_once_on_the_first_lookup_and_its_codec_must_serve_the_type()
+    {
+        var calls = 0;
+        TestLibrary.AddLater(typeof(MadeProbe), () =>
+        {
+            Interlocked.Increment(ref calls);
+            return new ProbeDataType<MadeProbe>();
+        });
+        TestLibrary.AddLater(typeof(MadeProbe), () => throw new InvalidOperationException("The second registration of a type was made."));
+        TestLibrary.AddLater(typeof(MisservedProbe), () => new ProbeDataType<MadeProbe>());
+        Assert.Equal(0, calls);
+
+        var found = new BaseDataType[32];
+        Parallel.For(0, found.Length, index =>
+            found[index] = index % 2 == 0 ? BaseLibrary.GetValue(typeof(MadeProbe)) : BaseLibrary.GetValue<MadeProbe>());
+
+        Assert.Equal(1, calls);
+        Assert.All(found, codec => Assert.Same(found[0], codec));
+        for (var lookup = 0; lookup < 2; lookup++)
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(typeof(MisservedProbe)));
+            Assert.Equal("The codec ProbeDataType`1 made for MisservedProbe serves MadeProbe.", error.Message);
+        }
+    }
+
     [Theory]
     [InlineData(typeof(ProbeDataType<>))]
     [InlineData(typeof(MismatchedSourceDataType))]
@@ -377,6 +403,8 @@ public sealed class BaseLibraryTests
         public static void AddClasses(IEnumerable<Type> dataTypes) => Add(dataTypes);
 
         public static void AddLater(Type codecClass) => AddOnFirstUse(codecClass);
+
+        public static void AddLater(Type type, Func<BaseDataType> make) => AddOnFirstUse(type, make);
 
         public static void MapName<T>(string oldName) => RegisterTypeName<T>(oldName);
     }
@@ -408,6 +436,10 @@ public sealed class BaseLibraryTests
     private sealed class LazyProbe;
 
     private sealed class FlakyProbe;
+
+    private sealed class MadeProbe;
+
+    private sealed class MisservedProbe;
 
     private sealed class LazyProbeDataType : ProbeDataType<LazyProbe>
     {
