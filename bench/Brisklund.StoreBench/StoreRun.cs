@@ -31,9 +31,13 @@ internal static class StoreRun
         return bytes;
     }
 
-    /// <summary>Runs one start and measures its parts.</summary>
+    /// <summary>
+    /// Runs one start and measures its parts. The platform, which the game makes before its store, is made before the
+    /// clock starts: its stand-in's folder name (a new Guid's text) is the bench's own set-up, not the store's.
+    /// </summary>
     public static Measure Run(byte[] builtIn)
     {
+        var platform = new BuiltInOnly(builtIn);
         var process = Process.GetCurrentProcess();
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var cpu = process.TotalProcessorTime;
@@ -42,7 +46,7 @@ internal static class StoreRun
 
         CustomLibrary.Init();
         var registered = clock.Elapsed;
-        var persistence = new BinaryStoragePersistence(new BuiltInOnly(builtIn), "Beta");
+        var persistence = new BinaryStoragePersistence(platform, "Beta");
         Store.Init(new StorageInstanceCache(), persistence, null);
         Store.Language = StorageInitializer.DefaultLanguage;
         Store.Version = persistence.GetVersion();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Logger;
 using Quenlor.Storage;
@@ -11,8 +10,10 @@ namespace Common.Storage;
 /// whole has a data version.
 /// </summary>
 /// <remarks>
-/// The sync writes on the main thread while preload workers read, so the items are a concurrent map
-/// and the version a volatile field; the file's record is built only to read or write the file.
+/// The sync writes on the main thread while preload workers read. The items are a map that is never
+/// changed once published: a write builds a new map under a lock and publishes it whole, so reads take
+/// no lock and see one map or the other. Writes are rare (a sync's answer), reads many. The version is
+/// a volatile field; the file's record is built only to read or write the file.
 /// </remarks>
 public sealed class BinaryStoragePersistence : IStoragePersistence
 {
@@ -31,7 +32,8 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
     private readonly string _persistenDirectory;
     private readonly string _persistenPath;
     private readonly string _resourcesSubPath;
-    private readonly ConcurrentDictionary<long, byte[]> _keyValues = new();
+    private readonly Lock _writing = new();
+    private volatile Dictionary<long, byte[]> _keyValues = [];
     private volatile int _version;
 
     /// <param name="platform">Where the store file and the built-in copy are found.</param>
@@ -62,16 +64,22 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(data);
-        _keyValues[key.Key] = data;
+        lock (_writing)
+            _keyValues = new Dictionary<long, byte[]>(_keyValues) { [key.Key] = data };
     }
 
     /// <summary>Takes <paramref name="version"/> first, then adds or replaces every item given.</summary>
     public void SaveKeys(IReadOnlyDictionary<long, byte[]> updated, int version)
     {
         ArgumentNullException.ThrowIfNull(updated);
-        _version = version;
-        foreach (var (key, bytes) in updated)
-            _keyValues[key] = bytes;
+        lock (_writing)
+        {
+            _version = version;
+            var items = new Dictionary<long, byte[]>(_keyValues);
+            foreach (var (key, bytes) in updated)
+                items[key] = bytes;
+            _keyValues = items;
+        }
     }
 
     /// <summary>
@@ -104,12 +112,25 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         }
     }
 
-    public void Remove(long key) => _keyValues.TryRemove(key, out _);
+    public void Remove(long key)
+    {
+        lock (_writing)
+        {
+            if (!_keyValues.ContainsKey(key))
+                return;
+            var items = new Dictionary<long, byte[]>(_keyValues);
+            items.Remove(key);
+            _keyValues = items;
+        }
+    }
 
     public void Clear()
     {
-        _version = 0;
-        _keyValues.Clear();
+        lock (_writing)
+        {
+            _version = 0;
+            _keyValues = [];
+        }
     }
 
     public int GetVersion() => _version;
@@ -172,9 +193,8 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
     private void LoadLocal()
     {
         var record = ReadStoreFile() ?? ReadBuiltInCopy() ?? DefaultBinaryStorageDTO;
-        _keyValues.Clear();
-        foreach (var (key, bytes) in record.KeyValues!)
-            _keyValues[key] = bytes;
+        // A record read here is this object's alone, so its map is taken as it is.
+        _keyValues = record.KeyValues!;
         _version = record.Version;
     }
 
@@ -257,8 +277,9 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
 
     private BinaryStorageDTO Snapshot()
     {
-        var items = new Dictionary<long, byte[]>(_keyValues.Count);
-        foreach (var (key, bytes) in _keyValues)
+        var current = _keyValues;
+        var items = new Dictionary<long, byte[]>(current.Count);
+        foreach (var (key, bytes) in current)
         {
             if (bytes is not null && bytes.Length > MaxItemLength)
                 Log.e(TooLongMessage, key, bytes.Length, MaxItemLength);

@@ -10,6 +10,10 @@ public abstract class GridStorageItem : BaseStorageItem
     private readonly Lock _lockObjForRows = new();
     private volatile GridRows? _rows;
 
+    // The row class and the key length are answered here, not by each key type's subclass, so that the
+    // preload compiles them once for all grids rather than once per key type.
+    private protected GridStorageItem(Type valueType) => ValueType = valueType;
+
     /// <summary>The grid's key byte, the first byte of every key of the grid.</summary>
     public abstract byte GridKey { get; }
 
@@ -23,7 +27,7 @@ public abstract class GridStorageItem : BaseStorageItem
     public virtual bool IsStatic => false;
 
     /// <summary>The row class.</summary>
-    public abstract Type ValueType { get; }
+    public Type ValueType { get; }
 
     /// <summary>The row key of the inner key given as text.</summary>
     public abstract StorageKey GetInnerStorageKey(string key);
@@ -31,8 +35,8 @@ public abstract class GridStorageItem : BaseStorageItem
     /// <summary>The row key of the inner key given as a number.</summary>
     public abstract StorageKey GetInnerStorageKey(long key);
 
-    /// <summary>How many members the inner key has: 1 for numbers and enumerations, 2 or 3 for key structs.</summary>
-    public abstract byte InnerGridPrimaryKeyLength { get; }
+    /// <summary>How many members the inner key has: 1 for numbers and enumerations, 2 or 3 for key structs, which say so.</summary>
+    public virtual byte InnerGridPrimaryKeyLength => 1;
 
     /// <summary>The row under <paramref name="key"/>, read through the store.</summary>
     protected abstract GridRowStorageItem Get(StorageKey key);

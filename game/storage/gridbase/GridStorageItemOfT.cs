@@ -57,11 +57,12 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private TRow[]? _rowlessRows;
     private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
 
+    protected GridStorageItem()
+        : base(typeof(TRow))
+    {
+    }
+
     public override int Count => Keys.Count;
-
-    public override Type ValueType => typeof(TRow);
-
-    public override byte InnerGridPrimaryKeyLength => 1;
 
     /// <summary>
     /// The grid's inner keys in their order, evaluated once, when the key set, the row keys or the rows

@@ -7,11 +7,16 @@ namespace Quenlor.Storage;
 /// a grid's keys in order and reads its last key, so the order is part of what a grid answers.
 /// </summary>
 /// <remarks>
-/// A set of keys its maker already knows to be distinct keeps only their order and builds its lookup on
-/// the first membership question, so that a grid whose keys are only walked never builds one.
+/// The set keeps only the order and builds its lookup on the first membership question, so that a grid
+/// whose keys are only walked never builds one. A small set has no lookup at all: it is searched in
+/// order, which for a few dozen keys costs less than a hash set, whose code is compiled anew for every
+/// key type at a cold start.
 /// </remarks>
 public sealed class OrderedKeySet<T> : IReadOnlySet<T>
 {
+    /// <summary>The most members a set searches in order instead of looking up.</summary>
+    internal const int SearchedInOrder = 64;
+
     private readonly T[] _order;
     private volatile HashSet<T>? _members;
 
@@ -19,12 +24,22 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     public OrderedKeySet(IEnumerable<T> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        var members = new HashSet<T>();
         var order = new List<T>();
+        HashSet<T>? members = null;
         foreach (var key in keys)
         {
-            if (members.Add(key))
+            if (members is null)
+            {
+                if (order.IndexOf(key) >= 0)
+                    continue;
                 order.Add(key);
+                if (order.Count > SearchedInOrder)
+                    members = [.. order];
+            }
+            else if (members.Add(key))
+            {
+                order.Add(key);
+            }
         }
         _order = [.. order];
         _members = members;
@@ -39,7 +54,8 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     /// <summary>The set of <paramref name="distinct"/>, which no one may change afterwards, in its order.</summary>
     internal static OrderedKeySet<T> OfDistinct(T[] distinct) => new(distinct);
 
-    public bool Contains(T item) => Members.Contains(item);
+    public bool Contains(T item) =>
+        _order.Length <= SearchedInOrder ? Array.IndexOf(_order, item) >= 0 : Members.Contains(item);
 
     public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)_order).GetEnumerator();
 

@@ -11,7 +11,7 @@ public sealed class PotionGSI : EnumKeyGSI<PotionType, PotionGRSI>
 
     public override byte GridKey => (byte)StorageKeyType.Potions;
 
-    public override IReadOnlySet<PotionType> ExcludeInnerKeys => new HashSet<PotionType> { PotionType.None };
+    public override IReadOnlySet<PotionType> ExcludeInnerKeys => OrderedKeySet<PotionType>.OfDistinct([PotionType.None]);
 
     /// <summary>One byte, the member's number.</summary>
     public override byte[] Parse(PotionType innerKey) => [(byte)innerKey];

@@ -16,5 +16,5 @@ public sealed class QuestConditionGSI : EnumKeyGSI<QuestCondition, QuestConditio
     public override QuestCondition Parse(long innerKey) => (QuestCondition)unchecked((byte)innerKey);
 
     /// <summary>A new set holding <see cref="QuestCondition.None"/> on every call.</summary>
-    public override IReadOnlySet<QuestCondition> ExcludeInnerKeys => new HashSet<QuestCondition> { QuestCondition.None };
+    public override IReadOnlySet<QuestCondition> ExcludeInnerKeys => OrderedKeySet<QuestCondition>.OfDistinct([QuestCondition.None]);
 }
