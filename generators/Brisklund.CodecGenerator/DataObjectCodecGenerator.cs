@@ -70,8 +70,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 if (Unreachable(property) is { } reason)
                     return (null, property.Name, reason, type.Name);
                 var (shape, part, key, keySize, valueSize) = ShapeOf(property.Type);
-                members.Add(new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
-                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte }, shape, part, key, keySize, valueSize));
+                var fixedItems = FixedItemsOf(property.Type, out var itemType);
+                var model = new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
+                    property.Type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte }, shape, part, key, keySize, valueSize);
+                members.Add(model with { FixedItems = fixedItems, ItemTypeName = itemType });
             }
         }
         if (members.Count is 0 or > MostMembers)
@@ -79,6 +81,37 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var fullName = type.ToDisplayString(TypeFormat);
         var codecName = string.Concat(type.ToDisplayString().Select(static c => char.IsLetterOrDigit(c) ? c : '_')) + "GeneratedDataType";
         return (new DataObjectModel(fullName, codecName, new EquatableArray<MemberModel>([.. members.OrderBy(static member => member.Order)])), null, null, null);
+    }
+
+    /// <summary>
+    /// The members of the item struct of a <c>List</c> of a data-object struct, in Order, when all of them are
+    /// numbers with a setter, so that a list of it moves as one block; empty otherwise.
+    /// </summary>
+    private static EquatableArray<ItemMemberModel> FixedItemsOf(ITypeSymbol type, out string? itemType)
+    {
+        itemType = null;
+        if (type is not INamedTypeSymbol { TypeArguments.Length: 1 } list
+            || list.TypeArguments[0] is not INamedTypeSymbol { TypeKind: TypeKind.Struct } item
+            || list.OriginalDefinition.ToDisplayString() != "System.Collections.Generic.List<T>"
+            || !item.AllInterfaces.Any(static face => face.ToDisplayString() == DataObjectInterface))
+            return default;
+        var members = new List<(int Order, ItemMemberModel Member)>();
+        foreach (var property in item.GetMembers().OfType<IPropertySymbol>())
+        {
+            var attribute = property.GetAttributes().FirstOrDefault(static attribute => attribute.AttributeClass?.ToDisplayString() == DataMemberAttribute);
+            if (attribute is null || property.IsStatic)
+                continue;
+            var order = Argument(attribute, "Order", -1);
+            // A private setter of a struct from another assembly is not in its metadata here, so the setter goes by
+            // its compiled name; the struct's codec, which the generated code checks for, refuses a member without one.
+            if (order < 0 || ImageSize(property.Type) == 0 || property.SetMethod is { IsInitOnly: true } || members.Any(known => known.Order == order))
+                return default;
+            members.Add((order, new ItemMemberModel("set_" + property.Name, property.Type.ToDisplayString(TypeFormat), ImageSize(property.Type))));
+        }
+        if (members.Count == 0)
+            return default;
+        itemType = item.ToDisplayString(TypeFormat);
+        return new EquatableArray<ItemMemberModel>([.. members.OrderBy(static known => known.Order).Select(static known => known.Member)]);
     }
 
     /// <summary>
@@ -227,6 +260,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"    private readonly bool _bytes{position};");
         }
         text.AppendLine("    private readonly bool _plain;");
+        var inSpan = ReadsInSpan(model);
+        if (inSpan)
+            text.AppendLine("    private readonly bool _inSpan;");
+        foreach (var position in FixedLists(model))
+            text.AppendLine($"    private readonly bool _fixedList{position};");
         var isSized = sized.ContainsKey(model.FullName);
         if (isSized)
             SizedFields(text, members, sized);
@@ -245,6 +283,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         }
         var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
         text.AppendLine($"        _plain = {plain};");
+        if (inSpan)
+        {
+            var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
+            text.AppendLine($"        _inSpan = {straight};");
+        }
+        foreach (var position in FixedLists(model))
+            text.AppendLine($"        _fixedList{position} = FixedItemSize<{members[position].ItemTypeName}>(_codec{position}) == {members[position].FixedItems.Items.Sum(static item => item.ImageSize)};");
         if (isSized)
             SizedSetup(text, members, sized);
         text.AppendLine("    }");
@@ -332,6 +377,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"    public override bool TryReadPlain(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {model.FullName} value)");
         text.AppendLine("    {");
         text.AppendLine("        value = null!;");
+        if (ReadsInSpan(model))
+        {
+            text.AppendLine($"        if (_inSpan && reader.TryTakeShortObject({members.Length}, out var shortBits, out var payload))");
+            text.AppendLine("            return TryReadSpan(shortBits, payload, out value);");
+        }
         text.AppendLine("        if (!_plain || !TryTakePlainHeader(ref reader, out var bits, out var end))");
         text.AppendLine("            return false;");
         text.AppendLine($"        var result = new {model.FullName}();");
@@ -349,6 +399,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             {
                 text.AppendLine($"            if (_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
             }
+            else if (member.FixedItems.Items.Length > 0)
+            {
+                text.AppendLine($"            if (_fixedList{position} ? !TryReadFixedList{position}(ref reader, out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
+            }
             else
             {
                 text.AppendLine($"            if (!_codec{position}.TryReadPlain(ref reader, out value{position}))");
@@ -364,6 +418,132 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         }
         text.AppendLine("        if (!reader.TryMoveTo(end))");
         text.AppendLine("            return false;");
+        text.AppendLine("        value = result;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        if (ReadsInSpan(model))
+            ReadSpan(text, model);
+        foreach (var position in FixedLists(model))
+            ReadFixedList(text, members[position], position);
+    }
+
+    /// <summary>The positions of the members that are lists of number-only data-object structs.</summary>
+    private static IEnumerable<int> FixedLists(DataObjectModel model) =>
+        Enumerable.Range(0, model.Members.Items.Length).Where(position => model.Members.Items[position].FixedItems.Items.Length > 0);
+
+    /// <summary>
+    /// A list of number-only structs read as one block, when its codec is the built-in list of the struct's
+    /// built-in codec: the items made in place and each member set through its setter in Order, as that
+    /// codec's own block read sets them.
+    /// </summary>
+    private static void ReadFixedList(StringBuilder text, MemberModel member, int position)
+    {
+        var items = member.FixedItems.Items;
+        var size = items.Sum(static item => item.ImageSize);
+        var list = $"global::System.Collections.Generic.List<{member.ItemTypeName}>";
+        text.AppendLine($"    private static bool TryReadFixedList{position}(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {list} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var list = new {list}(count);");
+        text.AppendLine("        global::System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);");
+        text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
+        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+        text.AppendLine("        for (var index = 0; index < items.Length; index++)");
+        text.AppendLine("        {");
+        text.AppendLine($"            ref var at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");
+        text.AppendLine("            ref var item = ref items[index];");
+        var offset = 0;
+        for (var index = 0; index < items.Length; index++)
+        {
+            text.AppendLine($"            Set{position}_{index}(ref item, global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{items[index].TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {offset})));");
+            offset += items[index].ImageSize;
+        }
+        text.AppendLine("        }");
+        text.AppendLine("        value = list;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        for (var index = 0; index < items.Length; index++)
+        {
+            text.AppendLine($"    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"{items[index].Setter}\")]");
+            text.AppendLine($"    private static extern void Set{position}_{index}(ref {member.ItemTypeName} item, {items[index].TypeName} value);");
+            text.AppendLine();
+        }
+    }
+
+    /// <summary>
+    /// Whether an object can be read from its payload alone, once its short header has vouched for the
+    /// payload's bytes: at most six members, so its mask is one byte, each a number or a byte array, so
+    /// nothing in it reads through another codec.
+    /// </summary>
+    private static bool ReadsInSpan(DataObjectModel model) =>
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray);
+
+    /// <summary>
+    /// The members of an object read from its payload: each run of numbers after one check that the present
+    /// ones fit, a byte array after a check of its count. False where they do not fit in the payload, where
+    /// the guarded read would read past the object's end; also for a required member absent.
+    /// </summary>
+    private static void ReadSpan(StringBuilder text, DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        text.AppendLine($"    private static bool TryReadSpan(ulong bits, global::System.ReadOnlySpan<byte> payload, out {model.FullName} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        foreach (var position in Enumerable.Range(0, members.Length).Where(position => members[position].IsRequired))
+        {
+            text.AppendLine($"        if ((bits & {1UL << position}UL) == 0)");
+            text.AppendLine("            return false;");
+        }
+        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(payload);");
+        text.AppendLine("        var at = 0;");
+        text.AppendLine($"        var result = new {model.FullName}();");
+        for (var position = 0; position < members.Length;)
+        {
+            var member = members[position];
+            if (member.IsByteArray)
+            {
+                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+                text.AppendLine("        {");
+                text.AppendLine("            if (payload.Length - at < sizeof(ushort))");
+                text.AppendLine("                return false;");
+                text.AppendLine("            int count = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<ushort>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+                text.AppendLine("            at += sizeof(ushort);");
+                text.AppendLine("            if (count > payload.Length - at)");
+                text.AppendLine("                return false;");
+                text.AppendLine($"            result.{member.Name} = count == 0 ? [] : payload.Slice(at, count).ToArray();");
+                text.AppendLine("            at += count;");
+                text.AppendLine("        }");
+                position++;
+                continue;
+            }
+            var run = position;
+            while (run < members.Length && members[run].ImageSize > 0)
+                run++;
+            var need = string.Join(" + ", Enumerable.Range(position, run - position).Select(index => members[index].IsRequired
+                ? members[index].ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : $"((int)(bits >> {index}) & 1) * {members[index].ImageSize}"));
+            text.AppendLine($"        if ({need} > payload.Length - at)");
+            text.AppendLine("            return false;");
+            for (var index = position; index < run; index++)
+            {
+                var image = members[index];
+                var indent = image.IsRequired ? "        " : "            ";
+                if (!image.IsRequired)
+                {
+                    text.AppendLine($"        if ((bits & {1UL << index}UL) != 0)");
+                    text.AppendLine("        {");
+                }
+                text.AppendLine($"{indent}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+                text.AppendLine($"{indent}at += {image.ImageSize};");
+                if (!image.IsRequired)
+                    text.AppendLine("        }");
+            }
+            position = run;
+        }
         text.AppendLine("        value = result;");
         text.AppendLine("        return true;");
         text.AppendLine("    }");

@@ -11,7 +11,20 @@ namespace Brisklund.CodecGenerator;
 /// of numbers, the key's and the value's types and sizes.
 /// </summary>
 internal sealed record MemberModel(string Name, string TypeName, int Order, bool IsRequired, MemberKind Kind, int ImageSize, bool IsByteArray,
-    MemberShape Shape, string? PartTypeName, string? KeyTypeName, int KeySize, int ValueSize);
+    MemberShape Shape, string? PartTypeName, string? KeyTypeName, int KeySize, int ValueSize)
+{
+    /// <summary>
+    /// For a list of a data-object struct whose members are all numbers, those members in Order, as the
+    /// struct's codec lays them out one item after another; empty for any other member.
+    /// </summary>
+    public EquatableArray<ItemMemberModel> FixedItems { get; init; }
+
+    /// <summary>The item struct's full name where <see cref="FixedItems"/> is not empty.</summary>
+    public string? ItemTypeName { get; init; }
+}
+
+/// <summary>A number member of a list's item struct: its setter's name, its type's full name and its bytes.</summary>
+internal sealed record ItemMemberModel(string Setter, string TypeName, int ImageSize);
 
 /// <summary>How the sized write takes a member: each shape but <see cref="Other"/> has a size known from its value.</summary>
 internal enum MemberShape

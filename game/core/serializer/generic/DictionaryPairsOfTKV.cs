@@ -71,7 +71,7 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
     public override bool TryReadPlain(ref PlainReader reader, int count, int capacity, out T dictionary)
     {
         dictionary = Create(capacity);
-        if (_pairSize > 0 && count > 0 && reader.Left / _pairSize >= count)
+        if (_pairSize > 0 && count > 0 && (long)count * _pairSize <= reader.Left)
         {
             if (!reader.TryTake(count * _pairSize, out var block))
                 return false;

@@ -117,6 +117,33 @@ public ref struct PlainReader
     }
 
     /// <summary>
+    /// The header of a data object of at most six members in its short form, a one-byte mask and a one-byte
+    /// length, and with it the whole payload, passed over: <paramref name="bits"/> as <see cref="TryTakeMask"/>
+    /// gives them. False, with nothing passed over, for any other header and for a payload cut short.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTakeShortObject(int members, out ulong bits, out ReadOnlySpan<byte> payload)
+    {
+        var position = _position;
+        if (_length - position >= 3)
+        {
+            ref var header = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_bytes), position);
+            int mask = header;
+            int length = Unsafe.Add(ref header, 2);
+            if ((mask & 1) == 0 && Unsafe.Add(ref header, 1) == 1 && length <= _length - position - 3)
+            {
+                bits = (ulong)(mask >> 1) & ((1UL << members) - 1);
+                payload = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref header, 3), length);
+                _position = position + 3 + length;
+                return true;
+            }
+        }
+        bits = 0;
+        payload = default;
+        return false;
+    }
+
+    /// <summary>
     /// A count in the form of <see cref="DataTypes.DataTypesSize"/>, passed over: false at the end of the
     /// data, for an unknown width and for a count cut short or below zero, which the guarded read turns
     /// into a default or an error.
@@ -163,10 +190,36 @@ public ref struct PlainReader
     }
 
     /// <summary>
+    /// A collection's count in the form of <see cref="TryTakeSize"/> and then the block of its items of
+    /// <paramref name="itemSize"/> bytes each, passed over; false when the count is not plain or the block is
+    /// cut short, where a collection's guarded read would give a default or fail.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTakeFixedItems(int itemSize, out int count, out ReadOnlySpan<byte> items)
+    {
+        items = default;
+        return TryTakeSize(out count) && (long)count * itemSize <= Left && TryTake(count * itemSize, out items);
+    }
+
+    /// <summary>
     /// A 7-bit-group integer of at most four groups, as a text's byte count is written; false for a longer
     /// one, whose larger values the guarded read handles.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryTake7BitInt(out int value)
+    {
+        // One group, the count of every text shorter than 128 bytes, without the loop.
+        var position = _position;
+        if ((uint)position < (uint)_length && _bytes[position] < 0x80)
+        {
+            value = _bytes[position];
+            _position = position + 1;
+            return true;
+        }
+        return TryTakeLong7BitInt(out value);
+    }
+
+    private bool TryTakeLong7BitInt(out int value)
     {
         value = 0;
         for (var shift = 0; shift < 28; shift += 7)

@@ -37,7 +37,7 @@ public sealed class StringDataType : BaseDataType<string>
             throw new EndOfStreamException($"The text announces {length} bytes, {left} are left.");
         }
         using var bytes = reader.TakeBlock(length);
-        return LenientUtf8.GetString(bytes.Span);
+        return Decode(bytes.Span);
     }
 
     public override bool ReadsPlain => true;
@@ -51,9 +51,16 @@ public sealed class StringDataType : BaseDataType<string>
             return true;
         if (!reader.TryTake(length, out var bytes))
             return false;
-        value = LenientUtf8.GetString(bytes);
+        value = Decode(bytes);
         return true;
     }
+
+    /// <summary>
+    /// The text of UTF-8 bytes, invalid sequences as U+FFFD. Bytes all below 0x80, the common case, are their
+    /// characters one for one, which widening them gives in one pass, where decoding counts them first.
+    /// </summary>
+    private static string Decode(ReadOnlySpan<byte> bytes) =>
+        Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : LenientUtf8.GetString(bytes);
 
     public override void WriteData(BinaryWriter writer, string data)
     {

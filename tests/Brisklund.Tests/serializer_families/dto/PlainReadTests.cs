@@ -37,7 +37,8 @@ public sealed class PlainReadTests
         typeof(PlainReadTests).GetMethod(nameof(Check), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
             .MakeGenericMethod(type).Invoke(null, null);
 
-    private static void Check<T>()
+    /// <summary>Every sample of <typeparamref name="T"/>, cut and damaged, read plainly and the guarded way (see <see cref="Compare"/>).</summary>
+    internal static void Check<T>()
         where T : class, IBaseDTO, new()
     {
         var codec = BaseLibrary.GetValue<T>();

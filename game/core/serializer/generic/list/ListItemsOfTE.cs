@@ -67,7 +67,7 @@ internal sealed class ListItems<T, E> : ListItems<T>
         list = Create(capacity);
         if (count > 0 && count <= capacity && list is List<E> growable)
         {
-            if (_fixedItems is not null && reader.Left / _fixedSize >= count)
+            if (_fixedItems is not null && (long)count * _fixedSize <= reader.Left)
             {
                 if (!reader.TryTakeBlock(count * _fixedSize, out var bytes, out var offset))
                     return false;

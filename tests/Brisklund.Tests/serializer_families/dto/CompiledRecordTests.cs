@@ -1,0 +1,80 @@
+using System.Collections.Immutable;
+using System.Reflection;
+using System.Runtime.Loader;
+using Brisklund.CodecGenerator;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Quenlor.ByteParser;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.Types.Interfaces;
+
+namespace Brisklund.Tests.SerializerFamilies.DataObjects;
+
+/// <summary>
+/// Records compiled here with the codec generator, for the generated reads that no record of the game takes:
+/// a list of number-only structs is read from its block straight, and must end as the guarded read does.
+/// </summary>
+public sealed class CompiledRecordTests
+{
+    private const string Source = """
+        using System.Collections.Generic;
+        using System.Runtime.Serialization;
+        using Common.Base.Types.Structs;
+        using Quenlor.Types.Interfaces;
+
+        namespace Compiled;
+
+        public sealed class PricedRecord : IBaseDTO
+        {
+            [DataMember(Order = 0, IsRequired = true)] public int Id { get; set; }
+            [DataMember(Order = 1)] public List<ItemIdCount>? Prices { get; set; }
+            [DataMember(Order = 2)] public string? Name { get; set; }
+            [DataMember(Order = 3)] public List<HeroIdSlotIdLevel>? Slots { get; set; }
+        }
+        """;
+
+    // The global usings the SDK gives the game's projects, which generated code may lean on as theirs does.
+    private const string ImplicitUsings = """
+        global using System;
+        global using System.Collections.Generic;
+        global using System.IO;
+        global using System.Linq;
+        global using System.Threading;
+        global using System.Threading.Tasks;
+        """;
+
+    private static readonly Lazy<Assembly> Records = new(Compile);
+
+    [Fact]
+    public void A_list_of_number_only_structs_is_read_from_its_block_as_the_guarded_read_reads_it()
+    {
+        var type = Records.Value.GetType("Compiled.PricedRecord", throwOnError: true)!;
+        var codec = BaseLibrary.GetValue(type);
+
+        Assert.EndsWith("GeneratedDataType", codec.GetType().Name, StringComparison.Ordinal);
+        // The block read is taken only where the list's codec is the built-in one over the struct's own.
+        var blockReads = codec.GetType().GetFields(BindingFlags.Instance | BindingFlags.NonPublic).Where(field => field.Name.StartsWith("_fixedList", StringComparison.Ordinal));
+        Assert.All(blockReads, field => Assert.True((bool)field.GetValue(codec)!, field.Name));
+        Assert.Equal(2, blockReads.Count());
+        typeof(PlainReadTests).GetMethod(nameof(PlainReadTests.Check), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, null);
+    }
+
+    /// <summary>The records with their generated codecs, loaded beside the game and registered before any lookup of them.</summary>
+    private static Assembly Compile()
+    {
+        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Append(typeof(IBaseDTO).Assembly.Location)
+            .Select(path => MetadataReference.CreateFromFile(path));
+        var compilation = CSharpCompilation.Create("CompiledRecords", [CSharpSyntaxTree.ParseText(ImplicitUsings), CSharpSyntaxTree.ParseText(Source)], references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        CSharpGeneratorDriver.Create(new DataObjectCodecGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out var generatorDiagnostics);
+        using var image = new MemoryStream();
+        var emitted = generated.Emit(image);
+        var errors = generatorDiagnostics.Concat(emitted.Diagnostics).Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error).ToImmutableArray();
+        Assert.True(emitted.Success, string.Join("\n", errors));
+        image.Position = 0;
+        var assembly = AssemblyLoadContext.Default.LoadFromStream(image);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
+        return assembly;
+    }
+}
