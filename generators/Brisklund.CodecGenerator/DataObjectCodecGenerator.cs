@@ -267,6 +267,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"    private readonly bool _fixedList{position};");
         foreach (var position in Runs(model))
             text.AppendLine($"    private readonly bool _run{position};");
+        foreach (var position in PairMembers(model))
+            text.AppendLine($"    private readonly bool _pairBlock{position};");
         var isSized = sized.ContainsKey(model.FullName);
         if (isSized)
             SizedFields(text, members, sized);
@@ -290,6 +292,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
             text.AppendLine($"        _inSpan = {straight};");
         }
+        foreach (var position in PairMembers(model))
+            text.AppendLine($"        _pairBlock{position} = HoldsNumberPairs<{members[position].KeyTypeName}, {members[position].PartTypeName}>(_codec{position});");
         foreach (var position in Runs(model))
             text.AppendLine($"        _run{position} = {string.Join(" && ", Enumerable.Range(position, RunEnd(members, position) - position).Select(static index => $"_image{index}"))};");
         foreach (var position in FixedLists(model))
@@ -430,6 +434,39 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             ReadSpan(text, model);
         foreach (var position in FixedLists(model))
             ReadFixedList(text, members[position], position);
+        foreach (var position in PairMembers(model))
+            ReadPairs(text, members[position], position);
+    }
+
+    /// <summary>The positions of the members that are plain dictionaries of numbers.</summary>
+    private static IEnumerable<int> PairMembers(DataObjectModel model) =>
+        Enumerable.Range(0, model.Members.Items.Length).Where(position => model.Members.Items[position].Shape == MemberShape.NumberPairs);
+
+    /// <summary>
+    /// A dictionary of numbers read as one block, when its codec is the built-in one over the built-in number
+    /// codecs: each pair's key and value images in turn, a repeated key keeping its first value as that codec's
+    /// own block read keeps it.
+    /// </summary>
+    private static void ReadPairs(StringBuilder text, MemberModel member, int position)
+    {
+        var size = member.KeySize + member.ValueSize;
+        var dictionary = $"global::System.Collections.Generic.Dictionary<{member.KeyTypeName}, {member.PartTypeName}>";
+        text.AppendLine($"    private static bool TryReadPairs{position}(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {dictionary} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var pairs = new {dictionary}(count);");
+        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+        text.AppendLine($"        for (var at = 0; at < block.Length; at += {size})");
+        text.AppendLine("        {");
+        text.AppendLine($"            pairs.TryAdd(global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{member.KeyTypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at)),");
+        text.AppendLine($"                global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{member.PartTypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at + {member.KeySize})));");
+        text.AppendLine("        }");
+        text.AppendLine("        value = pairs;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
     }
 
     /// <summary>Where the run of number members that starts at <paramref name="from"/> ends.</summary>
@@ -492,6 +529,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var read = member.ImageSize > 0 ? $"_image{position} ? !reader.TryTakeImage({member.ImageSize}, out value{position}) : !{codecRead}"
             : member.IsByteArray ? $"_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !{codecRead}"
             : member.FixedItems.Items.Length > 0 ? $"_fixedList{position} ? !TryReadFixedList{position}(ref reader, out value{position}) : !{codecRead}"
+            : member.Shape == MemberShape.NumberPairs ? $"_pairBlock{position} ? !TryReadPairs{position}(ref reader, out value{position}) : !{codecRead}"
             : "!" + codecRead;
         text.AppendLine($"{indent}    if ({read})");
         text.AppendLine($"{indent}        return false;");
