@@ -802,6 +802,12 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine();
         Measure(text, model);
         PutSized(text, model);
+        var members = model.Members.Items;
+        for (var position = 0; position < members.Length; position++)
+        {
+            if (members[position].Shape == MemberShape.FixedList && members[position].FixedItems.Items.Length > 0)
+                FixedListGetters(text, members[position], position);
+        }
     }
 
     /// <summary>The payload's length from the values, by the presence rules of the member-by-member write; -1 where the sized write gives up.</summary>
@@ -971,6 +977,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                     break;
                 case MemberShape.FixedList:
                     text.AppendLine($"                put = {Sized}.PutCount(room, put, value.Count);");
+                    if (member.FixedItems.Items.Length > 0)
+                    {
+                        WriteFixedList(text, member, position);
+                        break;
+                    }
                     text.AppendLine($"                var end = PutFixedItems(_codec{position}, _fixed{position}, buffer, payload + put, value);");
                     text.AppendLine("                if (end < 0)");
                     text.AppendLine("                    return -1;");
@@ -1002,6 +1013,54 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"        return EndSized(buffer, at, {members.Length}, bits, expected, put);");
         text.AppendLine("    }");
         text.AppendLine();
+    }
+
+    /// <summary>
+    /// A list of number-only structs put as one block straight from the items' members, where its codec is the
+    /// built-in list of the struct's built-in codec (as the block read takes it): each member's image at its
+    /// place in Order, as that codec's own block write puts it; otherwise through that codec's block write.
+    /// </summary>
+    private static void WriteFixedList(StringBuilder text, MemberModel member, int position)
+    {
+        var items = member.FixedItems.Items;
+        var size = items.Sum(static item => item.ImageSize);
+        text.AppendLine($"                if (_fixedList{position})");
+        text.AppendLine("                {");
+        text.AppendLine("                    var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(value);");
+        text.AppendLine($"                    var block = room.Slice(put, checked(items.Length * {size}));");
+        text.AppendLine("                    ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+        text.AppendLine("                    for (var index = 0; index < items.Length; index++)");
+        text.AppendLine("                    {");
+        text.AppendLine($"                        ref var place = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");
+        text.AppendLine("                        ref var item = ref items[index];");
+        var offset = 0;
+        for (var index = 0; index < items.Length; index++)
+        {
+            text.AppendLine($"                        global::System.Runtime.CompilerServices.Unsafe.WriteUnaligned(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref place, {offset}), Get{position}_{index}(ref item));");
+            offset += items[index].ImageSize;
+        }
+        text.AppendLine("                    }");
+        text.AppendLine("                    put += block.Length;");
+        text.AppendLine("                }");
+        text.AppendLine("                else");
+        text.AppendLine("                {");
+        text.AppendLine($"                    var end = PutFixedItems(_codec{position}, _fixed{position}, buffer, payload + put, value);");
+        text.AppendLine("                    if (end < 0)");
+        text.AppendLine("                        return -1;");
+        text.AppendLine("                    put = end - payload;");
+        text.AppendLine("                }");
+    }
+
+    /// <summary>The getters of a fixed list's item members, by their compiled names, as the struct's codec reads them.</summary>
+    private static void FixedListGetters(StringBuilder text, MemberModel member, int position)
+    {
+        var items = member.FixedItems.Items;
+        for (var index = 0; index < items.Length; index++)
+        {
+            text.AppendLine($"    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"get_{items[index].Setter.Substring(4)}\")]");
+            text.AppendLine($"    private static extern {items[index].TypeName} Get{position}_{index}(ref {member.ItemTypeName} item);");
+            text.AppendLine();
+        }
     }
 
     /// <summary>A member's write, with the presence rule of the run-time codec: null, empty or (when not required) zero is absent.</summary>

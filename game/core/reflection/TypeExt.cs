@@ -7,16 +7,20 @@ namespace Quenlor.Extensions;
 
 /// <summary>
 /// The attributed properties of each record type, per attribute kind, built once and kept for the process.
-/// First-level entries are created under <see cref="LockObj"/>, second-level ones under
-/// <see cref="InnerLockObj"/>; a thread never holds both.
+/// Each record type's entries are built under that type's own lock, so the tables of different types are
+/// built side by side (a parallel start builds dozens of them at once); a thread builds one entry at a time.
 /// </summary>
 public static class TypeExt
 {
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly Lock LockObj = new();
-    private static readonly Lock InnerLockObj = new();
     private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<Type, Array>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Lock> BuildLocks = new();
+
+    // Set while this thread builds an entry: an update that asked for a new entry would take a second type's
+    // lock while holding one, and two such threads could wait on each other.
+    [ThreadStatic]
+    private static bool _building;
 
     /// <summary>
     /// The instance properties of <paramref name="objType"/> (public and non-public) that carry an attribute
@@ -31,46 +35,33 @@ public static class TypeExt
         where T : Attribute
     {
         ArgumentNullException.ThrowIfNull(objType);
-        if (!Cache.TryGetValue(objType, out var byAttribute))
-        {
-            EnsureNotBuilding();
-            lock (LockObj)
-            {
-                if (!Cache.TryGetValue(objType, out byAttribute))
-                {
-                    var built = Build(objType, update);
-                    byAttribute = new ConcurrentDictionary<Type, Array>();
-                    byAttribute[typeof(T)] = built;
-                    Cache[objType] = byAttribute;
-                    return ImmutableCollectionsMarshal.AsImmutableArray(built);
-                }
-            }
-        }
+        if (Cache.TryGetValue(objType, out var byAttribute) && byAttribute.TryGetValue(typeof(T), out var properties))
+            return ImmutableCollectionsMarshal.AsImmutableArray((CachedProperty<T>[])properties);
 
-        if (!byAttribute.TryGetValue(typeof(T), out var properties))
-        {
-            EnsureNotBuilding();
-            lock (InnerLockObj)
-            {
-                if (!byAttribute.TryGetValue(typeof(T), out properties))
-                {
-                    properties = Build(objType, update);
-                    byAttribute[typeof(T)] = properties;
-                }
-            }
-        }
-
-        return ImmutableCollectionsMarshal.AsImmutableArray((CachedProperty<T>[])properties);
-    }
-
-    // An update that asked for a new entry would take a second lock, or replace the entry being built.
-    private static void EnsureNotBuilding()
-    {
-        if (LockObj.IsHeldByCurrentThread || InnerLockObj.IsHeldByCurrentThread)
+        if (_building)
         {
             throw new InvalidOperationException(
                 "Cached properties of a new entry cannot be requested while another entry is being built.");
         }
+        lock (BuildLocks.GetOrAdd(objType, static _ => new Lock()))
+        {
+            byAttribute = Cache.GetOrAdd(objType, static _ => new ConcurrentDictionary<Type, Array>());
+            if (!byAttribute.TryGetValue(typeof(T), out properties))
+            {
+                _building = true;
+                try
+                {
+                    properties = Build(objType, update);
+                }
+                finally
+                {
+                    _building = false;
+                }
+                byAttribute[typeof(T)] = properties;
+            }
+        }
+
+        return ImmutableCollectionsMarshal.AsImmutableArray((CachedProperty<T>[])properties);
     }
 
     private static CachedProperty<T>[] Build<T>(

@@ -72,6 +72,16 @@ public class TypeExtTests
         [Column(0)] public int A { get; set; }
     }
 
+    public class SlowToBuild
+    {
+        [Column(0)] public int A { get; set; }
+    }
+
+    public class BuiltMeanwhile
+    {
+        [Column(0)] public int A { get; set; }
+    }
+
     private static string[] Names<T>(IEnumerable<CachedProperty<T>> properties) where T : Attribute =>
         [.. properties.Select(p => p.PropertyName)];
 
@@ -149,6 +159,30 @@ public class TypeExtTests
         // The failed build leaves nothing behind: both entries can still be built afterwards.
         Assert.Empty(typeof(Outer).GetCachedProperties<NoteAttribute>());
         Assert.Single(typeof(Inner).GetCachedProperties<ColumnAttribute>());
+    }
+
+    [Fact]
+    public async Task One_types_table_is_built_while_another_types_build_is_under_way_and_each_build_runs_once()
+    {
+        using var building = new ManualResetEventSlim();
+        using var builtMeanwhile = new ManualResetEventSlim();
+        var updates = 0;
+        var slow = Enumerable.Range(0, 4).Select(_ => Task.Run(() => typeof(SlowToBuild).GetCachedProperties<ColumnAttribute>(list =>
+        {
+            Interlocked.Increment(ref updates);
+            building.Set();
+            // A bound far above the normal wait: a build that waits for another type's keeps it from ending.
+            Assert.True(builtMeanwhile.Wait(TimeSpan.FromSeconds(10)), "The other type's table was not built meanwhile.");
+            return list;
+        }))).ToArray();
+
+        Assert.True(building.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Single(typeof(BuiltMeanwhile).GetCachedProperties<ColumnAttribute>());
+        builtMeanwhile.Set();
+
+        var tables = await Task.WhenAll(slow);
+        Assert.Equal(1, updates);
+        Assert.All(tables, table => Assert.True(table == tables[0]));
     }
 
     [Fact]

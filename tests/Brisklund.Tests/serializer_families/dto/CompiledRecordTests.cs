@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Reflection;
 using System.Runtime.Loader;
 using Brisklund.CodecGenerator;
+using Common.Base.Types.Structs;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Quenlor.ByteParser;
@@ -57,6 +58,26 @@ public sealed class CompiledRecordTests
         Assert.All(blockReads, field => Assert.True((bool)field.GetValue(codec)!, field.Name));
         Assert.Equal(2, blockReads.Count());
         typeof(PlainReadTests).GetMethod(nameof(PlainReadTests.Check), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, null);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void A_list_of_number_only_structs_is_written_from_its_items_as_the_run_time_codec_writes_it(int count)
+    {
+        var type = Records.Value.GetType("Compiled.PricedRecord", throwOnError: true)!;
+        var record = Activator.CreateInstance(type)!;
+        type.GetProperty("Id")!.SetValue(record, 9);
+        type.GetProperty("Prices")!.SetValue(record, Enumerable.Range(0, count).Select(index => new ItemIdCount((short)(1000 + index), index * 2.5)).ToList());
+        type.GetProperty("Name")!.SetValue(record, "priced");
+        type.GetProperty("Slots")!.SetValue(record, Enumerable.Range(0, count).Select(index => new HeroIdSlotIdLevel((short)(7 - index), (byte)index, (byte)(count - index))).ToList());
+
+        var bytes = (byte[])typeof(SizedWriteTests).GetMethod(nameof(SizedWriteTests.AgreesWithTheRunTimeCodec), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, [record])!;
+
+        // Forty items of each take the payload past a one-byte length.
+        Assert.Equal(count < 40 ? 1 : 2, bytes[1]);
     }
 
     /// <summary>The records with their generated codecs, loaded beside the game and registered before any lookup of them.</summary>

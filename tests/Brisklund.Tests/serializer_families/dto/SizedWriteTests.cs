@@ -94,7 +94,7 @@ public sealed class SizedWriteTests
     /// The object's bytes through the sized write, which must take it: straight into an exact array and in place
     /// after other bytes of a pooled writer, both as the run-time codec writes them.
     /// </summary>
-    private static byte[] AgreesWithTheRunTimeCodec<T>(T value)
+    internal static byte[] AgreesWithTheRunTimeCodec<T>(T value)
         where T : class, IBaseDTO, new()
     {
         var expected = DataTypeExt.ToBytes(value, new IBaseDTORefDataType<T>());
