@@ -29,7 +29,8 @@ public static class Storage
     private static volatile IStoragePersistence? _persistence;
     private static volatile IStorageInstanceCache? _instanceCache;
     private static long _writes;
-    private static readonly ConcurrentDictionary<(long Key, Type Asked, Type Cached), bool> ReportedClashes = new();
+    // Made on the first clash, which a sound store never has: a map over this key is compiled for it alone.
+    private static ConcurrentDictionary<(long Key, Type Asked, Type Cached), bool>? _reportedClashes;
 
     [ThreadStatic]
     private static int _version;
@@ -397,7 +398,8 @@ public static class Storage
     /// <summary>One line per key and pair of classes: the same clash comes back on every read of that key.</summary>
     private static void ReportClash(StorageKey key, Type asked, BaseStorageItem cached)
     {
-        if (ReportedClashes.TryAdd((key.Key, asked, cached.GetType()), true))
+        var reported = LazyInitializer.EnsureInitialized(ref _reportedClashes);
+        if (reported.TryAdd((key.Key, asked, cached.GetType()), true))
             InternalLog.w(OtherClassCachedMessage, cached.GetType().Name, key.ToStringFull(), asked.Name);
     }
 

@@ -265,6 +265,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine("    private readonly bool _inSpan;");
         foreach (var position in FixedLists(model))
             text.AppendLine($"    private readonly bool _fixedList{position};");
+        foreach (var position in Runs(model))
+            text.AppendLine($"    private readonly bool _run{position};");
+        foreach (var position in PairMembers(model))
+            text.AppendLine($"    private readonly bool _pairBlock{position};");
         var isSized = sized.ContainsKey(model.FullName);
         if (isSized)
             SizedFields(text, members, sized);
@@ -288,6 +292,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
             text.AppendLine($"        _inSpan = {straight};");
         }
+        foreach (var position in PairMembers(model))
+            text.AppendLine($"        _pairBlock{position} = HoldsNumberPairs<{members[position].KeyTypeName}, {members[position].PartTypeName}>(_codec{position});");
+        foreach (var position in Runs(model))
+            text.AppendLine($"        _run{position} = {string.Join(" && ", Enumerable.Range(position, RunEnd(members, position) - position).Select(static index => $"_image{index}"))};");
         foreach (var position in FixedLists(model))
             text.AppendLine($"        _fixedList{position} = FixedItemSize<{members[position].ItemTypeName}>(_codec{position}) == {members[position].FixedItems.Items.Sum(static item => item.ImageSize)};");
         if (isSized)
@@ -385,36 +393,36 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        if (!_plain || !TryTakePlainHeader(ref reader, out var bits, out var end))");
         text.AppendLine("            return false;");
         text.AppendLine($"        var result = new {model.FullName}();");
+        var runs = new HashSet<int>(Runs(model));
         for (var position = 0; position < members.Length; position++)
         {
             var member = members[position];
-            text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
-            text.AppendLine("        {");
-            text.AppendLine($"            {member.TypeName} value{position};");
-            if (member.ImageSize > 0)
+            if (runs.Contains(position))
             {
-                text.AppendLine($"            if (_image{position} ? !reader.TryTakeImage({member.ImageSize}, out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
-            }
-            else if (member.IsByteArray)
-            {
-                text.AppendLine($"            if (_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
-            }
-            else if (member.FixedItems.Items.Length > 0)
-            {
-                text.AppendLine($"            if (_fixedList{position} ? !TryReadFixedList{position}(ref reader, out value{position}) : !_codec{position}.TryReadPlain(ref reader, out value{position}))");
-            }
-            else
-            {
-                text.AppendLine($"            if (!_codec{position}.TryReadPlain(ref reader, out value{position}))");
-            }
-            text.AppendLine("                return false;");
-            text.AppendLine($"            result.{member.Name} = value{position};");
-            text.AppendLine("        }");
-            if (member.IsRequired)
-            {
+                // The run's bytes checked once and its numbers read straight, when every one moves as its image.
+                var run = RunEnd(members, position);
+                text.AppendLine($"        if (_run{position})");
+                text.AppendLine("        {");
+                foreach (var index in Enumerable.Range(position, run - position).Where(index => members[index].IsRequired))
+                {
+                    text.AppendLine($"            if ((bits & {1UL << index}UL) == 0)");
+                    text.AppendLine("                return false;");
+                }
+                text.AppendLine($"            if (!reader.TryTake({Need(members, position, run)}, out var block))");
+                text.AppendLine("                return false;");
+                text.AppendLine("            ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+                text.AppendLine("            var at = 0;");
+                ReadImages(text, members, position, run, "            ");
+                text.AppendLine("        }");
                 text.AppendLine("        else");
-                text.AppendLine("            return false;");
+                text.AppendLine("        {");
+                for (var index = position; index < run; index++)
+                    ReadMemberPlain(text, members[index], index, "            ");
+                text.AppendLine("        }");
+                position = run - 1;
+                continue;
             }
+            ReadMemberPlain(text, member, position, "        ");
         }
         text.AppendLine("        if (!reader.TryMoveTo(end))");
         text.AppendLine("            return false;");
@@ -426,6 +434,112 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             ReadSpan(text, model);
         foreach (var position in FixedLists(model))
             ReadFixedList(text, members[position], position);
+        foreach (var position in PairMembers(model))
+            ReadPairs(text, members[position], position);
+    }
+
+    /// <summary>The positions of the members that are plain dictionaries of numbers.</summary>
+    private static IEnumerable<int> PairMembers(DataObjectModel model) =>
+        Enumerable.Range(0, model.Members.Items.Length).Where(position => model.Members.Items[position].Shape == MemberShape.NumberPairs);
+
+    /// <summary>
+    /// A dictionary of numbers read as one block, when its codec is the built-in one over the built-in number
+    /// codecs: each pair's key and value images in turn, a repeated key keeping its first value as that codec's
+    /// own block read keeps it.
+    /// </summary>
+    private static void ReadPairs(StringBuilder text, MemberModel member, int position)
+    {
+        var size = member.KeySize + member.ValueSize;
+        var dictionary = $"global::System.Collections.Generic.Dictionary<{member.KeyTypeName}, {member.PartTypeName}>";
+        text.AppendLine($"    private static bool TryReadPairs{position}(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {dictionary} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var pairs = new {dictionary}(count);");
+        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+        text.AppendLine($"        for (var at = 0; at < block.Length; at += {size})");
+        text.AppendLine("        {");
+        text.AppendLine($"            pairs.TryAdd(global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{member.KeyTypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at)),");
+        text.AppendLine($"                global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{member.PartTypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at + {member.KeySize})));");
+        text.AppendLine("        }");
+        text.AppendLine("        value = pairs;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+    }
+
+    /// <summary>Where the run of number members that starts at <paramref name="from"/> ends.</summary>
+    private static int RunEnd(ImmutableArray<MemberModel> members, int from)
+    {
+        var run = from;
+        while (run < members.Length && members[run].ImageSize > 0)
+            run++;
+        return run;
+    }
+
+    /// <summary>The bytes the present members of a run of numbers take, worked out from the presence bits.</summary>
+    private static string Need(ImmutableArray<MemberModel> members, int from, int to) =>
+        string.Join(" + ", Enumerable.Range(from, to - from).Select(index => members[index].IsRequired
+            ? members[index].ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : $"((int)(bits >> {index}) & 1) * {members[index].ImageSize}"));
+
+    /// <summary>
+    /// The present members of a run of numbers, read from <c>first</c> on at <c>at</c>, whose bytes the caller
+    /// has checked are all there; a required member is present, its absence refused before.
+    /// </summary>
+    private static void ReadImages(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to, string indent)
+    {
+        for (var index = from; index < to; index++)
+        {
+            var image = members[index];
+            var inner = image.IsRequired ? indent : indent + "    ";
+            if (!image.IsRequired)
+            {
+                text.AppendLine($"{indent}if ((bits & {1UL << index}UL) != 0)");
+                text.AppendLine($"{indent}{{");
+            }
+            text.AppendLine($"{inner}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+            text.AppendLine($"{inner}at += {image.ImageSize};");
+            if (!image.IsRequired)
+                text.AppendLine($"{indent}}}");
+        }
+    }
+
+    /// <summary>The positions where a run of at least two number members starts.</summary>
+    private static IEnumerable<int> Runs(DataObjectModel model)
+    {
+        var members = model.Members.Items;
+        for (var position = 0; position < members.Length; position++)
+        {
+            var run = RunEnd(members, position);
+            if (run - position >= 2)
+                yield return position;
+            position = System.Math.Max(position, run - 1);
+        }
+    }
+
+    /// <summary>One member's plain read, when its bit is set: a number as its image, a byte array as its count and bytes, or through its codec.</summary>
+    private static void ReadMemberPlain(StringBuilder text, MemberModel member, int position, string indent)
+    {
+        text.AppendLine($"{indent}if ((bits & {1UL << position}UL) != 0)");
+        text.AppendLine($"{indent}{{");
+        text.AppendLine($"{indent}    {member.TypeName} value{position};");
+        var codecRead = $"_codec{position}.TryReadPlain(ref reader, out value{position})";
+        var read = member.ImageSize > 0 ? $"_image{position} ? !reader.TryTakeImage({member.ImageSize}, out value{position}) : !{codecRead}"
+            : member.IsByteArray ? $"_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !{codecRead}"
+            : member.FixedItems.Items.Length > 0 ? $"_fixedList{position} ? !TryReadFixedList{position}(ref reader, out value{position}) : !{codecRead}"
+            : member.Shape == MemberShape.NumberPairs ? $"_pairBlock{position} ? !TryReadPairs{position}(ref reader, out value{position}) : !{codecRead}"
+            : "!" + codecRead;
+        text.AppendLine($"{indent}    if ({read})");
+        text.AppendLine($"{indent}        return false;");
+        text.AppendLine($"{indent}    result.{member.Name} = value{position};");
+        text.AppendLine($"{indent}}}");
+        if (member.IsRequired)
+        {
+            text.AppendLine($"{indent}else");
+            text.AppendLine($"{indent}    return false;");
+        }
     }
 
     /// <summary>The positions of the members that are lists of number-only data-object structs.</summary>
@@ -520,28 +634,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 position++;
                 continue;
             }
-            var run = position;
-            while (run < members.Length && members[run].ImageSize > 0)
-                run++;
-            var need = string.Join(" + ", Enumerable.Range(position, run - position).Select(index => members[index].IsRequired
-                ? members[index].ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                : $"((int)(bits >> {index}) & 1) * {members[index].ImageSize}"));
-            text.AppendLine($"        if ({need} > payload.Length - at)");
+            var run = RunEnd(members, position);
+            text.AppendLine($"        if ({Need(members, position, run)} > payload.Length - at)");
             text.AppendLine("            return false;");
-            for (var index = position; index < run; index++)
-            {
-                var image = members[index];
-                var indent = image.IsRequired ? "        " : "            ";
-                if (!image.IsRequired)
-                {
-                    text.AppendLine($"        if ((bits & {1UL << index}UL) != 0)");
-                    text.AppendLine("        {");
-                }
-                text.AppendLine($"{indent}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
-                text.AppendLine($"{indent}at += {image.ImageSize};");
-                if (!image.IsRequired)
-                    text.AppendLine("        }");
-            }
+            ReadImages(text, members, position, run, "        ");
             position = run;
         }
         text.AppendLine("        value = result;");

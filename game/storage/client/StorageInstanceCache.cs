@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Quenlor.Storage;
 
@@ -8,14 +7,22 @@ namespace Common.Storage;
 /// The decoded items by key number. The client keeps one data version for the whole store, so the
 /// versions the facade passes play no part here.
 /// </summary>
+/// <remarks>
+/// One lock guards a plain map: every operation is a single lookup or change, so the lock is held for
+/// moments, and the preload's workers and the main thread barely meet on it. A concurrent map keyed by
+/// a number would be compiled at run time for the store alone, and its first growth sets up the
+/// collections' event source: together some milliseconds of a cold start.
+/// </remarks>
 public sealed class StorageInstanceCache : IStorageInstanceCache
 {
-    private readonly ConcurrentDictionary<long, BaseStorageItem> _data = new();
+    private readonly Lock _lock = new();
+    private readonly Dictionary<long, BaseStorageItem> _data = [];
 
     public bool TryGetInstance(StorageKey key, int version, [NotNullWhen(true)] out BaseStorageItem? obj)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _data.TryGetValue(key.Key, out obj);
+        lock (_lock)
+            return _data.TryGetValue(key.Key, out obj);
     }
 
     /// <summary>Puts <paramref name="item"/> under the key, replacing whatever is there, and hands it back.</summary>
@@ -24,11 +31,20 @@ public sealed class StorageInstanceCache : IStorageInstanceCache
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(item);
-        _data[key.Key] = item;
+        lock (_lock)
+            _data[key.Key] = item;
         return item;
     }
 
-    public bool TryRemove(long key) => _data.TryRemove(key, out _);
+    public bool TryRemove(long key)
+    {
+        lock (_lock)
+            return _data.Remove(key);
+    }
 
-    public void Clear() => _data.Clear();
+    public void Clear()
+    {
+        lock (_lock)
+            _data.Clear();
+    }
 }

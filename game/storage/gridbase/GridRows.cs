@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Quenlor.Storage;
 
 /// <summary>
@@ -11,7 +9,10 @@ internal sealed class GridRows
 {
     private const string RowlessKeyMessage = "Grid '{0}' key '{1}' has no row of its own: its row key is the grid's own key {2}; it reads as the default row.";
 
-    private static readonly ConcurrentDictionary<(Type Grid, string Key), bool> ReportedRowlessKeys = new();
+    // By grid class and key text; a set of texts, whose code every start has ready, rather than a map
+    // over a pair, which would be compiled for this alone at a cold start.
+    private static readonly HashSet<string> ReportedRowlessKeys = [];
+    private static readonly Lock ReportedRowlessKeysLock = new();
 
     private GridRows(StorageKey[] keys, BaseStorageItem[] rows)
     {
@@ -63,7 +64,10 @@ internal sealed class GridRows
     /// <summary>Logs the info line of a key without a row of its own, once per grid class and key.</summary>
     public static void ReportRowless(Type grid, string key, byte gridKey)
     {
-        if (ReportedRowlessKeys.TryAdd((grid, key), true))
+        bool first;
+        lock (ReportedRowlessKeysLock)
+            first = ReportedRowlessKeys.Add(grid.AssemblyQualifiedName + "\n" + key);
+        if (first)
             InternalLog.i(RowlessKeyMessage, grid.Name, key, gridKey);
     }
 }

@@ -255,7 +255,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
                 return innerSKeys;
             innerSKeys = ReferenceEquals(keys, _keys)
                 ? OrderedKeySet<StorageKey<TKey>>.OfDistinct(_keyRowKeys!)
-                : new OrderedKeySet<StorageKey<TKey>>(keys.Select(CreateGridStorageKey));
+                : new OrderedKeySet<StorageKey<TKey>>(RowKeysOf(keys));
             _innerSKeys = innerSKeys;
             return innerSKeys;
         }
@@ -276,6 +276,15 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             }
             return values;
         }
+    }
+
+    /// <summary>The row key of each of <paramref name="keys"/>, in their order.</summary>
+    private List<StorageKey<TKey>> RowKeysOf(IReadOnlySet<TKey> keys)
+    {
+        var rowKeys = new List<StorageKey<TKey>>(keys.Count);
+        foreach (var key in keys)
+            rowKeys.Add(CreateGridStorageKey(key));
+        return rowKeys;
     }
 
     /// <summary>The keys of <paramref name="innerKeys"/> in an array, walked once; an array is taken as it is.</summary>

@@ -24,24 +24,21 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     public OrderedKeySet(IEnumerable<T> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        var order = new List<T>();
+        var order = new T[16];
+        var count = 0;
         HashSet<T>? members = null;
         foreach (var key in keys)
         {
-            if (members is null)
-            {
-                if (order.IndexOf(key) >= 0)
-                    continue;
-                order.Add(key);
-                if (order.Count > SearchedInOrder)
-                    members = [.. order];
-            }
-            else if (members.Add(key))
-            {
-                order.Add(key);
-            }
+            if (members is null ? Array.IndexOf(order, key, 0, count) >= 0 : !members.Add(key))
+                continue;
+            if (count == order.Length)
+                Array.Resize(ref order, count * 2);
+            order[count++] = key;
+            if (members is null && count > SearchedInOrder)
+                members = [.. order[..count]];
         }
-        _order = [.. order];
+        Array.Resize(ref order, count);
+        _order = order;
         _members = members;
     }
 
