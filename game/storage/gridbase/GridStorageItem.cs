@@ -9,6 +9,8 @@ public abstract class GridStorageItem : BaseStorageItem
 {
     private readonly Lock _lockObjForRows = new();
     private volatile GridRows? _rows;
+    private Func<IReadOnlyCollection<StorageKey>>? _rowKeys;
+    private Func<StorageKey, BaseStorageItem>? _rowlessRow;
 
     // The row class and the key length are answered here, not by each key type's subclass, so that the
     // preload compiles them once for all grids rather than once per key type.
@@ -64,7 +66,7 @@ public abstract class GridStorageItem : BaseStorageItem
                 rows = _rows;
                 if (rows is null)
                 {
-                    rows = GridRows.Load(RowKeys, GridKey, ValueType, RowlessRow);
+                    rows = GridRows.Load(_rowKeys!(), GridKey, ValueType, _rowlessRow!);
                     _rows = rows;
                 }
                 return rows;
@@ -72,11 +74,21 @@ public abstract class GridStorageItem : BaseStorageItem
         }
     }
 
-    /// <summary>The row key of every row of the grid, each once, in the grid's key order.</summary>
-    private protected abstract IReadOnlyCollection<StorageKey> RowKeys { get; }
-
-    /// <summary>The default row of a row key that is the grid's own key, which has no row of its own.</summary>
-    private protected abstract BaseStorageItem RowlessRow(StorageKey rowKey);
+    /// <summary>
+    /// Takes the two typed parts of the batch load from the typed grid base's constructor: the row key of every row
+    /// of the grid, each once, in the grid's key order; and the default row of a row key that is the grid's own key,
+    /// which has no row of its own.
+    /// </summary>
+    /// <remarks>
+    /// They are handed over as delegates made in the constructor rather than as overrides: the precompiled build then
+    /// holds their code for every key type, since its compiler precompiles a generic class's method only where
+    /// compiled code refers to it directly, and an override is reached only by a virtual call from here.
+    /// </remarks>
+    private protected void TakeRowParts(Func<IReadOnlyCollection<StorageKey>> rowKeys, Func<StorageKey, BaseStorageItem> rowlessRow)
+    {
+        _rowKeys = rowKeys;
+        _rowlessRow = rowlessRow;
+    }
 
     /// <summary>Loads every row of the grid in one batch, once per grid object.</summary>
     public void InitValues() => _ = Rows;

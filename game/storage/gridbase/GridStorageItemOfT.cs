@@ -58,9 +58,8 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
 
     protected GridStorageItem()
-        : base(typeof(TRow))
-    {
-    }
+        : base(typeof(TRow)) =>
+        TakeRowParts(RowKeys, RowlessRow);
 
     public override int Count => Keys.Count;
 
@@ -195,16 +194,13 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     }
 
     /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
-    private protected override IReadOnlyCollection<StorageKey> RowKeys
+    private IReadOnlyCollection<StorageKey> RowKeys()
     {
-        get
-        {
-            var keys = Keys;
-            return ReferenceEquals(keys, _keys) ? _keyRowKeys! : InnerSKeys;
-        }
+        var keys = Keys;
+        return ReferenceEquals(keys, _keys) ? _keyRowKeys! : InnerSKeys;
     }
 
-    private protected override BaseStorageItem RowlessRow(StorageKey rowKey) => RowlessRow(((StorageKey<TKey>)rowKey).InnerKey, rowKey);
+    private TRow RowlessRow(StorageKey rowKey) => RowlessRow(((StorageKey<TKey>)rowKey).InnerKey, rowKey);
 
     /// <summary>Walks <see cref="InnerKeys"/> once and makes the key set with the row key of each key.</summary>
     private IReadOnlySet<TKey> BuildKeys()
