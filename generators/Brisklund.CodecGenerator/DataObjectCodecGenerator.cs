@@ -912,7 +912,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"    internal int PutList(byte[] buffer, int at, global::System.Collections.Generic.List<{model.FullName}> items)");
         text.AppendLine("    {");
         text.AppendLine("        var span = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);");
-        text.AppendLine($"        at = {Sized}.PutCount(buffer.AsSpan(), at, span.Length);");
+        text.AppendLine($"        at = {Sized}.PutCount(global::System.MemoryExtensions.AsSpan(buffer), at, span.Length);");
         text.AppendLine("        foreach (var item in span)");
         text.AppendLine("        {");
         text.AppendLine("            if (item is null)");
@@ -928,7 +928,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"    private int PutObject(byte[] buffer, int at, {model.FullName} data, int expected)");
         text.AppendLine("    {");
         text.AppendLine($"        var payload = at + PayloadOffset({members.Length}, expected);");
-        text.AppendLine("        var room = buffer.AsSpan(payload);");
+        text.AppendLine("        var room = global::System.MemoryExtensions.AsSpan(buffer, payload);");
         text.AppendLine("        var put = 0;");
         text.AppendLine("        var bits = 0UL;");
         for (var position = 0; position < members.Length; position++)

@@ -34,16 +34,6 @@ public sealed class CompiledRecordTests
         }
         """;
 
-    // The global usings the SDK gives the game's projects, which generated code may lean on as theirs does.
-    private const string ImplicitUsings = """
-        global using System;
-        global using System.Collections.Generic;
-        global using System.IO;
-        global using System.Linq;
-        global using System.Threading;
-        global using System.Threading.Tasks;
-        """;
-
     private static readonly Lazy<Assembly> Records = new(Compile);
 
     [Fact]
@@ -86,7 +76,7 @@ public sealed class CompiledRecordTests
         var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
             .Append(typeof(IBaseDTO).Assembly.Location)
             .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("CompiledRecords", [CSharpSyntaxTree.ParseText(ImplicitUsings), CSharpSyntaxTree.ParseText(Source)], references,
+        var compilation = CSharpCompilation.Create("CompiledRecords", [CSharpSyntaxTree.ParseText(Source)], references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         CSharpGeneratorDriver.Create(new DataObjectCodecGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out var generatorDiagnostics);
         using var image = new MemoryStream();
