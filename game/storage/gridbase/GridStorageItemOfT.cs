@@ -194,8 +194,15 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     }
 
     /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
+    /// <remarks>
+    /// The key set from <see cref="InnerKeys"/> is built here directly, not only through the virtual <see cref="Keys"/>,
+    /// so that the precompiled build holds the key walk for every key type; a grid that gives its own key set has its
+    /// inner keys walked once for nothing.
+    /// </remarks>
     private IReadOnlyCollection<StorageKey> RowKeys()
     {
+        if (_keys is null)
+            BuildKeys();
         var keys = Keys;
         return ReferenceEquals(keys, _keys) ? _keyRowKeys! : InnerSKeys;
     }
