@@ -5,6 +5,7 @@ using System.Text;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Text;
+using static Brisklund.CodecGenerator.DataObjectSymbols;
 
 namespace Brisklund.CodecGenerator;
 
@@ -19,8 +20,6 @@ namespace Brisklund.CodecGenerator;
 [Generator(LanguageNames.CSharp)]
 public sealed class DataObjectCodecGenerator : IIncrementalGenerator
 {
-    private const string DataObjectInterface = "Quenlor.Types.Interfaces.IBaseDTO";
-    private const string DataMemberAttribute = "System.Runtime.Serialization.DataMemberAttribute";
     private const int MostMembers = 64;
 
     private static readonly DiagnosticDescriptor OutOfReach = new(
@@ -172,30 +171,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     private static bool Open(Accessibility accessibility) =>
         accessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal;
 
-    private static T Argument<T>(AttributeData attribute, string name, T fallback)
-    {
-        foreach (var argument in attribute.NamedArguments)
-        {
-            if (argument.Key == name && argument.Value.Value is T value)
-                return value;
-        }
-        return fallback;
-    }
-
     private static MemberKind KindOf(ITypeSymbol type) =>
         type.IsReferenceType ? MemberKind.Reference
         : type.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T ? MemberKind.Optional
         : MemberKind.Value;
-
-    /// <summary>The bytes of a number the built-in codecs write as its memory image; 0 for any other type.</summary>
-    private static int ImageSize(ITypeSymbol type) => type.SpecialType switch
-    {
-        SpecialType.System_Byte or SpecialType.System_SByte => 1,
-        SpecialType.System_Int16 or SpecialType.System_UInt16 => 2,
-        SpecialType.System_Int32 or SpecialType.System_UInt32 or SpecialType.System_Single => 4,
-        SpecialType.System_Int64 or SpecialType.System_UInt64 or SpecialType.System_Double => 8,
-        _ => 0,
-    };
 
     private static void Emit(SourceProductionContext output, ImmutableArray<(DataObjectModel? Model, string? Member, string? Reason, string? TypeName)> results)
     {

@@ -6,6 +6,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Text;
+using static Brisklund.CodecGenerator.DataObjectSymbols;
 
 namespace Brisklund.CodecGenerator;
 
@@ -20,8 +21,6 @@ namespace Brisklund.CodecGenerator;
 [Generator(LanguageNames.CSharp)]
 public sealed class StructFormGenerator : IIncrementalGenerator
 {
-    private const string DataObjectInterface = "Quenlor.Types.Interfaces.IBaseDTO";
-    private const string DataMemberAttribute = "System.Runtime.Serialization.DataMemberAttribute";
     private const string Dto = "global::Quenlor.ByteParser.DataTypes.Generic.DTO.";
     private const string Codec = "global::Quenlor.ByteParser.DataTypes.BaseDataType";
     private const string Moves = "global::Quenlor.ByteParser.DataTypes.Generic.DTO.StructMemberMoves.";
@@ -76,26 +75,6 @@ public sealed class StructFormGenerator : IIncrementalGenerator
         var space = type.ContainingNamespace.IsGlobalNamespace ? "" : type.ContainingNamespace.ToDisplayString();
         return new StructModel(fullName, space, type.Name, new EquatableArray<StructMemberModel>([.. members.OrderBy(static member => member.Order)]));
     }
-
-    private static T Argument<T>(AttributeData attribute, string name, T fallback)
-    {
-        foreach (var argument in attribute.NamedArguments)
-        {
-            if (argument.Key == name && argument.Value.Value is T value)
-                return value;
-        }
-        return fallback;
-    }
-
-    /// <summary>The bytes of a number the built-in codecs move as its memory image; 0 for any other type.</summary>
-    private static int ImageSize(ITypeSymbol type) => type.SpecialType switch
-    {
-        SpecialType.System_Byte or SpecialType.System_SByte => 1,
-        SpecialType.System_Int16 or SpecialType.System_UInt16 => 2,
-        SpecialType.System_Int32 or SpecialType.System_UInt32 or SpecialType.System_Single => 4,
-        SpecialType.System_Int64 or SpecialType.System_UInt64 or SpecialType.System_Double => 8,
-        _ => 0,
-    };
 
     private static void Emit(SourceProductionContext output, ImmutableArray<StructModel> models)
     {

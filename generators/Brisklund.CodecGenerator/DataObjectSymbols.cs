@@ -1,0 +1,33 @@
+using Microsoft.CodeAnalysis;
+
+namespace Brisklund.CodecGenerator;
+
+/// <summary>
+/// What both generators read off a data object's symbols in the same way: the names that mark a data object and its
+/// members, a member attribute's named arguments, and the numbers the built-in codecs move as their memory image.
+/// </summary>
+internal static class DataObjectSymbols
+{
+    public const string DataObjectInterface = "Quenlor.Types.Interfaces.IBaseDTO";
+    public const string DataMemberAttribute = "System.Runtime.Serialization.DataMemberAttribute";
+
+    public static T Argument<T>(AttributeData attribute, string name, T fallback)
+    {
+        foreach (var argument in attribute.NamedArguments)
+        {
+            if (argument.Key == name && argument.Value.Value is T value)
+                return value;
+        }
+        return fallback;
+    }
+
+    /// <summary>The bytes of a number the built-in codecs move as its memory image; 0 for any other type.</summary>
+    public static int ImageSize(ITypeSymbol type) => type.SpecialType switch
+    {
+        SpecialType.System_Byte or SpecialType.System_SByte => 1,
+        SpecialType.System_Int16 or SpecialType.System_UInt16 => 2,
+        SpecialType.System_Int32 or SpecialType.System_UInt32 or SpecialType.System_Single => 4,
+        SpecialType.System_Int64 or SpecialType.System_UInt64 or SpecialType.System_Double => 8,
+        _ => 0,
+    };
+}
