@@ -15,8 +15,11 @@ namespace Quenlor.ByteParser.Pools;
 /// </summary>
 public static class SizedWriter
 {
-    // Texts up to this many characters take a one-byte count whatever their encoding (three bytes a character at most).
-    private const int ShortText = 127 / 3;
+    /// <summary>
+    /// Texts up to this many characters take a one-byte count whatever their encoding (three bytes a character at
+    /// most), so their count can be put once they are encoded.
+    /// </summary>
+    internal const int ShortText = 127 / 3;
 
     private static readonly UTF8Encoding Lenient = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 

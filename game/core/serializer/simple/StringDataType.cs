@@ -13,9 +13,6 @@ public sealed class StringDataType : BaseDataType<string>
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    // The longest text whose encoding, at most three bytes a character, has a count of one 7-bit group.
-    private const int ShortText = 127 / 3;
-
     // Not 1: the guard asks for two bytes although the empty text takes one.
     public override byte Size => 2;
 
@@ -67,7 +64,7 @@ public sealed class StringDataType : BaseDataType<string>
         ArgumentNullException.ThrowIfNull(data);
         // A short text at the end of a pooled writer is encoded straight after its one-byte count, in room for
         // its longest encoding; a text that is not valid Unicode is refused before anything becomes data.
-        if (data.Length <= ShortText && writer is BufferWriter buffered && buffered.Stream.Position == buffered.Stream.Length)
+        if (data.Length <= SizedWriter.ShortText && writer is BufferWriter buffered && buffered.Stream.Position == buffered.Stream.Length)
         {
             var ahead = buffered.Ahead(1 + data.Length * 3);
             var written = StrictUtf8.GetBytes(data, ahead[1..]);
