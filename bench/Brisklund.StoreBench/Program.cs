@@ -18,8 +18,8 @@ var warmRuns = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Environment.Version}, {Environment.ProcessorCount} cores, {coldRuns} cold runs, {warmRuns} warm runs; medians"));
 Console.WriteLine();
-Console.WriteLine("| store | start | load ms (codecs) | preload ms | total ms | methods compiled | allocated | cores |");
-Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: | ---: |");
+Console.WriteLine("| store | start | load ms (codecs) | preload ms | total ms | methods compiled (ms) | processor ms | allocated | cores |");
+Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
 foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Empty, "") })
 {
     var cold = Enumerable.Range(0, coldRuns).Select(_ => Cold(store, setting)).ToList();
@@ -59,5 +59,5 @@ static void Row(string store, string start, IReadOnlyList<Measure> runs)
     }
 
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"| {store} | {start} | {Median(runs.Select(r => r.LoadMs)):0.0} ({Median(runs.Select(r => r.RegisterMs)):0.0}) | {Median(runs.Select(r => r.PreloadMs)):0.0} | {Median(runs.Select(r => r.TotalMs)):0.0} | {Median(runs.Select(r => (double)r.Compiled)):0} | {Median(runs.Select(r => (double)r.AllocatedBytes)) / 1024 / 1024:0.00} MiB | {Median(runs.Select(r => r.Cores)):0.0} |"));
+        $"| {store} | {start} | {Median(runs.Select(r => r.LoadMs)):0.0} ({Median(runs.Select(r => r.RegisterMs)):0.0}) | {Median(runs.Select(r => r.PreloadMs)):0.0} | {Median(runs.Select(r => r.TotalMs)):0.0} | {Median(runs.Select(r => (double)r.Compiled)):0} ({Median(runs.Select(r => r.CompileMs)):0}) | {Median(runs.Select(r => r.CpuMs)):0} | {Median(runs.Select(r => (double)r.AllocatedBytes)) / 1024 / 1024:0.00} MiB | {Median(runs.Select(r => r.Cores)):0.0} |"));
 }

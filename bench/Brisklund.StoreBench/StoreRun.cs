@@ -42,6 +42,7 @@ internal static class StoreRun
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var cpu = process.TotalProcessorTime;
         var compiled = JitInfo.GetCompiledMethodCount();
+        var compiling = JitInfo.GetCompilationTime();
         var clock = Stopwatch.StartNew();
 
         CustomLibrary.Init();
@@ -59,7 +60,7 @@ internal static class StoreRun
         process.Refresh();
         return new Measure(registered.TotalMilliseconds, loaded.TotalMilliseconds, (preloaded - loaded).TotalMilliseconds,
             GC.GetTotalAllocatedBytes(precise: true) - allocated, (process.TotalProcessorTime - cpu).TotalMilliseconds,
-            JitInfo.GetCompiledMethodCount() - compiled);
+            JitInfo.GetCompiledMethodCount() - compiled, (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds);
     }
 
     private sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
@@ -72,10 +73,11 @@ internal static class StoreRun
 
 /// <summary>
 /// The parts of one start: the time of the codec registration (part of the load), of the load and of the preload,
-/// the bytes allocated, the processor time and the methods the runtime compiled on the way (none of them already
-/// compiled ahead of time, by ReadyToRun, or by an earlier start in the same process).
+/// the bytes allocated, the processor time, the methods the runtime compiled on the way (none of them already
+/// compiled ahead of time, by ReadyToRun, or by an earlier start in the same process) and the time its compiler took
+/// for them, summed over all threads (its share of the processor time).
 /// </summary>
-internal readonly record struct Measure(double RegisterMs, double LoadMs, double PreloadMs, long AllocatedBytes, double CpuMs, long Compiled)
+internal readonly record struct Measure(double RegisterMs, double LoadMs, double PreloadMs, long AllocatedBytes, double CpuMs, long Compiled, double CompileMs)
 {
     public double TotalMs => LoadMs + PreloadMs;
 
@@ -83,13 +85,14 @@ internal readonly record struct Measure(double RegisterMs, double LoadMs, double
     public double Cores => CpuMs / TotalMs;
 
     public string ToLine() =>
-        string.Create(CultureInfo.InvariantCulture, $"{RegisterMs:R} {LoadMs:R} {PreloadMs:R} {AllocatedBytes} {CpuMs:R} {Compiled}");
+        string.Create(CultureInfo.InvariantCulture, $"{RegisterMs:R} {LoadMs:R} {PreloadMs:R} {AllocatedBytes} {CpuMs:R} {Compiled} {CompileMs:R}");
 
     public static Measure Parse(string line)
     {
         var parts = line.Split(' ');
         return new Measure(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture),
             double.Parse(parts[2], CultureInfo.InvariantCulture), long.Parse(parts[3], CultureInfo.InvariantCulture),
-            double.Parse(parts[4], CultureInfo.InvariantCulture), long.Parse(parts[5], CultureInfo.InvariantCulture));
+            double.Parse(parts[4], CultureInfo.InvariantCulture), long.Parse(parts[5], CultureInfo.InvariantCulture),
+            double.Parse(parts[6], CultureInfo.InvariantCulture));
     }
 }
