@@ -10,8 +10,13 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// derived family lays them out. An absent array is written as the count 0 and reads back empty.
 /// Text forms join the elements' display texts; the parse splits at <see cref="CustomParseSplitChars"/>.
 /// </summary>
+/// <remarks>
+/// <typeparamref name="TA"/>, an indexed list of <typeparamref name="T"/> that the families fix (an array, or a list
+/// class under <see cref="ArrayDataType{T, TA}"/>'s constraint), carries no constraint here: the precompiled build
+/// keeps no code of a generic class instantiated over built-in types such as int[] for a constrained type parameter,
+/// and the number arrays are instantiated over exactly those.
+/// </remarks>
 public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
-    where TA : class, IList<T>
 {
     /// <summary>The most elements the two-byte count can announce.</summary>
     public const int MaxLength = ushort.MaxValue;
@@ -57,7 +62,7 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     public sealed override bool TryReadPlain(ref PlainReader reader, out TA value)
     {
-        value = null!;
+        value = default!;
         return reader.TryTakeImage<ushort>(sizeof(ushort), out var count) && TryReadArrayPlain(ref reader, count, out value);
     }
 
@@ -67,7 +72,7 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
     /// <summary>The elements after the count, when all of them are there; as <see cref="BaseDataType{T}.TryReadPlain"/>.</summary>
     protected virtual bool TryReadArrayPlain(ref PlainReader reader, ushort count, out TA value)
     {
-        value = null!;
+        value = default!;
         return false;
     }
 
@@ -94,7 +99,7 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
             WriteSize(writer, 0);
             return;
         }
-        WriteSize(writer, data.Count);
+        WriteSize(writer, ElementsOf(data).Count);
         WriteArray(writer, data);
     }
 
@@ -116,10 +121,11 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     public override string ToEditString(TA data) => ToCustomString(data, ToEditStringSeparator);
 
-    private bool IsChanged(TA? oldObj, TA? newObj)
+    private bool IsChanged(TA? oldArray, TA? newArray)
     {
-        if (oldObj is null || newObj is null)
-            return oldObj is not null || newObj is not null;
+        if (oldArray is null || newArray is null)
+            return oldArray is not null || newArray is not null;
+        var (oldObj, newObj) = (ElementsOf(oldArray), ElementsOf(newArray));
         if (oldObj.Count != newObj.Count)
             return true;
         for (var index = 0; index < oldObj.Count; index++)
@@ -130,9 +136,9 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
         return false;
     }
 
-    private string ToCustomString(TA? data, string separator)
+    private string ToCustomString(TA? array, string separator)
     {
-        if (data is null || data.Count == 0)
+        if (array is null || ElementsOf(array) is not { Count: > 0 } data)
             return string.Empty;
         var text = new StringBuilder(ValueDataType.ToViewString(data[0]));
         for (var index = 1; index < data.Count; index++)
@@ -148,11 +154,14 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
     {
         var pieces = SplitString(value);
         ThrowIfTooLong(pieces.Length);
-        var data = Create((ushort)pieces.Length);
+        var array = Create((ushort)pieces.Length);
+        var data = ElementsOf(array);
         for (var index = 0; index < pieces.Length; index++)
             data[index] = ValueDataType.CustomParse(pieces[index]);
-        return data;
+        return array;
     }
+
+    private static IList<T> ElementsOf(TA array) => (IList<T>)array!;
 
     private string[] SplitString(string? value) =>
         string.IsNullOrEmpty(value) ? [] : value.Split(CustomParseSplitChars, StringSplitOptions.RemoveEmptyEntries);

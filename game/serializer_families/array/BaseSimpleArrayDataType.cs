@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quenlor.ByteParser.Pools;
 
@@ -9,16 +10,27 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// writes. When the data ends early the block is copied as far as it goes and the rest stays zero,
 /// so a partly read element holds the bytes that arrived as its lowest-order bytes.
 /// </summary>
+/// <remarks>
+/// <typeparamref name="T"/> carries no unmanaged constraint, for the same reason as the number codecs' own (see
+/// <see cref="Simple.ValueDataType{T}"/>); the constructor refuses instead an element type that holds references,
+/// whose memory image is no wire form.
+/// </remarks>
 public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
-    where T : unmanaged
 {
+    protected BaseSimpleArrayDataType()
+    {
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+            throw new NotSupportedException($"{typeof(T).Name} holds references, so its arrays cannot move as raw bytes.");
+        Precompile(typeof(BaseSimpleArrayDataType<T>));
+    }
+
     protected sealed override T[] Create(ushort count) => new T[count];
 
     protected sealed override T[] ReadArray(BinaryReader reader, ushort count)
     {
         count = HeldCount(reader, count, ValueDataType.Size);
         var data = Create(count);
-        reader.BaseStream.ReadAtLeast(MemoryMarshal.AsBytes(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
+        reader.BaseStream.ReadAtLeast(BytesOf(data), count * ValueDataType.Size, throwOnEndOfStream: false);
         return data;
     }
 
@@ -30,9 +42,13 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
         if (!reader.TryTake(count * ValueDataType.Size, out var bytes))
             return false;
         value = Create(count);
-        bytes.CopyTo(MemoryMarshal.AsBytes(value.AsSpan()));
+        bytes.CopyTo(BytesOf(value));
         return true;
     }
 
-    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(MemoryMarshal.AsBytes(data.AsSpan()));
+    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(BytesOf(data));
+
+    /// <summary>The memory image of the elements, which the constructor made sure hold no references.</summary>
+    private static Span<byte> BytesOf(T[] data) =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<T, byte>(ref MemoryMarshal.GetArrayDataReference(data)), data.Length * Unsafe.SizeOf<T>());
 }
