@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -10,17 +8,11 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// writes. When the data ends early the block is copied as far as it goes and the rest stays zero,
 /// so a partly read element holds the bytes that arrived as its lowest-order bytes.
 /// </summary>
-/// <remarks>
-/// <typeparamref name="T"/> carries no unmanaged constraint, for the same reason as the number codecs' own (see
-/// <see cref="Simple.ValueDataType{T}"/>); the constructor refuses instead an element type that holds references,
-/// whose memory image is no wire form.
-/// </remarks>
 public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
 {
     protected BaseSimpleArrayDataType()
     {
-        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
-            throw new NotSupportedException($"{typeof(T).Name} holds references, so its arrays cannot move as raw bytes.");
+        RawImage.Check<T>();
         Precompile(typeof(BaseSimpleArrayDataType<T>));
     }
 
@@ -30,7 +22,7 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
     {
         count = HeldCount(reader, count, ValueDataType.Size);
         var data = Create(count);
-        reader.BaseStream.ReadAtLeast(BytesOf(data), count * ValueDataType.Size, throwOnEndOfStream: false);
+        reader.BaseStream.ReadAtLeast(RawImage.Of(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
         return data;
     }
 
@@ -42,13 +34,9 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
         if (!reader.TryTake(count * ValueDataType.Size, out var bytes))
             return false;
         value = Create(count);
-        bytes.CopyTo(BytesOf(value));
+        bytes.CopyTo(RawImage.Of(value.AsSpan()));
         return true;
     }
 
-    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(BytesOf(data));
-
-    /// <summary>The memory image of the elements, which the constructor made sure hold no references.</summary>
-    private static Span<byte> BytesOf(T[] data) =>
-        MemoryMarshal.CreateSpan(ref Unsafe.As<T, byte>(ref MemoryMarshal.GetArrayDataReference(data)), data.Length * Unsafe.SizeOf<T>());
+    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(RawImage.Of(data.AsSpan()));
 }

@@ -38,6 +38,7 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     /// </param>
     private protected IBaseDTODataType(bool membersOnFirstUse)
     {
+        Precompile(typeof(IBaseDTODataType<T>));
         Type = typeof(T);
         CachedProperties = IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(Type);
         if (CachedProperties.IsEmpty)
