@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -16,31 +14,14 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// keeps no code of a generic class instantiated over built-in types such as int[] for a constrained type parameter,
 /// and the number arrays are instantiated over exactly those.
 /// </remarks>
-public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
+public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
 {
-    /// <summary>The most elements the two-byte count can announce.</summary>
-    public const int MaxLength = ushort.MaxValue;
-
-    /// <summary>
-    /// How many elements a count read from bytes may claim beyond those the bytes left could begin:
-    /// an array whose data end early keeps its stated length with default elements as far as this, and
-    /// a larger count is cut there, so two bytes of count cannot ask for a large array.
-    /// </summary>
-    public const int ElementMargin = 1024;
-
-    private const string CountCutMessage = "{0}: the count {1} is more than the {2} bytes left can hold; {3} elements are read.";
-
-    protected BaseArrayDataType()
+    private protected BaseArrayDataType()
     {
         ValueDataType = BaseLibrary.GetValue<T>();
-        SizeDataType = BaseLibrary.UShort;
     }
 
     protected BaseDataType<T> ValueDataType { get; }
-
-    protected UShortDataType SizeDataType { get; }
-
-    public override byte Size => SizeDataType.Size;
 
     protected override TA DefaultObject => Create(0);
 
@@ -52,11 +33,7 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     protected abstract TA Create(ushort count);
 
-    protected abstract TA ReadArray(BinaryReader reader, ushort count);
-
     protected abstract void WriteArray(BinaryWriter writer, TA data);
-
-    protected override TA Read(BinaryReader reader) => ReadArray(reader, SizeDataType.ReadData(reader));
 
     public sealed override bool ReadsPlain => ReadsElementsPlain;
 
@@ -76,22 +53,6 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
         return false;
     }
 
-    /// <summary>
-    /// The elements to make for <paramref name="count"/>: all of them, unless the bytes left could begin
-    /// fewer than <paramref name="count"/> - <see cref="ElementMargin"/> elements of at least
-    /// <paramref name="elementSize"/> bytes each; then those plus the margin, with an Error line.
-    /// </summary>
-    protected ushort HeldCount(BinaryReader reader, ushort count, int elementSize)
-    {
-        var left = reader.BytesLeft();
-        var begun = (left + elementSize - 1) / elementSize;
-        if (count <= begun + ElementMargin)
-            return count;
-        var held = (ushort)(begun + ElementMargin);
-        InternalLog.e(CountCutMessage, GetType().Name, count, left, held);
-        return held;
-    }
-
     public override void WriteData(BinaryWriter writer, TA data)
     {
         if (data is null)
@@ -101,16 +62,6 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
         }
         WriteSize(writer, ElementsOf(data).Count);
         WriteArray(writer, data);
-    }
-
-    /// <summary>
-    /// Writes the element count. A longer array is refused before anything is written: a count cut
-    /// to 16 bits would make the reader take the following bytes for elements.
-    /// </summary>
-    protected void WriteSize(BinaryWriter writer, int length)
-    {
-        ThrowIfTooLong(length);
-        SizeDataType.WriteData(writer, (ushort)length);
     }
 
     public override TA CustomParse(string value) => ParseToArray(value);
@@ -165,13 +116,4 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     private string[] SplitString(string? value) =>
         string.IsNullOrEmpty(value) ? [] : value.Split(CustomParseSplitChars, StringSplitOptions.RemoveEmptyEntries);
-
-    private static void ThrowIfTooLong(int length)
-    {
-        if (length > MaxLength)
-        {
-            throw new ArgumentOutOfRangeException(nameof(length), length, string.Format(CultureInfo.InvariantCulture,
-                "An array holds at most {0} elements; this one has {1}.", MaxLength, length));
-        }
-    }
 }

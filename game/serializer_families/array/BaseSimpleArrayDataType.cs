@@ -14,11 +14,12 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
     {
         RawImage.Check<T>();
         Precompile(typeof(BaseSimpleArrayDataType<T>));
+        TakeElementRead(ReadElements);
     }
 
     protected sealed override T[] Create(ushort count) => new T[count];
 
-    protected sealed override T[] ReadArray(BinaryReader reader, ushort count)
+    private T[] ReadElements(BinaryReader reader, ushort count)
     {
         count = HeldCount(reader, count, ValueDataType.Size);
         var data = Create(count);
