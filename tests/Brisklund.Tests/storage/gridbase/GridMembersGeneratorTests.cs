@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Brisklund.CodecGenerator;
-using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
 using Quenlor.Storage;
 
 namespace Brisklund.Tests.Storage.GridBase;
