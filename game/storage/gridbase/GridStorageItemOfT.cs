@@ -33,7 +33,7 @@ namespace Quenlor.Storage;
 /// </para>
 /// </remarks>
 public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
-    where TKey : struct
+    where TKey : notnull
     where TRow : GridRowStorageItem
 {
     private const string NotContainsMessage = "Grid '{0}' not contains key '{1}', return default.";
@@ -56,6 +56,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private TKey[]? _rowlessKeys;
     private TRow[]? _rowlessRows;
     private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
+    private Func<TKey[]>? _keyWalk;
 
     protected GridStorageItem()
         : base(typeof(TRow)) =>
@@ -199,6 +200,16 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// so that the precompiled build holds the key walk for every key type; a grid that gives its own key set has its
     /// inner keys walked once for nothing.
     /// </remarks>
+    /// <summary>
+    /// Takes from a grid kind's constructor the walk of its inner keys into an array, which the key set is then built
+    /// from in place of <see cref="InnerKeys"/>; the kind seals <see cref="InnerKeys"/> to give the same keys.
+    /// </summary>
+    /// <remarks>
+    /// A delegate made in the kind's constructor names the kind's own method, so the precompiled build holds it for
+    /// every key type; the kind's <see cref="InnerKeys"/>, reached from here only by a virtual call, is not.
+    /// </remarks>
+    private protected void TakeKeyWalk(Func<TKey[]> keyWalk) => _keyWalk = keyWalk;
+
     private IReadOnlyCollection<StorageKey> RowKeys()
     {
         if (_keys is null)
@@ -209,7 +220,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
     private TRow RowlessRow(StorageKey rowKey) => RowlessRow(((StorageKey<TKey>)rowKey).InnerKey, rowKey);
 
-    /// <summary>Walks <see cref="InnerKeys"/> once and makes the key set with the row key of each key.</summary>
+    /// <summary>Walks the inner keys once and makes the key set with the row key of each key.</summary>
     private IReadOnlySet<TKey> BuildKeys()
     {
         lock (_lockObjForKeys)
@@ -217,8 +228,8 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             var keys = _keys;
             if (keys is not null)
                 return keys;
-            var innerKeys = InnerKeys;
-            var walked = Gather(innerKeys);
+            IEnumerable<TKey>? innerKeys = null;
+            var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
             var rowKeyNumbers = new HashSet<long>(walked.Length);
             var walkedRowKeys = new StorageKey<TKey>?[walked.Length];
             for (var position = 0; position < walked.Length; position++)

@@ -5,9 +5,11 @@ namespace Quenlor.Storage;
 /// directly and give the key conversions themselves.
 /// </summary>
 public abstract class DynamicGSI<T, TR> : GridStorageItem<T, TR>, IDynamicGSI
-    where T : struct
+    where T : notnull
     where TR : GridRowStorageItem
 {
+    protected DynamicGSI() => TakeKeyWalk(StoredKeys);
+
     /// <summary>The stored row keys in their stored order; a write changes them in memory only.</summary>
     [Data("Dynamic inner keys", 0)]
     public T[]? DynamicInnerKeys
@@ -20,7 +22,9 @@ public abstract class DynamicGSI<T, TR> : GridStorageItem<T, TR>, IDynamicGSI
 
     public override bool IsDynamic => true;
 
-    protected override IEnumerable<T>? InnerKeys => DynamicInnerKeys;
+    protected sealed override IEnumerable<T>? InnerKeys => DynamicInnerKeys;
+
+    private T[] StoredKeys() => DynamicInnerKeys ?? [];
 
     public void SetDynamicInnerKeys(IEnumerable<object?> values) => DynamicInnerKeys = [.. ConvertToT(values)];
 

@@ -12,6 +12,8 @@ public abstract class EnumKeyGSI<TKey, TRow> : GridStorageItem<TKey, TRow>
 {
     private readonly BaseDataType<TKey> _baseDataType = BaseLibrary.GetValue<TKey>();
 
+    protected EnumKeyGSI() => TakeKeyWalk(Members);
+
     /// <summary>Members that have no row; none unless a grid names some.</summary>
     public virtual IReadOnlySet<TKey>? ExcludeInnerKeys => null;
 
@@ -19,23 +21,22 @@ public abstract class EnumKeyGSI<TKey, TRow> : GridStorageItem<TKey, TRow>
     /// The members in ascending order of value, less the excluded ones, as a plain array: the grid builds
     /// its key set from it only when the set is asked for.
     /// </summary>
-    protected override IEnumerable<TKey> InnerKeys
+    protected sealed override IEnumerable<TKey> InnerKeys => Members();
+
+    private TKey[] Members()
     {
-        get
-        {
-            var members = EnumExt.Elements<TKey>();
-            var excluded = ExcludeInnerKeys;
-            if (excluded is null)
-                return members;
-            var kept = 0;
-            foreach (var member in members)
-            {
-                if (!excluded.Contains(member))
-                    members[kept++] = member;
-            }
-            Array.Resize(ref members, kept);
+        var members = EnumExt.Elements<TKey>();
+        var excluded = ExcludeInnerKeys;
+        if (excluded is null)
             return members;
+        var kept = 0;
+        foreach (var member in members)
+        {
+            if (!excluded.Contains(member))
+                members[kept++] = member;
         }
+        Array.Resize(ref members, kept);
+        return members;
     }
 
     /// <summary>The member's number as the enumeration's codec writes it: 1 or 2 bytes, low byte first.</summary>

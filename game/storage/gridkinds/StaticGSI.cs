@@ -5,9 +5,11 @@ namespace Quenlor.Storage;
 /// <see cref="FirstKey"/> to <see cref="LastKey"/>.
 /// </summary>
 public abstract class StaticGSI<T, TR> : GridStorageItem<T, TR>, IStaticGSI
-    where T : struct
+    where T : notnull
     where TR : GridRowStorageItem
 {
+    protected StaticGSI() => TakeKeyWalk(WalkKeys);
+
     /// <summary>The stored row count; a write changes it in memory only.</summary>
     [Data("Inner keys count", 0)]
     public T InnerKeysCount
@@ -29,13 +31,23 @@ public abstract class StaticGSI<T, TR> : GridStorageItem<T, TR>, IStaticGSI
     /// a change of the count during a walk is seen by it. The counter is wider than any key, so a
     /// count at the top of the key's range ends the walk.
     /// </summary>
-    protected override IEnumerable<T> InnerKeys
+    protected sealed override IEnumerable<T> InnerKeys
     {
         get
         {
             for (var key = FirstKey; key <= LastKey; key++)
                 yield return Convert(key);
         }
+    }
+
+    /// <summary>The keys of <see cref="InnerKeys"/> in an array, made in one step for the key set.</summary>
+    private T[] WalkKeys()
+    {
+        var first = FirstKey;
+        var keys = new T[Math.Max(0, LastKey - first + 1)];
+        for (var position = 0; position < keys.Length; position++)
+            keys[position] = Convert(first + position);
+        return keys;
     }
 
     /// <summary>

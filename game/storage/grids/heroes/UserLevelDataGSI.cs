@@ -18,17 +18,4 @@ public sealed class UserLevelDataGSI : ByteStaticGSI<UserLevelDataGRSI>
     public static UserLevelDataGSI Instance => Store.Get<UserLevelDataGSI>(Key);
 
     public override byte GridKey => (byte)StorageKeyType.UserLevelData;
-
-    /// <summary>
-    /// The levels from <see cref="MinHeroLevel"/> up to the count, read anew at each step. The counter
-    /// is wider than a byte, so a count of 255 ends the walk.
-    /// </summary>
-    protected override IEnumerable<byte> InnerKeys
-    {
-        get
-        {
-            for (int level = MinHeroLevel; level <= InnerKeysCount; level++)
-                yield return (byte)level;
-        }
-    }
 }
