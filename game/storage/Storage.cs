@@ -387,7 +387,7 @@ public static class Storage
         return kept;
     }
 
-    private static BaseStorageItem Create(Type t) => (BaseStorageItem)Activator.CreateInstance(t)!;
+    private static BaseStorageItem Create(Type t) => (BaseStorageItem)GeneratedItemClasses.CreateInstance(t);
 
     private static void LogInstantiate(StorageKey key, int version)
     {

@@ -158,19 +158,6 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         return property.SetMethod.IsInitOnly ? "is set only by an object initializer" : null;
     }
 
-    private static bool Reachable(INamedTypeSymbol type)
-    {
-        for (var current = type; current is not null; current = current.ContainingType)
-        {
-            if (!Open(current.DeclaredAccessibility) || current.IsGenericType)
-                return false;
-        }
-        return true;
-    }
-
-    private static bool Open(Accessibility accessibility) =>
-        accessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal;
-
     private static MemberKind KindOf(ITypeSymbol type) =>
         type.IsReferenceType ? MemberKind.Reference
         : type.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T ? MemberKind.Optional

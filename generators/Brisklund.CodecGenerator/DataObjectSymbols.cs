@@ -3,8 +3,9 @@ using Microsoft.CodeAnalysis;
 namespace Brisklund.CodecGenerator;
 
 /// <summary>
-/// What both generators read off a data object's symbols in the same way: the names that mark a data object and its
-/// members, a member attribute's named arguments, and the numbers the built-in codecs move as their memory image.
+/// What the generators read off symbols in the same way: the names that mark a data object and its members, a member
+/// attribute's named arguments, the numbers the built-in codecs move as their memory image, and whether generated code
+/// can name a type.
 /// </summary>
 internal static class DataObjectSymbols
 {
@@ -30,4 +31,18 @@ internal static class DataObjectSymbols
         SpecialType.System_Int64 or SpecialType.System_UInt64 or SpecialType.System_Double => 8,
         _ => 0,
     };
+
+    /// <summary>Whether generated code at the top of the assembly can name the type: it and every type around it open to the assembly, none generic.</summary>
+    public static bool Reachable(INamedTypeSymbol type)
+    {
+        for (var current = type; current is not null; current = current.ContainingType)
+        {
+            if (!Open(current.DeclaredAccessibility) || current.IsGenericType)
+                return false;
+        }
+        return true;
+    }
+
+    public static bool Open(Accessibility accessibility) =>
+        accessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal;
 }

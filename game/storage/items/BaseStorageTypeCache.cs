@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Collections.Immutable;
-using Quenlor.Extensions;
 
 namespace Quenlor.Storage;
 
@@ -28,13 +26,17 @@ public abstract class BaseStorageTypeCache<T>
 
     private T[] Create(Type itemClass)
     {
-        var columns = itemClass.GetCachedProperties<DataAttribute>();
-        if (columns.IsEmpty)
+        var columns = GeneratedItemClasses.ColumnsOf(itemClass);
+        if (columns.Length == 0)
             return [];
-        var size = columns.Max(column => column.AttributeT.Index) + 1;
-        return GetElements(itemClass, columns, size);
+        // A plain loop: the precompiled build holds no code of the framework's maximum over byte indexes, which the
+        // run-time compiler would compile for this one call.
+        var highest = 0;
+        foreach (var column in columns)
+            highest = Math.Max(highest, column.Attribute.Index);
+        return GetElements(itemClass, columns, highest + 1);
     }
 
     /// <summary>The table of <paramref name="size"/> slots, one per column index.</summary>
-    protected abstract T[] GetElements(Type itemClass, ImmutableArray<CachedProperty<DataAttribute>> columns, int size);
+    protected abstract T[] GetElements(Type itemClass, ItemColumn[] columns, int size);
 }

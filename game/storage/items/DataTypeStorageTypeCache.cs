@@ -1,8 +1,6 @@
-using System.Collections.Immutable;
 using Common.Logic.ByteParser;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;
-using Quenlor.Extensions;
 
 namespace Quenlor.Storage;
 
@@ -22,7 +20,7 @@ public sealed class DataTypeStorageTypeCache : BaseStorageTypeCache<BaseDataType
     /// </summary>
     /// <exception cref="InvalidOperationException">The game's codecs are not registered yet: a column looked up now
     /// would keep a codec that misreads it (a localized text column would read as a plain dictionary) for good.</exception>
-    protected override BaseDataType[] GetElements(Type itemClass, ImmutableArray<CachedProperty<DataAttribute>> columns, int size)
+    protected override BaseDataType[] GetElements(Type itemClass, ItemColumn[] columns, int size)
     {
         if (!CustomLibrary.IsInitialized)
         {
@@ -36,9 +34,9 @@ public sealed class DataTypeStorageTypeCache : BaseStorageTypeCache<BaseDataType
             if (Nullable.GetUnderlyingType(codec.GetSourceType()) is not null)
             {
                 throw new InvalidOperationException(
-                    $"Column '{column.PropertyName}' at index {column.AttributeT.Index} of item class '{itemClass.Name}' has an optional type, which an item cannot store.");
+                    $"Column '{column.PropertyName}' at index {column.Attribute.Index} of item class '{itemClass.Name}' has an optional type, which an item cannot store.");
             }
-            table[column.AttributeT.Index] = codec;
+            table[column.Attribute.Index] = codec;
         }
         var missing = Array.IndexOf(table, null);
         if (missing >= 0)

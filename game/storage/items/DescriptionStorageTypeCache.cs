@@ -1,6 +1,3 @@
-using System.Collections.Immutable;
-using Quenlor.Extensions;
-
 namespace Quenlor.Storage;
 
 /// <summary>The description table of each item class: every column's description, or its property's name when it has none.</summary>
@@ -12,14 +9,14 @@ public sealed class DescriptionStorageTypeCache : BaseStorageTypeCache<string>
     {
     }
 
-    protected override string[] GetElements(Type itemClass, ImmutableArray<CachedProperty<DataAttribute>> columns, int size)
+    protected override string[] GetElements(Type itemClass, ItemColumn[] columns, int size)
     {
         var table = new string[size];
         Array.Fill(table, string.Empty);
         foreach (var column in columns)
         {
-            var desc = column.AttributeT.Desc;
-            table[column.AttributeT.Index] = desc.Length != 0 ? desc : column.PropertyName;
+            var desc = column.Attribute.Desc;
+            table[column.Attribute.Index] = desc.Length != 0 ? desc : column.PropertyName;
         }
         return table;
     }
