@@ -9,6 +9,10 @@ public static class EnumExt
 {
     private static readonly ConcurrentDictionary<Type, Enum[]> Cache = new();
 
+    // The build's member tables of this assembly's public enums, set by its module initializer; any other enum is
+    // read by reflection.
+    private static Func<Type, EnumMembers?>? _generated;
+
     /// <summary>
     /// Strict parse: a decimal integer (converted with an overflow check, whether or not a member has that
     /// value) or the exact, case-sensitive name of a member.
@@ -90,10 +94,15 @@ public static class EnumExt
             return values;
         }
 
-        values = FetchValues(type);
+        values = Generated(type)?.Values ?? FetchValues(type);
         Add(type, values);
         return values;
     }
+
+    /// <summary>Takes the build's member tables, which the lists and the parse tables consult before reflection.</summary>
+    internal static void UseGeneratedMembers(Func<Type, EnumMembers?> generated) => _generated = generated;
+
+    private static EnumMembers? Generated(Type type) => _generated?.Invoke(type);
 
     private static bool TryGet(Type type, out Enum[] values) => Cache.TryGetValue(type, out values!);
 
@@ -125,11 +134,21 @@ public static class EnumExt
     private static class Members<TEnum> where TEnum : struct, Enum
     {
         public static readonly Dictionary<string, TEnum> ByName = BuildNames();
-        public static readonly HashSet<TEnum> Values = [.. Enum.GetValues<TEnum>()];
+        public static readonly HashSet<TEnum> Values = [.. Elements<TEnum>()];
 
         private static Dictionary<string, TEnum> BuildNames()
         {
             var names = new Dictionary<string, TEnum>(StringComparer.Ordinal);
+            if (Generated(typeof(TEnum)) is { } members)
+            {
+                for (var i = 0; i < members.Names.Length; i++)
+                {
+                    names[members.Names[i]] = (TEnum)members.Values[i];
+                }
+
+                return names;
+            }
+
             foreach (var field in typeof(TEnum).GetFields(BindingFlags.Public | BindingFlags.Static))
             {
                 names[field.Name] = (TEnum)field.GetValue(null)!;

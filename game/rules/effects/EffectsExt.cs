@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Quenlor.Extensions;
 
 namespace Common.Base.Types.Enums;
@@ -5,9 +6,11 @@ namespace Common.Base.Types.Enums;
 /// <summary>The kind of an effect id by its value, and the ids of each kind.</summary>
 public static class EffectsExt
 {
-    private static readonly Lazy<IReadOnlyList<Effects>> _baseList = new(() => Collect(EffectType.Base));
-    private static readonly Lazy<IReadOnlyList<Effects>> _defineList = new(() => Collect(EffectType.Define));
-    private static readonly Lazy<IReadOnlyList<Effects>> _combineList = new(() => Collect(EffectType.Combine));
+    // Made together at the first call of any list, straight from the ordered members: no iterator, query or lazy
+    // holder, whose generic code over this enum would each be compiled at that first call.
+    private static readonly ReadOnlyCollection<Effects> _baseList = Collect(EffectType.Base);
+    private static readonly ReadOnlyCollection<Effects> _defineList = Collect(EffectType.Define);
+    private static readonly ReadOnlyCollection<Effects> _combineList = Collect(EffectType.Combine);
 
     /// <summary>0 <see cref="EffectType.None"/>, 1-99 base, 100-199 define, 200 and up combine; any byte has a kind.</summary>
     public static EffectType GetEffectType(this Effects effect) => (byte)effect switch
@@ -30,14 +33,26 @@ public static class EffectsExt
         }
     }
 
-    /// <summary>Every declared base effect; built on the first call, then the same list for the whole run.</summary>
-    public static IReadOnlyList<Effects> BaseList() => _baseList.Value;
+    /// <summary>Every declared base effect; made with the other kinds' lists at the first call of any, then the same list for the whole run.</summary>
+    public static IReadOnlyList<Effects> BaseList() => _baseList;
 
-    /// <summary>Every declared define effect; built on the first call, then the same list for the whole run.</summary>
-    public static IReadOnlyList<Effects> DefineList() => _defineList.Value;
+    /// <summary>Every declared define effect; made with the other kinds' lists at the first call of any, then the same list for the whole run.</summary>
+    public static IReadOnlyList<Effects> DefineList() => _defineList;
 
-    /// <summary>Every declared combine effect; built on the first call, then the same list for the whole run.</summary>
-    public static IReadOnlyList<Effects> CombineList() => _combineList.Value;
+    /// <summary>Every declared combine effect; made with the other kinds' lists at the first call of any, then the same list for the whole run.</summary>
+    public static IReadOnlyList<Effects> CombineList() => _combineList;
 
-    private static IReadOnlyList<Effects> Collect(EffectType effectType) => GetEnumerable(effectType).ToArray().AsReadOnly();
+    private static ReadOnlyCollection<Effects> Collect(EffectType effectType)
+    {
+        var members = EnumExt.Elements<Effects>();
+        var kept = 0;
+        foreach (var effect in members)
+        {
+            if (effect.GetEffectType() == effectType)
+                members[kept++] = effect;
+        }
+        var list = new Effects[kept];
+        Array.Copy(members, list, kept);
+        return new ReadOnlyCollection<Effects>(list);
+    }
 }
