@@ -361,7 +361,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     {
         lock (_lockObjForRowlessRows)
         {
-            var position = _rowlessKeys is null ? -1 : Array.IndexOf(_rowlessKeys, innerKey);
+            var position = _rowlessKeys is null ? -1 : OrderedKeySet<TKey>.IndexOf(_rowlessKeys, innerKey, _rowlessKeys.Length);
             if (position >= 0)
                 return _rowlessRows![position];
             GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
