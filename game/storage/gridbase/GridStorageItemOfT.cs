@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Quenlor.Storage;
 
@@ -75,7 +76,12 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// The grid's inner keys, in the order <see cref="InnerKeys"/> gave them, each once: a key whose row
     /// key an earlier one has is left out, since both would be the same row.
     /// </summary>
-    public virtual IReadOnlySet<TKey> Keys => _keys ?? BuildKeys();
+    public virtual IReadOnlySet<TKey> Keys
+    {
+        // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => _keys ?? BuildKeys();
+    }
 
     /// <summary>The row key of every key of <see cref="Keys"/>, in its order.</summary>
     public IReadOnlySet<StorageKey<TKey>> InnerSKeys => _innerSKeys ?? BuildInnerSKeys();

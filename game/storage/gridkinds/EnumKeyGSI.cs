@@ -15,7 +15,12 @@ public abstract class EnumKeyGSI<TKey, TRow> : GridStorageItem<TKey, TRow>
     protected EnumKeyGSI() => TakeKeyWalk(Members);
 
     /// <summary>Members that have no row; none unless a grid names some.</summary>
-    public virtual IReadOnlySet<TKey>? ExcludeInnerKeys => null;
+    public virtual IReadOnlySet<TKey>? ExcludeInnerKeys
+    {
+        // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => null;
+    }
 
     /// <summary>
     /// The members in ascending order of value, less the excluded ones, as a plain array: the grid builds

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quenlor.Storage;
 
 /// <summary>
@@ -18,11 +20,21 @@ public abstract class StaticGSI<T, TR> : GridStorageItem<T, TR>, IStaticGSI
         set => SetObject(value, 0);
     }
 
-    public override int Count => Convert(InnerKeysCount);
+    public override int Count
+    {
+        // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => Convert(InnerKeysCount);
+    }
 
     public override bool IsStatic => true;
 
-    public virtual int FirstKey => 1;
+    public virtual int FirstKey
+    {
+        // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => 1;
+    }
 
     public int LastKey => FirstKey + Count - 1;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Common.Base.Types.Enums;
 using Quenlor.Storage;
 
@@ -11,9 +12,16 @@ public abstract class BaseItemGSI<T, TR> : EnumKeyGSI<T, TR>
     where T : struct, Enum
     where TR : BaseItemGRSI
 {
-    public override byte GridKey => unchecked((byte)SKType);
+    public override byte GridKey
+    {
+        // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        get => unchecked((byte)SKType);
+    }
 
     /// <summary>The item id, low byte first.</summary>
+    // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public override byte[] Parse(T innerKey) => InnerKeyBytes.Of(EnumTypeToShort(innerKey));
 
     /// <summary>The number's low 16 bits as the item id, whether or not a member has it.</summary>

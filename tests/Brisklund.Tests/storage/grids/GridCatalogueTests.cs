@@ -56,6 +56,16 @@ public sealed class GridCatalogueTests
         Assert.All(StorageHelper.Types, type => Assert.EndsWith(StorageHelper.GridNameEnding, type.Name, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Every_grid_has_its_inherited_key_members_named_for_the_precompiler()
+    {
+        var named = typeof(GridStorageItem).Assembly.GetType("Common.Storage.Grids.PrecompiledGridMembers")?
+            .GetMethods(BindingFlags.NonPublic | BindingFlags.Static)
+            .Select(method => method.GetParameters().Single().ParameterType) ?? [];
+
+        Assert.Equal(StorageHelper.Types, named.OrderBy(type => type.FullName, StringComparer.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Grids))]
     public void The_columns_of_a_grid_and_of_its_rows_are_numbered_from_zero_without_gaps_or_repeats(Type gridClass)
