@@ -102,6 +102,11 @@ public sealed class StructFormGenerator : IIncrementalGenerator
         text.AppendLine();
         text.AppendLine($"partial struct {model.Name} : {Dto}IGeneratedStructForm<{self}>");
         text.AppendLine("{");
+        var byOrder = new string[members[members.Length - 1].Order + 1];
+        foreach (var member in members)
+            byOrder[member.Order] = $"typeof({member.TypeName})";
+        text.AppendLine($"    global::System.Type?[] {Dto}IGeneratedStructForm<{self}>.MemberTypes => [{string.Join(", ", byOrder.Select(static type => type ?? "null"))}];");
+        text.AppendLine();
         text.AppendLine($"    {Dto}GeneratedStructForm<{self}> {Dto}IGeneratedStructForm<{self}>.CreateForm(global::System.Collections.Immutable.ImmutableArray<{Codec}?> dataTypes) =>");
         text.AppendLine("        new GeneratedForm(dataTypes);");
         text.AppendLine();

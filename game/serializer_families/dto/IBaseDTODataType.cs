@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Runtime.Serialization;
 using Quenlor.ByteParser.Extensions;
 using Quenlor.Extensions;
@@ -21,6 +22,7 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     private static bool _building;
 
     private DTOMember<T>[]? _members;
+    private CachedProperty<DataMemberAttribute>[]? _cachedProperties;
 
     /// <summary>
     /// Builds the member table and asks the registry for every member type's codec, which may build and
@@ -28,25 +30,27 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     /// its members, are refused: the byte form has no place for them.
     /// </summary>
     protected IBaseDTODataType()
-        : this(membersOnFirstUse: false)
+        : this(generatedMemberTypes: null)
     {
     }
 
-    /// <param name="membersOnFirstUse">
-    /// Whether the typed members (<see cref="Members"/>) wait for their first use, for a subclass whose
-    /// generated code moves the members itself and needs them only for the rarer paths, such as the text.
+    /// <param name="generatedMemberTypes">
+    /// The members' types at their Orders as generated code gives them, for a subclass whose generated code moves the
+    /// members itself: the member table made by reflection then waits for its first use, on the rarer paths such as
+    /// the text, and the Orders need no check, since the generator takes only members whose Orders the codec accepts.
+    /// Null: the members are read by reflection and made now.
     /// </param>
-    private protected IBaseDTODataType(bool membersOnFirstUse)
+    private protected IBaseDTODataType(Type?[]? generatedMemberTypes)
     {
         Type = typeof(T);
-        CachedProperties = IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(Type);
-        if (CachedProperties.IsEmpty)
+        var properties = generatedMemberTypes is null ? ReadCachedProperties() : null;
+        if (properties is { Length: 0 })
         {
             DataTypes = [];
             _members = [];
             return;
         }
-        var length = CheckOrders(CachedProperties) + 1;
+        var length = generatedMemberTypes?.Length ?? CheckOrders(CachedProperties) + 1;
         if (_building)
         {
             throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
@@ -56,17 +60,27 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
         try
         {
             var dataTypes = new BaseDataType?[length];
-            var members = membersOnFirstUse ? null : new DTOMember<T>[CachedProperties.Length];
-            for (var position = 0; position < CachedProperties.Length; position++)
+            if (properties is null)
             {
-                var property = CachedProperties[position];
-                var dataType = BaseLibrary.GetValue(property.PropertyType);
-                dataTypes[property.AttributeT.Order] = dataType;
-                if (members is not null)
+                for (var order = 0; order < length; order++)
+                {
+                    if (generatedMemberTypes![order] is { } memberType)
+                        dataTypes[order] = BaseLibrary.GetValue(memberType);
+                }
+            }
+            else
+            {
+                var members = new DTOMember<T>[properties.Length];
+                for (var position = 0; position < properties.Length; position++)
+                {
+                    var property = properties[position];
+                    var dataType = BaseLibrary.GetValue(property.PropertyType);
+                    dataTypes[property.AttributeT.Order] = dataType;
                     members[position] = DTOMember<T>.Create(property, dataType);
+                }
+                _members = members;
             }
             DataTypes = [.. dataTypes];
-            _members = members;
         }
         finally
         {
@@ -78,7 +92,8 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     public Type Type { get; }
 
     /// <summary>The data members in ascending Order; a member's index here is its position.</summary>
-    public ImmutableArray<CachedProperty<DataMemberAttribute>> CachedProperties { get; }
+    public ImmutableArray<CachedProperty<DataMemberAttribute>> CachedProperties =>
+        ImmutableCollectionsMarshal.AsImmutableArray(Volatile.Read(ref _cachedProperties) ?? ReadCachedProperties());
 
     /// <summary>The codec of each member's type, at the member's Order; Orders no member uses stay empty.</summary>
     public ImmutableArray<BaseDataType?> DataTypes { get; }
@@ -90,7 +105,7 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     public sealed override byte Size => 0;
 
     // A data object without members is read as nothing; one with members needs at least its presence mask.
-    private protected sealed override bool MayTakeNoBytes => CachedProperties.IsEmpty;
+    private protected sealed override bool MayTakeNoBytes => DataTypes.IsEmpty;
 
     /// <summary>
     /// Changed unless both objects are equal member by member. Two absent objects are unchanged, and an
@@ -111,14 +126,22 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     /// </summary>
     private DTOMember<T>[] MakeMembers()
     {
-        var members = new DTOMember<T>[CachedProperties.Length];
+        var properties = CachedProperties;
+        var members = new DTOMember<T>[properties.Length];
         for (var position = 0; position < members.Length; position++)
         {
-            var property = CachedProperties[position];
+            var property = properties[position];
             members[position] = DTOMember<T>.Create(property, DataTypes[property.AttributeT.Order]!);
         }
         Volatile.Write(ref _members, members);
         return members;
+    }
+
+    private CachedProperty<DataMemberAttribute>[] ReadCachedProperties()
+    {
+        var properties = ImmutableCollectionsMarshal.AsArray(IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(Type))!;
+        Volatile.Write(ref _cachedProperties, properties);
+        return properties;
     }
 
     /// <returns>The largest Order.</returns>

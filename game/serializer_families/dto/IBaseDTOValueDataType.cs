@@ -41,7 +41,18 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     /// the members are made by reflection, over the same codecs and with the same bytes.
     /// </param>
     private protected IBaseDTOValueDataType(bool generatedForm)
-        : base(membersOnFirstUse: generatedForm && default(T) is IGeneratedStructForm<T>)
+        : base(generatedForm && default(T) is IGeneratedStructForm<T> generated ? generated.MemberTypes : null)
+    {
+        // The generator writes moves only for a struct that passes these checks, so a struct with them is not read by
+        // reflection here: that would be the preload's only use of property reflection.
+        if (generatedForm && default(T) is IGeneratedStructForm<T> moves)
+            _form = moves.CreateForm(DataTypes);
+        else
+            CheckMembers();
+        FixedSize = !KeepsOwnForm() ? 0 : _form?.FixedSize ?? FixedSizeOf(Members);
+    }
+
+    private void CheckMembers()
     {
         if (CachedProperties.IsEmpty)
             throw new InvalidOperationException("Struct by type: " + Type.Name + ", has not properties with DataMember attribute.");
@@ -55,9 +66,6 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
             if (property.PropertyInfo.SetMethod is null)
                 throw new InvalidOperationException("Struct property " + property.PropertyName + " has no setter, so it cannot be read.");
         }
-        if (generatedForm && default(T) is IGeneratedStructForm<T> generated)
-            _form = generated.CreateForm(DataTypes);
-        FixedSize = !KeepsOwnForm() ? 0 : _form?.FixedSize ?? FixedSizeOf(Members);
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ namespace Quenlor.ByteParser.DataTypes.Generic.DTO;
 internal interface IGeneratedStructForm<T>
     where T : struct, IBaseDTO
 {
+    /// <summary>The members' declared types at their Orders, none at an Order no member takes; a new array on each call.</summary>
+    Type?[] MemberTypes { get; }
+
     /// <summary>The moves over <paramref name="dataTypes"/>, the registry's codecs of the members' types at their Orders.</summary>
     GeneratedStructForm<T> CreateForm(ImmutableArray<BaseDataType?> dataTypes);
 }

@@ -26,6 +26,10 @@ public sealed class GameValueStructFormTests
 
         Assert.Contains(typeof(IGeneratedStructForm<>).MakeGenericType(structType), structType.GetInterfaces());
         Assert.NotNull(Field(codec, "_form"));
+        // The generated member types stand in for the reflected members when the codec is built.
+        var runTime = (BaseDataType)Activator.CreateInstance(typeof(RunTimeCodec<>).MakeGenericType(structType))!;
+        Assert.Equal(MemberCodecs(runTime), MemberCodecs(codec));
+        Assert.NotEmpty(MemberCodecs(codec));
     }
 
     [Theory]
@@ -74,6 +78,9 @@ public sealed class GameValueStructFormTests
         Assert.Equal(Hex.Of(WriteFixed(runTime, expected, size)), Hex.Of(WriteFixed(generated, expected, size)));
         Assert.Equal(Hex.Of(block[3..]), Hex.Of(WriteFixed(generated, actual, size)[1..]));
     }
+
+    private static List<BaseDataType?> MemberCodecs(BaseDataType codec) =>
+        [.. (IEnumerable<BaseDataType?>)codec.GetType().GetProperty("DataTypes")!.GetValue(codec)!];
 
     private static object? Field(BaseDataType codec, string name)
     {
