@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
@@ -14,9 +13,11 @@ namespace Quenlor.Storage;
 /// <remarks>
 /// <para>
 /// The main thread and the preload workers share one grid object. The key set with its row keys, the
-/// row key set, the rows (<see cref="GridStorageItem.Rows"/>), the rows by inner key and the row key
-/// map are each built at most once, under a lock of their own, with a check before and after taking
-/// it; reads of a built field take no lock. Lock order: rows, then row keys, then the key set and the
+/// row key set, the rows (<see cref="GridStorageItem.Rows"/>) and the rows by inner key are each built
+/// at most once, under a lock of their own, with a check before and after taking it; reads of a built
+/// field take no lock. The row key map is a plain map read and filled under a lock of its own, which
+/// nothing is called under: its code is the rows by inner key's, where a concurrent map would be
+/// compiled for it alone at a cold start. Lock order: rows, then row keys, then the key set and the
 /// row key map; the rows by inner key take their lock after the rows are loaded. <see cref="InnerKeys"/>
 /// runs under the key set's lock and may read other grids, which never read this one back.
 /// </para>
@@ -56,7 +57,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     // generic method to compile for each key type at a cold start.
     private TKey[]? _rowlessKeys;
     private TRow[]? _rowlessRows;
-    private volatile ConcurrentDictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
+    private Dictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
     private Func<TKey[]>? _keyWalk;
 
     protected GridStorageItem()
@@ -172,22 +173,20 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// <summary>The row key of an inner key, built once per inner key and shared by every later read.</summary>
     public GridStorageKey<TKey> GetInnerStorageKey(TKey innerKey)
     {
-        var cache = _innerStorageKeyCache;
-        if (cache is null)
+        lock (_lockObjForInnerStorageKeyCache)
         {
-            lock (_lockObjForInnerStorageKeyCache)
-            {
-                cache = _innerStorageKeyCache;
-                if (cache is null)
-                {
-                    cache = new ConcurrentDictionary<TKey, GridStorageKey<TKey>>();
-                    _innerStorageKeyCache = cache;
-                }
-            }
+            if ((_innerStorageKeyCache ??= []).TryGetValue(innerKey, out var storageKey))
+                return storageKey;
         }
-        if (cache.TryGetValue(innerKey, out var storageKey))
-            return storageKey;
-        return cache.GetOrAdd(innerKey, CreateGridStorageKey(innerKey));
+        // Made outside the lock: the key's byte form is the grid's own code. Two threads that race keep the first.
+        var created = CreateGridStorageKey(innerKey);
+        lock (_lockObjForInnerStorageKeyCache)
+        {
+            if (_innerStorageKeyCache.TryGetValue(innerKey, out var storageKey))
+                return storageKey;
+            _innerStorageKeyCache[innerKey] = created;
+            return created;
+        }
     }
 
     public sealed override StorageKey GetInnerStorageKey(string key) => GetInnerStorageKey(Parse(key));
@@ -236,16 +235,18 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
                 return keys;
             IEnumerable<TKey>? innerKeys = null;
             var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
-            var rowKeyNumbers = new HashSet<long>(walked.Length);
+            // A set of row keys, whose code every start has ready, rather than of their numbers: the row keys made here
+            // are of one class, so they are equal exactly when their numbers are.
+            var distinctRowKeys = new HashSet<StorageKey>();
             var walkedRowKeys = new StorageKey<TKey>?[walked.Length];
             for (var position = 0; position < walked.Length; position++)
             {
                 var rowKey = CreateGridStorageKey(walked[position]);
-                if (rowKeyNumbers.Add(rowKey.Key))
+                if (distinctRowKeys.Add(rowKey))
                     walkedRowKeys[position] = rowKey;
             }
-            var distinct = new TKey[rowKeyNumbers.Count];
-            var rowKeys = new StorageKey<TKey>[rowKeyNumbers.Count];
+            var distinct = new TKey[distinctRowKeys.Count];
+            var rowKeys = new StorageKey<TKey>[distinctRowKeys.Count];
             var count = 0;
             for (var position = 0; position < walked.Length; position++)
             {
@@ -322,11 +323,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         foreach (var innerKey in innerKeys)
         {
             if (count == gathered.Length)
-                Array.Resize(ref gathered, count * 2);
+                gathered = OrderedKeySet<TKey>.Resized(gathered, count * 2);
             gathered[count++] = innerKey;
         }
-        Array.Resize(ref gathered, count);
-        return gathered;
+        return OrderedKeySet<TKey>.Resized(gathered, count);
     }
 
     private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) =>

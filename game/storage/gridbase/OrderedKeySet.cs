@@ -32,13 +32,12 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
             if (members is null ? Array.IndexOf(order, key, 0, count) >= 0 : !members.Add(key))
                 continue;
             if (count == order.Length)
-                Array.Resize(ref order, count * 2);
+                order = Resized(order, count * 2);
             order[count++] = key;
             if (members is null && count > SearchedInOrder)
                 members = [.. order[..count]];
         }
-        Array.Resize(ref order, count);
-        _order = order;
+        _order = Resized(order, count);
         _members = members;
     }
 
@@ -69,6 +68,18 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     public bool Overlaps(IEnumerable<T> other) => Members.Overlaps(other);
 
     public bool SetEquals(IEnumerable<T> other) => Members.SetEquals(other);
+
+    /// <summary>A new array of <paramref name="length"/> members, the first ones those of <paramref name="array"/>.</summary>
+    /// <remarks>
+    /// What the framework's generic array resize does, written here because the precompiled build holds this class's
+    /// code for the game's key types and not the framework's generic methods over them.
+    /// </remarks>
+    internal static T[] Resized(T[] array, int length)
+    {
+        var resized = new T[length];
+        Array.Copy(array, resized, Math.Min(array.Length, length));
+        return resized;
+    }
 
     // Threads that ask at once may each build the lookup; the lookups are equal and either serves.
     private HashSet<T> Members => _members ??= new HashSet<T>(_order);

@@ -40,8 +40,7 @@ public abstract class EnumKeyGSI<TKey, TRow> : GridStorageItem<TKey, TRow>
             if (!excluded.Contains(member))
                 members[kept++] = member;
         }
-        Array.Resize(ref members, kept);
-        return members;
+        return OrderedKeySet<TKey>.Resized(members, kept);
     }
 
     /// <summary>The member's number as the enumeration's codec writes it: 1 or 2 bytes, low byte first.</summary>
