@@ -7,6 +7,14 @@ namespace Quenlor.ByteParser.DataTypes;
 /// </summary>
 public abstract class BaseDataType
 {
+    /// <summary>
+    /// Names a generic codec class, as this codec instantiates it, to the precompiled build. Its compiler holds the
+    /// methods of a generic class over value types only where compiled code takes that instantiation's type handle, and
+    /// untyped callers reach a codec's methods by virtual calls alone, so each would otherwise be compiled at its first
+    /// call. A generic codec class whose instantiations over value types are its own calls this in its constructor.
+    /// </summary>
+    private protected static void Precompile(Type codecClass) => GC.KeepAlive(codecClass);
+
     public abstract object? GetDefaultObject();
 
     /// <summary>The declared type this codec serves; the registry files the codec under it.</summary>

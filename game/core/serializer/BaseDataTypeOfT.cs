@@ -12,6 +12,8 @@ public abstract class BaseDataType<T> : BaseDataType
     /// <summary>The text that stands for the default value in every text parse.</summary>
     public const string Empty = "-";
 
+    protected BaseDataType() => Precompile(typeof(BaseDataType<T>));
+
     protected abstract T DefaultObject { get; }
 
     /// <summary>The raw decode, without the guard; only <see cref="ReadData"/> and count reads call it.</summary>

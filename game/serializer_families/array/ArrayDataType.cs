@@ -7,11 +7,21 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
     where TA : class, IList<T>
 {
+    protected ArrayDataType() => TakeElementRead(ReadElements);
+
     /// <summary>Every element that reads from the data takes at least one byte, whatever its codec's smallest size says.</summary>
-    protected sealed override TA ReadArray(BinaryReader reader, ushort count)
+    private TA ReadElements(BinaryReader reader, ushort count)
     {
         count = HeldCount(reader, count, Math.Max((int)ValueDataType.Size, 1));
         var data = Create(count);
+        // An array takes its elements straight, not through the list interface, whose indexer over an array would be
+        // compiled for each element type at its first call.
+        if (data is T[] array)
+        {
+            for (var index = 0; index < count; index++)
+                array[index] = ValueDataType.ReadData(reader);
+            return data;
+        }
         for (var index = 0; index < count; index++)
             data[index] = ValueDataType.ReadData(reader);
         return data;

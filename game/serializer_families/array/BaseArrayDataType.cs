@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Quenlor.ByteParser.DataTypes.Simple;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -10,32 +8,20 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// derived family lays them out. An absent array is written as the count 0 and reads back empty.
 /// Text forms join the elements' display texts; the parse splits at <see cref="CustomParseSplitChars"/>.
 /// </summary>
-public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
-    where TA : class, IList<T>
+/// <remarks>
+/// <typeparamref name="TA"/>, an indexed list of <typeparamref name="T"/> that the families fix (an array, or a list
+/// class under <see cref="ArrayDataType{T, TA}"/>'s constraint), carries no constraint here: the precompiled build
+/// keeps no code of a generic class instantiated over built-in types such as int[] for a constrained type parameter,
+/// and the number arrays are instantiated over exactly those.
+/// </remarks>
+public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
 {
-    /// <summary>The most elements the two-byte count can announce.</summary>
-    public const int MaxLength = ushort.MaxValue;
-
-    /// <summary>
-    /// How many elements a count read from bytes may claim beyond those the bytes left could begin:
-    /// an array whose data end early keeps its stated length with default elements as far as this, and
-    /// a larger count is cut there, so two bytes of count cannot ask for a large array.
-    /// </summary>
-    public const int ElementMargin = 1024;
-
-    private const string CountCutMessage = "{0}: the count {1} is more than the {2} bytes left can hold; {3} elements are read.";
-
-    protected BaseArrayDataType()
+    private protected BaseArrayDataType()
     {
         ValueDataType = BaseLibrary.GetValue<T>();
-        SizeDataType = BaseLibrary.UShort;
     }
 
     protected BaseDataType<T> ValueDataType { get; }
-
-    protected UShortDataType SizeDataType { get; }
-
-    public override byte Size => SizeDataType.Size;
 
     protected override TA DefaultObject => Create(0);
 
@@ -47,17 +33,13 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     protected abstract TA Create(ushort count);
 
-    protected abstract TA ReadArray(BinaryReader reader, ushort count);
-
     protected abstract void WriteArray(BinaryWriter writer, TA data);
-
-    protected override TA Read(BinaryReader reader) => ReadArray(reader, SizeDataType.ReadData(reader));
 
     public sealed override bool ReadsPlain => ReadsElementsPlain;
 
     public sealed override bool TryReadPlain(ref PlainReader reader, out TA value)
     {
-        value = null!;
+        value = default!;
         return reader.TryTakeImage<ushort>(sizeof(ushort), out var count) && TryReadArrayPlain(ref reader, count, out value);
     }
 
@@ -67,24 +49,8 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
     /// <summary>The elements after the count, when all of them are there; as <see cref="BaseDataType{T}.TryReadPlain"/>.</summary>
     protected virtual bool TryReadArrayPlain(ref PlainReader reader, ushort count, out TA value)
     {
-        value = null!;
+        value = default!;
         return false;
-    }
-
-    /// <summary>
-    /// The elements to make for <paramref name="count"/>: all of them, unless the bytes left could begin
-    /// fewer than <paramref name="count"/> - <see cref="ElementMargin"/> elements of at least
-    /// <paramref name="elementSize"/> bytes each; then those plus the margin, with an Error line.
-    /// </summary>
-    protected ushort HeldCount(BinaryReader reader, ushort count, int elementSize)
-    {
-        var left = reader.BytesLeft();
-        var begun = (left + elementSize - 1) / elementSize;
-        if (count <= begun + ElementMargin)
-            return count;
-        var held = (ushort)(begun + ElementMargin);
-        InternalLog.e(CountCutMessage, GetType().Name, count, left, held);
-        return held;
     }
 
     public override void WriteData(BinaryWriter writer, TA data)
@@ -94,18 +60,8 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
             WriteSize(writer, 0);
             return;
         }
-        WriteSize(writer, data.Count);
+        WriteSize(writer, ElementsOf(data).Count);
         WriteArray(writer, data);
-    }
-
-    /// <summary>
-    /// Writes the element count. A longer array is refused before anything is written: a count cut
-    /// to 16 bits would make the reader take the following bytes for elements.
-    /// </summary>
-    protected void WriteSize(BinaryWriter writer, int length)
-    {
-        ThrowIfTooLong(length);
-        SizeDataType.WriteData(writer, (ushort)length);
     }
 
     public override TA CustomParse(string value) => ParseToArray(value);
@@ -116,10 +72,11 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
 
     public override string ToEditString(TA data) => ToCustomString(data, ToEditStringSeparator);
 
-    private bool IsChanged(TA? oldObj, TA? newObj)
+    private bool IsChanged(TA? oldArray, TA? newArray)
     {
-        if (oldObj is null || newObj is null)
-            return oldObj is not null || newObj is not null;
+        if (oldArray is null || newArray is null)
+            return oldArray is not null || newArray is not null;
+        var (oldObj, newObj) = (ElementsOf(oldArray), ElementsOf(newArray));
         if (oldObj.Count != newObj.Count)
             return true;
         for (var index = 0; index < oldObj.Count; index++)
@@ -130,9 +87,9 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
         return false;
     }
 
-    private string ToCustomString(TA? data, string separator)
+    private string ToCustomString(TA? array, string separator)
     {
-        if (data is null || data.Count == 0)
+        if (array is null || ElementsOf(array) is not { Count: > 0 } data)
             return string.Empty;
         var text = new StringBuilder(ValueDataType.ToViewString(data[0]));
         for (var index = 1; index < data.Count; index++)
@@ -148,21 +105,15 @@ public abstract class BaseArrayDataType<T, TA> : BaseDataType<TA>
     {
         var pieces = SplitString(value);
         ThrowIfTooLong(pieces.Length);
-        var data = Create((ushort)pieces.Length);
+        var array = Create((ushort)pieces.Length);
+        var data = ElementsOf(array);
         for (var index = 0; index < pieces.Length; index++)
             data[index] = ValueDataType.CustomParse(pieces[index]);
-        return data;
+        return array;
     }
+
+    private static IList<T> ElementsOf(TA array) => (IList<T>)array!;
 
     private string[] SplitString(string? value) =>
         string.IsNullOrEmpty(value) ? [] : value.Split(CustomParseSplitChars, StringSplitOptions.RemoveEmptyEntries);
-
-    private static void ThrowIfTooLong(int length)
-    {
-        if (length > MaxLength)
-        {
-            throw new ArgumentOutOfRangeException(nameof(length), length, string.Format(CultureInfo.InvariantCulture,
-                "An array holds at most {0} elements; this one has {1}.", MaxLength, length));
-        }
-    }
 }

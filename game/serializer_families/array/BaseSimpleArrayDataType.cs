@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -10,15 +9,21 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// so a partly read element holds the bytes that arrived as its lowest-order bytes.
 /// </summary>
 public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
-    where T : unmanaged
 {
+    protected BaseSimpleArrayDataType()
+    {
+        RawImage.Check<T>();
+        Precompile(typeof(BaseSimpleArrayDataType<T>));
+        TakeElementRead(ReadElements);
+    }
+
     protected sealed override T[] Create(ushort count) => new T[count];
 
-    protected sealed override T[] ReadArray(BinaryReader reader, ushort count)
+    private T[] ReadElements(BinaryReader reader, ushort count)
     {
         count = HeldCount(reader, count, ValueDataType.Size);
         var data = Create(count);
-        reader.BaseStream.ReadAtLeast(MemoryMarshal.AsBytes(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
+        reader.BaseStream.ReadAtLeast(RawImage.Of(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
         return data;
     }
 
@@ -30,9 +35,9 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
         if (!reader.TryTake(count * ValueDataType.Size, out var bytes))
             return false;
         value = Create(count);
-        bytes.CopyTo(MemoryMarshal.AsBytes(value.AsSpan()));
+        bytes.CopyTo(RawImage.Of(value.AsSpan()));
         return true;
     }
 
-    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(MemoryMarshal.AsBytes(data.AsSpan()));
+    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(RawImage.Of(data.AsSpan()));
 }

@@ -5,10 +5,12 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// <summary>Bytes as they stand. When the data ends early the array holds only the bytes that arrived.</summary>
 public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
 {
+    public ByteArrayDataType() => TakeElementRead(ReadElements);
+
     protected override byte[] Create(ushort count) => new byte[count];
 
     /// <summary>Only the bytes that are there are asked for, so a large count over few bytes allocates no more than they.</summary>
-    protected override byte[] ReadArray(BinaryReader reader, ushort count) => reader.ReadBytes((int)Math.Min(count, reader.BytesLeft()));
+    private static byte[] ReadElements(BinaryReader reader, ushort count) => reader.ReadBytes((int)Math.Min(count, reader.BytesLeft()));
 
     protected override bool ReadsElementsPlain => true;
 

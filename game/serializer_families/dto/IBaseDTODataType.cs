@@ -42,6 +42,7 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     /// </param>
     private protected IBaseDTODataType(Type?[]? generatedMemberTypes)
     {
+        Precompile(typeof(IBaseDTODataType<T>));
         Type = typeof(T);
         var properties = generatedMemberTypes is null ? ReadCachedProperties() : null;
         if (properties is { Length: 0 })

@@ -24,6 +24,7 @@ public class EnumDataType<T> : BaseDataType<T>
         var underlying = Enum.GetUnderlyingType(typeof(T));
         _underlyingDataType = BaseLibrary.GetValue(underlying);
         _signed = EnumUnderlying.Check(underlying, _underlyingDataType);
+        Precompile(typeof(EnumDataType<T>));
     }
 
     public override byte Size => _underlyingDataType.Size;

@@ -8,10 +8,16 @@ namespace Quenlor.ByteParser.DataTypes.Nullable;
 /// </summary>
 /// <typeparam name="T">The optional form of <typeparamref name="TR"/>.</typeparam>
 /// <typeparam name="TR">The value type carried when present.</typeparam>
+/// <remarks>
+/// <typeparamref name="TR"/> carries no struct constraint, for the reason <see cref="Simple.ValueDataType{T}"/> gives:
+/// the optional numbers are instantiated over built-in types.
+/// </remarks>
 public abstract class BaseNullableDataType<T, TR> : BaseDataType<T>
-    where TR : struct
+    where TR : notnull
 {
     private BaseDataType<TR>? _dataType;
+
+    protected BaseNullableDataType() => Precompile(typeof(BaseNullableDataType<T, TR>));
 
     /// <summary>Zero: the guard only asks that some byte is left.</summary>
     public override byte Size => 0;

@@ -7,7 +7,5 @@ namespace Quenlor.ByteParser.DataTypes.Nullable;
 public abstract class NullableEnumBaseDataType<T, TR> : BaseNullableDataType<T, TR>
     where TR : struct, Enum
 {
-    protected NullableEnumBaseDataType()
-    {
-    }
+    protected NullableEnumBaseDataType() => Precompile(typeof(NullableEnumBaseDataType<T, TR>));
 }

@@ -9,7 +9,5 @@ namespace Common.Logic.ByteParser.Nullable;
 public abstract class NullableEnumBaseDataType<T, TR> : BaseNullableDataType<T, TR>
     where TR : struct, Enum
 {
-    protected NullableEnumBaseDataType()
-    {
-    }
+    protected NullableEnumBaseDataType() => Precompile(typeof(NullableEnumBaseDataType<T, TR>));
 }

@@ -289,4 +289,15 @@ public sealed class ArrayCodecTests
         Assert.Same(BaseLibrary.UShort, codecType.GetProperty("SizeDataType", flags)!.GetValue(BaseLibrary.IntArray));
         Assert.IsType<UShortDataType>(BaseLibrary.UShort);
     }
+
+    [Fact]
+    public void A_raw_block_array_of_an_element_that_is_or_holds_a_reference_is_refused_when_made()
+    {
+        var refusal = Assert.Throws<NotSupportedException>(() => new TextBlockArrayDataType());
+
+        Assert.Contains(nameof(String), refusal.Message, StringComparison.Ordinal);
+    }
+
+    // The memory image of a text is a reference, which a raw block copy would forge.
+    private sealed class TextBlockArrayDataType : Quenlor.ByteParser.DataTypes.Array.BaseSimpleArrayDataType<string>;
 }

@@ -10,7 +10,6 @@ namespace Quenlor.ByteParser.DataTypes.Generic.List;
 /// image, read and written in one step with no call per item.
 /// </summary>
 public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
-    where E : unmanaged
 {
     private const string NegativeCountMessage = "The count {0} is negative.";
 
@@ -20,6 +19,8 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
         // The memory image is the wire form only where memory is little-endian.
         if (!BitConverter.IsLittleEndian)
             throw new PlatformNotSupportedException("Raw-block lists need a little-endian platform.");
+        RawImage.Check<E>();
+        Precompile(typeof(BaseSimpleListDataType<E>));
     }
 
     /// <summary>
@@ -32,7 +33,7 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NegativeCountMessage, count));
         var list = new List<E>(count);
         CollectionsMarshal.SetCount(list, count);
-        var block = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(list));
+        var block = RawImage.Of(CollectionsMarshal.AsSpan(list));
         var read = reader.BaseStream.ReadAtLeast(block, block.Length, throwOnEndOfStream: false);
         block[read..].Clear();
         return list;
@@ -47,10 +48,10 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
             return false;
         value = new List<E>(count);
         CollectionsMarshal.SetCount(value, count);
-        bytes.CopyTo(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(value)));
+        bytes.CopyTo(RawImage.Of(CollectionsMarshal.AsSpan(value)));
         return true;
     }
 
     protected override void WriteList(BinaryWriter writer, List<E> data) =>
-        writer.Write(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data)));
+        writer.Write(RawImage.Of(CollectionsMarshal.AsSpan(data)));
 }
