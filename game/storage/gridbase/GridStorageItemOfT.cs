@@ -366,7 +366,9 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
                 return _rowlessRows![position];
             GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
             var row = NewDefaultRow(storageKey);
-            _rowlessKeys = [.. _rowlessKeys ?? [], innerKey];
+            // The first key makes its array straight: the empty array and the copy would be framework code over the key
+            // type, compiled for this alone at a cold start.
+            _rowlessKeys = _rowlessKeys is null ? [innerKey] : [.. _rowlessKeys, innerKey];
             _rowlessRows = [.. _rowlessRows ?? [], row];
             return row;
         }
