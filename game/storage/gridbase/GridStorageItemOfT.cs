@@ -361,12 +361,14 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     {
         lock (_lockObjForRowlessRows)
         {
-            var position = _rowlessKeys is null ? -1 : Array.IndexOf(_rowlessKeys, innerKey);
+            var position = _rowlessKeys is null ? -1 : OrderedKeySet<TKey>.IndexOf(_rowlessKeys, innerKey, _rowlessKeys.Length);
             if (position >= 0)
                 return _rowlessRows![position];
             GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
             var row = NewDefaultRow(storageKey);
-            _rowlessKeys = [.. _rowlessKeys ?? [], innerKey];
+            // The first key makes its array straight: the empty array and the copy would be framework code over the key
+            // type, compiled for this alone at a cold start.
+            _rowlessKeys = _rowlessKeys is null ? [innerKey] : [.. _rowlessKeys, innerKey];
             _rowlessRows = [.. _rowlessRows ?? [], row];
             return row;
         }

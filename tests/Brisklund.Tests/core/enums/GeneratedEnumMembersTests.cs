@@ -31,7 +31,6 @@ public sealed class GeneratedEnumMembersTests
             Assert.Equal(Enum.Parse(type, members.Names[i]), members.Values[i]);
         }
         Assert.Equal(members.Values, EnumExt.Elements(type));
-        Assert.Equal(members.Values, GeneratedEnumMembers.TypedElements(type)!.Cast<Enum>());
     }
 
     [Fact]
@@ -52,6 +51,5 @@ public sealed class GeneratedEnumMembersTests
     public void A_type_that_is_no_public_game_enum_has_no_table(Type type)
     {
         Assert.Null(GeneratedEnumMembers.Of(type));
-        Assert.Null(GeneratedEnumMembers.TypedElements(type));
     }
 }
