@@ -49,7 +49,8 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
             _form = moves.CreateForm(DataTypes);
         else
             CheckMembers();
-        FixedSize = !KeepsOwnForm() ? 0 : _form?.FixedSize ?? FixedSizeOf(Members);
+        FixedSize = _form?.FixedSize ?? FixedSizeOf(Members);
+        Precompile(typeof(IBaseDTOValueDataType<T>));
     }
 
     private void CheckMembers()
@@ -77,7 +78,8 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     /// <summary>The struct with every member zero.</summary>
     protected override T DefaultObject => default;
 
-    protected override T Read(BinaryReader reader)
+    // Sealed, as is the write: the one-pass block moves repeat exactly this form, so no subclass may write another.
+    protected sealed override T Read(BinaryReader reader)
     {
         if (_form is not null)
             return _form.Read(reader);
@@ -114,7 +116,7 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
             WriteMany(bytes, offset, items, count);
     }
 
-    public override void WriteData(BinaryWriter writer, T data)
+    public sealed override void WriteData(BinaryWriter writer, T data)
     {
         if (_form is not null)
         {
@@ -154,15 +156,6 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
             text.Append(Members[position].ToViewString(ref data));
         }
         return text.ToString();
-    }
-
-    /// <summary>Whether a subclass left the reading and writing to this class, whose form the one-pass moves repeat.</summary>
-    private bool KeepsOwnForm()
-    {
-        const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var type = GetType();
-        return type.GetMethod(nameof(Read), instance, [typeof(BinaryReader)])?.DeclaringType == typeof(IBaseDTOValueDataType<T>)
-            && type.GetMethod(nameof(WriteData), instance, [typeof(BinaryWriter), typeof(T)])?.DeclaringType == typeof(IBaseDTOValueDataType<T>);
     }
 
     // Threads that compile at once each get a working delegate, and either serves.
