@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quenlor.Storage;
 
 /// <summary>
@@ -14,6 +16,8 @@ internal sealed class GridRows
     private static readonly HashSet<string> ReportedRowlessKeys = [];
     private static readonly Lock ReportedRowlessKeysLock = new();
 
+    private volatile Dictionary<StorageKey, BaseStorageItem>? _byKey;
+
     private GridRows(StorageKey[] keys, BaseStorageItem[] rows)
     {
         Keys = keys;
@@ -25,6 +29,18 @@ internal sealed class GridRows
 
     /// <summary>The rows, by position.</summary>
     public BaseStorageItem[] Rows { get; }
+
+    /// <summary>The row under <paramref name="key"/>, if the batch loaded one.</summary>
+    /// <remarks>The map is made on the first question; threads that ask at once may each make one, and either serves.</remarks>
+    public bool TryGetRow(StorageKey key, [MaybeNullWhen(false)] out BaseStorageItem row) => (_byKey ??= RowsByKey()).TryGetValue(key, out row);
+
+    private Dictionary<StorageKey, BaseStorageItem> RowsByKey()
+    {
+        var byKey = new Dictionary<StorageKey, BaseStorageItem>(Keys.Length);
+        for (var position = 0; position < Keys.Length; position++)
+            byKey[Keys[position]] = Rows[position];
+        return byKey;
+    }
 
     /// <summary>
     /// Loads the rows of <paramref name="rowKeys"/> (each key once) in one batch through the store: the

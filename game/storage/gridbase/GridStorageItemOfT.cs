@@ -50,6 +50,8 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private volatile IReadOnlySet<TKey>? _keys;
     // The row key of each key of the key set built here, by position; written before the set is published.
     private StorageKey<TKey>[]? _keyRowKeys;
+    // The keys of the key set built here, by position, as _keyRowKeys has their row keys.
+    private TKey[]? _keyOrder;
     private volatile OrderedKeySet<StorageKey<TKey>>? _innerSKeys;
     private volatile Dictionary<TKey, TRow>? _values;
     // The default rows of the keys without a row of its own, by position; at most one in any real grid.
@@ -116,13 +118,13 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             var rowKey = GetInnerStorageKey(key);
             return IsRowless(rowKey) ? NewDefaultRow(rowKey) : (TRow)Storage.GetDefault(rowKey, ValueType);
         }
-        var storageKey = GetInnerStorageKey(key);
+        var storageKey = RowKeyOf(key);
         if (IsRowless(storageKey))
             return RowlessRow(key, storageKey);
         if (RowsLoaded)
         {
-            if (Values.TryGetValue(key, out var row))
-                return row;
+            if (Rows.TryGetRow(storageKey, out var row))
+                return (TRow)row;
             InternalLog.e(NotInValuesMessage, GetType().Name, InnerKeyText.Of(key));
         }
         return GetRow(storageKey);
@@ -158,14 +160,18 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             value = null;
             return false;
         }
-        var storageKey = GetInnerStorageKey(key);
+        var storageKey = RowKeyOf(key);
         if (IsRowless(storageKey))
         {
             value = RowlessRow(key, storageKey);
             return true;
         }
         if (RowsLoaded)
-            return Values.TryGetValue(key, out value);
+        {
+            var found = Rows.TryGetRow(storageKey, out var row);
+            value = (TRow?)row;
+            return found;
+        }
         value = GetRow(storageKey);
         return true;
     }
@@ -192,6 +198,26 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     public sealed override StorageKey GetInnerStorageKey(string key) => GetInnerStorageKey(Parse(key));
 
     public sealed override StorageKey GetInnerStorageKey(long key) => GetInnerStorageKey(Parse(key));
+
+    /// <summary>
+    /// The row key of a key of the grid, for the reads of single rows: the one made with a small key set, found in
+    /// order, or else the one <see cref="GetInnerStorageKey(TKey)"/> keeps.
+    /// </summary>
+    /// <remarks>
+    /// The reads of rows by key in a small grid so need no map typed by the inner key: such a map is framework code
+    /// compiled at a cold start for each key type, and the settings grid is read by key while the store preloads.
+    /// </remarks>
+    private StorageKey RowKeyOf(TKey innerKey)
+    {
+        // The key set is published after the arrays it was built with.
+        if (_keys is not null && _keyOrder is { Length: <= OrderedKeySet<TKey>.SearchedInOrder } order)
+        {
+            var position = OrderedKeySet<TKey>.IndexOf(order, innerKey, order.Length);
+            if (position >= 0)
+                return _keyRowKeys![position];
+        }
+        return GetInnerStorageKey(innerKey);
+    }
 
     protected override TRow Get(StorageKey key)
     {
@@ -256,6 +282,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
                 rowKeys[count++] = rowKey;
             }
             _keyRowKeys = rowKeys;
+            _keyOrder = distinct;
             keys = innerKeys is IReadOnlySet<TKey> set ? set : OrderedKeySet<TKey>.OfDistinct(distinct);
             _keys = keys;
             return keys;
@@ -361,12 +388,14 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     {
         lock (_lockObjForRowlessRows)
         {
-            var position = _rowlessKeys is null ? -1 : Array.IndexOf(_rowlessKeys, innerKey);
+            var position = _rowlessKeys is null ? -1 : OrderedKeySet<TKey>.IndexOf(_rowlessKeys, innerKey, _rowlessKeys.Length);
             if (position >= 0)
                 return _rowlessRows![position];
             GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
             var row = NewDefaultRow(storageKey);
-            _rowlessKeys = [.. _rowlessKeys ?? [], innerKey];
+            // The first key makes its array straight: the empty array and the copy would be framework code over the key
+            // type, compiled for this alone at a cold start.
+            _rowlessKeys = _rowlessKeys is null ? [innerKey] : [.. _rowlessKeys, innerKey];
             _rowlessRows = [.. _rowlessRows ?? [], row];
             return row;
         }

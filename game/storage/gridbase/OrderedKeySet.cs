@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Quenlor.Storage;
 
@@ -29,7 +30,7 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
         HashSet<T>? members = null;
         foreach (var key in keys)
         {
-            if (members is null ? Array.IndexOf(order, key, 0, count) >= 0 : !members.Add(key))
+            if (members is null ? IndexOf(order, key, count) >= 0 : !members.Add(key))
                 continue;
             if (count == order.Length)
                 order = Resized(order, count * 2);
@@ -51,7 +52,7 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     internal static OrderedKeySet<T> OfDistinct(T[] distinct) => new(distinct);
 
     public bool Contains(T item) =>
-        _order.Length <= SearchedInOrder ? Array.IndexOf(_order, item) >= 0 : Members.Contains(item);
+        _order.Length <= SearchedInOrder ? IndexOf(_order, item, _order.Length) >= 0 : Members.Contains(item);
 
     public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)_order).GetEnumerator();
 
@@ -68,6 +69,35 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     public bool Overlaps(IEnumerable<T> other) => Members.Overlaps(other);
 
     public bool SetEquals(IEnumerable<T> other) => Members.SetEquals(other);
+
+    /// <summary>
+    /// The position of the first of the first <paramref name="count"/> members of <paramref name="array"/> equal to
+    /// <paramref name="item"/>; -1 if none is.
+    /// </summary>
+    /// <remarks>
+    /// Members of an enumeration are equal when their numbers are, so they are compared as numbers here, in code the
+    /// precompiled build holds for each enumeration; the framework's generic search over an enumeration is compiled at
+    /// its first use. Any other type is searched by the framework.
+    /// </remarks>
+    internal static int IndexOf(T[] array, T item, int count)
+    {
+        if (default(T) is not Enum)
+            return Array.IndexOf(array, item, 0, count);
+        for (var position = 0; position < count; position++)
+        {
+            if (SameNumber(array[position], item))
+                return position;
+        }
+        return -1;
+    }
+
+    private static bool SameNumber(T left, T right) => Unsafe.SizeOf<T>() switch
+    {
+        sizeof(byte) => Unsafe.As<T, byte>(ref left) == Unsafe.As<T, byte>(ref right),
+        sizeof(ushort) => Unsafe.As<T, ushort>(ref left) == Unsafe.As<T, ushort>(ref right),
+        sizeof(uint) => Unsafe.As<T, uint>(ref left) == Unsafe.As<T, uint>(ref right),
+        _ => Unsafe.As<T, ulong>(ref left) == Unsafe.As<T, ulong>(ref right),
+    };
 
     /// <summary>A new array of <paramref name="length"/> members, the first ones those of <paramref name="array"/>.</summary>
     /// <remarks>
