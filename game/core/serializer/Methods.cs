@@ -18,18 +18,18 @@ public static class Methods
         var result = new object?[description.Count];
         if (result.Length == 0)
             return result;
-        return BinaryStreamHelper.Read(bytes ?? [], (description, result), static (reader, row) =>
+        return BinaryStreamHelper.Read(bytes ?? [], new Row(description, result), static (reader, row) =>
         {
-            for (var index = 0; index < row.result.Length; index++)
-                row.result[index] = ToObject(row.description[index], reader);
-            return row.result;
+            for (var index = 0; index < row.Values.Length; index++)
+                row.Values[index] = ToObject(row.Description[index], reader);
+            return row.Values;
         });
     }
 
     public static object? ToObject(Type type, BinaryReader reader) => ToObject(BaseLibrary.GetValue(type), reader);
 
     public static byte[] ToByteArray(IReadOnlyList<BaseDataType> description, object?[] data) =>
-        BinaryStreamHelper.Write((description, data), static (writer, row) => WriteRow(writer, row.description, row.data));
+        BinaryStreamHelper.Write(new Row(description, data), static (writer, row) => WriteRow(writer, row.Description, row.Values));
 
     /// <summary>Parses one text per column (the text "-" standing for the column's default) and encodes the row.</summary>
     public static byte[] ToByteArray(IReadOnlyList<BaseDataType> description, string[] data, out object?[] objData)
@@ -96,4 +96,10 @@ public static class Methods
             dataTypes, index, description[index].GetType().Name, value);
         return new ArgumentException(message, cause);
     }
+
+    /// <summary>
+    /// A row's description and values, handed to the pooled stream's static read or write. A struct of this assembly
+    /// rather than a tuple: the precompiled build holds a generic method over it, and none over the platform's tuple.
+    /// </summary>
+    private readonly record struct Row(IReadOnlyList<BaseDataType> Description, object?[] Values);
 }

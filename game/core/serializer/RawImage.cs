@@ -17,7 +17,10 @@ internal static class RawImage
             throw new NotSupportedException($"{typeof(T).Name} holds references, so its values cannot move as raw bytes.");
     }
 
-    /// <summary>The bytes of <paramref name="values"/>, whose type <see cref="Check{T}"/> accepted.</summary>
-    public static Span<byte> Of<T>(Span<T> values) =>
-        MemoryMarshal.CreateSpan(ref Unsafe.As<T, byte>(ref MemoryMarshal.GetReference(values)), values.Length * Unsafe.SizeOf<T>());
+    /// <summary>
+    /// The bytes of the <paramref name="count"/> values from <paramref name="first"/> on, whose type <see cref="Check{T}"/>
+    /// accepted. It takes a reference, not a span of the values: the platform's span helpers over a built-in number type
+    /// are not in the precompiled build, and would be compiled at a cold start's first array of each number type.
+    /// </summary>
+    public static Span<byte> Of<T>(ref T first, int count) => MemoryMarshal.CreateSpan(ref Unsafe.As<T, byte>(ref first), count * Unsafe.SizeOf<T>());
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quenlor.ByteParser.Pools;
 
 namespace Quenlor.ByteParser.DataTypes.Array;
@@ -23,7 +24,7 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
     {
         count = HeldCount(reader, count, ValueDataType.Size);
         var data = Create(count);
-        reader.BaseStream.ReadAtLeast(RawImage.Of(data.AsSpan()), count * ValueDataType.Size, throwOnEndOfStream: false);
+        reader.BaseStream.ReadAtLeast(BytesOf(data), count * ValueDataType.Size, throwOnEndOfStream: false);
         return data;
     }
 
@@ -35,9 +36,11 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
         if (!reader.TryTake(count * ValueDataType.Size, out var bytes))
             return false;
         value = Create(count);
-        bytes.CopyTo(RawImage.Of(value.AsSpan()));
+        bytes.CopyTo(BytesOf(value));
         return true;
     }
 
-    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(RawImage.Of(data.AsSpan()));
+    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(BytesOf(data));
+
+    private static Span<byte> BytesOf(T[] data) => RawImage.Of(ref MemoryMarshal.GetArrayDataReference(data), data.Length);
 }

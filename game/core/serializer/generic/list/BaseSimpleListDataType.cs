@@ -33,7 +33,7 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NegativeCountMessage, count));
         var list = new List<E>(count);
         CollectionsMarshal.SetCount(list, count);
-        var block = RawImage.Of(CollectionsMarshal.AsSpan(list));
+        var block = BytesOf(list);
         var read = reader.BaseStream.ReadAtLeast(block, block.Length, throwOnEndOfStream: false);
         block[read..].Clear();
         return list;
@@ -48,10 +48,16 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
             return false;
         value = new List<E>(count);
         CollectionsMarshal.SetCount(value, count);
-        bytes.CopyTo(RawImage.Of(CollectionsMarshal.AsSpan(value)));
+        bytes.CopyTo(BytesOf(value));
         return true;
     }
 
     protected override void WriteList(BinaryWriter writer, List<E> data) =>
-        writer.Write(RawImage.Of(CollectionsMarshal.AsSpan(data)));
+        writer.Write(BytesOf(data));
+
+    private static Span<byte> BytesOf(List<E> list)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        return RawImage.Of(ref MemoryMarshal.GetReference(items), items.Length);
+    }
 }
