@@ -225,12 +225,6 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return ReadRow(key);
     }
 
-    /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
-    /// <remarks>
-    /// The key set from <see cref="InnerKeys"/> is built here directly, not only through the virtual <see cref="Keys"/>,
-    /// so that the precompiled build holds the key walk for every key type; a grid that gives its own key set has its
-    /// inner keys walked once for nothing.
-    /// </remarks>
     /// <summary>
     /// Takes from a grid kind's constructor the walk of its inner keys into an array, which the key set is then built
     /// from in place of <see cref="InnerKeys"/>; the kind seals <see cref="InnerKeys"/> to give the same keys.
@@ -241,6 +235,12 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// </remarks>
     private protected void TakeKeyWalk(Func<TKey[]> keyWalk) => _keyWalk = keyWalk;
 
+    /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
+    /// <remarks>
+    /// The key set from <see cref="InnerKeys"/> is built here directly, not only through the virtual <see cref="Keys"/>,
+    /// so that the precompiled build holds the key walk for every key type; a grid that gives its own key set has its
+    /// inner keys walked once for nothing.
+    /// </remarks>
     private IReadOnlyCollection<StorageKey> RowKeys()
     {
         if (_keys is null)
