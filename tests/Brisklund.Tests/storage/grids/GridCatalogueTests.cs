@@ -48,12 +48,15 @@ public sealed class GridCatalogueTests
     }
 
     [Fact]
-    public void The_grid_list_found_by_name_in_the_metadata_is_what_looking_at_every_type_finds()
+    public void The_grid_list_written_at_build_time_is_every_top_level_concrete_grid_class_named_like_a_grid_in_name_order()
     {
-        var everyGrid = typeof(GridStorageItem).Assembly.GetTypes().Where(StorageHelper.IsGrid).OrderBy(type => type.FullName, StringComparer.Ordinal);
+        var everyGrid = typeof(GridStorageItem).Assembly.GetTypes()
+            .Where(type => type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters && !type.IsNested && typeof(GridStorageItem).IsAssignableFrom(type))
+            .OrderBy(type => type.FullName, StringComparer.Ordinal)
+            .ToList();
 
         Assert.Equal(everyGrid, StorageHelper.Types);
-        Assert.All(StorageHelper.Types, type => Assert.EndsWith(StorageHelper.GridNameEnding, type.Name, StringComparison.Ordinal));
+        Assert.All(StorageHelper.Types, type => Assert.EndsWith("GSI", type.Name, StringComparison.Ordinal));
     }
 
     [Fact]
