@@ -7,7 +7,7 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
     where TA : class, IList<T>
 {
-    protected ArrayDataType() => TakeElementRead(ReadElements);
+    protected ArrayDataType() => TakeElementParts(ReadElements, WriteElements);
 
     /// <summary>Every element that reads from the data takes at least one byte, whatever its codec's smallest size says.</summary>
     private TA ReadElements(BinaryReader reader, ushort count)
@@ -27,8 +27,17 @@ public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
         return data;
     }
 
-    protected sealed override void WriteArray(BinaryWriter writer, TA data)
+    private void WriteElements(BinaryWriter writer, TA data)
     {
+        // An array gives its elements straight, as the read takes them.
+        if (data is T[] array)
+        {
+            WriteSize(writer, array.Length);
+            foreach (var element in array)
+                ValueDataType.WriteData(writer, element);
+            return;
+        }
+        WriteSize(writer, data.Count);
         for (var index = 0; index < data.Count; index++)
             ValueDataType.WriteData(writer, data[index]);
     }

@@ -23,17 +23,11 @@ public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
 
     protected BaseDataType<T> ValueDataType { get; }
 
-    protected override TA DefaultObject => Create(0);
-
     protected virtual string ToViewStringSeparator => ",";
 
     protected virtual string ToEditStringSeparator => "\r\n";
 
     protected virtual char[] CustomParseSplitChars => [',', ' ', '\r', '\n'];
-
-    protected abstract TA Create(ushort count);
-
-    protected abstract void WriteArray(BinaryWriter writer, TA data);
 
     public sealed override bool ReadsPlain => ReadsElementsPlain;
 
@@ -51,17 +45,6 @@ public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
     {
         value = default!;
         return false;
-    }
-
-    public override void WriteData(BinaryWriter writer, TA data)
-    {
-        if (data is null)
-        {
-            WriteSize(writer, 0);
-            return;
-        }
-        WriteSize(writer, ElementsOf(data).Count);
-        WriteArray(writer, data);
     }
 
     public override TA CustomParse(string value) => ParseToArray(value);

@@ -15,7 +15,7 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
     {
         RawImage.Check<T>();
         Precompile(typeof(BaseSimpleArrayDataType<T>));
-        TakeElementRead(ReadElements);
+        TakeElementParts(ReadElements, WriteElements);
     }
 
     protected sealed override T[] Create(ushort count) => new T[count];
@@ -40,7 +40,11 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
         return true;
     }
 
-    protected sealed override void WriteArray(BinaryWriter writer, T[] data) => writer.Write(BytesOf(data));
+    private void WriteElements(BinaryWriter writer, T[] data)
+    {
+        WriteSize(writer, data.Length);
+        writer.Write(BytesOf(data));
+    }
 
     private static Span<byte> BytesOf(T[] data) => RawImage.Of(ref MemoryMarshal.GetArrayDataReference(data), data.Length);
 }

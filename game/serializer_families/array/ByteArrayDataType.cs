@@ -5,7 +5,7 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 /// <summary>Bytes as they stand. When the data ends early the array holds only the bytes that arrived.</summary>
 public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
 {
-    public ByteArrayDataType() => TakeElementRead(ReadElements);
+    public ByteArrayDataType() => TakeElementParts(ReadElements, WriteElements);
 
     protected override byte[] Create(ushort count) => new byte[count];
 
@@ -27,5 +27,9 @@ public sealed class ByteArrayDataType : BaseArrayDataType<byte, byte[]>
         buffered.PutCountedBytes(data);
     }
 
-    protected override void WriteArray(BinaryWriter writer, byte[] data) => writer.Write(data);
+    private void WriteElements(BinaryWriter writer, byte[] data)
+    {
+        WriteSize(writer, data.Length);
+        writer.Write(data);
+    }
 }

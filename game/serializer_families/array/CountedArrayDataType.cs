@@ -6,7 +6,7 @@ namespace Quenlor.ByteParser.DataTypes.Array;
 
 /// <summary>
 /// The part of the array codec that does not depend on the element type: the fixed two-byte element count, its
-/// guards, and the read that hands the elements after it to the family's own read.
+/// guards, the empty default, and the read and write that hand the elements to the family's own.
 /// </summary>
 /// <remarks>
 /// It is a class of its own so that its code is one shared body for every array type, which the precompiled build
@@ -28,6 +28,7 @@ public abstract class CountedArrayDataType<TA> : BaseDataType<TA>
     private const string CountCutMessage = "{0}: the count {1} is more than the {2} bytes left can hold; {3} elements are read.";
 
     private Func<BinaryReader, ushort, TA>? _readElements;
+    private Action<BinaryWriter, TA>? _writeElements;
 
     private protected CountedArrayDataType()
     {
@@ -37,15 +38,36 @@ public abstract class CountedArrayDataType<TA> : BaseDataType<TA>
 
     public override byte Size => SizeDataType.Size;
 
+    protected override TA DefaultObject => Create(0);
+
+    protected abstract TA Create(ushort count);
+
     protected override TA Read(BinaryReader reader) => _readElements!(reader, SizeDataType.ReadData(reader));
 
-    /// <summary>Takes from the family's constructor its read of the elements after a count read from the bytes.</summary>
+    public override void WriteData(BinaryWriter writer, TA data)
+    {
+        if (data is null)
+        {
+            WriteSize(writer, 0);
+            return;
+        }
+        _writeElements!(writer, data);
+    }
+
+    /// <summary>
+    /// Takes from the family's constructor its read of the elements after a count read from the bytes, and its write
+    /// of a present array: the count (<see cref="WriteSize"/>), then the elements.
+    /// </summary>
     /// <remarks>
-    /// Handed over as a delegate made in the constructor rather than as an override: the precompiled build then holds
-    /// the family's read for every element type, since its compiler precompiles a generic class's method only where
-    /// compiled code refers to it directly, and an override is reached only by a virtual call from here.
+    /// Handed over as delegates made in the constructor rather than as overrides: the precompiled build then holds
+    /// the family's read and write for every element type, since its compiler precompiles a generic class's method
+    /// only where compiled code refers to it directly, and an override is reached only by a virtual call from here.
     /// </remarks>
-    private protected void TakeElementRead(Func<BinaryReader, ushort, TA> readElements) => _readElements = readElements;
+    private protected void TakeElementParts(Func<BinaryReader, ushort, TA> readElements, Action<BinaryWriter, TA> writeElements)
+    {
+        _readElements = readElements;
+        _writeElements = writeElements;
+    }
 
     /// <summary>
     /// The elements to make for <paramref name="count"/>: all of them, unless the bytes left could begin
