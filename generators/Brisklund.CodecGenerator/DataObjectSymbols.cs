@@ -4,8 +4,8 @@ namespace Brisklund.CodecGenerator;
 
 /// <summary>
 /// What the generators read off symbols in the same way: the names that mark a data object and its members, a member
-/// attribute's named arguments, the numbers the built-in codecs move as their memory image, and whether generated code
-/// can name a type.
+/// attribute's named arguments, the numbers the built-in codecs move as their memory image, whether generated code
+/// can name a type, and whether a class derives from a base of the game's.
 /// </summary>
 internal static class DataObjectSymbols
 {
@@ -41,6 +41,17 @@ internal static class DataObjectSymbols
                 return false;
         }
         return true;
+    }
+
+    /// <summary>Whether one of the type's base types, up to the root, has the full name <paramref name="baseName"/>.</summary>
+    public static bool Derives(INamedTypeSymbol type, string baseName)
+    {
+        for (var current = type.BaseType; current is not null; current = current.BaseType)
+        {
+            if (current.ToDisplayString() == baseName)
+                return true;
+        }
+        return false;
     }
 
     public static bool Open(Accessibility accessibility) =>

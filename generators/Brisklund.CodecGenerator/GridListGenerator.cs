@@ -4,6 +4,7 @@ using System.Text;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Text;
+using static Brisklund.CodecGenerator.DataObjectSymbols;
 
 namespace Brisklund.CodecGenerator;
 
@@ -41,14 +42,9 @@ public sealed class GridListGenerator : IIncrementalGenerator
     /// <summary>The full name of a class the preload runs over; nothing for any other class.</summary>
     private static string? GridName(INamedTypeSymbol? type)
     {
-        if (type is null || type.IsAbstract || type.IsStatic || type.IsGenericType || type.ContainingType is not null)
-            return null;
-        for (var current = type.BaseType; current is not null; current = current.BaseType)
-        {
-            if (current.ToDisplayString() == GridBase)
-                return type.ToDisplayString();
-        }
-        return null;
+        return type is null || type.IsAbstract || type.IsStatic || type.IsGenericType || type.ContainingType is not null || !Derives(type, GridBase)
+            ? null
+            : type.ToDisplayString();
     }
 
     private static string Body(ImmutableArray<string> grids)

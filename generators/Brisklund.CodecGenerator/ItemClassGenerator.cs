@@ -53,16 +53,6 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
         return new ItemClassModel(type.ToDisplayString(TypeFormat), maker, gridKey ?? -1, new EquatableArray<ColumnModel>([.. columns]));
     }
 
-    private static bool Derives(INamedTypeSymbol type, string baseName)
-    {
-        for (var current = type.BaseType; current is not null; current = current.BaseType)
-        {
-            if (current.ToDisplayString() == baseName)
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>
     /// The columns in the order reflection gives them: the instance properties the class sees (its own, and each base
     /// type's that are not private, nearest first, each type's in declaration order), less those hidden by a nearer
