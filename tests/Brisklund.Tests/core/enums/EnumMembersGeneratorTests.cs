@@ -105,10 +105,8 @@ public sealed class EnumMembersGeneratorTests
 
     private static (string[] Sources, Compilation Compilation) Generate(string source)
     {
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("CompiledEnums", [CSharpSyntaxTree.ParseText(source)], references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        var compilation = CompiledFixture.Of("CompiledEnums", source,
+            options: new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         CSharpGeneratorDriver.Create(new EnumMembersGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var updated, out _);
         return ([.. updated.SyntaxTrees.Skip(1).Select(static tree => tree.ToString())], updated);
     }

@@ -1,6 +1,4 @@
-using System.Collections.Immutable;
 using System.Reflection;
-using System.Runtime.Loader;
 using Brisklund.CodecGenerator;
 using Common.Base.Types.Structs;
 using Microsoft.CodeAnalysis;
@@ -73,19 +71,9 @@ public sealed class CompiledRecordTests
     /// <summary>The records with their generated codecs, loaded beside the game and registered before any lookup of them.</summary>
     private static Assembly Compile()
     {
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(IBaseDTO).Assembly.Location)
-            .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("CompiledRecords", [CSharpSyntaxTree.ParseText(Source)], references,
+        var compilation = CompiledFixture.Of("CompiledRecords", Source, typeof(IBaseDTO).Assembly,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         CSharpGeneratorDriver.Create(new DataObjectCodecGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out var generatorDiagnostics);
-        using var image = new MemoryStream();
-        var emitted = generated.Emit(image);
-        var errors = generatorDiagnostics.Concat(emitted.Diagnostics).Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error).ToImmutableArray();
-        Assert.True(emitted.Success, string.Join("\n", errors));
-        image.Position = 0;
-        var assembly = AssemblyLoadContext.Default.LoadFromStream(image);
-        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
-        return assembly;
+        return CompiledFixture.Load(generated, generatorDiagnostics);
     }
 }

@@ -90,11 +90,7 @@ public sealed class StructFormGeneratorTests
 
     private static (string[] Sources, Diagnostic[] Diagnostics) Run()
     {
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(IBaseDTO).Assembly.Location)
-            .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("CompiledStructs", [CSharpSyntaxTree.ParseText(Source)], references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        var compilation = CompiledFixture.Of("CompiledStructs", Source, typeof(IBaseDTO).Assembly);
         var result = CSharpGeneratorDriver.Create(new StructFormGenerator()).RunGenerators(compilation).GetRunResult();
         return ([.. result.GeneratedTrees.Select(tree => tree.ToString())], [.. result.Diagnostics]);
     }

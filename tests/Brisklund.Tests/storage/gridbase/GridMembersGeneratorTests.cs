@@ -86,11 +86,7 @@ public sealed partial class GridMembersGeneratorTests
 
     private static string[] Run()
     {
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(GridStorageItem).Assembly.Location)
-            .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("CompiledGrids", [CSharpSyntaxTree.ParseText(Source)], references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        var compilation = CompiledFixture.Of("CompiledGrids", Source, typeof(GridStorageItem).Assembly);
         var result = CSharpGeneratorDriver.Create(new GridMembersGenerator()).RunGenerators(compilation).GetRunResult();
         Assert.Empty(result.Diagnostics);
         return [.. result.GeneratedTrees.Select(tree => tree.ToString())];

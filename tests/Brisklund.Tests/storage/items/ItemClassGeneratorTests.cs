@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Reflection;
-using System.Runtime.Loader;
 using Brisklund.CodecGenerator;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -176,10 +175,7 @@ public sealed class ItemClassGeneratorTests
 
     private static (Compilation Compilation, ImmutableArray<Diagnostic> Diagnostics) Run(MetadataImportOptions imports)
     {
-        var references = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-            .Append(typeof(BaseStorageItem).Assembly.Location)
-            .Select(path => MetadataReference.CreateFromFile(path));
-        var compilation = CSharpCompilation.Create("CompiledItemClasses", [CSharpSyntaxTree.ParseText(Source)], references,
+        var compilation = CompiledFixture.Of("CompiledItemClasses", Source, typeof(BaseStorageItem).Assembly,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable).WithMetadataImportOptions(imports));
         CSharpGeneratorDriver.Create(new ItemClassGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out var diagnostics);
         return (generated, diagnostics);
@@ -188,14 +184,8 @@ public sealed class ItemClassGeneratorTests
     /// <summary>The classes with their generated entries, loaded beside the game and registered before any lookup of them.</summary>
     private static Assembly Load((Compilation Compilation, ImmutableArray<Diagnostic> Diagnostics) run)
     {
-        using var image = new MemoryStream();
-        var emitted = run.Compilation.Emit(image);
-        var errors = run.Diagnostics.Concat(emitted.Diagnostics).Where(diagnostic => diagnostic.Severity == DiagnosticSeverity.Error);
-        Assert.True(emitted.Success, string.Join("\n", errors));
+        var assembly = CompiledFixture.Load(run.Compilation, run.Diagnostics);
         Assert.Contains(run.Compilation.SyntaxTrees, tree => tree.FilePath.EndsWith("GeneratedItemClassRegistration.g.cs", StringComparison.Ordinal));
-        image.Position = 0;
-        var assembly = AssemblyLoadContext.Default.LoadFromStream(image);
-        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
         return assembly;
     }
 }
