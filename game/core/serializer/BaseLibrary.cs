@@ -350,10 +350,15 @@ public class BaseLibrary
             var sourceType = codec.GetSourceType();
             if (sourceType != type)
                 InternalLog.w(SourceTypeMismatchMessage, sourceType.ToString(), type.ToString());
-            // When another thread registered this type meanwhile, its codec stays and this call
-            // still uses its own: codecs keep no per-call state, so the twin is harmless.
-            Add(codec);
-            return codec;
+            if (sourceType != type)
+            {
+                Add(codec);
+                return codec;
+            }
+            // When another thread registered this type meanwhile, its codec stays and this call takes it too, so
+            // every lookup of the type, and every column table built from one, holds the same codec.
+            var kept = _dataTypes.GetOrAdd(type, new Registration(codec)).Codec;
+            return expectedClass.IsInstanceOfType(kept) ? kept : codec;
         }
         catch (Exception exception)
         {

@@ -315,7 +315,7 @@ public sealed class BaseLibraryTests
     }
 
     [Fact]
-    public void Many_threads_looking_up_the_same_new_type_end_with_one_RegisteredCodec()
+    public void Many_threads_looking_up_the_same_new_type_end_with_one_RegisteredCodec_which_each_of_them_gets()
     {
         var made = new BaseDataType[32];
 
@@ -325,6 +325,7 @@ public sealed class BaseLibraryTests
         var registered = BaseLibrary.GetValue(typeof(RaceProbe));
         Assert.Contains(registered, made);
         Assert.All(made, codec => Assert.IsType<ProbeDataType<RaceProbe>>(codec));
+        Assert.All(made, codec => Assert.Same(registered, codec));
         Assert.Same(registered, BaseLibrary.GetValue<RaceProbe>());
     }
 
