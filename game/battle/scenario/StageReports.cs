@@ -22,7 +22,7 @@ public static class StageReports
         CustomNetwork.Operations.BossDieOp.SendRequest(request, OnBossDie, OnBossDieFail);
     }
 
-    /// <summary>The boss failure goes through the game's server calls, whose answer sets the stage and tells the strip.</summary>
+    /// <summary>The boss failure goes through the game's server calls: its answer sets the stage, and their handler tells the strip.</summary>
     public static void BossFailed() => RequestHelper.BossFailed();
 
     // The operation has set the player's stage and wave from the answer before this runs. Kills are reported without

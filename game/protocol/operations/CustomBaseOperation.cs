@@ -62,6 +62,7 @@ public abstract class CustomBaseOperation<TRequest, TResponse>
     {
         OperationResponseHandler<TResponse> handler = response =>
         {
+            // The state first: the caller's handler reads what the answer set.
             TakeAnswer(request, response);
             onProcessResponse?.Invoke(response);
         };
