@@ -1,5 +1,5 @@
-using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Objects;
 
 namespace Brisklund.Engine.Physics;
 
@@ -7,8 +7,7 @@ namespace Brisklund.Engine.Physics;
 public sealed class PhysicsSystem
 {
     private readonly EngineRuntime _runtime;
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly ReusedSnapshot<Rigidbody> _snapshot = new();
+    private readonly SteppedComponents<Rigidbody> _bodies = new();
 
     internal PhysicsSystem(EngineRuntime runtime)
     {
@@ -20,37 +19,5 @@ public sealed class PhysicsSystem
 
     internal void Unregister(Rigidbody body) => _bodies.Remove(body);
 
-    private void Step()
-    {
-        var deltaTime = _runtime.Clock.DeltaTime;
-        var bodies = _snapshot.Take(_bodies);
-        try
-        {
-            Move(bodies, deltaTime);
-        }
-        finally
-        {
-            _snapshot.Release();
-        }
-    }
-
-    private void Move(ReadOnlySpan<Rigidbody> bodies, float deltaTime)
-    {
-        foreach (var body in bodies)
-        {
-            if (!body.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                body.Step(deltaTime);
-            }
-            catch (Exception failure)
-            {
-                _runtime.Log.Exception(failure);
-            }
-        }
-    }
+    private void Step() => _bodies.Step(_runtime.Clock.DeltaTime, _runtime.Log, static (body, deltaTime) => body.Step(deltaTime));
 }
