@@ -96,12 +96,14 @@ public sealed class InitScene : BaseScene
     public void LoadRightStage()
     {
         Log.w("[InitScene] - stageStorageId Init Id: {0}", StoredSettings.GetInt(StageStorageKey, 1));
-        var environments = EnvironmentConfigGSI.Instance;
-        var environment = EnvironmentOf(AccountState.User.Stage, (int)GlobalConfigs.StagesPerEnvironment.ConfigValue(), environments.Count);
-        var scene = SceneOfEnvironment(environment);
+        var scene = SceneOfStage(AccountState.User.Stage);
         Log.w("[InitScene] - environment stage name: {0}", scene);
         SceneLoader.GoTo(scene);
     }
+
+    /// <summary>The battle scene of a stage's environment.</summary>
+    public static SceneId SceneOfStage(short stage) =>
+        SceneOfEnvironment(EnvironmentOf(stage, (int)GlobalConfigs.StagesPerEnvironment.ConfigValue(), EnvironmentConfigGSI.Instance.Count));
 
     /// <summary>Moves to the battle scene of an environment the scenario has already wrapped into the environment rows.</summary>
     public void LoadNextEnvironment(byte environmentId)
