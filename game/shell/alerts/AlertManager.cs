@@ -254,8 +254,11 @@ public sealed class AlertManager : KeptService<AlertManager>
     /// <summary>While locked no alert can be shown (calls are dropped, not stashed) and hiding does nothing.</summary>
     public static void SetLockAlert(bool isLocked) => s_state.Value.IsLocked = isLocked;
 
-    /// <summary>The closing step of an alert's own buttons: removes that alert's view only; nothing while locked.</summary>
-    internal static void HideOwnAlert(AlertView view)
+    /// <summary>
+    /// The closing step of an alert's own buttons: removes the object of that alert only (the text-kind alert or one a
+    /// screen built for itself); nothing while locked.
+    /// </summary>
+    internal static void HideOwnAlert(Component alert)
     {
         var state = s_state.Value;
         if (state.IsLocked)
@@ -263,12 +266,12 @@ public sealed class AlertManager : KeptService<AlertManager>
             return;
         }
 
-        if (ReferenceEquals(state.Alert, view))
+        if (state.Alert is { } shown && ReferenceEquals(shown.SceneObject, alert.SceneObject))
         {
             state.Alert = null;
         }
 
-        Remove(view.SceneObject);
+        Remove(alert.SceneObject);
     }
 
     protected override void OnWoken()

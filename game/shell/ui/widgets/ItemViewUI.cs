@@ -5,7 +5,7 @@ using Brisklund.Shell.UI.Icons;
 using Common.Base.Types.DTO;
 using Common.Logic.Helpers;
 
-namespace Brisklund.Battle.Screen.Widgets;
+namespace Brisklund.Shell.UI.Widgets;
 
 /// <summary>A countable item's name, count and icon.</summary>
 public sealed class ItemViewUI : Component
