@@ -1,6 +1,8 @@
 using Brisklund.Client.Tests.Support;
+using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
@@ -180,6 +182,143 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal("Damage +5% (+1%)", field.Description.ShownText);
         Assert.False(field.LockImage.SceneObject.ActiveSelf);
         Assert.Equal(0.92f, field.Description.RectTransform.AnchorMax.X);
+    }
+
+    [Fact]
+    public void A_stage_item_lights_its_icon_and_outline_only_while_active_and_plays_the_effect_of_each_change()
+    {
+        var item = new SceneObject("stage").AddComponent<StageItemUI>();
+        item.Icon = new SceneObject("icon").AddComponent<Image>();
+        item.IndexLabel = new SceneObject("number").AddComponent<Label>();
+        item.Outline = new SceneObject("outline").AddComponent<Image>();
+        item.ActivateFX = Effect("activate");
+        item.DeactivateFX = Effect("deactivate");
+        bool[] Lit() => [item.Icon.Enabled, item.Outline.Enabled];
+        bool[] Playing() => [item.ActivateFX.IsPlaying, item.DeactivateFX.IsPlaying];
+
+        item.Activate();
+        Assert.Equal([true, true], Lit());
+        Assert.Equal([true, false], Playing());
+
+        item.Set(12);
+        Assert.Equal("12", item.IndexLabel.Text);
+        Assert.Equal([false, false], Lit());
+        Assert.False(item.DeactivateFX.IsPlaying);
+
+        item.Deactivate();
+        Assert.Equal([false, false], Lit());
+        Assert.True(item.DeactivateFX.IsPlaying);
+    }
+
+    [Fact]
+    public void A_resource_button_shows_its_count_in_full_decimal_not_in_the_short_form()
+    {
+        var button = new SceneObject("resource").AddComponent<ResourceButton>();
+        button.Text = new SceneObject("text").AddComponent<Label>();
+        button.Icon = new SceneObject("icon").AddComponent<Image>();
+        button.CountLabel = new SceneObject("count").AddComponent<Label>();
+        var sprite = new Sprite("dust", new Texture2D(1, 1));
+
+        button.Set("Dust", sprite, 1234567);
+
+        Assert.Equal(["Dust", "1234567"], new[] { button.Text.Text, button.CountLabel.Text });
+        Assert.Same(sprite, button.Icon.Sprite);
+    }
+
+    [Fact]
+    public void A_cost_button_hides_its_price_or_caption_on_request_and_a_new_press_action_replaces_every_listener()
+    {
+        var field = new SceneObject("cost button").AddComponent<ButtonWithCostField>();
+        field.Button = field.SceneObject.AddComponent<Button>();
+        var face = field.SceneObject.AddComponent<Image>();
+        field.CostIcon = new SceneObject("cost icon").AddComponent<Image>();
+        field.CostText = new SceneObject("cost").AddComponent<Label>();
+        field.ButtonText = new SceneObject("caption").AddComponent<Label>();
+        var pressed = new List<string>();
+        field.Button.Clicked.AddListener(() => pressed.Add("scene listener"));
+
+        field.SetPrice("120", hide: false);
+        field.SetText("Upgrade", hide: false);
+        Assert.Equal(["120", "Upgrade"], new[] { field.CostText.Text, field.ButtonText.Text });
+        Assert.Equal([true, true, true], new[] { field.CostText.Enabled, field.CostIcon.Enabled, field.ButtonText.Enabled });
+        field.SetPrice("0", hide: true);
+        field.SetText("Max", hide: true);
+        Assert.Equal([false, false, false], new[] { field.CostText.Enabled, field.CostIcon.Enabled, field.ButtonText.Enabled });
+
+        field.SetOnClickAction(() => pressed.Add("first"));
+        field.SetOnClickAction(() => pressed.Add("second"));
+        field.Button.Clicked.Invoke();
+        Assert.Equal(["second"], pressed);
+
+        field.SetInteractable(false);
+        Assert.False(field.Button.Interactable);
+        Assert.Same(face, field.ButtonImage);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("bare").AddComponent<ButtonWithCostField>().SetInteractable(true));
+    }
+
+    [Fact]
+    public void A_fill_follower_stands_at_the_end_of_its_images_fill_every_frame()
+    {
+        var bar = new SceneObject("bar").AddComponent<Image>();
+        var follower = new SceneObject("arrow").AddComponent<FollowFillAmount>();
+        follower.RectTransform.AnchoredPosition = new Vector2(30f, -4f);
+        _run.Step();
+        Assert.Equal(new Vector2(30f, -4f), follower.RectTransform.AnchoredPosition);
+
+        follower.Target = bar;
+        foreach (var fill in new[] { 0.3f, 0.8f, 0f })
+        {
+            bar.FillAmount = fill;
+            _run.Step();
+            Assert.Equal(new Vector2(fill, 0.5f), follower.RectTransform.AnchorMin);
+            Assert.Equal(new Vector2(fill, 0.5f), follower.RectTransform.AnchorMax);
+            Assert.Equal(Vector2.Zero, follower.RectTransform.AnchoredPosition);
+        }
+    }
+
+    [Fact]
+    public void A_target_follower_anchors_where_the_main_camera_shows_its_target_at_depth_0_or_its_fixed_point_without_one()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var target = new SceneObject("enemy");
+        target.Transform.Position = new Vector3(1f, 2f, 30f);
+        var follower = new SceneObject("label").AddComponent<UIFollowTarget>();
+        follower.Target = target;
+        follower.Position = new Vector3(-2f, -1f, 5f);
+        Vector2 Seen(Vector3 world)
+        {
+            var viewport = camera.WorldToViewportPoint(world);
+            return new Vector2(viewport.X, viewport.Y);
+        }
+
+        // The fixture tells the depths apart: a follower that kept the depth would stand elsewhere.
+        Assert.NotEqual(Seen(new Vector3(1f, 2f, 0f)), Seen(target.Transform.Position));
+        _run.Step();
+        Assert.Equal(Seen(new Vector3(1f, 2f, 0f)), follower.RectTransform.AnchorMin);
+        Assert.Equal(Seen(new Vector3(1f, 2f, 0f)), follower.RectTransform.AnchorMax);
+
+        target.Transform.Position = Vector3.Zero;
+        _run.Step();
+        Assert.Equal(new Vector2(0.5f, 0.5f), follower.RectTransform.AnchorMin);
+
+        EngineObject.Destroy(target);
+        _run.Step();
+        _run.Step();
+        Assert.Equal(Seen(new Vector3(-2f, -1f, 0f)), follower.RectTransform.AnchorMin);
+        Assert.Equal(Seen(new Vector3(-2f, -1f, 0f)), follower.RectTransform.AnchorMax);
+    }
+
+    private static ParticleSystem Effect(string name)
+    {
+        var sceneObject = new SceneObject(name);
+        sceneObject.SetActive(false);
+        var effect = sceneObject.AddComponent<ParticleSystem>();
+        effect.PlayOnAwake = false;
+        effect.Loop = false;
+        sceneObject.SetActive(true);
+        return effect;
     }
 
     private static RadioButton Radio(Transform parent, int id)
