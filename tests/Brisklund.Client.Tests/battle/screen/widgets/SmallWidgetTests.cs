@@ -138,6 +138,30 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.True(first.ActiveSelf);
     }
 
+    [Fact]
+    public void The_first_item_list_to_start_serves_a_later_one_destroys_its_own_object_and_a_new_scene_brings_a_new_one()
+    {
+        Assert.Null(ItemList.Instance);
+        var first = new SceneObject("items").AddComponent<ItemList>();
+        Assert.Null(ItemList.Instance);
+        _run.Step();
+        Assert.Same(first, ItemList.Instance);
+
+        var later = new SceneObject("items again").AddComponent<ItemList>();
+        _run.Step();
+        _run.Step();
+        Assert.False(later.SceneObject.IsAlive);
+        Assert.True(first.SceneObject.IsAlive);
+        Assert.Same(first, ItemList.Instance);
+
+        _run.LoadScene(ShellHost.Second);
+        Assert.False(first.IsAlive);
+        Assert.Null(ItemList.Instance);
+        var next = new SceneObject("items of the next scene").AddComponent<ItemList>();
+        _run.Step();
+        Assert.Same(next, ItemList.Instance);
+    }
+
     private static ProgressUI Bar(out Image image)
     {
         var bar = new SceneObject("bar").AddComponent<ProgressUI>();
