@@ -1,7 +1,7 @@
 using Common.Base.Types.Enums;
 using static AudioLibraryWrapper;
 
-namespace Brisklund.Tests.Audio;
+namespace Brisklund.Tests.Vocabulary;
 
 public sealed class AudioClipNameTests
 {

@@ -2,7 +2,7 @@ using Quenlor.Logger;
 using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
-namespace Brisklund.Tests.Storage.Facade;
+namespace Brisklund.Tests.Storage;
 
 [Collection(LogGatesCollection.Name)]
 public sealed class StorageInitTests

@@ -3,7 +3,7 @@ using Quenlor.Storage;
 using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
-namespace Brisklund.Tests.Storage.Facade;
+namespace Brisklund.Tests.Storage;
 
 /// <summary>
 /// A row key can have the number of its grid's own key (a byte-enum row 0 of grid 158 is 9E 00), so

@@ -5,7 +5,7 @@ using Quenlor.Storage;
 using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
-namespace Brisklund.Tests.Storage.Facade;
+namespace Brisklund.Tests.Storage;
 
 [Collection(StoreCollection.Name)]
 public sealed class BatchTests
