@@ -3,6 +3,7 @@ using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Settings;
+using Brisklund.Shell.Debug;
 using Connection;
 
 namespace Brisklund.App;
@@ -56,12 +57,23 @@ internal sealed class GameLaunch : IDisposable
         AwaitServer();
     }
 
-    /// <summary>The assets and the scenes.</summary>
+    /// <summary>The assets and the scenes; in a debug build, the debug aids' scenes too.</summary>
     public static void Prepare(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         StandInAssets.Register(runtime.Resources);
         SceneCatalogue.Register(runtime.Scenes);
+        if (AppOptions.OffersDebugScenes)
+        {
+            DebugFlightScenes.Register(runtime.Scenes);
+        }
+    }
+
+    /// <summary>A debug aids' scene in place of the start scene: no sign-in, so no server is needed.</summary>
+    public static void LoadDebugScene(EngineRuntime runtime, string name)
+    {
+        Prepare(runtime);
+        runtime.Scenes.LoadFirstScene(name);
     }
 
     /// <summary>The start scene, whose start-up component is created (and wires the services) before this returns.</summary>

@@ -10,11 +10,19 @@ if (options is null)
     return 2;
 }
 
-// The game server starts first, so its start runs beside the window's opening and the start scene's loading.
+// The game server starts first, so its start runs beside the window's opening and the start scene's loading. A
+// debug scene signs nobody in and needs none.
 var dataFolder = DataFolders.DefaultPersistentDataPath("Brisklund");
-using var game = GameLaunch.Begin(dataFolder);
+using var game = options.DebugScene is null ? GameLaunch.Begin(dataFolder) : null;
 using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, Title = "Brisklund", PersistentDataPath = dataFolder });
-game.Start(host.Runtime);
+if (game is null)
+{
+    GameLaunch.LoadDebugScene(host.Runtime, options.DebugScene!);
+}
+else
+{
+    game.Start(host.Runtime);
+}
 if (options.ScreenshotPath is not { } path)
 {
     host.Run();

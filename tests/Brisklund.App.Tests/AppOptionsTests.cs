@@ -1,3 +1,7 @@
+using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Objects;
+using Brisklund.Shell.Debug;
+
 namespace Brisklund.App.Tests;
 
 public sealed class AppOptionsTests
@@ -27,6 +31,33 @@ public sealed class AppOptionsTests
 
         Assert.Null(options);
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_debug_build_alone_takes_a_debug_scene_by_its_name_and_registers_the_debug_scenes()
+    {
+        var (options, error) = AppOptions.Parse(["--debug-scene", DebugFlightScenes.PhysicsFlight]);
+        var (unknown, reason) = AppOptions.Parse(["--debug-scene", "Init"]);
+        using var host = new HeadlessHost();
+
+        Assert.Null(unknown);
+        if (AppOptions.OffersDebugScenes)
+        {
+            Assert.Equal(new AppOptions(null, AppOptions.DefaultScreenshotFrames, DebugFlightScenes.PhysicsFlight), options);
+            Assert.Contains("not a debug scene", reason);
+            Assert.Contains("--debug-scene", AppOptions.Usage);
+            GameLaunch.LoadDebugScene(host.Runtime, DebugFlightScenes.PhysicsFlight);
+            Assert.NotNull(SceneQuery.FindFirst<FPSFlyerMousePhysics>());
+        }
+        else
+        {
+            Assert.Null(options);
+            Assert.Contains("not understood", error);
+            Assert.DoesNotContain("--debug-scene", AppOptions.Usage);
+            GameLaunch.Prepare(host.Runtime);
+        }
+
+        Assert.Equal(AppOptions.OffersDebugScenes, host.Scenes.IsRegistered(DebugFlightScenes.Flight));
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -48,6 +48,12 @@ public sealed class EnemyCombatController : Component
 
     public Action? OnFinishSpawn { get; set; }
 
+    /// <summary>
+    /// The killing blow, at once, to whoever holds this enemy (the scenario, the enemy's own effects). It is one of two
+    /// death events: the scenario must stop a boss's countdown at the blow, or a boss killed in time would be lost while
+    /// its death plays; the death finished comes later, on the game's event bus as <c>OnMobDead</c>, when the enemy
+    /// has left the battle and the next one may come.
+    /// </summary>
     public Action? OnStartDeath { get; set; }
 
     /// <summary>The renderers that dissolve at death; none makes the enemy explode at its death clip's end instead.</summary>
@@ -225,6 +231,9 @@ public sealed class EnemyCombatController : Component
         _deathSequenceStarted = true;
         BattleScreen.StageStrip?.SpawnMovingParticle(Transform.Position);
         UnitCollector.RemoveEnemy(this);
+        // The second of the two death events, after the killing blow's OnStartDeath: the death finished, on the bus,
+        // for those who know no enemy (the battle scene reports the kill and asks for the next enemy, coins drop). It
+        // waits for the death clip or the dissolve, so the next enemy never comes in over a dying one.
         GameNotification.Instance.Post(GameNotification.ID.OnMobDead);
     }
 

@@ -3,7 +3,6 @@ using Brisklund.Heroes;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
-using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Protocol.Calls;
 using Quenlor.Logger;
@@ -23,18 +22,17 @@ public static class StageReports
         CustomNetwork.Operations.BossDieOp.SendRequest(request, OnBossDie, OnBossDieFail);
     }
 
-    /// <summary>The boss failure goes through the game's server calls, whose answer sets the stage and tells the strip.</summary>
+    /// <summary>The boss failure goes through the game's server calls: its answer sets the stage, and their handler tells the strip.</summary>
     public static void BossFailed() => RequestHelper.BossFailed();
 
-    // Kills are reported without waiting for each other's answers: an answer that comes in after a later one
-    // carries an older stage and wave and is not applied.
+    // The operation has set the player's stage and wave from the answer before this runs. Kills are reported without
+    // waiting for each other's answers, so an answer that comes in after a later one's carries an older stage and wave,
+    // which the state left out: the strip is told only of a move the state made.
     private static void OnBossDie(BossDieResponse response)
     {
-        var user = AccountState.User;
-        if (!AnswerOrder.TakesStageWave(user))
+        if (!PlayerStateAnswers.StageWaveIsThisAnswers)
             return;
-        user.Stage = StageHelper.GetStage(response.Stage);
-        user.Wave = StageHelper.GetWave(response.Stage);
+        var user = AccountState.User;
         BattleScreen.StageStrip?.SetSingleStageNumber(user.Stage, user.Wave);
     }
 

@@ -25,7 +25,9 @@ namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The tap row of the upgrade list: the tap level, the price of the next level and the damage it adds, the upgrade
-/// sent to the server, and the tap ultimate, a charge every tap hit fills that, full, fires one large tap hit.
+/// sent to the server, and the tap ultimate, a charge every tap hit fills that, full, fires one large tap hit. The row
+/// observes the tap level and the gold in the player's state and is drawn at most once a frame, after the frame's
+/// answers, so an upgrade's answer is drawn once with both the level bought and the gold paid for it.
 /// </summary>
 public sealed class TapListEntry : Component
 {
@@ -38,8 +40,9 @@ public sealed class TapListEntry : Component
 
     private float _currentUltimateProgress;
     private bool _started;
+    private FrameRedraw? _redraw;
 
-    /// <summary>Raised after each answered tap upgrade.</summary>
+    /// <summary>Raised after each answered tap upgrade, once the level bought is in the player's state.</summary>
     public static event Action? OnTapLevelUp
     {
         add => s_events.Value.LevelUp += value;
@@ -77,6 +80,9 @@ public sealed class TapListEntry : Component
     public Template? _ultimateFX { get; set; }
 
     public bool canBuyCached { get; private set; }
+
+    /// <summary>How many times the row has been drawn since it first became active.</summary>
+    public int Draws => _redraw?.Draws ?? 0;
 
     /// <summary>The charge 0..1; setting it caps it at 1 and shows it on the slider and the label ("37.5%").</summary>
     public float CurrentUltimateProgress
@@ -165,21 +171,14 @@ public sealed class TapListEntry : Component
     }
 
     /// <summary>
-    /// Every answer is an upgrade bought, but the level is absolute: two quick upgrades can be answered crossed, and
-    /// the earlier one's level must not take the later one's back.
+    /// Every answer is an upgrade bought. The operation has put the answered level into the player's state before this
+    /// runs (two quick upgrades answered crossed keep the later one's level), so what counts the upgrade reads the level
+    /// after it. The row is drawn at the end of the frame, with the gold the answer's returned changes set after this.
     /// </summary>
     public void OnLevelUpResponseAction(UpgradeTapResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        var user = AccountState.User;
-        if (AnswerOrder.TakesItem(user, (short)ProgressingItem.TapLevel))
-        {
-            user.TapLevel = response.TapLevel;
-        }
-
         s_events.Value.LevelUp?.Invoke();
-        UpdateTapEntry();
-        CheckIcon();
     }
 
     /// <summary>One tap hit's charge.</summary>
@@ -246,15 +245,19 @@ public sealed class TapListEntry : Component
         }
 
         _started = true;
-        AccountState.User.CurrencyCountChanged += CheckIcon;
         if (_button is not null)
         {
             _button.OnClick += LevelUpAction;
         }
 
-        UpdateTapEntry();
+        var user = AccountState.User;
+        _redraw = new FrameRedraw(DrawChanges)
+            .Observe(handler => user.TapLevelChanged += handler, handler => user.TapLevelChanged -= handler)
+            .Observe(handler => user.CurrencyCountChanged += handler, handler => user.CurrencyCountChanged -= handler);
+        // The first draw shows the state as it is without announcing an upgrade already affordable.
         canBuyCached = CanBuyTap(TapLevel);
         UpdateIcon();
+        _redraw.Draw();
         if (_iconButton is not null)
         {
             _iconButton.OnClick += ActivateUltimate;
@@ -272,9 +275,11 @@ public sealed class TapListEntry : Component
         }
 
         PlayerTapAttack.ApplyDamageEvent -= UpdateProgress;
-        AccountState.User.CurrencyCountChanged -= CheckIcon;
+        _redraw?.Unbind();
         StoredSettings.SetFloat(UltimateProgressKey, CurrentUltimateProgress);
     }
+
+    protected override void OnAfterFrame() => _redraw?.DrawIfMarked();
 
     /// <summary>The charge is kept on pause and quit too, so a run that ends without closing the scene keeps it.</summary>
     protected override void OnPause(bool paused)
@@ -291,6 +296,13 @@ public sealed class TapListEntry : Component
         {
             StoredSettings.SetFloat(UltimateProgressKey, CurrentUltimateProgress);
         }
+    }
+
+    /// <summary>The labels of the level, then the button by the gold, announcing an upgrade that became affordable.</summary>
+    private void DrawChanges()
+    {
+        UpdateTapEntry();
+        CheckIcon();
     }
 
     private static void SetText(Label? label, string text)

@@ -42,6 +42,10 @@ public class BaseEnemy : BaseUnit
     protected override void FinishDead()
     {
         UnitCollector.RemoveEnemy();
+        // The death finished, on the bus, as the enemy combat controller posts it. It is the second of two death
+        // events: the killing blow came first, as the unit's own death event that starts its death clip; this one
+        // waits for the clip, for those who know no enemy (the battle scene asks for the next one), so the next enemy
+        // never comes in over a dying one.
         GameNotification.Instance.Post(GameNotification.ID.OnMobDead);
         EffectFactory.Create(DeathEffect, Vector3.Zero, Quaternion.Euler(-90f, 0f, 0f));
         base.FinishDead();

@@ -135,14 +135,16 @@ public static partial class RequestHelper
             Show();
     }
 
+    /// <summary>
+    /// The operation has set the player's stage and wave from the answer before this runs; the strip is told of the
+    /// lost fight only when the state took them (an answer that came in after a later one's leaves the later stage).
+    /// </summary>
     public static void OnFailStageBoss(OnFailStageBossResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        var user = AccountState.User;
-        if (!AnswerOrder.TakesStageWave(user))
+        if (!PlayerStateAnswers.StageWaveIsThisAnswers)
             return;
-        user.Stage = StageHelper.GetStage(response.Stage);
-        user.Wave = StageHelper.GetWave(response.Stage);
+        var user = AccountState.User;
         StageStrip?.SetStageNumberWhenFail(user.Stage, user.Wave);
     }
 

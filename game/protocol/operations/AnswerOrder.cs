@@ -45,6 +45,13 @@ public static partial class AnswerOrder
     /// <summary>Whether the answer running now may set the stage and wave of <paramref name="state"/>.</summary>
     public static bool TakesStageWave(object state) => Takes(state, new Part(PartKind.StageWave, 0));
 
+    /// <summary>
+    /// Whether the answer running now is the one that set the stage and wave of <paramref name="state"/> last: false when
+    /// a later answer had set them before it came in, or when it set none; always for an answer without a counter, which
+    /// takes them whatever came before.
+    /// </summary>
+    public static bool SetStageWaveLast(object state) => SetLast(state, new Part(PartKind.StageWave, 0));
+
     /// <summary>Whether the answer running now may set the account's experience of <paramref name="state"/>.</summary>
     public static bool TakesExperience(object state) => Takes(state, new Part(PartKind.Experience, 0));
 
@@ -71,6 +78,14 @@ public static partial class AnswerOrder
             return false;
         marks[part] = counter;
         return true;
+    }
+
+    private static bool SetLast(object state, Part part)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (Current is not { } counter)
+            return true;
+        return Marks.TryGetValue(state, out var marks) && marks.TryGetValue(part, out var last) && last == counter;
     }
 
     /// <summary>Marks the part as set by the answer running now unless a later one set it; for what is taken whole.</summary>

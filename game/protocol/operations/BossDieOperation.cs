@@ -8,4 +8,11 @@ public sealed class BossDieOperation : AuthPostOperation<BossDieRequest, BossDie
     public override CustomOperationCode CodeType => CustomOperationCode.BossDie;
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.BossDieFailed;
+
+    /// <summary>The stage and wave after the kill are the player's before the caller's handler runs.</summary>
+    protected override void TakeAnswer(BossDieRequest request, BossDieResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        PlayerStateAnswers.TakeStageWave(response.Stage);
+    }
 }

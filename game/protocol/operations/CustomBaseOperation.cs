@@ -36,7 +36,7 @@ public abstract class CustomBaseOperation<TRequest, TResponse>
         SuccessHandler? onSuccess = null)
     {
         ArgumentNullException.ThrowIfNull(request);
-        CustomNetwork.Transport.SendRequest(this, request, new BaseHttpCallbacks(onProcessResponse, onFail, onSuccess));
+        CustomNetwork.Transport.SendRequest(this, request, Callbacks(request, onProcessResponse, onFail, onSuccess));
     }
 
     /// <summary>The same send as a routine for a caller that runs it and waits for it.</summary>
@@ -44,6 +44,28 @@ public abstract class CustomBaseOperation<TRequest, TResponse>
         FailHandler? onFail = null, SuccessHandler? onSuccess = null)
     {
         ArgumentNullException.ThrowIfNull(request);
-        return CustomNetwork.Transport.SendRequestEnumerator(this, request, new BaseHttpCallbacks(onProcessResponse, onFail, onSuccess));
+        return CustomNetwork.Transport.SendRequestEnumerator(this, request, Callbacks(request, onProcessResponse, onFail, onSuccess));
+    }
+
+    /// <summary>
+    /// Writes what this operation's answer record says into the player's state, through <see cref="PlayerStateAnswers"/>;
+    /// here nothing. It runs as the answer's first response handler, before the caller's, so the caller's handler, the
+    /// returned changes and the success callback all read the state the answer left. <paramref name="request"/> is the
+    /// request this answer answers.
+    /// </summary>
+    protected virtual void TakeAnswer(TRequest request, TResponse response)
+    {
+    }
+
+    // The request travels with its callbacks, so the answer of each send, and of each retry of it, is taken with its own.
+    private BaseHttpCallbacks Callbacks(TRequest request, OperationResponseHandler<TResponse>? onProcessResponse, FailHandler? onFail, SuccessHandler? onSuccess)
+    {
+        OperationResponseHandler<TResponse> handler = response =>
+        {
+            // The state first: the caller's handler reads what the answer set.
+            TakeAnswer(request, response);
+            onProcessResponse?.Invoke(response);
+        };
+        return new BaseHttpCallbacks(handler, onFail, onSuccess);
     }
 }

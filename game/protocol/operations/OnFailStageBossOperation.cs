@@ -8,4 +8,11 @@ public sealed class OnFailStageBossOperation : AuthPostOperation<OnFailStageBoss
     public override CustomOperationCode CodeType => CustomOperationCode.OnFailStageBoss;
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.OnFailStageBossFailed;
+
+    /// <summary>The stage and wave the lost boss fight sent the player back to are the player's before the caller's handler runs.</summary>
+    protected override void TakeAnswer(OnFailStageBossRequest request, OnFailStageBossResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        PlayerStateAnswers.TakeStageWave(response.Stage);
+    }
 }

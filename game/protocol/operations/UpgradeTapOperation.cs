@@ -8,4 +8,11 @@ public sealed class UpgradeTapOperation : AuthPostOperation<UpgradeTapRequest, U
     public override CustomOperationCode CodeType => CustomOperationCode.UpgradeTap;
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.UpgradeTapFailed;
+
+    /// <summary>The level bought is the player's before the caller's handler runs.</summary>
+    protected override void TakeAnswer(UpgradeTapRequest request, UpgradeTapResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        PlayerStateAnswers.TakeTapLevel(response.TapLevel);
+    }
 }

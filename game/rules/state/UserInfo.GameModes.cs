@@ -21,8 +21,7 @@ public partial class UserInfo
                 continue;
             }
 
-            Stage = StageHelper.GetStage(mode.StageWave);
-            Wave = StageHelper.GetWave(mode.StageWave);
+            SetStageWave(mode.StageWave);
             CurrentGameMode = mode.GameMode;
             if (mode.Heroes is { Count: > 0 } heroes)
             {

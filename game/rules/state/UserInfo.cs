@@ -5,13 +5,15 @@ using Common.Logic.Helpers;
 namespace Common.Logic.Models;
 
 /// <summary>
-/// The player's state on the client. Only server answers write it: the start-up sync answers and the changes
-/// every answer returns. Its change events are raised synchronously on the main thread once the change is
-/// applied, except <see cref="StageChanged"/>, which handlers see before the new stage is stored.
+/// The player's state on the client. Only server answers write it: the start-up sync answers, the values an
+/// operation's own answer record carries (a tap level, a stage and wave) and the changes every answer returns. Its
+/// change events are raised synchronously on the main thread once the change is applied, except
+/// <see cref="StageChanged"/>, which handlers see before the new stage is stored.
 /// </summary>
 public partial class UserInfo
 {
     private short stage;
+    private short _tapLevel;
 
     public UserInfo()
     {
@@ -33,6 +35,9 @@ public partial class UserInfo
     /// <summary>Raised when a stage change follows a stage already held, before the new stage is stored.</summary>
     public event Action? StageChanged;
 
+    /// <summary>Raised when the tap level took another value, once it is stored.</summary>
+    public event Action? TapLevelChanged;
+
     /// <summary>Where this state reports to the screens, badges and analytics; the shared hooks unless given others.</summary>
     public PlayerStateHooks Hooks { get; init; } = AccountState.Hooks;
 
@@ -48,7 +53,20 @@ public partial class UserInfo
     public byte Level => ExpHelper.Account.GetLevel(Experience);
 
     /// <summary>The level of the player's tap attack.</summary>
-    public short TapLevel { get; set; }
+    public short TapLevel
+    {
+        get => _tapLevel;
+        set
+        {
+            if (_tapLevel == value)
+            {
+                return;
+            }
+
+            _tapLevel = value;
+            TapLevelChanged?.Invoke();
+        }
+    }
 
     /// <summary>
     /// The current stage. A change that follows a stage already held reports the new stage to analytics and
@@ -88,6 +106,16 @@ public partial class UserInfo
 
     /// <summary>The owned artifacts by artifact storage id.</summary>
     public Dictionary<byte, ArtifactDTO> Artefacts { get; set; } = [];
+
+    /// <summary>
+    /// Takes a stage-wave number (stage * 100 + wave) as the server sends it: the stage first, so its change reports
+    /// see the wave of the stage left, then the wave.
+    /// </summary>
+    public void SetStageWave(int stageWave)
+    {
+        Stage = StageHelper.GetStage(stageWave);
+        Wave = StageHelper.GetWave(stageWave);
+    }
 
     /// <summary>Takes the server's account experience total; nothing is raised.</summary>
     public void UpdateAccountExperience(int experience) => Experience = experience;

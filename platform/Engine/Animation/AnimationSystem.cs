@@ -1,4 +1,3 @@
-using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
 
@@ -8,8 +7,7 @@ namespace Brisklund.Engine.Animation;
 public sealed class AnimationSystem
 {
     private readonly EngineRuntime _runtime;
-    private readonly List<Component> _animated = [];
-    private readonly ReusedSnapshot<Component> _snapshot = new();
+    private readonly SteppedComponents<Component> _animated = new();
 
     internal AnimationSystem(EngineRuntime runtime)
     {
@@ -21,45 +19,16 @@ public sealed class AnimationSystem
 
     internal void Unregister(Component animated) => _animated.Remove(animated);
 
-    private void Update()
+    private void Update() => _animated.Step(_runtime.Clock.DeltaTime, _runtime.Log, static (animated, deltaTime) =>
     {
-        var deltaTime = _runtime.Clock.DeltaTime;
-        var animatedNow = _snapshot.Take(_animated);
-        try
+        switch (animated)
         {
-            Advance(animatedNow, deltaTime);
+            case Animator animator:
+                animator.Advance(deltaTime);
+                break;
+            case ClipPlayer player:
+                player.Advance(deltaTime);
+                break;
         }
-        finally
-        {
-            _snapshot.Release();
-        }
-    }
-
-    private void Advance(ReadOnlySpan<Component> animatedNow, float deltaTime)
-    {
-        foreach (var animated in animatedNow)
-        {
-            if (!animated.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (animated)
-                {
-                    case Animator animator:
-                        animator.Advance(deltaTime);
-                        break;
-                    case ClipPlayer player:
-                        player.Advance(deltaTime);
-                        break;
-                }
-            }
-            catch (Exception failure)
-            {
-                _runtime.Log.Exception(failure);
-            }
-        }
-    }
+    });
 }

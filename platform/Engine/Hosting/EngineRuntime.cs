@@ -6,6 +6,7 @@ using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
+using Brisklund.Engine.Physics;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Routines;
@@ -20,7 +21,7 @@ namespace Brisklund.Engine.Hosting;
 
 /// <summary>
 /// One run of the engine: its clocks, objects, scenes, routines, resources, settings, tweens, console, and its
-/// animation, particle, rendering and audio systems. Scene objects belong to the thread that drives the frames;
+/// physics, animation, particle, rendering and audio systems. Scene objects belong to the thread that drives the frames;
 /// game code reaches the run there through the static facades (<see cref="Current"/>). The thread-safe parts
 /// (console, dispatcher, workers, settings, UTC clock) are also reachable from worker threads started from that
 /// thread (<see cref="Ambient"/>).
@@ -57,6 +58,7 @@ public sealed class EngineRuntime
         UI = new UISystem(this);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        Physics = new PhysicsSystem(this);
         Animation = new AnimationSystem(this);
         Particles = new ParticleSimulation(this);
         Rendering = new RenderingSystem(this);
@@ -91,6 +93,8 @@ public sealed class EngineRuntime
     public SettingsStore Settings { get; }
 
     public TweenService Tweens { get; }
+
+    public PhysicsSystem Physics { get; }
 
     public AnimationSystem Animation { get; }
 

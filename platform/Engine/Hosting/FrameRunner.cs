@@ -12,7 +12,8 @@ namespace Brisklund.Engine.Hosting;
 /// <item>Async operations that are ready complete (a scene load builds the scene, creates and enables its objects
 /// and raises the scene-loaded event; their started callbacks come later in this frame).</item>
 /// <item>Physics steps of 0.02 s of scaled time are taken from the accumulated time, at most five; each runs the
-/// pending started callbacks, the physics-step callbacks, then the routines waiting for a physics step.</item>
+/// pending started callbacks, the physics-step callbacks, the physics systems (rigid bodies move by what those
+/// callbacks pushed), then the routines waiting for a physics step.</item>
 /// <item>The pending started callbacks, then the frame callbacks, in creation order.</item>
 /// <item>Routines and delayed calls that are due, then the work posted to the main-thread dispatcher.</item>
 /// <item>Tweens.</item>
@@ -32,6 +33,7 @@ public sealed class FrameRunner
     private readonly Dictionary<FrameStage, List<Action>> _systems = new()
     {
         [FrameStage.Input] = [],
+        [FrameStage.Physics] = [],
         [FrameStage.Animation] = [],
         [FrameStage.Particles] = [],
         [FrameStage.Layout] = [],
@@ -113,6 +115,7 @@ public sealed class FrameRunner
             try
             {
                 objects.ForEachStarted(c => c.InvokePhysicsStep());
+                RunSystems(FrameStage.Physics);
                 routines.RunPhysicsStepPhase();
             }
             finally

@@ -13,7 +13,7 @@ namespace Brisklund.Engine.Objects;
 /// made inactive is created at its first activation.</item>
 /// <item><see cref="OnEnabled"/>: each time the component becomes active and enabled.</item>
 /// <item><see cref="OnStarted"/>: once, before its first physics-step or frame callback.</item>
-/// <item><see cref="OnPhysicsStep"/>: on every physics step (0.02 s of scaled time).</item>
+/// <item><see cref="OnPhysicsStep"/>: on every physics step (0.02 s of scaled time), before the rigid bodies move.</item>
 /// <item><see cref="OnFrame"/>: every frame, components in the order they were added.</item>
 /// <item><see cref="OnAfterFrame"/>: every frame, after routines, tweens and animators.</item>
 /// <item><see cref="OnDisabled"/>: when it or its object (or any parent) is deactivated, and before destruction.</item>

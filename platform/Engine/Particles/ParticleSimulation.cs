@@ -1,6 +1,6 @@
-using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
 
 namespace Brisklund.Engine.Particles;
 
@@ -8,8 +8,7 @@ namespace Brisklund.Engine.Particles;
 public sealed class ParticleSimulation
 {
     private readonly EngineRuntime _runtime;
-    private readonly List<ParticleSystem> _systems = [];
-    private readonly ReusedSnapshot<ParticleSystem> _snapshot = new();
+    private readonly SteppedComponents<ParticleSystem> _systems = new();
     private readonly RandomStream _seeds;
 
     internal ParticleSimulation(EngineRuntime runtime)
@@ -19,7 +18,7 @@ public sealed class ParticleSimulation
         runtime.Frame.AddSystem(FrameStage.Particles, Update);
     }
 
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
+    public IReadOnlyList<ParticleSystem> Systems => _systems.Items;
 
     /// <summary>A seed for a new system, from a stream of the run's own so the shared random generator is left alone.</summary>
     internal int NextSeed() => _seeds.Range(int.MinValue, int.MaxValue);
@@ -28,37 +27,5 @@ public sealed class ParticleSimulation
 
     internal void Unregister(ParticleSystem system) => _systems.Remove(system);
 
-    private void Update()
-    {
-        var deltaTime = _runtime.Clock.DeltaTime;
-        var systems = _snapshot.Take(_systems);
-        try
-        {
-            Step(systems, deltaTime);
-        }
-        finally
-        {
-            _snapshot.Release();
-        }
-    }
-
-    private void Step(ReadOnlySpan<ParticleSystem> systems, float deltaTime)
-    {
-        foreach (var system in systems)
-        {
-            if (!system.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                system.Step(deltaTime);
-            }
-            catch (Exception failure)
-            {
-                _runtime.Log.Exception(failure);
-            }
-        }
-    }
+    private void Update() => _systems.Step(_runtime.Clock.DeltaTime, _runtime.Log, static (system, deltaTime) => system.Step(deltaTime));
 }

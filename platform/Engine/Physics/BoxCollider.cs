@@ -66,4 +66,16 @@ public sealed class BoxCollider : Collider
         hit = new RaycastHit(ray.GetPoint(enter), WorldNormal(enterNormal), enter, this);
         return true;
     }
+
+    /// <remarks>The box's axes are the object's turned and scaled ones; a box under a turned parent of uneven scale,
+    /// which would be slanted, is taken as the upright box along them.</remarks>
+    internal override SolidShape WorldSolid()
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        var x = toWorld.MultiplyVector(Vector3.Right);
+        var y = toWorld.MultiplyVector(Vector3.Up);
+        var z = toWorld.MultiplyVector(Vector3.Forward);
+        var half = new Vector3(MathF.Abs(Size.X) * x.Magnitude, MathF.Abs(Size.Y) * y.Magnitude, MathF.Abs(Size.Z) * z.Magnitude) * 0.5f;
+        return SolidShape.Box(toWorld.MultiplyPoint3x4(Center), x.Normalized, y.Normalized, z.Normalized, half);
+    }
 }

@@ -20,16 +20,8 @@ public sealed class CapsuleCollider : Collider
     internal override bool TryRaycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var axis = (int)Direction;
-        var scale = Transform.LossyScale;
-        var radius = MathF.Abs(Radius) * LargestAbsolute(Component(scale, (axis + 1) % 3), Component(scale, (axis + 2) % 3));
-        var height = MathF.Max(MathF.Abs(Height) * MathF.Abs(Component(scale, axis)), 2f * radius);
-        var center = Transform.TransformPoint(Center);
-        var up = Transform.TransformDirection(Axis(axis));
-        var reach = height / 2f - radius;
-        var bottom = center - up * reach;
-        var top = center + up * reach;
-        if (Vector3.Distance(ray.Origin, ClosestOnSegment(ray.Origin, bottom, top)) <= radius)
+        var (bottom, top, radius) = WorldSpine();
+        if (Vector3.Distance(ray.Origin, SolidShape.ClosestOnSegment(ray.Origin, bottom, top)) <= radius)
         {
             return false;
         }
@@ -51,8 +43,27 @@ public sealed class CapsuleCollider : Collider
         }
 
         var point = ray.GetPoint(nearest);
-        hit = new RaycastHit(point, (point - ClosestOnSegment(point, bottom, top)).Normalized, nearest, this);
+        hit = new RaycastHit(point, (point - SolidShape.ClosestOnSegment(point, bottom, top)).Normalized, nearest, this);
         return true;
+    }
+
+    internal override SolidShape WorldSolid()
+    {
+        var (bottom, top, radius) = WorldSpine();
+        return SolidShape.Capsule(bottom, top, radius);
+    }
+
+    /// <summary>The centres of the two rounded ends in the world, and the radius there.</summary>
+    private (Vector3 Bottom, Vector3 Top, float Radius) WorldSpine()
+    {
+        var axis = (int)Direction;
+        var scale = Transform.LossyScale;
+        var radius = MathF.Abs(Radius) * LargestAbsolute(Component(scale, (axis + 1) % 3), Component(scale, (axis + 2) % 3));
+        var height = MathF.Max(MathF.Abs(Height) * MathF.Abs(Component(scale, axis)), 2f * radius);
+        var center = Transform.TransformPoint(Center);
+        var up = Transform.TransformDirection(Axis(axis));
+        var reach = height / 2f - radius;
+        return (center - up * reach, center + up * reach, radius);
     }
 
     /// <summary>Where the ray enters the open cylinder between the two end centres, or infinity.</summary>
@@ -82,18 +93,5 @@ public sealed class CapsuleCollider : Collider
         var t = (-b - MathF.Sqrt(discriminant)) / a;
         var along = spineAlongOrigin + t * spineAlongRay;
         return t >= 0f && along > 0f && along < spineLength2 ? t : float.PositiveInfinity;
-    }
-
-    private static Vector3 ClosestOnSegment(Vector3 point, Vector3 start, Vector3 end)
-    {
-        var segment = end - start;
-        var length2 = segment.SqrMagnitude;
-        if (length2 < 1e-12f)
-        {
-            return start;
-        }
-
-        var t = Maths.Clamp01(Vector3.Dot(point - start, segment) / length2);
-        return start + segment * t;
     }
 }

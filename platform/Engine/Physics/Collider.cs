@@ -15,6 +15,9 @@ public abstract class Collider : Component
     /// <summary>Where the ray first enters the shape within <paramref name="maxDistance"/>; the ray's direction is a unit vector.</summary>
     internal abstract bool TryRaycast(Ray ray, float maxDistance, out RaycastHit hit);
 
+    /// <summary>The shape where it stands in the world now, for the kinematic mover to keep out of.</summary>
+    internal abstract SolidShape WorldSolid();
+
     /// <summary>A local normal turned into the world, staying perpendicular to the surface under uneven scale.</summary>
     private protected Vector3 WorldNormal(Vector3 localNormal)
     {

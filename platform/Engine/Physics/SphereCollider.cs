@@ -12,9 +12,7 @@ public sealed class SphereCollider : Collider
     internal override bool TryRaycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var scale = Transform.LossyScale;
-        var radius = MathF.Abs(Radius) * LargestAbsolute(LargestAbsolute(scale.X, scale.Y), scale.Z);
-        var center = Transform.TransformPoint(Center);
+        var (center, radius) = WorldBall();
         if (!RaySphere.TryEnter(ray, center, radius, out var distance) || distance > maxDistance)
         {
             return false;
@@ -23,5 +21,17 @@ public sealed class SphereCollider : Collider
         var point = ray.GetPoint(distance);
         hit = new RaycastHit(point, (point - center).Normalized, distance, this);
         return true;
+    }
+
+    internal override SolidShape WorldSolid()
+    {
+        var (center, radius) = WorldBall();
+        return SolidShape.Capsule(center, center, radius);
+    }
+
+    private (Vector3 Center, float Radius) WorldBall()
+    {
+        var scale = Transform.LossyScale;
+        return (Transform.TransformPoint(Center), MathF.Abs(Radius) * LargestAbsolute(LargestAbsolute(scale.X, scale.Y), scale.Z));
     }
 }

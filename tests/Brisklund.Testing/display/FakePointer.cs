@@ -35,7 +35,8 @@ public static class FakePointer
         }
     });
 
-    private static void WithDisplay(Action<IntPtr> act)
+    /// <summary>Runs <paramref name="act"/> on a connection of its own to the display and waits until the display has taken what it sent.</summary>
+    internal static void WithDisplay(Action<IntPtr> act)
     {
         var display = XOpenDisplay(IntPtr.Zero);
         Assert.True(display != IntPtr.Zero, "No X display; run the tests under xvfb-run.");

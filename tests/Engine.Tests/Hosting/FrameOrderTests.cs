@@ -30,6 +30,7 @@ public sealed class FrameOrderTests
         MainThread.Post(() => journal.Add("dispatcher"));
         Tweens.FloatTo(() => 0f, _ => journal.Add("tween"), 1f, 10f);
         host.Runtime.Frame.AddSystem(FrameStage.Input, () => journal.Add("input"));
+        host.Runtime.Frame.AddSystem(FrameStage.Physics, () => journal.Add("physics system"));
         host.Runtime.Frame.AddSystem(FrameStage.Animation, () => journal.Add("animation"));
         host.Runtime.Frame.AddSystem(FrameStage.Particles, () => journal.Add("particles"));
         host.Runtime.Frame.AddSystem(FrameStage.Layout, () => journal.Add("layout"));
@@ -44,7 +45,7 @@ public sealed class FrameOrderTests
             [
                 "input",
                 "scene loaded",
-                "p:physics", "physics-step routine",
+                "p:physics", "physics system", "physics-step routine",
                 "p:frame",
                 "routine", "delayed call", "dispatcher",
                 "tween", "animation", "p:after-frame", "particles", "layout", "render",

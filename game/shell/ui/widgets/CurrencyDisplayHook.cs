@@ -2,15 +2,19 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.UI.Icons;
+using Brisklund.Shell.UI.Tools;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 
 namespace Brisklund.Shell.UI.Widgets;
 
-/// <summary>One currency's count and icon, following the player's currency changes while enabled.</summary>
+/// <summary>
+/// One currency's count and icon, following the player's currency changes while enabled: drawn when enabled, then at
+/// most once a frame.
+/// </summary>
 public sealed class CurrencyDisplayHook : Component
 {
-    private UserInfo? _user;
+    private FrameRedraw? _redraw;
 
     public Image? CurrencyIcon { get; set; }
 
@@ -20,17 +24,17 @@ public sealed class CurrencyDisplayHook : Component
 
     protected override void OnEnabled()
     {
-        _user = AccountState.User;
-        _user.CurrencyCountChanged += Draw;
-        Draw();
+        var user = AccountState.User;
+        _redraw = new FrameRedraw(Draw).Observe(handler => user.CurrencyCountChanged += handler, handler => user.CurrencyCountChanged -= handler);
+        _redraw.Draw();
     }
+
+    protected override void OnAfterFrame() => _redraw?.DrawIfMarked();
 
     protected override void OnDisabled()
     {
-        if (_user is not null)
-        {
-            _user.CurrencyCountChanged -= Draw;
-        }
+        _redraw?.Unbind();
+        _redraw = null;
     }
 
     private void Draw()

@@ -37,11 +37,14 @@ public sealed class TapListEntryTests
     }
 
     [Fact]
-    public void The_upgrade_sends_code_118_changes_nothing_before_the_answer_and_takes_the_answered_level()
+    public void The_upgrade_sends_code_118_changes_nothing_before_the_answer_and_its_answer_is_counted_after_the_level_is_set_and_drawn_once()
     {
         using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(1000));
         var row = ScreenWorld.TapRow;
-        using var levelUps = new Raised(handler => TapListEntry.OnTapLevelUp += handler, handler => TapListEntry.OnTapLevelUp -= handler);
+        // What counts the upgrade reads the level it bought; the row is not drawn before the frame ends.
+        var seen = new List<(short Level, string Shown)>();
+        using var levelUps = new Raised(handler => TapListEntry.OnTapLevelUp += handler, handler => TapListEntry.OnTapLevelUp -= handler,
+            () => seen.Add((BattleWorld.User.TapLevel, row._level!.Text)));
         row._button!.Press();
         var (operation, request, _) = Assert.Single(screen.World.Transport.Sent);
         Assert.IsType<UpgradeTapRequest>(request);
@@ -49,11 +52,18 @@ public sealed class TapListEntryTests
         Assert.Equal(1, BattleWorld.User.TapLevel);
         Assert.Equal("+10 DPT", row._dpsText!.Text);
 
-        screen.World.Transport.Respond(0, new UpgradeTapResponse(5));
-        Assert.Equal(5, BattleWorld.User.TapLevel);
-        Assert.Equal("5", row._level!.Text);
-        Assert.Equal(TapListEntry.MaxLevelText, row._dpsText.Text);
+        // The answer's level, then the gold its returned changes leave, in one frame: one draw shows both.
+        var draws = row.Draws;
+        screen.World.Transport.Respond(0, new UpgradeTapResponse(2));
+        Assert.Equal([((short)2, "1")], seen);
+        ScreenWorld.SetGold(150);
+        screen.World.Step();
+
+        Assert.Equal(draws + 1, row.Draws);
+        Assert.Equal(("2", "200"), (row._level!.Text, row._priceText!.Text));
         Assert.False(row._button.Button.Interactable);
+        screen.World.Host.StepFrames(3);
+        Assert.Equal(draws + 1, row.Draws);
         Assert.Equal(1, levelUps.Count);
     }
 
@@ -70,6 +80,7 @@ public sealed class TapListEntryTests
         // The server numbered the first upgrade's answer 7 and the second's 8; the second comes in first.
         AnswerOrder.Run(8, () => screen.World.Transport.Respond(1, new UpgradeTapResponse(3)));
         AnswerOrder.Run(7, () => screen.World.Transport.Respond(0, new UpgradeTapResponse(2)));
+        screen.World.Step();
 
         Assert.Equal(3, BattleWorld.User.TapLevel);
         Assert.Equal("3", row._level!.Text);
@@ -83,6 +94,7 @@ public sealed class TapListEntryTests
         var row = ScreenWorld.TapRow;
         row._button!.Press();
         screen.World.Transport.Fail(0, unchecked((short)CustomErrorCode.UpgradeTapFailed));
+        screen.World.Step();
         Assert.Equal(1, BattleWorld.User.TapLevel);
         Assert.Equal("1", row._level!.Text);
 
@@ -98,10 +110,13 @@ public sealed class TapListEntryTests
         var row = ScreenWorld.TapRow;
         using var announced = new Raised(handler => TapListEntry.OnTapUpgradeAvailable += handler, handler => TapListEntry.OnTapUpgradeAvailable -= handler);
         ScreenWorld.SetGold(120);
+        screen.World.Step();
         ScreenWorld.SetGold(150);
+        screen.World.Step();
         Assert.Equal(1, announced.Count);
         Assert.True(row._button!.Button.Interactable);
         ScreenWorld.SetGold(20);
+        screen.World.Step();
         Assert.False(row._button.Button.Interactable);
         Assert.Equal(1, announced.Count);
     }
@@ -156,10 +171,12 @@ public sealed class TapListEntryTests
     private sealed class Raised : IDisposable
     {
         private readonly Action<Action> _unsubscribe;
+        private readonly Action? _onRaise;
 
-        public Raised(Action<Action> subscribe, Action<Action> unsubscribe)
+        public Raised(Action<Action> subscribe, Action<Action> unsubscribe, Action? onRaise = null)
         {
             _unsubscribe = unsubscribe;
+            _onRaise = onRaise;
             subscribe(Raise);
         }
 
@@ -167,6 +184,10 @@ public sealed class TapListEntryTests
 
         public void Dispose() => _unsubscribe(Raise);
 
-        private void Raise() => Count++;
+        private void Raise()
+        {
+            Count++;
+            _onRaise?.Invoke();
+        }
     }
 }

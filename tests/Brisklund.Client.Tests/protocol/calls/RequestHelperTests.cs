@@ -155,7 +155,8 @@ public sealed class RequestHelperTests : IDisposable
     [Fact]
     public void A_lost_boss_fight_sets_stage_and_wave_from_the_answer()
     {
-        RequestHelper.OnFailStageBoss(new OnFailStageBossResponse { Stage = 1203 });
+        RequestHelper.BossFailed();
+        Answer(0, new OnFailStageBossResponse { Stage = 1203 }, null);
         Assert.Equal((12, 3), (Common.Logic.Models.AccountState.User.Stage, Common.Logic.Models.AccountState.User.Wave));
     }
 

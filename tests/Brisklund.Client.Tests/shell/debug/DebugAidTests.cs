@@ -130,6 +130,24 @@ public sealed class DebugAidTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_button_with_the_tracking_reaches_the_button_once_and_logs_nothing()
+    {
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        var image = Add<Image>(canvas.Transform, "tracked", new Vector2(200f, 100f));
+        // Put on before the button, so that it would be the one to take the click if it took pointer events at all.
+        image.SceneObject.AddComponent<CustomButtonTracking>();
+        var clicks = 0;
+        image.SceneObject.AddComponent<Button>().Clicked.AddListener(() => clicks++);
+        var before = _run.Host.Log.Messages.Count;
+
+        _run.Host.Input.Tap(new Vector2(360f, 640f));
+        _run.Host.StepFrames(2);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(before, _run.Host.Log.Messages.Count);
+    }
+
+    [Fact]
     public void The_position_logger_writes_the_world_position_every_frame()
     {
         var logger = new SceneObject("walker").AddComponent<PositionLogger>();
