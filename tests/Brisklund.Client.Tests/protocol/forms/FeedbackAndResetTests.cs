@@ -11,7 +11,7 @@ using Protocol.Calls;
 using Quenlor.Protocol;
 using Quenlor.Protocol.Http;
 
-namespace Brisklund.Client.Tests.Protocol.Session;
+namespace Brisklund.Client.Tests.Protocol.Forms;
 
 [Collection(TransportCollection.Name)]
 public sealed class FeedbackAndResetTests : IDisposable
