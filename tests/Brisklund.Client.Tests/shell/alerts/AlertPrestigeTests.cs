@@ -4,7 +4,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Tools;
-using Brisklund.Tests.Support;
+using Brisklund.Testing.Storage;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;
