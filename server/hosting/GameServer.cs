@@ -229,7 +229,7 @@ public sealed partial class GameServer : IAsyncDisposable
             new EvolveHeroHandler(),
             new GetDragonRewardHandler(),
             new WatchAdvertismentHandler(provider.GetRequiredService<ServerSettings>().AdvertisementCooldown),
-            new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
+            new PurchaseHandler(provider.GetRequiredService<ReceiptKey>()),
         ];
     }
 

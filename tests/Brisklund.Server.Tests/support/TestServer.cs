@@ -69,11 +69,11 @@ public sealed class TestServer : IAsyncDisposable
 
     public WireClient Client() => new(Http, Address);
 
-    /// <summary>A client signed in as a new account with a random login id and secret.</summary>
-    public async Task<(WireClient Client, long AccountId)> SignedInAsync()
+    /// <summary>A client signed in as a new account with a random secret, and a random login id unless one is given.</summary>
+    public async Task<(WireClient Client, long AccountId)> SignedInAsync(string? loginId = null)
     {
         var client = Client();
-        var answer = await client.AuthenticateAsync(Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
+        var answer = await client.AuthenticateAsync(loginId ?? Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
         Assert.Equal(0, answer.ReturnCode);
         return (client, answer.Response!.UserId);
     }
