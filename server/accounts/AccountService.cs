@@ -75,9 +75,12 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
 
     public TimeSpan TokenLifetime => tokenLifetime;
 
+    /// <summary>Whether a sign-in of this login would make its account: a credential that no account has yet.</summary>
+    public bool IsNewLogin(string? loginId) => IsCredential(loginId) && store.FindLogin(loginId!) is null;
+
     // Credentials are printable text; a control character (a NUL above all, which a PostgreSQL text column cannot
     // hold) marks a damaged or forged one, refused like any other bad credential instead of failing in the store.
-    private static bool IsCredential(string? value) =>
+    public static bool IsCredential(string? value) =>
         !string.IsNullOrEmpty(value) && value.Length <= MaxCredentialLength && !value.Any(char.IsControl);
 
     private static byte[] Hash(string value) => SHA256.HashData(Encoding.UTF8.GetBytes(value));
