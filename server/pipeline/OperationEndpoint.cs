@@ -111,6 +111,13 @@ public sealed class OperationEndpoint(
             if (!context.Response.HasStarted)
                 await WriteEnvelopeAsync(context, Envelope(operationCode, admission.ReturnCode, null, null), null).ConfigureAwait(false);
         }
+        catch (Exception exception)
+        {
+            // The client went away while its request was read or answered: there is no one to answer, and a line
+            // with a trace for each client that gives up is no failure of the server's.
+            log.Abandoned(operationCode, admission.Account, exception);
+            return;
+        }
         finally
         {
             if (admission.HoldsUploadTurn)

@@ -45,6 +45,12 @@ public sealed partial class OperationLog : IDisposable
             LogFailed(exception, code, Named(account));
     }
 
+    public void Abandoned(byte code, long? account, Exception exception)
+    {
+        if (_log.IsEnabled(LogLevel.Debug))
+            LogAbandoned(code, Named(account), exception.GetType().Name);
+    }
+
     public void ConnectionRefused(int limit)
     {
         if (Opens($"Connections past the limit of {limit} refused", LogLevel.Warning))
@@ -113,6 +119,9 @@ public sealed partial class OperationLog : IDisposable
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Operation {Code} account {Account} failed")]
     private partial void LogFailed(Exception exception, byte code, string account);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Operation {Code} account {Account} abandoned by its client ({Exception})")]
+    private partial void LogAbandoned(byte code, string account, string exception);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "A connection past the limit of {Limit} was refused")]
     private partial void LogConnectionRefused(int limit);
