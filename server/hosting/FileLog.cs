@@ -49,8 +49,15 @@ public sealed class FileLog : ILoggerProvider
 
     private void Add(string line)
     {
-        if (!_lines.IsAddingCompleted && !_lines.TryAdd(line))
-            Interlocked.Increment(ref _dropped);
+        try
+        {
+            if (!_lines.TryAdd(line))
+                Interlocked.Increment(ref _dropped);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ObjectDisposedException)
+        {
+            // A line logged while the log closes is dropped.
+        }
     }
 
     private FileStream Open()
@@ -82,7 +89,7 @@ public sealed class FileLog : ILoggerProvider
                 writer = new StreamWriter(file, new UTF8Encoding(false));
             }
         }
-        catch (IOException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // A disk that fails the log ends the log, not the server.
         }
