@@ -13,8 +13,27 @@ catch (ArgumentException exception)
     return 2;
 }
 
-await using var server = GameServer.Create(settings);
-await server.StartAsync();
+GameServer server;
+try
+{
+    server = GameServer.Create(settings);
+}
+catch (ArgumentException exception)
+{
+    await Console.Error.WriteLineAsync(exception.Message);
+    return 2;
+}
+
+await using var running = server;
+try
+{
+    await server.StartAsync();
+}
+catch (ListenAddressException exception)
+{
+    await Console.Error.WriteLineAsync(exception.Message);
+    return 2;
+}
 server.PreLoadConfiguration();
 foreach (var address in server.Addresses)
     Console.WriteLine($"Listening on {address}");

@@ -9,7 +9,7 @@ namespace Brisklund.Server.Accounts;
 
 /// <summary>
 /// Sign-in and sessions. A login id's first sign-in makes its account and pairs it with the secret it
-/// presented; every later sign-in must present the same secret. Secrets and bearer tokens are kept only
+/// presented; every later sign-in must present the same secret, and keeps only the login's newest tokens. Secrets and bearer tokens are kept only
 /// as SHA-256 hashes (both are 32 random bytes, so a plain hash cannot be reversed), and compared in
 /// constant time.
 /// </summary>
@@ -17,6 +17,13 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
 {
     /// <summary>The longest login id or secret accepted; the client's are a GUID and 32 bytes in base64.</summary>
     public const int MaxCredentialLength = 256;
+
+    /// <summary>
+    /// The tokens of one login that stay valid: a new sign-in revokes the older ones, so a token that got out stops
+    /// working after a few sign-ins. A few rather than one, since a client whose requests in flight each met a 401
+    /// signs in once for each, and the answers may come back in another order.
+    /// </summary>
+    public const int KeptTokens = 5;
 
     private const int TokenBytes = 32;
 
@@ -50,7 +57,7 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
 
         var token = Base64Url(RandomNumberGenerator.GetBytes(TokenBytes));
         var now = clock.GetUtcNow();
-        store.SaveSession(Hash(token), accountId, now + tokenLifetime, now);
+        store.SaveSession(Hash(token), accountId, now + tokenLifetime, now, KeptTokens);
         return new SignIn(accountId, token, isNew);
     }
 
@@ -68,9 +75,12 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
 
     public TimeSpan TokenLifetime => tokenLifetime;
 
+    /// <summary>Whether a sign-in of this login would make its account: a credential that no account has yet.</summary>
+    public bool IsNewLogin(string? loginId) => IsCredential(loginId) && store.FindLogin(loginId!) is null;
+
     // Credentials are printable text; a control character (a NUL above all, which a PostgreSQL text column cannot
     // hold) marks a damaged or forged one, refused like any other bad credential instead of failing in the store.
-    private static bool IsCredential(string? value) =>
+    public static bool IsCredential(string? value) =>
         !string.IsNullOrEmpty(value) && value.Length <= MaxCredentialLength && !value.Any(char.IsControl);
 
     private static byte[] Hash(string value) => SHA256.HashData(Encoding.UTF8.GetBytes(value));

@@ -4,7 +4,13 @@ using System.Text;
 
 namespace Brisklund.Server.Accounts;
 
-/// <summary>The key receipts are signed with, and the reading of a signed receipt.</summary>
+/// <summary>
+/// The key receipts are signed with, and the reading of a signed receipt. A receipt is
+/// "transaction:item:login:signature", the signature an HMAC-SHA256 of "transaction:item:login", so it names the login
+/// it was bought for and no other account can redeem it. Receipts signed before they named the login,
+/// "transaction:item:signature" over "transaction:item", still read, with no login: a purchase a player made then
+/// and has not yet confirmed is not lost.
+/// </summary>
 public sealed class ReceiptKey(byte[] key)
 {
     public const string FileName = "receipt.key";
@@ -12,6 +18,9 @@ public sealed class ReceiptKey(byte[] key)
 
     /// <summary>The longest transaction id accepted.</summary>
     public const int MaxTransactionLength = 128;
+
+    /// <summary>A receipt read and checked: its transaction, its item, and the login it names (none for a receipt of the older form).</summary>
+    public sealed record Receipt(string Transaction, byte ItemId, string? LoginId);
 
     /// <summary>
     /// The key from the environment (base64, shared by every server process), else from the data folder,
@@ -33,24 +42,46 @@ public sealed class ReceiptKey(byte[] key)
         return new ReceiptKey(key);
     }
 
-    /// <summary>A receipt for <paramref name="transaction"/> and <paramref name="itemId"/>, as the purchase service signs it.</summary>
-    public string Sign(string transaction, byte itemId) => $"{transaction}:{itemId}:{Signature(transaction, itemId)}";
-
-    public bool TryRead(string? receipt, out string transaction, out byte itemId)
+    /// <summary>A receipt for <paramref name="transaction"/> and <paramref name="itemId"/> bought by <paramref name="loginId"/>, as the purchase service signs it.</summary>
+    public string Sign(string transaction, byte itemId, string loginId)
     {
-        transaction = string.Empty;
-        itemId = 0;
-        var parts = receipt?.Split(':');
-        if (parts is not { Length: 3 } || parts[0].Length is 0 or > MaxTransactionLength
-            || !byte.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out itemId))
+        if (!IsTransaction(transaction))
+            throw new ArgumentException("A transaction id is 1 to 128 characters without ':'.", nameof(transaction));
+        ArgumentException.ThrowIfNullOrEmpty(loginId);
+        var signed = Signed(transaction, itemId, loginId);
+        return $"{signed}:{Signature(signed)}";
+    }
+
+    public bool TryRead(string? receipt, out Receipt read)
+    {
+        read = null!;
+        // The transaction and the item come first and the signature last; a login id may hold ':' itself.
+        var first = receipt?.IndexOf(':') ?? -1;
+        var second = first < 0 ? -1 : receipt!.IndexOf(':', first + 1);
+        var last = receipt?.LastIndexOf(':') ?? -1;
+        if (second < 0)
             return false;
-        var expected = Encoding.ASCII.GetBytes(Signature(parts[0], itemId));
-        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(parts[2])))
+        var transaction = receipt![..first];
+        if (!IsTransaction(transaction) || !byte.TryParse(receipt.AsSpan(first + 1, second - first - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var itemId))
             return false;
-        transaction = parts[0];
+        var login = last == second ? null : receipt[(second + 1)..last];
+        if (login is { Length: 0 })
+            return false;
+        var expected = Encoding.ASCII.GetBytes(Signature(Signed(transaction, itemId, login)));
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(receipt[(last + 1)..])))
+            return false;
+        read = new Receipt(transaction, itemId, login);
         return true;
     }
 
-    private string Signature(string transaction, byte itemId) =>
-        Convert.ToBase64String(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes($"{transaction}:{itemId}"))).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    private static string Signed(string transaction, byte itemId, string? loginId)
+    {
+        var item = itemId.ToString(CultureInfo.InvariantCulture);
+        return loginId is null ? $"{transaction}:{item}" : $"{transaction}:{item}:{loginId}";
+    }
+
+    private static bool IsTransaction(string transaction) => transaction.Length is > 0 and <= MaxTransactionLength && !transaction.Contains(':');
+
+    private string Signature(string signed) =>
+        Convert.ToBase64String(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(signed))).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

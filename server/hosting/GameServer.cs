@@ -16,7 +16,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -41,12 +41,27 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly IGameStore _store;
+    private readonly ServerSettings _settings;
 
-    private GameServer(WebApplication app, IGameStore store)
+    private GameServer(WebApplication app, IGameStore store, ServerSettings settings)
     {
         _app = app;
         _store = store;
+        _settings = settings;
     }
+
+    /// <summary>
+    /// The log levels unless the operator's settings ("Logging__LogLevel__CATEGORY") say otherwise: the server's own
+    /// lines from information on, which is at most one an operation, and the framework's warnings only, since its
+    /// information lines come several a request and hold the request's address with its query, where GET bodies and
+    /// their device token travel.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string?> LogLevels = new Dictionary<string, string?>
+    {
+        ["Logging:LogLevel:Default"] = "Information",
+        ["Logging:LogLevel:Microsoft"] = "Warning",
+        ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+    };
 
     public IServiceProvider Services => _app.Services;
 
@@ -110,13 +125,27 @@ public sealed partial class GameServer : IAsyncDisposable
         Task<GameConfiguration> configurationLoad, Task<IGameStore> storeLoad)
     {
         var builder = WebApplication.CreateSlimBuilder();
+        // First of the sources, so that every other one overrides it.
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = LogLevels });
+        ListenAddresses.CheckEndpoints(builder.Configuration, settings.Urls);
         builder.Logging.ClearProviders();
         if (logging is null)
             builder.Logging.AddSimpleConsole(options => options.SingleLine = true);
         else
             logging(builder.Logging);
+        if (settings.LogFile is { } logFile)
+        {
+            var file = OpenLogFile(logFile, settings.LogFileBytes);
+            // Made by the container's factory, so that the container closes it.
+            builder.Services.AddSingleton<ILoggerProvider>(_ => file);
+        }
         builder.WebHost.UseUrls([.. settings.Urls]);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodySize);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = MaxBodySize;
+            kestrel.Limits.KeepAliveTimeout = settings.KeepAlive;
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionLimit>().Wrap(next)));
+        });
 
         // The host is built before the data set (the longest of the three) is waited for; what needs it is made
         // after. The store stays this server's to close, so it is registered as it is.
@@ -130,20 +159,53 @@ public sealed partial class GameServer : IAsyncDisposable
         services.AddSingleton(provider => new AccountService(store, provider.GetRequiredService<GameConfiguration>(), clock, settings.TokenLifetime));
         services.AddSingleton(provider => new AccountRunner(store, provider.GetRequiredService<GameConfiguration>(), clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
+        services.AddSingleton<OperationLog>();
+        services.AddSingleton(provider => new ConnectionLimit(settings.MaxConnections, provider.GetRequiredService<OperationLog>()));
         services.AddSingleton<OperationEndpoint>();
+        services.AddRateLimiter(options =>
+        {
+            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            options.GlobalLimiter = OperationLimits.Create(settings.Rates);
+        });
 
         var app = builder.Build();
         var endpoint = app.Services.GetRequiredService<OperationEndpoint>();
+        // The checks come before the rate limits, which count by what the checks found: the account, the login.
+        app.Use(endpoint.InvokeAsync);
+        app.UseRateLimiter();
         // A plain request delegate: the route values are read as they stand, with no handler binding to build and
         // compile at the first request.
-        app.MapMethods(OperationPattern, [HttpMethods.Get, HttpMethods.Post, HttpMethods.Put, HttpMethods.Delete],
-            (RequestDelegate)(context => endpoint.HandleAsync(context, RouteText(context, "route"), RouteText(context, "code"))));
+        app.MapMethods(OperationPattern, [HttpMethods.Get, HttpMethods.Post, HttpMethods.Put, HttpMethods.Delete], (RequestDelegate)endpoint.RunAsync)
+            .WithMetadata(OperationEndpoint.Metadata);
         if (settings.TestClock && clock is AdjustableClock adjustable)
             app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));
-        return new GameServer(app, store);
+        return new GameServer(app, store, settings);
     }
 
-    public Task StartAsync(CancellationToken cancellationToken = default) => _app.StartAsync(cancellationToken);
+    private static FileLog OpenLogFile(string path, long maxBytes)
+    {
+        try
+        {
+            return new FileLog(path, maxBytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"The log file '{path}' cannot be written: {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>
+    /// Starts listening, then checks the addresses the listener took: one that is not loopback, without
+    /// <see cref="ServerSettings.AllowRemote"/>, stops the server again with <see cref="ListenAddressException"/>.
+    /// </summary>
+    public async Task StartAsync(CancellationToken cancellationToken = default)
+    {
+        await _app.StartAsync(cancellationToken).ConfigureAwait(false);
+        if (_settings.AllowRemote || Addresses.FirstOrDefault(address => !ListenAddresses.IsLoopback(address)) is not { } remote)
+            return;
+        await _app.StopAsync(cancellationToken).ConfigureAwait(false);
+        throw new ListenAddressException($"The server listened on {remote}, which is not a loopback address, and stopped; it listens on others only with --allow-remote.");
+    }
 
     /// <summary>
     /// Decodes every grid of the data set on a background thread, so that the first requests find the rules they
@@ -229,14 +291,12 @@ public sealed partial class GameServer : IAsyncDisposable
             new EvolveHeroHandler(),
             new GetDragonRewardHandler(),
             new WatchAdvertismentHandler(provider.GetRequiredService<ServerSettings>().AdvertisementCooldown),
-            new PurchaseHandler(provider.GetRequiredService<IGameStore>(), provider.GetRequiredService<ReceiptKey>()),
+            new PurchaseHandler(provider.GetRequiredService<ReceiptKey>()),
         ];
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The grid {Grid} could not be decoded ahead of its first use")]
     private static partial void LogPreLoadFailure(ILogger logger, Exception exception, string grid);
-
-    private static string RouteText(HttpContext context, string name) => context.GetRouteValue(name) as string ?? string.Empty;
 
     private static IResult AdvanceClock(HttpContext context, AdjustableClock clock, double seconds)
     {

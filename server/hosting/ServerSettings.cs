@@ -44,6 +44,31 @@ public sealed class ServerSettings
 
     public string AppId { get; init; } = DefaultAppId;
 
+    /// <summary>
+    /// The connections served at once, unless "--max-connections" says otherwise: three quarters of the process's
+    /// file limit, which the store's files and connections share, and no more than 10,000. A connection past it is
+    /// closed as soon as it is accepted.
+    /// </summary>
+    public static readonly int DefaultMaxConnections = (int)Math.Clamp((ProcessLimits.OpenFiles ?? 10_000) * 3 / 4, 1, 10_000);
+
+    public int MaxConnections { get; init; } = DefaultMaxConnections;
+
+    /// <summary>How long a connection may stay open with no request, unless "--keep-alive-seconds" says otherwise.</summary>
+    public static readonly TimeSpan DefaultKeepAlive = TimeSpan.FromSeconds(60);
+
+    public TimeSpan KeepAlive { get; init; } = DefaultKeepAlive;
+
+    /// <summary>A file the log is written to beside the console, "--log-file"; none unless the operator asks for one.</summary>
+    public string? LogFile { get; init; }
+
+    /// <summary>The size at which the log file is rolled over, unless "--log-file-mb" says otherwise.</summary>
+    public const long DefaultLogFileBytes = 16L * 1024 * 1024;
+
+    public long LogFileBytes { get; init; } = DefaultLogFileBytes;
+
+    /// <summary>The rates the server serves, far above a player's pace; the benches and load tests raise them.</summary>
+    public RateLimits Rates { get; init; } = new();
+
     /// <summary>The PostgreSQL database shared by several server processes; none for the embedded SQLite file.</summary>
     public string? PostgresConnection { get; init; }
 
@@ -53,7 +78,9 @@ public sealed class ServerSettings
     /// <summary>
     /// Reads the command line: "--data DIR", "--configuration FILE", "--urls URL[;URL]", "--allow-remote",
     /// "--test-clock", "--token-hours N", "--ad-cooldown-minutes N", "--kill-credit-seconds N", "--postgres CONNECTION" (or the environment's
-    /// "ConnectionStrings__State"). Without "--configuration" the data set shipped beside the executable is served.
+    /// "ConnectionStrings__State"), "--max-connections N", "--keep-alive-seconds N", "--log-file PATH", "--log-file-mb N",
+    /// "--new-accounts-per-minute N", "--sign-ins-per-minute N", "--operations-per-second N". Without "--configuration"
+    /// the data set shipped beside the executable is served.
     /// </summary>
     public static ServerSettings FromArguments(IReadOnlyList<string> arguments, string baseFolder)
     {
@@ -67,6 +94,11 @@ public sealed class ServerSettings
         var advertisementCooldown = DefaultAdvertisementCooldown;
         var killCredit = DefaultKillCredit;
         var postgres = Environment.GetEnvironmentVariable(ConnectionVariable);
+        var maxConnections = DefaultMaxConnections;
+        var keepAlive = DefaultKeepAlive;
+        string? logFile = null;
+        var logFileBytes = DefaultLogFileBytes;
+        var rates = new RateLimits();
         for (var i = 0; i < arguments.Count; i++)
         {
             switch (arguments[i])
@@ -98,6 +130,28 @@ public sealed class ServerSettings
                 case "--kill-credit-seconds":
                     killCredit = PositiveTime(arguments, ref i, TimeSpan.FromSeconds, "seconds");
                     break;
+                case "--max-connections":
+                    maxConnections = Count(arguments, ref i, (ProcessLimits.OpenFiles ?? int.MaxValue) - 1,
+                        ProcessLimits.OpenFiles is { } files ? $" (below the process's file limit of {files.ToString(CultureInfo.InvariantCulture)})" : null);
+                    break;
+                case "--keep-alive-seconds":
+                    keepAlive = PositiveTime(arguments, ref i, TimeSpan.FromSeconds, "seconds");
+                    break;
+                case "--log-file":
+                    logFile = Path.GetFullPath(Value(arguments, ref i));
+                    break;
+                case "--log-file-mb":
+                    logFileBytes = Count(arguments, ref i, 1024 * 1024) * 1024L * 1024;
+                    break;
+                case "--new-accounts-per-minute":
+                    rates = rates with { NewAccountsPerMinute = Count(arguments, ref i, int.MaxValue) };
+                    break;
+                case "--sign-ins-per-minute":
+                    rates = rates with { SignInsPerMinute = Count(arguments, ref i, int.MaxValue) };
+                    break;
+                case "--operations-per-second":
+                    rates = rates with { OperationsPerSecond = Count(arguments, ref i, int.MaxValue) };
+                    break;
                 default:
                     throw new ArgumentException($"Unknown argument '{arguments[i]}'.");
             }
@@ -114,7 +168,21 @@ public sealed class ServerSettings
             AdvertisementCooldown = advertisementCooldown,
             KillCredit = killCredit,
             PostgresConnection = string.IsNullOrEmpty(postgres) ? null : postgres,
+            MaxConnections = maxConnections,
+            KeepAlive = keepAlive,
+            LogFile = logFile,
+            LogFileBytes = logFileBytes,
+            Rates = rates,
         };
+    }
+
+    /// <summary>The option's value as a whole number from 1 to <paramref name="maximum"/>.</summary>
+    private static int Count(IReadOnlyList<string> arguments, ref int i, long maximum, string? why = null)
+    {
+        var option = arguments[i];
+        if (int.TryParse(Value(arguments, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1 && count <= maximum)
+            return count;
+        throw new ArgumentException($"{option} needs a whole number from 1 to {maximum.ToString(CultureInfo.InvariantCulture)}{why}.");
     }
 
     /// <summary>The option's value as a time span: a positive, finite number of the given units that a time span can hold.</summary>
@@ -141,4 +209,17 @@ public sealed class ServerSettings
             throw new ArgumentException($"'{arguments[i]}' needs a value.");
         return arguments[++i];
     }
+}
+
+/// <summary>
+/// The rates past which the server answers 429: account creations from one client address and sign-ins of one login
+/// a minute, operations of one account a second. Each may come in a burst of its whole rate at once.
+/// </summary>
+public sealed record RateLimits
+{
+    public int NewAccountsPerMinute { get; init; } = 10;
+
+    public int SignInsPerMinute { get; init; } = 20;
+
+    public int OperationsPerSecond { get; init; } = 50;
 }

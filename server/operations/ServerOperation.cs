@@ -34,6 +34,9 @@ public abstract class ServerOperation
 
     /// <summary>The request record of a body, decoded strictly; none for a body that is no such record.</summary>
     public abstract IBaseDTO? Decode(byte[] body);
+
+    /// <summary>The login a request signs in, which the sign-in rate is counted by; none for an operation that signs in no one.</summary>
+    public virtual string? SignInLogin(IBaseDTO request) => null;
 }
 
 /// <summary>An operation on the signed-in account, run with that account's state.</summary>

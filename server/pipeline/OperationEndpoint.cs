@@ -7,7 +7,7 @@ using Brisklund.Server.State;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
+using Microsoft.AspNetCore.Routing;
 using Quenlor.Protocol;
 using Quenlor.Protocol.Http;
 using Quenlor.Types.Interfaces;
@@ -18,120 +18,218 @@ namespace Brisklund.Server.Pipeline;
 /// One operation request from the wire to the answer envelope: the route and the code must match the
 /// operation, the application headers must be there, an authorised route needs a live bearer token, the
 /// body must fit the operation's cap and decode strictly. Whatever fails answers without touching any
-/// state: 401 for the session, 413 for the size, the envelope's error return code for the rest.
+/// state: 401 for the session, 413 for the size, the envelope's error return code for the rest. The checks run as
+/// a middleware ahead of the rate limits (<see cref="OperationLimits"/>), which read the account, the login and
+/// the address from the <see cref="OperationRequest"/> they leave, and the run is the route's endpoint behind them.
 /// </summary>
-public sealed partial class OperationEndpoint(
+public sealed class OperationEndpoint(
     OperationCatalog catalog,
     AccountService accounts,
     AccountRunner runner,
     ServerSettings settings,
-    ILogger<OperationEndpoint> log)
+    OperationLog log) : IDisposable
 {
     public const string ContentType = "application/octet-stream";
     public const string CounterHeader = "X";
     public const string AppIdHeader = "X-APP-ID";
     public const string AppVersionHeader = "X-APP-V";
+
+    /// <summary>
+    /// The uploads (bodies above the default cap) read and run at once; the others wait before their bodies are
+    /// read, so that the memory of uploads stays bounded however many come at once.
+    /// </summary>
+    public const int UploadsAtOnce = 2;
+
+    /// <summary>How long an upload waits for its turn before it is refused with its operation's failure code.</summary>
+    public static readonly TimeSpan UploadWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>The metadata that marks the operation route's endpoint for the checks.</summary>
+    public static readonly RouteMetadata Metadata = new();
+
     private const string BodyQuery = "r";
 
-    public async Task HandleAsync(HttpContext context, string route, string code)
+    private readonly SemaphoreSlim _uploads = new(UploadsAtOnce, UploadsAtOnce);
+    private readonly UploadDecoder _uploadDecoder = new(UploadsAtOnce);
+
+    /// <summary>The checks of an operation request, then, for a request that passed them, the rest of the pipeline.</summary>
+    public async Task InvokeAsync(HttpContext context, RequestDelegate next)
     {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(next);
+        if (context.GetEndpoint()?.Metadata.GetMetadata<RouteMetadata>() is null)
+        {
+            await next(context).ConfigureAwait(false);
+            return;
+        }
+
         var started = Stopwatch.GetTimestamp();
-        long? account = null;
-        short returnCode;
-        if (!Enum.TryParse<OperationRoute>(route, ignoreCase: false, out var operationRoute) || !Enum.IsDefined(operationRoute)
-            || !byte.TryParse(code, NumberStyles.None, CultureInfo.InvariantCulture, out var operationCode))
+        if (!Enum.TryParse<OperationRoute>(RouteText(context, "route"), ignoreCase: false, out var operationRoute) || !Enum.IsDefined(operationRoute)
+            || !byte.TryParse(RouteText(context, "code"), NumberStyles.None, CultureInfo.InvariantCulture, out var operationCode))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
 
+        var admission = new Admission();
+        Exception? failure = null;
         try
         {
-            (returnCode, account) = await AnswerAsync(context, operationRoute, operationCode).ConfigureAwait(false);
+            if (await ReadAsync(context, operationRoute, operationCode, admission).ConfigureAwait(false) is { } request)
+            {
+                context.Features.Set(request);
+                try
+                {
+                    await next(context).ConfigureAwait(false);
+                }
+                finally
+                {
+                    // The connection keeps its request's features until its next request: the record, an upload's
+                    // log among others, is let go now.
+                    context.Features.Set<OperationRequest>(null);
+                }
+                admission.ReturnCode = request.ReturnCode;
+            }
+        }
+        catch (BadHttpRequestException exception) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            // A body that broke off or ran past the server's cap is the client's fault: refused, not failed.
+            if (!context.Response.HasStarted)
+                context.Response.StatusCode = exception.StatusCode;
         }
         catch (System.Data.Common.DbException exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             // The database is out of reach: nothing was applied, and the client's transport takes 503 to its reconnect path.
-            LogFailure(exception, operationCode);
-            returnCode = (short)CustomErrorCode.InternalServerError;
+            failure = exception;
+            admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
                 context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
         }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
-            LogFailure(exception, operationCode);
-            returnCode = (short)CustomErrorCode.InternalServerError;
+            failure = exception;
+            admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
-                await WriteEnvelopeAsync(context, Envelope(operationCode, returnCode, null, null), null).ConfigureAwait(false);
+                await WriteEnvelopeAsync(context, Envelope(operationCode, admission.ReturnCode, null, null), null).ConfigureAwait(false);
+        }
+        catch (Exception exception)
+        {
+            // The client went away while its request was read or answered: there is no one to answer, and a line
+            // with a trace for each client that gives up is no failure of the server's.
+            log.Abandoned(operationCode, admission.Account, exception);
+            return;
+        }
+        finally
+        {
+            if (admission.HoldsUploadTurn)
+            {
+                _uploads.Release();
+                // An upload leaves its body, its record and their copies, each as large as the upload, on the large
+                // object heap, which only a full collection frees, and the runtime starts one only once far more
+                // has piled up; a background collection now keeps the process to what the turns hold.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
         }
 
-        LogOperation(operationCode, account, returnCode, context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        var status = context.Response.StatusCode;
+        if (failure is not null)
+            log.Failed(operationCode, admission.Account, failure);
+        else if (admission.ReturnCode != 0 || status != StatusCodes.Status200OK)
+            log.Refused(operationCode, admission.Account, admission.ReturnCode, status);
+        else
+            log.Served(operationCode, admission.Account, status, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    private async Task<(short ReturnCode, long? Account)> AnswerAsync(HttpContext context, OperationRoute route, byte code)
+    /// <summary>Runs the operation a request that passed the checks and the rate limits asks for, and answers it.</summary>
+    public async Task RunAsync(HttpContext context)
     {
-        var request = context.Request;
-        if (!catalog.TryGet(code, out var operation))
-            return await RefuseAsync(context, code, CustomErrorCode.InvalidOperationCode).ConfigureAwait(false);
-        if (operation.Route != route || HttpMethods.IsGet(request.Method) != route.IsGet() || !(HttpMethods.IsGet(request.Method) || HttpMethods.IsPost(request.Method)))
-            return await RefuseAsync(context, code, CustomErrorCode.InvalidOperation).ConfigureAwait(false);
-        if (!string.Equals(request.Headers[AppIdHeader], settings.AppId, StringComparison.Ordinal) || string.IsNullOrEmpty(request.Headers[AppVersionHeader]))
-            return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders).ConfigureAwait(false);
-
-        long? account = null;
-        if (route.IsAuthorised())
-        {
-            account = accounts.FindAccount(request.Headers.Authorization);
-            if (account is null)
-            {
-                context.Response.StatusCode = StatusCodes.Status401Unauthorized;
-                return (0, null);
-            }
-            if (route == OperationRoute.APost && !int.TryParse(request.Headers[CounterHeader], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-                return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders).ConfigureAwait(false);
-        }
-
-        var body = await ReadBodyAsync(context, route, operation.BodyLimit).ConfigureAwait(false);
-        if (body is null)
-        {
-            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
-            return (0, account);
-        }
-        var record = operation.Decode(body);
-        if (record is null)
-            return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestModel).ConfigureAwait(false);
-
-        switch (operation)
+        ArgumentNullException.ThrowIfNull(context);
+        var request = context.Features.Get<OperationRequest>() ?? throw new InvalidOperationException("An operation reached its run without its checks.");
+        var code = (byte)request.Operation.Code;
+        var route = request.Route;
+        switch (request.Operation)
         {
             case IPublicOperation publicOperation:
             {
-                var answer = publicOperation.Run(record);
+                var answer = publicOperation.Run(request.Record);
                 int? counter = null;
                 if (answer.AccountId is { } signedIn && route.CarriesCounter())
                     counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0).ConfigureAwait(false)).Counter;
                 await WriteEnvelopeAsync(context, Envelope(code, answer.ReturnCode, answer.Response, null), counter).ConfigureAwait(false);
-                return (answer.ReturnCode, answer.AccountId);
+                request.ReturnCode = answer.ReturnCode;
+                return;
             }
             case IAccountOperation accountOperation:
             {
-                var outcome = await runner.RunAsync(account!.Value, counts: route.CarriesCounter(), session => accountOperation.Run(session, record)).ConfigureAwait(false);
-                var returnCode = outcome.ReturnCode;
-                var envelope = Envelope(code, returnCode, outcome.Result, outcome.Changes);
+                var outcome = await runner.RunAsync(request.Account!.Value, counts: route.CarriesCounter(), session => accountOperation.Run(session, request.Record)).ConfigureAwait(false);
+                var envelope = Envelope(code, outcome.ReturnCode, outcome.Result, outcome.Changes);
                 await WriteEnvelopeAsync(context, envelope, route.CarriesCounter() ? outcome.Counter : null).ConfigureAwait(false);
-                return (returnCode, account);
+                request.ReturnCode = outcome.ReturnCode;
+                return;
             }
             default:
-                throw new InvalidOperationException($"Operation {operation.Code} is neither public nor an account's.");
+                throw new InvalidOperationException($"Operation {request.Operation.Code} is neither public nor an account's.");
         }
     }
 
-    private static async Task<(short, long?)> RefuseAsync(HttpContext context, byte code, CustomErrorCode returnCode) =>
-        await RefuseAsync(context, code, (short)returnCode).ConfigureAwait(false);
-
-    private static async Task<(short, long?)> RefuseAsync(HttpContext context, byte code, short returnCode)
+    /// <summary>The request, checked and decoded; none when it was answered already (refused).</summary>
+    private async Task<OperationRequest?> ReadAsync(HttpContext context, OperationRoute route, byte code, Admission admission)
     {
+        var request = context.Request;
+        if (!catalog.TryGet(code, out var operation))
+            return await RefuseAsync(context, code, (short)CustomErrorCode.InvalidOperationCode, admission).ConfigureAwait(false);
+        if (operation.Route != route || HttpMethods.IsGet(request.Method) != route.IsGet() || !(HttpMethods.IsGet(request.Method) || HttpMethods.IsPost(request.Method)))
+            return await RefuseAsync(context, code, (short)CustomErrorCode.InvalidOperation, admission).ConfigureAwait(false);
+        if (!string.Equals(request.Headers[AppIdHeader], settings.AppId, StringComparison.Ordinal) || string.IsNullOrEmpty(request.Headers[AppVersionHeader]))
+            return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+
+        if (route.IsAuthorised())
+        {
+            admission.Account = accounts.FindAccount(request.Headers.Authorization);
+            if (admission.Account is null)
+            {
+                context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+                return null;
+            }
+            if (route == OperationRoute.APost && !int.TryParse(request.Headers[CounterHeader], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+        }
+
+        // An upload waits for one of a few turns before its body is read, and holds it until it is answered.
+        if (operation.BodyLimit > ServerOperation.DefaultBodyLimit)
+        {
+            if (!await _uploads.WaitAsync(UploadWait, context.RequestAborted).ConfigureAwait(false))
+                return await RefuseAsync(context, code, (short)operation.Failure, admission).ConfigureAwait(false);
+            admission.HoldsUploadTurn = true;
+        }
+        var body = await ReadBodyAsync(context, route, operation.BodyLimit).ConfigureAwait(false);
+        if (body is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return null;
+        }
+        var record = admission.HoldsUploadTurn ? await _uploadDecoder.DecodeAsync(operation, body).ConfigureAwait(false) : operation.Decode(body);
+        if (record is null)
+            return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestModel, admission).ConfigureAwait(false);
+
+        var login = operation.SignInLogin(record);
+        return new OperationRequest(operation, route, admission.Account, record)
+        {
+            SignInLogin = login,
+            MakesAccount = login is not null && accounts.IsNewLogin(login),
+        };
+    }
+
+    public void Dispose()
+    {
+        _uploadDecoder.Dispose();
+        _uploads.Dispose();
+    }
+
+    private static async Task<OperationRequest?> RefuseAsync(HttpContext context, byte code, short returnCode, Admission admission)
+    {
+        admission.ReturnCode = returnCode;
         await WriteEnvelopeAsync(context, Envelope(code, returnCode, null, null), null).ConfigureAwait(false);
-        return (returnCode, null);
+        return null;
     }
 
     /// <summary>The body: raw for POST, base64 after "?r=" for GET; none when it is longer than <paramref name="limit"/>.</summary>
@@ -147,8 +245,19 @@ public sealed partial class OperationEndpoint(
             return Convert.TryFromBase64String(text, bytes, out var written) ? bytes[..written] : [];
         }
 
-        if (request.ContentLength > limit)
-            return null;
+        // The body is read as it arrives into a buffer no larger than the cap: the declared length's, or one that
+        // grows up to the cap where no length was declared.
+        if (request.ContentLength is { } length)
+        {
+            if (length > limit)
+                return null;
+            var body = new byte[length];
+            var filled = 0;
+            int got;
+            while (filled < body.Length && (got = await request.Body.ReadAsync(body.AsMemory(filled), context.RequestAborted).ConfigureAwait(false)) > 0)
+                filled += got;
+            return body;
+        }
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
@@ -183,9 +292,18 @@ public sealed partial class OperationEndpoint(
         await response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Operation {Code} account {Account} return {ReturnCode} status {Status} in {Milliseconds:F1} ms")]
-    private partial void LogOperation(byte code, long? account, short returnCode, int status, double milliseconds);
+    private static string RouteText(HttpContext context, string name) => context.GetRouteValue(name) as string ?? string.Empty;
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "Operation {Code} failed")]
-    private partial void LogFailure(Exception exception, byte code);
+    /// <summary>Marks the operation route's endpoint.</summary>
+    public sealed class RouteMetadata;
+
+    /// <summary>What the checks learned of a request before it was answered or passed on, for its log line and its upload turn.</summary>
+    private sealed class Admission
+    {
+        public long? Account { get; set; }
+
+        public short ReturnCode { get; set; }
+
+        public bool HoldsUploadTurn { get; set; }
+    }
 }

@@ -8,8 +8,9 @@ namespace Brisklund.Server.State;
 /// <summary>
 /// Runs operations on accounts: one at a time per account, accounts side by side. Each run reads the
 /// account's state, lets the operation change a decoded copy and stores it only when the operation
-/// succeeded; the store's revision check catches a writer in another process, and the run starts again
-/// from the state that writer left.
+/// succeeded. Where the store locks one account alone, an operation that writes holds that lock from its read
+/// to its commit, so writers in other processes wait for it; otherwise the store's revision check catches a
+/// writer in another process, and the run starts again, under the lock, from the state that writer left.
 /// </summary>
 public sealed class AccountRunner(IGameStore store, GameConfiguration configuration, TimeProvider clock)
 {
@@ -39,30 +40,39 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
     {
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            configuration.Enter();
-            var stored = store.LoadAccount(accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
-            var record = Decode(stored.State);
-            var counter = record.Counter;
-            var session = new AccountSession(accountId, record, clock.GetUtcNow());
-            T result;
-            try
-            {
-                result = operation(session);
-            }
-            catch (OperationRefusedException refused)
-            {
-                return new AccountOutcome<T>(refused.ReturnCode, default, null, counter);
-            }
-
-            if (counts)
-                record.Counter++;
-            var state = Serializer.Serialize(record);
-            var writes = session.Feedback.Count == 0 && session.Grants.Count == 0 ? null : new AccountWrites(session.Feedback, session.Grants);
-            if ((writes is null && state.AsSpan().SequenceEqual(stored.State)) || store.SaveAccount(accountId, stored.Revision, state, writes))
-                return new AccountOutcome<T>(0, result, session.Changes, record.Counter);
+            // A change that met another writer takes the account's lock, so it cannot meet one again.
+            var exclusive = attempt > 0 || (counts && store.LocksSingleAccounts);
+            AccountOutcome<T>? outcome = null;
+            if (store.ChangeAccount(accountId, exclusive, (stored, reads) => Change(stored, reads, counts, operation, out outcome)))
+                return outcome!;
         }
 
         throw new InvalidOperationException($"Account {accountId} kept changing under {Attempts} attempts.");
+    }
+
+    private AccountUpdate? Change<T>(StoredAccount stored, IAccountReads reads, bool counts, Func<AccountSession, T> operation, out AccountOutcome<T> outcome)
+    {
+        configuration.Enter();
+        var record = Decode(stored.State);
+        var counter = record.Counter;
+        var session = new AccountSession(stored.AccountId, record, clock.GetUtcNow(), reads);
+        T result;
+        try
+        {
+            result = operation(session);
+        }
+        catch (OperationRefusedException refused)
+        {
+            outcome = new AccountOutcome<T>(refused.ReturnCode, default, null, counter);
+            return null;
+        }
+
+        if (counts)
+            record.Counter++;
+        outcome = new AccountOutcome<T>(0, result, session.Changes, record.Counter);
+        var state = Serializer.Serialize(record);
+        var writes = session.Feedback.Count == 0 && session.Grants.Count == 0 ? null : new AccountWrites(session.Feedback, session.Grants);
+        return writes is null && state.AsSpan().SequenceEqual(stored.State) ? null : new AccountUpdate(state, writes);
     }
 
     public static AccountRecord Decode(byte[] state)

@@ -1,3 +1,4 @@
+using Brisklund.Server.Storage;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
@@ -11,11 +12,13 @@ public sealed class AccountSession
 {
     private ChangePropertiesDTO? _changes;
 
-    public AccountSession(long accountId, AccountRecord record, DateTimeOffset now)
+    public AccountSession(long accountId, AccountRecord record, DateTimeOffset now, IAccountReads store)
     {
         ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(store);
         AccountId = accountId;
         Record = record;
+        Store = store;
         Now = now;
         Seconds = GameClock.Seconds(now);
     }
@@ -24,13 +27,16 @@ public sealed class AccountSession
 
     public AccountRecord Record { get; }
 
+    /// <summary>What the operation may read of the store beside the account's state, in the operation's own transaction.</summary>
+    public IAccountReads Store { get; }
+
     public DateTimeOffset Now { get; }
 
     /// <summary>The game-clock second of <see cref="Now"/>.</summary>
     public int Seconds { get; }
 
     /// <summary>Feedback to keep with the operation's state, in the same transaction.</summary>
-    public List<Brisklund.Server.Storage.FeedbackEntry> Feedback { get; } = [];
+    public List<FeedbackEntry> Feedback { get; } = [];
 
     /// <summary>Purchase transactions granted by the operation, kept with its state so each is granted once.</summary>
     public List<string> Grants { get; } = [];

@@ -9,19 +9,48 @@ public sealed record StoredAccount(long AccountId, long Revision, byte[] State);
 /// <summary>A player's feedback: the message, the name and contact it gave, and its play log.</summary>
 public sealed record FeedbackEntry(DateTimeOffset At, string? Message, string? UserName, string? Email, byte[] Log);
 
+/// <summary>The feedback an account has kept over a time: the number of entries and the bytes of their logs.</summary>
+public readonly record struct FeedbackTotal(int Count, long LogBytes);
+
 /// <summary>What an operation writes beside the account's state, in the same transaction.</summary>
 public sealed record AccountWrites(IReadOnlyList<FeedbackEntry> Feedback, IReadOnlyList<string> Grants);
 
+/// <summary>What one change of an account writes: its new state, and what goes beside it.</summary>
+public sealed record AccountUpdate(byte[] State, AccountWrites? Writes);
+
+/// <summary>
+/// What a change of an account may read beside the account's state. It reads on the change's own connection, inside
+/// the change's transaction where the change holds one, so a change needs no second connection from the pool.
+/// </summary>
+public interface IAccountReads
+{
+    /// <summary>The account a purchase transaction was granted to; none for a transaction never granted.</summary>
+    long? FindGrant(string transactionId);
+
+    /// <summary>Whether <paramref name="loginId"/> signs in to the changed account.</summary>
+    bool IsLoginOf(string loginId);
+
+    /// <summary>The feedback the changed account has kept since <paramref name="since"/>.</summary>
+    FeedbackTotal FeedbackSince(DateTimeOffset since);
+}
+
 /// <summary>
 /// Where the server keeps accounts, sessions and each account's state. Every method is one transaction:
-/// it applies whole or not at all. An account's state changes only through <see cref="SaveAccount"/>,
-/// which refuses a write made from a revision that is no longer the stored one, so two writers of one
-/// account can never lose each other's update.
+/// it applies whole or not at all. An account's state changes only through <see cref="ChangeAccount"/> (or
+/// <see cref="SaveAccount"/>), which never lets a write made from a revision that is no longer the stored one
+/// through, so two writers of one account can never lose each other's update.
 /// </summary>
 public interface IGameStore : IDisposable
 {
     /// <summary>Creates the schema, or brings an older one up to date; each step runs once.</summary>
     void Migrate();
+
+    /// <summary>
+    /// Whether an exclusive change locks the one account alone (a row lock), so that taking it for every write costs
+    /// the other accounts nothing. Where the lock is the whole store's, a change takes it only once it met another
+    /// writer of its account.
+    /// </summary>
+    bool LocksSingleAccounts { get; }
 
     LoginRecord? FindLogin(string loginId);
 
@@ -31,8 +60,12 @@ public interface IGameStore : IDisposable
     /// </summary>
     long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState);
 
-    /// <summary>Adds a session; the account's sessions expired by <paramref name="now"/> go with it.</summary>
-    void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now);
+    /// <summary>
+    /// Adds a session and keeps, of the account's others, only the <paramref name="keep"/> - 1 issued last, so that
+    /// older tokens stop working; sessions of any account expired by <paramref name="now"/> are purged with it, a
+    /// bounded number each time.
+    /// </summary>
+    void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now, int keep);
 
     /// <summary>The account of a session whose expiry lies after <paramref name="now"/>; none otherwise.</summary>
     long? FindSession(byte[] tokenHash, DateTimeOffset now);
@@ -40,11 +73,18 @@ public interface IGameStore : IDisposable
     StoredAccount? LoadAccount(long accountId);
 
     /// <summary>
+    /// Reads the account's state, lets <paramref name="change"/> work out what to write (none for nothing) and writes
+    /// it, with the feedback and the purchase grants beside it, in one transaction. An exclusive change holds the
+    /// account's lock from its read to its commit, so changes of one account from several processes wait for each
+    /// other; any other change is written only while the account is still at the revision it read. Answers false,
+    /// having written nothing, when the account moved on meanwhile or a transaction id it grants was granted
+    /// meanwhile: the change is then made again from what the store holds now.
+    /// </summary>
+    bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change);
+
+    /// <summary>
     /// Stores the new state, with the feedback and the purchase grants beside it, when the account is still at
     /// <paramref name="revision"/>; answers whether it was. A transaction id can be granted once only.
     /// </summary>
     bool SaveAccount(long accountId, long revision, byte[] state, AccountWrites? writes = null);
-
-    /// <summary>The account a purchase transaction was granted to; none for a transaction never granted.</summary>
-    long? FindGrant(string transactionId);
 }

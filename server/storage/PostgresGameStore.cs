@@ -5,8 +5,9 @@ namespace Brisklund.Server.Storage;
 
 /// <summary>
 /// The shared store for several server processes: one PostgreSQL database reached through Npgsql's pool.
-/// Accounts, sessions and grants live only here, so any process can answer any client; two processes that
-/// change one account meet at the state's revision check, and the one that lost runs again.
+/// Accounts, sessions and grants live only here, so any process can answer any client; an operation that writes
+/// holds its account's row lock from its read to its commit, so operations of one account from several processes
+/// queue on the row instead of failing each other's revision check.
 /// </summary>
 public sealed class PostgresGameStore : SqlGameStore
 {
@@ -26,6 +27,12 @@ public sealed class PostgresGameStore : SqlGameStore
             "CREATE TABLE feedback (id BIGSERIAL PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id), created_at BIGINT NOT NULL, message TEXT, user_name TEXT, email TEXT, log BYTEA NOT NULL)",
             "CREATE TABLE grants (transaction_id TEXT PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id))",
         ],
+        [
+            // Each session's place in its account's order of issue; those stored before this step count as issued first.
+            "ALTER TABLE sessions ADD COLUMN issue_number BIGINT NOT NULL DEFAULT 0",
+            "CREATE INDEX sessions_expiry ON sessions (expires_at)",
+            "CREATE INDEX feedback_account ON feedback (account_id, created_at)",
+        ],
     ];
 
     private readonly NpgsqlDataSource _source;
@@ -39,6 +46,11 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override IReadOnlyList<string[]> Migrations => Steps;
 
     protected override DbConnection OpenConnection() => _source.OpenConnection();
+
+    // A row lock: the account's own operations queue on it, every other account goes on.
+    public override bool LocksSingleAccounts => true;
+
+    protected override string LockClause => " FOR UPDATE";
 
     public override void Migrate()
     {

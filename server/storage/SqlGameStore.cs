@@ -15,6 +15,8 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract DbConnection OpenConnection();
 
+    public abstract bool LocksSingleAccounts { get; }
+
     public virtual void Migrate()
     {
         using var connection = OpenConnection();
@@ -66,14 +68,27 @@ public abstract class SqlGameStore : IGameStore
         return accountId;
     }
 
-    public void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now)
+    /// <summary>The most expired sessions one sign-in purges, so that a sign-in's cost stays bounded.</summary>
+    public const int PurgeBatch = 100;
+
+    public void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now, int keep)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
-        Execute(connection, transaction, "DELETE FROM sessions WHERE account_id = @account AND expires_at <= @now",
-            ("account", accountId), ("now", now.ToUnixTimeMilliseconds()));
-        Execute(connection, transaction, "INSERT INTO sessions (token_hash, account_id, expires_at) VALUES (@hash, @account, @expires)",
+        var at = now.ToUnixTimeMilliseconds();
+        // Sessions are ordered by a number each account counts up rather than by a time, which two sign-ins can share.
+        Execute(connection, transaction,
+            "INSERT INTO sessions (token_hash, account_id, expires_at, issue_number) "
+            + "VALUES (@hash, @account, @expires, (SELECT COALESCE(MAX(issue_number), 0) + 1 FROM sessions WHERE account_id = @account))",
             ("hash", tokenHash), ("account", accountId), ("expires", expiresAt.ToUnixTimeMilliseconds()));
+        Execute(connection, transaction,
+            "DELETE FROM sessions WHERE account_id = @account AND token_hash <> @hash AND token_hash NOT IN "
+            + "(SELECT token_hash FROM sessions WHERE account_id = @account AND token_hash <> @hash ORDER BY issue_number DESC LIMIT @others)",
+            ("account", accountId), ("hash", tokenHash), ("others", keep - 1));
+        Execute(connection, transaction,
+            "DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE expires_at <= @now LIMIT @batch)",
+            ("now", at), ("batch", PurgeBatch));
         transaction.Commit();
     }
 
@@ -88,15 +103,58 @@ public abstract class SqlGameStore : IGameStore
     public StoredAccount? LoadAccount(long accountId)
     {
         using var connection = OpenConnection();
-        using var command = Command(connection, null, "SELECT revision, state FROM account_state WHERE account_id = @account", ("account", accountId));
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredAccount(accountId, reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+        return ReadAccount(connection, null, accountId);
+    }
+
+    public bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        using var connection = OpenConnection();
+        // An exclusive change reads in the transaction that writes, under the account's lock; any other reads outside
+        // a transaction, so that a read holds no lock, and its write checks that the revision is still the one it read.
+        using var locked = exclusive ? BeginLocked(connection) : null;
+        var stored = ReadAccount(connection, locked, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
+        var update = change(stored, new Reads(connection, locked, accountId));
+        if (update is null)
+            return true;
+        using var unlocked = locked is null ? connection.BeginTransaction() : null;
+        var transaction = locked ?? unlocked!;
+        if (!Write(connection, transaction, accountId, stored.Revision, update.State, update.Writes))
+            return false;
+        transaction.Commit();
+        return true;
     }
 
     public bool SaveAccount(long accountId, long revision, byte[] state, AccountWrites? writes = null)
     {
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
+        if (!Write(connection, transaction, accountId, revision, state, writes))
+            return false;
+        transaction.Commit();
+        return true;
+    }
+
+    /// <summary>A transaction that holds the lock an exclusive change reads under until it ends.</summary>
+    protected virtual DbTransaction BeginLocked(DbConnection connection) => connection.BeginTransaction();
+
+    /// <summary>What a read of an account's state adds to take the account's lock inside a transaction; nothing where the transaction holds it already.</summary>
+    protected virtual string LockClause => string.Empty;
+
+    private StoredAccount? ReadAccount(DbConnection connection, DbTransaction? transaction, long accountId)
+    {
+        using var command = Command(connection, transaction,
+            "SELECT revision, state FROM account_state WHERE account_id = @account" + (transaction is null ? string.Empty : LockClause), ("account", accountId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new StoredAccount(accountId, reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+    }
+
+    /// <summary>
+    /// Writes the state and what goes beside it; false, with the transaction left to roll back, when the account is
+    /// no longer at <paramref name="revision"/> or a transaction id was granted before.
+    /// </summary>
+    private static bool Write(DbConnection connection, DbTransaction transaction, long accountId, long revision, byte[] state, AccountWrites? writes)
+    {
         var rows = Execute(connection, transaction,
             "UPDATE account_state SET state = @state, revision = revision + 1 WHERE account_id = @account AND revision = @revision",
             ("state", state), ("account", accountId), ("revision", revision));
@@ -109,17 +167,39 @@ public abstract class SqlGameStore : IGameStore
                 ("account", accountId), ("at", entry.At.ToUnixTimeMilliseconds()), ("message", (object?)entry.Message ?? DBNull.Value),
                 ("name", (object?)entry.UserName ?? DBNull.Value), ("email", (object?)entry.Email ?? DBNull.Value), ("log", entry.Log));
         }
+        // A grant another account's operation made since this one looked is no failure of the store: nothing is
+        // written, and the operation, made again, finds the grant and answers as a purchase does.
         foreach (var grant in writes?.Grants ?? [])
-            Execute(connection, transaction, "INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account)", ("id", grant), ("account", accountId));
-        transaction.Commit();
+        {
+            if (Execute(connection, transaction, "INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account) ON CONFLICT (transaction_id) DO NOTHING",
+                    ("id", grant), ("account", accountId)) != 1)
+                return false;
+        }
         return true;
     }
 
-    public long? FindGrant(string transactionId)
+    /// <summary>The reads of one change, on its connection and in its transaction, if it holds one.</summary>
+    private sealed class Reads(DbConnection connection, DbTransaction? transaction, long accountId) : IAccountReads
     {
-        using var connection = OpenConnection();
-        var account = Scalar(connection, null, "SELECT account_id FROM grants WHERE transaction_id = @id", ("id", transactionId));
-        return account is null ? null : Convert.ToInt64(account);
+        public long? FindGrant(string transactionId)
+        {
+            var account = Scalar(connection, transaction, "SELECT account_id FROM grants WHERE transaction_id = @id", ("id", transactionId));
+            return account is null ? null : Convert.ToInt64(account);
+        }
+
+        public bool IsLoginOf(string loginId) =>
+            Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login AND account_id = @account",
+                ("login", loginId), ("account", accountId)) is not null;
+
+        public FeedbackTotal FeedbackSince(DateTimeOffset since)
+        {
+            using var command = Command(connection, transaction,
+                "SELECT COUNT(*), COALESCE(SUM(length(log)), 0) FROM feedback WHERE account_id = @account AND created_at > @since",
+                ("account", accountId), ("since", since.ToUnixTimeMilliseconds()));
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            return new FeedbackTotal(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+        }
     }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);

@@ -28,6 +28,12 @@ public sealed class SqliteGameStore : SqlGameStore
             "CREATE TABLE feedback (id INTEGER PRIMARY KEY AUTOINCREMENT, account_id INTEGER NOT NULL REFERENCES accounts (id), created_at INTEGER NOT NULL, message TEXT, user_name TEXT, email TEXT, log BLOB NOT NULL)",
             "CREATE TABLE grants (transaction_id TEXT PRIMARY KEY, account_id INTEGER NOT NULL REFERENCES accounts (id))",
         ],
+        [
+            // Each session's place in its account's order of issue; those stored before this step count as issued first.
+            "ALTER TABLE sessions ADD COLUMN issue_number INTEGER NOT NULL DEFAULT 0",
+            "CREATE INDEX sessions_expiry ON sessions (expires_at)",
+            "CREATE INDEX feedback_account ON feedback (account_id, created_at)",
+        ],
     ];
 
     private readonly string _connectionString;
@@ -63,6 +69,12 @@ public sealed class SqliteGameStore : SqlGameStore
 
     // SQLite takes its write lock for the whole migration step with an immediate transaction.
     protected override DbTransaction BeginMigration(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    // The lock is the file's, so holding it while an operation computes would stop every other account's writes.
+    public override bool LocksSingleAccounts => false;
+
+    // An immediate transaction holds the file's write lock from its start.
+    protected override DbTransaction BeginLocked(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
     public override void Dispose()
     {

@@ -1,6 +1,5 @@
 using Brisklund.Server.Accounts;
 using Brisklund.Server.State;
-using Brisklund.Server.Storage;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
@@ -9,22 +8,23 @@ using Common.Storage.Grids;
 namespace Brisklund.Server.Operations.Gameplay;
 
 /// <summary>
-/// Grants a bought item's resources once per transaction. A receipt is "transaction:item:signature", the
-/// signature an HMAC-SHA256 of "transaction:item" under the key that only the purchase service and the
-/// server hold; a receipt for another item, or with a signature that does not match, is refused. A
-/// transaction already granted to this account answers success and grants nothing, so the client can
-/// confirm a purchase it kept pending.
+/// Grants a bought item's resources once per transaction, to the login the receipt names (see
+/// <see cref="ReceiptKey"/>): a receipt for another item, for another login, or with a signature that does not
+/// match is refused. A transaction already granted to this account answers success and grants nothing, so the
+/// client can confirm a purchase it kept pending; one granted to another account answers the purchase's failure.
+/// A receipt of the older form names no login and goes, as it always did, to the first account that presents it.
 /// </summary>
-public sealed class PurchaseHandler(IGameStore store, ReceiptKey key) : AccountOperation<PurchaseRequest, PurchaseResponse>
+public sealed class PurchaseHandler(ReceiptKey key) : AccountOperation<PurchaseRequest, PurchaseResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.Purchase;
 
     protected override PurchaseResponse Handle(AccountSession session, PurchaseRequest request)
     {
-        if (!key.TryRead(request.Receipt, out var transaction, out var itemId) || itemId != request.StoragePurchaseItemId
-            || !PurchasesGSI.Instance.TryGet(itemId, out var item))
+        if (!key.TryRead(request.Receipt, out var receipt) || receipt.ItemId != request.StoragePurchaseItemId
+            || (receipt.LoginId is { } login && !session.Store.IsLoginOf(login))
+            || !PurchasesGSI.Instance.TryGet(receipt.ItemId, out var item))
             throw new OperationRefusedException(Failure);
-        var grantedTo = store.FindGrant(transaction);
+        var grantedTo = session.Store.FindGrant(receipt.Transaction);
         if (grantedTo == session.AccountId)
             return new PurchaseResponse();
         if (grantedTo is not null)
@@ -36,7 +36,7 @@ public sealed class PurchaseHandler(IGameStore store, ReceiptKey key) : AccountO
                 throw new OperationRefusedException(Failure);
             session.SetCount(resource.ItemId, session.Count(resource.ItemId) + resource.Count);
         }
-        session.Grants.Add(transaction);
+        session.Grants.Add(receipt.Transaction);
         return new PurchaseResponse();
     }
 }

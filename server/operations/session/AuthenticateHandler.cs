@@ -4,6 +4,7 @@ using Brisklund.Server.State;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Protocol;
+using Quenlor.Types.Interfaces;
 
 namespace Brisklund.Server.Operations.Session;
 
@@ -16,6 +17,9 @@ public sealed class AuthenticateHandler(AccountService accounts, TimeProvider cl
     public const string TokenType = "Bearer";
 
     public override CustomOperationCode Code => CustomOperationCode.Authenticate;
+
+    public override string? SignInLogin(IBaseDTO request) =>
+        request is AuthenticateRequest { LoginId: var login } && AccountService.IsCredential(login) ? login : null;
 
     protected override PublicAnswer Handle(AuthenticateRequest request)
     {

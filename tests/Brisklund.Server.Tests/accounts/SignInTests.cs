@@ -69,6 +69,32 @@ public sealed class SignInTests
         Assert.Equal(HttpStatusCode.Unauthorized, expired.Status);
     }
 
+    [Fact]
+    public async Task A_new_SignIn_keeps_only_the_newest_tokens_of_its_login_and_expired_sessions_are_purged()
+    {
+        await using var server = await TestServer.StartAsync(tokenLifetime: TimeSpan.FromHours(1));
+        var (stale, staleId) = await server.SignedInAsync();
+        server.Clock.Advance(TimeSpan.FromMinutes(61));
+        var loginId = Guid.NewGuid().ToString();
+        var tokens = new List<string>();
+        for (var i = 0; i < 3 * Brisklund.Server.Accounts.AccountService.KeptTokens; i++)
+            tokens.Add((await server.Client().AuthenticateAsync(loginId, "secret")).Response!.AccessToken!);
+
+        var statuses = new List<HttpStatusCode>();
+        foreach (var token in tokens)
+        {
+            var client = server.Client();
+            client.Token = token;
+            statuses.Add((await client.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest())).Status);
+        }
+
+        var kept = Brisklund.Server.Accounts.AccountService.KeptTokens;
+        Assert.Equal(Enumerable.Repeat(HttpStatusCode.Unauthorized, tokens.Count - kept).Concat(Enumerable.Repeat(HttpStatusCode.OK, kept)), statuses);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await stale.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest())).Status);
+        // The expired session of an account that never signed in again is gone from the store, not only refused.
+        Assert.Equal(0L, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM sessions WHERE account_id = @account", staleId)));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

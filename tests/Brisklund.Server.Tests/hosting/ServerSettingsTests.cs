@@ -21,6 +21,37 @@ public sealed class ServerSettingsTests
         Assert.Equal(TimeSpan.FromSeconds(45.5), ServerSettings.FromArguments(["--kill-credit-seconds", "45.5"], "/srv/brisklund").KillCredit);
     }
 
+    [Fact]
+    public void The_limits_of_a_process_are_their_defaults_unless_the_command_line_names_others()
+    {
+        var standard = ServerSettings.FromArguments([], "/srv/brisklund");
+        var set = ServerSettings.FromArguments(["--max-connections", "100", "--keep-alive-seconds", "5", "--log-file", "logs/server.log", "--log-file-mb", "2",
+            "--new-accounts-per-minute", "7", "--sign-ins-per-minute", "8", "--operations-per-second", "9"], "/srv/brisklund");
+
+        Assert.Equal((ServerSettings.DefaultMaxConnections, ServerSettings.DefaultKeepAlive, null, ServerSettings.DefaultLogFileBytes, new RateLimits()),
+            (standard.MaxConnections, standard.KeepAlive, standard.LogFile, standard.LogFileBytes, standard.Rates));
+        Assert.True(ServerSettings.DefaultMaxConnections < (ProcessLimits.OpenFiles ?? long.MaxValue));
+        Assert.Equal((100, TimeSpan.FromSeconds(5), Path.GetFullPath("logs/server.log"), 2L * 1024 * 1024, new RateLimits { NewAccountsPerMinute = 7, SignInsPerMinute = 8, OperationsPerSecond = 9 }),
+            (set.MaxConnections, set.KeepAlive, set.LogFile, set.LogFileBytes, set.Rates));
+    }
+
+    [Theory]
+    [InlineData("--max-connections", "0")]
+    [InlineData("--max-connections", "-5")]
+    [InlineData("--max-connections", "a few")]
+    [InlineData("--max-connections", "2147483647")]
+    [InlineData("--log-file-mb", "0")]
+    [InlineData("--log-file-mb", "2097152")]
+    [InlineData("--new-accounts-per-minute", "0")]
+    [InlineData("--sign-ins-per-minute", "1.5")]
+    [InlineData("--operations-per-second", "")]
+    public void A_count_option_that_is_no_whole_number_in_its_range_is_refused_with_the_reason(string option, string value)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => ServerSettings.FromArguments([option, value], "/srv/brisklund"));
+
+        Assert.Contains($"{option} needs a whole number from 1 to", refused.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--ad-cooldown-minutes", "minutes", "0")]
     [InlineData("--ad-cooldown-minutes", "minutes", "-3")]

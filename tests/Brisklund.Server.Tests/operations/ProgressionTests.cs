@@ -16,7 +16,8 @@ public sealed class ProgressionTests
     public async Task A_player_prestiges_tends_artifacts_uses_a_potion_collects_a_quest_and_buys()
     {
         await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
-        var (client, accountId) = await server.SignedInAsync();
+        var loginId = Guid.NewGuid().ToString();
+        var (client, accountId) = await server.SignedInAsync(loginId);
         for (var kill = 0; kill < 2; kill++)
         {
             server.Clock.Advance(TimeSpan.FromMinutes(1));
@@ -43,7 +44,7 @@ public sealed class ProgressionTests
         server.Rewrite(accountId, record => record.Potions = [new PotionDTO(1, PotionSlot.SlotSmall1, Effects.AdditionalGold, Target.Self, 50, 0)]);
         var potion = await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(PotionSlot.SlotSmall1));
 
-        var receipt = server.Services.GetRequiredService<ReceiptKey>().Sign("transaction-1", FixtureConfiguration.PurchaseItem);
+        var receipt = server.Services.GetRequiredService<ReceiptKey>().Sign("transaction-1", FixtureConfiguration.PurchaseItem, loginId);
         var purchase = await client.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt));
         var replay = await client.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, receipt));
         var feedback = await client.SendAsync<UserFeedbackUploadRequest, UserFeedbackUploadResponse>(
@@ -73,7 +74,7 @@ public sealed class ProgressionTests
     [InlineData("impossible quest progress")]
     [InlineData("receipt of another item")]
     [InlineData("receipt with a forged signature")]
-    [InlineData("receipt granted to another account")]
+    [InlineData("receipt for another login")]
     [InlineData("prestige below its stage")]
     [InlineData("artifact not owned")]
     [InlineData("potion slot empty")]
@@ -81,22 +82,20 @@ public sealed class ProgressionTests
     public async Task A_refusal_answers_its_failure_code_and_changes_nothing(string name)
     {
         await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
-        var (client, accountId) = await server.SignedInAsync();
+        var loginId = Guid.NewGuid().ToString();
+        var (client, accountId) = await server.SignedInAsync(loginId);
         await client.SendAsync<QuestListRequest, QuestListResponse>(new QuestListRequest());
         var key = server.Services.GetRequiredService<ReceiptKey>();
-        if (name == "receipt granted to another account")
-        {
-            var (other, _) = await server.SignedInAsync();
-            Assert.Equal(0, (await other.SendAsync<PurchaseRequest, PurchaseResponse>(new PurchaseRequest(FixtureConfiguration.PurchaseItem, key.Sign("shared", FixtureConfiguration.PurchaseItem)))).ReturnCode);
-        }
+        var otherLogin = Guid.NewGuid().ToString();
+        await server.SignedInAsync(otherLogin);
         var before = server.StoredState(accountId);
 
         var (returnCode, failure) = name switch
         {
             "impossible quest progress" => ((await client.SendAsync<QuestBulkUpdateRequest, QuestBulkUpdateResponse>(Report(100_000))).ReturnCode, CustomErrorCode.QuestBulkUpdateFailed),
-            "receipt of another item" => (await Buy(client, key.Sign("t", 2)), CustomErrorCode.PurchaseFailed),
-            "receipt with a forged signature" => (await Buy(client, "t:1:AAAA"), CustomErrorCode.PurchaseFailed),
-            "receipt granted to another account" => (await Buy(client, key.Sign("shared", FixtureConfiguration.PurchaseItem)), CustomErrorCode.PurchaseFailed),
+            "receipt of another item" => (await Buy(client, key.Sign("t", 2, loginId)), CustomErrorCode.PurchaseFailed),
+            "receipt with a forged signature" => (await Buy(client, $"t:1:{loginId}:AAAA"), CustomErrorCode.PurchaseFailed),
+            "receipt for another login" => (await Buy(client, key.Sign("t", FixtureConfiguration.PurchaseItem, otherLogin)), CustomErrorCode.PurchaseFailed),
             "prestige below its stage" => ((await client.SendAsync<ResetRequest, ResetResponse>(new ResetRequest(true))).ReturnCode, CustomErrorCode.ResetFailed),
             "artifact not owned" => ((await client.SendAsync<DestroyArtifactRequest, DestroyArtifactResponse>(new DestroyArtifactRequest(1))).ReturnCode, CustomErrorCode.DestroyArtifactFailed),
             "potion slot empty" => ((await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(PotionSlot.SlotSmall1))).ReturnCode, CustomErrorCode.PotionUseFailed),

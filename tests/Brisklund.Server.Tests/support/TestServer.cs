@@ -10,7 +10,8 @@ namespace Brisklund.Server.Tests.Support;
 
 /// <summary>
 /// A game server on a free loopback port over a SQLite file in a folder of its own, with a clock the test
-/// moves, and every log line it writes kept for the test to read.
+/// moves, rate limits no test meets unless it sets its own, and every log line it writes kept for the test to
+/// read, the server's own debug lines included.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -45,7 +46,7 @@ public sealed class TestServer : IAsyncDisposable
     /// <param name="dataFolder">An existing data folder to serve again; a new one, deleted at the end, when none.</param>
     /// <param name="configurationFile">The data set to serve; the fixture's when none is given.</param>
     public static async Task<TestServer> StartAsync(string? dataFolder = null, AdjustableClock? clock = null, TimeSpan? tokenLifetime = null, bool testClock = true,
-        TimeSpan? advertisementCooldown = null, string? configurationFile = null, TimeSpan? killCredit = null)
+        TimeSpan? advertisementCooldown = null, string? configurationFile = null, TimeSpan? killCredit = null, RateLimits? rates = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= Directory.CreateTempSubdirectory("brisklund-server-").FullName;
@@ -61,19 +62,23 @@ public sealed class TestServer : IAsyncDisposable
             AdvertisementCooldown = advertisementCooldown ?? ServerSettings.DefaultAdvertisementCooldown,
             KillCredit = killCredit ?? ServerSettings.DefaultKillCredit,
             PostgresConnection = TestStores.ConnectionFor(dataFolder),
+            Rates = rates ?? Unlimited,
         };
-        var server = GameServer.Create(settings, clock, logging => logging.AddProvider(new LineLogger(lines)).SetMinimumLevel(LogLevel.Information));
+        var server = GameServer.Create(settings, clock, logging => logging.AddProvider(new LineLogger(lines)).AddFilter("Brisklund", LogLevel.Debug));
         await server.StartAsync();
         return new TestServer(server, dataFolder, clock, lines, ownsFolder);
     }
 
+    /// <summary>Rates far above what any test sends.</summary>
+    public static RateLimits Unlimited { get; } = new() { NewAccountsPerMinute = 1_000_000, SignInsPerMinute = 1_000_000, OperationsPerSecond = 1_000_000 };
+
     public WireClient Client() => new(Http, Address);
 
-    /// <summary>A client signed in as a new account with a random login id and secret.</summary>
-    public async Task<(WireClient Client, long AccountId)> SignedInAsync()
+    /// <summary>A client signed in as a new account with a random secret, and a random login id unless one is given.</summary>
+    public async Task<(WireClient Client, long AccountId)> SignedInAsync(string? loginId = null)
     {
         var client = Client();
-        var answer = await client.AuthenticateAsync(Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
+        var answer = await client.AuthenticateAsync(loginId ?? Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
         Assert.Equal(0, answer.ReturnCode);
         return (client, answer.Response!.UserId);
     }

@@ -3,15 +3,23 @@ using Brisklund.Testing.Server;
 
 namespace Brisklund.Server.Tests.Support;
 
-/// <summary>The server's executable as a child process on a free loopback port, over a data set and the suite's store.</summary>
+/// <summary>
+/// The server's executable as a child process on a free loopback port, over a data set and the suite's store, with
+/// rate limits no test meets unless its own arguments set others.
+/// </summary>
 public static class TestServerProcess
 {
     /// <param name="configuration">The data set to serve; the fixture's when none is given.</param>
-    public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder, string? configuration = null)
+    /// <param name="more">Further arguments, after the suite's own, so that they override them.</param>
+    public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder, string? configuration = null, IEnumerable<string>? more = null)
     {
-        List<string> arguments = ["--data", dataFolder, "--configuration", configuration ?? FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock"];
+        var unlimited = TestServer.Unlimited;
+        List<string> arguments = ["--data", dataFolder, "--configuration", configuration ?? FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock",
+            "--new-accounts-per-minute", $"{unlimited.NewAccountsPerMinute}", "--sign-ins-per-minute", $"{unlimited.SignInsPerMinute}",
+            "--operations-per-second", $"{unlimited.OperationsPerSecond}"];
         if (TestStores.ConnectionFor(dataFolder) is { } postgres)
             arguments.AddRange(["--postgres", postgres]);
+        arguments.AddRange(more ?? []);
         return ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments);
     }
 }
