@@ -25,7 +25,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private RenderTexture? _bound;
     private bool _disposed;
 
-    internal RaylibGraphicsDevice(EngineRuntime runtime, DefaultFont font)
+    internal RaylibGraphicsDevice(EngineRuntime runtime, UiFont font)
     {
         _runtime = runtime;
         _programs = new ShaderPrograms(runtime.Log);
