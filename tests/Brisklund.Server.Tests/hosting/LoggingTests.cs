@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
-using Brisklund.LoadBench;
+using Brisklund.Testing.Server;
 using Brisklund.Server.Hosting;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;

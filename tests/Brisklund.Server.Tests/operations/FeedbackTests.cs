@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using Brisklund.LoadBench;
+using Brisklund.Testing.Server;
 using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
