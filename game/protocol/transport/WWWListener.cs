@@ -161,6 +161,11 @@ public sealed class WWWListener : Component
         {
             action();
         }
+        catch (DamagedAnswerException damaged)
+        {
+            // Refused before any of it was written: the same path as an answer whose bytes are damaged.
+            Fail(exchange, "its answer cannot be used: " + damaged.Message, null);
+        }
         catch (Exception exception)
         {
             Fail(exchange, "a handler of its answer failed", exception);
