@@ -1,11 +1,12 @@
 using System.Globalization;
-using Brisklund.App.Showcase;
 using Brisklund.Battle.Tap;
-using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
+using Brisklund.Testing.Battle;
+using Brisklund.Testing.Protocol;
+using Brisklund.Testing.Showcase;
 
 // The cost of one frame of the showcase scene: headless (the engine's frame, with the headless device recording
 // nothing) and in the window (the same frame drawn by the raylib backend, the frame rate unlimited so no frame

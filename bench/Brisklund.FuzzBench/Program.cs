@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brisklund.Tests.Core.Serializer.Fuzz;
+using Brisklund.Testing.Core.Serializer.Fuzz;
 using Common.Logic.ByteParser;
 using Common.Logic.Utils;
 

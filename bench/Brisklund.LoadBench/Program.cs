@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brisklund.LoadBench;
 using Brisklund.Server.Hosting;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 
 // The server's load run, loopback only and bounded in count and time: 50 clients side by side, each signing in,

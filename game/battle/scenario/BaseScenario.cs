@@ -81,13 +81,7 @@ public sealed class BaseScenario : Component
         get => environmentID;
         set
         {
-            var count = EnvironmentConfigGSI.Instance.Count;
-            environmentID = count == 0 ? value : (byte)(value % count);
-            if (environmentID == 0)
-            {
-                environmentID = (byte)count;
-            }
-
+            environmentID = StageHelper.WrapEnvironment(value, EnvironmentConfigGSI.Instance.Count);
             var row = Environment;
             environmentMonsterWeight = row?.MonsterWeight?.Sum(w => (int)w.Weight) ?? 0;
             environmentBossWeight = row?.StageBossWeight?.Sum(w => (int)w.Weight) ?? 0;
@@ -105,7 +99,7 @@ public sealed class BaseScenario : Component
     /// <summary>The environment of the player's stage and the monsters of that stage.</summary>
     public void Init()
     {
-        EnvironmentID = (byte)(Math.Floor((CurrentStage - 1) / (double)StagesPerEnvironment) + 1);
+        EnvironmentID = StageHelper.EnvironmentOfStage(CurrentStage);
         GenerateMonsterSequence();
     }
 
@@ -179,7 +173,8 @@ public sealed class BaseScenario : Component
             var perEnvironment = StagesPerEnvironment;
             if (perEnvironment > 0 && finished % perEnvironment == 0)
             {
-                EnvironmentID = (byte)(finished / perEnvironment + 1);
+                // The finished stage was its environment's last: the battle moves to the next stage's environment.
+                EnvironmentID = StageHelper.EnvironmentOfStage(bufferedStage);
                 currentEnemy = null;
                 LoadNextEnvironment?.Invoke(EnvironmentID);
                 return;

@@ -11,7 +11,6 @@ using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Notices;
 using Common.Base.Network;
-using Common.Base.Types.Enums;
 using Common.Logic.ByteParser;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
@@ -79,29 +78,17 @@ public sealed class InitScene : BaseScene
     /// </summary>
     public static SceneId GetSceneId(int environmentId) => environmentId == -1 ? SceneId.Jungle : BattleScene(environmentId);
 
-    /// <summary>The environment of a stage: floor((stage - 1) / per environment) + 1, wrapped into the environment rows.</summary>
-    public static int EnvironmentOf(int stage, int stagesPerEnvironment, int environmentCount)
-    {
-        var environment = (int)(Math.Floor((stage - 1) / (double)stagesPerEnvironment) + 1);
-        if (environmentCount <= 0)
-        {
-            return environment;
-        }
-
-        environment %= environmentCount;
-        return environment == 0 ? environmentCount : environment;
-    }
-
     /// <summary>Loads the battle scene of the player's stage; the tutorial would start once it has loaded.</summary>
     public void LoadRightStage()
     {
         Log.w("[InitScene] - stageStorageId Init Id: {0}", StoredSettings.GetInt(StageStorageKey, 1));
-        var environments = EnvironmentConfigGSI.Instance;
-        var environment = EnvironmentOf(AccountState.User.Stage, (int)GlobalConfigs.StagesPerEnvironment.ConfigValue(), environments.Count);
-        var scene = SceneOfEnvironment(environment);
+        var scene = SceneOfStage(AccountState.User.Stage);
         Log.w("[InitScene] - environment stage name: {0}", scene);
         SceneLoader.GoTo(scene);
     }
+
+    /// <summary>The battle scene of a stage's environment.</summary>
+    public static SceneId SceneOfStage(short stage) => SceneOfEnvironment(StageHelper.EnvironmentOfStage(stage));
 
     /// <summary>Moves to the battle scene of an environment the scenario has already wrapped into the environment rows.</summary>
     public void LoadNextEnvironment(byte environmentId)

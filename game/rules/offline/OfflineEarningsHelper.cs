@@ -120,20 +120,17 @@ public static class OfflineEarningsHelper
         GlobalConfigs.OfflineDustEffectiveness.ConfigValue() * monsterAmount * dustAmount;
 
     /// <summary>
-    /// The environment of a stage: the configured stages per environment make one environment, and the
-    /// environments repeat 1, 2, ..., n, 1, 2, ...
+    /// The environment of a stage (<see cref="StageHelper.EnvironmentOfStage(int)"/>), whose bosses the earnings
+    /// and the kill check read: without environment rows there is none, a configuration error.
     /// </summary>
     public static byte GetCurrentEnvironmentId(short stage)
     {
-        var count = EnvironmentConfigGSI.Instance.Count;
-        if (count == 0)
+        if (EnvironmentConfigGSI.Instance.Count == 0)
         {
             throw new InvalidOperationException("The environment grid holds no environment.");
         }
 
-        var index = unchecked((byte)(int)((stage - 1) / (float)ConfigNumber.Int(GlobalConfigs.StagesPerEnvironment)));
-        var id = (index + 1) % count;
-        return (byte)(id == 0 ? count : id);
+        return StageHelper.EnvironmentOfStage(stage);
     }
 
     /// <summary>

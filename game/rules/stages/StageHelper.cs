@@ -6,7 +6,7 @@ namespace Common.Logic.Helpers;
 
 /// <summary>
 /// The stage-wave number that the player's state and the server exchange: stage × 100 + wave, with
-/// stages from 1 and waves from 1 to the configured waves per stage.
+/// stages from 1 and waves from 1 to the configured waves per stage; and the environment a stage belongs to.
 /// </summary>
 public static class StageHelper
 {
@@ -64,4 +64,41 @@ public static class StageHelper
     /// <summary>The next wave's number with the configured waves per stage.</summary>
     public static int IncrementWave(int stageWave, out short stage) =>
         IncrementWave(stageWave, ConfigNumber.Byte(GlobalConfigs.WavesPerStage), out stage);
+
+    /// <summary>
+    /// The environment of a stage, by the configured stages per environment and the environment rows. The
+    /// start-up's battle scene, the scenario's monsters, the offline earnings and the server's kill check all
+    /// take it from here, so the scene shown, the enemies fought and the bosses the server accepts belong to
+    /// one environment.
+    /// </summary>
+    public static byte EnvironmentOfStage(int stage) =>
+        EnvironmentOfStage(stage, ConfigNumber.Int(GlobalConfigs.StagesPerEnvironment), EnvironmentConfigGSI.Instance.Count);
+
+    /// <summary>
+    /// The environment of a stage: the stages 1 to <paramref name="stagesPerEnvironment"/> make the first
+    /// environment, and the environments go round the <paramref name="environmentCount"/> rows: 1, 2, ..., n,
+    /// 1, 2, ... The environment's index, (stage - 1) / stages per environment in single precision and
+    /// truncated, is reduced to a byte, which tells only past the stages of 256 environments. Without rows the
+    /// environment is its number itself.
+    /// </summary>
+    public static byte EnvironmentOfStage(int stage, int stagesPerEnvironment, int environmentCount)
+    {
+        var index = unchecked((byte)(int)((stage - 1) / (float)stagesPerEnvironment));
+        return WrapEnvironment(index + 1, environmentCount);
+    }
+
+    /// <summary>
+    /// An environment number from 0 wrapped into the <paramref name="environmentCount"/> rows: the number mod
+    /// the rows, and 0 becomes the last row. Without rows the number stays as it is.
+    /// </summary>
+    public static byte WrapEnvironment(int number, int environmentCount)
+    {
+        if (environmentCount <= 0)
+        {
+            return unchecked((byte)number);
+        }
+
+        var environment = number % environmentCount;
+        return (byte)(environment == 0 ? environmentCount : environment);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
@@ -10,8 +11,10 @@ internal sealed record SourceFile(string Path, string Text);
 
 /// <summary>
 /// Compiles game/'s sources together and finds every use of a type whose folder the using file's folder may not
-/// use. A use is any name the compiler binds to a game type or to a member of one, so extension methods and
-/// attributes count as uses of the class that declares them.
+/// use, or never uses. A use is any name the compiler binds to a game type or to a member of one, so extension
+/// methods and attributes count as uses of the class that declares them. It also holds the layer table to its own
+/// rules (bottom to top, a shared layer only for a named cluster) and its assembly column to the folders the client
+/// assembly builds.
 /// </summary>
 internal static class LayerCheck
 {
@@ -29,16 +32,60 @@ internal static class LayerCheck
 
     public static LayerMap GameMap() => LayerMap.Parse(File.ReadAllText(Path.Combine(GameFolder, "README.md")));
 
-    /// <summary>Every breach of the map by the sources, one line each, in path order; none when the order holds.</summary>
-    public static IReadOnlyList<string> Breaches(LayerMap map, IReadOnlyList<SourceFile> sources)
+    /// <summary>The folders <c>EngineSideSources</c> in game/Directory.Build.props builds into Brisklund.Client.</summary>
+    public static IReadOnlyList<string> EngineSideFolders() =>
+        EngineSideFolders(File.ReadAllText(Path.Combine(GameFolder, "Directory.Build.props")));
+
+    /// <summary>The folders of an <c>EngineSideSources</c> property, each given as "folder/**/*.cs".</summary>
+    public static IReadOnlyList<string> EngineSideFolders(string props)
+    {
+        var match = Regex.Match(props, "<EngineSideSources>(?<list>[^<]*)</EngineSideSources>");
+        if (!match.Success)
+        {
+            throw new FormatException("game/Directory.Build.props has no EngineSideSources property.");
+        }
+        const string AllFiles = "**/*.cs";
+        return match.Groups["list"].Value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(entry => entry.EndsWith("/" + AllFiles, StringComparison.Ordinal)
+                ? entry[..^AllFiles.Length]
+                : throw new FormatException($"EngineSideSources holds \"{entry}\"; each entry is a whole folder, \"folder/{AllFiles}\", as the layer table's rows are."))
+            .ToList();
+    }
+
+    /// <summary>
+    /// The breaches of the whole game: those of <see cref="Breaches"/>, and the rows of files still to move that name
+    /// a file game/ no longer has.
+    /// </summary>
+    public static IReadOnlyList<string> GameBreaches()
+    {
+        var map = GameMap();
+        var sources = GameSources();
+        var breaches = Breaches(map, EngineSideFolders(), sources).ToList();
+        breaches.AddRange(map.Pending.Where(p => !sources.Any(file => file.Path == p.File))
+            .Select(p => $"game/README.md: the files still to move name {p.File}, which game/ does not have; delete its row."));
+        return breaches;
+    }
+
+    /// <summary>
+    /// Every breach of the map by its own tables, by the client assembly's folders and by the sources, one line each;
+    /// none when the order holds.
+    /// </summary>
+    public static IReadOnlyList<string> Breaches(LayerMap map, IReadOnlyList<string> engineSideFolders, IReadOnlyList<SourceFile> sources)
     {
         var breaches = new List<string>();
+        breaches.AddRange(TableBreaches(map));
+        breaches.AddRange(AssemblyBreaches(map, engineSideFolders));
         foreach (var file in sources)
         {
-            if (map.LayerOf(file.Path) is null || map.NamespacesOf(file.Path) is null)
+            if (map.LayerOf(file.Path) is not { } row || map.NamespacesOf(file.Path) is null)
             {
                 breaches.Add($"game/{file.Path}: its folder has no row in game/README.md; add a row for its folder to the "
                     + "layer table (with the layer it sits on) and to the namespace table.");
+            }
+            else if (MixedFolderWithoutRow(map, row, file.Path) is { } folder)
+            {
+                breaches.Add($"game/{file.Path}: {row.Folder} holds folders of both assemblies, so each of its folders has a "
+                    + $"row of its own; add a row for {folder} to the layer table with the assembly it joins.");
             }
         }
 
@@ -46,19 +93,106 @@ internal static class LayerCheck
         var compilation = CSharpCompilation.Create("LayerCheck", trees, References.Value,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         var found = new ConcurrentBag<(string Path, int Line, string Text)>();
+        var pendingMade = new ConcurrentDictionary<PendingUse, bool>();
         // Two workers: the test assemblies run side by side, and the window tests need their frames on time.
         Parallel.ForEach(trees, new ParallelOptions { MaxDegreeOfParallelism = 2 }, tree =>
         {
-            foreach (var breach in TreeBreaches(map, compilation, tree))
+            foreach (var breach in TreeBreaches(map, compilation, tree, pending => pendingMade[pending] = true))
             {
                 found.Add(breach);
             }
         });
         breaches.AddRange(found.OrderBy(b => b.Path, StringComparer.Ordinal).ThenBy(b => b.Line).Select(b => b.Text));
+        breaches.AddRange(map.Pending
+            .Where(p => sources.Any(file => file.Path == p.File) && !pendingMade.ContainsKey(p))
+            .Select(p => $"game/{p.File}: game/README.md lists it as still using {string.Join(", ", p.Types)}, but it no "
+                + "longer does; delete its row from the files still to move."));
         return breaches;
     }
 
-    private static IEnumerable<(string Path, int Line, string Text)> TreeBreaches(LayerMap map, CSharpCompilation compilation, SyntaxTree tree)
+    // The layer table's own order: bottom to top, one row per folder, a layer shared only by one named cluster; and
+    // the other tables name only folders that have a row.
+    private static IEnumerable<string> TableBreaches(LayerMap map)
+    {
+        for (var i = 1; i < map.Layers.Count; i++)
+        {
+            if (map.Layers[i].Layer < map.Layers[i - 1].Layer)
+            {
+                yield return $"game/README.md: the layer table lists {map.Layers[i].Folder} (layer {map.Layers[i].Layer}) after "
+                    + $"{map.Layers[i - 1].Folder} (layer {map.Layers[i - 1].Layer}); it runs bottom to top.";
+            }
+        }
+        foreach (var twice in map.Layers.GroupBy(row => row.Folder).Where(rows => rows.Count() > 1))
+        {
+            yield return $"game/README.md: the layer table has {twice.Count()} rows for {twice.Key}; a folder has one row.";
+        }
+        foreach (var shared in map.Layers.GroupBy(row => row.Layer).Where(rows => rows.Count() > 1))
+        {
+            var clusters = shared.Select(row => row.Cluster).Distinct().ToList();
+            if (clusters.Count > 1 || clusters[0] is null)
+            {
+                yield return $"game/README.md: {string.Join(" and ", shared.Select(row => row.Folder))} share layer {shared.Key}, "
+                    + "but the table does not name them as one cluster; give each row a layer of its own, or, where their "
+                    + "code uses each other's both ways, one cluster name.";
+            }
+        }
+        foreach (var cluster in map.Layers.Where(row => row.Cluster is not null).GroupBy(row => row.Cluster))
+        {
+            var layers = cluster.Select(row => row.Layer).Distinct().ToList();
+            if (layers.Count > 1)
+            {
+                yield return $"game/README.md: the cluster \"{cluster.Key}\" spans layers {string.Join(" and ", layers)}; the rows "
+                    + "of a cluster share one layer.";
+            }
+        }
+        var folders = map.Layers.Select(row => row.Folder).ToHashSet();
+        var named = map.Exceptions.SelectMany(e => new[] { e.Folder, e.Used })
+            .Concat(map.Nevers.SelectMany(n => new[] { n.Folder, n.Used }));
+        foreach (var folder in named.Where(folder => !folders.Contains(folder)).Distinct())
+        {
+            yield return $"game/README.md: the table of uses names {folder}, which has no row in the layer table.";
+        }
+    }
+
+    // The layer table's assembly column against EngineSideSources: the client assembly builds exactly its rows.
+    private static IEnumerable<string> AssemblyBreaches(LayerMap map, IReadOnlyList<string> engineSideFolders)
+    {
+        foreach (var folder in engineSideFolders.Where(folder => !map.Layers.Any(row => row.Folder == folder && row.IsClient)))
+        {
+            yield return $"game/Directory.Build.props: EngineSideSources builds {folder} into {LayerRow.Client}, but "
+                + $"game/README.md gives it no {LayerRow.Client} row.";
+        }
+        foreach (var row in map.Layers)
+        {
+            var builtBy = engineSideFolders.FirstOrDefault(folder => row.Folder.StartsWith(folder, StringComparison.Ordinal));
+            if (row.IsClient && builtBy is null)
+            {
+                yield return $"game/README.md gives {row.Folder} to {LayerRow.Client}, but EngineSideSources in "
+                    + $"game/Directory.Build.props leaves it in {LayerRow.EngineFree}; add {row.Folder}**/*.cs there.";
+            }
+            else if (!row.IsClient && builtBy is not null)
+            {
+                yield return $"game/README.md gives {row.Folder} to {LayerRow.EngineFree}, but EngineSideSources in "
+                    + $"game/Directory.Build.props builds it into {LayerRow.Client} (through {builtBy}).";
+            }
+        }
+    }
+
+    // Under a folder whose rows fall in both assemblies, a file in a sub-folder without a row of its own would join
+    // the folder's assembly by default, whichever it was meant for; the sub-folder to give a row, if so.
+    private static string? MixedFolderWithoutRow(LayerMap map, LayerRow row, string path)
+    {
+        var rest = path[row.Folder.Length..];
+        var slash = rest.IndexOf('/');
+        if (slash < 0 || !map.Layers.Any(other => other.Folder.StartsWith(row.Folder, StringComparison.Ordinal) && other.Assembly != row.Assembly))
+        {
+            return null;
+        }
+        return row.Folder + rest[..(slash + 1)];
+    }
+
+    private static IEnumerable<(string Path, int Line, string Text)> TreeBreaches(
+        LayerMap map, CSharpCompilation compilation, SyntaxTree tree, Action<PendingUse> pendingMade)
     {
         var user = map.LayerOf(tree.FilePath);
         var namespaces = map.NamespacesOf(tree.FilePath);
@@ -89,15 +223,35 @@ internal static class LayerCheck
                 .Select(reference => map.LayerOf(reference.SyntaxTree.FilePath))
                 .OfType<LayerRow>()
                 .ToList();
-            if (homes.Count == 0 || homes.Any(used => map.Allows(user, used, type.Name)) || !reported.Add(type.Name))
+            if (homes.Count == 0)
             {
                 continue;
             }
             var line = name.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-            var used = homes.MinBy(home => home.Layer)!;
-            yield return (tree.FilePath, line, $"game/{tree.FilePath}({line}): {user.Folder} (layer {user.Layer}) uses {type.Name} "
-                + $"of {used.Folder} (layer {used.Layer}); a folder uses only its own layer and lower ones, or a use the "
-                + "design asks for is listed in game/README.md.");
+            if (!homes.Any(used => map.Allows(user, used, type.Name)))
+            {
+                if (reported.Add(type.Name))
+                {
+                    var used = homes.MinBy(home => home.Layer)!;
+                    yield return (tree.FilePath, line, $"game/{tree.FilePath}({line}): {user.Folder} (layer {user.Layer}) uses "
+                        + $"{type.Name} of {used.Folder} (layer {used.Layer}); a folder uses only its own layer and lower ones, "
+                        + "or a use the design asks for is listed in game/README.md.");
+                }
+                continue;
+            }
+            if (homes.Select(used => map.Forbids(tree.FilePath, used, type.Name)).FirstOrDefault(rule => rule is not null) is not { } never)
+            {
+                continue;
+            }
+            if (map.PendingOf(tree.FilePath, type.Name) is { } pending)
+            {
+                pendingMade(pending);
+            }
+            else if (reported.Add(type.Name))
+            {
+                yield return (tree.FilePath, line, $"game/{tree.FilePath}({line}): {user.Folder} uses {type.Name} of "
+                    + $"{never.Used}, which {never.Folder} never uses; game/README.md says why.");
+            }
         }
     }
 

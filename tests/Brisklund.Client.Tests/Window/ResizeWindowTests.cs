@@ -1,9 +1,10 @@
-using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.UI;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
+using Brisklund.Testing.Battle;
+using Brisklund.Testing.Protocol;
 using static Brisklund.Client.Tests.Window.ScreenPixels;
 
 namespace Brisklund.Client.Tests.Window;

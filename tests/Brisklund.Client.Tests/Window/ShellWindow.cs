@@ -1,7 +1,7 @@
 using Brisklund.Assets;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Raylib.Hosting;
-using Brisklund.Engine.Raylib.Tests.Support;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.Client.Tests.Window;
 
@@ -46,22 +46,16 @@ internal sealed class ShellWindow : IDisposable
     }
 
     /// <summary>
-    /// The environment variable naming a folder for the screen tests' pictures (the README's come from a run with it
-    /// set to docs/); unset, no picture is written, so an ordinary test run leaves the checkout as it was.
-    /// </summary>
-    public const string PictureFolderVariable = "BRISKLUND_TEST_PICTURES";
-
-    /// <summary>
-    /// Draws one more frame and reads it back, keeping it as a picture when a picture folder is given and the
-    /// picture has a file name.
+    /// Draws one more frame and reads it back, keeping it as a picture (<see cref="Pictures"/>) when the picture has a
+    /// file name.
     /// </summary>
     public Engine.Raylib.Graphics.Color32Image Screenshot(string? fileName)
     {
         Engine.Raylib.Graphics.Color32Image? screen = null;
         Assert.True(Host.Step(() => screen = Host.Graphics.ReadScreen()), "The window closed before the screenshot.");
-        if (fileName is not null && Environment.GetEnvironmentVariable(PictureFolderVariable) is { Length: > 0 } folder)
+        if (fileName is not null)
         {
-            screen!.SavePng(Path.Combine(Directory.CreateDirectory(folder).FullName, fileName));
+            Pictures.Keep(screen!, fileName);
         }
 
         return screen!;

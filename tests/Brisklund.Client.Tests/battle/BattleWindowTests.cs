@@ -9,10 +9,11 @@ using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
-using Brisklund.Engine.Raylib.Tests.Support;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Testing.Display;
+using Brisklund.Testing.Protocol;
 
 namespace Brisklund.Client.Tests.Battle;
 

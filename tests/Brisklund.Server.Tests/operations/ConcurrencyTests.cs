@@ -1,4 +1,5 @@
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
@@ -11,7 +12,7 @@ public sealed class ConcurrencyTests
     public async Task Two_accounts_at_once_never_see_each_others_state()
     {
         await using var server = await TestServer.StartAsync();
-        var accounts = new List<(Brisklund.LoadBench.WireClient Client, long Id, byte Level, double Gold)>();
+        var accounts = new List<(WireClient Client, long Id, byte Level, double Gold)>();
         foreach (var (level, gold) in new[] { ((byte)2, 100d), ((byte)50, 9000d), ((byte)2, 100d), ((byte)50, 9000d) })
         {
             var (client, id) = await server.SignedInAsync();

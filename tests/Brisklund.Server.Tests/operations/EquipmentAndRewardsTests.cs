@@ -1,4 +1,5 @@
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
@@ -84,6 +85,6 @@ public sealed class EquipmentAndRewardsTests
         Assert.Equal(goldBefore + offline.Response!.Gold, record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count);
     }
 
-    private static Task<Brisklund.LoadBench.WireAnswer<WatchAdvertismentResponse>> Watch(Brisklund.LoadBench.WireClient client, RewardAdsType type) =>
+    private static Task<WireAnswer<WatchAdvertismentResponse>> Watch(WireClient client, RewardAdsType type) =>
         client.SendAsync<WatchAdvertismentRequest, WatchAdvertismentResponse>(new WatchAdvertismentRequest(type));
 }

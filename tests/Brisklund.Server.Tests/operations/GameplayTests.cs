@@ -1,6 +1,6 @@
-using Brisklund.LoadBench;
 using Brisklund.Server.Configuration;
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;

@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Brisklund.LoadBench;
 using Brisklund.Server.Hosting;
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Quenlor.Protocol;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Net;
-using Brisklund.LoadBench;
 using Brisklund.Server.State;
 using Brisklund.Server.Storage;
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 
 namespace Brisklund.Server.Tests.Storage;

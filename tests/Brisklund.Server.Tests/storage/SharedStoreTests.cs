@@ -1,7 +1,7 @@
-using Brisklund.LoadBench;
 using Brisklund.Server.Accounts;
 using Brisklund.Server.Configuration;
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
-using Brisklund.LoadBench;
 using Brisklund.Server.Hosting;
 using Brisklund.Server.State;
 using Brisklund.Server.Storage;
+using Brisklund.Testing.Server;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 

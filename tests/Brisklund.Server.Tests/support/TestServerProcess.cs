@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brisklund.Testing.Server;
 
 namespace Brisklund.Server.Tests.Support;
 
@@ -11,6 +12,6 @@ public static class TestServerProcess
         List<string> arguments = ["--data", dataFolder, "--configuration", configuration ?? FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock"];
         if (TestStores.ConnectionFor(dataFolder) is { } postgres)
             arguments.AddRange(["--postgres", postgres]);
-        return Brisklund.LoadBench.ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments);
+        return ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments);
     }
 }

@@ -1,6 +1,6 @@
 using Common.Base.Types.Enums;
 
-namespace Brisklund.Tests.Rules;
+namespace Brisklund.Tests.Vocabulary;
 
 public class GameEnumNumbersTests
 {

@@ -7,15 +7,13 @@ using Brisklund.Engine.Raylib.Tests.Support;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.Engine.Raylib.Tests.Graphics;
 
 [Collection(WindowCollection.Name)]
 public sealed class CanvasParticlesTests
 {
-    /// <summary>Where the pictures of these tests go when the variable names a folder, for a look by eye.</summary>
-    public const string PictureFolderVariable = "BRISKLUND_TEST_PICTURES";
-
     [Fact]
     public void Particles_under_a_canvas_are_drawn_between_the_widgets_before_and_after_them()
     {
@@ -43,10 +41,7 @@ public sealed class CanvasParticlesTests
         Assert.True(overBack.R > 0.8f && overBack.B < 0.3f, $"The particles are not drawn over the widget before them: {overBack}.");
         Assert.True(Pixels.Distance(underFront, frontAlone) < 0.05f, $"The particles show through the widget after them: {underFront}.");
         Assert.True(backAlone.B > 0.8f && frontAlone.G > 0.7f, $"The widgets are not drawn: {backAlone}, {frontAlone}.");
-        if (Environment.GetEnvironmentVariable(PictureFolderVariable) is { Length: > 0 } folder)
-        {
-            screen!.SavePng(Path.Combine(folder, "particles-in-canvas.png"));
-        }
+        Pictures.Keep(screen!, "particles-in-canvas.png");
 
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages));
     }

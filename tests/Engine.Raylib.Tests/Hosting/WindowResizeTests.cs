@@ -6,6 +6,7 @@ using Brisklund.Engine.Raylib.Graphics;
 using Brisklund.Engine.Raylib.Tests.Support;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.Engine.Raylib.Tests.Hosting;
 

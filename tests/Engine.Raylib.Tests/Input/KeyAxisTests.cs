@@ -4,6 +4,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Physics;
 using Brisklund.Engine.Raylib.Tests.Support;
 using Brisklund.Shell.Debug;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.Engine.Raylib.Tests.Input;
 

@@ -3,6 +3,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Raylib.Tests.Support;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.Engine.Raylib.Tests.Input;
 

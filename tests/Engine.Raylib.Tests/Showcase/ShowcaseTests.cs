@@ -1,7 +1,8 @@
-using Brisklund.App.Showcase;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Raylib.Graphics;
 using Brisklund.Engine.Raylib.Tests.Support;
+using Brisklund.Testing.Display;
+using Brisklund.Testing.Showcase;
 
 namespace Brisklund.Engine.Raylib.Tests.Showcase;
 
@@ -30,6 +31,7 @@ public sealed class ShowcaseTests
         });
 
         var screen = withSparks!;
+        Pictures.Keep(screen, "showcase.png");
         Assert.True(Pixels.DistinctColours(screen) > 500, "The screen is close to uniform.");
 
         // The game's knight body, loaded by its resource path, stands against the sky.

@@ -1,6 +1,7 @@
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Raylib.Hosting;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.Engine.Raylib.Tests.Support;
 

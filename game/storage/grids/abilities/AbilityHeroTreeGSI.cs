@@ -25,3 +25,11 @@ public sealed class AbilityHeroTreeGSI : DynamicGSI<HeroIdAbilityId, AbilityHero
     public AbilityHeroTreeGRSI? GetGRSI(short heroId, byte abilityId) =>
         Values.TryGetValue(new HeroIdAbilityId(heroId, abilityId), out var row) ? row : null;
 }
+
+/// <summary>One ability of one hero's tree.</summary>
+public sealed class AbilityHeroTreeGRSI : GridRowStorageItem
+{
+    /// <summary>The ability that must be learned before this one can be bought; 0 for none, which marks the hero's ultimate.</summary>
+    [Data("ParentID", 0)]
+    public byte ParentId => Get<byte>(0);
+}

@@ -18,3 +18,11 @@ public sealed class EffectCombineGSI : EnumKeyGSI<Effects, EffectCombineGRSI>
     /// <summary>The declared combine effects, in a new set on every call.</summary>
     public override IReadOnlySet<Effects> Keys => new OrderedKeySet<Effects>(EffectsExt.CombineList());
 }
+
+/// <summary>One combine effect: the effects it stands for.</summary>
+public sealed class EffectCombineGRSI : GridRowStorageItem
+{
+    /// <summary>The effects in order; an entry may itself be a define or combine effect.</summary>
+    [Data("Effects", 0)]
+    public List<Effects>? Effects => Get<List<Effects>>(0);
+}

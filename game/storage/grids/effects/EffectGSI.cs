@@ -18,3 +18,20 @@ public sealed class EffectGSI : EnumKeyGSI<Effects, EffectGRSI>
     /// <summary>The declared base effects, in a new set on every call.</summary>
     public override IReadOnlySet<Effects> Keys => new OrderedKeySet<Effects>(EffectsExt.BaseList());
 }
+
+/// <summary>The texts of one base effect, stored apart per language.</summary>
+public sealed class EffectGRSI : GridRowStorageItem
+{
+    /// <summary>Declares the localized column; the texts themselves are read through <see cref="Name"/>.</summary>
+    [Data("Name", 0)]
+    public Dictionary<string, string> NameTranslate => new();
+
+    /// <summary>Declares the localized column; the texts themselves are read through <see cref="Description"/>.</summary>
+    [Data("Description", 1)]
+    public Dictionary<string, string> DescriptionTranslate => new();
+
+    public string Name => GetLocalized(0);
+
+    /// <summary>A format text whose placeholder {0} takes the effect's value.</summary>
+    public string Description => GetLocalized(1);
+}

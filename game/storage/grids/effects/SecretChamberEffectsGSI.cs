@@ -11,3 +11,16 @@ public sealed class SecretChamberEffectsGSI : ByteDynamicGSI<SecretChamberEffect
 
     public override byte GridKey => (byte)StorageKeyType.SecretChamberEffects;
 }
+
+/// <summary>One secret-chamber effect.</summary>
+public sealed class SecretChamberEffectsGRSI : GridRowStorageItem
+{
+    [Data("Coef", 0)]
+    public double Coef => Get<double>(0);
+
+    [Data("Type", 1)]
+    public SecretChamberEffectType Type => Get<SecretChamberEffectType>(1);
+
+    [Data("MaxValue", 2)]
+    public int MaxValue => Get<int>(2);
+}

@@ -17,3 +17,10 @@ public sealed class GlobalConfigGSI : EnumKeyGSI<GlobalConfigs, GlobalConfigGRSI
     /// <summary>The number's low byte, whether or not a member has that value.</summary>
     public override GlobalConfigs Parse(long innerKey) => (GlobalConfigs)unchecked((byte)innerKey);
 }
+
+/// <summary>One global numeric setting.</summary>
+public class GlobalConfigGRSI : GridRowStorageItem
+{
+    [Data("value", 0)]
+    public double Value => Get<double>(0);
+}

@@ -17,3 +17,10 @@ public sealed class GlobalStringConfigGSI : EnumKeyGSI<GlobalStringConfigs, Glob
     /// <summary>The number's low byte, whether or not a member has that value.</summary>
     public override GlobalStringConfigs Parse(long innerKey) => (GlobalStringConfigs)unchecked((byte)innerKey);
 }
+
+/// <summary>One global text setting.</summary>
+public class GlobalStringConfigGRSI : GridRowStorageItem
+{
+    [Data("value", 0)]
+    public string Value => Get<string>(0) ?? string.Empty;
+}

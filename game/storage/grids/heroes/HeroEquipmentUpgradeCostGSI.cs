@@ -31,3 +31,11 @@ public sealed class HeroEquipmentUpgradeCostGSI : DynamicGSI<HeroIdSlotIdLevel, 
     public HeroEquipmentUpgradeCostGRSI? GetGRSI(short heroId, byte abilityId, byte level) =>
         Values.GetValueOrDefault(new HeroIdSlotIdLevel(heroId, abilityId, level));
 }
+
+/// <summary>What raising one hero's one equipment slot to the key's level costs.</summary>
+public class HeroEquipmentUpgradeCostGRSI : GridRowStorageItem
+{
+    /// <summary>The essences, each an essence item id and a count.</summary>
+    [Data("NeededEssences", 0)]
+    public List<EssenceIdCount> NeededEssences => Get<List<EssenceIdCount>>(0);
+}

@@ -11,3 +11,11 @@ public sealed class HeroUnlockGSI : ShortDynamicGSI<HeroUnlockGRSI>
 
     public override byte GridKey => (byte)StorageKeyType.HeroUnlocks;
 }
+
+/// <summary>One stage that makes a hero available.</summary>
+public class HeroUnlockGRSI : GridRowStorageItem
+{
+    /// <summary>The unit storage id of the hero that becomes available at the key's stage.</summary>
+    [Data("HeroId", 0)]
+    public short HeroId => Get<short>(0);
+}

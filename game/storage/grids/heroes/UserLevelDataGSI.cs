@@ -19,3 +19,10 @@ public sealed class UserLevelDataGSI : ByteStaticGSI<UserLevelDataGRSI>
 
     public override byte GridKey => (byte)StorageKeyType.UserLevelData;
 }
+
+/// <summary>One player level.</summary>
+public class UserLevelDataGRSI : GridRowStorageItem
+{
+    [Data("Experience", 0)]
+    public int Experience => Get<int>(0);
+}

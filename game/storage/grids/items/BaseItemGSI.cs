@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
 using Quenlor.Storage;
 
 namespace Common.Storage.Grids;
@@ -33,4 +34,11 @@ public abstract class BaseItemGSI<T, TR> : EnumKeyGSI<T, TR>
     public abstract short EnumTypeToShort(T value);
 
     public abstract T EnumTypeFromShort(short value);
+}
+
+/// <summary>A countable item's row: the price of one unit in other countable items.</summary>
+public abstract class BaseItemGRSI : GridRowStorageItem
+{
+    /// <summary>(item id, count) pairs of other countable items; each row class declares it as its column 0.</summary>
+    public abstract ItemIdCount[]? PriceInCountableItems { get; }
 }

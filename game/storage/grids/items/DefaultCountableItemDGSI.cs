@@ -11,3 +11,10 @@ public sealed class DefaultCountableItemDGSI : ShortDynamicGSI<DefaultCountableI
 
     public override byte GridKey => (byte)StorageKeyType.DefaultCountableItems;
 }
+
+/// <summary>One countable item's default count.</summary>
+public sealed class DefaultCountableItemGRSI : GridRowStorageItem
+{
+    [Data("count", 0)]
+    public int Count => Get<int>(0);
+}

@@ -1,4 +1,6 @@
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
+using Quenlor.Storage;
 
 namespace Common.Storage.Grids;
 
@@ -11,4 +13,11 @@ public sealed class ItemCurrencyGSI : BaseItemGSI<CurrencyType, ItemCurrencyGRSI
     public override short EnumTypeToShort(CurrencyType value) => (short)value;
 
     public override CurrencyType EnumTypeFromShort(short value) => (CurrencyType)value;
+}
+
+/// <summary>One item of <see cref="ItemCurrencyGSI"/>: the price of one unit.</summary>
+public sealed class ItemCurrencyGRSI : BaseItemGRSI
+{
+    [Data("Price In Countable Items", 0)]
+    public override ItemIdCount[]? PriceInCountableItems => Get<ItemIdCount[]>(0);
 }

@@ -1,4 +1,6 @@
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
+using Quenlor.Storage;
 
 namespace Common.Storage.Grids;
 
@@ -11,4 +13,11 @@ public sealed class ItemProgressingGSI : BaseItemGSI<ProgressingItem, ItemProgre
     public override short EnumTypeToShort(ProgressingItem value) => (short)value;
 
     public override ProgressingItem EnumTypeFromShort(short value) => (ProgressingItem)value;
+}
+
+/// <summary>One item of <see cref="ItemProgressingGSI"/>: the price of one unit.</summary>
+public sealed class ItemProgressingGRSI : BaseItemGRSI
+{
+    [Data("Price In Countable Items", 0)]
+    public override ItemIdCount[]? PriceInCountableItems => Get<ItemIdCount[]>(0);
 }

@@ -22,3 +22,13 @@ public sealed class GeneratedQuestConditionGSI : DynamicGSI<GeneratedQuestCondit
     public override GeneratedQuestCondition Parse(long innerKey) =>
         new(unchecked((byte)innerKey), (QuestCondition)unchecked((byte)(innerKey >> 8)));
 }
+
+/// <summary>One condition a generated quest can take: the bounds of the target value drawn for it.</summary>
+public sealed class GeneratedQuestConditionGRSI : GridRowStorageItem
+{
+    [Data("Range from", 0)]
+    public uint RangeFrom => Get<uint>(0);
+
+    [Data("Range to", 1)]
+    public uint RangeTo => Get<uint>(1);
+}

@@ -11,3 +11,10 @@ public sealed class EnviromentGSI : ShortStaticGSI<EnviromentGRSI>
 
     public override byte GridKey => (byte)StorageKeyType.Enviroments;
 }
+
+/// <summary>One environment's model.</summary>
+public class EnviromentGRSI : GridRowStorageItem
+{
+    [Data("ModelName", 0)]
+    public string StageName => Get<string>(0) ?? string.Empty;
+}

@@ -2,6 +2,8 @@ using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Rendering;
+using Brisklund.Testing.Battle;
+using Brisklund.Testing.Protocol;
 using Common.Base.Types.DTO;
 
 namespace Brisklund.Client.Tests.Battle.Scenes;

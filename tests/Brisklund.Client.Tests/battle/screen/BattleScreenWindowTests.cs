@@ -13,6 +13,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Tools;
+using Brisklund.Testing.Protocol;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using static Brisklund.Client.Tests.Window.ScreenPixels;

@@ -1,8 +1,8 @@
 using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Startup;
-using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Objects;
+using Brisklund.Testing.Battle;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Logic.Helpers;

@@ -2,7 +2,7 @@ using Brisklund.Battle.Mission;
 using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Objects;
-using Brisklund.Tests.Support;
+using Brisklund.Testing.Core.Clock;
 
 namespace Brisklund.Client.Tests.Battle.Startup;
 

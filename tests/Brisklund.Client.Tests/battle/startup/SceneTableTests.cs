@@ -6,16 +6,6 @@ namespace Brisklund.Client.Tests.Battle.Startup;
 public sealed class SceneTableTests
 {
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(50, 1)]
-    [InlineData(51, 2)]
-    [InlineData(100, 2)]
-    [InlineData(101, 3)]
-    [InlineData(151, 1)]
-    public void A_stage_belongs_to_the_environment_of_its_fifty_wrapped_into_three_rows(int stage, int environment) =>
-        Assert.Equal(environment, InitScene.EnvironmentOf(stage, stagesPerEnvironment: 50, environmentCount: 3));
-
-    [Theory]
     [InlineData(1, SceneId.JungleV2)]
     [InlineData(2, SceneId.Outpost)]
     [InlineData(3, SceneId.AboveTheSky)]

@@ -9,6 +9,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Testing.Battle;
 
 namespace Brisklund.Client.Tests.Battle.Tap;
 

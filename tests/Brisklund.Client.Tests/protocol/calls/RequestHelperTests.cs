@@ -1,6 +1,6 @@
 using System.Collections;
 using Brisklund.Client.Tests.Protocol.Transport;
-using Brisklund.Tests.Support;
+using Brisklund.Testing.Protocol;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;

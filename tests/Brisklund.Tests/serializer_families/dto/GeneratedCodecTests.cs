@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.Serialization;
+using Brisklund.Testing.Core.Serializer.Fuzz;
 using Brisklund.Tests.Core.Serializer;
-using Brisklund.Tests.Core.Serializer.Fuzz;
 using Common.Storage;
 using Quenlor.ByteParser;
 using Quenlor.ByteParser.DataTypes;

@@ -1,5 +1,5 @@
+using Brisklund.Testing.Core.Serializer.Fuzz;
 using Brisklund.Tests.Core.Serializer;
-using Brisklund.Tests.Core.Serializer.Fuzz;
 using Brisklund.Tests.Support;
 using Common.Base.Types.DTO;
 using Quenlor.ByteParser;

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using Common.Storage;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Support.StoreWiring;
+using static Brisklund.Testing.Storage.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Client;

@@ -1,5 +1,5 @@
 using Common.Storage;
-using static Brisklund.Tests.Support.StoreWiring;
+using static Brisklund.Testing.Storage.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Client;
 

@@ -1,7 +1,7 @@
 using Common.Storage;
 using Quenlor.Storage;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.ClientWiring;
-using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Client;

@@ -2,8 +2,8 @@ using System.Collections.Concurrent;
 using Common.Storage;
 using Quenlor.Logger;
 using Quenlor.Storage;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.ClientWiring;
-using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Client;

@@ -2,7 +2,7 @@ using Common.Base.Types.Structs;
 using Quenlor.ByteParser.DataTypes;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Support.StoreWiring;
+using static Brisklund.Testing.Storage.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.GridKinds;

@@ -1,3 +1,4 @@
+using Brisklund.Testing.Core.Serializer.Fuzz;
 using Brisklund.Tests.Protocol;
 
 namespace Brisklund.Tests.Core.Serializer.Fuzz;

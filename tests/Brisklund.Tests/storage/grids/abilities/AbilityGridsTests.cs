@@ -1,8 +1,8 @@
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.RowStore;
-using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.AbilityGrids;
 

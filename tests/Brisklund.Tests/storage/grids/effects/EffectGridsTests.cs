@@ -1,8 +1,8 @@
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 using Quenlor.Storage;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.RowStore;
-using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.EffectGrids;
 

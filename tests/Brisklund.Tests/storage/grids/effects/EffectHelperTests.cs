@@ -3,8 +3,8 @@ using Common.Storage.Grids;
 using Common.Storage.Helpers;
 using Quenlor.Logger;
 using Quenlor.Storage;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.RowStore;
-using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.EffectGrids;
 

@@ -1,6 +1,6 @@
 using Common.Storage.Grids;
 using Quenlor.Storage;
-using static Brisklund.Tests.Support.StoreWiring;
+using static Brisklund.Testing.Storage.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Grids.Heroes;

@@ -2,8 +2,8 @@ using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Storage;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.RowStore;
-using static Brisklund.Tests.Support.StoreWiring;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Tests.Storage.Grids.ItemGrids;

@@ -1,6 +1,6 @@
 using Common.Storage.Grids;
+using static Brisklund.Testing.Storage.StoreWiring;
 using static Brisklund.Tests.Support.RowStore;
-using static Brisklund.Tests.Support.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.RewardGrids;
 

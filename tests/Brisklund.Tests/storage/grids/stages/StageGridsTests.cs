@@ -1,7 +1,7 @@
 using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using static Brisklund.Tests.Support.StoreWiring;
+using static Brisklund.Testing.Storage.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Stages;
 

@@ -3,7 +3,7 @@ using Common.Base.Types.Structs;
 using Common.Storage.Grids;
 using Quenlor.Logger;
 using Quenlor.Storage;
-using static Brisklund.Tests.Support.StoreWiring;
+using static Brisklund.Testing.Storage.StoreWiring;
 
 namespace Brisklund.Tests.Storage.Grids.Tutorial;
 
