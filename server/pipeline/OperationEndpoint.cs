@@ -33,6 +33,16 @@ public sealed class OperationEndpoint(
     public const string CounterHeader = "X";
     public const string AppIdHeader = "X-APP-ID";
     public const string AppVersionHeader = "X-APP-V";
+    public const string RequestIdHeader = Constants.HeaderRequestId;
+
+    /// <summary>The longest request id taken; an id holds letters, digits, '-' and '_' only.</summary>
+    public const int MaxRequestIdLength = 64;
+
+    /// <summary>
+    /// How long after its run began a request may still be committed: past it the request is answered 503 with
+    /// nothing applied, since its client, which gives up 30 s after it sent it, may be gone before the answer reaches it.
+    /// </summary>
+    public static readonly TimeSpan CommitDeadline = TimeSpan.FromSeconds(15);
 
     /// <summary>
     /// The uploads (bodies above the default cap) read and run at once; the others wait before their bodies are
@@ -96,9 +106,10 @@ public sealed class OperationEndpoint(
             if (!context.Response.HasStarted)
                 context.Response.StatusCode = exception.StatusCode;
         }
-        catch (System.Data.Common.DbException exception) when (!context.RequestAborted.IsCancellationRequested)
+        catch (Exception exception) when (exception is System.Data.Common.DbException or OperationCanceledException && !context.RequestAborted.IsCancellationRequested)
         {
-            // The database is out of reach: nothing was applied, and the client's transport takes 503 to its reconnect path.
+            // The database is out of reach, or the run waited past its deadline: nothing was applied, and the client's
+            // transport takes 503 to its reconnect path.
             failure = exception;
             admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
@@ -146,6 +157,9 @@ public sealed class OperationEndpoint(
         var request = context.Features.Get<OperationRequest>() ?? throw new InvalidOperationException("An operation reached its run without its checks.");
         var code = (byte)request.Operation.Code;
         var route = request.Route;
+        // The client gone, or the run past its deadline: what the run would change is not committed.
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        stop.CancelAfter(CommitDeadline);
         switch (request.Operation)
         {
             case IPublicOperation publicOperation:
@@ -153,16 +167,20 @@ public sealed class OperationEndpoint(
                 var answer = publicOperation.Run(request.Record);
                 int? counter = null;
                 if (answer.AccountId is { } signedIn && route.CarriesCounter())
-                    counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0).ConfigureAwait(false)).Counter;
+                    counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0, cancel: stop.Token).ConfigureAwait(false)).Counter;
                 await WriteEnvelopeAsync(context, Envelope(code, answer.ReturnCode, answer.Response, null), counter).ConfigureAwait(false);
                 request.ReturnCode = answer.ReturnCode;
                 return;
             }
             case IAccountOperation accountOperation:
             {
-                var outcome = await runner.RunAsync(request.Account!.Value, counts: route.CarriesCounter(), session => accountOperation.Run(session, request.Record)).ConfigureAwait(false);
-                var envelope = Envelope(code, outcome.ReturnCode, outcome.Result, outcome.Changes);
-                await WriteEnvelopeAsync(context, envelope, route.CarriesCounter() ? outcome.Counter : null).ConfigureAwait(false);
+                static byte[] Encode(byte code, AccountOutcome<IBaseResponse> outcome) =>
+                    Serializer.Serialize(Envelope(code, outcome.ReturnCode, outcome.Result, outcome.Changes));
+                var recording = request.RequestId is { } requestId ? new AnswerRecording<IBaseResponse>(requestId, code, outcome => Encode(code, outcome)) : null;
+                var outcome = await runner.RunAsync(request.Account!.Value, counts: route.CarriesCounter(), session => accountOperation.Run(session, request.Record),
+                    recording, stop.Token).ConfigureAwait(false);
+                // A request with an id answers exactly what is kept under it, the first run's answer for a copy.
+                await WriteAnswerAsync(context, outcome.Answer ?? Encode(code, outcome), route.CarriesCounter() ? outcome.Counter : null).ConfigureAwait(false);
                 request.ReturnCode = outcome.ReturnCode;
                 return;
             }
@@ -193,6 +211,10 @@ public sealed class OperationEndpoint(
             if (route == OperationRoute.APost && !int.TryParse(request.Headers[CounterHeader], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
                 return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
         }
+        // A request id is optional, so that a client that sends none is served as before, but one that is sent must be one.
+        var requestId = route == OperationRoute.APost && request.Headers.TryGetValue(RequestIdHeader, out var ids) ? ids.ToString() : null;
+        if (requestId is not null && !IsRequestId(requestId))
+            return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
 
         // An upload waits for one of a few turns before its body is read, and holds it until it is answered.
         if (operation.BodyLimit > ServerOperation.DefaultBodyLimit)
@@ -214,6 +236,7 @@ public sealed class OperationEndpoint(
         var login = operation.SignInLogin(record);
         return new OperationRequest(operation, route, admission.Account, record)
         {
+            RequestId = requestId,
             SignInLogin = login,
             MakesAccount = login is not null && accounts.IsNewLogin(login),
         };
@@ -280,9 +303,11 @@ public sealed class OperationEndpoint(
         return envelope;
     }
 
-    private static async Task WriteEnvelopeAsync(HttpContext context, CustomHttpOperationResponse envelope, int? counter)
+    private static Task WriteEnvelopeAsync(HttpContext context, CustomHttpOperationResponse envelope, int? counter) =>
+        WriteAnswerAsync(context, Serializer.Serialize(envelope), counter);
+
+    private static async Task WriteAnswerAsync(HttpContext context, byte[] bytes, int? counter)
     {
-        var bytes = Serializer.Serialize(envelope);
         var response = context.Response;
         response.StatusCode = StatusCodes.Status200OK;
         response.ContentType = ContentType;
@@ -291,6 +316,9 @@ public sealed class OperationEndpoint(
             response.Headers[CounterHeader] = unchecked(value * 256).ToString(CultureInfo.InvariantCulture);
         await response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
+
+    private static bool IsRequestId(string text) =>
+        text.Length is > 0 and <= MaxRequestIdLength && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private static string RouteText(HttpContext context, string name) => context.GetRouteValue(name) as string ?? string.Empty;
 

@@ -10,16 +10,25 @@ namespace Brisklund.Server.Storage;
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
+    /// <summary>
+    /// The longest the server waits on the database for one statement, a lock or a connection: well below the client's
+    /// time-out for a request (30 s), so that the server answers, and commits, while its client still waits.
+    /// </summary>
+    public static readonly TimeSpan DatabaseWait = TimeSpan.FromSeconds(5);
+
     /// <summary>The schema's steps in order; step n brings the schema from version n - 1 to n.</summary>
     protected abstract IReadOnlyList<string[]> Migrations { get; }
 
     protected abstract DbConnection OpenConnection();
 
+    /// <summary>The connection a migration runs on; a step may take longer than an operation's statements may.</summary>
+    protected virtual DbConnection OpenMigrationConnection() => OpenConnection();
+
     public abstract bool LocksSingleAccounts { get; }
 
     public virtual void Migrate()
     {
-        using var connection = OpenConnection();
+        using var connection = OpenMigrationConnection();
         Execute(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         for (var step = 1; step <= Migrations.Count; step++)
         {
@@ -106,7 +115,7 @@ public abstract class SqlGameStore : IGameStore
         return ReadAccount(connection, null, accountId);
     }
 
-    public bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change)
+    public bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(change);
         using var connection = OpenConnection();
@@ -121,6 +130,8 @@ public abstract class SqlGameStore : IGameStore
         var transaction = locked ?? unlocked!;
         if (!Write(connection, transaction, accountId, stored.Revision, update.State, update.Writes))
             return false;
+        // The last moment to give up: a request whose client has gone, or which ran past its time, leaves nothing.
+        cancel.ThrowIfCancellationRequested();
         transaction.Commit();
         return true;
     }
@@ -175,6 +186,20 @@ public abstract class SqlGameStore : IGameStore
                     ("id", grant), ("account", accountId)) != 1)
                 return false;
         }
+        if (writes?.Answer is { } answer)
+        {
+            // A copy of the same request that another process ran meanwhile kept its answer first; made again, this
+            // one finds that answer.
+            var written = revision + 1;
+            if (Execute(connection, transaction,
+                    "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
+                    + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO NOTHING",
+                    ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
+                    ("counter", answer.Counter), ("answer", answer.Answer)) != 1)
+                return false;
+            Execute(connection, transaction, "DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
+                ("account", accountId), ("oldest", written - RecordedAnswers.Window));
+        }
         return true;
     }
 
@@ -199,6 +224,17 @@ public abstract class SqlGameStore : IGameStore
             using var reader = command.ExecuteReader();
             reader.Read();
             return new FeedbackTotal(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+        }
+
+        public RecordedAnswer? FindAnswer(string requestId)
+        {
+            using var command = Command(connection, transaction,
+                "SELECT operation_code, counter, answer FROM request_answers WHERE account_id = @account AND request_id = @id",
+                ("account", accountId), ("id", requestId));
+            using var reader = command.ExecuteReader();
+            return reader.Read()
+                ? new RecordedAnswer(requestId, (byte)Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), (byte[])reader.GetValue(2))
+                : null;
         }
     }
 

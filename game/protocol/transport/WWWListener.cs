@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Security.Cryptography;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
@@ -15,7 +16,10 @@ namespace Protocol.Http.Client;
 /// <summary>
 /// The transport, a scene object kept across loads: counts the requests in flight, checks reachability before a
 /// request goes out, builds it and decodes its answer on workers, runs every handler on the main thread,
-/// authenticates again once after a 401, and shows the reconnect alert for every other failure.
+/// authenticates again once after a 401, and shows the reconnect alert for every other failure. Each request of an
+/// authorised POST route carries an id of its own (<see cref="Constants.HeaderRequestId"/>), made when it is first
+/// sent and kept when it is sent again after the new sign-in or through "Recconect", so the server applies it once
+/// however many of its sends reached it.
 /// </summary>
 public sealed class WWWListener : Component
 {
@@ -70,8 +74,14 @@ public sealed class WWWListener : Component
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(sessionPersistence);
         ArgumentNullException.ThrowIfNull(callbacks);
-        return Send(new Exchange(operation, request, sessionPersistence, callbacks, showReconnectionError, Reauthenticated: false));
+        return Send(new Exchange(operation, request, sessionPersistence, callbacks, showReconnectionError, Reauthenticated: false, NewRequestId(operation)));
     }
+
+    /// <summary>A new request's id: 128 random bits in hexadecimal, for an operation of an authorised POST route; none for any other.</summary>
+    private static string? NewRequestId(IBaseHttpOperation operation) =>
+        operation.HttpMethod == HttpMethodType.Post && operation.RequiredRequestHeaders.Contains(Constants.HeaderAuth)
+            ? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))
+            : null;
 
     private IEnumerator Send(Exchange exchange)
     {
@@ -109,6 +119,8 @@ public sealed class WWWListener : Component
             yield break;
         }
         var data = build.Result;
+        if (exchange.RequestId is { } requestId)
+            data.Headers[Constants.HeaderRequestId] = requestId;
         HttpRequestMessage message;
         try
         {
@@ -192,8 +204,9 @@ public sealed class WWWListener : Component
             Skip(exchange);
             return;
         }
+        // "Recconect" sends the same request again, under its id.
         alert.ShowReconnectionError(CustomErrorCode.ConnectionLost,
-            () => SendRequest(exchange.Operation, exchange.Request, exchange.Session, exchange.Callbacks, exchange.Alert),
+            () => StartRoutine(Send(exchange with { Reauthenticated = false })),
             () => Skip(exchange));
     }
 
@@ -234,5 +247,5 @@ public sealed class WWWListener : Component
     }
 
     private sealed record Exchange(IBaseHttpOperation Operation, IBaseRequest Request, ISessionPersistence Session, BaseHttpCallbacks Callbacks,
-        IReconnectionAlert? Alert, bool Reauthenticated);
+        IReconnectionAlert? Alert, bool Reauthenticated, string? RequestId);
 }

@@ -70,7 +70,7 @@ public sealed class FuzzTests
     private static HttpRequestMessage Message(WireClient client, Type request, byte[] body)
     {
         var method = typeof(WireClient).GetMethod(nameof(WireClient.Message))!.MakeGenericMethod(request);
-        return (HttpRequestMessage)method.Invoke(client, [body])!;
+        return (HttpRequestMessage)method.Invoke(client, [body, null])!;
     }
 
     /// <summary>One to four edits: a flipped bit, a byte set at random, a byte inserted or removed, the end cut or extended.</summary>

@@ -100,6 +100,33 @@ public sealed class SharedStoreTests
     });
 
     [Fact]
+    public Task Each_request_sent_to_both_processes_at_once_under_one_id_applies_once_and_every_copy_gets_its_answer() =>
+        WithTwoProcessesAsync(async (http, servers, dataFolder) =>
+        {
+            const int requests = 20;
+            const int copiesOnEach = 3;
+            var signIn = new WireClient(http, servers[0]);
+            var accountId = (await signIn.AuthenticateAsync(Guid.NewGuid().ToString(), "secret")).Response!.UserId;
+
+            var answers = await Task.WhenAll(Enumerable.Range(0, requests).Select(async _ =>
+            {
+                var requestId = Guid.NewGuid().ToString("N");
+                var copies = await Task.WhenAll(servers.SelectMany(server => Enumerable.Range(0, copiesOnEach).Select(_ =>
+                    new WireClient(http, server) { Token = signIn.Token }.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(
+                        new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight), requestId))));
+                return copies;
+            }));
+
+            foreach (var copies in answers)
+            {
+                Assert.All(copies, copy => Assert.Equal((HttpStatusCode.OK, (short)0), (copy.Status, copy.ReturnCode)));
+                Assert.All(copies, copy => Assert.Equal(copies[0].Body, copy.Body));
+            }
+            using var store = TestStores.Open(dataFolder);
+            Assert.Equal(requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
+        });
+
+    [Fact]
     public Task A_receipt_sent_from_many_accounts_at_once_is_granted_once_and_every_other_answers_as_a_refused_purchase() =>
         WithTwoProcessesAsync(async (http, servers, dataFolder) =>
         {

@@ -34,12 +34,13 @@ public sealed class WireClient(HttpClient http, Uri server)
         return answer;
     }
 
-    public async Task<WireAnswer<TResponse>> SendAsync<TRequest, TResponse>(TRequest request)
+    /// <param name="requestId">The request id an authorised POST carries, as the game's transport sends it; none sends none.</param>
+    public async Task<WireAnswer<TResponse>> SendAsync<TRequest, TResponse>(TRequest request, string? requestId = null)
         where TRequest : BaseHttpRequest
         where TResponse : BaseHttpResponse
     {
         var body = Serializer.Serialize(request);
-        using var message = Message<TRequest>(body);
+        using var message = Message<TRequest>(body, requestId);
         using var reply = await http.SendAsync(message).ConfigureAwait(false);
         var bytes = await reply.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
         if (reply.StatusCode != HttpStatusCode.OK)
@@ -57,7 +58,7 @@ public sealed class WireClient(HttpClient http, Uri server)
     }
 
     /// <summary>The request as the game's transport builds it: GET with the body in base64 after "?r=", POST with it raw.</summary>
-    public HttpRequestMessage Message<TRequest>(byte[] body)
+    public HttpRequestMessage Message<TRequest>(byte[] body, string? requestId = null)
     {
         if (!CustomNetwork.Operations.TryGetOperation<TRequest>(out var operation) || operation is null)
             throw new ArgumentException($"No operation sends {typeof(TRequest).Name}.");
@@ -76,6 +77,8 @@ public sealed class WireClient(HttpClient http, Uri server)
             message.Headers.TryAddWithoutValidation("Authorization", "Bearer " + Token);
         if (route.EndsWith("/APost", StringComparison.Ordinal))
             message.Headers.TryAddWithoutValidation("X", Counter.ToString(CultureInfo.InvariantCulture));
+        if (requestId is not null)
+            message.Headers.TryAddWithoutValidation(Constants.HeaderRequestId, requestId);
         return message;
     }
 }
