@@ -29,14 +29,20 @@ public sealed class GoldCounterServerTests
         var answered = 0;
         OperationResponseHandler<BossDieResponse> answer = _ => answered++;
         CustomNetwork.Operations.BossDieOp.OnProcessResponseSubscribe(answer);
+        // What the counter shows after each frame that took answers (two may come in one frame).
         var shown = new List<(string Shown, string Held)>();
         try
         {
             var frame = 0;
+            var taken = 0;
             world.StepUntil(() => shown.Count >= 3, "Three kills were not answered.", () =>
             {
-                if (answered > shown.Count)
+                if (answered > taken)
+                {
+                    taken = answered;
                     shown.Add((count.Text, CustomDoubleParser.ToString(user.Gold)));
+                }
+
                 if (++frame % 3 == 0 && LocalBattle.Enemy() is not null)
                     world.Host.Input.Tap(LocalBattle.EnemyOnScreen());
             });
@@ -46,7 +52,7 @@ public sealed class GoldCounterServerTests
             CustomNetwork.Operations.BossDieOp.OnProcessResponseUnsubscribe(answer);
         }
 
-        // Each answer's frame drew the gold the answer gave, which differs from kill to kill.
+        // Each answer's frame drew the gold the answers gave, which grows from kill to kill.
         Assert.All(shown, pair => Assert.Equal(pair.Held, pair.Shown));
         Assert.Equal(shown.Count, shown.Select(pair => pair.Shown).Distinct().Count());
     }
