@@ -3,6 +3,7 @@ using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Shell.UI.Widgets;
+using Brisklund.Testing.Battle;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Logic.Helpers;
