@@ -1,8 +1,11 @@
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.UI;
 using Brisklund.Shell.Alerts;
+using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
-
 using static Brisklund.Client.Tests.Window.ScreenPixels;
+using CurrencyType = Brisklund.Shell.UI.Icons.CurrencyIconScriptable.CurrencyType;
 
 namespace Brisklund.Client.Tests.Window;
 
@@ -35,5 +38,64 @@ public sealed class AlertWindowTests
         var outside = At(screen, new Vector2(screen.Width / 2f, screen.Height - 40f));
         var backdrop = camera.BackgroundColor * 0.45f;
         Assert.True(Near(outside, backdrop, 0.08f), $"The battle is not dimmed behind the alert: {outside} against {backdrop}.");
+    }
+
+    [Fact]
+    public void The_offline_earnings_alert_shows_each_amount_on_its_currencys_row_with_Ok_in_the_middle()
+    {
+        using var window = new ShellWindow();
+        BattleBackdrop.Make();
+        var goldColour = new Color(1f, 0.82f, 0.2f);
+        var dustColour = new Color(0.75f, 0.55f, 1f);
+        _ = new CurrencyIconScriptable([(CurrencyType.Gold, Coin("Gold", goldColour)), (CurrencyType.Dust, Coin("Dust", dustColour))]);
+        AlertTemplates.CreateManager();
+        AlertManager.ShowOfflineEarningsAlert(12_345, 40, "12");
+        window.Steps(20);
+
+        var screen = window.Screenshot("alert-offline-earnings.png");
+
+        var wrapper = AlertManager.Alert!.GetComponent<OfflineEarningWrapper>()!;
+        var ok = Bounds(wrapper.AcceptButton!);
+        Assert.InRange(ok.Center.X, screen.Width / 2f - 2f, screen.Width / 2f + 2f);
+        Assert.True(Near(At(screen, ok.Center + new Vector2(ok.Width * 0.4f, 0f)), UILook.ButtonColor), "The Ok button is not drawn in the middle.");
+
+        // Each row reads left to right: the icon, the name, the amount; the rows one above the other, above "Ok".
+        var rows = new[] { (wrapper.GoldIcon!, wrapper.GoldName!, wrapper.GoldLabel!, goldColour), (wrapper.DustIcon!, wrapper.DustName!, wrapper.DustLabel!, dustColour) };
+        foreach (var (icon, name, amount, colour) in rows)
+        {
+            var (iconRect, nameRect, amountRect) = (Bounds(icon), Bounds(name), Bounds(amount));
+            Assert.True(Near(At(screen, iconRect.Center), colour), $"The {name.Text} icon is not drawn at its place.");
+            Assert.True(iconRect.XMax <= nameRect.XMin && nameRect.XMax <= amountRect.XMin + 2f, $"The {name.Text} row overlaps itself.");
+            Assert.InRange(Math.Abs(iconRect.Center.Y - amountRect.Center.Y), 0f, 2f);
+            Assert.True(amountRect.YMin >= ok.YMax || amountRect.YMax <= ok.YMin, $"The {name.Text} row overlaps Ok.");
+        }
+
+        var (goldRow, dustRow) = (Bounds(wrapper.GoldLabel!), Bounds(wrapper.DustLabel!));
+        Assert.True(goldRow.YMax <= dustRow.YMin || dustRow.YMax <= goldRow.YMin, "The rows overlap.");
+    }
+
+    private static Rect Bounds(Engine.Objects.Component part) => part.GetComponent<RectTransform>()!.ScreenBounds;
+
+    /// <summary>A round coin of <paramref name="colour"/> on a clear square, as the currency icons are drawn.</summary>
+    private static Sprite Coin(string name, Color colour)
+    {
+        const int Size = 32;
+        var texels = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var inside = ((x - 15.5f) * (x - 15.5f)) + ((y - 15.5f) * (y - 15.5f)) <= 15f * 15f;
+                var at = ((y * Size) + x) * 4;
+                (texels[at], texels[at + 1], texels[at + 2], texels[at + 3]) = inside
+                    ? ((byte)(colour.R * 255f), (byte)(colour.G * 255f), (byte)(colour.B * 255f), (byte)255)
+                    : ((byte)0, (byte)0, (byte)0, (byte)0);
+            }
+        }
+
+        var texture = new Texture2D(Size, Size, TextureFormat.Rgba32, mipChain: false, name);
+        texture.SetPixelData(texels);
+        texture.Apply();
+        return new Sprite(name, texture);
     }
 }
