@@ -105,7 +105,7 @@ public static class AlertTemplates
     }
 
     /// <summary>One currency's row across the panel: its icon on the left, its name beside it and the amount on the right.</summary>
-    private static (RectTransform Row, Engine.UI.Widgets.Image Icon, Engine.UI.Text.Label Name, Engine.UI.Text.Label Amount) CurrencyRow(
+    private static (RectTransform Row, Engine.UI.Widgets.Image Icon, Label Name, Label Amount) CurrencyRow(
         RectTransform panel, string name, float y)
     {
         var row = UILook.Box(panel.Transform, name + "Row", new Vector2(460f, 64f), new Vector2(0f, y));

@@ -1,5 +1,5 @@
+using Brisklund.Battle.Screen;
 using Brisklund.Engine.Mathematics;
-using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Icons;
@@ -45,9 +45,8 @@ public sealed class AlertWindowTests
     {
         using var window = new ShellWindow();
         BattleBackdrop.Make();
-        var goldColour = new Color(1f, 0.82f, 0.2f);
-        var dustColour = new Color(0.75f, 0.55f, 1f);
-        _ = new CurrencyIconScriptable([(CurrencyType.Gold, Coin("Gold", goldColour)), (CurrencyType.Dust, Coin("Dust", dustColour))]);
+        // The game's currency icons, which the battle screen loads before any alert of the battle shows.
+        BattleScreenTemplates.CurrencyIcons();
         AlertTemplates.CreateManager();
         AlertManager.ShowOfflineEarningsAlert(12_345, 40, "12");
         window.Steps(20);
@@ -59,11 +58,13 @@ public sealed class AlertWindowTests
         Assert.InRange(ok.Center.X, screen.Width / 2f - 2f, screen.Width / 2f + 2f);
         Assert.True(Near(At(screen, ok.Center + new Vector2(ok.Width * 0.4f, 0f)), UILook.ButtonColor), "The Ok button is not drawn in the middle.");
 
-        // Each row reads left to right: the icon, the name, the amount; the rows one above the other, above "Ok".
-        var rows = new[] { (wrapper.GoldIcon!, wrapper.GoldName!, wrapper.GoldLabel!, goldColour), (wrapper.DustIcon!, wrapper.DustName!, wrapper.DustLabel!, dustColour) };
-        foreach (var (icon, name, amount, colour) in rows)
+        // Each row reads left to right: the icon, the name, the amount; the rows apart, and apart from "Ok".
+        var rows = new[] { (CurrencyType.Gold, wrapper.GoldIcon!, wrapper.GoldName!, wrapper.GoldLabel!), (CurrencyType.Dust, wrapper.DustIcon!, wrapper.DustName!, wrapper.DustLabel!) };
+        foreach (var (type, icon, name, amount) in rows)
         {
             var (iconRect, nameRect, amountRect) = (Bounds(icon), Bounds(name), Bounds(amount));
+            var texture = CurrencyIconScriptable.SpriteData[type].Texture;
+            var colour = texture.GetPixel(texture.Width / 2, texture.Height / 2);
             Assert.True(Near(At(screen, iconRect.Center), colour), $"The {name.Text} icon is not drawn at its place.");
             Assert.True(iconRect.XMax <= nameRect.XMin && nameRect.XMax <= amountRect.XMin + 2f, $"The {name.Text} row overlaps itself.");
             Assert.InRange(Math.Abs(iconRect.Center.Y - amountRect.Center.Y), 0f, 2f);
@@ -75,27 +76,4 @@ public sealed class AlertWindowTests
     }
 
     private static Rect Bounds(Engine.Objects.Component part) => part.GetComponent<RectTransform>()!.ScreenBounds;
-
-    /// <summary>A round coin of <paramref name="colour"/> on a clear square, as the currency icons are drawn.</summary>
-    private static Sprite Coin(string name, Color colour)
-    {
-        const int Size = 32;
-        var texels = new byte[Size * Size * 4];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var inside = ((x - 15.5f) * (x - 15.5f)) + ((y - 15.5f) * (y - 15.5f)) <= 15f * 15f;
-                var at = ((y * Size) + x) * 4;
-                (texels[at], texels[at + 1], texels[at + 2], texels[at + 3]) = inside
-                    ? ((byte)(colour.R * 255f), (byte)(colour.G * 255f), (byte)(colour.B * 255f), (byte)255)
-                    : ((byte)0, (byte)0, (byte)0, (byte)0);
-            }
-        }
-
-        var texture = new Texture2D(Size, Size, TextureFormat.Rgba32, mipChain: false, name);
-        texture.SetPixelData(texels);
-        texture.Apply();
-        return new Sprite(name, texture);
-    }
 }
