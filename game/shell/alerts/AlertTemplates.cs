@@ -85,18 +85,36 @@ public static class AlertTemplates
         UILook.Text(root.Transform, "Title", new Vector2(600f, 100f), Vector2.Zero, 56f, "Loading");
     }
 
+    /// <summary>
+    /// The offline earnings: a header, a row for the gold and one for the dust, each its currency's icon, name and
+    /// amount, and "Ok" beside the advertisement button, or alone in the middle. The alert closes through "Ok" only.
+    /// </summary>
     private static void BuildEarningsAlert(SceneObject root)
     {
-        BuildTextAlert(root, out var panel);
+        var view = BuildTextAlert(root, out var panel);
+        view.Header!.Text = OfflineEarningWrapper.Header;
+        view.CloseButton!.SceneObject.SetActive(false);
         var wrapper = root.AddComponent<OfflineEarningWrapper>();
-        var confirm = panel.Transform.Find("Confirm")!.SceneObject;
-        wrapper.AcceptButton = confirm.GetComponent<ButtonAction>();
-        wrapper.AcceptLabel = confirm.Transform.Find("Caption")!.SceneObject.GetComponent<Engine.UI.Text.Label>();
-        wrapper.RewardButton = panel.Transform.Find("Reject")!.SceneObject;
-        wrapper.GoldLabel = UILook.Text(panel.Transform, "Gold", new Vector2(300f, 60f), new Vector2(0f, 60f), 40f);
-        var dustFrame = UILook.Box(panel.Transform, "DustFrame", new Vector2(300f, 60f), new Vector2(0f, -10f));
-        wrapper.DustFrame = dustFrame.SceneObject;
-        wrapper.DustLabel = UILook.Text(dustFrame.Transform, "Dust", new Vector2(300f, 60f), Vector2.Zero, 32f);
+        wrapper.AcceptButton = view.ConfirmButton;
+        wrapper.AcceptLabel = view.ButtonNames[0];
+        wrapper.RewardButton = view.RejectButton!.SceneObject;
+        view.ButtonNames[1].Text = OfflineEarningWrapper.RewardCaption;
+        (_, wrapper.GoldIcon, wrapper.GoldName, wrapper.GoldLabel) = CurrencyRow(panel, "Gold", 60f);
+        (var dustRow, wrapper.DustIcon, wrapper.DustName, wrapper.DustLabel) = CurrencyRow(panel, "Dust", -20f);
+        wrapper.DustFrame = dustRow.SceneObject;
+    }
+
+    /// <summary>One currency's row across the panel: its icon on the left, its name beside it and the amount on the right.</summary>
+    private static (RectTransform Row, Engine.UI.Widgets.Image Icon, Label Name, Label Amount) CurrencyRow(
+        RectTransform panel, string name, float y)
+    {
+        var row = UILook.Box(panel.Transform, name + "Row", new Vector2(460f, 64f), new Vector2(0f, y));
+        var icon = UILook.Fill(UILook.Box(row.Transform, "Icon", new Vector2(56f, 56f), new Vector2(-202f, 0f)), Color.White, takesPointers: false);
+        var label = UILook.Text(row.Transform, "Name", new Vector2(190f, 64f), new Vector2(-64f, 0f), 34f);
+        label.Alignment = Alignment.MiddleLeft;
+        var amount = UILook.Text(row.Transform, "Amount", new Vector2(200f, 64f), new Vector2(130f, 0f), 40f);
+        amount.Alignment = Alignment.MiddleRight;
+        return (row, icon, label, amount);
     }
 
     /// <summary>
