@@ -124,8 +124,8 @@ public sealed class InitScene : BaseScene
         // 1. This component is the current scene component for the whole run.
         base.OnCreated();
 
-        // 2. The log gates, before anything logs.
-        LogClient.Initialize();
+        // 2. The log gates, before anything logs, on the engine's console, which the file log records.
+        LogClient.Initialize(new DebugConsoleLogWriter());
 
         // 3. The game's codecs, before any record is read or written.
         CustomLibrary.Init();

@@ -74,6 +74,9 @@ public sealed class EngineRuntime
     public static EngineRuntime Ambient => t_current ?? s_ambient.Value ?? throw new InvalidOperationException(
         "No engine is reachable from this thread; start a host first.");
 
+    /// <summary>Whether <see cref="Ambient"/> has a run to give on the calling thread.</summary>
+    public static bool IsAmbientReachable => t_current is not null || s_ambient.Value is not null;
+
     public EngineOptions Options { get; }
 
     public FrameClock Clock { get; }

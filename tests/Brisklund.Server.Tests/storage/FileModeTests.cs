@@ -21,8 +21,18 @@ public sealed class FileModeTests
         {
             await using (var server = await TestServer.StartAsync(dataFolder))
             {
-                // A sign-in writes, so SQLite has made its log and shared-memory files beside the database.
+                // A sign-in writes, so SQLite has made its log and shared-memory files beside the database. Another
+                // test of this process may clear every connection pool meanwhile, and SQLite deletes both files when
+                // the last connection closes, so a connection of the test's own keeps them while they are looked at.
                 await server.SignedInAsync();
+                await using var keepOpen = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dataFolder, SqliteGameStore.FileName)}");
+                if (TestStores.Postgres is null)
+                {
+                    await keepOpen.OpenAsync();
+                    await using var read = keepOpen.CreateCommand();
+                    read.CommandText = "SELECT count(*) FROM sqlite_master";
+                    await read.ExecuteScalarAsync();
+                }
                 var expected = new List<(string, UnixFileMode)> { (ReceiptKey.FileName, UserOnlyFile) };
                 if (TestStores.Postgres is null)
                 {

@@ -8,6 +8,9 @@ using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Common.Logic.Models;
+using Common.Storage.Grids;
+using Connection;
+using Quenlor.Logger;
 
 namespace Brisklund.Client.Tests.Battle.Startup;
 
@@ -71,6 +74,28 @@ public sealed class InitSceneTests
         Assert.Equal(1, sceneLoads);
         Assert.Single(SceneQuery.FindAll<BattleUI>());
         Assert.Single(SceneQuery.FindAll<FooterSwitchController>());
+    }
+
+    [Fact]
+    public void From_the_battle_screen_on_play_log_holds_the_lines_of_the_game_logger_and_of_the_store_logger_on_a_worker()
+    {
+        using var world = new StartupWorld();
+        world.Start();
+        world.StepUntil(() => world.InBattle && SceneQuery.FindAll<BattleUI>().Any(), "The battle screen was not made.");
+        var file = Path.Combine(world.Runtime.PersistentDataPath, FLog.FileName);
+        Assert.Equal(file, FLog.ActiveLogFile);
+
+        Log.e("The gold counter lost {0} coins", 7);
+        // A thread that has not read the store yet: the store logs at Error that it takes the latest version.
+        var worker = new Thread(() => _ = TapProgressGSI.Instance);
+        worker.Start();
+        worker.Join();
+        // A worker's console message reaches the file log on the main thread, in the next frame.
+        world.Host.StepFrames(2);
+
+        var log = File.ReadAllText(file);
+        Assert.Contains("ErrorThe gold counter lost 7 coins", log, StringComparison.Ordinal);
+        Assert.Contains("ErrorStorage.Get() - Storage thread version not set. Type " + typeof(TapProgressGSI).FullName, log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class SignInAndLogTests : IDisposable
     [Fact]
     public void No_secret_reaches_play_log_after_a_sign_in_and_ten_operations()
     {
-        var console = new ConsoleWriter();
+        var console = new DebugConsoleLogWriter();
         var everything = new CustomLogger(LogLevel.All, console);
         Log.Logger = everything;
         Quenlor.Protocol.InternalLog.Init(everything);
@@ -157,17 +157,6 @@ public sealed class SignInAndLogTests : IDisposable
         _fixture.StepFrames(2);
         Assert.Equal(["show Error: Failed to authenticate", "hide"], presenter.Journal);
         Assert.Equal(1, completed);
-    }
-
-    private sealed class ConsoleWriter : ILogWriter
-    {
-        public void LogDebug(string text) => DebugConsole.Info(text);
-
-        public void Log(string text) => DebugConsole.Info(text);
-
-        public void LogWarning(string text) => DebugConsole.Warning(text);
-
-        public void LogError(string text) => DebugConsole.Error(text);
     }
 
     private sealed class RecordingPresenter : IAlertPresenter
