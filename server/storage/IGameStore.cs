@@ -52,12 +52,13 @@ public static class RecordedAnswers
 {
     /// <summary>
     /// The answers kept are those of the account's last this many writes. A request is sent again only after it
-    /// failed: at the latest the client's time-out (30 s) after it went out, then when the player chooses "Recconect";
-    /// meanwhile the game goes on and its other operations are written. Refused operations write nothing, and accepted
-    /// kills come no faster than the party can kill, so this covers minutes of the fastest play, and far more of any
-    /// other, between a request and its resend.
+    /// failed, at the latest the client's time-out (30 s) after it went out, and then when the player chooses
+    /// "Recconect"; meanwhile the game goes on and its other operations are written. At the most the server takes of
+    /// one account, 50 operations a second, this covers the time-out and more than a minute beside it; at a person's
+    /// pace (refused operations write nothing, and kills come no faster than the party kills) far longer. Each kept
+    /// answer is some tens of bytes.
     /// </summary>
-    public const int Window = 1000;
+    public const int Window = 4096;
 }
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Common.Storage;
-
 namespace Brisklund.Client.Tests.Support;
 
 /// <summary>The game server's executable as its own build placed it, beside this project's build, for the tests that run it as its own process.</summary>
@@ -16,12 +14,4 @@ internal static class GameServerBuild
             return Path.Combine(folder!.FullName, "server", "bin", configuration, "net10.0", "Brisklund.Server.dll");
         }
     }
-}
-
-/// <summary>The client's configuration store kept in a folder of the test's, with no resources of its own.</summary>
-internal sealed class StoreFolder(string folder) : IStoragePlatform
-{
-    public string PersistentDataPath => folder;
-
-    public byte[]? LoadResource(string resourcePath) => null;
 }

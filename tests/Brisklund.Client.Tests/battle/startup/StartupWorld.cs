@@ -71,17 +71,7 @@ internal sealed class StartupWorld : IDisposable
 
     public List<string> ScenesLoaded { get; } = [];
 
-    public static string ServerPath
-    {
-        get
-        {
-            var folder = new DirectoryInfo(AppContext.BaseDirectory);
-            while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
-                folder = folder.Parent;
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            return Path.Combine(folder!.FullName, "server", "bin", configuration, "net10.0", "Brisklund.Server.dll");
-        }
-    }
+    public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
     public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock).GetAwaiter().GetResult();
 
