@@ -3,6 +3,8 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Alerts;
+using Common.Base.Types.Enums;
+using Connection;
 using Protocol.Calls;
 using Quenlor.Logger;
 using Quenlor.Protocol;
@@ -13,7 +15,9 @@ namespace Brisklund.Battle.Startup;
 /// The start-up requests, one run of them: sent in groups, each group waiting until every request sent so far has
 /// answered. The sequence counts the requests it sent and the answers it received; a request that fails is kept
 /// aside, and once every request sent so far has either answered or failed the "Connection alert" offers to send
-/// the failed ones again, so a failure never leaves the player behind the loading screen for ever.
+/// the failed ones again, so a failure never leaves the player behind the loading screen for ever. A sign-in whose
+/// secret the server refused is no connection problem, and sending it again would be refused for ever: the player is
+/// told so instead, and chooses a new game (which sends the failed requests again with the new sign-in) or to quit.
 /// </summary>
 public sealed class InitSyncSequence
 {
@@ -25,6 +29,7 @@ public sealed class InitSyncSequence
     private readonly List<Step> _failed = [];
     private readonly Component _host;
     private bool _alertShown;
+    private bool _signInRefused;
 
     /// <param name="host">Runs the requests sent again after a failure: the component the sequence runs on.</param>
     public InitSyncSequence(Component host)
@@ -128,6 +133,7 @@ public sealed class InitSyncSequence
         _expectedCount = 0;
         _failed.Clear();
         _alertShown = false;
+        _signInRefused = false;
     }
 
     /// <summary>
@@ -156,13 +162,21 @@ public sealed class InitSyncSequence
     private void OnFailed(Step step, short code)
     {
         Log.e("[InitSyncSequence] {0} failed {1}", step.Name, code);
+        // Only the sign-in answers with this code, and only for a login id and secret the server will not accept.
+        _signInRefused |= code == (short)CustomErrorCode.AuthenticateFailed;
         _failed.Add(step);
     }
 
-    /// <summary>One alert for all the failed requests of a group; its button sends every one of them again.</summary>
+    /// <summary>One alert for all the failed requests of a group; its button sends every one of them again (after a refused sign-in, the new game does).</summary>
     private void ShowRetry()
     {
         _alertShown = true;
+        if (_signInRefused)
+        {
+            CredentialManager.OfferNewGameAfterRefusal(Resend);
+            return;
+        }
+
         AlertManager.ShowAlert(AlertManager.ConnectionHeader, RetryMessage, [Resend], [AlertManager.ReconnectCaption], showCloseButton: false);
     }
 
@@ -171,6 +185,7 @@ public sealed class InitSyncSequence
         var failed = _failed.ToArray();
         _failed.Clear();
         _alertShown = false;
+        _signInRefused = false;
         foreach (var step in failed)
         {
             Log.w("Sent again! {0}", step.Name);
