@@ -1,6 +1,7 @@
 using System.Collections;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
+using Brisklund.Engine.Threading;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Alerts;
 using Common.Base.Types.Enums;
@@ -25,6 +26,8 @@ public sealed class InitSyncSequence
     public const int TotalRequests = 10;
 
     public const string RetryMessage = "The game could not load your progress.";
+
+    private const string SignInStep = nameof(RequestHelper.AuthenticateEnumerator);
 
     private readonly List<Step> _failed = [];
     private readonly Component _host;
@@ -64,7 +67,7 @@ public sealed class InitSyncSequence
         // The store's version goes first and the sign-in beside it; every later request is authorised, so none
         // is sent before the sign-in's answer has filled the session.
         yield return Send(nameof(RequestHelper.SyncStorageEnumerator), (ok, fail) => RequestHelper.SyncStorageEnumerator(ok, fail));
-        yield return Send(nameof(RequestHelper.AuthenticateEnumerator), (ok, fail) => RequestHelper.AuthenticateEnumerator(ok, fail));
+        yield return Send(SignInStep, (ok, fail) => RequestHelper.AuthenticateEnumerator(ok, fail));
         yield return WaitForAnswers();
 
         // The player's record before anything that belongs to the player.
@@ -177,7 +180,24 @@ public sealed class InitSyncSequence
             return;
         }
 
-        AlertManager.ShowAlert(AlertManager.ConnectionHeader, RetryMessage, [Resend], [AlertManager.ReconnectCaption], showCloseButton: false);
+        AlertManager.ShowAlert(AlertManager.ConnectionHeader, RetryMessage, [ReadSignInAndResend], [AlertManager.ReconnectCaption], showCloseButton: false);
+    }
+
+    /// <summary>
+    /// "Recconect": where the sign-in is among the failed requests, the sign-in file is read again first, so a file
+    /// put back or mended while the alert was up is the one that signs in, not the values read before it.
+    /// </summary>
+    private void ReadSignInAndResend()
+    {
+        if (!_failed.Exists(step => step.Name == SignInStep))
+        {
+            Resend();
+            return;
+        }
+
+        // The alert hides itself after its button's action; the sign-in waits a frame so that hiding cannot take
+        // away an alert the sign-in shows.
+        MainThread.Post(() => CredentialManager.Init(Resend));
     }
 
     private void Resend()

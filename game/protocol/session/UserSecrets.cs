@@ -29,7 +29,8 @@ public enum SecretsState
 /// before it takes the file's name, so a crash or a full disk leaves at least one of them whole. A file is whole
 /// when it is a JSON object of texts holding the sign-in pair; one that is not (truncated, empty, garbage,
 /// <c>null</c>, a value missing) is kept aside under a new name and read from the other. Values are written only
-/// once the pair is among them, so neither file ever exists without it.
+/// once the pair is among them, so neither file ever exists without it, and never over a file of another sign-in
+/// that was put in place meanwhile.
 /// </summary>
 public static class UserSecrets
 {
@@ -92,7 +93,7 @@ public static class UserSecrets
         lock (Gate)
         {
             var values = Values();
-            var hadPair = HasPair(values);
+            var signedIn = PairOf(values);
             var changed = false;
             foreach (var (name, value) in changes)
             {
@@ -107,10 +108,19 @@ public static class UserSecrets
             // Without the pair the values stay in memory only: a file on disk always holds it, so one without it
             // is damaged, and a damaged file waiting for the player's choice is never written over. A pair taken
             // away on purpose takes both files with it, or the next start would read it again.
-            if (!HasPair(values))
+            if (PairOf(values) is null)
             {
-                if (hadPair)
+                if (signedIn is not null)
                     DeleteFiles();
+                return;
+            }
+            // A file of another sign-in put in this one's place while the game ran (the player's own, put back while
+            // an alert was up) is what the next sign-in reads: it is taken, never written over with what was read before.
+            if (signedIn is not null && Inspect(FilePath) is { Values: { } found } onDisk && PairOf(found) != signedIn)
+            {
+                Log.e("[UserSecrets] {0} was replaced by another sign-in while the game ran; it is kept and read, not written over.", FilePath);
+                _values = found;
+                WriteOwnerOnly(LastGoodPath, onDisk.Bytes);
                 return;
             }
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values);
@@ -260,8 +270,11 @@ public static class UserSecrets
             : new FileFound(bytes, values, null);
     }
 
-    private static bool HasPair(Dictionary<string, string> values) =>
-        Pair.All(name => values.TryGetValue(name, out var value) && !string.IsNullOrWhiteSpace(value));
+    /// <summary>The login id and secret, when both are there.</summary>
+    private static (string LoginId, string Secret)? PairOf(Dictionary<string, string> values) =>
+        values.TryGetValue(Pair[0], out var loginId) && !string.IsNullOrWhiteSpace(loginId) && values.TryGetValue(Pair[1], out var secret) && !string.IsNullOrWhiteSpace(secret)
+            ? (loginId, secret)
+            : null;
 
     /// <summary>Writes the bytes under a name of their own beside the file, once for the same bytes; gives that name.</summary>
     private static string KeepAside(string path, byte[] bytes, string kind)

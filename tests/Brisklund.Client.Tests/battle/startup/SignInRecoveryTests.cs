@@ -91,6 +91,34 @@ public sealed class SignInRecoveryTests
     }
 
     [Fact]
+    public void A_file_put_back_while_the_first_start_cannot_reach_the_server_is_what_Recconect_signs_in_with()
+    {
+        using var world = new StartupWorld();
+        world.Start();
+        var account = StartUp(world);
+        var whole = File.ReadAllBytes(UserSecrets.FilePath);
+
+        // A first start on this machine, with the server away: a new profile is made and its sign-in fails.
+        UserSecrets.DeleteAll();
+        world.StopServer();
+        world.Restart();
+        world.StepUntil(() => AlertManager.Alert is { } shown && shown.Message!.Text == InitSyncSequence.RetryMessage,
+            "The sequence did not offer to send the failed requests again.", () =>
+            {
+                if (AlertManager.Alert is { } shown && shown.Message!.Text != InitSyncSequence.RetryMessage)
+                    shown.RejectButton!.Press();
+            });
+        Assert.NotEqual(whole, File.ReadAllBytes(UserSecrets.FilePath));
+
+        File.WriteAllBytes(UserSecrets.FilePath, whole);
+        world.StartServer();
+        AlertManager.Alert!.ConfirmButton!.Press();
+        Assert.Equal(account, StartUp(world));
+        var stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(UserSecrets.FilePath))!;
+        Assert.Equal(CredentialManager.AuthData.LoginId, stored[DesktopCredential.LoginIdKey]);
+    }
+
+    [Fact]
     public void A_secret_the_server_refuses_is_told_as_a_refused_sign_in_and_a_new_game_signs_in_a_new_player()
     {
         using var world = new StartupWorld();

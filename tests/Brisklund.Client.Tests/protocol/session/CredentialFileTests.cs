@@ -160,6 +160,25 @@ public sealed class CredentialFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_another_sign_in_put_in_place_while_the_game_runs_is_read_and_never_written_over()
+    {
+        var other = SignIn();
+        var otherBytes = File.ReadAllBytes(UserSecrets.FilePath);
+        UserSecrets.DeleteAll();
+        var running = SignIn();
+
+        File.WriteAllBytes(UserSecrets.FilePath, otherBytes);
+        ProtocolSession.Instance.UserAppAccessToken = "bearer-of-the-running-sign-in";
+
+        Assert.Equal(otherBytes, File.ReadAllBytes(UserSecrets.FilePath));
+        Assert.Equal(otherBytes, File.ReadAllBytes(UserSecrets.LastGoodPath));
+        Assert.Equal(other, (UserSecrets.Get(DesktopCredential.LoginIdKey), UserSecrets.Get(DesktopCredential.SecretKey)));
+        Assert.NotEqual(other, running);
+        Assert.Contains(_log.Errors, line => line.Contains("replaced by another sign-in", StringComparison.Ordinal));
+        ProtocolSession.Reset();
+    }
+
+    [Fact]
     public void A_file_put_back_while_Failed_to_authenticate_is_up_is_read_again_not_written_over()
     {
         var old = SignIn();
