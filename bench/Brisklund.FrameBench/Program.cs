@@ -1,9 +1,11 @@
 using System.Globalization;
 using Brisklund.Battle.Tap;
+using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
+using Brisklund.Shell.UI.Footer;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Showcase;
@@ -63,7 +65,9 @@ foreach (var steady in new[] { false, true })
     Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
-foreach (var steady in new[] { false, true })
+// In the window also steady behind the shop panel, which covers the battle: its camera then draws no world renderer,
+// so the row beside the steady one gives what the world's drawing costs and what the panel's own does.
+foreach (var (steady, panel) in new[] { (false, false), (true, false), (true, true) })
 {
     var log = new Brisklund.Engine.Logging.MemoryLogSink();
     using var window = new WindowHost(new WindowHostOptions
@@ -73,7 +77,18 @@ foreach (var steady in new[] { false, true })
         PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
         LogSink = log,
     });
-    battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log));
+    void OpenShop()
+    {
+        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Shop).SwitchPanel();
+        window.Step();
+        if (window.Graphics.DrawnRenderers(Camera.Main!) != 0)
+        {
+            throw new InvalidOperationException("The battle camera still draws the world behind the shop panel.");
+        }
+    }
+
+    battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log,
+        panel ? OpenShop : null));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
@@ -81,11 +96,13 @@ Print($"Showcase scene, 540x960, {frames} frames after {warmUp} unmeasured ones"
 Console.WriteLine();
 Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {warmUp} unmeasured ones", battleCosts);
 
-FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log)
+FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
+    Action? openPanel = null)
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
     LocalBattle.Load(runtime, transport, step);
+    openPanel?.Invoke();
     // The window's frames are not held to a frame rate, so none waits for the next; the game time still passes.
     runtime.Clock.TargetFrameRate = -1;
     var frame = 0;
@@ -101,7 +118,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
             step();
         };
     var reportsBefore = transport.Sent.Count;
-    var cost = FrameCost.Measure(host, steady ? "steady" : "playing", warmUp, battleFrames, play);
+    var cost = FrameCost.Measure(host, (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), warmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)
     {

@@ -76,7 +76,7 @@ public sealed partial class GameServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ListenAddresses.Check(settings.Urls, settings.AllowRemote);
         clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
-        Directory.CreateDirectory(settings.DataFolder);
+        UserOnlyFiles.CreateFolder(settings.DataFolder);
 
         // The data set, the store and the web host do not depend on one another, and each takes a while at the
         // process's start (most of it the runtime compiling code it runs for the first time), so the data set and

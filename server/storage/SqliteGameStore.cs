@@ -41,10 +41,12 @@ public sealed class SqliteGameStore : SqlGameStore
     public SqliteGameStore(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        Directory.CreateDirectory(dataFolder);
+        UserOnlyFiles.CreateFolder(dataFolder);
+        var path = Path.Combine(dataFolder, FileName);
+        UserOnlyFiles.CreateFile(path);
         _connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataFolder, FileName),
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
             DefaultTimeout = 30,

@@ -26,6 +26,13 @@ public sealed class GameLaunchTests
             Assert.True(File.Exists(Path.Combine(folder, UserSecrets.FileName)));
             Assert.True(File.Exists(Path.Combine(folder, GameLaunch.ServerFolderName, "brisklund.db")));
             Assert.NotEmpty(Directory.GetFiles(folder, "*settings*"));
+            if (!OperatingSystem.IsWindows())
+            {
+                // The server's data holds the player's account and feedback e-mail: its folder and database are the player's alone.
+                var server = Path.Combine(folder, GameLaunch.ServerFolderName);
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(server));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server, "brisklund.db")));
+            }
 
             var second = StartOnce(folder);
             Assert.NotEqual(0, first);
@@ -37,8 +44,10 @@ public sealed class GameLaunchTests
         }
     }
 
-    [Fact]
-    public void With_a_server_address_of_the_players_own_stored_the_launch_starts_no_server()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_server_address_of_the_players_own_stored_the_launch_starts_no_server(bool besideABadEntry)
     {
         var folder = Directory.CreateTempSubdirectory("brisklund-launch-").FullName;
         try
@@ -47,6 +56,14 @@ public sealed class GameLaunchTests
             {
                 host.Runtime.Settings.SetString(ProtocolConfigurations.ServerAddressKeyPrefix + nameof(EnvironmentType.Beta), "https://game.example/");
                 host.Runtime.Settings.Save();
+            }
+            if (besideABadEntry)
+            {
+                // One entry of a wrong type once cost the whole file, and with it the address: the game fell back to a fresh local one.
+                var file = Directory.GetFiles(folder, "*settings*.json").Single();
+                var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+                settings["entries"]!.AsArray().Insert(0, System.Text.Json.Nodes.JsonNode.Parse("""{"key":"Volume","type":"int","value":7}"""));
+                File.WriteAllText(file, settings.ToJsonString());
             }
 
             using var launch = GameLaunch.Begin(folder, EmbeddedServerTests.AppsServerPath());

@@ -10,15 +10,20 @@ using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Timers;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
+using Brisklund.Shell.UI.Notices;
 using Brisklund.Shell.UI.Widgets;
+using Connection;
 using static Brisklund.Battle.Elements.StatusEffectIconScriptable;
+using CurrencyType = Brisklund.Shell.UI.Icons.CurrencyIconScriptable.CurrencyType;
 
 namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The battle screen as the game builds it in code, for the main canvas: the stage strip and the life bar with the
-/// boss timer at the top, the floating damage numbers over the battle, and the tap row above the footer.
+/// boss timer at the top; under them the gold counter between the feedback and settings buttons, and the resource
+/// notices down the right; the floating damage numbers over the battle, and the tap row above the footer.
 /// </summary>
 public static class BattleScreenTemplates
 {
@@ -30,6 +35,13 @@ public static class BattleScreenTemplates
     private static readonly Color WaveToCome = new(0.3f, 0.3f, 0.36f);
     private static readonly Color LifeColor = new(0.85f, 0.15f, 0.15f);
     private static readonly Color TimerColor = new(0.95f, 0.8f, 0.2f);
+    private static readonly Color GoldColor = new(1f, 0.84f, 0.3f);
+
+    /// <summary>The height of the row of the gold counter and the feedback and settings buttons, under the life bar.</summary>
+    private static readonly float GoldRowY = (Area.Y / 2f) - 300f;
+
+    public const string FeedbackCaption = "Feedback";
+    public const string SettingsCaption = "Settings";
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
@@ -53,6 +65,15 @@ public static class BattleScreenTemplates
         return skins;
     }
 
+    /// <summary>The currency icons: a coin of each currency's colour, gold's the gold counter's and its notices'.</summary>
+    public static CurrencyIconScriptable CurrencyIcons() => new(
+    [
+        (CurrencyType.Gold, Dot("Gold coin", GoldColor)),
+        (CurrencyType.Crystal, Dot("Crystal", new Color(0.45f, 0.9f, 1f))),
+        (CurrencyType.Dust, Dot("Dust", new Color(0.75f, 0.55f, 1f))),
+        (CurrencyType.Fame, Dot("Fame", new Color(1f, 0.55f, 0.25f))),
+    ]);
+
     private static void BuildScreen(SceneObject root)
     {
         var rect = root.AddComponent<RectTransform>();
@@ -63,8 +84,73 @@ public static class BattleScreenTemplates
         screen._stageUI = BuildStageStrip(content.Transform);
         StatusSkins().OnEnable();
         screen._bossUI = BuildLifeBar(content.Transform);
+        CurrencyIcons();
+        screen._goldIcon = BuildGoldCounter(content.Transform);
+        screen.resourceNotificationUI = BuildNotices(content.Transform);
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
+        // Last, so that the settings panel is drawn over the rest of the screen.
+        BuildSettings(content.Transform);
+    }
+
+    /// <summary>The gold counter: the coin and the player's gold, following every change of it.</summary>
+    private static RectTransform BuildGoldCounter(Transform parent)
+    {
+        var counter = UILook.Box(parent, "Gold", new Vector2(260f, 60f), new Vector2(0f, GoldRowY));
+        var hook = counter.SceneObject.AddComponent<CurrencyDisplayHook>();
+        hook.CurrencyType = CurrencyType.Gold;
+        hook.CurrencyIcon = UILook.Fill(UILook.Box(counter.Transform, "Icon", new Vector2(48f, 48f), new Vector2(-100f, 0f)), Color.White, takesPointers: false);
+        hook.CountField = UILook.Text(counter.Transform, "Count", new Vector2(200f, 60f), new Vector2(30f, 0f), 44f);
+        hook.CountField.Alignment = Alignment.MiddleLeft;
+        hook.CountField.Color = GoldColor;
+        return counter;
+    }
+
+    /// <summary>The resource notices, one under the other down the right of the battle.</summary>
+    private static ResourceNotificationUI BuildNotices(Transform parent)
+    {
+        var strip = UILook.Box(parent, "Resource notices", new Vector2(200f, 300f), new Vector2((Area.X / 2f) - 110f, GoldRowY - 200f));
+        var column = strip.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 6f;
+        column.ChildAlignment = Alignment.UpperCenter;
+        var notices = strip.SceneObject.AddComponent<ResourceNotificationUI>();
+        notices.Layout = column;
+        notices.NoticeTemplate = new Template("Resource notice", BuildNotice);
+        return notices;
+    }
+
+    private static void BuildNotice(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(180f, 52f);
+        UILook.Fill(rect, UILook.PanelColor.WithAlpha(0.8f), takesPointers: false);
+        var notice = root.AddComponent<OnScreenNotificationItem>();
+        notice.ItemImage = UILook.Fill(UILook.Box(rect.Transform, "Icon", new Vector2(40f, 40f), new Vector2(-60f, 0f)), Color.White, takesPointers: false);
+        UILook.Text(rect.Transform, "Plus", new Vector2(24f, 52f), new Vector2(-26f, 0f), 34f, "+");
+        notice.ItemCount = UILook.Text(rect.Transform, "Count", new Vector2(100f, 52f), new Vector2(38f, 0f), 34f);
+        notice.ItemCount.Alignment = Alignment.MiddleLeft;
+    }
+
+    /// <summary>
+    /// The feedback button, which opens the feedback form, and the settings button, which opens and closes the
+    /// settings panel with its "Clear progress" entry.
+    /// </summary>
+    private static void BuildSettings(Transform parent)
+    {
+        var (feedback, feedbackCaption) = UILook.Button(parent, "Feedback", new Vector2(170f, 56f), new Vector2(-255f, GoldRowY), UILook.SecondButtonColor, FeedbackCaption);
+        feedbackCaption.FontSize = 26f;
+        feedback.OnClick = BattleUI.ShowFeedbackForm;
+        var (settings, settingsCaption) = UILook.Button(parent, "Settings", new Vector2(170f, 56f), new Vector2(255f, GoldRowY), UILook.SecondButtonColor, SettingsCaption);
+        settingsCaption.FontSize = 26f;
+
+        var panel = UILook.Panel(parent, "Settings panel", new Vector2(520f, 320f), new Vector2(0f, 40f));
+        UILook.Text(panel.Transform, "Title", new Vector2(400f, 60f), new Vector2(0f, 100f), 40f, SettingsCaption);
+        var (clear, _) = UILook.Button(panel.Transform, "Clear progress", new Vector2(360f, 80f), new Vector2(0f, -20f), UILook.ButtonColor, ClearPlayerPrefAlert.Header);
+        clear.OnClick = clear.SceneObject.AddComponent<ClearPlayerPrefAlert>().ClearPrefAlert;
+        var (close, _) = UILook.Button(panel.Transform, "Close", new Vector2(56f, 56f), new Vector2(220f, 120f), UILook.FrameColor, "X");
+        close.OnClick = () => panel.SceneObject.SetActive(false);
+        settings.OnClick = () => panel.SceneObject.SetActive(!panel.SceneObject.ActiveSelf);
+        panel.SceneObject.SetActive(false);
     }
 
     private static NewStageUI BuildStageStrip(Transform parent)

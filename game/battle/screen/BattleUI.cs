@@ -1,3 +1,4 @@
+using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.UI;
@@ -13,8 +14,8 @@ namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The battle screen: the root of the battle's heads-up display (life bar and boss timer, stage strip, badges,
-/// resource notices, the gold counter flying coins aim at). Its content shows only while no footer panel covers the
-/// battle. The newest battle screen is the one the game talks to.
+/// resource notices, the gold counter flying coins aim at). Its content shows, and the battle scene's camera draws the
+/// world, only while no footer panel covers the battle. The newest battle screen is the one the game talks to.
 /// </summary>
 public sealed class BattleUI : Component
 {
@@ -95,7 +96,13 @@ public sealed class BattleUI : Component
 
     protected override void OnDestroyed() => UiPanelSwitch.PanelSwitch -= OnPanelSwitch;
 
-    private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes type) => _content?.SetActive(type == UiPanelSwitch.SwitchPanelTypes.Placeholder);
+    private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes type)
+    {
+        var battleView = type == UiPanelSwitch.SwitchPanelTypes.Placeholder;
+        _content?.SetActive(battleView);
+        // The world hidden behind a panel is not drawn at all, so an open panel costs only its own drawing.
+        SceneObjectReferences.Instance?.SetCulling(battleView);
+    }
 
     private sealed class Holder
     {

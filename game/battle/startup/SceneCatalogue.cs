@@ -14,8 +14,8 @@ namespace Brisklund.Battle.Scenes;
 
 /// <summary>
 /// The game's scenes as the engine builds them: "Init" with the start-up component and the main canvas; "Loading", an empty view between two scenes; and the battle scenes, one look each around the same
-/// battle: a camera on the enemy's place, a sun, the pools, the party anchor with the battle scene's component,
-/// and the tap attack.
+/// battle: a camera on the enemy's place with the scene's references, a sun, the pools, the party anchor with the
+/// battle scene's component, and the tap attack.
 /// </summary>
 public static class SceneCatalogue
 {
@@ -61,7 +61,8 @@ public static class SceneCatalogue
 
     private static void BuildBattle(Color sky)
     {
-        MakeCamera(sky);
+        // The gift box's flight points come with the gift box; until then the box has none to fly through.
+        new SceneObject("Scene references").AddComponent<SceneObjectReferences>().LevelCamera = MakeCamera(sky);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.9f;
@@ -76,13 +77,14 @@ public static class SceneCatalogue
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
     }
 
-    private static void MakeCamera(Color background)
+    private static Camera MakeCamera(Color background)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
         camera.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
         camera.FieldOfView = 55f;
         camera.BackgroundColor = background;
+        return camera;
     }
 
     /// <summary>The player's taps: a lightning bolt from the touch to the enemy.</summary>

@@ -180,7 +180,7 @@ public class BaseCharacter : BaseUnit
         base.EventApplyCrit();
         if (_isSelect)
         {
-            GameNotification.Instance.Post(GameNotification.ID.OnTrim, 1f);
+            GameNotification.Instance.Post(GameNotification.ID.OnTrim, GameNotification.DataId.Float, 1f);
         }
     }
 

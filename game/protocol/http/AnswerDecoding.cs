@@ -23,6 +23,10 @@ public static class AnswerDecoding
             using (StrictRead.Begin())
                 return new DecodedAnswer(operation.OperationResponseAction(body, session, headers, callbacks), null);
         }
+        catch (DamagedAnswerException damaged)
+        {
+            return new DecodedAnswer(null, damaged.Message);
+        }
         catch (Exception exception)
         {
             return new DecodedAnswer(null, exception.GetType().Name + ": " + exception.Message);

@@ -125,6 +125,12 @@ public sealed class WWWListener : Component
         yield return send;
         var response = send.Result;
         var status = WebRequestHelper.ParseError(response);
+        if (status == 200 && response.Error is { } refused)
+        {
+            // An answer given up for its size is a damaged one; sending it again would bring the same.
+            Fail(exchange, "its answer cannot be used: " + refused, null);
+            yield break;
+        }
         if (status == 200)
         {
             var decode = Task.Run(() => Decode(exchange, response));
@@ -160,6 +166,11 @@ public sealed class WWWListener : Component
         try
         {
             action();
+        }
+        catch (DamagedAnswerException damaged)
+        {
+            // Refused before any of it was written: the same path as an answer whose bytes are damaged.
+            Fail(exchange, "its answer cannot be used: " + damaged.Message, null);
         }
         catch (Exception exception)
         {

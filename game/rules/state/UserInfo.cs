@@ -117,6 +117,12 @@ public partial class UserInfo
         Wave = StageHelper.GetWave(stageWave);
     }
 
+    /// <summary>
+    /// Why a stage-wave number is no place the player can be at in the data set (<see cref="StageHelper.RangeFault"/>);
+    /// none when it is one. An answer is checked with it before its stage and wave are set.
+    /// </summary>
+    public static string? StageWaveFault(int stageWave) => StageHelper.RangeFault(stageWave);
+
     /// <summary>Takes the server's account experience total; nothing is raised.</summary>
     public void UpdateAccountExperience(int experience) => Experience = experience;
 }

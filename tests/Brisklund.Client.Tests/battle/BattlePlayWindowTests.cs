@@ -4,10 +4,12 @@ using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Window;
+using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Scenes;
 using Brisklund.Engine.Time;
 using Brisklund.Engine.UI;
+using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Display;
@@ -23,7 +25,8 @@ namespace Brisklund.Client.Tests.Battle;
 
 /// <summary>
 /// The game's battle scene in a real window, with its full party, battle screen and footer (<see cref="LocalBattle"/>):
-/// an enemy, the boss with its timer, the tap upgrade bought with its button, and the move to the next environment.
+/// an enemy, the boss with its timer, the tap upgrade bought with its button, the move to the next environment, and
+/// the world left undrawn behind a footer panel.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BattlePlayWindowTests
@@ -136,6 +139,27 @@ public sealed class BattlePlayWindowTests
         Assert.Equal(nameof(SceneId.Outpost), SceneDirector.ActiveScene.Name);
         Assert.Equal(heroes, SingleMissionScene.Instance.Heroes);
         Assert.NotNull(LocalBattle.Enemy());
+        Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
+    }
+
+    [Fact]
+    public void Behind_an_open_footer_panel_the_battle_camera_draws_no_world_renderer_and_the_battle_view_brings_the_world_back()
+    {
+        using var window = new ShellWindow();
+        LocalBattle.Load(window.Host.Runtime, new RecordingTransport(), () => window.Steps(1));
+        var camera = Camera.Main!;
+        var device = window.Host.Graphics;
+        window.Steps(2);
+        Assert.True(device.DrawnRenderers(camera) > 0, "The battle camera draws nothing.");
+
+        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Shop).SwitchPanel();
+        window.Steps(2);
+        Assert.Equal(0, device.DrawnRenderers(camera));
+        Assert.Equal(0, camera.CullingMask);
+
+        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Placeholder).SwitchPanel();
+        window.Steps(2);
+        Assert.True(device.DrawnRenderers(camera) > 0, "The battle view does not bring the world back.");
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
     }
 }

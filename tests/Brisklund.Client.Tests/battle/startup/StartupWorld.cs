@@ -66,6 +66,9 @@ internal sealed class StartupWorld : IDisposable
 
     public EmbeddedServer? Server { get; private set; }
 
+    /// <summary>The server's data folder, where its store keeps the accounts and the feedback.</summary>
+    public string ServerDataFolder => _serverData;
+
     public List<string> ScenesLoaded { get; } = [];
 
     public static string ServerPath

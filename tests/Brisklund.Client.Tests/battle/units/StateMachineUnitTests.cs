@@ -4,6 +4,7 @@ using Brisklund.Engine.Animation;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Shell.Events;
 using Brisklund.VisualEffects;
 using Common.Logic.Models;
 using FiniteStateMachineList;
@@ -179,6 +180,40 @@ public sealed class StateMachineUnitTests : IDisposable
         Assert.Equal(StateId.Crit, hero.CurrentStateId);
         Assert.True(hero.Info.IsCrit);
         Assert.InRange(hero.countTap, 0, 1);
+    }
+
+    [Fact]
+    public void A_crit_landed_by_the_selected_hero_alone_posts_the_trim_with_its_strength_as_a_float()
+    {
+        var hero = Make<BaseCharacter>("hero", hp: 100f, crit: 0.5f, idleSpeed: 0.1f);
+        hero.Target = Make<BaseUnit>("dummy", hp: 1_000_000f);
+        SpawnAll(hero);
+        for (var frame = 0; frame < 300 && hero.CurrentStateId != StateId.Crit; frame++)
+        {
+            _host.Step(0.05f);
+        }
+
+        Assert.Equal(StateId.Crit, hero.CurrentStateId);
+        var trims = new List<GameNotification.Notification>();
+        GameNotification.Instance.AddObserver(GameNotification.ID.OnTrim, trims.Add);
+        try
+        {
+            hero.AnimationEvent(AnimEventID.Apply);
+            Assert.Empty(trims);
+
+            hero.SetSelect(true);
+            hero.AnimationEvent(AnimEventID.Apply);
+
+            var trim = Assert.Single(trims);
+            var data = Assert.Single(trim.Data!);
+            Assert.Equal(GameNotification.DataId.Float, data.Key);
+            Assert.Equal(1f, Assert.IsType<float>(data.Value));
+        }
+        finally
+        {
+            GameNotification.Instance.RemoveObserver(GameNotification.ID.OnTrim, trims.Add);
+            BattleInfo.Reset();
+        }
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Brisklund.Engine.Logging;
 using Brisklund.Engine.Settings;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Connection;
 using Microsoft.AspNetCore.Http;
 using Quenlor.Logger;
@@ -33,7 +34,7 @@ public sealed class SignInAndLogTests : IDisposable
             var body = seen.PathAndQuery.StartsWith("/api/Operations/Post/230", StringComparison.Ordinal)
                 ? TransportFixture.Envelope(CustomOperationCode.Authenticate,
                     new AuthenticateResponse(BearerToken, 0, null, null, null, "Bearer", 4_294_967_297L, "Ann", 3, 8))
-                : TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse());
+                : TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse(StageHelper.Create(1, 2)));
             return response.Body.WriteAsync(body).AsTask();
         };
     }

@@ -1,5 +1,6 @@
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Connection;
 using Microsoft.AspNetCore.Http;
 using Protocol.Http.Client;
@@ -76,7 +77,7 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void A_post_uploads_the_raw_body_with_the_content_type()
     {
-        Server.Answer = (_, response) => Reply(response, TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse()));
+        Server.Answer = (_, response) => Reply(response, TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse(StageHelper.Create(1, 2))));
         var request = new BossDieRequest(9, []);
         TransportFixture.Operations.BossDieOp.SendRequest(request, null, code => _outcome.Add("fail:" + code), () => _outcome.Add("success"));
         Assert.True(_fixture.StepUntil(() => _outcome.Count == 1));
