@@ -33,6 +33,8 @@ public sealed class EngineRuntime
 
     private static readonly AsyncLocal<EngineRuntime?> s_ambient = new();
 
+    private bool _quitAtFrameEnd;
+
     public EngineRuntime(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -210,6 +212,31 @@ public sealed class EngineRuntime
         AsyncOperations.Clear();
         Settings.Save();
         State = RuntimeState.Stopped;
+    }
+
+    /// <summary>
+    /// Ends the run as <see cref="Quit"/> does; asked during a frame (a button's action, a routine), at that frame's
+    /// end, so the rest of the frame still runs over live objects and the host sees the run over before the next one.
+    /// </summary>
+    public void RequestQuit()
+    {
+        if (Frame.InFrame)
+        {
+            _quitAtFrameEnd = true;
+            return;
+        }
+
+        Quit();
+    }
+
+    /// <summary>The frame runner's last step of a frame: the quit asked during it.</summary>
+    internal void EndFrame()
+    {
+        if (_quitAtFrameEnd)
+        {
+            _quitAtFrameEnd = false;
+            Quit();
+        }
     }
 
     internal void EnsureRunning()

@@ -193,6 +193,8 @@ public sealed class SignInAndLogTests : IDisposable
 
         public string AuthStringUncached => _desktop.AuthStringUncached;
 
+        public string? KeptCopy => _desktop.KeptCopy;
+
         public void Init(Action? onInit) => onInit?.Invoke();
 
         public void Login(Action<bool> onLogin)
@@ -206,5 +208,9 @@ public sealed class SignInAndLogTests : IDisposable
         public void Logout() => _desktop.Logout();
 
         public void ClearCache() => _desktop.ClearCache();
+
+        public void KeepRefused() => _desktop.KeepRefused();
+
+        public void StartNew(Action<bool> onLogin) => _desktop.StartNew(onLogin);
     }
 }
