@@ -82,12 +82,12 @@ public static class SceneCatalogue
     private static Camera MakeCamera(Color background)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        // The battle camera's resting pose: high in front of the enemy, far enough back that the party's whole circle
-        // fits the narrowest window (9:16, where the width binds), aimed short of the enemy so that the party stands
-        // between the stage strip and the tap row. A wider window shows the same at the same height, with more
-        // round it. "Loading" has the same view, as a kept party stays in sight through a move.
+        // The battle camera's resting pose: high in front of the enemy and aimed at it, far enough back that the
+        // party's whole circle fits the narrowest window (9:16, where the width binds) between the strip and buttons at
+        // the top and the tap row. A wider window shows the same at the same height, with more round it. "Loading"
+        // has the same view, as a kept party stays in sight through a move.
         camera.Transform.Position = new Vector3(0f, 12.3f, -15f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, -1.5f));
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
         camera.FieldOfView = 55f;
         camera.BackgroundColor = background;
         return camera;
