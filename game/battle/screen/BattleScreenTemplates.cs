@@ -27,6 +27,9 @@ namespace Brisklund.Battle.Screen;
 /// </summary>
 public static class BattleScreenTemplates
 {
+    /// <summary>How far either stage number stands from the middle of the strip, the wave icons between them.</summary>
+    private const float StageNumberX = 290f;
+
     /// <summary>The reference area the screen is laid out on; the main canvas always shows it whole.</summary>
     private static readonly Vector2 Area = Canvas.PortraitReferenceResolution;
 
@@ -158,14 +161,16 @@ public static class BattleScreenTemplates
         var top = (Area.Y / 2f) - 70f;
         var strip = UILook.Box(parent, "Stage strip", new Vector2(Area.X, 140f), new Vector2(0f, top - 10f));
         var ui = strip.SceneObject.AddComponent<NewStageUI>();
-        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(0f, 30f));
-        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(230f, 30f));
+        // One row: the current stage at the left end, the wave icons, the next stage at the right end. A new stage's
+        // number slides from the right end to the left over every icon, which shows the new stage's waves as it passes.
+        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(-StageNumberX, 0f));
+        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
         ui.currentStage = UILook.Text(ui.currentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
         ui.nextStage = UILook.Text(ui.nextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
         ui.nextStage.Color = UILook.TextColor.WithAlpha(0.6f);
-        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(230f, 30f));
+        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
         ui.phantomStageText = UILook.Text(ui.phantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
-        var icons = UILook.Box(strip.Transform, "Waves", new Vector2(Area.X - 120f, 44f), new Vector2(0f, -34f));
+        var icons = UILook.Box(strip.Transform, "Waves", new Vector2((StageNumberX - 70f) * 2f, 44f), Vector2.Zero);
         var row = icons.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = Alignment.MiddleCenter;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brisklund.Battle.Mission;
 using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Screen;
@@ -100,17 +101,28 @@ public sealed class BattlePlayWindowTests
         Assert.Equal(2, user.TapLevel);
         Assert.Equal("2", row._level!.Text);
 
-        // The last wave of the environment's last stage done, the party moves to the next environment's scene.
-        user.Stage = (short)GlobalConfigs.StagesPerEnvironment.ConfigValue();
+        // The last wave of the environment's last stage done, the party moves to the next environment's scene, and the
+        // answer to the kill puts the player on the next environment's first stage.
+        var lastStage = (short)GlobalConfigs.StagesPerEnvironment.ConfigValue();
+        user.Stage = lastStage;
         user.Wave = waves;
         var heroes = SingleMissionScene.Instance.Heroes.ToList();
+        var reported = transport.Requests<BossDieRequest>().Count();
+        var answered = false;
         // The party's way out is short: it is pictured at the window's own pace.
         Clock.TimeScale = 1f;
         BattleWorld.Kill(LocalBattle.Enemy() ?? throw new Xunit.Sdk.XunitException("No enemy stands before the move."));
         for (var frame = 0; frame < 150 && !heroes.Any(h => h.Transform.LocalScale.X < 0.9f); frame++)
         {
             window.Steps(1);
+            if (!answered && transport.Requests<BossDieRequest>().Count() > reported)
+            {
+                transport.Respond(transport.Sent.FindLastIndex(s => s.Request is BossDieRequest), new BossDieResponse(StageHelper.Create((short)(lastStage + 1), 1)));
+                answered = true;
+            }
         }
+
+        Assert.True(answered, "The kill before the move was not reported.");
 
         Assert.True(SceneLoader.SkipFullReset, "The move did not start.");
         Assert.Equal(LocalBattle.Scene.ToString(), SceneDirector.ActiveScene.Name);
@@ -139,6 +151,12 @@ public sealed class BattlePlayWindowTests
         Assert.Equal(nameof(SceneId.Outpost), SceneDirector.ActiveScene.Name);
         Assert.Equal(heroes, SingleMissionScene.Instance.Heroes);
         Assert.NotNull(LocalBattle.Enemy());
+
+        // The strip reads the next environment's first stage from its first wave, before any kill there.
+        var strip = BattleUI.Instance.StageUI!;
+        Assert.Equal((lastStage + 1).ToString(CultureInfo.InvariantCulture), strip.currentStage!.Text);
+        Assert.Equal((lastStage + 2).ToString(CultureInfo.InvariantCulture), strip.nextStage!.Text);
+        Assert.Equal(strip.waves.Select((_, i) => i == 0 ? strip.current : strip.inactive), strip.waves.Select(w => w.Sprite));
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
     }
 
