@@ -7,6 +7,8 @@ using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 using Brisklund.Engine.Scenes;
 using Brisklund.Engine.Time;
 using Brisklund.Engine.UI;
@@ -179,5 +181,75 @@ public sealed class BattlePlayWindowTests
         window.Steps(2);
         Assert.True(device.DrawnRenderers(camera) > 0, "The battle view does not bring the world back.");
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
+    }
+    [Fact]
+    public void A_boss_not_killed_in_time_sends_the_souls_of_the_wave_icons_away_as_sparks_that_leave_the_stage_strip_readable()
+    {
+        var transport = new RecordingTransport();
+        using var window = new ShellWindow();
+        const short stage = 3;
+        LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1), stage: stage);
+        // The enemy before the last wave's killed, the stage's boss comes with its countdown.
+        AccountState.User.Wave = (byte)(GlobalConfigs.WavesPerStage.ConfigValue() - 1);
+        BattleWorld.Kill(LocalBattle.Enemy()!);
+        Clock.TimeScale = 3f;
+        var strip = BattleUI.Instance!.StageUI!;
+        var area = StripArea(strip);
+        // The killed enemy's soul has landed on its icon.
+        window.Steps(40);
+        Assert.NotNull(LocalBattle.Enemy());
+        var before = window.Screenshot(null);
+
+        for (var frame = 0; frame < 600 && !transport.Requests<OnFailStageBossRequest>().Any(); frame++)
+        {
+            window.Steps(1);
+        }
+
+        var failed = transport.Sent.FindIndex(s => s.Request is OnFailStageBossRequest);
+        Assert.True(failed >= 0, "The boss's countdown ran out without a report.");
+        // The server's answer puts the player back on the stage's first wave; the strip's souls leave their icons.
+        Clock.TimeScale = 1f;
+        transport.Respond(failed, new OnFailStageBossResponse(StageHelper.Create(stage, 1)));
+        var answered = Clock.Time;
+        for (var frame = 0; frame < 300 && Clock.Time - answered < 1.2f; frame++)
+        {
+            window.Steps(1);
+        }
+
+        Assert.True(Souls().Count() >= strip.waves.Count - 1, $"Only {Souls().Count()} souls leave the {strip.waves.Count} wave icons.");
+        var after = window.Screenshot("battle-boss-timeout.png");
+        var brightened = Brightened(before, after, area);
+        Assert.True(brightened < 0.03f, $"The souls cover {brightened:P1} of the stage strip.");
+        Assert.Equal(stage.ToString(CultureInfo.InvariantCulture), strip.currentStage!.Text);
+        Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
+    }
+
+    private static IEnumerable<ParticleSystem> Souls() =>
+        SceneQuery.FindAll<ParticleSystem>().Where(p => p.SceneObject.Name.StartsWith("LoseMonsterSoulFX", StringComparison.Ordinal) && p.ParticleCount > 0);
+
+    /// <summary>The screen rectangle of the strip's row: the two stage numbers and the wave icons between them.</summary>
+    private static Rect StripArea(NewStageUI strip)
+    {
+        var left = strip.currentStageParent!.ScreenBounds;
+        var right = strip.nextStageParent!.ScreenBounds;
+        return Rect.MinMax(left.XMin, MathF.Min(left.YMin, right.YMin), right.XMax, MathF.Max(left.YMax, right.YMax));
+    }
+
+    /// <summary>The share of the area's pixels made clearly brighter from one picture to the other.</summary>
+    private static float Brightened(Engine.Raylib.Graphics.Color32Image before, Engine.Raylib.Graphics.Color32Image after, Rect area)
+    {
+        static float Light(Color c) => (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
+        var (brighter, all) = (0, 0);
+        for (var y = (int)area.YMin; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.XMin; x < (int)area.XMax; x++)
+            {
+                var point = new Vector2(x, y);
+                brighter += Light(At(after, point)) - Light(At(before, point)) > 0.25f ? 1 : 0;
+                all++;
+            }
+        }
+
+        return (float)brighter / all;
     }
 }
