@@ -78,6 +78,7 @@ public sealed class StandInAssetsTests : IClassFixture<StandInRun>
 
         paths.Add("FS_ShadowMaterial", typeof(Material));
         paths.Add("shine_button", typeof(Texture2D));
+        paths.Add("soft_spark", typeof(Texture2D));
         paths.Add("Screen/Test", typeof(Template));
         paths.Add("Tutorial/CanvasTutorial", typeof(Template));
         paths.Add("Storage/Beta", typeof(BytesAsset));

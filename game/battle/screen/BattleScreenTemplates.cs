@@ -4,6 +4,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Resources;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
@@ -27,6 +28,12 @@ namespace Brisklund.Battle.Screen;
 /// </summary>
 public static class BattleScreenTemplates
 {
+    /// <summary>The picture of one spark of the interface's additive particles.</summary>
+    public const string SoftSparkTexture = "soft_spark";
+
+    /// <summary>How far either stage number stands from the middle of the strip, the wave icons between them.</summary>
+    private const float StageNumberX = 290f;
+
     /// <summary>The reference area the screen is laid out on; the main canvas always shows it whole.</summary>
     private static readonly Vector2 Area = Canvas.PortraitReferenceResolution;
 
@@ -158,14 +165,16 @@ public static class BattleScreenTemplates
         var top = (Area.Y / 2f) - 70f;
         var strip = UILook.Box(parent, "Stage strip", new Vector2(Area.X, 140f), new Vector2(0f, top - 10f));
         var ui = strip.SceneObject.AddComponent<NewStageUI>();
-        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(0f, 30f));
-        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(230f, 30f));
+        // One row: the current stage at the left end, the wave icons, the next stage at the right end. A new stage's
+        // number slides from the right end to the left over every icon, which shows the new stage's waves as it passes.
+        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(-StageNumberX, 0f));
+        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
         ui.currentStage = UILook.Text(ui.currentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
         ui.nextStage = UILook.Text(ui.nextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
         ui.nextStage.Color = UILook.TextColor.WithAlpha(0.6f);
-        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(230f, 30f));
+        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
         ui.phantomStageText = UILook.Text(ui.phantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
-        var icons = UILook.Box(strip.Transform, "Waves", new Vector2(Area.X - 120f, 44f), new Vector2(0f, -34f));
+        var icons = UILook.Box(strip.Transform, "Waves", new Vector2((StageNumberX - 70f) * 2f, 44f), Vector2.Zero);
         var row = icons.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = Alignment.MiddleCenter;
@@ -185,19 +194,23 @@ public static class BattleScreenTemplates
         root.AddComponent<Image>().RaycastTarget = false;
     }
 
-    /// <summary>A soul: a trail of pale blue sparks, drawn in the world behind the interface.</summary>
+    /// <summary>
+    /// A soul: a trail of small soft pale blue sparks, drawn additively in the world behind the interface. A spark lives
+    /// as long as its soul flies, and a lost boss sends a soul from every wave icon at once, so they are few and faint
+    /// enough that the strip under them stays readable.
+    /// </summary>
     private static void BuildSoul(SceneObject root)
     {
         var particles = root.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Loop = true;
-        particles.StartSpeed = 0.2f;
-        particles.StartSize = 0.35f;
-        particles.StartColor = new Color(0.55f, 0.85f, 1f);
-        particles.RateOverTime = 40f;
-        particles.ShapeRadius = 0.1f;
+        particles.StartSpeed = 0.15f;
+        particles.StartSize = ParticleValue.Between(0.2f, 0.35f);
+        particles.StartColor = new Color(0.5f, 0.8f, 1f, 0.6f);
+        particles.RateOverTime = 12f;
+        particles.ShapeRadius = 0.08f;
         particles.SimulationSpace = ParticleSimulationSpace.World;
-        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = SparkMaterial();
         root.AddComponent<DisableTimer>();
     }
 
@@ -216,8 +229,12 @@ public static class BattleScreenTemplates
         particles.Bursts.Add(new ParticleBurst(0f, 12));
         particles.ShapeKind = ParticleShapeKind.Sphere;
         particles.ShapeRadius = 4f;
-        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = SparkMaterial();
     }
+
+    /// <summary>The additive material of the strip's sparks, each drawn with the soft spark picture.</summary>
+    private static Material SparkMaterial() =>
+        new(Shader.Find(BuiltInShaders.ParticlesAdditive)!) { MainTexture = GameResources.Load<Texture2D>(SoftSparkTexture) };
 
     private static LifeAndTimerUI BuildLifeBar(Transform parent)
     {

@@ -297,20 +297,33 @@ public sealed class NewStageUI : Component, IStageStripView
             var i = waves.Count - 1;
             for (var t = 0f; t < phantopmStageDuration; t += Clock.DeltaTime)
             {
-                phantom.Transform.Position = Vector3.Lerp(from.Transform.Position, to.Transform.Position, t / phantopmStageDuration);
-                for (; i >= 0 && phantom.Transform.Position.X < waves[i].Transform.Position.X; i--)
-                {
-                    waves[i].Sprite = i == 0 ? current : inactive;
-                }
-
+                i = Slide(phantom, from, to, t / phantopmStageDuration, i);
                 yield return Wait.NextFrame;
             }
 
+            // A long frame, as the loads of a move to the next environment make, ends the loop short of the end: the
+            // number still arrives, passing the icons it had yet to pass.
+            Slide(phantom, from, to, 1f, i);
             phantom.SceneObject.SetActive(false);
         }
 
         SetText(currentStage, stage.ToString());
         NextStageText = (stage + 1).ToString();
+    }
+
+    /// <summary>
+    /// Puts the phantom number <paramref name="progress"/> of the way in; every icon it has passed, from the last one
+    /// down to <paramref name="next"/>, shows the new stage's waves. Returns the icon it has yet to pass.
+    /// </summary>
+    private int Slide(RectTransform phantom, RectTransform from, RectTransform to, float progress, int next)
+    {
+        phantom.Transform.Position = Vector3.Lerp(from.Transform.Position, to.Transform.Position, progress);
+        for (; next >= 0 && phantom.Transform.Position.X < waves[next].Transform.Position.X; next--)
+        {
+            waves[next].Sprite = next == 0 ? current : inactive;
+        }
+
+        return next;
     }
 
     private IEnumerator BossFailed(int wave)

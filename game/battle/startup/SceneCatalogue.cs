@@ -69,9 +69,11 @@ public static class SceneCatalogue
         sun.Transform.Rotation = Quaternion.Euler(45f, 30f, 0f);
         new SceneObject("Pools").AddComponent<GOPoolingManager>();
         // The anchor is kept across a move to the next environment with the party under it; the battle scene's
-        // component stands apart, so it goes with its own scene.
+        // component stands apart, so it goes with its own scene. It stands on the enemy's place, so the party's circle
+        // faces the enemy from all round; turned by half the slots' offset, the circle lies even about the camera's
+        // view, the first place front right, the second front left.
         var anchor = new SceneObject("PartyAnchor");
-        anchor.Transform.Position = new Vector3(0f, 0f, -3f);
+        anchor.Transform.Rotation = Quaternion.Euler(0f, -2.5f, 0f);
         new SceneObject("Mission").AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
@@ -80,8 +82,12 @@ public static class SceneCatalogue
     private static Camera MakeCamera(Color background)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
+        // The battle camera's resting pose: high in front of the enemy and aimed at it, far enough back that the
+        // party's whole circle fits the narrowest window (9:16, where the width binds) between the strip and buttons at
+        // the top and the tap row. A wider window shows the same at the same height, with more round it. "Loading"
+        // has the same view, as a kept party stays in sight through a move.
+        camera.Transform.Position = new Vector3(0f, 12.3f, -15f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
         camera.FieldOfView = 55f;
         camera.BackgroundColor = background;
         return camera;

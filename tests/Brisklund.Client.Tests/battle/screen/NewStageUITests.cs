@@ -66,28 +66,30 @@ public sealed class NewStageUITests
         Assert.Equal(Icons(strip, "ACIII"), strip.waves.Select(w => w.Sprite));
     }
 
-    [Fact]
-    public void A_new_stage_slides_the_phantom_number_in_half_a_second_and_resets_the_icons_it_passes()
+    /// <summary>Frames of a tenth of a second, or one long frame of a second, as a scene load makes, that ends the slide.</summary>
+    [Theory]
+    [InlineData(0.1f, 6)]
+    [InlineData(1f, 1)]
+    public void A_new_stage_slides_the_phantom_number_over_every_icon_in_half_a_second_and_the_strip_shows_the_new_stages_first_wave(float frame, int frames)
     {
         using var screen = new ScreenWorld(stage: 2, wave: 5);
         var strip = ScreenWorld.Strip;
         strip.SetWaveNumber(5);
         var from = strip.nextStageParent!.Transform.Position;
         var to = strip.currentStageParent!.Transform.Position;
+        Assert.All(strip.waves, w => Assert.InRange(w.Transform.Position.X, to.X, from.X));
 
         strip.SetSingleStageNumber(3, 1);
-        screen.World.Host.StepFrames(3, 0.1f);
+        screen.World.Host.StepFrames(2, 0.1f);
         var phantom = strip.phantomStage!;
         Assert.True(phantom.SceneObject.ActiveSelf);
         Assert.InRange(phantom.Transform.Position.X, to.X, from.X);
-        screen.World.Host.StepFrames(5, 0.1f);
+        screen.World.Host.StepFrames(frames, frame);
         Assert.False(phantom.SceneObject.ActiveSelf);
         Assert.Equal("3", strip.currentStage!.Text);
         Assert.Equal("4", strip.nextStage!.Text);
         Assert.Equal("4", strip.phantomStageText!.Text);
-        Assert.True(strip.waves[^1].Transform.Position.X > to.X, "The last icon stands right of the current stage.");
-        Assert.Same(strip.inactive, strip.waves[^1].Sprite);
-        Assert.All(strip.waves.Where(w => w.Transform.Position.X < to.X - 1f), w => Assert.Same(strip.active, w.Sprite));
+        Assert.Equal(Icons(strip, "CIIII"), strip.waves.Select(w => w.Sprite));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Scenes;
+using Common.Logic.Models;
 using Common.Storage;
 using Connection;
 using Protocol.Http.Client;
@@ -132,6 +133,12 @@ internal sealed class StartupWorld : IDisposable
         InitScene.DefaultServerAddress = Address;
         // The store is wired once per process by the start-up; an earlier test may have wired another one since.
         Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        // A new process starts with no heroes' rows kept (they are kept from the store of their first request) and no
+        // effects of heroes, artefacts or potions: none that an earlier test's party left count here. A party with
+        // skills leaves effects that slow a played battle down.
+        HeroStorage.Clear();
+        foreach (var source in Enum.GetValues<EffectAggregator.EffectSource>())
+            EffectAggregator.Instance.ClearEffectSource(source);
         NRReachability.Query = DesktopReachability.IsNetworkConnected;
         ProtocolSession.Reset();
         CredentialManager.CredentialFactory = () => new DesktopCredential();
