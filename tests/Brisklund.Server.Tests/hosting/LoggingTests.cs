@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
-using Brisklund.LoadBench;
 using Brisklund.Server.Hosting;
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Microsoft.Extensions.Logging;
 

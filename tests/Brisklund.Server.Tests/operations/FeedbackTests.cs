@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Net;
-using Brisklund.LoadBench;
 using Brisklund.Server.Operations.Gameplay;
 using Brisklund.Server.Tests.Support;
+using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
