@@ -60,7 +60,7 @@ public sealed class InitScene : BaseScene
 
     private bool _startingUp;
     private bool _waitingForServer;
-    private bool _failureShown;
+    private AlertView? _failureAlert;
 
     /// <summary>Set while the application is paused.</summary>
     public bool wasPaused { get; private set; }
@@ -225,9 +225,15 @@ public sealed class InitScene : BaseScene
     private void FollowServer(IServerLaunch launch)
     {
         var state = launch.State;
-        if (state != ServerLaunchState.Failed)
+        if (state != ServerLaunchState.Failed && Exists(_failureAlert))
         {
-            _failureShown = false;
+            // The server runs again: its old reason goes.
+            if (ReferenceEquals(AlertManager.Alert, _failureAlert))
+            {
+                AlertManager.HideTextAlert();
+            }
+
+            _failureAlert = null;
         }
 
         if (state == ServerLaunchState.Listening && _waitingForServer)
@@ -238,12 +244,13 @@ public sealed class InitScene : BaseScene
         }
 
         // Another alert on screen waits on the player first: taking its place would lose what its buttons answer
-        // for (the requests a reconnect alert holds).
-        if (state == ServerLaunchState.Failed && !_failureShown && !AlertManager.IsVisible())
+        // for (the requests a reconnect alert holds). An alert put away without an answer (Escape) comes back, since
+        // only its buttons lead on.
+        if (state == ServerLaunchState.Failed && !Exists(_failureAlert) && !AlertManager.IsVisible())
         {
-            _failureShown = true;
             DebugConsole.Error("[InitScene] The game server cannot run: " + launch.Failure);
             AlertManager.ShowAlert(ServerFailureHeader, launch.Failure ?? string.Empty, [launch.Retry, launch.Quit], [TryAgainCaption, QuitCaption], showCloseButton: false);
+            _failureAlert = AlertManager.Alert;
         }
     }
 

@@ -161,6 +161,11 @@ public sealed class InitSceneTests
         Assert.Equal((InitScene.ServerFailureHeader, "The game's database is damaged."), (alert.Header!.Text, alert.Message!.Text));
         Assert.Equal([InitScene.TryAgainCaption, InitScene.QuitCaption], alert.ButtonNames.Select(label => label.Text));
         Assert.False(alert.CloseButton!.SceneObject.ActiveSelf);
+        // Put away with Escape, it comes back: only its buttons lead on.
+        Assert.True(AlertManager.ProcessEscapeAction());
+        world.Host.StepFrames(2);
+        alert = AlertManager.Alert!;
+        Assert.Equal(InitScene.ServerFailureHeader, alert.Header!.Text);
         alert.ConfirmButton!.Press();
         world.Host.StepFrames(2);
         Assert.Equal((1, 0), (launch.Retries, launch.Quits));
@@ -170,8 +175,10 @@ public sealed class InitSceneTests
         AlertManager.Alert!.RejectButton!.Press();
         Assert.Equal((1, 1), (launch.Retries, launch.Quits));
 
-        // Listening: the sign-in and the start-up requests go to the launcher's address.
+        // Listening: the reason goes, and the sign-in and the start-up requests go to the launcher's address.
         launch.State = ServerLaunchState.Listening;
+        world.Host.StepFrames(2);
+        Assert.Null(AlertManager.Alert);
         world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not go on once the server listened.");
         Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
     }
