@@ -145,11 +145,13 @@ static double RunCommand(string root, string[] arguments)
     var home = Directory.CreateTempSubdirectory("brisklund-startbench-run-").FullName;
     try
     {
-        var start = new ProcessStartInfo("dotnet", arguments) { WorkingDirectory = root, RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet", arguments) { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A newcomer's data folder: the engine's persistent data folder is under the configuration home.
         start.Environment["XDG_CONFIG_HOME"] = home;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
+        // The game's log is read and dropped, so the app never blocks on a full pipe.
+        _ = process.StandardError.ReadToEndAsync();
         try
         {
             using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(120));
