@@ -159,7 +159,14 @@ public sealed class EmbeddedServer : IDisposable
             process.StandardInput.Close();
         if (await Task.WhenAny(exited, Task.Delay(bound)).ConfigureAwait(false) == exited)
             return;
-        process.Kill(entireProcessTree: true);
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended just now.
+        }
         await exited.ConfigureAwait(false);
     }
 

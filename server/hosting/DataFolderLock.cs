@@ -22,13 +22,15 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream _lock;
     private readonly string _pidFile;
-    private readonly string _pidText;
+    private readonly Task<string?> _pidWrite;
 
-    private DataFolderLock(FileStream held, string pidFile, string pidText)
+    private DataFolderLock(FileStream held, string pidFile, int? parent)
     {
         _lock = held;
         _pidFile = pidFile;
-        _pidText = pidText;
+        // Beside the rest of the start, which does not wait for it: a second start that reads no pid file yet is
+        // told the folder is in use all the same.
+        _pidWrite = Task.Run(() => WritePidFile(pidFile, parent));
     }
 
     /// <summary>Takes the lock of <paramref name="folder"/>, or refuses with a <see cref="StartFailure"/> that names the holder.</summary>
@@ -54,28 +56,18 @@ public sealed class DataFolderLock : IDisposable
                 StartFailure.FolderInUseExitCode, exception);
         }
 
-        try
-        {
-            var text = PidText(parent);
-            // Written whole under another name and moved over the old one, so a reader never meets half a file.
-            var written = pidFile + ".new";
-            File.WriteAllText(written, text, Encoding.ASCII);
-            File.Move(written, pidFile, overwrite: true);
-            return new DataFolderLock(held, pidFile, text);
-        }
-        catch
-        {
-            held.Dispose();
-            throw;
-        }
+        return new DataFolderLock(held, pidFile, parent);
     }
+
+    /// <summary>Waits until the pid file names this holder (or could not be written); the server does before it listens.</summary>
+    public void WaitUntilNamed() => _pidWrite.GetAwaiter().GetResult();
 
     /// <summary>Removes the pid file, if it is still this holder's, and lets the lock go.</summary>
     public void Dispose()
     {
         try
         {
-            if (File.Exists(_pidFile) && File.ReadAllText(_pidFile, Encoding.ASCII) == _pidText)
+            if (_pidWrite.GetAwaiter().GetResult() is { } text && File.Exists(_pidFile) && File.ReadAllText(_pidFile, Encoding.ASCII) == text)
                 File.Delete(_pidFile);
         }
         catch (IOException)
@@ -86,6 +78,24 @@ public sealed class DataFolderLock : IDisposable
         {
         }
         _lock.Dispose();
+    }
+
+    /// <summary>Writes the pid file and gives its text; none when it could not be written, which only leaves the holder unnamed.</summary>
+    private static string? WritePidFile(string pidFile, int? parent)
+    {
+        try
+        {
+            var text = PidText(parent);
+            // Written whole under another name and moved over the old one, so a reader never meets half a file.
+            var written = pidFile + ".new";
+            File.WriteAllText(written, text, Encoding.ASCII);
+            File.Move(written, pidFile, overwrite: true);
+            return text;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static string PidText(int? parent)

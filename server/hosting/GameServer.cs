@@ -192,6 +192,8 @@ public sealed partial class GameServer : IAsyncDisposable
             .WithMetadata(OperationEndpoint.Metadata);
         if (settings.TestClock && clock is AdjustableClock adjustable)
             app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));
+        // Whoever reads the address may look for the folder's holder at once.
+        folderLock?.WaitUntilNamed();
         return new GameServer(app, store, settings, folderLock);
     }
 

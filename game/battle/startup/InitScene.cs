@@ -205,8 +205,9 @@ public sealed class InitScene : BaseScene
     }
 
     /// <summary>
-    /// While the start-up runs: its own frame rate, or the game's while an alert or the launcher's server waits. For
-    /// the whole run: the launcher's server, once it listens, lets the sign-in go on, and once it cannot run, says why.
+    /// While the start-up runs: its own frame rate, or the game's while an alert waits on the player (a server still
+    /// starting is waited for at the start-up's rate, so the sign-in follows it closely). For the whole run: the
+    /// launcher's server, once it listens, lets the sign-in go on, and once it cannot run, says why.
     /// </summary>
     protected override void OnFrame()
     {
@@ -218,7 +219,7 @@ public sealed class InitScene : BaseScene
 
         if (_startingUp)
         {
-            Clock.TargetFrameRate = AlertManager.IsVisible() || _waitingForServer ? TargetFrameRate : StartupFrameRate;
+            Clock.TargetFrameRate = AlertManager.IsVisible() ? TargetFrameRate : StartupFrameRate;
         }
     }
 

@@ -146,13 +146,13 @@ public sealed class InitSceneTests
         InitScene.ServerLaunch = launch;
         world.Start();
 
-        // Starting: the loading screen is drawn at the game's frame rate, and nobody signs in.
+        // Starting: the loading screen is drawn at the start-up's frame rate, and nobody signs in.
         world.Host.StepFrames(20);
         Assert.NotNull(AlertManager.LoadingScreen);
         Assert.Null(InitScene.Running!.Sequence);
         Assert.False(WWWListener.Instance.WaitingResponse);
         Assert.Null(AlertManager.Alert);
-        Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
+        Assert.Equal(InitScene.StartupFrameRate, Clock.TargetFrameRate);
 
         // Failed: the reason, "Try again" and "Quit", no close button; each button answers once.
         launch.Fail("The game's database is damaged.");
