@@ -12,6 +12,9 @@ internal sealed record AppOptions(string? ScreenshotPath, int Frames, string? De
 {
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>What the line the app prints on its standard output once it has drawn its first battle frame begins with.</summary>
+    public const string FirstBattleFrameLine = "First battle frame drawn ";
+
     public const string Usage = "usage: Brisklund.App [--screenshot PATH [--frames N]]" + DebugSceneUsage;
 
 #if DEBUG

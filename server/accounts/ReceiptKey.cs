@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Brisklund.Server.Hosting;
 
 namespace Brisklund.Server.Accounts;
 
@@ -24,22 +25,52 @@ public sealed class ReceiptKey(byte[] key)
 
     /// <summary>
     /// The key from the environment (base64, shared by every server process), else from the data folder,
-    /// where the first start writes a new random one readable by the server's user only.
+    /// where the first start writes a new random one readable by the server's user only. A key that is not base64,
+    /// or is empty, stops the start with a <see cref="StartFailure"/> that names where it came from; the file
+    /// is left as it is.
     /// </summary>
     public static ReceiptKey Load(string dataFolder)
     {
         if (Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } shared)
-            return new ReceiptKey(Convert.FromBase64String(shared));
+            return new ReceiptKey(Decode(shared, $"The setting {EnvironmentVariable}"));
         var path = Path.Combine(dataFolder, FileName);
         if (File.Exists(path))
-            return new ReceiptKey(Convert.FromBase64String(File.ReadAllText(path).Trim()));
+            return new ReceiptKey(Decode(File.ReadAllText(path), $"The receipt key {path}"));
         var key = RandomNumberGenerator.GetBytes(32);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        // Written whole under another name and then given its own, so a write cut short (a full disk) leaves no
+        // partial key behind for the next start to take.
+        var written = path + ".new";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var writer = new StreamWriter(path, Encoding.ASCII, options))
-            writer.Write(Convert.ToBase64String(key));
+        try
+        {
+            using (var writer = new StreamWriter(written, Encoding.ASCII, options))
+                writer.Write(Convert.ToBase64String(key));
+            File.Move(written, path);
+        }
+        catch
+        {
+            File.Delete(written);
+            throw;
+        }
         return new ReceiptKey(key);
+    }
+
+    private static byte[] Decode(string text, string source)
+    {
+        byte[] key;
+        try
+        {
+            key = Convert.FromBase64String(text.Trim());
+        }
+        catch (FormatException exception)
+        {
+            throw new StartFailure($"{source} is not a key: it does not hold base64 text.", StartFailure.DataExitCode, exception);
+        }
+        if (key.Length == 0)
+            throw new StartFailure($"{source} is empty: it holds no key.");
+        return key;
     }
 
     /// <summary>A receipt for <paramref name="transaction"/> and <paramref name="itemId"/> bought by <paramref name="loginId"/>, as the purchase service signs it.</summary>

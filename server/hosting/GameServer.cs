@@ -42,12 +42,14 @@ public sealed partial class GameServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly IGameStore _store;
     private readonly ServerSettings _settings;
+    private readonly DataFolderLock? _folderLock;
 
-    private GameServer(WebApplication app, IGameStore store, ServerSettings settings)
+    private GameServer(WebApplication app, IGameStore store, ServerSettings settings, DataFolderLock? folderLock)
     {
         _app = app;
         _store = store;
         _settings = settings;
+        _folderLock = folderLock;
     }
 
     /// <summary>
@@ -78,21 +80,32 @@ public sealed partial class GameServer : IAsyncDisposable
         clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
         UserOnlyFiles.CreateFolder(settings.DataFolder);
 
-        // The data set, the store and the web host do not depend on one another, and each takes a while at the
-        // process's start (most of it the runtime compiling code it runs for the first time), so the data set and
-        // the store are readied beside the web host.
-        var configurationLoad = Task.Run(() => LoadConfiguration(settings));
-        var storeLoad = Task.Run(() => OpenStore(settings));
+        // The folder is taken before anything in it is opened, so a second server over the same SQLite file refuses
+        // before it reads or writes any of it.
+        var folderLock = settings.PostgresConnection is null ? DataFolderLock.Take(settings.DataFolder, settings.ParentProcessId) : null;
+        Task<IGameStore>? storeLoad = null;
         try
         {
-            return Create(settings, clock, logging, configurationLoad, storeLoad);
+            // The key before the store: a key that cannot be read stops the start before the database is touched.
+            var receiptKey = ReceiptKey.Load(settings.DataFolder);
+
+            // The data set, the store and the web host do not depend on one another, and each takes a while at the
+            // process's start (most of it the runtime compiling code it runs for the first time), so the data set
+            // and the store are readied beside the web host.
+            var configurationLoad = Task.Run(() => LoadConfiguration(settings));
+            storeLoad = Task.Run(() => OpenStore(settings));
+            return Create(settings, clock, logging, configurationLoad, storeLoad, receiptKey, folderLock);
         }
         catch
         {
-            // A store opened while another piece failed is closed again.
-            ((IAsyncResult)storeLoad).AsyncWaitHandle.WaitOne();
-            if (storeLoad.IsCompletedSuccessfully)
-                storeLoad.Result.Dispose();
+            // A store opened while another piece failed is closed again, and the folder let go after it.
+            if (storeLoad is not null)
+            {
+                ((IAsyncResult)storeLoad).AsyncWaitHandle.WaitOne();
+                if (storeLoad.IsCompletedSuccessfully)
+                    storeLoad.Result.Dispose();
+            }
+            folderLock?.Dispose();
             throw;
         }
     }
@@ -122,7 +135,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     private static GameServer Create(ServerSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging,
-        Task<GameConfiguration> configurationLoad, Task<IGameStore> storeLoad)
+        Task<GameConfiguration> configurationLoad, Task<IGameStore> storeLoad, ReceiptKey receiptKey, DataFolderLock? folderLock)
     {
         var builder = WebApplication.CreateSlimBuilder();
         // First of the sources, so that every other one overrides it.
@@ -155,7 +168,7 @@ public sealed partial class GameServer : IAsyncDisposable
         services.AddSingleton(clock);
         services.AddSingleton(_ => configurationLoad.GetAwaiter().GetResult());
         services.AddSingleton(store);
-        services.AddSingleton(ReceiptKey.Load(settings.DataFolder));
+        services.AddSingleton(receiptKey);
         services.AddSingleton(provider => new AccountService(store, provider.GetRequiredService<GameConfiguration>(), clock, settings.TokenLifetime));
         services.AddSingleton(provider => new AccountRunner(store, provider.GetRequiredService<GameConfiguration>(), clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
@@ -179,7 +192,9 @@ public sealed partial class GameServer : IAsyncDisposable
             .WithMetadata(OperationEndpoint.Metadata);
         if (settings.TestClock && clock is AdjustableClock adjustable)
             app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));
-        return new GameServer(app, store, settings);
+        // Whoever reads the address may look for the folder's holder at once.
+        folderLock?.WaitUntilNamed();
+        return new GameServer(app, store, settings, folderLock);
     }
 
     private static FileLog OpenLogFile(string path, long maxBytes)
@@ -241,13 +256,21 @@ public sealed partial class GameServer : IAsyncDisposable
 
     public Task StopAsync(CancellationToken cancellationToken = default) => _app.StopAsync(cancellationToken);
 
-    /// <summary>Serves until the process is asked to stop.</summary>
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+    /// <summary>Serves until the process is asked to stop (its signals), or until <paramref name="stop"/> is cancelled.</summary>
+    public Task WaitForShutdownAsync(CancellationToken stop = default) => _app.WaitForShutdownAsync(stop);
 
+    /// <summary>Stops the host, then closes the store, whose last connection checkpoints an SQLite file, then lets the folder go.</summary>
     public async ValueTask DisposeAsync()
     {
-        await _app.DisposeAsync().ConfigureAwait(false);
-        _store.Dispose();
+        try
+        {
+            await _app.DisposeAsync().ConfigureAwait(false);
+            _store.Dispose();
+        }
+        finally
+        {
+            _folderLock?.Dispose();
+        }
     }
 
     private static IEnumerable<ServerOperation> Operations(IServiceProvider provider)

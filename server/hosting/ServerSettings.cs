@@ -72,6 +72,14 @@ public sealed class ServerSettings
     /// <summary>The PostgreSQL database shared by several server processes; none for the embedded SQLite file.</summary>
     public string? PostgresConnection { get; init; }
 
+    /// <summary>
+    /// The process that started this server and holds the other end of its standard input ("--parent PID"): the
+    /// server stops cleanly once that input ends, which it does when the parent ends however it ends, and the data
+    /// folder's pid file names the parent, so that another start can tell a server whose game still runs from one
+    /// left behind. None for a server started by hand, which stops on its signals only.
+    /// </summary>
+    public int? ParentProcessId { get; init; }
+
     /// <summary>The configuration key of the PostgreSQL connection string, as ASP.NET Core names connection strings.</summary>
     public const string ConnectionVariable = "ConnectionStrings__State";
 
@@ -79,7 +87,7 @@ public sealed class ServerSettings
     /// Reads the command line: "--data DIR", "--configuration FILE", "--urls URL[;URL]", "--allow-remote",
     /// "--test-clock", "--token-hours N", "--ad-cooldown-minutes N", "--kill-credit-seconds N", "--postgres CONNECTION" (or the environment's
     /// "ConnectionStrings__State"), "--max-connections N", "--keep-alive-seconds N", "--log-file PATH", "--log-file-mb N",
-    /// "--new-accounts-per-minute N", "--sign-ins-per-minute N", "--operations-per-second N". Without "--configuration"
+    /// "--new-accounts-per-minute N", "--sign-ins-per-minute N", "--operations-per-second N", "--parent PID". Without "--configuration"
     /// the data set shipped beside the executable is served.
     /// </summary>
     public static ServerSettings FromArguments(IReadOnlyList<string> arguments, string baseFolder)
@@ -99,6 +107,7 @@ public sealed class ServerSettings
         string? logFile = null;
         var logFileBytes = DefaultLogFileBytes;
         var rates = new RateLimits();
+        int? parent = null;
         for (var i = 0; i < arguments.Count; i++)
         {
             switch (arguments[i])
@@ -152,6 +161,9 @@ public sealed class ServerSettings
                 case "--operations-per-second":
                     rates = rates with { OperationsPerSecond = Count(arguments, ref i, int.MaxValue) };
                     break;
+                case "--parent":
+                    parent = Count(arguments, ref i, int.MaxValue);
+                    break;
                 default:
                     throw new ArgumentException($"Unknown argument '{arguments[i]}'.");
             }
@@ -173,6 +185,7 @@ public sealed class ServerSettings
             LogFile = logFile,
             LogFileBytes = logFileBytes,
             Rates = rates,
+            ParentProcessId = parent,
         };
     }
 

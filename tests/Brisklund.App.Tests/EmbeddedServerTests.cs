@@ -6,12 +6,12 @@ namespace Brisklund.App.Tests;
 public sealed class EmbeddedServerTests
 {
     [Fact]
-    public async Task The_server_listens_on_loopback_answers_the_clients_routes_and_stops_with_the_app()
+    public async Task The_server_listens_on_loopback_answers_the_clients_routes_and_stops_with_its_database_checkpointed()
     {
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-embedded-").FullName;
         try
         {
-            var server = await EmbeddedServer.StartAsync(dataFolder, AppsServerPath());
+            var server = await EmbeddedServer.StartAsync(dataFolder, AppBuild.ServerPath);
             var processId = server.ProcessId;
             using (server)
             {
@@ -22,9 +22,14 @@ public sealed class EmbeddedServerTests
                 using var reply = await http.PostAsync(new Uri(server.Address, "api/Operations/APost/110"), new ByteArrayContent([0]));
                 Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
                 Assert.Equal("application/octet-stream", reply.Content.Headers.ContentType?.MediaType);
+                Assert.True(File.Exists(Path.Combine(dataFolder, "brisklund.db-wal")));
             }
 
-            Assert.True(HasEnded(processId));
+            // Stopped with SIGTERM, not killed: it ended by itself, and its last connection checkpointed the log.
+            Assert.True(server.Exited.IsCompleted);
+            Assert.Equal(0, await server.Exited);
+            Assert.False(ProcessRuns(processId));
+            Assert.False(File.Exists(Path.Combine(dataFolder, "brisklund.db-wal")));
         }
         finally
         {
@@ -32,36 +37,40 @@ public sealed class EmbeddedServerTests
         }
     }
 
-    private static bool HasEnded(int processId)
+    [Fact]
+    public async Task A_server_that_cannot_start_is_reported_with_its_reason_and_a_missing_one_with_its_path()
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("brisklund-embedded-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dataFolder, "receipt.key"), "not a key");
+
+            var refused = await Assert.ThrowsAsync<ServerStartException>(() => EmbeddedServer.StartAsync(dataFolder, AppBuild.ServerPath));
+
+            Assert.Equal($"The receipt key {Path.Combine(dataFolder, "receipt.key")} is not a key: it does not hold base64 text.", refused.Message);
+            Assert.Equal(3, refused.ExitCode);
+            Assert.False(refused.FolderInUse);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+
+        var missing = Path.Combine(Path.GetTempPath(), "no-such-server", "Brisklund.Server.dll");
+        var error = await Assert.ThrowsAsync<FileNotFoundException>(() => EmbeddedServer.StartAsync(Path.GetTempPath(), missing));
+        Assert.Equal(missing, error.FileName);
+    }
+
+    internal static bool ProcessRuns(int processId)
     {
         try
         {
             using var process = System.Diagnostics.Process.GetProcessById(processId);
-            return process.HasExited;
+            return !process.HasExited;
         }
         catch (ArgumentException)
         {
-            return true;
+            return false;
         }
-    }
-
-    /// <summary>The server as the app's build placed it beside the app (this test's own folder holds the app, not its "server" folder).</summary>
-    internal static string AppsServerPath()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
-            folder = folder.Parent;
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        return Path.Combine(folder!.FullName, "app", "bin", configuration, "net10.0", "server", "Brisklund.Server.dll");
-    }
-
-    [Fact]
-    public async Task A_missing_server_is_reported_with_its_path()
-    {
-        var missing = Path.Combine(Path.GetTempPath(), "no-such-server", "Brisklund.Server.dll");
-
-        var error = await Assert.ThrowsAsync<FileNotFoundException>(() => EmbeddedServer.StartAsync(Path.GetTempPath(), missing));
-
-        Assert.Equal(missing, error.FileName);
     }
 }

@@ -47,10 +47,20 @@ public sealed class InitScene : BaseScene
 
     public const string StageStorageKey = "StageStorageId";
 
+    /// <summary>The header of the alert that says why the launcher's own server cannot start.</summary>
+    public const string ServerFailureHeader = "Game server";
+
+    public const string TryAgainCaption = "Try again";
+
+    public const string QuitCaption = "Quit";
+
     private static readonly RunLocal<InitScene?> s_running = new(() => null);
     private static readonly RunLocal<StrongBox<string?>> s_serverAddress = new(() => new StrongBox<string?>());
+    private static readonly RunLocal<StrongBox<IServerLaunch?>> s_serverLaunch = new(() => new StrongBox<IServerLaunch?>());
 
     private bool _startingUp;
+    private bool _waitingForServer;
+    private AlertView? _failureAlert;
 
     /// <summary>Set while the application is paused.</summary>
     public bool wasPaused { get; private set; }
@@ -70,6 +80,17 @@ public sealed class InitScene : BaseScene
     {
         get => Volatile.Read(ref s_serverAddress.Value.Value);
         set => Volatile.Write(ref s_serverAddress.Value.Value, value);
+    }
+
+    /// <summary>
+    /// The game server a launcher runs for the player when the player has set no address of their own, set before
+    /// the start scene loads: its address serves every request, the sign-in waits until it listens (the loading
+    /// screen drawn meanwhile), and when it cannot run the start-up says why and offers "Try again" and "Quit".
+    /// </summary>
+    public static IServerLaunch? ServerLaunch
+    {
+        get => Volatile.Read(ref s_serverLaunch.Value.Value);
+        set => Volatile.Write(ref s_serverLaunch.Value.Value, value);
     }
 
     /// <summary>
@@ -136,7 +157,9 @@ public sealed class InitScene : BaseScene
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
         //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.
         var serverAddress = s_serverAddress.Value;
-        ListenerTransport.Install(new ProtocolConfigurations(() => Volatile.Read(ref serverAddress.Value) ?? ProtocolConfigurations.DefaultServerAddress));
+        var serverLaunch = s_serverLaunch.Value;
+        ListenerTransport.Install(new ProtocolConfigurations(() =>
+            Volatile.Read(ref serverLaunch.Value)?.Address ?? Volatile.Read(ref serverAddress.Value) ?? ProtocolConfigurations.DefaultServerAddress));
 
         // 6. The configuration store of that environment: its file, else the built-in copy.
         StorageInitializer.Initialize(CustomNetwork.Environment, new EngineStoragePlatform());
@@ -169,17 +192,66 @@ public sealed class InitScene : BaseScene
         AlertManager.ShowLoadingScreen();
         DebugConsole.Info("[InitScene] Start load game.");
 
-        // The sign-in shows its own alert on failure and tries again; the requests start once it succeeds.
+        // The sign-in shows its own alert on failure and tries again; the requests start once it succeeds. A server
+        // of the launcher's own that does not listen yet is waited for frame by frame, the loading screen drawn.
         _startingUp = true;
+        if (ServerLaunch is { State: not ServerLaunchState.Listening })
+        {
+            _waitingForServer = true;
+            return;
+        }
+
         CredentialManager.Init(OnSignedIn);
     }
 
-    /// <summary>While the start-up runs: its own frame rate, or the game's while an alert waits on the player.</summary>
+    /// <summary>
+    /// While the start-up runs: its own frame rate, or the game's while an alert waits on the player (a server still
+    /// starting is waited for at the start-up's rate, so the sign-in follows it closely). For the whole run: the
+    /// launcher's server, once it listens, lets the sign-in go on, and once it cannot run, says why.
+    /// </summary>
     protected override void OnFrame()
     {
+        var launch = ServerLaunch;
+        if (launch is not null)
+        {
+            FollowServer(launch);
+        }
+
         if (_startingUp)
         {
             Clock.TargetFrameRate = AlertManager.IsVisible() ? TargetFrameRate : StartupFrameRate;
+        }
+    }
+
+    private void FollowServer(IServerLaunch launch)
+    {
+        var state = launch.State;
+        if (state != ServerLaunchState.Failed && Exists(_failureAlert))
+        {
+            // The server runs again: its old reason goes.
+            if (ReferenceEquals(AlertManager.Alert, _failureAlert))
+            {
+                AlertManager.HideTextAlert();
+            }
+
+            _failureAlert = null;
+        }
+
+        if (state == ServerLaunchState.Listening && _waitingForServer)
+        {
+            _waitingForServer = false;
+            CredentialManager.Init(OnSignedIn);
+            return;
+        }
+
+        // Another alert on screen waits on the player first: taking its place would lose what its buttons answer
+        // for (the requests a reconnect alert holds). An alert put away without an answer (Escape) comes back, since
+        // only its buttons lead on.
+        if (state == ServerLaunchState.Failed && !Exists(_failureAlert) && !AlertManager.IsVisible())
+        {
+            DebugConsole.Error("[InitScene] The game server cannot run: " + launch.Failure);
+            AlertManager.ShowAlert(ServerFailureHeader, launch.Failure ?? string.Empty, [launch.Retry, launch.Quit], [TryAgainCaption, QuitCaption], showCloseButton: false);
+            _failureAlert = AlertManager.Alert;
         }
     }
 

@@ -13,12 +13,15 @@ using Common.Storage.Grids;
 
 namespace Brisklund.Server.Tests.Storage;
 
-/// <summary>Two server processes on two loopback ports over one store, with clients moving between them.</summary>
+/// <summary>
+/// Two server processes on two loopback ports over one PostgreSQL store, with clients moving between them. An SQLite
+/// store has one server at a time (a second refuses to start: <c>DataFolderLockTests</c>), so these run on PostgreSQL.
+/// </summary>
 public sealed class SharedStoreTests
 {
     private const int Clients = 20;
 
-    [Fact]
+    [SharedStoreFact]
     public Task Two_processes_one_store_grant_nothing_twice_and_every_total_is_the_rules() => WithTwoProcessesAsync(async (http, servers, dataFolder) =>
     {
         var key = ReceiptKey.Load(dataFolder);
@@ -62,7 +65,7 @@ public sealed class SharedStoreTests
         }
     });
 
-    [Fact]
+    [SharedStoreFact]
     public Task One_account_through_two_processes_with_requests_in_flight_on_each_never_fails() => WithTwoProcessesAsync(async (http, servers, dataFolder) =>
     {
         const int lanes = 2;
@@ -99,7 +102,7 @@ public sealed class SharedStoreTests
         Assert.Equal(servers.Length * lanes * requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
     });
 
-    [Fact]
+    [SharedStoreFact]
     public Task Each_request_sent_to_both_processes_at_once_under_one_id_applies_once_and_every_copy_gets_its_answer() =>
         WithTwoProcessesAsync(async (http, servers, dataFolder) =>
         {
@@ -126,7 +129,7 @@ public sealed class SharedStoreTests
             Assert.Equal(requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
         });
 
-    [Fact]
+    [SharedStoreFact]
     public Task A_receipt_sent_from_many_accounts_at_once_is_granted_once_and_every_other_answers_as_a_refused_purchase() =>
         WithTwoProcessesAsync(async (http, servers, dataFolder) =>
         {

@@ -10,6 +10,7 @@ using Brisklund.Shell.UI.Navigation;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Connection;
+using Protocol.Http.Client;
 using Quenlor.Logger;
 
 namespace Brisklund.Client.Tests.Battle.Startup;
@@ -160,5 +161,101 @@ public sealed class InitSceneTests
         world.StepUntil(() => world.InBattle, "The start-up did not complete after the failed requests were sent again.");
         Assert.Equal(0, sequence.FailedCount);
         Assert.Equal(InitSyncSequence.TotalRequests, sequence._callbackCount);
+    }
+
+    [Fact]
+    public void A_launchers_server_is_waited_for_behind_the_loading_screen_its_failure_offers_Try_again_and_Quit_and_once_it_listens_the_game_starts()
+    {
+        using var world = new StartupWorld();
+        var launch = new LaunchStandIn { Address = world.Address };
+        InitScene.ServerLaunch = launch;
+        world.Start();
+
+        // Starting: the loading screen is drawn at the start-up's frame rate, and nobody signs in.
+        world.Host.StepFrames(20);
+        Assert.NotNull(AlertManager.LoadingScreen);
+        Assert.Null(InitScene.Running!.Sequence);
+        Assert.False(WWWListener.Instance.WaitingResponse);
+        Assert.Null(AlertManager.Alert);
+        Assert.Equal(InitScene.StartupFrameRate, Clock.TargetFrameRate);
+
+        // Failed: the reason, "Try again" and "Quit", no close button; each button answers once.
+        launch.Fail("The game's database is damaged.");
+        world.Host.StepFrames(2);
+        var alert = AlertManager.Alert!;
+        Assert.Equal((InitScene.ServerFailureHeader, "The game's database is damaged."), (alert.Header!.Text, alert.Message!.Text));
+        Assert.Equal([InitScene.TryAgainCaption, InitScene.QuitCaption], alert.ButtonNames.Select(label => label.Text));
+        Assert.False(alert.CloseButton!.SceneObject.ActiveSelf);
+        // Put away with Escape, it comes back: only its buttons lead on.
+        Assert.True(AlertManager.ProcessEscapeAction());
+        world.Host.StepFrames(2);
+        alert = AlertManager.Alert!;
+        Assert.Equal(InitScene.ServerFailureHeader, alert.Header!.Text);
+        alert.ConfirmButton!.Press();
+        world.Host.StepFrames(2);
+        Assert.Equal((1, 0), (launch.Retries, launch.Quits));
+        Assert.Null(AlertManager.Alert);
+        launch.Fail("Still damaged.");
+        world.Host.StepFrames(2);
+        AlertManager.Alert!.RejectButton!.Press();
+        Assert.Equal((1, 1), (launch.Retries, launch.Quits));
+
+        // Listening: the reason goes, and the sign-in and the start-up requests go to the launcher's address.
+        launch.State = ServerLaunchState.Listening;
+        world.Host.StepFrames(2);
+        Assert.Null(AlertManager.Alert);
+        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not go on once the server listened.");
+        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+    }
+
+    [Fact]
+    public void A_launchers_server_that_fails_during_play_waits_for_the_alert_on_screen_before_it_says_why()
+    {
+        using var world = new StartupWorld();
+        var launch = new LaunchStandIn { Address = world.Address, State = ServerLaunchState.Listening };
+        InitScene.ServerLaunch = launch;
+        world.Start();
+        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The battle did not start.");
+
+        // An alert that waits on the player, as the reconnect alert of a request the dead server failed does.
+        var answered = 0;
+        AlertManager.ShowAlert(AlertManager.ConnectionHeader, "ConnectionLost", () => answered++);
+        launch.Fail("The disk is full.");
+        world.Host.StepFrames(5);
+        Assert.Equal(AlertManager.ConnectionHeader, AlertManager.Alert!.Header!.Text);
+
+        AlertManager.Alert.ConfirmButton!.Press();
+        world.Host.StepFrames(2);
+        Assert.Equal(1, answered);
+        Assert.Equal((InitScene.ServerFailureHeader, "The disk is full."), (AlertManager.Alert!.Header!.Text, AlertManager.Alert.Message!.Text));
+    }
+
+    /// <summary>A launcher's server that the test moves from state to state; it counts what the start-up asks of it.</summary>
+    private sealed class LaunchStandIn : IServerLaunch
+    {
+        public ServerLaunchState State { get; set; } = ServerLaunchState.Starting;
+
+        public string? Address { get; set; }
+
+        public string? Failure { get; private set; }
+
+        public int Retries { get; private set; }
+
+        public int Quits { get; private set; }
+
+        public void Fail(string reason)
+        {
+            Failure = reason;
+            State = ServerLaunchState.Failed;
+        }
+
+        public void Retry()
+        {
+            Retries++;
+            Failure = null;
+            State = ServerLaunchState.Starting;
+        }
+
+        public void Quit() => Quits++;
     }
 }
