@@ -16,7 +16,7 @@ using Brisklund.Testing.Showcase;
 // made for each attack, and steady, the figure resting, so that every frame changes the scene (sparks, lightning,
 // animation, the turning preview, music) without making or dropping anything. A steady frame should allocate nothing.
 // The window needs a display; run this under xvfb-run -a where there is none.
-const int warmUp = 60;
+const int WarmUp = 60;
 var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var asked) && asked > 0 ? asked : 600;
 var battleFrames = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var askedBattle) && askedBattle > 0 ? askedBattle : 1000;
 var costs = new List<FrameCost>();
@@ -27,7 +27,7 @@ foreach (var steady in new[] { false, true })
     ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
     var parts = ShowcaseScene.Load(headless.Runtime);
     parts.Body.Enabled = !steady;
-    costs.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", warmUp, frames, () => headless.Step()));
+    costs.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", WarmUp, frames, () => headless.Step()));
 }
 
 foreach (var steady in new[] { false, true })
@@ -41,7 +41,7 @@ foreach (var steady in new[] { false, true })
     var parts = ShowcaseScene.Load(window.Runtime);
     parts.Body.Enabled = !steady;
     window.Runtime.Clock.TargetFrameRate = -1;
-    costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", warmUp, frames, () => window.Step()));
+    costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", WarmUp, frames, () => window.Step()));
 }
 
 // The game's battle scene with a local player and a full party, built by the tests' own LocalBattle (the reports it
@@ -92,9 +92,9 @@ foreach (var (steady, panel) in new[] { (false, false), (true, false), (true, tr
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
-Print($"Showcase scene, 540x960, {frames} frames after {warmUp} unmeasured ones", costs);
+Print($"Showcase scene, 540x960, {frames} frames after {WarmUp} unmeasured ones", costs);
 Console.WriteLine();
-Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {warmUp} unmeasured ones", battleCosts);
+Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", battleCosts);
 
 FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
     Action? openPanel = null)
@@ -118,7 +118,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
             step();
         };
     var reportsBefore = transport.Sent.Count;
-    var cost = FrameCost.Measure(host, (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), warmUp, battleFrames, play);
+    var cost = FrameCost.Measure(host, (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)
     {
@@ -131,7 +131,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
         throw new InvalidOperationException($"The battle ({host}) logged errors: " + string.Join(" | ", log().Messages.Select(m => m.Text).Take(5)));
     }
 
-    Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {warmUp + battleFrames} frames");
+    Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {WarmUp + battleFrames} frames");
     return cost;
 }
 

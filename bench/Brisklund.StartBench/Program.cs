@@ -92,7 +92,7 @@ static double[] RunOnce(string folder)
     if (launch.State != ServerLaunchState.Listening)
         throw new InvalidOperationException($"The game server did not start: {launch.Failure}");
     var server = Lap();
-    StepUntil(host, () => InitScene.Running?.Sequence is { _callbackCount: InitSyncSequence.TotalRequests });
+    StepUntil(host, () => InitScene.Running?.Sequence is { CallbackCount: InitSyncSequence.TotalRequests });
     var sync = Lap();
     StepUntil(host, () => GameLaunch.InBattle);
     // The frame the battle scene started in has been drawn.

@@ -64,10 +64,10 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
     /// <summary>The account of a live bearer token; none for a missing, unknown or expired one.</summary>
     public long? FindAccount(string? authorization)
     {
-        const string scheme = "Bearer ";
-        if (authorization is null || !authorization.StartsWith(scheme, StringComparison.Ordinal))
+        const string Scheme = "Bearer ";
+        if (authorization is null || !authorization.StartsWith(Scheme, StringComparison.Ordinal))
             return null;
-        var token = authorization[scheme.Length..];
+        var token = authorization[Scheme.Length..];
         if (!IsCredential(token))
             return null;
         return store.FindSession(Hash(token), clock.GetUtcNow());

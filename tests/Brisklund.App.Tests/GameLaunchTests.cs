@@ -281,7 +281,7 @@ public sealed class GameLaunchTests
     private static long StartOnce(string folder)
     {
         using var run = new LaunchRun(folder);
-        run.StepUntil(() => InitScene.Running?.Sequence is { _callbackCount: InitSyncSequence.TotalRequests }, "The start-up did not get all its answers.");
+        run.StepUntil(() => InitScene.Running?.Sequence is { CallbackCount: InitSyncSequence.TotalRequests }, "The start-up did not get all its answers.");
         return ProtocolSession.Instance.UserId;
     }
 

@@ -66,7 +66,7 @@ public static class BattleScreenTemplates
             (StatusEffectType.Shock, new Color(0.75f, 0.55f, 1f)),
         })
         {
-            skins.dataList.Add(new IconData(type, Flat(type + " bar", color), Flat(type + " light", color.WithAlpha(0.35f)), Dot(type + " sparkle", Color.White)));
+            skins.DataList.Add(new IconData(type, Flat(type + " bar", color), Flat(type + " light", color.WithAlpha(0.35f)), Dot(type + " sparkle", Color.White)));
         }
 
         return skins;
@@ -87,13 +87,13 @@ public static class BattleScreenTemplates
         rect.SizeDelta = Area;
         var screen = root.AddComponent<BattleUI>();
         var content = UILook.Box(root.Transform, "Content", Area, Vector2.Zero);
-        screen._content = content.SceneObject;
-        screen._stageUI = BuildStageStrip(content.Transform);
+        screen.Content = content.SceneObject;
+        screen.StageUI = BuildStageStrip(content.Transform);
         StatusSkins().OnEnable();
-        screen._bossUI = BuildLifeBar(content.Transform);
+        screen.BossUI = BuildLifeBar(content.Transform);
         CurrencyIcons();
-        screen._goldIcon = BuildGoldCounter(content.Transform);
-        screen.resourceNotificationUI = BuildNotices(content.Transform);
+        screen.GoldIcon = BuildGoldCounter(content.Transform);
+        screen.ResourceNotificationUI = BuildNotices(content.Transform);
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
@@ -167,24 +167,24 @@ public static class BattleScreenTemplates
         var ui = strip.SceneObject.AddComponent<NewStageUI>();
         // One row: the current stage at the left end, the wave icons, the next stage at the right end. A new stage's
         // number slides from the right end to the left over every icon, which shows the new stage's waves as it passes.
-        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(-StageNumberX, 0f));
-        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
-        ui.currentStage = UILook.Text(ui.currentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
-        ui.nextStage = UILook.Text(ui.nextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
-        ui.nextStage.Color = UILook.TextColor.WithAlpha(0.6f);
-        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
-        ui.phantomStageText = UILook.Text(ui.phantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
+        ui.CurrentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(-StageNumberX, 0f));
+        ui.NextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
+        ui.CurrentStage = UILook.Text(ui.CurrentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
+        ui.NextStage = UILook.Text(ui.NextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
+        ui.NextStage.Color = UILook.TextColor.WithAlpha(0.6f);
+        ui.PhantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
+        ui.PhantomStageText = UILook.Text(ui.PhantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
         var icons = UILook.Box(strip.Transform, "Waves", new Vector2((StageNumberX - 70f) * 2f, 44f), Vector2.Zero);
         var row = icons.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = Alignment.MiddleCenter;
         ui.WaveSpriteParent = icons.Transform;
-        ui.waveTemplate = new Template("Wave", BuildWaveIcon);
-        ui.active = Dot("Wave done", WaveDone);
-        ui.current = Dot("Wave current", WaveCurrent);
-        ui.inactive = Dot("Wave to come", WaveToCome);
-        ui.soulTemplate = new Template("LoseMonsterSoulFX", BuildSoul);
-        ui.waveLightTemplate = new Template("WaweLightFX", BuildWaveLight);
+        ui.WaveTemplate = new Template("Wave", BuildWaveIcon);
+        ui.Active = Dot("Wave done", WaveDone);
+        ui.Current = Dot("Wave current", WaveCurrent);
+        ui.Inactive = Dot("Wave to come", WaveToCome);
+        ui.SoulTemplate = new Template("LoseMonsterSoulFX", BuildSoul);
+        ui.WaveLightTemplate = new Template("WaweLightFX", BuildWaveLight);
         return ui;
     }
 
@@ -245,36 +245,36 @@ public static class BattleScreenTemplates
         var life = UILook.Box(bar.Transform, "Life", new Vector2(560f, 36f), new Vector2(0f, 18f));
         UILook.Fill(life, new Color(0.15f, 0.05f, 0.05f), takesPointers: false);
         var lifeFill = UILook.Box(life.Transform, "Fill", Vector2.Zero, Vector2.Zero);
-        ui._bossLifeProgress = UILook.Fill(lifeFill, Color.White, takesPointers: false);
+        ui.BossLifeProgress = UILook.Fill(lifeFill, Color.White, takesPointers: false);
         var light = UILook.Stretch(UILook.Box(lifeFill.Transform, "Light", Vector2.Zero, Vector2.Zero));
         light.SizeDelta = new Vector2(0f, -20f);
-        ui._bossLifeLight = UILook.Fill(light, Color.White, takesPointers: false);
+        ui.BossLifeLight = UILook.Fill(light, Color.White, takesPointers: false);
         var sparkle = UILook.Box(lifeFill.Transform, "Sparkles", new Vector2(28f, 28f), Vector2.Zero);
         sparkle.AnchorMin = new Vector2(1f, 0.5f);
         sparkle.AnchorMax = new Vector2(1f, 0.5f);
-        ui._bossLifeSparkles = UILook.Fill(sparkle, Color.White, takesPointers: false);
+        ui.BossLifeSparkles = UILook.Fill(sparkle, Color.White, takesPointers: false);
         // The bar starts in the default skin, as the skin table holds it.
-        var skin = spriteData[StatusEffectType.Default];
-        ui._bossLifeProgress.Sprite = skin.progressBar;
-        ui._bossLifeLight.Sprite = skin.light;
-        ui._bossLifeSparkles.Sprite = skin.sparkle;
-        ui.life = life.SceneObject.AddComponent<Slider>();
-        ui.life.FillRect = lifeFill;
-        ui.life.Value = 1f;
+        var skin = SpriteData[StatusEffectType.Default];
+        ui.BossLifeProgress.Sprite = skin.ProgressBar;
+        ui.BossLifeLight.Sprite = skin.Light;
+        ui.BossLifeSparkles.Sprite = skin.Sparkle;
+        ui.Life = life.SceneObject.AddComponent<Slider>();
+        ui.Life.FillRect = lifeFill;
+        ui.Life.Value = 1f;
 
         var timer = UILook.Box(bar.Transform, "Boss timer", new Vector2(560f, 18f), new Vector2(0f, -22f));
         UILook.Fill(timer, new Color(0.1f, 0.1f, 0.12f), takesPointers: false);
         var timerFill = UILook.Box(timer.Transform, "Fill", Vector2.Zero, Vector2.Zero);
         var timerImage = UILook.Fill(timerFill, TimerColor, takesPointers: false);
-        ui.bossTimerMaterial = new Material(Shader.Find(BuiltInShaders.UiTimerBar)!);
-        timerImage.MaterialOverride = ui.bossTimerMaterial;
+        ui.BossTimerMaterial = new Material(Shader.Find(BuiltInShaders.UiTimerBar)!);
+        timerImage.MaterialOverride = ui.BossTimerMaterial;
         var handle = UILook.Box(timer.Transform, "Handle", new Vector2(10f, 34f), Vector2.Zero);
         UILook.Fill(handle, Color.White, takesPointers: false);
         var slider = timer.SceneObject.AddComponent<Slider>();
         slider.FillRect = timerFill;
         slider.HandleRect = handle;
-        ui.timeSliderHandle = handle;
-        ui.time = slider;
+        ui.TimeSliderHandle = handle;
+        ui.Time = slider;
         timer.SceneObject.SetActive(false);
         return ui;
     }
@@ -283,14 +283,14 @@ public static class BattleScreenTemplates
     {
         var numbers = UILook.Box(parent, "Damage numbers", Area, Vector2.Zero);
         var hud = numbers.SceneObject.AddComponent<HUDUI>();
-        hud._parentTempObjects = numbers.Transform;
-        hud.heroDamage = Number("Hero damage", UILook.TextColor, 34f);
-        hud.heroCrit = Number("Hero crit", new Color(1f, 0.55f, 0.2f), 44f);
-        hud.tapAttack = Number("Tap attack", new Color(1f, 0.95f, 0.45f), 40f);
-        hud.freeze = Number("Freeze", new Color(0.5f, 0.85f, 1f), 40f);
-        hud.ignite = Number("Ignite", new Color(1f, 0.45f, 0.1f), 34f);
-        hud.shock = Number("Shock", new Color(0.8f, 0.6f, 1f), 40f);
-        hud.poison = Number("Poison", new Color(0.45f, 0.9f, 0.3f), 34f);
+        hud.ParentTempObjects = numbers.Transform;
+        hud.HeroDamage = Number("Hero damage", UILook.TextColor, 34f);
+        hud.HeroCrit = Number("Hero crit", new Color(1f, 0.55f, 0.2f), 44f);
+        hud.TapAttack = Number("Tap attack", new Color(1f, 0.95f, 0.45f), 40f);
+        hud.Freeze = Number("Freeze", new Color(0.5f, 0.85f, 1f), 40f);
+        hud.Ignite = Number("Ignite", new Color(1f, 0.45f, 0.1f), 34f);
+        hud.Shock = Number("Shock", new Color(0.8f, 0.6f, 1f), 40f);
+        hud.Poison = Number("Poison", new Color(0.45f, 0.9f, 0.3f), 34f);
     }
 
     private static Template Number(string name, Color color, float size) => new(name, root =>
@@ -309,21 +309,21 @@ public static class BattleScreenTemplates
         var row = UILook.Panel(parent, "Tap row", new Vector2(680f, 120f), new Vector2(0f, bottom));
         var entry = row.SceneObject.AddComponent<TapListEntry>();
         UILook.Text(row.Transform, "Title", new Vector2(160f, 40f), new Vector2(-250f, 22f), 30f, "Tap");
-        entry._level = UILook.Text(row.Transform, "Level", new Vector2(160f, 40f), new Vector2(-250f, -22f), 30f);
-        entry._dpsText = UILook.Text(row.Transform, "Gain", new Vector2(200f, 40f), new Vector2(-70f, 0f), 28f);
+        entry.Level = UILook.Text(row.Transform, "Level", new Vector2(160f, 40f), new Vector2(-250f, -22f), 30f);
+        entry.DpsText = UILook.Text(row.Transform, "Gain", new Vector2(200f, 40f), new Vector2(-70f, 0f), 28f);
         var (upgrade, caption) = UILook.Button(row.Transform, "Level up", new Vector2(170f, 90f), new Vector2(110f, 0f), UILook.ButtonColor);
         caption.Text = "";
-        entry._button = upgrade;
-        entry._priceText = UILook.Text(upgrade.Transform, "Price", new Vector2(170f, 90f), Vector2.Zero, 30f);
+        entry.Button = upgrade;
+        entry.PriceText = UILook.Text(upgrade.Transform, "Price", new Vector2(170f, 90f), Vector2.Zero, 30f);
         var (ultimate, ultimateCaption) = UILook.Button(row.Transform, "Ultimate", new Vector2(110f, 90f), new Vector2(270f, 0f), UILook.SecondButtonColor);
         ultimateCaption.Text = "";
-        entry._iconButton = ultimate;
+        entry.IconButton = ultimate;
         var charge = UILook.Box(ultimate.Transform, "Charge", new Vector2(110f, 10f), new Vector2(0f, -40f));
         var chargeFill = UILook.Box(charge.Transform, "Fill", Vector2.Zero, Vector2.Zero);
         UILook.Fill(chargeFill, new Color(1f, 0.95f, 0.45f), takesPointers: false);
-        entry._progressSlider = charge.SceneObject.AddComponent<Slider>();
-        entry._progressSlider.FillRect = chargeFill;
-        entry._progressPercentLabel = UILook.Text(ultimate.Transform, "Percent", new Vector2(110f, 40f), new Vector2(0f, 8f), 26f);
+        entry.ProgressSlider = charge.SceneObject.AddComponent<Slider>();
+        entry.ProgressSlider.FillRect = chargeFill;
+        entry.ProgressPercentLabel = UILook.Text(ultimate.Transform, "Percent", new Vector2(110f, 40f), new Vector2(0f, 8f), 26f);
     }
 
     /// <summary>A plain white-tinted square sprite of <paramref name="color"/>.</summary>

@@ -31,30 +31,34 @@ public sealed class BattleUI : Component
     /// <summary>The battle screen made last, or none once it is destroyed.</summary>
     public static BattleUI? Instance => Exists(s_instance.Value.Screen) ? s_instance.Value.Screen : null;
 
-    public SceneObject? _content { get; set; }
+    /// <summary>The root of the battle's heads-up display (`_content`).</summary>
+    public SceneObject? Content { get; set; }
 
-    public LifeAndTimerUI? _bossUI { get; set; }
+    /// <summary>The life bar and boss timer (`_bossUI`).</summary>
+    public LifeAndTimerUI? BossUI { get; set; }
 
-    public NewStageUI? _stageUI { get; set; }
+    /// <summary>The stage and wave strip (`_stageUI`).</summary>
+    public NewStageUI? StageUI { get; set; }
 
-    public ResourceNotificationUI? resourceNotificationUI { get; set; }
+    /// <summary>
+    /// The resource notices through which the player's state shows what it gained (`resourceNotificationUI`).
+    /// </summary>
+    public ResourceNotificationUI? ResourceNotificationUI { get; set; }
 
-    public RectTransform? _goldIcon { get; set; }
+    /// <summary>The gold counter, the target of flying coins (`_goldIcon`).</summary>
+    public RectTransform? GoldIcon { get; set; }
 
-    public NotificatorUINode? _potionNode { get; set; }
+    /// <summary>The potions badge (`_potionNode`).</summary>
+    public NotificatorUINode? PotionNode { get; set; }
 
-    public NotificatorUINode? _achievementNode { get; set; }
+    /// <summary>The achievements badge (`_achievementNode`).</summary>
+    public NotificatorUINode? AchievementNode { get; set; }
 
-    public NotificatorUINode? _artifactNode { get; set; }
-
-    public LifeAndTimerUI? BossUI => _bossUI;
-
-    public NewStageUI? StageUI => _stageUI;
-
-    public RectTransform? GoldIcon => _goldIcon;
+    /// <summary>The artifacts badge (`_artifactNode`).</summary>
+    public NotificatorUINode? ArtifactNode { get; set; }
 
     /// <summary>Whether the content root's own object is active (a footer panel hides it).</summary>
-    public bool IsActiveContent => _content is { } content && content.ActiveSelf;
+    public bool IsActiveContent => Content is { } content && content.ActiveSelf;
 
     public static void ShowFeedbackForm() => AlertManager.ShowFeedbackAlert();
 
@@ -70,9 +74,9 @@ public sealed class BattleUI : Component
 
     public void InitNotificationNode()
     {
-        _potionNode?.Init(PotionsPath);
-        _artifactNode?.Init(ArtifactsPath);
-        _achievementNode?.Init(AchievementsPath);
+        PotionNode?.Init(PotionsPath);
+        ArtifactNode?.Init(ArtifactsPath);
+        AchievementNode?.Init(AchievementsPath);
     }
 
     protected override void OnCreated()
@@ -99,7 +103,7 @@ public sealed class BattleUI : Component
     private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes type)
     {
         var battleView = type == UiPanelSwitch.SwitchPanelTypes.Placeholder;
-        _content?.SetActive(battleView);
+        Content?.SetActive(battleView);
         // The world hidden behind a panel is not drawn at all, so an open panel costs only its own drawing.
         SceneObjectReferences.Instance?.SetCulling(battleView);
     }

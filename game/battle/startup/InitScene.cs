@@ -62,8 +62,8 @@ public sealed class InitScene : BaseScene
     private bool _waitingForServer;
     private AlertView? _failureAlert;
 
-    /// <summary>Set while the application is paused.</summary>
-    public bool wasPaused { get; private set; }
+    /// <summary>Set while the application is paused (`wasPaused`).</summary>
+    public bool WasPaused { get; private set; }
 
     /// <summary>The start-up requests of this component's run, once the player is signed in.</summary>
     public InitSyncSequence? Sequence { get; private set; }
@@ -259,17 +259,17 @@ public sealed class InitScene : BaseScene
     {
         if (paused)
         {
-            wasPaused = true;
+            WasPaused = true;
             return;
         }
 
-        if (!wasPaused)
+        if (!WasPaused)
         {
             return;
         }
 
         // Back from a pause: what the player earned meanwhile.
-        wasPaused = false;
+        WasPaused = false;
         RequestHelper.GetOfflineEarnings(null);
     }
 

@@ -44,16 +44,16 @@ public sealed class InitSyncSequence
     /// <summary>A request routine factory: the routine form of a server call given its success and failure callbacks.</summary>
     public delegate IEnumerator RequestFactory(SuccessHandler onSuccess, FailHandler onFail);
 
-    /// <summary>Answers received.</summary>
-    public int _callbackCount { get; private set; }
+    /// <summary>Answers received (`_callbackCount`).</summary>
+    public int CallbackCount { get; private set; }
 
-    /// <summary>Requests sent.</summary>
-    public int _expectedCount { get; private set; }
+    /// <summary>Requests sent (`_expectedCount`).</summary>
+    public int ExpectedCount { get; private set; }
 
     /// <summary>Requests that failed and wait to be sent again.</summary>
     public int FailedCount => _failed.Count;
 
-    public bool IsWait => _callbackCount < _expectedCount;
+    public bool IsWait => CallbackCount < ExpectedCount;
 
     /// <summary>
     /// The start-up request sequence as one routine; <paramref name="onComplete"/> runs once every answer is in,
@@ -105,7 +105,7 @@ public sealed class InitSyncSequence
             Log.w("Sent! {0}\n At time: {1}", name, startAt);
         }
 
-        _expectedCount++;
+        ExpectedCount++;
         return Request(step, startAt);
     }
 
@@ -116,24 +116,24 @@ public sealed class InitSyncSequence
         var startAt = Clock.RealtimeSinceStartup;
         Log.w("Sent! {0}\n Time: {1}", name, startAt);
         request(() => IncrementCount(name, startAt));
-        _expectedCount++;
+        ExpectedCount++;
     }
 
     /// <summary>The counting success callback.</summary>
     public void IncrementCount(string operation, float startAt)
     {
-        _callbackCount++;
+        CallbackCount++;
         if (Log.ShouldLog(LogLevel.Warn))
         {
             var now = Clock.RealtimeSinceStartup;
-            Log.w("Receive! {0}\n Take time: {1}\n At time: {2}\n callbackCount={3} / expectedCount={4}", operation, now - startAt, now, _callbackCount, _expectedCount);
+            Log.w("Receive! {0}\n Take time: {1}\n At time: {2}\n callbackCount={3} / expectedCount={4}", operation, now - startAt, now, CallbackCount, ExpectedCount);
         }
     }
 
     public void ResetCounters()
     {
-        _callbackCount = 0;
-        _expectedCount = 0;
+        CallbackCount = 0;
+        ExpectedCount = 0;
         _failed.Clear();
         _alertShown = false;
         _signInRefused = false;
@@ -153,7 +153,7 @@ public sealed class InitSyncSequence
     {
         while (IsWait)
         {
-            if (_failed.Count > 0 && !_alertShown && _callbackCount + _failed.Count >= _expectedCount)
+            if (_failed.Count > 0 && !_alertShown && CallbackCount + _failed.Count >= ExpectedCount)
             {
                 ShowRetry();
             }

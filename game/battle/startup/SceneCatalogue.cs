@@ -74,7 +74,7 @@ public static class SceneCatalogue
         // view, the first place front right, the second front left.
         var anchor = new SceneObject("PartyAnchor");
         anchor.Transform.Rotation = Quaternion.Euler(0f, -2.5f, 0f);
-        new SceneObject("Mission").AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+        new SceneObject("Mission").AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
     }
@@ -108,7 +108,7 @@ public static class SceneCatalogue
         });
         var tap = new SceneObject("PlayerTapAttack");
         var effect = tap.AddComponent<PlayerTapEffect>();
-        effect.effectBallPrefab = ball;
-        tap.AddComponent<PlayerTapAttack>().playerTapEffect = effect;
+        effect.EffectBallPrefab = ball;
+        tap.AddComponent<PlayerTapAttack>().PlayerTapEffect = effect;
     }
 }

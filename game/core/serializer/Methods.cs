@@ -42,9 +42,9 @@ public static class Methods
 
     /// <summary>
     /// A new <typeparamref name="T"/> holding the values of the public properties it shares, by name
-    /// and type, with <paramref name="Base"/>, wherever the <typeparamref name="TF"/> property can be read and set.
+    /// and type, with <paramref name="original"/>, wherever the <typeparamref name="TF"/> property can be read and set.
     /// </summary>
-    public static T Construct<T, TF>(TF Base)
+    public static T Construct<T, TF>(TF original)
         where T : TF, new()
     {
         var result = new T();
@@ -54,7 +54,7 @@ public static class Methods
                 continue;
             var source = typeof(TF).GetProperty(property.Name, BindingFlags.Public | BindingFlags.Instance, null, property.PropertyType, Type.EmptyTypes, null);
             if (source?.GetSetMethod() is not null && source.GetGetMethod() is not null)
-                source.SetValue(result, source.GetValue(Base));
+                source.SetValue(result, source.GetValue(original));
         }
         return result;
     }

@@ -12,7 +12,7 @@ namespace Common.Logic.Models;
 /// </summary>
 public partial class UserInfo
 {
-    private short stage;
+    private short _stage;
     private short _tapLevel;
 
     public UserInfo()
@@ -74,16 +74,16 @@ public partial class UserInfo
     /// </summary>
     public short Stage
     {
-        get => stage;
+        get => _stage;
         set
         {
-            if (stage != 0 && stage != value)
+            if (_stage != 0 && _stage != value)
             {
                 Hooks.Analytics?.StageProgress(value);
                 StageChanged?.Invoke();
             }
 
-            stage = value;
+            _stage = value;
         }
     }
 

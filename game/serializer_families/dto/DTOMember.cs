@@ -55,8 +55,8 @@ internal abstract class DTOMember<T>
     public static DTOMember<T> Create(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
     {
         var member = typeof(DTOMember<,>).MakeGenericType(typeof(T), property.PropertyType);
-        const BindingFlags constructor = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
-        return (DTOMember<T>)Activator.CreateInstance(member, constructor, null, [property, dataType], null)!;
+        const BindingFlags Constructor = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
+        return (DTOMember<T>)Activator.CreateInstance(member, Constructor, null, [property, dataType], null)!;
     }
 
     private protected InvalidOperationException Required() =>

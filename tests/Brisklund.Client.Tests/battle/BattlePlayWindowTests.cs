@@ -48,7 +48,7 @@ public sealed class BattlePlayWindowTests
         // An enemy, its life bar full and red over it.
         window.Steps(20);
         var screen = window.Screenshot("battle-enemy.png");
-        var life = BattleUI.Instance!.BossUI!.life!.RectTransform.ScreenBounds;
+        var life = BattleUI.Instance!.BossUI!.Life!.RectTransform.ScreenBounds;
         var bar = At(screen, new Vector2(life.XMin + (life.Width * 0.9f), life.Center.Y));
         Assert.True(bar.R > 0.6f && bar.G < 0.35f, $"The enemy's life bar is not drawn: {bar}.");
 
@@ -75,21 +75,21 @@ public sealed class BattlePlayWindowTests
         user.Wave = (byte)(waves - 1);
         BattleWorld.Kill(LocalBattle.Enemy()!);
         var timer = BattleUI.Instance.BossUI!;
-        for (var frame = 0; frame < 150 && (LocalBattle.Enemy() is null || timer.timeLeft > timer.timeTotal - 5f); frame++)
+        for (var frame = 0; frame < 150 && (LocalBattle.Enemy() is null || timer.TimeLeft > timer.TimeTotal - 5f); frame++)
         {
             window.Steps(1);
         }
 
-        Assert.Equal(waves, SingleMissionScene.Instance!.Scenario!.bufferedWave);
-        Assert.True(timer.time!.SceneObject.ActiveInHierarchy, "The boss timer is not shown.");
-        Assert.InRange(timer.timeLeft, 1f, timer.timeTotal - 5f);
+        Assert.Equal(waves, SingleMissionScene.Instance!.Scenario!.BufferedWave);
+        Assert.True(timer.Time!.SceneObject.ActiveInHierarchy, "The boss timer is not shown.");
+        Assert.InRange(timer.TimeLeft, 1f, timer.TimeTotal - 5f);
         window.Screenshot("battle-boss.png");
 
         // Gold for the next tap level lights the upgrade button; a click on it asks for the level, the answer shows it.
         ScreenWorld.SetGold(TapListEntry.PriceTap(1) * 3);
         window.Steps(3);
         var row = ScreenWorld.TapRow;
-        var button = row._button!.Button;
+        var button = row.Button!.Button;
         Assert.True(button.Interactable, "The tap upgrade button stays off with the gold for it.");
         window.Screenshot("battle-tap-upgrade.png");
         FakePointer.MoveTo(button.GetComponent<RectTransform>()!.ScreenBounds.Center);
@@ -101,7 +101,7 @@ public sealed class BattlePlayWindowTests
         transport.Respond(asked, new UpgradeTapResponse(2));
         window.Steps(2);
         Assert.Equal(2, user.TapLevel);
-        Assert.Equal("2", row._level!.Text);
+        Assert.Equal("2", row.Level!.Text);
 
         // The last wave of the environment's last stage done, the party moves to the next environment's scene, and the
         // answer to the kill puts the player on the next environment's first stage.
@@ -156,9 +156,9 @@ public sealed class BattlePlayWindowTests
 
         // The strip reads the next environment's first stage from its first wave, before any kill there.
         var strip = BattleUI.Instance.StageUI!;
-        Assert.Equal((lastStage + 1).ToString(CultureInfo.InvariantCulture), strip.currentStage!.Text);
-        Assert.Equal((lastStage + 2).ToString(CultureInfo.InvariantCulture), strip.nextStage!.Text);
-        Assert.Equal(strip.waves.Select((_, i) => i == 0 ? strip.current : strip.inactive), strip.waves.Select(w => w.Sprite));
+        Assert.Equal((lastStage + 1).ToString(CultureInfo.InvariantCulture), strip.CurrentStage!.Text);
+        Assert.Equal((lastStage + 2).ToString(CultureInfo.InvariantCulture), strip.NextStage!.Text);
+        Assert.Equal(strip.Waves.Select((_, i) => i == 0 ? strip.Current : strip.Inactive), strip.Waves.Select(w => w.Sprite));
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
     }
 
@@ -216,11 +216,11 @@ public sealed class BattlePlayWindowTests
             window.Steps(1);
         }
 
-        Assert.True(Souls().Count() >= strip.waves.Count - 1, $"Only {Souls().Count()} souls leave the {strip.waves.Count} wave icons.");
+        Assert.True(Souls().Count() >= strip.Waves.Count - 1, $"Only {Souls().Count()} souls leave the {strip.Waves.Count} wave icons.");
         var after = window.Screenshot("battle-boss-timeout.png");
         var brightened = Brightened(before, after, area);
         Assert.True(brightened < 0.03f, $"The souls cover {brightened:P1} of the stage strip.");
-        Assert.Equal(stage.ToString(CultureInfo.InvariantCulture), strip.currentStage!.Text);
+        Assert.Equal(stage.ToString(CultureInfo.InvariantCulture), strip.CurrentStage!.Text);
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
     }
 
@@ -230,8 +230,8 @@ public sealed class BattlePlayWindowTests
     /// <summary>The screen rectangle of the strip's row: the two stage numbers and the wave icons between them.</summary>
     private static Rect StripArea(NewStageUI strip)
     {
-        var left = strip.currentStageParent!.ScreenBounds;
-        var right = strip.nextStageParent!.ScreenBounds;
+        var left = strip.CurrentStageParent!.ScreenBounds;
+        var right = strip.NextStageParent!.ScreenBounds;
         return Rect.MinMax(left.XMin, MathF.Min(left.YMin, right.YMin), right.XMax, MathF.Max(left.YMax, right.YMax));
     }
 

@@ -87,8 +87,8 @@ public sealed class LoggingTests
         var path = Path.Combine(folder, "server.log");
         try
         {
-            const int size = 4096;
-            using (var log = new FileLog(path, size))
+            const int Size = 4096;
+            using (var log = new FileLog(path, Size))
             {
                 var logger = log.CreateLogger("Roll");
                 for (var i = 0; i < 1000; i++)
@@ -98,7 +98,7 @@ public sealed class LoggingTests
             var files = new[] { path }.Concat(Enumerable.Range(1, FileLog.KeptFiles).Select(index => $"{path}.{index}")).ToList();
             Assert.All(files, file => Assert.True(File.Exists(file), file));
             Assert.False(File.Exists($"{path}.{FileLog.KeptFiles + 1}"));
-            Assert.All(files, file => Assert.InRange(new FileInfo(file).Length, 1, size + 200));
+            Assert.All(files, file => Assert.InRange(new FileInfo(file).Length, 1, Size + 200));
             // Oldest to newest, the kept lines follow one another up to the last line written.
             var kept = files.AsEnumerable().Reverse().SelectMany(File.ReadAllLines).Select(line => int.Parse(line.Split("line ")[1][..4], System.Globalization.CultureInfo.InvariantCulture)).ToList();
             Assert.Equal(Enumerable.Range(kept[0], kept.Count), kept);

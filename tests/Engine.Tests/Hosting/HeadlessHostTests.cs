@@ -94,8 +94,8 @@ public sealed class HeadlessHostTests
         Assert.Equal(fresh, DataFolders.CreateUserOnly(fresh));
         DataFolders.CreateUserOnly(open);
 
-        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-        Assert.Equal((userOnly, userOnly), (File.GetUnixFileMode(fresh), File.GetUnixFileMode(open)));
+        const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal((UserOnly, UserOnly), (File.GetUnixFileMode(fresh), File.GetUnixFileMode(open)));
     }
 
     [Fact]

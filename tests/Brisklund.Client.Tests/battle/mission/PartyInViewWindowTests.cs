@@ -48,7 +48,7 @@ public sealed class PartyInViewWindowTests
             window.Steps(1);
         }
 
-        Assert.Equal(waves, SingleMissionScene.Instance.Scenario!.bufferedWave);
+        Assert.Equal(waves, SingleMissionScene.Instance.Scenario!.BufferedWave);
         // Up through its portal, then standing.
         window.Steps(20);
         AssertInView(window, heroes, LocalBattle.Enemy() ?? throw new Xunit.Sdk.XunitException("The boss did not come."), picture: false);

@@ -71,7 +71,7 @@ public sealed class BattleUITests
                 new CountableItemDTO((short)CurrencyType.Crystal, 2, null),
             ], updateAnalytic: true);
             ScreenWorld.Switch(UiPanelSwitch.SwitchPanelTypes.Placeholder).SwitchPanel();
-            var strip = ScreenWorld.Screen.resourceNotificationUI!;
+            var strip = ScreenWorld.Screen.ResourceNotificationUI!;
             Assert.Equal(3, strip.QueuedCount);
             // Gold's turn shows nothing; dust and crystal follow, each more than half a second after the one before.
             for (var i = 0; i < 30 && SceneQuery.Count<OnScreenNotificationItem>() < 2; i++)
@@ -89,7 +89,7 @@ public sealed class BattleUITests
             notices.Select(n => n.ItemImage!.Sprite));
         var first = notices[0].GetComponent<RectTransform>()!.ScreenBounds;
         var second = notices[1].GetComponent<RectTransform>()!.ScreenBounds;
-        var area = ScreenWorld.Screen.resourceNotificationUI!.GetComponent<RectTransform>()!.ScreenBounds;
+        var area = ScreenWorld.Screen.ResourceNotificationUI!.GetComponent<RectTransform>()!.ScreenBounds;
         Assert.True(second.YMax <= first.YMin, $"The second notice {second} is not under the first {first}.");
         Assert.True(area.Contains(first.Center) && area.Contains(second.Center), $"The notices {first}, {second} stand outside their strip {area}.");
     }

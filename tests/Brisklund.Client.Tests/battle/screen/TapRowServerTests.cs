@@ -45,7 +45,7 @@ public sealed class TapRowServerTests
         int drawsInItsFrame;
         try
         {
-            row._button!.Press();
+            row.Button!.Press();
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (true)
             {
@@ -69,8 +69,8 @@ public sealed class TapRowServerTests
         Assert.Equal(1, drawsInItsFrame);
         Assert.Equal([(short)(level + 1)], counted);
         Assert.Equal(level + 1, user.TapLevel);
-        Assert.Equal(((level + 1).ToString(), CustomDoubleParser.ToString(TapListEntry.PriceTap(level + 1))), (row._level!.Text, row._priceText!.Text));
-        Assert.False(row._button.Button.Interactable);
-        Assert.False(row.canBuyCached);
+        Assert.Equal(((level + 1).ToString(), CustomDoubleParser.ToString(TapListEntry.PriceTap(level + 1))), (row.Level!.Text, row.PriceText!.Text));
+        Assert.False(row.Button.Button.Interactable);
+        Assert.False(row.CanBuyCached);
     }
 }

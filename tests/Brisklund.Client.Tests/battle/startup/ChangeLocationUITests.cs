@@ -54,7 +54,7 @@ public sealed class ChangeLocationUITests
         var anchor = KeepParty();
         var panel = MakePanel();
         host.Step();
-        var sceneBefore = SceneLoader.Instance.currentSceneId;
+        var sceneBefore = SceneLoader.Instance.CurrentSceneId;
         panel.ShowVfxToggle!.IsOn = move;
 
         panel.ChangeLevel(environment);
@@ -71,8 +71,8 @@ public sealed class ChangeLocationUITests
         Assert.Equal(move, moved);
         // The move keeps the party and the scene the loader last went to; a normal load drops a kept party, which the
         // next battle scene would otherwise show beside its own.
-        Assert.Equal(move ? sceneBefore : scene, SceneLoader.Instance.currentSceneId);
-        Assert.Equal(move, SingleMissionScene.staticParentPoint);
+        Assert.Equal(move ? sceneBefore : scene, SceneLoader.Instance.CurrentSceneId);
+        Assert.Equal(move, SingleMissionScene.StaticParentPoint);
         Assert.Equal(move, anchor.IsAlive);
     }
 
@@ -97,9 +97,9 @@ public sealed class ChangeLocationUITests
         var holder = new SceneObject("Mission");
         holder.SetActive(false);
         var mission = holder.AddComponent<SingleMissionScene>();
-        mission._parentPoints = anchor.Transform;
+        mission.ParentPoints = anchor.Transform;
         mission.KeepParentPoint();
-        Assert.True(SingleMissionScene.staticParentPoint);
+        Assert.True(SingleMissionScene.StaticParentPoint);
         return anchor;
     }
 

@@ -39,11 +39,11 @@ public sealed class InitSceneTests
         var seen = new List<(int Sent, int Received)>();
         var frameRates = new HashSet<int>();
         SceneObject? syncScreen = null;
-        world.StepUntil(() => startup.Sequence is { _callbackCount: InitSyncSequence.TotalRequests }, "The start-up requests were not all answered.", () =>
+        world.StepUntil(() => startup.Sequence is { CallbackCount: InitSyncSequence.TotalRequests }, "The start-up requests were not all answered.", () =>
         {
             if (startup.Sequence is { } sequence)
             {
-                seen.Add((sequence._expectedCount, sequence._callbackCount));
+                seen.Add((sequence.ExpectedCount, sequence.CallbackCount));
                 syncScreen ??= AlertManager.LoadingScreen;
                 frameRates.Add(Clock.TargetFrameRate);
             }
@@ -129,7 +129,7 @@ public sealed class InitSceneTests
             }
         });
         Assert.InRange(later, 0, 1);
-        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!.CallbackCount);
         Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
     }
 
@@ -153,14 +153,14 @@ public sealed class InitSceneTests
         var sequence = InitScene.Running!.Sequence!;
         Assert.InRange(skipped, 1, 2);
         Assert.Equal(2, sequence.FailedCount);
-        Assert.Equal(0, sequence._callbackCount);
+        Assert.Equal(0, sequence.CallbackCount);
         Assert.NotNull(AlertManager.LoadingScreen);
 
         world.StartServer();
         AlertManager.Alert!.ConfirmButton!.Press();
         world.StepUntil(() => world.InBattle, "The start-up did not complete after the failed requests were sent again.");
         Assert.Equal(0, sequence.FailedCount);
-        Assert.Equal(InitSyncSequence.TotalRequests, sequence._callbackCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, sequence.CallbackCount);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class InitSceneTests
         world.Host.StepFrames(2);
         Assert.Null(AlertManager.Alert);
         world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not go on once the server listened.");
-        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!.CallbackCount);
     }
 
     [Fact]

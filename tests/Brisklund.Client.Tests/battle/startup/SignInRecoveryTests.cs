@@ -145,7 +145,7 @@ public sealed class SignInRecoveryTests
     /// <summary>Steps until the start-up has reached the battle with every start-up request answered; gives the signed-in account.</summary>
     private static long StartUp(StartupWorld world)
     {
-        world.StepUntil(() => world.InBattle && InitScene.Running is { Sequence._callbackCount: InitSyncSequence.TotalRequests }, "The start-up did not reach the battle.");
+        world.StepUntil(() => world.InBattle && InitScene.Running is { Sequence.CallbackCount: InitSyncSequence.TotalRequests }, "The start-up did not reach the battle.");
         return ProtocolSession.Instance.UserId;
     }
 

@@ -148,7 +148,7 @@ public sealed class StateMachineUnitTests : IDisposable
         var dummy = Make<BaseUnit>("dummy", hp: 1_000_000f);
         hero.Target = dummy;
         SpawnAll(hero);
-        var countTap = hero.countTap;
+        var countTap = hero.CountTap;
         Assert.InRange(countTap, 0, 3);
 
         var states = new List<StateId>();
@@ -160,7 +160,7 @@ public sealed class StateMachineUnitTests : IDisposable
 
         Assert.Contains(hero.CurrentStateId, new[] { StateId.IdleCrit, StateId.Crit });
         // An attack already queued when the count runs out is still taken, since the attack transition is tested first.
-        Assert.InRange(hero.attackNum, countTap, countTap + 1);
+        Assert.InRange(hero.AttackNum, countTap, countTap + 1);
         Assert.Equal(countTap > 0, states.Contains(StateId.Attack));
     }
 
@@ -179,7 +179,7 @@ public sealed class StateMachineUnitTests : IDisposable
 
         Assert.Equal(StateId.Crit, hero.CurrentStateId);
         Assert.True(hero.Info.IsCrit);
-        Assert.InRange(hero.countTap, 0, 1);
+        Assert.InRange(hero.CountTap, 0, 1);
     }
 
     [Fact]
@@ -249,7 +249,7 @@ public sealed class StateMachineUnitTests : IDisposable
         for (var i = 0; i < 50; i++)
         {
             hero.CalcNextCritAttack();
-            Assert.InRange(hero.countTap, low, high);
+            Assert.InRange(hero.CountTap, low, high);
         }
     }
 
@@ -350,7 +350,7 @@ public sealed class StateMachineUnitTests : IDisposable
 
         public void Strike(BaseUnit target, float dmg)
         {
-            info.dmg = dmg;
+            Info = Info with { Dmg = dmg };
             ApplyDamageTo(target, isCrit: false);
         }
 

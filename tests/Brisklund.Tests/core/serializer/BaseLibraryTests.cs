@@ -304,13 +304,13 @@ public sealed class BaseLibraryTests
     [Fact]
     public void An_old_TypeName_maps_to_the_last_type_registered_for_it()
     {
-        const string oldName = "Old.Namespace.Renamed, Old.Assembly";
-        Assert.False(BaseLibrary.TryGetRegisteredType(oldName, out _));
+        const string OldName = "Old.Namespace.Renamed, Old.Assembly";
+        Assert.False(BaseLibrary.TryGetRegisteredType(OldName, out _));
 
-        TestLibrary.MapName<int>(oldName);
-        TestLibrary.MapName<string>(oldName);
+        TestLibrary.MapName<int>(OldName);
+        TestLibrary.MapName<string>(OldName);
 
-        Assert.True(BaseLibrary.TryGetRegisteredType(oldName, out var type));
+        Assert.True(BaseLibrary.TryGetRegisteredType(OldName, out var type));
         Assert.Equal(typeof(string), type);
     }
 

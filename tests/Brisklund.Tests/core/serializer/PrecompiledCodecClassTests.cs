@@ -44,8 +44,8 @@ public sealed class PrecompiledCodecClassTests
     // Whether some method of the class loads the type handle of the class over its own type parameters.
     private static bool NamesItself(Type definition)
     {
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        var methods = definition.GetConstructors(declared).Cast<MethodBase>().Concat(definition.GetMethods(declared));
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var methods = definition.GetConstructors(Declared).Cast<MethodBase>().Concat(definition.GetMethods(Declared));
         foreach (var method in methods)
         {
             var code = method.GetMethodBody()?.GetILAsByteArray() ?? [];
