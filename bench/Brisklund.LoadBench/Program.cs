@@ -76,13 +76,18 @@ try
             var answer = await client.SendAsync<TRequest, TResponse>(request);
             own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             if (answer.Status != System.Net.HttpStatusCode.OK || answer.ReturnCode != 0)
+            {
                 Interlocked.Increment(ref errors);
+            }
         }
 
         await Timed<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(0));
         var signIn = await client.AuthenticateAsync(Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
         if (signIn.ReturnCode != 0)
+        {
             Interlocked.Increment(ref errors);
+        }
+
         await Timed<UserInfoRequest, UserInfoResponse>(new UserInfoRequest(Guid.NewGuid().ToString(), 32, 0, null));
         await Timed<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest());
         await Timed<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
@@ -107,7 +112,10 @@ finally
 {
     total.Stop();
     if (embedded is not null)
+    {
         await embedded.DisposeAsync();
+    }
+
     foreach (var process in processes)
     {
         process.Kill(entireProcessTree: true);

@@ -68,7 +68,9 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             if (_pidWrite.GetAwaiter().GetResult() is { } text && File.Exists(_pidFile) && File.ReadAllText(_pidFile, Encoding.ASCII) == text)
+            {
                 File.Delete(_pidFile);
+            }
         }
         catch (IOException)
         {
@@ -107,7 +109,9 @@ public sealed class DataFolderLock : IDisposable
         {
             text.Append(CultureInfo.InvariantCulture, $"parent {parentId}\n");
             if (StartOf(parentId) is { } started)
+            {
                 text.Append(CultureInfo.InvariantCulture, $"parentStarted {started.Ticks}\n");
+            }
         }
         return text.ToString();
     }
@@ -132,7 +136,9 @@ public sealed class DataFolderLock : IDisposable
             foreach (var line in File.ReadLines(pidFile))
             {
                 if (line.StartsWith("pid ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+                {
                     return pid;
+                }
             }
         }
         catch (IOException)

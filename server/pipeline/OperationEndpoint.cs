@@ -104,7 +104,9 @@ public sealed class OperationEndpoint(
         {
             // A body that broke off or ran past the server's cap is the client's fault: refused, not failed.
             if (!context.Response.HasStarted)
+            {
                 context.Response.StatusCode = exception.StatusCode;
+            }
         }
         catch (Exception exception) when (exception is System.Data.Common.DbException or OperationCanceledException && !context.RequestAborted.IsCancellationRequested)
         {
@@ -113,14 +115,18 @@ public sealed class OperationEndpoint(
             failure = exception;
             admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
+            {
                 context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            }
         }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             failure = exception;
             admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
+            {
                 await WriteEnvelopeAsync(context, Envelope(operationCode, admission.ReturnCode, null, null), null).ConfigureAwait(false);
+            }
         }
         catch (Exception exception)
         {
@@ -143,11 +149,17 @@ public sealed class OperationEndpoint(
 
         var status = context.Response.StatusCode;
         if (failure is not null)
+        {
             log.Failed(operationCode, admission.Account, failure);
+        }
         else if (admission.ReturnCode != 0 || status != StatusCodes.Status200OK)
+        {
             log.Refused(operationCode, admission.Account, admission.ReturnCode, status);
+        }
         else
+        {
             log.Served(operationCode, admission.Account, status, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
     }
 
     /// <summary>Runs the operation a request that passed the checks and the rate limits asks for, and answers it.</summary>
@@ -167,7 +179,10 @@ public sealed class OperationEndpoint(
                 var answer = publicOperation.Run(request.Record);
                 int? counter = null;
                 if (answer.AccountId is { } signedIn && route.CarriesCounter())
+                {
                     counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0, cancel: stop.Token).ConfigureAwait(false)).Counter;
+                }
+
                 await WriteEnvelopeAsync(context, Envelope(code, answer.ReturnCode, answer.Response, null), counter).ConfigureAwait(false);
                 request.ReturnCode = answer.ReturnCode;
                 return;
@@ -194,11 +209,19 @@ public sealed class OperationEndpoint(
     {
         var request = context.Request;
         if (!catalog.TryGet(code, out var operation))
+        {
             return await RefuseAsync(context, code, (short)CustomErrorCode.InvalidOperationCode, admission).ConfigureAwait(false);
+        }
+
         if (operation.Route != route || HttpMethods.IsGet(request.Method) != route.IsGet() || !(HttpMethods.IsGet(request.Method) || HttpMethods.IsPost(request.Method)))
+        {
             return await RefuseAsync(context, code, (short)CustomErrorCode.InvalidOperation, admission).ConfigureAwait(false);
+        }
+
         if (!string.Equals(request.Headers[AppIdHeader], settings.AppId, StringComparison.Ordinal) || string.IsNullOrEmpty(request.Headers[AppVersionHeader]))
+        {
             return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+        }
 
         if (route.IsAuthorised())
         {
@@ -209,18 +232,25 @@ public sealed class OperationEndpoint(
                 return null;
             }
             if (route == OperationRoute.APost && !int.TryParse(request.Headers[CounterHeader], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            {
                 return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+            }
         }
         // A request id is optional, so that a client that sends none is served as before, but one that is sent must be one.
         var requestId = route == OperationRoute.APost && request.Headers.TryGetValue(RequestIdHeader, out var ids) ? ids.ToString() : null;
         if (requestId is not null && !IsRequestId(requestId))
+        {
             return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+        }
 
         // An upload waits for one of a few turns before its body is read, and holds it until it is answered.
         if (operation.BodyLimit > ServerOperation.DefaultBodyLimit)
         {
             if (!await _uploads.WaitAsync(UploadWait, context.RequestAborted).ConfigureAwait(false))
+            {
                 return await RefuseAsync(context, code, (short)operation.Failure, admission).ConfigureAwait(false);
+            }
+
             admission.HoldsUploadTurn = true;
         }
         var body = await ReadBodyAsync(context, route, operation.BodyLimit).ConfigureAwait(false);
@@ -231,7 +261,9 @@ public sealed class OperationEndpoint(
         }
         var record = admission.HoldsUploadTurn ? await _uploadDecoder.DecodeAsync(operation, body).ConfigureAwait(false) : operation.Decode(body);
         if (record is null)
+        {
             return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestModel, admission).ConfigureAwait(false);
+        }
 
         var login = operation.SignInLogin(record);
         return new OperationRequest(operation, route, admission.Account, record)
@@ -263,7 +295,10 @@ public sealed class OperationEndpoint(
         {
             var text = request.Query[BodyQuery].ToString();
             if (text.Length > (limit + 2) / 3 * 4)
+            {
                 return null;
+            }
+
             var bytes = new byte[text.Length / 4 * 3 + 3];
             return Convert.TryFromBase64String(text, bytes, out var written) ? bytes[..written] : [];
         }
@@ -273,12 +308,18 @@ public sealed class OperationEndpoint(
         if (request.ContentLength is { } length)
         {
             if (length > limit)
+            {
                 return null;
+            }
+
             var body = new byte[length];
             var filled = 0;
             int got;
             while (filled < body.Length && (got = await request.Body.ReadAsync(body.AsMemory(filled), context.RequestAborted).ConfigureAwait(false)) > 0)
+            {
                 filled += got;
+            }
+
             return body;
         }
         using var buffer = new MemoryStream();
@@ -287,7 +328,10 @@ public sealed class OperationEndpoint(
         while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > limit)
+            {
                 return null;
+            }
+
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();
@@ -297,9 +341,15 @@ public sealed class OperationEndpoint(
     {
         var envelope = new CustomHttpOperationResponse(code) { ReturnCode = returnCode };
         if (response is not null)
+        {
             envelope.SetParameters(response);
+        }
+
         if (changes is not null)
+        {
             envelope.AddToParameters(changes);
+        }
+
         return envelope;
     }
 
@@ -313,7 +363,10 @@ public sealed class OperationEndpoint(
         response.ContentType = ContentType;
         response.ContentLength = bytes.Length;
         if (counter is { } value)
+        {
             response.Headers[CounterHeader] = unchecked(value * 256).ToString(CultureInfo.InvariantCulture);
+        }
+
         await response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
 

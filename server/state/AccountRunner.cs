@@ -53,7 +53,9 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
             var exclusive = attempt > 0 || (counts && store.LocksSingleAccounts);
             AccountOutcome<T>? outcome = null;
             if (store.ChangeAccount(accountId, exclusive, (stored, reads) => Change(stored, reads, counts, operation, recording, out outcome), cancel))
+            {
                 return outcome!;
+            }
         }
 
         throw new InvalidOperationException($"Account {accountId} kept changing under {Attempts} attempts.");
@@ -87,7 +89,9 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
         {
             outcome = new AccountOutcome<T>(refused.ReturnCode, default, null, counter);
             if (!corrected)
+            {
                 return null;
+            }
             // The refused run's own changes are dropped; the stored state with its times corrected is kept, so that
             // the next run does not meet the same future time again.
             var unchanged = Decode(stored.State);
@@ -96,7 +100,10 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
         }
 
         if (counts)
+        {
             record.Counter++;
+        }
+
         outcome = new AccountOutcome<T>(0, result, session.Changes, record.Counter);
         RecordedAnswer? answer = null;
         if (recording is not null)

@@ -56,9 +56,15 @@ public sealed class PostgresGameStore : SqlGameStore
         _migrationConnection = builder.ConnectionString;
         // 0 is no time-out at all.
         if (builder.CommandTimeout is 0 || builder.CommandTimeout > wait)
+        {
             builder.CommandTimeout = wait;
+        }
+
         if (builder.Timeout is 0 || builder.Timeout > wait)
+        {
             builder.Timeout = wait;
+        }
+
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 

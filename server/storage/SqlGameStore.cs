@@ -40,7 +40,10 @@ public abstract class SqlGameStore : IGameStore
                 continue;
             }
             foreach (var statement in Migrations[step - 1])
+            {
                 Execute(connection, transaction, statement);
+            }
+
             Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("version", step));
             transaction.Commit();
         }
@@ -63,14 +66,20 @@ public abstract class SqlGameStore : IGameStore
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
         if (Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
+        {
             return null;
+        }
+
         var accountId = Convert.ToInt64(Scalar(connection, transaction, "INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
         // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
         // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
         if (Execute(connection, transaction,
                 "INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
                 ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
+        {
             return null;
+        }
+
         Execute(connection, transaction, "INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
             ("account", accountId), ("state", initialState(accountId)));
         transaction.Commit();
@@ -125,11 +134,16 @@ public abstract class SqlGameStore : IGameStore
         var stored = ReadAccount(connection, locked, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
         var update = change(stored, new Reads(connection, locked, accountId));
         if (update is null)
+        {
             return true;
+        }
+
         using var unlocked = locked is null ? connection.BeginTransaction() : null;
         var transaction = locked ?? unlocked!;
         if (!Write(connection, transaction, accountId, stored.Revision, update.State, update.Writes))
+        {
             return false;
+        }
         // The last moment to give up: a request whose client has gone, or which ran past its time, leaves nothing.
         cancel.ThrowIfCancellationRequested();
         transaction.Commit();
@@ -141,7 +155,10 @@ public abstract class SqlGameStore : IGameStore
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
         if (!Write(connection, transaction, accountId, revision, state, writes))
+        {
             return false;
+        }
+
         transaction.Commit();
         return true;
     }
@@ -170,7 +187,10 @@ public abstract class SqlGameStore : IGameStore
             "UPDATE account_state SET state = @state, revision = revision + 1 WHERE account_id = @account AND revision = @revision",
             ("state", state), ("account", accountId), ("revision", revision));
         if (rows != 1)
+        {
             return false;
+        }
+
         foreach (var entry in writes?.Feedback ?? [])
         {
             Execute(connection, transaction,
@@ -184,7 +204,9 @@ public abstract class SqlGameStore : IGameStore
         {
             if (Execute(connection, transaction, "INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account) ON CONFLICT (transaction_id) DO NOTHING",
                     ("id", grant), ("account", accountId)) != 1)
+            {
                 return false;
+            }
         }
         if (writes?.Answer is { } answer)
         {
@@ -196,7 +218,10 @@ public abstract class SqlGameStore : IGameStore
                     + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO NOTHING",
                     ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
                     ("counter", answer.Counter), ("answer", answer.Answer)) != 1)
+            {
                 return false;
+            }
+
             Execute(connection, transaction, "DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
                 ("account", accountId), ("oldest", written - RecordedAnswers.Window));
         }

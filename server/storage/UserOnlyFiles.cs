@@ -17,9 +17,13 @@ internal static class UserOnlyFiles
     public static void CreateFolder(string folder)
     {
         if (OperatingSystem.IsWindows())
+        {
             Directory.CreateDirectory(folder);
+        }
         else
+        {
             Directory.CreateDirectory(folder, UserOnlyFolder);
+        }
     }
 
     /// <summary>
@@ -29,7 +33,10 @@ internal static class UserOnlyFiles
     public static void CreateFile(string path)
     {
         if (OperatingSystem.IsWindows() || File.Exists(path))
+        {
             return;
+        }
+
         try
         {
             using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UserOnlyFile });

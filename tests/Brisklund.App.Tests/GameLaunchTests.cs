@@ -115,7 +115,9 @@ public sealed class GameLaunchTests
                 run.StepUntil(() => AlertManager.Alert is not null, "No reconnect alert was shown.", () =>
                 {
                     if (++frame % 6 == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+                    {
                         run.Host.Input.Tap(LocalBattle.EnemyOnScreen());
+                    }
                 });
                 var alert = AlertManager.Alert!;
                 Assert.Equal(AlertManager.ReconnectCaption, alert.ButtonNames[0].Text);
@@ -262,7 +264,10 @@ public sealed class GameLaunchTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { AppBuild.ServerPath, "--data", folder, "--urls", "http://127.0.0.1:0", "--parent", $"{parent}" })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));

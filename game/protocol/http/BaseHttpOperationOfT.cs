@@ -77,7 +77,10 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
                     break;
                 default:
                     if (!toFill.Contains(name))
+                    {
                         toFill.Add(name);
+                    }
+
                     break;
             }
         }
@@ -85,7 +88,9 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
         foreach (var name in toFill)
         {
             if (!headers.ContainsKey(name))
+            {
                 InternalLog.e(MissingHeaderLine, name);
+            }
         }
         return headers;
     }
@@ -154,7 +159,10 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
         var onProcessResponse = ResponseHandler(callbacks);
         // A record's default would pass for what the server said: a kill answer without its record put the player at stage 0.
         if (!operationResponse.HasParameter(Constants.ResponseParamKey) && ResponseRecord.HasMembers)
+        {
             throw new DamagedAnswerException(string.Format(CultureInfo.InvariantCulture, NoResponseLine, typeof(TResponse).Name));
+        }
+
         var response = operationResponse.GetResponseFromParameters<TResponse>();
         var changed = operationResponse.GetChangedFromParameters<TR1>();
         return () =>
@@ -175,7 +183,10 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
         get
         {
             if (_canLogBodies < 0)
+            {
                 _canLogBodies = SecretMembers.HoldSecrets(typeof(TRequest)) || SecretMembers.HoldSecrets(typeof(TResponse)) ? 0 : 1;
+            }
+
             return _canLogBodies == 1;
         }
     }
@@ -269,15 +280,21 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
     private void Refuse(T3 session, IReadOnlyDictionary<string, string> headers, TResponse? response, TR1 changed)
     {
         if (Refusal(session, headers, response, changed) is { } reason)
+        {
             throw new DamagedAnswerException(reason);
+        }
     }
 
     private void LogFailedAnswer(LogLevel level, CustomHttpOperationResponse operationResponse)
     {
         if (level == LogLevel.Error)
+        {
             InternalLog.e(FailedAnswerLine, operationResponse.OperationCode, CodeName, operationResponse.ReturnCode, operationResponse.DebugMessage);
+        }
         else
+        {
             InternalLog.i(FailedAnswerLine, operationResponse.OperationCode, CodeName, operationResponse.ReturnCode, operationResponse.DebugMessage);
+        }
     }
 
     private OperationResponseHandler<TResponse>? ResponseHandler(BaseHttpCallbacks callbacks) => callbacks.OperationResponseHandler switch

@@ -41,10 +41,16 @@ public abstract class CustomHttpOperation
     protected void AddTo<T>(T? dataContract, byte key) where T : class
     {
         if (dataContract is null)
+        {
             return;
+        }
+
         var parameters = Parameters ??= [];
         if (parameters.ContainsKey(key))
+        {
             throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, KeyTakenMessage, key));
+        }
+
         parameters.Add(key, [.. RecordBytes.Of(dataContract)]);
     }
 }

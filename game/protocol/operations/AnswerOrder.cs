@@ -87,7 +87,10 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(session);
         if (!Newest.TryGetValue(session, out var newest))
+        {
             return null;
+        }
+
         var ahead = Distance(counter, newest.Value);
         return ahead <= MaxStepAhead
             ? null
@@ -103,9 +106,13 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(session);
         if (!Newest.TryGetValue(session, out var newest))
+        {
             Newest.Add(session, new StrongBox<int>(counter));
+        }
         else if (startsCount || Distance(counter, newest.Value) > 0)
+        {
             newest.Value = counter;
+        }
     }
 
     /// <summary>
@@ -116,10 +123,16 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Current is not { } counter)
+        {
             return true;
+        }
+
         var marks = Marks.GetOrCreateValue(state);
         if (marks.TryGetValue(part, out var last) && IsOlder(counter, last))
+        {
             return false;
+        }
+
         marks[part] = counter;
         return true;
     }
@@ -128,7 +141,10 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Current is not { } counter)
+        {
             return true;
+        }
+
         return Marks.TryGetValue(state, out var marks) && marks.TryGetValue(part, out var last) && last == counter;
     }
 

@@ -15,7 +15,9 @@ public sealed class GameModeListOperation : AuthGetOperation<GameModeListRequest
         foreach (var mode in response.GameModes ?? [])
         {
             if (mode.IsActive && PlayerStateRanges.StageWave(nameof(mode.StageWave), mode.StageWave) is { } fault)
+            {
                 return fault;
+            }
         }
         return null;
     }

@@ -27,7 +27,9 @@ public static class PlayerStateRanges
         foreach (var item in items ?? [])
         {
             if (Count(Line("{0} item {1}", field, item.BaseItemId), item.Count) is { } fault)
+            {
                 return fault;
+            }
         }
         return null;
     }
@@ -48,7 +50,9 @@ public static class PlayerStateRanges
         foreach (var (id, progress) in quests ?? [])
         {
             if (progress is { } value && Count(Line("{0} quest {1} progress", field, id), value) is { } fault)
+            {
                 return fault;
+            }
         }
         return null;
     }

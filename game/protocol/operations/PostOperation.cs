@@ -29,7 +29,9 @@ public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<T
         ArgumentNullException.ThrowIfNull(headers);
         ArgumentNullException.ThrowIfNull(sessionPersistence);
         if (Counter(headers) is { } counter)
+        {
             sessionPersistence.UserAppX = counter;
+        }
     }
 
     /// <summary>
@@ -42,7 +44,10 @@ public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<T
         ArgumentNullException.ThrowIfNull(sessionPersistence);
         var action = base.OperationResponseAction(bytes, sessionPersistence, headers, callbacks);
         if (Counter(headers) is not { } counter)
+        {
             return action;
+        }
+
         return () =>
         {
             // A refused answer raises out of its handlers before anything is written, so its counter is never seen.

@@ -36,11 +36,17 @@ public static class CredentialManager
         credential.Login(success =>
         {
             if (success)
+            {
                 Complete(credential, onComplete);
+            }
             else if (credential.KeptCopy is { } kept)
+            {
                 OfferNewGame(credential, string.Format(CultureInfo.InvariantCulture, DamagedMessage, kept), onComplete);
+            }
             else
+            {
                 ShowFailure(() => Init(onComplete));
+            }
         });
     }
 
@@ -89,9 +95,13 @@ public static class CredentialManager
         credential.StartNew(success =>
         {
             if (success)
+            {
                 Complete(credential, onComplete);
+            }
             else
+            {
                 ShowFailure(() => StartNewGame(credential, onComplete));
+            }
         });
 
     /// <summary>"Failed to authenticate": its button hides the alert and tries again.</summary>

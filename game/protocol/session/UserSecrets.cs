@@ -81,7 +81,9 @@ public static class UserSecrets
     public static string? Get(string name)
     {
         lock (Gate)
+        {
             return Values().TryGetValue(name, out var value) ? value : null;
+        }
     }
 
     public static void Set(string name, string? value) => SetAll([new KeyValuePair<string, string?>(name, value)]);
@@ -98,20 +100,31 @@ public static class UserSecrets
             foreach (var (name, value) in changes)
             {
                 if (value is null ? !values.Remove(name) : values.TryGetValue(name, out var held) && held == value)
+                {
                     continue;
+                }
+
                 if (value is not null)
+                {
                     values[name] = value;
+                }
+
                 changed = true;
             }
             if (!changed)
+            {
                 return;
+            }
             // Without the pair the values stay in memory only: a file on disk always holds it, so one without it
             // is damaged, and a damaged file waiting for the player's choice is never written over. A pair taken
             // away on purpose takes both files with it, or the next start would read it again.
             if (PairOf(values) is null)
             {
                 if (signedIn is not null)
+                {
                     DeleteFiles();
+                }
+
                 return;
             }
             // A file of another sign-in put in this one's place while the game ran (the player's own, put back while
@@ -133,7 +146,9 @@ public static class UserSecrets
     public static void Reload()
     {
         lock (Gate)
+        {
             _values = null;
+        }
     }
 
     /// <summary>
@@ -176,7 +191,10 @@ public static class UserSecrets
     {
         var path = FilePath;
         if (_values is not null && _loadedFrom == path)
+        {
             return _values;
+        }
+
         _loadedFrom = path;
         _values = Load(path, LastGoodPath);
         return _values;
@@ -200,8 +218,11 @@ public static class UserSecrets
             if (lastGood.Values is null || !lastGood.Bytes.AsSpan().SequenceEqual(main.Bytes))
             {
                 if (lastGood.Damage is { } damage)
+                {
                     Log.e("[UserSecrets] The last-good copy {0} is damaged ({1}); it was kept as {2} and made again from {3}.",
                         lastGoodPath, damage, KeepAside(lastGoodPath, lastGood.Bytes, "damaged"), path);
+                }
+
                 WriteOwnerOnly(lastGoodPath, main.Bytes);
             }
             return values;
@@ -243,7 +264,10 @@ public static class UserSecrets
     private static FileFound Inspect(string path)
     {
         if (!File.Exists(path))
+        {
             return new FileFound([], null, null);
+        }
+
         var bytes = File.ReadAllBytes(path);
         Dictionary<string, string?>? read;
         try
@@ -258,12 +282,17 @@ public static class UserSecrets
                 : string.Format(CultureInfo.InvariantCulture, "not a JSON object of texts at line {0}, byte {1}", exception.LineNumber + 1, exception.BytePositionInLine + 1));
         }
         if (read is null)
+        {
             return new FileFound(bytes, null, "null");
+        }
+
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, value) in read)
         {
             if (value is not null)
+            {
                 values[name] = value;
+            }
         }
         return Pair.FirstOrDefault(name => !values.TryGetValue(name, out var value) || string.IsNullOrWhiteSpace(value)) is { } missing
             ? new FileFound(bytes, null, "no " + missing)
@@ -283,7 +312,10 @@ public static class UserSecrets
         // player chooses is kept once, and a different one never takes its place.
         var copy = path + "." + kind + "-" + Convert.ToHexStringLower(SHA256.HashData(bytes))[..8];
         if (!File.Exists(copy))
+        {
             WriteOwnerOnly(copy, bytes);
+        }
+
         return copy;
     }
 
@@ -295,7 +327,10 @@ public static class UserSecrets
         // On Windows the persistent data folder lies in the user's own profile, whose access list already keeps
         // other users out; elsewhere the file itself is made owner-only.
         if (!OperatingSystem.IsWindows())
+        {
             options.UnixCreateMode = OwnerOnly;
+        }
+
         using (var stream = new FileStream(temporary, options))
         {
             stream.Write(bytes);
@@ -303,7 +338,10 @@ public static class UserSecrets
             stream.Flush(flushToDisk: true);
         }
         if (!OperatingSystem.IsWindows())
+        {
             File.SetUnixFileMode(temporary, OwnerOnly);
+        }
+
         File.Move(temporary, path, overwrite: true);
     }
 

@@ -93,7 +93,10 @@ public sealed class WWWListener : Component
         else
         {
             while (InQueue != 0)
+            {
                 yield return Wait.EndOfFrame;
+            }
+
             InQueue = 1;
             AppendRelease(exchange.Callbacks, () => InQueue--);
         }
@@ -102,9 +105,13 @@ public sealed class WWWListener : Component
         var connected = false;
         yield return Reachability.CheckConnectionAndSend(() => connected = true, () => connected = false);
         if (connected)
+        {
             StartRoutine(SendRequestInner(exchange));
+        }
         else
+        {
             ShowAlert(exchange);
+        }
     }
 
     private IEnumerator SendRequestInner(Exchange exchange)
@@ -120,7 +127,10 @@ public sealed class WWWListener : Component
         }
         var data = build.Result;
         if (exchange.RequestId is { } requestId)
+        {
             data.Headers[Constants.HeaderRequestId] = requestId;
+        }
+
         HttpRequestMessage message;
         try
         {
@@ -149,17 +159,26 @@ public sealed class WWWListener : Component
             yield return decode;
             var decoded = decode.Result;
             if (decoded.Succeeded)
+            {
                 Run(exchange, decoded.Action!);
+            }
             else
+            {
                 Fail(exchange, "its answer cannot be used: " + decoded.Failure, null);
+            }
+
             yield break;
         }
         Log.e("[WWWListener] SendRequestInner error Code \"{0}\"", WebRequestHelper.StatusName(status));
         // One new sign-in per request: a second 401, or one to the sign-in itself, is a failure like any other.
         if (status == 401 && !exchange.Reauthenticated && operation is not AuthenticateOperation)
+        {
             TryToReconnect(exchange);
+        }
         else
+        {
             ShowAlert(exchange);
+        }
     }
 
     private static DecodedAnswer Decode(Exchange exchange, WebResponse response)
@@ -167,9 +186,15 @@ public sealed class WWWListener : Component
         var operation = exchange.Operation;
         var headers = WebRequestHelper.GetRequiredResponseHeaders(operation, response.Headers);
         if (operation.CanLogBodies && Log.ShouldLog(LogLevel.Debug))
+        {
             Log.d("request.text {0}", Convert.ToBase64String(response.Body));
+        }
+
         if (response.Body.Length == 0)
+        {
             return new DecodedAnswer(null, "the answer is empty");
+        }
+
         return AnswerDecoding.Decode(operation, response.Body, exchange.Session, headers, exchange.Callbacks);
     }
 
@@ -238,7 +263,10 @@ public sealed class WWWListener : Component
         void ReleaseOnce()
         {
             if (released)
+            {
                 return;
+            }
+
             released = true;
             release();
         }

@@ -77,7 +77,9 @@ public static class WebRequestHelper
         foreach (var (name, value) in headers)
         {
             if (request.Headers.TryAddWithoutValidation(name, value))
+            {
                 continue;
+            }
             // Content headers ("Content-Type", "Content-Encoding") belong to the body; a later value replaces an earlier one.
             request.Content ??= new ByteArrayContent([]);
             request.Content.Headers.Remove(name);
@@ -100,10 +102,16 @@ public static class WebRequestHelper
             using var response = await Client.SendAsync(request, timeout.Token).ConfigureAwait(false);
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
+            {
                 headers[name] = string.Join(",", values);
+            }
+
             var body = await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
             if (body is null)
+            {
                 return new WebResponse(url, (long)response.StatusCode, OversizedAnswer, [], headers);
+            }
+
             var error = response.IsSuccessStatusCode ? null : "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase;
             return new WebResponse(url, (long)response.StatusCode, error, body, headers);
         }
@@ -139,7 +147,10 @@ public static class WebRequestHelper
                 AnswerText(request.Body), request.ResponseCode);
         }
         if (KnownStatusCodes.Contains(request.ResponseCode))
+        {
             return request.ResponseCode;
+        }
+
         Log.e("ResponseCode={0} not defined in HttpStatusCode", request.ResponseCode);
         return (long)HttpStatusCode.NotFound;
     }
@@ -153,7 +164,9 @@ public static class WebRequestHelper
         foreach (var name in operation.RequiredResponseHeaders)
         {
             if (headers.TryGetValue(name, out var value))
+            {
                 kept[name] = value;
+            }
         }
         return kept;
     }
@@ -167,7 +180,10 @@ public static class WebRequestHelper
     {
         var declared = content.Headers.ContentLength;
         if (declared > MaxAnswerBytes)
+        {
             return null;
+        }
+
         var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
@@ -177,7 +193,10 @@ public static class WebRequestHelper
             while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
             {
                 if (body.Length + read > MaxAnswerBytes)
+                {
                     return null;
+                }
+
                 body.Write(chunk, 0, read);
             }
             return body.ToArray();
@@ -188,7 +207,10 @@ public static class WebRequestHelper
     {
         var uri = new Uri(text, UriKind.Absolute);
         if (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback))
+        {
             return uri;
+        }
+
         throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
             "The server address '{0}' is refused: only https is used, plain http only for this machine.", uri.GetLeftPart(UriPartial.Authority)));
     }

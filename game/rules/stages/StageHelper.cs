@@ -53,11 +53,20 @@ public static class StageHelper
         var stages = StageResourceConfigGSI.Instance.LastKey;
         var waves = ConfigNumber.Int(GlobalConfigs.WavesPerStage);
         if (stage < 1)
+        {
             return string.Format(CultureInfo.InvariantCulture, "stage {0} is below 1", stage);
+        }
+
         if (stage > stages)
+        {
             return string.Format(CultureInfo.InvariantCulture, "stage {0} is past the data set's {1} stages", stage, stages);
+        }
+
         if (wave < 1)
+        {
             return string.Format(CultureInfo.InvariantCulture, "wave {0} is below 1", wave);
+        }
+
         return wave > waves ? string.Format(CultureInfo.InvariantCulture, "wave {0} is beyond the stage's {1} waves", wave, waves) : null;
     }
 

@@ -24,7 +24,10 @@ public static class StorageInitializer
         lock (Gate)
         {
             if (_initialized)
+            {
                 return;
+            }
+
             var persistence = new BinaryStoragePersistence(platform, environment, loadFromLocal: true);
             var cache = new StorageInstanceCache();
             var logger = new CustomLogger(LogLevel.Error, LogClient.Writer);

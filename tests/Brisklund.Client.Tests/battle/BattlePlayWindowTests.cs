@@ -187,9 +187,9 @@ public sealed class BattlePlayWindowTests
     {
         var transport = new RecordingTransport();
         using var window = new ShellWindow();
-        const short stage = 3;
-        LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1), stage: stage);
-        // The enemy before the last wave's killed, the stage's boss comes with its countdown.
+        const short Stage = 3;
+        LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1), stage: Stage);
+        // The enemy before the last wave's killed, the Stage's boss comes with its countdown.
         AccountState.User.Wave = (byte)(GlobalConfigs.WavesPerStage.ConfigValue() - 1);
         BattleWorld.Kill(LocalBattle.Enemy()!);
         Clock.TimeScale = 3f;
@@ -207,9 +207,9 @@ public sealed class BattlePlayWindowTests
 
         var failed = transport.Sent.FindIndex(s => s.Request is OnFailStageBossRequest);
         Assert.True(failed >= 0, "The boss's countdown ran out without a report.");
-        // The server's answer puts the player back on the stage's first wave; the strip's souls leave their icons.
+        // The server's answer puts the player back on the Stage's first wave; the strip's souls leave their icons.
         Clock.TimeScale = 1f;
-        transport.Respond(failed, new OnFailStageBossResponse(StageHelper.Create(stage, 1)));
+        transport.Respond(failed, new OnFailStageBossResponse(StageHelper.Create(Stage, 1)));
         var answered = Clock.Time;
         for (var frame = 0; frame < 300 && Clock.Time - answered < 1.2f; frame++)
         {
@@ -219,8 +219,8 @@ public sealed class BattlePlayWindowTests
         Assert.True(Souls().Count() >= strip.Waves.Count - 1, $"Only {Souls().Count()} souls leave the {strip.Waves.Count} wave icons.");
         var after = window.Screenshot("battle-boss-timeout.png");
         var brightened = Brightened(before, after, area);
-        Assert.True(brightened < 0.03f, $"The souls cover {brightened:P1} of the stage strip.");
-        Assert.Equal(stage.ToString(CultureInfo.InvariantCulture), strip.CurrentStage!.Text);
+        Assert.True(brightened < 0.03f, $"The souls cover {brightened:P1} of the Stage strip.");
+        Assert.Equal(Stage.ToString(CultureInfo.InvariantCulture), strip.CurrentStage!.Text);
         Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
     }
 

@@ -46,11 +46,17 @@ public sealed class PlayThroughTests
         {
             tapper.Frame();
             if (SingleMissionScene.Instance?.Scenario is { CurrentEnemy: { } current } scenario && scenario.BufferedWave == waves)
+            {
                 bosses.Add(current);
+            }
+
             stages.Add(user.Stage);
 
             if (SceneLoader.SkipFullReset && moveStartStage == 0)
+            {
                 moveStartStage = SingleMissionScene.Instance?.Scenario?.BufferedStage is { } next ? (short)(next - 1) : (short)0;
+            }
+
             moved = moveStartStage != 0 && !SceneLoader.SkipFullReset && SingleMissionScene.Instance?.Scenario?.CurrentEnemy is not null;
         }
 
@@ -157,7 +163,9 @@ public sealed class PlayThroughTests
             }
 
             if (_frame % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+            {
                 _world.Host.Input.Tap(PlayerTapAttackTests.EnemyOnScreen());
+            }
 
             var user = AccountState.User;
             var taps = TapProgressGSI.Instance;
@@ -214,7 +222,9 @@ public sealed class PlayThroughTests
             using var answer = _http.PostAsync($"test/clock/advance?seconds={query}", null).GetAwaiter().GetResult();
             answer.EnsureSuccessStatusCode();
             if (record)
+            {
                 _advanced += seconds;
+            }
         }
     }
 }

@@ -45,10 +45,15 @@ public sealed class LoggingTests
             }
             var stranger = new WireClient(http, client.Server) { Token = "not-a-token" };
             for (var i = 0; i < 20; i++)
+            {
                 Assert.Equal(HttpStatusCode.Unauthorized, (await stranger.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest())).Status);
+            }
+
             TestStores.Lose(dataFolder);
             for (var i = 0; i < 25; i++)
+            {
                 Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest())).Status);
+            }
         }
         finally
         {
@@ -92,7 +97,9 @@ public sealed class LoggingTests
             {
                 var logger = log.CreateLogger("Roll");
                 for (var i = 0; i < 1000; i++)
+                {
                     logger.LogWarning("line {Number:D4} of the roll", i);
+                }
             }
 
             var files = new[] { path }.Concat(Enumerable.Range(1, FileLog.KeptFiles).Select(index => $"{path}.{index}")).ToList();

@@ -23,10 +23,16 @@ public sealed class FeedbackTests
 
         var small = new List<short>();
         for (var i = 0; i <= UserFeedbackUploadHandler.UploadsPerDay; i++)
+        {
             small.Add(await UploadAsync(counted, 100));
+        }
+
         var large = new List<short>();
         foreach (var log in new[] { LargeLog, LargeLog, 1_000_000 })
+        {
             large.Add(await UploadAsync(sized, log));
+        }
+
         var refusedState = server.StoredState(sizedId);
         var beyond = await UploadAsync(sized, 1_000_000);
         var stateAfterRefusal = server.StoredState(sizedId);

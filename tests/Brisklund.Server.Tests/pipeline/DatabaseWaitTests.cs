@@ -46,7 +46,9 @@ public sealed class DatabaseWaitTests
 
         WireAnswer<UpgradeTapResponse> answer;
         using (TestStores.HoldAccount(server.DataFolder, accountId))
+        {
             answer = await client.SendAsync<UpgradeTapRequest, UpgradeTapResponse>(new UpgradeTapRequest(), "waited");
+        }
 
         Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.Status);
         Assert.Equal(before, server.StoredState(accountId));

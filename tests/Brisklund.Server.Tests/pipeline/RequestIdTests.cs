@@ -32,9 +32,14 @@ public sealed class RequestIdTests
 
         var requestId = Guid.NewGuid().ToString("N");
         if (fault == Fault.DropAnswer)
+        {
             await Assert.ThrowsAsync<HttpRequestException>(() => client.SendAsync<UpgradeTapRequest, UpgradeTapResponse>(new UpgradeTapRequest(), requestId));
+        }
         else
+        {
             Assert.Equal(HttpStatusCode.Unauthorized, (await client.SendAsync<UpgradeTapRequest, UpgradeTapResponse>(new UpgradeTapRequest(), requestId)).Status);
+        }
+
         var lost = proxy.Forwarded.Single(request => request.Fault == fault);
         Assert.Equal((200, requestId), (lost.Status, lost.RequestId));
         var committed = server.StoredState(accountId);
@@ -54,7 +59,7 @@ public sealed class RequestIdTests
     [Fact]
     public async Task Kills_committed_after_the_client_gave_up_on_them_are_credited_once_when_sent_again()
     {
-        const int kills = 4;
+        const int Kills = 4;
         await using var server = await TestServer.StartAsync(clock: new AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)), killCredit: TimeSpan.FromHours(1));
         await using var proxy = await FaultProxy.StartAsync(server.Address);
         // A client that gives up soon, as the game's does after its time-out.
@@ -64,13 +69,16 @@ public sealed class RequestIdTests
         server.Clock.Advance(TimeSpan.FromHours(1));
         proxy.Choose = request => request.Path.Value!.EndsWith($"/{(byte)CustomOperationCode.BossDie}", StringComparison.Ordinal) ? Fault.HoldThenDrop : Fault.Pass;
 
-        var ids = Enumerable.Range(0, kills).Select(_ => Guid.NewGuid().ToString("N")).ToList();
+        var ids = Enumerable.Range(0, Kills).Select(_ => Guid.NewGuid().ToString("N")).ToList();
         var sent = ids.Select(id => client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Monster, []), id)).ToList();
         foreach (var kill in sent)
+        {
             await Assert.ThrowsAnyAsync<OperationCanceledException>(() => kill);
-        Assert.Equal(kills, proxy.Held);
+        }
+
+        Assert.Equal(Kills, proxy.Held);
         proxy.Release();
-        Assert.True(SpinWait.SpinUntil(() => proxy.Forwarded.Count(request => request.Fault == Fault.HoldThenDrop) == kills, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => proxy.Forwarded.Count(request => request.Fault == Fault.HoldThenDrop) == Kills, TimeSpan.FromSeconds(20)));
         var committed = server.StoredState(accountId);
         var record = server.Record(accountId);
         // Each kill took one wave: 101, 102, 201, 202, then 301 (the fixture's stages have two waves).
@@ -131,15 +139,17 @@ public sealed class RequestIdTests
     [Fact]
     public async Task An_account_keeps_the_answers_of_its_last_writes_and_no_more()
     {
-        const int window = Brisklund.Server.Storage.RecordedAnswers.Window;
+        const int Window = Brisklund.Server.Storage.RecordedAnswers.Window;
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
         Task<WireAnswer<TutorialSaveProgressResponse>> Save(string requestId) =>
             client.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight), requestId);
         var first = Guid.NewGuid().ToString("N");
         var answer = await Save(first);
-        for (var i = 1; i < window; i++)
+        for (var i = 1; i < Window; i++)
+        {
             Assert.Equal(0, (await Save(Guid.NewGuid().ToString("N"))).ReturnCode);
+        }
 
         // The first request's answer is one of the last writes' answers still.
         var counter = server.Record(accountId).Counter;
@@ -150,7 +160,7 @@ public sealed class RequestIdTests
         Assert.Equal(0, (await Save(Guid.NewGuid().ToString("N"))).ReturnCode);
         Assert.Equal(0, (await Save(first)).ReturnCode);
         Assert.Equal(counter + 2, server.Record(accountId).Counter);
-        Assert.Equal((long)window, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM request_answers WHERE account_id = @account", accountId)));
+        Assert.Equal((long)Window, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM request_answers WHERE account_id = @account", accountId)));
     }
 
     private static (double Tap, double Gold) TapAndGold(AccountRecord record) =>

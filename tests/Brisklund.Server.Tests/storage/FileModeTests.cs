@@ -14,7 +14,10 @@ public sealed class FileModeTests
     public async Task A_fresh_start_makes_its_data_folder_and_every_file_in_it_the_server_users_alone()
     {
         if (OperatingSystem.IsWindows())
+        {
             return;
+        }
+
         var root = Directory.CreateTempSubdirectory("brisklund-modes-").FullName;
         var dataFolder = Path.Combine(root, "games", "data");
         try
@@ -37,7 +40,9 @@ public sealed class FileModeTests
                 if (TestStores.Postgres is null)
                 {
                     foreach (var suffix in (string[])["", "-wal", "-shm"])
+                    {
                         expected.Add((SqliteGameStore.FileName + suffix, UserOnlyFile));
+                    }
                 }
                 Assert.Equal(expected, expected.Select(file => (file.Item1, Mode(Path.Combine(dataFolder, file.Item1)))));
                 Assert.Equal(UserOnlyFolder, Mode(dataFolder));

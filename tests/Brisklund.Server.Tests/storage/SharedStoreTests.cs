@@ -34,7 +34,9 @@ public sealed class SharedStoreTests
             return (Index: index, Token: client.Token!, Id: answer.Response!.UserId, Login: loginId);
         }));
         foreach (var server in servers)
+        {
             Assert.True((await http.PostAsync(new Uri(server, Brisklund.Server.Hosting.GameServer.ClockPattern + "?seconds=60"), null)).IsSuccessStatusCode);
+        }
 
         var outcomes = await Task.WhenAll(players.Select(async player =>
         {
@@ -106,15 +108,15 @@ public sealed class SharedStoreTests
     public Task Each_request_sent_to_both_processes_at_once_under_one_id_applies_once_and_every_copy_gets_its_answer() =>
         WithTwoProcessesAsync(async (http, servers, dataFolder) =>
         {
-            const int requests = 20;
-            const int copiesOnEach = 3;
+            const int Requests = 20;
+            const int CopiesOnEach = 3;
             var signIn = new WireClient(http, servers[0]);
             var accountId = (await signIn.AuthenticateAsync(Guid.NewGuid().ToString(), "secret")).Response!.UserId;
 
-            var answers = await Task.WhenAll(Enumerable.Range(0, requests).Select(async _ =>
+            var answers = await Task.WhenAll(Enumerable.Range(0, Requests).Select(async _ =>
             {
                 var requestId = Guid.NewGuid().ToString("N");
-                var copies = await Task.WhenAll(servers.SelectMany(server => Enumerable.Range(0, copiesOnEach).Select(_ =>
+                var copies = await Task.WhenAll(servers.SelectMany(server => Enumerable.Range(0, CopiesOnEach).Select(_ =>
                     new WireClient(http, server) { Token = signIn.Token }.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(
                         new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight), requestId))));
                 return copies;
@@ -126,7 +128,7 @@ public sealed class SharedStoreTests
                 Assert.All(copies, copy => Assert.Equal(copies[0].Body, copy.Body));
             }
             using var store = TestStores.Open(dataFolder);
-            Assert.Equal(requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
+            Assert.Equal(Requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
         });
 
     [SharedStoreFact]

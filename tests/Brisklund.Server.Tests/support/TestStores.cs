@@ -34,7 +34,10 @@ public static class TestStores
             using var connection = new NpgsqlConnection(Postgres);
             connection.Open();
             using (var close = new NpgsqlCommand($"ALTER DATABASE {name} ALLOW_CONNECTIONS false", connection))
+            {
                 close.ExecuteNonQuery();
+            }
+
             using var end = new NpgsqlCommand("SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = @name", connection);
             end.Parameters.AddWithValue("name", name!);
             end.ExecuteNonQuery();
@@ -42,7 +45,9 @@ public static class TestStores
         }
         SqliteConnection.ClearAllPools();
         foreach (var file in Directory.GetFiles(dataFolder, SqliteGameStore.FileName + "*"))
+        {
             File.Delete(file);
+        }
         // A directory in the file's place: the server can neither open the old store nor make a new one.
         Directory.CreateDirectory(Path.Combine(dataFolder, SqliteGameStore.FileName));
     }

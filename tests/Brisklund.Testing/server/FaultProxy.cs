@@ -108,13 +108,21 @@ public sealed class FaultProxy : IAsyncDisposable
 
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Path + request.QueryString.Value);
         if (!HttpMethods.IsGet(request.Method))
+        {
             message.Content = new ByteArrayContent(body.ToArray());
+        }
+
         foreach (var (name, values) in request.Headers)
         {
             if (HopHeaders.Contains(name))
+            {
                 continue;
+            }
+
             if (!message.Headers.TryAddWithoutValidation(name, values.ToArray()))
+            {
                 message.Content?.Headers.TryAddWithoutValidation(name, values.ToArray());
+            }
         }
         // The server's side of the exchange runs to its end whatever became of the client, as a network that loses
         // the answer leaves the server.
@@ -122,7 +130,10 @@ public sealed class FaultProxy : IAsyncDisposable
         var answer = await reply.Content.ReadAsByteArrayAsync(CancellationToken.None).ConfigureAwait(false);
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var (name, values) in reply.Headers.Concat(reply.Content.Headers))
+        {
             headers[name] = string.Join(",", values);
+        }
+
         var requestId = request.Headers.TryGetValue(Quenlor.Protocol.Http.Constants.HeaderRequestId, out var ids) ? ids.ToString() : null;
         _forwarded.Enqueue(new ForwardedRequest(request.Method, request.Path.Value ?? string.Empty, requestId, fault, (int)reply.StatusCode, headers, answer));
 
@@ -139,7 +150,9 @@ public sealed class FaultProxy : IAsyncDisposable
         foreach (var (name, value) in headers)
         {
             if (!HopHeaders.Contains(name))
+            {
                 context.Response.Headers[name] = value;
+            }
         }
         context.Response.ContentLength = answer.Length;
         await context.Response.Body.WriteAsync(answer, context.RequestAborted).ConfigureAwait(false);

@@ -18,7 +18,9 @@ public static class TestDatabases
     public static string? ConnectionFor(string dataFolder)
     {
         if (Postgres is not { } server)
+        {
             return null;
+        }
         // The name is hexadecimal digits only, so it can stand in the statement that no parameter can fill.
         var name = "t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))))[..24];
         using (var connection = new NpgsqlConnection(server))

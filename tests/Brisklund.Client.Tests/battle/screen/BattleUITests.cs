@@ -75,7 +75,9 @@ public sealed class BattleUITests
             Assert.Equal(3, strip.QueuedCount);
             // Gold's turn shows nothing; dust and crystal follow, each more than half a second after the one before.
             for (var i = 0; i < 30 && SceneQuery.Count<OnScreenNotificationItem>() < 2; i++)
+            {
                 screen.World.Step(0.1f);
+            }
         }
         finally
         {

@@ -45,7 +45,9 @@ public sealed class GoldCounterServerTests
                 }
 
                 if (++frame % 3 == 0 && LocalBattle.Enemy() is not null)
+                {
                     world.Host.Input.Tap(LocalBattle.EnemyOnScreen());
+                }
             });
         }
         finally

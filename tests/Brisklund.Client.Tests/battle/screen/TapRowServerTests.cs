@@ -32,7 +32,9 @@ public sealed class TapRowServerTests
         world.StepUntil(() => user.Gold >= enough, "The taps earned no gold for two upgrades.", () =>
         {
             if (++frame % 3 == 0 && LocalBattle.Enemy() is not null)
+            {
                 world.Host.Input.Tap(LocalBattle.EnemyOnScreen());
+            }
         });
         Assert.True(user.Gold - TapListEntry.PriceTap(level) < TapListEntry.PriceTap(level + 1), $"{user.Gold} gold pays two upgrades after all.");
 

@@ -106,7 +106,9 @@ public sealed class SignInRecoveryTests
             "The sequence did not offer to send the failed requests again.", () =>
             {
                 if (AlertManager.Alert is { } shown && shown.Message!.Text != InitSyncSequence.RetryMessage)
+                {
                     shown.RejectButton!.Press();
+                }
             });
         Assert.NotEqual(whole, File.ReadAllBytes(UserSecrets.FilePath));
 
@@ -177,7 +179,10 @@ public sealed class SignInRecoveryTests
         {
             Assert.True(kill < 10 * waves, $"stage-wave {stageWave}");
             using (var moved = http.PostAsync(new Uri(address, "test/clock/advance?seconds=3600"), null).GetAwaiter().GetResult())
+            {
                 moved.EnsureSuccessStatusCode();
+            }
+
             var environment = EnvironmentConfigGSI.Instance.Get(OfflineEarningsHelper.GetCurrentEnvironmentId(StageHelper.GetStage(stageWave)));
             var enemy = StageHelper.GetWave(stageWave) == waves ? environment.StageBossWeight[0].StageBossId : environment.MonsterWeight[0].MonsterId;
             var answer = client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, [])).GetAwaiter().GetResult();

@@ -42,7 +42,10 @@ internal sealed class StartupWorld : IDisposable
         Port = FreePort();
         _testClock = testClock;
         if (serverRunning)
+        {
             StartServer();
+        }
+
         if (window is null)
         {
             Runtime = NewHeadless();
@@ -138,7 +141,10 @@ internal sealed class StartupWorld : IDisposable
         // skills leaves effects that slow a played battle down.
         HeroStorage.Clear();
         foreach (var source in Enum.GetValues<EffectAggregator.EffectSource>())
+        {
             EffectAggregator.Instance.ClearEffectSource(source);
+        }
+
         NRReachability.Query = DesktopReachability.IsNetworkConnected;
         ProtocolSession.Reset();
         CredentialManager.CredentialFactory = () => new DesktopCredential();

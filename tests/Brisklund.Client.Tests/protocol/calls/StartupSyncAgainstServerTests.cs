@@ -69,7 +69,9 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
         foreach (var (itemId, row) in DefaultCountableItemDGSI.Instance.Values)
         {
             if (Common.Logic.Helpers.ItemHelper.GetItemType(itemId) == ItemType.Currency)
+            {
                 Assert.Equal(row.Count, user.GetCurrencyByID(itemId));
+            }
         }
         Assert.Empty(user.Potions);
         Assert.Empty(user.Artefacts);
@@ -92,7 +94,10 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
+            {
                 return false;
+            }
+
             Thread.Sleep(1);
             _host.Step();
         }
@@ -105,7 +110,10 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
         var server = GameServerBuild.Assembly;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { server, "--data", dataFolder, "--urls", "http://127.0.0.1:0" })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         var process = Process.Start(start)!;
         process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line)

@@ -135,7 +135,10 @@ public sealed class FeedbackAndResetServerTests
         using var reader = command.ExecuteReader();
         var rows = new List<(string?, string?, byte[])>();
         while (reader.Read())
+        {
             rows.Add((reader.IsDBNull(0) ? null : reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1), (byte[])reader.GetValue(2)));
+        }
+
         return rows;
     }
 
@@ -160,7 +163,10 @@ public sealed class FeedbackAndResetServerTests
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
+        {
             command.Parameters.AddWithValue(name, value);
+        }
+
         return command.ExecuteScalar();
     }
 

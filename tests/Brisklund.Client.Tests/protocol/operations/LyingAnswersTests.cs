@@ -178,7 +178,10 @@ public sealed class LyingAnswersTests : IDisposable
     private static Task Reply(HttpResponse response, byte[] body, int? counter)
     {
         if (counter is { } value)
+        {
             response.Headers["X"] = TransportFixture.Decimal(value << AnswerOrder.CounterShift);
+        }
+
         return response.Body.WriteAsync(body).AsTask();
     }
 

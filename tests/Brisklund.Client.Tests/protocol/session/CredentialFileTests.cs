@@ -238,7 +238,9 @@ public sealed class CredentialFileTests : IDisposable
     private static void AssertOwnerOnly(string path)
     {
         if (!OperatingSystem.IsWindows())
+        {
             Assert.Equal(OwnerOnly, File.GetUnixFileMode(path));
+        }
     }
 
     private sealed class RecordingWriter : ILogWriter

@@ -85,7 +85,9 @@ public sealed class SignInAndLogTests : IDisposable
         Assert.Equal(64, CredentialManager.AuthData.AccessToken!.Length);
         Assert.True(Guid.TryParse(CredentialManager.AuthData.LoginId, out _));
         if (!OperatingSystem.IsWindows())
+        {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
     }
 
     [Fact]
@@ -119,7 +121,10 @@ public sealed class SignInAndLogTests : IDisposable
         SignIn();
         var done = 0;
         for (var i = 0; i < 10; i++)
+        {
             TransportFixture.Operations.BossDieOp.SendRequest(new BossDieRequest((short)i, []), null, null, () => done++);
+        }
+
         Assert.True(_fixture.StepUntil(() => done == 10));
         _fixture.StepFrames(2);
 
@@ -127,7 +132,9 @@ public sealed class SignInAndLogTests : IDisposable
         Assert.Contains("SendRequestInner: operation 'BossDie'", log, StringComparison.Ordinal);
         Assert.Contains("New token generated: " + LocalUserData.Fingerprint(LocalUserData.DeviceToken) + ".", log, StringComparison.Ordinal);
         foreach (var secret in (string[])[BearerToken, LocalUserData.DeviceToken, CredentialManager.AuthData.AccessToken!])
+        {
             Assert.DoesNotContain(secret, log, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -200,9 +207,13 @@ public sealed class SignInAndLogTests : IDisposable
         public void Login(Action<bool> onLogin)
         {
             if (attempt == 1)
+            {
                 onLogin(false);
+            }
             else
+            {
                 _desktop.Login(onLogin);
+            }
         }
 
         public void Logout() => _desktop.Logout();

@@ -28,7 +28,10 @@ public sealed class AnswerSizeTests : IDisposable
         _fixture.Server.Answer = async (_, response) =>
         {
             if (declared)
+            {
                 response.ContentLength = Flood;
+            }
+
             var chunk = new byte[64 << 10];
             try
             {

@@ -47,7 +47,10 @@ public sealed class ResendAgainstServerTests : IDisposable
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
         List<string> arguments = ["--data", _dataFolder, "--urls", "http://127.0.0.1:0", "--test-clock"];
         if (TestDatabases.ConnectionFor(_dataFolder) is { } postgres)
+        {
             arguments.AddRange(["--postgres", postgres]);
+        }
+
         (_server, _serverAddress) = ServerProcess.StartAsync(GameServerBuild.Assembly, arguments).GetAwaiter().GetResult();
         _proxy = FaultProxy.StartAsync(_serverAddress).GetAwaiter().GetResult();
         ListenerTransport.Install(new LoopbackConfigurations(_proxy.Address.ToString()));
@@ -113,21 +116,24 @@ public sealed class ResendAgainstServerTests : IDisposable
     [Fact]
     public void Kills_the_server_committed_after_the_client_timed_out_are_credited_once_after_Recconect()
     {
-        const int kills = 4;
+        const int Kills = 4;
         var monster = MonsterResourceConfigGSI.Instance.Values.Keys.First(EnemyHelper.IsMonster);
         var user = AccountState.User;
         var stageWave = StageHelper.Create(user.Stage, user.Wave);
-        // Time enough banked for the kills.
+        // Time enough banked for the Kills.
         AdvanceServerClock(TimeSpan.FromMinutes(10));
         WebRequestHelper.RequestTimeout = TimeSpan.FromSeconds(1);
         _proxy.Choose = request => IsOperation(request, CustomOperationCode.BossDie) ? Fault.HoldThenDrop : Fault.Pass;
 
         var answered = 0;
-        for (var kill = 0; kill < kills; kill++)
+        for (var kill = 0; kill < Kills; kill++)
+        {
             CustomNetwork.Operations.BossDieOp.SendRequest(new BossDieRequest(monster, []), _ => answered++);
-        Assert.True(StepUntil(() => _alert.Shown.Count == kills), "The kills did not time out.");
+        }
+
+        Assert.True(StepUntil(() => _alert.Shown.Count == Kills), "The Kills did not time out.");
         _proxy.Release();
-        Assert.True(StepUntil(() => _proxy.Forwarded.Count(request => request.Fault == Fault.HoldThenDrop) == kills), "The server did not get the kills.");
+        Assert.True(StepUntil(() => _proxy.Forwarded.Count(request => request.Fault == Fault.HoldThenDrop) == Kills), "The server did not get the Kills.");
         var committed = _proxy.Forwarded.Where(request => request.Fault == Fault.HoldThenDrop).ToList();
         Assert.All(committed, request => Assert.Equal(0, ReturnCode(request.Body)));
         var goldCommitted = committed.Max(request => Gold(request.Body));
@@ -135,14 +141,20 @@ public sealed class ResendAgainstServerTests : IDisposable
         _proxy.Choose = _ => Fault.Pass;
         WebRequestHelper.RequestTimeout = _timeout;
         foreach (var (_, recconect, _) in _alert.Shown.ToList())
+        {
             recconect();
-        Assert.True(StepUntil(() => answered == kills), "The kills sent again were not answered.");
+        }
+
+        Assert.True(StepUntil(() => answered == Kills), "The Kills sent again were not answered.");
 
         Reload();
         Assert.Equal(goldCommitted, user.GetCurrencyByID((short)CurrencyType.Gold));
         var expected = stageWave;
-        for (var kill = 0; kill < kills; kill++)
+        for (var kill = 0; kill < Kills; kill++)
+        {
             expected = StageHelper.IncrementWave(expected, (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue(), out _);
+        }
+
         Assert.Equal(expected, StageHelper.Create(user.Stage, user.Wave));
         foreach (var request in committed)
         {
@@ -188,7 +200,10 @@ public sealed class ResendAgainstServerTests : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
+            {
                 return false;
+            }
+
             Thread.Sleep(1);
             _host.Step();
         }

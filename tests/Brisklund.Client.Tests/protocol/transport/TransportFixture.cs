@@ -71,7 +71,10 @@ internal sealed class TransportFixture : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
+            {
                 return false;
+            }
+
             Thread.Sleep(1);
             Host.Step();
         }

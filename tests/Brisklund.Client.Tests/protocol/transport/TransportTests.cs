@@ -112,9 +112,14 @@ public sealed class TransportTests : IDisposable
             }
         };
         if (failure == "time-out")
+        {
             WebRequestHelper.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        }
+
         if (failure == "no listener")
+        {
             ListenerTransport.Install(new LoopbackConfigurations("http://127.0.0.1:9/"));
+        }
 
         SendUserHeroes();
         Assert.True(_fixture.StepUntil(() => _fixture.Alert.Shown.Count == 1));
@@ -224,7 +229,10 @@ public sealed class TransportTests : IDisposable
         Server.Answer = (seen, response) =>
         {
             if (seen.PathAndQuery.StartsWith("/api/Operations/Post/230", StringComparison.Ordinal))
+            {
                 return Reply(response, TransportFixture.Envelope(CustomOperationCode.Authenticate, new AuthenticateResponse("t", 0, null, null, null, "Bearer", 1, "A", 3, 8)));
+            }
+
             response.StatusCode = 401;
             return Task.CompletedTask;
         };
@@ -242,7 +250,10 @@ public sealed class TransportTests : IDisposable
         Server.Answer = (seen, response) =>
         {
             if (seen.PathAndQuery.StartsWith("/api/Operations/Post/230", StringComparison.Ordinal))
+            {
                 return Reply(response, Serializer.Serialize(new CustomHttpOperationResponse((byte)CustomOperationCode.Authenticate, (short)CustomErrorCode.AuthenticateFailed, null)));
+            }
+
             response.StatusCode = 401;
             return Task.CompletedTask;
         };
@@ -269,7 +280,10 @@ public sealed class TransportTests : IDisposable
         Server.Answer = async (seen, response) =>
         {
             if (Server.Seen.Count == 1)
+            {
                 await release.Task;
+            }
+
             await Reply(response, HeroesAnswer());
         };
         var operation = new WaitingHeroesOperation();

@@ -292,7 +292,10 @@ public sealed class AlertManagerTests : IDisposable
         var gold = new Sprite("gold coin", new Texture2D(1, 1));
         var dustIcon = new Sprite("dust", new Texture2D(1, 1));
         if (iconsLoaded)
+        {
             _ = new CurrencyIconScriptable([(CurrencyIconScriptable.CurrencyType.Gold, gold), (CurrencyIconScriptable.CurrencyType.Dust, dustIcon)]);
+        }
+
         RewardedAds.ReadyCheck = () => adReady;
         AlertTemplates.CreateManager();
 

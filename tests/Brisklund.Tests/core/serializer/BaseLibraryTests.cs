@@ -195,21 +195,30 @@ public sealed class BaseLibraryTests
         {
             made = null;
             if (type == typeof(HandlerProbe))
+            {
                 asked.Add("declines");
+            }
+
             return false;
         };
         TryCreateTypeHandler answers = (Type type, out BaseDataType? made) =>
         {
             made = type == typeof(HandlerProbe) ? codec : null;
             if (made is not null)
+            {
                 asked.Add("answers");
+            }
+
             return made is not null;
         };
         TryCreateTypeHandler never = (Type type, out BaseDataType? made) =>
         {
             made = null;
             if (type == typeof(HandlerProbe))
+            {
                 asked.Add("never");
+            }
+
             return false;
         };
         BaseLibrary.SubscribeOnTryCreateHandler(declines);
@@ -240,7 +249,10 @@ public sealed class BaseLibraryTests
         {
             made = null;
             if (type == typeof(CountProbe))
+            {
                 calls++;
+            }
+
             return false;
         };
         BaseLibrary.SubscribeOnTryCreateHandler(counts);
@@ -270,7 +282,10 @@ public sealed class BaseLibraryTests
         {
             made = null;
             if (type != typeof(BrokenHandlerProbe))
+            {
                 return false;
+            }
+
             made = failure switch
             {
                 "throws" => throw new NotSupportedException("broken handler"),
@@ -293,7 +308,9 @@ public sealed class BaseLibraryTests
                 Assert.Contains(error.Message, capture.At(LogLevel.Error));
             }
             if (failure == "throws")
+            {
                 Assert.IsType<NotSupportedException>(typed.InnerException);
+            }
         }
         finally
         {
@@ -462,7 +479,9 @@ public sealed class BaseLibraryTests
         public FlakyProbeDataType()
         {
             if (Fail)
+            {
                 throw new NotSupportedException("not yet");
+            }
         }
 
         public static bool Fail { get; set; }

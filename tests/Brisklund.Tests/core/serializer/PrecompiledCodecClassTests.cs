@@ -38,7 +38,9 @@ public sealed class PrecompiledCodecClassTests
     private static IEnumerable<Type> BaseClasses(Type codecClass)
     {
         for (var type = codecClass.BaseType; type is not null; type = type.BaseType)
+        {
             yield return type;
+        }
     }
 
     // Whether some method of the class loads the type handle of the class over its own type parameters.
@@ -52,7 +54,9 @@ public sealed class PrecompiledCodecClassTests
             for (var at = 0; at + 4 < code.Length; at++)
             {
                 if (code[at] == LoadToken && LoadsItself(definition, method, BitConverter.ToInt32(code, at + 1)))
+                {
                     return true;
+                }
             }
         }
         return false;

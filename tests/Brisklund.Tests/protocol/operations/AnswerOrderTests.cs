@@ -56,9 +56,14 @@ public class AnswerOrderTests
             state ??= player;
             var taken = false;
             if (counter is { } value)
+            {
                 AnswerOrder.Run(value, () => taken = part(state));
+            }
             else
+            {
                 taken = part(state);
+            }
+
             return taken;
         }
 

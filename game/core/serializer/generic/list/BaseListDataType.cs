@@ -73,7 +73,10 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
     public override bool IsObjectsChanged(T? oldObj, T? newObj)
     {
         if (oldObj is null || newObj is null)
+        {
             return oldObj is null != newObj is null;
+        }
+
         return _items.Count(oldObj) != _items.Count(newObj) || _items.AnyChanged(oldObj, newObj);
     }
 
