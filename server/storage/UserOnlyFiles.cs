@@ -26,6 +26,17 @@ internal static class UserOnlyFiles
         }
     }
 
+    /// <summary>The options of a stream that makes its file, when it does, readable by this user only (0600).</summary>
+    public static FileStreamOptions Options(FileMode mode, FileAccess access, FileShare share)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UserOnlyFile;
+        }
+        return options;
+    }
+
     /// <summary>
     /// Creates <paramref name="path"/> empty and readable by this user only (0600) when it is missing. SQLite takes an
     /// empty file for a new database and makes its log and shared-memory files with the database file's mode.
