@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Brisklund.Battle.Startup;
+using Brisklund.Testing.Display;
 
 namespace Brisklund.App.Tests;
 
@@ -91,6 +92,9 @@ public sealed class AppProcessTests
         /// <param name="prepare">Writes into the configuration home before the app starts.</param>
         public AppProcess(Action<string>? prepare = null)
         {
+            // The app opens a real window, which on the one shared display would take the pointer's clicks and the
+            // focus of another test process's window tests, and they its own.
+            DisplayLock.Take();
             prepare?.Invoke(_home);
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add(AppBuild.AppPath);

@@ -77,7 +77,14 @@ internal sealed class StartupWorld : IDisposable
 
     public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
-    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock).GetAwaiter().GetResult();
+    /// <remarks>
+    /// The server runs with rate limits no test meets: a test restarts the game many times a second against one
+    /// account, which the limits a player's own server keeps would answer with 429.
+    /// </remarks>
+    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock, arguments: RaisedLimits).GetAwaiter().GetResult();
+
+    private static readonly string[] RaisedLimits =
+        ["--new-accounts-per-minute", "1000000", "--sign-ins-per-minute", "1000000", "--operations-per-second", "1000000"];
 
     public void StopServer()
     {
