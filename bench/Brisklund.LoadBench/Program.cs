@@ -33,10 +33,13 @@ var deadline = TimeSpan.FromMinutes(5);
 var dataFolder = Directory.CreateTempSubdirectory("brisklund-load-").FullName;
 GameServer? embedded = null;
 var processes = new List<Process>();
+// The bench measures what a server carries, not its rate limits, which one address signing in fifty clients at once
+// would meet at once.
+var benchRates = new RateLimits { NewAccountsPerMinute = 1_000_000, SignInsPerMinute = 1_000_000, OperationsPerSecond = 1_000_000 };
 var addresses = new List<Uri>();
 if (postgres is null)
 {
-    var settings = new ServerSettings { DataFolder = dataFolder, ConfigurationFile = configuration, Urls = ["http://127.0.0.1:0"] };
+    var settings = new ServerSettings { DataFolder = dataFolder, ConfigurationFile = configuration, Urls = ["http://127.0.0.1:0"], Rates = benchRates };
     embedded = GameServer.Create(settings, logging: _ => { });
     await embedded.StartAsync();
     addresses.Add(new Uri(embedded.Addresses.First() + "/"));
@@ -47,7 +50,9 @@ else
     for (var i = 0; i < 2; i++)
     {
         var (process, address) = await ServerProcess.StartAsync(server,
-            ["--data", dataFolder, "--configuration", configuration, "--urls", "http://127.0.0.1:0", "--postgres", postgres], quiet: true);
+            ["--data", dataFolder, "--configuration", configuration, "--urls", "http://127.0.0.1:0", "--postgres", postgres,
+                "--new-accounts-per-minute", $"{benchRates.NewAccountsPerMinute}", "--sign-ins-per-minute", $"{benchRates.SignInsPerMinute}",
+                "--operations-per-second", $"{benchRates.OperationsPerSecond}"], quiet: true);
         processes.Add(process);
         addresses.Add(address);
     }
