@@ -70,7 +70,10 @@ public sealed class EmbeddedServer : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         serverPath ??= DefaultServerPath;
         if (!File.Exists(serverPath))
+        {
             throw new FileNotFoundException("The game server is not built beside the app.", serverPath);
+        }
+
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardInput = true,
@@ -79,23 +82,36 @@ public sealed class EmbeddedServer : IDisposable
             UseShellExecute = false,
         };
         foreach (var argument in new[] { serverPath, "--data", dataFolder, "--urls", $"http://127.0.0.1:{port}", "--parent", $"{Environment.ProcessId}" })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         if (testClock)
+        {
             start.ArgumentList.Add("--test-clock");
+        }
+
         foreach (var argument in arguments ?? [])
+        {
             start.ArgumentList.Add(argument);
+        }
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("The game server did not start.");
         var errors = new Queue<string>();
         process.ErrorDataReceived += (_, line) =>
         {
             if (line.Data is not { } text)
+            {
                 return;
+            }
+
             lock (errors)
             {
                 errors.Enqueue(text);
                 if (errors.Count > KeptErrorLines)
+                {
                     errors.Dequeue();
+                }
             }
         };
         process.BeginErrorReadLine();
@@ -109,7 +125,9 @@ public sealed class EmbeddedServer : IDisposable
             while (await process.StandardOutput.ReadLineAsync(deadline.Token).ConfigureAwait(false) is { } line)
             {
                 if (!line.StartsWith(ListeningLine, StringComparison.Ordinal))
+                {
                     continue;
+                }
                 // The rest of its output is read and dropped, so the server never blocks on a full pipe.
                 _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
                 return new EmbeddedServer(process, exited, new Uri(line[ListeningLine.Length..].TrimEnd('/') + "/"));
@@ -127,12 +145,18 @@ public sealed class EmbeddedServer : IDisposable
         process.WaitForExit();
         string[] lines;
         lock (errors)
+        {
             lines = [.. errors];
+        }
+
         var exitCode = process.ExitCode;
         process.Dispose();
         cancellation.ThrowIfCancellationRequested();
         if (timedOut)
+        {
             throw new ServerStartException($"The game server did not start within {limit.TotalSeconds:0} seconds and was stopped.", exitCode, lines);
+        }
+
         var reason = lines.LastOrDefault(text => text.StartsWith(CannotStartLine, StringComparison.Ordinal)) is { } refusal
             ? refusal[CannotStartLine.Length..]
             : $"The game server stopped before it listened (exit code {exitCode}).";
@@ -152,13 +176,22 @@ public sealed class EmbeddedServer : IDisposable
     private static async Task StopAsync(Process process, Task exited, TimeSpan bound)
     {
         if (exited.IsCompleted)
+        {
             return;
+        }
+
         ProcessSignals.Terminate(process.Id);
         // Where there is no SIGTERM, the end of its input stops it.
         if (OperatingSystem.IsWindows())
+        {
             process.StandardInput.Close();
+        }
+
         if (await Task.WhenAny(exited, Task.Delay(bound)).ConfigureAwait(false) == exited)
+        {
             return;
+        }
+
         try
         {
             process.Kill(entireProcessTree: true);

@@ -29,7 +29,9 @@ internal sealed record LeftBehindServer(int ProcessId, DateTime StartedUtc, int?
             {
                 var parts = line.Split(' ', 2);
                 if (parts.Length == 2 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+                {
                     values[parts[0]] = value;
+                }
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -38,7 +40,10 @@ internal sealed record LeftBehindServer(int ProcessId, DateTime StartedUtc, int?
         }
 
         if (!values.TryGetValue("pid", out var pid) || !values.TryGetValue("started", out var started) || pid is <= 0 or > int.MaxValue || !IsTicks(started))
+        {
             return null;
+        }
+
         var parent = values.TryGetValue("parent", out var parentId) && parentId is > 0 and <= int.MaxValue ? (int?)parentId : null;
         var parentStarted = values.TryGetValue("parentStarted", out var ticks) && IsTicks(ticks) ? new DateTime(ticks, DateTimeKind.Utc) : (DateTime?)null;
         return new LeftBehindServer((int)pid, new DateTime(started, DateTimeKind.Utc), parent, parentStarted);
@@ -51,7 +56,10 @@ internal sealed record LeftBehindServer(int ProcessId, DateTime StartedUtc, int?
         while (IsRunning)
         {
             if (clock.Elapsed >= bound)
+            {
                 return false;
+            }
+
             await Task.Delay(TimeSpan.FromMilliseconds(100), stop).ConfigureAwait(false);
         }
         return true;
@@ -64,7 +72,9 @@ internal sealed record LeftBehindServer(int ProcessId, DateTime StartedUtc, int?
         {
             using var process = Process.GetProcessById(ProcessId);
             if (IsRunning)
+            {
                 process.Kill();
+            }
         }
         catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {

@@ -15,7 +15,7 @@ if (options is null)
 // The game server starts first, so its start runs beside the window's opening and the start scene's loading. A
 // debug scene signs nobody in and needs none. The launch is declared before the window, so the window closes first
 // and the server is stopped after it.
-var dataFolder = DataFolders.DefaultPersistentDataPath("Brisklund");
+var dataFolder = DataFolders.CreateUserOnly(DataFolders.DefaultPersistentDataPath("Brisklund"));
 using var game = options.DebugScene is null ? GameLaunch.Begin(dataFolder) : null;
 using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, Title = "Brisklund", PersistentDataPath = dataFolder });
 

@@ -39,7 +39,10 @@ catch (Exception exception)
 
 await using var running = server;
 if (parent?.Ended.IsCancellationRequested == true)
+{
     return 0;
+}
+
 try
 {
     await server.StartAsync();
@@ -55,7 +58,10 @@ catch (Exception exception)
 }
 server.PreLoadConfiguration();
 foreach (var address in server.Addresses)
+{
     Console.WriteLine($"Listening on {address}");
+}
+
 await server.WaitForShutdownAsync(parent?.Ended ?? default);
 return 0;
 
@@ -63,7 +69,10 @@ static async Task<int> RefuseAsync(StartFailure failure)
 {
     await Console.Error.WriteLineAsync(StartFailure.Line + failure.Message);
     if (failure.InnerException is { } cause)
+    {
         await Console.Error.WriteLineAsync($"{cause.GetType().Name}: {cause.Message}");
+    }
+
     return failure.ExitCode;
 }
 

@@ -25,10 +25,15 @@ public static class HeroSample
     {
         var items = new List<ItemIdCount>(ItemValues.Length);
         foreach (var (id, count) in ItemValues)
+        {
             items.Add(new ItemIdCount(id, count));
+        }
+
         var effects = new Dictionary<byte, double>(EffectValues.Length);
         foreach (var (effect, value) in EffectValues)
+        {
             effects.Add(effect, value);
+        }
         // A string of its own, as a decode makes, rather than the shared literal.
         return new HeroRecord
         {
@@ -42,10 +47,16 @@ public static class HeroSample
     {
         var items = new List<MessagePackItem>(ItemValues.Length);
         foreach (var (id, count) in ItemValues)
+        {
             items.Add(new MessagePackItem { ItemId = id, Count = count });
+        }
+
         var effects = new Dictionary<byte, double>(EffectValues.Length);
         foreach (var (effect, value) in EffectValues)
+        {
             effects.Add(effect, value);
+        }
+
         return new MessagePackHero
         {
             Id = 1042, Level = 87, Evolve = 3, Attack = 12345.678, Health = 98765.4321, Name = Name,
@@ -58,10 +69,16 @@ public static class HeroSample
     {
         var items = new List<MemoryPackItem>(ItemValues.Length);
         foreach (var (id, count) in ItemValues)
+        {
             items.Add(new MemoryPackItem { ItemId = id, Count = count });
+        }
+
         var effects = new Dictionary<byte, double>(EffectValues.Length);
         foreach (var (effect, value) in EffectValues)
+        {
             effects.Add(effect, value);
+        }
+
         return new MemoryPackHero
         {
             Id = 1042, Level = 87, Evolve = 3, Attack = 12345.678, Health = 98765.4321, Name = Name,

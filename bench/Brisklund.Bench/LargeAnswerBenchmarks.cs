@@ -67,6 +67,8 @@ public class LargeAnswerBenchmarks
     private static void Check(string expected, string decoded)
     {
         if (!string.Equals(expected, decoded, StringComparison.Ordinal))
+        {
             throw new InvalidOperationException("A serializer does not read back the large answer.");
+        }
     }
 }

@@ -71,7 +71,9 @@ public static class LargeAnswers
         {
             var path = Path.Combine(folder.FullName, "data", "store", "Beta.bytes");
             if (File.Exists(path))
+            {
                 return path;
+            }
         }
         throw new FileNotFoundException("The built-in data set data/store/Beta.bytes is not above the program's folder.");
     }

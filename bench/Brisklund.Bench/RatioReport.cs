@@ -12,7 +12,10 @@ internal static class RatioReport
         foreach (var report in summaries.SelectMany(summary => summary.Reports))
         {
             if (report.ResultStatistics is not { } statistics)
+            {
                 continue;
+            }
+
             var bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
             results[report.BenchmarkCase.Descriptor.WorkloadMethod.Name] = (statistics.Mean, bytes);
         }
@@ -23,12 +26,18 @@ internal static class RatioReport
         foreach (var (name, ours) in results.OrderBy(result => result.Key, StringComparer.Ordinal))
         {
             if (!name.StartsWith("Ours", StringComparison.Ordinal))
+            {
                 continue;
+            }
+
             var task = name["Ours".Length..];
             foreach (var other in new[] { "MessagePack", "MemoryPack" })
             {
                 if (!results.TryGetValue(other + task, out var theirs))
+                {
                     continue;
+                }
+
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  {task,-13} vs {other,-12} time {ours.Nanoseconds / theirs.Nanoseconds,5:0.00}  ({ours.Nanoseconds,10:0.0} ns / {theirs.Nanoseconds,10:0.0} ns)   allocated {ours.Bytes,8} B / {theirs.Bytes,8} B"));
             }

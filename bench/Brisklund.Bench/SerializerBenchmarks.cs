@@ -86,6 +86,8 @@ public class SerializerBenchmarks
     private static void Check(string serializer, string expected, string decoded)
     {
         if (!string.Equals(expected, decoded, StringComparison.Ordinal))
+        {
             throw new InvalidOperationException($"{serializer} does not read back the sample:\n  {expected}\n  {decoded}");
+        }
     }
 }

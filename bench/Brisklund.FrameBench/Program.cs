@@ -1,9 +1,11 @@
 using System.Globalization;
 using Brisklund.Battle.Tap;
+using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
+using Brisklund.Shell.UI.Footer;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Showcase;
@@ -14,7 +16,7 @@ using Brisklund.Testing.Showcase;
 // made for each attack, and steady, the figure resting, so that every frame changes the scene (sparks, lightning,
 // animation, the turning preview, music) without making or dropping anything. A steady frame should allocate nothing.
 // The window needs a display; run this under xvfb-run -a where there is none.
-const int warmUp = 60;
+const int WarmUp = 60;
 var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var asked) && asked > 0 ? asked : 600;
 var battleFrames = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var askedBattle) && askedBattle > 0 ? askedBattle : 1000;
 var costs = new List<FrameCost>();
@@ -25,7 +27,7 @@ foreach (var steady in new[] { false, true })
     ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
     var parts = ShowcaseScene.Load(headless.Runtime);
     parts.Body.Enabled = !steady;
-    costs.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", warmUp, frames, () => headless.Step()));
+    costs.Add(FrameCost.Measure("headless", steady ? "steady" : "playing", WarmUp, frames, () => headless.Step()));
 }
 
 foreach (var steady in new[] { false, true })
@@ -39,7 +41,7 @@ foreach (var steady in new[] { false, true })
     var parts = ShowcaseScene.Load(window.Runtime);
     parts.Body.Enabled = !steady;
     window.Runtime.Clock.TargetFrameRate = -1;
-    costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", warmUp, frames, () => window.Step()));
+    costs.Add(FrameCost.Measure("window", steady ? "steady" : "playing", WarmUp, frames, () => window.Step()));
 }
 
 // The game's battle scene with a local player and a full party, built by the tests' own LocalBattle (the reports it
@@ -63,7 +65,9 @@ foreach (var steady in new[] { false, true })
     Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
-foreach (var steady in new[] { false, true })
+// In the window also steady behind the shop panel, which covers the battle: its camera then draws no world renderer,
+// so the row beside the steady one gives what the world's drawing costs and what the panel's own does.
+foreach (var (steady, panel) in new[] { (false, false), (true, false), (true, true) })
 {
     var log = new Brisklund.Engine.Logging.MemoryLogSink();
     using var window = new WindowHost(new WindowHostOptions
@@ -73,19 +77,32 @@ foreach (var steady in new[] { false, true })
         PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
         LogSink = log,
     });
-    battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log));
+    void OpenShop()
+    {
+        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Shop).SwitchPanel();
+        window.Step();
+        if (window.Graphics.DrawnRenderers(Camera.Main!) != 0)
+        {
+            throw new InvalidOperationException("The battle camera still draws the world behind the shop panel.");
+        }
+    }
+
+    battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log,
+        panel ? OpenShop : null));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
-Print($"Showcase scene, 540x960, {frames} frames after {warmUp} unmeasured ones", costs);
+Print($"Showcase scene, 540x960, {frames} frames after {WarmUp} unmeasured ones", costs);
 Console.WriteLine();
-Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {warmUp} unmeasured ones", battleCosts);
+Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", battleCosts);
 
-FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log)
+FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
+    Action? openPanel = null)
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
     LocalBattle.Load(runtime, transport, step);
+    openPanel?.Invoke();
     // The window's frames are not held to a frame rate, so none waits for the next; the game time still passes.
     runtime.Clock.TargetFrameRate = -1;
     var frame = 0;
@@ -101,7 +118,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
             step();
         };
     var reportsBefore = transport.Sent.Count;
-    var cost = FrameCost.Measure(host, steady ? "steady" : "playing", warmUp, battleFrames, play);
+    var cost = FrameCost.Measure(host, (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)
     {
@@ -114,7 +131,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
         throw new InvalidOperationException($"The battle ({host}) logged errors: " + string.Join(" | ", log().Messages.Select(m => m.Text).Take(5)));
     }
 
-    Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {warmUp + battleFrames} frames");
+    Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {WarmUp + battleFrames} frames");
     return cost;
 }
 

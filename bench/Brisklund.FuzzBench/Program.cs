@@ -25,9 +25,14 @@ foreach (var seed in seeds)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"  worst allocation {report.WorstBudgetShare:0.000} of the budget ({report.WorstAllocationTarget}, {report.WorstBytesPerInputByte:0.0} bytes per input byte beside the result)"));
     foreach (var finding in report.Findings)
+    {
         Console.WriteLine("  " + finding);
+    }
+
     if (report.Findings.Count > 0)
+    {
         exitCode = 1;
+    }
 }
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{inputs} inputs in {clock.Elapsed.TotalSeconds:0.0} s"));
 return exitCode;

@@ -26,8 +26,8 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     }
 }
 configuration ??= Path.Combine(AppContext.BaseDirectory, "Storage", "Beta.bytes");
-const int clients = 50;
-const int readsPerClient = 1_000;
+const int Clients = 50;
+const int ReadsPerClient = 1_000;
 var deadline = TimeSpan.FromMinutes(5);
 
 var dataFolder = Directory.CreateTempSubdirectory("brisklund-load-").FullName;
@@ -56,16 +56,16 @@ else
     Quenlor.Protocol.Serializer.Init(new Common.Logic.Utils.BinaryProtocolSerializer());
 }
 
-using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients }) { Timeout = TimeSpan.FromSeconds(30) };
+using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { Timeout = TimeSpan.FromSeconds(30) };
 using var cancel = new CancellationTokenSource(deadline);
-var latencies = new List<double>[clients];
+var latencies = new List<double>[Clients];
 var errors = 0;
 var total = Stopwatch.StartNew();
 try
 {
-    await Task.WhenAll(Enumerable.Range(0, clients).Select(async index =>
+    await Task.WhenAll(Enumerable.Range(0, Clients).Select(async index =>
     {
-        var own = latencies[index] = new List<double>(readsPerClient + 16);
+        var own = latencies[index] = new List<double>(ReadsPerClient + 16);
         var client = new WireClient(http, addresses[index % addresses.Count]);
         async Task Timed<TRequest, TResponse>(TRequest request)
             where TRequest : Quenlor.Protocol.Http.BaseHttpRequest
@@ -76,13 +76,18 @@ try
             var answer = await client.SendAsync<TRequest, TResponse>(request);
             own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             if (answer.Status != System.Net.HttpStatusCode.OK || answer.ReturnCode != 0)
+            {
                 Interlocked.Increment(ref errors);
+            }
         }
 
         await Timed<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(0));
         var signIn = await client.AuthenticateAsync(Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
         if (signIn.ReturnCode != 0)
+        {
             Interlocked.Increment(ref errors);
+        }
+
         await Timed<UserInfoRequest, UserInfoResponse>(new UserInfoRequest(Guid.NewGuid().ToString(), 32, 0, null));
         await Timed<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest());
         await Timed<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
@@ -91,7 +96,7 @@ try
         await Timed<GetArtifactsRequest, GetArtifactsResponse>(new GetArtifactsRequest());
         await Timed<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
         await Timed<QuestListRequest, QuestListResponse>(new QuestListRequest());
-        for (var i = 0; i < readsPerClient; i++)
+        for (var i = 0; i < ReadsPerClient; i++)
         {
             switch (i % 4)
             {
@@ -107,7 +112,10 @@ finally
 {
     total.Stop();
     if (embedded is not null)
+    {
         await embedded.DisposeAsync();
+    }
+
     foreach (var process in processes)
     {
         process.Kill(entireProcessTree: true);
@@ -120,5 +128,5 @@ var all = latencies.SelectMany(list => list).Order().ToArray();
 double Percentile(double p) => all[Math.Min(all.Length - 1, (int)Math.Ceiling(p * all.Length) - 1)];
 var store = postgres is null ? "1 process on SQLite" : "2 processes on PostgreSQL";
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{store}: {clients} clients, {all.Length} requests in {total.Elapsed.TotalSeconds:F2} s: {all.Length / total.Elapsed.TotalSeconds:F0} requests/s, p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, {errors} errors"));
+    $"{store}: {Clients} clients, {all.Length} requests in {total.Elapsed.TotalSeconds:F2} s: {all.Length / total.Elapsed.TotalSeconds:F0} requests/s, p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, {errors} errors"));
 return errors == 0 ? 0 : 1;

@@ -23,9 +23,15 @@ if (args.Length == 2 && args[0] == ChildFlag)
 
 var runs = args.FirstOrDefault(arg => arg.All(char.IsAsciiDigit)) is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 7;
 if (!args.Contains("--dotnet-run-only"))
+{
     ColdStart(runs);
+}
+
 if (!args.Contains("--cold-only"))
+{
     DotnetRun(runs);
+}
+
 return 0;
 
 void ColdStart(int runs)
@@ -50,7 +56,10 @@ void ColdStart(int runs)
     Console.WriteLine("| phase | median ms |");
     Console.WriteLine("| --- | ---: |");
     for (var i = 0; i < phases.Length; i++)
+    {
         Console.WriteLine($"| {phases[i]} | {Median(results.Select(r => r[i])):F0} |");
+    }
+
     Console.WriteLine($"| **total** | **{Median(results.Select(r => r.Sum())):F0}** |");
     Console.WriteLine();
 }
@@ -59,14 +68,20 @@ static double[] RunChild(string folder)
 {
     var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
     if (!Environment.ProcessPath!.EndsWith("Brisklund.StartBench", StringComparison.Ordinal))
+    {
         start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+    }
+
     start.ArgumentList.Add(ChildFlag);
     start.ArgumentList.Add(folder);
     using var process = Process.Start(start)!;
     var lines = process.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     process.WaitForExit();
     if (process.ExitCode != 0 || lines.Length == 0)
+    {
         throw new InvalidOperationException($"A run ended with {process.ExitCode}.");
+    }
+
     return [.. lines[^1].Split(' ').Select(value => double.Parse(value, CultureInfo.InvariantCulture))];
 }
 
@@ -90,9 +105,12 @@ static double[] RunOnce(string folder)
     // The start-up draws its loading screen and signs in once the server listens.
     StepUntil(host, () => launch.State != ServerLaunchState.Starting);
     if (launch.State != ServerLaunchState.Listening)
+    {
         throw new InvalidOperationException($"The game server did not start: {launch.Failure}");
+    }
+
     var server = Lap();
-    StepUntil(host, () => InitScene.Running?.Sequence is { _callbackCount: InitSyncSequence.TotalRequests });
+    StepUntil(host, () => InitScene.Running?.Sequence is { CallbackCount: InitSyncSequence.TotalRequests });
     var sync = Lap();
     StepUntil(host, () => GameLaunch.InBattle);
     // The frame the battle scene started in has been drawn.
@@ -106,7 +124,9 @@ static void StepUntil(WindowHost host, Func<bool> condition)
     while (!condition())
     {
         if (!host.Step() || deadline.Elapsed > TimeSpan.FromSeconds(60))
+        {
             throw new TimeoutException("The start-up did not get there.");
+        }
     }
 }
 
@@ -117,15 +137,23 @@ void DotnetRun(int runs)
 {
     var root = new DirectoryInfo(AppContext.BaseDirectory);
     while (root is not null && !File.Exists(Path.Combine(root.FullName, "Brisklund.slnx")))
+    {
         root = root.Parent;
+    }
+
     if (root is null)
+    {
         throw new InvalidOperationException("The bench runs from inside the repository.");
+    }
+
     using (var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "app"]) { WorkingDirectory = root.FullName, RedirectStandardOutput = true, UseShellExecute = false })!)
     {
         build.StandardOutput.ReadToEnd();
         build.WaitForExit();
         if (build.ExitCode != 0)
+        {
             throw new InvalidOperationException("dotnet build app failed.");
+        }
     }
 
     Console.WriteLine($"`dotnet run --project app` on a built tree, to the first drawn battle frame, {runs} runs (ms):");
@@ -158,7 +186,10 @@ static double RunCommand(string root, string[] arguments)
             while (process.StandardOutput.ReadLineAsync(deadline.Token).AsTask().GetAwaiter().GetResult() is { } line)
             {
                 if (!line.StartsWith(AppOptions.FirstBattleFrameLine, StringComparison.Ordinal))
+                {
                     continue;
+                }
+
                 var elapsed = clock.Elapsed.TotalMilliseconds;
                 // The line ends with the app's own process, which "dotnet run" started: it closes on SIGTERM.
                 var app = int.Parse(line[(line.LastIndexOf(' ') + 1)..].TrimEnd(')', '.'), CultureInfo.InvariantCulture);
@@ -172,7 +203,9 @@ static double RunCommand(string root, string[] arguments)
         finally
         {
             if (!process.HasExited)
+            {
                 process.Kill(entireProcessTree: true);
+            }
         }
     }
     finally

@@ -41,12 +41,18 @@ static Measure Cold(string store, string setting)
         : new ProcessStartInfo(self, ["--cold", store]);
     start.RedirectStandardOutput = true;
     if (setting.Length > 0)
+    {
         start.Environment[setting.Split('=')[0]] = setting.Split('=')[1];
+    }
+
     using var child = Process.Start(start)!;
     var line = child.StandardOutput.ReadToEnd().Trim();
     child.WaitForExit();
     if (child.ExitCode != 0)
+    {
         throw new InvalidOperationException($"A cold run failed: {line}");
+    }
+
     return Measure.Parse(line);
 }
 

@@ -23,7 +23,10 @@ internal static class StoreRun
     public static byte[] BuiltIn(string store)
     {
         if (store == Empty)
+        {
             return EmptyStore;
+        }
+
         using var stream = typeof(StandInAssets).Assembly.GetManifestResourceStream("Storage/Beta")
             ?? throw new InvalidOperationException("The assets carry no built-in store 'Storage/Beta'.");
         var bytes = new byte[stream.Length];

@@ -15,7 +15,10 @@ if (tables is null || output is null)
 
 var result = StoreBuilder.Build(tables);
 foreach (var error in result.Errors)
+{
     Console.Error.WriteLine(error);
+}
+
 if (!result.Succeeded)
 {
     Console.Error.WriteLine($"{result.Errors.Count} faults; {output} is left as it was.");
@@ -31,7 +34,9 @@ static string? FindRoot(string start)
     for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
     {
         if (File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
+        {
             return folder.FullName;
+        }
     }
     return null;
 }

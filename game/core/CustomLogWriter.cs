@@ -15,7 +15,9 @@ public sealed class CustomLogWriter : ILogWriter
     public void LogDebug(string text)
     {
         if (IsDevelopmentBuild)
+        {
             Console.Out.WriteLine(text);
+        }
     }
 
     public void Log(string text) => Console.Out.WriteLine(text);

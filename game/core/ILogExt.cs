@@ -29,14 +29,20 @@ public static class ILogExt
     private static void Write(ILog log, LogLevel level, string format, ReadOnlySpan<object?> list)
     {
         if (!log.ShouldLog(level))
+        {
             return;
+        }
+
         Emit(log.Writer, level, list.IsEmpty ? format : Format(format, list));
     }
 
     private static void Write(ILog log, LogLevel level, object? value)
     {
         if (!log.ShouldLog(level))
+        {
             return;
+        }
+
         Emit(log.Writer, level, value?.ToString() ?? "null");
     }
 

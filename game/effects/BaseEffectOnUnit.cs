@@ -24,13 +24,17 @@ public class BaseEffectOnUnit : Component
         All = 7,
     }
 
-    public List<EffectCritData> attackIdleData { get; } = [];
+    /// <summary>The effects of idle attacks (`attackIdleData`).</summary>
+    public List<EffectCritData> AttackIdleData { get; } = [];
 
-    public List<EffectCritData> attackData { get; } = [];
+    /// <summary>The effects of ordinary attacks (`attackData`).</summary>
+    public List<EffectCritData> AttackData { get; } = [];
 
-    public List<EffectCritData> critData { get; } = [];
+    /// <summary>The effects of critical attacks (`critData`).</summary>
+    public List<EffectCritData> CritData { get; } = [];
 
-    public List<EffectCritData> specialData { get; } = [];
+    /// <summary>The effects of special attacks (`specialData`).</summary>
+    public List<EffectCritData> SpecialData { get; } = [];
 
     public Template? DeathExplosion { get; set; }
 
@@ -42,16 +46,16 @@ public class BaseEffectOnUnit : Component
         switch (type)
         {
             case AnimType.IdleAttack:
-                PlayData(attackIdleData, attack, id, from, to);
+                PlayData(AttackIdleData, attack, id, from, to);
                 break;
             case AnimType.Attack:
-                PlayData(attackData, attack, id, from, to);
+                PlayData(AttackData, attack, id, from, to);
                 break;
             case AnimType.Crit:
-                PlayData(critData, attack, id, from, to);
+                PlayData(CritData, attack, id, from, to);
                 break;
             case AnimType.Special:
-                PlayData(specialData, attack, id, from, to);
+                PlayData(SpecialData, attack, id, from, to);
                 break;
         }
     }

@@ -51,12 +51,12 @@ public static class HeroFactory
         if (body is not null)
         {
             body.AddComponent<UnitVisual>().InitByHeroVisual(info.Visual);
-            enemy.anim = body.AddComponent<EnemyAnimationController>();
+            enemy.Anim = body.AddComponent<EnemyAnimationController>();
             enemy.Broken = body.GetComponentInChildren<BrokenControll>(includeInactive: true);
-            enemy._dissolveRend.AddRange(body.GetComponentsInChildren<Renderer>(includeInactive: true)
+            enemy.DissolveRend.AddRange(body.GetComponentsInChildren<Renderer>(includeInactive: true)
                 .Where(r => r.SharedMaterial?.HasProperty(EnemyCombatController.SliceAmount) == true));
             var fx = root.AddComponent<EnemyFxController>();
-            fx._idleParticlesFx = [.. body.GetComponentsInChildren<ParticleSystem>(includeInactive: true)];
+            fx.IdleParticlesFx = [.. body.GetComponentsInChildren<ParticleSystem>(includeInactive: true)];
         }
 
         root.Transform.Rotation = Quaternion.Euler(0f, 180f, 0f);

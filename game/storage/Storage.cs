@@ -99,7 +99,10 @@ public static class Storage
         if (cache.TryGetInstance(key, itemVersion, out var cached))
         {
             if (t.IsInstanceOfType(cached))
+            {
                 return cached;
+            }
+
             keep = false;
             ReportClash(key, t, cached);
         }
@@ -190,7 +193,9 @@ public static class Storage
         static IEnumerable<T> Cast(IEnumerable<BaseStorageItem> items)
         {
             foreach (var item in items)
+            {
                 yield return (T)item;
+            }
         }
     }
 
@@ -221,7 +226,9 @@ public static class Storage
         {
             Interlocked.Increment(ref _writes);
             foreach (var key in updated.Keys)
+            {
                 cache.TryRemove(key);
+            }
         }
         Version = version;
     }
@@ -248,7 +255,9 @@ public static class Storage
         {
             Interlocked.Increment(ref _writes);
             foreach (var key in removed)
+            {
                 cache.TryRemove(key);
+            }
         }
     }
 
@@ -264,12 +273,17 @@ public static class Storage
     {
         ArgumentNullException.ThrowIfNull(changedKeys);
         if (!changedKeys.Any())
+        {
             return;
+        }
+
         var cache = InstanceCache;
         Interlocked.Increment(ref _writes);
         // A grid's own key is its one key byte, so the grid objects are exactly the items under 1 to 255.
         for (var gridKey = 1; gridKey <= byte.MaxValue; gridKey++)
+        {
             cache.TryRemove(gridKey);
+        }
     }
 
     public static void Clear()
@@ -295,11 +309,20 @@ public static class Storage
     {
         ArgumentNullException.ThrowIfNull(t);
         if (!typeof(BaseStorageItem).IsAssignableFrom(t))
+        {
             throw new ArgumentException("Type must inherit from 'BaseStorageItem'.", nameof(t));
+        }
+
         if (t.IsAbstract)
+        {
             throw new ArgumentException("Type can't be abstract.", nameof(t));
+        }
+
         if (Version != 0)
+        {
             return true;
+        }
+
         InternalLog.e(VersionNotSetMessage, methodName, t.FullName);
         return false;
     }
@@ -310,7 +333,10 @@ public static class Storage
         var writes = Interlocked.Read(ref _writes);
         CheckType(t, methodName);
         if (keys.Count == 0)
+        {
             return;
+        }
+
         var persistence = Persistence;
         var cache = InstanceCache;
         var keyVersions = persistence.GetVersions(keys as IReadOnlyCollection<StorageKey> ?? [.. keys], Version);
@@ -319,7 +345,10 @@ public static class Storage
         foreach (var key in keys)
         {
             if (!keyVersions.TryGetValue(key, out var version) || !cache.TryGetInstance(key, version, out var cached))
+            {
                 continue;
+            }
+
             if (!t.IsInstanceOfType(cached))
             {
                 ReportClash(key, t, cached);
@@ -332,14 +361,19 @@ public static class Storage
         }
         RemoveFound(keys, found);
         if (keys.Count == 0)
+        {
             return;
+        }
 
         if (keyVersions.Count != 0)
         {
             foreach (var (key, bytes) in persistence.LoadKeys(keyVersions))
             {
                 if (!keyVersions.TryGetValue(key, out var version) || version == 0)
+                {
                     continue;
+                }
+
                 LogInstantiate(key, version);
                 var item = Create(t);
                 if (item.Init(key, bytes, version))
@@ -367,7 +401,10 @@ public static class Storage
     private static void RemoveFound(ISet<StorageKey> keys, List<StorageKey> found)
     {
         foreach (var key in found)
+        {
             keys.Remove(key);
+        }
+
         found.Clear();
     }
 
@@ -383,7 +420,10 @@ public static class Storage
     {
         var kept = cache.Add(key, version, item);
         if (Interlocked.Read(ref _writes) != writes)
+        {
             cache.TryRemove(key.Key);
+        }
+
         return kept;
     }
 
@@ -392,7 +432,9 @@ public static class Storage
     private static void LogInstantiate(StorageKey key, int version)
     {
         if (InternalLog.ShouldLog(LogLevel.Debug))
+        {
             InternalLog.d(InstantiateMessage, key.ToStringFull(), version, Version);
+        }
     }
 
     /// <summary>One line per key and pair of classes: the same clash comes back on every read of that key.</summary>
@@ -400,7 +442,9 @@ public static class Storage
     {
         var reported = LazyInitializer.EnsureInitialized(ref _reportedClashes);
         if (reported.TryAdd((key.Key, asked, cached.GetType()), true))
+        {
             InternalLog.w(OtherClassCachedMessage, cached.GetType().Name, key.ToStringFull(), asked.Name);
+        }
     }
 
     private static string BytesText(byte[]? bytes) =>

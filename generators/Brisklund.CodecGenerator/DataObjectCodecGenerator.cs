@@ -50,9 +50,15 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         if (type is null || type.IsAbstract || type.IsStatic || type.IsGenericType || type.TypeKind != TypeKind.Class
             || !type.AllInterfaces.Any(static face => face.ToDisplayString() == DataObjectInterface)
             || !Reachable(type))
+        {
             return null;
+        }
+
         if (!type.InstanceConstructors.Any(static constructor => constructor.Parameters.Length == 0 && Open(constructor.DeclaredAccessibility)))
+        {
             return null;
+        }
+
         var members = new List<MemberModel>();
         var orders = new HashSet<int>();
         for (var current = type; current is not null && current.SpecialType != SpecialType.System_Object; current = current.BaseType)
@@ -61,13 +67,22 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             {
                 var attribute = property.GetAttributes().FirstOrDefault(static attribute => attribute.AttributeClass?.ToDisplayString() == DataMemberAttribute);
                 if (attribute is null || property.IsStatic || members.Any(member => member.Name == property.Name))
+                {
                     continue;
+                }
+
                 var order = Argument(attribute, "Order", -1);
                 // The run-time codec refuses such a type when it is built; the generated one must not hide that.
                 if (order < 0 || !orders.Add(order))
+                {
                     return null;
+                }
+
                 if (Unreachable(property) is { } reason)
+                {
                     return (null, property.Name, reason, type.Name);
+                }
+
                 var (shape, part, key, keySize, valueSize) = ShapeOf(property.Type);
                 var fixedItems = FixedItemsOf(property.Type, out var itemType);
                 var model = new MemberModel(property.Name, property.Type.ToDisplayString(TypeFormat), order, Argument(attribute, "IsRequired", false), KindOf(property.Type), ImageSize(property.Type),
@@ -76,7 +91,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             }
         }
         if (members.Count is 0 or > MostMembers)
+        {
             return null;
+        }
+
         var fullName = type.ToDisplayString(TypeFormat);
         var codecName = string.Concat(type.ToDisplayString().Select(static c => char.IsLetterOrDigit(c) ? c : '_')) + "GeneratedDataType";
         return (new DataObjectModel(fullName, codecName, new EquatableArray<MemberModel>([.. members.OrderBy(static member => member.Order)])), null, null, null);
@@ -93,22 +111,34 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             || list.TypeArguments[0] is not INamedTypeSymbol { TypeKind: TypeKind.Struct } item
             || list.OriginalDefinition.ToDisplayString() != "System.Collections.Generic.List<T>"
             || !item.AllInterfaces.Any(static face => face.ToDisplayString() == DataObjectInterface))
+        {
             return default;
+        }
+
         var members = new List<(int Order, ItemMemberModel Member)>();
         foreach (var property in item.GetMembers().OfType<IPropertySymbol>())
         {
             var attribute = property.GetAttributes().FirstOrDefault(static attribute => attribute.AttributeClass?.ToDisplayString() == DataMemberAttribute);
             if (attribute is null || property.IsStatic)
+            {
                 continue;
+            }
+
             var order = Argument(attribute, "Order", -1);
             // A private setter of a struct from another assembly is not in its metadata here, so the setter goes by
             // its compiled name; the struct's codec, which the generated code checks for, refuses a member without one.
             if (order < 0 || ImageSize(property.Type) == 0 || property.SetMethod is { IsInitOnly: true } || members.Any(known => known.Order == order))
+            {
                 return default;
+            }
+
             members.Add((order, new ItemMemberModel("set_" + property.Name, property.Type.ToDisplayString(TypeFormat), ImageSize(property.Type))));
         }
         if (members.Count == 0)
+        {
             return default;
+        }
+
         itemType = item.ToDisplayString(TypeFormat);
         return new EquatableArray<ItemMemberModel>([.. members.OrderBy(static known => known.Order).Select(static known => known.Member)]);
     }
@@ -121,27 +151,51 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     private static (MemberShape Shape, string? Part, string? Key, int KeySize, int ValueSize) ShapeOf(ITypeSymbol type)
     {
         if (ImageSize(type) > 0)
+        {
             return (MemberShape.Image, null, null, 0, 0);
+        }
+
         if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Byte })
+        {
             return (MemberShape.Bytes, null, null, 0, 0);
+        }
+
         if (type.SpecialType == SpecialType.System_String)
+        {
             return (MemberShape.Text, null, null, 0, 0);
+        }
+
         if (type is not INamedTypeSymbol named)
+        {
             return (MemberShape.Other, null, null, 0, 0);
+        }
+
         var definition = named.ConstructedFrom.ToDisplayString();
         if (definition == "System.Collections.Generic.List<T>")
         {
             var item = named.TypeArguments[0];
             if (item.IsReferenceType && item.NullableAnnotation != NullableAnnotation.Annotated && IsDataObject(item))
+            {
                 return (MemberShape.ObjectList, PartName(item), null, 0, 0);
+            }
+
             if (item.IsValueType && item.OriginalDefinition.SpecialType != SpecialType.System_Nullable_T && ImageSize(item) == 0)
+            {
                 return (MemberShape.FixedList, PartName(item), null, 0, 0);
+            }
+
             return (MemberShape.Other, null, null, 0, 0);
         }
         if (definition == "System.Collections.Generic.Dictionary<TKey, TValue>" && ImageSize(named.TypeArguments[0]) is > 0 and var keySize && ImageSize(named.TypeArguments[1]) is > 0 and var valueSize)
+        {
             return (MemberShape.NumberPairs, PartName(named.TypeArguments[1]), PartName(named.TypeArguments[0]), keySize, valueSize);
+        }
+
         if (named.TypeKind == TypeKind.Class && IsDataObject(named))
+        {
             return (MemberShape.Nested, PartName(named), null, 0, 0);
+        }
+
         return (MemberShape.Other, null, null, 0, 0);
     }
 
@@ -152,9 +206,15 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     private static string? Unreachable(IPropertySymbol property)
     {
         if (property.GetMethod is null || !Open(property.GetMethod.DeclaredAccessibility))
+        {
             return "has no getter that other code of its assembly can call";
+        }
+
         if (property.SetMethod is null || !Open(property.SetMethod.DeclaredAccessibility))
+        {
             return "has no setter that other code of its assembly can call";
+        }
+
         return property.SetMethod.IsInitOnly ? "is set only by an object initializer" : null;
     }
 
@@ -169,16 +229,26 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         foreach (var (model, member, reason, typeName) in results)
         {
             if (model is null)
+            {
                 output.ReportDiagnostic(Diagnostic.Create(OutOfReach, Location.None, typeName, member, reason));
+            }
             else if (models.All(known => known.FullName != model.FullName))
+            {
                 models.Add(model);
+            }
         }
         if (models.Count == 0)
+        {
             return;
+        }
+
         models.Sort(static (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
         var sized = SizedCodecs(models);
         foreach (var model in models)
+        {
             output.AddSource(model.CodecName + ".g.cs", SourceText.From(Codec(model, sized), Encoding.UTF8));
+        }
+
         output.AddSource("GeneratedDataObjectCodecs.g.cs", SourceText.From(Registration(models), Encoding.UTF8));
     }
 
@@ -221,23 +291,43 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         {
             text.AppendLine($"    private readonly global::Quenlor.ByteParser.DataTypes.BaseDataType<{members[position].TypeName}> _codec{position};");
             if (members[position].ImageSize > 0)
+            {
                 text.AppendLine($"    private readonly bool _image{position};");
+            }
+
             if (members[position].IsByteArray)
+            {
                 text.AppendLine($"    private readonly bool _bytes{position};");
+            }
         }
         text.AppendLine("    private readonly bool _plain;");
         var inSpan = ReadsInSpan(model);
         if (inSpan)
+        {
             text.AppendLine("    private readonly bool _inSpan;");
+        }
+
         foreach (var position in FixedLists(model))
+        {
             text.AppendLine($"    private readonly bool _fixedList{position};");
+        }
+
         foreach (var position in Runs(model))
+        {
             text.AppendLine($"    private readonly bool _run{position};");
+        }
+
         foreach (var position in PairMembers(model))
+        {
             text.AppendLine($"    private readonly bool _pairBlock{position};");
+        }
+
         var isSized = sized.ContainsKey(model.FullName);
         if (isSized)
+        {
             SizedFields(text, members, sized);
+        }
+
         text.AppendLine();
         text.AppendLine($"    public {model.CodecName}()");
         text.AppendLine("        : base(ownMemberCode: true)");
@@ -247,9 +337,14 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             var member = members[position];
             text.AppendLine($"        _codec{position} = MemberDataType<{member.TypeName}>({member.Order});");
             if (member.ImageSize > 0)
+            {
                 text.AppendLine($"        _image{position} = MovesAsImage(_codec{position});");
+            }
+
             if (member.IsByteArray)
+            {
                 text.AppendLine($"        _bytes{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Array.ByteArrayDataType;");
+            }
         }
         var plain = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"(_image{position} || _codec{position}.ReadsPlain)" : $"_codec{position}.ReadsPlain"));
         text.AppendLine($"        _plain = {plain};");
@@ -259,13 +354,25 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _inSpan = {straight};");
         }
         foreach (var position in PairMembers(model))
+        {
             text.AppendLine($"        _pairBlock{position} = HoldsNumberPairs<{members[position].KeyTypeName}, {members[position].PartTypeName}>(_codec{position});");
+        }
+
         foreach (var position in Runs(model))
+        {
             text.AppendLine($"        _run{position} = {string.Join(" && ", Enumerable.Range(position, RunEnd(members, position) - position).Select(static index => $"_image{index}"))};");
+        }
+
         foreach (var position in FixedLists(model))
+        {
             text.AppendLine($"        _fixedList{position} = FixedItemSize<{members[position].ItemTypeName}>(_codec{position}) == {members[position].FixedItems.Items.Sum(static item => item.ImageSize)};");
+        }
+
         if (isSized)
+        {
             SizedSetup(text, members, sized);
+        }
+
         text.AppendLine("    }");
         text.AppendLine();
         text.AppendLine("    public override bool ReadsPlain => _plain;");
@@ -299,7 +406,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("    }");
         text.AppendLine();
         if (isSized)
+        {
             SizedWrite(text, model);
+        }
+
         text.AppendLine($"    protected override ulong WriteMembers(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        var bits = 0UL;");
@@ -307,7 +417,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         {
             var run = position;
             while (run < members.Length && members[run].ImageSize > 0)
+            {
                 run++;
+            }
+
             if (run - position < 2)
             {
                 WriteMember(text, members[position], position);
@@ -383,7 +496,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine("        else");
                 text.AppendLine("        {");
                 for (var index = position; index < run; index++)
+                {
                     ReadMemberPlain(text, members[index], index, "            ");
+                }
+
                 text.AppendLine("        }");
                 position = run - 1;
                 continue;
@@ -397,11 +513,19 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("    }");
         text.AppendLine();
         if (ReadsInSpan(model))
+        {
             ReadSpan(text, model);
+        }
+
         foreach (var position in FixedLists(model))
+        {
             ReadFixedList(text, members[position], position);
+        }
+
         foreach (var position in PairMembers(model))
+        {
             ReadPairs(text, members[position], position);
+        }
     }
 
     /// <summary>The positions of the members that are plain dictionaries of numbers.</summary>
@@ -440,7 +564,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     {
         var run = from;
         while (run < members.Length && members[run].ImageSize > 0)
+        {
             run++;
+        }
+
         return run;
     }
 
@@ -468,7 +595,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"{inner}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
             text.AppendLine($"{inner}at += {image.ImageSize};");
             if (!image.IsRequired)
+            {
                 text.AppendLine($"{indent}}}");
+            }
         }
     }
 
@@ -480,7 +609,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         {
             var run = RunEnd(members, position);
             if (run - position >= 2)
+            {
                 yield return position;
+            }
+
             position = System.Math.Max(position, run - 1);
         }
     }
@@ -630,7 +762,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine("            {");
             text.AppendLine($"                var value = data.{member.Name};");
             if (!member.IsRequired)
+            {
                 text.AppendLine($"                if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+            }
+
             text.AppendLine("                {");
             text.AppendLine("                    global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(at), in value);");
             text.AppendLine($"                    at += {member.ImageSize};");
@@ -643,7 +778,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        else");
         text.AppendLine("        {");
         for (var position = from; position < to; position++)
+        {
             WriteMember(text, members[position], position);
+        }
+
         text.AppendLine("        }");
     }
 
@@ -772,7 +910,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         for (var position = 0; position < members.Length; position++)
         {
             if (members[position].Shape == MemberShape.FixedList && members[position].FixedItems.Items.Length > 0)
+            {
                 FixedListGetters(text, members[position], position);
+            }
         }
     }
 
@@ -791,7 +931,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             if (member.Shape == MemberShape.Image)
             {
                 if (!member.IsRequired)
+                {
                     text.AppendLine($"            if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+                }
+
                 text.AppendLine($"                length += {member.ImageSize};");
                 text.AppendLine("        }");
                 continue;
@@ -906,7 +1049,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             if (member.Shape == MemberShape.Image)
             {
                 if (!member.IsRequired)
+                {
                     text.AppendLine($"            if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+                }
+
                 text.AppendLine("            {");
                 text.AppendLine("                global::System.Runtime.InteropServices.MemoryMarshal.Write(room.Slice(put), in value);");
                 text.AppendLine($"                put += {member.ImageSize};");
@@ -1060,7 +1206,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 break;
             default:
                 if (!member.IsRequired)
+                {
                     text.AppendLine($"            if (!global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value, default!))");
+                }
+
                 text.AppendLine("            {");
                 text.AppendLine($"                {write}");
                 text.AppendLine($"                bits |= 1UL << {position};");
@@ -1084,7 +1233,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("    internal static void Register()");
         text.AppendLine("    {");
         foreach (var model in models)
+        {
             text.AppendLine($"        global::Quenlor.ByteParser.DataTypes.GeneratedCodecs.Add(typeof({model.FullName}), static () => new {model.CodecName}());");
+        }
+
         text.AppendLine("    }");
         text.AppendLine("}");
         return text.ToString();

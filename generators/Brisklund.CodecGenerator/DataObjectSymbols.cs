@@ -17,7 +17,9 @@ internal static class DataObjectSymbols
         foreach (var argument in attribute.NamedArguments)
         {
             if (argument.Key == name && argument.Value.Value is T value)
+            {
                 return value;
+            }
         }
         return fallback;
     }
@@ -38,7 +40,9 @@ internal static class DataObjectSymbols
         for (var current = type; current is not null; current = current.ContainingType)
         {
             if (!Open(current.DeclaredAccessibility) || current.IsGenericType)
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -49,7 +53,9 @@ internal static class DataObjectSymbols
         for (var current = type.BaseType; current is not null; current = current.BaseType)
         {
             if (current.ToDisplayString() == baseName)
+            {
                 return true;
+            }
         }
         return false;
     }

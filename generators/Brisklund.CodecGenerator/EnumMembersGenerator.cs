@@ -33,7 +33,9 @@ public sealed class EnumMembersGenerator : IIncrementalGenerator
         context.RegisterSourceOutput(enums.Combine(holdsEnumExt), static (output, found) =>
         {
             if (found.Right)
+            {
                 output.AddSource("EnumMembers.g.cs", SourceText.From(Table(found.Left), Encoding.UTF8));
+            }
         });
     }
 
@@ -41,11 +43,16 @@ public sealed class EnumMembersGenerator : IIncrementalGenerator
     private static EnumModel? Analyze(INamedTypeSymbol? type)
     {
         if (type is null || type.TypeKind != TypeKind.Enum || type.EnumUnderlyingType is not { } underlying)
+        {
             return null;
+        }
+
         for (var current = type; current is not null; current = current.ContainingType)
         {
             if (current.DeclaredAccessibility != Accessibility.Public || current.IsGenericType)
+            {
                 return null;
+            }
         }
         var signed = underlying.SpecialType is SpecialType.System_SByte or SpecialType.System_Int16 or SpecialType.System_Int32 or SpecialType.System_Int64;
         var fields = type.GetMembers().OfType<IFieldSymbol>().Where(static field => field.HasConstantValue).ToList();
@@ -62,7 +69,10 @@ public sealed class EnumMembersGenerator : IIncrementalGenerator
     {
         var name = type.MetadataName;
         for (var outer = type.ContainingType; outer is not null; outer = outer.ContainingType)
+        {
             name = outer.MetadataName + "+" + name;
+        }
+
         return type.ContainingNamespace.IsGlobalNamespace ? name : type.ContainingNamespace.ToDisplayString() + "." + name;
     }
 

@@ -35,7 +35,9 @@ public sealed class GridListGenerator : IIncrementalGenerator
         context.RegisterSourceOutput(grids.Combine(holdsGridList), static (output, found) =>
         {
             if (found.Right)
+            {
                 output.AddSource("StorageHelper.GridClasses.g.cs", SourceText.From(Body(found.Left), Encoding.UTF8));
+            }
         });
     }
 
@@ -59,7 +61,10 @@ public sealed class GridListGenerator : IIncrementalGenerator
         text.AppendLine("    private static partial global::System.Type[] GridClasses() =>");
         text.AppendLine("    [");
         foreach (var grid in grids.Distinct().OrderBy(static name => name, System.StringComparer.Ordinal))
+        {
             text.AppendLine($"        typeof(global::{grid}),");
+        }
+
         text.AppendLine("    ];");
         text.AppendLine("}");
         return text.ToString();

@@ -44,10 +44,16 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
     private static ItemClassModel? Analyze(INamedTypeSymbol? type, Compilation compilation)
     {
         if (type is null || type.IsAbstract || type.IsStatic || !Reachable(type) || !Derives(type, ItemBase))
+        {
             return null;
+        }
+
         var columns = Columns(type, compilation);
         if (columns is null)
+        {
             return null;
+        }
+
         var maker = type.InstanceConstructors.Any(static constructor => constructor.Parameters.Length == 0 && constructor.DeclaredAccessibility == Accessibility.Public);
         var gridKey = Derives(type, GridBase) ? ConstantGridKey(type, compilation) : null;
         return new ItemClassModel(type.ToDisplayString(TypeFormat), maker, gridKey ?? -1, new EquatableArray<ColumnModel>([.. columns]));
@@ -70,19 +76,31 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
         {
             if (!seeAll && current.SpecialType != SpecialType.System_Object
                 && !SymbolEqualityComparer.Default.Equals(current.ContainingAssembly, compilation.Assembly))
+            {
                 return null;
+            }
+
             foreach (var property in current.GetMembers().OfType<IPropertySymbol>())
             {
                 if (property.IsStatic || (!own && property.DeclaredAccessibility == Accessibility.Private)
                     || seen.Any(nearer => SameSignature(nearer, property)))
+                {
                     continue;
+                }
+
                 seen.Add(property);
                 var attribute = NearestColumnAttribute(property, out var covariant);
                 if (attribute is null)
+                {
                     continue;
+                }
+
                 if (covariant || property.IsIndexer || !property.ExplicitInterfaceImplementations.IsEmpty || !Nameable(property.Type)
                     || attribute.ConstructorArguments.Length != 2 || attribute.ConstructorArguments[1].Value is not byte index)
+                {
                     return null;
+                }
+
                 columns.Add(new ColumnModel(attribute.ConstructorArguments[0].Value as string ?? "", index, property.Type.ToDisplayString(TypeFormat), property.MetadataName));
             }
         }
@@ -104,10 +122,15 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
         for (var current = property; current is not null; current = current.OverriddenProperty)
         {
             if (!SymbolEqualityComparer.Default.Equals(current.Type, property.Type))
+            {
                 covariant = true;
+            }
+
             var attribute = current.GetAttributes().FirstOrDefault(static attribute => attribute.AttributeClass?.ToDisplayString() == ColumnAttribute);
             if (attribute is not null)
+            {
                 return attribute;
+            }
         }
         return null;
     }
@@ -125,7 +148,9 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
         for (var current = type; current is not null; current = current.ContainingType)
         {
             if (!Open(current.DeclaredAccessibility) || current.TypeArguments.Any(static argument => !Nameable(argument)))
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -140,13 +165,22 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
         {
             var property = current.GetMembers("GridKey").OfType<IPropertySymbol>().FirstOrDefault(static property => !property.IsStatic && property.Parameters.IsEmpty);
             if (property is null)
+            {
                 continue;
+            }
+
             if (property.IsAbstract || !OverridesGridKey(property))
+            {
                 return null;
+            }
+
             foreach (var reference in property.DeclaringSyntaxReferences)
             {
                 if (reference.GetSyntax() is not PropertyDeclarationSyntax declaration || Returned(declaration) is not { } returned)
+                {
                     continue;
+                }
+
                 var constant = compilation.GetSemanticModel(declaration.SyntaxTree).GetConstantValue(returned);
                 return constant.HasValue && constant.Value is byte or int && Convert.ToInt32(constant.Value) is var key and >= 0 and <= byte.MaxValue ? key : null;
             }
@@ -159,7 +193,10 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
     {
         var root = property;
         while (root.OverriddenProperty is { } overridden)
+        {
             root = overridden;
+        }
+
         return !ReferenceEquals(root, property) && root.ContainingType.ToDisplayString() == GridBase;
     }
 
@@ -167,10 +204,16 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
     private static ExpressionSyntax? Returned(PropertyDeclarationSyntax declaration)
     {
         if (declaration.ExpressionBody is { } body)
+        {
             return body.Expression;
+        }
+
         var getter = declaration.AccessorList?.Accessors.FirstOrDefault(static accessor => accessor.IsKind(SyntaxKind.GetAccessorDeclaration));
         if (getter?.ExpressionBody is { } expression)
+        {
             return expression.Expression;
+        }
+
         return getter?.Body?.Statements is { Count: 1 } statements && statements[0] is ReturnStatementSyntax { Expression: { } returned } ? returned : null;
     }
 
@@ -181,16 +224,25 @@ public sealed class ItemClassGenerator : IIncrementalGenerator
         foreach (var model in models.OrderBy(static model => model.FullName, StringComparer.Ordinal))
         {
             if (!written.Add(model.FullName))
+            {
                 continue;
+            }
+
             var self = model.FullName;
             text.AppendLine($"        {Storage}GeneratedItemClasses.Add(typeof({self}), {(model.HasMaker ? $"static () => new {self}()" : "null")}, static () => new {Storage}ItemColumn[]");
             text.AppendLine("        {");
             foreach (var column in model.Columns.Items)
+            {
                 text.AppendLine($"            new(new {Storage}DataAttribute({Literal(column.Desc)}, {column.Index}), typeof({column.TypeName}), {Literal(column.PropertyName)}),");
+            }
+
             text.AppendLine(model.GridKey < 0 ? "        });" : $"        }}, {model.GridKey});");
         }
         if (written.Count == 0)
+        {
             return;
+        }
+
         output.AddSource("GeneratedItemClassRegistration.g.cs", SourceText.From($$"""
             // <auto-generated/>
             #nullable enable

@@ -33,7 +33,10 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
     public SignIn? Authenticate(string? loginId, string? secret)
     {
         if (!IsCredential(loginId) || !IsCredential(secret))
+        {
             return null;
+        }
+
         var secretHash = Hash(secret!);
         var isNew = false;
         var login = store.FindLogin(loginId!);
@@ -44,14 +47,20 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
             var created = store.CreateAccount(loginId!, secretHash, clock.GetUtcNow(),
                 id => Serializer.Serialize(NewAccount.Create(id, clock.GetUtcNow())));
             if (created is null)
+            {
                 return Authenticate(loginId, secret);
+            }
+
             accountId = created.Value;
             isNew = true;
         }
         else
         {
             if (!CryptographicOperations.FixedTimeEquals(login.SecretHash, secretHash))
+            {
                 return null;
+            }
+
             accountId = login.AccountId;
         }
 
@@ -64,12 +73,18 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
     /// <summary>The account of a live bearer token; none for a missing, unknown or expired one.</summary>
     public long? FindAccount(string? authorization)
     {
-        const string scheme = "Bearer ";
-        if (authorization is null || !authorization.StartsWith(scheme, StringComparison.Ordinal))
+        const string Scheme = "Bearer ";
+        if (authorization is null || !authorization.StartsWith(Scheme, StringComparison.Ordinal))
+        {
             return null;
-        var token = authorization[scheme.Length..];
+        }
+
+        var token = authorization[Scheme.Length..];
         if (!IsCredential(token))
+        {
             return null;
+        }
+
         return store.FindSession(Hash(token), clock.GetUtcNow());
     }
 

@@ -32,21 +32,33 @@ public sealed class ReceiptKey(byte[] key)
     public static ReceiptKey Load(string dataFolder)
     {
         if (Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } shared)
+        {
             return new ReceiptKey(Decode(shared, $"The setting {EnvironmentVariable}"));
+        }
+
         var path = Path.Combine(dataFolder, FileName);
         if (File.Exists(path))
+        {
             return new ReceiptKey(Decode(File.ReadAllText(path), $"The receipt key {path}"));
+        }
+
         var key = RandomNumberGenerator.GetBytes(32);
         // Written whole under another name and then given its own, so a write cut short (a full disk) leaves no
         // partial key behind for the next start to take.
         var written = path + ".new";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
+        {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
         try
         {
             using (var writer = new StreamWriter(written, Encoding.ASCII, options))
+            {
                 writer.Write(Convert.ToBase64String(key));
+            }
+
             File.Move(written, path);
         }
         catch
@@ -69,7 +81,10 @@ public sealed class ReceiptKey(byte[] key)
             throw new StartFailure($"{source} is not a key: it does not hold base64 text.", StartFailure.DataExitCode, exception);
         }
         if (key.Length == 0)
+        {
             throw new StartFailure($"{source} is empty: it holds no key.");
+        }
+
         return key;
     }
 
@@ -77,7 +92,10 @@ public sealed class ReceiptKey(byte[] key)
     public string Sign(string transaction, byte itemId, string loginId)
     {
         if (!IsTransaction(transaction))
+        {
             throw new ArgumentException("A transaction id is 1 to 128 characters without ':'.", nameof(transaction));
+        }
+
         ArgumentException.ThrowIfNullOrEmpty(loginId);
         var signed = Signed(transaction, itemId, loginId);
         return $"{signed}:{Signature(signed)}";
@@ -91,16 +109,28 @@ public sealed class ReceiptKey(byte[] key)
         var second = first < 0 ? -1 : receipt!.IndexOf(':', first + 1);
         var last = receipt?.LastIndexOf(':') ?? -1;
         if (second < 0)
+        {
             return false;
+        }
+
         var transaction = receipt![..first];
         if (!IsTransaction(transaction) || !byte.TryParse(receipt.AsSpan(first + 1, second - first - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var itemId))
+        {
             return false;
+        }
+
         var login = last == second ? null : receipt[(second + 1)..last];
         if (login is { Length: 0 })
+        {
             return false;
+        }
+
         var expected = Encoding.ASCII.GetBytes(Signature(Signed(transaction, itemId, login)));
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(receipt[(last + 1)..])))
+        {
             return false;
+        }
+
         read = new Receipt(transaction, itemId, login);
         return true;
     }

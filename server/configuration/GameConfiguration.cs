@@ -36,9 +36,15 @@ public sealed class GameConfiguration : IStoragePersistence
         var bytes = File.ReadAllBytes(path);
         var record = bytes.Length == 0 ? null : DataTypeExt.ToDataType<BinaryStorageDTO>(bytes);
         if (record?.KeyValues is null)
+        {
             throw new InvalidDataException($"The configuration file '{path}' holds no complete store record.");
+        }
+
         if (record.Version <= 0)
+        {
             throw new InvalidDataException($"The configuration file '{path}' has no data version.");
+        }
+
         return new GameConfiguration(record.Version, record.KeyValues.ToFrozenDictionary());
     }
 
@@ -74,7 +80,10 @@ public sealed class GameConfiguration : IStoragePersistence
         ArgumentNullException.ThrowIfNull(keys);
         var versions = new Dictionary<StorageKey, int>(keys.Count);
         foreach (var key in keys)
+        {
             versions[key] = Version;
+        }
+
         return versions;
     }
 
@@ -89,7 +98,10 @@ public sealed class GameConfiguration : IStoragePersistence
         ArgumentNullException.ThrowIfNull(keyVersions);
         var loaded = new Dictionary<StorageKey, byte[]?>(keyVersions.Count);
         foreach (var key in keyVersions.Keys)
+        {
             loaded[key] = _items.GetValueOrDefault(key.Key);
+        }
+
         return loaded;
     }
 

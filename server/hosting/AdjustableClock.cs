@@ -17,7 +17,10 @@ public sealed class AdjustableClock(TimeProvider source) : TimeProvider
     public void Advance(TimeSpan distance)
     {
         if (distance < TimeSpan.Zero)
+        {
             throw new ArgumentOutOfRangeException(nameof(distance), "The clock only moves forward.");
+        }
+
         Interlocked.Add(ref _offsetTicks, distance.Ticks);
     }
 }

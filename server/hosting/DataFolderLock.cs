@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Brisklund.Server.Storage;
 
 namespace Brisklund.Server.Hosting;
 
@@ -38,7 +39,7 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Take(string folder, int? parent)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        Directory.CreateDirectory(folder);
+        UserOnlyFiles.CreateFolder(folder);
         var pidFile = Path.Combine(folder, PidFileName);
         FileStream held;
         try
@@ -46,7 +47,7 @@ public sealed class DataFolderLock : IDisposable
             // The runtime takes the operating system's exclusive lock of the file for a stream that shares nothing.
             // The file itself is never deleted: a start that opened it just before a delete would lock a file no
             // later start sees.
-            held = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = new FileStream(Path.Combine(folder, LockFileName), UserOnlyFiles.Options(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException exception) when (IsHeldElsewhere(exception))
         {
@@ -68,7 +69,9 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             if (_pidWrite.GetAwaiter().GetResult() is { } text && File.Exists(_pidFile) && File.ReadAllText(_pidFile, Encoding.ASCII) == text)
+            {
                 File.Delete(_pidFile);
+            }
         }
         catch (IOException)
         {
@@ -88,7 +91,10 @@ public sealed class DataFolderLock : IDisposable
             var text = PidText(parent);
             // Written whole under another name and moved over the old one, so a reader never meets half a file.
             var written = pidFile + ".new";
-            File.WriteAllText(written, text, Encoding.ASCII);
+            using (var stream = new FileStream(written, UserOnlyFiles.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
+            {
+                stream.Write(Encoding.ASCII.GetBytes(text));
+            }
             File.Move(written, pidFile, overwrite: true);
             return text;
         }
@@ -107,7 +113,9 @@ public sealed class DataFolderLock : IDisposable
         {
             text.Append(CultureInfo.InvariantCulture, $"parent {parentId}\n");
             if (StartOf(parentId) is { } started)
+            {
                 text.Append(CultureInfo.InvariantCulture, $"parentStarted {started.Ticks}\n");
+            }
         }
         return text.ToString();
     }
@@ -132,7 +140,9 @@ public sealed class DataFolderLock : IDisposable
             foreach (var line in File.ReadLines(pidFile))
             {
                 if (line.StartsWith("pid ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+                {
                     return pid;
+                }
             }
         }
         catch (IOException)

@@ -31,7 +31,9 @@ public sealed class FileLog : ILoggerProvider
         _path = path;
         _maxBytes = maxBytes;
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+        {
             Directory.CreateDirectory(folder);
+        }
         // The file is opened here, so that a path the server cannot write stops it at the start rather than losing the log.
         var first = Open();
         _writer = new Thread(() => Write(first)) { IsBackground = true, Name = "Log file" };
@@ -52,7 +54,9 @@ public sealed class FileLog : ILoggerProvider
         try
         {
             if (!_lines.TryAdd(line))
+            {
                 Interlocked.Increment(ref _dropped);
+            }
         }
         catch (Exception exception) when (exception is InvalidOperationException or ObjectDisposedException)
         {
@@ -64,7 +68,10 @@ public sealed class FileLog : ILoggerProvider
     {
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
         if (!OperatingSystem.IsWindows())
+        {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
         return new FileStream(_path, options);
     }
 
@@ -77,12 +84,21 @@ public sealed class FileLog : ILoggerProvider
             foreach (var line in _lines.GetConsumingEnumerable())
             {
                 if (Interlocked.Exchange(ref _dropped, 0) is var dropped and > 0)
+                {
                     writer.WriteLine($"{Stamp()} warn {nameof(FileLog)}: {dropped} lines were dropped while the log file fell behind");
+                }
+
                 writer.WriteLine(line);
                 if (_lines.Count == 0)
+                {
                     writer.Flush();
+                }
+
                 if (file.Length < _maxBytes)
+                {
                     continue;
+                }
+
                 writer.Dispose();
                 Roll();
                 file = Open();
@@ -105,7 +121,9 @@ public sealed class FileLog : ILoggerProvider
         for (var index = KeptFiles - 1; index >= 1; index--)
         {
             if (File.Exists(Rolled(index)))
+            {
                 File.Move(Rolled(index), Rolled(index + 1));
+            }
         }
         File.Move(_path, Rolled(1));
     }
@@ -124,7 +142,10 @@ public sealed class FileLog : ILoggerProvider
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             if (!IsEnabled(logLevel))
+            {
                 return;
+            }
+
             ArgumentNullException.ThrowIfNull(formatter);
             var line = $"{Stamp()} {Level(logLevel)} {category}: {formatter(state, exception)}";
             log.Add(exception is null ? line : line + Environment.NewLine + exception);

@@ -78,7 +78,7 @@ public sealed partial class GameServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ListenAddresses.Check(settings.Urls, settings.AllowRemote);
         clock ??= settings.TestClock ? new AdjustableClock() : TimeProvider.System;
-        Directory.CreateDirectory(settings.DataFolder);
+        UserOnlyFiles.CreateFolder(settings.DataFolder);
 
         // The folder is taken before anything in it is opened, so a second server over the same SQLite file refuses
         // before it reads or writes any of it.
@@ -103,7 +103,9 @@ public sealed partial class GameServer : IAsyncDisposable
             {
                 ((IAsyncResult)storeLoad).AsyncWaitHandle.WaitOne();
                 if (storeLoad.IsCompletedSuccessfully)
+                {
                     storeLoad.Result.Dispose();
+                }
             }
             folderLock?.Dispose();
             throw;
@@ -143,9 +145,14 @@ public sealed partial class GameServer : IAsyncDisposable
         ListenAddresses.CheckEndpoints(builder.Configuration, settings.Urls);
         builder.Logging.ClearProviders();
         if (logging is null)
+        {
             builder.Logging.AddSimpleConsole(options => options.SingleLine = true);
+        }
         else
+        {
             logging(builder.Logging);
+        }
+
         if (settings.LogFile is { } logFile)
         {
             var file = OpenLogFile(logFile, settings.LogFileBytes);
@@ -191,7 +198,9 @@ public sealed partial class GameServer : IAsyncDisposable
         app.MapMethods(OperationPattern, [HttpMethods.Get, HttpMethods.Post, HttpMethods.Put, HttpMethods.Delete], (RequestDelegate)endpoint.RunAsync)
             .WithMetadata(OperationEndpoint.Metadata);
         if (settings.TestClock && clock is AdjustableClock adjustable)
+        {
             app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));
+        }
         // Whoever reads the address may look for the folder's holder at once.
         folderLock?.WaitUntilNamed();
         return new GameServer(app, store, settings, folderLock);
@@ -217,7 +226,10 @@ public sealed partial class GameServer : IAsyncDisposable
     {
         await _app.StartAsync(cancellationToken).ConfigureAwait(false);
         if (_settings.AllowRemote || Addresses.FirstOrDefault(address => !ListenAddresses.IsLoopback(address)) is not { } remote)
+        {
             return;
+        }
+
         await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         throw new ListenAddressException($"The server listened on {remote}, which is not a loopback address, and stopped; it listens on others only with --allow-remote.");
     }
@@ -324,9 +336,15 @@ public sealed partial class GameServer : IAsyncDisposable
     private static IResult AdvanceClock(HttpContext context, AdjustableClock clock, double seconds)
     {
         if (context.Connection.RemoteIpAddress is not { } remote || !IPAddress.IsLoopback(remote))
+        {
             return Results.StatusCode(StatusCodes.Status403Forbidden);
+        }
+
         if (!(seconds >= 0) || double.IsInfinity(seconds))
+        {
             return Results.BadRequest();
+        }
+
         clock.Advance(TimeSpan.FromSeconds(seconds));
         return Results.Ok();
     }

@@ -21,11 +21,19 @@ public static class ListenAddresses
         foreach (var url in urls)
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
                 throw new ArgumentException($"'{url}' is no http or https address.");
+            }
+
             if (uri.UserInfo.Length > 0 || url.Contains('@', StringComparison.Ordinal))
+            {
                 throw new ArgumentException($"'{url}' has a user part, which the listener would read as its host and so listen on every interface; give the address alone.");
+            }
+
             if (!allowRemote && !IsLoopback(url))
+            {
                 throw new ArgumentException($"'{url}' is not a loopback address; the server listens on others only with --allow-remote.");
+            }
         }
     }
 

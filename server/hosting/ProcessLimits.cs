@@ -11,7 +11,9 @@ public static partial class ProcessLimits
     private static long? ReadOpenFiles()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
             return null;
+        }
         // RLIMIT_NOFILE; an unlimited soft limit reads as the largest value.
         var resource = OperatingSystem.IsLinux() ? 7 : 8;
         try

@@ -194,7 +194,10 @@ public sealed class ServerSettings
     {
         var option = arguments[i];
         if (int.TryParse(Value(arguments, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1 && count <= maximum)
+        {
             return count;
+        }
+
         throw new ArgumentException($"{option} needs a whole number from 1 to {maximum.ToString(CultureInfo.InvariantCulture)}{why}.");
     }
 
@@ -219,7 +222,10 @@ public sealed class ServerSettings
     private static string Value(IReadOnlyList<string> arguments, ref int i)
     {
         if (i + 1 >= arguments.Count)
+        {
             throw new ArgumentException($"'{arguments[i]}' needs a value.");
+        }
+
         return arguments[++i];
     }
 }

@@ -65,7 +65,10 @@ public sealed class StartFailure(string message, int exitCode = StartFailure.Dat
     private static Exception Unwrap(Exception exception)
     {
         while (exception is AggregateException { InnerExceptions.Count: 1 } aggregate)
+        {
             exception = aggregate.InnerExceptions[0];
+        }
+
         return exception is System.Reflection.TargetInvocationException { InnerException: { } inner } ? Unwrap(inner) : exception;
     }
 }

@@ -14,9 +14,14 @@ public sealed class OperationCatalog
         foreach (var operation in operations)
         {
             if (!byCode.TryAdd((byte)operation.Code, operation))
+            {
                 throw new ArgumentException($"Two operations answer the code {operation.Code}.", nameof(operations));
+            }
+
             if (operation.ClientForm.RequestType != operation.RequestType)
+            {
                 throw new ArgumentException($"Operation {operation.Code} decodes {operation.RequestType.Name}, the client sends {operation.ClientForm.RequestType.Name}.", nameof(operations));
+            }
         }
         _byCode = byCode.ToFrozenDictionary();
     }

@@ -33,6 +33,16 @@ public sealed class OperationEndpoint(
     public const string CounterHeader = "X";
     public const string AppIdHeader = "X-APP-ID";
     public const string AppVersionHeader = "X-APP-V";
+    public const string RequestIdHeader = Constants.HeaderRequestId;
+
+    /// <summary>The longest request id taken; an id holds letters, digits, '-' and '_' only.</summary>
+    public const int MaxRequestIdLength = 64;
+
+    /// <summary>
+    /// How long after its run began a request may still be committed: past it the request is answered 503 with
+    /// nothing applied, since its client, which gives up 30 s after it sent it, may be gone before the answer reaches it.
+    /// </summary>
+    public static readonly TimeSpan CommitDeadline = TimeSpan.FromSeconds(15);
 
     /// <summary>
     /// The uploads (bodies above the default cap) read and run at once; the others wait before their bodies are
@@ -94,22 +104,29 @@ public sealed class OperationEndpoint(
         {
             // A body that broke off or ran past the server's cap is the client's fault: refused, not failed.
             if (!context.Response.HasStarted)
+            {
                 context.Response.StatusCode = exception.StatusCode;
+            }
         }
-        catch (System.Data.Common.DbException exception) when (!context.RequestAborted.IsCancellationRequested)
+        catch (Exception exception) when (exception is System.Data.Common.DbException or OperationCanceledException && !context.RequestAborted.IsCancellationRequested)
         {
-            // The database is out of reach: nothing was applied, and the client's transport takes 503 to its reconnect path.
+            // The database is out of reach, or the run waited past its deadline: nothing was applied, and the client's
+            // transport takes 503 to its reconnect path.
             failure = exception;
             admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
+            {
                 context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            }
         }
         catch (Exception exception) when (!context.RequestAborted.IsCancellationRequested)
         {
             failure = exception;
             admission.ReturnCode = (short)CustomErrorCode.InternalServerError;
             if (!context.Response.HasStarted)
+            {
                 await WriteEnvelopeAsync(context, Envelope(operationCode, admission.ReturnCode, null, null), null).ConfigureAwait(false);
+            }
         }
         catch (Exception exception)
         {
@@ -132,11 +149,17 @@ public sealed class OperationEndpoint(
 
         var status = context.Response.StatusCode;
         if (failure is not null)
+        {
             log.Failed(operationCode, admission.Account, failure);
+        }
         else if (admission.ReturnCode != 0 || status != StatusCodes.Status200OK)
+        {
             log.Refused(operationCode, admission.Account, admission.ReturnCode, status);
+        }
         else
+        {
             log.Served(operationCode, admission.Account, status, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
     }
 
     /// <summary>Runs the operation a request that passed the checks and the rate limits asks for, and answers it.</summary>
@@ -146,6 +169,9 @@ public sealed class OperationEndpoint(
         var request = context.Features.Get<OperationRequest>() ?? throw new InvalidOperationException("An operation reached its run without its checks.");
         var code = (byte)request.Operation.Code;
         var route = request.Route;
+        // The client gone, or the run past its deadline: what the run would change is not committed.
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        stop.CancelAfter(CommitDeadline);
         switch (request.Operation)
         {
             case IPublicOperation publicOperation:
@@ -153,16 +179,23 @@ public sealed class OperationEndpoint(
                 var answer = publicOperation.Run(request.Record);
                 int? counter = null;
                 if (answer.AccountId is { } signedIn && route.CarriesCounter())
-                    counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0).ConfigureAwait(false)).Counter;
+                {
+                    counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0, cancel: stop.Token).ConfigureAwait(false)).Counter;
+                }
+
                 await WriteEnvelopeAsync(context, Envelope(code, answer.ReturnCode, answer.Response, null), counter).ConfigureAwait(false);
                 request.ReturnCode = answer.ReturnCode;
                 return;
             }
             case IAccountOperation accountOperation:
             {
-                var outcome = await runner.RunAsync(request.Account!.Value, counts: route.CarriesCounter(), session => accountOperation.Run(session, request.Record)).ConfigureAwait(false);
-                var envelope = Envelope(code, outcome.ReturnCode, outcome.Result, outcome.Changes);
-                await WriteEnvelopeAsync(context, envelope, route.CarriesCounter() ? outcome.Counter : null).ConfigureAwait(false);
+                static byte[] Encode(byte code, AccountOutcome<IBaseResponse> outcome) =>
+                    Serializer.Serialize(Envelope(code, outcome.ReturnCode, outcome.Result, outcome.Changes));
+                var recording = request.RequestId is { } requestId ? new AnswerRecording<IBaseResponse>(requestId, code, outcome => Encode(code, outcome)) : null;
+                var outcome = await runner.RunAsync(request.Account!.Value, counts: route.CarriesCounter(), session => accountOperation.Run(session, request.Record),
+                    recording, stop.Token).ConfigureAwait(false);
+                // A request with an id answers exactly what is kept under it, the first run's answer for a copy.
+                await WriteAnswerAsync(context, outcome.Answer ?? Encode(code, outcome), route.CarriesCounter() ? outcome.Counter : null).ConfigureAwait(false);
                 request.ReturnCode = outcome.ReturnCode;
                 return;
             }
@@ -176,11 +209,19 @@ public sealed class OperationEndpoint(
     {
         var request = context.Request;
         if (!catalog.TryGet(code, out var operation))
+        {
             return await RefuseAsync(context, code, (short)CustomErrorCode.InvalidOperationCode, admission).ConfigureAwait(false);
+        }
+
         if (operation.Route != route || HttpMethods.IsGet(request.Method) != route.IsGet() || !(HttpMethods.IsGet(request.Method) || HttpMethods.IsPost(request.Method)))
+        {
             return await RefuseAsync(context, code, (short)CustomErrorCode.InvalidOperation, admission).ConfigureAwait(false);
+        }
+
         if (!string.Equals(request.Headers[AppIdHeader], settings.AppId, StringComparison.Ordinal) || string.IsNullOrEmpty(request.Headers[AppVersionHeader]))
+        {
             return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+        }
 
         if (route.IsAuthorised())
         {
@@ -191,14 +232,25 @@ public sealed class OperationEndpoint(
                 return null;
             }
             if (route == OperationRoute.APost && !int.TryParse(request.Headers[CounterHeader], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            {
                 return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
+            }
+        }
+        // A request id is optional, so that a client that sends none is served as before, but one that is sent must be one.
+        var requestId = route == OperationRoute.APost && request.Headers.TryGetValue(RequestIdHeader, out var ids) ? ids.ToString() : null;
+        if (requestId is not null && !IsRequestId(requestId))
+        {
+            return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestHeaders, admission).ConfigureAwait(false);
         }
 
         // An upload waits for one of a few turns before its body is read, and holds it until it is answered.
         if (operation.BodyLimit > ServerOperation.DefaultBodyLimit)
         {
             if (!await _uploads.WaitAsync(UploadWait, context.RequestAborted).ConfigureAwait(false))
+            {
                 return await RefuseAsync(context, code, (short)operation.Failure, admission).ConfigureAwait(false);
+            }
+
             admission.HoldsUploadTurn = true;
         }
         var body = await ReadBodyAsync(context, route, operation.BodyLimit).ConfigureAwait(false);
@@ -209,11 +261,14 @@ public sealed class OperationEndpoint(
         }
         var record = admission.HoldsUploadTurn ? await _uploadDecoder.DecodeAsync(operation, body).ConfigureAwait(false) : operation.Decode(body);
         if (record is null)
+        {
             return await RefuseAsync(context, code, (short)HttpErrorCode.InvalidRequestModel, admission).ConfigureAwait(false);
+        }
 
         var login = operation.SignInLogin(record);
         return new OperationRequest(operation, route, admission.Account, record)
         {
+            RequestId = requestId,
             SignInLogin = login,
             MakesAccount = login is not null && accounts.IsNewLogin(login),
         };
@@ -240,7 +295,10 @@ public sealed class OperationEndpoint(
         {
             var text = request.Query[BodyQuery].ToString();
             if (text.Length > (limit + 2) / 3 * 4)
+            {
                 return null;
+            }
+
             var bytes = new byte[text.Length / 4 * 3 + 3];
             return Convert.TryFromBase64String(text, bytes, out var written) ? bytes[..written] : [];
         }
@@ -250,12 +308,18 @@ public sealed class OperationEndpoint(
         if (request.ContentLength is { } length)
         {
             if (length > limit)
+            {
                 return null;
+            }
+
             var body = new byte[length];
             var filled = 0;
             int got;
             while (filled < body.Length && (got = await request.Body.ReadAsync(body.AsMemory(filled), context.RequestAborted).ConfigureAwait(false)) > 0)
+            {
                 filled += got;
+            }
+
             return body;
         }
         using var buffer = new MemoryStream();
@@ -264,7 +328,10 @@ public sealed class OperationEndpoint(
         while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > limit)
+            {
                 return null;
+            }
+
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();
@@ -274,23 +341,37 @@ public sealed class OperationEndpoint(
     {
         var envelope = new CustomHttpOperationResponse(code) { ReturnCode = returnCode };
         if (response is not null)
+        {
             envelope.SetParameters(response);
+        }
+
         if (changes is not null)
+        {
             envelope.AddToParameters(changes);
+        }
+
         return envelope;
     }
 
-    private static async Task WriteEnvelopeAsync(HttpContext context, CustomHttpOperationResponse envelope, int? counter)
+    private static Task WriteEnvelopeAsync(HttpContext context, CustomHttpOperationResponse envelope, int? counter) =>
+        WriteAnswerAsync(context, Serializer.Serialize(envelope), counter);
+
+    private static async Task WriteAnswerAsync(HttpContext context, byte[] bytes, int? counter)
     {
-        var bytes = Serializer.Serialize(envelope);
         var response = context.Response;
         response.StatusCode = StatusCodes.Status200OK;
         response.ContentType = ContentType;
         response.ContentLength = bytes.Length;
         if (counter is { } value)
+        {
             response.Headers[CounterHeader] = unchecked(value * 256).ToString(CultureInfo.InvariantCulture);
+        }
+
         await response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
+
+    private static bool IsRequestId(string text) =>
+        text.Length is > 0 and <= MaxRequestIdLength && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private static string RouteText(HttpContext context, string name) => context.GetRouteValue(name) as string ?? string.Empty;
 

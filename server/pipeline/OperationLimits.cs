@@ -36,11 +36,20 @@ public static class OperationLimits
     public static IPAddress ClientAddress(IPAddress? remote)
     {
         if (remote is null)
+        {
             return IPAddress.None;
+        }
+
         if (remote.IsIPv4MappedToIPv6)
+        {
             return remote.MapToIPv4();
+        }
+
         if (remote.AddressFamily != AddressFamily.InterNetworkV6)
+        {
             return remote;
+        }
+
         var bytes = remote.GetAddressBytes();
         Array.Clear(bytes, 8, 8);
         return new IPAddress(bytes);

@@ -29,32 +29,42 @@ public sealed partial class OperationLog : IDisposable
     public void Served(byte code, long? account, int status, double milliseconds)
     {
         if (_log.IsEnabled(LogLevel.Debug))
+        {
             LogServed(code, Named(account), status, milliseconds);
+        }
     }
 
     public void Refused(byte code, long? account, short returnCode, int status)
     {
         if (Opens($"Operation {code} refused with return {returnCode} status {status}", LogLevel.Information))
+        {
             LogRefused(code, Named(account), returnCode, status);
+        }
     }
 
     public void Failed(byte code, long? account, Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
         if (Opens($"Operation {code} failed with {exception.GetType().Name}", LogLevel.Error))
+        {
             LogFailed(exception, code, Named(account));
+        }
     }
 
     public void Abandoned(byte code, long? account, Exception exception)
     {
         if (_log.IsEnabled(LogLevel.Debug))
+        {
             LogAbandoned(code, Named(account), exception.GetType().Name);
+        }
     }
 
     public void ConnectionRefused(int limit)
     {
         if (Opens($"Connections past the limit of {limit} refused", LogLevel.Warning))
+        {
             LogConnectionRefused(limit);
+        }
     }
 
     public void Dispose()
@@ -74,7 +84,9 @@ public sealed partial class OperationLog : IDisposable
                 return false;
             }
             if (_bursts.TryAdd(kind, new Burst(Stopwatch.GetTimestamp(), level)))
+            {
                 return true;
+            }
         }
     }
 
@@ -85,7 +97,10 @@ public sealed partial class OperationLog : IDisposable
         {
             var seconds = Stopwatch.GetElapsedTime(burst.Since, now).TotalSeconds;
             if (!all && seconds < Window.TotalSeconds)
+            {
                 continue;
+            }
+
             var more = Interlocked.Exchange(ref burst.More, 0);
             if (more == 0)
             {
@@ -94,7 +109,9 @@ public sealed partial class OperationLog : IDisposable
                 _bursts.TryRemove(new KeyValuePair<string, Burst>(kind, burst));
                 more = Interlocked.Exchange(ref burst.More, 0);
                 if (more == 0)
+                {
                     continue;
+                }
             }
             LogRepeated(burst.Level, kind, more, seconds);
             burst.Since = now;

@@ -15,6 +15,9 @@ public sealed class OperationRequest(ServerOperation operation, OperationRoute r
 
     public IBaseDTO Record { get; } = record;
 
+    /// <summary>The id the client sent with a request of an authorised POST route, which its resends carry too; none when it sent none.</summary>
+    public string? RequestId { get; init; }
+
     /// <summary>The login a sign-in names, when it is a credential the sign-in can take.</summary>
     public string? SignInLogin { get; init; }
 

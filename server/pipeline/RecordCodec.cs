@@ -14,12 +14,18 @@ public static class RecordCodec
     {
         record = null!;
         if (body.Length == 0)
+        {
             return false;
+        }
+
         try
         {
             var decoded = Serializer.Deserialize<T>(body);
             if (decoded is null || !Serializer.Serialize(decoded).AsSpan().SequenceEqual(body))
+            {
                 return false;
+            }
+
             record = decoded;
             return true;
         }

@@ -20,7 +20,9 @@ public sealed class UploadDecoder : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         _threads = [.. Enumerable.Range(0, threads).Select(index => new Thread(Decode) { IsBackground = true, Name = $"Upload decoder {index + 1}" })];
         foreach (var thread in _threads)
+        {
             thread.Start();
+        }
     }
 
     /// <summary>The body decoded strictly by its operation, as <see cref="ServerOperation.Decode"/> does.</summary>
@@ -35,7 +37,10 @@ public sealed class UploadDecoder : IDisposable
     {
         _work.CompleteAdding();
         foreach (var thread in _threads)
+        {
             thread.Join();
+        }
+
         _work.Dispose();
     }
 

@@ -16,7 +16,10 @@ public static class AccountEffects
         var effects = new EffectAggregator();
         effects.RepopulateEffects(record.Artifacts ?? []);
         foreach (var hero in record.Heroes ?? [])
+        {
             effects.RepopulateSlotBonusesEffects(SlotHelper.Get(hero.StorageHeroId, hero.EquipmentMask ?? []), hero.StorageHeroId);
+        }
+
         return effects;
     }
 
@@ -28,7 +31,9 @@ public static class AccountEffects
         foreach (var hero in mode.Heroes ?? [])
         {
             if (hero.Hero is { Order: > 0 } member)
+            {
                 party[member.StorageHeroId] = member.Level;
+            }
         }
         return party;
     }

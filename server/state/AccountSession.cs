@@ -78,7 +78,10 @@ public sealed class AccountSession
     public void Pay(CurrencyType currency, double amount, Enum failure)
     {
         if (amount < 0 || double.IsNaN(amount) || Count(currency) < amount)
+        {
             throw new OperationRefusedException(failure);
+        }
+
         SetCount((short)currency, Count(currency) - amount);
     }
 

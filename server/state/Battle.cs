@@ -31,11 +31,16 @@ public static class Battle
         foreach (var (heroId, level) in AccountEffects.Party(mode))
         {
             if (HeroStatsGSI.Instance.TryGet(heroId, out var stats))
+            {
                 damage += OfflineEarningsHelper.GetHeroDps(heroId, level, effects.GetHeroDamageIncrease(stats.Attack, 0));
+            }
         }
         var tapLevel = (short)session.Count((short)ProgressingItem.TapLevel);
         if (TapProgressGSI.Instance.TryGet(tapLevel, out var tap))
+        {
             damage += TapsPerSecond * tap.Damage;
+        }
+
         return Math.Max(damage * Leeway, double.Epsilon);
     }
 
@@ -55,13 +60,18 @@ public static class Battle
         ArgumentNullException.ThrowIfNull(effects);
         kill = null;
         if (!MonsterResourceConfigGSI.Instance.TryGet(enemyId, out var enemy))
+        {
             return false;
+        }
+
         var environment = OfflineEarningsHelper.GetCurrentEnvironmentId(stage);
         var bossWave = wave >= waves;
         if (EnemyHelper.IsBossOf(environment, enemyId))
         {
             if (bossWave || wave + 1 == waves)
+            {
                 kill = new Kill(enemy, IsBoss: true, effects.GetBossLife(EnemyHelper.Life(row, enemy), 0));
+            }
         }
         else if (EnemyHelper.IsMonster(enemyId))
         {
@@ -78,7 +88,9 @@ public static class Battle
         foreach (var boss in EnvironmentConfigGSI.Instance.Get(environment).StageBossWeight ?? [])
         {
             if (MonsterResourceConfigGSI.Instance.TryGet(boss.StageBossId, out var enemy))
+            {
                 weakest = Math.Min(weakest, effects.GetBossLife(EnemyHelper.Life(row, enemy), 0));
+            }
         }
         return weakest == double.MaxValue ? 0 : weakest;
     }
@@ -106,7 +118,10 @@ public static class Battle
         foreach (var effect in claimed)
         {
             if (!double.IsFinite(effect.Value) || !most.ContainsKey(effect.Effect))
+            {
                 return false;
+            }
+
             claims[effect.Effect] = claims.GetValueOrDefault(effect.Effect) + effect.Value;
         }
         foreach (var (effect, total) in claims)
@@ -115,7 +130,9 @@ public static class Battle
             // The client sums the same single-precision values; a rounding difference is no claim above the rules.
             var slack = Math.Abs(limit) * 1e-6;
             if (limit >= 0 ? total < -slack || total > limit + slack : total > slack || total < limit - slack)
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -135,12 +152,18 @@ public static class Battle
         foreach (var hero in mode.Heroes ?? [])
         {
             if (hero.Hero is not { Order: > 0 } member || hero.Abilities is not { } abilities)
+            {
                 continue;
+            }
+
             foreach (var (abilityId, level) in abilities)
             {
                 if (level == 0 || !AbilitiesGSI.Instance.TryGet(abilityId, out var ability) || ability.Type is not (AbilityType.Active or AbilityType.Ultimate)
                     || ability.Effect.GetEffectType() is EffectType.Define or EffectType.None)
+                {
                     continue;
+                }
+
                 AbilityHelper.GetTotalValues(ability, abilityId, out var cooldown, out var duration, out var values,
                     id => abilities.TryGetValue(id, out var learned) ? learned : null);
                 var heroId = ability.Target == Target.Self ? member.StorageHeroId : (short)0;
@@ -150,7 +173,9 @@ public static class Battle
                 for (var index = 0; index < reported.Count && index < values.Length; index++)
                 {
                     if (ReportedEffects.Contains(reported[index]))
+                    {
                         most[reported[index]] = most.GetValueOrDefault(reported[index]) + values[index] * runs;
+                    }
                 }
             }
         }

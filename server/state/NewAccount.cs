@@ -22,7 +22,9 @@ public static class NewAccount
 
         var items = new List<CountableItemDTO>();
         foreach (var (itemId, row) in DefaultCountableItemDGSI.Instance.Values)
+        {
             items.Add(new CountableItemDTO(itemId, row.Count, null));
+        }
 
         var hero = new GameModeHeroFullDTO(new GameModeHeroDTO(GameModeType.Endless, heroId, level, order), AbilityHelper.GetHeroAbilities(heroId));
         return new AccountRecord

@@ -16,7 +16,10 @@ public static class Progress
     {
         ArgumentNullException.ThrowIfNull(session);
         if (amount <= 0)
+        {
             return;
+        }
+
         var record = session.Record;
         foreach (var quest in record.GeneratedQuests ?? [])
         {

@@ -23,15 +23,26 @@ public static class QuestBook
         {
             var held = generated.FindIndex(quest => quest.StorageQuestId == id);
             if (held >= 0 && (generated[held].ExpiredAt == 0 || generated[held].ExpiredAt > now))
+            {
                 continue;
+            }
+
             if (!conditions.Conditions(id).Any() || (GeneratedQuestGSI.Instance.Get(id).Rewards ?? []).Length == 0)
+            {
                 continue;
+            }
+
             GeneratedQuestHelper.Generate(id, now, out var condition, out var value, out var reward, out var expiredAt);
             var quest = new GeneratedQuestDTO(id, QuestStatus.Active, condition, value, 0, reward, expiredAt);
             if (held >= 0)
+            {
                 generated[held] = quest;
+            }
             else
+            {
                 generated.Add(quest);
+            }
+
             drawn.Add(quest);
         }
 
@@ -39,14 +50,18 @@ public static class QuestBook
         foreach (var id in DefinedQuestGSI.Instance.Keys)
         {
             if (!defined.Exists(quest => quest.StorageQuestId == id))
+            {
                 defined.Add(new DefinedQuestDTO(id, QuestStatus.Active, 0));
+            }
         }
 
         var achievements = record.AchievementQuests ??= [];
         foreach (var id in AchievementQuestGSI.Instance.Keys)
         {
             if (!achievements.Exists(quest => quest.StorageQuestId == id))
+            {
                 achievements.Add(new AchievementQuestDTO(id, QuestStatus.Active, 0, 0));
+            }
         }
         return drawn;
     }

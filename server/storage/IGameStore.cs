@@ -12,8 +12,18 @@ public sealed record FeedbackEntry(DateTimeOffset At, string? Message, string? U
 /// <summary>The feedback an account has kept over a time: the number of entries and the bytes of their logs.</summary>
 public readonly record struct FeedbackTotal(int Count, long LogBytes);
 
-/// <summary>What an operation writes beside the account's state, in the same transaction.</summary>
-public sealed record AccountWrites(IReadOnlyList<FeedbackEntry> Feedback, IReadOnlyList<string> Grants);
+/// <summary>
+/// The answer a request was given, kept under the id its client sent with it so that the client's resend of the same
+/// request gets the same answer instead of a second run: the operation's code, the account's counter the answer
+/// carried and the answer's bytes.
+/// </summary>
+public sealed record RecordedAnswer(string RequestId, byte OperationCode, int Counter, byte[] Answer);
+
+/// <summary>
+/// What an operation writes beside the account's state, in the same transaction: the feedback, the purchase grants,
+/// and the answer of the request it ran for when that request carried an id.
+/// </summary>
+public sealed record AccountWrites(IReadOnlyList<FeedbackEntry> Feedback, IReadOnlyList<string> Grants, RecordedAnswer? Answer = null);
 
 /// <summary>What one change of an account writes: its new state, and what goes beside it.</summary>
 public sealed record AccountUpdate(byte[] State, AccountWrites? Writes);
@@ -32,6 +42,23 @@ public interface IAccountReads
 
     /// <summary>The feedback the changed account has kept since <paramref name="since"/>.</summary>
     FeedbackTotal FeedbackSince(DateTimeOffset since);
+
+    /// <summary>The answer kept for a request id of the changed account; none for an id it never sent, or one sent before its last <see cref="RecordedAnswers.Window"/> writes.</summary>
+    RecordedAnswer? FindAnswer(string requestId);
+}
+
+/// <summary>How many answers of requests an account keeps.</summary>
+public static class RecordedAnswers
+{
+    /// <summary>
+    /// The answers kept are those of the account's last this many writes. A request is sent again only after it
+    /// failed, at the latest the client's time-out (30 s) after it went out, and then when the player chooses
+    /// "Recconect"; meanwhile the game goes on and its other operations are written. At the most the server takes of
+    /// one account, 50 operations a second, this covers the time-out and more than a minute beside it; at a person's
+    /// pace (refused operations write nothing, and kills come no faster than the party kills) far longer. Each kept
+    /// answer is some tens of bytes.
+    /// </summary>
+    public const int Window = 4096;
 }
 
 /// <summary>
@@ -78,9 +105,13 @@ public interface IGameStore : IDisposable
     /// account's lock from its read to its commit, so changes of one account from several processes wait for each
     /// other; any other change is written only while the account is still at the revision it read. Answers false,
     /// having written nothing, when the account moved on meanwhile or a transaction id it grants was granted
-    /// meanwhile: the change is then made again from what the store holds now.
+    /// meanwhile: the change is then made again from what the store holds now. Once <paramref name="cancel"/> is
+    /// cancelled the change is not committed: it raises <see cref="OperationCanceledException"/>, having written nothing.
+    /// A request's answer is written beside its state, and the answers kept beyond the account's last
+    /// <see cref="RecordedAnswers.Window"/> writes are dropped with it; a request id already kept fails the change as a
+    /// revision that moved on does.
     /// </summary>
-    bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change);
+    bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default);
 
     /// <summary>
     /// Stores the new state, with the feedback and the purchase grants beside it, when the account is still at

@@ -33,19 +33,53 @@ public sealed class PostgresGameStore : SqlGameStore
             "CREATE INDEX sessions_expiry ON sessions (expires_at)",
             "CREATE INDEX feedback_account ON feedback (account_id, created_at)",
         ],
+        [
+            // The answers of an account's recent requests by the id their client sent, with the revision each was written at.
+            "CREATE TABLE request_answers (account_id BIGINT NOT NULL REFERENCES accounts (id), request_id TEXT NOT NULL, revision BIGINT NOT NULL, "
+                + "operation_code INTEGER NOT NULL, counter INTEGER NOT NULL, answer BYTEA NOT NULL, PRIMARY KEY (account_id, request_id))",
+            "CREATE INDEX request_answers_revision ON request_answers (account_id, revision)",
+        ],
     ];
 
     private readonly NpgsqlDataSource _source;
+    private readonly string _migrationConnection;
 
+    /// <param name="connectionString">
+    /// The database; its command and connection time-outs are held to <see cref="SqlGameStore.DatabaseWait"/> at most,
+    /// so that an operation waiting on a row lock or a connection of the pool gives up while its client still waits.
+    /// </param>
     public PostgresGameStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrEmpty(connectionString);
-        _source = NpgsqlDataSource.Create(connectionString);
+        var wait = (int)DatabaseWait.TotalSeconds;
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        _migrationConnection = builder.ConnectionString;
+        // 0 is no time-out at all.
+        if (builder.CommandTimeout is 0 || builder.CommandTimeout > wait)
+        {
+            builder.CommandTimeout = wait;
+        }
+
+        if (builder.Timeout is 0 || builder.Timeout > wait)
+        {
+            builder.Timeout = wait;
+        }
+
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     protected override IReadOnlyList<string[]> Migrations => Steps;
 
     protected override DbConnection OpenConnection() => _source.OpenConnection();
+
+    // A connection with the operator's own time-outs: a step on a large database, or the wait for another process's
+    // migration, may take longer than an operation's statement may.
+    protected override DbConnection OpenMigrationConnection()
+    {
+        var connection = new NpgsqlConnection(_migrationConnection);
+        connection.Open();
+        return connection;
+    }
 
     // A row lock: the account's own operations queue on it, every other account goes on.
     public override bool LocksSingleAccounts => true;
@@ -55,7 +89,7 @@ public sealed class PostgresGameStore : SqlGameStore
     public override void Migrate()
     {
         // Processes started together take turns: the first migrates, the others then find every step done.
-        using var connection = OpenConnection();
+        using var connection = OpenMigrationConnection();
         Scalar(connection, null, "SELECT pg_advisory_lock(@id)", ("id", MigrationLock));
         try
         {

@@ -10,16 +10,25 @@ namespace Brisklund.Server.Storage;
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
+    /// <summary>
+    /// The longest the server waits on the database for one statement, a lock or a connection: well below the client's
+    /// time-out for a request (30 s), so that the server answers, and commits, while its client still waits.
+    /// </summary>
+    public static readonly TimeSpan DatabaseWait = TimeSpan.FromSeconds(5);
+
     /// <summary>The schema's steps in order; step n brings the schema from version n - 1 to n.</summary>
     protected abstract IReadOnlyList<string[]> Migrations { get; }
 
     protected abstract DbConnection OpenConnection();
 
+    /// <summary>The connection a migration runs on; a step may take longer than an operation's statements may.</summary>
+    protected virtual DbConnection OpenMigrationConnection() => OpenConnection();
+
     public abstract bool LocksSingleAccounts { get; }
 
     public virtual void Migrate()
     {
-        using var connection = OpenConnection();
+        using var connection = OpenMigrationConnection();
         Execute(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         for (var step = 1; step <= Migrations.Count; step++)
         {
@@ -31,7 +40,10 @@ public abstract class SqlGameStore : IGameStore
                 continue;
             }
             foreach (var statement in Migrations[step - 1])
+            {
                 Execute(connection, transaction, statement);
+            }
+
             Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("version", step));
             transaction.Commit();
         }
@@ -54,14 +66,20 @@ public abstract class SqlGameStore : IGameStore
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
         if (Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
+        {
             return null;
+        }
+
         var accountId = Convert.ToInt64(Scalar(connection, transaction, "INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
         // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
         // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
         if (Execute(connection, transaction,
                 "INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
                 ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
+        {
             return null;
+        }
+
         Execute(connection, transaction, "INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
             ("account", accountId), ("state", initialState(accountId)));
         transaction.Commit();
@@ -106,7 +124,7 @@ public abstract class SqlGameStore : IGameStore
         return ReadAccount(connection, null, accountId);
     }
 
-    public bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change)
+    public bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(change);
         using var connection = OpenConnection();
@@ -116,11 +134,18 @@ public abstract class SqlGameStore : IGameStore
         var stored = ReadAccount(connection, locked, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
         var update = change(stored, new Reads(connection, locked, accountId));
         if (update is null)
+        {
             return true;
+        }
+
         using var unlocked = locked is null ? connection.BeginTransaction() : null;
         var transaction = locked ?? unlocked!;
         if (!Write(connection, transaction, accountId, stored.Revision, update.State, update.Writes))
+        {
             return false;
+        }
+        // The last moment to give up: a request whose client has gone, or which ran past its time, leaves nothing.
+        cancel.ThrowIfCancellationRequested();
         transaction.Commit();
         return true;
     }
@@ -130,7 +155,10 @@ public abstract class SqlGameStore : IGameStore
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
         if (!Write(connection, transaction, accountId, revision, state, writes))
+        {
             return false;
+        }
+
         transaction.Commit();
         return true;
     }
@@ -159,7 +187,10 @@ public abstract class SqlGameStore : IGameStore
             "UPDATE account_state SET state = @state, revision = revision + 1 WHERE account_id = @account AND revision = @revision",
             ("state", state), ("account", accountId), ("revision", revision));
         if (rows != 1)
+        {
             return false;
+        }
+
         foreach (var entry in writes?.Feedback ?? [])
         {
             Execute(connection, transaction,
@@ -173,7 +204,26 @@ public abstract class SqlGameStore : IGameStore
         {
             if (Execute(connection, transaction, "INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account) ON CONFLICT (transaction_id) DO NOTHING",
                     ("id", grant), ("account", accountId)) != 1)
+            {
                 return false;
+            }
+        }
+        if (writes?.Answer is { } answer)
+        {
+            // A copy of the same request that another process ran meanwhile kept its answer first; made again, this
+            // one finds that answer.
+            var written = revision + 1;
+            if (Execute(connection, transaction,
+                    "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
+                    + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO NOTHING",
+                    ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
+                    ("counter", answer.Counter), ("answer", answer.Answer)) != 1)
+            {
+                return false;
+            }
+
+            Execute(connection, transaction, "DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
+                ("account", accountId), ("oldest", written - RecordedAnswers.Window));
         }
         return true;
     }
@@ -199,6 +249,17 @@ public abstract class SqlGameStore : IGameStore
             using var reader = command.ExecuteReader();
             reader.Read();
             return new FeedbackTotal(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+        }
+
+        public RecordedAnswer? FindAnswer(string requestId)
+        {
+            using var command = Command(connection, transaction,
+                "SELECT operation_code, counter, answer FROM request_answers WHERE account_id = @account AND request_id = @id",
+                ("account", accountId), ("id", requestId));
+            using var reader = command.ExecuteReader();
+            return reader.Read()
+                ? new RecordedAnswer(requestId, (byte)Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), (byte[])reader.GetValue(2))
+                : null;
         }
     }
 

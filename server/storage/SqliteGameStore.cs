@@ -34,6 +34,12 @@ public sealed class SqliteGameStore : SqlGameStore
             "CREATE INDEX sessions_expiry ON sessions (expires_at)",
             "CREATE INDEX feedback_account ON feedback (account_id, created_at)",
         ],
+        [
+            // The answers of an account's recent requests by the id their client sent, with the revision each was written at.
+            "CREATE TABLE request_answers (account_id INTEGER NOT NULL REFERENCES accounts (id), request_id TEXT NOT NULL, revision INTEGER NOT NULL, "
+                + "operation_code INTEGER NOT NULL, counter INTEGER NOT NULL, answer BLOB NOT NULL, PRIMARY KEY (account_id, request_id))",
+            "CREATE INDEX request_answers_revision ON request_answers (account_id, revision)",
+        ],
     ];
 
     private readonly string _connectionString;
@@ -41,13 +47,16 @@ public sealed class SqliteGameStore : SqlGameStore
     public SqliteGameStore(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        Directory.CreateDirectory(dataFolder);
+        UserOnlyFiles.CreateFolder(dataFolder);
+        var path = Path.Combine(dataFolder, FileName);
+        UserOnlyFiles.CreateFile(path);
         _connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataFolder, FileName),
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            // The busy time-out: how long a statement waits for another connection's write lock.
+            DefaultTimeout = (int)DatabaseWait.TotalSeconds,
         }.ToString();
         using var connection = OpenConnection();
         using var command = connection.CreateCommand();

@@ -78,6 +78,7 @@ public sealed class StandInAssetsTests : IClassFixture<StandInRun>
 
         paths.Add("FS_ShadowMaterial", typeof(Material));
         paths.Add("shine_button", typeof(Texture2D));
+        paths.Add("soft_spark", typeof(Texture2D));
         paths.Add("Screen/Test", typeof(Template));
         paths.Add("Tutorial/CanvasTutorial", typeof(Template));
         paths.Add("Storage/Beta", typeof(BytesAsset));
@@ -131,7 +132,9 @@ public sealed class StandInAssetsTests : IClassFixture<StandInRun>
 
         Assert.Equal(generated, _run.Require<BytesAsset>("Storage/Beta").ToArray());
         foreach (var environment in new[] { "Local", "Dev", "PlayTest" })
+        {
             Assert.Equal(Convert.FromHexString("060106000000000100"), _run.Require<BytesAsset>("Storage/" + environment).ToArray());
+        }
     }
 
     private static string RepositoryRoot()
@@ -139,7 +142,9 @@ public sealed class StandInAssetsTests : IClassFixture<StandInRun>
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
             if (File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
+            {
                 return folder.FullName;
+            }
         }
         throw new InvalidOperationException("The repository's root is not above the test's folder.");
     }

@@ -9,7 +9,10 @@ internal static class AppBuild
         {
             var folder = new DirectoryInfo(AppContext.BaseDirectory);
             while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
+            {
                 folder = folder.Parent;
+            }
+
             var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
             return Path.Combine(folder!.FullName, "app", "bin", configuration, "net10.0");
         }

@@ -41,7 +41,10 @@ public sealed class AppProcessTests
 
         var clock = Stopwatch.StartNew();
         while (EmbeddedServerTests.ProcessRuns(server) && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
             Thread.Sleep(50);
+        }
+
         Assert.False(EmbeddedServerTests.ProcessRuns(server), "The server outlived its app by five seconds.");
     }
 
@@ -125,7 +128,9 @@ public sealed class AppProcessTests
         private static void Keep(BlockingCollection<string> lines, string? line)
         {
             if (line is not null)
+            {
                 lines.Add(line);
+            }
         }
 
         private static string WaitFor(BlockingCollection<string> lines, Func<string, bool> match, string what)
@@ -136,7 +141,9 @@ public sealed class AppProcessTests
                 foreach (var line in lines.GetConsumingEnumerable(deadline.Token))
                 {
                     if (match(line))
+                    {
                         return line;
+                    }
                 }
             }
             catch (OperationCanceledException)

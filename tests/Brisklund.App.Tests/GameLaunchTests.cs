@@ -34,6 +34,13 @@ public sealed class GameLaunchTests
             Assert.True(File.Exists(Path.Combine(folder, UserSecrets.FileName)));
             Assert.True(File.Exists(Path.Combine(folder, GameLaunch.ServerFolderName, "brisklund.db")));
             Assert.NotEmpty(Directory.GetFiles(folder, "*settings*"));
+            if (!OperatingSystem.IsWindows())
+            {
+                // The server's data holds the player's account and feedback e-mail: its folder and database are the player's alone.
+                var server = Path.Combine(folder, GameLaunch.ServerFolderName);
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(server));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server, "brisklund.db")));
+            }
 
             var second = StartOnce(folder);
             Assert.NotEqual(0, first);
@@ -45,8 +52,10 @@ public sealed class GameLaunchTests
         }
     }
 
-    [Fact]
-    public void With_a_server_address_of_the_players_own_stored_the_launch_starts_no_server()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_server_address_of_the_players_own_stored_the_launch_starts_no_server(bool besideABadEntry)
     {
         var folder = Directory.CreateTempSubdirectory("brisklund-launch-").FullName;
         try
@@ -55,6 +64,14 @@ public sealed class GameLaunchTests
             {
                 host.Runtime.Settings.SetString(ProtocolConfigurations.ServerAddressKeyPrefix + nameof(EnvironmentType.Beta), "https://game.example/");
                 host.Runtime.Settings.Save();
+            }
+            if (besideABadEntry)
+            {
+                // One entry of a wrong type once cost the whole file, and with it the address: the game fell back to a fresh local one.
+                var file = Directory.GetFiles(folder, "*settings*.json").Single();
+                var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+                settings["entries"]!.AsArray().Insert(0, System.Text.Json.Nodes.JsonNode.Parse("""{"key":"Volume","type":"int","value":7}"""));
+                File.WriteAllText(file, settings.ToJsonString());
             }
 
             using var run = new LaunchRun(folder);
@@ -98,7 +115,9 @@ public sealed class GameLaunchTests
                 run.StepUntil(() => AlertManager.Alert is not null, "No reconnect alert was shown.", () =>
                 {
                     if (++frame % 6 == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+                    {
                         run.Host.Input.Tap(LocalBattle.EnemyOnScreen());
+                    }
                 });
                 var alert = AlertManager.Alert!;
                 Assert.Equal(AlertManager.ReconnectCaption, alert.ButtonNames[0].Text);
@@ -245,7 +264,10 @@ public sealed class GameLaunchTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { AppBuild.ServerPath, "--data", folder, "--urls", "http://127.0.0.1:0", "--parent", $"{parent}" })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -264,7 +286,7 @@ public sealed class GameLaunchTests
     private static long StartOnce(string folder)
     {
         using var run = new LaunchRun(folder);
-        run.StepUntil(() => InitScene.Running?.Sequence is { _callbackCount: InitSyncSequence.TotalRequests }, "The start-up did not get all its answers.");
+        run.StepUntil(() => InitScene.Running?.Sequence is { CallbackCount: InitSyncSequence.TotalRequests }, "The start-up did not get all its answers.");
         return ProtocolSession.Instance.UserId;
     }
 

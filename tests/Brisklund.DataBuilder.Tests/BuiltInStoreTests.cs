@@ -24,7 +24,10 @@ public sealed class BuiltInStoreTests
 
         Assert.True(Quenlor.Storage.Storage.Persistence.GetVersion() > 0);
         foreach (var gridClass in StorageHelper.Types)
+        {
             Assert.True(StoreReadBack.ReadEveryColumn(gridClass) > 0, $"{gridClass.Name} has no rows");
+        }
+
         Assert.True(readBack.Lines.Count == 0, string.Join("\n", readBack.Lines.Take(20)));
     }
 

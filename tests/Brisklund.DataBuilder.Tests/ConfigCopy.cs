@@ -12,7 +12,10 @@ internal sealed class ConfigCopy : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), "brisklund-tables-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.EnumerateFiles(Repository.Tables))
+        {
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
         return new ConfigCopy(folder);
     }
 
@@ -27,7 +30,10 @@ internal sealed class ConfigCopy : IDisposable
         var position = Array.IndexOf(lines[header].Split('\t'), column);
         var row = LineOf(table, key) - 1;
         if (position < 0 || row < 0)
+        {
             throw new ArgumentException($"{table} has no cell ({key}, {column}).");
+        }
+
         var cells = lines[row].Split('\t');
         cells[position] = value;
         lines[row] = string.Join('\t', cells);

@@ -76,7 +76,10 @@ internal sealed class PlayerWalk
         {
             var (price, buy) = Upgrades().MinBy(upgrade => upgrade.Price);
             if (price > _gold)
+            {
                 return;
+            }
+
             _gold -= price;
             buy();
         }
@@ -85,15 +88,23 @@ internal sealed class PlayerWalk
     private IEnumerable<(double Price, Action Buy)> Upgrades()
     {
         if (TapProgressGSI.Instance.ContainsInnerKey((short)(_tapLevel + 1)))
+        {
             yield return (TapProgressGSI.Instance.Get(_tapLevel).Gold, () => _tapLevel++);
+        }
+
         var unlocked = HeroUnlockGSI.Instance.Values.Where(entry => entry.Key <= Stage).Select(entry => entry.Value.HeroId).ToHashSet();
         var next = _heroOrder.FirstOrDefault(hero => unlocked.Contains(hero) && !_party.ContainsKey(hero));
         if (next != 0 && _party.Count < _account.PartySize(Experience))
+        {
             yield return (Price(next, 0), () => _party[next] = 1);
+        }
+
         foreach (var (hero, level) in _party.ToList())
         {
             if (level < MaxHeroLevel)
+            {
                 yield return (Price(hero, level), () => _party[hero] = (byte)(level + 1));
+            }
         }
     }
 

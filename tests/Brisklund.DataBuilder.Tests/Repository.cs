@@ -14,7 +14,9 @@ internal static class Repository
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
             if (File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
+            {
                 return folder.FullName;
+            }
         }
         throw new InvalidOperationException("The repository's root is not above the test's folder.");
     }

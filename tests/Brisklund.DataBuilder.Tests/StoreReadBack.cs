@@ -31,7 +31,10 @@ internal static class StoreReadBack
         {
             var row = (GridRowStorageItem)entry.GetType().GetProperty("Value")!.GetValue(entry)!;
             if (row.SK!.Key == grid.GridKey)
+            {
                 continue;
+            }
+
             foreach (var column in row.GetType().GetCachedProperties<DataAttribute>())
             {
                 var name = column.PropertyName;

@@ -16,7 +16,10 @@ internal static class ChildProcess
     public static int Main(string[] args)
     {
         if (args is not [var name] || name.Split('|') is not [var typeName, var methodName])
+        {
             return 2;
+        }
+
         var method = typeof(ChildProcess).Assembly.GetType(typeName)?.GetMethod(methodName, BindingFlags.Public | BindingFlags.Static);
         return method?.Invoke(null, null) is int code ? code : 2;
     }
@@ -31,7 +34,10 @@ internal static class ChildProcess
             UseShellExecute = false,
         };
         foreach (var argument in new[] { "exec", typeof(ChildProcess).Assembly.Location, type.FullName + "|" + method })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();

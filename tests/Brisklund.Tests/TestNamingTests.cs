@@ -31,7 +31,7 @@ public class TestNamingTests
     [Fact]
     public void The_test_methods_of_a_source_are_those_under_a_fact_or_theory()
     {
-        const string source = """
+        const string Source = """
             public class Sample
             {
                 [Fact]
@@ -46,6 +46,6 @@ public class TestNamingTests
             }
             """;
 
-        Assert.Equal(["First_one", "Second_one"], TestNames.InSource(source));
+        Assert.Equal(["First_one", "Second_one"], TestNames.InSource(Source));
     }
 }

@@ -35,7 +35,10 @@ internal static class GridTable
         {
             var place = new RowPlace(table.Name, line.Line);
             if (ParseKey(grid, table, line, place, errors) is not { } rowKey)
+            {
                 continue;
+            }
+
             if (seen.TryGetValue(rowKey.Key, out var first))
             {
                 errors.Add(place, ConfigTable.KeyColumn, $"the key {line.Cells[0].Trim()} is given again (first on line {first})");
@@ -98,14 +101,20 @@ internal static class GridTable
     {
         var values = new object?[codecs.Count];
         for (var index = 0; index < codecs.Count; index++)
+        {
             values[index] = codecs[index] is LocalizedDictionaryDataType ? null : codecs[index].GetDefaultObject();
+        }
+
         var texts = new List<(byte Index, string Text)>();
         var parsed = true;
         for (var position = 1; position < columnIndexes.Length; position++)
         {
             var index = columnIndexes[position];
             if (index < 0)
+            {
                 continue;
+            }
+
             var cell = line.Cells[position];
             var codec = codecs[index];
             if (codec is LocalizedDictionaryDataType)
@@ -124,7 +133,9 @@ internal static class GridTable
             }
         }
         if (!parsed)
+        {
             return false;
+        }
 
         var row = (BaseStorageItem)Activator.CreateInstance(rowClass)!;
         try
@@ -154,7 +165,10 @@ internal static class GridTable
     private static void BuildGridItem(GridStorageItem grid, ConfigTable table, List<object> innerKeys, BuiltItems items, DataErrors errors)
     {
         if (grid.BaseDataTypes.Count == 0)
+        {
             return;
+        }
+
         var columnType = grid.BaseDataTypes[0].GetSourceType();
         object value;
         try
@@ -179,7 +193,10 @@ internal static class GridTable
     {
         var keys = Array.CreateInstance(arrayType.GetElementType()!, innerKeys.Count);
         for (var index = 0; index < innerKeys.Count; index++)
+        {
             keys.SetValue(innerKeys[index], index);
+        }
+
         return keys;
     }
 }

@@ -56,10 +56,14 @@ public static class StoreBuilder
         {
             var name = Path.GetFileName(path);
             if (!known.Contains(name))
+            {
                 errors.Add(name, 0, null, "no grid of the game has this table's name");
+            }
         }
         if (errors.Any)
+        {
             return new BuildResult(null, errors.All);
+        }
 
         var bytes = Encode(version, items);
         StoreCheck.Run(bytes, version, items, errors);
@@ -71,7 +75,10 @@ public static class StoreBuilder
     {
         var keyValues = new Dictionary<long, byte[]>(items.Items.Count);
         foreach (var key in items.Items.Keys.Order())
+        {
             keyValues[key] = items.Items[key];
+        }
+
         return DataTypeExt.ToBytes(new BinaryStorageDTO { Version = version, KeyValues = keyValues });
     }
 

@@ -58,26 +58,37 @@ internal static class ContentChecks
             {
                 var value = setting.ConfigValue();
                 if (value < 0 || value > byte.MaxValue || value != Math.Floor(value))
+                {
                     Add(GlobalConfigGSI.Instance, setting, Value, $"{setting} is read as a whole number from 0 to 255; {Number(value)} is not");
+                }
             }
             foreach (var setting in DivisorSettings)
             {
                 if ((int)setting.ConfigValue() < 1)
+                {
                     Add(GlobalConfigGSI.Instance, setting, Value, $"the rules divide by {setting}: it is a whole number of at least 1");
+                }
             }
             foreach (var setting in CurrencySettings)
             {
                 var value = setting.ConfigValue();
                 if (!Enum.IsDefined(typeof(CurrencyType), (short)value) || value != Math.Floor(value))
+                {
                     Add(GlobalConfigGSI.Instance, setting, Value, $"{setting} names a currency; {Number(value)} is none");
+                }
             }
             var gift = GlobalConfigs.DragonApawnChance.ConfigValue();
             if (!(gift is >= 0 and <= 1))
+            {
                 Add(GlobalConfigGSI.Instance, GlobalConfigs.DragonApawnChance, Value, $"the gift box's chance at a kill is a fraction from 0 to 1; {Number(gift)} is not");
+            }
+
             var evolutions = GlobalConfigs.ArtefactEvolutionCount.ConfigValue();
             var levels = GlobalConfigs.LevelsPerOneEvolution.ConfigValue();
             if (levels * (evolutions + 1) >= byte.MaxValue)
+            {
                 Add(GlobalConfigGSI.Instance, GlobalConfigs.LevelsPerOneEvolution, Value, "an artifact's highest level, levels per evolution × (evolutions + 1), must stay below 255: levels are byte keys");
+            }
         }
 
         /// <summary>
@@ -91,41 +102,69 @@ internal static class ContentChecks
             foreach (var (id, visual) in HeroVisualGSI.Instance.Values)
             {
                 if (!stats.ContainsInnerKey(id))
+                {
                     Add(HeroVisualGSI.Instance, id, ConfigTable.KeyColumn, $"unit {id} has no row in the stats table");
+                }
+
                 var look = UnitRoster.All.FirstOrDefault(look => look.Type == visual.Type);
                 if (visual.Type == HeroType.None || look is null)
+                {
                     Add(HeroVisualGSI.Instance, id, nameof(HeroVisualGRSI.Type), $"the unit type {visual.Type} has no stand-in body");
+                }
                 else if (visual.Kind == HeroKind.Hero && !look.IsHero)
+                {
                     Add(HeroVisualGSI.Instance, id, nameof(HeroVisualGRSI.Type), $"the unit type {visual.Type} has no hero body (evolve stages and preview dolls)");
+                }
+
                 if (visual.Kind == HeroKind.None)
+                {
                     Add(HeroVisualGSI.Instance, id, nameof(HeroVisualGRSI.Kind), "a unit needs a kind");
+                }
             }
             foreach (var (id, row) in stats.Values)
             {
                 if (!HeroVisualGSI.Instance.ContainsInnerKey(id))
+                {
                     Add(stats, id, ConfigTable.KeyColumn, $"unit {id} has no row in the visual table");
+                }
+
                 if (row.IdleSpeed <= 0)
+                {
                     Add(stats, id, nameof(UnitStatsGRSI.IdleSpeed), "the rules divide by the idle speed: it is above 0");
+                }
+
                 foreach (var ability in row.AbilityIDs ?? [])
                 {
                     if (!abilities.ContainsInnerKey(ability))
+                    {
                         Add(stats, id, nameof(UnitStatsGRSI.AbilityIDs), $"ability {ability} is not in the abilities table");
+                    }
                 }
             }
             var hireable = HeroUnlockGSI.Instance.Values.Values.Select(row => row.HeroId).ToHashSet();
             foreach (var (position, _) in HeroesListGSI.Instance.Values)
             {
                 if (!hireable.Contains(position))
+                {
                     Add(HeroesListGSI.Instance, position, ConfigTable.KeyColumn, $"position {position} prices hero {position}, which is not hired at any stage: a hero's list position is its id");
+                }
             }
             foreach (var (stage, row) in HeroUnlockGSI.Instance.Values)
             {
                 if (row.HeroId is <= 0 or > byte.MaxValue || !HeroesListGSI.Instance.ContainsInnerKey((byte)row.HeroId))
+                {
                     Add(HeroUnlockGSI.Instance, stage, nameof(HeroUnlockGRSI.HeroId), $"hero {row.HeroId} has no hero list row at its id: the list's position n prices hero n");
+                }
+
                 if (!HeroVisualGSI.Instance.TryGet(row.HeroId, out var visual) || visual.Kind != HeroKind.Hero)
+                {
                     Add(HeroUnlockGSI.Instance, stage, nameof(HeroUnlockGRSI.HeroId), $"unit {row.HeroId} is no hero");
+                }
+
                 if (!StageResourceConfigGSI.Instance.ContainsInnerKey(stage))
+                {
                     Add(HeroUnlockGSI.Instance, stage, ConfigTable.KeyColumn, $"stage {stage} has no resource row");
+                }
             }
         }
 
@@ -138,13 +177,24 @@ internal static class ContentChecks
                 var monsters = row.MonsterWeight ?? [];
                 var bosses = row.StageBossWeight ?? [];
                 if (monsters.Length == 0 || monsters.Sum(entry => entry.Weight) <= 0)
+                {
                     Add(grid, id, nameof(EnvironmentConfiGRSI.MonsterWeight), $"environment {id} has no monster weights");
+                }
+
                 if (bosses.Length == 0 || bosses.Sum(entry => entry.Weight) <= 0)
+                {
                     Add(grid, id, nameof(EnvironmentConfiGRSI.StageBossWeight), $"environment {id} has no boss weights");
+                }
+
                 foreach (var monster in monsters)
+                {
                     Monster(grid, id, nameof(EnvironmentConfiGRSI.MonsterWeight), monster.MonsterId, HeroKind.Creep);
+                }
+
                 foreach (var boss in bosses)
+                {
                     Monster(grid, id, nameof(EnvironmentConfiGRSI.StageBossWeight), boss.StageBossId, HeroKind.Boss);
+                }
             }
         }
 
@@ -163,19 +213,33 @@ internal static class ContentChecks
             {
                 var life = (long)row.BaseLifeAmount;
                 if (life <= 0)
+                {
                     Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), "a stage's enemies need a life above 0");
+                }
+
                 if (life * waves > int.MaxValue)
+                {
                     Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), $"the base life × {waves} waves overflows a 32-bit number");
+                }
+
                 if (environments.Count == 0 || perEnvironment < 1)
+                {
                     continue;
+                }
+
                 var environment = (stage - 1) / perEnvironment % environments.Count + 1;
                 if (!environments.TryGet((byte)environment, out var config))
+                {
                     continue;
+                }
+
                 var units = (config.MonsterWeight ?? []).Select(entry => entry.MonsterId).Concat((config.StageBossWeight ?? []).Select(entry => entry.StageBossId));
                 var largest = units.Where(monsters.ContainsInnerKey).Select(unit => (Unit: unit, Life: monsters.Get(unit).BaseLifeAmount)).MaxBy(unit => unit.Life);
                 if (life * largest.Life > int.MaxValue)
+                {
                     Add(stages, stage, nameof(StageResourceConfigGRSI.BaseLifeAmount), string.Create(CultureInfo.InvariantCulture,
                         $"the base life × the life of monster {largest.Unit} ({largest.Life}/{LifeUnits}) overflows a 32-bit number"));
+                }
             }
             foreach (var (stage, row) in stages.Values)
             {
@@ -183,14 +247,21 @@ internal static class ContentChecks
                 DropChance(stage, nameof(StageResourceConfigGRSI.DustDropChance), row.DustDropChance);
                 DropChance(stage, nameof(StageResourceConfigGRSI.ItemDropChance), row.ItemDropChance);
                 foreach (var drop in row.AdditionalDropChance ?? [])
+                {
                     DropChance(stage, nameof(StageResourceConfigGRSI.AdditionalDropChance), drop.DropChance);
+                }
+
                 foreach (var drop in row.PotionGeneration ?? [])
+                {
                     DropChance(stage, nameof(StageResourceConfigGRSI.PotionGeneration), drop.DropChance);
+                }
             }
             foreach (var setting in new[] { GlobalConfigs.MinimumStageToPrestige, GlobalConfigs.NewUserStage })
             {
                 if (!stages.ContainsInnerKey((short)setting.ConfigValue()))
+                {
                     Add(GlobalConfigGSI.Instance, setting, Value, $"stage {Number(setting.ConfigValue())} has no resource row");
+                }
             }
         }
 
@@ -198,7 +269,9 @@ internal static class ContentChecks
         private void DropChance(short stage, string column, short chance)
         {
             if (chance is < 0 or > 100)
+            {
                 Add(StageResourceConfigGSI.Instance, stage, column, $"drop chances are percentages from 0 to 100; {chance} is not");
+            }
         }
 
         /// <summary>Effects that must stand for something are not None, and every define and combine effect expands without a loop.</summary>
@@ -210,31 +283,47 @@ internal static class ContentChecks
                 var grid = effect.GetEffectType() == EffectType.Define ? (GridStorageItem)EffectDefineGSI.Instance : EffectCombineGSI.Instance;
                 var entries = effect.GetEffectType() == EffectType.Define ? EffectDefineGSI.Instance.Get(effect).Effects : EffectCombineGSI.Instance.Get(effect).Effects;
                 if ((entries ?? []).Contains(Effects.None))
+                {
                     Add(grid, effect, nameof(EffectDefineGRSI.Effects), "an entry is None: every entry stands for an effect");
+                }
+
                 _ = EffectHelper.GetAll(effect).Count();
                 foreach (var line in capture.Take())
+                {
                     Add(grid, effect, nameof(EffectDefineGRSI.Effects), $"the effect does not expand: {line}");
+                }
             }
             foreach (var (key, row) in SlotEffectValuesGSI.Instance.Values)
             {
                 if (row.EffectId == Effects.None)
+                {
                     Add(SlotEffectValuesGSI.Instance, key, nameof(SlotEffectValuesGRSI.EffectId), "the slot grants no effect");
+                }
                 else if ((row.Value ?? []).Length != EffectHelper.GetAll(row.EffectId).Count())
+                {
                     Add(SlotEffectValuesGSI.Instance, key, nameof(SlotEffectValuesGRSI.Value), $"one value is needed for each of the {EffectHelper.GetAll(row.EffectId).Count()} effects {row.EffectId} stands for");
+                }
             }
             var steps = (int)GlobalConfigs.ArtefactEvolutionCount.ConfigValue() + 1;
             foreach (var (id, row) in ArtifactGSI.Instance.Values)
             {
                 var effects = row.EffectIds ?? [];
                 if (effects.Count == 0 || effects.Contains(Effects.None))
+                {
                     Add(ArtifactGSI.Instance, id, nameof(ArtifactGRSI.EffectIds), "an artifact has effects, none of them None");
+                }
+
                 if ((row.EvolvePrices ?? []).Length < steps - 1)
+                {
                     Add(ArtifactGSI.Instance, id, nameof(ArtifactGRSI.EvolvePrices), $"one price is needed for each of the {steps - 1} evolutions");
+                }
             }
             foreach (var (key, row) in ArtifactEffectConfigGSI.Instance.Values)
             {
                 if ((row.Values ?? []).Length < steps || (row.Increases ?? []).Length < steps)
+                {
                     Add(ArtifactEffectConfigGSI.Instance, key, nameof(ArtifactEffectConfigGRSI.Values), $"values and increases are needed for each of the {steps} evolve steps");
+                }
             }
         }
 
@@ -254,11 +343,16 @@ internal static class ContentChecks
                 var increases = row.EffectIncreases ?? [];
                 var levels = (row.Costs ?? []).Length;
                 if (levels == 0)
+                {
                     Add(AbilitiesGSI.Instance, id, nameof(AbilitiesGRSI.Costs), "the ability has no level: Costs gives one price per level");
+                }
+
                 foreach (var (column, length) in new[] { (nameof(AbilitiesGRSI.Time), (row.Time ?? []).Length), (nameof(AbilitiesGRSI.Cooldowns), (row.Cooldowns ?? []).Length), (nameof(AbilitiesGRSI.EffectIncreases), increases.Count) })
                 {
                     if (length != levels)
+                    {
                         Add(AbilitiesGSI.Instance, id, column, $"{length} entries for the {levels} levels that Costs gives: the screens read one entry per level");
+                    }
                 }
                 var width = row.EffectIds.Count;
                 for (var level = 0; level < increases.Count; level++)
@@ -277,9 +371,14 @@ internal static class ContentChecks
             where TKey : struct
         {
             if (!MonsterResourceConfigGSI.Instance.ContainsInnerKey(unit))
+            {
                 Add(grid, key, column, $"monster {unit} has no resource row");
+            }
+
             if (!HeroVisualGSI.Instance.TryGet(unit, out var visual) || visual.Kind != kind)
+            {
                 Add(grid, key, column, $"unit {unit} is no {kind}");
+            }
         }
 
         private void Add<TKey, TRow>(GridStorageItem<TKey, TRow> grid, TKey key, string column, string message)

@@ -31,7 +31,9 @@ internal sealed class LogCapture : ILogWriter
         get
         {
             lock (_lines)
+            {
                 return [.. _lines];
+            }
         }
     }
 
@@ -61,6 +63,8 @@ internal sealed class LogCapture : ILogWriter
     private void Add(string text)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 }

@@ -19,7 +19,10 @@ internal static class StoreCheck
         var capture = LogCapture.Start();
         var persistence = BuiltInCopy.Wire(bytes, capture.Logger);
         foreach (var line in capture.Take())
+        {
             errors.Add(StoreBuilder.VersionFile, 0, null, $"the store file does not read back: {line}");
+        }
+
         if (persistence.GetVersion() != version)
         {
             errors.Add(StoreBuilder.VersionFile, 0, null, $"the store file reads back with version {persistence.GetVersion()}, not {version}");
@@ -34,7 +37,9 @@ internal static class StoreCheck
             grid.PreLoad();
             ReadTexts(grid, gridClass);
             foreach (var line in capture.Take())
+            {
                 errors.Add(table, 0, null, $"reading the grid back logs \"{line}\"");
+            }
         }
         ContentChecks.Run(items, capture, errors);
     }
@@ -48,7 +53,9 @@ internal static class StoreCheck
         foreach (var key in keys)
         {
             if (key.Key != grid.GridKey && !given.Contains(key.Key))
+            {
                 errors.Add(table, 0, ConfigTable.KeyColumn, $"the grid's key {key.ToViewString()} has no row");
+            }
         }
         foreach (var key in given.Where(key => !expected.Contains(key)))
         {
@@ -66,11 +73,16 @@ internal static class StoreCheck
         {
             var row = (GridRowStorageItem)entry.GetType().GetProperty("Value")!.GetValue(entry)!;
             if (row.SK!.Key == grid.GridKey)
+            {
                 continue;
+            }
+
             for (var index = 0; index < row.BaseDataTypes.Count; index++)
             {
                 if (row.BaseDataTypes[index] is LocalizedDictionaryDataType)
+                {
                     _ = row.GetLocalized((byte)index);
+                }
             }
         }
     }

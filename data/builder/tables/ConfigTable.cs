@@ -40,7 +40,10 @@ public sealed class ConfigTable
         {
             var line = lines[index].TrimEnd('\r');
             if (line.Length == 0 || line.StartsWith('#'))
+            {
                 continue;
+            }
+
             var cells = line.Split('\t');
             var number = index + 1;
             if (header is null)
@@ -68,12 +71,17 @@ public sealed class ConfigTable
     {
         var header = cells.Select(cell => cell.Trim()).ToArray();
         if (header[0] != KeyColumn)
+        {
             errors.Add(name, line, header[0], $"the first column of the header is \"{KeyColumn}\"");
+        }
+
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var column in header)
         {
             if (!seen.Add(column))
+            {
                 errors.Add(name, line, column, "the column is named twice");
+            }
         }
         return header;
     }

@@ -6,7 +6,9 @@ namespace Brisklund.Battle.Damage;
 public struct DamageInfo
 {
     public bool IsCrit;
-    public float dmg;
+
+    /// <summary>The damage of the hit (`dmg`).</summary>
+    public float Dmg;
 
     /// <summary>The hero damage increase of the attack, scaled by the crit multiplier (a percentage) on a crit.</summary>
     public static DamageInfo CalcDamage(Stats from, bool isCrit, short heroId)
@@ -19,6 +21,6 @@ public struct DamageInfo
             damage *= (float)effects.GetCritMulti(from.CritDamage, heroId) / 100f;
         }
 
-        return new DamageInfo { IsCrit = isCrit, dmg = damage };
+        return new DamageInfo { IsCrit = isCrit, Dmg = damage };
     }
 }

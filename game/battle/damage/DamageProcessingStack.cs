@@ -26,11 +26,11 @@ public static class DamageProcessingStack
 
     public static Dictionary<ProcessingType, Dictionary<short, List<Action<DamageData>>>> ProcessingStacks => s_state.Value.Stacks;
 
-    /// <summary>Whether the basic handlers have been installed.</summary>
-    public static bool isInitiated => s_state.Value.Initiated;
+    /// <summary>Whether the basic handlers have been installed (`isInitiated`).</summary>
+    public static bool IsInitiated => s_state.Value.Initiated;
 
-    /// <summary>While true the lists stop running their handlers.</summary>
-    public static bool isInvalid
+    /// <summary>While true the lists stop running their handlers (`isInvalid`).</summary>
+    public static bool IsInvalid
     {
         get => s_state.Value.Invalid;
         set => s_state.Value.Invalid = value;
@@ -68,7 +68,7 @@ public static class DamageProcessingStack
     public static void ProcessStack(DamageData data, ProcessingType type)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (!isInitiated)
+        if (!IsInitiated)
         {
             PopulateBasicMethods();
         }
@@ -119,7 +119,7 @@ public static class DamageProcessingStack
     private static void RunList(List<Action<DamageData>> handlers, DamageData data)
     {
         var i = 0;
-        while (i < handlers.Count && !isInvalid)
+        while (i < handlers.Count && !IsInvalid)
         {
             var handler = handlers[i];
             handler(data);

@@ -8,7 +8,8 @@ public sealed class FreezeEffect : ElementalEffect
 {
     private bool _shattered;
 
-    public HashSet<HudType> typeFilter { get; } = [HudType.HeroCrit, HudType.HeroDamage, HudType.TapCrit, HudType.TapDamage];
+    /// <summary>The kinds of damage number whose damage counts towards the shatter (`typeFilter`).</summary>
+    public HashSet<HudType> TypeFilter { get; } = [HudType.HeroCrit, HudType.HeroDamage, HudType.TapCrit, HudType.TapDamage];
 
     public float DamageThreshold { get; private set; }
 
@@ -27,7 +28,7 @@ public sealed class FreezeEffect : ElementalEffect
 
     public override void DamageProcessingAction(DamageData data)
     {
-        if (_shattered || !typeFilter.Contains(data.DamageType))
+        if (_shattered || !TypeFilter.Contains(data.DamageType))
         {
             return;
         }

@@ -21,18 +21,20 @@ public sealed class StatusEffectIconScriptable
         Shock = 4,
     }
 
-    public static Dictionary<StatusEffectType, IconData> spriteData => s_spriteData.Value;
+    /// <summary>The icon record of each status effect, class-wide (`spriteData`).</summary>
+    public static Dictionary<StatusEffectType, IconData> SpriteData => s_spriteData.Value;
 
-    public List<IconData> dataList { get; } = [];
+    /// <summary>The icon records as the asset lists them (`dataList`).</summary>
+    public List<IconData> DataList { get; } = [];
 
     public void OnEnable()
     {
-        foreach (var data in dataList)
+        foreach (var data in DataList)
         {
-            spriteData[data.type] = data;
+            SpriteData[data.Type] = data;
         }
     }
 
     /// <summary>One status's skin of the life bar.</summary>
-    public sealed record IconData(StatusEffectType type, Sprite? progressBar, Sprite? light, Sprite? sparkle);
+    public sealed record IconData(StatusEffectType Type, Sprite? ProgressBar, Sprite? Light, Sprite? Sparkle);
 }

@@ -22,30 +22,33 @@ public sealed class EnemyAnimationController : BaseAnimationController
         GotHit = 4,
     }
 
-    public Animator? animator { get; set; }
+    /// <summary>The body's animator, set in the template (`animator`).</summary>
+    public Animator? Animator { get; set; }
 
-    /// <summary>For each state, the number of the animator's clips whose names hold the state's name.</summary>
-    public Dictionary<EnemyAnimationStates, int> stateCounts { get; } = [];
+    /// <summary>
+    /// For each state, the number of the animator's clips whose names hold the state's name (`stateCounts`).
+    /// </summary>
+    public Dictionary<EnemyAnimationStates, int> StateCounts { get; } = [];
 
-    public void PlayDeath() => animator?.SetBool(DeathParameter, true);
+    public void PlayDeath() => Animator?.SetBool(DeathParameter, true);
 
     public void PlayOnHit()
     {
-        if (animator is not null && !animator.GetBool(DeathParameter))
+        if (Animator is not null && !Animator.GetBool(DeathParameter))
         {
-            animator.SetTrigger(GotHitParameter);
+            Animator.SetTrigger(GotHitParameter);
         }
     }
 
-    public void ResetOnHitTrigger() => animator?.ResetTrigger(GotHitParameter);
+    public void ResetOnHitTrigger() => Animator?.ResetTrigger(GotHitParameter);
 
     protected override void OnCreated()
     {
-        animator ??= GetComponent<Animator>();
-        var clips = animator?.Controller?.Clips ?? [];
+        Animator ??= GetComponent<Animator>();
+        var clips = Animator?.Controller?.Clips ?? [];
         foreach (var state in Enum.GetValues<EnemyAnimationStates>())
         {
-            stateCounts[state] = clips.Count(clip => clip.Name.Contains(state.ToString(), StringComparison.Ordinal));
+            StateCounts[state] = clips.Count(clip => clip.Name.Contains(state.ToString(), StringComparison.Ordinal));
         }
     }
 
@@ -58,8 +61,8 @@ public sealed class EnemyAnimationController : BaseAnimationController
             return;
         }
 
-        if (animator?.Controller?.FindState(nameof(EnemyAnimationStates.Spawn)) is not null
-            && animator.GetCurrentStateInfo().IsName(nameof(EnemyAnimationStates.Spawn)))
+        if (Animator?.Controller?.FindState(nameof(EnemyAnimationStates.Spawn)) is not null
+            && Animator.GetCurrentStateInfo().IsName(nameof(EnemyAnimationStates.Spawn)))
         {
             return;
         }

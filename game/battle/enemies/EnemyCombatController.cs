@@ -35,7 +35,8 @@ public sealed class EnemyCombatController : Component
     private readonly HashSet<ElementalEffect> _elementalEffects = [];
     private bool _deathSequenceStarted;
 
-    public EnemyAnimationController? anim { get; set; }
+    /// <summary>The enemy's animation controller (`anim`).</summary>
+    public EnemyAnimationController? Anim { get; set; }
 
     /// <summary>The body's armour pieces that break off as the life falls.</summary>
     public BrokenControll? Broken { get; set; }
@@ -44,7 +45,8 @@ public sealed class EnemyCombatController : Component
 
     public HeroInfo? Model { get; private set; }
 
-    public bool isDead { get; private set; }
+    /// <summary>Set at the killing blow; `IsDead()` reads it (`isDead`).</summary>
+    public bool Killed { get; private set; }
 
     public Action? OnFinishSpawn { get; set; }
 
@@ -56,8 +58,11 @@ public sealed class EnemyCombatController : Component
     /// </summary>
     public Action? OnStartDeath { get; set; }
 
-    /// <summary>The renderers that dissolve at death; none makes the enemy explode at its death clip's end instead.</summary>
-    public List<Renderer> _dissolveRend { get; } = [];
+    /// <summary>
+    /// The renderers that dissolve at death; none makes the enemy explode at its death clip's end instead
+    /// (`_dissolveRend`).
+    /// </summary>
+    public List<Renderer> DissolveRend { get; } = [];
 
     public float Health
     {
@@ -75,7 +80,7 @@ public sealed class EnemyCombatController : Component
 
     public bool IsElementalEffectShock => IsElementalEffect<ShockEffect>();
 
-    public bool IsDead() => isDead;
+    public bool IsDead() => Killed;
 
     public void SetModel(HeroInfo info)
     {
@@ -106,14 +111,14 @@ public sealed class EnemyCombatController : Component
     public void OnDamage(float damage)
     {
         Health = MathF.Max(MathF.Min(Health - damage, MaxHp), 0f);
-        if (isDead)
+        if (Killed)
         {
             return;
         }
 
         if (damage > 0f && Health > 0f)
         {
-            anim?.PlayOnHit();
+            Anim?.PlayOnHit();
         }
         else if (Health <= 0f)
         {
@@ -129,12 +134,12 @@ public sealed class EnemyCombatController : Component
 
     protected override void OnCreated()
     {
-        if (anim is not null)
+        if (Anim is not null)
         {
-            anim.OnSpawnFinishEvent += FinishSpawn;
+            Anim.OnSpawnFinishEvent += FinishSpawn;
         }
 
-        foreach (var renderer in _dissolveRend)
+        foreach (var renderer in DissolveRend)
         {
             var shared = renderer.SharedMaterial;
             if (shared is null)
@@ -154,21 +159,21 @@ public sealed class EnemyCombatController : Component
 
     private void Die()
     {
-        isDead = true;
+        Killed = true;
         OnStartDeath?.Invoke();
         EndElementalEffects();
-        if (anim is not null)
+        if (Anim is not null)
         {
-            anim.ResetAllEvents();
-            anim.ResetOnHitTrigger();
-            anim.PlayDeath();
+            Anim.ResetAllEvents();
+            Anim.ResetOnHitTrigger();
+            Anim.PlayDeath();
         }
 
         if (_dissolveMaterials.Count == 0)
         {
-            if (anim is not null)
+            if (Anim is not null)
             {
-                anim.OnCustomTimeEvent += FinishDead;
+                Anim.OnCustomTimeEvent += FinishDead;
             }
 
             // A death clip without its end mark must not leave the enemy standing and the battle stopped.
@@ -192,7 +197,7 @@ public sealed class EnemyCombatController : Component
 
     private float DeathFallbackDelay()
     {
-        var clip = anim?.animator?.Controller?.FindState(EnemyAnimationController.DeathParameter)?.Clip;
+        var clip = Anim?.Animator?.Controller?.FindState(EnemyAnimationController.DeathParameter)?.Clip;
         return clip is null ? MissingDeathClipDelay : clip.Length + 0.1f;
     }
 

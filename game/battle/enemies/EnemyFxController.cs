@@ -9,30 +9,34 @@ namespace Brisklund.Battle.Enemies;
 /// </summary>
 public sealed class EnemyFxController : Component
 {
-    public EnemyCombatController? _combatController { get; private set; }
+    /// <summary>The enemy whose spawn and death this follows, found on the same object (`_combatController`).</summary>
+    public EnemyCombatController? CombatController { get; private set; }
 
-    public ParticleSystem? _destroyFx { get; set; }
+    /// <summary>The effect played at the killing blow (`_destroyFx`).</summary>
+    public ParticleSystem? DestroyFx { get; set; }
 
-    public ParticleSystem? _idleFx { get; set; }
+    /// <summary>The effect played while the enemy stands, from its spawn to its death (`_idleFx`).</summary>
+    public ParticleSystem? IdleFx { get; set; }
 
-    public ParticleSystem[] _idleParticlesFx { get; set; } = [];
+    /// <summary>The idle particle systems, emitting from the spawn to the death (`_idleParticlesFx`).</summary>
+    public ParticleSystem[] IdleParticlesFx { get; set; } = [];
 
     protected override void OnCreated()
     {
-        _combatController = GetComponent<EnemyCombatController>();
-        if (_combatController is null)
+        CombatController = GetComponent<EnemyCombatController>();
+        if (CombatController is null)
         {
             return;
         }
 
-        _combatController.OnFinishSpawn += OnSpawn;
-        _combatController.OnStartDeath += OnDeath;
+        CombatController.OnFinishSpawn += OnSpawn;
+        CombatController.OnStartDeath += OnDeath;
     }
 
     private void OnSpawn()
     {
-        _idleFx?.Play();
-        foreach (var system in _idleParticlesFx)
+        IdleFx?.Play();
+        foreach (var system in IdleParticlesFx)
         {
             system.EmissionEnabled = true;
             system.Play(withChildren: true);
@@ -41,9 +45,9 @@ public sealed class EnemyFxController : Component
 
     private void OnDeath()
     {
-        _destroyFx?.Play();
-        _idleFx?.Stop();
-        foreach (var system in _idleParticlesFx)
+        DestroyFx?.Play();
+        IdleFx?.Stop();
+        foreach (var system in IdleParticlesFx)
         {
             system.EmissionEnabled = false;
         }

@@ -33,10 +33,11 @@ public sealed class TouchHandle : Component
     private readonly Dictionary<int, TouchInfo?> _dictStartTouch = [];
     private Camera? _camera;
     private List<float>? _allTap;
-    private EventTouch? onPress;
-    private EventTouch? onMoved;
-    private EventTouch? onRelease;
-    private EventTouchSlide? onSlide;
+    private TouchInfo? _currentTouch;
+    private EventTouch? _onPress;
+    private EventTouch? _onMoved;
+    private EventTouch? _onRelease;
+    private EventTouchSlide? _onSlide;
 
     public enum TouchObjectType
     {
@@ -70,8 +71,8 @@ public sealed class TouchHandle : Component
     /// <summary>Whether touches are processed.</summary>
     public static bool Enable
     {
-        get => Instance.enable;
-        set => Instance.enable = value;
+        get => Instance.TouchesEnabled;
+        set => Instance.TouchesEnabled = value;
     }
 
     public static Camera? CameraMain => Instance.MainCamera;
@@ -80,58 +81,58 @@ public sealed class TouchHandle : Component
 
     public static EventTouch? OnPress
     {
-        get => Instance.onPress;
-        set => Instance.onPress = value;
+        get => Instance._onPress;
+        set => Instance._onPress = value;
     }
 
     public static EventTouch? OnMoved
     {
-        get => Instance.onMoved;
-        set => Instance.onMoved = value;
+        get => Instance._onMoved;
+        set => Instance._onMoved = value;
     }
 
     public static EventTouch? OnRelease
     {
-        get => Instance.onRelease;
-        set => Instance.onRelease = value;
+        get => Instance._onRelease;
+        set => Instance._onRelease = value;
     }
 
     public static EventTouchSlide? OnSlide
     {
-        get => Instance.onSlide;
-        set => Instance.onSlide = value;
+        get => Instance._onSlide;
+        set => Instance._onSlide = value;
     }
 
-    public bool enable { get; set; } = true;
+    /// <summary>Whether touches are processed, true at construction; `Enable` reads and writes it (`enable`).</summary>
+    public bool TouchesEnabled { get; set; } = true;
 
-    public TouchObjectType touchObjectType { get; private set; }
-
-    private TouchInfo? _currentTouch { get; set; }
+    /// <summary>The kind of object the last ray cast found (`touchObjectType`).</summary>
+    public TouchObjectType TouchedObjectType { get; private set; }
 
     private Camera? MainCamera => Exists(_camera) ? _camera : _camera = Camera.Main;
 
     public event EventTouch Press
     {
-        add => AtomicHandlers.Add(ref onPress, value);
-        remove => AtomicHandlers.Remove(ref onPress, value);
+        add => AtomicHandlers.Add(ref _onPress, value);
+        remove => AtomicHandlers.Remove(ref _onPress, value);
     }
 
     public event EventTouch Moved
     {
-        add => AtomicHandlers.Add(ref onMoved, value);
-        remove => AtomicHandlers.Remove(ref onMoved, value);
+        add => AtomicHandlers.Add(ref _onMoved, value);
+        remove => AtomicHandlers.Remove(ref _onMoved, value);
     }
 
     public event EventTouch Release
     {
-        add => AtomicHandlers.Add(ref onRelease, value);
-        remove => AtomicHandlers.Remove(ref onRelease, value);
+        add => AtomicHandlers.Add(ref _onRelease, value);
+        remove => AtomicHandlers.Remove(ref _onRelease, value);
     }
 
     public event EventTouchSlide Slide
     {
-        add => AtomicHandlers.Add(ref onSlide, value);
-        remove => AtomicHandlers.Remove(ref onSlide, value);
+        add => AtomicHandlers.Add(ref _onSlide, value);
+        remove => AtomicHandlers.Remove(ref _onSlide, value);
     }
 
     /// <summary>Makes this component the touch handler.</summary>
@@ -147,23 +148,23 @@ public sealed class TouchHandle : Component
     public static TouchInfo GetTouch(Vector3 pos, Vector2 tapPos)
     {
         var handle = Instance;
-        handle.touchObjectType = TouchObjectType.Default;
-        var info = new TouchInfo { touchPoint = tapPos, time = Clock.Time };
+        handle.TouchedObjectType = TouchObjectType.Default;
+        var info = new TouchInfo { TouchPoint = tapPos, Time = Clock.Time };
         var hits = PhysicsQuery.RaycastAll(GetTouchRay(new Vector2(pos.X, pos.Y)));
         if (hits.Length >= 2)
         {
             foreach (var hit in hits)
             {
-                if (info.gameObject is null && hit.SceneObject.Layer == 0)
+                if (info.GameObject is null && hit.SceneObject.Layer == 0)
                 {
-                    info.gameObject = hit.SceneObject;
+                    info.GameObject = hit.SceneObject;
                     info.Hit = hit;
                 }
 
                 if (hit.SceneObject.CompareTag(FlySheepTag))
                 {
-                    handle.touchObjectType = TouchObjectType.SheepBox;
-                    if (info.gameObject is not null)
+                    handle.TouchedObjectType = TouchObjectType.SheepBox;
+                    if (info.GameObject is not null)
                     {
                         break;
                     }
@@ -174,7 +175,7 @@ public sealed class TouchHandle : Component
         }
         else if (hits.Length == 1)
         {
-            info.gameObject = hits[0].SceneObject;
+            info.GameObject = hits[0].SceneObject;
             info.Hit = hits[0];
             info.Hits = hits;
         }
@@ -192,7 +193,7 @@ public sealed class TouchHandle : Component
         var runtime = EngineRuntime.Current;
         var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         var info = GetTouch(new Vector3(centre.X, centre.Y, 0f), centre);
-        Instance.onPress?.Invoke(info);
+        Instance._onPress?.Invoke(info);
     }
 
     /// <summary>The number of taps in the last <paramref name="timeRange"/> seconds of unscaled time.</summary>
@@ -240,7 +241,7 @@ public sealed class TouchHandle : Component
 
     private void ProcessTouches()
     {
-        if (!enable)
+        if (!TouchesEnabled)
         {
             return;
         }
@@ -259,46 +260,46 @@ public sealed class TouchHandle : Component
             }
 
             var info = GetTouch(new Vector3(touch.Position.X, touch.Position.Y, 0f));
-            info.phase = touch.Phase;
-            info.id = touch.FingerId;
+            info.Phase = touch.Phase;
+            info.Id = touch.FingerId;
             Dispatch(info);
         }
     }
 
     private void Dispatch(TouchInfo info)
     {
-        switch (info.phase)
+        switch (info.Phase)
         {
             case TouchPhase.Ended:
             case TouchPhase.Cancelled:
                 _currentTouch = null;
-                if (_dictStartTouch.ContainsKey(info.id))
+                if (_dictStartTouch.ContainsKey(info.Id))
                 {
-                    _dictStartTouch[info.id] = null;
+                    _dictStartTouch[info.Id] = null;
                 }
 
-                onRelease?.Invoke(info);
+                _onRelease?.Invoke(info);
                 break;
             case TouchPhase.Moved:
-                if (info.id == 0 && _dictStartTouch.GetValueOrDefault(info.id) is { } start && onSlide is not null)
+                if (info.Id == 0 && _dictStartTouch.GetValueOrDefault(info.Id) is { } start && _onSlide is not null)
                 {
-                    onSlide(start, start.touchPoint - info.touchPoint, info.time - start.time);
+                    _onSlide(start, start.TouchPoint - info.TouchPoint, info.Time - start.Time);
                 }
 
                 _currentTouch = info;
-                onMoved?.Invoke(info);
+                _onMoved?.Invoke(info);
                 break;
             case TouchPhase.Began:
                 _currentTouch = info;
-                _dictStartTouch[info.id] = info;
+                _dictStartTouch[info.Id] = info;
                 RecordTap();
-                if (touchObjectType == TouchObjectType.SheepBox)
+                if (TouchedObjectType == TouchObjectType.SheepBox)
                 {
                     GiftBox?.TapBox();
                 }
                 else
                 {
-                    onPress?.Invoke(info);
+                    _onPress?.Invoke(info);
                 }
 
                 break;

@@ -26,18 +26,22 @@ public sealed class SingleMissionScene : BaseScene
 
     private bool _released;
 
-    /// <summary>The distance each hero stands back from its slot, along its forward axis.</summary>
-    public float _characterOffset { get; set; } = -4.5f;
+    /// <summary>
+    /// The distance each hero stands back from its slot, along its forward axis (`_characterOffset`).
+    /// </summary>
+    public float CharacterOffset { get; set; } = -4.5f;
 
-    public int _characterCount { get; set; } = 8;
+    /// <summary>The number of party slots, 8 (`_characterCount`).</summary>
+    public int CharacterCount { get; set; } = 8;
 
-    /// <summary>One entry per slot; none where no hero stands.</summary>
-    public List<HeroCombatController?> _units { get; private set; } = [];
+    /// <summary>One entry per slot; none where no hero stands (`_units`).</summary>
+    public List<HeroCombatController?> Units { get; private set; } = [];
 
-    public List<Transform> _pointCamera { get; private set; } = [];
+    /// <summary>The slot transforms, one per party slot (`_pointCamera`).</summary>
+    public List<Transform> PointCamera { get; private set; } = [];
 
-    /// <summary>The party anchor, set in the scene.</summary>
-    public Transform? _parentPoints { get; set; }
+    /// <summary>The party anchor, set in the scene (`_parentPoints`).</summary>
+    public Transform? ParentPoints { get; set; }
 
     public BaseScenario? Scenario { get; private set; }
 
@@ -47,15 +51,15 @@ public sealed class SingleMissionScene : BaseScene
     /// <summary>The battle scene component created last.</summary>
     public static SingleMissionScene? Instance => Exists(s_class.Value.Instance) ? s_class.Value.Instance : null;
 
-    /// <summary>Whether a party is kept across scenes.</summary>
-    public static bool staticParentPoint => s_class.Value.StaticParentPoint;
+    /// <summary>Whether a party is kept across scenes (`staticParentPoint`).</summary>
+    public static bool StaticParentPoint => s_class.Value.StaticParentPoint;
 
     /// <summary>The entries of the slots that hold a live hero, in slot order, walked afresh each time.</summary>
     public IEnumerable<HeroCombatController> Heroes
     {
         get
         {
-            foreach (var unit in _units)
+            foreach (var unit in Units)
             {
                 if (Exists(unit))
                 {
@@ -85,18 +89,18 @@ public sealed class SingleMissionScene : BaseScene
     public HeroCombatController? AddHero(HeroInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        var slot = SlotOf(info.Order, _characterCount);
-        if (slot < 0 || slot >= _pointCamera.Count)
+        var slot = SlotOf(info.Order, CharacterCount);
+        if (slot < 0 || slot >= PointCamera.Count)
         {
             Log.e("No party slot for the hero {0} of place {1}", info.StorageId, info.Order);
             return null;
         }
 
-        var hero = HeroFactory.CreateHero(_pointCamera[slot], info);
+        var hero = HeroFactory.CreateHero(PointCamera[slot], info);
         info.HeroModel = hero;
         info.UpdateVisualsForRank();
-        hero.Transform.Position += hero.Transform.Forward * _characterOffset;
-        _units[slot] = hero;
+        hero.Transform.Position += hero.Transform.Forward * CharacterOffset;
+        Units[slot] = hero;
         return hero;
     }
 
@@ -104,15 +108,15 @@ public sealed class SingleMissionScene : BaseScene
     public void KeepParentPoint()
     {
         var state = s_class.Value;
-        if (Exists(state.ParentPointCache) || _parentPoints is null)
+        if (Exists(state.ParentPointCache) || ParentPoints is null)
         {
             return;
         }
 
-        state.ParentPointCache = _parentPoints;
-        state.PointCameraCache = _pointCamera;
-        state.UnitsCache = _units;
-        _parentPoints.SceneObject.KeepAcrossLoads();
+        state.ParentPointCache = ParentPoints;
+        state.PointCameraCache = PointCamera;
+        state.UnitsCache = Units;
+        ParentPoints.SceneObject.KeepAcrossLoads();
         state.StaticParentPoint = true;
     }
 
@@ -120,9 +124,9 @@ public sealed class SingleMissionScene : BaseScene
     public void ReleaseParentPoint()
     {
         var state = s_class.Value;
-        _parentPoints = state.ParentPointCache;
-        _pointCamera = state.PointCameraCache ?? [];
-        _units = state.UnitsCache ?? [];
+        ParentPoints = state.ParentPointCache;
+        PointCamera = state.PointCameraCache ?? [];
+        Units = state.UnitsCache ?? [];
         _released = true;
     }
 
@@ -181,7 +185,7 @@ public sealed class SingleMissionScene : BaseScene
     public void OnMobDead(GameNotification.Notification notification)
     {
         OnMonsterDied?.Invoke();
-        if (Scenario?.currentEnemy?.Model is { } model)
+        if (Scenario?.CurrentEnemy?.Model is { } model)
         {
             StageReports.BossDie(model.StorageId);
         }
@@ -193,7 +197,7 @@ public sealed class SingleMissionScene : BaseScene
     protected override void OnCreated()
     {
         s_class.Value.Instance = this;
-        if (!staticParentPoint && s_class.Value.PointCameraCache is not null)
+        if (!StaticParentPoint && s_class.Value.PointCameraCache is not null)
         {
             DestroyParentPoint();
         }
@@ -214,15 +218,15 @@ public sealed class SingleMissionScene : BaseScene
             return;
         }
 
-        _pointCamera = [];
-        _units = [];
-        for (var i = 0; i < _characterCount; i++)
+        PointCamera = [];
+        Units = [];
+        for (var i = 0; i < CharacterCount; i++)
         {
             var point = new SceneObject(SlotPrefix + i);
-            point.Transform.SetParent(_parentPoints, worldPositionStays: false);
-            point.Transform.LocalRotation = Quaternion.Euler(0f, 360f / _characterCount * i - 20f, 0f);
-            _pointCamera.Add(point.Transform);
-            _units.Add(null);
+            point.Transform.SetParent(ParentPoints, worldPositionStays: false);
+            point.Transform.LocalRotation = Quaternion.Euler(0f, 360f / CharacterCount * i - 20f, 0f);
+            PointCamera.Add(point.Transform);
+            Units.Add(null);
         }
     }
 

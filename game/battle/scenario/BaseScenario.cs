@@ -35,29 +35,37 @@ public sealed class BaseScenario : Component
 
     private static readonly RunLocal<ClassState> s_class = new(() => new ClassState());
 
-    private byte environmentID;
+    private byte _environmentID;
 
-    /// <summary>The enemy created last.</summary>
-    public EnemyCombatController? currentEnemy { get; set; }
+    /// <summary>The enemy created last (`currentEnemy`).</summary>
+    public EnemyCombatController? CurrentEnemy { get; set; }
 
-    public int bufferedStage { get; private set; }
+    /// <summary>The stage the scenario is playing (`bufferedStage`).</summary>
+    public int BufferedStage { get; private set; }
 
-    public int bufferedWave { get; private set; }
+    /// <summary>The wave the scenario is playing (`bufferedWave`).</summary>
+    public int BufferedWave { get; private set; }
 
-    public int environmentMonsterWeight { get; private set; }
+    /// <summary>The sum of the environment row's monster weights (`environmentMonsterWeight`).</summary>
+    public int EnvironmentMonsterWeight { get; private set; }
 
-    public int environmentBossWeight { get; private set; }
+    /// <summary>The sum of the environment row's boss weights (`environmentBossWeight`).</summary>
+    public int EnvironmentBossWeight { get; private set; }
 
-    /// <summary>The monsters of the stage's waves, in wave order.</summary>
-    public List<short> monsterSequence { get; } = [];
+    /// <summary>The monsters of the stage's waves, in wave order (`monsterSequence`).</summary>
+    public List<short> MonsterSequence { get; } = [];
 
-    public short stageBossID { get; private set; }
+    /// <summary>The monster id of the stage's boss (`stageBossID`).</summary>
+    public short StageBossID { get; private set; }
 
-    /// <summary>The running boss countdown, or none.</summary>
-    public Routine? waitAndLose { get; private set; }
+    /// <summary>The running boss countdown, or none (`waitAndLose`).</summary>
+    public Routine? WaitAndLoseRoutine { get; private set; }
 
-    /// <summary>The monster drawn in advance for the first wave of the next stage (0 = none); it outlives the scene.</summary>
-    public static short nextStageFirstMonster
+    /// <summary>
+    /// The monster drawn in advance for the first wave of the next stage (0 = none); it outlives the scene
+    /// (`nextStageFirstMonster`).
+    /// </summary>
+    public static short NextStageFirstMonster
     {
         get => s_class.Value.NextStageFirstMonster;
         set => s_class.Value.NextStageFirstMonster = value;
@@ -78,17 +86,17 @@ public sealed class BaseScenario : Component
     /// <summary>The environment, 1..N for the N environment rows; a written number wraps into that range.</summary>
     public byte EnvironmentID
     {
-        get => environmentID;
+        get => _environmentID;
         set
         {
-            environmentID = StageHelper.WrapEnvironment(value, EnvironmentConfigGSI.Instance.Count);
+            _environmentID = StageHelper.WrapEnvironment(value, EnvironmentConfigGSI.Instance.Count);
             var row = Environment;
-            environmentMonsterWeight = row?.MonsterWeight?.Sum(w => (int)w.Weight) ?? 0;
-            environmentBossWeight = row?.StageBossWeight?.Sum(w => (int)w.Weight) ?? 0;
+            EnvironmentMonsterWeight = row?.MonsterWeight?.Sum(w => (int)w.Weight) ?? 0;
+            EnvironmentBossWeight = row?.StageBossWeight?.Sum(w => (int)w.Weight) ?? 0;
         }
     }
 
-    private EnvironmentConfiGRSI? Environment => EnvironmentConfigGSI.Instance.TryGet(environmentID, out var row) ? row : null;
+    private EnvironmentConfiGRSI? Environment => EnvironmentConfigGSI.Instance.TryGet(_environmentID, out var row) ? row : null;
 
     private static int WavesPerStage => ConfigNumber.Int(GlobalConfigs.WavesPerStage);
 
@@ -106,35 +114,35 @@ public sealed class BaseScenario : Component
     /// <summary>Draws a monster per wave (the first from the one drawn in advance), the boss and the next stage's first monster.</summary>
     public void GenerateMonsterSequence()
     {
-        monsterSequence.Clear();
+        MonsterSequence.Clear();
         var row = Environment;
         var monsters = row?.MonsterWeight ?? [];
         var bosses = row?.StageBossWeight ?? [];
         for (byte i = 0; i < WavesPerStage; i++)
         {
-            if (i == 0 && nextStageFirstMonster != 0)
+            if (i == 0 && NextStageFirstMonster != 0)
             {
-                monsterSequence.Add(nextStageFirstMonster);
+                MonsterSequence.Add(NextStageFirstMonster);
                 continue;
             }
 
-            if (Pick(monsters.Select(m => ((int)m.Weight, m.MonsterId)), environmentMonsterWeight) is { } monster)
+            if (Pick(monsters.Select(m => ((int)m.Weight, m.MonsterId)), EnvironmentMonsterWeight) is { } monster)
             {
-                monsterSequence.Add(monster);
+                MonsterSequence.Add(monster);
             }
         }
 
-        if (Pick(bosses.Select(b => ((int)b.Weight, b.StageBossId)), environmentBossWeight) is { } boss)
+        if (Pick(bosses.Select(b => ((int)b.Weight, b.StageBossId)), EnvironmentBossWeight) is { } boss)
         {
-            stageBossID = boss;
+            StageBossID = boss;
         }
 
         if (Pick(monsters.Select(m => ((int)m.Weight, m.MonsterId)), monsters.Sum(m => (int)m.Weight)) is { } next)
         {
-            nextStageFirstMonster = next;
+            NextStageFirstMonster = next;
         }
 
-        MonsterPrefabHelper.PreloadMonsterSequence(monsterSequence, stageBossID, nextStageFirstMonster);
+        MonsterPrefabHelper.PreloadMonsterSequence(MonsterSequence, StageBossID, NextStageFirstMonster);
     }
 
     /// <summary>
@@ -160,22 +168,22 @@ public sealed class BaseScenario : Component
     public void NextEnemy()
     {
         var user = AccountState.User;
-        bufferedWave = EngineObject.Exists(currentEnemy) ? user.Wave + 1 : user.Wave;
-        bufferedStage = user.Stage;
+        BufferedWave = EngineObject.Exists(CurrentEnemy) ? user.Wave + 1 : user.Wave;
+        BufferedStage = user.Stage;
         var waves = WavesPerStage;
-        if (bufferedWave > waves)
+        if (BufferedWave > waves)
         {
             // The answer that moves the player on comes later; the new stage's first monster already takes the new
             // stage's life.
             var finished = user.Stage;
-            bufferedStage = finished + 1;
-            bufferedWave = 1;
+            BufferedStage = finished + 1;
+            BufferedWave = 1;
             var perEnvironment = StagesPerEnvironment;
             if (perEnvironment > 0 && finished % perEnvironment == 0)
             {
                 // The finished stage was its environment's last: the battle moves to the next stage's environment.
-                EnvironmentID = StageHelper.EnvironmentOfStage(bufferedStage);
-                currentEnemy = null;
+                EnvironmentID = StageHelper.EnvironmentOfStage(BufferedStage);
+                CurrentEnemy = null;
                 LoadNextEnvironment?.Invoke(EnvironmentID);
                 return;
             }
@@ -183,9 +191,9 @@ public sealed class BaseScenario : Component
             GenerateMonsterSequence();
         }
 
-        currentEnemy = bufferedWave == waves ? GenerateEnemy(stageBossID, true) : GenerateEnemy();
-        var enemy = CreateEnemy(currentEnemy);
-        currentEnemy = enemy;
+        CurrentEnemy = BufferedWave == waves ? GenerateEnemy(StageBossID, true) : GenerateEnemy();
+        var enemy = CreateEnemy(CurrentEnemy);
+        CurrentEnemy = enemy;
         enemy.OnFinishSpawn += OnMonsterSpawnFinish;
         enemy.OnStartDeath += OnMonsterDeathStart;
         if (enemy.Model is not null)
@@ -197,15 +205,15 @@ public sealed class BaseScenario : Component
     /// <summary>The monster of the current wave.</summary>
     public EnemyCombatController GenerateEnemy()
     {
-        var index = bufferedWave - 1;
-        if (index >= 0 && index < monsterSequence.Count)
+        var index = BufferedWave - 1;
+        if (index >= 0 && index < MonsterSequence.Count)
         {
-            return GenerateEnemy(monsterSequence[index], false);
+            return GenerateEnemy(MonsterSequence[index], false);
         }
 
         // Weights that sum to 0 leave the sequence short; the environment's first monster stands in, so the battle
         // goes on instead of failing on a missing entry.
-        Log.e("No monster for stage {0} wave {1} (buffered stage {2})", CurrentStage, bufferedWave, bufferedStage);
+        Log.e("No monster for stage {0} wave {1} (buffered stage {2})", CurrentStage, BufferedWave, BufferedStage);
         var first = Environment?.MonsterWeight is { Length: > 0 } monsters ? monsters[0].MonsterId : (short)0;
         return GenerateEnemy(first, false);
     }
@@ -223,7 +231,7 @@ public sealed class BaseScenario : Component
     public void SetupMonsterLife(EnemyCombatController enemy, int monsterID, bool isBoss)
     {
         ArgumentNullException.ThrowIfNull(enemy);
-        var stageLife = StageResourceConfigGSI.Instance.TryGet((short)bufferedStage, out var stage) ? stage.BaseLifeAmount : 0;
+        var stageLife = StageResourceConfigGSI.Instance.TryGet((short)BufferedStage, out var stage) ? stage.BaseLifeAmount : 0;
         var monsterLife = MonsterResourceConfigGSI.Instance.TryGet((short)monsterID, out var monster) ? monster.BaseLifeAmount : 0;
 
         // In double: a late stage's life times a monster's thousandths is past the range of an int.
@@ -296,26 +304,26 @@ public sealed class BaseScenario : Component
 
     private void OnMonsterSpawnFinish()
     {
-        if (currentEnemy is null)
+        if (CurrentEnemy is null)
         {
             return;
         }
 
-        if (bufferedWave != WavesPerStage)
+        if (BufferedWave != WavesPerStage)
         {
-            BattleScreen.LifeBar?.SetEnemy(currentEnemy, 0f);
+            BattleScreen.LifeBar?.SetEnemy(CurrentEnemy, 0f);
             return;
         }
 
         var bossTime = BossTime();
-        waitAndLose = StartRoutine(WaitAndLose(bossTime));
-        BattleScreen.LifeBar?.SetEnemy(currentEnemy, bossTime);
+        WaitAndLoseRoutine = StartRoutine(WaitAndLose(bossTime));
+        BattleScreen.LifeBar?.SetEnemy(CurrentEnemy, bossTime);
     }
 
     private void OnMonsterDeathStart()
     {
-        StopRoutine(waitAndLose);
-        waitAndLose = null;
+        StopRoutine(WaitAndLoseRoutine);
+        WaitAndLoseRoutine = null;
         BattleScreen.LifeBar?.StopTimer();
     }
 
@@ -326,18 +334,18 @@ public sealed class BaseScenario : Component
     private IEnumerator WaitAndLose(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        waitAndLose = null;
+        WaitAndLoseRoutine = null;
         StageReports.BossFailed();
-        bufferedWave = 1;
-        bufferedStage = CurrentStage;
-        if (EngineObject.Exists(currentEnemy))
+        BufferedWave = 1;
+        BufferedStage = CurrentStage;
+        if (EngineObject.Exists(CurrentEnemy))
         {
-            currentEnemy.SceneObject.SetActive(false);
-            Destroy(currentEnemy.Transform.Root.SceneObject);
+            CurrentEnemy.SceneObject.SetActive(false);
+            Destroy(CurrentEnemy.Transform.Root.SceneObject);
         }
 
         var replacement = CreateEnemy(GenerateEnemy());
-        currentEnemy = replacement;
+        CurrentEnemy = replacement;
         BattleScreen.LifeBar?.SetEnemy(replacement, 0f);
     }
 

@@ -31,7 +31,10 @@ public static class StageReports
     private static void OnBossDie(BossDieResponse response)
     {
         if (!PlayerStateAnswers.StageWaveIsThisAnswers)
+        {
             return;
+        }
+
         var user = AccountState.User;
         BattleScreen.StageStrip?.SetSingleStageNumber(user.Stage, user.Wave);
     }

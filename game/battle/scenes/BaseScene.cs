@@ -15,8 +15,8 @@ public abstract class BaseScene : Component
 {
     private static readonly RunLocal<BaseScene?> s_current = new(() => null);
 
-    /// <summary>The scene's id; nothing reads it.</summary>
-    public SceneId _sceneId { get; set; } = SceneId.Init;
+    /// <summary>The scene's id; nothing reads it (`_sceneId`).</summary>
+    public SceneId SceneId { get; set; } = SceneId.Init;
 
     /// <summary>The current scene component, or none.</summary>
     public static BaseScene? Current => Exists(s_current.Value) ? s_current.Value : null;

@@ -25,8 +25,8 @@ public partial class SceneLoader : Component
 
     private static readonly RunLocal<ClassState> s_class = new(() => new ClassState());
 
-    /// <summary>The scene last loaded by <see cref="GoTo"/>.</summary>
-    public SceneId currentSceneId { get; private set; }
+    /// <summary>The scene last loaded by <see cref="GoTo"/> (`currentSceneId`).</summary>
+    public SceneId CurrentSceneId { get; private set; }
 
     /// <summary>Tweens killed, with completion, at the next scene change.</summary>
     public List<Tween> TweensToClear { get; } = [];
@@ -48,8 +48,8 @@ public partial class SceneLoader : Component
         }
     }
 
-    /// <summary>The running move to the next environment, or none.</summary>
-    public static Routine? nextEnvCor
+    /// <summary>The running move to the next environment, or none (`nextEnvCor`).</summary>
+    public static Routine? NextEnvCor
     {
         get => s_class.Value.NextEnvironmentRoutine;
         set => s_class.Value.NextEnvironmentRoutine = value;
@@ -116,8 +116,8 @@ public partial class SceneLoader : Component
         // A normal load wins over a move to the next environment under way: the move stops and its handlers go.
         if (SkipFullReset)
         {
-            StopRoutine(nextEnvCor);
-            nextEnvCor = null;
+            StopRoutine(NextEnvCor);
+            NextEnvCor = null;
             s_class.Value.NextEnvironment = null;
             SkipFullReset = false;
             HideMoveWhite();
@@ -132,7 +132,7 @@ public partial class SceneLoader : Component
         GC.Collect();
         yield return Wait.EndOfFrame;
 
-        currentSceneId = id;
+        CurrentSceneId = id;
         yield return SceneDirector.Load(id.ToString());
 
         // The handlers are taken before they run, so one that subscribes again waits for the next load.

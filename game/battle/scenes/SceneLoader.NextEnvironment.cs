@@ -30,7 +30,7 @@ public partial class SceneLoader
     {
         var loader = Instance;
         s_class.Value.MoveWhite = white;
-        nextEnvCor = loader.StartRoutine(loader.Load_NextEnvironment(id, white));
+        NextEnvCor = loader.StartRoutine(loader.Load_NextEnvironment(id, white));
     }
 
     /// <summary>The battle scene keeps its party across the change, and touches stop until the next fight.</summary>
@@ -47,7 +47,7 @@ public partial class SceneLoader
         Interlocked.Exchange(ref s_class.Value.NextEnvironment, null)?.Invoke();
     }
 
-    /// <summary>The move, in this order; it neither shows the loading screen nor changes <see cref="currentSceneId"/>.</summary>
+    /// <summary>The move, in this order; it neither shows the loading screen nor changes <see cref="CurrentSceneId"/>.</summary>
     private IEnumerator Load_NextEnvironment(SceneId id, Image? white)
     {
         SkipFullReset = true;
@@ -71,7 +71,7 @@ public partial class SceneLoader
         yield return PlayFadeIn(white);
 
         SkipFullReset = false;
-        nextEnvCor = null;
+        NextEnvCor = null;
         s_class.Value.MoveWhite = null;
         NextEnvironmentDelayedActions();
     }

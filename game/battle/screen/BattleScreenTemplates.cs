@@ -4,24 +4,36 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Resources;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Timers;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
+using Brisklund.Shell.UI.Notices;
 using Brisklund.Shell.UI.Widgets;
+using Connection;
 using static Brisklund.Battle.Elements.StatusEffectIconScriptable;
+using CurrencyType = Brisklund.Shell.UI.Icons.CurrencyIconScriptable.CurrencyType;
 
 namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The battle screen as the game builds it in code, for the main canvas: the stage strip and the life bar with the
-/// boss timer at the top, the floating damage numbers over the battle, and the tap row above the footer.
+/// boss timer at the top; under them the gold counter between the feedback and settings buttons, and the resource
+/// notices down the right; the floating damage numbers over the battle, and the tap row above the footer.
 /// </summary>
 public static class BattleScreenTemplates
 {
+    /// <summary>The picture of one spark of the interface's additive particles.</summary>
+    public const string SoftSparkTexture = "soft_spark";
+
+    /// <summary>How far either stage number stands from the middle of the strip, the wave icons between them.</summary>
+    private const float StageNumberX = 290f;
+
     /// <summary>The reference area the screen is laid out on; the main canvas always shows it whole.</summary>
     private static readonly Vector2 Area = Canvas.PortraitReferenceResolution;
 
@@ -30,6 +42,13 @@ public static class BattleScreenTemplates
     private static readonly Color WaveToCome = new(0.3f, 0.3f, 0.36f);
     private static readonly Color LifeColor = new(0.85f, 0.15f, 0.15f);
     private static readonly Color TimerColor = new(0.95f, 0.8f, 0.2f);
+    private static readonly Color GoldColor = new(1f, 0.84f, 0.3f);
+
+    /// <summary>The height of the row of the gold counter and the feedback and settings buttons, under the life bar.</summary>
+    private static readonly float GoldRowY = (Area.Y / 2f) - 300f;
+
+    public const string FeedbackCaption = "Feedback";
+    public const string SettingsCaption = "Settings";
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
@@ -47,11 +66,20 @@ public static class BattleScreenTemplates
             (StatusEffectType.Shock, new Color(0.75f, 0.55f, 1f)),
         })
         {
-            skins.dataList.Add(new IconData(type, Flat(type + " bar", color), Flat(type + " light", color.WithAlpha(0.35f)), Dot(type + " sparkle", Color.White)));
+            skins.DataList.Add(new IconData(type, Flat(type + " bar", color), Flat(type + " light", color.WithAlpha(0.35f)), Dot(type + " sparkle", Color.White)));
         }
 
         return skins;
     }
+
+    /// <summary>The currency icons: a coin of each currency's colour, gold's the gold counter's and its notices'.</summary>
+    public static CurrencyIconScriptable CurrencyIcons() => new(
+    [
+        (CurrencyType.Gold, Dot("Gold coin", GoldColor)),
+        (CurrencyType.Crystal, Dot("Crystal", new Color(0.45f, 0.9f, 1f))),
+        (CurrencyType.Dust, Dot("Dust", new Color(0.75f, 0.55f, 1f))),
+        (CurrencyType.Fame, Dot("Fame", new Color(1f, 0.55f, 0.25f))),
+    ]);
 
     private static void BuildScreen(SceneObject root)
     {
@@ -59,12 +87,77 @@ public static class BattleScreenTemplates
         rect.SizeDelta = Area;
         var screen = root.AddComponent<BattleUI>();
         var content = UILook.Box(root.Transform, "Content", Area, Vector2.Zero);
-        screen._content = content.SceneObject;
-        screen._stageUI = BuildStageStrip(content.Transform);
+        screen.Content = content.SceneObject;
+        screen.StageUI = BuildStageStrip(content.Transform);
         StatusSkins().OnEnable();
-        screen._bossUI = BuildLifeBar(content.Transform);
+        screen.BossUI = BuildLifeBar(content.Transform);
+        CurrencyIcons();
+        screen.GoldIcon = BuildGoldCounter(content.Transform);
+        screen.ResourceNotificationUI = BuildNotices(content.Transform);
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
+        // Last, so that the settings panel is drawn over the rest of the screen.
+        BuildSettings(content.Transform);
+    }
+
+    /// <summary>The gold counter: the coin and the player's gold, following every change of it.</summary>
+    private static RectTransform BuildGoldCounter(Transform parent)
+    {
+        var counter = UILook.Box(parent, "Gold", new Vector2(260f, 60f), new Vector2(0f, GoldRowY));
+        var hook = counter.SceneObject.AddComponent<CurrencyDisplayHook>();
+        hook.CurrencyType = CurrencyType.Gold;
+        hook.CurrencyIcon = UILook.Fill(UILook.Box(counter.Transform, "Icon", new Vector2(48f, 48f), new Vector2(-100f, 0f)), Color.White, takesPointers: false);
+        hook.CountField = UILook.Text(counter.Transform, "Count", new Vector2(200f, 60f), new Vector2(30f, 0f), 44f);
+        hook.CountField.Alignment = Alignment.MiddleLeft;
+        hook.CountField.Color = GoldColor;
+        return counter;
+    }
+
+    /// <summary>The resource notices, one under the other down the right of the battle.</summary>
+    private static ResourceNotificationUI BuildNotices(Transform parent)
+    {
+        var strip = UILook.Box(parent, "Resource notices", new Vector2(200f, 300f), new Vector2((Area.X / 2f) - 110f, GoldRowY - 200f));
+        var column = strip.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 6f;
+        column.ChildAlignment = Alignment.UpperCenter;
+        var notices = strip.SceneObject.AddComponent<ResourceNotificationUI>();
+        notices.Layout = column;
+        notices.NoticeTemplate = new Template("Resource notice", BuildNotice);
+        return notices;
+    }
+
+    private static void BuildNotice(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(180f, 52f);
+        UILook.Fill(rect, UILook.PanelColor.WithAlpha(0.8f), takesPointers: false);
+        var notice = root.AddComponent<OnScreenNotificationItem>();
+        notice.ItemImage = UILook.Fill(UILook.Box(rect.Transform, "Icon", new Vector2(40f, 40f), new Vector2(-60f, 0f)), Color.White, takesPointers: false);
+        UILook.Text(rect.Transform, "Plus", new Vector2(24f, 52f), new Vector2(-26f, 0f), 34f, "+");
+        notice.ItemCount = UILook.Text(rect.Transform, "Count", new Vector2(100f, 52f), new Vector2(38f, 0f), 34f);
+        notice.ItemCount.Alignment = Alignment.MiddleLeft;
+    }
+
+    /// <summary>
+    /// The feedback button, which opens the feedback form, and the settings button, which opens and closes the
+    /// settings panel with its "Clear progress" entry.
+    /// </summary>
+    private static void BuildSettings(Transform parent)
+    {
+        var (feedback, feedbackCaption) = UILook.Button(parent, "Feedback", new Vector2(170f, 56f), new Vector2(-255f, GoldRowY), UILook.SecondButtonColor, FeedbackCaption);
+        feedbackCaption.FontSize = 26f;
+        feedback.OnClick = BattleUI.ShowFeedbackForm;
+        var (settings, settingsCaption) = UILook.Button(parent, "Settings", new Vector2(170f, 56f), new Vector2(255f, GoldRowY), UILook.SecondButtonColor, SettingsCaption);
+        settingsCaption.FontSize = 26f;
+
+        var panel = UILook.Panel(parent, "Settings panel", new Vector2(520f, 320f), new Vector2(0f, 40f));
+        UILook.Text(panel.Transform, "Title", new Vector2(400f, 60f), new Vector2(0f, 100f), 40f, SettingsCaption);
+        var (clear, _) = UILook.Button(panel.Transform, "Clear progress", new Vector2(360f, 80f), new Vector2(0f, -20f), UILook.ButtonColor, ClearPlayerPrefAlert.Header);
+        clear.OnClick = clear.SceneObject.AddComponent<ClearPlayerPrefAlert>().ClearPrefAlert;
+        var (close, _) = UILook.Button(panel.Transform, "Close", new Vector2(56f, 56f), new Vector2(220f, 120f), UILook.FrameColor, "X");
+        close.OnClick = () => panel.SceneObject.SetActive(false);
+        settings.OnClick = () => panel.SceneObject.SetActive(!panel.SceneObject.ActiveSelf);
+        panel.SceneObject.SetActive(false);
     }
 
     private static NewStageUI BuildStageStrip(Transform parent)
@@ -72,24 +165,26 @@ public static class BattleScreenTemplates
         var top = (Area.Y / 2f) - 70f;
         var strip = UILook.Box(parent, "Stage strip", new Vector2(Area.X, 140f), new Vector2(0f, top - 10f));
         var ui = strip.SceneObject.AddComponent<NewStageUI>();
-        ui.currentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(0f, 30f));
-        ui.nextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(230f, 30f));
-        ui.currentStage = UILook.Text(ui.currentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
-        ui.nextStage = UILook.Text(ui.nextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
-        ui.nextStage.Color = UILook.TextColor.WithAlpha(0.6f);
-        ui.phantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(230f, 30f));
-        ui.phantomStageText = UILook.Text(ui.phantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
-        var icons = UILook.Box(strip.Transform, "Waves", new Vector2(Area.X - 120f, 44f), new Vector2(0f, -34f));
+        // One row: the current stage at the left end, the wave icons, the next stage at the right end. A new stage's
+        // number slides from the right end to the left over every icon, which shows the new stage's waves as it passes.
+        ui.CurrentStageParent = UILook.Box(strip.Transform, "Current stage place", new Vector2(120f, 60f), new Vector2(-StageNumberX, 0f));
+        ui.NextStageParent = UILook.Box(strip.Transform, "Next stage place", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
+        ui.CurrentStage = UILook.Text(ui.CurrentStageParent.Transform, "Current stage", new Vector2(120f, 60f), Vector2.Zero, 52f);
+        ui.NextStage = UILook.Text(ui.NextStageParent.Transform, "Next stage", new Vector2(120f, 60f), Vector2.Zero, 32f);
+        ui.NextStage.Color = UILook.TextColor.WithAlpha(0.6f);
+        ui.PhantomStage = UILook.Box(strip.Transform, "Phantom stage", new Vector2(120f, 60f), new Vector2(StageNumberX, 0f));
+        ui.PhantomStageText = UILook.Text(ui.PhantomStage.Transform, "Phantom stage text", new Vector2(120f, 60f), Vector2.Zero, 40f);
+        var icons = UILook.Box(strip.Transform, "Waves", new Vector2((StageNumberX - 70f) * 2f, 44f), Vector2.Zero);
         var row = icons.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = Alignment.MiddleCenter;
         ui.WaveSpriteParent = icons.Transform;
-        ui.waveTemplate = new Template("Wave", BuildWaveIcon);
-        ui.active = Dot("Wave done", WaveDone);
-        ui.current = Dot("Wave current", WaveCurrent);
-        ui.inactive = Dot("Wave to come", WaveToCome);
-        ui.soulTemplate = new Template("LoseMonsterSoulFX", BuildSoul);
-        ui.waveLightTemplate = new Template("WaweLightFX", BuildWaveLight);
+        ui.WaveTemplate = new Template("Wave", BuildWaveIcon);
+        ui.Active = Dot("Wave done", WaveDone);
+        ui.Current = Dot("Wave current", WaveCurrent);
+        ui.Inactive = Dot("Wave to come", WaveToCome);
+        ui.SoulTemplate = new Template("LoseMonsterSoulFX", BuildSoul);
+        ui.WaveLightTemplate = new Template("WaweLightFX", BuildWaveLight);
         return ui;
     }
 
@@ -99,19 +194,23 @@ public static class BattleScreenTemplates
         root.AddComponent<Image>().RaycastTarget = false;
     }
 
-    /// <summary>A soul: a trail of pale blue sparks, drawn in the world behind the interface.</summary>
+    /// <summary>
+    /// A soul: a trail of small soft pale blue sparks, drawn additively in the world behind the interface. A spark lives
+    /// as long as its soul flies, and a lost boss sends a soul from every wave icon at once, so they are few and faint
+    /// enough that the strip under them stays readable.
+    /// </summary>
     private static void BuildSoul(SceneObject root)
     {
         var particles = root.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Loop = true;
-        particles.StartSpeed = 0.2f;
-        particles.StartSize = 0.35f;
-        particles.StartColor = new Color(0.55f, 0.85f, 1f);
-        particles.RateOverTime = 40f;
-        particles.ShapeRadius = 0.1f;
+        particles.StartSpeed = 0.15f;
+        particles.StartSize = ParticleValue.Between(0.2f, 0.35f);
+        particles.StartColor = new Color(0.5f, 0.8f, 1f, 0.6f);
+        particles.RateOverTime = 12f;
+        particles.ShapeRadius = 0.08f;
         particles.SimulationSpace = ParticleSimulationSpace.World;
-        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = SparkMaterial();
         root.AddComponent<DisableTimer>();
     }
 
@@ -130,8 +229,12 @@ public static class BattleScreenTemplates
         particles.Bursts.Add(new ParticleBurst(0f, 12));
         particles.ShapeKind = ParticleShapeKind.Sphere;
         particles.ShapeRadius = 4f;
-        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = SparkMaterial();
     }
+
+    /// <summary>The additive material of the strip's sparks, each drawn with the soft spark picture.</summary>
+    private static Material SparkMaterial() =>
+        new(Shader.Find(BuiltInShaders.ParticlesAdditive)!) { MainTexture = GameResources.Load<Texture2D>(SoftSparkTexture) };
 
     private static LifeAndTimerUI BuildLifeBar(Transform parent)
     {
@@ -142,36 +245,36 @@ public static class BattleScreenTemplates
         var life = UILook.Box(bar.Transform, "Life", new Vector2(560f, 36f), new Vector2(0f, 18f));
         UILook.Fill(life, new Color(0.15f, 0.05f, 0.05f), takesPointers: false);
         var lifeFill = UILook.Box(life.Transform, "Fill", Vector2.Zero, Vector2.Zero);
-        ui._bossLifeProgress = UILook.Fill(lifeFill, Color.White, takesPointers: false);
+        ui.BossLifeProgress = UILook.Fill(lifeFill, Color.White, takesPointers: false);
         var light = UILook.Stretch(UILook.Box(lifeFill.Transform, "Light", Vector2.Zero, Vector2.Zero));
         light.SizeDelta = new Vector2(0f, -20f);
-        ui._bossLifeLight = UILook.Fill(light, Color.White, takesPointers: false);
+        ui.BossLifeLight = UILook.Fill(light, Color.White, takesPointers: false);
         var sparkle = UILook.Box(lifeFill.Transform, "Sparkles", new Vector2(28f, 28f), Vector2.Zero);
         sparkle.AnchorMin = new Vector2(1f, 0.5f);
         sparkle.AnchorMax = new Vector2(1f, 0.5f);
-        ui._bossLifeSparkles = UILook.Fill(sparkle, Color.White, takesPointers: false);
+        ui.BossLifeSparkles = UILook.Fill(sparkle, Color.White, takesPointers: false);
         // The bar starts in the default skin, as the skin table holds it.
-        var skin = spriteData[StatusEffectType.Default];
-        ui._bossLifeProgress.Sprite = skin.progressBar;
-        ui._bossLifeLight.Sprite = skin.light;
-        ui._bossLifeSparkles.Sprite = skin.sparkle;
-        ui.life = life.SceneObject.AddComponent<Slider>();
-        ui.life.FillRect = lifeFill;
-        ui.life.Value = 1f;
+        var skin = SpriteData[StatusEffectType.Default];
+        ui.BossLifeProgress.Sprite = skin.ProgressBar;
+        ui.BossLifeLight.Sprite = skin.Light;
+        ui.BossLifeSparkles.Sprite = skin.Sparkle;
+        ui.Life = life.SceneObject.AddComponent<Slider>();
+        ui.Life.FillRect = lifeFill;
+        ui.Life.Value = 1f;
 
         var timer = UILook.Box(bar.Transform, "Boss timer", new Vector2(560f, 18f), new Vector2(0f, -22f));
         UILook.Fill(timer, new Color(0.1f, 0.1f, 0.12f), takesPointers: false);
         var timerFill = UILook.Box(timer.Transform, "Fill", Vector2.Zero, Vector2.Zero);
         var timerImage = UILook.Fill(timerFill, TimerColor, takesPointers: false);
-        ui.bossTimerMaterial = new Material(Shader.Find(BuiltInShaders.UiTimerBar)!);
-        timerImage.MaterialOverride = ui.bossTimerMaterial;
+        ui.BossTimerMaterial = new Material(Shader.Find(BuiltInShaders.UiTimerBar)!);
+        timerImage.MaterialOverride = ui.BossTimerMaterial;
         var handle = UILook.Box(timer.Transform, "Handle", new Vector2(10f, 34f), Vector2.Zero);
         UILook.Fill(handle, Color.White, takesPointers: false);
         var slider = timer.SceneObject.AddComponent<Slider>();
         slider.FillRect = timerFill;
         slider.HandleRect = handle;
-        ui.timeSliderHandle = handle;
-        ui.time = slider;
+        ui.TimeSliderHandle = handle;
+        ui.Time = slider;
         timer.SceneObject.SetActive(false);
         return ui;
     }
@@ -180,14 +283,14 @@ public static class BattleScreenTemplates
     {
         var numbers = UILook.Box(parent, "Damage numbers", Area, Vector2.Zero);
         var hud = numbers.SceneObject.AddComponent<HUDUI>();
-        hud._parentTempObjects = numbers.Transform;
-        hud.heroDamage = Number("Hero damage", UILook.TextColor, 34f);
-        hud.heroCrit = Number("Hero crit", new Color(1f, 0.55f, 0.2f), 44f);
-        hud.tapAttack = Number("Tap attack", new Color(1f, 0.95f, 0.45f), 40f);
-        hud.freeze = Number("Freeze", new Color(0.5f, 0.85f, 1f), 40f);
-        hud.ignite = Number("Ignite", new Color(1f, 0.45f, 0.1f), 34f);
-        hud.shock = Number("Shock", new Color(0.8f, 0.6f, 1f), 40f);
-        hud.poison = Number("Poison", new Color(0.45f, 0.9f, 0.3f), 34f);
+        hud.ParentTempObjects = numbers.Transform;
+        hud.HeroDamage = Number("Hero damage", UILook.TextColor, 34f);
+        hud.HeroCrit = Number("Hero crit", new Color(1f, 0.55f, 0.2f), 44f);
+        hud.TapAttack = Number("Tap attack", new Color(1f, 0.95f, 0.45f), 40f);
+        hud.Freeze = Number("Freeze", new Color(0.5f, 0.85f, 1f), 40f);
+        hud.Ignite = Number("Ignite", new Color(1f, 0.45f, 0.1f), 34f);
+        hud.Shock = Number("Shock", new Color(0.8f, 0.6f, 1f), 40f);
+        hud.Poison = Number("Poison", new Color(0.45f, 0.9f, 0.3f), 34f);
     }
 
     private static Template Number(string name, Color color, float size) => new(name, root =>
@@ -206,21 +309,21 @@ public static class BattleScreenTemplates
         var row = UILook.Panel(parent, "Tap row", new Vector2(680f, 120f), new Vector2(0f, bottom));
         var entry = row.SceneObject.AddComponent<TapListEntry>();
         UILook.Text(row.Transform, "Title", new Vector2(160f, 40f), new Vector2(-250f, 22f), 30f, "Tap");
-        entry._level = UILook.Text(row.Transform, "Level", new Vector2(160f, 40f), new Vector2(-250f, -22f), 30f);
-        entry._dpsText = UILook.Text(row.Transform, "Gain", new Vector2(200f, 40f), new Vector2(-70f, 0f), 28f);
+        entry.Level = UILook.Text(row.Transform, "Level", new Vector2(160f, 40f), new Vector2(-250f, -22f), 30f);
+        entry.DpsText = UILook.Text(row.Transform, "Gain", new Vector2(200f, 40f), new Vector2(-70f, 0f), 28f);
         var (upgrade, caption) = UILook.Button(row.Transform, "Level up", new Vector2(170f, 90f), new Vector2(110f, 0f), UILook.ButtonColor);
         caption.Text = "";
-        entry._button = upgrade;
-        entry._priceText = UILook.Text(upgrade.Transform, "Price", new Vector2(170f, 90f), Vector2.Zero, 30f);
+        entry.Button = upgrade;
+        entry.PriceText = UILook.Text(upgrade.Transform, "Price", new Vector2(170f, 90f), Vector2.Zero, 30f);
         var (ultimate, ultimateCaption) = UILook.Button(row.Transform, "Ultimate", new Vector2(110f, 90f), new Vector2(270f, 0f), UILook.SecondButtonColor);
         ultimateCaption.Text = "";
-        entry._iconButton = ultimate;
+        entry.IconButton = ultimate;
         var charge = UILook.Box(ultimate.Transform, "Charge", new Vector2(110f, 10f), new Vector2(0f, -40f));
         var chargeFill = UILook.Box(charge.Transform, "Fill", Vector2.Zero, Vector2.Zero);
         UILook.Fill(chargeFill, new Color(1f, 0.95f, 0.45f), takesPointers: false);
-        entry._progressSlider = charge.SceneObject.AddComponent<Slider>();
-        entry._progressSlider.FillRect = chargeFill;
-        entry._progressPercentLabel = UILook.Text(ultimate.Transform, "Percent", new Vector2(110f, 40f), new Vector2(0f, 8f), 26f);
+        entry.ProgressSlider = charge.SceneObject.AddComponent<Slider>();
+        entry.ProgressSlider.FillRect = chargeFill;
+        entry.ProgressPercentLabel = UILook.Text(ultimate.Transform, "Percent", new Vector2(110f, 40f), new Vector2(0f, 8f), 26f);
     }
 
     /// <summary>A plain white-tinted square sprite of <paramref name="color"/>.</summary>

@@ -1,3 +1,4 @@
+using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.UI;
@@ -13,8 +14,8 @@ namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The battle screen: the root of the battle's heads-up display (life bar and boss timer, stage strip, badges,
-/// resource notices, the gold counter flying coins aim at). Its content shows only while no footer panel covers the
-/// battle. The newest battle screen is the one the game talks to.
+/// resource notices, the gold counter flying coins aim at). Its content shows, and the battle scene's camera draws the
+/// world, only while no footer panel covers the battle. The newest battle screen is the one the game talks to.
 /// </summary>
 public sealed class BattleUI : Component
 {
@@ -30,30 +31,34 @@ public sealed class BattleUI : Component
     /// <summary>The battle screen made last, or none once it is destroyed.</summary>
     public static BattleUI? Instance => Exists(s_instance.Value.Screen) ? s_instance.Value.Screen : null;
 
-    public SceneObject? _content { get; set; }
+    /// <summary>The root of the battle's heads-up display (`_content`).</summary>
+    public SceneObject? Content { get; set; }
 
-    public LifeAndTimerUI? _bossUI { get; set; }
+    /// <summary>The life bar and boss timer (`_bossUI`).</summary>
+    public LifeAndTimerUI? BossUI { get; set; }
 
-    public NewStageUI? _stageUI { get; set; }
+    /// <summary>The stage and wave strip (`_stageUI`).</summary>
+    public NewStageUI? StageUI { get; set; }
 
-    public ResourceNotificationUI? resourceNotificationUI { get; set; }
+    /// <summary>
+    /// The resource notices through which the player's state shows what it gained (`resourceNotificationUI`).
+    /// </summary>
+    public ResourceNotificationUI? ResourceNotificationUI { get; set; }
 
-    public RectTransform? _goldIcon { get; set; }
+    /// <summary>The gold counter, the target of flying coins (`_goldIcon`).</summary>
+    public RectTransform? GoldIcon { get; set; }
 
-    public NotificatorUINode? _potionNode { get; set; }
+    /// <summary>The potions badge (`_potionNode`).</summary>
+    public NotificatorUINode? PotionNode { get; set; }
 
-    public NotificatorUINode? _achievementNode { get; set; }
+    /// <summary>The achievements badge (`_achievementNode`).</summary>
+    public NotificatorUINode? AchievementNode { get; set; }
 
-    public NotificatorUINode? _artifactNode { get; set; }
-
-    public LifeAndTimerUI? BossUI => _bossUI;
-
-    public NewStageUI? StageUI => _stageUI;
-
-    public RectTransform? GoldIcon => _goldIcon;
+    /// <summary>The artifacts badge (`_artifactNode`).</summary>
+    public NotificatorUINode? ArtifactNode { get; set; }
 
     /// <summary>Whether the content root's own object is active (a footer panel hides it).</summary>
-    public bool IsActiveContent => _content is { } content && content.ActiveSelf;
+    public bool IsActiveContent => Content is { } content && content.ActiveSelf;
 
     public static void ShowFeedbackForm() => AlertManager.ShowFeedbackAlert();
 
@@ -69,9 +74,9 @@ public sealed class BattleUI : Component
 
     public void InitNotificationNode()
     {
-        _potionNode?.Init(PotionsPath);
-        _artifactNode?.Init(ArtifactsPath);
-        _achievementNode?.Init(AchievementsPath);
+        PotionNode?.Init(PotionsPath);
+        ArtifactNode?.Init(ArtifactsPath);
+        AchievementNode?.Init(AchievementsPath);
     }
 
     protected override void OnCreated()
@@ -95,7 +100,13 @@ public sealed class BattleUI : Component
 
     protected override void OnDestroyed() => UiPanelSwitch.PanelSwitch -= OnPanelSwitch;
 
-    private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes type) => _content?.SetActive(type == UiPanelSwitch.SwitchPanelTypes.Placeholder);
+    private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes type)
+    {
+        var battleView = type == UiPanelSwitch.SwitchPanelTypes.Placeholder;
+        Content?.SetActive(battleView);
+        // The world hidden behind a panel is not drawn at all, so an open panel costs only its own drawing.
+        SceneObjectReferences.Instance?.SetCulling(battleView);
+    }
 
     private sealed class Holder
     {

@@ -43,7 +43,7 @@ public sealed class DamageNumberMotion : Component
 
         if (GetComponent<HUDDamageAnim>() is { } anim)
         {
-            anim._SliceAmount = Maths.Clamp01((t - 0.6f) / 0.4f);
+            anim.SliceAmount = Maths.Clamp01((t - 0.6f) / 0.4f);
         }
     }
 }

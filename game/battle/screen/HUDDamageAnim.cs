@@ -9,7 +9,7 @@ using Brisklund.Shell.Pooling;
 namespace Brisklund.Battle.Screen;
 
 /// <summary>
-/// The text of one floating damage number. Its animation drives <see cref="_SliceAmount"/> (copied into the number's
+/// The text of one floating damage number. Its animation drives <see cref="SliceAmount"/> (copied into the number's
 /// own material every frame) and sets <see cref="SelfDestroy"/> when it has played, which sends the number back to its pool.
 /// </summary>
 public sealed class HUDDamageAnim : Component
@@ -18,22 +18,27 @@ public sealed class HUDDamageAnim : Component
 
     private const string CheckSelfDestructCall = "CheckSelfDestruct";
 
-    public float _SliceAmount { get; set; }
+    /// <summary>
+    /// Driven by the number's animation; copied every frame into the material's "_SliceAmount" (`_SliceAmount`).
+    /// </summary>
+    public float SliceAmount { get; set; }
 
     public bool SelfDestroy { get; set; }
 
-    public byte poolIndex { get; set; }
+    /// <summary>The id of the pool the number came from (`poolIndex`).</summary>
+    public byte PoolIndex { get; set; }
 
-    public Label? render { get; private set; }
+    /// <summary>The number's text (`render`).</summary>
+    public Label? Render { get; private set; }
 
     /// <summary>The number's own copy of its text material, so one number's dissolve leaves the others alone.</summary>
     public Material? Material { get; private set; }
 
     public void SetText(string text)
     {
-        if (render is not null)
+        if (Render is not null)
         {
-            render.Text = text;
+            Render.Text = text;
         }
     }
 
@@ -65,9 +70,9 @@ public sealed class HUDDamageAnim : Component
     public void SelfRecycle()
     {
         var number = Transform.Parent?.SceneObject ?? SceneObject;
-        if (GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(poolIndex))
+        if (GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(PoolIndex))
         {
-            GOPoolingManager.RecycleObject(poolIndex, number);
+            GOPoolingManager.RecycleObject(PoolIndex, number);
         }
 
         number.SetActive(false);
@@ -76,23 +81,23 @@ public sealed class HUDDamageAnim : Component
 
     protected override void OnCreated()
     {
-        render = GetComponent<Label>();
-        if (render is null)
+        Render = GetComponent<Label>();
+        if (Render is null)
         {
             return;
         }
 
-        Material = render.MaterialOverride is { } shared
+        Material = Render.MaterialOverride is { } shared
             ? new Material(shared)
             : Shader.Find(BuiltInShaders.UiTextDissolve) is { } shader ? new Material(shader) : null;
-        render.MaterialOverride = Material;
+        Render.MaterialOverride = Material;
     }
 
     protected override void OnFrame()
     {
         if (Material is not null && Material.HasProperty(SliceAmountProperty))
         {
-            Material.SetFloat(SliceAmountProperty, _SliceAmount);
+            Material.SetFloat(SliceAmountProperty, SliceAmount);
         }
 
         if (SelfDestroy)

@@ -23,29 +23,41 @@ public sealed class HUDUI : Component, IDamageNumbersView
     /// <summary>The damage numbers made last.</summary>
     public static HUDUI? Active => Exists(s_active.Value.Numbers) ? s_active.Value.Numbers : null;
 
-    public Transform? _parentTempObjects { get; set; }
+    /// <summary>The parent of all number objects (`_parentTempObjects`).</summary>
+    public Transform? ParentTempObjects { get; set; }
 
-    public Template? heroDamage { get; set; }
+    /// <summary>The number template of a hero's damage (`heroDamage`).</summary>
+    public Template? HeroDamage { get; set; }
 
-    public Template? heroCrit { get; set; }
+    /// <summary>The number template of a hero's crit (`heroCrit`).</summary>
+    public Template? HeroCrit { get; set; }
 
-    public Template? tapAttack { get; set; }
+    /// <summary>The number template of a tap's damage and crit (`tapAttack`).</summary>
+    public Template? TapAttack { get; set; }
 
-    public Template? freeze { get; set; }
+    /// <summary>The number template of freeze damage (`freeze`).</summary>
+    public Template? Freeze { get; set; }
 
-    public Template? ignite { get; set; }
+    /// <summary>The number template of ignite damage (`ignite`).</summary>
+    public Template? Ignite { get; set; }
 
-    public Template? shock { get; set; }
+    /// <summary>The number template of shock damage (`shock`).</summary>
+    public Template? Shock { get; set; }
 
-    public Template? poison { get; set; }
+    /// <summary>The number template of poison damage (`poison`).</summary>
+    public Template? Poison { get; set; }
 
-    public string? text { get; private set; }
+    /// <summary>The text of the number shown last (`text`).</summary>
+    public string? Text { get; private set; }
 
-    public SceneObject? go { get; private set; }
+    /// <summary>The object of the number shown last (`go`).</summary>
+    public SceneObject? Go { get; private set; }
 
-    public float damageAveraged { get; private set; }
+    /// <summary>The running level of recent damage; 0 until the first number (`damageAveraged`).</summary>
+    public float DamageAveraged { get; private set; }
 
-    public Dictionary<HudType, byte> _poolingIndex { get; } = [];
+    /// <summary>The pool id of each kind of number (`_poolingIndex`).</summary>
+    public Dictionary<HudType, byte> PoolingIndex { get; } = [];
 
     public void ShowDamageFromSource(DamageData data)
     {
@@ -71,20 +83,20 @@ public sealed class HUDUI : Component, IDamageNumbersView
     public void ShowDamage(float value, Vector3 globalPos, HudType type, float labelScale)
     {
         // Kinds without a pool (the enemy's own damage, heals) are not shown on the enemy.
-        if (!_poolingIndex.TryGetValue(type, out var pool))
+        if (!PoolingIndex.TryGetValue(type, out var pool))
         {
             return;
         }
 
-        text = CustomDoubleParser.ToString(value);
-        go = GOPoolingManager.GetObject(pool);
-        go.Transform.LocalScale = new Vector3(labelScale, labelScale, 0f);
-        var anim = go.GetComponentInChildren<HUDDamageAnim>(includeInactive: true)
+        Text = CustomDoubleParser.ToString(value);
+        Go = GOPoolingManager.GetObject(pool);
+        Go.Transform.LocalScale = new Vector3(labelScale, labelScale, 0f);
+        var anim = Go.GetComponentInChildren<HUDDamageAnim>(includeInactive: true)
             ?? throw new InvalidOperationException($"The damage number template of {type} has no HUDDamageAnim on a child.");
-        anim.poolIndex = pool;
-        anim.SetText(text);
+        anim.PoolIndex = pool;
+        anim.SetText(Text);
         anim.SetStartingPosition(globalPos);
-        go.SetActive(true);
+        Go.SetActive(true);
         if (UiPanelSwitch.CurrentSwitch is not { SwitchType: UiPanelSwitch.SwitchPanelTypes.Placeholder })
         {
             anim.SetSelfDestruct(1f);
@@ -97,14 +109,14 @@ public sealed class HUDUI : Component, IDamageNumbersView
     /// </summary>
     public float GetRelativeDamageScale(float damage)
     {
-        if (damageAveraged < 1f)
+        if (DamageAveraged < 1f)
         {
-            damageAveraged = damage;
+            DamageAveraged = damage;
             return 1f;
         }
 
-        var averaged = Math.Clamp((0.05f * damage) + (0.95f * damageAveraged), 0.8f * damageAveraged, 1.2f * damageAveraged);
-        damageAveraged = averaged;
+        var averaged = Math.Clamp((0.05f * damage) + (0.95f * DamageAveraged), 0.8f * DamageAveraged, 1.2f * DamageAveraged);
+        DamageAveraged = averaged;
         return Math.Clamp(((damage / averaged) + 3f) * 0.25f, 0.75f, 1.5f);
     }
 
@@ -128,7 +140,7 @@ public sealed class HUDUI : Component, IDamageNumbersView
             return;
         }
 
-        foreach (var pool in _poolingIndex.Values.Distinct())
+        foreach (var pool in PoolingIndex.Values.Distinct())
         {
             if (GOPoolingManager.HasPool(pool))
             {
@@ -146,14 +158,14 @@ public sealed class HUDUI : Component, IDamageNumbersView
         }
 
         _registered = true;
-        Register(HudType.HeroDamage, heroDamage, 8);
-        Register(HudType.HeroCrit, heroCrit, 8);
-        Register(HudType.TapDamage, tapAttack, 8);
-        Register(HudType.TapCrit, tapAttack, 8);
-        Register(HudType.FreezeDamage, freeze, 2);
-        Register(HudType.IgniteDamage, ignite, 8);
-        Register(HudType.PoisonDamage, poison, 4);
-        Register(HudType.ShockDamage, shock, 2);
+        Register(HudType.HeroDamage, HeroDamage, 8);
+        Register(HudType.HeroCrit, HeroCrit, 8);
+        Register(HudType.TapDamage, TapAttack, 8);
+        Register(HudType.TapCrit, TapAttack, 8);
+        Register(HudType.FreezeDamage, Freeze, 2);
+        Register(HudType.IgniteDamage, Ignite, 8);
+        Register(HudType.PoisonDamage, Poison, 4);
+        Register(HudType.ShockDamage, Shock, 2);
     }
 
     private void Register(HudType type, Template? template, int size)
@@ -163,8 +175,8 @@ public sealed class HUDUI : Component, IDamageNumbersView
             return;
         }
 
-        var parent = _parentTempObjects ?? Transform;
-        _poolingIndex[type] = GOPoolingManager.RegisterObject(() => NewStageUI.Idle(template.Instantiate(parent)), size, canRecycle: false, canOverflow: true);
+        var parent = ParentTempObjects ?? Transform;
+        PoolingIndex[type] = GOPoolingManager.RegisterObject(() => NewStageUI.Idle(template.Instantiate(parent)), size, canRecycle: false, canOverflow: true);
     }
 
     private sealed class Holder

@@ -22,10 +22,11 @@ public sealed class LifeAndTimerUI : Component, ILifeBarView
     private EnemyCombatController? _enemy;
     private Slider? _time;
 
-    public Slider? life { get; set; }
+    /// <summary>The enemy's life slider, 0..1 (`life`).</summary>
+    public Slider? Life { get; set; }
 
-    /// <summary>The boss timer; its value changes move the handle.</summary>
-    public Slider? time
+    /// <summary>The boss timer; its value changes move the handle (`time`).</summary>
+    public Slider? Time
     {
         get => _time;
         set
@@ -36,33 +37,41 @@ public sealed class LifeAndTimerUI : Component, ILifeBarView
         }
     }
 
-    public RectTransform? timeSliderHandle { get; set; }
+    /// <summary>The rectangle of the timer slider's handle (`timeSliderHandle`).</summary>
+    public RectTransform? TimeSliderHandle { get; set; }
 
-    public Image? _bossLifeProgress { get; set; }
+    /// <summary>The life bar skin's progress image (`_bossLifeProgress`).</summary>
+    public Image? BossLifeProgress { get; set; }
 
-    public Image? _bossLifeLight { get; set; }
+    /// <summary>The life bar skin's light image (`_bossLifeLight`).</summary>
+    public Image? BossLifeLight { get; set; }
 
-    public Image? _bossLifeSparkles { get; set; }
+    /// <summary>The life bar skin's sparkles image (`_bossLifeSparkles`).</summary>
+    public Image? BossLifeSparkles { get; set; }
 
-    public Material? bossTimerMaterial { get; set; }
+    /// <summary>The material of the timer bar, with the float "_RedValue" (`bossTimerMaterial`).</summary>
+    public Material? BossTimerMaterial { get; set; }
 
-    public StatusEffectType _currentEffect { get; private set; }
+    /// <summary>The status effect whose skin the life bar shows (`_currentEffect`).</summary>
+    public StatusEffectType CurrentEffect { get; private set; }
 
-    public float timeTotal { get; private set; }
+    /// <summary>The seconds of the boss countdown shown (`timeTotal`).</summary>
+    public float TimeTotal { get; private set; }
 
-    public float timeLeft { get; private set; }
+    /// <summary>The seconds left of the boss countdown shown (`timeLeft`).</summary>
+    public float TimeLeft { get; private set; }
 
     public EnemyCombatController? Enemy => Exists(_enemy) ? _enemy : null;
 
     public void SetEnemy(EnemyCombatController enemy, float timeToKill)
     {
         _enemy = enemy;
-        time?.SceneObject.SetActive(timeToKill > 0f);
-        timeTotal = timeToKill;
-        timeLeft = timeToKill;
+        Time?.SceneObject.SetActive(timeToKill > 0f);
+        TimeTotal = timeToKill;
+        TimeLeft = timeToKill;
     }
 
-    public void StopTimer() => time?.SceneObject.SetActive(false);
+    public void StopTimer() => Time?.SceneObject.SetActive(false);
 
     public void ApplyShock(float duration, float damage, float perTapDamage)
     {
@@ -99,34 +108,34 @@ public sealed class LifeAndTimerUI : Component, ILifeBarView
     /// <summary>Puts on the life bar the skin of <paramref name="type"/>; a status without a skin shows the default one.</summary>
     public void OnApplyEffectVisualEvent(StatusEffectType type)
     {
-        if (!spriteData.TryGetValue(type, out var skin))
+        if (!SpriteData.TryGetValue(type, out var skin))
         {
             type = StatusEffectType.Default;
-            spriteData.TryGetValue(type, out skin);
+            SpriteData.TryGetValue(type, out skin);
         }
 
-        _currentEffect = type;
+        CurrentEffect = type;
         if (skin is null)
         {
             return;
         }
 
         // The images keep their own rectangles: only the pictures change.
-        SetSprite(_bossLifeProgress, skin.progressBar);
-        SetSprite(_bossLifeLight, skin.light);
-        SetSprite(_bossLifeSparkles, skin.sparkle);
+        SetSprite(BossLifeProgress, skin.ProgressBar);
+        SetSprite(BossLifeLight, skin.Light);
+        SetSprite(BossLifeSparkles, skin.Sparkle);
     }
 
     /// <summary>The handle is full height at mid-time and flat at both ends.</summary>
     public void TimeSliderChange(float progress)
     {
-        if (timeSliderHandle is null)
+        if (TimeSliderHandle is null)
         {
             return;
         }
 
         var height = progress <= 0.5f ? 2f * progress : 2f * (1f - progress);
-        timeSliderHandle.Transform.LocalScale = new Vector3(1f, height, 1f);
+        TimeSliderHandle.Transform.LocalScale = new Vector3(1f, height, 1f);
     }
 
     /// <summary>The timer bar's red: 0.1 in the first half, then from 0 at half time to 1 at the end.</summary>
@@ -149,24 +158,24 @@ public sealed class LifeAndTimerUI : Component, ILifeBarView
 
     protected override void OnFrame()
     {
-        timeLeft -= Clock.DeltaTime;
-        if (time is not null)
+        TimeLeft -= Clock.DeltaTime;
+        if (Time is not null)
         {
-            time.Value = timeTotal > 0f ? timeLeft / timeTotal : 0f;
-            bossTimerMaterial?.SetFloat(RedValueProperty, RedValue(time.Value));
+            Time.Value = TimeTotal > 0f ? TimeLeft / TimeTotal : 0f;
+            BossTimerMaterial?.SetFloat(RedValueProperty, RedValue(Time.Value));
         }
 
-        if (life is null)
+        if (Life is null)
         {
             return;
         }
 
         if (Enemy is { } enemy)
         {
-            life.Value = enemy.Stats.HpPercent;
+            Life.Value = enemy.Stats.HpPercent;
         }
 
-        if (life.Value <= 0f && _currentEffect != StatusEffectType.Default)
+        if (Life.Value <= 0f && CurrentEffect != StatusEffectType.Default)
         {
             OnApplyEffectVisualEvent(StatusEffectType.Default);
         }

@@ -36,44 +36,60 @@ public sealed class NewStageUI : Component, IStageStripView
     private bool _hasSoulPool;
     private string _nextStageText = "";
 
-    public RectTransform? currentStageParent { get; set; }
+    /// <summary>The scene position of the current stage number (`currentStageParent`).</summary>
+    public RectTransform? CurrentStageParent { get; set; }
 
-    public RectTransform? nextStageParent { get; set; }
+    /// <summary>The scene position of the next stage number (`nextStageParent`).</summary>
+    public RectTransform? NextStageParent { get; set; }
 
-    public RectTransform? phantomStage { get; set; }
+    /// <summary>The moving copy of the next stage number, for the new-stage animation (`phantomStage`).</summary>
+    public RectTransform? PhantomStage { get; set; }
 
-    public Label? phantomStageText { get; set; }
+    /// <summary>The label of the moving copy of the next stage number (`phantomStageText`).</summary>
+    public Label? PhantomStageText { get; set; }
 
-    public float phantopmStageDuration { get; private set; }
+    /// <summary>The seconds of the new-stage animation, 0.5 (`phantopmStageDuration`).</summary>
+    public float PhantopmStageDuration { get; private set; }
 
-    public Label? currentStage { get; set; }
+    /// <summary>The current stage number's label (`currentStage`).</summary>
+    public Label? CurrentStage { get; set; }
 
-    public Label? nextStage { get; set; }
+    /// <summary>The next stage number's label (`nextStage`).</summary>
+    public Label? NextStage { get; set; }
 
     public Transform? WaveSpriteParent { get; set; }
 
-    /// <summary>The wave icon; its <see cref="Image"/> is on its root.</summary>
-    public Template? waveTemplate { get; set; }
+    /// <summary>The wave icon; its <see cref="Image"/> is on its root (`waveTemplate`).</summary>
+    public Template? WaveTemplate { get; set; }
 
-    /// <summary>The soul that flies from a killed enemy; its particle system is on its root.</summary>
-    public Template? soulTemplate { get; set; }
+    /// <summary>The soul that flies from a killed enemy; its particle system is on its root (`soulTemplate`).</summary>
+    public Template? SoulTemplate { get; set; }
 
-    /// <summary>The flash of a wave icon reached or left by a soul, made under the icon when it has none.</summary>
-    public Template? waveLightTemplate { get; set; }
+    /// <summary>
+    /// The flash of a wave icon reached or left by a soul, made under the icon when it has none (`waveLightTemplate`).
+    /// </summary>
+    public Template? WaveLightTemplate { get; set; }
 
-    public Sprite? active { get; set; }
+    /// <summary>The wave icon image of a wave done (`active`).</summary>
+    public Sprite? Active { get; set; }
 
-    public Sprite? current { get; set; }
+    /// <summary>The wave icon image of the wave being fought (`current`).</summary>
+    public Sprite? Current { get; set; }
 
-    public Sprite? inactive { get; set; }
+    /// <summary>The wave icon image of a wave to come (`inactive`).</summary>
+    public Sprite? Inactive { get; set; }
 
-    public int expectedWavesCount { get; private set; }
+    /// <summary>The number of wave icons: the waves of a stage less the boss wave (`expectedWavesCount`).</summary>
+    public int ExpectedWavesCount { get; private set; }
 
-    public List<Image> waves { get; } = [];
+    /// <summary>The wave icon images, left to right; index = wave - 1 (`waves`).</summary>
+    public List<Image> Waves { get; } = [];
 
-    public bool isFlying { get; private set; }
+    /// <summary>Whether a soul is flying to a wave icon (`isFlying`).</summary>
+    public bool IsFlying { get; private set; }
 
-    public byte poolIndex { get; private set; }
+    /// <summary>The id of the soul particle pool (`poolIndex`).</summary>
+    public byte PoolIndex { get; private set; }
 
     public string NextStageText
     {
@@ -81,13 +97,13 @@ public sealed class NewStageUI : Component, IStageStripView
         set
         {
             _nextStageText = value;
-            SetText(phantomStageText, value);
-            SetText(nextStage, value);
+            SetText(PhantomStageText, value);
+            SetText(NextStage, value);
         }
     }
 
     /// <summary>Whether this strip's own soul pool is registered and still there (pool ids are reused).</summary>
-    private bool SoulPoolLive => _hasSoulPool && GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(poolIndex);
+    private bool SoulPoolLive => _hasSoulPool && GOPoolingManager.Instance is not null && GOPoolingManager.HasPool(PoolIndex);
 
     private static int WavesPerStage => ConfigNumber.Int(GlobalConfigs.WavesPerStage);
 
@@ -97,39 +113,39 @@ public sealed class NewStageUI : Component, IStageStripView
 
     public void SetStageNumber(int stage)
     {
-        SetText(currentStage, stage.ToString());
+        SetText(CurrentStage, stage.ToString());
         NextStageText = (stage + 1).ToString();
     }
 
     /// <summary>The icon of <paramref name="wave"/> is the current one, those before it done, those after it to come.</summary>
     public void SetWaveNumber(int wave)
     {
-        for (var i = 0; i < waves.Count; i++)
+        for (var i = 0; i < Waves.Count; i++)
         {
-            waves[i].Sprite = i < wave - 1 ? active : i == wave - 1 ? current : inactive;
+            Waves[i].Sprite = i < wave - 1 ? Active : i == wave - 1 ? Current : Inactive;
         }
     }
 
     public void SetCorrectWaveCount()
     {
-        expectedWavesCount = WavesPerStage - 1;
-        for (var i = 0; i < expectedWavesCount; i++)
+        ExpectedWavesCount = WavesPerStage - 1;
+        for (var i = 0; i < ExpectedWavesCount; i++)
         {
-            if (i < waves.Count)
+            if (i < Waves.Count)
             {
-                waves[i].SceneObject.SetActive(true);
+                Waves[i].SceneObject.SetActive(true);
                 continue;
             }
 
-            var icon = waveTemplate?.Instantiate(WaveSpriteParent ?? Transform).GetComponent<Image>()
+            var icon = WaveTemplate?.Instantiate(WaveSpriteParent ?? Transform).GetComponent<Image>()
                 ?? throw new InvalidOperationException("The stage strip's wave icon template has no image on its root.");
             icon.SceneObject.SetActive(true);
-            waves.Add(icon);
+            Waves.Add(icon);
         }
 
-        if (waves.Count > expectedWavesCount)
+        if (Waves.Count > ExpectedWavesCount)
         {
-            waves.RemoveRange(expectedWavesCount, waves.Count - expectedWavesCount);
+            Waves.RemoveRange(ExpectedWavesCount, Waves.Count - ExpectedWavesCount);
         }
     }
 
@@ -163,13 +179,13 @@ public sealed class NewStageUI : Component, IStageStripView
         }
 
         var index = user.Wave - 1;
-        if (index < 0 || index >= waves.Count)
+        if (index < 0 || index >= Waves.Count)
         {
             return;
         }
 
-        var target = waves[index].RectTransform.GetWorldPosition();
-        var soul = GOPoolingManager.GetObject(poolIndex);
+        var target = Waves[index].RectTransform.GetWorldPosition();
+        var soul = GOPoolingManager.GetObject(PoolIndex);
         SetSoulParticle(soul, SoulFlightSeconds, worldPosition);
         StartRoutine(Fly(target, worldPosition, soul, index, user.Stage, SoulFlightSeconds));
     }
@@ -192,7 +208,7 @@ public sealed class NewStageUI : Component, IStageStripView
 
     protected override void OnEnabled()
     {
-        phantomStage?.SceneObject.SetActive(false);
+        PhantomStage?.SceneObject.SetActive(false);
         if (_started)
         {
             return;
@@ -203,13 +219,13 @@ public sealed class NewStageUI : Component, IStageStripView
         var user = AccountState.User;
         SetStageNumber(user.Stage);
         SetWaveNumber(user.Wave);
-        if (soulTemplate is { } soul)
+        if (SoulTemplate is { } soul)
         {
-            poolIndex = GOPoolingManager.RegisterObject(() => Idle(soul.Instantiate()), waves.Count + 1, canRecycle: true, canOverflow: true);
+            PoolIndex = GOPoolingManager.RegisterObject(() => Idle(soul.Instantiate()), Waves.Count + 1, canRecycle: true, canOverflow: true);
             _hasSoulPool = true;
         }
 
-        phantopmStageDuration = 0.5f;
+        PhantopmStageDuration = 0.5f;
     }
 
     protected override void OnCreated() => BattleScreen.StageStrip = this;
@@ -223,18 +239,18 @@ public sealed class NewStageUI : Component, IStageStripView
 
         if (SoulPoolLive)
         {
-            GOPoolingManager.DestroyPool(poolIndex);
+            GOPoolingManager.DestroyPool(PoolIndex);
         }
     }
 
     private IEnumerator Fly(Vector3 to, Vector3 from, SceneObject soul, int waveIndex, int stage, float duration)
     {
-        duration = isFlying ? Math.Clamp(duration - 0.2f, 0.3f, 1f) : Math.Clamp(duration + 0.2f, 0.2f, 1f);
-        isFlying = true;
+        duration = IsFlying ? Math.Clamp(duration - 0.2f, 0.3f, 1f) : Math.Clamp(duration + 0.2f, 0.2f, 1f);
+        IsFlying = true;
         if (BattleViewCovered)
         {
             NextWaveIfSameStage(stage, waveIndex);
-            isFlying = false;
+            IsFlying = false;
             yield break;
         }
 
@@ -244,7 +260,7 @@ public sealed class NewStageUI : Component, IStageStripView
         Flash(waveIndex, LightLandedSeconds);
         yield return Wait.Seconds(0.3f);
         NextWaveIfSameStage(stage, waveIndex);
-        isFlying = false;
+        IsFlying = false;
     }
 
     private static IEnumerator Follow(SceneObject soul, ParticleSystem? particles, Vector3 from, Vector3 to, float duration)
@@ -273,13 +289,13 @@ public sealed class NewStageUI : Component, IStageStripView
     /// <summary>Lights icon <paramref name="index"/> for <paramref name="lifetime"/> seconds.</summary>
     private void Flash(int index, float lifetime)
     {
-        if (index >= waves.Count)
+        if (index >= Waves.Count)
         {
             return;
         }
 
-        var icon = waves[index].Transform;
-        var light = icon.ChildCount > 0 ? icon.GetChild(0).SceneObject : waveLightTemplate?.Instantiate(icon);
+        var icon = Waves[index].Transform;
+        var light = icon.ChildCount > 0 ? icon.GetChild(0).SceneObject : WaveLightTemplate?.Instantiate(icon);
         if (light?.GetComponent<ParticleSystem>() is { } particles)
         {
             particles.StartLifetime = lifetime;
@@ -290,50 +306,63 @@ public sealed class NewStageUI : Component, IStageStripView
 
     private IEnumerator NewStage(int stage)
     {
-        if (phantomStage is { } phantom && currentStageParent is { } to && nextStageParent is { } from)
+        if (PhantomStage is { } phantom && CurrentStageParent is { } to && NextStageParent is { } from)
         {
             phantom.SceneObject.SetActive(true);
             phantom.Pivot = new Vector2(0.5f, 0.5f);
-            var i = waves.Count - 1;
-            for (var t = 0f; t < phantopmStageDuration; t += Clock.DeltaTime)
+            var i = Waves.Count - 1;
+            for (var t = 0f; t < PhantopmStageDuration; t += Clock.DeltaTime)
             {
-                phantom.Transform.Position = Vector3.Lerp(from.Transform.Position, to.Transform.Position, t / phantopmStageDuration);
-                for (; i >= 0 && phantom.Transform.Position.X < waves[i].Transform.Position.X; i--)
-                {
-                    waves[i].Sprite = i == 0 ? current : inactive;
-                }
-
+                i = Slide(phantom, from, to, t / PhantopmStageDuration, i);
                 yield return Wait.NextFrame;
             }
 
+            // A long frame, as the loads of a move to the next environment make, ends the loop short of the end: the
+            // number still arrives, passing the icons it had yet to pass.
+            Slide(phantom, from, to, 1f, i);
             phantom.SceneObject.SetActive(false);
         }
 
-        SetText(currentStage, stage.ToString());
+        SetText(CurrentStage, stage.ToString());
         NextStageText = (stage + 1).ToString();
+    }
+
+    /// <summary>
+    /// Puts the phantom number <paramref name="progress"/> of the way in; every icon it has passed, from the last one
+    /// down to <paramref name="next"/>, shows the new stage's waves. Returns the icon it has yet to pass.
+    /// </summary>
+    private int Slide(RectTransform phantom, RectTransform from, RectTransform to, float progress, int next)
+    {
+        phantom.Transform.Position = Vector3.Lerp(from.Transform.Position, to.Transform.Position, progress);
+        for (; next >= 0 && phantom.Transform.Position.X < Waves[next].Transform.Position.X; next--)
+        {
+            Waves[next].Sprite = next == 0 ? Current : Inactive;
+        }
+
+        return next;
     }
 
     private IEnumerator BossFailed(int wave)
     {
         if (BattleViewCovered)
         {
-            for (var i = 0; i < waves.Count; i++)
+            for (var i = 0; i < Waves.Count; i++)
             {
-                waves[i].Sprite = i == 0 ? current : inactive;
+                Waves[i].Sprite = i == 0 ? Current : Inactive;
             }
 
             yield break;
         }
 
-        var step = 1f / Math.Max(1, waves.Count);
-        for (var i = waves.Count - 1; i >= 0; i--)
+        var step = 1f / Math.Max(1, Waves.Count);
+        for (var i = Waves.Count - 1; i >= 0; i--)
         {
             yield return Wait.Seconds(step);
             Flash(i, step);
             Leave(i);
             if (i >= AccountState.User.Wave - 1)
             {
-                waves[i].Sprite = i == 0 ? current : inactive;
+                Waves[i].Sprite = i == 0 ? Current : Inactive;
             }
         }
     }
@@ -345,9 +374,9 @@ public sealed class NewStageUI : Component, IStageStripView
             return;
         }
 
-        var from = waves[index].RectTransform.GetWorldPosition();
+        var from = Waves[index].RectTransform.GetWorldPosition();
         var to = from + Quaternion.Euler(0f, 0f, SharedRandom.Range(-30, 30)) * (Vector3.Up * LeavingSoulDistance);
-        var soul = GOPoolingManager.GetObject(poolIndex);
+        var soul = GOPoolingManager.GetObject(PoolIndex);
         SetSoulParticle(soul, LeavingSoulSeconds, from);
         var particles = soul.GetComponent<ParticleSystem>();
         particles?.Play();

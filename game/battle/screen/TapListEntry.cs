@@ -56,30 +56,43 @@ public sealed class TapListEntry : Component
         remove => s_events.Value.UpgradeAvailable -= value;
     }
 
-    public float _increasePercentFromClick { get; private set; }
+    /// <summary>The ultimate's charge one tap hit adds (`_increasePercentFromClick`).</summary>
+    public float IncreasePercentFromClick { get; private set; }
 
-    public float _ultimateDamageMultiplier { get; private set; }
+    /// <summary>The tap ultimate's damage multiplier (`_ultimateDamageMultiplier`).</summary>
+    public float UltimateDamageMultiplier { get; private set; }
 
-    public Slider? _progressSlider { get; set; }
+    /// <summary>The ultimate's charge slider (`_progressSlider`).</summary>
+    public Slider? ProgressSlider { get; set; }
 
-    public Label? _progressPercentLabel { get; set; }
+    /// <summary>The ultimate's charge as a percentage (`_progressPercentLabel`).</summary>
+    public Label? ProgressPercentLabel { get; set; }
 
-    public ButtonAction? _button { get; set; }
+    /// <summary>The level-up button (`_button`).</summary>
+    public ButtonAction? Button { get; set; }
 
-    public ButtonAction? _iconButton { get; set; }
+    /// <summary>The ultimate button (`_iconButton`).</summary>
+    public ButtonAction? IconButton { get; set; }
 
-    public Label? _level { get; set; }
+    /// <summary>The tap level's label (`_level`).</summary>
+    public Label? Level { get; set; }
 
-    public Label? _priceText { get; set; }
+    /// <summary>The next level's price (`_priceText`).</summary>
+    public Label? PriceText { get; set; }
 
-    public Label? _dpsText { get; set; }
+    /// <summary>The damage the next level adds (`_dpsText`).</summary>
+    public Label? DpsText { get; set; }
 
-    public Color _redTextColor { get; set; } = new(0.9f, 0.2f, 0.2f);
+    /// <summary>The price's colour while it cannot be paid (`_redTextColor`).</summary>
+    public Color RedTextColor { get; set; } = new(0.9f, 0.2f, 0.2f);
 
-    /// <summary>The effect played where the ultimate strikes; its particle systems are played when it is made.</summary>
-    public Template? _ultimateFX { get; set; }
+    /// <summary>
+    /// The effect played where the ultimate strikes; its particle systems are played when it is made (`_ultimateFX`).
+    /// </summary>
+    public Template? UltimateFX { get; set; }
 
-    public bool canBuyCached { get; private set; }
+    /// <summary>The last known answer of whether the next level can be bought (`canBuyCached`).</summary>
+    public bool CanBuyCached { get; private set; }
 
     /// <summary>How many times the row has been drawn since it first became active.</summary>
     public int Draws => _redraw?.Draws ?? 0;
@@ -91,14 +104,14 @@ public sealed class TapListEntry : Component
         set
         {
             _currentUltimateProgress = MathF.Min(value, 1f);
-            if (_progressSlider is not null)
+            if (ProgressSlider is not null)
             {
-                _progressSlider.Value = _currentUltimateProgress;
+                ProgressSlider.Value = _currentUltimateProgress;
             }
 
-            if (_progressPercentLabel is not null)
+            if (ProgressPercentLabel is not null)
             {
-                _progressPercentLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", _currentUltimateProgress * 100f);
+                ProgressPercentLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", _currentUltimateProgress * 100f);
             }
         }
     }
@@ -114,40 +127,40 @@ public sealed class TapListEntry : Component
     public void UpdateTapEntry()
     {
         var level = TapLevel;
-        SetText(_priceText, CustomDoubleParser.ToString(PriceTap(level)));
-        SetText(_level, level.ToString());
+        SetText(PriceText, CustomDoubleParser.ToString(PriceTap(level)));
+        SetText(Level, level.ToString());
         var grid = TapProgressGSI.Instance;
-        SetText(_dpsText, level < LevelCount
+        SetText(DpsText, level < LevelCount
             ? "+" + CustomDoubleParser.ToString(grid.Get((short)(level + 1)).Damage - grid.Get(level).Damage) + " DPT"
             : MaxLevelText);
     }
 
     public void UpdateIcon()
     {
-        if (_button is not null)
+        if (Button is not null)
         {
-            _button.Button.Interactable = canBuyCached;
-            if (_button.GetComponent<Image>() is { } image)
+            Button.Button.Interactable = CanBuyCached;
+            if (Button.GetComponent<Image>() is { } image)
             {
-                image.MaterialOverride = UIMaterialController.GetGrayMaterial(!canBuyCached);
+                image.MaterialOverride = UIMaterialController.GetGrayMaterial(!CanBuyCached);
             }
         }
 
-        if (_priceText is not null)
+        if (PriceText is not null)
         {
-            _priceText.Color = canBuyCached ? Color.White : _redTextColor;
+            PriceText.Color = CanBuyCached ? Color.White : RedTextColor;
         }
     }
 
     public void CheckIcon()
     {
         var canBuy = CanBuyTap(TapLevel);
-        if (canBuy == canBuyCached)
+        if (canBuy == CanBuyCached)
         {
             return;
         }
 
-        canBuyCached = canBuy;
+        CanBuyCached = canBuy;
         if (canBuy)
         {
             s_events.Value.UpgradeAvailable?.Invoke();
@@ -189,7 +202,7 @@ public sealed class TapListEntry : Component
             return;
         }
 
-        CurrentUltimateProgress += _increasePercentFromClick;
+        CurrentUltimateProgress += IncreasePercentFromClick;
     }
 
     /// <summary>
@@ -204,7 +217,7 @@ public sealed class TapListEntry : Component
         }
 
         CurrentUltimateProgress = 0f;
-        var damage = _ultimateDamageMultiplier * (float)TapProgressGSI.Instance.Get(TapLevel).Damage;
+        var damage = UltimateDamageMultiplier * (float)TapProgressGSI.Instance.Get(TapLevel).Damage;
         DamageProcessingStack.ProcessStack(
             new DamageData(damage, HudType.TapDamage, DamageAttackType.TapAttack, 0),
             DamageProcessingStack.ProcessingType.OnAttackHit);
@@ -214,7 +227,7 @@ public sealed class TapListEntry : Component
     /// <summary>Plays the ultimate's effect where the row's screen point meets the battle world.</summary>
     public void PlayUltimateFx()
     {
-        if (Camera.Main is not { } camera || _ultimateFX is not { } template)
+        if (Camera.Main is not { } camera || UltimateFX is not { } template)
         {
             return;
         }
@@ -233,8 +246,8 @@ public sealed class TapListEntry : Component
 
     protected override void OnCreated()
     {
-        _increasePercentFromClick = (float)GlobalConfigs.TapIncreasePercentFromClick.ConfigValue();
-        _ultimateDamageMultiplier = (float)GlobalConfigs.TapUltimateDamageMultiplier.ConfigValue();
+        IncreasePercentFromClick = (float)GlobalConfigs.TapIncreasePercentFromClick.ConfigValue();
+        UltimateDamageMultiplier = (float)GlobalConfigs.TapUltimateDamageMultiplier.ConfigValue();
     }
 
     protected override void OnEnabled()
@@ -245,9 +258,9 @@ public sealed class TapListEntry : Component
         }
 
         _started = true;
-        if (_button is not null)
+        if (Button is not null)
         {
-            _button.OnClick += LevelUpAction;
+            Button.OnClick += LevelUpAction;
         }
 
         var user = AccountState.User;
@@ -255,12 +268,12 @@ public sealed class TapListEntry : Component
             .Observe(handler => user.TapLevelChanged += handler, handler => user.TapLevelChanged -= handler)
             .Observe(handler => user.CurrencyCountChanged += handler, handler => user.CurrencyCountChanged -= handler);
         // The first draw shows the state as it is without announcing an upgrade already affordable.
-        canBuyCached = CanBuyTap(TapLevel);
+        CanBuyCached = CanBuyTap(TapLevel);
         UpdateIcon();
         _redraw.Draw();
-        if (_iconButton is not null)
+        if (IconButton is not null)
         {
-            _iconButton.OnClick += ActivateUltimate;
+            IconButton.OnClick += ActivateUltimate;
         }
 
         CurrentUltimateProgress = StoredSettings.GetFloat(UltimateProgressKey, 0f);

@@ -15,19 +15,24 @@ public sealed class UltimateLightLinesUI : Component
 
     public static UltimateLightLinesUI? Instance => Exists(s_instance.Value.Lines) ? s_instance.Value.Lines : null;
 
-    /// <summary>The lines' image; its horizontal anchor maximum is how far they reach (0..1).</summary>
-    public RectTransform? _imageRectTransform { get; set; }
+    /// <summary>
+    /// The lines' image; its horizontal anchor maximum is how far they reach (0..1) (`_imageRectTransform`).
+    /// </summary>
+    public RectTransform? ImageRectTransform { get; set; }
 
-    public RectTransform? _leftCornerPoint { get; set; }
+    /// <summary>The rectangle marking the left end of the reachable span (`_leftCornerPoint`).</summary>
+    public RectTransform? LeftCornerPoint { get; set; }
 
-    public RectTransform? _rightCornerPoint { get; set; }
+    /// <summary>The rectangle marking the right end of the reachable span (`_rightCornerPoint`).</summary>
+    public RectTransform? RightCornerPoint { get; set; }
 
-    public float offset { get; set; } = 0.1f;
+    /// <summary>0.1 at construction (`offset`).</summary>
+    public float Offset { get; set; } = 0.1f;
 
     /// <summary>Stretches the lines to <paramref name="position"/> (local to the corners' parent) when it lies farther than they reach.</summary>
     public void UpdateLineLength(Vector3 position)
     {
-        if (_imageRectTransform is not { } image || _leftCornerPoint is not { } left || _rightCornerPoint is not { } right)
+        if (ImageRectTransform is not { } image || LeftCornerPoint is not { } left || RightCornerPoint is not { } right)
         {
             return;
         }
@@ -42,7 +47,7 @@ public sealed class UltimateLightLinesUI : Component
         var reach = MathF.Abs(position.X - leftX) / span;
         if (reach > image.AnchorMax.X)
         {
-            image.AnchorMax = new Vector2(reach + offset, 1f);
+            image.AnchorMax = new Vector2(reach + Offset, 1f);
         }
     }
 

@@ -62,8 +62,8 @@ public sealed class InitScene : BaseScene
     private bool _waitingForServer;
     private AlertView? _failureAlert;
 
-    /// <summary>Set while the application is paused.</summary>
-    public bool wasPaused { get; private set; }
+    /// <summary>Set while the application is paused (`wasPaused`).</summary>
+    public bool WasPaused { get; private set; }
 
     /// <summary>The start-up requests of this component's run, once the player is signed in.</summary>
     public InitSyncSequence? Sequence { get; private set; }
@@ -145,8 +145,8 @@ public sealed class InitScene : BaseScene
         // 1. This component is the current scene component for the whole run.
         base.OnCreated();
 
-        // 2. The log gates, before anything logs.
-        LogClient.Initialize();
+        // 2. The log gates, before anything logs, on the engine's console, which the file log records.
+        LogClient.Initialize(new DebugConsoleLogWriter());
 
         // 3. The game's codecs, before any record is read or written.
         CustomLibrary.Init();
@@ -259,17 +259,17 @@ public sealed class InitScene : BaseScene
     {
         if (paused)
         {
-            wasPaused = true;
+            WasPaused = true;
             return;
         }
 
-        if (!wasPaused)
+        if (!WasPaused)
         {
             return;
         }
 
         // Back from a pause: what the player earned meanwhile.
-        wasPaused = false;
+        WasPaused = false;
         RequestHelper.GetOfflineEarnings(null);
     }
 

@@ -1,8 +1,11 @@
 using System.Collections;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
+using Brisklund.Engine.Threading;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Alerts;
+using Common.Base.Types.Enums;
+using Connection;
 using Protocol.Calls;
 using Quenlor.Logger;
 using Quenlor.Protocol;
@@ -13,7 +16,9 @@ namespace Brisklund.Battle.Startup;
 /// The start-up requests, one run of them: sent in groups, each group waiting until every request sent so far has
 /// answered. The sequence counts the requests it sent and the answers it received; a request that fails is kept
 /// aside, and once every request sent so far has either answered or failed the "Connection alert" offers to send
-/// the failed ones again, so a failure never leaves the player behind the loading screen for ever.
+/// the failed ones again, so a failure never leaves the player behind the loading screen for ever. A sign-in whose
+/// secret the server refused is no connection problem, and sending it again would be refused for ever: the player is
+/// told so instead, and chooses a new game (which sends the failed requests again with the new sign-in) or to quit.
 /// </summary>
 public sealed class InitSyncSequence
 {
@@ -22,9 +27,12 @@ public sealed class InitSyncSequence
 
     public const string RetryMessage = "The game could not load your progress.";
 
+    private const string SignInStep = nameof(RequestHelper.AuthenticateEnumerator);
+
     private readonly List<Step> _failed = [];
     private readonly Component _host;
     private bool _alertShown;
+    private bool _signInRefused;
 
     /// <param name="host">Runs the requests sent again after a failure: the component the sequence runs on.</param>
     public InitSyncSequence(Component host)
@@ -36,16 +44,16 @@ public sealed class InitSyncSequence
     /// <summary>A request routine factory: the routine form of a server call given its success and failure callbacks.</summary>
     public delegate IEnumerator RequestFactory(SuccessHandler onSuccess, FailHandler onFail);
 
-    /// <summary>Answers received.</summary>
-    public int _callbackCount { get; private set; }
+    /// <summary>Answers received (`_callbackCount`).</summary>
+    public int CallbackCount { get; private set; }
 
-    /// <summary>Requests sent.</summary>
-    public int _expectedCount { get; private set; }
+    /// <summary>Requests sent (`_expectedCount`).</summary>
+    public int ExpectedCount { get; private set; }
 
     /// <summary>Requests that failed and wait to be sent again.</summary>
     public int FailedCount => _failed.Count;
 
-    public bool IsWait => _callbackCount < _expectedCount;
+    public bool IsWait => CallbackCount < ExpectedCount;
 
     /// <summary>
     /// The start-up request sequence as one routine; <paramref name="onComplete"/> runs once every answer is in,
@@ -59,7 +67,7 @@ public sealed class InitSyncSequence
         // The store's version goes first and the sign-in beside it; every later request is authorised, so none
         // is sent before the sign-in's answer has filled the session.
         yield return Send(nameof(RequestHelper.SyncStorageEnumerator), (ok, fail) => RequestHelper.SyncStorageEnumerator(ok, fail));
-        yield return Send(nameof(RequestHelper.AuthenticateEnumerator), (ok, fail) => RequestHelper.AuthenticateEnumerator(ok, fail));
+        yield return Send(SignInStep, (ok, fail) => RequestHelper.AuthenticateEnumerator(ok, fail));
         yield return WaitForAnswers();
 
         // The player's record before anything that belongs to the player.
@@ -97,7 +105,7 @@ public sealed class InitSyncSequence
             Log.w("Sent! {0}\n At time: {1}", name, startAt);
         }
 
-        _expectedCount++;
+        ExpectedCount++;
         return Request(step, startAt);
     }
 
@@ -108,26 +116,27 @@ public sealed class InitSyncSequence
         var startAt = Clock.RealtimeSinceStartup;
         Log.w("Sent! {0}\n Time: {1}", name, startAt);
         request(() => IncrementCount(name, startAt));
-        _expectedCount++;
+        ExpectedCount++;
     }
 
     /// <summary>The counting success callback.</summary>
     public void IncrementCount(string operation, float startAt)
     {
-        _callbackCount++;
+        CallbackCount++;
         if (Log.ShouldLog(LogLevel.Warn))
         {
             var now = Clock.RealtimeSinceStartup;
-            Log.w("Receive! {0}\n Take time: {1}\n At time: {2}\n callbackCount={3} / expectedCount={4}", operation, now - startAt, now, _callbackCount, _expectedCount);
+            Log.w("Receive! {0}\n Take time: {1}\n At time: {2}\n callbackCount={3} / expectedCount={4}", operation, now - startAt, now, CallbackCount, ExpectedCount);
         }
     }
 
     public void ResetCounters()
     {
-        _callbackCount = 0;
-        _expectedCount = 0;
+        CallbackCount = 0;
+        ExpectedCount = 0;
         _failed.Clear();
         _alertShown = false;
+        _signInRefused = false;
     }
 
     /// <summary>
@@ -144,7 +153,7 @@ public sealed class InitSyncSequence
     {
         while (IsWait)
         {
-            if (_failed.Count > 0 && !_alertShown && _callbackCount + _failed.Count >= _expectedCount)
+            if (_failed.Count > 0 && !_alertShown && CallbackCount + _failed.Count >= ExpectedCount)
             {
                 ShowRetry();
             }
@@ -156,14 +165,39 @@ public sealed class InitSyncSequence
     private void OnFailed(Step step, short code)
     {
         Log.e("[InitSyncSequence] {0} failed {1}", step.Name, code);
+        // Only the sign-in answers with this code, and only for a login id and secret the server will not accept.
+        _signInRefused |= code == (short)CustomErrorCode.AuthenticateFailed;
         _failed.Add(step);
     }
 
-    /// <summary>One alert for all the failed requests of a group; its button sends every one of them again.</summary>
+    /// <summary>One alert for all the failed requests of a group; its button sends every one of them again (after a refused sign-in, the new game does).</summary>
     private void ShowRetry()
     {
         _alertShown = true;
-        AlertManager.ShowAlert(AlertManager.ConnectionHeader, RetryMessage, [Resend], [AlertManager.ReconnectCaption], showCloseButton: false);
+        if (_signInRefused)
+        {
+            CredentialManager.OfferNewGameAfterRefusal(Resend);
+            return;
+        }
+
+        AlertManager.ShowAlert(AlertManager.ConnectionHeader, RetryMessage, [ReadSignInAndResend], [AlertManager.ReconnectCaption], showCloseButton: false);
+    }
+
+    /// <summary>
+    /// "Recconect": where the sign-in is among the failed requests, the sign-in file is read again first, so a file
+    /// put back or mended while the alert was up is the one that signs in, not the values read before it.
+    /// </summary>
+    private void ReadSignInAndResend()
+    {
+        if (!_failed.Exists(step => step.Name == SignInStep))
+        {
+            Resend();
+            return;
+        }
+
+        // The alert hides itself after its button's action; the sign-in waits a frame so that hiding cannot take
+        // away an alert the sign-in shows.
+        MainThread.Post(() => CredentialManager.Init(Resend));
     }
 
     private void Resend()
@@ -171,6 +205,7 @@ public sealed class InitSyncSequence
         var failed = _failed.ToArray();
         _failed.Clear();
         _alertShown = false;
+        _signInRefused = false;
         foreach (var step in failed)
         {
             Log.w("Sent again! {0}", step.Name);

@@ -20,14 +20,15 @@ public sealed class LoadingScreen : Component
 
     private static readonly RunLocal<bool> s_firstLaunch = new(() => true);
 
-    public Image? _loadingBackground { get; set; }
+    /// <summary>The loading screen's background (`_loadingBackground`).</summary>
+    public Image? LoadingBackground { get; set; }
 
     public Image? Bar { get; set; }
 
     public Label? Count { get; set; }
 
-    /// <summary>True until the first loading screen is made; nothing reads it.</summary>
-    public static bool _firstLaunch => s_firstLaunch.Value;
+    /// <summary>True until the first loading screen is made; nothing reads it (`_firstLaunch`).</summary>
+    public static bool FirstLaunch => s_firstLaunch.Value;
 
     /// <summary>The loading screen's template, which the start-up puts on the alert manager.</summary>
     public static Template Template { get; } = new("LoadingScreen", Build);
@@ -47,12 +48,12 @@ public sealed class LoadingScreen : Component
         var sequence = InitScene.Running?.Sequence;
         if (Bar is not null)
         {
-            Bar.FillAmount = sequence is null ? 1f : Math.Clamp(sequence._callbackCount / (float)InitSyncSequence.TotalRequests, 0f, 1f);
+            Bar.FillAmount = sequence is null ? 1f : Math.Clamp(sequence.CallbackCount / (float)InitSyncSequence.TotalRequests, 0f, 1f);
         }
 
         if (Count is not null)
         {
-            Count.Text = sequence is null ? string.Empty : CountText(sequence._callbackCount, sequence._expectedCount);
+            Count.Text = sequence is null ? string.Empty : CountText(sequence.CallbackCount, sequence.ExpectedCount);
         }
     }
 
@@ -60,7 +61,7 @@ public sealed class LoadingScreen : Component
     {
         var screen = UILook.Stretch(root.AddComponent<RectTransform>());
         var loading = root.AddComponent<LoadingScreen>();
-        loading._loadingBackground = UILook.Fill(screen, UILook.PanelColor);
+        loading.LoadingBackground = UILook.Fill(screen, UILook.PanelColor);
         UILook.Text(root.Transform, "Title", new Vector2(600f, 100f), new Vector2(0f, 120f), 56f, TitleText);
         var frame = UILook.Panel(root.Transform, "BarFrame", new Vector2(520f, 44f), Vector2.Zero);
         var fill = UILook.Stretch(UILook.Box(frame.Transform, "Bar", Vector2.Zero, Vector2.Zero));

@@ -10,36 +10,41 @@ using Quenlor.Common;
 namespace Brisklund.Battle.Startup;
 
 /// <summary>
-/// Watches the application's pauses: after a pause longer than <see cref="timeToReload"/> seconds of the game
+/// Watches the application's pauses: after a pause longer than <see cref="TimeToReload"/> seconds of the game
 /// clock the game has drifted too far from the server's state, so the start scene is loaded again and the whole
 /// start-up runs anew.
 /// </summary>
 public sealed class OnApplicationCloseTracker : Component
 {
-    /// <summary>Game-clock seconds when the application was last paused; 0 when none is recorded.</summary>
-    public int _lastPausedTime { get; private set; }
+    /// <summary>
+    /// Game-clock seconds when the application was last paused; 0 when none is recorded (`_lastPausedTime`).
+    /// </summary>
+    public int LastPausedTime { get; private set; }
 
-    public int timeToReload { get; set; } = 60;
+    /// <summary>
+    /// The seconds of a pause after which the game reloads, 60 unless the scene sets another (`timeToReload`).
+    /// </summary>
+    public int TimeToReload { get; set; } = 60;
 
     protected override void OnPause(bool paused)
     {
         var now = CustomDate.Now;
         if (paused)
         {
-            _lastPausedTime = now;
+            LastPausedTime = now;
             DebugConsole.Error("TimePause " + now);
             return;
         }
 
-        var pause = now - _lastPausedTime;
+        var pause = now - LastPausedTime;
         DebugConsole.Error("TimePause " + pause);
-        if (_lastPausedTime == 0 || pause <= timeToReload)
+        if (LastPausedTime == 0 || pause <= TimeToReload)
         {
             return;
         }
 
         // Everything the battle keeps across scenes goes before the start scene runs the start-up again.
-        _lastPausedTime = 0;
+        LastPausedTime = 0;
         SingleMissionScene.DestroyParentPoint();
         Tweens.KillAll();
         EffectAggregator.Instance.ClearEffectSource(EffectAggregator.EffectSource.PassiveSkill);

@@ -14,8 +14,8 @@ namespace Brisklund.Battle.Scenes;
 
 /// <summary>
 /// The game's scenes as the engine builds them: "Init" with the start-up component and the main canvas; "Loading", an empty view between two scenes; and the battle scenes, one look each around the same
-/// battle: a camera on the enemy's place, a sun, the pools, the party anchor with the battle scene's component,
-/// and the tap attack.
+/// battle: a camera on the enemy's place with the scene's references, a sun, the pools, the party anchor with the
+/// battle scene's component, and the tap attack.
 /// </summary>
 public static class SceneCatalogue
 {
@@ -61,28 +61,36 @@ public static class SceneCatalogue
 
     private static void BuildBattle(Color sky)
     {
-        MakeCamera(sky);
+        // The gift box's flight points come with the gift box; until then the box has none to fly through.
+        new SceneObject("Scene references").AddComponent<SceneObjectReferences>().LevelCamera = MakeCamera(sky);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.9f;
         sun.Transform.Rotation = Quaternion.Euler(45f, 30f, 0f);
         new SceneObject("Pools").AddComponent<GOPoolingManager>();
         // The anchor is kept across a move to the next environment with the party under it; the battle scene's
-        // component stands apart, so it goes with its own scene.
+        // component stands apart, so it goes with its own scene. It stands on the enemy's place, so the party's circle
+        // faces the enemy from all round; turned by half the slots' offset, the circle lies even about the camera's
+        // view, the first place front right, the second front left.
         var anchor = new SceneObject("PartyAnchor");
-        anchor.Transform.Position = new Vector3(0f, 0f, -3f);
-        new SceneObject("Mission").AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+        anchor.Transform.Rotation = Quaternion.Euler(0f, -2.5f, 0f);
+        new SceneObject("Mission").AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
     }
 
-    private static void MakeCamera(Color background)
+    private static Camera MakeCamera(Color background)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
+        // The battle camera's resting pose: high in front of the enemy and aimed at it, far enough back that the
+        // party's whole circle fits the narrowest window (9:16, where the width binds) between the strip and buttons at
+        // the top and the tap row. A wider window shows the same at the same height, with more round it. "Loading"
+        // has the same view, as a kept party stays in sight through a move.
+        camera.Transform.Position = new Vector3(0f, 12.3f, -15f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
         camera.FieldOfView = 55f;
         camera.BackgroundColor = background;
+        return camera;
     }
 
     /// <summary>The player's taps: a lightning bolt from the touch to the enemy.</summary>
@@ -100,7 +108,7 @@ public static class SceneCatalogue
         });
         var tap = new SceneObject("PlayerTapAttack");
         var effect = tap.AddComponent<PlayerTapEffect>();
-        effect.effectBallPrefab = ball;
-        tap.AddComponent<PlayerTapAttack>().playerTapEffect = effect;
+        effect.EffectBallPrefab = ball;
+        tap.AddComponent<PlayerTapAttack>().PlayerTapEffect = effect;
     }
 }

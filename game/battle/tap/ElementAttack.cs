@@ -7,15 +7,17 @@ namespace Brisklund.Battle.Tap;
 /// <summary>An interface image that shows one of its sprites by number.</summary>
 public sealed class ElementAttack : Component
 {
-    public Image? _image { get; set; }
+    /// <summary>The image that shows the sprite (`_image`).</summary>
+    public Image? Image { get; set; }
 
-    public Sprite?[] _sprites { get; set; } = [];
+    /// <summary>The sprites, by number (`_sprites`).</summary>
+    public Sprite?[] Sprites { get; set; } = [];
 
     public void Set(int order)
     {
-        if (_image is not null && order >= 0 && order < _sprites.Length)
+        if (Image is not null && order >= 0 && order < Sprites.Length)
         {
-            _image.Sprite = _sprites[order];
+            Image.Sprite = Sprites[order];
         }
     }
 }

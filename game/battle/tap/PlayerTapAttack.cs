@@ -24,13 +24,16 @@ public sealed class PlayerTapAttack : Component
 {
     private static readonly RunLocal<ClassState> s_class = new(() => new ClassState());
 
-    public PlayerTapEffect? playerTapEffect { get; set; }
+    /// <summary>The tap effect that draws taps, set in the scene (`playerTapEffect`).</summary>
+    public PlayerTapEffect? PlayerTapEffect { get; set; }
 
-    public int baseAttack { get; set; } = 1;
+    /// <summary>1 (`baseAttack`).</summary>
+    public int BaseAttack { get; set; } = 1;
 
     public static PlayerTapAttack? Instance => Exists(s_class.Value.Instance) ? s_class.Value.Instance : null;
 
-    public static float additionalDamage
+    /// <summary>Class-wide; 0 (`additionalDamage`).</summary>
+    public static float AdditionalDamage
     {
         get => s_class.Value.AdditionalDamage;
         set => s_class.Value.AdditionalDamage = value;
@@ -83,9 +86,9 @@ public sealed class PlayerTapAttack : Component
         DamageProcessingStack.ProcessStack(
             new DamageData((float)row.Damage, HudType.TapDamage, DamageAttackType.TapAttack, 0),
             DamageProcessingStack.ProcessingType.OnAttackHit);
-        if (start is { } point && playerTapEffect is not null)
+        if (start is { } point && PlayerTapEffect is not null)
         {
-            playerTapEffect.SetObject(point);
+            PlayerTapEffect.SetObject(point);
         }
     }
 

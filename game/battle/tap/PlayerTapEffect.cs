@@ -16,26 +16,29 @@ public sealed class PlayerTapEffect : Component
     public const float BoltDuration = 0.2f;
     public const float BallLifetime = 0.3f;
 
-    private readonly Queue<SceneObject> ballEffectQueue = new(QueueCapacity);
+    private readonly Queue<SceneObject> _ballEffectQueue = new(QueueCapacity);
 
-    public Template? effectTrailPrefab { get; set; }
+    /// <summary>The template of a tap's trail (`effectTrailPrefab`).</summary>
+    public Template? EffectTrailPrefab { get; set; }
 
-    public Template? effectBallPrefab { get; set; }
+    /// <summary>The template of a tap's ball (`effectBallPrefab`).</summary>
+    public Template? EffectBallPrefab { get; set; }
 
-    public Camera? mainCamera { get; set; }
+    /// <summary>The camera taps are drawn through (`mainCamera`).</summary>
+    public Camera? MainCamera { get; set; }
 
-    /// <summary>The ball made last.</summary>
-    public SceneObject? ballEffectObject { get; private set; }
+    /// <summary>The ball made last (`ballEffectObject`).</summary>
+    public SceneObject? BallEffectObject { get; private set; }
 
-    public int IdleBalls => ballEffectQueue.Count;
+    public int IdleBalls => _ballEffectQueue.Count;
 
     public void StartFly(Vector3 point) => SetObject(point);
 
     public void SetObject(Vector3 start)
     {
-        if (effectTrailPrefab is not null)
+        if (EffectTrailPrefab is not null)
         {
-            effectTrailPrefab.Instantiate(start, Quaternion.Identity);
+            EffectTrailPrefab.Instantiate(start, Quaternion.Identity);
             return;
         }
 
@@ -58,7 +61,7 @@ public sealed class PlayerTapEffect : Component
 
     protected override void OnCreated()
     {
-        if (effectTrailPrefab is not null)
+        if (EffectTrailPrefab is not null)
         {
             return;
         }
@@ -67,7 +70,7 @@ public sealed class PlayerTapEffect : Component
         {
             if (GreateNewEffect() is { } ball)
             {
-                ballEffectQueue.Enqueue(ball);
+                _ballEffectQueue.Enqueue(ball);
             }
         }
     }
@@ -75,21 +78,21 @@ public sealed class PlayerTapEffect : Component
     /// <summary>A new idle ball under this component: inactive and of no size.</summary>
     private SceneObject? GreateNewEffect()
     {
-        if (effectBallPrefab is null)
+        if (EffectBallPrefab is null)
         {
             return null;
         }
 
-        var ball = effectBallPrefab.Instantiate(Transform);
+        var ball = EffectBallPrefab.Instantiate(Transform);
         ball.SetActive(false);
         ball.Transform.LocalScale = Vector3.Zero;
-        ballEffectObject = ball;
+        BallEffectObject = ball;
         return ball;
     }
 
     private SceneObject? TakeBall()
     {
-        while (ballEffectQueue.TryDequeue(out var queued))
+        while (_ballEffectQueue.TryDequeue(out var queued))
         {
             if (Exists(queued))
             {
@@ -110,6 +113,6 @@ public sealed class PlayerTapEffect : Component
 
         ball.Transform.LocalScale = Vector3.Zero;
         ball.SetActive(false);
-        ballEffectQueue.Enqueue(ball);
+        _ballEffectQueue.Enqueue(ball);
     }
 }

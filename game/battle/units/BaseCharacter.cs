@@ -26,12 +26,12 @@ public class BaseCharacter : BaseUnit
     private bool _isSelect;
     private bool _isClickAttack = true;
 
-    /// <summary>Attacks left before the next crit.</summary>
-    public int countTap { get; protected set; } = 10000;
+    /// <summary>Attacks left before the next crit (`countTap`).</summary>
+    public int CountTap { get; protected set; } = 10000;
 
     public CharacterEffect InnerEffect => _characterEffect ??= SceneObject.AddIfNeed<CharacterEffect>();
 
-    public bool CanUseCrit => countTap <= 0;
+    public bool CanUseCrit => CountTap <= 0;
 
     public override bool IsSelected => _isSelect;
 
@@ -47,11 +47,11 @@ public class BaseCharacter : BaseUnit
         if (chance > float.Epsilon)
         {
             var spread = (int)Math.Round(1.0 / chance, MidpointRounding.ToEven);
-            countTap = SharedRandom.Range(0, Math.Max(1, spread));
+            CountTap = SharedRandom.Range(0, Math.Max(1, spread));
         }
         else
         {
-            countTap = 1000;
+            CountTap = 1000;
         }
     }
 
@@ -68,7 +68,7 @@ public class BaseCharacter : BaseUnit
             return;
         }
 
-        attackSpeed = ClickSpeed(TouchHandle.GetTP(0.5f));
+        AttackSpeed = ClickSpeed(TouchHandle.GetTP(0.5f));
         ReCalcTimeStartAttack();
         if (CanAttack)
         {
@@ -134,16 +134,16 @@ public class BaseCharacter : BaseUnit
         CalcNextCritAttack();
     }
 
-    protected override bool IdleToCritCondition() => countTap <= 0;
+    protected override bool IdleToCritCondition() => CountTap <= 0;
 
-    protected override bool AttackToCritCondition() => countTap <= 0;
+    protected override bool AttackToCritCondition() => CountTap <= 0;
 
     protected override void StartAttack()
     {
         FindEnemy();
         if (!_isClickAttack)
         {
-            attackSpeed = IdleAttackSpeed;
+            AttackSpeed = IdleAttackSpeed;
         }
 
         if (!_isSelect || BattleInfo.AutoBattle)
@@ -152,9 +152,9 @@ public class BaseCharacter : BaseUnit
         }
         else
         {
-            info = Damage.DamageInfo.CalcDamage(FinalStats, false, 0);
+            Info = Damage.DamageInfo.CalcDamage(FinalStats, false, 0);
             GenAttackNext(AnimType.Attack);
-            Anim?.PlayAttack(GetAttackIndex(AnimType.Attack), attackSpeed);
+            Anim?.PlayAttack(GetAttackIndex(AnimType.Attack), AttackSpeed);
             OnAttackEvent(this, AnimType.Attack, PhaseId.Start);
             Sound.Attack();
         }
@@ -180,14 +180,14 @@ public class BaseCharacter : BaseUnit
         base.EventApplyCrit();
         if (_isSelect)
         {
-            GameNotification.Instance.Post(GameNotification.ID.OnTrim, 1f);
+            GameNotification.Instance.Post(GameNotification.ID.OnTrim, GameNotification.DataId.Float, 1f);
         }
     }
 
     protected override void IncAttackNum()
     {
         base.IncAttackNum();
-        countTap--;
+        CountTap--;
     }
 
     protected override void FinishDead()

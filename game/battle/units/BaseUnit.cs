@@ -26,15 +26,22 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     public const string CancelBlockCall = nameof(CancelBlock);
     public const string FinishDeadCall = nameof(FinishDead);
 
-    private readonly Dictionary<AnimType, int> attackNumber = [];
+    private readonly Dictionary<AnimType, int> _attackNumber = [];
     private UnitStatsLogic? _statsLogic;
-    private BaseEffectOnUnit? effect;
-    private SoundOnUnit? sound;
+    private BaseEffectOnUnit? _effect;
+    private SoundOnUnit? _sound;
     private BrokenControll? _broken;
-    protected DamageInfo info;
-    protected float lastIdleTime;
-    protected float idleTimeOffset = 0.5f;
-    protected float timeFinishSpawn;
+
+    /// <summary>The game time from which the next attack may start (`lastIdleTime`).</summary>
+    protected float LastIdleTime;
+
+    /// <summary>
+    /// The random spread added once to the first attack's wait, in seconds; 0.5 at construction (`idleTimeOffset`).
+    /// </summary>
+    protected float IdleTimeOffset = 0.5f;
+
+    /// <summary>The game time at which spawning ends (`timeFinishSpawn`).</summary>
+    protected float TimeFinishSpawn;
 
     public bool GodMod { get; set; }
 
@@ -46,24 +53,22 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
 
     public BrokenControll? Broken => _broken ??= GetComponent<BrokenControll>();
 
-    /// <summary>The number of attacks applied.</summary>
-    public int attackNum { get; protected set; }
+    /// <summary>The number of attacks applied (`attackNum`).</summary>
+    public int AttackNum { get; protected set; }
 
-    public DamageInfo Info => info;
+    /// <summary>The damage of the attack in progress (`info`).</summary>
+    public DamageInfo Info { get; protected set; }
 
-    public float AttackSpeed
-    {
-        get => attackSpeed;
-        set => attackSpeed = value;
-    }
+    /// <summary>The animation speed of attacks, 1 at construction (`attackSpeed`).</summary>
+    public float AttackSpeed { get; set; } = 1f;
 
     public HeroInfo? Model { get; private set; }
 
     public BaseUnit? Target { get; set; }
 
-    public BaseEffectOnUnit Effect => effect ??= SceneObject.AddIfNeed<BaseEffectOnUnit>();
+    public BaseEffectOnUnit Effect => _effect ??= SceneObject.AddIfNeed<BaseEffectOnUnit>();
 
-    public SoundOnUnit Sound => sound ??= Effect.SceneObject.AddIfNeed<SoundOnUnit>();
+    public SoundOnUnit Sound => _sound ??= Effect.SceneObject.AddIfNeed<SoundOnUnit>();
 
     public UnitStatsLogic StatsLogic =>
         _statsLogic ??= GetComponent<UnitStatsLogic>() ?? throw new InvalidOperationException($"The unit {Name} has no UnitStatsLogic.");
@@ -81,13 +86,11 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     public virtual float Rp { get; set; }
 
     /// <summary>Game time until the next attack may start.</summary>
-    public float TimeToStartAttack => lastIdleTime - Clock.Time;
+    public float TimeToStartAttack => LastIdleTime - Clock.Time;
 
     public bool HasTarget => Target is not null && !Target.IsDead();
 
     public virtual bool IsSelected => false;
-
-    protected float attackSpeed = 1f;
 
     /// <summary>The random extra a unit waits after its spawn clip; none for a plain unit.</summary>
     protected virtual float SpawnExtra => 0f;
@@ -95,7 +98,7 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     public void SetRequiredRef(LegasyAnimationControll animationControll, BaseEffectOnUnit baseEffectOn, UnitVisual visual)
     {
         Anim = animationControll;
-        effect = baseEffectOn;
+        _effect = baseEffectOn;
         UnitVisual = visual;
         animationControll?.SetListener(this);
     }
@@ -115,8 +118,8 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     /// <summary>The type's variant counter (0 at first), which then grows by one.</summary>
     public int GenAttackNext(AnimType type)
     {
-        var current = attackNumber.GetValueOrDefault(type);
-        attackNumber[type] = current + 1;
+        var current = _attackNumber.GetValueOrDefault(type);
+        _attackNumber[type] = current + 1;
         return current;
     }
 
@@ -128,7 +131,7 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
         {
             0 => 0,
             1 => 1,
-            _ => (attackNumber.GetValueOrDefault(type) % count) + 1,
+            _ => (_attackNumber.GetValueOrDefault(type) % count) + 1,
         };
     }
 
@@ -145,8 +148,8 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
 
     public void ReCalcTimeStartAttack()
     {
-        lastIdleTime = Clock.Time + FinalStats.IdleSpeed + SharedRandom.Range(0f, idleTimeOffset);
-        idleTimeOffset = 0f;
+        LastIdleTime = Clock.Time + FinalStats.IdleSpeed + SharedRandom.Range(0f, IdleTimeOffset);
+        IdleTimeOffset = 0f;
     }
 
     public void OnAttackEvent(BaseUnit unit, AnimType type, PhaseId phase)
@@ -158,13 +161,13 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     public void ApplyDamageTo(BaseUnit unit, bool isCrit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        if (info.dmg <= 0f)
+        if (Info.Dmg <= 0f)
         {
             return;
         }
 
-        OnApplyDamage(info.dmg);
-        unit.OnDamage(info.dmg);
+        OnApplyDamage(Info.Dmg);
+        unit.OnDamage(Info.Dmg);
     }
 
     public virtual void OnDamage(float dmg)
@@ -239,7 +242,7 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     protected override void OnStarted()
     {
         StartMachine();
-        attackNum = SharedRandom.Range(0, Math.Max(1, (int)(Anim?.GetCount(AnimType.Attack) ?? 0)));
+        AttackNum = SharedRandom.Range(0, Math.Max(1, (int)(Anim?.GetCount(AnimType.Attack) ?? 0)));
     }
 
     protected override void OnFrame() => UpdateMachine();
@@ -247,12 +250,12 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     protected override void StartSpawn()
     {
         var length = Anim?.Play(AnimationID.Spawn, 1f) ?? 0f;
-        timeFinishSpawn = Clock.Time + length + SpawnExtra;
+        TimeFinishSpawn = Clock.Time + length + SpawnExtra;
     }
 
     protected override void InSpawn()
     {
-        if (Clock.Time >= timeFinishSpawn)
+        if (Clock.Time >= TimeFinishSpawn)
         {
             PushEvent(EventID.OnIdle);
         }
@@ -262,7 +265,7 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
 
     protected override void StartIdle()
     {
-        attackSpeed = 1f;
+        AttackSpeed = 1f;
         var rare = Anim?.CountIdleRare ?? 0;
         if (rare > 0 && SharedRandom.Range(0, 5) == 0)
         {
@@ -288,10 +291,10 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
     protected override void StartAttack()
     {
         ReCalcTimeStartAttack();
-        attackSpeed = IdleAttackSpeed;
-        info = DamageInfo.CalcDamage(FinalStats, false, 0);
+        AttackSpeed = IdleAttackSpeed;
+        Info = DamageInfo.CalcDamage(FinalStats, false, 0);
         GenAttackNext(AnimType.IdleAttack);
-        Anim?.PlayIdleAttack(GetAttackIndex(AnimType.IdleAttack), attackSpeed);
+        Anim?.PlayIdleAttack(GetAttackIndex(AnimType.IdleAttack), AttackSpeed);
         OnAttackEvent(this, AnimType.IdleAttack, PhaseId.Start);
         Sound.IdleAttack();
     }
@@ -313,10 +316,10 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
 
     protected override void StartCrit()
     {
-        attackSpeed = MathF.Max(1f, attackSpeed * 0.7f);
-        info = DamageInfo.CalcDamage(FinalStats, true, 0);
+        AttackSpeed = MathF.Max(1f, AttackSpeed * 0.7f);
+        Info = DamageInfo.CalcDamage(FinalStats, true, 0);
         GenAttackNext(AnimType.Crit);
-        Anim?.PlayCrit(GetAttackIndex(AnimType.Crit), attackSpeed);
+        Anim?.PlayCrit(GetAttackIndex(AnimType.Crit), AttackSpeed);
         OnAttackEvent(this, AnimType.Crit, PhaseId.Start);
     }
 
@@ -384,7 +387,7 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
         }
     }
 
-    protected virtual void IncAttackNum() => attackNum++;
+    protected virtual void IncAttackNum() => AttackNum++;
 
     protected virtual void OnApplyDamage(float dmg)
     {

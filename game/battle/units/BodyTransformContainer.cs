@@ -25,7 +25,8 @@ public interface IBodyPointContainer
 /// <summary>The points of a body by id; <see cref="BodyPointId.None"/> is the body itself.</summary>
 public sealed class BodyTransformContainer : Component, IBodyPointContainer
 {
-    public BodyPointLink[] _links { get; set; } = [];
+    /// <summary>The body points and their transforms (`_links`).</summary>
+    public BodyPointLink[] Links { get; set; } = [];
 
     public bool TryGetBody(BodyPointId id, out Transform pointTransform)
     {
@@ -35,7 +36,7 @@ public sealed class BodyTransformContainer : Component, IBodyPointContainer
             return true;
         }
 
-        foreach (var link in _links)
+        foreach (var link in Links)
         {
             if (link.Id == id && link.Point is not null && EngineObject.Exists(link.Point))
             {

@@ -24,18 +24,18 @@ public sealed class BrokenControll : Component
     public const float FallDelay = 2f;
     public const float FallDuration = 1f;
 
-    /// <summary>The body's material when the pieces were taken in.</summary>
-    public Material? _mtl { get; private set; }
+    /// <summary>The body's material when the pieces were taken in (`_mtl`).</summary>
+    public Material? Mtl { get; private set; }
 
-    /// <summary>The pieces, set on the body.</summary>
-    public BrokenState[] _states { get; set; } = [];
+    /// <summary>The pieces, set on the body (`_states`).</summary>
+    public BrokenState[] States { get; set; } = [];
 
-    /// <summary>The pieces not broken yet.</summary>
-    public List<BrokenState> list { get; private set; } = [];
+    /// <summary>The pieces not broken yet (`list`).</summary>
+    public List<BrokenState> List { get; private set; } = [];
 
     public void CheckBroke(float hpPresent)
     {
-        foreach (var state in list)
+        foreach (var state in List)
         {
             if (state.LifePrecent >= hpPresent && state.Piece is not null)
             {
@@ -45,22 +45,22 @@ public sealed class BrokenControll : Component
             }
         }
 
-        list.RemoveAll(state => state.LifePrecent >= hpPresent);
+        List.RemoveAll(state => state.LifePrecent >= hpPresent);
     }
 
     /// <summary>Breaks one piece where it stands, without a fall and leaving the pieces still to break as they are.</summary>
     public void Play(int num, Material? mtl)
     {
-        if (num >= 0 && num < _states.Length && _states[num].Piece is not null)
+        if (num >= 0 && num < States.Length && States[num].Piece is not null)
         {
-            Break(_states[num]);
+            Break(States[num]);
         }
     }
 
     protected override void OnCreated()
     {
-        list = [.. _states];
-        _mtl = GetComponentInParent<UnitVisual>()?.Mtl;
+        List = [.. States];
+        Mtl = GetComponentInParent<UnitVisual>()?.Mtl;
     }
 
     private SceneObject Break(BrokenState state)

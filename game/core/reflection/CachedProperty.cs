@@ -13,7 +13,7 @@ namespace Quenlor.Extensions;
 /// </remarks>
 public abstract class CachedProperty
 {
-    private IPropertyAccessor? propertyAccessor;
+    private IPropertyAccessor? _propertyAccessor;
 
     private protected CachedProperty(object attribute, PropertyInfo propertyInfo)
     {
@@ -37,7 +37,7 @@ public abstract class CachedProperty
 
     public string PropertyName { get; }
 
-    public IPropertyAccessor Accessor => Volatile.Read(ref propertyAccessor) ?? MakeAccessor();
+    public IPropertyAccessor Accessor => Volatile.Read(ref _propertyAccessor) ?? MakeAccessor();
 
     public object? GetValue(object obj) => Accessor.GetValue(obj);
 
@@ -52,7 +52,7 @@ public abstract class CachedProperty
     private IPropertyAccessor MakeAccessor()
     {
         var accessor = PropertyInfoHelper.GetAccessor(PropertyInfo);
-        Volatile.Write(ref propertyAccessor, accessor);
+        Volatile.Write(ref _propertyAccessor, accessor);
         return accessor;
     }
 }

@@ -36,7 +36,9 @@ public static class TypeExt
     {
         ArgumentNullException.ThrowIfNull(objType);
         if (Cache.TryGetValue(objType, out var byAttribute) && byAttribute.TryGetValue(typeof(T), out var properties))
+        {
             return ImmutableCollectionsMarshal.AsImmutableArray((CachedProperty<T>[])properties);
+        }
 
         if (_building)
         {

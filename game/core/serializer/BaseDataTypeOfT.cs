@@ -38,7 +38,10 @@ public abstract class BaseDataType<T> : BaseDataType
     {
         var remaining = reader.BytesLeft();
         if (remaining == 0 || remaining < Size)
+        {
             return Truncated();
+        }
+
         try
         {
             return Read(reader);
@@ -108,11 +111,17 @@ public abstract class BaseDataType<T> : BaseDataType
     private static T FromObject(object? data)
     {
         if (data is T value)
+        {
             return value;
+        }
+
         if (data is null)
         {
             if (default(T) is null)
+            {
                 return default!;
+            }
+
             throw new ArgumentNullException(nameof(data), $"An absent value is not a {typeof(T).Name}.");
         }
         // Unboxing accepts an enum as its underlying integer and the integer as the enum, and

@@ -220,7 +220,9 @@ public class BaseLibrary
     static BaseLibrary()
     {
         foreach (var (type, make) in BuiltInCodecs)
+        {
             AddOnFirstUse(type, make);
+        }
     }
 
     /// <summary>
@@ -234,9 +236,15 @@ public class BaseLibrary
     {
         ArgumentNullException.ThrowIfNull(type);
         if (_dataTypes.TryGetValue(type, out var registered))
+        {
             return registered.Codec;
+        }
+
         if (TryCreateType(type, typeof(BaseDataType), out var created))
+        {
             return created;
+        }
+
         throw NotDefined(type);
     }
 
@@ -265,7 +273,10 @@ public class BaseLibrary
         ArgumentNullException.ThrowIfNull(codecClass);
         if (codecClass.IsAbstract || codecClass.ContainsGenericParameters || codecClass.GetConstructor(Type.EmptyTypes) is null
             || CodecValueType(codecClass) is not { } valueType)
+        {
             throw new ArgumentException($"{codecClass.Name} is no codec class that can be made.", nameof(codecClass));
+        }
+
         const BindingFlags Constructor = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DoNotWrapExceptions;
         _dataTypes.TryAdd(valueType, new Registration(valueType, () => (BaseDataType)Activator.CreateInstance(codecClass, Constructor, null, null, null)!));
     }
@@ -287,14 +298,18 @@ public class BaseLibrary
     public static void Add(IEnumerable<BaseDataType> baseDataTypes)
     {
         foreach (var baseDataType in baseDataTypes)
+        {
             Add(baseDataType);
+        }
     }
 
     /// <summary>Makes one codec of each class with its parameterless constructor and registers it, in order.</summary>
     protected static void Add(IEnumerable<Type> dataTypes)
     {
         foreach (var dataType in dataTypes)
+        {
             Add((BaseDataType)Activator.CreateInstance(dataType)!);
+        }
     }
 
     /// <summary>Handlers must be subscribed while nothing serializes, since they are part of every failed lookup.</summary>
@@ -302,7 +317,9 @@ public class BaseLibrary
     {
         ArgumentNullException.ThrowIfNull(handler);
         lock (HandlerListLock)
+        {
             _tryCreateHandlerList = [.. _tryCreateHandlerList, handler];
+        }
     }
 
     /// <summary>Removes the first subscription of <paramref name="handler"/>, if any.</summary>
@@ -313,7 +330,10 @@ public class BaseLibrary
             var handlers = _tryCreateHandlerList;
             var index = Array.IndexOf(handlers, handler);
             if (index < 0)
+            {
                 return;
+            }
+
             _tryCreateHandlerList = [.. handlers.AsSpan(0, index), .. handlers.AsSpan(index + 1)];
         }
     }
@@ -344,12 +364,21 @@ public class BaseLibrary
         {
             var made = create();
             if (made is not BaseDataType codec || !expectedClass.IsInstanceOfType(codec))
+            {
                 throw new InvalidCastException($"{made?.GetType().Name} is not a {expectedClass.Name}.");
+            }
+
             if (InternalLog.ShouldLog(LogLevel.Debug))
+            {
                 InternalLog.d(CreatedInstanceMessage, classType.Name, type.Name);
+            }
+
             var sourceType = codec.GetSourceType();
             if (sourceType != type)
+            {
                 InternalLog.w(SourceTypeMismatchMessage, sourceType.ToString(), type.ToString());
+            }
+
             if (sourceType != type)
             {
                 Add(codec);
@@ -380,7 +409,10 @@ public class BaseLibrary
             return typed;
         }
         if (TryCreateType(type, typeof(BaseDataType<T>), out var created))
+        {
             return (BaseDataType<T>)created;
+        }
+
         throw NotDefined(type);
     }
 
@@ -389,7 +421,9 @@ public class BaseLibrary
         foreach (var rule in CreationRules)
         {
             if (rule(type, expectedClass, out baseDataType))
+            {
                 return true;
+            }
         }
         baseDataType = null!;
         return false;
@@ -438,7 +472,9 @@ public class BaseLibrary
             try
             {
                 if (!handler(type, out made))
+                {
                     continue;
+                }
             }
             catch (Exception exception)
             {
@@ -503,7 +539,9 @@ public class BaseLibrary
         for (var type = codecClass; type is not null; type = type.BaseType)
         {
             if (IsGenericOf(type, typeof(BaseDataType<>)))
+            {
                 return type.GetGenericArguments()[0];
+            }
         }
         return null;
     }
@@ -549,10 +587,16 @@ public class BaseLibrary
             lock (_making!)
             {
                 if (_codec is { } made)
+                {
                     return made;
+                }
+
                 var codec = _make!();
                 if (codec.GetSourceType() != _type)
+                {
                     throw new InvalidOperationException($"The codec {codec.GetType().Name} made for {_type!.Name} serves {codec.GetSourceType().Name}.");
+                }
+
                 Volatile.Write(ref _codec, codec);
                 return codec;
             }

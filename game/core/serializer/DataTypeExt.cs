@@ -31,13 +31,17 @@ public static class DataTypeExt
         where TR : BaseDataType<T>
     {
         if (bytes is null || bytes.Length == 0)
+        {
             return (T)dataType.GetDefaultObject()!;
+        }
         // Well-formed bytes are read straight from the array; any others through a pooled reader, the guarded way.
         if (dataType.ReadsPlain)
         {
             var plain = new PlainReader(bytes, bytes.Length, 0);
             if (dataType.TryReadPlain(ref plain, out var value))
+            {
                 return value;
+            }
         }
         return BinaryStreamHelper.Read(bytes, dataType, static (reader, codec) => codec.ReadData(reader));
     }

@@ -56,7 +56,10 @@ public static class DataTypesSize
     public static int ReadSize(BinaryReader reader)
     {
         if (reader.BytesLeft() == 0)
+        {
             return 0;
+        }
+
         var scratch = 0U;
         var bytes = MemoryMarshal.AsBytes(new Span<uint>(ref scratch));
         return reader.TakeByte() switch

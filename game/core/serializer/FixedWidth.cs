@@ -36,28 +36,61 @@ internal static class FixedWidth<TV>
     private static (int, Type?) FormOf()
     {
         if (!BitConverter.IsLittleEndian)
+        {
             return (0, null);
+        }
+
         var type = typeof(TV);
         if (type == typeof(byte))
+        {
             return (1, typeof(ByteDataType));
+        }
+
         if (type == typeof(sbyte))
+        {
             return (1, typeof(SByteDataType));
+        }
+
         if (type == typeof(short))
+        {
             return (2, typeof(ShortDataType));
+        }
+
         if (type == typeof(ushort))
+        {
             return (2, typeof(UShortDataType));
+        }
+
         if (type == typeof(int))
+        {
             return (4, typeof(IntDataType));
+        }
+
         if (type == typeof(uint))
+        {
             return (4, typeof(UIntDataType));
+        }
+
         if (type == typeof(float))
+        {
             return (4, typeof(FloatDataType));
+        }
+
         if (type == typeof(long))
+        {
             return (8, typeof(LongDataType));
+        }
+
         if (type == typeof(ulong))
+        {
             return (8, typeof(ULongDataType));
+        }
+
         if (type == typeof(double))
+        {
             return (8, typeof(DoubleDataType));
+        }
+
         return (0, null);
     }
 }

@@ -17,11 +17,17 @@ public static class Methods
     {
         var result = new object?[description.Count];
         if (result.Length == 0)
+        {
             return result;
+        }
+
         return BinaryStreamHelper.Read(bytes ?? [], new Row(description, result), static (reader, row) =>
         {
             for (var index = 0; index < row.Values.Length; index++)
+            {
                 row.Values[index] = ToObject(row.Description[index], reader);
+            }
+
             return row.Values;
         });
     }
@@ -36,25 +42,33 @@ public static class Methods
     {
         objData = new object?[data.Length];
         for (var index = 0; index < data.Length; index++)
+        {
             objData[index] = description[index].Parse(data[index]);
+        }
+
         return ToByteArray(description, objData);
     }
 
     /// <summary>
     /// A new <typeparamref name="T"/> holding the values of the public properties it shares, by name
-    /// and type, with <paramref name="Base"/>, wherever the <typeparamref name="TF"/> property can be read and set.
+    /// and type, with <paramref name="original"/>, wherever the <typeparamref name="TF"/> property can be read and set.
     /// </summary>
-    public static T Construct<T, TF>(TF Base)
+    public static T Construct<T, TF>(TF original)
         where T : TF, new()
     {
         var result = new T();
         foreach (var property in typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (property.GetIndexParameters().Length != 0)
+            {
                 continue;
+            }
+
             var source = typeof(TF).GetProperty(property.Name, BindingFlags.Public | BindingFlags.Instance, null, property.PropertyType, Type.EmptyTypes, null);
             if (source?.GetSetMethod() is not null && source.GetGetMethod() is not null)
-                source.SetValue(result, source.GetValue(Base));
+            {
+                source.SetValue(result, source.GetValue(original));
+            }
         }
         return result;
     }
@@ -90,7 +104,10 @@ public static class Methods
     {
         var dataTypes = new StringBuilder();
         foreach (var dataType in description)
+        {
             dataTypes.Append(CultureInfo.InvariantCulture, $"{dataType.GetType().Name}, ");
+        }
+
         var value = index < data.Length ? data[index]?.ToString() ?? "null" : "missing";
         var message = string.Format(CultureInfo.InvariantCulture, "DataTypes[{0}], description[{1}]={2}, data[{1}]={3}",
             dataTypes, index, description[index].GetType().Name, value);

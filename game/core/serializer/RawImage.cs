@@ -14,7 +14,9 @@ internal static class RawImage
     public static void Check<T>()
     {
         if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        {
             throw new NotSupportedException($"{typeof(T).Name} holds references, so its values cannot move as raw bytes.");
+        }
     }
 
     /// <summary>

@@ -25,7 +25,10 @@ public static class StrictRead
         public void Dispose()
         {
             if (_disposed)
+            {
                 return;
+            }
+
             _disposed = true;
             _depth--;
         }

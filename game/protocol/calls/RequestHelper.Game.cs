@@ -117,9 +117,15 @@ public static partial class RequestHelper
     {
         ArgumentNullException.ThrowIfNull(response);
         if (response.Deleted is { } deleted)
+        {
             Storage.Remove(deleted);
+        }
+
         if (response.Updated is { } updated)
+        {
             Storage.Set(updated, response.Version);
+        }
+
         StoragePreLoad.PreLoadThread();
     }
 
@@ -127,12 +133,19 @@ public static partial class RequestHelper
     {
         ArgumentNullException.ThrowIfNull(response);
         if (!(response.Dust > 0) && !(response.Gold > 0))
+        {
             return;
+        }
+
         void Show() => OfflineEarningsAlert?.ShowOfflineEarningsAlert(response.Gold, response.Dust, response.Stage.ToString(CultureInfo.InvariantCulture));
         if (Scenes is { IsStartupSceneActive: true } scenes)
+        {
             scenes.OnceNextSceneLoaded(Show);
+        }
         else
+        {
             Show();
+        }
     }
 
     /// <summary>
@@ -143,7 +156,10 @@ public static partial class RequestHelper
     {
         ArgumentNullException.ThrowIfNull(response);
         if (!PlayerStateAnswers.StageWaveIsThisAnswers)
+        {
             return;
+        }
+
         var user = AccountState.User;
         StageStrip?.SetStageNumberWhenFail(user.Stage, user.Wave);
     }

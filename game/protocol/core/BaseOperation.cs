@@ -53,7 +53,10 @@ public abstract class BaseOperation<TRequest, TResponse, TCodeType, TErrorType, 
         {
             var code = _errorCode;
             if (code == int.MinValue)
+            {
                 _errorCode = code = CastTo<short>.From(ErrorCodeType);
+            }
+
             return (short)code;
         }
     }
@@ -116,7 +119,10 @@ public abstract class BaseOperation<TRequest, TResponse, TCodeType, TErrorType, 
         {
             // The caller decodes key 1 as this operation's response, so only that type may go there.
             if (exception.Response is TResponse response)
+            {
                 operationResponse.SetParameters(response);
+            }
+
             SetResponse(operationResponse, exception, exception.ErrorCode ?? ErrorCode, LogLevel.Warn);
         }
         catch (Exception exception)
@@ -135,7 +141,9 @@ public abstract class BaseOperation<TRequest, TResponse, TCodeType, TErrorType, 
         operationResponse.AddToParameters(changed);
         var returnCode = operationResponse.ReturnCode;
         if (returnCode != 0 && returnCode != 1)
+        {
             InternalLog.e(FailedLine, operationResponse.OperationCode, returnCode, operationResponse.DebugMessage);
+        }
     }
 
     /// <summary>
@@ -172,9 +180,15 @@ public abstract class BaseOperation<TRequest, TResponse, TCodeType, TErrorType, 
     {
         ArgumentNullException.ThrowIfNull(operationResponse);
         if (operationCode is { } code)
+        {
             operationResponse.OperationCode = code;
+        }
+
         if (InternalLog.ShouldLog(LogLevel.Debug))
+        {
             operationResponse.DebugMessage = message;
+        }
+
         operationResponse.ReturnCode = returnCode;
     }
 }

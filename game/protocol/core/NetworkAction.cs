@@ -63,7 +63,10 @@ public abstract class NetworkAction<TRequest, TCodeType> : INetworkAction
     public void PreProcessResponse(IBaseDTO? changed)
     {
         if (changed is null || GetPreProcessHandler() is not { } handler)
+        {
             return;
+        }
+
         LogPreProcess(changed);
         handler(changed);
     }
@@ -72,7 +75,10 @@ public abstract class NetworkAction<TRequest, TCodeType> : INetworkAction
     public void PostProcessResponse(IBaseDTO? changed)
     {
         if (changed is null || GetPostProcessHandler() is not { } handler)
+        {
             return;
+        }
+
         LogPostProcess(changed);
         handler(changed);
     }
@@ -90,7 +96,10 @@ public abstract class NetworkAction<TRequest, TCodeType> : INetworkAction
     protected void LogDTO<T>(string prefix, T? dto)
     {
         if (!InternalLog.ShouldLog(LogLevel.Info))
+        {
             return;
+        }
+
         var name = dto?.GetType().Name ?? typeof(T).Name;
         var text = dto is null ? AbsentRecordText : SecretMembers.Redact(Serializer.ToString(dto));
         InternalLog.i(RecordLine, Code, CodeName, prefix, name, text);

@@ -58,11 +58,18 @@ public abstract class NetworkActions<T>
         foreach (var code in Codes)
         {
             if (_actions.ContainsKey(code))
+            {
                 continue;
+            }
+
             if (code <= LastRequiredCode)
+            {
                 InternalLog.e(MissingLine, code);
+            }
             else
+            {
                 InternalLog.w(MissingOptionalLine, code);
+            }
         }
     }
 }

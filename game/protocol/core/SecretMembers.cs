@@ -55,23 +55,36 @@ public static class SecretMembers
     private static bool Search(Type type, HashSet<Type> seen)
     {
         if (!seen.Add(type))
+        {
             return false;
+        }
+
         if (type.IsArray)
+        {
             return Search(type.GetElementType()!, seen);
+        }
+
         if (type.IsGenericType)
         {
             foreach (var argument in type.GetGenericArguments())
             {
                 if (Search(argument, seen))
+                {
                     return true;
+                }
             }
         }
         if (!typeof(IBaseDTO).IsAssignableFrom(type))
+        {
             return false;
+        }
+
         foreach (var member in IBaseDTOExt.GetCachedPropertiesByDataMemberAttribute(type))
         {
             if (Names.Contains(member.PropertyName) || Search(member.PropertyType, seen))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -99,7 +112,9 @@ public static class SecretMembers
                 foreach (var item in items)
                 {
                     if (item is not null)
+                    {
                         masked |= MaskSecrets(item);
+                    }
                 }
                 break;
         }
@@ -111,7 +126,9 @@ public static class SecretMembers
         foreach (var name in Names)
         {
             if (text.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
                 return true;
+            }
         }
         return false;
     }

@@ -35,7 +35,9 @@ public sealed class FeedbackFormWrapper : Component
     public void OnFeedbackChange(string str)
     {
         if (_sendButton is not null)
+        {
             _sendButton.Interactable = !string.IsNullOrEmpty(str);
+        }
     }
 
     /// <summary>The send button's action: sends the text with the log, then tells the player whether the server took it.</summary>
@@ -51,7 +53,9 @@ public sealed class FeedbackFormWrapper : Component
     public static void Close()
     {
         if (Exists(Instance))
+        {
             Instance.SceneObject.SetActive(false);
+        }
     }
 
     protected override void OnCreated() => Instance = this;

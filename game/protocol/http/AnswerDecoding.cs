@@ -21,7 +21,13 @@ public static class AnswerDecoding
         try
         {
             using (StrictRead.Begin())
+            {
                 return new DecodedAnswer(operation.OperationResponseAction(body, session, headers, callbacks), null);
+            }
+        }
+        catch (DamagedAnswerException damaged)
+        {
+            return new DecodedAnswer(null, damaged.Message);
         }
         catch (Exception exception)
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.Serialization;
 using Quenlor.Logger;
 using Quenlor.Types.Interfaces;
 
@@ -21,6 +23,7 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
     private const string UrlFormat = "{0}api/{1}/{2}";
     private const string MissingHeaderLine = "Please add case for header: {0}";
     private const string CodeMismatchLine = "OnOperationResponse different operationCode: {0} Code: {1}";
+    private const string NoResponseLine = "the success answer carries no {0} record";
     private const string FailedAnswerLine = "OnOperationResponse code: {0} codeName: {1} errorCode: {2} debugMessage: \"{3}\"";
 
     // An answer for another operation's code is not this operation's answer at all: whatever return
@@ -74,7 +77,10 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
                     break;
                 default:
                     if (!toFill.Contains(name))
+                    {
                         toFill.Add(name);
+                    }
+
                     break;
             }
         }
@@ -82,7 +88,9 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
         foreach (var name in toFill)
         {
             if (!headers.ContainsKey(name))
+            {
                 InternalLog.e(MissingHeaderLine, name);
+            }
         }
         return headers;
     }
@@ -120,7 +128,10 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
     /// Decodes the envelope and the records the chosen path needs, here on the calling thread:
     /// an answer for another code fails with the invalid-operation code and applies nothing; a return
     /// code other than 0 fails with that code after applying the returned changes; otherwise the
-    /// success path runs with the response (a default one when the answer holds none).
+    /// success path runs with the response. A success answer without the response record that an
+    /// operation whose response has members must carry raises <see cref="DamagedAnswerException"/>
+    /// here; the returned action raises it, before any handler runs, for an answer that
+    /// <see cref="Refusal"/> refuses.
     /// </summary>
     public virtual Action OperationResponseAction(byte[] bytes, ISessionPersistence sessionPersistence, IReadOnlyDictionary<string, string> headers, BaseHttpCallbacks callbacks)
     {
@@ -139,12 +150,26 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
             var level = callbacks.FailHandler is null ? LogLevel.Error : LogLevel.Info;
             LogFailedAnswer(level, operationResponse);
             var failChanged = operationResponse.GetChangedFromParameters<TR1>();
-            return () => CallFailHandler(operationResponse, callbacks.FailHandler, failChanged);
+            return () =>
+            {
+                Refuse(session, headers, null, failChanged);
+                CallFailHandler(operationResponse, callbacks.FailHandler, failChanged);
+            };
         }
         var onProcessResponse = ResponseHandler(callbacks);
+        // A record's default would pass for what the server said: a kill answer without its record put the player at stage 0.
+        if (!operationResponse.HasParameter(Constants.ResponseParamKey) && ResponseRecord.HasMembers)
+        {
+            throw new DamagedAnswerException(string.Format(CultureInfo.InvariantCulture, NoResponseLine, typeof(TResponse).Name));
+        }
+
         var response = operationResponse.GetResponseFromParameters<TResponse>();
         var changed = operationResponse.GetChangedFromParameters<TR1>();
-        return () => CallHandler(session, headers, onProcessResponse, callbacks.SuccessHandler, changed, response);
+        return () =>
+        {
+            Refuse(session, headers, response, changed);
+            CallHandler(session, headers, onProcessResponse, callbacks.SuccessHandler, changed, response);
+        };
     }
 
     public IReadOnlyList<string> RequiredRequestHeaders => _requiredRequestHeaders ??= [.. RequiredRequestHeadersEnumerable];
@@ -158,7 +183,10 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
         get
         {
             if (_canLogBodies < 0)
+            {
                 _canLogBodies = SecretMembers.HoldSecrets(typeof(TRequest)) || SecretMembers.HoldSecrets(typeof(TResponse)) ? 0 : 1;
+            }
+
             return _canLogBodies == 1;
         }
     }
@@ -232,6 +260,13 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
 
     public abstract IEnumerable<string> RequiredResponseHeadersEnumerable { get; }
 
+    /// <summary>
+    /// Why the answer must not be taken, or none when it may: checked on the main thread when its path is about to
+    /// run, before anything of it is applied, so a refused answer leaves everything as it was. <paramref name="response"/>
+    /// is none on the fail path; <paramref name="changed"/> is the returned changes either path applies.
+    /// </summary>
+    protected virtual string? Refusal(T3 sessionPersistence, IReadOnlyDictionary<string, string> headers, TResponse? response, TR1 changed) => null;
+
     /// <summary>A hook for the decoded response of a success, before the handlers get it.</summary>
     protected virtual void OnResponseInner(TResponse response, T3 sessionPersistence)
     {
@@ -242,12 +277,24 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
     {
     }
 
+    private void Refuse(T3 session, IReadOnlyDictionary<string, string> headers, TResponse? response, TR1 changed)
+    {
+        if (Refusal(session, headers, response, changed) is { } reason)
+        {
+            throw new DamagedAnswerException(reason);
+        }
+    }
+
     private void LogFailedAnswer(LogLevel level, CustomHttpOperationResponse operationResponse)
     {
         if (level == LogLevel.Error)
+        {
             InternalLog.e(FailedAnswerLine, operationResponse.OperationCode, CodeName, operationResponse.ReturnCode, operationResponse.DebugMessage);
+        }
         else
+        {
             InternalLog.i(FailedAnswerLine, operationResponse.OperationCode, CodeName, operationResponse.ReturnCode, operationResponse.DebugMessage);
+        }
     }
 
     private OperationResponseHandler<TResponse>? ResponseHandler(BaseHttpCallbacks callbacks) => callbacks.OperationResponseHandler switch
@@ -265,6 +312,13 @@ public abstract class BaseHttpOperation<TRequest, TResponse, TCodeType, TErrorTy
         _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture,
             "Operation '{0}' needs a '{1}' session, not '{2}'.", GetType().Name, typeof(T3).Name, sessionPersistence.GetType().Name), nameof(sessionPersistence)),
     };
+
+    /// <summary>What the response record of this operation is: one with members, which a success answer must carry, or an empty one.</summary>
+    private static class ResponseRecord
+    {
+        public static readonly bool HasMembers = typeof(TResponse).GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Any(property => property.IsDefined(typeof(DataMemberAttribute), inherit: true));
+    }
 
     private static OperationProcessHandler<IBaseDTO>? Wrap(OperationProcessHandler<TR1>? handler) =>
         handler is null ? null : changed => handler((TR1)changed);

@@ -13,6 +13,12 @@ public static class Constants
     /// <summary>The session counter: answers of posting operations carry it, later authorised posts send it back.</summary>
     public const string HeaderX = "X";
 
+    /// <summary>
+    /// The id of one request of an authorised POST route, the same on each of its resends, so that the server answers
+    /// a resend of a request it already applied with that request's answer instead of applying it again.
+    /// </summary>
+    public const string HeaderRequestId = "X-REQUEST-ID";
+
     /// <summary>Declared by the sign-in operation only; it is never sent.</summary>
     public const string HeaderAuthorizationApp = "AuthorizationApp";
 

@@ -27,6 +27,9 @@ public abstract class CustomHttpOperation
     public virtual T GetChangedFromParameters<T>() where T : class, IBaseDTO =>
         GetFromParameters<T>(Constants.ChangedPropertiesDTOParamKey);
 
+    /// <summary>Whether the envelope carries a record at <paramref name="key"/>.</summary>
+    public bool HasParameter(byte key) => Parameters?.ContainsKey(key) == true;
+
     /// <summary>The record at <paramref name="key"/>; without one, what empty bytes decode to, the record type's default.</summary>
     protected T GetFromParameters<T>(byte key)
     {
@@ -38,10 +41,16 @@ public abstract class CustomHttpOperation
     protected void AddTo<T>(T? dataContract, byte key) where T : class
     {
         if (dataContract is null)
+        {
             return;
+        }
+
         var parameters = Parameters ??= [];
         if (parameters.ContainsKey(key))
+        {
             throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, KeyTakenMessage, key));
+        }
+
         parameters.Add(key, [.. RecordBytes.Of(dataContract)]);
     }
 }

@@ -129,12 +129,17 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(records);
         if (Current is null)
+        {
             return records;
+        }
+
         var kept = new List<T>(records.Count);
         foreach (var record in records)
         {
             if (keep(record) is { } left)
+            {
                 kept.Add(left);
+            }
         }
         return kept;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Common.Base.Network;
@@ -21,7 +22,17 @@ public static partial class AnswerOrder
     /// </summary>
     public const int CounterShift = 8;
 
+    /// <summary>
+    /// How far ahead of the newest counter a session has seen an answer's counter may lie. Answers of one client come
+    /// in within the few operations it has in flight and the answers it lost; this is far above that, and far below
+    /// half the counter's range, where a counter ahead would pass for one behind every later answer.
+    /// </summary>
+    public const int MaxStepAhead = 1 << 12;
+
     private static readonly ConditionalWeakTable<object, Dictionary<Part, int>> Marks = [];
+
+    // The newest counter each session has seen; a new session, made at a reset or a clear of progress, has none.
+    private static readonly ConditionalWeakTable<object, StrongBox<int>> Newest = [];
 
     /// <summary>The counter of the answer whose handlers run now; none outside an answer or for an answer without one.</summary>
     public static int? Current { get; private set; }
@@ -62,7 +73,47 @@ public static partial class AnswerOrder
     public static bool TakesItem(object state, short baseItemId) => Takes(state, new Part(PartKind.CountableItem, baseItemId));
 
     /// <summary>Whether <paramref name="counter"/> comes before <paramref name="other"/> in the server's order.</summary>
-    public static bool IsOlder(int counter, int other) => unchecked((counter - other) << CounterShift) < 0;
+    public static bool IsOlder(int counter, int other) => Distance(counter, other) < 0;
+
+    /// <summary>How far <paramref name="counter"/> lies ahead of <paramref name="other"/> (behind when below 0), within half the counter's range.</summary>
+    private static int Distance(int counter, int other) => unchecked((counter - other) << CounterShift) >> CounterShift;
+
+    /// <summary>
+    /// Why <paramref name="counter"/> cannot be an answer's of <paramref name="session"/>: it lies more than
+    /// <see cref="MaxStepAhead"/> ahead of the newest counter the session has seen. None when it lies within that,
+    /// behind it, or when the session has seen none yet.
+    /// </summary>
+    public static string? CounterFault(object session, int counter)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (!Newest.TryGetValue(session, out var newest))
+        {
+            return null;
+        }
+
+        var ahead = Distance(counter, newest.Value);
+        return ahead <= MaxStepAhead
+            ? null
+            : string.Format(CultureInfo.InvariantCulture, "the counter \"X\" {0} lies {1} ahead of the newest seen, {2}, more than {3}", counter, ahead,
+                newest.Value, MaxStepAhead);
+    }
+
+    /// <summary>
+    /// Marks <paramref name="counter"/> as seen by <paramref name="session"/>: the newest when it is ahead of the newest
+    /// before, or when it <paramref name="startsCount"/> (a sign-in's).
+    /// </summary>
+    public static void Saw(object session, int counter, bool startsCount)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (!Newest.TryGetValue(session, out var newest))
+        {
+            Newest.Add(session, new StrongBox<int>(counter));
+        }
+        else if (startsCount || Distance(counter, newest.Value) > 0)
+        {
+            newest.Value = counter;
+        }
+    }
 
     /// <summary>
     /// Always for an answer without a counter; otherwise when no later answer set the part already, and then the
@@ -72,10 +123,16 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Current is not { } counter)
+        {
             return true;
+        }
+
         var marks = Marks.GetOrCreateValue(state);
         if (marks.TryGetValue(part, out var last) && IsOlder(counter, last))
+        {
             return false;
+        }
+
         marks[part] = counter;
         return true;
     }
@@ -84,7 +141,10 @@ public static partial class AnswerOrder
     {
         ArgumentNullException.ThrowIfNull(state);
         if (Current is not { } counter)
+        {
             return true;
+        }
+
         return Marks.TryGetValue(state, out var marks) && marks.TryGetValue(part, out var last) && last == counter;
     }
 

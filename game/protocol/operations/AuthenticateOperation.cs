@@ -16,6 +16,8 @@ public sealed class AuthenticateOperation : PostOperation<AuthenticateRequest, A
     public override IEnumerable<string> RequiredRequestHeadersEnumerable =>
         [.. base.RequiredRequestHeadersEnumerable, Constants.HeaderAuthorizationApp];
 
+    protected override bool StartsCount => true;
+
     protected override void OnResponseInner(AuthenticateResponse response, ICustomSessionPersistence sessionPersistence)
     {
         base.OnResponseInner(response, sessionPersistence);

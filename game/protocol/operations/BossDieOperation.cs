@@ -9,6 +9,8 @@ public sealed class BossDieOperation : AuthPostOperation<BossDieRequest, BossDie
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.BossDieFailed;
 
+    protected override string? RangeFault(BossDieResponse response) => PlayerStateRanges.StageWave(nameof(response.Stage), response.Stage);
+
     /// <summary>The stage and wave after the kill are the player's before the caller's handler runs.</summary>
     protected override void TakeAnswer(BossDieRequest request, BossDieResponse response)
     {

@@ -48,6 +48,22 @@ public abstract class CustomBaseOperation<TRequest, TResponse>
     }
 
     /// <summary>
+    /// The one check of an answer before anything of it is written, on either path: the returned changes and, on
+    /// success, this operation's own record (<see cref="RangeFault"/>) against the game's ranges
+    /// (<see cref="PlayerStateRanges"/>). A refused answer is handled as a damaged one and the state stays as it was.
+    /// </summary>
+    protected override string? Refusal(ICustomSessionPersistence sessionPersistence, IReadOnlyDictionary<string, string> headers, TResponse? response,
+        ChangePropertiesDTO changed) =>
+        (response is null ? null : RangeFault(response)) ?? PlayerStateRanges.Changes(changed);
+
+    /// <summary>
+    /// What of this operation's own answer record lies outside the game's ranges, naming the field; here nothing. An
+    /// operation whose record the player's state takes (<see cref="TakeAnswer"/>, or a caller's sync handler) checks
+    /// those values here.
+    /// </summary>
+    protected virtual string? RangeFault(TResponse response) => null;
+
+    /// <summary>
     /// Writes what this operation's answer record says into the player's state, through <see cref="PlayerStateAnswers"/>;
     /// here nothing. It runs as the answer's first response handler, before the caller's, so the caller's handler, the
     /// returned changes and the success callback all read the state the answer left. <paramref name="request"/> is the

@@ -32,28 +32,63 @@ public static class CustomNetwork
         ArgumentNullException.ThrowIfNull(changes);
         ArgumentNullException.ThrowIfNull(target);
         if (changes.ChangedCountableItems is { } items)
+        {
             target.UpdateCountableItems(items);
+        }
+
         if (changes.ChangedHeroes is { } changedHeroes)
+        {
             target.UpdateChangedHeroes(changedHeroes);
+        }
+
         if (changes.GameModeHeroes is { } modeHeroes)
+        {
             target.UpdateGameModeHeroes(modeHeroes);
+        }
+
         if (changes.GameModeHeroAbilities is { } abilities)
+        {
             target.UpdateGameModeAbilities(abilities);
+        }
+
         if (changes.Dragon is { } dragon)
+        {
             target.SpawnGiftBox(dragon);
+        }
+
         if (changes.AddedHeroes is { } addedHeroes)
+        {
             target.UpdateAddedHeroes(addedHeroes);
+        }
+
         if (changes.ChangedArtifacts is { } changedArtifacts)
+        {
             target.UpdateChangedArtifacts(changedArtifacts);
+        }
+
         if (changes.AddedArtifacts is { } addedArtifacts)
+        {
             target.AddArtifacts(addedArtifacts);
+        }
+
         if (changes.ChangedAccountExp is { } experience)
+        {
             target.UpdateAccountExperience(experience);
+        }
+
         if (changes.ChangedGeneratedQuests is not null || changes.ChangedDefinedQuests is not null || changes.ChangedAchievementQuests is not null)
+        {
             target.UpdateQuests(changes.ChangedGeneratedQuests, changes.ChangedDefinedQuests, changes.ChangedAchievementQuests);
+        }
+
         if (changes.AddedPotions is { } addedPotions)
+        {
             target.UpdateAddedPotions(addedPotions);
+        }
+
         if (changes.ChangedPotions is { } changedPotions)
+        {
             target.UpdateChangedPotions(changedPotions);
+        }
     }
 }

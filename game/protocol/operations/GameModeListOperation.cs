@@ -8,4 +8,17 @@ public sealed class GameModeListOperation : AuthGetOperation<GameModeListRequest
     public override CustomOperationCode CodeType => CustomOperationCode.GameModeList;
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.GameModeListFailed;
+
+    /// <summary>The start-up sync puts the player at the stage and wave of the active mode.</summary>
+    protected override string? RangeFault(GameModeListResponse response)
+    {
+        foreach (var mode in response.GameModes ?? [])
+        {
+            if (mode.IsActive && PlayerStateRanges.StageWave(nameof(mode.StageWave), mode.StageWave) is { } fault)
+            {
+                return fault;
+            }
+        }
+        return null;
+    }
 }

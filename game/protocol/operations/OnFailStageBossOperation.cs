@@ -9,6 +9,8 @@ public sealed class OnFailStageBossOperation : AuthPostOperation<OnFailStageBoss
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.OnFailStageBossFailed;
 
+    protected override string? RangeFault(OnFailStageBossResponse response) => PlayerStateRanges.StageWave(nameof(response.Stage), response.Stage);
+
     /// <summary>The stage and wave the lost boss fight sent the player back to are the player's before the caller's handler runs.</summary>
     protected override void TakeAnswer(OnFailStageBossRequest request, OnFailStageBossResponse response)
     {

@@ -30,7 +30,9 @@ public static class PlayerStateAnswers
     {
         var user = User;
         if (AnswerOrder.TakesItem(user, (short)ProgressingItem.TapLevel))
+        {
             user.TapLevel = tapLevel;
+        }
     }
 
     /// <summary>
@@ -41,6 +43,8 @@ public static class PlayerStateAnswers
     {
         var user = User;
         if (AnswerOrder.TakesStageWave(user))
+        {
             user.SetStageWave(stageWave);
+        }
     }
 }

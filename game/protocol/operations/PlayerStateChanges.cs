@@ -64,7 +64,9 @@ public sealed class PlayerStateChanges : IChangedPropertiesTarget
     public void UpdateAccountExperience(int experience)
     {
         if (AnswerOrder.TakesExperience(User))
+        {
             User.UpdateAccountExperience(experience);
+        }
     }
 
     public void UpdateQuests(List<ChangeGeneratedQuestDTO>? generated, List<ChangeDefinedQuestDTO>? defined, List<ChangeAchievementQuestDTO>? achievements)

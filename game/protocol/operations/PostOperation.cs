@@ -1,4 +1,5 @@
 using System.Globalization;
+using Common.Base.Types.DTO;
 using Quenlor.Protocol.Http;
 
 namespace Common.Base.Network;
@@ -28,16 +29,47 @@ public abstract class PostOperation<TRequest, TResponse> : CustomBaseOperation<T
         ArgumentNullException.ThrowIfNull(headers);
         ArgumentNullException.ThrowIfNull(sessionPersistence);
         if (Counter(headers) is { } counter)
+        {
             sessionPersistence.UserAppX = counter;
+        }
     }
 
-    /// <summary>The answer's handlers, success or failure, run as the answer of its counter, so the state it sets keeps the server's order.</summary>
+    /// <summary>
+    /// The answer's handlers, success or failure, run as the answer of its counter, so the state it sets keeps the
+    /// server's order; once they have run, the counter is one the session has seen.
+    /// </summary>
     public override Action OperationResponseAction(byte[] bytes, ISessionPersistence sessionPersistence, IReadOnlyDictionary<string, string> headers,
         BaseHttpCallbacks callbacks)
     {
+        ArgumentNullException.ThrowIfNull(sessionPersistence);
         var action = base.OperationResponseAction(bytes, sessionPersistence, headers, callbacks);
-        return Counter(headers) is { } counter ? () => AnswerOrder.Run(counter, action) : action;
+        if (Counter(headers) is not { } counter)
+        {
+            return action;
+        }
+
+        return () =>
+        {
+            // A refused answer raises out of its handlers before anything is written, so its counter is never seen.
+            AnswerOrder.Run(counter, action);
+            AnswerOrder.Saw(sessionPersistence, counter, StartsCount);
+        };
     }
+
+    /// <summary>
+    /// Whether this answer's counter starts the session's count afresh, whatever was seen before: the sign-in's, which
+    /// says where the account's count stands (another server, or an account made anew, counts from elsewhere).
+    /// </summary>
+    protected virtual bool StartsCount => false;
+
+    /// <summary>
+    /// Beside the checks of every answer, a counter far ahead of the newest the session has seen
+    /// (<see cref="AnswerOrder.CounterFault"/>) is refused, so neither the session's counter nor the answer order takes it.
+    /// </summary>
+    protected override string? Refusal(ICustomSessionPersistence sessionPersistence, IReadOnlyDictionary<string, string> headers, TResponse? response,
+        ChangePropertiesDTO changed) =>
+        base.Refusal(sessionPersistence, headers, response, changed)
+        ?? (Counter(headers) is { } counter && !StartsCount ? AnswerOrder.CounterFault(sessionPersistence, counter) : null);
 
     private static int? Counter(IReadOnlyDictionary<string, string> headers) =>
         headers.TryGetValue(Constants.HeaderX, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)

@@ -9,6 +9,8 @@ public sealed class UpgradeTapOperation : AuthPostOperation<UpgradeTapRequest, U
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.UpgradeTapFailed;
 
+    protected override string? RangeFault(UpgradeTapResponse response) => PlayerStateRanges.Count(nameof(response.TapLevel), response.TapLevel);
+
     /// <summary>The level bought is the player's before the caller's handler runs.</summary>
     protected override void TakeAnswer(UpgradeTapRequest request, UpgradeTapResponse response)
     {

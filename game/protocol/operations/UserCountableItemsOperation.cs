@@ -8,4 +8,7 @@ public sealed class UserCountableItemsOperation : AuthGetOperation<UserCountable
     public override CustomOperationCode CodeType => CustomOperationCode.UserCountableItems;
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.UserCountableItemsFailed;
+
+    protected override string? RangeFault(UserCountableItemsResponse response) =>
+        PlayerStateRanges.Items(nameof(response.CountableItems), response.CountableItems);
 }

@@ -8,4 +8,6 @@ public sealed class UserInfoOperation : AuthGetOperation<UserInfoRequest, UserIn
     public override CustomOperationCode CodeType => CustomOperationCode.UserInfo;
 
     public override CustomErrorCode ErrorCodeType => CustomErrorCode.UserInfoFailed;
+
+    protected override string? RangeFault(UserInfoResponse response) => PlayerStateRanges.Count(nameof(response.Exp), response.Exp);
 }

@@ -40,7 +40,10 @@ public class CustomRealtimeOperation
         foreach (var (key, value) in parameters)
         {
             if (value is not byte[] bytes)
+            {
                 throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, NotBytesMessage, key, value?.GetType().Name ?? "null"), nameof(parameters));
+            }
+
             map.Add(key, bytes);
         }
     }
@@ -53,7 +56,10 @@ public class CustomRealtimeOperation
     public void AddToParameters<T>(T? dataContract, byte key) where T : class
     {
         if (dataContract is null)
+        {
             return;
+        }
+
         (Parameters ??= []).Add(key, RecordBytes.Of(dataContract));
     }
 

@@ -29,13 +29,18 @@ public sealed class AuthData
         ArgumentNullException.ThrowIfNull(s);
         var parts = s.Split(Separator);
         if (parts.Length < 4)
+        {
             return;
+        }
+
         Kind = (LoginProvider)byte.Parse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture);
         DeviceId = parts[1];
         LoginId = parts[2];
         AccessToken = parts[3];
         if (parts.Length == 5)
+        {
             Uuid = parts[4];
+        }
     }
 
     public LoginProvider Kind { get; set; }

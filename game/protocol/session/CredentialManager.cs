@@ -1,3 +1,5 @@
+using System.Globalization;
+using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Threading;
 using Common.Types;
 
@@ -8,6 +10,11 @@ public static class CredentialManager
 {
     public const string FailureHeader = "Error";
     public const string FailureMessage = "Failed to authenticate";
+    public const string DamagedMessage = "The sign-in file is damaged. It was kept as {0}.";
+    public const string RefusedMessage = "The server refused this sign-in. It was kept as {0}.";
+    public const string RefusedNotKeptMessage = "The server refused this sign-in.";
+    public const string NewGameCaption = "start a new game";
+    public const string QuitCaption = "quit";
 
     /// <summary>Makes the credential of each sign-in; the desktop's unless a test or another platform sets its own.</summary>
     public static Func<ICredential> CredentialFactory { get; set; } = () => new DesktopCredential();
@@ -18,8 +25,9 @@ public static class CredentialManager
     public static AuthData AuthData { get; private set; } = new();
 
     /// <summary>
-    /// Signs in; on success builds the login record and runs <paramref name="onComplete"/>. A failure shows
-    /// "Failed to authenticate", whose button hides that alert and tries again, so a second failure shows anew.
+    /// Signs in; on success builds the login record and runs <paramref name="onComplete"/>. A damaged sign-in file
+    /// shows where it was kept, with "start a new game" and "quit"; any other failure shows "Failed to authenticate",
+    /// whose button hides that alert and tries again, so a second failure shows anew.
     /// </summary>
     public static void Init(Action? onComplete)
     {
@@ -27,20 +35,33 @@ public static class CredentialManager
         UserCredential = credential;
         credential.Login(success =>
         {
-            if (!success)
+            if (success)
             {
-                ProtocolAlerts.Presenter.ShowAlert(FailureHeader, FailureMessage, () =>
-                {
-                    // The alert hides itself after its button's action; the retry waits a frame so that hiding
-                    // cannot take away the alert of a second failure.
-                    ProtocolAlerts.Presenter.HideAlert();
-                    MainThread.Post(() => Init(onComplete));
-                });
-                return;
+                Complete(credential, onComplete);
             }
-            AuthData = new AuthData(credential.ProviderType, LocalUserData.DeviceToken, credential.LoginId, credential.Token, AuthData.Empty);
-            onComplete?.Invoke();
+            else if (credential.KeptCopy is { } kept)
+            {
+                OfferNewGame(credential, string.Format(CultureInfo.InvariantCulture, DamagedMessage, kept), onComplete);
+            }
+            else
+            {
+                ShowFailure(() => Init(onComplete));
+            }
         });
+    }
+
+    /// <summary>
+    /// The server refused the sign-in's secret: it is kept aside, and the player is told so, with "start a new game",
+    /// after which <paramref name="onSignedIn"/> runs with the new login record, and "quit".
+    /// </summary>
+    public static void OfferNewGameAfterRefusal(Action onSignedIn)
+    {
+        ArgumentNullException.ThrowIfNull(onSignedIn);
+        var credential = UserCredential ?? CredentialFactory();
+        UserCredential = credential;
+        credential.KeepRefused();
+        var message = credential.KeptCopy is { } kept ? string.Format(CultureInfo.InvariantCulture, RefusedMessage, kept) : RefusedNotKeptMessage;
+        OfferNewGame(credential, message, onSignedIn);
     }
 
     /// <summary>Forgets the sign-in of this run and the profile behind it: the next sign-in is a new player.</summary>
@@ -50,4 +71,46 @@ public static class CredentialManager
         UserCredential = null;
         AuthData = new AuthData();
     }
+
+    private static void Complete(ICredential credential, Action? onComplete)
+    {
+        AuthData = new AuthData(credential.ProviderType, LocalUserData.DeviceToken, credential.LoginId, credential.Token, AuthData.Empty);
+        onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// The choice after a sign-in that cannot go on: a new game, or quitting with the files as they are, so the next
+    /// start asks again. No close button: either way forward is the player's.
+    /// </summary>
+    private static void OfferNewGame(ICredential credential, string message, Action? onComplete)
+    {
+        // The alert hides itself after its button's action; what follows waits a frame so that hiding cannot take
+        // away an alert it shows.
+        ProtocolAlerts.Presenter.ShowAlert(FailureHeader, message,
+            [() => MainThread.Post(() => StartNewGame(credential, onComplete)), () => MainThread.Post(Application.Quit)],
+            [NewGameCaption, QuitCaption], showCloseButton: false);
+    }
+
+    private static void StartNewGame(ICredential credential, Action? onComplete) =>
+        credential.StartNew(success =>
+        {
+            if (success)
+            {
+                Complete(credential, onComplete);
+            }
+            else
+            {
+                ShowFailure(() => StartNewGame(credential, onComplete));
+            }
+        });
+
+    /// <summary>"Failed to authenticate": its button hides the alert and tries again.</summary>
+    private static void ShowFailure(Action retry) =>
+        ProtocolAlerts.Presenter.ShowAlert(FailureHeader, FailureMessage, () =>
+        {
+            // The alert hides itself after its button's action; the retry waits a frame so that hiding cannot take
+            // away the alert of a second failure.
+            ProtocolAlerts.Presenter.HideAlert();
+            MainThread.Post(retry);
+        });
 }

@@ -62,9 +62,14 @@ public static class FLog
             var path = ActiveLogFile;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (!File.Exists(path) || ExpirationDate == 0)
+            {
                 File.WriteAllText(path, line + Environment.NewLine, Utf8);
+            }
             else
+            {
                 File.AppendAllText(path, line + Environment.NewLine, Utf8);
+            }
+
             ExpirationDate = (int)DateTime.Now.AddMinutes(TIME_LIVE_MINUTE).Ticks;
         });
     }
@@ -101,7 +106,10 @@ public static class FLog
     {
         // A message the log's own failure report raised is not written again, or one failure would feed itself.
         if (_failing)
+        {
             return;
+        }
+
         WriteLog(message.Text, message.StackTrace, message.Type);
     }
 
@@ -110,7 +118,9 @@ public static class FLog
         try
         {
             lock (Gate)
+            {
                 write();
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -38,7 +38,10 @@ public static class Keys
     public static string? GetString(string key, string? def)
     {
         if (Cache.TryGetValue(key, out var value) && value is string held)
+        {
             return held;
+        }
+
         return StoredSettings.HasKey(key) ? StoredSettings.GetString(key, def ?? string.Empty) : def;
     }
 
@@ -51,9 +54,15 @@ public static class Keys
     public static long GetLong(string key, long def)
     {
         if (Cache.TryGetValue(key, out var value) && value is long held)
+        {
             return held;
+        }
+
         if (!StoredSettings.HasKey(key))
+        {
             return def;
+        }
+
         return long.TryParse(StoredSettings.GetString(key, string.Empty), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)
             ? parsed
             : def;
@@ -68,7 +77,10 @@ public static class Keys
     public static bool GetBool(string key, bool defaultValue)
     {
         if (Cache.TryGetValue(key, out var value) && value is bool held)
+        {
             return held;
+        }
+
         return StoredSettings.HasKey(key) ? StoredSettings.GetInt(key, 0) == 1 : defaultValue;
     }
 

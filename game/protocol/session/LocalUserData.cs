@@ -19,7 +19,10 @@ public static class LocalUserData
         {
             _token = UserSecrets.Get(TokenKey);
             if (string.IsNullOrEmpty(_token))
+            {
                 GenToken();
+            }
+
             return _token!;
         }
     }

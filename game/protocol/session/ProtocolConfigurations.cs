@@ -51,7 +51,10 @@ public sealed class ProtocolConfigurations : IConfigurationsPersistence
     {
         var type = EnumExt.ParseToEnum<EnvironmentType>(environment);
         if (type > EnvironmentType.Beta)
+        {
             throw new ArgumentOutOfRangeException(nameof(environment), environment, "No server address is known for this environment.");
+        }
+
         var address = StoredSettings.GetString(ServerAddressKeyPrefix + type, _defaultServerAddress());
         return address.EndsWith('/') ? address : address + "/";
     }

@@ -158,7 +158,10 @@ public sealed class ProtocolSession : ICustomSessionPersistence
         var key = Key(nameof(UserId));
         var text = StoredSettings.GetString(key, string.Empty);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
+        {
             return id;
+        }
+
         return StoredSettings.GetInt(key, 0);
     }
 

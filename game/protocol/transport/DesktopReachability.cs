@@ -13,7 +13,10 @@ public static class DesktopReachability
     public static bool IsNetworkConnected()
     {
         if (ServerIsLocal())
+        {
             return true;
+        }
+
         try
         {
             return NetworkInterface.GetIsNetworkAvailable()
@@ -30,7 +33,10 @@ public static class DesktopReachability
     {
         var address = BaseHttpOperation.Configurations.GetCurrentServerUrl();
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
+        {
             return false;
+        }
+
         return uri.IsLoopback || (IPAddress.TryParse(uri.Host, out var ip) && IPAddress.IsLoopback(ip));
     }
 }

@@ -38,12 +38,18 @@ public sealed class NRReachability : Component
             canConnect = CheckWiFi() || CheckMobile();
             yield return Wait.EndOfFrame;
             if (canConnect)
+            {
                 _lastPingSend = Clock.Time;
+            }
         }
         if (canConnect)
+        {
             onCanConnect();
+        }
         else
+        {
             onCannotConnect();
+        }
     }
 
     // A new gate takes the double check on its first "connected".

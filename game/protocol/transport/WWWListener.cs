@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Security.Cryptography;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
@@ -15,7 +16,10 @@ namespace Protocol.Http.Client;
 /// <summary>
 /// The transport, a scene object kept across loads: counts the requests in flight, checks reachability before a
 /// request goes out, builds it and decodes its answer on workers, runs every handler on the main thread,
-/// authenticates again once after a 401, and shows the reconnect alert for every other failure.
+/// authenticates again once after a 401, and shows the reconnect alert for every other failure. Each request of an
+/// authorised POST route carries an id of its own (<see cref="Constants.HeaderRequestId"/>), made when it is first
+/// sent and kept when it is sent again after the new sign-in or through "Recconect", so the server applies it once
+/// however many of its sends reached it.
 /// </summary>
 public sealed class WWWListener : Component
 {
@@ -70,8 +74,14 @@ public sealed class WWWListener : Component
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(sessionPersistence);
         ArgumentNullException.ThrowIfNull(callbacks);
-        return Send(new Exchange(operation, request, sessionPersistence, callbacks, showReconnectionError, Reauthenticated: false));
+        return Send(new Exchange(operation, request, sessionPersistence, callbacks, showReconnectionError, Reauthenticated: false, NewRequestId(operation)));
     }
+
+    /// <summary>A new request's id: 128 random bits in hexadecimal, for an operation of an authorised POST route; none for any other.</summary>
+    private static string? NewRequestId(IBaseHttpOperation operation) =>
+        operation.HttpMethod == HttpMethodType.Post && operation.RequiredRequestHeaders.Contains(Constants.HeaderAuth)
+            ? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))
+            : null;
 
     private IEnumerator Send(Exchange exchange)
     {
@@ -83,7 +93,10 @@ public sealed class WWWListener : Component
         else
         {
             while (InQueue != 0)
+            {
                 yield return Wait.EndOfFrame;
+            }
+
             InQueue = 1;
             AppendRelease(exchange.Callbacks, () => InQueue--);
         }
@@ -92,9 +105,13 @@ public sealed class WWWListener : Component
         var connected = false;
         yield return Reachability.CheckConnectionAndSend(() => connected = true, () => connected = false);
         if (connected)
+        {
             StartRoutine(SendRequestInner(exchange));
+        }
         else
+        {
             ShowAlert(exchange);
+        }
     }
 
     private IEnumerator SendRequestInner(Exchange exchange)
@@ -109,6 +126,11 @@ public sealed class WWWListener : Component
             yield break;
         }
         var data = build.Result;
+        if (exchange.RequestId is { } requestId)
+        {
+            data.Headers[Constants.HeaderRequestId] = requestId;
+        }
+
         HttpRequestMessage message;
         try
         {
@@ -125,23 +147,38 @@ public sealed class WWWListener : Component
         yield return send;
         var response = send.Result;
         var status = WebRequestHelper.ParseError(response);
+        if (status == 200 && response.Error is { } refused)
+        {
+            // An answer given up for its size is a damaged one; sending it again would bring the same.
+            Fail(exchange, "its answer cannot be used: " + refused, null);
+            yield break;
+        }
         if (status == 200)
         {
             var decode = Task.Run(() => Decode(exchange, response));
             yield return decode;
             var decoded = decode.Result;
             if (decoded.Succeeded)
+            {
                 Run(exchange, decoded.Action!);
+            }
             else
+            {
                 Fail(exchange, "its answer cannot be used: " + decoded.Failure, null);
+            }
+
             yield break;
         }
         Log.e("[WWWListener] SendRequestInner error Code \"{0}\"", WebRequestHelper.StatusName(status));
         // One new sign-in per request: a second 401, or one to the sign-in itself, is a failure like any other.
         if (status == 401 && !exchange.Reauthenticated && operation is not AuthenticateOperation)
+        {
             TryToReconnect(exchange);
+        }
         else
+        {
             ShowAlert(exchange);
+        }
     }
 
     private static DecodedAnswer Decode(Exchange exchange, WebResponse response)
@@ -149,9 +186,15 @@ public sealed class WWWListener : Component
         var operation = exchange.Operation;
         var headers = WebRequestHelper.GetRequiredResponseHeaders(operation, response.Headers);
         if (operation.CanLogBodies && Log.ShouldLog(LogLevel.Debug))
+        {
             Log.d("request.text {0}", Convert.ToBase64String(response.Body));
+        }
+
         if (response.Body.Length == 0)
+        {
             return new DecodedAnswer(null, "the answer is empty");
+        }
+
         return AnswerDecoding.Decode(operation, response.Body, exchange.Session, headers, exchange.Callbacks);
     }
 
@@ -160,6 +203,11 @@ public sealed class WWWListener : Component
         try
         {
             action();
+        }
+        catch (DamagedAnswerException damaged)
+        {
+            // Refused before any of it was written: the same path as an answer whose bytes are damaged.
+            Fail(exchange, "its answer cannot be used: " + damaged.Message, null);
         }
         catch (Exception exception)
         {
@@ -181,8 +229,9 @@ public sealed class WWWListener : Component
             Skip(exchange);
             return;
         }
+        // "Recconect" sends the same request again, under its id.
         alert.ShowReconnectionError(CustomErrorCode.ConnectionLost,
-            () => SendRequest(exchange.Operation, exchange.Request, exchange.Session, exchange.Callbacks, exchange.Alert),
+            () => StartRoutine(Send(exchange with { Reauthenticated = false })),
             () => Skip(exchange));
     }
 
@@ -214,7 +263,10 @@ public sealed class WWWListener : Component
         void ReleaseOnce()
         {
             if (released)
+            {
                 return;
+            }
+
             released = true;
             release();
         }
@@ -223,5 +275,5 @@ public sealed class WWWListener : Component
     }
 
     private sealed record Exchange(IBaseHttpOperation Operation, IBaseRequest Request, ISessionPersistence Session, BaseHttpCallbacks Callbacks,
-        IReconnectionAlert? Alert, bool Reauthenticated);
+        IReconnectionAlert? Alert, bool Reauthenticated, string? RequestId);
 }

@@ -21,10 +21,16 @@ public static class WebRequestHelper
         .. Enumerable.Range(400, 18).Select(code => (long)code), 426, 500, 501, 502, 503, 504, 505,
     ];
 
-    private static readonly HttpClient SharedClient = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    /// <summary>
+    /// The most bytes an answer may have. The largest the game gets, the whole data set's sync, is some 73 KB; this
+    /// leaves it ample room to grow, and keeps an answer flooding in from the wire from filling the client's memory.
+    /// </summary>
+    public const int MaxAnswerBytes = 4 << 20;
+
+    private const int ReadChunkBytes = 16 << 10;
+
+    // An invoker, not a client: a client would read the whole answer into memory before handing it over, whatever its size.
+    private static readonly HttpMessageInvoker SharedClient = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) });
 
     private static HttpMessageInvoker? _client;
 
@@ -71,7 +77,9 @@ public static class WebRequestHelper
         foreach (var (name, value) in headers)
         {
             if (request.Headers.TryAddWithoutValidation(name, value))
+            {
                 continue;
+            }
             // Content headers ("Content-Type", "Content-Encoding") belong to the body; a later value replaces an earlier one.
             request.Content ??= new ByteArrayContent([]);
             request.Content.Headers.Remove(name);
@@ -79,7 +87,11 @@ public static class WebRequestHelper
         }
     }
 
-    /// <summary>Sends the request; never raises: a failure, a cancellation or the time-out is an answer of status 0 with its error text.</summary>
+    /// <summary>
+    /// Sends the request; never raises: a failure, a cancellation or the time-out is an answer of status 0 with its
+    /// error text. The body is read as it arrives and given up past <see cref="MaxAnswerBytes"/>: such an answer comes
+    /// back with its status, no body and the error text that says so.
+    /// </summary>
     public static async Task<WebResponse> SendAsync(HttpRequestMessage request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -88,10 +100,18 @@ public static class WebRequestHelper
         try
         {
             using var response = await Client.SendAsync(request, timeout.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
+            {
                 headers[name] = string.Join(",", values);
+            }
+
+            var body = await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return new WebResponse(url, (long)response.StatusCode, OversizedAnswer, [], headers);
+            }
+
             var error = response.IsSuccessStatusCode ? null : "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase;
             return new WebResponse(url, (long)response.StatusCode, error, body, headers);
         }
@@ -109,6 +129,10 @@ public static class WebRequestHelper
         }
     }
 
+    /// <summary>The error text of an answer given up for its size.</summary>
+    public static string OversizedAnswer { get; } =
+        string.Format(CultureInfo.InvariantCulture, "the answer is larger than the {0} bytes an answer may have", MaxAnswerBytes);
+
     /// <summary>The status of a finished request: a known HTTP status as it is; no request, no answer or an unknown code is 404.</summary>
     public static long ParseError(WebResponse? request)
     {
@@ -123,7 +147,10 @@ public static class WebRequestHelper
                 AnswerText(request.Body), request.ResponseCode);
         }
         if (KnownStatusCodes.Contains(request.ResponseCode))
+        {
             return request.ResponseCode;
+        }
+
         Log.e("ResponseCode={0} not defined in HttpStatusCode", request.ResponseCode);
         return (long)HttpStatusCode.NotFound;
     }
@@ -137,7 +164,9 @@ public static class WebRequestHelper
         foreach (var name in operation.RequiredResponseHeaders)
         {
             if (headers.TryGetValue(name, out var value))
+            {
                 kept[name] = value;
+            }
         }
         return kept;
     }
@@ -146,11 +175,42 @@ public static class WebRequestHelper
     public static string StatusName(long status) =>
         Enum.IsDefined(typeof(HttpStatusCode), (int)status) ? ((HttpStatusCode)(int)status).ToString() : status.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The whole body, read in chunks as it arrives; none once it would pass the cap, declared so or not.</summary>
+    private static async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken cancellation)
+    {
+        var declared = content.Headers.ContentLength;
+        if (declared > MaxAnswerBytes)
+        {
+            return null;
+        }
+
+        var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            using var body = new MemoryStream((int)(declared ?? 0));
+            var chunk = new byte[ReadChunkBytes];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaxAnswerBytes)
+                {
+                    return null;
+                }
+
+                body.Write(chunk, 0, read);
+            }
+            return body.ToArray();
+        }
+    }
+
     private static Uri CheckedUri(string text)
     {
         var uri = new Uri(text, UriKind.Absolute);
         if (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback))
+        {
             return uri;
+        }
+
         throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
             "The server address '{0}' is refused: only https is used, plain http only for this machine.", uri.GetLeftPart(UriPartial.Authority)));
     }

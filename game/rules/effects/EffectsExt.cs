@@ -49,7 +49,9 @@ public static class EffectsExt
         foreach (var effect in members)
         {
             if (effect.GetEffectType() == effectType)
+            {
                 members[kept++] = effect;
+            }
         }
         var list = new Effects[kept];
         Array.Copy(members, list, kept);

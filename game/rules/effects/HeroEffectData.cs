@@ -6,10 +6,10 @@ namespace Common.Logic.Models;
 /// <summary>The running sums of one hero's effects under one source.</summary>
 public sealed class HeroEffectData
 {
-    private readonly Dictionary<Effects, double> dictionary = [];
+    private readonly Dictionary<Effects, double> _dictionary = [];
 
     public void AddEffect(Effects effect, double value) =>
-        dictionary[effect] = dictionary.GetValueOrDefault(effect) + value;
+        _dictionary[effect] = _dictionary.GetValueOrDefault(effect) + value;
 
     /// <summary>
     /// Subtracts from an effect that was added before; the entry stays, at 0 when the two cancel. An effect
@@ -17,15 +17,15 @@ public sealed class HeroEffectData
     /// </summary>
     public void RemoveEffect(Effects effect, double value)
     {
-        if (!dictionary.TryGetValue(effect, out var sum))
+        if (!_dictionary.TryGetValue(effect, out var sum))
         {
             Log.e("Effect not found in the dictionary!");
             return;
         }
 
-        dictionary[effect] = sum - value;
+        _dictionary[effect] = sum - value;
     }
 
     /// <summary>The effect's sum, 0 when it was never added.</summary>
-    public double GetEffect(Effects effect) => dictionary.GetValueOrDefault(effect);
+    public double GetEffect(Effects effect) => _dictionary.GetValueOrDefault(effect);
 }

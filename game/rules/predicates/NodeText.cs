@@ -35,7 +35,10 @@ internal sealed class NodeText
     public static string? Quote(SerializePredicate? node)
     {
         if (node is null)
+        {
             return null;
+        }
+
         var text = new NodeText(QuotedLength);
         node.AppendText(text);
         return text._cut ? text._text.Append("… (cut)").ToString() : text._text.ToString();
@@ -47,7 +50,10 @@ internal sealed class NodeText
     public void Append(string part)
     {
         if (_cut)
+        {
             return;
+        }
+
         var room = _limit - _text.Length;
         _text.Append(part, 0, Math.Min(room, part.Length));
         _cut = part.Length > room;
@@ -56,7 +62,10 @@ internal sealed class NodeText
     public void Append(float value)
     {
         if (_cut)
+        {
             return;
+        }
+
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
         var room = _limit - _text.Length;

@@ -34,7 +34,10 @@ public static class OperationFactory
     {
         var operation = GetOperation(type);
         if (!type.IsPriorityOperation(0))
+        {
             throw Misplaced(type, "compare a property with a number");
+        }
+
         var comparison = (BinaryOperation<object>)operation;
         comparison.Init(p1, new Value<object>(p2));
         return comparison;
@@ -45,7 +48,10 @@ public static class OperationFactory
     {
         var operation = GetOperation(type);
         if (operation is not UnaryOperation<object> unary)
+        {
             throw Misplaced(type, "take a single property");
+        }
+
         unary.Init(p);
         return unary;
     }
@@ -56,7 +62,10 @@ public static class OperationFactory
         ArgumentNullException.ThrowIfNull(list2);
         var operation = GetOperation(type);
         if (!type.IsPriorityOperation(OperationTypeExt.LoosestPriority))
+        {
             throw Misplaced(type, "combine the units of two conditions");
+        }
+
         var set = (BinaryOperation<object>)operation;
         set.Init(0, new Value<object>([.. list2]));
         return set;

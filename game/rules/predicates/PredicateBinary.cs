@@ -37,13 +37,19 @@ public sealed class PredicateBinary : PredicateUnary
         if (Left is PredicateValue)
         {
             if (Log.ShouldLog(LogLevel.Error))
+            {
                 Log.e("Binary left value, can't be value Str: {0}", NodeText.Quote(this));
+            }
+
             return false;
         }
         if (Atomic is PredicateLink)
         {
             if (Log.ShouldLog(LogLevel.Error))
+            {
                 Log.e("Binary right value, can't be link Str: {0}", NodeText.Quote(this));
+            }
+
             return false;
         }
         return true;
@@ -63,7 +69,10 @@ public sealed class PredicateBinary : PredicateUnary
         if (Left is PredicateLink link)
         {
             if (Atomic is PredicateValue value)
+            {
                 return factory.GetBin(OperationType, link.LinkId, value.Value).Run(present);
+            }
+
             Log.e("Operation type {0}, not supported", OperationType);
         }
         else if (Left is not PredicateUnary)
@@ -80,7 +89,10 @@ public sealed class PredicateBinary : PredicateUnary
             }
             var leftUnits = left.Execute(present, depth + 1);
             if (leftUnits is null)
+            {
                 return null;
+            }
+
             var operation = factory.GetSets(OperationType, leftUnits);
             var rightUnits = right.Execute(present, depth + 1);
             return rightUnits is null ? null : operation.Run(rightUnits);
@@ -94,7 +106,10 @@ public sealed class PredicateBinary : PredicateUnary
     internal override void AppendText(NodeText text)
     {
         if (text.IsFull)
+        {
             return;
+        }
+
         text.Append("(");
         Left?.AppendText(text);
         text.Append(" ");

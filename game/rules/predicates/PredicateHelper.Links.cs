@@ -20,14 +20,20 @@ public static partial class PredicateHelper
     {
         ArgumentNullException.ThrowIfNull(link);
         if (link.Length == 0)
+        {
             return 0;
+        }
+
         Span<byte> ids = stackalloc byte[MaxLinkNames];
         var count = 0;
         var type = DefineType;
         foreach (var name in link[1..].Split('.'))
         {
             if (name.Length == 0)
+            {
                 break;
+            }
+
             if (count == MaxLinkNames)
             {
                 throw new FormatException(string.Format(CultureInfo.InvariantCulture,
@@ -56,10 +62,16 @@ public static partial class PredicateHelper
         {
             var id = IdAt(linkId, index);
             if (id == 0 || !TryGetProperty(type, id, out var property))
+            {
                 break;
+            }
+
             text.Append(property!.Name);
             if (index + 1 < MaxLinkNames && IdAt(linkId, index + 1) != 0)
+            {
                 text.Append('.');
+            }
+
             type = property.PropertyType;
         }
         return text.ToString();
@@ -71,7 +83,10 @@ public static partial class PredicateHelper
         ArgumentNullException.ThrowIfNull(bytes);
         var text = new StringBuilder(bytes.Length * 4);
         foreach (var value in bytes)
+        {
             text.Append('.').Append(value.ToString(CultureInfo.InvariantCulture));
+        }
+
         return text.ToString();
     }
 
@@ -109,11 +124,17 @@ public static partial class PredicateHelper
             if (id == 0)
             {
                 if (TryAsNumber(current, out value))
+                {
                     return true;
+                }
+
                 break;
             }
             if (current is null || !type.IsInstanceOfType(current) || !TryGetProperty(type, id, out var property))
+            {
                 break;
+            }
+
             current = property!.GetValue(current);
             type = property.PropertyType;
         }

@@ -30,7 +30,10 @@ public static partial class PredicateHelper
         }
         SerializePredicate? loaded;
         using (var reader = new BinaryReader(File.OpenRead(path)))
+        {
             loaded = PredicateFactory.Create(reader);
+        }
+
         Log.i("loaded {0} ", loaded);
 
         object[] units =
@@ -46,7 +49,10 @@ public static partial class PredicateHelper
         }
         var found = executable.Execute(units) ?? [];
         foreach (var unit in found)
+        {
             Log.i("found: \n {0}", unit);
+        }
+
         return found;
     });
 

@@ -22,7 +22,9 @@ public static partial class PredicateHelper
         ArgumentNullException.ThrowIfNull(text);
         var tokens = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (tokens.Length == 0)
+        {
             throw new FormatException("A condition needs at least one token.");
+        }
 
         // One list per open bracket; a closing bracket combines the innermost one into a single piece.
         var outer = new Stack<List<Piece>>();
@@ -37,9 +39,15 @@ public static partial class PredicateHelper
             else if (atomic is ScopePredicate closing && closing.IsBracketRight())
             {
                 if (outer.Count == 0)
+                {
                     throw new FormatException("The condition has a \")\" without a \"(\" before it.");
+                }
+
                 if (current.Count == 0)
+                {
                     throw new FormatException("The condition has a pair of brackets with nothing between them.");
+                }
+
                 var inner = Combine(current);
                 current = outer.Pop();
                 current.Add(inner);
@@ -50,7 +58,10 @@ public static partial class PredicateHelper
             }
         }
         if (outer.Count > 0)
+        {
             throw new FormatException("The condition has a \"(\" without a \")\" after it.");
+        }
+
         return (SerializePredicate)Combine(current).Node;
     }
 
@@ -70,12 +81,21 @@ public static partial class PredicateHelper
     {
         ArgumentNullException.ThrowIfNull(str);
         if (str.StartsWith('@'))
+        {
             return new PredicateLink(GetRefLink(str.ToLowerInvariant()));
+        }
+
         var operationType = CastToOperationType(str);
         if (operationType != OperationType.None)
+        {
             return new UnknownOperationPredicate(operationType) { Token = str };
+        }
+
         if (float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+        {
             return new PredicateValue(value) { Token = str };
+        }
+
         return new ScopePredicate(str);
     }
 
@@ -94,10 +114,16 @@ public static partial class PredicateHelper
     {
         ArgumentNullException.ThrowIfNull(atomics);
         if (atomics.Count == 0)
+        {
             throw new FormatException("A condition needs at least one token.");
+        }
+
         var pieces = atomics.Select(atomic => new Piece(atomic, atomic is SerializePredicate node ? node.MeasureDepth(MaxTextDepth) : 0)).ToList();
         foreach (var piece in pieces)
+        {
             CheckDepth(piece.Depth);
+        }
+
         return (SerializePredicate)Combine(pieces).Node;
     }
 

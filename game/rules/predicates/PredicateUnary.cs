@@ -30,10 +30,15 @@ public class PredicateUnary : OperationPredicate, IExecutePredicate
     public virtual bool Valid()
     {
         if (Atomic is PredicateLink)
+        {
             return true;
+        }
         // The quote is built only when the line is written, and cut short for a large subtree.
         if (Log.ShouldLog(LogLevel.Error))
+        {
             Log.e("Unary must contains LinkId, Str:{0}", NodeText.Quote(this));
+        }
+
         return false;
     }
 
@@ -63,7 +68,9 @@ public class PredicateUnary : OperationPredicate, IExecutePredicate
     private protected void CheckEvaluable(int depth)
     {
         if (!OperationFactory.HasOperation(OperationType))
+        {
             throw OperationFactory.NotEvaluable(OperationType);
+        }
         // Evaluation recurses once per level; trees from texts and bytes are shallower than this.
         if (depth > MaxDepth)
         {
@@ -79,7 +86,10 @@ public class PredicateUnary : OperationPredicate, IExecutePredicate
     internal override void AppendText(NodeText text)
     {
         if (text.IsFull)
+        {
             return;
+        }
+
         text.Append(OperationName);
         text.Append(" (");
         Atomic?.AppendText(text);

@@ -74,11 +74,16 @@ public abstract class SerializePredicate : BasePredicate, IBinarySerialize
         {
             deepest = Math.Max(deepest, entry.Depth);
             if (deepest > limit)
+            {
                 break;
+            }
+
             foreach (var child in entry.Node.Children)
             {
                 if (child is not null)
+                {
                     pending.Push((child, entry.Depth + 1));
+                }
             }
         }
         return deepest;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
 
@@ -38,6 +39,35 @@ public static class StageHelper
 
         stage++;
         return Create(stage, 1);
+    }
+
+    /// <summary>
+    /// Why <paramref name="stageWave"/> is no place of the data set: a stage below 1 or past its last stage, a wave
+    /// below 1 or beyond its waves per stage; none when it is one.
+    /// </summary>
+    public static string? RangeFault(int stageWave)
+    {
+        // Whole-number parts, so a number far out of range is named as it came rather than as its narrowed stage.
+        var stage = stageWave / WaveSize;
+        var wave = stageWave % WaveSize;
+        var stages = StageResourceConfigGSI.Instance.LastKey;
+        var waves = ConfigNumber.Int(GlobalConfigs.WavesPerStage);
+        if (stage < 1)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "stage {0} is below 1", stage);
+        }
+
+        if (stage > stages)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "stage {0} is past the data set's {1} stages", stage, stages);
+        }
+
+        if (wave < 1)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "wave {0} is below 1", wave);
+        }
+
+        return wave > waves ? string.Format(CultureInfo.InvariantCulture, "wave {0} is beyond the stage's {1} waves", wave, waves) : null;
     }
 
     /// <summary>The next wave's number with the configured waves per stage.</summary>

@@ -12,7 +12,7 @@ namespace Common.Logic.Models;
 /// </summary>
 public partial class UserInfo
 {
-    private short stage;
+    private short _stage;
     private short _tapLevel;
 
     public UserInfo()
@@ -74,16 +74,16 @@ public partial class UserInfo
     /// </summary>
     public short Stage
     {
-        get => stage;
+        get => _stage;
         set
         {
-            if (stage != 0 && stage != value)
+            if (_stage != 0 && _stage != value)
             {
                 Hooks.Analytics?.StageProgress(value);
                 StageChanged?.Invoke();
             }
 
-            stage = value;
+            _stage = value;
         }
     }
 
@@ -116,6 +116,12 @@ public partial class UserInfo
         Stage = StageHelper.GetStage(stageWave);
         Wave = StageHelper.GetWave(stageWave);
     }
+
+    /// <summary>
+    /// Why a stage-wave number is no place the player can be at in the data set (<see cref="StageHelper.RangeFault"/>);
+    /// none when it is one. An answer is checked with it before its stage and wave are set.
+    /// </summary>
+    public static string? StageWaveFault(int stageWave) => StageHelper.RangeFault(stageWave);
 
     /// <summary>Takes the server's account experience total; nothing is raised.</summary>
     public void UpdateAccountExperience(int experience) => Experience = experience;

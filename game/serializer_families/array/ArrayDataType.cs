@@ -19,11 +19,17 @@ public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
         if (data is T[] array)
         {
             for (var index = 0; index < count; index++)
+            {
                 array[index] = ValueDataType.ReadData(reader);
+            }
+
             return data;
         }
         for (var index = 0; index < count; index++)
+        {
             data[index] = ValueDataType.ReadData(reader);
+        }
+
         return data;
     }
 
@@ -34,11 +40,16 @@ public abstract class ArrayDataType<T, TA> : BaseArrayDataType<T, TA>
         {
             WriteSize(writer, array.Length);
             foreach (var element in array)
+            {
                 ValueDataType.WriteData(writer, element);
+            }
+
             return;
         }
         WriteSize(writer, data.Count);
         for (var index = 0; index < data.Count; index++)
+        {
             ValueDataType.WriteData(writer, data[index]);
+        }
     }
 }

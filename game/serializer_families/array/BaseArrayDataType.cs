@@ -58,14 +58,22 @@ public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
     private bool IsChanged(TA? oldArray, TA? newArray)
     {
         if (oldArray is null || newArray is null)
+        {
             return oldArray is not null || newArray is not null;
+        }
+
         var (oldObj, newObj) = (ElementsOf(oldArray), ElementsOf(newArray));
         if (oldObj.Count != newObj.Count)
+        {
             return true;
+        }
+
         for (var index = 0; index < oldObj.Count; index++)
         {
             if (ValueDataType.IsObjectsChanged(oldObj[index], newObj[index]))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -73,10 +81,16 @@ public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
     private string ToCustomString(TA? array, string separator)
     {
         if (array is null || ElementsOf(array) is not { Count: > 0 } data)
+        {
             return string.Empty;
+        }
+
         var text = new StringBuilder(ValueDataType.ToViewString(data[0]));
         for (var index = 1; index < data.Count; index++)
+        {
             text.Append(separator).Append(ValueDataType.ToViewString(data[index]));
+        }
+
         return text.ToString();
     }
 
@@ -91,7 +105,10 @@ public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
         var array = Create((ushort)pieces.Length);
         var data = ElementsOf(array);
         for (var index = 0; index < pieces.Length; index++)
+        {
             data[index] = ValueDataType.CustomParse(pieces[index]);
+        }
+
         return array;
     }
 

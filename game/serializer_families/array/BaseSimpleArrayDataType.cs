@@ -34,7 +34,10 @@ public abstract class BaseSimpleArrayDataType<T> : BaseArrayDataType<T, T[]>
     {
         value = [];
         if (!reader.TryTake(count * ValueDataType.Size, out var bytes))
+        {
             return false;
+        }
+
         value = Create(count);
         bytes.CopyTo(BytesOf(value));
         return true;

@@ -79,7 +79,10 @@ public abstract class CountedArrayDataType<TA> : BaseDataType<TA>
         var left = reader.BytesLeft();
         var begun = (left + elementSize - 1) / elementSize;
         if (count <= begun + ElementMargin)
+        {
             return count;
+        }
+
         var held = (ushort)(begun + ElementMargin);
         InternalLog.e(CountCutMessage, GetType().Name, count, left, held);
         return held;

@@ -64,13 +64,18 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
         var data = Create(rows, columns);
         // A table without cells has nothing to read, however many rows or columns it claims.
         if (rows == 0 || columns == 0)
+        {
             return data;
+        }
+
         var table = Cells(data);
         var valueDataType = ValueDataType;
         for (var row = 0; row < rows; row++)
         {
             for (var column = 0; column < columns; column++)
+            {
                 table[row, column] = valueDataType.ReadData(reader);
+            }
         }
         return data;
     }
@@ -90,7 +95,9 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
         for (var row = 0; row < rows; row++)
         {
             for (var column = 0; column < columns; column++)
+            {
                 valueDataType.WriteData(writer, table[row, column]);
+            }
         }
     }
 
@@ -104,7 +111,10 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
     public override TA CustomParse(string value)
     {
         if (string.IsNullOrEmpty(value))
+        {
             return DefaultObject;
+        }
+
         return ParseTo2DArray(value);
     }
 
@@ -117,17 +127,25 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
     private bool IsChanged(T[,]? oldObj, T[,]? newObj)
     {
         if (oldObj is null || newObj is null)
+        {
             return oldObj is not null || newObj is not null;
+        }
+
         var rows = oldObj.GetLength(0);
         var columns = oldObj.GetLength(1);
         if (rows != newObj.GetLength(0) || columns != newObj.GetLength(1))
+        {
             return true;
+        }
+
         for (var row = 0; row < rows; row++)
         {
             for (var column = 0; column < columns; column++)
             {
                 if (ValueDataType.IsObjectsChanged(oldObj[row, column], newObj[row, column]))
+                {
                     return true;
+                }
             }
         }
         return false;
@@ -136,16 +154,25 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
     private string ToCustomString(T[,]? data, string separator)
     {
         if (data is null || data.Length == 0)
+        {
             return string.Empty;
+        }
+
         var text = new StringBuilder();
         for (var row = 0; row < data.GetLength(0); row++)
         {
             if (row > 0)
+            {
                 text.Append(RowSeparator);
+            }
+
             for (var column = 0; column < data.GetLength(1); column++)
             {
                 if (column > 0)
+                {
                     text.Append(separator);
+                }
+
                 text.Append(ValueDataType.ToViewString(data[row, column]));
             }
         }
@@ -161,7 +188,9 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
         for (var row = 0; row < cells.GetLength(0); row++)
         {
             for (var column = 0; column < cells.GetLength(1); column++)
+            {
                 table[row, column] = ValueDataType.CustomParse(cells[row, column]);
+            }
         }
         return data;
     }
@@ -173,13 +202,22 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
     private string[,] SplitString(string? value)
     {
         if (string.IsNullOrEmpty(value))
+        {
             return new string[0, 0];
+        }
+
         var lines = value.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
         if (lines.Length == 0)
+        {
             return new string[0, 0];
+        }
+
         var first = lines[0].Split(',', StringSplitOptions.RemoveEmptyEntries);
         if (first.Length == 0)
+        {
             return new string[0, 0];
+        }
+
         var cells = new string[lines.Length, first.Length];
         for (var row = 0; row < lines.Length; row++)
         {
@@ -190,7 +228,9 @@ public abstract class Array2DDataType<T, TA> : BaseDataType<TA>
                     first.Length, row, pieces.Length, GetType().Name));
             }
             for (var column = 0; column < pieces.Length; column++)
+            {
                 cells[row, column] = pieces[column];
+            }
         }
         return cells;
     }

@@ -106,7 +106,9 @@ public sealed class CustomLibrary : BaseLibrary
     public static void Init() => Gate.Run(static () =>
     {
         foreach (var (type, make) in Codecs)
+        {
             AddOnFirstUse(type, make);
+        }
     });
 
     internal static bool IsInitialized => Gate.IsDone;

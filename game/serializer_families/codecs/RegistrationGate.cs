@@ -16,11 +16,17 @@ internal sealed class RegistrationGate
     {
         ArgumentNullException.ThrowIfNull(setUp);
         if (_done)
+        {
             return;
+        }
+
         lock (_lock)
         {
             if (_done)
+            {
                 return;
+            }
+
             setUp();
             _done = true;
         }

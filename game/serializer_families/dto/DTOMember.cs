@@ -55,8 +55,8 @@ internal abstract class DTOMember<T>
     public static DTOMember<T> Create(CachedProperty<DataMemberAttribute> property, BaseDataType dataType)
     {
         var member = typeof(DTOMember<,>).MakeGenericType(typeof(T), property.PropertyType);
-        const BindingFlags constructor = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
-        return (DTOMember<T>)Activator.CreateInstance(member, constructor, null, [property, dataType], null)!;
+        const BindingFlags Constructor = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
+        return (DTOMember<T>)Activator.CreateInstance(member, Constructor, null, [property, dataType], null)!;
     }
 
     private protected InvalidOperationException Required() =>
@@ -112,9 +112,15 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
     {
         var value = Get(ref obj);
         if (value is null)
+        {
             return IsRequired ? throw Required() : false;
+        }
+
         if (!IsRequired && _isValueMember && EqualityComparer<TProp>.Default.Equals(value, default!))
+        {
             return false;
+        }
+
         WriteValue(writer, value);
         return true;
     }
@@ -124,16 +130,23 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         var value = Get(ref obj);
         // An empty nullable would write no bytes, and the reader would take the next member's for it.
         if (value is null)
+        {
             throw StructRequired();
+        }
+
         WriteValue(writer, value);
     }
 
     private void WriteValue(BinaryWriter writer, TProp value)
     {
         if (_fixedSize != 0)
+        {
             FixedWidth<TProp>.Put(writer, value);
+        }
         else
+        {
             _dataType.WriteData(writer, value);
+        }
     }
 
     /// <summary>A number moved as its memory image, all of whose bytes are there, is taken straight; anything else goes through the codec's guarded read.</summary>
@@ -153,7 +166,10 @@ internal sealed class DTOMember<T, TProp> : DTOMember<T>
         if (_isStruct)
         {
             if (_set is null)
+            {
                 throw new InvalidOperationException($"Property '{typeof(T).Name}.{Name}' has no setter.");
+            }
+
             _set(ref obj, value);
         }
         else

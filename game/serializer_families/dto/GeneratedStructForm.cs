@@ -26,7 +26,9 @@ internal abstract class GeneratedStructForm<T>
     public void ReadMany(byte[] bytes, int offset, int count, List<T> items)
     {
         for (var index = 0; index < count; index++, offset += FixedSize)
+        {
             items.Add(ReadAt(bytes, offset));
+        }
     }
 
     /// <summary>Puts the item at <paramref name="offset"/>; the caller has made room for all its bytes.</summary>
@@ -36,6 +38,8 @@ internal abstract class GeneratedStructForm<T>
     public void WriteMany(byte[] bytes, int offset, List<T> items, int count)
     {
         for (var index = 0; index < count; index++, offset += FixedSize)
+        {
             WriteAt(bytes, offset, items[index]);
+        }
     }
 }

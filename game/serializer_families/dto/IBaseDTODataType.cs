@@ -66,7 +66,9 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
                 for (var order = 0; order < length; order++)
                 {
                     if (generatedMemberTypes![order] is { } memberType)
+                    {
                         dataTypes[order] = BaseLibrary.GetValue(memberType);
+                    }
                 }
             }
             else
@@ -115,7 +117,10 @@ public abstract class IBaseDTODataType<T> : BaseDataType<T>
     public sealed override bool IsObjectsChanged(T oldObj, T newObj)
     {
         if (oldObj is null || newObj is null)
+        {
             return oldObj is not null || newObj is not null;
+        }
+
         return !IBaseDTOExt.IBaseDTOEquals(oldObj, newObj);
     }
 

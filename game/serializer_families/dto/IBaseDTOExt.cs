@@ -28,11 +28,16 @@ public static class IBaseDTOExt
         ArgumentNullException.ThrowIfNull(b);
         var type = b.GetType();
         if (a.GetType() != type)
+        {
             return false;
+        }
+
         foreach (var property in GetCachedPropertiesByDataMemberAttribute(type))
         {
             if (BaseLibrary.GetValue(property.PropertyType).IsObjectsChanged(property.GetValue(a), property.GetValue(b)))
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -43,7 +48,10 @@ public static class IBaseDTOExt
         ArgumentNullException.ThrowIfNull(a);
         var hash = 0;
         foreach (var property in GetCachedPropertiesByDataMemberAttribute(a.GetType()))
+        {
             hash ^= property.GetValue(a)?.GetHashCode() ?? 0;
+        }
+
         return hash;
     }
 
@@ -54,7 +62,10 @@ public static class IBaseDTOExt
     public static string IBaseDTOToString(object? obj)
     {
         if (obj is null)
+        {
             return "null";
+        }
+
         var type = obj.GetType();
         try
         {

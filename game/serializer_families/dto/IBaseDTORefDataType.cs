@@ -55,9 +55,15 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     protected IBaseDTORefDataType(bool ownMemberCode)
     {
         if (ownMemberCode && Members.Length > CompiledMemberLimit)
+        {
             throw new InvalidOperationException($"Type: '{Type.Name}' has more than {CompiledMemberLimit} data members for code of its own.");
+        }
+
         if (!ownMemberCode && Members.Length is > 0 and <= CompiledMemberLimit)
+        {
             _writeMembers = CompileMemberWriter();
+        }
+
         _writesByBits = ownMemberCode || _writeMembers is not null;
     }
 
@@ -71,7 +77,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     public override void WriteData(BinaryWriter writer, T data)
     {
         if (data is null)
+        {
             return;
+        }
+
         if (Members.Length == 0)
         {
             WriteMask(writer, []);
@@ -118,9 +127,13 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
                 {
                     var written = members[position].WriteIfPresent(writer, ref data);
                     if (present.Length == 0)
+                    {
                         bits |= (written ? 1UL : 0UL) << position;
+                    }
                     else
+                    {
                         present[position] = written;
+                    }
                 }
             }
         }
@@ -141,11 +154,16 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         {
             _lengthWidth = width;
             if (width > roomWidth)
+            {
                 stream.Reserve(width - roomWidth);
+            }
+
             var buffer = stream.GetBuffer();
             buffer.AsSpan(payloadStart, length).CopyTo(buffer.AsSpan(payloadStart + width - roomWidth));
             if (width < roomWidth)
+            {
                 stream.SetLength(stream.Length - (roomWidth - width));
+            }
         }
         var bytes = stream.GetBuffer().AsSpan(start);
         FillMask(bytes[..maskSize], present);
@@ -187,11 +205,16 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         {
             _lengthWidth = width;
             if (width > roomWidth)
+            {
                 stream.Reserve(width - roomWidth);
+            }
+
             buffer = stream.GetBuffer();
             buffer.AsSpan(payloadStart, length).CopyTo(buffer.AsSpan(payloadStart + width - roomWidth));
             if (width < roomWidth)
+            {
                 stream.SetLength(stream.Length - (roomWidth - width));
+            }
         }
         if (maskSize == 1 && width == 1)
         {
@@ -268,7 +291,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var result = Creator<T>.New();
         var members = Members;
         if (members.Length == 0)
+        {
             return result;
+        }
+
         Span<bool> present = members.Length <= StackLimit ? stackalloc bool[members.Length] : new bool[members.Length];
         ReadMask(reader, present);
         var length = DataTypesSize.ReadSize(reader);
@@ -277,7 +303,9 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         if (end > stream.Length)
         {
             if (StrictRead.IsActive)
+            {
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, LengthPastDataMessage, Type.FullName, length, stream.Length - stream.Position));
+            }
             // A length reaching past the data moves the position past its end, so later reads find nothing;
             // held to the furthest position every stream takes, so that the object comes back whatever the reader.
             end = Math.Min(end, MaxEnd);
@@ -290,17 +318,26 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         {
             // The length still tells where the object ends, so what follows it reads in step.
             if (stream.Position < end)
+            {
                 stream.Position = end;
+            }
+
             throw;
         }
         if (stream.Position > end)
         {
             if (StrictRead.IsActive)
+            {
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, ReadTooFarMessage, Type.FullName));
+            }
+
             InternalLog.e(ReadTooFarMessage, Type.FullName);
         }
         else
+        {
             stream.Position = end;
+        }
+
         return result;
     }
 
@@ -318,9 +355,13 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         {
             var member = members[position];
             if (present[position])
+            {
                 member.Read(reader, ref result);
+            }
             else if (member.IsRequired)
+            {
                 throw MissingOnRead(member.Name);
+            }
         }
     }
 
@@ -335,7 +376,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         end = 0;
         bits = 0;
         if (reader.Left == 0 || !reader.TryTakeMask(Members.Length, out bits) || !reader.TryTakeSize(out var length) || length > reader.Left)
+        {
             return false;
+        }
+
         end = reader.Position + length;
         return true;
     }
@@ -374,7 +418,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var roomWidth = DataTypesSize.WidthOf(expected);
         var payload = at + maskSize + 1 + width;
         if (width != roomWidth)
+        {
             buffer.AsSpan(at + maskSize + 1 + roomWidth, length).CopyTo(buffer.AsSpan(payload, length));
+        }
+
         var header = buffer.AsSpan(at, maskSize + 1 + width);
         FillMask(header[..maskSize], members, bits);
         DataTypesSize.Fill(header[maskSize..], length);
@@ -406,7 +453,10 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     {
         var size = (long)items.Count * itemSize;
         if (size > buffer.Length - at)
+        {
             return -1;
+        }
+
         ((IFixedSizeCodec<TItem>)((ListDataType<List<TItem>>)codec).ValueDataType).WriteFixed(buffer, at, items, items.Count);
         return at + (int)size;
     }
@@ -457,11 +507,16 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         var ones = flags.Length / 7;
         mask.Clear();
         for (var bit = 0; bit < ones; bit++)
+        {
             SetBit(mask, bit);
+        }
+
         for (var position = 0; position < flags.Length; position++)
         {
             if (flags[position])
+            {
                 SetBit(mask, ones + 1 + position);
+            }
         }
     }
 
@@ -477,9 +532,14 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         }
         mask.Clear();
         for (var bit = 0; bit < ones; bit++)
+        {
             SetBit(mask, bit);
+        }
+
         for (var rest = bits; rest != 0; rest &= rest - 1)
+        {
             SetBit(mask, ones + 1 + BitOperations.TrailingZeroCount(rest));
+        }
     }
 
     /// <summary>
@@ -496,13 +556,18 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         while (true)
         {
             if (reader.BytesLeft() == 0)
+            {
                 throw new EndOfStreamException("The presence mask ends before its closing zero bit.");
+            }
+
             current = reader.TakeByte();
             read++;
             zeroBit = BitOperations.TrailingZeroCount(~current);
             ones += zeroBit;
             if (zeroBit < 8)
+            {
                 break;
+            }
         }
         var left = ones + 1 - read;
         var available = reader.BytesLeft();
@@ -514,13 +579,18 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         present.Clear();
         var position = 0;
         for (var bit = zeroBit + 1; bit < 8 && position < present.Length; bit++)
+        {
             present[position++] = (current >> bit & 1) != 0;
+        }
+
         while (position < present.Length && left > 0)
         {
             current = reader.TakeByte();
             left--;
             for (var bit = 0; bit < 8 && position < present.Length; bit++)
+            {
                 present[position++] = (current >> bit & 1) != 0;
+            }
         }
         reader.Skip(left);
     }

@@ -46,9 +46,14 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         // The generator writes moves only for a struct that passes these checks, so a struct with them is not read by
         // reflection here: that would be the preload's only use of property reflection.
         if (generatedForm && default(T) is IGeneratedStructForm<T> moves)
+        {
             _form = moves.CreateForm(DataTypes);
+        }
         else
+        {
             CheckMembers();
+        }
+
         FixedSize = _form?.FixedSize ?? FixedSizeOf(Members);
         Precompile(typeof(IBaseDTOValueDataType<T>));
     }
@@ -56,16 +61,23 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     private void CheckMembers()
     {
         if (CachedProperties.IsEmpty)
+        {
             throw new InvalidOperationException("Struct by type: " + Type.Name + ", has not properties with DataMember attribute.");
+        }
+
         foreach (var property in CachedProperties)
         {
             if (!property.AttributeT.IsRequired)
+            {
                 throw new InvalidOperationException("Struct property " + property.PropertyName + " must be required and must have a value.");
+            }
         }
         foreach (var property in CachedProperties)
         {
             if (property.PropertyInfo.SetMethod is null)
+            {
                 throw new InvalidOperationException("Struct property " + property.PropertyName + " has no setter, so it cannot be read.");
+            }
         }
     }
 
@@ -82,10 +94,16 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     protected sealed override T Read(BinaryReader reader)
     {
         if (_form is not null)
+        {
             return _form.Read(reader);
+        }
+
         var result = default(T);
         foreach (var member in Members)
+        {
             member.Read(reader, ref result);
+        }
+
         return result;
     }
 
@@ -95,7 +113,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     {
         value = default;
         if (FixedSize == 0 || !reader.TryTakeBlock(FixedSize, out var bytes, out var offset))
+        {
             return false;
+        }
+
         value = _form is not null ? _form.ReadAt(bytes, offset) : ReadOne(bytes, offset);
         return true;
     }
@@ -103,17 +124,25 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
     public void ReadFixed(byte[] bytes, int offset, int count, List<T> items)
     {
         if (_form is not null)
+        {
             _form.ReadMany(bytes, offset, count, items);
+        }
         else
+        {
             ReadMany(bytes, offset, count, items);
+        }
     }
 
     public void WriteFixed(byte[] bytes, int offset, List<T> items, int count)
     {
         if (_form is not null)
+        {
             _form.WriteMany(bytes, offset, items, count);
+        }
         else
+        {
             WriteMany(bytes, offset, items, count);
+        }
     }
 
     public sealed override void WriteData(BinaryWriter writer, T data)
@@ -124,7 +153,9 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
             return;
         }
         foreach (var member in Members)
+        {
             member.Write(writer, ref data);
+        }
     }
 
     /// <summary>
@@ -142,7 +173,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         }
         var result = default(T);
         for (var position = 0; position < Members.Length; position++)
+        {
             Members[position].Parse(ref result, parts[position]);
+        }
+
         return result;
     }
 
@@ -152,7 +186,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         for (var position = 0; position < Members.Length; position++)
         {
             if (position > 0)
+            {
                 text.Append(PartSeparator);
+            }
+
             text.Append(Members[position].ToViewString(ref data));
         }
         return text.ToString();
@@ -173,7 +210,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         var result = Expression.Variable(typeof(T), "result");
         var reads = new List<Expression> { Expression.Assign(result, Expression.Default(typeof(T))) };
         foreach (var (property, width, at) in FixedMembers(offset))
+        {
             reads.Add(Expression.Assign(Expression.Property(result, property), Expression.Call(width.GetMethod(nameof(FixedWidth<int>.ReadAt))!, bytes, at)));
+        }
+
         reads.Add(result);
         return Expression.Lambda<Func<byte[], int, T>>(Expression.Block([result], reads), bytes, offset).Compile();
     }
@@ -188,7 +228,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         var item = Expression.Variable(typeof(T), "item");
         var body = new List<Expression> { Expression.Assign(item, Expression.Default(typeof(T))) };
         foreach (var (property, width, at) in FixedMembers(offset))
+        {
             body.Add(Expression.Assign(Expression.Property(item, property), Expression.Call(width.GetMethod(nameof(FixedWidth<int>.ReadAt))!, bytes, at)));
+        }
+
         body.Add(Expression.Call(items, typeof(List<T>).GetMethod(nameof(List<T>.Add))!, item));
         return Expression.Lambda<Action<byte[], int, int, List<T>>>(EachItem(offset, count, body, [item]), bytes, offset, count, items).Compile();
     }
@@ -204,7 +247,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         var item = Expression.Variable(typeof(T), "item");
         var body = new List<Expression> { Expression.Assign(item, Expression.Property(items, "Item", index)) };
         foreach (var (property, width, at) in FixedMembers(offset))
+        {
             body.Add(Expression.Call(width.GetMethod(nameof(FixedWidth<int>.WriteAt))!, bytes, at, Expression.Property(item, property)));
+        }
+
         return Expression.Lambda<Action<byte[], int, List<T>, int>>(EachItem(offset, count, body, [item], index), bytes, offset, items, count).Compile();
     }
 
@@ -241,7 +287,10 @@ public class IBaseDTOValueDataType<T> : IBaseDTODataType<T>, IFixedSizeCodec<T>
         foreach (var member in members)
         {
             if (member.FixedSize == 0 || !member.IsPlain)
+            {
                 return 0;
+            }
+
             size += member.FixedSize;
         }
         return size;

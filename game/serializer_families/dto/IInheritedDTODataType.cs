@@ -23,7 +23,10 @@ public class IInheritedDTODataType<T> : ObjectDataType<T>
     public override bool IsObjectsChanged(T oldObj, T newObj)
     {
         if (oldObj is null || newObj is null)
+        {
             return oldObj is not null || newObj is not null;
+        }
+
         return !IBaseDTOExt.IBaseDTOEquals(oldObj, newObj);
     }
 }

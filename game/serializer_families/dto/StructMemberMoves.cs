@@ -26,9 +26,13 @@ internal static class StructMemberMoves
     public static void WriteNumber<TV>(BinaryWriter writer, BaseDataType<TV> codec, int imageSize, TV value)
     {
         if (imageSize != 0)
+        {
             FixedWidth<TV>.Put(writer, value);
+        }
         else
+        {
             codec.WriteData(writer, value);
+        }
     }
 
     public static TV NumberAt<TV>(byte[] bytes, int offset) => FixedWidth<TV>.ReadAt(bytes, offset);

@@ -21,7 +21,9 @@ public partial struct ArtifactIdEffect : IBaseDTO, IEquatable<ArtifactIdEffect>
     public ArtifactIdEffect(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(ArtifactIdEffect)) is { } parts)
+        {
             this = new ArtifactIdEffect(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

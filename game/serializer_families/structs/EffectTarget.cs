@@ -21,7 +21,9 @@ public partial struct EffectTarget : IBaseDTO, IEquatable<EffectTarget>
     public EffectTarget(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(EffectTarget)) is { } parts)
+        {
             this = new EffectTarget(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -21,7 +21,9 @@ public partial struct EffectValue : IBaseDTO, IEquatable<EffectValue>
     public EffectValue(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(EffectValue)) is { } parts)
+        {
             this = new EffectValue(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -20,7 +20,9 @@ public partial struct EssenceIdCount : IBaseDTO, IEquatable<EssenceIdCount>
     public EssenceIdCount(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(EssenceIdCount)) is { } parts)
+        {
             this = new EssenceIdCount(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -20,7 +20,9 @@ public partial struct EvolveLevel : IBaseDTO, IEquatable<EvolveLevel>
     public EvolveLevel(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(EvolveLevel)) is { } parts)
+        {
             this = new EvolveLevel(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -21,7 +21,9 @@ public partial struct GeneratedQuestCondition : IBaseDTO, IEquatable<GeneratedQu
     public GeneratedQuestCondition(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: true, nameof(GeneratedQuestCondition)) is { } parts)
+        {
             this = new GeneratedQuestCondition(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -20,7 +20,9 @@ public partial struct HeroIdAbilityId : IBaseDTO, IEquatable<HeroIdAbilityId>
     public HeroIdAbilityId(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(HeroIdAbilityId)) is { } parts)
+        {
             this = new HeroIdAbilityId(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -20,7 +20,9 @@ public partial struct HeroIdSlotId : IBaseDTO, IEquatable<HeroIdSlotId>
     public HeroIdSlotId(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(HeroIdSlotId)) is { } parts)
+        {
             this = new HeroIdSlotId(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

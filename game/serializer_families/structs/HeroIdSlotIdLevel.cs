@@ -21,7 +21,9 @@ public partial struct HeroIdSlotIdLevel : IBaseDTO, IEquatable<HeroIdSlotIdLevel
     public HeroIdSlotIdLevel(string text)
     {
         if (StructText.Parts(text, 3, fewerFail: false, nameof(HeroIdSlotIdLevel)) is { } parts)
+        {
             this = new HeroIdSlotIdLevel(parts[0], parts[1], parts[2]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -20,7 +20,9 @@ public partial struct ItemIdCount : IBaseDTO, IEquatable<ItemIdCount>
     public ItemIdCount(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: true, nameof(ItemIdCount)) is { } parts)
+        {
             this = new ItemIdCount(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -21,7 +21,9 @@ public partial struct ItemIdDropChance : IBaseDTO, IEquatable<ItemIdDropChance>
     public ItemIdDropChance(string text)
     {
         if (StructText.Parts(text, 3, fewerFail: true, nameof(ItemIdDropChance)) is { } parts)
+        {
             this = new ItemIdDropChance(parts[0], parts[1], parts[2]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

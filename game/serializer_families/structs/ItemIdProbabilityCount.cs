@@ -22,7 +22,9 @@ public partial struct ItemIdProbabilityCount : IBaseDTO, IEquatable<ItemIdProbab
     public ItemIdProbabilityCount(string text)
     {
         if (StructText.Parts(text, 3, fewerFail: true, nameof(ItemIdProbabilityCount)) is { } parts)
+        {
             this = new ItemIdProbabilityCount(parts[0], parts[1], parts[2]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

@@ -20,7 +20,9 @@ public partial struct MonsterWeight : IBaseDTO, IEquatable<MonsterWeight>
     public MonsterWeight(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(MonsterWeight)) is { } parts)
+        {
             this = new MonsterWeight(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

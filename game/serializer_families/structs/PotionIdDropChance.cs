@@ -20,7 +20,9 @@ public partial struct PotionIdDropChance : IBaseDTO, IEquatable<PotionIdDropChan
     public PotionIdDropChance(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: true, nameof(PotionIdDropChance)) is { } parts)
+        {
             this = new PotionIdDropChance(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

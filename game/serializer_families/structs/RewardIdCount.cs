@@ -22,7 +22,9 @@ public partial struct RewardIdCount : IBaseDTO, IEquatable<RewardIdCount>
     public RewardIdCount(string text)
     {
         if (StructText.Parts(text, 3, fewerFail: true, nameof(RewardIdCount)) is { } parts)
+        {
             this = new RewardIdCount(parts[0], parts[1], parts[2]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

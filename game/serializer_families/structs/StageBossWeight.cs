@@ -20,7 +20,9 @@ public partial struct StageBossWeight : IBaseDTO, IEquatable<StageBossWeight>
     public StageBossWeight(string text)
     {
         if (StructText.Parts(text, 2, fewerFail: false, nameof(StageBossWeight)) is { } parts)
+        {
             this = new StageBossWeight(parts[0], parts[1]);
+        }
     }
 
     /// <summary>One text per member, each read as the text form reads its part.</summary>

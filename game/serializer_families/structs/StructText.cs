@@ -23,9 +23,15 @@ internal static class StructText
         ArgumentNullException.ThrowIfNull(text);
         var parts = text.Split(PartSeparator, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length >= members)
+        {
             return parts;
+        }
+
         if (!fewerFail)
+        {
             return null;
+        }
+
         throw new ArgumentOutOfRangeException(nameof(text), text, string.Format(CultureInfo.InvariantCulture,
             "{0} needs {1} parts separated by '{2}', the text has {3}.", structName, members, PartSeparator, parts.Length));
     }

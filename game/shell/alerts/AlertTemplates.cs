@@ -1,22 +1,29 @@
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Text;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Widgets;
+using Connection;
 
 namespace Brisklund.Shell.Alerts;
 
 /// <summary>
 /// The alert object of the first scene with the game's alert templates: an overlay canvas above every other
-/// interface, and templates for the text alert, the loading alert, the loading screen and the offline earnings,
-/// skill and prestige alerts, each built with <see cref="UILook"/>.
+/// interface, and templates for the text alert, the loading alert, the loading screen, the feedback form and the
+/// offline earnings, skill and prestige alerts, each built with <see cref="UILook"/>.
 /// </summary>
 public static class AlertTemplates
 {
     /// <summary>Alerts are drawn above every other canvas.</summary>
     public const int SortOrder = 500;
 
+    public const string FeedbackPlaceholder = "Tell us what happened";
+    public const string SendCaption = "Send";
+
     private static readonly Vector2 AlertSize = new(600f, 420f);
+    private static readonly Vector2 FeedbackSize = new(620f, 640f);
+    private static readonly Color FieldColor = new(0.07f, 0.08f, 0.12f);
 
     /// <summary>Makes the alert object with its manager and templates (the manager wakes at once).</summary>
     public static AlertManager CreateManager()
@@ -33,6 +40,7 @@ public static class AlertTemplates
         manager.LoadingScreenTemplate = new Template("LoadingScreen", BuildLoadingScreen);
         manager.EarningsAlertTemplate = new Template("EarningsAlert", BuildEarningsAlert);
         manager.SkillAlertTemplate = new Template("SkillAlert", BuildSkillAlert);
+        manager.FeedbackAlertTemplate = new Template("FeedbackAlert", BuildFeedbackAlert);
         manager.PrestigeAlertTemplate = new Template("PrestigeAlert", BuildPrestigeAlert);
         root.SetActive(true);
         return manager;
@@ -77,18 +85,78 @@ public static class AlertTemplates
         UILook.Text(root.Transform, "Title", new Vector2(600f, 100f), Vector2.Zero, 56f, "Loading");
     }
 
+    /// <summary>
+    /// The offline earnings: a header, a row for the gold and one for the dust, each its currency's icon, name and
+    /// amount, and "Ok" beside the advertisement button, or alone in the middle. The alert closes through "Ok" only.
+    /// </summary>
     private static void BuildEarningsAlert(SceneObject root)
     {
-        BuildTextAlert(root, out var panel);
+        var view = BuildTextAlert(root, out var panel);
+        view.Header!.Text = OfflineEarningWrapper.Header;
+        view.CloseButton!.SceneObject.SetActive(false);
         var wrapper = root.AddComponent<OfflineEarningWrapper>();
-        var confirm = panel.Transform.Find("Confirm")!.SceneObject;
-        wrapper.AcceptButton = confirm.GetComponent<ButtonAction>();
-        wrapper.AcceptLabel = confirm.Transform.Find("Caption")!.SceneObject.GetComponent<Engine.UI.Text.Label>();
-        wrapper.RewardButton = panel.Transform.Find("Reject")!.SceneObject;
-        wrapper.GoldLabel = UILook.Text(panel.Transform, "Gold", new Vector2(300f, 60f), new Vector2(0f, 60f), 40f);
-        var dustFrame = UILook.Box(panel.Transform, "DustFrame", new Vector2(300f, 60f), new Vector2(0f, -10f));
-        wrapper.DustFrame = dustFrame.SceneObject;
-        wrapper.DustLabel = UILook.Text(dustFrame.Transform, "Dust", new Vector2(300f, 60f), Vector2.Zero, 32f);
+        wrapper.AcceptButton = view.ConfirmButton;
+        wrapper.AcceptLabel = view.ButtonNames[0];
+        wrapper.RewardButton = view.RejectButton!.SceneObject;
+        view.ButtonNames[1].Text = OfflineEarningWrapper.RewardCaption;
+        (_, wrapper.GoldIcon, wrapper.GoldName, wrapper.GoldLabel) = CurrencyRow(panel, "Gold", 60f);
+        (var dustRow, wrapper.DustIcon, wrapper.DustName, wrapper.DustLabel) = CurrencyRow(panel, "Dust", -20f);
+        wrapper.DustFrame = dustRow.SceneObject;
+    }
+
+    /// <summary>One currency's row across the panel: its icon on the left, its name beside it and the amount on the right.</summary>
+    private static (RectTransform Row, Engine.UI.Widgets.Image Icon, Label Name, Label Amount) CurrencyRow(
+        RectTransform panel, string name, float y)
+    {
+        var row = UILook.Box(panel.Transform, name + "Row", new Vector2(460f, 64f), new Vector2(0f, y));
+        var icon = UILook.Fill(UILook.Box(row.Transform, "Icon", new Vector2(56f, 56f), new Vector2(-202f, 0f)), Color.White, takesPointers: false);
+        var label = UILook.Text(row.Transform, "Name", new Vector2(190f, 64f), new Vector2(-64f, 0f), 34f);
+        label.Alignment = Alignment.MiddleLeft;
+        var amount = UILook.Text(row.Transform, "Amount", new Vector2(200f, 64f), new Vector2(130f, 0f), 40f);
+        amount.Alignment = Alignment.MiddleRight;
+        return (row, icon, label, amount);
+    }
+
+    /// <summary>
+    /// The feedback form as a text-kind alert: a field for the player's text, the send button (usable only while
+    /// there is text) and a close button. The form sends; the alert that answers it takes the form's place.
+    /// </summary>
+    private static void BuildFeedbackAlert(SceneObject root)
+    {
+        var dim = UILook.Stretch(root.AddComponent<RectTransform>());
+        UILook.Fill(dim, UILook.Dim);
+        var panel = UILook.Panel(root.Transform, "Panel", FeedbackSize, Vector2.Zero);
+        var view = root.AddComponent<AlertView>();
+        view.Panel = panel.Transform;
+        view.Header = UILook.Text(panel.Transform, "Header", new Vector2(520f, 60f), new Vector2(0f, 270f), 40f, FeedbackFormWrapper.AlertHeader);
+
+        var box = UILook.Box(panel.Transform, "Input", new Vector2(540f, 380f), new Vector2(0f, 20f));
+        UILook.Fill(box, FieldColor);
+        var field = box.SceneObject.AddComponent<TextInputField>();
+        field.TextLabel = FieldText(box, "Text", string.Empty);
+        field.Placeholder = FieldText(box, "Placeholder", FeedbackPlaceholder);
+        field.Placeholder.Color = UILook.TextColor.WithAlpha(0.45f);
+
+        var (send, _) = UILook.Button(panel.Transform, "Send", new Vector2(240f, 80f), new Vector2(0f, -240f), UILook.ButtonColor, SendCaption);
+        var (close, _) = UILook.Button(panel.Transform, "Close", new Vector2(56f, 56f), new Vector2(280f, 290f), UILook.FrameColor, "X");
+        view.CloseButton = close;
+        var form = root.AddComponent<FeedbackFormWrapper>();
+        form.Init(send.Button, field);
+        send.OnClick = form.SendFeedback;
+        // The form's own close hides it; closing the alert as well lets the alert manager forget it, so a hidden
+        // form never counts as the alert on screen.
+        close.OnClick = () =>
+        {
+            FeedbackFormWrapper.Close();
+            view.Close();
+        };
+    }
+
+    private static Label FieldText(RectTransform box, string name, string text)
+    {
+        var label = UILook.Text(box.Transform, name, new Vector2(510f, 350f), Vector2.Zero, 28f, text);
+        label.Alignment = Alignment.UpperLeft;
+        return label;
     }
 
     private static void BuildSkillAlert(SceneObject root)

@@ -18,7 +18,8 @@ namespace Brisklund.Shell.Bundles;
 /// </summary>
 public static class BundleDownloadInternal
 {
-    public const string m_versionsFile = "local_versions.json";
+    /// <summary>The file of the local bundle versions (`m_versionsFile`).</summary>
+    public const string VersionsFile = "local_versions.json";
 
     /// <summary>The longest versions file or manifest accepted.</summary>
     public const long MaxListBytes = 1024 * 1024;
@@ -27,8 +28,8 @@ public static class BundleDownloadInternal
 
     private static readonly RunLocal<UpdateState> s_state = new(() => new UpdateState());
 
-    /// <summary>The server's bundle versions of the last versions request.</summary>
-    public static Dictionary<string, int> m_newVersions => s_state.Value.NewVersions;
+    /// <summary>The server's bundle versions of the last versions request (`m_newVersions`).</summary>
+    public static Dictionary<string, int> NewVersions => s_state.Value.NewVersions;
 
     /// <summary>The SHA-256 of each bundle's downloaded bytes, as the host's manifest gives it.</summary>
     public static Dictionary<string, string> Manifest => s_state.Value.Manifest;
@@ -46,36 +47,36 @@ public static class BundleDownloadInternal
     public static IEnumerator Start()
     {
         var host = Host();
-        DownloaderInfo.error_level = 0;
-        DownloaderInfo.countDownloadedFiles = 0;
-        DownloaderInfo.countAllFiles = 0;
-        DownloaderInfo.progressCurrentFile = 0f;
-        DownloaderInfo.downloadStatus = DownloadStatus.NONACTIVE;
+        DownloaderInfo.ErrorLevel = 0;
+        DownloaderInfo.CountDownloadedFiles = 0;
+        DownloaderInfo.CountAllFiles = 0;
+        DownloaderInfo.ProgressCurrentFile = 0f;
+        DownloaderInfo.DownloadStatus = DownloadStatus.NONACTIVE;
         DebugConsole.Info(host.VersionsUrl);
         yield return host.StartRoutine(DownloadVersionFile());
         var names = UpdateVersions();
-        DownloaderInfo.countAllFiles = names.Count;
-        if (DownloaderInfo.error_level > 0)
+        DownloaderInfo.CountAllFiles = names.Count;
+        if (DownloaderInfo.ErrorLevel > 0)
         {
             ReportErrors();
             yield break;
         }
 
-        DownloaderInfo.downloadStatus = DownloadStatus.DOWNLOADING;
+        DownloaderInfo.DownloadStatus = DownloadStatus.DOWNLOADING;
         foreach (var name in names)
         {
-            if (DownloaderInfo.error_level > 0)
+            if (DownloaderInfo.ErrorLevel > 0)
             {
-                DownloaderInfo.downloadStatus = DownloadStatus.ERROR;
+                DownloaderInfo.DownloadStatus = DownloadStatus.ERROR;
                 yield break;
             }
 
-            DownloaderInfo.currentFile = name;
+            DownloaderInfo.CurrentFile = name;
             yield return host.StartRoutine(Download(name));
-            DownloaderInfo.countDownloadedFiles++;
+            DownloaderInfo.CountDownloadedFiles++;
         }
 
-        if (DownloaderInfo.error_level <= 0)
+        if (DownloaderInfo.ErrorLevel <= 0)
         {
             SaveNewVersions();
             host.DoStart();
@@ -90,7 +91,7 @@ public static class BundleDownloadInternal
     public static IEnumerator StopAll()
     {
         Host().StopAllRoutines();
-        DownloaderInfo.downloadStatus = DownloadStatus.NONACTIVE;
+        DownloaderInfo.DownloadStatus = DownloadStatus.NONACTIVE;
         yield return Wait.NextFrame;
     }
 
@@ -98,7 +99,7 @@ public static class BundleDownloadInternal
     public static IEnumerator DownloadVersionFile()
     {
         var host = Host();
-        DownloaderInfo.downloadStatus = DownloadStatus.CHECKING_VERSIONS;
+        DownloaderInfo.DownloadStatus = DownloadStatus.CHECKING_VERSIONS;
         var versions = BundleRequest.Get(host.VersionsUrl, MaxListBytes);
         yield return Wait.Until(() => versions.IsDone);
         if (!Succeeded(versions))
@@ -178,7 +179,7 @@ public static class BundleDownloadInternal
         while (!request.IsDone)
         {
             yield return Wait.PhysicsStep;
-            DownloaderInfo.progressCurrentFile = request.Progress;
+            DownloaderInfo.ProgressCurrentFile = request.Progress;
         }
 
         if (!Succeeded(request))
@@ -186,7 +187,7 @@ public static class BundleDownloadInternal
             yield break;
         }
 
-        DownloaderInfo.downloadStatus = DownloadStatus.SAVING;
+        DownloaderInfo.DownloadStatus = DownloadStatus.SAVING;
         try
         {
             Unpack(bundleName, retriever.BundleNameToFileName(bundleName), request.Bytes, host.MaxBundleBytes);
@@ -269,15 +270,15 @@ public static class BundleDownloadInternal
 
     private static void Fail(Exception exception)
     {
-        DownloaderInfo.error_level++;
+        DownloaderInfo.ErrorLevel++;
         Retriever.DoHandleException(exception);
     }
 
     private static void ReportErrors()
     {
-        DownloaderInfo.downloadStatus = DownloadStatus.ERROR;
+        DownloaderInfo.DownloadStatus = DownloadStatus.ERROR;
         Retriever.DoHandleException(new InvalidOperationException(
-            "Can't start main Start cause of errors count: " + DownloaderInfo.error_level.ToString(CultureInfo.InvariantCulture)));
+            "Can't start main Start cause of errors count: " + DownloaderInfo.ErrorLevel.ToString(CultureInfo.InvariantCulture)));
     }
 
     private static IRTBundleDownload Host() =>
@@ -292,37 +293,43 @@ public static class BundleDownloadInternal
     /// <summary>The progress of the current update, for whatever shows it.</summary>
     public static class DownloaderInfo
     {
-        public static string currentFile
+        /// <summary>The bundle being fetched (`currentFile`).</summary>
+        public static string CurrentFile
         {
             get => s_state.Value.CurrentFile;
             set => s_state.Value.CurrentFile = value;
         }
 
-        public static int countAllFiles
+        /// <summary>The bundles to fetch in this run (`countAllFiles`).</summary>
+        public static int CountAllFiles
         {
             get => s_state.Value.CountAllFiles;
             set => s_state.Value.CountAllFiles = value;
         }
 
-        public static int countDownloadedFiles
+        /// <summary>The bundles handled so far (`countDownloadedFiles`).</summary>
+        public static int CountDownloadedFiles
         {
             get => s_state.Value.CountDownloadedFiles;
             set => s_state.Value.CountDownloadedFiles = value;
         }
 
-        public static float progressCurrentFile
+        /// <summary>The current request's progress, 0 to 1 (`progressCurrentFile`).</summary>
+        public static float ProgressCurrentFile
         {
             get => s_state.Value.ProgressCurrentFile;
             set => s_state.Value.ProgressCurrentFile = value;
         }
 
-        public static int error_level
+        /// <summary>The failed requests of this run (`error_level`).</summary>
+        public static int ErrorLevel
         {
             get => s_state.Value.ErrorLevel;
             set => s_state.Value.ErrorLevel = value;
         }
 
-        public static DownloadStatus downloadStatus
+        /// <summary>Where the run is (`downloadStatus`).</summary>
+        public static DownloadStatus DownloadStatus
         {
             get => s_state.Value.Status;
             set => s_state.Value.Status = value;

@@ -15,7 +15,7 @@ public static partial class BundleFiles
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
-    public static string VersionsFile => Path.Combine(Application.PersistentDataPath, BundleDownloadInternal.m_versionsFile);
+    public static string VersionsFile => Path.Combine(Application.PersistentDataPath, BundleDownloadInternal.VersionsFile);
 
     public static bool IsValidName(string? name) => name is not null and not "." and not ".." && NamePattern().IsMatch(name);
 

@@ -4,7 +4,7 @@ using Brisklund.Shell.Slots;
 namespace Brisklund.Shell.Bundles;
 
 /// <summary>A loaded bundle with the number of its users.</summary>
-public record struct AssetBundleReferer(AssetBundle? bundle, uint refcount);
+public record struct AssetBundleReferer(AssetBundle? Bundle, uint Refcount);
 
 /// <summary>
 /// The bundle cache: loads unpacked bundles from the bundle folder and counts their users. The loaded bundles belong
@@ -30,7 +30,7 @@ public sealed class BundleRetriever : IAssetBundleRetriever
 
     /// <summary>The users of the loaded bundle of that name; none when it is not in the cache.</summary>
     public static uint? RefCount(string name) =>
-        m_loadedBundles.Value is { } map && map.TryGetValue(name, out var referer) ? referer.refcount : null;
+        m_loadedBundles.Value is { } map && map.TryGetValue(name, out var referer) ? referer.Refcount : null;
 
     /// <summary>Added and removed by compare-and-swap, so that concurrent additions are not lost.</summary>
     public event Action<Exception> CustomExceptionHandler
@@ -82,8 +82,8 @@ public sealed class BundleRetriever : IAssetBundleRetriever
         var map = m_loadedBundles.Value ??= [];
         if (map.TryGetValue(name, out var referer))
         {
-            map[name] = referer with { refcount = referer.refcount + 1 };
-            return referer.bundle;
+            map[name] = referer with { Refcount = referer.Refcount + 1 };
+            return referer.Bundle;
         }
 
         var bundle = AssetBundle.LoadFromFile(path);
@@ -100,7 +100,7 @@ public sealed class BundleRetriever : IAssetBundleRetriever
             return;
         }
 
-        map[name] = referer with { refcount = referer.refcount == 0 ? 0 : referer.refcount - 1 };
+        map[name] = referer with { Refcount = referer.Refcount == 0 ? 0 : referer.Refcount - 1 };
     }
 
     /// <summary>Unloads every bundle without users, keeping the assets taken from it, and forgets every bundle.</summary>
@@ -113,9 +113,9 @@ public sealed class BundleRetriever : IAssetBundleRetriever
 
         foreach (var referer in map.Values)
         {
-            if (referer.refcount == 0)
+            if (referer.Refcount == 0)
             {
-                referer.bundle?.Unload();
+                referer.Bundle?.Unload();
             }
         }
 

@@ -5,7 +5,7 @@ using Brisklund.Shell.Services;
 namespace Brisklund.Shell.Debug;
 
 /// <summary>
-/// Shows <see cref="delayIcon"/> while any registered request has waited longer than <see cref="MaxDelay"/> seconds
+/// Shows <see cref="DelayIcon"/> while any registered request has waited longer than <see cref="MaxDelay"/> seconds
 /// of real time. Callers number their requests with <see cref="AddRequestAwait"/> and drop them with
 /// <see cref="RemoveRequestAwait"/>; a request never dropped is forgotten after 20 s.
 /// </summary>
@@ -23,8 +23,8 @@ public sealed class ConnectionStatus : KeptService<ConnectionStatus>
 
     public float MaxDelay { get; set; } = 1f;
 
-    /// <summary>The object shown while a request is late.</summary>
-    public SceneObject? delayIcon { get; set; }
+    /// <summary>The object shown while a request is late (`delayIcon`).</summary>
+    public SceneObject? DelayIcon { get; set; }
 
     /// <summary>The number of requests still awaited.</summary>
     public int Awaited => _onAwait.Count;
@@ -53,7 +53,7 @@ public sealed class ConnectionStatus : KeptService<ConnectionStatus>
             }
         }
 
-        delayIcon?.SetActive(late);
+        DelayIcon?.SetActive(late);
         if (_onAwait.Count > 0 && (_toDelete.Count > 0 || now - _lastCheck > CheckInterval))
         {
             CleanUp(now);

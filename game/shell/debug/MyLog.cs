@@ -14,14 +14,14 @@ public sealed class MyLog : Component
 {
     public const int MaxLines = 200;
 
-    private readonly List<string> myLogQueue = [];
-    private string myLog = string.Empty;
+    private readonly List<string> _myLogQueue = [];
+    private string _myLog = string.Empty;
 
     /// <summary>The text shown: every kept line, newest first.</summary>
-    public string Text => myLog;
+    public string Text => _myLog;
 
     /// <summary>The kept lines, oldest first.</summary>
-    public IReadOnlyList<string> Lines => myLogQueue;
+    public IReadOnlyList<string> Lines => _myLogQueue;
 
     protected override void OnCreated() => SceneObject.KeepAcrossLoads();
 
@@ -31,11 +31,11 @@ public sealed class MyLog : Component
 
     protected override void OnFrame()
     {
-        if (GetComponent<Label>() is { } label && !ReferenceEquals(label.Text, myLog))
+        if (GetComponent<Label>() is { } label && !ReferenceEquals(label.Text, _myLog))
         {
             // Log lines are shown as they were written, never read as markup.
             label.RichText = false;
-            label.Text = myLog;
+            label.Text = _myLog;
         }
     }
 
@@ -48,20 +48,20 @@ public sealed class MyLog : Component
         }
 
         var text = new StringBuilder();
-        for (var i = myLogQueue.Count - 1; i >= 0; i--)
+        for (var i = _myLogQueue.Count - 1; i >= 0; i--)
         {
-            text.Append(myLogQueue[i]);
+            text.Append(_myLogQueue[i]);
         }
 
-        myLog = text.ToString();
+        _myLog = text.ToString();
     }
 
     private void Add(string line)
     {
-        myLogQueue.Add(line);
-        if (myLogQueue.Count > MaxLines)
+        _myLogQueue.Add(line);
+        if (_myLogQueue.Count > MaxLines)
         {
-            myLogQueue.RemoveAt(0);
+            _myLogQueue.RemoveAt(0);
         }
     }
 }

@@ -1,6 +1,7 @@
 using Brisklund.Engine.Objects;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Connection;
 using Dravoss.Assets.Scripts.Utility;
 using Quenlor.Logger;
 
@@ -26,7 +27,7 @@ public sealed class TestConnect : Component
 
     protected override void OnCreated()
     {
-        LogClient.Initialize();
+        LogClient.Initialize(new DebugConsoleLogWriter());
         SerializerClient.Initialize();
     }
 }

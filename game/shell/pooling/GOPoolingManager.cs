@@ -39,18 +39,18 @@ public sealed partial class GOPoolingManager : KeptService<GOPoolingManager>
         return pool.UID;
     }
 
-    public static SceneObject GetObject(byte UID) => Pool(UID).GetObject();
+    public static SceneObject GetObject(byte uid) => Pool(uid).GetObject();
 
-    public static void RecycleObject(byte UID, SceneObject sceneObject) => Pool(UID).RecycleObject(sceneObject);
+    public static void RecycleObject(byte uid, SceneObject sceneObject) => Pool(uid).RecycleObject(sceneObject);
 
     /// <summary>Destroys the objects waiting in the pool (those handed out are left alone), then frees its id.</summary>
-    public static void DestroyPool(byte UID)
+    public static void DestroyPool(byte uid)
     {
         var manager = Required;
-        var pool = Pool(UID);
+        var pool = Pool(uid);
         pool.Clear();
-        manager._dict.Remove(UID);
-        manager.Generator.GiveBack(UID);
+        manager._dict.Remove(uid);
+        manager.Generator.GiveBack(uid);
     }
 
     /// <summary>
@@ -58,13 +58,13 @@ public sealed partial class GOPoolingManager : KeptService<GOPoolingManager>
     /// none); without it the given one, when there is one, is added after those already there.
     /// </summary>
     public static void ModifyPoolActions(
-        byte UID,
+        byte uid,
         Action<SceneObject>? onGetObject,
         Action<SceneObject>? onRecycleObject,
         bool overrideGetAction,
         bool overrideRecycleAction)
     {
-        var pool = Pool(UID);
+        var pool = Pool(uid);
         if (overrideGetAction)
         {
             pool.OverrideGetAction(onGetObject);
@@ -85,15 +85,15 @@ public sealed partial class GOPoolingManager : KeptService<GOPoolingManager>
     }
 
     /// <summary>Whether a pool with this id is registered now.</summary>
-    public static bool HasPool(byte UID) => Required._dict.ContainsKey(UID);
+    public static bool HasPool(byte uid) => Required._dict.ContainsKey(uid);
 
     private static GOPoolingManager Required => Instance ?? throw new InvalidOperationException(
         "No GOPoolingManager exists: the first scene must carry the pool manager's object before pools are used.");
 
     private PoolIds Generator => _generator ??= new PoolIds();
 
-    private static ObjectPool Pool(byte UID) =>
-        Required._dict.TryGetValue(UID, out var pool)
+    private static ObjectPool Pool(byte uid) =>
+        Required._dict.TryGetValue(uid, out var pool)
             ? pool
-            : throw new KeyNotFoundException($"No pool with id {UID}: it was never registered, or it has been destroyed.");
+            : throw new KeyNotFoundException($"No pool with id {uid}: it was never registered, or it has been destroyed.");
 }

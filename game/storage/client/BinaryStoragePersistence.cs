@@ -48,7 +48,9 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         _persistenPath = Path.Combine(_persistenDirectory, $"{environment}.{FileExtension}");
         _resourcesSubPath = $"{StorageFolder}/{environment}";
         if (loadFromLocal)
+        {
             LoadLocal();
+        }
     }
 
     /// <summary>A new default store: version 0 and no items.</summary>
@@ -65,7 +67,9 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(data);
         lock (_writing)
+        {
             _keyValues = new Dictionary<long, byte[]>(_keyValues) { [key.Key] = data };
+        }
     }
 
     /// <summary>Takes <paramref name="version"/> first, then adds or replaces every item given.</summary>
@@ -77,7 +81,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
             _version = version;
             var items = new Dictionary<long, byte[]>(_keyValues);
             foreach (var (key, bytes) in updated)
+            {
                 items[key] = bytes;
+            }
+
             _keyValues = items;
         }
     }
@@ -107,7 +114,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         catch
         {
             if (created)
+            {
                 DeleteQuietly(temporary);
+            }
+
             throw;
         }
     }
@@ -117,7 +127,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         lock (_writing)
         {
             if (!_keyValues.ContainsKey(key))
+            {
                 return;
+            }
+
             var items = new Dictionary<long, byte[]>(_keyValues);
             items.Remove(key);
             _keyValues = items;
@@ -142,7 +155,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         ArgumentNullException.ThrowIfNull(keys);
         var versions = new Dictionary<StorageKey, int>(keys.Count);
         foreach (var key in keys)
+        {
             versions[key] = 1;
+        }
+
         return versions;
     }
 
@@ -157,7 +173,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         ArgumentNullException.ThrowIfNull(keyVersions);
         var loaded = new Dictionary<StorageKey, byte[]?>(keyVersions.Count);
         foreach (var key in keyVersions.Keys)
+        {
             loaded[key] = LoadKey(key, 1);
+        }
+
         return loaded;
     }
 
@@ -173,7 +192,9 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         foreach (var c in environment)
         {
             if (!char.IsAsciiLetterOrDigit(c) && c is not ('_' or '-'))
+            {
                 throw new ArgumentException($"Environment name '{environment}' is not a plain name of letters, digits, '_' and '-'.", nameof(environment));
+            }
         }
     }
 
@@ -217,7 +238,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
             if ((int)attributes == -1)
             {
                 if (File.Exists(_persistenDirectory))
+                {
                     Log.e(ReadFailedMessage, _persistenPath, "a file stands in the place of its folder");
+                }
+
                 return null;
             }
             if ((attributes & FileAttributes.Directory) != 0)
@@ -226,7 +250,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
                 return null;
             }
             if (file.Length == 0)
+            {
                 return null;
+            }
+
             bytes = File.ReadAllBytes(_persistenPath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
@@ -271,7 +298,10 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
             fault = exception.Message;
         }
         if (record is null)
+        {
             Log.e(DecodeFailedMessage, source, path, fault);
+        }
+
         return record;
     }
 
@@ -282,9 +312,13 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
         foreach (var (key, bytes) in current)
         {
             if (bytes is not null && bytes.Length > MaxItemLength)
+            {
                 Log.e(TooLongMessage, key, bytes.Length, MaxItemLength);
+            }
             else
+            {
                 items[key] = bytes!;
+            }
         }
         return new BinaryStorageDTO { Version = _version, KeyValues = items };
     }

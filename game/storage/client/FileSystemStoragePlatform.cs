@@ -38,7 +38,9 @@ public sealed class FileSystemStoragePlatform : IStoragePlatform
         foreach (var name in names)
         {
             if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(['\\', ':', '\0']) >= 0)
+            {
                 throw new ArgumentException($"Resource path '{resourcePath}' is not a path of plain names.", nameof(resourcePath));
+            }
         }
         return names;
     }

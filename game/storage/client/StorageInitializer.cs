@@ -15,18 +15,22 @@ public static class StorageInitializer
     /// <summary>
     /// Loads the store of <paramref name="environment"/> (the store file, else the built-in copy, else
     /// the default store), wires the store facade to it with a new instance cache and a store logger at
-    /// Error level, and sets the calling thread's language and data version. Every later call does
-    /// nothing, whatever its arguments; a call that fails leaves the store unwired for the next one.
+    /// Error level on the writer the log gates were wired with, and sets the calling thread's language and
+    /// data version. Every later call does nothing, whatever its arguments; a call that fails leaves the
+    /// store unwired for the next one.
     /// </summary>
     public static void Initialize(string environment, IStoragePlatform platform)
     {
         lock (Gate)
         {
             if (_initialized)
+            {
                 return;
+            }
+
             var persistence = new BinaryStoragePersistence(platform, environment, loadFromLocal: true);
             var cache = new StorageInstanceCache();
-            var logger = new CustomLogger(LogLevel.Error, new CustomLogWriter());
+            var logger = new CustomLogger(LogLevel.Error, LogClient.Writer);
             Store.Init(cache, persistence, logger);
             Store.Language = DefaultLanguage;
             Store.Version = persistence.GetVersion();

@@ -22,7 +22,9 @@ public sealed class StorageInstanceCache : IStorageInstanceCache
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
+        {
             return _data.TryGetValue(key.Key, out obj);
+        }
     }
 
     /// <summary>Puts <paramref name="item"/> under the key, replacing whatever is there, and hands it back.</summary>
@@ -32,19 +34,26 @@ public sealed class StorageInstanceCache : IStorageInstanceCache
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(item);
         lock (_lock)
+        {
             _data[key.Key] = item;
+        }
+
         return item;
     }
 
     public bool TryRemove(long key)
     {
         lock (_lock)
+        {
             return _data.Remove(key);
+        }
     }
 
     public void Clear()
     {
         lock (_lock)
+        {
             _data.Clear();
+        }
     }
 }

@@ -65,16 +65,24 @@ public sealed class StoragePreLoader
         {
             var state = Volatile.Read(ref _state);
             if (state == RunAgain)
+            {
                 return;
+            }
+
             if (state == Idle)
             {
                 if (Interlocked.CompareExchange(ref _state, Running, Idle) != Idle)
+                {
                     continue;
+                }
+
                 Start();
                 return;
             }
             if (Interlocked.CompareExchange(ref _state, RunAgain, Running) == Running)
+            {
                 return;
+            }
         }
     }
 
@@ -116,7 +124,9 @@ public sealed class StoragePreLoader
         {
             // Only a round cut short by something no catch holds comes here still set.
             if (!ended)
+            {
                 Volatile.Write(ref _state, Idle);
+            }
         }
     }
 
@@ -126,9 +136,14 @@ public sealed class StoragePreLoader
         while (true)
         {
             if (Interlocked.CompareExchange(ref _state, Running, RunAgain) == RunAgain)
+            {
                 return false;
+            }
+
             if (Interlocked.CompareExchange(ref _state, Idle, Running) == Running)
+            {
                 return true;
+            }
         }
     }
 
@@ -144,7 +159,10 @@ public sealed class StoragePreLoader
     {
         var grids = new List<Type>(_grids.Count);
         foreach (var grid in _grids)
+        {
             grids.Add(grid);
+        }
+
         using var round = new Round(this, grids);
         var helpers = Math.Min(grids.Count, Environment.ProcessorCount) - 1;
         for (var helper = 0; helper < helpers && round.AddHelper(); helper++)
@@ -208,7 +226,9 @@ public sealed class StoragePreLoader
         {
             int step;
             while ((step = Interlocked.Increment(ref _next)) < grids.Count)
+            {
                 preLoader.PreLoadStep(grids[step]);
+            }
         }
 
         private void HelperWork()
@@ -226,7 +246,9 @@ public sealed class StoragePreLoader
         private void Leave()
         {
             if (Interlocked.Decrement(ref _working) == 0)
+            {
                 _ended.Set();
+            }
         }
     }
 }

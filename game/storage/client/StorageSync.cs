@@ -21,9 +21,14 @@ public static class StorageSync
         try
         {
             if (deletedKeys is not null)
+            {
                 Store.Remove(deletedKeys);
+            }
+
             if (updated is not null)
+            {
                 Store.Set(updated, version);
+            }
         }
         finally
         {

@@ -38,7 +38,10 @@ internal sealed class GridRows
     {
         var byKey = new Dictionary<StorageKey, BaseStorageItem>(Keys.Length);
         for (var position = 0; position < Keys.Length; position++)
+        {
             byKey[Keys[position]] = Rows[position];
+        }
+
         return byKey;
     }
 
@@ -54,9 +57,13 @@ internal sealed class GridRows
         foreach (var rowKey in rowKeys)
         {
             if (rowKey.Key == gridKey)
+            {
                 (rowlessKeys ??= []).Add(rowKey);
+            }
             else
+            {
                 stored.Add(rowKey);
+            }
         }
         // The batch removes from the set it is given every key it found, so it gets a set of its own.
         var loaded = Storage.GetAll(stored, rowClass);
@@ -82,8 +89,13 @@ internal sealed class GridRows
     {
         bool first;
         lock (ReportedRowlessKeysLock)
+        {
             first = ReportedRowlessKeys.Add(grid.AssemblyQualifiedName + "\n" + key);
+        }
+
         if (first)
+        {
             InternalLog.i(RowlessKeyMessage, grid.Name, key, gridKey);
+        }
     }
 }

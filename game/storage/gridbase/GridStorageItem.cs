@@ -60,7 +60,10 @@ public abstract class GridStorageItem : BaseStorageItem
         {
             var rows = _rows;
             if (rows is not null)
+            {
                 return rows;
+            }
+
             lock (_lockObjForRows)
             {
                 rows = _rows;
@@ -101,6 +104,8 @@ public abstract class GridStorageItem : BaseStorageItem
     {
         _ = Data;
         foreach (var row in Rows.Rows)
+        {
             _ = row.Data;
+        }
     }
 }

@@ -120,11 +120,17 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         }
         var storageKey = RowKeyOf(key);
         if (IsRowless(storageKey))
+        {
             return RowlessRow(key, storageKey);
+        }
+
         if (RowsLoaded)
         {
             if (Rows.TryGetRow(storageKey, out var row))
+            {
                 return (TRow)row;
+            }
+
             InternalLog.e(NotInValuesMessage, GetType().Name, InnerKeyText.Of(key));
         }
         return GetRow(storageKey);
@@ -182,14 +188,19 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         lock (_lockObjForInnerStorageKeyCache)
         {
             if ((_innerStorageKeyCache ??= []).TryGetValue(innerKey, out var storageKey))
+            {
                 return storageKey;
+            }
         }
         // Made outside the lock: the key's byte form is the grid's own code. Two threads that race keep the first.
         var created = CreateGridStorageKey(innerKey);
         lock (_lockObjForInnerStorageKeyCache)
         {
             if (_innerStorageKeyCache.TryGetValue(innerKey, out var storageKey))
+            {
                 return storageKey;
+            }
+
             _innerStorageKeyCache[innerKey] = created;
             return created;
         }
@@ -214,7 +225,9 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         {
             var position = OrderedKeySet<TKey>.IndexOf(order, innerKey, order.Length);
             if (position >= 0)
+            {
                 return _keyRowKeys![position];
+            }
         }
         return GetInnerStorageKey(innerKey);
     }
@@ -244,7 +257,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private IReadOnlyCollection<StorageKey> RowKeys()
     {
         if (_keys is null)
+        {
             BuildKeys();
+        }
+
         var keys = Keys;
         return ReferenceEquals(keys, _keys) ? _keyRowKeys! : InnerSKeys;
     }
@@ -258,7 +274,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         {
             var keys = _keys;
             if (keys is not null)
+            {
                 return keys;
+            }
+
             IEnumerable<TKey>? innerKeys = null;
             var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
             // A set of row keys, whose code every start has ready, rather than of their numbers: the row keys made here
@@ -269,7 +288,9 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             {
                 var rowKey = CreateGridStorageKey(walked[position]);
                 if (distinctRowKeys.Add(rowKey))
+                {
                     walkedRowKeys[position] = rowKey;
+                }
             }
             var distinct = new TKey[distinctRowKeys.Count];
             var rowKeys = new StorageKey<TKey>[distinctRowKeys.Count];
@@ -277,7 +298,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             for (var position = 0; position < walked.Length; position++)
             {
                 if (walkedRowKeys[position] is not { } rowKey)
+                {
                     continue;
+                }
+
                 distinct[count] = walked[position];
                 rowKeys[count++] = rowKey;
             }
@@ -300,7 +324,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         {
             var innerSKeys = _innerSKeys;
             if (innerSKeys is not null)
+            {
                 return innerSKeys;
+            }
+
             innerSKeys = ReferenceEquals(keys, _keys)
                 ? OrderedKeySet<StorageKey<TKey>>.OfDistinct(_keyRowKeys!)
                 : new OrderedKeySet<StorageKey<TKey>>(RowKeysOf(keys));
@@ -319,7 +346,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             {
                 values = new Dictionary<TKey, TRow>(rows.Keys.Length);
                 for (var position = 0; position < rows.Keys.Length; position++)
+                {
                     values[((StorageKey<TKey>)rows.Keys[position]).InnerKey] = (TRow)rows.Rows[position];
+                }
+
                 _values = values;
             }
             return values;
@@ -331,7 +361,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     {
         var rowKeys = new List<StorageKey<TKey>>(keys.Count);
         foreach (var key in keys)
+        {
             rowKeys.Add(CreateGridStorageKey(key));
+        }
+
         return rowKeys;
     }
 
@@ -350,7 +383,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         foreach (var innerKey in innerKeys)
         {
             if (count == gathered.Length)
+            {
                 gathered = OrderedKeySet<TKey>.Resized(gathered, count * 2);
+            }
+
             gathered[count++] = innerKey;
         }
         return OrderedKeySet<TKey>.Resized(gathered, count);
@@ -364,7 +400,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private TRow ReadRow(StorageKey key)
     {
         if (!IsRowless(key))
+        {
             return GetRow(key);
+        }
+
         return key is StorageKey<TKey> typed ? RowlessRow(typed.InnerKey, key) : NewDefaultRow(key);
     }
 
@@ -375,9 +414,13 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         foreach (var storageKey in storageKeys)
         {
             if (IsRowless(storageKey))
+            {
                 (rowless ??= []).Add(RowlessRow(storageKey.InnerKey, storageKey));
+            }
             else
+            {
                 stored.Add(storageKey);
+            }
         }
         var rows = Storage.Get<TRow>(stored);
         return rowless is null ? rows : rows.Concat(rowless.Distinct());
@@ -390,7 +433,10 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         {
             var position = _rowlessKeys is null ? -1 : OrderedKeySet<TKey>.IndexOf(_rowlessKeys, innerKey, _rowlessKeys.Length);
             if (position >= 0)
+            {
                 return _rowlessRows![position];
+            }
+
             GridRows.ReportRowless(GetType(), InnerKeyText.Of(innerKey), GridKey);
             var row = NewDefaultRow(storageKey);
             // The first key makes its array straight: the empty array and the copy would be framework code over the key

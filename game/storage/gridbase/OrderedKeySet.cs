@@ -31,12 +31,20 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
         foreach (var key in keys)
         {
             if (members is null ? IndexOf(order, key, count) >= 0 : !members.Add(key))
+            {
                 continue;
+            }
+
             if (count == order.Length)
+            {
                 order = Resized(order, count * 2);
+            }
+
             order[count++] = key;
             if (members is null && count > SearchedInOrder)
+            {
                 members = [.. order[..count]];
+            }
         }
         _order = Resized(order, count);
         _members = members;
@@ -82,11 +90,16 @@ public sealed class OrderedKeySet<T> : IReadOnlySet<T>
     internal static int IndexOf(T[] array, T item, int count)
     {
         if (default(T) is not Enum)
+        {
             return Array.IndexOf(array, item, 0, count);
+        }
+
         for (var position = 0; position < count; position++)
         {
             if (SameNumber(array[position], item))
+            {
                 return position;
+            }
         }
         return -1;
     }

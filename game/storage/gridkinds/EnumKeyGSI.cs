@@ -33,12 +33,17 @@ public abstract class EnumKeyGSI<TKey, TRow> : GridStorageItem<TKey, TRow>
         var members = EnumExt.Elements<TKey>();
         var excluded = ExcludeInnerKeys;
         if (excluded is null)
+        {
             return members;
+        }
+
         var kept = 0;
         foreach (var member in members)
         {
             if (!excluded.Contains(member))
+            {
                 members[kept++] = member;
+            }
         }
         return OrderedKeySet<TKey>.Resized(members, kept);
     }

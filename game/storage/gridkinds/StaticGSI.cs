@@ -48,7 +48,9 @@ public abstract class StaticGSI<T, TR> : GridStorageItem<T, TR>, IStaticGSI
         get
         {
             for (var key = FirstKey; key <= LastKey; key++)
+            {
                 yield return Convert(key);
+            }
         }
     }
 
@@ -58,7 +60,10 @@ public abstract class StaticGSI<T, TR> : GridStorageItem<T, TR>, IStaticGSI
         var first = FirstKey;
         var keys = new T[Math.Max(0, LastKey - first + 1)];
         for (var position = 0; position < keys.Length; position++)
+        {
             keys[position] = Convert(first + position);
+        }
+
         return keys;
     }
 

@@ -43,7 +43,10 @@ public abstract class BaseStorageItem : DataTypesToBytesBinder
         var text = new StringBuilder();
         var descriptions = Descriptions;
         for (var index = 0; index < descriptions.Count; index++)
+        {
             text.AppendFormat(CultureInfo.InvariantCulture, "\"{0}\" = {1}; ", descriptions[index], GetObject(index));
+        }
+
         return text.ToString();
     }
 
@@ -56,7 +59,9 @@ public abstract class BaseStorageItem : DataTypesToBytesBinder
         for (var index = 0; index < codecs.Count; index++)
         {
             if (codecs[index] is TCodec)
+            {
                 result[(byte)index] = GetObject(index) is TValue value ? value : default;
+            }
         }
         return result;
     }

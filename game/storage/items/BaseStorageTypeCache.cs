@@ -18,7 +18,10 @@ public abstract class BaseStorageTypeCache<T>
     {
         ArgumentNullException.ThrowIfNull(itemClass);
         if (_cache.TryGetValue(itemClass, out var table))
+        {
             return table;
+        }
+
         table = Create(itemClass);
         _cache[itemClass] = table;
         return table;
@@ -28,12 +31,17 @@ public abstract class BaseStorageTypeCache<T>
     {
         var columns = GeneratedItemClasses.ColumnsOf(itemClass);
         if (columns.Length == 0)
+        {
             return [];
+        }
         // A plain loop: the precompiled build holds no code of the framework's maximum over byte indexes, which the
         // run-time compiler would compile for this one call.
         var highest = 0;
         foreach (var column in columns)
+        {
             highest = Math.Max(highest, column.Attribute.Index);
+        }
+
         return GetElements(itemClass, columns, highest + 1);
     }
 

@@ -40,7 +40,10 @@ public sealed class DataTypeStorageTypeCache : BaseStorageTypeCache<BaseDataType
         }
         var missing = Array.IndexOf(table, null);
         if (missing >= 0)
+        {
             throw new InvalidOperationException($"Item class '{itemClass.Name}' declares no column at index {missing}.");
+        }
+
         return table!;
     }
 }

@@ -70,7 +70,10 @@ public abstract class DataTypesToBytesBinder
             {
                 size = 0;
                 foreach (var codec in BaseDataTypes)
+                {
                     size += codec.Size;
+                }
+
                 _baseDataTypesSize = size;
             }
             return size;
@@ -111,7 +114,10 @@ public abstract class DataTypesToBytesBinder
     public bool Init(IReadOnlyList<object?>? values)
     {
         if ((values is null || values.Count == 0) && BaseDataTypes.Count != 0)
+        {
             return false;
+        }
+
         Data = values is null ? [] : [.. values];
         GetBytes();
         return true;
@@ -155,7 +161,10 @@ public abstract class DataTypesToBytesBinder
         var value = data[index];
         var codec = codecs[index];
         if (codec.Validate(value))
+        {
             return value;
+        }
+
         InternalLog.e(IncorrectStorageTypeMessage, SK, index, ShortName(value), codec.GetType().Name);
         return null;
     }
@@ -174,11 +183,16 @@ public abstract class DataTypesToBytesBinder
             if (codec is LocalizedDictionaryDataType)
             {
                 if (typeof(T) == typeof(string))
+                {
                     return (T)(object)GetLocalized(index);
+                }
+
                 InternalLog.w(IncorrectCastTypeMessage, SK, index, typeof(T).FullName, typeof(string).FullName);
             }
             if (codec.GetSourceType() != typeof(T))
+            {
                 InternalLog.w(IncorrectCastTypeMessage, SK, index, typeof(T).FullName, codec.GetType().FullName);
+            }
         }
         return GetObject(index) is T value ? value : default!;
     }
@@ -195,7 +209,10 @@ public abstract class DataTypesToBytesBinder
     {
         var codecs = BaseDataTypes;
         if (index >= codecs.Count || codecs[index] is not LocalizedDictionaryDataType)
+        {
             return string.Empty;
+        }
+
         if (langCode is null)
         {
             InternalLog.e(NoLanguageMessage, SK, index);
@@ -254,11 +271,16 @@ public abstract class DataTypesToBytesBinder
         ArgumentNullException.ThrowIfNull(oldValues);
         ArgumentNullException.ThrowIfNull(newValues);
         if (oldValues.Count < dataTypes.Count || newValues.Count < dataTypes.Count)
+        {
             throw new ArgumentException($"Both value lists need a value for each of the {dataTypes.Count} columns.");
+        }
+
         for (var index = 0; index < dataTypes.Count; index++)
         {
             if (dataTypes[index].IsObjectsChanged(oldValues[index], newValues[index]))
+            {
                 return true;
+            }
         }
         return false;
     }

@@ -16,9 +16,15 @@ public static class GridKeyCache
     {
         ArgumentNullException.ThrowIfNull(t);
         if (_gridKeyCache.TryGetValue(t, out var key))
+        {
             return key;
+        }
+
         if (!GeneratedItemClasses.TryGetGridKey(t, out var gridKey))
+        {
             gridKey = ((GridStorageItem)GeneratedItemClasses.CreateInstance(t)).GridKey;
+        }
+
         key = new StorageKey(gridKey, []);
         _gridKeyCache[t] = key;
         return key;

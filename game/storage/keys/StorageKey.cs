@@ -60,7 +60,10 @@ public class StorageKey
         get
         {
             if (!_hasKey)
+            {
                 SetKey(BytesToKey(_b!));
+            }
+
             return _key;
         }
     }
@@ -71,9 +74,14 @@ public class StorageKey
     public override bool Equals(object? obj)
     {
         if (obj is null)
+        {
             return false;
+        }
+
         if (ReferenceEquals(this, obj))
+        {
             return true;
+        }
         // Keys of different classes are different members of a set even when their numbers agree.
         return obj.GetType() == GetType() && Equals((StorageKey)obj);
     }
@@ -108,7 +116,10 @@ public class StorageKey
         for (var index = 0; index < bytes.Length; index++)
         {
             if (index > 0)
+            {
                 text.Append(", ");
+            }
+
             text.Append(bytes[index].ToString(CultureInfo.InvariantCulture));
         }
         return text.Append(']').ToString();
@@ -124,7 +135,10 @@ public class StorageKey
         BinaryPrimitives.WriteInt64LittleEndian(all, key);
         var length = MaxLength;
         while (length > 0 && all[length - 1] == 0)
+        {
             length--;
+        }
+
         return all[..length].ToArray();
     }
 
@@ -133,7 +147,10 @@ public class StorageKey
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length > MaxLength)
+        {
             throw new ArgumentException("Length more 8 it is " + bytes.Length.ToString(CultureInfo.InvariantCulture));
+        }
+
         Span<byte> all = stackalloc byte[MaxLength];
         all.Clear();
         bytes.CopyTo(all);

@@ -1,3 +1,4 @@
+using Brisklund.Assets.Effects;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
@@ -5,13 +6,14 @@ using Brisklund.Engine.Resources;
 namespace Brisklund.Assets.Materials;
 
 /// <summary>
-/// The material and texture the game loads by name: the planar shadows' material, a soft dark blob, and the
-/// stripe that sweeps across shining buttons.
+/// The material and textures the game loads by name: the planar shadows' material, a soft dark blob; the stripe that
+/// sweeps across shining buttons; and the soft spark of the interface's additive particles.
 /// </summary>
 internal static class SharedMaterials
 {
     public const string ShadowMaterial = "FS_ShadowMaterial";
     public const string ShineTexture = "shine_button";
+    public const string SoftSparkTexture = "soft_spark";
 
     private const int ShadowSize = 32;
     private const int ShineSize = 64;
@@ -20,6 +22,7 @@ internal static class SharedMaterials
     {
         catalogue.Register(ShadowMaterial, MakeShadowMaterial);
         catalogue.Register(ShineTexture, MakeShineTexture);
+        catalogue.Register(SoftSparkTexture, () => SoftDot.Spark(SoftSparkTexture));
     }
 
     private static Material MakeShadowMaterial()

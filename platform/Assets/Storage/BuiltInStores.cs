@@ -24,9 +24,13 @@ internal static class BuiltInStores
             var name = environment.ToString();
             var path = Folder + name;
             if (typeof(BuiltInStores).Assembly.GetManifestResourceInfo(path) is null)
+            {
                 catalogue.Register(path, new BytesAsset(name, s_emptyStore));
+            }
             else
+            {
                 catalogue.Register(path, () => new BytesAsset(name, Generated(path)));
+            }
         }
     }
 

@@ -22,10 +22,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly MaterialBinder _binder;
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly Dictionary<Camera, int> _drawnRenderers = [];
     private RenderTexture? _bound;
     private bool _disposed;
 
-    internal RaylibGraphicsDevice(EngineRuntime runtime, DefaultFont font)
+    internal RaylibGraphicsDevice(EngineRuntime runtime, UiFont font)
     {
         _runtime = runtime;
         _programs = new ShaderPrograms(runtime.Log);
@@ -41,8 +42,15 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public int MeshCount => _meshes.Count;
 
+    /// <summary>
+    /// The world renderers the camera drew at its latest draw of the frame under way, or, between frames, of the one
+    /// just drawn; 0 when it has not drawn in that frame.
+    /// </summary>
+    public int DrawnRenderers(Camera camera) => _drawnRenderers.GetValueOrDefault(camera);
+
     public void BeginFrame()
     {
+        _drawnRenderers.Clear();
         Bind(null);
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(Raylib_cs.Color.Black);
@@ -64,7 +72,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
                 break;
         }
 
-        _scene.Draw(camera);
+        _drawnRenderers[camera] = _scene.Draw(camera);
         _ui.DrawForCamera(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

@@ -25,6 +25,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly RenderingSystem _rendering;
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<Renderer> _overlays = [];
+    private readonly List<Renderer> _drawn = [];
     private readonly Num.Vector3[] _pointPositions = new Num.Vector3[MaxPointLights];
     private readonly Num.Vector3[] _pointColors = new Num.Vector3[MaxPointLights];
     private readonly float[] _pointRanges = new float[MaxPointLights];
@@ -40,7 +41,8 @@ internal sealed class SceneDrawer : IDisposable
         _material = RL.LoadMaterialDefault();
     }
 
-    public void Draw(Camera camera)
+    /// <summary>Draws what the camera sees of the world; returns the number of renderers drawn.</summary>
+    public int Draw(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera));
@@ -75,6 +77,7 @@ internal sealed class SceneDrawer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return _meshRenderers.Count + _overlays.Count;
     }
 
     public void Dispose()
@@ -92,32 +95,20 @@ internal sealed class SceneDrawer : IDisposable
     {
         _meshRenderers.Clear();
         _overlays.Clear();
-        Span<Plane> planes = stackalloc Plane[Camera.FrustumPlaneCount];
-        camera.CalculateFrustumPlanes(planes);
-        var renderers = _rendering.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        _rendering.CollectDrawn(camera, _drawn);
+        for (var i = 0; i < _drawn.Count; i++)
         {
-            var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || !camera.SeesLayer(renderer.SceneObject.Layer) || !renderer.Bounds.IntersectsAll(planes))
-            {
-                continue;
-            }
-
-            // Particles of an interface are drawn by their canvas, among its graphics.
-            if (renderer is ParticleSystemRenderer { IsInInterface: true })
-            {
-                continue;
-            }
-
-            if (renderer is MeshRenderer mesh)
+            if (_drawn[i] is MeshRenderer mesh)
             {
                 _meshRenderers.Add(mesh);
             }
             else
             {
-                _overlays.Add(renderer);
+                _overlays.Add(_drawn[i]);
             }
         }
+
+        _drawn.Clear();
     }
 
     private unsafe void DrawMesh(MeshRenderer renderer, Num.Vector3 eye)

@@ -17,10 +17,10 @@ namespace Brisklund.Engine.Raylib.Graphics;
 /// canvas scaled from its reference resolution has its scale in its transform already); camera canvases are drawn
 /// by their camera over its world, and world canvases by every camera that sees their layer. Images draw whole,
 /// sliced (their sprite's border kept at size) or filled; raw images show any texture; labels draw their glyphs with
-/// raylib's built-in font. Particle systems under a canvas are drawn at their place among its graphics.
-/// Inline sprites show the sprite of the label's sheet in their place.
+/// the interface's font (<see cref="UiFont"/>). Particle systems under a canvas are drawn at their place among its
+/// graphics. Inline sprites show the sprite of the label's sheet in their place.
 /// </summary>
-internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont font)
+internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, UiFont font)
 {
     private static readonly Func<Vector3, Num.Vector3> OnScreen = p => new Num.Vector3(p.X, p.Y, 0f);
     private static readonly Func<Vector3, Num.Vector3> InWorld = RaylibSpace.Point;
@@ -75,7 +75,7 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
 
             if (item is Graphic { IsClippedAway: false } graphic)
             {
-                DrawGraphic(graphic, root, place);
+                DrawGraphic(graphic, root, place, pass == Pass.Overlay);
             }
             else if (item is ParticleSystemRenderer particles)
             {
@@ -84,7 +84,7 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         }
     }
 
-    private void DrawGraphic(Graphic graphic, Canvas root, Func<Vector3, Num.Vector3> place)
+    private void DrawGraphic(Graphic graphic, Canvas root, Func<Vector3, Num.Vector3> place, bool onScreen)
     {
         var clip = root.RenderMode != CanvasRenderMode.WorldSpace || root.ScreenProjector is not null ? graphic.ScreenClipRect : null;
         if (clip is { } area)
@@ -105,7 +105,7 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
                 DrawRect(graphic, raw.Texture, raw.RectTransform.Rect, raw.UvRect, toWorld, place);
                 break;
             case Label label:
-                DrawLabel(label, toWorld, place);
+                DrawLabel(label, toWorld, place, onScreen);
                 break;
             default:
                 DrawRect(graphic, null, graphic.RectTransform.Rect, new Rect(0f, 0f, 1f, 1f), toWorld, place);
@@ -184,7 +184,11 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         QuadBatch.End();
     }
 
-    private void DrawLabel(Label label, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    /// <summary>
+    /// Draws the label's glyphs, each from the font's atlas for its size on the screen: over the frame that is its
+    /// font size in the label's scale; under a camera it is not known, and the largest atlas serves.
+    /// </summary>
+    private void DrawLabel(Label label, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place, bool onScreen)
     {
         var glyphs = _glyphs;
         label.GetGlyphs(glyphs);
@@ -193,18 +197,21 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
             return;
         }
 
-        binder.Bind(label.MaterialOverride, null, out _);
-        QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
+        var pixelsPerUnit = onScreen ? toWorld.MultiplyVector(new Vector3(0f, 1f, 0f)).Magnitude : float.PositiveInfinity;
+        FontAtlas? atlas = null;
         foreach (var glyph in glyphs)
         {
             if (glyph.IsSprite)
             {
                 if (label.InlineSprite(glyph.SpriteIndex) is { } sprite)
                 {
-                    QuadBatch.End();
+                    if (atlas is not null)
+                    {
+                        QuadBatch.End();
+                        atlas = null;
+                    }
+
                     DrawInlineSprite(label, glyph, sprite, toWorld, place);
-                    binder.Bind(label.MaterialOverride, null, out _);
-                    QuadBatch.Begin(font.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
                 }
 
                 continue;
@@ -215,14 +222,30 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
                 continue;
             }
 
-            DrawGlyph(glyph, 0f, toWorld, place);
+            var wanted = font.AtlasFor(glyph.FontSize * pixelsPerUnit);
+            if (!ReferenceEquals(wanted, atlas))
+            {
+                if (atlas is not null)
+                {
+                    QuadBatch.End();
+                }
+
+                atlas = wanted;
+                binder.Bind(label.MaterialOverride, null, out _);
+                QuadBatch.Begin(atlas.TextureId, MaterialBinder.IsAdditive(label.MaterialOverride));
+            }
+
+            DrawGlyph(atlas, glyph, 0f, pixelsPerUnit, toWorld, place);
             if (glyph.Bold)
             {
-                DrawGlyph(glyph, DefaultFont.BoldOffset(glyph.FontSize), toWorld, place);
+                DrawGlyph(atlas, glyph, UiFont.BoldOffset(glyph.FontSize), pixelsPerUnit, toWorld, place);
             }
         }
 
-        QuadBatch.End();
+        if (atlas is not null)
+        {
+            QuadBatch.End();
+        }
     }
 
     /// <summary>An inline sprite fills a square of the font size, centred in its glyph's place, in its own colours faded by the text's alpha.</summary>
@@ -237,20 +260,31 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, DefaultFont f
         QuadBatch.End();
     }
 
-    private void DrawGlyph(Glyph glyph, float shift, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
+    /// <summary>
+    /// Draws one glyph from the atlas. Over the frame (<paramref name="pixelsPerUnit"/> finite) its corner is moved
+    /// to a whole screen pixel, so that a glyph drawn at its atlas's size meets the pixels it was drawn for.
+    /// </summary>
+    private static void DrawGlyph(FontAtlas atlas, Glyph glyph, float shift, float pixelsPerUnit, Matrix4x4 toWorld, Func<Vector3, Num.Vector3> place)
     {
-        var entry = font[glyph.Character];
-        var scale = glyph.FontSize / font.BaseSize;
+        var entry = atlas[glyph.Character];
+        var scale = glyph.FontSize / atlas.Size;
         var gap = glyph.Rect.Height - glyph.FontSize;
         var left = glyph.Rect.XMin + entry.OffsetX * scale + shift;
         var top = glyph.Rect.YMax - gap * 0.5f - entry.OffsetY * scale;
+        if (float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0f)
+        {
+            var corner = toWorld.MultiplyPoint3x4(new Vector3(left, top, 0f));
+            left += (MathF.Round(corner.X) - corner.X) / pixelsPerUnit;
+            top += (MathF.Round(corner.Y) - corner.Y) / pixelsPerUnit;
+        }
+
         var bottom = top - entry.Atlas.Height * scale;
         var right = left + entry.Atlas.Width * scale;
         // The atlas was loaded from an image, top row first, so its rows run downwards from v = 0.
-        var u0 = entry.Atlas.XMin / font.AtlasWidth;
-        var u1 = entry.Atlas.XMax / font.AtlasWidth;
-        var vTop = entry.Atlas.YMin / font.AtlasHeight;
-        var vBottom = entry.Atlas.YMax / font.AtlasHeight;
+        var u0 = entry.Atlas.XMin / atlas.Width;
+        var u1 = entry.Atlas.XMax / atlas.Width;
+        var vTop = entry.Atlas.YMin / atlas.Height;
+        var vBottom = entry.Atlas.YMax / atlas.Height;
         QuadBatch.Quad(
             place(toWorld.MultiplyPoint3x4(new Vector3(left, bottom, 0f))), new Vector2(u0, vBottom), glyph.BottomLeft,
             place(toWorld.MultiplyPoint3x4(new Vector3(right, bottom, 0f))), new Vector2(u1, vBottom), glyph.BottomRight,

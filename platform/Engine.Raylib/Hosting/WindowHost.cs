@@ -26,7 +26,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly Stopwatch _realtime = Stopwatch.StartNew();
     private readonly PauseWatch _pause = new();
-    private readonly DefaultFont _font;
+    private readonly UiFont _font;
     private double _lastFrame;
     private int _appliedFrameRate = int.MinValue;
     private (bool Minimised, bool Focused) _window = (false, true);
@@ -71,7 +71,6 @@ public sealed class WindowHost : IDisposable
             Resize(width, height);
 
             RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-            _font = new DefaultFont();
             Runtime = new EngineRuntime(new EngineOptions
             {
                 PersistentDataPath = options.PersistentDataPath ?? DataFolders.DefaultPersistentDataPath("Brisklund"),
@@ -81,6 +80,7 @@ public sealed class WindowHost : IDisposable
                 ScreenWidth = RL.GetRenderWidth(),
                 ScreenHeight = RL.GetRenderHeight(),
             });
+            _font = (options.Fonts ?? new FontSources()).Load(Runtime.Log);
             Graphics = new RaylibGraphicsDevice(Runtime, _font);
             Runtime.Rendering.Device = Graphics;
             Runtime.UI.TextMetrics = new RaylibTextMetrics(_font);
@@ -91,6 +91,7 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
+            _font?.Dispose();
             CloseWindow();
             throw;
         }
@@ -117,6 +118,9 @@ public sealed class WindowHost : IDisposable
     public RaylibAudioBackend Audio { get; }
 
     public RaylibInput Input { get; }
+
+    /// <summary>The font the interface is measured and drawn with, and where it was found.</summary>
+    internal UiFont Font => _font;
 
     public bool IsPaused => _pause.IsPaused;
 
@@ -232,6 +236,7 @@ public sealed class WindowHost : IDisposable
         Runtime.Release();
         Audio.Dispose();
         Graphics.Dispose();
+        _font.Dispose();
         Input.Dispose();
         _disposed = true;
         CloseWindow();

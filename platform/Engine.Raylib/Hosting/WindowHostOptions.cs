@@ -1,4 +1,5 @@
 using Brisklund.Engine.Logging;
+using Brisklund.Engine.Raylib.Text;
 
 namespace Brisklund.Engine.Raylib.Hosting;
 
@@ -31,4 +32,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Where console messages go; none writes them to the standard error stream.</summary>
     public ILogSink? LogSink { get; init; }
+
+    /// <summary>Where the interface's font is looked for; none looks where <see cref="FontSources"/> does by default.</summary>
+    internal FontSources? Fonts { get; init; }
 }

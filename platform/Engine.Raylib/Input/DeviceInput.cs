@@ -8,6 +8,7 @@ namespace Brisklund.Engine.Raylib.Input;
 /// mouse, the touch points the device reports with their own ids, and the keys that went down, are held and came up.
 /// <see cref="ButtonChanges"/> holds the left button's presses (true) and releases (false) since the last reading,
 /// oldest first, where the display tells them; none leaves the button to <see cref="LeftButtonHeld"/>.
+/// <see cref="Typed"/> is the text the keyboard typed since the last reading.
 /// </summary>
 internal sealed record DeviceInput(
     Vector2 Mouse,
@@ -16,4 +17,5 @@ internal sealed record DeviceInput(
     IReadOnlySet<Key> KeysDown,
     IReadOnlySet<Key> KeysHeld,
     IReadOnlySet<Key> KeysUp,
-    IReadOnlyList<bool>? ButtonChanges = null);
+    IReadOnlyList<bool>? ButtonChanges = null,
+    string Typed = "");

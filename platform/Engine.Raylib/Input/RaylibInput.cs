@@ -91,9 +91,10 @@ public sealed class RaylibInput : IInputSource, IDisposable
             || last.PointerPosition != reading.Mouse
             || !ReferenceEquals(last.KeysDown, reading.KeysDown)
             || !ReferenceEquals(last.KeysHeld, reading.KeysHeld)
-            || !ReferenceEquals(last.KeysUp, reading.KeysUp))
+            || !ReferenceEquals(last.KeysUp, reading.KeysUp)
+            || last.Typed != reading.Typed)
         {
-            _snapshot = new InputSnapshot(touches.Count == 0 ? [] : [.. touches], reading.KeysDown, reading.KeysHeld, reading.KeysUp, reading.Mouse);
+            _snapshot = new InputSnapshot(touches.Count == 0 ? [] : [.. touches], reading.KeysDown, reading.KeysHeld, reading.KeysUp, reading.Mouse, reading.Typed);
         }
 
         return _snapshot;
@@ -149,11 +150,34 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
         var mouse = RaylibSpace.ScreenPoint(RL.GetMousePosition(), height);
         var held = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        if (_reading is not { } last || last.Mouse != mouse || last.LeftButtonHeld != held)
+        var typed = ReadTyped();
+        if (_reading is not { } last || last.Mouse != mouse || last.LeftButtonHeld != held || last.Typed != typed)
         {
-            _reading = new DeviceInput(mouse, held, _points, _down, _held, _up, changes);
+            _reading = new DeviceInput(mouse, held, _points, _down, _held, _up, changes, typed);
         }
 
         return _reading;
+    }
+
+    /// <summary>The characters the keyboard typed since the last frame, in order; a frame without any allocates nothing.</summary>
+    private static string ReadTyped()
+    {
+        var codepoint = RL.GetCharPressed();
+        if (codepoint == 0)
+        {
+            return string.Empty;
+        }
+
+        var typed = new System.Text.StringBuilder();
+        for (; codepoint != 0; codepoint = RL.GetCharPressed())
+        {
+            // raylib reports Unicode code points; a value outside them (never seen, but from the device) is dropped.
+            if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+
+        return typed.ToString();
     }
 }

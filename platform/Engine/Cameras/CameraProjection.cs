@@ -79,7 +79,9 @@ internal readonly struct CameraProjection
     {
         var onNearPlane = ViewportToCamera(viewportX, viewportY, _near);
         if (_orthographic)
+        {
             return (onNearPlane with { Z = 0f }, Vector3.Forward);
+        }
         // A perspective ray starts at the eye, so hit distances are measured from the camera itself.
         return (Vector3.Zero, onNearPlane.Normalized);
     }

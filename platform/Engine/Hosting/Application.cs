@@ -10,6 +10,9 @@ public static class Application
 
     public static bool IsPaused => EngineRuntime.Current.IsPaused;
 
+    /// <summary>Ends the application's run: at the end of the frame when asked during one, at once otherwise.</summary>
+    public static void Quit() => EngineRuntime.Current.RequestQuit();
+
     /// <summary>Whether the application is quitting or has quit.</summary>
     public static bool IsQuitting => EngineRuntime.Current.State != RuntimeState.Running;
 }

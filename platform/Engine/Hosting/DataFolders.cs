@@ -20,4 +20,29 @@ public static class DataFolders
 
         return Path.Combine(root, applicationName);
     }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> the user's own: created readable, writable and enterable by its user alone
+    /// (0700), and one left more open by an earlier build closed to that, since it holds the player's account and
+    /// what the player wrote. Gives the folder. Windows keeps a user's application data apart already.
+    /// </summary>
+    public static string CreateUserOnly(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+
+        Directory.CreateDirectory(folder, UserOnly);
+        if (File.GetUnixFileMode(folder) != UserOnly)
+        {
+            File.SetUnixFileMode(folder, UserOnly);
+        }
+
+        return folder;
+    }
+
+    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 }

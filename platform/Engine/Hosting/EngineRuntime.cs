@@ -33,6 +33,8 @@ public sealed class EngineRuntime
 
     private static readonly AsyncLocal<EngineRuntime?> s_ambient = new();
 
+    private bool _quitAtFrameEnd;
+
     public EngineRuntime(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -73,6 +75,9 @@ public sealed class EngineRuntime
     /// <summary>The run of this thread, or of the main thread that started this worker.</summary>
     public static EngineRuntime Ambient => t_current ?? s_ambient.Value ?? throw new InvalidOperationException(
         "No engine is reachable from this thread; start a host first.");
+
+    /// <summary>Whether <see cref="Ambient"/> has a run to give on the calling thread.</summary>
+    public static bool IsAmbientReachable => t_current is not null || s_ambient.Value is not null;
 
     public EngineOptions Options { get; }
 
@@ -207,6 +212,31 @@ public sealed class EngineRuntime
         AsyncOperations.Clear();
         Settings.Save();
         State = RuntimeState.Stopped;
+    }
+
+    /// <summary>
+    /// Ends the run as <see cref="Quit"/> does; asked during a frame (a button's action, a routine), at that frame's
+    /// end, so the rest of the frame still runs over live objects and the host sees the run over before the next one.
+    /// </summary>
+    public void RequestQuit()
+    {
+        if (Frame.InFrame)
+        {
+            _quitAtFrameEnd = true;
+            return;
+        }
+
+        Quit();
+    }
+
+    /// <summary>The frame runner's last step of a frame: the quit asked during it.</summary>
+    internal void EndFrame()
+    {
+        if (_quitAtFrameEnd)
+        {
+            _quitAtFrameEnd = false;
+            Quit();
+        }
     }
 
     internal void EnsureRunning()

@@ -94,6 +94,8 @@ public sealed class FrameRunner
             _inFrame = false;
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+
+        _runtime.EndFrame();
     }
 
     private void RunPhases(double unscaledDeltaTime, double realtimeSinceStartup)

@@ -80,6 +80,9 @@ public sealed class InputState
     /// <summary>Whether the key was released this frame.</summary>
     public bool IsKeyUp(Key key) => _snapshot.KeysUp.Contains(key);
 
+    /// <summary>The text typed this frame, empty when nothing was; keys that type nothing (Backspace, arrows) are keys only.</summary>
+    public string Typed => _snapshot.Typed;
+
     /// <summary>-1, 0 or 1 from the held keys of the axis; opposite keys held together cancel out.</summary>
     public float GetAxis(InputAxis axis) => axis switch
     {

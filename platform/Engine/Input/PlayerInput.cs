@@ -41,6 +41,9 @@ public static class PlayerInput
     /// <inheritdoc cref="InputState.IsKeyUp"/>
     public static bool IsKeyUp(Key key) => State.IsKeyUp(key);
 
+    /// <inheritdoc cref="InputState.Typed"/>
+    public static string Typed => State.Typed;
+
     /// <inheritdoc cref="InputState.GetAxis"/>
     public static float GetAxis(InputAxis axis) => State.GetAxis(axis);
 

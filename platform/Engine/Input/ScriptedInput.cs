@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<int, Finger> _fingers = [];
     private readonly Dictionary<Key, Queue<bool>> _keyEvents = [];
     private readonly HashSet<Key> _held = [];
+    private readonly Queue<string> _typed = new();
     private Vector2 _pointer;
     private InputSnapshot _idle = InputSnapshot.Empty;
 
@@ -73,11 +74,18 @@ public sealed class ScriptedInput : IInputSource
         ReleaseKey(key);
     }
 
+    /// <summary>Types a text: the whole of it arrives in one frame, the next one that no earlier typed text takes.</summary>
+    public void Type(string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(text);
+        _typed.Enqueue(text);
+    }
+
     public void SetPointer(Vector2 position) => _pointer = position;
 
     public InputSnapshot Capture()
     {
-        if (_fingers.Count == 0 && _held.Count == 0 && !AnyKeyEvent())
+        if (_fingers.Count == 0 && _held.Count == 0 && _typed.Count == 0 && !AnyKeyEvent())
         {
             // Nothing is touched or pressed: one snapshot serves every such frame until the pointer moves.
             if (_idle.PointerPosition != _pointer)
@@ -128,7 +136,7 @@ public sealed class ScriptedInput : IInputSource
             }
         }
 
-        return new InputSnapshot(touches, down, new HashSet<Key>(_held), up, _pointer);
+        return new InputSnapshot(touches, down, new HashSet<Key>(_held), up, _pointer, _typed.TryDequeue(out var typed) ? typed : string.Empty);
     }
 
     private bool AnyKeyEvent()

@@ -7,6 +7,9 @@ public static class DebugConsole
 {
     private static LogConsole Console => EngineRuntime.Ambient.Log;
 
+    /// <summary>Whether an engine's console is reachable from the calling thread; without one every write throws.</summary>
+    public static bool IsReachable => EngineRuntime.IsAmbientReachable;
+
     public static void Info(object? message) => Console.Info(message);
 
     public static void Warning(object? message) => Console.Warning(message);

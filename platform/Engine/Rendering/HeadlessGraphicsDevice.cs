@@ -4,8 +4,8 @@ using Brisklund.Engine.Mathematics;
 namespace Brisklund.Engine.Rendering;
 
 /// <summary>
-/// The device of a run without a window: it draws nothing and records the camera renders, blits and readbacks, so
-/// tests can see what image effects did. Only the latest <see cref="Capacity"/> commands are kept, so a long
+/// The device of a run without a window: it draws nothing and records the camera renders (with the number of world
+/// renderers each would draw), blits and readbacks, so tests can see what cameras and image effects did. Only the latest <see cref="Capacity"/> commands are kept, so a long
 /// headless run does not grow without end. With <see cref="IsRecording"/> off it keeps nothing, as a measure of the
 /// engine's own frame needs.
 /// </summary>
@@ -15,10 +15,13 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     private readonly Queue<RecordedCommand> _commands = new();
     private readonly Func<int> _frame;
+    private readonly RenderingSystem _rendering;
+    private readonly List<Renderer> _drawn = [];
 
-    internal HeadlessGraphicsDevice(Func<int> frame)
+    internal HeadlessGraphicsDevice(Func<int> frame, RenderingSystem rendering)
     {
         _frame = frame;
+        _rendering = rendering;
     }
 
     public IReadOnlyCollection<RecordedCommand> Commands => _commands;
@@ -38,7 +41,9 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
         if (IsRecording)
         {
-            Record(new RecordedCameraRender(_frame(), camera, target));
+            _rendering.CollectDrawn(camera, _drawn);
+            Record(new RecordedCameraRender(_frame(), camera, target, _drawn.Count));
+            _drawn.Clear();
         }
     }
 

@@ -85,17 +85,17 @@ public sealed class LightningBolt : Component
 
     private Vector3[] MakePoints(RandomStream random)
     {
-        const int segments = 1 << Splits;
+        const int Segments = 1 << Splits;
         // One array for every bolt, which the line copies, so a flickering bolt allocates nothing.
         var points = _points;
         points[0] = StartPosition;
-        points[segments] = EndPosition;
+        points[Segments] = EndPosition;
         var along = (EndPosition - StartPosition).Normalized;
         var push = ChaosFactor * Vector3.Distance(StartPosition, EndPosition);
-        for (var step = segments; step > 1; step /= 2)
+        for (var step = Segments; step > 1; step /= 2)
         {
             var half = step / 2;
-            for (var i = half; i < segments; i += step)
+            for (var i = half; i < Segments; i += step)
             {
                 var middle = (points[i - half] + points[i + half]) * 0.5f;
                 var sideways = Vector3.ProjectOnPlane(random.InsideUnitSphere(), along).Normalized;

@@ -3,6 +3,7 @@ using Brisklund.Engine.Collections;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 
 namespace Brisklund.Engine.Rendering;
 
@@ -31,7 +32,7 @@ public sealed class RenderingSystem
     internal RenderingSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _device = new HeadlessGraphicsDevice(() => runtime.Clock.FrameCount);
+        _device = new HeadlessGraphicsDevice(() => runtime.Clock.FrameCount, this);
         _seeds = new RandomStream(runtime.Options.RandomSeed ^ 0x11E4);
         Temporaries = new RenderTexturePool(() => runtime.Clock.RenderedFrameCount, runtime.Log.Error);
         runtime.Frame.AddSystem(FrameStage.Render, Render);
@@ -63,6 +64,35 @@ public sealed class RenderingSystem
     {
         ArgumentNullException.ThrowIfNull(name);
         return _globalTextures.TryGetValue(name, out var texture) && EngineObject.Exists(texture) ? texture : null;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="drawn"/> (emptied first) with the world renderers the camera draws, in the order of
+    /// <see cref="Renderers"/>: the enabled ones of active objects on a layer of its culling mask whose bounds lie in
+    /// its view. Particles under a canvas are left out: their canvas draws them among its graphics.
+    /// </summary>
+    public void CollectDrawn(Camera camera, List<Renderer> drawn)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(drawn);
+        drawn.Clear();
+        // Nothing to test against a camera that draws no layer.
+        if (camera.CullingMask == 0)
+        {
+            return;
+        }
+
+        Span<Plane> planes = stackalloc Plane[Camera.FrustumPlaneCount];
+        camera.CalculateFrustumPlanes(planes);
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (renderer.IsActiveAndEnabled && camera.SeesLayer(renderer.SceneObject.Layer) && renderer.Bounds.IntersectsAll(planes)
+                && renderer is not ParticleSystemRenderer { IsInInterface: true })
+            {
+                drawn.Add(renderer);
+            }
+        }
     }
 
     /// <summary>Draws one camera now, through its image effects, into its target texture or onto the screen.</summary>

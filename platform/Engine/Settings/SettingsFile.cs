@@ -26,8 +26,12 @@ internal sealed class SettingsFile
 
     public string TemporaryPath => PathOnDisk + ".tmp";
 
-    /// <summary>The stored values; none when there is no file yet. A damaged file throws <see cref="InvalidDataException"/>.</summary>
-    public Dictionary<string, SettingValue> Read()
+    /// <summary>
+    /// The stored values; none when there is no file yet. An entry that cannot be read is left out, and what is wrong
+    /// with it is added to <paramref name="skipped"/>, so one bad entry costs only itself. A file that cannot be read
+    /// at all (no JSON, no list of entries, an unknown format) throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public Dictionary<string, SettingValue> Read(ICollection<string>? skipped = null)
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         if (!File.Exists(PathOnDisk))
@@ -44,17 +48,19 @@ internal sealed class SettingsFile
                 throw new InvalidDataException($"{FileName} has an unknown format.");
             }
 
+            var position = 0;
             foreach (var entry in root.GetProperty("entries").EnumerateArray())
             {
-                var key = entry.GetProperty("key").GetString()!;
-                var text = entry.GetProperty("value").GetString()!;
-                values[key] = entry.GetProperty("type").GetString() switch
+                if (ReadEntry(entry, out var key, out var value) is { } fault)
                 {
-                    "int" => SettingValue.Of(int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)),
-                    "float" => SettingValue.Of(float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)),
-                    "string" => SettingValue.Of(text),
-                    var other => throw new InvalidDataException($"{FileName} holds a value of unknown type '{other}'."),
-                };
+                    skipped?.Add(string.Create(CultureInfo.InvariantCulture, $"entry {position}{(key is null ? string.Empty : $" '{key}'")} {fault}"));
+                }
+                else
+                {
+                    values[key!] = value;
+                }
+
+                position++;
             }
         }
         catch (Exception failure) when (failure is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or OverflowException)
@@ -63,6 +69,73 @@ internal sealed class SettingsFile
         }
 
         return values;
+    }
+
+    /// <summary>
+    /// Moves the file out of the way under a name of its own beside it, so a file that could not be read is never lost
+    /// to the next save; gives that name, or none when there is no file.
+    /// </summary>
+    public string? KeepAside()
+    {
+        if (!File.Exists(PathOnDisk))
+        {
+            return null;
+        }
+
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{PathOnDisk}.unreadable-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{PathOnDisk}.unreadable-{stamp}-{n}";
+        }
+
+        File.Move(PathOnDisk, aside);
+        return aside;
+    }
+
+    /// <summary>One entry's key and value; what is wrong with it when it has no key, type and value that fit together.</summary>
+    private static string? ReadEntry(JsonElement entry, out string? key, out SettingValue value)
+    {
+        key = null;
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            return "is no object";
+        }
+
+        if (!entry.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String)
+        {
+            return "has no key";
+        }
+
+        key = keyElement.GetString()!;
+        if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+        {
+            return "has no type";
+        }
+
+        if (!entry.TryGetProperty("value", out var valueElement) || valueElement.ValueKind != JsonValueKind.String)
+        {
+            return "has no value text";
+        }
+
+        var text = valueElement.GetString()!;
+        switch (type.GetString())
+        {
+            case "int" when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number):
+                value = SettingValue.Of(number);
+                return null;
+            case "float" when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real):
+                value = SettingValue.Of(real);
+                return null;
+            case "string":
+                value = SettingValue.Of(text);
+                return null;
+            case "int" or "float":
+                return $"holds '{text}', which is no {type.GetString()}";
+            default:
+                return $"is of the unknown type '{type.GetString()}'";
+        }
     }
 
     public void Write(IReadOnlyDictionary<string, SettingValue> values)

@@ -19,14 +19,20 @@ public sealed class SettingsStore
     {
         _file = file;
         _log = log;
+        var skipped = new List<string>();
         try
         {
-            _values = file.Read();
+            _values = file.Read(skipped);
         }
         catch (Exception failure) when (failure is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Stored settings could not be read and start empty: {failure.Message}");
+            _log.Error($"Stored settings could not be read and start empty: {failure.Message}{KeepAside()}");
             _values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        }
+
+        foreach (var entry in skipped)
+        {
+            _log.Error($"Stored settings: {entry}; it is left out and the other entries are kept.");
         }
     }
 
@@ -123,6 +129,19 @@ public sealed class SettingsStore
                 _log.Error($"Stored settings could not be saved: {failure.Message}");
                 return false;
             }
+        }
+    }
+
+    /// <summary>Where the file that could not be read was kept, for the log line; it is never written over by the next save.</summary>
+    private string KeepAside()
+    {
+        try
+        {
+            return _file.KeepAside() is { } aside ? $"; the file is kept as {Path.GetFileName(aside)}" : string.Empty;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return $"; the file could not be kept aside ({failure.Message}) and the next save replaces it";
         }
     }
 

@@ -20,7 +20,10 @@ public sealed class RollArtifactHandler : AccountOperation<RollArtifactRequest, 
         var slots = session.Count((short)ProgressingItem.ArtifactUnlockedSlot);
         var free = ArtifactGSI.Instance.Keys.Where(id => !owned.Exists(artifact => artifact.ArtifactStorageId == id)).ToList();
         if (count >= slots || free.Count == 0 || ArtifactHelper.IsFull(count))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         Artifacts.Pay(session, ArtifactHelper.RollCost(count), Failure);
         var artifact = new ArtifactDTO(free[CustomRandom.RandomRange(0, free.Count)], 0, 1);
         owned.Add(artifact);
@@ -40,7 +43,10 @@ public sealed class UpgradeArtifactLevelHandler : AccountOperation<UpgradeArtifa
         var artifact = Artifacts.Owned(session, request.ArtifactStorageId, Failure);
         if (artifact.Level == byte.MaxValue || ArtifactHelper.IsMaxLevelUp(artifact.Evolve, artifact.Level)
             || !ArtifactLevelUpGSI.Instance.ContainsInnerKey(new EvolveLevel(artifact.Evolve, artifact.Level)))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         Artifacts.Pay(session, ArtifactHelper.LevelUpCost(artifact.ArtifactStorageId, artifact.Evolve, artifact.Level), Failure);
         artifact.Level++;
         (session.Change().ChangedArtifacts ??= []).Add(new ChangedArtifactDTO(artifact.ArtifactStorageId, null, artifact.Level));
@@ -61,7 +67,10 @@ public sealed class UpgradeArtifactEvolveHandler : AccountOperation<UpgradeArtif
         var prices = ArtifactGSI.Instance.Get(artifact.ArtifactStorageId).EvolvePrices ?? [];
         if (!ArtifactHelper.IsMaxLevelUp(artifact.Evolve, artifact.Level) || artifact.Evolve + 1 >= (int)GlobalConfigs.ArtefactEvolutionCount.ConfigValue()
             || artifact.Evolve >= prices.Length)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         Artifacts.Pay(session, ArtifactHelper.EvolveCost(artifact.ArtifactStorageId, artifact.Evolve), Failure);
         artifact.Evolve++;
         (session.Change().ChangedArtifacts ??= []).Add(new ChangedArtifactDTO(artifact.ArtifactStorageId, artifact.Evolve, null));
@@ -79,7 +88,10 @@ public sealed class UnlockArtifactSlotHandler : AccountOperation<UnlockArtifactS
     {
         var slots = (byte)session.Count((short)ProgressingItem.ArtifactUnlockedSlot);
         if (slots >= byte.MaxValue || !ArtifactUnlockGSI.Instance.ContainsInnerKey((byte)(slots + 1)))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         Artifacts.Pay(session, ArtifactHelper.UnlockArtifactSlotCost(slots), Failure);
         session.SetCount((short)ProgressingItem.ArtifactUnlockedSlot, slots + 1);
         return new UnlockArtifactSlotResponse();
@@ -109,7 +121,10 @@ internal static class Artifacts
     public static void Pay(AccountSession session, ItemIdCount cost, CustomErrorCode failure)
     {
         if (ItemHelper.GetItemType(cost.ItemId) != ItemType.Currency)
+        {
             throw new OperationRefusedException(failure);
+        }
+
         session.Pay((CurrencyType)cost.ItemId, cost.Count, failure);
     }
 }

@@ -36,11 +36,17 @@ public sealed class LevelUpItemHandler : AccountOperation<LevelUpItemRequest, Le
         var levels = Equipment.Levels(hero);
         if (request.SlotId >= levels.Length || levels[request.SlotId] >= Equipment.Cap(hero)
             || !HeroEquipmentUpgradeCostGSI.Instance.TryGet(new HeroIdSlotIdLevel(hero.StorageHeroId, request.SlotId, (byte)(levels[request.SlotId] + 1)), out var cost))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         foreach (var essence in cost.NeededEssences ?? [])
         {
             if (ItemHelper.GetItemType(essence.EssenceId) != ItemType.Essences || session.Count(essence.EssenceId) < essence.Count)
+            {
                 throw new OperationRefusedException(Failure);
+            }
+
             session.SetCount(essence.EssenceId, session.Count(essence.EssenceId) - essence.Count);
         }
         levels[request.SlotId]++;
@@ -61,7 +67,10 @@ public sealed class EvolveHeroHandler : AccountOperation<EvolveHeroRequest, Evol
         var hero = Equipment.Owned(session, request.StorageHeroId, Failure);
         var cap = Equipment.Cap(hero);
         if (hero.Rank >= (int)GlobalConfigs.HeroEvolutionMaxRank.ConfigValue() || Equipment.Levels(hero).Any(level => level < cap))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         hero.Rank++;
         (session.Change().ChangedHeroes ??= []).Add(new ChangedHeroDTO(hero.StorageHeroId, hero.Rank, null, null));
         Progress.Count(session, QuestCondition.EvolveHeroTimes, 1);

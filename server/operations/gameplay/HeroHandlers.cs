@@ -20,7 +20,10 @@ public sealed class BuyHeroHandler : AccountOperation<BuyHeroRequest, BuyHeroRes
         if (heroId is <= 0 or > byte.MaxValue || (record.Heroes ?? []).Exists(hero => hero.StorageHeroId == heroId)
             || !HeroesListGSI.Instance.TryGet((byte)heroId, out var row) || !HeroStatsGSI.Instance.ContainsInnerKey(heroId)
             || !UnlockHeroHelper.UnlockedHeroIds(StageHelper.GetStage(mode.StageWave)).Contains(heroId))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         var price = HeroHelper.Price(0, row, AccountEffects.Build(record), heroId);
         session.Pay((CurrencyType)price.ItemId, price.Count, Failure);
 
@@ -47,7 +50,10 @@ public sealed class UpgradeHeroLevelHandler : AccountOperation<UpgradeHeroLevelR
         var member = Heroes.InMode(session, request.StorageHeroId, Failure).Hero!;
         if (member.Level >= byte.MaxValue || member.Level >= HeroProgressGSI.Instance.MaxLevel
             || request.StorageHeroId is <= 0 or > byte.MaxValue || !HeroesListGSI.Instance.TryGet((byte)request.StorageHeroId, out var row))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         var price = HeroHelper.Price(member.Level, row, AccountEffects.Build(session.Record), member.StorageHeroId);
         session.Pay((CurrencyType)price.ItemId, price.Count, Failure);
         member.Level++;
@@ -68,7 +74,10 @@ public sealed class IncreaseAbilityLevelHandler : AccountOperation<IncreaseAbili
         var abilities = hero.Abilities ??= [];
         if (!abilities.TryGetValue(request.AbilityId, out var level) || !AbilitiesGSI.Instance.TryGet(request.AbilityId, out var ability)
             || ability.Costs is not { } costs || level >= costs.Length)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         session.Pay(CurrencyType.Dust, costs[level], Failure);
         abilities[request.AbilityId] = ++level;
         (session.Change().GameModeHeroAbilities ??= []).Add(new GameModeAbilityDTO(hero.Hero!.Mode, hero.Hero.StorageHeroId, request.AbilityId, level));

@@ -22,7 +22,10 @@ public sealed class ResetHandler : AccountOperation<ResetRequest, ResetResponse>
         var mode = session.ActiveMode;
         var stage = StageHelper.GetStage(mode.StageWave);
         if (stage < (int)GlobalConfigs.MinimumStageToPrestige.ConfigValue() || !StageResourceConfigGSI.Instance.TryGet(stage, out var row))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         var fame = AccountEffects.Build(record).GetAdditionalFame(row.FameRewardAmount, 0);
         if (request.IsDouble == true)
         {
@@ -36,7 +39,9 @@ public sealed class ResetHandler : AccountOperation<ResetRequest, ResetResponse>
         foreach (var item in fresh.CountableItems ?? [])
         {
             if (item.BaseItemId is (short)CurrencyType.Gold or (short)ProgressingItem.TapLevel)
+            {
                 session.SetCount(item.BaseItemId, item.Count);
+            }
         }
         record.Heroes = fresh.Heroes;
         var freshMode = fresh.GameModes![0];
@@ -60,7 +65,10 @@ public sealed class PotionUseHandler : AccountOperation<PotionUseRequest, Potion
         var size = PotionHelper.GetType(request.Slot)!.Value;
         var active = (PotionSlot)((byte)PotionSlot.Active + (byte)size);
         if (potions.Exists(held => held.Slot == active && held.ExpiredAt > session.Seconds))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         potions.RemoveAll(held => held.Slot == active);
         PotionHelper.Calculate(size, potion.PercentageOfDistribution, out _, out var duration);
         potion.Slot = active;

@@ -23,17 +23,28 @@ public sealed class PurchaseHandler(ReceiptKey key) : AccountOperation<PurchaseR
         if (!key.TryRead(request.Receipt, out var receipt) || receipt.ItemId != request.StoragePurchaseItemId
             || (receipt.LoginId is { } login && !session.Store.IsLoginOf(login))
             || !PurchasesGSI.Instance.TryGet(receipt.ItemId, out var item))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         var grantedTo = session.Store.FindGrant(receipt.Transaction);
         if (grantedTo == session.AccountId)
+        {
             return new PurchaseResponse();
+        }
+
         if (grantedTo is not null)
+        {
             throw new OperationRefusedException(Failure);
+        }
 
         foreach (var resource in item.Resources ?? [])
         {
             if (ItemHelper.GetItemType(resource.ItemId) is not (ItemType.Currency or ItemType.Essences) || !(resource.Count >= 0))
+            {
                 throw new OperationRefusedException(Failure);
+            }
+
             session.SetCount(resource.ItemId, session.Count(resource.ItemId) + resource.Count);
         }
         session.Grants.Add(receipt.Transaction);

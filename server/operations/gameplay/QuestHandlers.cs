@@ -32,7 +32,10 @@ public sealed class QuestCollectHandler : AccountOperation<QuestCollectRequest, 
                 var row = AchievementQuestGSI.Instance.Get(id);
                 var rewards = row.Rewards ?? [];
                 if (quest.Step >= rewards.Length)
+                {
                     throw new OperationRefusedException(Failure);
+                }
+
                 Grant(session, rewards[quest.Step].ItemId, rewards[quest.Step].Count);
                 var last = quest.Step + 1 >= (row.Values ?? []).Length;
                 quest.Step = last ? quest.Step : (byte)(quest.Step + 1);
@@ -49,7 +52,10 @@ public sealed class QuestCollectHandler : AccountOperation<QuestCollectRequest, 
     private void Grant(AccountSession session, short itemId, double amount)
     {
         if (!(amount >= 0) || !double.IsFinite(amount) || ItemHelper.GetItemType(itemId) is not (ItemType.Currency or ItemType.Essences))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         session.SetCount(itemId, session.Count(itemId) + amount);
     }
 }
@@ -84,17 +90,25 @@ public sealed class QuestBulkUpdateHandler : AccountOperation<QuestBulkUpdateReq
             {
                 var condition = ConditionOf(record, type, id) ?? throw new OperationRefusedException(Failure);
                 if (Observed.Contains(condition))
+                {
                     continue;
+                }
                 // One report can at most hold what a person does in the time since the last one.
                 var rate = condition == QuestCondition.TapTimes ? Battle.TapsPerSecond : 1;
                 if (increase > rate * seconds + rate)
+                {
                     throw new OperationRefusedException(Failure);
+                }
+
                 claimed[condition] = Math.Max(claimed.GetValueOrDefault(condition), increase);
             }
         }
         record.LastQuestReportAt = now;
         foreach (var (condition, amount) in claimed)
+        {
             Progress.Count(session, condition, amount);
+        }
+
         return new QuestBulkUpdateResponse();
     }
 

@@ -15,10 +15,16 @@ public sealed class GetDragonRewardHandler : AccountOperation<GetDragonRewardReq
     {
         var record = session.Record;
         if (!record.DragonPending)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         var rowId = request.IsAdvertisement ? record.DragonWithAds : record.DragonWithoutAds;
         if (!DragonGiftConfigGSI.Instance.TryGet(rowId, out var row) || ItemHelper.GetItemType(row.Currency) != ItemType.Currency)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         record.DragonPending = false;
         var stage = StageHelper.GetStage(session.ActiveMode.StageWave);
         session.Add((CurrencyType)row.Currency, row.FlatAmount + (double)row.StageMultiplier * stage);
@@ -40,7 +46,10 @@ public sealed class WatchAdvertismentHandler(TimeSpan cooldown) : AccountOperati
         var watched = record.AdvertisementsAt ??= [];
         var now = session.Now.ToUnixTimeMilliseconds();
         if (watched.TryGetValue((byte)request.RewardAds, out var last) && now - last < cooldown.TotalMilliseconds)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         switch (request.RewardAds)
         {
             case RewardAdsType.OfflineReward2x when record.OfflinePayout is { Length: 2 } payout:

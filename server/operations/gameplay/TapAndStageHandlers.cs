@@ -17,7 +17,10 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
         var level = (short)session.Count((short)ProgressingItem.TapLevel);
         var taps = TapProgressGSI.Instance;
         if (level >= short.MaxValue || !taps.TryGet(level, out var row) || !taps.ContainsInnerKey((short)(level + 1)))
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         session.Pay(CurrencyType.Gold, row.Gold, Failure);
         session.SetCount((short)ProgressingItem.TapLevel, level + 1);
         Progress.Count(session, QuestCondition.UpgradeTapTimes, 1);
@@ -54,12 +57,17 @@ public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossD
         var effects = AccountEffects.Build(record);
         if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.TryGetKill(row, stage, wave, waves, request.BossId, effects, out var kill)
             || !Battle.EffectsWithinAbilities(mode, effects, request.HeroEffects ?? []))
+        {
             throw new OperationRefusedException(Failure);
+        }
 
         var earliest = record.LastKillAt + (long)(1000 * kill.Life / Battle.FastestDamagePerSecond(session, mode, effects));
         var now = session.Now.ToUnixTimeMilliseconds();
         if (now < earliest)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         record.LastKillAt = Math.Max(earliest, now - _killCreditMilliseconds);
         record.LastSeenAt = session.Seconds;
 
@@ -69,7 +77,10 @@ public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossD
         Drops.Roll(session, row, enemy, effects);
         var experience = (int)Math.Min(effects.GetExperienceIncrement(EnemyHelper.Experience(row, enemy), 0), int.MaxValue - (double)record.Experience);
         if (experience > 0)
+        {
             session.SetExperience(record.Experience + experience);
+        }
+
         Progress.Count(session, QuestCondition.KillEnemies, 1);
         Progress.Count(session, QuestCondition.CollectGold, (int)Math.Min(gold, int.MaxValue));
 
@@ -79,7 +90,9 @@ public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossD
             Progress.Count(session, QuestCondition.PassStages, 1);
             // Past the last stage of the data set there are no enemies: the player stays at its last wave.
             if (!StageResourceConfigGSI.Instance.ContainsInnerKey(nextStage))
+            {
                 next = mode.StageWave;
+            }
         }
         mode.StageWave = next;
         Gifts.MaybeIssue(session);
@@ -96,11 +109,17 @@ internal static class Drops
     public static void Roll(AccountSession session, StageResourceConfigGRSI row, MonsterResourceConfigGRSI enemy, EffectAggregator effects)
     {
         if (Quenlor.Common.CustomRandom.RandomRange() * 100 < row.DustDropChance)
+        {
             session.Add(CurrencyType.Dust, effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0));
+        }
+
         foreach (var drop in row.PotionGeneration ?? [])
         {
             if (Quenlor.Common.CustomRandom.RandomRange() * 100 >= drop.DropChance || !PotionGenerationGSI.Instance.TryGet(drop.PotionId, out var rule))
+            {
                 continue;
+            }
+
             var made = PotionHelper.Generate(rule);
             var record = session.Record;
             var potions = record.Potions ??= [];
@@ -121,7 +140,9 @@ internal static class Drops
         foreach (var slot in PotionHelper.GetSlots(size))
         {
             if (!potions.Exists(potion => potion.Slot == slot))
+            {
                 return slot;
+            }
         }
         return (PotionSlot)(byte)size;
     }
@@ -135,7 +156,10 @@ internal static class Gifts
         var record = session.Record;
         var rows = DragonGiftConfigGSI.Instance.Values;
         if (record.DragonPending || rows.Count == 0 || Quenlor.Common.CustomRandom.RandomRange() >= GlobalConfigs.DragonApawnChance.ConfigValue())
+        {
             return;
+        }
+
         record.DragonWithAds = Draw(rows, requireAds: true);
         record.DragonWithoutAds = Draw(rows, requireAds: false);
         record.DragonPending = true;
@@ -152,7 +176,9 @@ internal static class Gifts
         {
             pick -= row.Weight;
             if (pick < 0)
+            {
                 return id;
+            }
         }
         return candidates.Count == 0 ? (byte)0 : candidates[^1].Key;
     }
@@ -169,7 +195,10 @@ public sealed class OnFailStageBossHandler : AccountOperation<OnFailStageBossReq
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
         StageHelper.Get(mode.StageWave, out var stage, out var wave);
         if (wave < waves || waves < 2)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         mode.StageWave = StageHelper.Create(stage, (byte)(waves - 1));
         session.Record.LastSeenAt = session.Seconds;
         return new OnFailStageBossResponse(mode.StageWave);
@@ -184,7 +213,10 @@ public sealed class TutorialSaveProgressHandler : AccountOperation<TutorialSaveP
     protected override TutorialSaveProgressResponse Handle(AccountSession session, TutorialSaveProgressRequest request)
     {
         if (!Enum.IsDefined(request.Step) || request.Step < session.Record.TutorialStep)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         session.Record.TutorialStep = request.Step;
         return new TutorialSaveProgressResponse();
     }

@@ -31,13 +31,18 @@ public sealed class UserFeedbackUploadHandler : AccountOperation<UserFeedbackUpl
     protected override UserFeedbackUploadResponse Handle(AccountSession session, UserFeedbackUploadRequest request)
     {
         if (!IsKeptText(request.Message) || !IsKeptText(request.UserName) || !IsKeptText(request.ClientEmail))
+        {
             throw new OperationRefusedException(Failure);
+        }
         // Counted in the operation's own run, which no other operation of the account interleaves with, so two
         // uploads at once cannot both pass.
         var kept = session.Store.FeedbackSince(session.Now - TimeSpan.FromDays(1));
         var log = request.LogBytes is { } bytes ? CollectionsMarshal.AsSpan(bytes).ToArray() : [];
         if (kept.Count >= UploadsPerDay || kept.LogBytes + log.Length > LogBytesPerDay)
+        {
             throw new OperationRefusedException(Failure);
+        }
+
         session.Feedback.Add(new FeedbackEntry(session.Now, request.Message, request.UserName, request.ClientEmail, log));
         return new UserFeedbackUploadResponse();
     }

@@ -25,7 +25,10 @@ public sealed class AuthenticateHandler(AccountService accounts, TimeProvider cl
     {
         var signIn = accounts.Authenticate(request.LoginId, request.AccessToken);
         if (signIn is null)
+        {
             return new PublicAnswer((short)Failure, null);
+        }
+
         var response = new AuthenticateResponse
         {
             AuthState = (byte)(signIn.IsNew ? UserAuthStateType.NewUser : UserAuthStateType.Normal),

@@ -20,20 +20,34 @@ public sealed class CheckOfflineEarningsHandler : AccountOperation<CheckOfflineE
         var record = session.Record;
         var mode = session.ActiveMode;
         if (!OfflineEarningsHelper.CanCalculate(record.LastSeenAt, session.Seconds))
+        {
             return new CheckOfflineEarningsResponse(StageHelper.GetStage(mode.StageWave), 0, 0, 0);
+        }
 
         var stageWave = mode.StageWave;
         var stage = OfflineEarningsHelper.Calculate(AccountEffects.Party(mode), AccountEffects.Build(record), record.LastSeenAt, session.Seconds,
             ref stageWave, out var gold, out var exp, out var dust);
         if (stage > StageHelper.GetStage(mode.StageWave))
+        {
             mode.StageWave = stageWave;
+        }
+
         if (gold > 0)
+        {
             session.Add(CurrencyType.Gold, gold);
+        }
+
         if (dust > 0)
+        {
             session.Add(CurrencyType.Dust, dust);
+        }
+
         var experience = (int)Math.Min(exp, int.MaxValue - (double)record.Experience);
         if (experience > 0)
+        {
             session.SetExperience(record.Experience + experience);
+        }
+
         record.LastSeenAt = session.Seconds;
         record.OfflinePayout = gold > 0 || dust > 0 ? [gold, dust] : null;
         return new CheckOfflineEarningsResponse(stage, gold, dust, experience);

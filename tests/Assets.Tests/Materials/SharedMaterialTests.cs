@@ -54,4 +54,25 @@ public sealed class SharedMaterialTests : IClassFixture<StandInRun>
         Assert.True(texels[3] > 150);
         Assert.Equal(0, texels[(texture.Width - 1) * 4 + 3]);
     }
+
+    [Fact]
+    public void The_soft_spark_is_white_brightest_in_the_middle_and_fades_outwards_to_nothing_without_an_edge()
+    {
+        var texture = _run.Require<Texture2D>("soft_spark");
+        var texels = texture.PixelData.ToArray();
+        byte Alpha(int x, int y) => texels[((y * texture.Width) + x) * 4 + 3];
+        var middle = texture.Width / 2;
+
+        Assert.Equal(FilterMode.Bilinear, texture.FilterMode);
+        Assert.True(Alpha(middle, middle) > 200, $"The spark's middle is {Alpha(middle, middle)}.");
+        Assert.Equal(255, texels[(middle * texture.Width + middle) * 4]);
+        Assert.Equal(0, Alpha(0, middle));
+        Assert.Equal(0, Alpha(0, 0));
+        // Most of its light is in the middle, and no step from one texel to the next outwards is a hard edge.
+        Assert.True(Alpha(middle - (texture.Width / 4), middle) < Alpha(middle, middle) / 4);
+        for (var x = middle; x > 0; x--)
+        {
+            Assert.InRange(Alpha(x, middle) - Alpha(x - 1, middle), 0, 96);
+        }
+    }
 }

@@ -67,10 +67,11 @@ public sealed class ResizeWindowTests
                 Assert.True(Vector2.Distance(bounds.Center, new Vector2(width / 2f, height / 2f)) <= Pixel, $"At {size} {root.SceneObject.Name} is not centred: {bounds}.");
             }
 
-            // Drawn where it stands: the footer's battle switch.
+            // Drawn where it stands: the footer's battle switch, looked at beside its centred caption.
             var switchBounds = battleSwitch.GetComponent<RectTransform>()!.ScreenBounds;
-            var colour = At(screen, switchBounds.Center);
-            Assert.True(Near(colour, UILook.FrameColor, 0.12f), $"At {size} the footer's battle switch is not drawn at {switchBounds.Center}: {colour}.");
+            var beside = new Vector2(switchBounds.XMin + switchBounds.Width * 0.1f, switchBounds.Center.Y);
+            var colour = At(screen, beside);
+            Assert.True(Near(colour, UILook.FrameColor, 0.12f), $"At {size} the footer's battle switch is not drawn at {beside}: {colour}.");
         }
     }
 }

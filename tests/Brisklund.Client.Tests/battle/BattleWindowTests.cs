@@ -34,7 +34,7 @@ public sealed class BattleWindowTests
         sun.Transform.Rotation = Quaternion.Euler(45f, 30f, 0f);
         BattleWorld.BuildScene(anchor =>
         {
-            anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+            anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
             SceneCatalogue.AddTapAttack();
         });
 
@@ -42,7 +42,7 @@ public sealed class BattleWindowTests
         window.Steps(1);
         var portals = SceneQuery.FindAll<Component>().Select(c => c.SceneObject).Where(o => o.Name.Contains("HellPortal", StringComparison.Ordinal));
         Assert.NotEmpty(portals);
-        var coming = SingleMissionScene.Instance!.Scenario!.currentEnemy!;
+        var coming = SingleMissionScene.Instance!.Scenario!.CurrentEnemy!;
         for (var frame = 0; frame < 30 && coming.Transform.Position.Y < -2.5f; frame++)
         {
             window.Steps(1);
@@ -69,7 +69,7 @@ public sealed class BattleWindowTests
         Assert.True(enemy.IsDead());
         Assert.Equal(0f, bar.Fill.FillAmount);
         window.Steps(10);
-        var slice = enemy._dissolveRend[0].SharedMaterial!.GetFloat(EnemyCombatController.SliceAmount);
+        var slice = enemy.DissolveRend[0].SharedMaterial!.GetFloat(EnemyCombatController.SliceAmount);
         Assert.True(slice > 0f, "The enemy does not dissolve.");
         window.Screenshot("battle-dissolve.png");
 

@@ -45,13 +45,19 @@ public sealed class PlayThroughTests
         for (var frame = 0; frame < MostFrames && !moved; frame++)
         {
             tapper.Frame();
-            if (SingleMissionScene.Instance?.Scenario is { currentEnemy: { } current } scenario && scenario.bufferedWave == waves)
+            if (SingleMissionScene.Instance?.Scenario is { CurrentEnemy: { } current } scenario && scenario.BufferedWave == waves)
+            {
                 bosses.Add(current);
+            }
+
             stages.Add(user.Stage);
 
             if (SceneLoader.SkipFullReset && moveStartStage == 0)
-                moveStartStage = SingleMissionScene.Instance?.Scenario?.bufferedStage is { } next ? (short)(next - 1) : (short)0;
-            moved = moveStartStage != 0 && !SceneLoader.SkipFullReset && SingleMissionScene.Instance?.Scenario?.currentEnemy is not null;
+            {
+                moveStartStage = SingleMissionScene.Instance?.Scenario?.BufferedStage is { } next ? (short)(next - 1) : (short)0;
+            }
+
+            moved = moveStartStage != 0 && !SceneLoader.SkipFullReset && SingleMissionScene.Instance?.Scenario?.CurrentEnemy is not null;
         }
 
         Assert.True(moved, $"No environment change within {MostFrames} frames; stages seen: {string.Join(", ", stages)}.");
@@ -71,7 +77,7 @@ public sealed class PlayThroughTests
         world.StepUntil(() => world.InBattle && UnitCollector.GetActiveMob() is not null, "The restarted game did not reach its battle.");
         Assert.Equal(played, State(AccountState.User));
         Assert.Equal(stagesPerEnvironment + 1, AccountState.User.Stage);
-        Assert.Equal(SceneLoader.Instance.currentSceneId.ToString(), SceneDirector.ActiveScene.Name);
+        Assert.Equal(SceneLoader.Instance.CurrentSceneId.ToString(), SceneDirector.ActiveScene.Name);
         Assert.Empty(Errors(world));
     }
 
@@ -157,7 +163,9 @@ public sealed class PlayThroughTests
             }
 
             if (_frame % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+            {
                 _world.Host.Input.Tap(PlayerTapAttackTests.EnemyOnScreen());
+            }
 
             var user = AccountState.User;
             var taps = TapProgressGSI.Instance;
@@ -214,7 +222,9 @@ public sealed class PlayThroughTests
             using var answer = _http.PostAsync($"test/clock/advance?seconds={query}", null).GetAwaiter().GetResult();
             answer.EnsureSuccessStatusCode();
             if (record)
+            {
                 _advanced += seconds;
+            }
         }
     }
 }

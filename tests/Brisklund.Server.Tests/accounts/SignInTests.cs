@@ -78,7 +78,9 @@ public sealed class SignInTests
         var loginId = Guid.NewGuid().ToString();
         var tokens = new List<string>();
         for (var i = 0; i < 3 * Brisklund.Server.Accounts.AccountService.KeptTokens; i++)
+        {
             tokens.Add((await server.Client().AuthenticateAsync(loginId, "secret")).Response!.AccessToken!);
+        }
 
         var statuses = new List<HttpStatusCode>();
         foreach (var token in tokens)
@@ -138,7 +140,10 @@ public sealed class SignInTests
             var client = server.Client();
             token = (await client.AuthenticateAsync(Guid.NewGuid().ToString(), secret)).Response!.AccessToken!;
             for (var i = 0; i < 10; i++)
+            {
                 await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
+            }
+
             var text = string.Join("\n", server.LogLines);
             Assert.Contains("Operation 110", text, StringComparison.Ordinal);
             Assert.DoesNotContain(secret, text, StringComparison.Ordinal);

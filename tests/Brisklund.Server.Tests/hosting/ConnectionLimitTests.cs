@@ -33,7 +33,9 @@ public sealed class ConnectionLimitTests
                 using var connection = new TcpClient();
                 after = await RequestAsync(connection, address);
                 if (after is null)
+                {
                     await Task.Delay(100);
+                }
             }
 
             Assert.All(answers.Take(Limit), answer => Assert.StartsWith("HTTP/1.1 404", answer, StringComparison.Ordinal));
@@ -45,7 +47,10 @@ public sealed class ConnectionLimitTests
         finally
         {
             foreach (var connection in connections)
+            {
                 connection.Dispose();
+            }
+
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

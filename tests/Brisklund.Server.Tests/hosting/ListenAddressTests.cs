@@ -111,9 +111,15 @@ public sealed class ListenAddressTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), "--data", dataFolder, "--configuration", FixtureConfiguration.Path }.Concat(arguments))
+        {
             start.ArgumentList.Add(argument);
+        }
+
         foreach (var entry in environment)
+        {
             start.Environment[entry[..entry.IndexOf('=', StringComparison.Ordinal)]] = entry[(entry.IndexOf('=', StringComparison.Ordinal) + 1)..];
+        }
+
         return start;
     }
 }

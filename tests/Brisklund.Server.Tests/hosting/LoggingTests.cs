@@ -45,10 +45,15 @@ public sealed class LoggingTests
             }
             var stranger = new WireClient(http, client.Server) { Token = "not-a-token" };
             for (var i = 0; i < 20; i++)
+            {
                 Assert.Equal(HttpStatusCode.Unauthorized, (await stranger.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest())).Status);
+            }
+
             TestStores.Lose(dataFolder);
             for (var i = 0; i < 25; i++)
+            {
                 Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.SendAsync<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest())).Status);
+            }
         }
         finally
         {
@@ -87,18 +92,20 @@ public sealed class LoggingTests
         var path = Path.Combine(folder, "server.log");
         try
         {
-            const int size = 4096;
-            using (var log = new FileLog(path, size))
+            const int Size = 4096;
+            using (var log = new FileLog(path, Size))
             {
                 var logger = log.CreateLogger("Roll");
                 for (var i = 0; i < 1000; i++)
+                {
                     logger.LogWarning("line {Number:D4} of the roll", i);
+                }
             }
 
             var files = new[] { path }.Concat(Enumerable.Range(1, FileLog.KeptFiles).Select(index => $"{path}.{index}")).ToList();
             Assert.All(files, file => Assert.True(File.Exists(file), file));
             Assert.False(File.Exists($"{path}.{FileLog.KeptFiles + 1}"));
-            Assert.All(files, file => Assert.InRange(new FileInfo(file).Length, 1, size + 200));
+            Assert.All(files, file => Assert.InRange(new FileInfo(file).Length, 1, Size + 200));
             // Oldest to newest, the kept lines follow one another up to the last line written.
             var kept = files.AsEnumerable().Reverse().SelectMany(File.ReadAllLines).Select(line => int.Parse(line.Split("line ")[1][..4], System.Globalization.CultureInfo.InvariantCulture)).ToList();
             Assert.Equal(Enumerable.Range(kept[0], kept.Count), kept);

@@ -114,7 +114,10 @@ public sealed class StartRefusalTests
         };
         // SQLite, whatever store the rest of the suite runs on.
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), "--data", folder, "--configuration", FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0" }.Concat(more ?? []))
+        {
             start.ArgumentList.Add(argument);
+        }
+
         start.Environment.Remove(ServerSettings.ConnectionVariable);
         return start;
     }

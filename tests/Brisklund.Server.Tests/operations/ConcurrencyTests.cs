@@ -28,7 +28,10 @@ public sealed class ConcurrencyTests
         // The second pair alone gives what each kind of account earns.
         var alone = new List<double>();
         foreach (var account in accounts.Skip(2))
+        {
             alone.Add((await account.Client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest())).Response!.Gold);
+        }
+
         Assert.NotEqual(alone[0], alone[1]);
 
         var together = await Task.WhenAll(accounts.Take(2).Select(async (account, index) =>

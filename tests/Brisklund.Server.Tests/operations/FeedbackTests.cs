@@ -23,10 +23,16 @@ public sealed class FeedbackTests
 
         var small = new List<short>();
         for (var i = 0; i <= UserFeedbackUploadHandler.UploadsPerDay; i++)
+        {
             small.Add(await UploadAsync(counted, 100));
+        }
+
         var large = new List<short>();
         foreach (var log in new[] { LargeLog, LargeLog, 1_000_000 })
+        {
             large.Add(await UploadAsync(sized, log));
+        }
+
         var refusedState = server.StoredState(sizedId);
         var beyond = await UploadAsync(sized, 1_000_000);
         var stateAfterRefusal = server.StoredState(sizedId);
@@ -46,13 +52,13 @@ public sealed class FeedbackTests
     [Fact]
     public async Task Thirty_two_large_uploads_at_once_leave_the_servers_memory_bounded()
     {
-        const int uploads = 32;
+        const int Uploads = 32;
         var dataFolder = Directory.CreateTempSubdirectory("brisklund-uploads-").FullName;
         var (process, address) = await TestServerProcess.StartAsync(dataFolder);
         try
         {
             using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
-            var clients = await Task.WhenAll(Enumerable.Range(0, uploads).Select(async _ =>
+            var clients = await Task.WhenAll(Enumerable.Range(0, Uploads).Select(async _ =>
             {
                 var client = new WireClient(http, address);
                 Assert.Equal(0, (await client.AuthenticateAsync(Guid.NewGuid().ToString(), "secret")).ReturnCode);
@@ -69,8 +75,8 @@ public sealed class FeedbackTests
 
             Assert.All(answers, answer => Assert.Equal((HttpStatusCode.OK, (short)0), (answer.Status, answer.ReturnCode)));
             // The uploads are read and run two at a time; all 32 held at once took the process to 0.8-1.3 GiB.
-            const long bound = 512L * 1024 * 1024;
-            Assert.True(peak < bound, $"The server's peak working set was {peak / (1024 * 1024)} MiB ({before / (1024 * 1024)} MiB before the uploads).");
+            const long Bound = 512L * 1024 * 1024;
+            Assert.True(peak < Bound, $"The server's peak working set was {peak / (1024 * 1024)} MiB ({before / (1024 * 1024)} MiB before the uploads).");
         }
         finally
         {

@@ -50,7 +50,9 @@ public sealed class GameplayTests
                     expectedGold += enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(gold, 0) : effects.GetNonBossDropGold(gold, 0);
                     expectedExperience += (int)effects.GetExperienceIncrement(EnemyHelper.Experience(row, enemy), 0);
                     if (StageHelper.GetStage(stageWave) == 1)
+                    {
                         expectedDust += effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0);
+                    }
                 }
                 Assert.Equal([102, 201, 202, 301, 302, 302, 302], stages);
                 Assert.Equal(expectedExperience, server.Record(accountId).Experience);
@@ -91,7 +93,9 @@ public sealed class GameplayTests
             }
 
             await using (var restarted = await TestServer.StartAsync(dataFolder))
+            {
                 Assert.Equal(before, restarted.StoredState(accountId));
+            }
         }
         finally
         {
@@ -128,11 +132,19 @@ public sealed class GameplayTests
         {
             record.TutorialStep = TutorialStepsType.Step4_WaitForNewHero;
             if (name.Contains("without the gold", StringComparison.Ordinal))
+            {
                 record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count = 1;
+            }
+
             if (name.Contains("ability's value", StringComparison.Ordinal))
+            {
                 record.GameModes![0].Heroes![0].Abilities![FixtureConfiguration.AbilityId] = 1;
+            }
+
             if (name.EndsWith("on the boss wave", StringComparison.Ordinal))
+            {
                 record.GameModes![0].StageWave = StageHelper.Create(1, 2);
+            }
         });
         if (name == "enemy death too soon")
         {

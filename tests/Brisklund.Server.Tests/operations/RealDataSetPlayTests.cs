@@ -123,10 +123,16 @@ public sealed class RealDataSetPlayTests
         {
             var items = await client.SendAsync<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
             foreach (var currency in Currencies)
+            {
                 Assert.Equal(DefaultCountableItemDGSI.Instance.TryGet((short)currency, out var row) ? row.Count : 0, Held(items.Response!.CountableItems, currency));
+            }
+
             NewRun();
             foreach (var currency in Currencies)
+            {
                 _ledger[(short)currency] = Held(items.Response!.CountableItems, currency);
+            }
+
             Assert.Equal(0, (await client.SendAsync<QuestListRequest, QuestListResponse>(new QuestListRequest())).ReturnCode);
         }
 
@@ -212,7 +218,9 @@ public sealed class RealDataSetPlayTests
             {
                 Assert.Equal(_ledger[(short)currency], Held(items.Response!.CountableItems, currency));
                 if (stored is not null)
+                {
                     Assert.Equal(_ledger[(short)currency], Held(stored, currency));
+                }
             }
         }
 
@@ -253,7 +261,10 @@ public sealed class RealDataSetPlayTests
                 // The hero id an enemy's report once carried, and a boss on a monster's wave, are refused and change nothing.
                 var stored = server.StoredState(accountId);
                 foreach (var foreign in new[] { (short)GlobalConfigs.NewUserHeroStorageId.ConfigValue(), environment.StageBossWeight[0].StageBossId })
+                {
                     Assert.Equal((short)CustomErrorCode.BossDieFailed, (await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(foreign, claims))).ReturnCode);
+                }
+
                 Assert.Equal(stored, server.StoredState(accountId));
             }
 
@@ -268,17 +279,29 @@ public sealed class RealDataSetPlayTests
             Add(CurrencyType.Gold, boss ? effects.GetBossDropGold(killGold, 0) : effects.GetNonBossDropGold(killGold, 0));
             // Dust drops by the stage's chance: when the answer reports dust, it is one drop of the enemy's share.
             if (Reported(answer.Changes, CurrencyType.Dust) is not null)
+            {
                 Add(CurrencyType.Dust, effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0));
+            }
+
             if (boss)
+            {
                 _drawnInAdvance = Draw(environment.MonsterWeight.Select(entry => (entry.MonsterId, (int)entry.Weight)));
+            }
+
             await SettleAsync(answer.Changes);
             Assert.Equal(StageHelper.IncrementWave(_stageWave, (byte)_waves, out _), answer.Response!.Stage);
             _stageWave = answer.Response.Stage;
 
             foreach (var potion in answer.Changes?.AddedPotions ?? [])
+            {
                 await DrinkAsync(potion);
+            }
+
             if (answer.Changes?.Dragon is { } gift)
+            {
                 await ClaimGiftAsync(gift);
+            }
+
             await ReportTapsAsync();
         }
 
@@ -290,9 +313,15 @@ public sealed class RealDataSetPlayTests
         private short Enemy(EnvironmentConfiGRSI environment, bool boss)
         {
             if (boss)
+            {
                 return Draw(environment.StageBossWeight.Select(entry => (entry.StageBossId, (int)entry.Weight)));
+            }
+
             if (StageHelper.GetWave(_stageWave) == 1 && _drawnInAdvance != 0)
+            {
                 return _drawnInAdvance;
+            }
+
             return Draw(environment.MonsterWeight.Select(entry => (entry.MonsterId, (int)entry.Weight)));
         }
 
@@ -303,7 +332,10 @@ public sealed class RealDataSetPlayTests
             foreach (var (id, weight) in list)
             {
                 if (pick < weight)
+                {
                     return id;
+                }
+
                 pick -= weight;
             }
             throw new InvalidOperationException("An environment without weighted enemies.");
@@ -320,7 +352,10 @@ public sealed class RealDataSetPlayTests
             Assert.True(stock || potion.Slot == (PotionSlot)(byte)size, $"a potion dropped into slot {potion.Slot}");
             Assert.True(stock || PotionsUsed > 0, "the first potion dropped into no stock slot");
             if (PotionsUsed > 0)
+            {
                 return;
+            }
+
             var answer = await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(potion.Slot));
             Assert.Equal(0, answer.ReturnCode);
             Assert.Equal((PotionSlot)((byte)PotionSlot.Active + (byte)size), Assert.Single(answer.Changes!.ChangedPotions!).Slot);
@@ -345,7 +380,10 @@ public sealed class RealDataSetPlayTests
             foreach (var quest in changes?.ChangedDefinedQuests ?? [])
             {
                 if (quest.Status != QuestStatus.Completed)
+                {
                     continue;
+                }
+
                 var reward = DefinedQuestGSI.Instance.Get(quest.StorageQuestId).Reward;
                 var answer = await client.SendAsync<QuestCollectRequest, QuestCollectResponse>(new QuestCollectRequest(QuestType.Defined, quest.StorageQuestId));
                 Assert.Equal(0, answer.ReturnCode);
@@ -359,7 +397,10 @@ public sealed class RealDataSetPlayTests
         private async Task ReportTapsAsync()
         {
             if (_tapQuestDone)
+            {
                 return;
+            }
+
             var taps = (uint)(5 * KillTime.TotalSeconds);
             var answer = await client.SendAsync<QuestBulkUpdateRequest, QuestBulkUpdateResponse>(
                 new QuestBulkUpdateRequest(new Dictionary<QuestType, Dictionary<byte, uint>> { [QuestType.Defined] = new() { [TapQuest] = taps } }));
@@ -372,7 +413,9 @@ public sealed class RealDataSetPlayTests
         private async Task BuyAsync()
         {
             while (Upgrades().MinBy(upgrade => upgrade.Price) is { Buy: not null } cheapest && cheapest.Price <= _ledger[(short)CurrencyType.Gold])
+            {
                 await cheapest.Buy();
+            }
         }
 
         private IEnumerable<(double Price, Func<Task>? Buy)> Upgrades()
@@ -380,14 +423,22 @@ public sealed class RealDataSetPlayTests
             yield return (double.MaxValue, null);
             var effects = Aggregated();
             if (TapProgressGSI.Instance.TryGet(_tapLevel, out var tap) && TapProgressGSI.Instance.ContainsInnerKey((short)(_tapLevel + 1)))
+            {
                 yield return (tap.Gold, () => UpgradeTapAsync(tap.Gold));
+            }
+
             var next = UnlockHeroHelper.UnlockedHeroIds(StageHelper.GetStage(_stageWave)).FirstOrDefault(hero => !_party.ContainsKey(hero));
             if (next != 0 && _party.Count < Common.Logic.Models.AccountState.MAX_PARTY_SIZE)
+            {
                 yield return (HeroHelper.Price(0, HeroesListGSI.Instance.Get((byte)next), effects, next).Count, () => HireAsync(next));
+            }
+
             foreach (var (hero, level) in _party)
             {
                 if (level < HeroProgressGSI.Instance.MaxLevel)
+                {
                     yield return (HeroHelper.Price(level, HeroesListGSI.Instance.Get((byte)hero), effects, hero).Count, () => LevelUpAsync(hero));
+                }
             }
         }
 
@@ -429,13 +480,19 @@ public sealed class RealDataSetPlayTests
         private async Task LearnAsync()
         {
             if (_abilityLevelsThisRun >= AbilityLevelsPerRun)
+            {
                 return;
+            }
+
             var cheapest = _abilities.SelectMany(hero => hero.Value.Select(ability => (Hero: hero.Key, Ability: ability.Key, Level: ability.Value)))
                 .Select(entry => (entry.Hero, entry.Ability, entry.Level, Costs: AbilitiesGSI.Instance.Get(entry.Ability).Costs ?? []))
                 .Where(entry => entry.Level < entry.Costs.Length)
                 .MinBy(entry => entry.Costs[entry.Level]);
             if (cheapest.Costs is null || cheapest.Costs[cheapest.Level] > _ledger[(short)CurrencyType.Dust])
+            {
                 return;
+            }
+
             var answer = await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(cheapest.Hero, cheapest.Ability));
             Assert.Equal(0, answer.ReturnCode);
             Add(CurrencyType.Dust, -cheapest.Costs[cheapest.Level]);
@@ -460,7 +517,10 @@ public sealed class RealDataSetPlayTests
                 {
                     var ability = AbilitiesGSI.Instance.Get(abilityId);
                     if (level == 0 || ability.Type == AbilityType.Passive || ability.Effect.GetEffectType() == EffectType.Define)
+                    {
                         continue;
+                    }
+
                     AbilityHelper.GetTotalValues(ability, abilityId, out _, out _, out var values, id => abilities.TryGetValue(id, out var learned) ? learned : null);
                     claims.AddRange(ability.EffectIds.Zip(values, (effect, value) => new EffectValue(effect, value)).Where(claim => reported.Contains(claim.Effect)));
                 }
@@ -486,7 +546,9 @@ public sealed class RealDataSetPlayTests
             foreach (var currency in Currencies)
             {
                 if (Reported(changes, currency) is { } count)
+                {
                     Assert.True(_ledger[(short)currency] == count, $"{currency}: the rules say {_ledger[(short)currency]}, the server {count} (kill {Kills})");
+                }
             }
         }
 

@@ -66,7 +66,9 @@ public sealed class RealDataSetTests
                 var after = await client.SendAsync<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
                 Assert.Equal(gold, after.Response!.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count);
                 using (var store = TestStores.Open(dataFolder))
+                {
                     before = store.LoadAccount(accountId)!.State;
+                }
             }
             finally
             {

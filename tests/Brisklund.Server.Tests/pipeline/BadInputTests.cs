@@ -49,7 +49,9 @@ public sealed class BadInputTests
         foreach (var (header, value) in new[] { ("X-APP-ID", WireClient.AppId), ("X-APP-V", WireClient.AppVersion), ("Authorization", "Bearer " + client.Token), ("X", "0") })
         {
             if (header != missingHeader)
+            {
                 message.Headers.TryAddWithoutValidation(header, value);
+            }
         }
 
         using var reply = await server.Http.SendAsync(message);

@@ -40,7 +40,10 @@ public sealed class FuzzTests
             var mutant = Mutate(seed, random);
             // A mutant that came back to its seed is a valid request, which may be applied.
             if (mutant.AsSpan().SequenceEqual(seed))
+            {
                 continue;
+            }
+
             work.Add((request, mutant));
         }
 
@@ -51,7 +54,10 @@ public sealed class FuzzTests
             using var reply = await server.Http.SendAsync(message);
             var bytes = await reply.Content.ReadAsByteArrayAsync();
             if (reply.StatusCode == HttpStatusCode.RequestEntityTooLarge)
+            {
                 return;
+            }
+
             if (reply.StatusCode != HttpStatusCode.OK)
             {
                 failures.Add($"{item.Request.Name} {Convert.ToHexString(item.Body)}: {reply.StatusCode}");
@@ -59,7 +65,9 @@ public sealed class FuzzTests
             }
             var envelope = Serializer.Deserialize<CustomHttpOperationResponse>(bytes);
             if (envelope.ReturnCode == (short)CustomErrorCode.InternalServerError)
+            {
                 failures.Add($"{item.Request.Name} {Convert.ToHexString(item.Body)}: internal error");
+            }
         });
 
         Assert.Empty(failures);
@@ -70,7 +78,7 @@ public sealed class FuzzTests
     private static HttpRequestMessage Message(WireClient client, Type request, byte[] body)
     {
         var method = typeof(WireClient).GetMethod(nameof(WireClient.Message))!.MakeGenericMethod(request);
-        return (HttpRequestMessage)method.Invoke(client, [body])!;
+        return (HttpRequestMessage)method.Invoke(client, [body, null])!;
     }
 
     /// <summary>One to four edits: a flipped bit, a byte set at random, a byte inserted or removed, the end cut or extended.</summary>

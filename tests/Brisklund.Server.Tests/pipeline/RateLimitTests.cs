@@ -34,7 +34,10 @@ public sealed class RateLimitTests
 
         var answers = new List<HttpStatusCode>();
         for (var i = 0; i < Small.SignInsPerMinute + 2; i++)
+        {
             answers.Add((await server.Client().AuthenticateAsync(login, "secret")).Status);
+        }
+
         var other = await server.Client().AuthenticateAsync(Guid.NewGuid().ToString(), "secret");
 
         Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, Small.SignInsPerMinute), HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], answers);

@@ -28,12 +28,18 @@ public sealed class DurabilityTests
                 {
                     var answer = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
                     if (answer.Status != HttpStatusCode.OK)
+                    {
                         return;
+                    }
+
                     Interlocked.Increment(ref confirmed);
                 }
             });
             while (Volatile.Read(ref confirmed) < 50)
+            {
                 await Task.Delay(5);
+            }
+
             first.Kill(entireProcessTree: true);
             await first.WaitForExitAsync();
             await Assert.ThrowsAnyAsync<HttpRequestException>(() => stream);

@@ -34,7 +34,9 @@ public sealed class SharedStoreTests
             return (Index: index, Token: client.Token!, Id: answer.Response!.UserId, Login: loginId);
         }));
         foreach (var server in servers)
+        {
             Assert.True((await http.PostAsync(new Uri(server, Brisklund.Server.Hosting.GameServer.ClockPattern + "?seconds=60"), null)).IsSuccessStatusCode);
+        }
 
         var outcomes = await Task.WhenAll(players.Select(async player =>
         {
@@ -68,9 +70,9 @@ public sealed class SharedStoreTests
     [SharedStoreFact]
     public Task One_account_through_two_processes_with_requests_in_flight_on_each_never_fails() => WithTwoProcessesAsync(async (http, servers, dataFolder) =>
     {
-        const int lanes = 2;
-        const int requests = 100;
-        const int items = 10_000;
+        const int Lanes = 2;
+        const int Requests = 100;
+        const int Items = 10_000;
         var signIn = new WireClient(http, servers[0]);
         var accountId = (await signIn.AuthenticateAsync(Guid.NewGuid().ToString(), "secret")).Response!.UserId;
         // A large state makes each operation's time between its read and its write long, so that the writes of the
@@ -79,16 +81,16 @@ public sealed class SharedStoreTests
         {
             var stored = setup.LoadAccount(accountId)!;
             var record = Brisklund.Server.State.AccountRunner.Decode(stored.State);
-            record.CountableItems!.AddRange(Enumerable.Range(0, items).Select(index => new CountableItemDTO((short)(20_000 + index), index, null)));
+            record.CountableItems!.AddRange(Enumerable.Range(0, Items).Select(index => new CountableItemDTO((short)(20_000 + index), index, null)));
             Assert.True(setup.SaveAccount(accountId, stored.Revision, Quenlor.Protocol.Serializer.Serialize(record)));
         }
 
         // Two requests in flight on each process for the one account, every one a write.
-        var answers = await Task.WhenAll(servers.SelectMany(server => Enumerable.Range(0, lanes).Select(async _ =>
+        var answers = await Task.WhenAll(servers.SelectMany(server => Enumerable.Range(0, Lanes).Select(async _ =>
         {
             var client = new WireClient(http, server) { Token = signIn.Token };
             var lane = new List<(HttpStatusCode Status, short ReturnCode)>();
-            for (var i = 0; i < requests; i++)
+            for (var i = 0; i < Requests; i++)
             {
                 var answer = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
                 lane.Add((answer.Status, answer.ReturnCode));
@@ -99,16 +101,43 @@ public sealed class SharedStoreTests
         var all = answers.SelectMany(lane => lane).ToList();
         Assert.All(all, answer => Assert.Equal((HttpStatusCode.OK, (short)0), answer));
         using var store = TestStores.Open(dataFolder);
-        Assert.Equal(servers.Length * lanes * requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
+        Assert.Equal(servers.Length * Lanes * Requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
     });
+
+    [SharedStoreFact]
+    public Task Each_request_sent_to_both_processes_at_once_under_one_id_applies_once_and_every_copy_gets_its_answer() =>
+        WithTwoProcessesAsync(async (http, servers, dataFolder) =>
+        {
+            const int Requests = 20;
+            const int CopiesOnEach = 3;
+            var signIn = new WireClient(http, servers[0]);
+            var accountId = (await signIn.AuthenticateAsync(Guid.NewGuid().ToString(), "secret")).Response!.UserId;
+
+            var answers = await Task.WhenAll(Enumerable.Range(0, Requests).Select(async _ =>
+            {
+                var requestId = Guid.NewGuid().ToString("N");
+                var copies = await Task.WhenAll(servers.SelectMany(server => Enumerable.Range(0, CopiesOnEach).Select(_ =>
+                    new WireClient(http, server) { Token = signIn.Token }.SendAsync<TutorialSaveProgressRequest, TutorialSaveProgressResponse>(
+                        new TutorialSaveProgressRequest(TutorialStepsType.Step1_TapToFight), requestId))));
+                return copies;
+            }));
+
+            foreach (var copies in answers)
+            {
+                Assert.All(copies, copy => Assert.Equal((HttpStatusCode.OK, (short)0), (copy.Status, copy.ReturnCode)));
+                Assert.All(copies, copy => Assert.Equal(copies[0].Body, copy.Body));
+            }
+            using var store = TestStores.Open(dataFolder);
+            Assert.Equal(Requests, Brisklund.Server.State.AccountRunner.Decode(store.LoadAccount(accountId)!.State).Counter);
+        });
 
     [SharedStoreFact]
     public Task A_receipt_sent_from_many_accounts_at_once_is_granted_once_and_every_other_answers_as_a_refused_purchase() =>
         WithTwoProcessesAsync(async (http, servers, dataFolder) =>
         {
-            const int accounts = 30;
+            const int Accounts = 30;
             var key = ReceiptKey.Load(dataFolder);
-            var players = await Task.WhenAll(Enumerable.Range(0, accounts).Select(async index =>
+            var players = await Task.WhenAll(Enumerable.Range(0, Accounts).Select(async index =>
             {
                 var client = new WireClient(http, servers[index % 2]);
                 var loginId = Guid.NewGuid().ToString();

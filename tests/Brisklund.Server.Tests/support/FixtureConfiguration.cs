@@ -67,7 +67,10 @@ public static class FixtureConfiguration
             lock (Gate)
             {
                 if (_path is not null)
+                {
                     return _path;
+                }
+
                 CustomLibrary.Init();
                 var items = new Dictionary<long, byte[]>();
                 Config(items, GlobalConfigs.NewUserHeroStorageId, HeroId);
@@ -115,13 +118,21 @@ public static class FixtureConfiguration
                 Config(items, GlobalConfigs.DoublePrestigePriceInGems, 3);
                 Grid<ArtifactGSI>(items, (byte)2);
                 for (byte artifact = 1; artifact <= 2; artifact++)
+                {
                     RowAt(items, new ArtifactGSI(), artifact, (1, (ushort)100), (2, new double[] { ArtifactEvolvePrice }), (3, new List<Effects>()), (4, (byte)1));
+                }
+
                 for (byte slot = 1; slot <= 2; slot++)
+                {
                     Row(items, new ArtifactUnlockGSI(), slot, ArtifactRollPrice, (ushort)2, (ushort)0);
+                }
+
                 for (byte evolve = 0; evolve <= 2; evolve++)
                 {
                     for (byte level = 1; level <= 6; level++)
+                    {
                         Row(items, new ArtifactLevelUpGSI(), new EvolveLevel(evolve, level), ArtifactLevelPrice);
+                    }
                 }
                 Grid<DefinedQuestGSI>(items, (byte)1);
                 RowAt(items, new DefinedQuestGSI(), (byte)1, (1, QuestCondition.TapTimes), (2, TapQuestTarget), (3, new ItemIdCount((short)CurrencyType.Crystal, TapQuestReward)));
@@ -134,19 +145,28 @@ public static class FixtureConfiguration
                 Config(items, GlobalConfigs.ShopRewardGemsCount, ShopGems);
                 Grid<HeroEquipmentUpgradeCostGSI>(items, [new[] { new HeroIdSlotIdLevel(HeroId, 0, 1), new HeroIdSlotIdLevel(HeroId, 1, 1) }]);
                 for (byte slot = 0; slot < 2; slot++)
+                {
                     Row(items, new HeroEquipmentUpgradeCostGSI(), new HeroIdSlotIdLevel(HeroId, slot, 1), new List<EssenceIdCount> { new(Essence, 2) });
+                }
+
                 Grid<DragonGiftConfigGSI>(items, (byte)2);
                 Row(items, new DragonGiftConfigGSI(), (byte)1, (short)CurrencyType.Gold, false, (short)10, (short)1, (short)1);
                 Row(items, new DragonGiftConfigGSI(), (byte)2, (short)CurrencyType.Crystal, true, (short)2, (short)0, (short)1);
                 Grid<TapProgressGSI>(items, (short)3);
                 for (short level = 1; level <= 3; level++)
+                {
                     Row(items, new TapProgressGSI(), level, TapDamage, TapPrice * level);
+                }
+
                 Grid<EnvironmentConfigGSI>(items, (byte)2);
                 Row(items, new EnvironmentConfigGSI(), (byte)1, new[] { new MonsterWeight(Monster, 1) }, new[] { new StageBossWeight(Boss, 1) });
                 Row(items, new EnvironmentConfigGSI(), (byte)2, new[] { new MonsterWeight(Monster, 1) }, new[] { new StageBossWeight(OtherEnvironmentBoss, 1) });
                 Grid<MonsterResourceConfigGSI>(items, [new[] { Boss, Monster, OtherEnvironmentBoss }]);
                 foreach (var (enemy, shares) in new[] { (Boss, BossShares), (Monster, MonsterShares), (OtherEnvironmentBoss, BossShares) })
+                {
                     RowAt(items, new MonsterResourceConfigGSI(), enemy, (0, shares.Life), (1, shares.Experience), (2, shares.Gold), (4, shares.Dust));
+                }
+
                 int[] lives = [100, 150, 200];
                 Grid<StageResourceConfigGSI>(items, (short)lives.Length);
                 for (var stage = 1; stage <= lives.Length; stage++)
@@ -191,7 +211,10 @@ public static class FixtureConfiguration
     {
         object?[] values = [.. new TRow().GetDefaultValues()];
         foreach (var (index, value) in columns)
+        {
             values[index] = value;
+        }
+
         items[grid.GetInnerStorageKey(key).Key] = Bytes<TRow>(values);
     }
 
@@ -200,7 +223,10 @@ public static class FixtureConfiguration
     {
         var item = new T();
         if (!item.Init(new StorageKey(1), values))
+        {
             throw new ArgumentException($"No values for the columns of {typeof(T).Name}.", nameof(values));
+        }
+
         return item.Bytes!;
     }
 }

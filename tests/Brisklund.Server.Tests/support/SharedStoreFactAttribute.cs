@@ -6,6 +6,8 @@ public sealed class SharedStoreFactAttribute : FactAttribute
     public SharedStoreFactAttribute()
     {
         if (TestStores.Postgres is null)
+        {
             Skip = $"Several servers share a PostgreSQL store only, and {TestStores.PostgresVariable} names none.";
+        }
     }
 }

@@ -103,7 +103,9 @@ public sealed class TestServer : IAsyncDisposable
         await _server.StopAsync();
         await _server.DisposeAsync();
         if (_ownsFolder)
+        {
             Directory.Delete(DataFolder, recursive: true);
+        }
     }
 
     private sealed class LineLogger(ConcurrentQueue<string> lines) : ILoggerProvider, ILogger

@@ -18,7 +18,10 @@ public static class TestServerProcess
             "--new-accounts-per-minute", $"{unlimited.NewAccountsPerMinute}", "--sign-ins-per-minute", $"{unlimited.SignInsPerMinute}",
             "--operations-per-second", $"{unlimited.OperationsPerSecond}"];
         if (TestStores.ConnectionFor(dataFolder) is { } postgres)
+        {
             arguments.AddRange(["--postgres", postgres]);
+        }
+
         arguments.AddRange(more ?? []);
         return ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments);
     }

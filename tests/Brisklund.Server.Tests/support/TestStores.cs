@@ -1,6 +1,5 @@
-using System.Security.Cryptography;
-using System.Text;
 using Brisklund.Server.Storage;
+using Brisklund.Testing.Server;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -13,31 +12,12 @@ namespace Brisklund.Server.Tests.Support;
 /// </summary>
 public static class TestStores
 {
-    public const string PostgresVariable = "BRISKLUND_TEST_POSTGRES";
+    public const string PostgresVariable = TestDatabases.PostgresVariable;
 
-    public static string? Postgres => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } value ? value : null;
+    public static string? Postgres => TestDatabases.Postgres;
 
     /// <summary>The PostgreSQL connection string of a data folder's own database, made on first use; none on SQLite.</summary>
-    public static string? ConnectionFor(string dataFolder)
-    {
-        if (Postgres is not { } server)
-            return null;
-        // The name is hexadecimal digits only, so it can stand in the statement that no parameter can fill.
-        var name = "t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))))[..24];
-        using (var connection = new NpgsqlConnection(server))
-        {
-            connection.Open();
-            using var exists = new NpgsqlCommand("SELECT 1 FROM pg_database WHERE datname = @name", connection);
-            exists.Parameters.AddWithValue("name", name);
-            if (exists.ExecuteScalar() is null)
-            {
-                using var create = new NpgsqlCommand($"CREATE DATABASE {name}", connection);
-                create.ExecuteNonQuery();
-            }
-        }
-        // Many servers run side by side in the suite; small pools keep them within the cluster's connections.
-        return new NpgsqlConnectionStringBuilder(server) { Database = name, MaxPoolSize = 10 }.ConnectionString;
-    }
+    public static string? ConnectionFor(string dataFolder) => TestDatabases.ConnectionFor(dataFolder);
 
     public static IGameStore Open(string dataFolder) =>
         ConnectionFor(dataFolder) is { } postgres ? new PostgresGameStore(postgres) : new SqliteGameStore(dataFolder);
@@ -54,7 +34,10 @@ public static class TestStores
             using var connection = new NpgsqlConnection(Postgres);
             connection.Open();
             using (var close = new NpgsqlCommand($"ALTER DATABASE {name} ALLOW_CONNECTIONS false", connection))
+            {
                 close.ExecuteNonQuery();
+            }
+
             using var end = new NpgsqlCommand("SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = @name", connection);
             end.Parameters.AddWithValue("name", name!);
             end.ExecuteNonQuery();
@@ -62,9 +45,45 @@ public static class TestStores
         }
         SqliteConnection.ClearAllPools();
         foreach (var file in Directory.GetFiles(dataFolder, SqliteGameStore.FileName + "*"))
+        {
             File.Delete(file);
+        }
         // A directory in the file's place: the server can neither open the old store nor make a new one.
         Directory.CreateDirectory(Path.Combine(dataFolder, SqliteGameStore.FileName));
+    }
+
+    /// <summary>
+    /// Holds what a write of the account waits for until disposed: on PostgreSQL the account's row lock, on SQLite the
+    /// file's write lock, each in a transaction of the test's own that writes nothing.
+    /// </summary>
+    public static IDisposable HoldAccount(string dataFolder, long accountId)
+    {
+        System.Data.Common.DbConnection connection = ConnectionFor(dataFolder) is { } postgres
+            ? new NpgsqlConnection(postgres)
+            : new SqliteConnection($"Data Source={Path.Combine(dataFolder, SqliteGameStore.FileName)}");
+        connection.Open();
+        var transaction = connection is SqliteConnection sqlite ? sqlite.BeginTransaction(deferred: false) : connection.BeginTransaction();
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = "SELECT revision FROM account_state WHERE account_id = @account" + (connection is NpgsqlConnection ? " FOR UPDATE" : string.Empty);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@account";
+            parameter.Value = accountId;
+            command.Parameters.Add(parameter);
+            command.ExecuteScalar();
+        }
+        return new Held(connection, transaction);
+    }
+
+    private sealed class Held(System.Data.Common.DbConnection connection, System.Data.Common.DbTransaction transaction) : IDisposable
+    {
+        public void Dispose()
+        {
+            transaction.Rollback();
+            transaction.Dispose();
+            connection.Dispose();
+        }
     }
 
     /// <summary>One value of a query on the data folder's store.</summary>

@@ -50,6 +50,8 @@ public static class LocalBattle
         // The store is wired once per process by the start-up; an earlier test may have wired another one since.
         CustomLibrary.Init();
         Store.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        // The heroes' rows are kept for the run from the store of their first request; the party takes this store's.
+        HeroStorage.Clear();
         CustomNetwork.Transport = transport;
         AccountState.UpdateUserInfo(new UserInfoResponse(1, "Player", 0, null));
         var user = AccountState.User;

@@ -18,10 +18,16 @@ public static class ServerProcess
             UseShellExecute = false,
         };
         if (quiet)
+        {
             start.Environment["Logging__LogLevel__Default"] = "Warning";
+        }
+
         start.ArgumentList.Add(serverAssembly);
         foreach (var argument in arguments)
+        {
             start.ArgumentList.Add(argument);
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("The server did not start.");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
@@ -31,7 +37,9 @@ public static class ServerProcess
             while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
             {
                 if (!line.StartsWith(Listening, StringComparison.Ordinal))
+                {
                     continue;
+                }
                 // The rest of its output is read and dropped, so the server never blocks on a full pipe.
                 _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
                 return (process, new Uri(line[Listening.Length..] + "/"));

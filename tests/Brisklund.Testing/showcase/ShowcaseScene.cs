@@ -155,11 +155,11 @@ public static class ShowcaseScene
     {
         var glow = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!) { MainTexture = ProceduralTextures.Spark() };
         var halo = new SceneObject("Halo").AddComponent<LineRenderer>();
-        const int points = 33;
-        var ring = new Vector3[points];
-        for (var i = 0; i < points; i++)
+        const int Points = 33;
+        var ring = new Vector3[Points];
+        for (var i = 0; i < Points; i++)
         {
-            var angle = MathF.Tau * i / (points - 1);
+            var angle = MathF.Tau * i / (Points - 1);
             ring[i] = new Vector3(MathF.Cos(angle) * 0.55f, 2.45f, MathF.Sin(angle) * 0.55f);
         }
 

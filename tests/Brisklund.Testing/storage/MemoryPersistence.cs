@@ -47,17 +47,25 @@ public sealed class MemoryPersistence : IStoragePersistence
     {
         _calls.Enqueue("SaveKeys");
         if (SaveFailure is not null)
+        {
             throw SaveFailure;
+        }
+
         _version = version;
         foreach (var (key, bytes) in updated)
+        {
             _items[key] = bytes;
+        }
     }
 
     public void Store()
     {
         _calls.Enqueue("Store");
         if (StoreFailure is not null)
+        {
             throw StoreFailure;
+        }
+
         Stores++;
     }
 
@@ -87,7 +95,10 @@ public sealed class MemoryPersistence : IStoragePersistence
         _calls.Enqueue("GetVersions");
         var versions = new Dictionary<StorageKey, int>(keys.Count);
         foreach (var key in keys)
+        {
             versions[key] = VersionOf(key);
+        }
+
         return versions;
     }
 
@@ -104,7 +115,10 @@ public sealed class MemoryPersistence : IStoragePersistence
         _calls.Enqueue("LoadKeys");
         var loaded = new Dictionary<StorageKey, byte[]?>(keyVersions.Count);
         foreach (var key in keyVersions.Keys)
+        {
             loaded[key] = _items.GetValueOrDefault(key.Key);
+        }
+
         RunAfterLoad();
         return loaded;
     }

@@ -10,7 +10,10 @@ public static class Stored
     {
         var item = new T();
         if (!item.Init(new StorageKey(1), values))
+        {
             throw new ArgumentException($"No values for the columns of {typeof(T).Name}.", nameof(values));
+        }
+
         return item.Bytes!;
     }
 

@@ -17,16 +17,25 @@ internal static class ColumnSamples
     public static object Of(Type type, int seed)
     {
         if (type == typeof(string))
+        {
             return string.Create(CultureInfo.InvariantCulture, $"text {seed}");
+        }
+
         if (type == typeof(bool))
+        {
             return true;
+        }
+
         if (type.IsEnum)
         {
             var members = Enum.GetValues(type).Cast<object>().Where(member => Convert.ToInt64(member, CultureInfo.InvariantCulture) != 0).ToArray();
             return members[seed % members.Length];
         }
         if (type.IsPrimitive)
+        {
             return Convert.ChangeType(seed + 1, type, CultureInfo.InvariantCulture);
+        }
+
         if (type.IsArray)
         {
             var array = Array.CreateInstance(type.GetElementType()!, 2);
@@ -42,7 +51,10 @@ internal static class ColumnSamples
             return list;
         }
         if (type.IsValueType)
+        {
             return Struct(type, seed);
+        }
+
         throw new NotSupportedException($"No sample for a column of type {type.Name}.");
     }
 

@@ -26,7 +26,10 @@ internal static class ConditionTrees
     {
         SerializePredicate tree = new PredicateLink(13);
         for (var level = 1; level < levels; level++)
+        {
             tree = new PredicateBinary(tree, OperationType.And, new PredicateValue(1));
+        }
+
         return tree;
     }
 
@@ -35,7 +38,10 @@ internal static class ConditionTrees
     {
         var bytes = new List<byte>();
         for (var level = 1; level < levels; level++)
+        {
             bytes.AddRange([0x03, 0x07, 0x00, 0x00, 0x00, 0x80, 0x3F]);
+        }
+
         bytes.AddRange([0x01, 0x0D, 0, 0, 0, 0, 0, 0, 0]);
         return [.. bytes];
     }

@@ -34,7 +34,10 @@ internal static class GridColumns
     private static string TypeName(Type type)
     {
         if (type.IsArray)
+        {
             return TypeName(type.GetElementType()!) + "[]";
+        }
+
         if (type.IsGenericType)
         {
             var name = type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)];

@@ -30,7 +30,10 @@ internal static class GridFixtureStore
         var grids = gridClasses.ToArray();
         var persistence = new MemoryPersistence();
         foreach (var gridClass in grids)
+        {
             AddGridItem(persistence, gridClass);
+        }
+
         for (var round = 0; round < MaxRounds; round++)
         {
             StoreWiring.Wire(persistence);
@@ -41,13 +44,18 @@ internal static class GridFixtureStore
                 foreach (var rowKey in RowKeys(grid))
                 {
                     if (IsRowless(grid, rowKey) || persistence.Items.ContainsKey(rowKey.Key))
+                    {
                         continue;
+                    }
+
                     AddRow(persistence, grid.ValueType, rowKey);
                     added = true;
                 }
             }
             if (!added)
+            {
                 return persistence;
+            }
         }
         throw new InvalidOperationException($"The grids' key sets still grew after {MaxRounds} rounds.");
     }
@@ -71,7 +79,10 @@ internal static class GridFixtureStore
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
         if (grid.BaseDataTypes.Count == 0)
+        {
             return;
+        }
+
         grid.Init(new StorageKey(grid.GridKey), Values(grid));
         persistence.With(grid.GridKey, grid.Bytes!);
     }
@@ -84,7 +95,10 @@ internal static class GridFixtureStore
         for (var index = 0; index < row.BaseDataTypes.Count; index++)
         {
             if (row.BaseDataTypes[index] is not LocalizedDictionaryDataType)
+            {
                 continue;
+            }
+
             var textKey = LocalizedSK.Create(rowKey, Language, (byte)index);
             var text = new LocalizedSI();
             text.Init(textKey, [Text(rowKey, index)]);

@@ -20,7 +20,9 @@ internal sealed class TestSession : ISessionPersistence
         {
             Asked.Add(name);
             if (Known.TryGetValue(name, out var value))
+            {
                 headerValues[name] = value;
+            }
         }
     }
 }

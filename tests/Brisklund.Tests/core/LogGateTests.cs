@@ -82,7 +82,9 @@ public sealed class LogGateTests
         finally
         {
             foreach (var gate in AllGates)
+            {
                 gate.Init(null);
+            }
         }
 
         Assert.Equal("", output);

@@ -72,11 +72,11 @@ public sealed class BinaryProtocolSerializerTests
     [Fact]
     public void A_type_without_a_codec_fails_both_ways_with_the_registrys_error()
     {
-        const string message = "Type=Decimal[] is not defined. You should add it in BaseLibrary or derived class.";
+        const string Message = "Type=Decimal[] is not defined. You should add it in BaseLibrary or derived class.";
 
-        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => _serializer.Serialize(new[] { 1m })).Message);
-        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => _serializer.Deserialize<decimal[]>([0x01, 0x00])).Message);
-        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => _serializer.Deserialize<decimal[]>([])).Message);
+        Assert.Equal(Message, Assert.Throws<InvalidOperationException>(() => _serializer.Serialize(new[] { 1m })).Message);
+        Assert.Equal(Message, Assert.Throws<InvalidOperationException>(() => _serializer.Deserialize<decimal[]>([0x01, 0x00])).Message);
+        Assert.Equal(Message, Assert.Throws<InvalidOperationException>(() => _serializer.Deserialize<decimal[]>([])).Message);
     }
 
     [Fact]

@@ -127,7 +127,10 @@ public sealed class SyncApplyTests
         const int Syncs = 200;
         var persistence = new MemoryPersistence();
         for (var key = 0; key < Keys; key++)
+        {
             persistence.With(key + 1, Row(0));
+        }
+
         Wire(persistence);
         var done = 0;
         var readers = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
@@ -136,17 +139,24 @@ public sealed class SyncApplyTests
             while (Volatile.Read(ref done) == 0)
             {
                 for (var key = 1; key <= Keys; key++)
+                {
                     Store.Get<NumberAndNameItem>(Key(key));
+                }
             }
         })).ToList();
         readers.ForEach(reader => reader.Start());
 
         for (var sync = 1; sync <= Syncs; sync++)
+        {
             Store.Set(Enumerable.Range(1, Keys).ToDictionary(key => (long)key, _ => Row(sync % 256)), sync + 1);
+        }
+
         Volatile.Write(ref done, 1);
         readers.ForEach(reader => reader.Join());
 
         for (var key = 1; key <= Keys; key++)
+        {
             Assert.Equal(Syncs % 256, Store.Get<NumberAndNameItem>(Key(key)).Number);
+        }
     }
 }

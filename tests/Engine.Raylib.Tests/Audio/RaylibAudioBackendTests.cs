@@ -95,13 +95,13 @@ public sealed class RaylibAudioBackendTests
 
     internal static AudioClip Clip(string name, float seconds)
     {
-        const int frequency = 8000;
-        var samples = new float[(int)(seconds * frequency)];
+        const int Frequency = 8000;
+        var samples = new float[(int)(seconds * Frequency)];
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = MathF.Sin(i * 0.2f) * 0.3f;
         }
 
-        return new AudioClip(name, samples, 1, frequency);
+        return new AudioClip(name, samples, 1, Frequency);
     }
 }

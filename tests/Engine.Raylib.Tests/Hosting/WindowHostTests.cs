@@ -5,6 +5,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Raylib.Graphics;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Raylib.Tests.Support;
+using Brisklund.Engine.Threading;
 
 namespace Brisklund.Engine.Raylib.Tests.Hosting;
 
@@ -89,6 +90,21 @@ public sealed class WindowHostTests
         using var next = new TestWindow(320, 480);
         next.Steps(1);
         Assert.Equal((320, 480), (next.Host.Runtime.ScreenWidth, next.Host.Runtime.ScreenHeight));
+    }
+
+    [Fact]
+    public void A_quit_the_game_asks_during_a_frame_ends_the_window_s_loop_at_that_step()
+    {
+        using var window = new TestWindow();
+        var watcher = new SceneObject("watcher").AddComponent<LifeWatcher>();
+        window.Steps(1);
+
+        MainThread.Post(Application.Quit);
+
+        Assert.False(window.Host.Step());
+        Assert.True(window.Host.IsClosed);
+        Assert.Equal(["quit", "destroyed"], watcher.Events);
+        Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages));
     }
 
     [Fact]

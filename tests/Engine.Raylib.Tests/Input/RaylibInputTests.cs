@@ -84,6 +84,17 @@ public sealed class RaylibInputTests
         Assert.Equal(KeyMap.All.Count, KeyMap.All.Values.Distinct().Count());
     }
 
+    [Fact]
+    public void Typed_text_passes_in_its_frame_only_with_the_pointer_standing_still()
+    {
+        var input = new RaylibInput(() => throw new InvalidOperationException("read by the test"));
+        var still = Reading(Vector2.Zero, held: false);
+
+        var typed = new[] { still, still with { Typed = "a?" }, still, still }.Select(r => input.Translate(r).Typed).ToArray();
+
+        Assert.Equal(["", "a?", "", ""], typed);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 960f, 0f, 960f)]
     [InlineData(10f, 100f, 960f, 10f, 860f)]

@@ -159,7 +159,9 @@ public sealed class ShowcaseTests
                 var at = new Vector3(shown.X + (shown.Width * (0.35f + (0.05f * column))), shown.Y + (shown.Height * (0.35f + (0.05f * row))), 0f);
                 var pixel = Pixels.At(screen!, at);
                 if (Pixels.Distance(pixel, background) > 0.1f)
+                {
                     figurePixels++;
+                }
             }
         }
         Assert.True(figurePixels >= 5, $"The raw image does not show the figure: {figurePixels} of 49 middle pixels differ from the background.");

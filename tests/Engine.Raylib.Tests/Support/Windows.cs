@@ -1,6 +1,7 @@
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Raylib.Hosting;
+using Brisklund.Engine.Raylib.Text;
 using Brisklund.Testing.Display;
 
 namespace Brisklund.Engine.Raylib.Tests.Support;
@@ -10,7 +11,7 @@ internal sealed class TestWindow : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brisklund-window-" + Guid.NewGuid().ToString("N"));
 
-    public TestWindow(int width = 540, int height = 960, bool sound = false)
+    public TestWindow(int width = 540, int height = 960, bool sound = false, FontSources? fonts = null)
     {
         DisplayLock.Take();
         WindowHost.KeepsWindowOpen = true;
@@ -25,6 +26,7 @@ internal sealed class TestWindow : IDisposable
             RandomSeed = 4242,
             Sound = sound,
             LogSink = Log,
+            Fonts = fonts,
         });
         // A virtual display without a window manager gives the focus to the window under the pointer, and a window
         // without the focus pauses its run; an earlier test may have left the pointer anywhere.

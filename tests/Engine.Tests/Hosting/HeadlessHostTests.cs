@@ -79,6 +79,26 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void The_apps_data_folder_is_made_the_users_own_whether_it_is_new_or_was_left_open_by_an_earlier_build()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var root = new TemporaryFolder();
+        var fresh = Path.Combine(root.Path, "data", "Brisklund");
+        var open = Path.Combine(root.Path, "open");
+        Directory.CreateDirectory(open, (UnixFileMode)0b111_101_101);
+
+        Assert.Equal(fresh, DataFolders.CreateUserOnly(fresh));
+        DataFolders.CreateUserOnly(open);
+
+        const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal((UserOnly, UserOnly), (File.GetUnixFileMode(fresh), File.GetUnixFileMode(open)));
+    }
+
+    [Fact]
     public void Hosts_on_parallel_threads_each_see_only_their_own_run()
     {
         var counts = new int[2];

@@ -74,6 +74,23 @@ public sealed class ScriptedInputTests
         Assert.True(PlayerInput.IsKeyUp(Key.Space));
     }
 
+    [Fact]
+    public void Typed_text_arrives_whole_in_one_frame_each_text_in_a_frame_of_its_own()
+    {
+        using var host = new HeadlessHost();
+
+        host.Input.Type("Hé!");
+        host.Input.Type("ok");
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+            seen.Add(PlayerInput.Typed);
+        }
+
+        Assert.Equal(["Hé!", "ok", ""], seen);
+    }
+
     private sealed class TouchReader : Component
     {
         public List<string> Seen { get; } = [];

@@ -236,6 +236,31 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_quit_asked_during_a_frame_lets_that_frame_end_over_live_objects_and_takes_no_frame_after_it()
+    {
+        using var host = new HeadlessHost();
+        var journal = new Journal();
+        var a = Probes.Make(journal, "a");
+        Probes.Make(journal, "b");
+        host.Step();
+        journal.Clear();
+
+        a.OnFrameAction = Application.Quit;
+        host.Step();
+
+        Assert.Equal(
+            ["a:frame", "b:frame", "a:after-frame", "b:after-frame", "a:quit", "b:quit",
+             "a:disabled", "a:destroyed", "b:disabled", "b:destroyed"],
+            journal.Entries.Where(entry => !entry.EndsWith(":physics", StringComparison.Ordinal)));
+        Assert.Equal(RuntimeState.Stopped, host.Runtime.State);
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+
+        using var idle = new HeadlessHost();
+        Application.Quit();
+        Assert.Equal(RuntimeState.Stopped, idle.Runtime.State);
+    }
+
+    [Fact]
     public void A_component_is_made_only_by_adding_it_to_an_object()
     {
         using var host = new HeadlessHost();

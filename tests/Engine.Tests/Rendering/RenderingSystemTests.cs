@@ -51,6 +51,41 @@ public sealed class RenderingSystemTests
         Assert.Equal(["begin", "camera", "end", "begin", "camera", "end", "begin", "camera", "end"], device.Calls);
     }
 
+    [Fact]
+    public void A_camera_render_counts_the_enabled_world_renderers_on_its_layers_in_its_view_and_none_with_no_layer()
+    {
+        using var host = new HeadlessHost();
+        var device = (HeadlessGraphicsDevice)host.Runtime.Rendering.Device;
+        var camera = CameraTests.MakeCamera(new Vector3(0f, 0f, -10f));
+        VisibilityTests.MakeCube(Vector3.Zero);
+        VisibilityTests.MakeCube(new Vector3(0f, 0f, -30f)).SceneObject.Name = "behind the camera";
+        VisibilityTests.MakeCube(new Vector3(1f, 0f, 0f)).Enabled = false;
+        VisibilityTests.MakeCube(new Vector3(-1f, 0f, 0f)).SceneObject.Layer = 5;
+        var sparks = new SceneObject("sparks");
+        sparks.AddComponent<ParticleSystem>();
+        sparks.AddComponent<ParticleSystemRenderer>();
+        // Particles under a canvas are the interface's, drawn among its graphics.
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Brisklund.Engine.UI.Canvas>();
+        var interfaceSparks = new SceneObject("interface sparks");
+        interfaceSparks.Transform.SetParent(canvas.Transform);
+        interfaceSparks.AddComponent<ParticleSystem>();
+        interfaceSparks.AddComponent<ParticleSystemRenderer>();
+
+        int Drawn()
+        {
+            device.Clear();
+            host.Step();
+            return Assert.Single(device.Commands.OfType<RecordedCameraRender>()).DrawnRenderers;
+        }
+
+        Assert.Equal(3, Drawn());
+        camera.CullingMask = Camera.EveryLayer & ~(1 << 5);
+        Assert.Equal(2, Drawn());
+        camera.CullingMask = 0;
+        Assert.Equal(0, Drawn());
+    }
+
     private sealed class CountingDevice : IGraphicsDevice
     {
         public List<string> Calls { get; } = [];

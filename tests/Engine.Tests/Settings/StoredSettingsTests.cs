@@ -64,17 +64,65 @@ public sealed class StoredSettingsTests
         Assert.Empty(log.Messages);
     }
 
-    [Fact]
-    public void A_damaged_settings_file_is_reported_and_the_settings_start_empty()
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"format\":1,\"entr")]
+    [InlineData("{\"format\":2,\"entries\":[]}")]
+    [InlineData("{\"format\":1,\"entries\":7}")]
+    [InlineData("[]")]
+    public void A_settings_file_that_cannot_be_read_at_all_is_kept_aside_before_the_next_save_replaces_it(string damaged)
     {
         using var folder = new TemporaryFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "stored-settings.json"), "not json");
+        var path = Path.Combine(folder.Path, "stored-settings.json");
+        File.WriteAllText(path, damaged);
+        var log = new MemoryLogSink();
+
+        var store = NewStore(folder.Path, log);
+        store.SetString("Token", "new");
+        Assert.True(store.Save());
+
+        Assert.False(NewStore(folder.Path, log).HasKey("ServerAddress_Beta"));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "stored-settings.json.unreadable-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        var line = Assert.Single(log.OfType(LogType.Error)).Text;
+        Assert.Contains("could not be read", line);
+        Assert.Contains(Path.GetFileName(aside), line);
+    }
+
+    [Fact]
+    public void One_bad_entry_is_logged_and_left_out_while_the_players_server_address_and_every_other_entry_are_kept()
+    {
+        using var folder = new TemporaryFolder();
+        var path = Path.Combine(folder.Path, "stored-settings.json");
+        File.WriteAllText(path, """
+            {"format":1,"entries":[
+              {"key":"ServerAddress_Beta","type":"string","value":"https://game.example/"},
+              {"key":"CurrentTutorialStep","type":"int","value":"three"},
+              {"key":"TapUltimateProgress","type":"float","value":0.5},
+              {"key":"Volume","type":"decibel","value":"3"},
+              {"type":"int","value":"1"},
+              "stray",
+              {"key":"Potion7","type":"int","value":"21"}
+            ]}
+            """);
         var log = new MemoryLogSink();
 
         var store = NewStore(folder.Path, log);
 
-        Assert.False(store.HasKey("Token"));
-        Assert.Contains("could not be read", Assert.Single(log.OfType(LogType.Error)).Text);
+        Assert.Equal("https://game.example/", store.GetString("ServerAddress_Beta"));
+        Assert.Equal(21, store.GetInt("Potion7"));
+        Assert.False(store.HasKey("CurrentTutorialStep") || store.HasKey("TapUltimateProgress") || store.HasKey("Volume"));
+        Assert.Equal(
+            [
+                "entry 1 'CurrentTutorialStep' holds 'three', which is no int",
+                "entry 2 'TapUltimateProgress' has no value text",
+                "entry 3 'Volume' is of the unknown type 'decibel'",
+                "entry 4 has no key",
+                "entry 5 is no object",
+            ],
+            log.OfType(LogType.Error).Select(line => line.Text["Stored settings: ".Length..line.Text.IndexOf(';', StringComparison.Ordinal)]));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+        Assert.True(SettingsStore.IsStored(folder.Path, "ServerAddress_Beta"));
     }
 
     [Fact]

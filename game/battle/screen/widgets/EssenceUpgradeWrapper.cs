@@ -15,35 +15,45 @@ public sealed class EssenceUpgradeWrapper : Component
 {
     private bool _rebuild;
 
-    public Button? greenButton { get; set; }
+    /// <summary>The upgrade button (`greenButton`).</summary>
+    public Button? GreenButton { get; set; }
 
-    public Button? blueButton { get; set; }
+    /// <summary>The close button (`blueButton`).</summary>
+    public Button? BlueButton { get; set; }
 
-    public Label? descriptionText { get; set; }
+    /// <summary>The effect's description (`descriptionText`).</summary>
+    public Label? DescriptionText { get; set; }
 
-    public List<Image> resourceIcon { get; } = [];
+    /// <summary>The images that all show the essence needed (`resourceIcon`).</summary>
+    public List<Image> ResourceIcon { get; } = [];
 
-    public Label? needResourceLabel { get; set; }
+    /// <summary>The essence needed (`needResourceLabel`).</summary>
+    public Label? NeedResourceLabel { get; set; }
 
-    public Label? currentLevelLabel { get; set; }
+    /// <summary>The current level (`currentLevelLabel`).</summary>
+    public Label? CurrentLevelLabel { get; set; }
 
-    public Label? nextLevelLabel { get; set; }
+    /// <summary>The next level (`nextLevelLabel`).</summary>
+    public Label? NextLevelLabel { get; set; }
 
-    public RectTransform? _requirementResourceArea { get; set; }
+    /// <summary>The layout area of the requirement (`_requirementResourceArea`).</summary>
+    public RectTransform? RequirementResourceArea { get; set; }
 
-    /// <summary>Whether the upgrade can be pressed; a greyed button shows it cannot.</summary>
-    public bool greenButtonInteractable
+    /// <summary>
+    /// Whether the upgrade can be pressed; a greyed button shows it cannot (`greenButtonInteractable`).
+    /// </summary>
+    public bool GreenButtonInteractable
     {
-        get => greenButton?.Interactable ?? false;
+        get => GreenButton?.Interactable ?? false;
         set
         {
-            if (greenButton is null)
+            if (GreenButton is null)
             {
                 return;
             }
 
-            greenButton.Interactable = value;
-            if (greenButton.GetComponent<Image>() is { } image)
+            GreenButton.Interactable = value;
+            if (GreenButton.GetComponent<Image>() is { } image)
             {
                 image.MaterialOverride = UIMaterialController.GetGrayMaterial(!value);
             }
@@ -53,29 +63,29 @@ public sealed class EssenceUpgradeWrapper : Component
     public void SetEssenceData(string effectText, int itemLevel, EssenceIdCount essences)
     {
         EssenceIconsScriptable.SpriteData.TryGetValue(essences.EssenceId, out var icon);
-        foreach (var image in resourceIcon)
+        foreach (var image in ResourceIcon)
         {
             image.Sprite = icon;
         }
 
-        SetText(needResourceLabel, essences.Count.ToString());
+        SetText(NeedResourceLabel, essences.Count.ToString());
         _rebuild = true;
-        SetText(currentLevelLabel, string.Format("Lvl.{0}", itemLevel));
-        SetText(nextLevelLabel, string.Format("Lvl.{0}", itemLevel + 1));
-        SetText(descriptionText, effectText);
+        SetText(CurrentLevelLabel, string.Format("Lvl.{0}", itemLevel));
+        SetText(NextLevelLabel, string.Format("Lvl.{0}", itemLevel + 1));
+        SetText(DescriptionText, effectText);
     }
 
     public void SetButtonCallbacks(bool canUpgrade, Action onUpgrade)
     {
-        greenButtonInteractable = canUpgrade;
-        greenButton?.Clicked.RemoveAllListeners();
-        blueButton?.Clicked.RemoveAllListeners();
-        greenButton?.Clicked.AddListener(() =>
+        GreenButtonInteractable = canUpgrade;
+        GreenButton?.Clicked.RemoveAllListeners();
+        BlueButton?.Clicked.RemoveAllListeners();
+        GreenButton?.Clicked.AddListener(() =>
         {
             onUpgrade();
             AlertManager.HideAlert();
         });
-        blueButton?.Clicked.AddListener(AlertManager.HideAlert);
+        BlueButton?.Clicked.AddListener(AlertManager.HideAlert);
     }
 
     protected override void OnFrame()
@@ -86,9 +96,9 @@ public sealed class EssenceUpgradeWrapper : Component
         }
 
         _rebuild = false;
-        if (_requirementResourceArea is not null)
+        if (RequirementResourceArea is not null)
         {
-            LayoutRebuild.RebuildNow(_requirementResourceArea);
+            LayoutRebuild.RebuildNow(RequirementResourceArea);
         }
     }
 

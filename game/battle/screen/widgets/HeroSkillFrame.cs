@@ -8,34 +8,38 @@ namespace Brisklund.Battle.Screen.Widgets;
 /// <summary>A skill's upgrade frame: its level, the essence held over the essence needed, and a button usable only when enough is held.</summary>
 public sealed class HeroSkillFrame : Component
 {
-    public Button? _iconButton { get; set; }
+    /// <summary>The skill's button (`_iconButton`).</summary>
+    public Button? IconButton { get; set; }
 
-    public Image? _icon { get; set; }
+    /// <summary>The skill's icon (`_icon`).</summary>
+    public Image? Icon { get; set; }
 
-    public Label? _essenceCounterLabel { get; set; }
+    /// <summary>The essence held against the essence needed (`_essenceCounterLabel`).</summary>
+    public Label? EssenceCounterLabel { get; set; }
 
-    public Label? _lvlLabel { get; set; }
+    /// <summary>The skill's upgrade level (`_lvlLabel`).</summary>
+    public Label? LvlLabel { get; set; }
 
     public void Init(byte upgradeLevel, double essence, double needEssence, Sprite? essenceIcon)
     {
-        if (_iconButton is not null)
+        if (IconButton is not null)
         {
-            _iconButton.Interactable = essence >= needEssence;
+            IconButton.Interactable = essence >= needEssence;
         }
 
-        if (_lvlLabel is not null)
+        if (LvlLabel is not null)
         {
-            _lvlLabel.Text = upgradeLevel.ToString();
+            LvlLabel.Text = upgradeLevel.ToString();
         }
 
-        if (_essenceCounterLabel is not null)
+        if (EssenceCounterLabel is not null)
         {
-            _essenceCounterLabel.Text = string.Format("{0}/{1}", essence, needEssence);
+            EssenceCounterLabel.Text = string.Format("{0}/{1}", essence, needEssence);
         }
 
-        if (essenceIcon is not null && _icon is not null)
+        if (essenceIcon is not null && Icon is not null)
         {
-            _icon.Sprite = essenceIcon;
+            Icon.Sprite = essenceIcon;
         }
     }
 }

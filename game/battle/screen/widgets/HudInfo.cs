@@ -10,24 +10,27 @@ public sealed class HudInfo : Component
 {
     public const float LifetimeSeconds = 5f;
 
-    public Label? _label { get; set; }
+    /// <summary>The information text (`_label`).</summary>
+    public Label? Label { get; set; }
 
-    public Image? _image { get; set; }
+    /// <summary>The information image (`_image`).</summary>
+    public Image? Image { get; set; }
 
-    public SceneObject? go { get; private set; }
+    /// <summary>The object taken away after the text shows, or none (`go`).</summary>
+    public SceneObject? Go { get; private set; }
 
     public void SetText(string text)
     {
-        if (_label is not null)
+        if (Label is not null)
         {
-            _label.Text = text;
+            Label.Text = text;
         }
     }
 
     protected override void OnEnabled()
     {
-        go = SceneObject;
-        var own = go;
+        Go = SceneObject;
+        var own = Go;
         Invoker.Run(
             () =>
             {
@@ -39,5 +42,5 @@ public sealed class HudInfo : Component
             LifetimeSeconds);
     }
 
-    protected override void OnDestroyed() => go = null;
+    protected override void OnDestroyed() => Go = null;
 }

@@ -8,16 +8,18 @@ public sealed class MultiplierButton : Component
 {
     private const int Largest = 1000;
 
-    public Label? _multiplierText { get; set; }
+    /// <summary>The label that shows the multiplier (`_multiplierText`).</summary>
+    public Label? MultiplierText { get; set; }
 
-    public int multiplier { get; private set; } = 1;
+    /// <summary>The multiplier: 1, 10, 100 or 1000 (`multiplier`).</summary>
+    public int Multiplier { get; private set; } = 1;
 
     public void Click()
     {
-        multiplier *= 10;
-        if (multiplier > Largest)
+        Multiplier *= 10;
+        if (Multiplier > Largest)
         {
-            multiplier = 1;
+            Multiplier = 1;
         }
 
         UpdateLabel();
@@ -27,9 +29,9 @@ public sealed class MultiplierButton : Component
 
     private void UpdateLabel()
     {
-        if (_multiplierText is not null)
+        if (MultiplierText is not null)
         {
-            _multiplierText.Text = "x" + multiplier;
+            MultiplierText.Text = "x" + Multiplier;
         }
     }
 }

@@ -11,34 +11,37 @@ public sealed class ProgressController : Component
     public static readonly Color GreenColor = new(128f / 255f, 223f / 255f, 1f / 255f);
     public static readonly Color BlueColor = new(2f / 255f, 189f / 255f, 226f / 255f);
 
-    public ProgressUI? _progressBar { get; set; }
+    /// <summary>The progress bar (`_progressBar`).</summary>
+    public ProgressUI? ProgressBar { get; set; }
 
-    public Label? _text { get; set; }
+    /// <summary>The caption (`_text`).</summary>
+    public Label? Text { get; set; }
 
-    public Image? _arrow { get; set; }
+    /// <summary>The arrow image (`_arrow`).</summary>
+    public Image? Arrow { get; set; }
 
     public bool BarEnable
     {
-        get => _progressBar is { } bar && bar.SceneObject.ActiveSelf;
-        set => _progressBar?.SceneObject.SetActive(value);
+        get => ProgressBar is { } bar && bar.SceneObject.ActiveSelf;
+        set => ProgressBar?.SceneObject.SetActive(value);
     }
 
     public void Set(float progress, string text, Color color)
     {
-        if (_progressBar is { } bar)
+        if (ProgressBar is { } bar)
         {
             bar.ValueFlt = MathF.Min(1f, progress);
             bar.SetColor(color);
         }
 
-        if (_arrow is not null)
+        if (Arrow is not null)
         {
-            _arrow.Color = color;
+            Arrow.Color = color;
         }
 
-        if (_text is not null)
+        if (Text is not null)
         {
-            _text.Text = text;
+            Text.Text = text;
         }
     }
 }

@@ -13,15 +13,18 @@ public sealed class ProgressUI : Component
 {
     public const string NoForeground = "Progrees bar forground is not set";
 
-    public Image? editorForegroundImage { get; set; }
+    /// <summary>The filled foreground image, fill amount 0..1 (`editorForegroundImage`).</summary>
+    public Image? EditorForegroundImage { get; set; }
 
-    public bool startedFlag { get; private set; }
+    /// <summary>Set when the bar first becomes active (`startedFlag`).</summary>
+    public bool StartedFlag { get; private set; }
 
-    public int bufferValue { get; private set; } = -1;
+    /// <summary>The percentage kept until the bar starts; -1 when none is kept (`bufferValue`).</summary>
+    public int BufferValue { get; private set; } = -1;
 
     public int Value
     {
-        get => !startedFlag ? bufferValue : editorForegroundImage is { } image ? (int)(image.FillAmount * 100f) : 0;
+        get => !StartedFlag ? BufferValue : EditorForegroundImage is { } image ? (int)(image.FillAmount * 100f) : 0;
         set
         {
             if (value is < 0 or > 100)
@@ -30,11 +33,11 @@ public sealed class ProgressUI : Component
                 return;
             }
 
-            if (!startedFlag)
+            if (!StartedFlag)
             {
-                bufferValue = value;
+                BufferValue = value;
             }
-            else if (editorForegroundImage is { } image)
+            else if (EditorForegroundImage is { } image)
             {
                 image.FillAmount = value / 100f;
             }
@@ -47,15 +50,15 @@ public sealed class ProgressUI : Component
 
     public float ValueFlt
     {
-        get => !startedFlag ? bufferValue / 100f : editorForegroundImage?.FillAmount ?? 0f;
+        get => !StartedFlag ? BufferValue / 100f : EditorForegroundImage?.FillAmount ?? 0f;
         set
         {
             var clamped = Math.Clamp(value, 0f, 1f);
-            if (!startedFlag)
+            if (!StartedFlag)
             {
-                bufferValue = (int)(clamped * 100f);
+                BufferValue = (int)(clamped * 100f);
             }
-            else if (editorForegroundImage is { } image)
+            else if (EditorForegroundImage is { } image)
             {
                 image.FillAmount = clamped;
             }
@@ -68,7 +71,7 @@ public sealed class ProgressUI : Component
 
     public void SetColor(Color color)
     {
-        if (editorForegroundImage is { } image)
+        if (EditorForegroundImage is { } image)
         {
             image.Color = color;
         }
@@ -76,16 +79,16 @@ public sealed class ProgressUI : Component
 
     protected override void OnStarted()
     {
-        startedFlag = true;
-        if (editorForegroundImage is not { } image)
+        StartedFlag = true;
+        if (EditorForegroundImage is not { } image)
         {
             Log.w(NoForeground);
             return;
         }
 
-        if (bufferValue >= 0)
+        if (BufferValue >= 0)
         {
-            image.FillAmount = bufferValue / 100f;
+            image.FillAmount = BufferValue / 100f;
         }
     }
 }

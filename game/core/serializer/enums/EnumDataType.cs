@@ -64,23 +64,35 @@ public class EnumDataType<T> : BaseDataType<T>
         if (Unsafe.SizeOf<T>() == 1)
         {
             if (_signed)
+            {
                 Unsafe.As<BaseDataType<sbyte>>(_underlyingDataType).WriteData(writer, Unsafe.BitCast<T, sbyte>(data));
+            }
             else
+            {
                 Unsafe.As<BaseDataType<byte>>(_underlyingDataType).WriteData(writer, Unsafe.BitCast<T, byte>(data));
+            }
         }
         else if (Unsafe.SizeOf<T>() == 2)
         {
             if (_signed)
+            {
                 Unsafe.As<BaseDataType<short>>(_underlyingDataType).WriteData(writer, Unsafe.BitCast<T, short>(data));
+            }
             else
+            {
                 Unsafe.As<BaseDataType<ushort>>(_underlyingDataType).WriteData(writer, Unsafe.BitCast<T, ushort>(data));
+            }
         }
         else if (Unsafe.SizeOf<T>() == 4)
         {
             if (_signed)
+            {
                 Unsafe.As<BaseDataType<int>>(_underlyingDataType).WriteData(writer, Unsafe.BitCast<T, int>(data));
+            }
             else
+            {
                 Unsafe.As<BaseDataType<uint>>(_underlyingDataType).WriteData(writer, Unsafe.BitCast<T, uint>(data));
+            }
         }
         else if (_signed)
         {

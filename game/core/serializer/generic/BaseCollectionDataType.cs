@@ -48,7 +48,9 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
         var left = reader.BytesLeft();
         var limit = itemMinimumSize > 0 ? left : left + EmptyItemAllowance;
         if (count > limit)
+        {
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, CountTooLargeMessage, count, left));
+        }
     }
 
     /// <summary>
@@ -59,7 +61,10 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     {
         count = 0;
         if (reader.Left < Size || !reader.TryTakeSize(out count))
+        {
             return false;
+        }
+
         var left = reader.Left;
         return count <= (itemMinimumSize > 0 ? left : left + (long)EmptyItemAllowance);
     }

@@ -64,7 +64,10 @@ public class DictionaryDataType<T> : BaseCollectionDataType<T>
     public override bool IsObjectsChanged(T? oldObj, T? newObj)
     {
         if (oldObj is null || newObj is null)
+        {
             return oldObj is null != newObj is null;
+        }
+
         return _pairs.Count(oldObj) != _pairs.Count(newObj) || _pairs.AnyChanged(oldObj, newObj);
     }
 

@@ -63,7 +63,9 @@ internal abstract class DictionaryPairs<T>
         for (var type = dictionaryType; type is not null; type = type.BaseType)
         {
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            {
                 return type;
+            }
         }
         throw new ArgumentException($"{dictionaryType.Name} is not a dictionary.");
     }

@@ -35,10 +35,16 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
     {
         // The plain dictionary is made with its room at once, without the compiled constructor's call.
         if (typeof(T) == typeof(Dictionary<K, V>))
+        {
             return (T)(object)new Dictionary<K, V>(Math.Max(capacity, 0));
+        }
+
         var dictionary = Creator<T>.New();
         if (capacity > 0)
+        {
             dictionary.EnsureCapacity(capacity);
+        }
+
         return dictionary;
     }
 
@@ -53,7 +59,10 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
             using var taken = reader.TakeBlock(count * _pairSize);
             var block = taken.Span;
             for (var offset = 0; offset < block.Length; offset += _pairSize)
+            {
                 dictionary.TryAdd(FixedWidth<K>.Read(block[offset..]), FixedWidth<V>.Read(block[(offset + _keySize)..]));
+            }
+
             return dictionary;
         }
         for (var index = 0; index < count; index++)
@@ -74,15 +83,24 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
         if (_pairSize > 0 && count > 0 && (long)count * _pairSize <= reader.Left)
         {
             if (!reader.TryTake(count * _pairSize, out var block))
+            {
                 return false;
+            }
+
             for (var offset = 0; offset < block.Length; offset += _pairSize)
+            {
                 dictionary.TryAdd(FixedWidth<K>.Read(block[offset..]), FixedWidth<V>.Read(block[(offset + _keySize)..]));
+            }
+
             return true;
         }
         for (var index = 0; index < count; index++)
         {
             if (!_keyDataType.TryReadPlain(ref reader, out var key) || !_valueDataType.TryReadPlain(ref reader, out var value))
+            {
                 return false;
+            }
+
             dictionary.TryAdd(key, value);
         }
         return true;
@@ -121,7 +139,9 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
         foreach (var (key, oldValue) in oldDictionary)
         {
             if (!newDictionary.TryGetValue(key, out var newValue) || _valueDataType.IsObjectsChanged(oldValue, newValue))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -130,7 +150,10 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
     {
         var text = new StringBuilder();
         foreach (var (key, value) in dictionary)
+        {
             text.Append(_keyDataType.ToViewString(key)).Append(':').Append(_valueDataType.ToViewString(value)).Append(separator);
+        }
+
         return text.ToString();
     }
 
@@ -141,10 +164,15 @@ internal sealed class DictionaryPairs<T, K, V> : DictionaryPairs<T>
         {
             var parts = line.Split(PairSeparator, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2)
+            {
                 continue;
+            }
+
             var key = (K)_keyDataType.Parse(parts[0])!;
             if (!dictionary.ContainsKey(key))
+            {
                 dictionary.Add(key, (V)_valueDataType.Parse(parts[1])!);
+            }
         }
         return dictionary;
     }

@@ -62,7 +62,10 @@ internal static class PairElements
     {
         var type = typeof(TPair);
         if (!type.IsGenericType || type.GetGenericTypeDefinition() != valueTemplate)
+        {
             throw new InvalidOperationException($"This codec serves {valueTemplate.Name} values, not {type.Name}.");
+        }
+
         return (PairElements<TPair>)Activator.CreateInstance(elementsTemplate.MakeGenericType(type.GetGenericArguments()))!;
     }
 

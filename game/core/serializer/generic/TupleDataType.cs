@@ -55,7 +55,10 @@ public class TupleDataType<T> : BaseDataType<T>
     public override void WriteData(BinaryWriter writer, T data)
     {
         if (data is null)
+        {
             throw new ArgumentNullException(nameof(data));
+        }
+
         _write(writer, data);
     }
 
@@ -68,10 +71,16 @@ public class TupleDataType<T> : BaseDataType<T>
     {
         var parts = value.Trim('(', ')').Split(',', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < _length)
+        {
             throw new FormatException($"A {typeof(T).Name} text needs {_length} items separated by ',': \"{value}\".");
+        }
+
         var items = new object?[_length];
         for (var index = 0; index < _length; index++)
+        {
             items[index] = _dataType[index].Parse(parts[index]);
+        }
+
         return CreateInstance(items);
     }
 
@@ -87,7 +96,9 @@ public class TupleDataType<T> : BaseDataType<T>
         foreach (var constructor in typeof(T).GetConstructors())
         {
             if (constructor.GetParameters().Length == length)
+            {
                 return constructor;
+            }
         }
         throw new MissingMethodException($"{typeof(T).Name} has no public constructor taking its {length} items.");
     }
@@ -97,7 +108,10 @@ public class TupleDataType<T> : BaseDataType<T>
         var reader = Expression.Parameter(typeof(BinaryReader), "reader");
         var values = new Expression[_length];
         for (var index = 0; index < _length; index++)
+        {
             values[index] = Expression.Call(TypedCodec(index, items[index]), nameof(BaseDataType<object>.ReadData), null, reader);
+        }
+
         return Expression.Lambda<Func<BinaryReader, T>>(Expression.New(_constructorInfo, values), reader).Compile();
     }
 
@@ -107,7 +121,10 @@ public class TupleDataType<T> : BaseDataType<T>
         var tuple = Expression.Parameter(typeof(T), "tuple");
         var writes = new Expression[_length];
         for (var index = 0; index < _length; index++)
+        {
             writes[index] = Expression.Call(TypedCodec(index, items[index]), nameof(BaseDataType<object>.WriteData), null, writer, Item(tuple, index, items[index]));
+        }
+
         return Expression.Lambda<Action<BinaryWriter, T>>(Expression.Block(writes), writer, tuple).Compile();
     }
 
@@ -127,7 +144,10 @@ public class TupleDataType<T> : BaseDataType<T>
         var typed = typeof(BaseDataType<>).MakeGenericType(item);
         var codec = _dataType[index];
         if (!typed.IsInstanceOfType(codec))
+        {
             throw new InvalidCastException($"The codec {codec.GetType().Name} of item {index} of {typeof(T).Name} is not a BaseDataType<{item.Name}>.");
+        }
+
         return Expression.Constant(codec, typed);
     }
 
@@ -140,7 +160,10 @@ public class TupleDataType<T> : BaseDataType<T>
     {
         var name = MemberOf("Item" + (index + 1), item) ?? (index == RestIndex ? MemberOf("Rest", item) : null);
         if (name is not null)
+        {
             return Expression.PropertyOrField(tuple, name);
+        }
+
         var boxed = Expression.Property(Expression.Convert(tuple, typeof(ITuple)), "Item", Expression.Constant(index));
         return Expression.Convert(boxed, item);
     }

@@ -38,7 +38,10 @@ public abstract class BaseNullableDataType<T, TR> : BaseDataType<T>
     public override void WriteData(BinaryWriter writer, T data)
     {
         if (data is null)
+        {
             return;
+        }
+
         DataType.WriteData(writer, Convert(data));
     }
 

@@ -21,7 +21,10 @@ public sealed class BinaryWriterStreamPool : ObjectPool<BinaryWriterStream>
     {
         var stream = _threadIdle;
         if (stream is null)
+        {
             return base.GetObject();
+        }
+
         _threadIdle = null;
         return stream;
     }

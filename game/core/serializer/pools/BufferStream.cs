@@ -79,7 +79,9 @@ public sealed class BufferStream : Stream
         }
         _length = length;
         if (_position > length)
+        {
             _position = length;
+        }
     }
 
     public override int Read(byte[] buffer, int offset, int count)
@@ -92,7 +94,10 @@ public sealed class BufferStream : Stream
     {
         var count = Math.Min(Remaining, buffer.Length);
         if (count == 0)
+        {
             return 0;
+        }
+
         _buffer.AsSpan(_position, count).CopyTo(buffer);
         _position += count;
         return count;
@@ -116,12 +121,21 @@ public sealed class BufferStream : Stream
         var position = _position;
         var end = position + count;
         if ((uint)end > (uint)_buffer.Length)
+        {
             EnsureCapacity(end);
+        }
+
         if (position > _length)
+        {
             _buffer.AsSpan(_length, position - _length).Clear();
+        }
+
         _position = end;
         if (end > _length)
+        {
             _length = end;
+        }
+
         return _buffer.AsSpan(position, count);
     }
 
@@ -135,7 +149,10 @@ public sealed class BufferStream : Stream
         var position = _position;
         var end = position + count;
         if ((uint)end > (uint)_buffer.Length)
+        {
             EnsureCapacity(end);
+        }
+
         if (position > _length)
         {
             _buffer.AsSpan(_length, position - _length).Clear();
@@ -150,7 +167,9 @@ public sealed class BufferStream : Stream
         var end = _position + count;
         _position = end;
         if (end > _length)
+        {
             _length = end;
+        }
     }
 
     /// <summary>
@@ -172,9 +191,15 @@ public sealed class BufferStream : Stream
     private void EnsureCapacity(int length)
     {
         if (length < 0 || length > Array.MaxLength)
+        {
             throw new IOException("Stream was too long.");
+        }
+
         if (length <= _buffer.Length)
+        {
             return;
+        }
+
         var capacity = Math.Max(Math.Max(length, InitialCapacity), (int)Math.Min(2L * _buffer.Length, Array.MaxLength));
         var grown = new byte[capacity];
         _buffer.AsSpan(0, _length).CopyTo(grown);

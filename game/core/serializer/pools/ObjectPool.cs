@@ -30,7 +30,9 @@ public class ObjectPool<T> : IDisposable
         lock (_lock)
         {
             if (_objects.TryPop(out var item))
+            {
                 return item;
+            }
         }
         return _objectGenerator();
     }
@@ -39,7 +41,9 @@ public class ObjectPool<T> : IDisposable
     {
         Reset(item);
         lock (_lock)
+        {
             _objects.Push(item);
+        }
     }
 
     /// <summary>Disposes every idle object.</summary>
@@ -48,7 +52,9 @@ public class ObjectPool<T> : IDisposable
         lock (_lock)
         {
             foreach (var item in _objects)
+            {
                 item.Dispose();
+            }
         }
         GC.SuppressFinalize(this);
     }

@@ -83,9 +83,15 @@ public ref struct PlainReader
     {
         value = [];
         if (!TryTake(count, out var bytes))
+        {
             return false;
+        }
+
         if (count > 0)
+        {
             value = bytes.ToArray();
+        }
+
         return true;
     }
 
@@ -102,7 +108,10 @@ public ref struct PlainReader
         array = _bytes;
         offset = _position;
         if ((uint)count > (uint)(_length - offset))
+        {
             return false;
+        }
+
         _position = offset + count;
         return true;
     }
@@ -111,7 +120,10 @@ public ref struct PlainReader
     public bool TryMoveTo(int position)
     {
         if (position < _position || position > _length)
+        {
             return false;
+        }
+
         _position = position;
         return true;
     }
@@ -166,22 +178,34 @@ public ref struct PlainReader
     {
         size = 0;
         if (!TryTakeByte(out var width))
+        {
             return false;
+        }
+
         switch (width)
         {
             case 1:
                 if (!TryTakeByte(out var one))
+                {
                     return false;
+                }
+
                 size = one;
                 return true;
             case 2:
                 if (!TryTake(2, out var two))
+                {
                     return false;
+                }
+
                 size = BinaryPrimitives.ReadUInt16LittleEndian(two);
                 return true;
             case 4:
                 if (!TryTake(4, out var four))
+                {
                     return false;
+                }
+
                 size = BinaryPrimitives.ReadInt32LittleEndian(four);
                 return size >= 0;
             default:
@@ -225,10 +249,15 @@ public ref struct PlainReader
         for (var shift = 0; shift < 28; shift += 7)
         {
             if (!TryTakeByte(out var part))
+            {
                 return false;
+            }
+
             value |= (part & 0x7F) << shift;
             if (part < 0x80)
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -247,7 +276,10 @@ public ref struct PlainReader
         {
             bits = (ulong)(_bytes[position] >> 1);
             if (members < 7)
+            {
                 bits &= (1UL << members) - 1;
+            }
+
             _position = position + 1;
             return true;
         }
@@ -256,7 +288,10 @@ public ref struct PlainReader
         {
             bits = (uint)(_bytes[position] >> 2) | (ulong)_bytes[position + 1] << 6;
             if (members < 14)
+            {
                 bits &= (1UL << members) - 1;
+            }
+
             _position = position + 2;
             return true;
         }
@@ -273,17 +308,25 @@ public ref struct PlainReader
         while (true)
         {
             if (!TryTakeByte(out var next))
+            {
                 return false;
+            }
+
             current = next;
             read++;
             zeroBit = BitOperations.TrailingZeroCount(~current);
             ones += zeroBit;
             if (zeroBit < 8)
+            {
                 break;
+            }
         }
         var left = ones + 1 - read;
         if (Left < left)
+        {
             return false;
+        }
+
         var position = 0;
         // The bits after the closing zero bit of the ones, then whole bytes.
         if (zeroBit < 7)
@@ -299,7 +342,10 @@ public ref struct PlainReader
         }
         _position += (int)left;
         if (members < 64)
+        {
             bits &= (1UL << members) - 1;
+        }
+
         return true;
     }
 }

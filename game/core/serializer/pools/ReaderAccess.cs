@@ -16,7 +16,10 @@ public static class ReaderAccess
     public static long BytesLeft(this BinaryReader reader)
     {
         if (reader is BufferReader buffered)
+        {
             return buffered.Stream.Remaining;
+        }
+
         var stream = reader.BaseStream;
         return stream.CanRead ? Math.Max(stream.Length - stream.Position, 0) : 0;
     }
@@ -34,7 +37,10 @@ public static class ReaderAccess
     public static TV TakeImage<TV>(this BinaryReader reader, int size)
     {
         if (reader is BufferReader buffered)
+        {
             return Unsafe.ReadUnaligned<TV>(ref MemoryMarshal.GetReference(buffered.Stream.Take(size)));
+        }
+
         var value = default(TV)!;
         reader.BaseStream.ReadExactly(MemoryMarshal.CreateSpan(ref Unsafe.As<TV, byte>(ref value), size));
         return value;
@@ -48,7 +54,10 @@ public static class ReaderAccess
     public static ReadOnlySpan<byte> Take(this BinaryReader reader, Span<byte> scratch)
     {
         if (reader is BufferReader buffered)
+        {
             return buffered.Stream.Take(scratch.Length);
+        }
+
         reader.BaseStream.ReadExactly(scratch);
         return scratch;
     }
@@ -79,7 +88,10 @@ public static class ReaderAccess
             return new TakenBytes(segment.Array!, segment.Offset + offset, count, rented: false);
         }
         if (count == 0)
+        {
             return new TakenBytes([], 0, 0, rented: false);
+        }
+
         var rented = ArrayPool<byte>.Shared.Rent(count);
         reader.BaseStream.ReadExactly(rented, 0, count);
         return new TakenBytes(rented, 0, count, rented: true);
@@ -89,7 +101,9 @@ public static class ReaderAccess
     public static void Skip(this BinaryReader reader, long count)
     {
         if (count != 0)
+        {
             reader.BaseStream.Position += count;
+        }
     }
 }
 
@@ -117,6 +131,8 @@ public readonly ref struct TakenBytes
     public void Dispose()
     {
         if (_rented)
+        {
             ArrayPool<byte>.Shared.Return(Array);
+        }
     }
 }

@@ -70,7 +70,9 @@ public static class SizedWriter
         if (data.Length <= 16)
         {
             for (var index = 0; index < data.Length; index++)
+            {
                 bytes[index] = data[index];
+            }
         }
         else
         {
@@ -99,14 +101,20 @@ public static class SizedWriter
         {
             // One count byte for sure: the text is encoded straight after it, and the count put in front.
             if (Utf8.FromUtf16(text, room[(at + 1)..], out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
+            {
                 return -1;
+            }
+
             room[at] = (byte)written;
             return at + 1 + written;
         }
         var count = Lenient.GetByteCount(text);
         at = PutSevenBit(room, at, count);
         if (Utf8.FromUtf16(text, room.Slice(at, count), out _, out var encoded, replaceInvalidSequences: false) != OperationStatus.Done || encoded != count)
+        {
             return -1;
+        }
+
         return at + count;
     }
 
@@ -114,7 +122,10 @@ public static class SizedWriter
     {
         var size = 1;
         for (var rest = (uint)value >> 7; rest != 0; rest >>= 7)
+        {
             size++;
+        }
+
         return size;
     }
 

@@ -25,7 +25,9 @@ public static class WriterAccess
     public static void Put(this BinaryWriter writer, ReadOnlySpan<byte> filled)
     {
         if (writer is not BufferWriter)
+        {
             writer.Write(filled);
+        }
     }
 
     /// <summary>Writes <paramref name="value"/> as its little-endian memory image of <paramref name="size"/> bytes.</summary>
@@ -33,9 +35,13 @@ public static class WriterAccess
     public static void PutImage<TV>(this BinaryWriter writer, TV value, int size)
     {
         if (writer is BufferWriter buffered)
+        {
             Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(buffered.Stream.Reserve(size)), value);
+        }
         else
+        {
             writer.Write(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<TV, byte>(ref value), size));
+        }
     }
 
     /// <summary>
@@ -104,7 +110,10 @@ public readonly ref struct ReservedBytes
     public void Commit()
     {
         if (_pending is null)
+        {
             return;
+        }
+
         _pending.Write(Array, 0, Length);
         ArrayPool<byte>.Shared.Return(Array);
     }

@@ -40,7 +40,10 @@ public class ObjectDataType<T> : BaseDataType<T>
     {
         // A value may hold typed objects in turn; bytes that nest them without end must not take the whole stack.
         if (ObjectTypeNames.ReadNesting >= MaxNesting)
+        {
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, TooDeepMessage, MaxNesting));
+        }
+
         ObjectTypeNames.ReadNesting++;
         try
         {
@@ -77,7 +80,10 @@ public class ObjectDataType<T> : BaseDataType<T>
     public override void WriteData(BinaryWriter writer, T data)
     {
         if (data is null)
+        {
             throw new ArgumentNullException(nameof(data));
+        }
+
         var type = data.GetType();
         var (assemblyName, typeFullName) = ObjectTypeNames.NamesOf(type);
         var dataType = GetDataType(type);

@@ -28,9 +28,15 @@ internal static class ObjectTypeNames
     public static BaseDataType? CodecOf(string typeFullName, string assemblyName)
     {
         if (TryFindGameType(typeFullName, assemblyName, out var type) && Concrete(type) is { } dataType)
+        {
             return dataType;
+        }
+
         if (BaseLibrary.TryGetRegisteredType(StoredName(typeFullName, assemblyName), out var renamed) && renamed is not null)
+        {
             return Concrete(renamed);
+        }
+
         return null;
     }
 
@@ -45,10 +51,16 @@ internal static class ObjectTypeNames
     {
         var typeFullName = type.FullName ?? type.Name;
         if (type.Assembly == GameAssembly && TryFindGameType(typeFullName, GameAssemblyName, out var found) && found == type)
+        {
             return (GameAssemblyName, typeFullName);
+        }
+
         var assemblyName = type.Assembly.GetName().Name ?? string.Empty;
         if (BaseLibrary.TryGetRegisteredType(StoredName(typeFullName, assemblyName), out var renamed) && renamed == type)
+        {
             return (assemblyName, typeFullName);
+        }
+
         throw new NotSupportedException(
             $"'{StoredName(typeFullName, assemblyName)}' cannot be written as an object: only the game's own types, or names mapped with BaseLibrary.RegisterTypeName, are read back.");
     }

@@ -22,9 +22,14 @@ public sealed class StringDataType : BaseDataType<string>
     {
         var length = reader.Read7BitEncodedInt();
         if (length < 0)
+        {
             throw new FormatException($"Negative text length {length}.");
+        }
+
         if (length == 0)
+        {
             return string.Empty;
+        }
         // Checked before anything is allocated, so a damaged length cannot ask for a huge buffer.
         // The bytes that are there count as read, as with any read that runs out of data.
         var left = reader.BytesLeft();
@@ -43,11 +48,20 @@ public sealed class StringDataType : BaseDataType<string>
     {
         value = string.Empty;
         if (reader.Left < Size || !reader.TryTake7BitInt(out var length))
+        {
             return false;
+        }
+
         if (length == 0)
+        {
             return true;
+        }
+
         if (!reader.TryTake(length, out var bytes))
+        {
             return false;
+        }
+
         value = Decode(bytes);
         return true;
     }

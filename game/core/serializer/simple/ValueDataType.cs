@@ -27,7 +27,10 @@ public abstract class ValueDataType<T> : BaseDataType<T>
     public sealed override bool TryReadPlain(ref PlainReader reader, out T value)
     {
         if (_imageSize > 0)
+        {
             return reader.TryTakeImage(_imageSize, out value);
+        }
+
         value = default!;
         return false;
     }

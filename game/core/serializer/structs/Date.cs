@@ -26,7 +26,10 @@ public readonly struct Date : IEquatable<Date>
         ArgumentNullException.ThrowIfNull(text);
         var pieces = text.Split(Separator, StringSplitOptions.RemoveEmptyEntries);
         if (pieces.Length < 3)
+        {
             throw new FormatException($"A date needs day, month and year separated by '{Separator}': \"{text}\".");
+        }
+
         Day = byte.Parse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
         Month = byte.Parse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
         Year = short.Parse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture);

@@ -57,10 +57,18 @@ public class AchievementQuestDTO : IBaseDTO
     {
         ArgumentNullException.ThrowIfNull(change);
         if (change.Status is { } status)
+        {
             Status = status;
+        }
+
         if (change.Progress is { } progress)
+        {
             Progress = progress;
+        }
+
         if (change.Step is { } step)
+        {
             Step = step;
+        }
     }
 }

@@ -52,8 +52,13 @@ public class DefinedQuestDTO : IBaseDTO
     {
         ArgumentNullException.ThrowIfNull(change);
         if (change.Status is { } status)
+        {
             Status = status;
+        }
+
         if (change.Progress is { } progress)
+        {
             Progress = progress;
+        }
     }
 }

@@ -72,16 +72,33 @@ public class GeneratedQuestDTO : IBaseDTO
     {
         ArgumentNullException.ThrowIfNull(change);
         if (change.Status is { } status)
+        {
             Status = status;
+        }
+
         if (change.Condition is { } condition)
+        {
             Condition = condition;
+        }
+
         if (change.Value is { } value)
+        {
             Value = value;
+        }
+
         if (change.Progress is { } progress)
+        {
             Progress = progress;
+        }
+
         if (change.RewardItemId is { } rewardItemId)
+        {
             RewardItemId = rewardItemId;
+        }
+
         if (change.ExpiredAt is { } expiredAt)
+        {
             ExpiredAt = expiredAt;
+        }
     }
 }

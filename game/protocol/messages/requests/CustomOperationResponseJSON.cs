@@ -29,7 +29,10 @@ public class CustomOperationResponseJSON
             ["3"] = Parameters,
         };
         if (!string.IsNullOrEmpty(DebugMessage))
+        {
             result["2"] = DebugMessage;
+        }
+
         return result;
     }
 }

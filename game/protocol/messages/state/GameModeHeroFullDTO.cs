@@ -28,6 +28,8 @@ public class GameModeHeroFullDTO : IBaseDTO
     {
         ArgumentNullException.ThrowIfNull(hero);
         if (Hero is { } held && held.Mode == hero.Mode && held.StorageHeroId == hero.StorageHeroId)
+        {
             Hero = hero;
+        }
     }
 }

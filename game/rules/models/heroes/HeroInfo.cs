@@ -14,10 +14,10 @@ public class HeroInfo
 {
     public delegate void CountChanged();
 
-    private IHeroCombatModel? heroModel;
+    private IHeroCombatModel? _heroModel;
     private HeroDTO? _heroDto;
     private GameModeHeroFullDTO? _gameModeHeroDTO;
-    private byte starsBought = 1;
+    private byte _starsBought = 1;
 
     public HeroInfo()
     {
@@ -82,10 +82,10 @@ public class HeroInfo
     /// </summary>
     public IHeroCombatModel? HeroModel
     {
-        get => heroModel;
+        get => _heroModel;
         set
         {
-            heroModel = value;
+            _heroModel = value;
             HeroAbility = value?.AbilityController;
             HeroAbility?.SetAbilities(this);
         }
@@ -94,17 +94,17 @@ public class HeroInfo
     /// <summary>The evolution step the model shows; 1 for a new hero.</summary>
     public byte StarsBought
     {
-        get => starsBought;
+        get => _starsBought;
         set
         {
-            starsBought = value;
+            _starsBought = value;
             UpdateVisualsForRank();
         }
     }
 
     public void BuyStar()
     {
-        starsBought++;
+        _starsBought++;
         UpdateVisualsForRank();
     }
 
@@ -117,7 +117,7 @@ public class HeroInfo
         ArgumentNullException.ThrowIfNull(heroDto);
         _heroDto = heroDto;
         Rank = heroDto.Rank;
-        starsBought = heroDto.Rank;
+        _starsBought = heroDto.Rank;
         UpdateVisualsForRank();
         EquipmentLevels = heroDto.EquipmentMask;
         if (StorageId != 0 && StorageId != heroDto.StorageHeroId)
@@ -151,7 +151,7 @@ public class HeroInfo
             OnAbilityChanged?.Invoke();
         }
 
-        heroModel?.UpdateStats(this);
+        _heroModel?.UpdateStats(this);
     }
 
     /// <summary>Applies the fields a change carries; a new rank leaves the shown evolution step as it is.</summary>
@@ -175,7 +175,7 @@ public class HeroInfo
             UpdateEquipmentEffects();
         }
 
-        heroModel?.UpdateStats(this);
+        _heroModel?.UpdateStats(this);
     }
 
     public void UpdateAbility(GameModeAbilityDTO dto)
@@ -192,13 +192,13 @@ public class HeroInfo
     /// <summary>Shows the evolution step on the bound model and renders its portrait again; nothing without a model.</summary>
     public void UpdateVisualsForRank()
     {
-        if (heroModel is null)
+        if (_heroModel is null)
         {
             return;
         }
 
-        heroModel.EvolveSwitcher?.SwitchEvolution(starsBought);
-        heroModel.RenderPortrait(StorageId);
+        _heroModel.EvolveSwitcher?.SwitchEvolution(_starsBought);
+        _heroModel.RenderPortrait(StorageId);
         StarsElementCountChangedEvent?.Invoke();
     }
 

@@ -25,14 +25,19 @@ public abstract class BinaryOperation<T> : Operation<T>
     {
         ArgumentNullException.ThrowIfNull(units);
         if (RightValue is not { IsFloat: true } right)
+        {
             throw new InvalidOperationException(Misused("a number"));
+        }
+
         var constant = right.TheValue;
         var kept = new List<T>();
         foreach (var unit in units)
         {
             PredicateHelper.TryGetValue(unit, LeftValue, out var value);
             if (keep(value, constant))
+            {
                 kept.Add(unit);
+            }
         }
         return [.. kept];
     }

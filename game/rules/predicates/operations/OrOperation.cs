@@ -11,7 +11,9 @@ public sealed class OrOperation<T> : BinaryOperation<T>
         foreach (var unit in units)
         {
             if (present.Add(unit))
+            {
                 union.Add(unit);
+            }
         }
         return [.. union];
     }

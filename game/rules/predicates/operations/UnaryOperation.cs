@@ -17,16 +17,23 @@ public abstract class UnaryOperation<T> : Operation<T>
         for (var index = 0; index < units.Length; index++)
         {
             if (!PredicateHelper.TryGetValue(units[index], LeftValue, out var value))
+            {
                 continue;
+            }
+
             values[index] = value;
             if (extreme is not { } found || (smallest ? value < found : value > found))
+            {
                 extreme = value;
+            }
         }
         var kept = new List<T>();
         for (var index = 0; index < units.Length; index++)
         {
             if (values[index] is { } value && value == extreme)
+            {
                 kept.Add(units[index]);
+            }
         }
         return [.. kept];
     }

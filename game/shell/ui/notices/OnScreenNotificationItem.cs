@@ -6,7 +6,8 @@ namespace Brisklund.Shell.UI.Notices;
 
 /// <summary>
 /// One floating resource-gain notice. Its showing ends by <see cref="SelfDestroy"/>, <see cref="Lifetime"/> seconds
-/// after it starts (where its fade would end).
+/// after it starts (where its fade would end). A notice destroyed otherwise (with its strip, by a scene load) leaves
+/// the count of notices on screen too.
 /// </summary>
 public sealed class OnScreenNotificationItem : Component
 {
@@ -32,4 +33,13 @@ public sealed class OnScreenNotificationItem : Component
     }
 
     protected override void OnStarted() => ScheduleCall(nameof(SelfDestroy), Lifetime, SelfDestroy);
+
+    protected override void OnDestroyed()
+    {
+        if (!_gone)
+        {
+            _gone = true;
+            ResourceNotificationUI.NotificationCount--;
+        }
+    }
 }

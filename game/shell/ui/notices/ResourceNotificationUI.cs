@@ -1,6 +1,7 @@
 using Brisklund.Engine.Input;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Time;
+using Brisklund.Engine.UI.Layout;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Tools;
@@ -11,7 +12,8 @@ namespace Brisklund.Shell.UI.Notices;
 
 /// <summary>
 /// The strip of resource-gain notices: queued gains appear one at a time, more than half a second apart, each as a
-/// copy of the notice template under the strip.
+/// copy of the notice template under the strip. While notices are on screen the strip's layout is settled every frame
+/// as soon as the frame's notice is in, so each notice stands in its place from the frame it comes.
 /// </summary>
 public sealed class ResourceNotificationUI : Component
 {
@@ -38,6 +40,9 @@ public sealed class ResourceNotificationUI : Component
     /// <summary>Where the notices go; the strip's own object when not set.</summary>
     public Transform? Strip { get; set; }
 
+    /// <summary>The layout that stacks the notices (`layout`).</summary>
+    public LayoutGroup? Layout { get; set; }
+
     public int QueuedCount => _notificationQue.Count;
 
     /// <summary>Queues the gain of an item; a count of 0 or less is dropped.</summary>
@@ -61,6 +66,12 @@ public sealed class ResourceNotificationUI : Component
         {
             Show(_notificationQue.Dequeue());
             _timeSinceLastNotification = 0f;
+        }
+
+        // After the frame's notice is added, so that it is placed with the others at once.
+        if (NotificationCount > 0 && Layout is { } layout)
+        {
+            LayoutRebuild.RebuildNow(layout.RectTransform);
         }
 
         _timeSinceLastNotification += Clock.DeltaTime;

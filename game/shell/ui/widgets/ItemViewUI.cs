@@ -12,11 +12,14 @@ public sealed class ItemViewUI : Component
 {
     public const string NameTable = "Countables";
 
-    public Label? _labelName { get; set; }
+    /// <summary>The item's name (`_labelName`).</summary>
+    public Label? LabelName { get; set; }
 
-    public Label? _labelCount { get; set; }
+    /// <summary>The item's count (`_labelCount`).</summary>
+    public Label? LabelCount { get; set; }
 
-    public Image? _iconImage { get; set; }
+    /// <summary>The item's icon (`_iconImage`).</summary>
+    public Image? IconImage { get; set; }
 
     public static string ItemName(short itemId) => Localisation.GetText("Item." + itemId, NameTable);
 
@@ -24,9 +27,9 @@ public sealed class ItemViewUI : Component
     {
         var name = ItemName(currency.BaseItemId);
         var count = currency.Count.ToString();
-        if (_labelCount is not null)
+        if (LabelCount is not null)
         {
-            _labelCount.Text = count;
+            LabelCount.Text = count;
             SetName(name);
         }
         else
@@ -45,17 +48,17 @@ public sealed class ItemViewUI : Component
 
     private void SetName(string text)
     {
-        if (_labelName is not null)
+        if (LabelName is not null)
         {
-            _labelName.Text = text;
+            LabelName.Text = text;
         }
     }
 
     private void SetIcon(short itemId)
     {
-        if (_iconImage is not null)
+        if (IconImage is not null)
         {
-            _iconImage.Sprite = CacheIcon.GetItemSprite(itemId);
+            IconImage.Sprite = CacheIcon.GetItemSprite(itemId);
         }
     }
 }

@@ -20,19 +20,30 @@ public static class AbilityGRSIExt
         ArgumentNullException.ThrowIfNull(grsi);
         var increases = grsi.EffectIncreases;
         if (increases is null || increases.Count == 0)
+        {
             return [];
+        }
+
         var sum = new float[increases[0]?.Length ?? 0];
         if (currentIncreaseLevel > increases.Count)
+        {
             Log.e(IncreasesNotDefinedMessage, currentIncreaseLevel);
+        }
+
         var levels = Math.Min((int)currentIncreaseLevel, increases.Count);
         for (var level = 0; level < levels; level++)
         {
             var entry = increases[level];
             if (entry is null)
+            {
                 continue;
+            }
+
             var length = Math.Min(entry.Length, sum.Length);
             for (var index = 0; index < length; index++)
+            {
                 sum[index] += entry[index];
+            }
         }
         return sum;
     }
@@ -58,7 +69,10 @@ public static class AbilityGRSIExt
         where T : struct
     {
         if (entries is null || entries.Length == 0 || level < 1)
+        {
             return null;
+        }
+
         if (level > entries.Length)
         {
             Log.e(notDefinedMessage, level);

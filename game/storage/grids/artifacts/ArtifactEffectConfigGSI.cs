@@ -43,9 +43,14 @@ public sealed class ArtifactEffectConfigGSI : GridStorageItem<ArtifactIdEffect, 
             foreach (var artifactId in artifacts.Keys)
             {
                 if (!rows.TryGetValue(artifactId, out var artifact))
+                {
                     continue;
+                }
+
                 foreach (var effect in artifact.EffectIds ?? [])
+                {
                     yield return new ArtifactIdEffect(artifactId, effect);
+                }
             }
         }
     }

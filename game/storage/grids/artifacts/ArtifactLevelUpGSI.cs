@@ -28,7 +28,10 @@ public sealed class ArtifactLevelUpGSI : GridStorageItem<EvolveLevel, ArtifactLe
             var (evolutions, levelsPerEvolution) = Settings();
             var count = 0;
             for (var evolve = 0; evolve <= byte.MaxValue && evolve <= evolutions; evolve++)
+            {
                 count += LevelsOf(evolve, levelsPerEvolution);
+            }
+
             return count;
         }
     }
@@ -52,7 +55,9 @@ public sealed class ArtifactLevelUpGSI : GridStorageItem<EvolveLevel, ArtifactLe
             {
                 var levels = LevelsOf(evolve, levelsPerEvolution);
                 for (var level = 1; level <= levels; level++)
+                {
                     yield return new EvolveLevel((byte)evolve, (byte)level);
+                }
             }
         }
     }

@@ -30,7 +30,9 @@ public sealed class ArtifactUnlockGSI : GridStorageItem<byte, ArtifactUnlockGRSI
         get
         {
             for (var slot = 1; slot <= byte.MaxValue && slot <= ArtifactGSI.Instance.Count; slot++)
+            {
                 yield return (byte)slot;
+            }
         }
     }
 }

@@ -21,7 +21,9 @@ public static class EffectHelper
     {
         var expanding = new HashSet<Effects>();
         foreach (var effect in Expand(effects, expanding))
+        {
             yield return effect;
+        }
     }
 
     private static IEnumerable<Effects> Expand(Effects effect, HashSet<Effects> expanding)
@@ -50,7 +52,9 @@ public static class EffectHelper
             foreach (var entry in entries ?? [])
             {
                 foreach (var expanded in Expand(entry, expanding))
+                {
                     yield return expanded;
+                }
             }
         }
         finally

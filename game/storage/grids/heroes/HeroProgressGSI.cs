@@ -28,7 +28,9 @@ public sealed class HeroProgressGSI : GridStorageItem<byte, HeroProgressGRSI>
         get
         {
             for (int level = MinHeroLevel; level <= MaxLevel; level++)
+            {
                 yield return (byte)level;
+            }
         }
     }
 

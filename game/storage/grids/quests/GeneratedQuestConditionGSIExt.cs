@@ -18,7 +18,9 @@ public static class GeneratedQuestConditionGSIExt
             foreach (var key in gsi.Keys)
             {
                 if (key.GeneratedQuest == generatedQuest)
+                {
                     yield return key;
+                }
             }
         }
     }

@@ -16,7 +16,10 @@ public static class QuestDescriptionText
     {
         ArgumentNullException.ThrowIfNull(format);
         if (!format.Contains(Placeholder, StringComparison.Ordinal))
+        {
             return format;
+        }
+
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, value);

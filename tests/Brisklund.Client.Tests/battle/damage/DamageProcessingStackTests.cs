@@ -73,7 +73,7 @@ public sealed class DamageProcessingStackTests
         DamageProcessingStack.ProcessStack(new DamageData(), AfterDamage);
         Assert.Equal(1, runs);
 
-        DamageProcessingStack.isInvalid = true;
+        DamageProcessingStack.IsInvalid = true;
         DamageProcessingStack.ProcessStack(new DamageData(), AfterDamage);
 
         Assert.Equal(1, runs);
@@ -137,7 +137,7 @@ public sealed class DamageProcessingStackTests
 
         var info = DamageInfo.CalcDamage(new Stats(100f, 1f, 1f, 0f, 200f), crit, 7);
 
-        Assert.Equal((crit, damage), (info.IsCrit, info.dmg));
+        Assert.Equal((crit, damage), (info.IsCrit, info.Dmg));
     }
 
     private static DamageData HeroHit(short source) => new(new Stats(10f, 1f, 1f, 0f, 0f), null, source, HudType.HeroDamage, DamageAttackType.HeroBaseAttack);

@@ -27,7 +27,7 @@ public sealed class EnemyCombatControllerTests
         Assert.Equal(0f, enemy.Health);
         Assert.True(enemy.IsDead());
         Assert.Equal(1, deaths);
-        Assert.True(enemy.anim!.animator!.GetBool(EnemyAnimationController.DeathParameter));
+        Assert.True(enemy.Anim!.Animator!.GetBool(EnemyAnimationController.DeathParameter));
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public sealed class EnemyCombatControllerTests
         enemy.OnDamage(damage);
 
         Assert.Equal(health, enemy.Health);
-        Assert.Equal(hitPlayed, enemy.anim!.animator!.IsTriggerSet(EnemyAnimationController.GotHitParameter));
+        Assert.Equal(hitPlayed, enemy.Anim!.Animator!.IsTriggerSet(EnemyAnimationController.GotHitParameter));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class EnemyCombatControllerTests
     {
         using var world = new BattleWorld();
         var enemy = Spawn(world, life: 10f);
-        var renderer = Assert.Single(enemy._dissolveRend);
+        var renderer = Assert.Single(enemy.DissolveRend);
         var deaths = 0;
         GameNotification.Instance.AddObserver(GameNotification.ID.OnMobDead, _ => deaths++);
 
@@ -118,7 +118,7 @@ public sealed class EnemyCombatControllerTests
 
         Assert.Equal(1, spawns);
         Assert.Same(enemy, UnitCollector.GetActiveMob());
-        var counts = enemy.anim!.stateCounts;
+        var counts = enemy.Anim!.StateCounts;
         Assert.Equal(1, counts[EnemyAnimationController.EnemyAnimationStates.Spawn]);
         Assert.Equal(1, counts[EnemyAnimationController.EnemyAnimationStates.Death]);
         Assert.Equal(1, counts[EnemyAnimationController.EnemyAnimationStates.GotHit]);
@@ -133,12 +133,12 @@ public sealed class EnemyCombatControllerTests
         var enemy = HeroFactory.CreateEnemy(new HeroInfo(1, 1));
         if (!dissolve)
         {
-            enemy._dissolveRend.Clear();
+            enemy.DissolveRend.Clear();
         }
 
         if (!animation)
         {
-            enemy.anim = null;
+            enemy.Anim = null;
         }
 
         enemy.MaxHp = life;

@@ -30,7 +30,7 @@ public sealed class TouchHandleTests : IDisposable
         handle.Press += info =>
         {
             _presses.Add(info);
-            _journal.Add("press " + (info.gameObject?.Name ?? "nothing"));
+            _journal.Add("press " + (info.GameObject?.Name ?? "nothing"));
         };
         handle.Moved += info => _journal.Add("moved");
         handle.Release += info => _journal.Add("release");
@@ -51,8 +51,8 @@ public sealed class TouchHandleTests : IDisposable
 
         Assert.Equal(["press ball", "slide -30 0", "moved", "release"], _journal);
         Assert.Null(TouchHandle.CurrentTouch);
-        Assert.Equal(TouchPhase.Began, _presses[0].phase);
-        Assert.Equal("Phase:Began point:" + _presses[0].touchPoint + " id:0", _presses[0].ToString());
+        Assert.Equal(TouchPhase.Began, _presses[0].Phase);
+        Assert.Equal("Phase:Began point:" + _presses[0].TouchPoint + " id:0", _presses[0].ToString());
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class TouchHandleTests : IDisposable
 
         Assert.Equal(["release"], _journal);
         Assert.Equal(1, gift.Taps);
-        Assert.Equal(TouchHandle.TouchObjectType.SheepBox, TouchHandle.Instance.touchObjectType);
+        Assert.Equal(TouchHandle.TouchObjectType.SheepBox, TouchHandle.Instance.TouchedObjectType);
     }
 
     [Fact]

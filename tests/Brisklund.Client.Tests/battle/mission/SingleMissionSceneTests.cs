@@ -22,12 +22,12 @@ public sealed class SingleMissionSceneTests
     [Fact]
     public void The_battle_builds_eight_slots_round_the_anchor_and_places_each_hero_in_the_slot_of_its_place()
     {
-        using var world = new BattleWorld(buildScene: anchor => anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform);
+        using var world = new BattleWorld(buildScene: anchor => anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform);
         world.Step();
         var scene = SingleMissionScene.Instance!;
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => "Point_" + i), scene._pointCamera.Select(p => p.Name));
-        Assert.Equal(340f, scene._pointCamera[0].LocalRotation.EulerAngles.Y, 1f);
-        Assert.Equal(25f, scene._pointCamera[1].LocalRotation.EulerAngles.Y, 1f);
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "Point_" + i), scene.PointCamera.Select(p => p.Name));
+        Assert.Equal(340f, scene.PointCamera[0].LocalRotation.EulerAngles.Y, 1f);
+        Assert.Equal(25f, scene.PointCamera[1].LocalRotation.EulerAngles.Y, 1f);
 
         var heroes = Enumerable.Range(1, 8).Select(order => new HeroInfo(1, 1) { Order = (byte)order }).ToArray();
         foreach (var hero in heroes.Reverse())
@@ -38,10 +38,10 @@ public sealed class SingleMissionSceneTests
         int[] slots = [0, 1, 7, 2, 6, 3, 5, 4];
         for (var i = 0; i < heroes.Length; i++)
         {
-            var placed = scene._units[slots[i]]!;
+            var placed = scene.Units[slots[i]]!;
             Assert.Same(heroes[i], placed.Info);
             Assert.Same(placed, heroes[i].HeroModel);
-            Assert.Same(scene._pointCamera[slots[i]], placed.Transform.Parent);
+            Assert.Same(scene.PointCamera[slots[i]], placed.Transform.Parent);
             Assert.Equal(4.5f, Vector(placed), 1e-3f);
         }
 
@@ -63,8 +63,8 @@ public sealed class SingleMissionSceneTests
         Assert.Equal(firstId, report.BossId);
         Assert.Equal([new EffectValue(Common.Base.Types.Enums.Effects.HeroDamage, 5)], report.HeroEffects);
         var scenario = SingleMissionScene.Instance!.Scenario!;
-        Assert.NotSame(first, scenario.currentEnemy);
-        Assert.Equal(3, scenario.bufferedWave);
+        Assert.NotSame(first, scenario.CurrentEnemy);
+        Assert.Equal(3, scenario.BufferedWave);
 
         world.Transport.Respond(0, new BossDieResponse(303));
         Assert.Equal((3, 3), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
@@ -94,7 +94,7 @@ public sealed class SingleMissionSceneTests
 
         var boss = world.SpawnedEnemy();
         Assert.Equal(3, boss.Model!.StorageId);
-        Assert.NotNull(SingleMissionScene.Instance!.Scenario!.waitAndLose);
+        Assert.NotNull(SingleMissionScene.Instance!.Scenario!.WaitAndLoseRoutine);
         BattleWorld.Kill(boss);
         world.Host.StepFrames(120);
 
@@ -118,8 +118,8 @@ public sealed class SingleMissionSceneTests
         Assert.Single(world.Transport.Requests<OnFailStageBossRequest>());
         world.Step();
         Assert.False(boss.IsAlive);
-        Assert.Equal(1, scenario.bufferedWave);
-        Assert.Equal(scenario.monsterSequence[0], scenario.currentEnemy!.Model!.StorageId);
+        Assert.Equal(1, scenario.BufferedWave);
+        Assert.Equal(scenario.MonsterSequence[0], scenario.CurrentEnemy!.Model!.StorageId);
         world.Transport.Respond(0, new OnFailStageBossResponse(101));
         Assert.Equal((1, 1), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
         world.Host.StepFrames(200);
@@ -133,10 +133,10 @@ public sealed class SingleMissionSceneTests
         BattleWorld.Kill(world.SpawnedEnemy());
         world.StepUntil(() => world.Transport.Sent.Count == 1);
 
-        var next = SingleMissionScene.Instance!.Scenario!.currentEnemy!;
+        var next = SingleMissionScene.Instance!.Scenario!.CurrentEnemy!;
         var share = BattleWorld.Monsters.Single(m => m.Id == next.Model!.StorageId).Life;
         Assert.Equal(BattleWorld.StageLife(4) * share / 1000f, next.MaxHp, 2);
-        Assert.Equal(1, SingleMissionScene.Instance.Scenario.bufferedWave);
+        Assert.Equal(1, SingleMissionScene.Instance.Scenario.BufferedWave);
     }
 
     [Theory]
@@ -158,12 +158,12 @@ public sealed class SingleMissionSceneTests
         if (moves)
         {
             Assert.Equal([environment], moves_to);
-            Assert.Null(scenario.currentEnemy);
+            Assert.Null(scenario.CurrentEnemy);
         }
         else
         {
             Assert.Empty(moves_to);
-            Assert.NotNull(scenario.currentEnemy);
+            Assert.NotNull(scenario.CurrentEnemy);
         }
     }
 
@@ -211,11 +211,11 @@ public sealed class SingleMissionSceneTests
         world.Host.Scenes.Register("Next", _ => new SceneObject("Mission").AddComponent<SingleMissionScene>());
         world.Step();
         var first = SingleMissionScene.Instance!;
-        var anchor = first._parentPoints!;
-        var slots = first._pointCamera;
+        var anchor = first.ParentPoints!;
+        var slots = first.PointCamera;
 
         first.KeepParentPoint();
-        Assert.True(SingleMissionScene.staticParentPoint);
+        Assert.True(SingleMissionScene.StaticParentPoint);
         var load = Brisklund.Engine.Scenes.SceneDirector.Load("Next");
         world.StepUntil(() => load.IsDone);
         var next = SingleMissionScene.Instance!;
@@ -224,13 +224,13 @@ public sealed class SingleMissionSceneTests
         Assert.True(anchor.SceneObject.IsKeptAcrossLoads);
 
         next.ReleaseParentPoint();
-        Assert.Same(anchor, next._parentPoints);
-        Assert.Same(slots, next._pointCamera);
+        Assert.Same(anchor, next.ParentPoints);
+        Assert.Same(slots, next.PointCamera);
 
         SingleMissionScene.DestroyParentPoint();
         world.Step();
         Assert.False(anchor.IsAlive);
-        Assert.False(SingleMissionScene.staticParentPoint);
+        Assert.False(SingleMissionScene.StaticParentPoint);
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public sealed class SingleMissionSceneTests
         world.Host.Scenes.Register("Next", _ => new SceneObject("Mission").AddComponent<SingleMissionScene>());
         world.Step();
         var first = SingleMissionScene.Instance!;
-        var slots = first._pointCamera;
+        var slots = first.PointCamera;
         first.KeepParentPoint();
         Brisklund.Battle.Scenes.SceneLoader.SkipFullReset = true;
 
@@ -250,8 +250,8 @@ public sealed class SingleMissionSceneTests
 
         var next = SingleMissionScene.Instance!;
         Assert.NotSame(first, next);
-        Assert.Same(slots, next._pointCamera);
-        Assert.Null(next.Scenario!.currentEnemy);
+        Assert.Same(slots, next.PointCamera);
+        Assert.Null(next.Scenario!.CurrentEnemy);
         Assert.Null(UnitCollector.GetActiveMob());
         Brisklund.Battle.Scenes.SceneLoader.SkipFullReset = false;
     }
@@ -259,5 +259,5 @@ public sealed class SingleMissionSceneTests
     private static float Vector(HeroCombatController hero) =>
         Brisklund.Engine.Mathematics.Vector3.Distance(hero.Transform.Position, hero.Transform.Parent!.Position);
 
-    private static void AddMission(SceneObject anchor) => anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+    private static void AddMission(SceneObject anchor) => anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
 }

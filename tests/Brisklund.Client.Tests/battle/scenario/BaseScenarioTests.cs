@@ -45,8 +45,8 @@ public sealed class BaseScenarioTests
         scenario.EnvironmentID = written;
 
         Assert.Equal(expected, scenario.EnvironmentID);
-        Assert.Equal(8, scenario.environmentMonsterWeight);
-        Assert.Equal(1, scenario.environmentBossWeight);
+        Assert.Equal(8, scenario.EnvironmentMonsterWeight);
+        Assert.Equal(1, scenario.EnvironmentBossWeight);
     }
 
     [Theory]
@@ -62,22 +62,22 @@ public sealed class BaseScenarioTests
         scenario.Init();
 
         Assert.Equal(environment, scenario.EnvironmentID);
-        Assert.Equal(6, scenario.monsterSequence.Count);
-        Assert.All(scenario.monsterSequence, id => Assert.Contains(id, new short[] { 1, 2 }));
-        Assert.Equal(environment == 1 ? 3 : 4, scenario.stageBossID);
-        Assert.Contains(BaseScenario.nextStageFirstMonster, new short[] { 1, 2 });
+        Assert.Equal(6, scenario.MonsterSequence.Count);
+        Assert.All(scenario.MonsterSequence, id => Assert.Contains(id, new short[] { 1, 2 }));
+        Assert.Equal(environment == 1 ? 3 : 4, scenario.StageBossID);
+        Assert.Contains(BaseScenario.NextStageFirstMonster, new short[] { 1, 2 });
     }
 
     [Fact]
     public void A_first_wave_takes_the_monster_drawn_in_advance_even_in_another_environment()
     {
         using var world = new BattleWorld(stage: 8);
-        BaseScenario.nextStageFirstMonster = 4;
+        BaseScenario.NextStageFirstMonster = 4;
         var scenario = BaseScenario.CreateScenario();
 
         scenario.Init();
 
-        Assert.Equal(4, scenario.monsterSequence[0]);
+        Assert.Equal(4, scenario.MonsterSequence[0]);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class BaseScenarioTests
         scenario.Init();
         world.Step();
 
-        var needed = scenario.monsterSequence.Append(scenario.stageBossID).Append(BaseScenario.nextStageFirstMonster).Distinct().Order();
+        var needed = scenario.MonsterSequence.Append(scenario.StageBossID).Append(BaseScenario.NextStageFirstMonster).Distinct().Order();
         Assert.Equal(needed, MonsterPrefabHelper.MonsterModels.Keys.Order());
         Assert.All(MonsterPrefabHelper.MonsterModels.Values, template => Assert.NotNull(template));
     }
@@ -117,15 +117,15 @@ public sealed class BaseScenarioTests
     [Fact]
     public void A_late_stage_life_does_not_overflow()
     {
-        const int hugeLife = 2_000_000_000;
-        using var world = new BattleWorld(configure: store => store.Row(new StageResourceConfigGSI(), (short)1, hugeLife));
+        const int HugeLife = 2_000_000_000;
+        using var world = new BattleWorld(configure: store => store.Row(new StageResourceConfigGSI(), (short)1, HugeLife));
         var scenario = BaseScenario.CreateScenario();
         scenario.Init();
         scenario.NextEnemy();
 
         var enemy = scenario.GenerateEnemy(2, false);
 
-        Assert.Equal(hugeLife * 1.5f, enemy.MaxHp, 1e3f);
+        Assert.Equal(HugeLife * 1.5f, enemy.MaxHp, 1e3f);
     }
 
     [Fact]
@@ -165,8 +165,8 @@ public sealed class BaseScenarioTests
 
         scenario.NextEnemy();
 
-        Assert.Empty(scenario.monsterSequence);
-        Assert.Equal(2, scenario.currentEnemy!.Model!.StorageId);
+        Assert.Empty(scenario.MonsterSequence);
+        Assert.Equal(2, scenario.CurrentEnemy!.Model!.StorageId);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class BaseScenarioTests
 
         scenario.NextEnemy();
 
-        Assert.Same(scenario.currentEnemy!.Model, Assert.Single(announced));
+        Assert.Same(scenario.CurrentEnemy!.Model, Assert.Single(announced));
     }
 
     private static IEnumerable<SceneObject> AllObjects() => SceneQuery.FindAll<Component>(includeInactive: true).Select(c => c.SceneObject).Distinct();

@@ -45,9 +45,13 @@ public sealed class StageWaveAnswerTests
             foreach (var answer in answers)
             {
                 if (answer.Kill)
+                {
                     StageReports.BossDie(1);
+                }
                 else
+                {
                     StageReports.BossFailed();
+                }
             }
 
             for (var index = 0; index < answers.Length; index++)
@@ -57,15 +61,23 @@ public sealed class StageWaveAnswerTests
                 void Respond()
                 {
                     if (kill)
+                    {
                         world.Transport.Respond(sent, new BossDieResponse(stageWave));
+                    }
                     else
+                    {
                         world.Transport.Respond(sent, new OnFailStageBossResponse(stageWave));
+                    }
                 }
 
                 if (counter is { } value)
+                {
                     AnswerOrder.Run(value, Respond);
+                }
                 else
+                {
                     Respond();
+                }
             }
         }
         finally

@@ -27,14 +27,14 @@ public sealed class NextEnvironmentTests
         using var world = new StartupWorld();
         var first = ReachBattle(world);
         var startScene = SceneDirector.ActiveScene.Name;
-        var anchor = first._parentPoints!;
-        var slots = first._pointCamera;
-        var units = first._units;
+        var anchor = first.ParentPoints!;
+        var slots = first.PointCamera;
+        var units = first.Units;
         var heroes = first.Heroes.ToList();
         Assert.NotEmpty(heroes);
         var loads = world.ScenesLoaded.Count;
         var loader = SceneLoader.Instance;
-        var sceneId = loader.currentSceneId;
+        var sceneId = loader.CurrentSceneId;
 
         FinishEnvironment(world);
 
@@ -54,7 +54,7 @@ public sealed class NextEnvironmentTests
         // "Loading" came beside the old scene, then the next environment's scene in place of both.
         Assert.Equal([SceneLoader.LoadingSceneName, nameof(SceneId.Outpost)], world.ScenesLoaded.Skip(loads));
         Assert.NotEqual(startScene, SceneDirector.ActiveScene.Name);
-        Assert.Equal(sceneId, loader.currentSceneId);
+        Assert.Equal(sceneId, loader.CurrentSceneId);
         Assert.False(loadingScreenSeen);
         Assert.Equal(1f, whitest, 1e-3f);
         Assert.True(shrunk);
@@ -64,17 +64,17 @@ public sealed class NextEnvironmentTests
         var next = SingleMissionScene.Instance!;
         Assert.NotSame(first, next);
         Assert.Same(next, Assert.Single(SceneQuery.FindAll<SingleMissionScene>()));
-        Assert.Same(anchor, next._parentPoints);
+        Assert.Same(anchor, next.ParentPoints);
         Assert.True(anchor.IsAlive);
-        Assert.Same(slots, next._pointCamera);
-        Assert.Same(units, next._units);
+        Assert.Same(slots, next.PointCamera);
+        Assert.Same(units, next.Units);
         Assert.Equal(heroes, next.Heroes);
         Assert.All(heroes, h => Assert.Equal(Vector3.One, h.Transform.LocalScale));
-        Assert.Null(SceneLoader.nextEnvCor);
+        Assert.Null(SceneLoader.NextEnvCor);
 
         // The next scene's fight starts once the move is over.
         Assert.True(TouchHandle.Enable);
-        world.StepUntil(() => next.Scenario?.currentEnemy is not null, "The next scene's battle did not start.");
+        world.StepUntil(() => next.Scenario?.CurrentEnemy is not null, "The next scene's battle did not start.");
         Assert.Empty(Errors(world));
     }
 
@@ -86,7 +86,7 @@ public sealed class NextEnvironmentTests
         FinishEnvironment(world);
         var white = MainCanvas.Instance!.GetWhiteTransition()!;
         world.StepUntil(() => SceneLoader.SkipFullReset && white.SceneObject.ActiveSelf && white.Color.A > 0.5f, "The move did not reach its white fade.");
-        var move = SceneLoader.nextEnvCor!;
+        var move = SceneLoader.NextEnvCor!;
         var handled = 0;
         SceneLoader.OnNextEnvironment += () => handled++;
         var loads = world.ScenesLoaded.Count;
@@ -95,22 +95,22 @@ public sealed class NextEnvironmentTests
 
         Assert.False(SceneLoader.SkipFullReset);
         Assert.False(move.IsRunning);
-        Assert.Null(SceneLoader.nextEnvCor);
+        Assert.Null(SceneLoader.NextEnvCor);
         world.StepUntil(() => SceneDirector.ActiveScene.Name == nameof(SceneId.AboveTheSky) && AlertManager.LoadingScreen is null, "The normal load did not end.");
         world.Host.StepFrames(400);
 
         Assert.Equal([SceneLoader.LoadingSceneName, nameof(SceneId.AboveTheSky)], world.ScenesLoaded.Skip(loads));
         Assert.Equal(0, handled);
         Assert.False(white.SceneObject.ActiveSelf);
-        Assert.True(SingleMissionScene.staticParentPoint);
-        Assert.NotNull(SingleMissionScene.Instance!.Scenario!.currentEnemy);
+        Assert.True(SingleMissionScene.StaticParentPoint);
+        Assert.NotNull(SingleMissionScene.Instance!.Scenario!.CurrentEnemy);
         Assert.Empty(Errors(world));
     }
 
     private static SingleMissionScene ReachBattle(StartupWorld world)
     {
         world.Start();
-        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance?.Scenario?.currentEnemy is not null && UnitCollector.GetActiveMob() is not null,
+        world.StepUntil(() => world.InBattle && SingleMissionScene.Instance?.Scenario?.CurrentEnemy is not null && UnitCollector.GetActiveMob() is not null,
             "The first battle did not start.");
         return SingleMissionScene.Instance!;
     }

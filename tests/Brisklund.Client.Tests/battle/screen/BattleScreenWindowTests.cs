@@ -38,7 +38,7 @@ public sealed class BattleScreenWindowTests
         new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
         BattleWorld.BuildScene(anchor =>
         {
-            anchor.AddComponent<SingleMissionScene>()._parentPoints = anchor.Transform;
+            anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
             new SceneObject("PlayerTapAttack").AddComponent<PlayerTapAttack>();
         });
         var canvas = FooterTemplates.CreateMainCanvas();
@@ -46,20 +46,20 @@ public sealed class BattleScreenWindowTests
         canvas.AddChild(BattleScreenTemplates.Screen);
         var enemy = WaitForEnemy(window);
         var bar = BattleUI.Instance!.BossUI!;
-        var fill = bar._bossLifeProgress!;
+        var fill = bar.BossLifeProgress!;
 
         // The life bar follows the enemy: a third of its life gone leaves two thirds of the bar red.
         enemy.Health = enemy.MaxHp * 2f / 3f;
         window.Steps(2);
         var screen = window.Screenshot("battle-hud.png");
-        var bounds = bar.life!.RectTransform.ScreenBounds;
+        var bounds = bar.Life!.RectTransform.ScreenBounds;
         var red = At(screen, new Vector2(bounds.XMin + (bounds.Width * 0.5f), bounds.Center.Y));
         var empty = At(screen, new Vector2(bounds.XMin + (bounds.Width * 0.85f), bounds.Center.Y));
         Assert.True(red.R > 0.6f && red.G < 0.35f, $"The life bar is not red where life is left: {red}.");
         Assert.True(empty.R < 0.3f, $"The life bar shows life that is gone: {empty}.");
         var strip = BattleUI.Instance.StageUI!;
-        Assert.Equal(5, strip.waves.Count);
-        var done = At(screen, strip.waves[0].RectTransform.ScreenBounds.Center);
+        Assert.Equal(5, strip.Waves.Count);
+        var done = At(screen, strip.Waves[0].RectTransform.ScreenBounds.Center);
         Assert.True(done.R > 0.8f && done.G > 0.6f && done.B < 0.5f, $"The first wave icon is not shown done: {done}.");
 
         // Damage numbers come from their pools at the enemy.
@@ -91,9 +91,9 @@ public sealed class BattleScreenWindowTests
         // The boss timer reddens from half time.
         bar.SetEnemy(next, 3f);
         window.Steps(3);
-        var timer = bar.time!.RectTransform.ScreenBounds;
+        var timer = bar.Time!.RectTransform.ScreenBounds;
         var early = At(window.Screenshot("battle-boss-timer-start.png"), new Vector2(timer.XMin + 6f, timer.Center.Y));
-        for (var frame = 0; frame < 400 && bar.time.Value > 0.2f; frame++)
+        for (var frame = 0; frame < 400 && bar.Time.Value > 0.2f; frame++)
         {
             window.Steps(1);
         }

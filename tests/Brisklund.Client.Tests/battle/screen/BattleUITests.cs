@@ -1,7 +1,13 @@
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.UI;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Icons;
+using Brisklund.Shell.UI.Notices;
+using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Logic.Models;
 
 namespace Brisklund.Client.Tests.Battle.Screen;
 
@@ -45,5 +51,48 @@ public sealed class BattleUITests
 
         // A closed screen no longer follows the footer.
         ScreenWorld.Switch(UiPanelSwitch.SwitchPanelTypes.Shop).SwitchPanel();
+    }
+
+    [Fact]
+    public void The_players_gains_but_gold_come_up_on_the_screens_notice_strip_one_under_the_other_also_when_made_behind_a_panel()
+    {
+        using var screen = new ScreenWorld();
+        var hooks = AccountState.Hooks;
+        var before = hooks.ResourceNotifications;
+        hooks.ResourceNotifications = new ResourceNotifications();
+        try
+        {
+            // The gains come while a panel hides the battle, and show once it is back in view.
+            ScreenWorld.Switch(UiPanelSwitch.SwitchPanelTypes.Shop).SwitchPanel();
+            BattleWorld.User.UpdateCountableItem(
+            [
+                new CountableItemDTO((short)CurrencyType.Gold, BattleWorld.User.Gold + 50, null),
+                new CountableItemDTO((short)CurrencyType.Dust, 3, null),
+                new CountableItemDTO((short)CurrencyType.Crystal, 2, null),
+            ], updateAnalytic: true);
+            ScreenWorld.Switch(UiPanelSwitch.SwitchPanelTypes.Placeholder).SwitchPanel();
+            var strip = ScreenWorld.Screen.ResourceNotificationUI!;
+            Assert.Equal(3, strip.QueuedCount);
+            // Gold's turn shows nothing; dust and crystal follow, each more than half a second after the one before.
+            for (var i = 0; i < 30 && SceneQuery.Count<OnScreenNotificationItem>() < 2; i++)
+            {
+                screen.World.Step(0.1f);
+            }
+        }
+        finally
+        {
+            hooks.ResourceNotifications = before;
+        }
+
+        var notices = SceneQuery.FindAll<OnScreenNotificationItem>();
+        Assert.Equal(["3", "2"], notices.Select(n => n.ItemCount!.Text));
+        Assert.Equal(
+            [CurrencyIconScriptable.SpriteData[CurrencyIconScriptable.CurrencyType.Dust], CurrencyIconScriptable.SpriteData[CurrencyIconScriptable.CurrencyType.Crystal]],
+            notices.Select(n => n.ItemImage!.Sprite));
+        var first = notices[0].GetComponent<RectTransform>()!.ScreenBounds;
+        var second = notices[1].GetComponent<RectTransform>()!.ScreenBounds;
+        var area = ScreenWorld.Screen.ResourceNotificationUI!.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(second.YMax <= first.YMin, $"The second notice {second} is not under the first {first}.");
+        Assert.True(area.Contains(first.Center) && area.Contains(second.Center), $"The notices {first}, {second} stand outside their strip {area}.");
     }
 }

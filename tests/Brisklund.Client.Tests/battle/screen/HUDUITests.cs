@@ -35,13 +35,13 @@ public sealed class HUDUITests
         var enemy = EnemyCombatControllerTests.Spawn(screen.World, life: 10000f);
         DamageProcessingStack.ProcessStack(new DamageData(987f, HudType.TapDamage, DamageAttackType.TapAttack, 0), DamageProcessingStack.ProcessingType.OnAttackHit);
         var numbers = ScreenWorld.Numbers;
-        Assert.Equal("987", numbers.text);
-        var number = numbers.go!;
+        Assert.Equal("987", numbers.Text);
+        var number = numbers.Go!;
         Assert.True(number.ActiveSelf);
-        Assert.Same(ScreenWorld.Numbers._parentTempObjects, number.Transform.Parent);
+        Assert.Same(ScreenWorld.Numbers.ParentTempObjects, number.Transform.Parent);
         var anim = number.GetComponentInChildren<HUDDamageAnim>()!;
-        Assert.Equal(numbers._poolingIndex[HudType.TapDamage], anim.poolIndex);
-        Assert.Equal("987", anim.render!.Text);
+        Assert.Equal(numbers.PoolingIndex[HudType.TapDamage], anim.PoolIndex);
+        Assert.Equal("987", anim.Render!.Text);
         var viewport = Camera.Main!.WorldToViewportPoint(enemy.Transform.Position + new Vector3(0f, 3f, 0f));
         var anchor = number.GetComponent<RectTransform>()!.AnchorMin;
         Assert.True(Math.Abs(anchor.X - viewport.X) < 0.1f && Math.Abs(anchor.Y - viewport.Y) < 0.1f, $"The number stands at {anchor}, not by the enemy {viewport}.");
@@ -53,7 +53,7 @@ public sealed class HUDUITests
 
         // Back in its pool, the same object serves the next hit of that kind.
         numbers.ShowDamage(5f, enemy.Transform.Position, HudType.TapDamage, 1f);
-        Assert.Same(number, numbers.go);
+        Assert.Same(number, numbers.Go);
     }
 
     [Fact]
@@ -63,15 +63,15 @@ public sealed class HUDUITests
         var enemy = EnemyCombatControllerTests.Spawn(screen.World, life: 10000f);
         var numbers = ScreenWorld.Numbers;
         numbers.ShowDamageFromSource(new DamageData(50f, HudType.HeroDamage, DamageAttackType.HeroBaseAttack, 77));
-        Assert.Equal("50", numbers.text);
+        Assert.Equal("50", numbers.Text);
         var viewport = Camera.Main!.WorldToViewportPoint(enemy.Transform.Position + new Vector3(0f, 3f, 0f));
-        Assert.True(Math.Abs(numbers.go!.GetComponent<RectTransform>()!.AnchorMin.Y - viewport.Y) < 0.1f);
+        Assert.True(Math.Abs(numbers.Go!.GetComponent<RectTransform>()!.AnchorMin.Y - viewport.Y) < 0.1f);
 
-        var shown = numbers.go;
+        var shown = numbers.Go;
         numbers.ShowDamageFromSource(new DamageData(9f, HudType.Heal, DamageAttackType.HeroBaseAttack, 0));
         numbers.ShowDamageFromSource(new DamageData(9f, HudType.EnemyDamage, DamageAttackType.HeroBaseAttack, 0));
-        Assert.Same(shown, numbers.go);
-        Assert.Equal("50", numbers.text);
+        Assert.Same(shown, numbers.Go);
+        Assert.Equal("50", numbers.Text);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class HUDUITests
         Assert.False(ScreenWorld.Screen.IsActiveContent);
         var numbers = ScreenWorld.Numbers;
         numbers.ShowDamage(5f, enemy.Transform.Position, HudType.IgniteDamage, 1f);
-        var number = numbers.go!;
+        var number = numbers.Go!;
         Assert.True(number.ActiveSelf);
         screen.World.Host.StepFrames(12, 0.1f);
         Assert.False(number.ActiveSelf);

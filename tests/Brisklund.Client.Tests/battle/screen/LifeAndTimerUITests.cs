@@ -20,24 +20,24 @@ public sealed class LifeAndTimerUITests
         Assert.Same(bar, BattleScreen.LifeBar);
         bar.SetEnemy(enemy, 0f);
         screen.World.Step();
-        Assert.False(bar.time!.SceneObject.ActiveSelf);
+        Assert.False(bar.Time!.SceneObject.ActiveSelf);
 
         bar.SetEnemy(enemy, 30f);
         screen.World.Step(0.001f);
-        Assert.True(bar.time.SceneObject.ActiveSelf);
-        Assert.Equal(1f, bar.time.Value, 2);
-        Assert.Equal(0.1f, bar.bossTimerMaterial!.GetFloat(LifeAndTimerUI.RedValueProperty));
+        Assert.True(bar.Time.SceneObject.ActiveSelf);
+        Assert.Equal(1f, bar.Time.Value, 2);
+        Assert.Equal(0.1f, bar.BossTimerMaterial!.GetFloat(LifeAndTimerUI.RedValueProperty));
 
         screen.World.Host.StepFrames(10, 1.6f);
-        Assert.Equal(14f / 30f, bar.time.Value, 2);
-        Assert.True(bar.bossTimerMaterial.GetFloat(LifeAndTimerUI.RedValueProperty) < 0.1f, "The red jumps down at half time.");
-        Assert.Equal(2f * 14f / 30f, bar.timeSliderHandle!.Transform.LocalScale.Y, 2);
+        Assert.Equal(14f / 30f, bar.Time.Value, 2);
+        Assert.True(bar.BossTimerMaterial.GetFloat(LifeAndTimerUI.RedValueProperty) < 0.1f, "The red jumps down at half time.");
+        Assert.Equal(2f * 14f / 30f, bar.TimeSliderHandle!.Transform.LocalScale.Y, 2);
         screen.World.Host.StepFrames(10, 1.6f);
-        Assert.Equal(0f, bar.time.Value);
-        Assert.Equal(1f, bar.bossTimerMaterial.GetFloat(LifeAndTimerUI.RedValueProperty));
+        Assert.Equal(0f, bar.Time.Value);
+        Assert.Equal(1f, bar.BossTimerMaterial.GetFloat(LifeAndTimerUI.RedValueProperty));
 
         bar.StopTimer();
-        Assert.False(bar.time.SceneObject.ActiveSelf);
+        Assert.False(bar.Time.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public sealed class LifeAndTimerUITests
         using var screen = new ScreenWorld();
         var bar = ScreenWorld.LifeBar;
         bar.TimeSliderChange(value);
-        Assert.Equal(new Vector3(1f, handle, 1f), bar.timeSliderHandle!.Transform.LocalScale);
+        Assert.Equal(new Vector3(1f, handle, 1f), bar.TimeSliderHandle!.Transform.LocalScale);
     }
 
     [Fact]
@@ -65,18 +65,18 @@ public sealed class LifeAndTimerUITests
         bar.SetEnemy(enemy, 0f);
         enemy.Health = 40f;
         screen.World.Step();
-        Assert.Equal(0.4f, bar.life!.Value, 3);
+        Assert.Equal(0.4f, bar.Life!.Value, 3);
 
         bar.ApplyFreeze(5f, 1000f, 10f);
         Assert.Single(enemy.SceneObject.GetComponents<FreezeEffect>());
-        Assert.Equal(StatusEffectType.Freeze, bar._currentEffect);
-        Assert.Same(spriteData[StatusEffectType.Freeze].progressBar, bar._bossLifeProgress!.Sprite);
-        Assert.Same(spriteData[StatusEffectType.Freeze].sparkle, bar._bossLifeSparkles!.Sprite);
+        Assert.Equal(StatusEffectType.Freeze, bar.CurrentEffect);
+        Assert.Same(SpriteData[StatusEffectType.Freeze].ProgressBar, bar.BossLifeProgress!.Sprite);
+        Assert.Same(SpriteData[StatusEffectType.Freeze].Sparkle, bar.BossLifeSparkles!.Sprite);
 
         enemy.Health = 0f;
         screen.World.Step();
-        Assert.Equal(StatusEffectType.Default, bar._currentEffect);
-        Assert.Same(spriteData[StatusEffectType.Default].progressBar, bar._bossLifeProgress.Sprite);
+        Assert.Equal(StatusEffectType.Default, bar.CurrentEffect);
+        Assert.Same(SpriteData[StatusEffectType.Default].ProgressBar, bar.BossLifeProgress.Sprite);
     }
 
     [Fact]
@@ -115,6 +115,6 @@ public sealed class LifeAndTimerUITests
         screen.World.Step();
         var enemy = EnemyCombatControllerTests.Spawn(screen.World, life: 1000f);
         enemy.SceneObject.AddComponent<ShockEffect>().Init(1f, 1f, 1f, enemy);
-        Assert.Equal(StatusEffectType.Default, bar._currentEffect);
+        Assert.Equal(StatusEffectType.Default, bar.CurrentEffect);
     }
 }

@@ -29,11 +29,11 @@ public sealed class TapListEntryTests
         });
         var row = ScreenWorld.TapRow;
 
-        Assert.Equal(level.ToString(), row._level!.Text);
-        Assert.Equal(price, row._priceText!.Text);
-        Assert.Equal(gain, row._dpsText!.Text);
-        Assert.Equal(canBuy, row._button!.Button.Interactable);
-        Assert.Equal(canBuy ? Color.White : row._redTextColor, row._priceText.Color);
+        Assert.Equal(level.ToString(), row.Level!.Text);
+        Assert.Equal(price, row.PriceText!.Text);
+        Assert.Equal(gain, row.DpsText!.Text);
+        Assert.Equal(canBuy, row.Button!.Button.Interactable);
+        Assert.Equal(canBuy ? Color.White : row.RedTextColor, row.PriceText.Color);
     }
 
     [Fact]
@@ -44,13 +44,13 @@ public sealed class TapListEntryTests
         // What counts the upgrade reads the level it bought; the row is not drawn before the frame ends.
         var seen = new List<(short Level, string Shown)>();
         using var levelUps = new Raised(handler => TapListEntry.OnTapLevelUp += handler, handler => TapListEntry.OnTapLevelUp -= handler,
-            () => seen.Add((BattleWorld.User.TapLevel, row._level!.Text)));
-        row._button!.Press();
+            () => seen.Add((BattleWorld.User.TapLevel, row.Level!.Text)));
+        row.Button!.Press();
         var (operation, request, _) = Assert.Single(screen.World.Transport.Sent);
         Assert.IsType<UpgradeTapRequest>(request);
         Assert.Equal(118, (byte)operation.Code);
         Assert.Equal(1, BattleWorld.User.TapLevel);
-        Assert.Equal("+10 DPT", row._dpsText!.Text);
+        Assert.Equal("+10 DPT", row.DpsText!.Text);
 
         // The answer's level, then the gold its returned changes leave, in one frame: one draw shows both.
         var draws = row.Draws;
@@ -60,8 +60,8 @@ public sealed class TapListEntryTests
         screen.World.Step();
 
         Assert.Equal(draws + 1, row.Draws);
-        Assert.Equal(("2", "200"), (row._level!.Text, row._priceText!.Text));
-        Assert.False(row._button.Button.Interactable);
+        Assert.Equal(("2", "200"), (row.Level!.Text, row.PriceText!.Text));
+        Assert.False(row.Button.Button.Interactable);
         screen.World.Host.StepFrames(3);
         Assert.Equal(draws + 1, row.Draws);
         Assert.Equal(1, levelUps.Count);
@@ -73,8 +73,8 @@ public sealed class TapListEntryTests
         using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(1000));
         var row = ScreenWorld.TapRow;
         using var levelUps = new Raised(handler => TapListEntry.OnTapLevelUp += handler, handler => TapListEntry.OnTapLevelUp -= handler);
-        row._button!.Press();
-        row._button.Press();
+        row.Button!.Press();
+        row.Button.Press();
         Assert.Equal(2, screen.World.Transport.Sent.Count);
 
         // The server numbered the first upgrade's answer 7 and the second's 8; the second comes in first.
@@ -83,7 +83,7 @@ public sealed class TapListEntryTests
         screen.World.Step();
 
         Assert.Equal(3, BattleWorld.User.TapLevel);
-        Assert.Equal("3", row._level!.Text);
+        Assert.Equal("3", row.Level!.Text);
         Assert.Equal(2, levelUps.Count);
     }
 
@@ -92,11 +92,11 @@ public sealed class TapListEntryTests
     {
         using var screen = new ScreenWorld(buildScene: _ => ScreenWorld.SetGold(150));
         var row = ScreenWorld.TapRow;
-        row._button!.Press();
+        row.Button!.Press();
         screen.World.Transport.Fail(0, unchecked((short)CustomErrorCode.UpgradeTapFailed));
         screen.World.Step();
         Assert.Equal(1, BattleWorld.User.TapLevel);
-        Assert.Equal("1", row._level!.Text);
+        Assert.Equal("1", row.Level!.Text);
 
         ScreenWorld.SetGold(50);
         row.LevelUpAction();
@@ -114,10 +114,10 @@ public sealed class TapListEntryTests
         ScreenWorld.SetGold(150);
         screen.World.Step();
         Assert.Equal(1, announced.Count);
-        Assert.True(row._button!.Button.Interactable);
+        Assert.True(row.Button!.Button.Interactable);
         ScreenWorld.SetGold(20);
         screen.World.Step();
-        Assert.False(row._button.Button.Interactable);
+        Assert.False(row.Button.Button.Interactable);
         Assert.Equal(1, announced.Count);
     }
 
@@ -130,22 +130,22 @@ public sealed class TapListEntryTests
             new SceneObject("PlayerTapAttack").AddComponent<PlayerTapAttack>();
         });
         var row = ScreenWorld.TapRow;
-        Assert.Equal("99.0%", row._progressPercentLabel!.Text);
+        Assert.Equal("99.0%", row.ProgressPercentLabel!.Text);
         var enemy = EnemyCombatControllerTests.Spawn(screen.World, life: 1000f);
 
         PlayerTapAttack.Instance!.ApplyDamageAndEffect(null);
         Assert.Equal(1f, row.CurrentUltimateProgress);
-        Assert.Equal("100.0%", row._progressPercentLabel.Text);
-        Assert.Equal(1f, row._progressSlider!.Value);
+        Assert.Equal("100.0%", row.ProgressPercentLabel.Text);
+        Assert.Equal(1f, row.ProgressSlider!.Value);
         PlayerTapAttack.Instance.ApplyDamageAndEffect(null);
         Assert.Equal(1f, row.CurrentUltimateProgress);
         var before = enemy.Health;
 
-        row._iconButton!.Press();
-        Assert.Equal("0.0%", row._progressPercentLabel.Text);
+        row.IconButton!.Press();
+        Assert.Equal("0.0%", row.ProgressPercentLabel.Text);
         Assert.Equal(before - (ScreenWorld.UltimateMultiplier * BattleWorld.TapDamage(1)), enemy.Health, 3);
         Assert.Equal(0f, row.CurrentUltimateProgress);
-        row._iconButton.Press();
+        row.IconButton.Press();
         Assert.Equal(before - (ScreenWorld.UltimateMultiplier * BattleWorld.TapDamage(1)), enemy.Health, 3);
 
         EngineObject.Destroy(row.SceneObject);
@@ -162,7 +162,7 @@ public sealed class TapListEntryTests
         Assert.Equal(1f, row.CurrentUltimateProgress);
 
         row.CurrentUltimateProgress = 0.375f;
-        Assert.Equal("37.5%", row._progressPercentLabel!.Text);
+        Assert.Equal("37.5%", row.ProgressPercentLabel!.Text);
         screen.World.Host.Pause(true);
         Assert.Equal(0.375f, StoredSettings.GetFloat(TapListEntry.UltimateProgressKey, -1f));
     }

@@ -32,7 +32,9 @@ public sealed class TapRowServerTests
         world.StepUntil(() => user.Gold >= enough, "The taps earned no gold for two upgrades.", () =>
         {
             if (++frame % 3 == 0 && LocalBattle.Enemy() is not null)
+            {
                 world.Host.Input.Tap(LocalBattle.EnemyOnScreen());
+            }
         });
         Assert.True(user.Gold - TapListEntry.PriceTap(level) < TapListEntry.PriceTap(level + 1), $"{user.Gold} gold pays two upgrades after all.");
 
@@ -45,7 +47,7 @@ public sealed class TapRowServerTests
         int drawsInItsFrame;
         try
         {
-            row._button!.Press();
+            row.Button!.Press();
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (true)
             {
@@ -69,8 +71,8 @@ public sealed class TapRowServerTests
         Assert.Equal(1, drawsInItsFrame);
         Assert.Equal([(short)(level + 1)], counted);
         Assert.Equal(level + 1, user.TapLevel);
-        Assert.Equal(((level + 1).ToString(), CustomDoubleParser.ToString(TapListEntry.PriceTap(level + 1))), (row._level!.Text, row._priceText!.Text));
-        Assert.False(row._button.Button.Interactable);
-        Assert.False(row.canBuyCached);
+        Assert.Equal(((level + 1).ToString(), CustomDoubleParser.ToString(TapListEntry.PriceTap(level + 1))), (row.Level!.Text, row.PriceText!.Text));
+        Assert.False(row.Button.Button.Interactable);
+        Assert.False(row.CanBuyCached);
     }
 }

@@ -26,8 +26,8 @@ public sealed class UltimateLightLinesUITests : IDisposable
             lines.UpdateLineLength(new Vector3(x, 0f, 0f));
         }
 
-        Assert.Equal(reach, lines._imageRectTransform!.AnchorMax.X, 4);
-        Assert.Equal(1f, lines._imageRectTransform.AnchorMax.Y);
+        Assert.Equal(reach, lines.ImageRectTransform!.AnchorMax.X, 4);
+        Assert.Equal(1f, lines.ImageRectTransform.AnchorMax.Y);
     }
 
     [Fact]
@@ -49,10 +49,10 @@ public sealed class UltimateLightLinesUITests : IDisposable
         var root = new SceneObject(name);
         root.AddComponent<RectTransform>();
         var lines = root.AddComponent<UltimateLightLinesUI>();
-        lines._imageRectTransform = Rect(root, "image", 0f);
-        lines._imageRectTransform.AnchorMax = new Vector2(0.3f, 1f);
-        lines._leftCornerPoint = Rect(root, "left", -100f);
-        lines._rightCornerPoint = Rect(root, "right", 300f);
+        lines.ImageRectTransform = Rect(root, "image", 0f);
+        lines.ImageRectTransform.AnchorMax = new Vector2(0.3f, 1f);
+        lines.LeftCornerPoint = Rect(root, "left", -100f);
+        lines.RightCornerPoint = Rect(root, "right", 300f);
         return lines;
     }
 

@@ -8,7 +8,10 @@ using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Common.Logic.Models;
+using Common.Storage.Grids;
+using Connection;
 using Protocol.Http.Client;
+using Quenlor.Logger;
 
 namespace Brisklund.Client.Tests.Battle.Startup;
 
@@ -36,11 +39,11 @@ public sealed class InitSceneTests
         var seen = new List<(int Sent, int Received)>();
         var frameRates = new HashSet<int>();
         SceneObject? syncScreen = null;
-        world.StepUntil(() => startup.Sequence is { _callbackCount: InitSyncSequence.TotalRequests }, "The start-up requests were not all answered.", () =>
+        world.StepUntil(() => startup.Sequence is { CallbackCount: InitSyncSequence.TotalRequests }, "The start-up requests were not all answered.", () =>
         {
             if (startup.Sequence is { } sequence)
             {
-                seen.Add((sequence._expectedCount, sequence._callbackCount));
+                seen.Add((sequence.ExpectedCount, sequence.CallbackCount));
                 syncScreen ??= AlertManager.LoadingScreen;
                 frameRates.Add(Clock.TargetFrameRate);
             }
@@ -75,6 +78,28 @@ public sealed class InitSceneTests
     }
 
     [Fact]
+    public void From_the_battle_screen_on_play_log_holds_the_lines_of_the_game_logger_and_of_the_store_logger_on_a_worker()
+    {
+        using var world = new StartupWorld();
+        world.Start();
+        world.StepUntil(() => world.InBattle && SceneQuery.FindAll<BattleUI>().Any(), "The battle screen was not made.");
+        var file = Path.Combine(world.Runtime.PersistentDataPath, FLog.FileName);
+        Assert.Equal(file, FLog.ActiveLogFile);
+
+        Log.e("The gold counter lost {0} coins", 7);
+        // A thread that has not read the store yet: the store logs at Error that it takes the latest version.
+        var worker = new Thread(() => _ = TapProgressGSI.Instance);
+        worker.Start();
+        worker.Join();
+        // A worker's console message reaches the file log on the main thread, in the next frame.
+        world.Host.StepFrames(2);
+
+        var log = File.ReadAllText(file);
+        Assert.Contains("ErrorThe gold counter lost 7 coins", log, StringComparison.Ordinal);
+        Assert.Contains("ErrorStorage.Get() - Storage thread version not set. Type " + typeof(TapProgressGSI).FullName, log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void With_the_server_stopped_the_connection_alert_waits_and_Recconect_after_it_starts_completes_the_start_up()
     {
         using var world = new StartupWorld(serverRunning: false);
@@ -104,7 +129,7 @@ public sealed class InitSceneTests
             }
         });
         Assert.InRange(later, 0, 1);
-        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!.CallbackCount);
         Assert.Equal(InitScene.TargetFrameRate, Clock.TargetFrameRate);
     }
 
@@ -128,14 +153,14 @@ public sealed class InitSceneTests
         var sequence = InitScene.Running!.Sequence!;
         Assert.InRange(skipped, 1, 2);
         Assert.Equal(2, sequence.FailedCount);
-        Assert.Equal(0, sequence._callbackCount);
+        Assert.Equal(0, sequence.CallbackCount);
         Assert.NotNull(AlertManager.LoadingScreen);
 
         world.StartServer();
         AlertManager.Alert!.ConfirmButton!.Press();
         world.StepUntil(() => world.InBattle, "The start-up did not complete after the failed requests were sent again.");
         Assert.Equal(0, sequence.FailedCount);
-        Assert.Equal(InitSyncSequence.TotalRequests, sequence._callbackCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, sequence.CallbackCount);
     }
 
     [Fact]
@@ -180,7 +205,7 @@ public sealed class InitSceneTests
         world.Host.StepFrames(2);
         Assert.Null(AlertManager.Alert);
         world.StepUntil(() => world.InBattle && SingleMissionScene.Instance is not null, "The start-up did not go on once the server listened.");
-        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!._callbackCount);
+        Assert.Equal(InitSyncSequence.TotalRequests, InitScene.Running!.Sequence!.CallbackCount);
     }
 
     [Fact]

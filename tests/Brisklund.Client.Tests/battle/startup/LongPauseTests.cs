@@ -26,7 +26,7 @@ public sealed class LongPauseTests
         Pause(world, clock, seconds: 61);
         world.StepUntil(() => world.ScenesLoaded.Count > loads + 1, "The start scene did not load again.");
         Assert.Equal(nameof(SceneId.Init), world.ScenesLoaded[loads + 1]);
-        world.StepUntil(() => world.InBattle && InitScene.Running is { Sequence._callbackCount: InitSyncSequence.TotalRequests }, "The second start-up did not reach the battle.");
+        world.StepUntil(() => world.InBattle && InitScene.Running is { Sequence.CallbackCount: InitSyncSequence.TotalRequests }, "The second start-up did not reach the battle.");
 
         var running = InitScene.Running!;
         Assert.NotSame(first, running);
@@ -43,10 +43,10 @@ public sealed class LongPauseTests
         world.StepUntil(() => world.InBattle, "The battle scene did not load.");
         var loads = world.ScenesLoaded.Count;
         var tracker = SceneQuery.FindAll<OnApplicationCloseTracker>().Single();
-        Assert.Equal(0, tracker._lastPausedTime);
+        Assert.Equal(0, tracker.LastPausedTime);
 
         // A resume the tracker never saw paused: the engine tells only a component that was there at the pause.
-        tracker.timeToReload = -1;
+        tracker.TimeToReload = -1;
         world.Host.Runtime.SetPaused(false);
         world.Host.StepFrames(10);
         Assert.Equal(loads, world.ScenesLoaded.Count);

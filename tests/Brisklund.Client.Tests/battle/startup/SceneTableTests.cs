@@ -21,6 +21,8 @@ public sealed class SceneTableTests
     public void Every_scene_the_table_gives_is_a_scene_the_game_can_load()
     {
         foreach (var number in new[] { -1, 0, 1, 2, 3 })
+        {
             Assert.True(SceneCatalogue.BattleScenes.ContainsKey(InitScene.GetSceneId(number)));
+        }
     }
 }

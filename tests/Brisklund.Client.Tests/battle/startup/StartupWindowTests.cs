@@ -22,14 +22,14 @@ public sealed class StartupWindowTests
         world.Start();
         window.Steps(1);
         var loading = AlertManager.LoadingScreen!.GetComponent<LoadingScreen>()!;
-        world.StepUntil(() => InitScene.Running?.Sequence is { _callbackCount: >= 4 and < InitSyncSequence.TotalRequests } || world.InBattle,
+        world.StepUntil(() => InitScene.Running?.Sequence is { CallbackCount: >= 4 and < InitSyncSequence.TotalRequests } || world.InBattle,
             "The start-up never stood between its groups of requests.");
         if (!world.InBattle && InitScene.Running!.Sequence is { } sequence)
         {
-            var answered = sequence._callbackCount;
+            var answered = sequence.CallbackCount;
             var screen = window.Screenshot("startup-loading.png");
             // Answers that came in during the screenshot's frame are drawn in the next one.
-            Assert.Equal(LoadingScreen.CountText(answered, sequence._expectedCount), loading.Count!.Text);
+            Assert.Equal(LoadingScreen.CountText(answered, sequence.ExpectedCount), loading.Count!.Text);
             var bar = loading.Bar!.Transform;
             var left = Across(bar, -0.48f);
             var right = Across(bar, 0.48f);

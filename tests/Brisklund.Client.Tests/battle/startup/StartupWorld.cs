@@ -5,6 +5,7 @@ using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Scenes;
+using Common.Logic.Models;
 using Common.Storage;
 using Connection;
 using Protocol.Http.Client;
@@ -41,7 +42,10 @@ internal sealed class StartupWorld : IDisposable
         Port = FreePort();
         _testClock = testClock;
         if (serverRunning)
+        {
             StartServer();
+        }
+
         if (window is null)
         {
             Runtime = NewHeadless();
@@ -66,19 +70,12 @@ internal sealed class StartupWorld : IDisposable
 
     public EmbeddedServer? Server { get; private set; }
 
+    /// <summary>The server's data folder, where its store keeps the accounts and the feedback.</summary>
+    public string ServerDataFolder => _serverData;
+
     public List<string> ScenesLoaded { get; } = [];
 
-    public static string ServerPath
-    {
-        get
-        {
-            var folder = new DirectoryInfo(AppContext.BaseDirectory);
-            while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
-                folder = folder.Parent;
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            return Path.Combine(folder!.FullName, "server", "bin", configuration, "net10.0", "Brisklund.Server.dll");
-        }
-    }
+    public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
     public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock).GetAwaiter().GetResult();
 
@@ -139,6 +136,15 @@ internal sealed class StartupWorld : IDisposable
         InitScene.DefaultServerAddress = Address;
         // The store is wired once per process by the start-up; an earlier test may have wired another one since.
         Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        // A new process starts with no heroes' rows kept (they are kept from the store of their first request) and no
+        // effects of heroes, artefacts or potions: none that an earlier test's party left count here. A party with
+        // skills leaves effects that slow a played battle down.
+        HeroStorage.Clear();
+        foreach (var source in Enum.GetValues<EffectAggregator.EffectSource>())
+        {
+            EffectAggregator.Instance.ClearEffectSource(source);
+        }
+
         NRReachability.Query = DesktopReachability.IsNetworkConnected;
         ProtocolSession.Reset();
         CredentialManager.CredentialFactory = () => new DesktopCredential();

@@ -21,7 +21,7 @@ public sealed class PlayerTapAttackTests
     {
         using var world = new BattleWorld(buildScene: AddTapAttack);
         var enemy = EnemyCombatControllerTests.Spawn(world, life: 100f);
-        var effect = PlayerTapAttack.Instance!.playerTapEffect!;
+        var effect = PlayerTapAttack.Instance!.PlayerTapEffect!;
         Assert.Equal(PlayerTapEffect.QueueCapacity, effect.IdleBalls);
         var raised = 0;
         PlayerTapAttack.ApplyDamageEvent += () => raised++;
@@ -100,8 +100,8 @@ public sealed class PlayerTapAttackTests
         var ball = new Template("LightningBall", root => root.AddComponent<LightningBolt>());
         var tapObject = new SceneObject("PlayerTapAttack");
         var effect = tapObject.AddComponent<PlayerTapEffect>();
-        effect.effectBallPrefab = ball;
-        tapObject.AddComponent<PlayerTapAttack>().playerTapEffect = effect;
+        effect.EffectBallPrefab = ball;
+        tapObject.AddComponent<PlayerTapAttack>().PlayerTapEffect = effect;
     }
 
     internal static Vector2 EnemyOnScreen() => LocalBattle.EnemyOnScreen();

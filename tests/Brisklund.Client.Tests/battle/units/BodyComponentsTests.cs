@@ -28,7 +28,7 @@ public sealed class BodyComponentsTests : IDisposable
         var shoulder = IntactPiece(body, "shoulder");
         var helmet = IntactPiece(body, "helmet");
         var broken = body.AddComponent<BrokenControll>();
-        broken._states = [State(0.75f, "ShoulderPiece", shoulder), State(0.5f, "HelmetPiece", helmet)];
+        broken.States = [State(0.75f, "ShoulderPiece", shoulder), State(0.5f, "HelmetPiece", helmet)];
         body.SetActive(true);
 
         broken.CheckBroke(0.6f);
@@ -38,7 +38,7 @@ public sealed class BodyComponentsTests : IDisposable
         broken.CheckBroke(0.4f);
         broken.CheckBroke(0.1f);
         Assert.Equal(["ShoulderPiece", "HelmetPiece"], Pieces().Select(p => p.Name));
-        Assert.Empty(broken.list);
+        Assert.Empty(broken.List);
 
         _host.StepFrames(59);
         Assert.All(Pieces(), piece => Assert.Equal(2f, piece.Transform.Position.Y, 3));
@@ -51,15 +51,15 @@ public sealed class BodyComponentsTests : IDisposable
     {
         var body = new SceneObject("body");
         var broken = body.AddComponent<BrokenControll>();
-        broken._states = [State(0.5f, "Piece", IntactPiece(body, "intact"))];
+        broken.States = [State(0.5f, "Piece", IntactPiece(body, "intact"))];
         broken.Play(5, null);
         Assert.Empty(Pieces());
 
         broken.Play(0, null);
 
         Assert.Single(Pieces());
-        Assert.Empty(broken.list);
-        Assert.Single(broken._states);
+        Assert.Empty(broken.List);
+        Assert.Single(broken.States);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class BodyComponentsTests : IDisposable
         var head = new SceneObject("head").Transform;
         head.SetParent(body.Transform, worldPositionStays: false);
         var container = body.AddComponent<BodyTransformContainer>();
-        container._links = [new BodyPointLink(BodyPointId.LeftHand, null), new BodyPointLink(BodyPointId.Head, head)];
+        container.Links = [new BodyPointLink(BodyPointId.LeftHand, null), new BodyPointLink(BodyPointId.Head, head)];
 
         Assert.True(container.TryGetBody(BodyPointId.None, out var self));
         Assert.Same(body.Transform, self);

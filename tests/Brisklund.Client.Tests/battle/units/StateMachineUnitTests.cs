@@ -4,6 +4,7 @@ using Brisklund.Engine.Animation;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Shell.Events;
 using Brisklund.VisualEffects;
 using Common.Logic.Models;
 using FiniteStateMachineList;
@@ -147,7 +148,7 @@ public sealed class StateMachineUnitTests : IDisposable
         var dummy = Make<BaseUnit>("dummy", hp: 1_000_000f);
         hero.Target = dummy;
         SpawnAll(hero);
-        var countTap = hero.countTap;
+        var countTap = hero.CountTap;
         Assert.InRange(countTap, 0, 3);
 
         var states = new List<StateId>();
@@ -159,7 +160,7 @@ public sealed class StateMachineUnitTests : IDisposable
 
         Assert.Contains(hero.CurrentStateId, new[] { StateId.IdleCrit, StateId.Crit });
         // An attack already queued when the count runs out is still taken, since the attack transition is tested first.
-        Assert.InRange(hero.attackNum, countTap, countTap + 1);
+        Assert.InRange(hero.AttackNum, countTap, countTap + 1);
         Assert.Equal(countTap > 0, states.Contains(StateId.Attack));
     }
 
@@ -178,7 +179,41 @@ public sealed class StateMachineUnitTests : IDisposable
 
         Assert.Equal(StateId.Crit, hero.CurrentStateId);
         Assert.True(hero.Info.IsCrit);
-        Assert.InRange(hero.countTap, 0, 1);
+        Assert.InRange(hero.CountTap, 0, 1);
+    }
+
+    [Fact]
+    public void A_crit_landed_by_the_selected_hero_alone_posts_the_trim_with_its_strength_as_a_float()
+    {
+        var hero = Make<BaseCharacter>("hero", hp: 100f, crit: 0.5f, idleSpeed: 0.1f);
+        hero.Target = Make<BaseUnit>("dummy", hp: 1_000_000f);
+        SpawnAll(hero);
+        for (var frame = 0; frame < 300 && hero.CurrentStateId != StateId.Crit; frame++)
+        {
+            _host.Step(0.05f);
+        }
+
+        Assert.Equal(StateId.Crit, hero.CurrentStateId);
+        var trims = new List<GameNotification.Notification>();
+        GameNotification.Instance.AddObserver(GameNotification.ID.OnTrim, trims.Add);
+        try
+        {
+            hero.AnimationEvent(AnimEventID.Apply);
+            Assert.Empty(trims);
+
+            hero.SetSelect(true);
+            hero.AnimationEvent(AnimEventID.Apply);
+
+            var trim = Assert.Single(trims);
+            var data = Assert.Single(trim.Data!);
+            Assert.Equal(GameNotification.DataId.Float, data.Key);
+            Assert.Equal(1f, Assert.IsType<float>(data.Value));
+        }
+        finally
+        {
+            GameNotification.Instance.RemoveObserver(GameNotification.ID.OnTrim, trims.Add);
+            BattleInfo.Reset();
+        }
     }
 
     [Theory]
@@ -214,7 +249,7 @@ public sealed class StateMachineUnitTests : IDisposable
         for (var i = 0; i < 50; i++)
         {
             hero.CalcNextCritAttack();
-            Assert.InRange(hero.countTap, low, high);
+            Assert.InRange(hero.CountTap, low, high);
         }
     }
 
@@ -315,7 +350,7 @@ public sealed class StateMachineUnitTests : IDisposable
 
         public void Strike(BaseUnit target, float dmg)
         {
-            info.dmg = dmg;
+            Info = Info with { Dmg = dmg };
             ApplyDamageTo(target, isCrit: false);
         }
 

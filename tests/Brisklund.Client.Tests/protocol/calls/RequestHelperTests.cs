@@ -45,9 +45,15 @@ public sealed class RequestHelperTests : IDisposable
         var (operation, _, callbacks) = _transport.Sent.Single();
         var parameters = new Dictionary<byte, List<byte>>();
         if (response is not null)
+        {
             parameters[Constants.ResponseParamKey] = [.. (byte[])typeof(Serializer).GetMethod(nameof(Serializer.Serialize))!.MakeGenericMethod(response.GetType()).Invoke(null, [response])!];
+        }
+
         if (changes is not null)
+        {
             parameters[Constants.ChangedPropertiesDTOParamKey] = [.. Serializer.Serialize(changes)];
+        }
+
         var envelope = Serializer.Serialize(new CustomHttpOperationResponse(operation.Code, returnCode, parameters));
         operation.OperationResponseAction(envelope, new RecordingSession(), new Dictionary<string, string>(), callbacks)();
     }
@@ -85,7 +91,10 @@ public sealed class RequestHelperTests : IDisposable
     public void Each_call_sends_its_operation_and_logs_its_failure_by_the_code_name(string name, Action call, CustomOperationCode code, string? failureLine)
     {
         if (name is "SyncStorage" or "Authenticate")
+        {
             global::Quenlor.Storage.Storage.Persistence = new Common.Storage.BinaryStoragePersistence(new NoPlatform(), "Beta", loadFromLocal: false);
+        }
+
         call();
         var sent = _transport.Sent.Single();
         Assert.Equal((byte)code, sent.Operation.Code);
@@ -241,7 +250,9 @@ public sealed class RequestHelperTests : IDisposable
             _waiting.Clear();
             IsStartupSceneActive = false;
             foreach (var action in due)
+            {
                 action();
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brisklund.Client.Tests.Protocol.Transport;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Hosting;
 using Common.Base.Types.Enums;
 using Common.Logic.ByteParser;
@@ -68,7 +69,9 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
         foreach (var (itemId, row) in DefaultCountableItemDGSI.Instance.Values)
         {
             if (Common.Logic.Helpers.ItemHelper.GetItemType(itemId) == ItemType.Currency)
+            {
                 Assert.Equal(row.Count, user.GetCurrencyByID(itemId));
+            }
         }
         Assert.Empty(user.Potions);
         Assert.Empty(user.Artefacts);
@@ -91,7 +94,10 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
+            {
                 return false;
+            }
+
             Thread.Sleep(1);
             _host.Step();
         }
@@ -101,14 +107,13 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
     /// <summary>The server as its own build placed it, over the game's data set, on a free loopback port.</summary>
     private static (Process Process, string Address) StartServer(string dataFolder)
     {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")))
-            folder = folder.Parent;
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        var server = Path.Combine(folder!.FullName, "server", "bin", configuration, "net10.0", "Brisklund.Server.dll");
+        var server = GameServerBuild.Assembly;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { server, "--data", dataFolder, "--urls", "http://127.0.0.1:0" })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         var process = Process.Start(start)!;
         process.BeginErrorReadLine();
         while (process.StandardOutput.ReadLine() is { } line)
@@ -120,12 +125,5 @@ public sealed class StartupSyncAgainstServerTests : IDisposable
             }
         }
         throw new InvalidOperationException("The game server ended before it listened.");
-    }
-
-    private sealed class StoreFolder(string folder) : IStoragePlatform
-    {
-        public string PersistentDataPath => folder;
-
-        public byte[]? LoadResource(string resourcePath) => null;
     }
 }

@@ -81,7 +81,9 @@ public sealed class FeedbackAndResetTests : IDisposable
         form.SendFeedback();
         Assert.True(_fixture.StepUntil(() => _presenter.Journal.Count > 0 || _fixture.Alert.Shown.Count > 0));
         if (returnCode == -1)
+        {
             _fixture.Alert.Shown[0].Skip();
+        }
 
         Assert.Equal(["FEEDBACK: " + message], _presenter.Journal);
         var request = Serializer.Deserialize<UserFeedbackUploadRequest>(_fixture.Server.Seen[0].Body);

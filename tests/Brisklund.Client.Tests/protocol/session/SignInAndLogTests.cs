@@ -3,6 +3,7 @@ using Brisklund.Engine.Logging;
 using Brisklund.Engine.Settings;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Connection;
 using Microsoft.AspNetCore.Http;
 using Quenlor.Logger;
@@ -33,7 +34,7 @@ public sealed class SignInAndLogTests : IDisposable
             var body = seen.PathAndQuery.StartsWith("/api/Operations/Post/230", StringComparison.Ordinal)
                 ? TransportFixture.Envelope(CustomOperationCode.Authenticate,
                     new AuthenticateResponse(BearerToken, 0, null, null, null, "Bearer", 4_294_967_297L, "Ann", 3, 8))
-                : TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse());
+                : TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse(StageHelper.Create(1, 2)));
             return response.Body.WriteAsync(body).AsTask();
         };
     }
@@ -84,7 +85,9 @@ public sealed class SignInAndLogTests : IDisposable
         Assert.Equal(64, CredentialManager.AuthData.AccessToken!.Length);
         Assert.True(Guid.TryParse(CredentialManager.AuthData.LoginId, out _));
         if (!OperatingSystem.IsWindows())
+        {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
     }
 
     [Fact]
@@ -108,7 +111,7 @@ public sealed class SignInAndLogTests : IDisposable
     [Fact]
     public void No_secret_reaches_play_log_after_a_sign_in_and_ten_operations()
     {
-        var console = new ConsoleWriter();
+        var console = new DebugConsoleLogWriter();
         var everything = new CustomLogger(LogLevel.All, console);
         Log.Logger = everything;
         Quenlor.Protocol.InternalLog.Init(everything);
@@ -118,7 +121,10 @@ public sealed class SignInAndLogTests : IDisposable
         SignIn();
         var done = 0;
         for (var i = 0; i < 10; i++)
+        {
             TransportFixture.Operations.BossDieOp.SendRequest(new BossDieRequest((short)i, []), null, null, () => done++);
+        }
+
         Assert.True(_fixture.StepUntil(() => done == 10));
         _fixture.StepFrames(2);
 
@@ -126,7 +132,9 @@ public sealed class SignInAndLogTests : IDisposable
         Assert.Contains("SendRequestInner: operation 'BossDie'", log, StringComparison.Ordinal);
         Assert.Contains("New token generated: " + LocalUserData.Fingerprint(LocalUserData.DeviceToken) + ".", log, StringComparison.Ordinal);
         foreach (var secret in (string[])[BearerToken, LocalUserData.DeviceToken, CredentialManager.AuthData.AccessToken!])
+        {
             Assert.DoesNotContain(secret, log, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -156,17 +164,6 @@ public sealed class SignInAndLogTests : IDisposable
         _fixture.StepFrames(2);
         Assert.Equal(["show Error: Failed to authenticate", "hide"], presenter.Journal);
         Assert.Equal(1, completed);
-    }
-
-    private sealed class ConsoleWriter : ILogWriter
-    {
-        public void LogDebug(string text) => DebugConsole.Info(text);
-
-        public void Log(string text) => DebugConsole.Info(text);
-
-        public void LogWarning(string text) => DebugConsole.Warning(text);
-
-        public void LogError(string text) => DebugConsole.Error(text);
     }
 
     private sealed class RecordingPresenter : IAlertPresenter
@@ -203,18 +200,28 @@ public sealed class SignInAndLogTests : IDisposable
 
         public string AuthStringUncached => _desktop.AuthStringUncached;
 
+        public string? KeptCopy => _desktop.KeptCopy;
+
         public void Init(Action? onInit) => onInit?.Invoke();
 
         public void Login(Action<bool> onLogin)
         {
             if (attempt == 1)
+            {
                 onLogin(false);
+            }
             else
+            {
                 _desktop.Login(onLogin);
+            }
         }
 
         public void Logout() => _desktop.Logout();
 
         public void ClearCache() => _desktop.ClearCache();
+
+        public void KeepRefused() => _desktop.KeepRefused();
+
+        public void StartNew(Action<bool> onLogin) => _desktop.StartNew(onLogin);
     }
 }

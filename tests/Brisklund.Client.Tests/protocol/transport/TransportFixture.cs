@@ -1,4 +1,6 @@
 using System.Globalization;
+using Brisklund.Assets;
+using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Common.Base.Network;
 using Common.Base.Types.Enums;
@@ -42,7 +44,10 @@ internal sealed class TransportFixture : IDisposable
         CustomLibrary.Init();
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
         ListenerTransport.Install(new LoopbackConfigurations(Server.Address));
-        Storage.Persistence = new BinaryStoragePersistence(new FolderPlatform(Host.PersistentDataPath), "Beta", loadFromLocal: false);
+        // The game's own data set, as the game holds it when answers come in: their stages and waves are checked against it.
+        StandInAssets.Register(Host.Runtime.Resources);
+        Storage.Init(new StorageInstanceCache(), new BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
+        Storage.Version = Storage.Persistence.GetVersion();
         NRReachability.Query = () => Online;
         WWWListener.ReconnectionAlert = Alert;
         ProtocolSession.Reset();
@@ -66,7 +71,10 @@ internal sealed class TransportFixture : IDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
+            {
                 return false;
+            }
+
             Thread.Sleep(1);
             Host.Step();
         }
@@ -101,13 +109,6 @@ internal sealed class TransportFixture : IDisposable
         ProtocolSession.Reset();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
-    }
-
-    private sealed class FolderPlatform(string folder) : IStoragePlatform
-    {
-        public string PersistentDataPath => folder;
-
-        public byte[]? LoadResource(string resourcePath) => null;
     }
 }
 

@@ -1,5 +1,6 @@
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Connection;
 using Microsoft.AspNetCore.Http;
 using Protocol.Http.Client;
@@ -76,7 +77,7 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void A_post_uploads_the_raw_body_with_the_content_type()
     {
-        Server.Answer = (_, response) => Reply(response, TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse()));
+        Server.Answer = (_, response) => Reply(response, TransportFixture.Envelope(CustomOperationCode.BossDie, new BossDieResponse(StageHelper.Create(1, 2))));
         var request = new BossDieRequest(9, []);
         TransportFixture.Operations.BossDieOp.SendRequest(request, null, code => _outcome.Add("fail:" + code), () => _outcome.Add("success"));
         Assert.True(_fixture.StepUntil(() => _outcome.Count == 1));
@@ -111,9 +112,14 @@ public sealed class TransportTests : IDisposable
             }
         };
         if (failure == "time-out")
+        {
             WebRequestHelper.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        }
+
         if (failure == "no listener")
+        {
             ListenerTransport.Install(new LoopbackConfigurations("http://127.0.0.1:9/"));
+        }
 
         SendUserHeroes();
         Assert.True(_fixture.StepUntil(() => _fixture.Alert.Shown.Count == 1));
@@ -223,7 +229,10 @@ public sealed class TransportTests : IDisposable
         Server.Answer = (seen, response) =>
         {
             if (seen.PathAndQuery.StartsWith("/api/Operations/Post/230", StringComparison.Ordinal))
+            {
                 return Reply(response, TransportFixture.Envelope(CustomOperationCode.Authenticate, new AuthenticateResponse("t", 0, null, null, null, "Bearer", 1, "A", 3, 8)));
+            }
+
             response.StatusCode = 401;
             return Task.CompletedTask;
         };
@@ -241,7 +250,10 @@ public sealed class TransportTests : IDisposable
         Server.Answer = (seen, response) =>
         {
             if (seen.PathAndQuery.StartsWith("/api/Operations/Post/230", StringComparison.Ordinal))
+            {
                 return Reply(response, Serializer.Serialize(new CustomHttpOperationResponse((byte)CustomOperationCode.Authenticate, (short)CustomErrorCode.AuthenticateFailed, null)));
+            }
+
             response.StatusCode = 401;
             return Task.CompletedTask;
         };
@@ -268,7 +280,10 @@ public sealed class TransportTests : IDisposable
         Server.Answer = async (seen, response) =>
         {
             if (Server.Seen.Count == 1)
+            {
                 await release.Task;
+            }
+
             await Reply(response, HeroesAnswer());
         };
         var operation = new WaitingHeroesOperation();

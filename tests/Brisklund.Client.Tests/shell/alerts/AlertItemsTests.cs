@@ -40,13 +40,13 @@ public sealed class AlertItemsTests : IDisposable
         foreach (var (row, (id, count)) in rows.Zip(expected))
         {
             var name = ItemViewUI.ItemName(id);
-            Assert.Equal(withCountLabel ? name : name + "\n" + count, row._labelName!.Text);
+            Assert.Equal(withCountLabel ? name : name + "\n" + count, row.LabelName!.Text);
             if (withCountLabel)
             {
-                Assert.Equal(count, row._labelCount!.Text);
+                Assert.Equal(count, row.LabelCount!.Text);
             }
 
-            Assert.Same(CacheIcon.GetItemSprite(id), row._iconImage!.Sprite);
+            Assert.Same(CacheIcon.GetItemSprite(id), row.IconImage!.Sprite);
         }
     }
 
@@ -107,9 +107,9 @@ public sealed class AlertItemsTests : IDisposable
         alert.ItemViewTemplate = new Template("Item view", view =>
         {
             var item = view.AddComponent<ItemViewUI>();
-            item._labelName = Child(view, "Name").AddComponent<Label>();
-            item._labelCount = withCountLabel ? Child(view, "Count").AddComponent<Label>() : null;
-            item._iconImage = view.AddComponent<Image>();
+            item.LabelName = Child(view, "Name").AddComponent<Label>();
+            item.LabelCount = withCountLabel ? Child(view, "Count").AddComponent<Label>() : null;
+            item.IconImage = view.AddComponent<Image>();
         });
         return alert;
     }

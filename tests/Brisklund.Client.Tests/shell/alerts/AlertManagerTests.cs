@@ -1,7 +1,9 @@
 using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
 using Brisklund.Shell.Alerts;
+using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Widgets;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
@@ -280,23 +282,51 @@ public sealed class AlertManagerTests : IDisposable
         Assert.False(AlertManager.IsLoadingAlertShown());
     }
 
-    [Fact]
-    public void The_offline_earnings_alert_shows_the_gold_and_hides_the_dust_when_there_is_none()
+    [Theory]
+    [InlineData(false, 0d, false)]
+    [InlineData(false, 3d, true)]
+    [InlineData(true, 3d, true)]
+    public void The_offline_earnings_alert_labels_each_amount_with_its_currencys_name_and_icon_and_centres_Ok_without_the_ad_button(
+        bool adReady, double dust, bool iconsLoaded)
     {
+        var gold = new Sprite("gold coin", new Texture2D(1, 1));
+        var dustIcon = new Sprite("dust", new Texture2D(1, 1));
+        if (iconsLoaded)
+        {
+            _ = new CurrencyIconScriptable([(CurrencyIconScriptable.CurrencyType.Gold, gold), (CurrencyIconScriptable.CurrencyType.Dust, dustIcon)]);
+        }
+
+        RewardedAds.ReadyCheck = () => adReady;
         AlertTemplates.CreateManager();
 
-        AlertManager.ShowOfflineEarningsAlert(1500, 0, "12");
-        var wrapper = AlertManager.Alert!.GetComponent<OfflineEarningWrapper>()!;
+        AlertManager.ShowOfflineEarningsAlert(1500, dust, "12");
+        var view = AlertManager.Alert!;
+        var wrapper = view.GetComponent<OfflineEarningWrapper>()!;
 
-        Assert.Equal(CustomDoubleParser.ToString(1500), wrapper.GoldLabel!.Text);
-        Assert.False(wrapper.DustFrame!.ActiveSelf);
+        Assert.Equal(OfflineEarningWrapper.Header, view.Header!.Text);
+        Assert.Equal(("Gold", CustomDoubleParser.ToString(1500)), (wrapper.GoldName!.Text, wrapper.GoldLabel!.Text));
+        Assert.Equal(dust != 0, wrapper.DustFrame!.ActiveSelf);
+        Assert.Equal(("Dust", CustomDoubleParser.ToString(dust)), (wrapper.DustName!.Text, wrapper.DustLabel!.Text));
+        // Without the table's icon no icon is drawn, rather than a blank square.
+        Assert.Equal(iconsLoaded ? (gold, true) : (null, false), (wrapper.GoldIcon!.Sprite, wrapper.GoldIcon.SceneObject.ActiveSelf));
+        Assert.Equal(iconsLoaded ? (dustIcon, true) : (null, false), (wrapper.DustIcon!.Sprite, wrapper.DustIcon.SceneObject.ActiveSelf));
+
         Assert.Equal("Ok", wrapper.AcceptLabel!.Text);
-        Assert.False(wrapper.RewardButton!.ActiveSelf);
+        Assert.Equal(adReady, wrapper.RewardButton!.ActiveSelf);
+        var okX = wrapper.AcceptButton!.Transform.LocalPosition.X;
+        var adX = wrapper.RewardButton.Transform.LocalPosition.X;
+        if (adReady)
+        {
+            Assert.True(adX > 0f, $"The ad button stands at {adX}.");
+            Assert.Equal(-adX, okX);
+        }
+        else
+        {
+            Assert.Equal(0f, okX);
+        }
 
-        AlertManager.ShowOfflineEarningsAlert(1500, 3, "12");
-        wrapper = AlertManager.Alert!.GetComponent<OfflineEarningWrapper>()!;
-        Assert.True(wrapper.DustFrame!.ActiveSelf);
-        wrapper.AcceptButton!.Press();
+        Assert.False(view.CloseButton!.SceneObject.ActiveSelf);
+        wrapper.AcceptButton.Press();
         Assert.False(AlertManager.IsVisible());
     }
 

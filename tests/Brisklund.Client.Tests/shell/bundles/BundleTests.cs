@@ -61,9 +61,9 @@ public sealed class BundleTests : IDisposable
         Assert.True(BundleDownloadInternal.MissingAny);
         Assert.Equal(new Dictionary<string, int> { ["a"] = 2, ["b"] = 1, ["c"] = 1 }, LocalVersions());
         Assert.Equal(1, _host.Started);
-        Assert.Equal(DownloadStatus.SAVING, BundleDownloadInternal.DownloaderInfo.downloadStatus);
-        Assert.Equal(2, BundleDownloadInternal.DownloaderInfo.countAllFiles);
-        Assert.Equal(2, BundleDownloadInternal.DownloaderInfo.countDownloadedFiles);
+        Assert.Equal(DownloadStatus.SAVING, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
+        Assert.Equal(2, BundleDownloadInternal.DownloaderInfo.CountAllFiles);
+        Assert.Equal(2, BundleDownloadInternal.DownloaderInfo.CountDownloadedFiles);
         Assert.Empty(Directory.GetFiles(BundleFiles.Folder, "*.part"));
     }
 
@@ -81,7 +81,7 @@ public sealed class BundleTests : IDisposable
         Assert.Equal("held", File.ReadAllText(BundleFile("a")));
         Assert.False(BundleDownloadInternal.MissingAny);
         Assert.Equal(1, _host.Started);
-        Assert.Equal(DownloadStatus.DOWNLOADING, BundleDownloadInternal.DownloaderInfo.downloadStatus);
+        Assert.Equal(DownloadStatus.DOWNLOADING, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
     }
 
     [Fact]
@@ -160,8 +160,8 @@ public sealed class BundleTests : IDisposable
         Assert.True(!Directory.Exists(BundleFiles.Folder) || Directory.GetFiles(BundleFiles.Folder).Length == 0, why);
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, LocalVersions());
         Assert.Equal(0, _host.Started);
-        Assert.Equal(DownloadStatus.ERROR, BundleDownloadInternal.DownloaderInfo.downloadStatus);
-        Assert.Equal(1, BundleDownloadInternal.DownloaderInfo.error_level);
+        Assert.Equal(DownloadStatus.ERROR, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
+        Assert.Equal(1, BundleDownloadInternal.DownloaderInfo.ErrorLevel);
         Assert.Equal("Can't start main Start cause of errors count: 1", _reports[^1].Message);
     }
 
@@ -175,7 +175,7 @@ public sealed class BundleTests : IDisposable
 
         Assert.DoesNotContain("/bundles/b.zip", _server.Seen);
         Assert.StartsWith("WWW " + _server.Address + "bundles/a.zip download had an error: HTTP/1.1 404", _reports[0].Message, StringComparison.Ordinal);
-        Assert.Equal(DownloadStatus.ERROR, BundleDownloadInternal.DownloaderInfo.downloadStatus);
+        Assert.Equal(DownloadStatus.ERROR, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
         Assert.Single(_reports);
     }
 
@@ -195,7 +195,7 @@ public sealed class BundleTests : IDisposable
         Assert.DoesNotContain(_server.Seen, path => path.StartsWith("/bundles/", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_run.Host.PersistentDataPath, "x")));
         Assert.False(File.Exists(BundleFiles.VersionsFile));
-        Assert.Equal(DownloadStatus.ERROR, BundleDownloadInternal.DownloaderInfo.downloadStatus);
+        Assert.Equal(DownloadStatus.ERROR, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
         Assert.Contains(_reports, e => e.Message.Contains("no acceptable bundle name", StringComparison.Ordinal));
     }
 
@@ -327,13 +327,13 @@ public sealed class BundleTests : IDisposable
         Publish(new() { ["a"] = 1 }, ("a", "x"));
         var update = _host.StartRoutine(BundleDownloadInternal.Start());
         _run.Step();
-        Assert.Equal(DownloadStatus.CHECKING_VERSIONS, BundleDownloadInternal.DownloaderInfo.downloadStatus);
+        Assert.Equal(DownloadStatus.CHECKING_VERSIONS, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
 
         _host.StartRoutine(BundleDownloadInternal.StopAll());
         _run.Step();
 
         Assert.False(update.IsRunning);
-        Assert.Equal(DownloadStatus.NONACTIVE, BundleDownloadInternal.DownloaderInfo.downloadStatus);
+        Assert.Equal(DownloadStatus.NONACTIVE, BundleDownloadInternal.DownloaderInfo.DownloadStatus);
     }
 
     private void RunUpdate()

@@ -60,40 +60,40 @@ public sealed class DebugAidTests : IDisposable
     public void A_late_request_shows_the_icon_after_the_delay_and_is_forgotten_after_twenty_seconds()
     {
         var status = new SceneObject("status").AddComponent<ConnectionStatus>();
-        status.delayIcon = new SceneObject("icon");
+        status.DelayIcon = new SceneObject("icon");
         _run.Step(0.5f);
         var late = status.AddRequestAwait();
         Assert.Equal(1, late);
 
         _run.Step(0.9f);
-        Assert.False(status.delayIcon.ActiveSelf);
+        Assert.False(status.DelayIcon.ActiveSelf);
         _run.Step(0.2f);
-        Assert.True(status.delayIcon.ActiveSelf);
+        Assert.True(status.DelayIcon.ActiveSelf);
 
         for (var waited = 1.1f; waited < 20f; waited += 1f)
         {
             _run.Step(1f);
-            Assert.True(status.delayIcon.ActiveSelf);
+            Assert.True(status.DelayIcon.ActiveSelf);
         }
 
         // Past 20 s the clean-up hands it over for dropping, the next clean-up drops it, and the frame after hides it.
         _run.Host.StepFrames(3, 1f);
         Assert.Equal(0, status.Awaited);
-        Assert.False(status.delayIcon.ActiveSelf);
+        Assert.False(status.DelayIcon.ActiveSelf);
     }
 
     [Fact]
     public void A_request_removed_at_once_never_shows_the_icon_and_numbers_keep_growing()
     {
         var status = new SceneObject("status").AddComponent<ConnectionStatus>();
-        status.delayIcon = new SceneObject("icon");
+        status.DelayIcon = new SceneObject("icon");
 
         var first = status.AddRequestAwait();
         status.RemoveRequestAwait(first);
         for (var i = 0; i < 5; i++)
         {
             _run.Step(1f);
-            Assert.False(status.delayIcon.ActiveSelf);
+            Assert.False(status.DelayIcon.ActiveSelf);
         }
 
         Assert.Equal(0, status.Awaited);

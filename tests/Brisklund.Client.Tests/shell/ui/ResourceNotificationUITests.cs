@@ -88,6 +88,21 @@ public sealed class ResourceNotificationUITests : IDisposable
     }
 
     [Fact]
+    public void Notices_destroyed_with_their_strip_leave_the_count_of_notices_on_screen()
+    {
+        _strip.QueueNotification(1001, ItemType.Currency, 1);
+        _run.Step(0.6f);
+        _run.Step(0.1f);
+        Assert.Equal(1, ResourceNotificationUI.NotificationCount);
+
+        EngineObject.Destroy(_strip.SceneObject);
+        _run.Step();
+
+        Assert.Empty(Shown);
+        Assert.Equal(0, ResourceNotificationUI.NotificationCount);
+    }
+
+    [Fact]
     public void The_player_states_gains_reach_the_strip_while_it_exists()
     {
         var notifications = new ResourceNotifications();

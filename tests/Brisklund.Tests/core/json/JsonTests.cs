@@ -37,9 +37,9 @@ public class JsonTests
     [Fact]
     public void Type_names_in_the_text_never_choose_what_is_built()
     {
-        const string text = "{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\",\"fileName\":\"x\"}";
+        const string Text = "{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\",\"fileName\":\"x\"}";
 
-        var read = _json.DeserializeObject<object>(text);
+        var read = _json.DeserializeObject<object>(Text);
 
         var element = Assert.IsType<JsonElement>(read);
         Assert.Equal("System.IO.FileInfo, System.IO.FileSystem", element.GetProperty("$type").GetString());

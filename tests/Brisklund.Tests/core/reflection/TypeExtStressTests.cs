@@ -38,8 +38,8 @@ public class TypeExtStressTests
         var records = Tags.Select(tag => typeof(StressRecord<>).MakeGenericType(tag)).ToArray();
         var builds = new ConcurrentDictionary<(Type Record, Type Kind), int>();
         var seen = new ConcurrentDictionary<(Type Record, Type Kind), ConcurrentBag<object>>();
-        const int threads = 16;
-        using var start = new Barrier(threads);
+        const int Threads = 16;
+        using var start = new Barrier(Threads);
 
         Func<List<CachedProperty<T>>, IEnumerable<CachedProperty<T>>> Counting<T>(Type record) where T : Attribute =>
             list =>
@@ -55,7 +55,7 @@ public class TypeExtStressTests
             seen.GetOrAdd((record, typeof(T)), _ => []).Add(ImmutableCollectionsMarshal.AsArray(table)!);
         }
 
-        var workers = Enumerable.Range(0, threads).Select(seed => new Thread(() =>
+        var workers = Enumerable.Range(0, Threads).Select(seed => new Thread(() =>
         {
             var order = new Random(seed);
             var requests = records.SelectMany(r => new[] { (r, 0), (r, 1), (r, 2) }).OrderBy(_ => order.Next()).ToArray();
@@ -77,7 +77,7 @@ public class TypeExtStressTests
         Assert.All(builds.Values, count => Assert.Equal(1, count));
         Assert.All(seen.Values, tables =>
         {
-            Assert.Equal(threads, tables.Count);
+            Assert.Equal(Threads, tables.Count);
             Assert.Single(tables.Distinct(ReferenceEqualityComparer.Instance));
         });
         foreach (var record in records)

@@ -17,7 +17,9 @@ public sealed class BaseDataTypeTests
         public override void WriteData(BinaryWriter writer, int? data)
         {
             if (data is { } value)
+            {
                 writer.Write(value);
+            }
         }
 
         public override int? CustomParse(string value) =>

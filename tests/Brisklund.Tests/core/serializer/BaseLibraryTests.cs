@@ -195,21 +195,30 @@ public sealed class BaseLibraryTests
         {
             made = null;
             if (type == typeof(HandlerProbe))
+            {
                 asked.Add("declines");
+            }
+
             return false;
         };
         TryCreateTypeHandler answers = (Type type, out BaseDataType? made) =>
         {
             made = type == typeof(HandlerProbe) ? codec : null;
             if (made is not null)
+            {
                 asked.Add("answers");
+            }
+
             return made is not null;
         };
         TryCreateTypeHandler never = (Type type, out BaseDataType? made) =>
         {
             made = null;
             if (type == typeof(HandlerProbe))
+            {
                 asked.Add("never");
+            }
+
             return false;
         };
         BaseLibrary.SubscribeOnTryCreateHandler(declines);
@@ -240,7 +249,10 @@ public sealed class BaseLibraryTests
         {
             made = null;
             if (type == typeof(CountProbe))
+            {
                 calls++;
+            }
+
             return false;
         };
         BaseLibrary.SubscribeOnTryCreateHandler(counts);
@@ -270,7 +282,10 @@ public sealed class BaseLibraryTests
         {
             made = null;
             if (type != typeof(BrokenHandlerProbe))
+            {
                 return false;
+            }
+
             made = failure switch
             {
                 "throws" => throw new NotSupportedException("broken handler"),
@@ -293,7 +308,9 @@ public sealed class BaseLibraryTests
                 Assert.Contains(error.Message, capture.At(LogLevel.Error));
             }
             if (failure == "throws")
+            {
                 Assert.IsType<NotSupportedException>(typed.InnerException);
+            }
         }
         finally
         {
@@ -304,13 +321,13 @@ public sealed class BaseLibraryTests
     [Fact]
     public void An_old_TypeName_maps_to_the_last_type_registered_for_it()
     {
-        const string oldName = "Old.Namespace.Renamed, Old.Assembly";
-        Assert.False(BaseLibrary.TryGetRegisteredType(oldName, out _));
+        const string OldName = "Old.Namespace.Renamed, Old.Assembly";
+        Assert.False(BaseLibrary.TryGetRegisteredType(OldName, out _));
 
-        TestLibrary.MapName<int>(oldName);
-        TestLibrary.MapName<string>(oldName);
+        TestLibrary.MapName<int>(OldName);
+        TestLibrary.MapName<string>(OldName);
 
-        Assert.True(BaseLibrary.TryGetRegisteredType(oldName, out var type));
+        Assert.True(BaseLibrary.TryGetRegisteredType(OldName, out var type));
         Assert.Equal(typeof(string), type);
     }
 
@@ -462,7 +479,9 @@ public sealed class BaseLibraryTests
         public FlakyProbeDataType()
         {
             if (Fail)
+            {
                 throw new NotSupportedException("not yet");
+            }
         }
 
         public static bool Fail { get; set; }

@@ -16,15 +16,29 @@ public sealed class BuiltInCodecSetTests
     private static IEnumerable<string> ExpectedPropertyNames()
     {
         foreach (var element in Elements)
+        {
             yield return element;
+        }
+
         foreach (var element in Elements.Where(element => element != "String"))
+        {
             yield return "N" + element;
+        }
+
         foreach (var element in Elements)
+        {
             yield return element + "Array";
+        }
+
         foreach (var element in Elements.Take(13))
+        {
             yield return element + "Array2D";
+        }
+
         foreach (var element in Elements[1..11].Append("Guid"))
+        {
             yield return element + "List";
+        }
     }
 
     private static PropertyInfo[] CodecProperties() =>

@@ -121,13 +121,24 @@ public sealed class DataTypeExtTests
             var nested = DataTypeExt.ToBytes(new Pair(index, text), new PairDataType());
 
             if (!number.AsSpan().SequenceEqual(expected))
+            {
                 errors.Enqueue($"{index}: int bytes {Hex.Of(number)}");
+            }
+
             if (DataTypeExt.ToDataType<int>(number) != index)
+            {
                 errors.Enqueue($"{index}: int read back wrong");
+            }
+
             if (DataTypeExt.ToDataType<string>(textBytes) != text)
+            {
                 errors.Enqueue($"{index}: text read back wrong");
+            }
+
             if (!nested.AsSpan(0, 4).SequenceEqual(expected) || nested.Length != 4 + 1 + textBytes.Length + 2)
+            {
                 errors.Enqueue($"{index}: nested bytes {Hex.Of(nested)}");
+            }
         });
 
         Assert.Empty(errors);

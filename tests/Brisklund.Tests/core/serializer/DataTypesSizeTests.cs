@@ -18,7 +18,9 @@ public sealed class DataTypesSizeTests
         var bytes = BinaryStreamHelper.Write(count, static (writer, size) => DataTypesSize.WriteSize(writer, size));
         var memory = new MemoryStream();
         using (var plain = new BinaryWriter(memory))
+        {
             DataTypesSize.WriteSize(plain, count);
+        }
 
         Assert.Equal(hex, Hex.Of(bytes));
         Assert.Equal(hex, Hex.Of(memory.ToArray()));
@@ -60,7 +62,9 @@ public sealed class DataTypesSizeTests
     public void Too_few_bytes_after_a_known_width_raise_an_end_of_DataError(string hex)
     {
         foreach (var reader in Readers(hex))
+        {
             Assert.Throws<EndOfStreamException>(() => DataTypesSize.ReadSize(reader));
+        }
     }
 
     [Fact]

@@ -38,21 +38,25 @@ public sealed class PrecompiledCodecClassTests
     private static IEnumerable<Type> BaseClasses(Type codecClass)
     {
         for (var type = codecClass.BaseType; type is not null; type = type.BaseType)
+        {
             yield return type;
+        }
     }
 
     // Whether some method of the class loads the type handle of the class over its own type parameters.
     private static bool NamesItself(Type definition)
     {
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        var methods = definition.GetConstructors(declared).Cast<MethodBase>().Concat(definition.GetMethods(declared));
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var methods = definition.GetConstructors(Declared).Cast<MethodBase>().Concat(definition.GetMethods(Declared));
         foreach (var method in methods)
         {
             var code = method.GetMethodBody()?.GetILAsByteArray() ?? [];
             for (var at = 0; at + 4 < code.Length; at++)
             {
                 if (code[at] == LoadToken && LoadsItself(definition, method, BitConverter.ToInt32(code, at + 1)))
+                {
                     return true;
+                }
             }
         }
         return false;

@@ -45,9 +45,9 @@ public sealed class OutcomeTests : IDisposable
             ["pre:5", "headers:7", "inner:9", "caller response:9", "own response:9", "post:5", "caller success", "own success", "class success:124"]
         },
         {
-            // Without key 1 the response is the record type's default; without key 0 the changes are an empty record.
-            "success without records", OwnCode, 0, null, null,
-            ["pre:none", "headers:7", "inner:0", "caller response:0", "own response:0", "post:none", "caller success", "own success", "class success:124"]
+            // Without key 0 the changes are an empty record.
+            "success without changes", OwnCode, 0, 9, null,
+            ["pre:none", "headers:7", "inner:9", "caller response:9", "own response:9", "post:none", "caller success", "own success", "class success:124"]
         },
         {
             // Another operation's answer fails with the invalid-operation code, whatever its own code says, and applies nothing.
@@ -80,6 +80,21 @@ public sealed class OutcomeTests : IDisposable
         Assert.True(_journal.Count == 0, answer + ": a handler ran before the action");
         action();
         Assert.Equal(expected, _journal);
+    }
+
+    [Fact]
+    public void A_success_answer_without_the_response_record_its_operation_has_is_damaged_where_an_empty_record_may_be_left_out()
+    {
+        var missing = Assert.Throws<DamagedAnswerException>(() =>
+            _operation.OperationResponseAction(Envelope(OwnCode, 0, null, new Changes { Gold = 5 }), new TestSession(), Headers, Callbacks()));
+        Assert.Equal("the success answer carries no UpgradeHeroLevelResponse record", missing.Message);
+        Assert.Empty(_journal);
+
+        var empty = Quenlor.Protocol.Serializer.Serialize(new CustomHttpOperationResponse((byte)CustomOperationCode.IncreaseAbilityLevel, 0, null));
+        var succeeded = false;
+        Common.Base.Network.CustomNetwork.Operations.IncreaseAbilityLevelOp.OperationResponseAction(empty, new RecordingSession(), new Dictionary<string, string>(),
+            new BaseHttpCallbacks(null, null, () => succeeded = true))();
+        Assert.True(succeeded);
     }
 
     [Fact]
@@ -151,7 +166,7 @@ public sealed class OutcomeTests : IDisposable
     public void Handlers_added_to_the_callbacks_after_decoding_still_run()
     {
         var callbacks = Callbacks();
-        var action = _operation.OperationResponseAction(Envelope(OwnCode, 0, null, null), new TestSession(), Headers, callbacks);
+        var action = _operation.OperationResponseAction(Envelope(OwnCode, 0, new UpgradeHeroLevelResponse(2), null), new TestSession(), Headers, callbacks);
         callbacks.SuccessHandler += () => _journal.Add("transport success");
 
         action();

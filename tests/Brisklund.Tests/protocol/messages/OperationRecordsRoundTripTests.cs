@@ -85,7 +85,9 @@ public sealed class OperationRecordsRoundTripTests
     {
         Assert.Equal(Enum.GetValues<CustomOperationCode>().Order(), ByOperation.Keys.Order());
         foreach (var (code, (request, response)) in ByOperation)
+        {
             Assert.Equal((code + "Request", code + "Response"), (request.GetType().Name, response.GetType().Name));
+        }
     }
 
     [Theory]

@@ -41,12 +41,12 @@ public sealed class RecordBytesTests
         // The response: mask 02 (Heroes), payload length 2, the empty list's count 01 00.
         // The envelope: mask 0E (code, return code, parameters; no debug message), payload length 13,
         // code 91, return code 00 00, then one parameter: key 01 and a byte list of 5 holding the response.
-        const string expected = "0E 01 0D 91 00 00 01 01 01 01 05 02 01 02 01 00";
+        const string Expected = "0E 01 0D 91 00 00 01 01 01 01 05 02 01 02 01 00";
 
         var bytes = Serializer.Serialize(new CustomHttpOperationResponse((byte)CustomOperationCode.UserHeroes, new UserHeroesResponse([])));
 
-        Assert.Equal(expected, Hex.Of(bytes));
-        var back = Serializer.Deserialize<CustomHttpOperationResponse>(Hex.Bytes(expected));
+        Assert.Equal(Expected, Hex.Of(bytes));
+        var back = Serializer.Deserialize<CustomHttpOperationResponse>(Hex.Bytes(Expected));
         Assert.Equal((145, 0, (string?)null), (back.OperationCode, back.ReturnCode, back.DebugMessage));
         Assert.Empty(back.GetResponseFromParameters<UserHeroesResponse>().Heroes!);
         Assert.False(back.Parameters!.ContainsKey(0));

@@ -182,15 +182,30 @@ public sealed class RecordSchemaTests
     private static string Wire(Type type)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner)
+        {
             return "opt " + Wire(inner);
+        }
+
         if (type == typeof(byte[]))
+        {
             return "bytes";
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
             return "list " + Wire(type.GetGenericArguments()[0]);
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
             return $"map {Wire(type.GetGenericArguments()[0])} to {Wire(type.GetGenericArguments()[1])}";
+        }
+
         if (type.IsEnum)
+        {
             return type.Name;
+        }
+
         return Type.GetTypeCode(type) switch
         {
             TypeCode.Byte => "uint8",

@@ -17,6 +17,36 @@ public class AnswerOrderTests
     public void A_counter_is_older_than_the_next_ones_across_the_wrap(int counter, int other, bool older) =>
         Assert.Equal(older, AnswerOrder.IsOlder(counter, other));
 
+    // The newest seen is 100, or 8388600 just before the wrap; the step is measured across the wrap as the order is.
+    [Theory]
+    [InlineData(100, 100 + AnswerOrder.MaxStepAhead, false)]
+    [InlineData(100, 101 + AnswerOrder.MaxStepAhead, true)]
+    [InlineData(100, 100 + (1 << 22), true)]
+    [InlineData(100, 7, false)]
+    [InlineData(100, 100 - (1 << 22), false)]
+    [InlineData(8_388_600, -8_388_600, false)]
+    [InlineData(8_388_600, -8_388_608 + AnswerOrder.MaxStepAhead, true)]
+    public void A_counter_more_than_the_step_ahead_of_the_newest_seen_is_at_fault(int newest, int counter, bool fault)
+    {
+        var session = new object();
+        Assert.Null(AnswerOrder.CounterFault(session, counter));
+        AnswerOrder.Saw(session, newest, startsCount: false);
+        Assert.Equal(fault, AnswerOrder.CounterFault(session, counter) is not null);
+        Assert.Null(AnswerOrder.CounterFault(new object(), counter));
+    }
+
+    [Fact]
+    public void The_newest_seen_moves_only_forward_but_a_sign_in_sets_it_wherever_it_stands()
+    {
+        var session = new object();
+        AnswerOrder.Saw(session, 500, startsCount: false);
+        AnswerOrder.Saw(session, 400, startsCount: false);
+        Assert.Null(AnswerOrder.CounterFault(session, 500 + AnswerOrder.MaxStepAhead));
+        AnswerOrder.Saw(session, 40, startsCount: true);
+        Assert.NotNull(AnswerOrder.CounterFault(session, 500 + AnswerOrder.MaxStepAhead));
+        Assert.Null(AnswerOrder.CounterFault(session, 40 + AnswerOrder.MaxStepAhead));
+    }
+
     [Fact]
     public void A_part_takes_an_answer_no_older_than_the_one_that_set_it_last_and_each_part_and_state_has_its_own_mark()
     {
@@ -26,9 +56,14 @@ public class AnswerOrderTests
             state ??= player;
             var taken = false;
             if (counter is { } value)
+            {
                 AnswerOrder.Run(value, () => taken = part(state));
+            }
             else
+            {
                 taken = part(state);
+            }
+
             return taken;
         }
 

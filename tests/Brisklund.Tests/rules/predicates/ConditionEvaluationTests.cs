@@ -149,7 +149,10 @@ public sealed class ConditionEvaluationTests
     {
         SerializePredicate tree = new PredicateUnary(OperationType.Min, new PredicateLink(4));
         for (var level = 2; level < levels; level++)
+        {
             tree = new PredicateBinary(new PredicateUnary(OperationType.Min, new PredicateLink(4)), OperationType.And, tree);
+        }
+
         return tree;
     }
 }

@@ -85,9 +85,13 @@ public sealed class ConditionLinkTests
         Assert.Equal(found, PredicateHelper.TryGetValue(unit, link, out var read));
         Assert.Equal(value, read);
         if (found)
+        {
             Assert.Empty(capture.At(LogLevel.Error));
+        }
         else
+        {
             Assert.Equal("Not found property id " + link, capture.At(LogLevel.Error)[^1]);
+        }
     }
 
     [Fact]

@@ -39,7 +39,10 @@ public sealed class ConditionNodeTests
         Assert.Equal(equal, right.Equals(left));
         Assert.Equal(equal, left.Equals((object)right));
         if (equal)
+        {
             Assert.Equal(left.GetHashCode(), right.GetHashCode());
+        }
+
         Assert.False(left.Equals(null));
     }
 

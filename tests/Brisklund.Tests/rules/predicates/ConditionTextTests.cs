@@ -83,7 +83,9 @@ public sealed class ConditionTextTests
         };
         Assert.Equal(piece, node.GetType().Name + " " + contents);
         if (node is not PredicateLink)
+        {
             Assert.Equal(token, node.Token);
+        }
     }
 
     public static TheoryData<string, string> BadTexts => new()

@@ -66,9 +66,15 @@ public sealed class HostileTreeTests
         {
             var joined = new List<byte[]>();
             for (var index = 0; index + 1 < parts.Count; index += 2)
+            {
                 joined.Add([Binary, (byte)OperationType.And, .. parts[index + 1], .. parts[index]]);
+            }
+
             if (parts.Count % 2 == 1)
+            {
                 joined.Add(parts[^1]);
+            }
+
             parts = joined;
         }
         return parts[0];
@@ -79,10 +85,16 @@ public sealed class HostileTreeTests
     {
         var bytes = new List<byte>();
         for (var level = 0; level < length; level++)
+        {
             bytes.AddRange([Binary, (byte)OperationType.Great]);
+        }
+
         bytes.AddRange(Number(seed));
         for (var level = 0; level < length; level++)
+        {
             bytes.AddRange(Number(level + 0.5f));
+        }
+
         return [.. bytes];
     }
 

@@ -103,7 +103,9 @@ public sealed class ArrayCodecTests
         var elementCodec = BaseLibrary.GetValue(type.GetElementType()!);
         var oneByOne = new List<byte> { (byte)elements.Length, 0 };
         foreach (var element in elements)
+        {
             oneByOne.AddRange(DataTypeExt.ToBytes(element, elementCodec.GetSourceType()));
+        }
 
         var bytes = DataTypeExt.ToBytes(value, type);
 

@@ -14,7 +14,9 @@ public sealed class HostileTableTests
         {
             // Rows of 0x7CFFFFFF and no column count; the same with 0 columns; 0 rows of 0x7CFFFFFF columns.
             foreach (var hex in new[] { "04 FF FF FF 7C", "04 FF FF FF 7C 01 00", "01 00 04 FF FF FF 7C" })
+            {
                 data.Add(cell.MakeArrayType(2), hex);
+            }
         }
         return data;
     }

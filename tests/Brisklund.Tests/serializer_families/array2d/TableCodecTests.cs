@@ -44,7 +44,9 @@ public sealed class TableCodecTests
     public void The_tables_of_colour_image_and_date_have_no_codec()
     {
         foreach (var type in new[] { typeof(Quenlor.Types.Structs.ColorType[,]), typeof(Quenlor.Types.Structs.Date[,]) })
+        {
             Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(type));
+        }
     }
 
     public static TheoryData<Type, object?, string> KnownAnswers => new()

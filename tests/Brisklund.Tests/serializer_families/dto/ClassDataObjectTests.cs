@@ -263,7 +263,9 @@ public sealed class ClassDataObjectTests
             var value = new Outer { Name = "n" + index, Inner = new HeroChange { StorageHeroId = (short)index, Level = (byte)index }, Ids = [index, -index] };
             var read = DataTypeExt.ToDataType<Outer>(DataTypeExt.ToBytes(value));
             if (BaseLibrary.GetValue<Outer>().IsObjectsChanged(value, read))
+            {
                 Interlocked.Increment(ref failures);
+            }
         });
 
         Assert.Equal(0, failures);

@@ -104,7 +104,10 @@ public sealed class DataObjectRegistryTests
         var inner = Innermost(error);
         Assert.IsType(causeType, inner, exactMatch: false);
         if (cause.Length > 0)
+        {
             Assert.StartsWith(cause, inner.Message, StringComparison.Ordinal);
+        }
+
         Assert.Contains(error.Message, capture.At(LogLevel.Error));
         Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(type));
     }
@@ -146,7 +149,10 @@ public sealed class DataObjectRegistryTests
     {
         var inner = error;
         while (inner.InnerException is not null)
+        {
             inner = inner.InnerException;
+        }
+
         return inner;
     }
 

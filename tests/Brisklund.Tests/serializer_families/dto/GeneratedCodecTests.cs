@@ -62,7 +62,10 @@ public sealed class GeneratedCodecTests
             }
             Assert.Equal(Hex.Of(expected!), Hex.Of(actual!));
             if (exact is not null)
+            {
                 Assert.Equal(Hex.Of(expected!), Hex.Of(exact));
+            }
+
             for (var cut = 0; cut <= expected!.Length; cut++)
             {
                 var bytes = expected[..cut];

@@ -28,7 +28,9 @@ public sealed class InPlaceWriteTests
         var inPlace = DataTypeExt.ToBytes(value);
         var memory = new MemoryStream();
         using (var writer = new BinaryWriter(memory))
+        {
             DataTypeExt.ToBytes(value, writer);
+        }
 
         Assert.Equal(memory.ToArray(), inPlace);
         Assert.StartsWith(start, Hex.Of(inPlace));
@@ -45,7 +47,9 @@ public sealed class InPlaceWriteTests
         var inPlace = DataTypeExt.ToBytes(value);
         var memory = new MemoryStream();
         using (var writer = new BinaryWriter(memory))
+        {
             DataTypeExt.ToBytes(value, writer);
+        }
 
         Assert.Equal(memory.ToArray(), inPlace);
         var back = DataTypeExt.ToDataType<Holder>(inPlace);

@@ -58,7 +58,9 @@ public sealed class PlainReadTests
                 continue;
             }
             foreach (var variant in Variants(bytes))
+            {
                 Compare(codec, guarded, variant);
+            }
         }
     }
 
@@ -66,7 +68,10 @@ public sealed class PlainReadTests
     private static IEnumerable<byte[]> Variants(byte[] bytes)
     {
         for (var cut = 0; cut <= bytes.Length; cut++)
+        {
             yield return bytes[..cut];
+        }
+
         foreach (var change in new Func<byte, byte>[] { b => (byte)(b ^ 0x01), b => (byte)(b ^ 0x80), _ => 0xFF })
         {
             for (var position = 0; position < bytes.Length; position++)

@@ -134,13 +134,13 @@ public sealed class StructDataObjectTests
     public void A_struct_nobody_registered_has_no_codec_and_every_lookup_tries_again()
     {
         using var capture = LogCapture.Serializer();
-        const string prefix = "TryCreateInstance - cannot instantiate IBaseDTOValueDataType`1 for type 'Unregistered'.\r\nException - ";
+        const string Prefix = "TryCreateInstance - cannot instantiate IBaseDTOValueDataType`1 for type 'Unregistered'.\r\nException - ";
 
         var first = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue(typeof(Unregistered)));
         var second = Assert.Throws<InvalidOperationException>(() => BaseLibrary.GetValue<Unregistered>());
 
-        Assert.StartsWith(prefix, first.Message, StringComparison.Ordinal);
-        Assert.StartsWith(prefix, second.Message, StringComparison.Ordinal);
+        Assert.StartsWith(Prefix, first.Message, StringComparison.Ordinal);
+        Assert.StartsWith(Prefix, second.Message, StringComparison.Ordinal);
         Assert.Equal([first.Message, second.Message], capture.At(LogLevel.Error));
     }
 

@@ -68,7 +68,10 @@ public sealed class GameValueStructFormTests
         var runTime = (BaseDataType)Activator.CreateInstance(typeof(RunTimeCodec<>).MakeGenericType(structType))!;
         var size = FixedSize(runTime);
         if (size == 0)
+        {
             return;
+        }
+
         var block = new byte[3 + 5 * size];
         new Random(37).NextBytes(block);
 
@@ -87,7 +90,9 @@ public sealed class GameValueStructFormTests
         for (var type = codec.GetType(); type is not null; type = type.BaseType)
         {
             if (type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) is { } field)
+            {
                 return field.GetValue(codec);
+            }
         }
         throw new MissingFieldException(codec.GetType().Name, name);
     }
@@ -104,7 +109,10 @@ public sealed class GameValueStructFormTests
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream))
+        {
             codec.ToByteArray(writer, value);
+        }
+
         return stream.ToArray();
     }
 

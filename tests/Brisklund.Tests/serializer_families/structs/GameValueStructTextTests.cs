@@ -92,9 +92,13 @@ public sealed class GameValueStructTextTests
         foreach (var text in new[] { "3", "", ",,3," })
         {
             if (fails)
+            {
                 Assert.Throws<ArgumentOutOfRangeException>(() => FromText(type, text));
+            }
             else
+            {
                 Assert.Equal(Activator.CreateInstance(type), FromText(type, text));
+            }
         }
     }
 

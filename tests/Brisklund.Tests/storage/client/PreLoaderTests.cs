@@ -22,9 +22,15 @@ public sealed class PreLoaderTests
         var preLoader = new StoragePreLoader(Grids, grid =>
         {
             if (grid == typeof(FailingGrid))
+            {
                 throw new InvalidDataException("row 3 does not decode");
+            }
+
             if (grid == typeof(FirstGrid))
+            {
                 checkedThread.Wait();
+            }
+
             versions[grid] = Store.Version;
         });
         using var capture = LogCapture.SerializerAndGame();
@@ -61,7 +67,10 @@ public sealed class PreLoaderTests
         var thread = preLoader.PreLoadThreadInstance;
         entered.Wait();
         for (var start = 0; start < 3; start++)
+        {
             preLoader.PreLoadThread();
+        }
+
         Assert.True(preLoader.PreLoading);
         Assert.Same(thread, preLoader.PreLoadThreadInstance);
         release.Set();

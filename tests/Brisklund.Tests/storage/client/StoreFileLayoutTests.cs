@@ -120,7 +120,10 @@ public sealed class StoreFileLayoutTests
         {
             var items = new List<KeyValuePair<long, byte[]>>();
             while (items.Count < count)
+            {
                 items.Add(new(random.NextInt64(long.MinValue, long.MaxValue), RandomBytes(random, items.Count == 0 ? longest : random.Next(longest + 1))));
+            }
+
             yield return (random.Next(int.MinValue, int.MaxValue), items);
         }
     }
@@ -136,11 +139,17 @@ public sealed class StoreFileLayoutTests
         yield return Layout(version, items, countWidth: 2);
         yield return Layout(version, items, countWidth: 4);
         if (items.Count > 1)
+        {
             yield return Layout(version, [.. items[..^1], new(items[0].Key, items[^1].Value)]);
+        }
+
         yield return [.. store, 0x00];
         yield return store[..^1];
         for (var length = 0; length < Math.Min(store.Length, 40); length++)
+        {
             yield return store[..length];
+        }
+
         var positions = Enumerable.Range(0, Math.Min(store.Length, 40)).Concat(Enumerable.Range(0, 20).Select(_ => random.Next(store.Length)));
         foreach (var position in positions)
         {
@@ -152,7 +161,9 @@ public sealed class StoreFileLayoutTests
             }
         }
         for (var attempt = 0; attempt < 20; attempt++)
+        {
             yield return RandomBytes(random, random.Next(1, 30));
+        }
     }
 
     /// <summary>The store's bytes put together from its parts, its counts in the narrowest forms unless a width is given.</summary>

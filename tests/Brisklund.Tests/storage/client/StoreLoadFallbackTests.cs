@@ -53,9 +53,15 @@ public sealed class StoreLoadFallbackTests
     {
         using var folder = new StoreFolder();
         if (storeFile is not null)
+        {
             folder.WriteStoreFile(Hex.Bytes(storeFile));
+        }
+
         if (builtIn is not null)
+        {
             folder.WriteBuiltIn(Hex.Bytes(builtIn));
+        }
+
         using var capture = LogCapture.SerializerAndGame();
 
         var persistence = folder.Load();
@@ -71,7 +77,10 @@ public sealed class StoreLoadFallbackTests
             Assert.StartsWith($"Storage: can't decode {undecodable[index]} '{path}': ", reported[index], StringComparison.Ordinal);
         }
         if (storeFile is not null)
+        {
             Assert.Equal(storeFile, Hex.Of(File.ReadAllBytes(folder.StoreFile)));
+        }
+
         Assert.Empty(capture.At(LogLevel.Warn));
     }
 

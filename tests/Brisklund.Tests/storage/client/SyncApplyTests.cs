@@ -28,7 +28,10 @@ public sealed class SyncApplyTests
         WriteStore(folder, 3, Content());
         var (persistence, cache) = Wire(folder);
         foreach (var grid in new[] { SettingsGrid, StatsGrid, VisualGrid })
+        {
             Store.Get<NoColumnsItem>(Key(grid));
+        }
+
         var untouched = Store.Get<NumberAndNameItem>(Key(StatsRow));
         var starts = 0;
 

@@ -46,7 +46,10 @@ public sealed class SyncDuringPreloadTests
                 Store.Get<NoColumnsItem>(new StorageKey(grid));
                 var keys = Enumerable.Range(1, Rows).Select(row => Key(RowKey(grid, row))).ToHashSet();
                 foreach (var item in Store.GetAll(keys, typeof(NumberAndNameItem)).Values)
+                {
                     _ = ((NumberAndNameItem)item).Number;
+                }
+
                 reading.Set();
             }
             while (firstRound && !synced.IsSet);
@@ -62,9 +65,14 @@ public sealed class SyncDuringPreloadTests
             var deleted = Enumerable.Range(1, Rows).Where(row => row % 4 == sync % 4).Select(row => RowKey(grid, row)).ToList();
             StorageSync.Apply(deleted, updated, 3 + sync, preLoader.PreLoadThread);
             foreach (var key in updated.Keys)
+            {
                 expected[key] = sync;
+            }
+
             foreach (var key in deleted)
+            {
                 expected[key] = 0;
+            }
         }
         synced.Set();
         PreLoaderTests.Finish(preLoader);

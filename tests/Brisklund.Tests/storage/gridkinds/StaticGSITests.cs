@@ -76,7 +76,9 @@ public sealed class StaticGSITests
         {
             walked.Add(key);
             if (key == 1)
+            {
                 grid.AddLast();
+            }
         }
 
         Assert.Equal(new byte[] { 1, 2, 3 }, walked);
@@ -97,9 +99,13 @@ public sealed class StaticGSITests
         var grid = Grid<ByteStaticGrid>(ownBytes);
 
         if (change < 0)
+        {
             grid.DeleteLast((byte)-change);
+        }
         else
+        {
             grid.AddLast((byte)change);
+        }
 
         Assert.Equal(count, grid.Count);
         Assert.Equal((byte)count, grid.InnerKeysCount);

@@ -87,7 +87,10 @@ public sealed class AllGridsReadBackTests
                 var text = rowClass.GetProperty(name[..^"Translate".Length]) ?? rowClass.GetProperty(name[..^"Translate".Length] + "Format");
                 Assert.True(text is not null, $"{column}: no text property beside it");
                 if (!rowless)
+                {
                     Assert.Equal(GridFixtureStore.Text(rowKey, index), text.GetValue(row));
+                }
+
                 continue;
             }
             Assert.Equal(codec.GetSourceType(), type);

@@ -14,7 +14,10 @@ public sealed class GeneratedItemClassTests
     {
         var classes = new TheoryData<Type>();
         foreach (var type in typeof(BaseStorageItem).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(BaseStorageItem)) && !type.IsAbstract).OrderBy(type => type.FullName, StringComparer.Ordinal))
+        {
             classes.Add(type);
+        }
+
         return classes;
     }
 
@@ -41,7 +44,9 @@ public sealed class GeneratedItemClassTests
         var made = entry.Make();
         Assert.IsType(itemClass, made);
         if (made is GridStorageItem grid && entry.GridKey is { } key)
+        {
             Assert.Equal(grid.GridKey, key);
+        }
     }
 
     internal static List<string> Describe(IEnumerable<ItemColumn> columns) =>

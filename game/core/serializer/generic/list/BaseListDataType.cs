@@ -12,13 +12,13 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
     /// <summary>The registry's shared codec of the item type.</summary>
     public readonly BaseDataType ValueDataType;
 
-    private protected readonly ListItems<T> Items;
+    private protected readonly ListItems<T> _items;
 
     private readonly int _leastItemBytes;
 
     private protected BaseListDataType(ListItems<T> items)
     {
-        Items = items;
+        _items = items;
         ValueDataType = items.ItemDataType;
         _leastItemBytes = LeastBytes(ValueDataType);
     }
@@ -27,7 +27,7 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
 
     public override string ToEditStringSeparator => "\r\n";
 
-    protected override T DefaultObject => Items.Create(0);
+    protected override T DefaultObject => _items.Create(0);
 
     protected override T Read(BinaryReader reader)
     {
@@ -63,19 +63,22 @@ public abstract class BaseListDataType<T> : BaseCollectionDataType<T>
             DataTypesSize.WriteSize(writer, 0);
             return;
         }
-        DataTypesSize.WriteSize(writer, Items.Count(data));
+        DataTypesSize.WriteSize(writer, _items.Count(data));
         WriteList(writer, data);
     }
 
     /// <summary>One item per line; the display text's commas do not separate items.</summary>
-    public override T CustomParse(string value) => Items.Parse(SplitLines(value));
+    public override T CustomParse(string value) => _items.Parse(SplitLines(value));
 
     public override bool IsObjectsChanged(T? oldObj, T? newObj)
     {
         if (oldObj is null || newObj is null)
+        {
             return oldObj is null != newObj is null;
-        return Items.Count(oldObj) != Items.Count(newObj) || Items.AnyChanged(oldObj, newObj);
+        }
+
+        return _items.Count(oldObj) != _items.Count(newObj) || _items.AnyChanged(oldObj, newObj);
     }
 
-    public override string ToCustomString(T? data, string separator) => data is null ? string.Empty : Items.Join(data, separator);
+    public override string ToCustomString(T? data, string separator) => data is null ? string.Empty : _items.Join(data, separator);
 }

@@ -18,7 +18,10 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
     {
         // The memory image is the wire form only where memory is little-endian.
         if (!BitConverter.IsLittleEndian)
+        {
             throw new PlatformNotSupportedException("Raw-block lists need a little-endian platform.");
+        }
+
         RawImage.Check<E>();
         Precompile(typeof(BaseSimpleListDataType<E>));
     }
@@ -30,7 +33,10 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
     protected override List<E> ReadList(BinaryReader reader, int count)
     {
         if (count < 0)
+        {
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, NegativeCountMessage, count));
+        }
+
         var list = new List<E>(count);
         CollectionsMarshal.SetCount(list, count);
         var block = BytesOf(list);
@@ -45,7 +51,10 @@ public abstract class BaseSimpleListDataType<E> : BaseListDataType<List<E>>
     {
         value = null!;
         if ((long)count * Unsafe.SizeOf<E>() > reader.Left || !reader.TryTake(count * Unsafe.SizeOf<E>(), out var bytes))
+        {
             return false;
+        }
+
         value = new List<E>(count);
         CollectionsMarshal.SetCount(value, count);
         bytes.CopyTo(BytesOf(value));

@@ -8,7 +8,9 @@ internal static class IndexedList
         foreach (var contract in type.GetInterfaces())
         {
             if (contract.IsGenericType && contract.GetGenericTypeDefinition() == typeof(IList<>))
+            {
                 return contract.GetGenericArguments()[0];
+            }
         }
         return null;
     }

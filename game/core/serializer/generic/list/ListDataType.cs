@@ -15,12 +15,12 @@ public class ListDataType<T> : BaseListDataType<T>
     }
 
     /// <summary>Always <paramref name="count"/> items: once the data runs out, the item codec's default.</summary>
-    protected override T ReadList(BinaryReader reader, int count) => Items.Read(reader, count, ReservedCapacity(reader, count));
+    protected override T ReadList(BinaryReader reader, int count) => _items.Read(reader, count, ReservedCapacity(reader, count));
 
-    private protected override bool ReadsItemsPlain => Items.ReadsPlain;
+    private protected override bool ReadsItemsPlain => _items.ReadsPlain;
 
     private protected override bool TryReadListPlain(ref PlainReader reader, int count, out T value) =>
-        Items.TryReadPlain(ref reader, count, ReservedCapacity(reader, count), out value);
+        _items.TryReadPlain(ref reader, count, ReservedCapacity(reader, count), out value);
 
-    protected override void WriteList(BinaryWriter writer, T data) => Items.Write(writer, data);
+    protected override void WriteList(BinaryWriter writer, T data) => _items.Write(writer, data);
 }

@@ -27,10 +27,16 @@ internal sealed class ListItems<T, E> : ListItems<T>
     {
         // The plain list is made with its room at once, without the compiled constructor's call.
         if (typeof(T) == typeof(List<E>))
+        {
             return (T)(object)new List<E>(Math.Max(capacity, 0));
+        }
+
         var list = Creator<T>.New();
         if (capacity > 0 && list is List<E> growable)
+        {
             growable.Capacity = capacity;
+        }
+
         return list;
     }
 
@@ -52,11 +58,17 @@ internal sealed class ListItems<T, E> : ListItems<T>
             CollectionsMarshal.SetCount(growable, count);
             var items = CollectionsMarshal.AsSpan(growable);
             for (var index = 0; index < items.Length; index++)
+            {
                 items[index] = _itemDataType.ReadData(reader);
+            }
+
             return list;
         }
         for (var index = 0; index < count; index++)
+        {
             list.Add(_itemDataType.ReadData(reader));
+        }
+
         return list;
     }
 
@@ -70,7 +82,10 @@ internal sealed class ListItems<T, E> : ListItems<T>
             if (_fixedItems is not null && (long)count * _fixedSize <= reader.Left)
             {
                 if (!reader.TryTakeBlock(count * _fixedSize, out var bytes, out var offset))
+                {
                     return false;
+                }
+
                 _fixedItems.ReadFixed(bytes, offset, count, growable);
                 return true;
             }
@@ -79,14 +94,19 @@ internal sealed class ListItems<T, E> : ListItems<T>
             for (var index = 0; index < items.Length; index++)
             {
                 if (!_itemDataType.TryReadPlain(ref reader, out items[index]))
+                {
                     return false;
+                }
             }
             return true;
         }
         for (var index = 0; index < count; index++)
         {
             if (!_itemDataType.TryReadPlain(ref reader, out var item))
+            {
                 return false;
+            }
+
             list.Add(item);
         }
         return true;
@@ -105,11 +125,16 @@ internal sealed class ListItems<T, E> : ListItems<T>
                 return;
             }
             foreach (var item in items)
+            {
                 _itemDataType.WriteData(writer, item);
+            }
+
             return;
         }
         for (var index = 0; index < list.Count; index++)
+        {
             _itemDataType.WriteData(writer, list[index]);
+        }
     }
 
     public override bool AnyChanged(T oldList, T newList)
@@ -117,7 +142,9 @@ internal sealed class ListItems<T, E> : ListItems<T>
         for (var index = 0; index < oldList.Count; index++)
         {
             if (_itemDataType.IsObjectsChanged(oldList[index], newList[index]))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -125,10 +152,16 @@ internal sealed class ListItems<T, E> : ListItems<T>
     public override string Join(T list, string separator)
     {
         if (list.Count == 0)
+        {
             return string.Empty;
+        }
+
         var text = new StringBuilder(_itemDataType.ToViewString(list[0]));
         for (var index = 1; index < list.Count; index++)
+        {
             text.Append(separator).Append(_itemDataType.ToViewString(list[index]));
+        }
+
         return text.ToString();
     }
 
@@ -136,7 +169,10 @@ internal sealed class ListItems<T, E> : ListItems<T>
     {
         var list = Create(pieces.Length);
         foreach (var piece in pieces)
+        {
             list.Add((E)_itemDataType.Parse(piece)!);
+        }
+
         return list;
     }
 }

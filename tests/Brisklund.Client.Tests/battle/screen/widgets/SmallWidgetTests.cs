@@ -34,7 +34,7 @@ public sealed class SmallWidgetTests : IDisposable
     {
         var bar = Bar(out var image);
         bar.ValueFlt = 0.555f;
-        Assert.Equal(55, bar.bufferValue);
+        Assert.Equal(55, bar.BufferValue);
         Assert.Equal(0.55f, bar.ValueFlt, 3);
         _run.Step();
         Assert.Equal(0.55f, image.FillAmount, 3);
@@ -59,15 +59,15 @@ public sealed class SmallWidgetTests : IDisposable
     public void The_controller_caps_the_bar_and_colours_bar_and_arrow()
     {
         var controller = new SceneObject("controller").AddComponent<ProgressController>();
-        controller._progressBar = Bar(out var image);
-        controller._arrow = new SceneObject("arrow").AddComponent<Image>();
-        controller._text = new SceneObject("text").AddComponent<Label>();
+        controller.ProgressBar = Bar(out var image);
+        controller.Arrow = new SceneObject("arrow").AddComponent<Image>();
+        controller.Text = new SceneObject("text").AddComponent<Label>();
         _run.Step();
         controller.Set(1.7f, "7/4", ProgressController.GreenColor);
         Assert.Equal(1f, image.FillAmount);
         Assert.Equal(ProgressController.GreenColor, image.Color);
-        Assert.Equal(ProgressController.GreenColor, controller._arrow.Color);
-        Assert.Equal("7/4", controller._text.Text);
+        Assert.Equal(ProgressController.GreenColor, controller.Arrow.Color);
+        Assert.Equal("7/4", controller.Text.Text);
         controller.BarEnable = false;
         Assert.False(controller.BarEnable);
     }
@@ -76,13 +76,13 @@ public sealed class SmallWidgetTests : IDisposable
     public void The_multiplier_button_cycles_x1_x10_x100_x1000_and_back_to_x1()
     {
         var button = new SceneObject("multiplier").AddComponent<MultiplierButton>();
-        button._multiplierText = new SceneObject("label").AddComponent<Label>();
+        button.MultiplierText = new SceneObject("label").AddComponent<Label>();
         _run.Step();
-        var shown = new List<string> { button._multiplierText.Text };
+        var shown = new List<string> { button.MultiplierText.Text };
         for (var i = 0; i < 5; i++)
         {
             button.Click();
-            shown.Add(button._multiplierText.Text);
+            shown.Add(button.MultiplierText.Text);
         }
 
         Assert.Equal(["x1", "x10", "x100", "x1000", "x1", "x10"], shown);
@@ -95,24 +95,24 @@ public sealed class SmallWidgetTests : IDisposable
     public void A_skill_frame_shows_level_and_essence_and_is_usable_only_with_enough(byte level, double essence, double need, string counter, bool usable)
     {
         var frame = new SceneObject("frame").AddComponent<HeroSkillFrame>();
-        frame._iconButton = new SceneObject("button").AddComponent<Button>();
-        frame._lvlLabel = new SceneObject("level").AddComponent<Label>();
-        frame._essenceCounterLabel = new SceneObject("counter").AddComponent<Label>();
-        frame._icon = new SceneObject("icon").AddComponent<Image>();
+        frame.IconButton = new SceneObject("button").AddComponent<Button>();
+        frame.LvlLabel = new SceneObject("level").AddComponent<Label>();
+        frame.EssenceCounterLabel = new SceneObject("counter").AddComponent<Label>();
+        frame.Icon = new SceneObject("icon").AddComponent<Image>();
         frame.Init(level, essence, need, null);
-        Assert.Equal(level.ToString(), frame._lvlLabel.Text);
-        Assert.Equal(counter, frame._essenceCounterLabel.Text);
-        Assert.Equal(usable, frame._iconButton.Interactable);
+        Assert.Equal(level.ToString(), frame.LvlLabel.Text);
+        Assert.Equal(counter, frame.EssenceCounterLabel.Text);
+        Assert.Equal(usable, frame.IconButton.Interactable);
     }
 
     [Fact]
     public void An_information_label_takes_its_object_away_five_seconds_after_it_shows()
     {
         var info = new SceneObject("info").AddComponent<HudInfo>();
-        info._label = new SceneObject("label").AddComponent<Label>();
+        info.Label = new SceneObject("label").AddComponent<Label>();
         info.SetText("Boss incoming");
-        Assert.Equal("Boss incoming", info._label.Text);
-        Assert.Same(info.SceneObject, info.go);
+        Assert.Equal("Boss incoming", info.Label.Text);
+        Assert.Same(info.SceneObject, info.Go);
         _run.Host.StepFrames(49, 0.1f);
         Assert.True(EngineObject.Exists(info));
         _run.Host.StepFrames(3, 0.1f);
@@ -167,7 +167,7 @@ public sealed class SmallWidgetTests : IDisposable
         var bar = new SceneObject("bar").AddComponent<ProgressUI>();
         image = new SceneObject("fill").AddComponent<Image>();
         image.Type = ImageType.Filled;
-        bar.editorForegroundImage = image;
+        bar.EditorForegroundImage = image;
         return bar;
     }
 

@@ -66,15 +66,25 @@ public sealed class DecodeCampaign(IReadOnlyList<DecodeTarget> targets, int seed
                 measured = Measure(target, input);
                 allowed = DecodeBudget.Allowed(input.Length, measured.ResultSize, measured.Logged);
                 if (measured.Milliseconds > DecodeBudget.SlowMilliseconds)
+                {
                     findings.Add(new Finding(target.Name, string.Create(CultureInfo.InvariantCulture, $"took {measured.Milliseconds:0.0} ms"), input));
+                }
+
                 if (measured.Allocated > allowed)
+                {
                     findings.Add(new Finding(target.Name, $"allocated {measured.Allocated} bytes, over the budget of {allowed}", input));
+                }
             }
             if (measured.Milliseconds > slowest)
+            {
                 (slowest, slowestTarget) = (measured.Milliseconds, target.Name);
+            }
+
             var share = (double)measured.Allocated / allowed;
             if (share > worstShare)
+            {
                 (worstShare, worstPerByte, worstTarget) = (share, (double)(measured.Allocated - 2 * measured.ResultSize) / Math.Max(input.Length, 1), target.Name);
+            }
         }
         return new CampaignReport(done, findings, escapes, slowest, slowestTarget, worstShare, worstPerByte, worstTarget);
     }
@@ -122,7 +132,10 @@ public sealed class DecodeCampaign(IReadOnlyList<DecodeTarget> targets, int seed
     {
         var bytes = (byte[])valid.Clone();
         for (var flips = _random.Next(1, 4); flips > 0; flips--)
+        {
             bytes[_random.Next(bytes.Length)] ^= (byte)(1 << _random.Next(8));
+        }
+
         return bytes;
     }
 

@@ -28,7 +28,10 @@ public static class DecodeTargets
         var gameAssembly = typeof(BaseLibrary).Assembly;
         var gameTypes = gameAssembly.GetTypes();
         foreach (var type in gameTypes.Where(type => typeof(IBaseDTO).IsAssignableFrom(type) && type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters))
+        {
             TryLookUp(type);
+        }
+
         var samples = new SampleValues(new Random(seed));
         var targets = BaseLibrary.RegisteredTypes.Append(typeof(object))
             .Where(type => OfGameOrPlatform(type, gameAssembly))
@@ -49,7 +52,10 @@ public static class DecodeTargets
         var valid = new List<byte[]>();
         AddEncoding(valid, codec, codec.GetDefaultObject());
         for (var sample = 0; sample < SamplesPerTarget; sample++)
+        {
             AddEncoding(valid, codec, samples.Of(type));
+        }
+
         return new DecodeTarget(Name(type), valid, bytes => BinaryStreamHelper.Read(bytes, codec, static (reader, codec) => codec.ToObject(reader)));
     }
 
@@ -59,10 +65,16 @@ public static class DecodeTargets
         var responseType = operation.GetType().BaseType!.GetGenericArguments().FirstOrDefault(type => typeof(IBaseResponse).IsAssignableFrom(type));
         var envelopes = new List<CustomHttpOperationResponse> { new(operation.Code, 0, null), new(operation.Code, 1, null) };
         if (responseType is not null && samples.Of(responseType) is IBaseResponse response)
+        {
             envelopes.Add(new CustomHttpOperationResponse(operation.Code, response));
+        }
+
         var valid = new List<byte[]>();
         foreach (var envelope in envelopes)
+        {
             AddEncoding(valid, BaseLibrary.GetValue<CustomHttpOperationResponse>(), envelope);
+        }
+
         var session = new RecordingSession();
         var callbacks = new BaseHttpCallbacks(null, null, null);
         return new DecodeTarget("answer to " + operation.GetType().Name, valid, bytes => AnswerDecoding.Decode(operation, bytes, session, NoHeaders, callbacks));

@@ -22,7 +22,10 @@ public static class ResultSize
     public static long Of(object? root)
     {
         if (root is null)
+        {
             return 0;
+        }
+
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<object>();
         pending.Push(root);
@@ -30,7 +33,10 @@ public static class ResultSize
         while (pending.TryPop(out var item))
         {
             if (!seen.Add(item))
+            {
                 continue;
+            }
+
             switch (item)
             {
                 case string text:
@@ -42,14 +48,19 @@ public static class ResultSize
                     if (!element.IsValueType || Layout(element).References.Length > 0)
                     {
                         foreach (var value in array)
+                        {
                             Push(pending, value, element);
+                        }
                     }
                     break;
                 default:
                     var (size, references) = Layout(item.GetType());
                     total += ObjectHeader + size;
                     foreach (var field in references)
+                    {
                         Push(pending, Read(field, item), field.FieldType);
+                    }
+
                     break;
             }
         }
@@ -59,7 +70,10 @@ public static class ResultSize
     private static void Push(Stack<object> pending, object? value, Type declared)
     {
         if (value is null)
+        {
             return;
+        }
+
         if (!declared.IsValueType)
         {
             pending.Push(value);
@@ -67,7 +81,9 @@ public static class ResultSize
         }
         // A struct held inline: its own size is counted where it is held, its references are followed.
         foreach (var field in Layout(declared).References)
+        {
             Push(pending, Read(field, value), field.FieldType);
+        }
     }
 
     /// <summary>A field's value; one that reflection may not read (a runtime type's own) counts as nothing further.</summary>
@@ -89,7 +105,10 @@ public static class ResultSize
     private static (int Size, FieldInfo[] References) Layout(Type type) => Layouts.GetOrAdd(type, static type =>
     {
         if (type.IsPrimitive || type.IsEnum)
+        {
             return (InlineSize(type), []);
+        }
+
         var size = 0;
         var references = new List<FieldInfo>();
         for (var current = type; current is not null; current = current.BaseType)
@@ -103,7 +122,9 @@ public static class ResultSize
                 }
                 size += InlineSize(field.FieldType);
                 if (!field.FieldType.IsPrimitive && !field.FieldType.IsEnum)
+                {
                     references.Add(field);
+                }
             }
         }
         return (size, [.. references]);

@@ -22,28 +22,55 @@ public sealed class SampleValues(Random random)
     private object? Of(Type type, int depth)
     {
         if (System.Nullable.GetUnderlyingType(type) is { } inner)
+        {
             return random.Next(3) == 0 ? null : Of(inner, depth);
+        }
+
         if (type.IsEnum)
         {
             var members = Enum.GetValues(type);
             return members.Length == 0 ? Activator.CreateInstance(type) : members.GetValue(random.Next(members.Length));
         }
         if (Simple(type) is { } simple)
+        {
             return simple;
+        }
+
         if (depth >= MaxDepth)
+        {
             return type.IsValueType ? Activator.CreateInstance(type) : null;
+        }
+
         if (type.IsArray)
+        {
             return Array(type, depth);
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
             return List(type, depth);
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
             return Dictionary(type, depth);
+        }
+
         if (type == typeof(object))
+        {
             return new Date((byte)random.Next(1, 29), (byte)random.Next(1, 13), (short)random.Next(1990, 2030));
+        }
+
         if (typeof(SerializePredicate).IsAssignableFrom(type))
+        {
             return new PredicateBinary(new PredicateLink(random.Next(1, 40)), OperationType.Great, new PredicateValue(random.Next(100)));
+        }
+
         if (typeof(IBaseDTO).IsAssignableFrom(type) && !type.IsAbstract && !type.IsInterface)
+        {
             return DataObject(type, depth);
+        }
+
         return Constructed(type, depth);
     }
 
@@ -84,13 +111,18 @@ public sealed class SampleValues(Random random)
             for (var row = 0; row < table.GetLength(0); row++)
             {
                 for (var column = 0; column < table.GetLength(1); column++)
+                {
                     table.SetValue(Of(element, depth + 1) ?? Fallback(element), row, column);
+                }
             }
             return table;
         }
         var array = System.Array.CreateInstance(element, random.Next(5));
         for (var index = 0; index < array.Length; index++)
+        {
             array.SetValue(Of(element, depth + 1) ?? Fallback(element), index);
+        }
+
         return array;
     }
 
@@ -101,7 +133,9 @@ public sealed class SampleValues(Random random)
         for (var count = random.Next(5); count > 0; count--)
         {
             if (Of(element, depth + 1) is { } item || System.Nullable.GetUnderlyingType(element) is not null)
+            {
                 list.Add(Of(element, depth + 1));
+            }
         }
         return list;
     }
@@ -113,7 +147,9 @@ public sealed class SampleValues(Random random)
         for (var count = random.Next(5); count > 0; count--)
         {
             if (Of(key, depth + 1) is { } k && !dictionary.Contains(k))
+            {
                 dictionary[k] = Of(value, depth + 1) ?? Fallback(value);
+            }
         }
         return dictionary;
     }
@@ -123,15 +159,23 @@ public sealed class SampleValues(Random random)
     {
         var result = type.IsValueType ? RuntimeHelpers.GetUninitializedObject(type) : Activator.CreateInstance(type, nonPublic: true);
         if (result is null)
+        {
             return null;
+        }
+
         for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
         {
             foreach (var property in current.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (property.GetCustomAttribute<DataMemberAttribute>() is null || property.SetMethod is null || property.GetIndexParameters().Length > 0)
+                {
                     continue;
+                }
+
                 if (Of(property.PropertyType, depth + 1) is { } value)
+                {
                     property.SetValue(result, value);
+                }
             }
         }
         return result;

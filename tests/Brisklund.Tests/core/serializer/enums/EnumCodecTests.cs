@@ -84,7 +84,9 @@ public sealed class EnumCodecTests
 
         Assert.IsType(error, thrown);
         if (message is not null)
+        {
             Assert.Equal(message, thrown.Message);
+        }
     }
 
     public static TheoryData<object, string> Texts => new()

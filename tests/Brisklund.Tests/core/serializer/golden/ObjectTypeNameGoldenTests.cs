@@ -62,7 +62,10 @@ public sealed class ObjectTypeNameGoldenTests
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
             writer.Write(text);
+        }
+
         return Hex.Of(stream.ToArray());
     }
 }

@@ -274,7 +274,10 @@ public sealed class NullableCodecTests
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
             write(writer);
+        }
+
         return stream.ToArray();
     }
 

@@ -22,7 +22,10 @@ public sealed class BufferStreamTests
     {
         var memory = new MemoryStream();
         using (var plain = new BinaryWriter(memory))
+        {
             write(plain);
+        }
+
         var stream = new BufferStream();
         using var buffered = new BufferWriter(stream);
 

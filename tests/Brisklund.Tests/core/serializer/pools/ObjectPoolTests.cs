@@ -63,7 +63,10 @@ public sealed class ObjectPoolTests
         {
             var item = pool.GetObject();
             if (!inUse.TryAdd(item, index))
+            {
                 Interlocked.Increment(ref clashes);
+            }
+
             Thread.SpinWait(index % 50);
             inUse.TryRemove(item, out _);
             pool.PutObject(item);

@@ -57,7 +57,9 @@ public sealed class ReaderAndWriterKindTests
             }).ToArray();
 
             foreach (var result in results)
+            {
                 Assert.True((results[0].Bytes, results[0].Position) == (result.Bytes, result.Position), $"cut at {cut}: {result.Kind} differs from {results[0].Kind}");
+            }
         }
         Assert.Equal(Encoded, DataTypeExt.ToBytes(DataTypeExt.ToDataType<Record>(Encoded)));
     }

@@ -33,12 +33,12 @@ public sealed class ObjectCodecTests
     [Fact]
     public void A_value_travels_with_its_assembly_and_full_name_then_its_own_bytes()
     {
-        const string hex = "09 42 72 69 73 6B 6C 75 6E 64 "
+        const string Hex = "09 42 72 69 73 6B 6C 75 6E 64 "
             + "1A 51 75 65 6E 6C 6F 72 2E 54 79 70 65 73 2E 53 74 72 75 63 74 73 2E 44 61 74 65 "
             + "05 03 E3 07";
 
-        Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes<object>(new Date(5, 3, 2019))));
-        Assert.Equal(new Date(5, 3, 2019), DataTypeExt.ToDataType<object>(Hex.Bytes(hex)));
+        Assert.Equal(Hex, Testing.Hex.Of(DataTypeExt.ToBytes<object>(new Date(5, 3, 2019))));
+        Assert.Equal(new Date(5, 3, 2019), DataTypeExt.ToDataType<object>(Testing.Hex.Bytes(Hex)));
     }
 
     public static TheoryData<object, string, string> GameValues => new()

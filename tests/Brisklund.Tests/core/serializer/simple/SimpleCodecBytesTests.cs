@@ -43,10 +43,10 @@ public sealed class SimpleCodecBytesTests
     public void A_guid_is_written_in_the_mixed_endian_layout()
     {
         var guid = Guid.Parse("00112233-4455-6677-8899-AABBCCDDEEFF");
-        const string hex = "33 22 11 00 55 44 77 66 88 99 AA BB CC DD EE FF";
+        const string Hex = "33 22 11 00 55 44 77 66 88 99 AA BB CC DD EE FF";
 
-        Assert.Equal(hex, Hex.Of(DataTypeExt.ToBytes(guid)));
-        Assert.Equal(guid, DataTypeExt.ToDataType<Guid>(Hex.Bytes(hex)));
+        Assert.Equal(Hex, Testing.Hex.Of(DataTypeExt.ToBytes(guid)));
+        Assert.Equal(guid, DataTypeExt.ToDataType<Guid>(Testing.Hex.Bytes(Hex)));
         Assert.Equal("00112233-4455-6677-8899-aabbccddeeff", DataTypeExt.ToViewString(guid));
     }
 

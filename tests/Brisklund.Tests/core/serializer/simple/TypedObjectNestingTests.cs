@@ -74,7 +74,10 @@ public sealed class TypedObjectNestingTests
         var depth = 0;
         var box = value as Box;
         for (; box?.Inner is Box inner; box = inner)
+        {
             depth++;
+        }
+
         Assert.Equal(read, depth + 1);
         Assert.Equal(cut ? null : new Date(5, 3, 2019), box!.Inner);
         Assert.Equal(cut ? 1 : 0, capture.At(LogLevel.Error).Count);

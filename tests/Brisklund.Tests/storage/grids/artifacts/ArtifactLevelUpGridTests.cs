@@ -17,9 +17,15 @@ public sealed class ArtifactLevelUpGridTests
     {
         var store = new MemoryPersistence();
         if (evolutions is { } e)
+        {
             store.With(Settings.GetInnerStorageKey(GlobalConfigs.ArtefactEvolutionCount).Key, Row<GlobalConfigGRSI>(e));
+        }
+
         if (levelsPerEvolution is { } l)
+        {
             store.With(Settings.GetInnerStorageKey(GlobalConfigs.LevelsPerOneEvolution).Key, Row<GlobalConfigGRSI>(l));
+        }
+
         return store;
     }
 

@@ -40,7 +40,10 @@ public sealed class TutorialGridTests
     {
         var persistence = new MemoryPersistence();
         for (byte step = 1; step <= (byte)TutorialStepsType.TutorialEnded; step++)
+        {
             persistence.With(Stored.Key(0x9E, step), Stored.Of<TutorialGRSI>(null, (short)step, true, UiPanels.Quests, (ushort)0, Array.Empty<ItemIdCount>(), (ushort)0));
+        }
+
         var (_, cache) = Wire(persistence);
         using var capture = LogCapture.Store();
         var grid = TutorialGSI.Instance;

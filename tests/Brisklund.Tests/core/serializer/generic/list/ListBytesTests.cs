@@ -49,7 +49,9 @@ public sealed class ListBytesTests
     {
         var list = new List<int>();
         for (var index = 0; index < 300; index++)
+        {
             list.Add(index * 7919);
+        }
 
         var bytes = DataTypeExt.ToBytes(list);
 

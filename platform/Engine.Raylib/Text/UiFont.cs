@@ -1,0 +1,152 @@
+namespace Brisklund.Engine.Raylib.Text;
+
+/// <summary>Where the interface's font was found.</summary>
+internal enum FontOrigin
+{
+    /// <summary>The TrueType font a restored package carries, copied beside the program.</summary>
+    Package,
+
+    /// <summary>The system's TrueType font, as fontconfig names it.</summary>
+    System,
+
+    /// <summary>raylib's built-in pixel font, when no TrueType font could be had.</summary>
+    BuiltIn,
+}
+
+/// <summary>
+/// The interface's font as it is measured and drawn. Text is measured at one size, <see cref="MeasureSize"/>, scaled,
+/// so a label lays out the same whatever size it is drawn at. A TrueType font is drawn from atlases at many pixel
+/// sizes, each made on its first use: a glyph takes the atlas nearest to the size it shows at on the screen, so it is
+/// drawn nearly pixel for pixel and stays sharp; the largest atlas is mipmapped for text whose size on the screen is
+/// not known (in the world, under a camera). The built-in pixel font has its one small atlas.
+/// </summary>
+internal sealed class UiFont : IDisposable
+{
+    /// <summary>How much taller a line is than the font size, the gap shared above and below the characters.</summary>
+    public const float LineSpacing = 1.25f;
+
+    /// <summary>The pixel size a TrueType font is measured at, and the first atlas made.</summary>
+    public const int MeasureSize = 64;
+
+    /// <summary>
+    /// The pixel sizes of a TrueType font's atlases: every size up to 32, where a pixel more or less shows most, and
+    /// steps of at most a fifth above it.
+    /// </summary>
+    public static readonly int[] AtlasSizes = [.. Enumerable.Range(8, 25), 36, 40, 44, 48, 56, 64, 72, 80, 96];
+
+    private readonly byte[]? _file;
+    private readonly FontAtlas?[] _atlases;
+    private bool _disposed;
+
+    private UiFont(FontOrigin origin, string source, byte[]? file, FontAtlas measures, FontAtlas?[] atlases)
+    {
+        Origin = origin;
+        Source = source;
+        _file = file;
+        Measures = measures;
+        _atlases = atlases;
+    }
+
+    /// <summary>
+    /// The characters a TrueType font is loaded with: printable ASCII and Latin-1, and the few other signs the
+    /// game's texts use (dashes and quotes, the bullet, the ellipsis, the euro, the minus and comparison signs).
+    /// </summary>
+    public static IReadOnlyList<int> Characters { get; } =
+    [
+        .. Enumerable.Range(32, 95),
+        .. Enumerable.Range(160, 96),
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2212, 0x2264, 0x2265,
+    ];
+
+    public FontOrigin Origin { get; }
+
+    /// <summary>Where the font was read from, for messages: a file (and the font within it), or "built-in".</summary>
+    public string Source { get; }
+
+    /// <summary>The atlas whose advances measure the text.</summary>
+    public FontAtlas Measures { get; }
+
+    /// <summary>raylib's built-in pixel font, which needs no file.</summary>
+    public static UiFont BuiltIn()
+    {
+        var atlas = FontAtlas.BuiltIn();
+        return new UiFont(FontOrigin.BuiltIn, "built-in", null, atlas, [atlas]);
+    }
+
+    /// <summary>A TrueType (or OpenType) font from the bytes of its file; none when raylib cannot draw with it.</summary>
+    public static UiFont? TrueType(FontOrigin origin, string source, byte[] file)
+    {
+        var index = Array.IndexOf(AtlasSizes, MeasureSize);
+        var measures = Rasterise(file, index);
+        if (measures is null)
+        {
+            return null;
+        }
+
+        var atlases = new FontAtlas?[AtlasSizes.Length];
+        atlases[index] = measures;
+        return new UiFont(origin, source, file, measures, atlases);
+    }
+
+    /// <summary>
+    /// The atlas to draw a glyph from that shows at a font size of <paramref name="pixelSize"/> pixels on the screen
+    /// (infinity when not known), made now if it is its first use.
+    /// </summary>
+    public FontAtlas AtlasFor(float pixelSize)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_file is null)
+        {
+            return Measures;
+        }
+
+        var index = AtlasSizes.Length - 1;
+        if (float.IsFinite(pixelSize))
+        {
+            // The nearest size by ratio: drawing 10% smaller or larger blurs alike.
+            var best = float.PositiveInfinity;
+            for (var i = 0; i < AtlasSizes.Length; i++)
+            {
+                var off = MathF.Abs(MathF.Log(AtlasSizes[i] / MathF.Max(pixelSize, 1f)));
+                if (off < best)
+                {
+                    best = off;
+                    index = i;
+                }
+            }
+        }
+
+        // A font that drew at the measuring size draws at the others too; should one fail all the same, the
+        // measuring atlas stands in.
+        return _atlases[index] ??= Rasterise(_file, index) ?? Measures;
+    }
+
+    /// <summary>The distance the character moves the pen at this font size.</summary>
+    public float Advance(char character, float fontSize) => Measures[character].Advance * fontSize / Measures.Size + Spacing(fontSize);
+
+    /// <summary>
+    /// The space left after each character: a tenth of the size for the built-in font, as raylib spaces its own
+    /// text; a TrueType font's advances have their spacing in them.
+    /// </summary>
+    public float Spacing(float fontSize) => Origin == FontOrigin.BuiltIn ? fontSize / 10f : 0f;
+
+    /// <summary>How far a bold character is drawn a second time to the right, thickening it.</summary>
+    public static float BoldOffset(float fontSize) => MathF.Max(1f, fontSize / 16f);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var atlas in _atlases.Distinct())
+        {
+            atlas?.Dispose();
+        }
+    }
+
+    private static FontAtlas? Rasterise(byte[] file, int index) =>
+        FontAtlas.Rasterise(file, AtlasSizes[index], [.. Characters], mipmaps: index == AtlasSizes.Length - 1);
+}
