@@ -35,7 +35,7 @@ GameServer? embedded = null;
 var processes = new List<Process>();
 // The bench measures what a server carries, not its rate limits, which one address signing in fifty clients at once
 // would meet at once.
-var benchRates = new RateLimits { NewAccountsPerMinute = 1_000_000, SignInsPerMinute = 1_000_000, OperationsPerSecond = 1_000_000 };
+var benchRates = new RateLimits { NewAccountsPerMinute = RaisedRates.Limit, SignInsPerMinute = RaisedRates.Limit, OperationsPerSecond = RaisedRates.Limit };
 var addresses = new List<Uri>();
 if (postgres is null)
 {
@@ -50,9 +50,7 @@ else
     for (var i = 0; i < 2; i++)
     {
         var (process, address) = await ServerProcess.StartAsync(server,
-            ["--data", dataFolder, "--configuration", configuration, "--urls", "http://127.0.0.1:0", "--postgres", postgres,
-                "--new-accounts-per-minute", $"{benchRates.NewAccountsPerMinute}", "--sign-ins-per-minute", $"{benchRates.SignInsPerMinute}",
-                "--operations-per-second", $"{benchRates.OperationsPerSecond}"], quiet: true);
+            ["--data", dataFolder, "--configuration", configuration, "--urls", "http://127.0.0.1:0", "--postgres", postgres, .. RaisedRates.Arguments], quiet: true);
         processes.Add(process);
         addresses.Add(address);
     }

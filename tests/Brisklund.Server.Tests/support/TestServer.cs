@@ -70,7 +70,7 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>Rates far above what any test sends.</summary>
-    public static RateLimits Unlimited { get; } = new() { NewAccountsPerMinute = 1_000_000, SignInsPerMinute = 1_000_000, OperationsPerSecond = 1_000_000 };
+    public static RateLimits Unlimited { get; } = new() { NewAccountsPerMinute = RaisedRates.Limit, SignInsPerMinute = RaisedRates.Limit, OperationsPerSecond = RaisedRates.Limit };
 
     public WireClient Client() => new(Http, Address);
 

@@ -13,10 +13,8 @@ public static class TestServerProcess
     /// <param name="more">Further arguments, after the suite's own, so that they override them.</param>
     public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder, string? configuration = null, IEnumerable<string>? more = null)
     {
-        var unlimited = TestServer.Unlimited;
         List<string> arguments = ["--data", dataFolder, "--configuration", configuration ?? FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock",
-            "--new-accounts-per-minute", $"{unlimited.NewAccountsPerMinute}", "--sign-ins-per-minute", $"{unlimited.SignInsPerMinute}",
-            "--operations-per-second", $"{unlimited.OperationsPerSecond}"];
+            .. RaisedRates.Arguments];
         if (TestStores.ConnectionFor(dataFolder) is { } postgres)
         {
             arguments.AddRange(["--postgres", postgres]);

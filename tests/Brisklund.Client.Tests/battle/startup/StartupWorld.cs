@@ -5,6 +5,7 @@ using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Scenes;
+using Brisklund.Testing.Server;
 using Common.Logic.Models;
 using Common.Storage;
 using Connection;
@@ -77,14 +78,8 @@ internal sealed class StartupWorld : IDisposable
 
     public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
-    /// <remarks>
-    /// The server runs with rate limits no test meets: a test restarts the game many times a second against one
-    /// account, which the limits a player's own server keeps would answer with 429.
-    /// </remarks>
-    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock, arguments: RaisedLimits).GetAwaiter().GetResult();
-
-    private static readonly string[] RaisedLimits =
-        ["--new-accounts-per-minute", "1000000", "--sign-ins-per-minute", "1000000", "--operations-per-second", "1000000"];
+    /// <remarks>A test restarts the game many times a second against one account, so the server's rate limits are raised.</remarks>
+    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock, arguments: RaisedRates.Arguments).GetAwaiter().GetResult();
 
     public void StopServer()
     {
