@@ -5,8 +5,8 @@ using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Scenes;
-using Brisklund.Progression.Shop;
 using Brisklund.Engine.Settings;
+using Brisklund.Progression.Shop;
 using Brisklund.Shell.Debug;
 using Connection;
 

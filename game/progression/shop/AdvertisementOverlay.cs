@@ -42,14 +42,7 @@ public sealed class AdvertisementOverlay : Component
     /// <summary>Puts an advertisement of <paramref name="seconds"/> on screen; <paramref name="closed"/> runs once, true when it was watched to its end.</summary>
     public static AdvertisementOverlay Open(float seconds, Action<bool> closed)
     {
-        var root = new SceneObject(nameof(AdvertisementOverlay));
-        root.SetActive(false);
-        root.KeepAcrossLoads();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.ReferenceResolution = Canvas.PortraitReferenceResolution;
-        canvas.SortOrder = SortOrder;
-        UILook.Fill(UILook.Stretch(root.AddComponent<RectTransform>()), Backdrop);
+        var root = CanvasOnTop(nameof(AdvertisementOverlay), SortOrder, Backdrop);
         var overlay = root.AddComponent<AdvertisementOverlay>();
         overlay._closed = closed;
         overlay._endsAt = Clock.UnscaledTime + seconds;
@@ -81,6 +74,24 @@ public sealed class AdvertisementOverlay : Component
 
         SkipButton?.SceneObject.SetActive(!done);
         CloseButton?.SceneObject.SetActive(done);
+    }
+
+    /// <summary>
+    /// An inactive object, kept across scene loads, with a full-screen overlay canvas of its own at
+    /// <paramref name="sortOrder"/> and a backdrop that takes every pointer: the place of a platform service's own
+    /// window above the game's.
+    /// </summary>
+    public static SceneObject CanvasOnTop(string name, int sortOrder, Color backdrop)
+    {
+        var root = new SceneObject(name);
+        root.SetActive(false);
+        root.KeepAcrossLoads();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.ReferenceResolution = Canvas.PortraitReferenceResolution;
+        canvas.SortOrder = sortOrder;
+        UILook.Fill(UILook.Stretch(root.AddComponent<RectTransform>()), backdrop);
+        return root;
     }
 
     private void End(bool watched)

@@ -1,6 +1,5 @@
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
-using Brisklund.Engine.UI;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Text;
@@ -29,14 +28,7 @@ public sealed class StorePaymentDialog : IPaymentDialog
     {
         ArgumentNullException.ThrowIfNull(product);
         ArgumentNullException.ThrowIfNull(answer);
-        var root = new SceneObject("StorePaymentDialog");
-        root.SetActive(false);
-        root.KeepAcrossLoads();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.ReferenceResolution = Canvas.PortraitReferenceResolution;
-        canvas.SortOrder = SortOrder;
-        UILook.Fill(UILook.Stretch(root.AddComponent<RectTransform>()), UILook.Dim);
+        var root = AdvertisementOverlay.CanvasOnTop(nameof(StorePaymentDialog), SortOrder, UILook.Dim);
         var panel = UILook.Panel(root.Transform, "Panel", new Vector2(620f, 460f), Vector2.Zero);
         UILook.Text(panel.Transform, "Header", new Vector2(560f, 60f), new Vector2(0f, 170f), 40f, Header);
         UILook.Text(panel.Transform, "Product", new Vector2(560f, 70f), new Vector2(0f, 80f), 36f, RichTextEscape.Escape(product.Title));

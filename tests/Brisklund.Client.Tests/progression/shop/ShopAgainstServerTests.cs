@@ -31,10 +31,7 @@ public sealed class ShopAgainstServerTests
     public void A_payment_not_made_shows_its_reason_and_grants_nothing(PaymentChoice choice, string reason)
     {
         using var world = new StartupWorld();
-        var payments = new ScriptedPayments();
-        world.Wired = () => Wire(world, payments);
-        world.Wired();
-        StartIntoBattle(world);
+        var payments = StartIntoBattle(world);
         var crystals = AccountState.User.Crystal;
 
         payments.Next.Enqueue(choice);
@@ -51,10 +48,7 @@ public sealed class ShopAgainstServerTests
     public void A_product_the_store_does_not_offer_gives_buy_product_fail_and_starts_nothing()
     {
         using var world = new StartupWorld();
-        var payments = new ScriptedPayments();
-        world.Wired = () => Wire(world, payments);
-        world.Wired();
-        StartIntoBattle(world);
+        var payments = StartIntoBattle(world);
 
         InAppManager.BuyProductID("crystals_999");
 
@@ -66,10 +60,7 @@ public sealed class ShopAgainstServerTests
     public void A_paid_purchase_is_granted_once_confirmed_and_never_again_at_the_next_start()
     {
         using var world = new StartupWorld();
-        var payments = new ScriptedPayments();
-        world.Wired = () => Wire(world, payments);
-        world.Wired();
-        StartIntoBattle(world);
+        var payments = StartIntoBattle(world);
         var crystals = AccountState.User.Crystal;
 
         payments.Next.Enqueue(PaymentChoice.Pay);
@@ -91,10 +82,7 @@ public sealed class ShopAgainstServerTests
     public void A_purchase_the_server_did_not_answer_stays_pending_and_the_next_start_grants_it_once()
     {
         using var world = new StartupWorld();
-        var payments = new ScriptedPayments();
-        world.Wired = () => Wire(world, payments);
-        world.Wired();
-        StartIntoBattle(world);
+        var payments = StartIntoBattle(world);
         var crystals = AccountState.User.Crystal;
 
         world.StopServer();
@@ -122,14 +110,8 @@ public sealed class ShopAgainstServerTests
     public void A_receipt_signed_with_another_key_is_refused_and_the_purchase_stays_pending()
     {
         using var world = new StartupWorld();
-        var payments = new ScriptedPayments();
-        world.Wired = () =>
-        {
-            Wire(world, payments);
-            InAppManager.Service = new DesktopStore(new ReceiptSigner(RandomNumberGenerator.GetBytes(32)), PendingFile(world), () => CredentialManager.AuthData.LoginId, payments);
-        };
-        world.Wired();
-        StartIntoBattle(world);
+        var payments = StartIntoBattle(world,
+            dialog => new DesktopStore(new ReceiptSigner(RandomNumberGenerator.GetBytes(32)), PendingFile(world), () => CredentialManager.AuthData.LoginId, dialog));
         var crystals = AccountState.User.Crystal;
 
         payments.Next.Enqueue(PaymentChoice.Pay);
@@ -148,9 +130,6 @@ public sealed class ShopAgainstServerTests
     public void The_shop_advertisement_grants_its_gems_once_a_minute_as_the_server_counts_it_whatever_the_stored_wait_says()
     {
         using var world = new StartupWorld(testClock: true);
-        var payments = new ScriptedPayments();
-        world.Wired = () => Wire(world, payments);
-        world.Wired();
         StartIntoBattle(world);
         var gems = GlobalConfigs.ShopRewardGemsCount.ConfigValue();
         var crystals = AccountState.User.Crystal;
@@ -200,10 +179,22 @@ public sealed class ShopAgainstServerTests
         AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
     }
 
-    private static void StartIntoBattle(StartupWorld world)
+    /// <summary>Wires each run of the world (<see cref="Wire"/>, then <paramref name="store"/>), starts the game and steps into the battle.</summary>
+    private static ScriptedPayments StartIntoBattle(StartupWorld world, Func<ScriptedPayments, IPurchasingService>? store = null)
     {
+        var payments = new ScriptedPayments();
+        world.Wired = () =>
+        {
+            Wire(world, payments);
+            if (store is not null)
+            {
+                InAppManager.Service = store(payments);
+            }
+        };
+        world.Wired();
         world.Start();
         StepIntoBattle(world);
+        return payments;
     }
 
     private static void StepIntoBattle(StartupWorld world) =>
