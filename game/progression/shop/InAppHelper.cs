@@ -45,7 +45,7 @@ public static class InAppHelper
             return;
         }
 
-        DebugConsole.Error($"[Purchaser] InAppManagerOnPurchaseSuccessEvent {row.Key}");
+        DebugConsole.Info($"[Purchaser] InAppManagerOnPurchaseSuccessEvent {row.Key}");
         RequestHelper.Purchase(row.Key, receipt, () =>
         {
             InAppManager.ConfirmPendingPurchase(product);

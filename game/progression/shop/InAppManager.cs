@@ -81,7 +81,9 @@ public sealed class InAppManager : Component, IStoreListener
     {
         ArgumentNullException.ThrowIfNull(purchases);
         InitializePurchasing(InitialPrefix, [.. InAppHelper.Rows(purchases).Select(row => row.Row.InAppId)]);
-        DebugConsole.Error("[Purchaser] InitializePurchasing: the purchasing initialisation has started.");
+        // An announcement, so the information level: a line on the error level at every start would make every start
+        // look failed to whoever reads the log for errors.
+        DebugConsole.Info("[Purchaser] InitializePurchasing: the purchasing initialisation has started.");
     }
 
     public static void InitializePurchasing(string inAppPrefix, IReadOnlyList<string> consumableIds)

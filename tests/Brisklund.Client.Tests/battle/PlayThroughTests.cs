@@ -119,9 +119,7 @@ public sealed class PlayThroughTests
     private static (short Stage, byte Wave, double Gold, short TapLevel) State(UserInfo user) => (user.Stage, user.Wave, user.Gold, user.TapLevel);
 
     private static IEnumerable<string> Errors(StartupWorld world) =>
-        world.Host.Log.OfType(LogType.Error).Concat(world.Host.Log.OfType(LogType.Exception)).Select(m => m.Text).Where(t => !t.StartsWith("TimePause", StringComparison.Ordinal))
-            // The store's start is announced on the error level, as the purchasing start always has been.
-            .Where(t => !t.StartsWith("[Purchaser] InitializePurchasing:", StringComparison.Ordinal));
+        world.Host.Log.OfType(LogType.Error).Concat(world.Host.Log.OfType(LogType.Exception)).Select(m => m.Text).Where(t => !t.StartsWith("TimePause", StringComparison.Ordinal));
 
     /// <summary>
     /// The scripted player: a tap on the live enemy every sixth frame (five a second at 30 frames a second), a tap

@@ -56,6 +56,26 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void With_the_players_own_server_purchases_and_advertisements_are_off_and_the_log_says_why()
+    {
+        StandInKey.ServerDataFolder = null;
+        InAppManager.Service = null;
+        AdvertisementsManager.Service = null;
+
+        AdsWrapperManager.Init();
+        InAppManager.InitializePurchasing(PurchasesGSI.Instance);
+        _host.StepFrames(90);
+
+        Assert.False(InAppManager.IsInitialized);
+        Assert.Equal(InAppManager.NotInitialised, InAppManager.GetPriceString(InAppHelper.Rows(PurchasesGSI.Instance).First().Row.InAppId));
+        Assert.False(AdsWrapperManager.IsAdsReady(PlacementId.rewardedVideo));
+        var lines = _host.Log.Messages.Select(m => m.Text).ToList();
+        Assert.Contains(lines, line => line.StartsWith("[StandIn] Purchases are off", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("[StandIn] Advertisements are off", StringComparison.Ordinal));
+        Assert.Contains("[Purchaser] OnInitializeFailed InitializationFailureReason:PurchasingUnavailable", lines);
+    }
+
+    [Fact]
     public void An_offer_without_its_icon_or_its_resources_is_not_listed_and_the_log_says_why()
     {
         var container = new SceneObject("Offers").AddComponent<PurchaseItemContainer>();
