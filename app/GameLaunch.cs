@@ -6,6 +6,7 @@ using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Scenes;
 using Brisklund.Engine.Settings;
+using Brisklund.Progression.Shop;
 using Brisklund.Shell.Debug;
 using Connection;
 
@@ -106,6 +107,8 @@ internal sealed class GameLaunch : IServerLaunch, IDisposable
         Prepare(runtime);
         _engineLog = runtime.Log;
         InitScene.ServerLaunch = RunsServer ? this : null;
+        // The store and advertisement stand-ins sign with this server's key; with the player's own server they are off.
+        StandInKey.ServerDataFolder = _dataFolder;
         LoadStartScene(runtime);
     }
 

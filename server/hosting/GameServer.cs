@@ -182,6 +182,7 @@ public sealed partial class GameServer : IAsyncDisposable
         services.AddSingleton<OperationLog>();
         services.AddSingleton(provider => new ConnectionLimit(settings.MaxConnections, provider.GetRequiredService<OperationLog>()));
         services.AddSingleton<OperationEndpoint>();
+        services.AddSingleton<AdvertisementNotices>();
         services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -197,6 +198,8 @@ public sealed partial class GameServer : IAsyncDisposable
         // compile at the first request.
         app.MapMethods(OperationPattern, [HttpMethods.Get, HttpMethods.Post, HttpMethods.Put, HttpMethods.Delete], (RequestDelegate)endpoint.RunAsync)
             .WithMetadata(OperationEndpoint.Metadata);
+        var notices = app.Services.GetRequiredService<AdvertisementNotices>();
+        app.MapPost(AdvertisementNotices.Pattern, (HttpContext context, string? id, string? data, string? signature) => notices.ReceiveAsync(context, id, data, signature));
         if (settings.TestClock && clock is AdjustableClock adjustable)
         {
             app.MapPost(ClockPattern, (HttpContext context, double seconds) => AdvanceClock(context, adjustable, seconds));

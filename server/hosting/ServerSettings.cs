@@ -27,8 +27,12 @@ public sealed class ServerSettings
 
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
 
-    /// <summary>The time an account waits between two rewards of one advertisement type, unless "--ad-cooldown-minutes" says otherwise.</summary>
-    public static readonly TimeSpan DefaultAdvertisementCooldown = TimeSpan.FromMinutes(5);
+    /// <summary>
+    /// The time an account waits between two rewards of one advertisement type, unless "--ad-cooldown-minutes" says
+    /// otherwise: the time the shop's advertisement block waits after a finished advertisement, so the block never
+    /// offers one the server would not reward. A longer setting leaves the block offering advertisements that go unpaid.
+    /// </summary>
+    public static readonly TimeSpan DefaultAdvertisementCooldown = TimeSpan.FromMinutes(1);
 
     /// <summary>The time between two rewards of one advertisement type, counted on the server for each account.</summary>
     public TimeSpan AdvertisementCooldown { get; init; } = DefaultAdvertisementCooldown;

@@ -90,4 +90,30 @@ public sealed class AccountRecord : IBaseDTO
     /// <summary>The fame of the last prestige, while an advertisement may still double it.</summary>
     [DataMember(Order = 21, IsRequired = false)]
     public double PrestigeFame { get; set; }
+
+    /// <summary>
+    /// The advertisement notices the advertisement service sent for this account, newest last, at most
+    /// <see cref="AdvertisementNotice.Kept"/>: an advertisement reward is granted only against an unused one of its type.
+    /// </summary>
+    [DataMember(Order = 22, IsRequired = false)]
+    public List<AdvertisementNotice>? AdvertisementNotices { get; set; }
+}
+
+/// <summary>
+/// One advertisement the advertisement service says the account's player watched to its end: the service's id of it,
+/// the type its custom data names ("ShopReward", "OfflineReward2x", "PrestigeReward", "Dragon", ...) and whether a reward has used it.
+/// </summary>
+public sealed class AdvertisementNotice : IBaseDTO
+{
+    /// <summary>How many notices an account keeps; past it the oldest goes, used or not.</summary>
+    public const int Kept = 32;
+
+    [DataMember(Order = 0, IsRequired = true)]
+    public string Id { get; set; } = string.Empty;
+
+    [DataMember(Order = 1, IsRequired = true)]
+    public string Type { get; set; } = string.Empty;
+
+    [DataMember(Order = 2, IsRequired = false)]
+    public bool Used { get; set; }
 }

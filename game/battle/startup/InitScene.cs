@@ -6,8 +6,10 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Notices;
 using Common.Base.Network;
@@ -120,9 +122,13 @@ public sealed class InitScene : BaseScene
 
     public override void Init()
     {
+        // The advertisement service first, so that an advertisement may be ready by the time the battle shows.
+        AdsWrapperManager.Init();
         // The language of every text the store gives from here on.
         Store.Language = StorageInitializer.DefaultLanguage;
         AlertManager.HideLoadingScreen();
+        // The store's catalogue of the synced purchases grid; purchases left pending come back once it has started.
+        InAppManager.InitializePurchasing(PurchasesGSI.Instance);
         // The battle is drawn at the game's frame rate from its first frame on.
         SceneLoader.OnSceneLoad += EndStartupFrameRate;
         LoadRightStage();
@@ -176,6 +182,11 @@ public sealed class InitScene : BaseScene
         AccountState.Hooks.ResourceNotifications = new ResourceNotifications();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
+
+        // 8a. The shop: its panel in the footer, and the store's listener, kept for the whole run (a later start-up
+        //     component finds it there).
+        FooterTemplates.ShopPanel = ShopTemplates.Panel;
+        InAppManager.CreateInstance();
 
         // 9. The frame rate the game is drawn at.
         Clock.TargetFrameRate = TargetFrameRate;

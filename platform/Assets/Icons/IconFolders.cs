@@ -13,6 +13,9 @@ public static class IconFolders
     public const string Runes = "Runes";
     public const string Icon512 = "Icon512";
 
+    /// <summary>The shop's offers, by in-app id; no default, since an offer without its icon is not listed.</summary>
+    public const string PurchaseIcon = "PurchaseIcon";
+
     public const string DefaultId = "default";
 
     public static IReadOnlyList<string> All { get; } = [AbilityIcon, HeroIcon, ItemIcon, Element, Runes, Icon512];

@@ -13,6 +13,9 @@ namespace Brisklund.Assets.Icons;
 /// </summary>
 public static class IconTiles
 {
+    /// <summary>The in-app ids of the data set's shop offers, whose icons the art provides.</summary>
+    public static IReadOnlyList<string> PurchaseIds { get; } = ["crystals_100", "crystals_550", "crystals_1200", "crystals_6500", "starter_pack"];
+
     /// <summary>Registers the tile of one icon at "folder/id".</summary>
     public static void Register(ResourceCatalogue catalogue, string folder, string id)
     {
@@ -37,6 +40,12 @@ public static class IconTiles
             var id = item.ToString(CultureInfo.InvariantCulture);
             Add(catalogue, IconFolders.ItemIcon, id, id, null);
             Add(catalogue, IconFolders.ItemIcon, id + "_b", id, null);
+        }
+
+        // The shop's offers, each showing what follows the last '_' of its in-app id (its crystals, or "pack").
+        foreach (var id in PurchaseIds)
+        {
+            Add(catalogue, IconFolders.PurchaseIcon, id, id[(id.LastIndexOf('_') + 1)..], null);
         }
 
         foreach (var element in Enum.GetValues<ElementType>())

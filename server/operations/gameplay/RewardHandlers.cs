@@ -1,3 +1,4 @@
+using Brisklund.Server.Accounts;
 using Brisklund.Server.State;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -33,7 +34,8 @@ public sealed class GetDragonRewardHandler : AccountOperation<GetDragonRewardReq
 }
 
 /// <summary>
-/// A rewarded advertisement's reward, once per type in each cooldown (a server setting): the last offline payout
+/// A rewarded advertisement's reward, once per type in each cooldown (a server setting) and only against an unused
+/// notice of its type from the advertisement service (<see cref="AdvertisementNotices"/>): the last offline payout
 /// once more, the last prestige's fame once more, or the shop's gems.
 /// </summary>
 public sealed class WatchAdvertismentHandler(TimeSpan cooldown) : AccountOperation<WatchAdvertismentRequest, WatchAdvertismentResponse>
@@ -46,6 +48,12 @@ public sealed class WatchAdvertismentHandler(TimeSpan cooldown) : AccountOperati
         var watched = record.AdvertisementsAt ??= [];
         var now = session.Now.ToUnixTimeMilliseconds();
         if (watched.TryGetValue((byte)request.RewardAds, out var last) && now - last < cooldown.TotalMilliseconds)
+        {
+            throw new OperationRefusedException(Failure);
+        }
+
+        // The notice is marked in this run's copy, so a refusal below leaves it unused.
+        if (!AdvertisementNotices.TryUse(record, request.RewardAds.ToString()))
         {
             throw new OperationRefusedException(Failure);
         }

@@ -10,7 +10,7 @@ public sealed class ServerSettingsTests
         var standard = ServerSettings.FromArguments([], "/srv/brisklund");
         var set = ServerSettings.FromArguments(["--ad-cooldown-minutes", "1.5"], "/srv/brisklund");
 
-        Assert.Equal(TimeSpan.FromMinutes(5), standard.AdvertisementCooldown);
+        Assert.Equal(TimeSpan.FromMinutes(1), standard.AdvertisementCooldown);
         Assert.Equal(TimeSpan.FromSeconds(90), set.AdvertisementCooldown);
     }
 

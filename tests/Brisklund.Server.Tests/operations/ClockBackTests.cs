@@ -29,6 +29,7 @@ public sealed class ClockBackTests
                 accountId = (await client.AuthenticateAsync(loginId, "secret")).Response!.UserId;
                 ahead.Clock.Advance(TimeSpan.FromMinutes(1));
                 Assert.Equal(0, await Kill(ahead, client, accountId));
+                Assert.Equal(System.Net.HttpStatusCode.OK, await ahead.NoticeAsync(loginId, nameof(RewardAdsType.ShopReward)));
                 Assert.Equal(0, (await Watch(client)).ReturnCode);
                 Assert.Equal((HttpStatusCode.OK, (short)0), await QuestReport(client));
             }
@@ -51,6 +52,7 @@ public sealed class ClockBackTests
             }
             // An advertisement's reward once its cooldown from now has passed, and the time away from now.
             behind.Clock.Advance(ServerSettings.DefaultAdvertisementCooldown + TimeSpan.FromHours(2));
+            Assert.Equal(System.Net.HttpStatusCode.OK, await behind.NoticeAsync(loginId, nameof(RewardAdsType.ShopReward)));
             Assert.Equal(0, (await Watch(again)).ReturnCode);
             var offline = await again.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
             Assert.True(offline.Response!.Gold > 0, "Two hours away earned nothing.");

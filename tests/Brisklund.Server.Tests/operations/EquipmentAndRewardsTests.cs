@@ -1,3 +1,5 @@
+using System.Net;
+using Brisklund.Server.Hosting;
 using Brisklund.Server.Tests.Support;
 using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
@@ -61,20 +63,20 @@ public sealed class EquipmentAndRewardsTests
         // A cooldown other than the default, to show the server's setting is the one counted.
         var cooldown = TimeSpan.FromSeconds(90);
         await using var server = await TestServer.StartAsync(advertisementCooldown: cooldown);
-        var (client, accountId) = await server.SignedInAsync();
+        var (client, accountId, login) = await server.SignedInWithLoginAsync();
 
-        var shop = await Watch(client, RewardAdsType.ShopReward);
+        var shop = await Watch(server, client, login, RewardAdsType.ShopReward);
         server.Clock.Advance(cooldown - TimeSpan.FromSeconds(1));
-        var shopAgain = await Watch(client, RewardAdsType.ShopReward);
+        var shopAgain = await Watch(server, client, login, RewardAdsType.ShopReward);
         server.Clock.Advance(TimeSpan.FromSeconds(1));
-        var shopLater = await Watch(client, RewardAdsType.ShopReward);
-        var noPayout = await Watch(client, RewardAdsType.OfflineReward2x);
+        var shopLater = await Watch(server, client, login, RewardAdsType.ShopReward);
+        var noPayout = await Watch(server, client, login, RewardAdsType.OfflineReward2x);
         server.Clock.Advance(TimeSpan.FromHours(5));
         var offline = await client.SendAsync<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
         var goldBefore = server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count;
-        var doubled = await Watch(client, RewardAdsType.OfflineReward2x);
+        var doubled = await Watch(server, client, login, RewardAdsType.OfflineReward2x);
         server.Clock.Advance(cooldown);
-        var doubledAgain = await Watch(client, RewardAdsType.OfflineReward2x);
+        var doubledAgain = await Watch(server, client, login, RewardAdsType.OfflineReward2x);
 
         Assert.Equal((0, 0, 0), (shop.ReturnCode, shopLater.ReturnCode, doubled.ReturnCode));
         Assert.Equal((short)CustomErrorCode.WatchAdvertismentFailed, shopAgain.ReturnCode);
@@ -85,6 +87,62 @@ public sealed class EquipmentAndRewardsTests
         Assert.Equal(goldBefore + offline.Response!.Gold, record.CountableItems!.Single(item => item.BaseItemId == (short)CurrencyType.Gold).Count);
     }
 
-    private static Task<WireAnswer<WatchAdvertismentResponse>> Watch(WireClient client, RewardAdsType type) =>
+    [Fact]
+    public async Task An_advertisement_reward_needs_an_unused_signed_notice_of_its_type_for_its_own_login_and_the_notice_outlives_the_server_process()
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("brisklund-notices-").FullName;
+        try
+        {
+            var login = Guid.NewGuid().ToString();
+            await using (var server = await TestServer.StartAsync(dataFolder))
+            {
+                var client = server.Client();
+                Assert.Equal(0, (await client.AuthenticateAsync(login, "secret")).ReturnCode);
+                var (_, _, otherLogin) = await server.SignedInWithLoginAsync();
+                var forger = new Brisklund.Signing.ReceiptSigner(new byte[32]);
+
+                Assert.Equal((short)CustomErrorCode.WatchAdvertismentFailed, (await WatchOnly(client, RewardAdsType.ShopReward)).ReturnCode);
+                // Notices that are no notice of this player's shop advertisement: each is refused or counts for nothing.
+                Assert.Equal(HttpStatusCode.Forbidden, await server.NoticeAsync(login, nameof(RewardAdsType.ShopReward), signer: forger));
+                Assert.Equal(HttpStatusCode.NotFound, await server.NoticeAsync("no-such-login", nameof(RewardAdsType.ShopReward)));
+                Assert.Equal(HttpStatusCode.BadRequest, await server.NoticeAsync(login, "Shop-Reward"));
+                Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(otherLogin, nameof(RewardAdsType.ShopReward)));
+                Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, nameof(RewardAdsType.OfflineReward2x)));
+                Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, "Dragon"));
+                Assert.Equal((short)CustomErrorCode.WatchAdvertismentFailed, (await WatchOnly(client, RewardAdsType.ShopReward)).ReturnCode);
+
+                // One notice, one reward: a second within no cooldown still needs a notice of its own, and a notice's
+                // id is taken once.
+                Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, nameof(RewardAdsType.ShopReward), id: "showing-1"));
+                Assert.Equal(HttpStatusCode.Conflict, await server.NoticeAsync(login, nameof(RewardAdsType.ShopReward), id: "showing-1"));
+                Assert.Equal(0, (await WatchOnly(client, RewardAdsType.ShopReward)).ReturnCode);
+                server.Clock.Advance(ServerSettings.DefaultAdvertisementCooldown);
+                Assert.Equal((short)CustomErrorCode.WatchAdvertismentFailed, (await WatchOnly(client, RewardAdsType.ShopReward)).ReturnCode);
+                Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, nameof(RewardAdsType.ShopReward)));
+            }
+
+            // The notice is the account's, in the database: another server process grants against it, once.
+            await using var again = await TestServer.StartAsync(dataFolder);
+            again.Clock.Advance(2 * ServerSettings.DefaultAdvertisementCooldown);
+            var later = again.Client();
+            Assert.Equal(0, (await later.AuthenticateAsync(login, "secret")).ReturnCode);
+            Assert.Equal(0, (await WatchOnly(later, RewardAdsType.ShopReward)).ReturnCode);
+            again.Clock.Advance(2 * ServerSettings.DefaultAdvertisementCooldown);
+            Assert.Equal((short)CustomErrorCode.WatchAdvertismentFailed, (await WatchOnly(later, RewardAdsType.ShopReward)).ReturnCode);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private static async Task<WireAnswer<WatchAdvertismentResponse>> Watch(TestServer server, WireClient client, string login, RewardAdsType type)
+    {
+        Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, type.ToString()));
+        return await WatchOnly(client, type);
+    }
+
+    private static Task<WireAnswer<WatchAdvertismentResponse>> WatchOnly(WireClient client, RewardAdsType type) =>
         client.SendAsync<WatchAdvertismentRequest, WatchAdvertismentResponse>(new WatchAdvertismentRequest(type));
 }

@@ -74,13 +74,32 @@ public sealed class TestServer : IAsyncDisposable
 
     public WireClient Client() => new(Http, Address);
 
+    /// <summary>
+    /// Tells the server, as the advertisement service does, that <paramref name="loginId"/>'s player watched an
+    /// advertisement of <paramref name="type"/> to its end; a new id for each notice unless one is given.
+    /// </summary>
+    public async Task<System.Net.HttpStatusCode> NoticeAsync(string loginId, string type, string? id = null, Brisklund.Signing.ReceiptSigner? signer = null)
+    {
+        signer ??= Services.GetRequiredService<Brisklund.Server.Accounts.ReceiptKey>();
+        using var answer = await Http.PostAsync(new Uri(Address, signer.NoticeRequest(id ?? Guid.NewGuid().ToString("N"), loginId + "_" + type)), null);
+        return answer.StatusCode;
+    }
+
     /// <summary>A client signed in as a new account with a random secret, and a random login id unless one is given.</summary>
     public async Task<(WireClient Client, long AccountId)> SignedInAsync(string? loginId = null)
     {
+        var (client, accountId, _) = await SignedInWithLoginAsync(loginId);
+        return (client, accountId);
+    }
+
+    /// <summary>A new account signed in, with the login id it signed in with.</summary>
+    public async Task<(WireClient Client, long AccountId, string LoginId)> SignedInWithLoginAsync(string? loginId = null)
+    {
+        loginId ??= Guid.NewGuid().ToString();
         var client = Client();
-        var answer = await client.AuthenticateAsync(loginId ?? Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
+        var answer = await client.AuthenticateAsync(loginId, Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
         Assert.Equal(0, answer.ReturnCode);
-        return (client, answer.Response!.UserId);
+        return (client, answer.Response!.UserId, loginId);
     }
 
     /// <summary>The account's stored state bytes, as the store holds them now.</summary>

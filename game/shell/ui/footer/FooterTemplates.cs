@@ -2,6 +2,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
@@ -26,6 +27,18 @@ public static class FooterTemplates
         (SwitchPanelTypes.Artefacts, "Relics"),
         (SwitchPanelTypes.Shop, "Shop"),
     ];
+
+    private static readonly RunLocal<Template?> s_shopPanel = new(() => null);
+
+    /// <summary>
+    /// The shop panel's template, which the progression screens build; set by the start-up before the footer is made.
+    /// Without one the footer has a placeholder panel captioned "Shop".
+    /// </summary>
+    public static Template? ShopPanel
+    {
+        get => s_shopPanel.Value;
+        set => s_shopPanel.Value = value;
+    }
 
     /// <summary>The main canvas object: a portrait overlay canvas with the white fade image's template.</summary>
     public static MainCanvas CreateMainCanvas()
@@ -66,7 +79,7 @@ public static class FooterTemplates
         controller.HeroSelectPanel = Panel("HeroSelectPanel", "Heroes", new Color(0.55f, 0.3f, 0.22f));
         controller.InventoryPanel = Panel("InventoryPanel", "Items", new Color(0.42f, 0.36f, 0.16f));
         controller.ArtefactPanel = Panel("ArtefactPanel", "Relics", new Color(0.38f, 0.2f, 0.46f));
-        controller.ShopPanel = Panel("ShopPanel", "Shop", new Color(0.16f, 0.42f, 0.3f));
+        controller.ShopPanel = ShopPanel ?? Panel("ShopPanel", "Shop", new Color(0.16f, 0.42f, 0.3f));
 
         var width = EngineCanvas.PortraitReferenceResolution.X / Order.Count;
         for (var i = 0; i < Order.Count; i++)

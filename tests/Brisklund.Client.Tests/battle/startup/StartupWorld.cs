@@ -76,6 +76,9 @@ internal sealed class StartupWorld : IDisposable
 
     public List<string> ScenesLoaded { get; } = [];
 
+    /// <summary>Run at the end of each new run's wiring (a restart's), before its start scene loads.</summary>
+    public Action? Wired { get; set; }
+
     public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
     /// <remarks>A test restarts the game many times a second against one account, so the server's rate limits are raised.</remarks>
@@ -151,6 +154,7 @@ internal sealed class StartupWorld : IDisposable
         ProtocolSession.Reset();
         CredentialManager.CredentialFactory = () => new DesktopCredential();
         Runtime.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+        Wired?.Invoke();
     }
 
     private static int FreePort()
