@@ -7,6 +7,7 @@ using Brisklund.Engine.Logging;
 using Brisklund.Engine.Scenes;
 using Brisklund.Engine.Settings;
 using Brisklund.Shell.Debug;
+using Brisklund.VisualEffects;
 using Connection;
 
 namespace Brisklund.App;
@@ -114,6 +115,7 @@ internal sealed class GameLaunch : IServerLaunch, IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         StandInAssets.Register(runtime.Resources);
+        GameEffectTemplates.Register(runtime.Resources);
         SceneCatalogue.Register(runtime.Scenes);
         if (AppOptions.OffersDebugScenes)
         {
