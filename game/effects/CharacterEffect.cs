@@ -41,7 +41,11 @@ public sealed class CharacterEffect : Component
         ready.SetActive(show);
         if (show)
         {
-            ready.GetComponent<ParticleSystem>()?.Play(withChildren: true);
+            // Its particles may lie below its root; each plays from its start.
+            foreach (var system in ready.GetComponentsInChildren<ParticleSystem>())
+            {
+                system.Play(withChildren: false);
+            }
         }
     }
 }
