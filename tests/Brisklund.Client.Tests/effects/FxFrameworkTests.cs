@@ -8,6 +8,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Heroes;
 using Brisklund.VisualEffects;
+using Common.Base.Types.Enums;
 using Common.Logic.Models;
 using FxPair = Brisklund.VisualEffects.FxController.FxPair;
 
@@ -202,6 +203,48 @@ public sealed class FxFrameworkTests : IDisposable
         Assert.DoesNotContain(everything, o => o.Name == EffectFactory.ErrorName);
         // Two pools of two: the portals of the scenes before went with them.
         Assert.InRange(everything.Count(o => o.Name.StartsWith("HellPortal", StringComparison.Ordinal)), 2, 4);
+    }
+
+    [Fact]
+    public void Every_hero_types_table_is_filled_with_game_templates_that_play_and_end_themselves()
+    {
+        GameEffectTemplates.Register(_host.Runtime.Resources);
+        foreach (var type in HeroEffects.Types)
+        {
+            var (controller, _) = Controller();
+            HeroEffects.Fill(controller, type);
+            var pairs = controller.List.Append(controller.AttackFxPair).Append(controller.CritFxPair).Concat(controller.StartCritFxList).ToList();
+            Assert.All(pairs, pair => Assert.NotNull(pair.Prefab));
+            Assert.Equal(Enumerable.Range(HeroEffects.FirstAbility, HeroEffects.LastAbility - HeroEffects.FirstAbility + 1), controller.List.Select(pair => pair.Id));
+            Assert.NotNull(controller.SpawnPrefab);
+
+            var made = pairs.Select(pair => BaseFx.CreatePrefab(pair.Prefab!, Vector3.Zero, FxParametrs.Empty)).ToList();
+            Assert.All(made, fx => Assert.NotNull(fx));
+            _host.StepFrames((int)(GameEffectTemplates.Lifetime * 30f) + 5);
+            Assert.All(made, fx => Assert.False(EngineObject.Exists(fx)));
+        }
+
+        var (none, _) = Controller();
+        HeroEffects.Fill(none, HeroType.OrcBoss);
+        Assert.Empty(none.List);
+        Assert.Null(none.AttackFxPair.Prefab);
+    }
+
+    [Theory]
+    [InlineData("AttackSplash")]
+    [InlineData("AbilityInReadyFx")]
+    [InlineData("Explosion")]
+    [InlineData("MageExplosionHitFx")]
+    [InlineData("Summon_FX_Start")]
+    [InlineData("Summon_FX")]
+    [InlineData("AbilityComtliteFx")]
+    [InlineData("DeathExplosion_Boss_FX")]
+    [InlineData("HellPortal3_FX")]
+    [InlineData("HellPortal2_FX")]
+    public void Every_effect_the_game_makes_by_name_is_there(string name)
+    {
+        Assert.NotNull(EffectFactory.LoadWithPath(EffectFactory.Folder + name));
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
