@@ -305,6 +305,41 @@ public sealed class FxFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_root_plays_its_components_in_the_order_collected_without_allocating()
+    {
+        var order = new List<string>();
+        var effect = new SceneObject("effect");
+        effect.SetActive(false);
+        effect.AddComponent<RecordingFx>().Played = _ => order.Add("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(effect.Transform, worldPositionStays: false);
+        child.AddComponent<RecordingFx>().Played = _ => order.Add("child");
+        var asleep = new SceneObject("asleep");
+        asleep.Transform.SetParent(effect.Transform, worldPositionStays: false);
+        asleep.SetActive(false);
+        asleep.AddComponent<RecordingFx>().Played = _ => order.Add("asleep");
+        var root = effect.AddComponent<BaseFx>();
+        effect.SetActive(true);
+        effect.AddComponent<RecordingFx>().Played = _ => order.Add("added later");
+        var parameters = FxParametrs.Empty;
+        root.Play(parameters);
+        Assert.Equal(["root", "child"], order);
+
+        foreach (var fx in root.Fx)
+        {
+            ((RecordingFx)fx).Played = null;
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            root.Play(parameters);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_filled_pool_hands_out_and_takes_back_without_allocating()
     {
         var pool = new SceneObject("pool").AddComponent<ResourcesEffectsPool>();
