@@ -200,6 +200,52 @@ public sealed class UnitEffectTests : IDisposable
     }
 
     [Fact]
+    public void The_mage_explosion_throws_three_trails_round_itself_then_lands_its_blast_above_the_target()
+    {
+        var (_, from, to) = Units();
+        to.Transform.Position = new Vector3(2f, 0f, 3f);
+        var mage = EffectFactory.CreateFx(_world.Host.Runtime.Resources.Load<Template>(GameEffectTemplates.MageExplosion)!, from, to, null);
+        var trailName = ResourceName(GameEffectTemplates.MageTrail);
+
+        mage.Play(from, to);
+        _world.Step();
+        var trails = Roots(trailName);
+        Assert.Equal(EffectMage.TrailCount, trails.Count);
+        Assert.All(trails, t => Assert.Equal(EffectMage.TrailRadius, Vector3.Distance(t.Transform.Position, mage.Transform.Position), 3));
+        Assert.Empty(Children(EffectFactory.Container, "Explosion"));
+
+        _world.StepUntil(() => Children(EffectFactory.Container, "Explosion").Count > 0, maxFrames: 40);
+        Near.Equal(new Vector3(2f, 2f, 3f), Children(EffectFactory.Container, "Explosion")[0].Transform.Position);
+        Near.Equal(new Vector3(2f, 2f, 3f), Assert.Single(Children(EffectFactory.Container, "MageExplosionHitFx")).Transform.Position);
+    }
+
+    [Fact]
+    public void The_lava_line_lights_up_as_it_spreads_flares_then_fades_and_goes()
+    {
+        var (_, from, to) = Units();
+        var lava = Assert.IsType<EffectLavaLine>(EffectFactory.CreateFx(_world.Host.Runtime.Resources.Load<Template>(GameEffectTemplates.LavaLine)!, from, to, null));
+        _world.Host.Step(0.05f);
+
+        lava.Play(from, to);
+        Assert.Equal(0f, lava.Light!.Intensity);
+        var light = new List<float>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            _world.Host.Step(0.05f);
+            light.Add(lava.Light.Intensity);
+        }
+
+        Assert.Equal(1f, lava.LavaMaterial!.GetFloat(EffectLavaLine.ProgressProperty), 3);
+        Assert.Contains(4f, light);
+        Assert.True(light.IndexOf(4f) > light.IndexOf(light.First(i => i > 0f)), "The light flared before it grew.");
+        _world.Host.StepFrames(10, 0.05f);
+        Assert.Equal(0f, lava.Light.Intensity);
+        Assert.Equal(0f, lava.LavaMaterial.GetColor(EffectLavaLine.ColorProperty).A, 3);
+        _world.Host.StepFrames(50, 0.05f);
+        Assert.False(EngineObject.Exists(lava));
+    }
+
+    [Fact]
     public void Darkening_and_icing_write_a_copy_of_the_material_that_goes_with_the_effect()
     {
         var shared = new Material(Shader.Find(BuiltInShaders.UnitLit)!) { Color = Color.White };
@@ -279,6 +325,8 @@ public sealed class UnitEffectTests : IDisposable
 
     private List<SceneObject> Roots(string name) =>
         [.. _world.Host.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Where(o => o.Name == name)];
+
+    private static string ResourceName(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     private static List<SceneObject> Children(Transform parent, string name) =>
         [.. Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild).Select(t => t.SceneObject).Where(o => o.Name == name)];
