@@ -8,6 +8,7 @@ using Brisklund.Engine.Scenes;
 using Brisklund.Engine.Settings;
 using Brisklund.Progression.Shop;
 using Brisklund.Shell.Debug;
+using Brisklund.VisualEffects;
 using Connection;
 
 namespace Brisklund.App;
@@ -117,6 +118,7 @@ internal sealed class GameLaunch : IServerLaunch, IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         StandInAssets.Register(runtime.Resources);
+        GameEffectTemplates.Register(runtime.Resources);
         SceneCatalogue.Register(runtime.Scenes);
         if (AppOptions.OffersDebugScenes)
         {

@@ -101,6 +101,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
+    Brisklund.VisualEffects.GameEffectTemplates.Register(runtime.Resources);
     LocalBattle.Load(runtime, transport, step);
     openPanel?.Invoke();
     // The window's frames are not held to a frame rate, so none waits for the next; the game time still passes.

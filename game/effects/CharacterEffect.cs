@@ -1,29 +1,51 @@
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 
 namespace Brisklund.VisualEffects;
 
-/// <summary>A hero unit's selection mark and its ability-ready effect, made once under the unit from its template.</summary>
+/// <summary>A hero unit's selection mark and its ability-ready effect, made once under the unit and then shown and hidden.</summary>
 public sealed class CharacterEffect : Component
 {
+    public const string AbilityReadyEffect = "AbilityInReadyFx";
+
     private SceneObject? _abilityInReadyFx;
 
     public SceneObject? SelectObject { get; set; }
 
-    public Template? AbilityReadyTemplate { get; set; }
+    /// <summary>The ability-ready effect, made under the unit on first use and again when it is gone.</summary>
+    public SceneObject? AbilityInReadyFx
+    {
+        get
+        {
+            if (!Exists(_abilityInReadyFx))
+            {
+                _abilityInReadyFx = EffectFactory.Create(AbilityReadyEffect, Transform, addingToParent: true);
+            }
 
-    public SceneObject? AbilityInReadyFx => _abilityInReadyFx;
+            return _abilityInReadyFx;
+        }
+    }
 
     public void ShowSelect() => SelectObject?.SetActive(true);
 
     public void HideSelect() => SelectObject?.SetActive(false);
 
+    /// <summary>Shows the ability-ready effect, playing its particles from their start, or hides it.</summary>
     public void AbilityReady(bool show)
     {
-        if (show && _abilityInReadyFx is null && AbilityReadyTemplate is not null)
+        if (AbilityInReadyFx is not { } ready)
         {
-            _abilityInReadyFx = AbilityReadyTemplate.Instantiate(Transform);
+            return;
         }
 
-        _abilityInReadyFx?.SetActive(show);
+        ready.SetActive(show);
+        if (show)
+        {
+            // Its particles may lie below its root; each plays from its start.
+            foreach (var system in ready.GetComponentsInChildren<ParticleSystem>())
+            {
+                system.Play(withChildren: false);
+            }
+        }
     }
 }

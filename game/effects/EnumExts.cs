@@ -6,13 +6,28 @@ namespace Brisklund.VisualEffects;
 
 public static class EnumExts
 {
-    /// <summary>The display colour of an element; an element with no colour of its own shows white.</summary>
+    /// <summary>The colour of an element; no element, or one without a colour, is white.</summary>
     public static Color ToColor(this ElementType element) => element switch
     {
-        ElementType.Water => new Color(0.25f, 0.55f, 1f, 1f),
-        ElementType.Fire => new Color(1f, 0.4f, 0.15f, 1f),
-        ElementType.Earth => new Color(0.55f, 0.75f, 0.25f, 1f),
-        ElementType.Air => new Color(0.7f, 0.95f, 1f, 1f),
+        ElementType.Water => Rgb(12, 111, 169),
+        ElementType.Fire => Rgb(186, 63, 42),
+        ElementType.Earth => Rgb(45, 129, 55),
+        ElementType.Air => Rgb(188, 186, 149),
         _ => Color.White,
     };
+
+    /// <summary>The colour of a rarity; the base rarity, or one without a colour, is white.</summary>
+    public static Color ToColor(this RarityType rarity) => rarity switch
+    {
+        RarityType.Normal => Rgb(54, 236, 70),
+        RarityType.Rare => Rgb(0, 253, 232),
+        RarityType.Epic => Rgb(249, 88, 251),
+        RarityType.Legendary => Rgb(255, 204, 0),
+        _ => Color.White,
+    };
+
+    /// <summary>Whether a unit of that kind is fought as a boss: bosses and creeps are.</summary>
+    public static bool IsBoss(this HeroKind kind) => kind is HeroKind.Boss or HeroKind.Creep;
+
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }

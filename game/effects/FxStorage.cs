@@ -1,4 +1,5 @@
 using Brisklund.Engine.Logging;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 
@@ -25,4 +26,7 @@ public static class FxStorage
     }
 
     public static Template? GetPrefab(string fxName) => TryGetPrefab(fxName, out var template) ? template : null;
+
+    /// <summary>A copy of the named effect at a place, left to play and end as its template says.</summary>
+    public static void PlayOneShoot(string fxName, Vector3 position) => GetPrefab(fxName)?.Instantiate(position, Quaternion.Identity);
 }

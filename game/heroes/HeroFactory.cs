@@ -7,6 +7,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
+using Brisklund.VisualEffects;
 using Common.Base.Models;
 using Common.Logic.Models;
 
@@ -74,6 +75,9 @@ public static class HeroFactory
             template = GameResources.Load<Template>(DefaultBody);
         }
 
-        return template?.Instantiate(parent);
+        var body = template?.Instantiate(parent);
+        // The body's effect points, linked by the names its points carry, so effects find the hands, head and centre.
+        body?.AddComponent<BodyTransformContainer>().LinkNamedPoints();
+        return body;
     }
 }

@@ -1,5 +1,6 @@
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
+using Brisklund.VisualEffects;
 
 namespace Brisklund.Battle.Enemies;
 
@@ -13,10 +14,10 @@ public sealed class EnemyFxController : Component
     public EnemyCombatController? CombatController { get; private set; }
 
     /// <summary>The effect played at the killing blow (`_destroyFx`).</summary>
-    public ParticleSystem? DestroyFx { get; set; }
+    public BaseFx? DestroyFx { get; set; }
 
     /// <summary>The effect played while the enemy stands, from its spawn to its death (`_idleFx`).</summary>
-    public ParticleSystem? IdleFx { get; set; }
+    public BaseFx? IdleFx { get; set; }
 
     /// <summary>The idle particle systems, emitting from the spawn to the death (`_idleParticlesFx`).</summary>
     public ParticleSystem[] IdleParticlesFx { get; set; } = [];
@@ -35,7 +36,7 @@ public sealed class EnemyFxController : Component
 
     private void OnSpawn()
     {
-        IdleFx?.Play();
+        IdleFx?.Play(FxParametrs.Empty);
         foreach (var system in IdleParticlesFx)
         {
             system.EmissionEnabled = true;
@@ -45,7 +46,7 @@ public sealed class EnemyFxController : Component
 
     private void OnDeath()
     {
-        DestroyFx?.Play();
+        DestroyFx?.Play(FxParametrs.Empty);
         IdleFx?.Stop();
         foreach (var system in IdleParticlesFx)
         {

@@ -289,8 +289,10 @@ public sealed class BaseScenario : Component
         MakePortalEffect(Portal2);
     }
 
+    // A portal belongs to the scene that shows it, as every pooled object does: under the kept effect container it
+    // would outlive the scene, and each scene's pool would leave two more behind.
     private static SceneObject SpawnPortal(string name) =>
-        EffectFactory.Create(name, new Vector3(0f, 0.1f, 0f), Quaternion.Identity) ?? new SceneObject(name);
+        EffectFactory.Instantiate(EffectFactory.Folder + name, new Vector3(0f, 0.1f, 0f), Quaternion.Identity) ?? new SceneObject(name);
 
     // Deactivating and activating again restarts the effect from its beginning.
     private static void Restart(SceneObject portal)

@@ -179,5 +179,5 @@ public partial class SceneLoader
     /// <summary>The heroes of the battle scene at this moment, taken as a list so the walk survives a scene change.</summary>
     private static List<HeroCombatController> Heroes() => SingleMissionScene.Instance is { } scene ? [.. scene.Heroes] : [];
 
-    private static void Effect(string name, Vector3 position) => FxStorage.GetPrefab(name)?.Instantiate(position, Quaternion.Identity);
+    private static void Effect(string name, Vector3 position) => FxStorage.PlayOneShoot(name, position);
 }

@@ -3,6 +3,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
 using Brisklund.Shell.Timers;
+using Brisklund.VisualEffects;
 
 namespace Brisklund.Battle.Tap;
 
@@ -38,7 +39,7 @@ public sealed class PlayerTapEffect : Component
     {
         if (EffectTrailPrefab is not null)
         {
-            EffectTrailPrefab.Instantiate(start, Quaternion.Identity);
+            BaseFx.CreatePrefab(EffectTrailPrefab, start, FxParametrs.Empty);
             return;
         }
 

@@ -66,7 +66,11 @@ public class BaseUnit : UnitState, IAnimationEventListener, IUnit
 
     public BaseUnit? Target { get; set; }
 
-    public BaseEffectOnUnit Effect => _effect ??= SceneObject.AddIfNeed<BaseEffectOnUnit>();
+    /// <summary>
+    /// The unit's effect set, found on its object; a unit without one gets the plain set of a ranged unit, which plays
+    /// its tables as they stand.
+    /// </summary>
+    public BaseEffectOnUnit Effect => _effect ??= GetComponent<BaseEffectOnUnit>() ?? SceneObject.AddComponent<FarEffectOnUnit>();
 
     public SoundOnUnit Sound => _sound ??= Effect.SceneObject.AddIfNeed<SoundOnUnit>();
 

@@ -45,6 +45,7 @@ internal sealed class BattleWorld : IDisposable
         WireState(Transport, stage, wave, wavesPerStage, stagesPerEnvironment, bossSeconds, configure);
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         StandInAssets.Register(Host.Runtime.Resources);
+        Brisklund.VisualEffects.GameEffectTemplates.Register(Host.Runtime.Resources);
         Host.Scenes.Register(SceneName, _ => Anchor = BuildScene(buildScene));
         Host.LoadFirstScene(SceneName);
     }

@@ -86,7 +86,7 @@ public sealed class EnemyCombatControllerTests
         Assert.InRange(Clock.Time - blow, EnemyCombatController.MissingDeathClipDelay, EnemyCombatController.MissingDeathClipDelay + 0.1f);
 
         Assert.Equal(2, deaths);
-        Assert.Equal(2, SceneQuery.FindAll<Component>(includeInactive: true).Select(c => c.SceneObject).Distinct().Count(o => o.Transform.Parent is null && o.Name.Contains(EnemyCombatController.DeathEffect, StringComparison.Ordinal)));
+        Assert.Equal(2, SceneQuery.FindAll<Component>(includeInactive: true).Select(c => c.SceneObject).Distinct().Count(o => o.Transform.Parent == Brisklund.VisualEffects.EffectFactory.Container && o.Name.Contains(EnemyCombatController.DeathEffect, StringComparison.Ordinal)));
     }
 
     [Fact]

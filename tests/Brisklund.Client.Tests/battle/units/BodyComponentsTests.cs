@@ -6,6 +6,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
+using Brisklund.VisualEffects;
 using Common.Base.Models;
 using Common.Base.Types.Enums;
 

@@ -382,7 +382,7 @@ public sealed class StateMachineUnitTests : IDisposable
         var anim = body.AddComponent<LegasyAnimationControll>();
         body.AddComponent<UnitStatsLogic>().BaseStats = new Stats(10f, hp, idleSpeed, crit, 200f) { MaxHp = hp };
         var unit = body.AddComponent<T>();
-        unit.SetRequiredRef(anim, body.AddComponent<BaseEffectOnUnit>(), body.AddComponent<UnitVisual>());
+        unit.SetRequiredRef(anim, body.AddComponent<FarEffectOnUnit>(), body.AddComponent<UnitVisual>());
         body.SetActive(true);
         return unit;
     }

@@ -1,6 +1,6 @@
 using Brisklund.Engine.Objects;
 
-namespace Brisklund.Battle.Units;
+namespace Brisklund.VisualEffects;
 
 /// <summary>The named points of a body where effects attach.</summary>
 public enum BodyPointId : byte
@@ -25,8 +25,30 @@ public interface IBodyPointContainer
 /// <summary>The points of a body by id; <see cref="BodyPointId.None"/> is the body itself.</summary>
 public sealed class BodyTransformContainer : Component, IBodyPointContainer
 {
+    private static readonly BodyPointId[] s_points = [.. Enum.GetValues<BodyPointId>().Where(id => id != BodyPointId.None)];
+
     /// <summary>The body points and their transforms (`_links`).</summary>
     public BodyPointLink[] Links { get; set; } = [];
+
+    /// <summary>
+    /// Links every point the body carries as an object named after its id, wherever it lies below the body (the
+    /// points move with the figure, so they sit under it rather than under the root). A point the body lacks gets no
+    /// link and is not found.
+    /// </summary>
+    public BodyTransformContainer LinkNamedPoints()
+    {
+        var links = new List<BodyPointLink>(s_points.Length);
+        foreach (var id in s_points)
+        {
+            if (FindBelow(Transform, id.ToString()) is { } point)
+            {
+                links.Add(new BodyPointLink(id, point));
+            }
+        }
+
+        Links = [.. links];
+        return this;
+    }
 
     public bool TryGetBody(BodyPointId id, out Transform pointTransform)
     {
@@ -47,5 +69,24 @@ public sealed class BodyTransformContainer : Component, IBodyPointContainer
 
         pointTransform = Transform;
         return false;
+    }
+
+    private static Transform? FindBelow(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindBelow(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 }
