@@ -7,6 +7,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
+using Brisklund.VisualEffects;
 using Common.Base.Models;
 using Common.Logic.Models;
 
@@ -74,6 +75,13 @@ public static class HeroFactory
             template = GameResources.Load<Template>(DefaultBody);
         }
 
-        return template?.Instantiate(parent);
+        var body = template?.Instantiate(parent);
+        // Every mesh of a body takes the scene's light-probe anchor (or the kept party's), so the party is lit as one.
+        if (body is not null)
+        {
+            LightprobeAnchorUtil.GetAnchors(body);
+        }
+
+        return body;
     }
 }
