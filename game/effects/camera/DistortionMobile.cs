@@ -77,7 +77,7 @@ public sealed class DistortionMobile : Singleton<DistortionMobile>
     public void IncRequired()
     {
         Count++;
-        if (!_isInitialized)
+        if (!_updating)
         {
             Initialize();
             StartUpdate();
