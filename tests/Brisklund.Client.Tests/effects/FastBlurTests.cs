@@ -169,6 +169,40 @@ public sealed class FastBlurTests
         Assert.Equal(3, canvas.Blurer.GetLastBlurRaw()!.Version);
     }
 
+    [Fact]
+    public void A_blur_image_renders_the_main_camera_once_when_it_starts_and_shows_the_blur_of_that_render()
+    {
+        using var host = new HeadlessHost();
+        var device = Device(host);
+        var camera = CameraControllTests.MainCamera();
+        host.Step();
+        var holder = new SceneObject("Blurred");
+        holder.SetActive(false);
+        var image = holder.AddComponent<RawImage>();
+        var blur = holder.AddComponent<BlurImage>();
+        blur.Rtt = new RenderTexture(200, 120, 0);
+        blur.Iterations = 2;
+        blur.BlurSpread = 1f;
+        holder.SetActive(true);
+        Assert.False(image.Enabled);
+        device.Clear();
+
+        host.Step();
+
+        Assert.True(image.Enabled);
+        Assert.Same(blur.FinalRtt, image.Texture);
+        Assert.Equal((200, 120), (blur.FinalRtt!.Width, blur.FinalRtt.Height));
+        Assert.Null(camera.TargetTexture);
+        var renders = device.Commands.OfType<RecordedCameraRender>().ToArray();
+        Assert.Same(blur.Rtt, renders[0].Target);
+        var blits = device.Blits.ToArray();
+        Assert.Equal([1f, 0.5f, 1.5f], blits[..3].Select(b => b.TapOffsets[2].X));
+        Assert.Same(blur.Rtt, blits[0].Source);
+        Assert.Equal((50, 30), (blits[0].Destination!.Width, blits[0].Destination!.Height));
+        Assert.Same(blur.FinalRtt, blits[3].Destination);
+        Assert.Equal(4, blits.Length);
+    }
+
     internal static FastBlur MainCanvasBlur() => FooterTemplates.CreateMainCanvas().Blurer!;
 
     private static HeadlessGraphicsDevice Device(HeadlessHost host) => (HeadlessGraphicsDevice)host.Runtime.Rendering.Device;
