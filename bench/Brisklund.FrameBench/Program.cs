@@ -161,11 +161,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
     runtime.Clock.TargetFrameRate = -1;
     var frame = 0;
     Action play = steady
-        ? beforeEachFrame is null ? step : () =>
-        {
-            beforeEachFrame();
-            step();
-        }
+        ? step
         : () =>
         {
             if (++frame % 6 == 0 && LocalBattle.Enemy() is not null)
@@ -175,6 +171,15 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
 
             step();
         };
+    if (steady && beforeEachFrame is not null)
+    {
+        play = () =>
+        {
+            beforeEachFrame();
+            step();
+        };
+    }
+
     var reportsBefore = transport.Sent.Count;
     var cost = FrameCost.Measure(host, scene ?? (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
