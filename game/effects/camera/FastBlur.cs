@@ -55,9 +55,19 @@ public sealed class FastBlur : Component, ICameraImageEffect
     /// <summary>A capture is waiting for the next image.</summary>
     public bool InCalculate => _inCalculate;
 
-    /// <summary>Asks for a capture of the next image; <paramref name="onBlur"/>, when given, runs once it is taken.</summary>
+    /// <summary>
+    /// Asks for a capture of the next image; <paramref name="onBlur"/>, when given, runs once it is taken (at once on a
+    /// device without image effects, which keeps the last image empty).
+    /// </summary>
     public void Calculate(Action? onBlur)
     {
+        // Without image effects there is no image to take: what waits for one goes on at once.
+        if (_unsupported)
+        {
+            onBlur?.Invoke();
+            return;
+        }
+
         Enabled = true;
         _inCalculate = true;
         if (onBlur is not null)

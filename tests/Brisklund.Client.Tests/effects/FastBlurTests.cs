@@ -95,16 +95,21 @@ public sealed class FastBlurTests
     }
 
     [Fact]
-    public void A_device_without_image_effects_leaves_the_blur_off_and_one_without_its_shader_still_captures_the_image_as_it_is()
+    public void Without_image_effects_the_blur_stays_off_and_answers_at_once_and_without_its_shader_it_captures_the_image_as_it_is()
     {
         using (var host = new HeadlessHost())
         {
             Device(host).SupportsImageEffects = false;
+            var camera = CameraControllTests.MainCamera();
             var blur = MainCanvasBlur();
             host.Step();
-            blur.Calculate(null);
+            var done = 0;
+            blur.Calculate(() => done++);
+            Assert.Equal(1, done);
             Assert.False(blur.Enabled);
             Assert.Null(blur.GetLastBlurRaw());
+            CameraControll.SetActiveRender(false);
+            Assert.Equal(0, camera.CullingMask);
         }
 
         using (var host = new HeadlessHost())
