@@ -6,9 +6,11 @@ using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Navigation;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Showcase;
+using Brisklund.VisualEffects;
 
 // The cost of one frame of the showcase scene: headless (the engine's frame, with the headless device recording
 // nothing) and in the window (the same frame drawn by the raylib backend, the frame rate unlimited so no frame
@@ -92,12 +94,64 @@ foreach (var (steady, panel) in new[] { (false, false), (true, false), (true, tr
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
+// The camera's screen blur and world switch over the same battle, steady, headless and in the window: a blur capture
+// of the main canvas's blur asked for before every frame (each frame then blurs and reads back the battle's image),
+// and the world switched off as a full-screen panel switches it, behind the blurred image the panel would show. The
+// steady rows above are the frames without either.
+var cameraCosts = new List<FrameCost>();
+foreach (var worldOff in new[] { false, true })
+{
+    using var headless = new HeadlessHost(new HeadlessHostOptions
+    {
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+    });
+    headless.Bind();
+    ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
+    cameraCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log,
+        worldOff ? () => SwitchWorldOff(() => headless.Step(), () => Camera.Main!.CullingMask == 0) : null,
+        worldOff ? null : CaptureBlur, worldOff ? "steady, world off" : "steady, a blur capture every frame"));
+    Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
+}
+
+foreach (var worldOff in new[] { false, true })
+{
+    var log = new Brisklund.Engine.Logging.MemoryLogSink();
+    using var window = new WindowHost(new WindowHostOptions
+    {
+        Sound = false,
+        FitsScreen = false,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+        LogSink = log,
+    });
+    cameraCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log,
+        worldOff ? () => SwitchWorldOff(() => window.Step(), () => window.Graphics.DrawnRenderers(Camera.Main!) == 0) : null,
+        worldOff ? null : CaptureBlur, worldOff ? "steady, world off" : "steady, a blur capture every frame"));
+    Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
+}
+
 Print($"Showcase scene, 540x960, {frames} frames after {WarmUp} unmeasured ones", costs);
 Console.WriteLine();
 Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", battleCosts);
+Console.WriteLine();
+Print($"Battle scene {LocalBattle.Scene} with the camera's blur and world switch, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", cameraCosts);
+
+static void CaptureBlur() => MainCanvas.Instance!.Blurer!.Calculate(null);
+
+static void SwitchWorldOff(Action step, Func<bool> worldIsOff)
+{
+    CameraControll.SetActiveRender(false);
+    step();
+    step();
+    if (!worldIsOff())
+    {
+        throw new InvalidOperationException("The battle camera still draws the world once it is switched off.");
+    }
+}
 
 FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
-    Action? openPanel = null)
+    Action? openPanel = null, Action? beforeEachFrame = null, string? scene = null)
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
@@ -118,8 +172,17 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
 
             step();
         };
+    if (steady && beforeEachFrame is not null)
+    {
+        play = () =>
+        {
+            beforeEachFrame();
+            step();
+        };
+    }
+
     var reportsBefore = transport.Sent.Count;
-    var cost = FrameCost.Measure(host, (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), WarmUp, battleFrames, play);
+    var cost = FrameCost.Measure(host, scene ?? (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)
     {

@@ -78,6 +78,12 @@ public static class HeroFactory
         var body = template?.Instantiate(parent);
         // The body's effect points, linked by the names its points carry, so effects find the hands, head and centre.
         body?.AddComponent<BodyTransformContainer>().LinkNamedPoints();
+        // Every mesh of a body takes the scene's light-probe anchor (or the kept party's), so the party is lit as one.
+        if (body is not null)
+        {
+            LightprobeAnchorUtil.GetAnchors(body);
+        }
+
         return body;
     }
 }

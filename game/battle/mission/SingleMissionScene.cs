@@ -8,6 +8,7 @@ using Brisklund.Engine.Time;
 using Brisklund.Heroes;
 using Brisklund.Shell.Events;
 using Brisklund.Shell.Services;
+using Brisklund.VisualEffects;
 using Common.Logic.Models;
 using Quenlor.Logger;
 
@@ -118,6 +119,8 @@ public sealed class SingleMissionScene : BaseScene
         state.UnitsCache = Units;
         ParentPoints.SceneObject.KeepAcrossLoads();
         state.StaticParentPoint = true;
+        // The kept bodies are lit from the kept anchor, which each next scene's anchor moves to.
+        LightprobeAnchorUtil.GetAnchors(ParentPoints.SceneObject);
     }
 
     /// <summary>Takes over the kept party.</summary>
@@ -143,6 +146,7 @@ public sealed class SingleMissionScene : BaseScene
         state.PointCameraCache = null;
         state.UnitsCache = null;
         state.StaticParentPoint = false;
+        LightprobeAnchorUtil.ClearCachedRendereres();
     }
 
     /// <summary>

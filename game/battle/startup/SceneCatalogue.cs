@@ -9,6 +9,7 @@ using Brisklund.Engine.Scenes;
 using Brisklund.Shell.Pooling;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Tools;
+using Brisklund.VisualEffects;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -20,6 +21,9 @@ namespace Brisklund.Battle.Scenes;
 public static class SceneCatalogue
 {
     public const string StartupObjectName = "InitScene";
+
+    /// <summary>Where the battle camera looks at rest: the enemy's middle.</summary>
+    public static readonly Vector3 BattleLookAt = new(0f, 1f, 0f);
 
     /// <summary>The battle scenes and the sky each is drawn against.</summary>
     public static IReadOnlyDictionary<SceneId, Color> BattleScenes { get; } = new Dictionary<SceneId, Color>
@@ -62,7 +66,9 @@ public static class SceneCatalogue
     private static void BuildBattle(Color sky)
     {
         // The gift box's flight points come with the gift box; until then the box has none to fly through.
-        new SceneObject("Scene references").AddComponent<SceneObjectReferences>().LevelCamera = MakeCamera(sky);
+        var camera = MakeCamera(sky);
+        BattleCamera.Equip(camera, BattleLookAt);
+        new SceneObject("Scene references").AddComponent<SceneObjectReferences>().LevelCamera = camera;
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.9f;
@@ -75,6 +81,10 @@ public static class SceneCatalogue
         var anchor = new SceneObject("PartyAnchor");
         anchor.Transform.Rotation = Quaternion.Euler(0f, -2.5f, 0f);
         new SceneObject("Mission").AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
+        // The party is lit from the middle of its circle.
+        var lightProbes = new SceneObject("LightprobeAnchor");
+        lightProbes.Transform.Position = BattleLookAt;
+        lightProbes.AddComponent<LightprobeAnchorUtil>();
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
     }
@@ -87,7 +97,7 @@ public static class SceneCatalogue
         // the top and the tap row. A wider window shows the same at the same height, with more round it. "Loading"
         // has the same view, as a kept party stays in sight through a move.
         camera.Transform.Position = new Vector3(0f, 12.3f, -15f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        camera.Transform.LookAt(BattleLookAt);
         camera.FieldOfView = 55f;
         camera.BackgroundColor = background;
         return camera;

@@ -9,6 +9,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
 using Brisklund.Shell.Curves;
 using Brisklund.Shell.Services;
+using Brisklund.VisualEffects;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
@@ -131,8 +132,9 @@ public sealed class PlayerTapAttack : Component
 
     private void OnPress(TouchInfo info)
     {
+        // While the player may turn the camera a press is a drag of the camera, never a tap.
         var enemy = UnitCollector.GetActiveMob();
-        if (enemy is null || enemy.IsDead())
+        if (enemy is null || CameraSwipeController.CanRotateCamera || enemy.IsDead())
         {
             return;
         }

@@ -180,6 +180,7 @@ public class BaseCharacter : BaseUnit
         base.EventApplyCrit();
         if (_isSelect)
         {
+            CameraEffects.Play(CameraEffects.FxType.Dust);
             GameNotification.Instance.Post(GameNotification.ID.OnTrim, GameNotification.DataId.Float, 1f);
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
@@ -66,23 +67,26 @@ internal sealed class DeviceTextures : IDisposable
         var target = Target(source);
         var width = target.Texture.Width;
         var bytes = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, width, target.Texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        // One row at a time through a pooled buffer: a screen blur reads its image back whenever a panel opens, and a
+        // whole block would be a large new array each time.
+        var row = ArrayPool<Color>.Shared.Rent(area.Width);
         try
         {
-            var block = new Color[area.Width * area.Height];
             var opaque = destination.Format == TextureFormat.Rgb24;
-            for (var row = 0; row < area.Height; row++)
+            for (var line = 0; line < area.Height; line++)
             {
                 for (var column = 0; column < area.Width; column++)
                 {
-                    var texel = bytes + (((area.Y + row) * width) + area.X + column) * 4;
-                    block[row * area.Width + column] = new Color(texel[0] / 255f, texel[1] / 255f, texel[2] / 255f, opaque ? 1f : texel[3] / 255f);
+                    var texel = bytes + (((area.Y + line) * width) + area.X + column) * 4;
+                    row[column] = new Color(texel[0] / 255f, texel[1] / 255f, texel[2] / 255f, opaque ? 1f : texel[3] / 255f);
                 }
-            }
 
-            destination.SetPixels(x, y, area.Width, area.Height, block);
+                destination.SetPixels(x, y + line, area.Width, 1, row.AsSpan(0, area.Width));
+            }
         }
         finally
         {
+            ArrayPool<Color>.Shared.Return(row);
             RL.MemFree(bytes);
         }
     }

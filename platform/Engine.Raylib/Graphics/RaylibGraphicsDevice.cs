@@ -48,6 +48,13 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// </summary>
     public int DrawnRenderers(Camera camera) => _drawnRenderers.GetValueOrDefault(camera);
 
+    /// <summary>A shader without a program of its own draws as the plain textured one, so it is not supported as meant.</summary>
+    public bool IsSupported(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        return ShaderSources.Names.Contains(shader.Name);
+    }
+
     public void BeginFrame()
     {
         _drawnRenderers.Clear();

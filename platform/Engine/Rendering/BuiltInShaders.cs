@@ -29,7 +29,10 @@ public static class BuiltInShaders
     /// <summary>Distortion surfaces that sample the shared grab texture.</summary>
     public const string DistortionMobile = "Effects/DistortionMobile";
 
-    /// <summary>The four-tap blur of the one-shot screen blur.</summary>
+    /// <summary>
+    /// The four-tap blur of the screen blurs: "_BlurAmount" weighs the taps against the centre texel (fully, unless a
+    /// material sets less) and "_BlurSpread" widens the taps.
+    /// </summary>
     public const string Blur = "Hidden/FastBlur";
 
     public const string RadialBlur = "Hidden/RadialBlur";
@@ -72,7 +75,7 @@ public static class BuiltInShaders
             ShaderProperty.ForFloat("_Alpha")),
         new(PlanarShadow, MainTexture(), Tint()),
         new(DistortionMobile, MainTexture(), ShaderProperty.ForTexture("_NormalTex"), ShaderProperty.ForFloat("_BumpAmt", 25f)),
-        new(Blur, MainTexture(), ShaderProperty.ForFloat("_BlurAmount"), ShaderProperty.ForFloat("_BlurSpread")),
+        new(Blur, MainTexture(), ShaderProperty.ForFloat("_BlurAmount", 1f), ShaderProperty.ForFloat("_BlurSpread")),
         new(
             RadialBlur,
             MainTexture(),

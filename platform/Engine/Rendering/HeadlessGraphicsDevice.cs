@@ -31,6 +31,14 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public IEnumerable<RecordedBlit> Blits => _commands.OfType<RecordedBlit>();
 
+    /// <summary>What <see cref="IGraphicsDevice.SupportsImageEffects"/> answers; a test turns it off to play a device without them.</summary>
+    public bool SupportsImageEffects { get; set; } = true;
+
+    /// <summary>The names of shaders this device takes for unsupported; empty unless a test fills it.</summary>
+    public ISet<string> UnsupportedShaders { get; } = new HashSet<string>(StringComparer.Ordinal);
+
+    public bool IsSupported(Shader shader) => !UnsupportedShaders.Contains(shader.Name);
+
     public void Clear() => _commands.Clear();
 
     public void BeginFrame()
@@ -47,14 +55,30 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         }
     }
 
-    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass) =>
-        Record(new RecordedBlit(_frame(), source, destination, material is null ? null : new Material(material), pass, []));
+    // Each record copies what it keeps (a material, the offsets), so nothing is made while not recording.
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass)
+    {
+        if (IsRecording)
+        {
+            Record(new RecordedBlit(_frame(), source, destination, material is null ? null : new Material(material), pass, []));
+        }
+    }
 
-    public void BlitMultiTap(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<Vector2> offsets) =>
-        Record(new RecordedBlit(_frame(), source, destination, new Material(material), -1, offsets.ToArray()));
+    public void BlitMultiTap(Texture source, RenderTexture? destination, Material material, ReadOnlySpan<Vector2> offsets)
+    {
+        if (IsRecording)
+        {
+            Record(new RecordedBlit(_frame(), source, destination, new Material(material), -1, offsets.ToArray()));
+        }
+    }
 
-    public void ReadPixels(RenderTexture source, RectInt area, Texture2D destination, int x, int y) =>
-        Record(new RecordedReadback(_frame(), source, area, destination, x, y));
+    public void ReadPixels(RenderTexture source, RectInt area, Texture2D destination, int x, int y)
+    {
+        if (IsRecording)
+        {
+            Record(new RecordedReadback(_frame(), source, area, destination, x, y));
+        }
+    }
 
     public void Release(Texture texture)
     {

@@ -34,4 +34,10 @@ public interface IGraphicsDevice
     void Release(Texture texture);
 
     void EndFrame();
+
+    /// <summary>Whether cameras' image effects can draw here: render textures to draw into and blits between them.</summary>
+    bool SupportsImageEffects => true;
+
+    /// <summary>Whether the device draws the shader as it is meant to; one it does not know falls back to a plain draw.</summary>
+    bool IsSupported(Shader shader) => true;
 }

@@ -33,6 +33,9 @@ public sealed class Shader
 
     public bool HasProperty(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Whether the running engine's device draws this shader as it is meant to (<see cref="IGraphicsDevice.IsSupported"/>).</summary>
+    public bool IsSupported => EngineRuntime.Current.Rendering.Device.IsSupported(this);
+
     public ShaderProperty? FindProperty(string name) => _byName.GetValueOrDefault(name);
 
     /// <summary>The shader of that name in the running engine's library, or none.</summary>

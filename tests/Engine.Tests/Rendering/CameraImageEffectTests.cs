@@ -140,6 +140,66 @@ public sealed class CameraImageEffectTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(8, 8).ReadPixels(new RenderTexture(16, 16, 0), new RectInt(0, 0, 16, 16), 0, 0));
     }
 
+    [Theory]
+    [InlineData(2, 0.5f, new[] { 1f, 0.5f, 1f })]
+    [InlineData(3, 0f, new[] { 1f, 0.5f, 0.5f, 0.5f })]
+    [InlineData(0, 0.6f, new[] { 1f })]
+    public void The_standard_screen_blur_down_samples_then_widens_its_taps_each_pass_and_gives_its_buffers_back(int iterations, float spread, float[] tapReach)
+    {
+        using var host = new HeadlessHost();
+        var device = Device(host);
+        var camera = CameraTests.MakeCamera(Vector3.Zero);
+        var blur = camera.SceneObject.AddComponent<ScreenBlur>();
+        blur.Iterations = iterations;
+        blur.BlurSpread = spread;
+        device.Clear();
+
+        host.Step();
+
+        var blits = device.Blits.ToArray();
+        Assert.Equal(tapReach.Length + 1, blits.Length);
+        for (var i = 0; i < tapReach.Length; i++)
+        {
+            var r = tapReach[i];
+            Assert.Equal([new(-r, -r), new(-r, r), new(r, r), new(r, -r)], blits[i].TapOffsets);
+            Assert.Equal((180, 320), (blits[i].Destination!.Width, blits[i].Destination!.Height));
+            Assert.Equal(1f, blits[i].Material!.GetFloat("_BlurAmount"));
+            Assert.Equal(0f, blits[i].Material!.GetFloat("_BlurSpread"));
+            if (i > 0)
+            {
+                Assert.Same(blits[i - 1].Destination, blits[i].Source);
+            }
+        }
+
+        Assert.Same(blits[^2].Destination, blits[^1].Source);
+        Assert.Null(blits[^1].Destination);
+        Assert.Null(blits[^1].Material);
+        Assert.Equal(0, host.Runtime.Rendering.Temporaries.LentCount);
+    }
+
+    [Fact]
+    public void The_device_answers_the_support_queries_and_the_standard_blur_passes_the_image_through_without_its_shader()
+    {
+        using var host = new HeadlessHost();
+        var device = Device(host);
+        var camera = CameraTests.MakeCamera(Vector3.Zero);
+        camera.SceneObject.AddComponent<ScreenBlur>();
+        var shader = Shader.Find(BuiltInShaders.Blur)!;
+        Assert.True(SystemInfo.SupportsImageEffects);
+        Assert.True(shader.IsSupported);
+
+        device.UnsupportedShaders.Add(BuiltInShaders.Blur);
+        device.SupportsImageEffects = false;
+        device.Clear();
+        host.Step();
+
+        Assert.False(shader.IsSupported);
+        Assert.False(SystemInfo.SupportsImageEffects);
+        var blit = Assert.Single(device.Blits);
+        Assert.Null(blit.Destination);
+        Assert.Null(blit.Material);
+    }
+
     private static HeadlessGraphicsDevice Device(HeadlessHost host) => (HeadlessGraphicsDevice)host.Runtime.Rendering.Device;
 
     private sealed class GreyEffect : Component, ICameraImageEffect

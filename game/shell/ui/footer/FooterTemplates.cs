@@ -1,10 +1,12 @@
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
+using Brisklund.VisualEffects;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 
@@ -40,7 +42,7 @@ public static class FooterTemplates
         set => s_shopPanel.Value = value;
     }
 
-    /// <summary>The main canvas object: a portrait overlay canvas with the white fade image's template.</summary>
+    /// <summary>The main canvas object: a portrait overlay canvas with the white fade image's template and the screen blur.</summary>
     public static MainCanvas CreateMainCanvas()
     {
         var root = new SceneObject(nameof(MainCanvas));
@@ -49,6 +51,9 @@ public static class FooterTemplates
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.ReferenceResolution = EngineCanvas.PortraitReferenceResolution;
         var main = root.AddComponent<MainCanvas>();
+        var blur = root.AddComponent<FastBlur>();
+        blur.BlurShader = Shader.Find(BuiltInShaders.Blur);
+        main.Blurer = blur;
         main.WhiteImPF = new Template("WhiteTransition", white => UILook.Fill(UILook.Stretch(white.AddComponent<RectTransform>()), Color.White.WithAlpha(0f), takesPointers: false));
         root.SetActive(true);
         return main;

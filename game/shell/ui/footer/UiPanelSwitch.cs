@@ -1,6 +1,8 @@
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Navigation;
+using Brisklund.VisualEffects;
 
 namespace Brisklund.Shell.UI.Footer;
 
@@ -135,13 +137,21 @@ public sealed class UiPanelSwitch : Component
         ChangeSwitchState(true);
     }
 
-    /// <summary>The selected or unselected look; selecting announces the panel now open.</summary>
+    /// <summary>
+    /// The selected or unselected look; selecting announces the panel now open, the battle view's switch first having
+    /// the main canvas's blur take a fresh image of the battle for the panels that open later.
+    /// </summary>
     public void ChangeSwitchState(bool state)
     {
         EnableArea?.SetActive(state);
         DisableArea?.SetActive(!state);
         if (state)
         {
+            if (SwitchType == SwitchPanelTypes.Placeholder)
+            {
+                MainCanvas.Instance?.Blurer?.Calculate(null);
+            }
+
             s_registry.Value.PanelSwitch?.Invoke(SwitchType);
         }
     }
@@ -156,6 +166,7 @@ public sealed class UiPanelSwitch : Component
         }
 
         Button?.Clicked.AddListener(SwitchPanel);
+        CameraControll.SetActiveRender(true);
     }
 
     private static SceneObject? PanelOf(SwitchPanelTypes type) =>

@@ -4,6 +4,7 @@ using Brisklund.Engine.Scenes;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Tools;
+using Brisklund.VisualEffects;
 using ScreenControllerLib;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 
@@ -25,6 +26,9 @@ public sealed class MainCanvas : KeepAlive
     /// <summary>The canvas that woke first, or none before one has.</summary>
     public static MainCanvas? Instance =>
         s_objName.Value is { } name ? Kept(name)?.GetComponent<MainCanvas>() : null;
+
+    /// <summary>The screen blur whose last image the panels show as their frosted background (`_fastBlur`).</summary>
+    public FastBlur? Blurer { get; set; }
 
     /// <summary>The template of the full-screen white image used for fades.</summary>
     public Template? WhiteImPF { get; set; }

@@ -10,6 +10,7 @@ using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Testing.Battle;
+using Brisklund.VisualEffects;
 
 namespace Brisklund.Client.Tests.Battle.Tap;
 
@@ -66,6 +67,29 @@ public sealed class PlayerTapAttackTests
         world.Host.Input.Tap(EnemyOnScreen());
         world.Host.StepFrames(2);
         Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void A_press_while_the_camera_may_be_turned_drags_the_camera_and_deals_no_damage()
+    {
+        using var world = new BattleWorld(buildScene: AddTapAttack);
+        var camera = Camera.Main!;
+        var pivot = new SceneObject("CameraPivot").Transform;
+        camera.Transform.SetParent(pivot, worldPositionStays: true);
+        camera.SceneObject.AddComponent<CameraSwipeController>().CameraPivotPoint = pivot;
+        var enemy = EnemyCombatControllerTests.Spawn(world, life: 100f);
+        CameraSwipeController.CanRotateCamera = true;
+
+        world.Host.Input.Drag(EnemyOnScreen(), EnemyOnScreen() + new Vector2(120f, 0f), moves: 3);
+        world.Host.StepFrames(5);
+        Assert.Equal(100f, enemy.Health);
+        Assert.NotEqual(Quaternion.Identity, pivot.LocalRotation);
+
+        CameraSwipeController.CanRotateCamera = false;
+        pivot.LocalRotation = Quaternion.Identity;
+        world.Host.Input.Tap(EnemyOnScreen());
+        world.Host.StepFrames(2);
+        Assert.Equal(100f - (float)BattleWorld.TapDamage(1), enemy.Health);
     }
 
     [Fact]

@@ -40,8 +40,9 @@ public sealed class HostileTreeTests
         var lines = capture.At(LogLevel.Error);
         Assert.Equal(chains * chainLength, lines.Count);
         Assert.All(lines, line => Assert.True(line.Length < NodeText.QuotedLength + 100, line));
-        // Quoting whole subtrees took 0.4 s and 2 GB for the smaller tree, 9 s and 12 GB for the larger one.
-        Assert.True(elapsed < TimeSpan.FromSeconds(5), $"{elapsed.TotalMilliseconds} ms for {bytes.Length} bytes");
+        // Quoting whole subtrees took 0.4 s and 2 GB for the smaller tree, 9 s and 12 GB for the larger one. The bytes
+        // allocated are the sharp check; the wall bound only catches a hang, since a loaded machine took 5 s here.
+        Assert.True(elapsed < TimeSpan.FromSeconds(60), $"{elapsed.TotalMilliseconds} ms for {bytes.Length} bytes");
         Assert.True(allocated < 4000L * lines.Count + 64L * bytes.Length, $"{allocated} bytes allocated for {bytes.Length} bytes");
     }
 
