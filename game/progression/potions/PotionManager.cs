@@ -207,6 +207,8 @@ public sealed class PotionManager : UIBehaviour, IPotionPanel
 
     protected override void OnCreated()
     {
+        // The panel starts closed, so its opening is the footer's: only then does it ask for the potions.
+        SceneObject.SetActive(false);
         s_instance.Value = this;
         foreach (var place in PotionsUI)
         {
