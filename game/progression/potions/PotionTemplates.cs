@@ -163,17 +163,16 @@ public static class PotionTemplates
         body.AnchorMin = new Vector2(0.5f, 1f);
         body.AnchorMax = new Vector2(0.5f, 1f);
         body.Pivot = new Vector2(0.5f, 1f);
-        body.AnchoredPosition = Vector2.Zero;
-        tip.DescriptionLabel = UILook.Text(body.Transform, "Description", new Vector2(600f, 80f), new Vector2(0f, 35f), 28f);
+        tip.DescriptionLabel = UILook.Text(body.Transform, "Description", new Vector2(600f, 80f), new Vector2(0f, 40f), 28f);
         tip.DescriptionLabel.WordWrap = true;
-        var (use, _) = UILook.Button(body.Transform, "Use", new Vector2(220f, 60f), new Vector2(-150f, -45f), UILook.ButtonColor, UseCaption);
+        var (use, _) = UILook.Button(body.Transform, "Use", new Vector2(220f, 60f), new Vector2(-150f, -32f), UILook.ButtonColor, UseCaption);
         tip.UseButton = use;
-        var (sell, sellCaption) = UILook.Button(body.Transform, "Sell", new Vector2(220f, 60f), new Vector2(150f, -45f), UILook.SecondButtonColor, SellCaption);
+        var (sell, sellCaption) = UILook.Button(body.Transform, "Sell", new Vector2(220f, 60f), new Vector2(150f, -32f), UILook.SecondButtonColor, SellCaption);
         sellCaption.RectTransform.AnchoredPosition = new Vector2(-30f, 0f);
         tip.SellButton = sell;
         tip.CostLabel = UILook.Text(sell.Transform, "Cost", new Vector2(80f, 60f), new Vector2(60f, 0f), 30f, PotionManager.SellCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
         tip.CurrencyIcon = UILook.Fill(UILook.Box(sell.Transform, "Currency", new Vector2(28f, 28f), new Vector2(92f, 0f)), Color.Clear, takesPointers: false);
-        // The body stands against the top of the opened tooltip, under the pointer's mark.
+        // Under the pointer's mark.
         body.AnchoredPosition = new Vector2(0f, -16f);
         return tip;
     }
@@ -253,7 +252,7 @@ public static class PotionTemplates
         entry.RedClockSprite = BattleScreenTemplates.Dot("Red clock", RedColor);
         entry.LeftTimeLabel = UILook.Text(rect.Transform, "Time", new Vector2(140f, 36f), new Vector2(250f, -20f), 26f);
         entry.WhiteLeftTimeLabel = UILook.TextColor;
-        entry.RedLeftTimeLabel = RedColor;
+        entry.RedLeftTimeLabel = new Color(1f, 0.62f, 0.55f);
     }
 
     private static void BuildTimers(SceneObject root)

@@ -140,7 +140,8 @@ internal sealed class PotionWorld : IDisposable
         AccountState.Hooks.Badges = _badges;
     }
 
-    private static void Rows(RulesStore store)
+    /// <summary>The potion rows of the configuration store: the sizes, the Greed and Fury effects with their names and texts.</summary>
+    public static void Rows(RulesStore store)
     {
         var sizes = new PotionGSI();
         var effects = new PotionEffectGSI();
