@@ -60,9 +60,6 @@ public sealed class RunningPotions
     /// <summary>Raised when a potion starts to work, after its amount was added.</summary>
     public event Action<PotionTimer>? Started;
 
-    /// <summary>Raised when a potion has ended, after its amount was taken away.</summary>
-    public event Action<PotionTimer>? Ended;
-
     /// <summary>The potions at work in the order they started.</summary>
     public IReadOnlyCollection<PotionTimer> Timers => _timers.Values;
 
@@ -133,7 +130,6 @@ public sealed class RunningPotions
         {
             Instance.RemoveEffect(EffectSource.Potion, timer.Effect, timer.Amount, 0);
             _timers.Remove(timer.Id);
-            Ended?.Invoke(timer);
         }
     }
 
