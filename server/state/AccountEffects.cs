@@ -10,7 +10,11 @@ namespace Brisklund.Server.State;
 /// </summary>
 public static class AccountEffects
 {
-    public static EffectAggregator Build(AccountRecord record)
+    /// <summary>
+    /// The artifacts, the heroes' equipment and the potions still working at the game-clock second
+    /// <paramref name="now"/> (in a running place, their end ahead), each potion for all heroes as the client counts it.
+    /// </summary>
+    public static EffectAggregator Build(AccountRecord record, int now)
     {
         ArgumentNullException.ThrowIfNull(record);
         var effects = new EffectAggregator();
@@ -18,6 +22,14 @@ public static class AccountEffects
         foreach (var hero in record.Heroes ?? [])
         {
             effects.RepopulateSlotBonusesEffects(SlotHelper.Get(hero.StorageHeroId, hero.EquipmentMask ?? []), hero.StorageHeroId);
+        }
+
+        foreach (var potion in record.Potions ?? [])
+        {
+            if (PotionHelper.IsRunning(potion.Slot) && potion.ExpiredAt > now)
+            {
+                effects.AddEffect(EffectAggregator.EffectSource.Potion, potion.Effect, PotionHelper.EffectAmount(potion), 0);
+            }
         }
 
         return effects;

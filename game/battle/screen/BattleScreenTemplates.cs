@@ -9,6 +9,8 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Badges;
+using Brisklund.Shell.Services;
 using Brisklund.Shell.Timers;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Icons;
@@ -49,6 +51,18 @@ public static class BattleScreenTemplates
 
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
+
+    private static readonly RunLocal<Template?> s_potionTimers = new(() => null);
+
+    /// <summary>
+    /// The on-screen list of running potions, down the left of the battle, set by the start-up for the run; without it
+    /// the screen has none.
+    /// </summary>
+    public static Template? PotionTimers
+    {
+        get => s_potionTimers.Value;
+        set => s_potionTimers.Value = value;
+    }
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
@@ -94,10 +108,36 @@ public static class BattleScreenTemplates
         CurrencyIcons();
         screen.GoldIcon = BuildGoldCounter(content.Transform);
         screen.ResourceNotificationUI = BuildNotices(content.Transform);
+        if (PotionTimers is { } timers)
+        {
+            var list = timers.Instantiate(content.Transform).GetComponent<RectTransform>()!;
+            list.AnchoredPosition = new Vector2(-(Area.X / 2f) + 150f, GoldRowY - 200f);
+        }
+
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
         BuildSettings(content.Transform);
+        // Outside the content, so the badge stays over the Items switch while a footer panel covers the battle.
+        screen.PotionNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory));
+    }
+
+    /// <summary>A badge view, a red dot at the top right corner of a rectangle of the screen's area centred at <paramref name="over"/>.</summary>
+    private static NotificatorUINode BuildBadge(Transform parent, Rect over)
+    {
+        var rect = UILook.Box(parent, "Badge", new Vector2(30f, 30f), new Vector2(over.XMax - 22f, over.YMax - 22f));
+        var badge = rect.SceneObject.AddComponent<NotificatorUINode>();
+        badge.NotificatorImage = UILook.Fill(rect, Color.White, takesPointers: false);
+        badge.NotificatorImage.Sprite = Dot("Badge", new Color(0.9f, 0.15f, 0.12f));
+        return badge;
+    }
+
+    /// <summary>Where a footer switch stands on the screen's area, measured from its middle.</summary>
+    private static Rect FooterSwitch(UiPanelSwitch.SwitchPanelTypes type)
+    {
+        var index = FooterTemplates.Order.Select(entry => entry.Type).ToList().IndexOf(type);
+        var width = Area.X / FooterTemplates.Order.Count;
+        return new Rect((index * width) - (Area.X / 2f), -(Area.Y / 2f), width, FooterTemplates.FooterHeight);
     }
 
     /// <summary>The gold counter: the coin and the player's gold, following every change of it.</summary>
@@ -327,17 +367,18 @@ public static class BattleScreenTemplates
     }
 
     /// <summary>A plain white-tinted square sprite of <paramref name="color"/>.</summary>
-    private static Sprite Flat(string name, Color color) => Picture(name, 8, (_, _) => color);
+    public static Sprite Flat(string name, Color color) => Picture(name, 8, (_, _) => color);
 
     /// <summary>A round dot of <paramref name="color"/> on a clear square.</summary>
-    private static Sprite Dot(string name, Color color) => Picture(name, 32, (x, y) =>
+    public static Sprite Dot(string name, Color color) => Picture(name, 32, (x, y) =>
     {
         var dx = x - 15.5f;
         var dy = y - 15.5f;
         return (dx * dx) + (dy * dy) <= 15f * 15f ? color : Color.Clear;
     });
 
-    private static Sprite Picture(string name, int size, Func<int, int, Color> colorAt)
+    /// <summary>A square picture of <paramref name="size"/> texels, each of the colour <paramref name="colorAt"/> gives for its x and y (y up from the foot).</summary>
+    public static Sprite Picture(string name, int size, Func<int, int, Color> colorAt)
     {
         var texels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)

@@ -6,6 +6,8 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Progression;
+using Brisklund.Progression.Potions;
 using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
@@ -180,6 +182,10 @@ public sealed class InitScene : BaseScene
         AlertManagerPresenter.Install();
         Localisation.Lookup ??= new InterfaceTexts();
         AccountState.Hooks.ResourceNotifications = new ResourceNotifications();
+        // The badges the player's state marks, and the potion panel and the running potions' list on the screens
+        // that the battle scene builds.
+        PlayerBadges.Install();
+        PotionTemplates.Install();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

@@ -193,6 +193,6 @@ public static partial class RequestHelper
     private static FailHandler Failure(string format) => code => Log.e(format, CodeName(code));
 
     /// <summary>The return code by its name, or its number when no member has that value.</summary>
-    private static string CodeName(short code) =>
+    public static string CodeName(short code) =>
         Enum.IsDefined(typeof(CustomErrorCode), (int)code) ? ((CustomErrorCode)code).ToString() : code.ToString(CultureInfo.InvariantCulture);
 }

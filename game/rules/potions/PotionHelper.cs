@@ -56,6 +56,32 @@ public static class PotionHelper
     /// <summary>The expiry of a potion made at the game-clock second <paramref name="now"/>.</summary>
     public static int ExpiredAt(int now) => now + PotionLifetimeInDays.DaysInSeconds();
 
+    /// <summary>Whether the slot is a running place (251 to 253), where a drunk potion stays while it works.</summary>
+    public static bool IsRunning(PotionSlot slot) => slot is PotionSlot.ActiveLarge or PotionSlot.ActiveMedium or PotionSlot.ActiveSmall;
+
+    /// <summary>How long a potion of the size and percentage works once drunk, in seconds: its duration is in minutes.</summary>
+    public static int RunSeconds(PotionType potionType, byte percentage)
+    {
+        Calculate(potionType, percentage, out _, out var duration);
+        return duration * 60;
+    }
+
+    /// <summary>
+    /// What a potion adds to its effect for all heroes while it works: the value of its slot's size and its
+    /// percentage, as the effect shows it (<see cref="GetRealValue"/>); 0 for a slot without a size.
+    /// </summary>
+    public static int EffectAmount(PotionDTO potion)
+    {
+        ArgumentNullException.ThrowIfNull(potion);
+        if (GetType(potion.Slot) is not { } size || size == PotionType.None)
+        {
+            return 0;
+        }
+
+        Calculate(size, potion.PercentageOfDistribution, out var value, out _);
+        return GetRealValue(value, potion.Effect);
+    }
+
     public static PotionType GenerateSize() => PotionTypes.RandomElement();
 
     public static PotionGenerationRange GeneratePercentageRange() => PotionGenerationRanges.RandomElement();

@@ -24,7 +24,7 @@ public sealed class BuyHeroHandler : AccountOperation<BuyHeroRequest, BuyHeroRes
             throw new OperationRefusedException(Failure);
         }
 
-        var price = HeroHelper.Price(0, row, AccountEffects.Build(record), heroId);
+        var price = HeroHelper.Price(0, row, AccountEffects.Build(record, session.Seconds), heroId);
         session.Pay((CurrencyType)price.ItemId, price.Count, Failure);
 
         var hero = new HeroDTO(session.AccountId, heroId, 0, null);
@@ -54,7 +54,7 @@ public sealed class UpgradeHeroLevelHandler : AccountOperation<UpgradeHeroLevelR
             throw new OperationRefusedException(Failure);
         }
 
-        var price = HeroHelper.Price(member.Level, row, AccountEffects.Build(session.Record), member.StorageHeroId);
+        var price = HeroHelper.Price(member.Level, row, AccountEffects.Build(session.Record, session.Seconds), member.StorageHeroId);
         session.Pay((CurrencyType)price.ItemId, price.Count, Failure);
         member.Level++;
         (session.Change().GameModeHeroes ??= []).Add(new GameModeHeroDTO(member.Mode, member.StorageHeroId, member.Level, member.Order));

@@ -26,7 +26,7 @@ public sealed class ResetHandler : AccountOperation<ResetRequest, ResetResponse>
             throw new OperationRefusedException(Failure);
         }
 
-        var fame = AccountEffects.Build(record).GetAdditionalFame(row.FameRewardAmount, 0);
+        var fame = AccountEffects.Build(record, session.Seconds).GetAdditionalFame(row.FameRewardAmount, 0);
         if (request.IsDouble == true)
         {
             session.Pay(CurrencyType.Crystal, GlobalConfigs.DoublePrestigePriceInGems.ConfigValue(), Failure);
@@ -70,9 +70,8 @@ public sealed class PotionUseHandler : AccountOperation<PotionUseRequest, Potion
         }
 
         potions.RemoveAll(held => held.Slot == active);
-        PotionHelper.Calculate(size, potion.PercentageOfDistribution, out _, out var duration);
         potion.Slot = active;
-        potion.ExpiredAt = session.Seconds + duration;
+        potion.ExpiredAt = session.Seconds + PotionHelper.RunSeconds(size, potion.PercentageOfDistribution);
         (session.Change().ChangedPotions ??= []).Add(new ChangedPotionDTO(potion.Id, active, null, null, null, potion.ExpiredAt));
         Progress.Count(session, QuestCondition.UsePotions, 1);
         Progress.Count(session, size switch

@@ -54,7 +54,7 @@ public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossD
         var stage = StageHelper.GetStage(mode.StageWave);
         var wave = StageHelper.GetWave(mode.StageWave);
         var waves = (byte)(int)GlobalConfigs.WavesPerStage.ConfigValue();
-        var effects = AccountEffects.Build(record);
+        var effects = AccountEffects.Build(record, session.Seconds);
         if (!StageResourceConfigGSI.Instance.TryGet(stage, out var row) || !Battle.TryGetKill(row, stage, wave, waves, request.BossId, effects, out var kill)
             || !Battle.EffectsWithinAbilities(mode, effects, request.HeroEffects ?? []))
         {

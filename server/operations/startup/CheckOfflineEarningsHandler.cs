@@ -25,7 +25,7 @@ public sealed class CheckOfflineEarningsHandler : AccountOperation<CheckOfflineE
         }
 
         var stageWave = mode.StageWave;
-        var stage = OfflineEarningsHelper.Calculate(AccountEffects.Party(mode), AccountEffects.Build(record), record.LastSeenAt, session.Seconds,
+        var stage = OfflineEarningsHelper.Calculate(AccountEffects.Party(mode), AccountEffects.Build(record, session.Seconds), record.LastSeenAt, session.Seconds,
             ref stageWave, out var gold, out var exp, out var dust);
         if (stage > StageHelper.GetStage(mode.StageWave))
         {

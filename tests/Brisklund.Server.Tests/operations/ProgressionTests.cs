@@ -70,6 +70,32 @@ public sealed class ProgressionTests
         Assert.Equal(1, FeedbackRows(server, accountId));
     }
 
+    [Fact]
+    public async Task A_drunk_potion_runs_for_its_minutes_and_a_greed_potion_pays_its_extra_gold_on_kills_until_it_ends()
+    {
+        await using var server = await TestServer.StartAsync(clock: new Brisklund.Server.Hosting.AdjustableClock(new FrozenTime(DateTimeOffset.UtcNow)));
+        var (client, accountId) = await server.SignedInAsync(Guid.NewGuid().ToString());
+        // A small Greed potion at 50 %: value 300 for 600 / 300 = 2 minutes, which shows as 300 / 3 = 100 % more gold.
+        server.Rewrite(accountId, record => record.Potions = [new PotionDTO(1000, PotionSlot.SlotSmall1, Effects.AdditionalGold, Target.Self, 50, PotionHelper.ExpiredAt(0))]);
+        Rules();
+        var (withoutPotion, baseGold) = await Kill(server, client, accountId);
+
+        var drunkAt = Brisklund.Server.State.GameClock.Seconds(server.Clock.GetUtcNow());
+        var use = await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(PotionSlot.SlotSmall1));
+        var (whileRunning, runningBase) = await Kill(server, client, accountId);
+        // Two minutes after the use the potion has ended: the next kill pays the plain share.
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        var (afterEnd, endedBase) = await Kill(server, client, accountId);
+
+        Assert.Equal(0, use.ReturnCode);
+        var changed = Assert.Single(use.Changes!.ChangedPotions!);
+        Assert.Equal((PotionSlot.ActiveSmall, drunkAt + (2 * 60)), (changed.Slot, changed.ExpiredAt));
+        Assert.Equal(changed.ExpiredAt, server.Record(accountId).Potions!.Single(potion => potion.Id == 1000).ExpiredAt);
+        Assert.Equal(baseGold, withoutPotion, 6);
+        Assert.Equal(runningBase * (100 + (300 / FixtureConfiguration.GreedCoefficient)) / 100, whileRunning, 6);
+        Assert.Equal(endedBase, afterEnd, 6);
+    }
+
     [Theory]
     [InlineData("impossible quest progress")]
     [InlineData("receipt of another item")]
@@ -106,6 +132,20 @@ public sealed class ProgressionTests
 
         Assert.True((short)failure == returnCode, $"{name}: {returnCode}");
         Assert.Equal(before, server.StoredState(accountId));
+    }
+
+    /// <summary>A minute on, the enemy of the stored wave killed: the gold it paid, and the gold its share is without any effect.</summary>
+    private static async Task<(double Paid, double Share)> Kill(TestServer server, WireClient client, long accountId)
+    {
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        var before = server.Record(accountId);
+        var stageWave = before.GameModes![0].StageWave;
+        var enemy = FixtureConfiguration.EnemyAt(stageWave);
+        var kill = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []));
+        Assert.Equal(0, kill.ReturnCode);
+        var share = EnemyHelper.Gold(Common.Storage.Grids.StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave)),
+            Common.Storage.Grids.MonsterResourceConfigGSI.Instance.Get(enemy));
+        return (Count(server.Record(accountId), CurrencyType.Gold) - Count(before, CurrencyType.Gold), share);
     }
 
     private static async Task<short> Buy(WireClient client, string receipt) =>

@@ -1,5 +1,6 @@
 using Brisklund.Server.Configuration;
 using Brisklund.Server.Hosting;
+using Brisklund.Server.State;
 using Brisklund.Server.Tests.Support;
 using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
@@ -102,6 +103,7 @@ public sealed class RealDataSetPlayTests
         private int _abilityLevelsThisRun;
         private bool _overClaimTried;
         private bool _tapQuestDone;
+        private PotionDTO? _drunk;
 
         public long AccountId => accountId;
 
@@ -358,7 +360,9 @@ public sealed class RealDataSetPlayTests
 
             var answer = await client.SendAsync<PotionUseRequest, PotionUseResponse>(new PotionUseRequest(potion.Slot));
             Assert.Equal(0, answer.ReturnCode);
-            Assert.Equal((PotionSlot)((byte)PotionSlot.Active + (byte)size), Assert.Single(answer.Changes!.ChangedPotions!).Slot);
+            var running = Assert.Single(answer.Changes!.ChangedPotions!);
+            Assert.Equal((PotionSlot)((byte)PotionSlot.Active + (byte)size), running.Slot);
+            _drunk = new PotionDTO(potion.Id, running.Slot!.Value, potion.Effect, potion.Target, potion.PercentageOfDistribution, running.ExpiredAt!.Value);
             PotionsUsed++;
             await SettleAsync(answer.Changes);
         }
@@ -528,11 +532,19 @@ public sealed class RealDataSetPlayTests
             return claims;
         }
 
-        /// <summary>The account's effects as the rules aggregate them: its artifacts (no equipment is raised here).</summary>
+        /// <summary>
+        /// The account's effects as the rules aggregate them now: its artifacts (no equipment is raised here) and the
+        /// potion drunk while it works.
+        /// </summary>
         private EffectAggregator Aggregated()
         {
             var effects = new EffectAggregator();
             effects.RepopulateEffects(_artifacts);
+            if (_drunk is { } potion && potion.ExpiredAt > GameClock.Seconds(server.Clock.GetUtcNow()))
+            {
+                effects.AddEffect(EffectAggregator.EffectSource.Potion, potion.Effect, PotionHelper.EffectAmount(potion), 0);
+            }
+
             return effects;
         }
 

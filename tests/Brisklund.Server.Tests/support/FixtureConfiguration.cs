@@ -50,6 +50,7 @@ public static class FixtureConfiguration
     public const short Essence = 6000;
     public const double DustDrop = 8;
     public const double ShopGems = 4;
+    public const ushort GreedCoefficient = 3;
     public const short Boss = 7;
     public const short Monster = 8;
     public const short OtherEnvironmentBoss = 9;
@@ -177,6 +178,9 @@ public static class FixtureConfiguration
                 }
                 Grid<PotionGenerationGSI>(items, (ushort)1);
                 Row(items, new PotionGenerationGSI(), (ushort)1, PotionType.Small, new EffectTarget(Effects.AdditionalGold, Target.Self), PotionGenerationRange.None, (byte)50);
+                // A Greed potion's value shows a third of itself: a small one at 50 % (value 300) adds 100 % gold for two minutes.
+                Grid<PotionEffectGSI>(items, [new[] { new EffectTarget(Effects.AdditionalGold, Target.Team) }]);
+                Row(items, new PotionEffectGSI(), new EffectTarget(Effects.AdditionalGold, Target.Team), new ushort[] { GreedCoefficient }, (ushort)1);
 
                 var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"brisklund-server-tests-{Environment.ProcessId}.bytes");
                 File.WriteAllBytes(path, DataTypeExt.ToBytes(new BinaryStorageDTO { Version = Version, KeyValues = items }));

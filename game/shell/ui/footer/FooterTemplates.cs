@@ -20,6 +20,8 @@ public static class FooterTemplates
 {
     public const float FooterHeight = 150f;
 
+    private static readonly RunLocal<Template?> s_inventoryPanel = new(() => null);
+
     /// <summary>The switches in the order they stand in the bar, with their captions.</summary>
     public static IReadOnlyList<(SwitchPanelTypes Type, string Caption)> Order { get; } =
     [
@@ -40,6 +42,15 @@ public static class FooterTemplates
     {
         get => s_shopPanel.Value;
         set => s_shopPanel.Value = value;
+    }
+
+    /// <summary>
+    /// The panel of the Items switch, set by the start-up for the run; until then the footer shows a plain panel there.
+    /// </summary>
+    public static Template? InventoryPanel
+    {
+        get => s_inventoryPanel.Value;
+        set => s_inventoryPanel.Value = value;
     }
 
     /// <summary>The main canvas object: a portrait overlay canvas with the white fade image's template and the screen blur.</summary>
@@ -82,7 +93,7 @@ public static class FooterTemplates
         var controller = root.AddComponent<FooterSwitchController>();
         controller.PanelParent = panels.Transform;
         controller.HeroSelectPanel = Panel("HeroSelectPanel", "Heroes", new Color(0.55f, 0.3f, 0.22f));
-        controller.InventoryPanel = Panel("InventoryPanel", "Items", new Color(0.42f, 0.36f, 0.16f));
+        controller.InventoryPanel = InventoryPanel ?? Panel("InventoryPanel", "Items", new Color(0.42f, 0.36f, 0.16f));
         controller.ArtefactPanel = Panel("ArtefactPanel", "Relics", new Color(0.38f, 0.2f, 0.46f));
         controller.ShopPanel = ShopPanel ?? Panel("ShopPanel", "Shop", new Color(0.16f, 0.42f, 0.3f));
 

@@ -4,12 +4,15 @@ using Brisklund.Battle.Screen;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Time;
+using Brisklund.Progression;
+using Brisklund.Progression.Potions;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Connection;
+using Protocol.Calls;
 using Protocol.Http.Client;
 using Quenlor.Logger;
 
@@ -68,6 +71,11 @@ public sealed class InitSceneTests
         // The battle screen and the footer stand on the main canvas, once.
         Assert.Same(MainCanvas.Instance, Assert.Single(SceneQuery.FindAll<BattleUI>()).GetComponentInParent<MainCanvas>());
         Assert.Single(SceneQuery.FindAll<FooterSwitchController>());
+        // The badges of the player's state, the potion panel behind the Items switch and the running potions' list.
+        Assert.IsType<PlayerBadges>(AccountState.Hooks.Badges);
+        Assert.Same(PotionManager.Instance, RequestHelper.PotionPanel);
+        Assert.Same(PotionManager.Instance, Assert.Single(SceneQuery.FindAll<PotionManager>(includeInactive: true)));
+        Assert.NotNull(PotionExpirationUI.Instance);
 
         SceneLoader.GoTo(SceneId.Outpost);
         world.StepUntil(() => world.ScenesLoaded.Count == 5 && AlertManager.LoadingScreen is null, "The second load did not end.");
@@ -75,6 +83,8 @@ public sealed class InitSceneTests
         Assert.Equal(1, sceneLoads);
         Assert.Single(SceneQuery.FindAll<BattleUI>());
         Assert.Single(SceneQuery.FindAll<FooterSwitchController>());
+        Assert.Same(PotionManager.Instance, RequestHelper.PotionPanel);
+        Assert.Single(SceneQuery.FindAll<PotionExpirationUI>());
     }
 
     [Fact]

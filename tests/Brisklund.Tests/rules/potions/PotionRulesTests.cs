@@ -93,6 +93,25 @@ public sealed class PotionRulesTests
         Assert.Equal(real, PotionHelper.GetRealValue(value, effect));
     }
 
+    [Theory]
+    [InlineData(PotionSlot.ActiveMedium, Effects.PlayerDamage, 30, true, 7, 180)]
+    [InlineData(PotionSlot.SlotMedium2, Effects.PlayerDamage, 30, false, 7, 180)]
+    [InlineData(PotionSlot.ActiveLarge, Effects.PlayerDamage, 10, true, 25, 600)]
+    [InlineData(PotionSlot.ActiveSmall, Effects.AdditionalGold, 50, true, 0, 120)]
+    [InlineData(PotionSlot.Active, Effects.PlayerDamage, 30, false, 0, 0)]
+    [InlineData(PotionSlot.New, Effects.PlayerDamage, 30, false, 0, 0)]
+    public void A_drunk_potion_adds_its_real_value_for_its_places_size_and_works_its_duration_in_seconds(
+        PotionSlot slot, Effects effect, byte percentage, bool running, int amount, int seconds)
+    {
+        Potions().Wire();
+        var potion = new PotionDTO(1, slot, effect, Target.Team, percentage, 0);
+        var size = PotionHelper.GetType(slot) ?? PotionType.None;
+
+        Assert.Equal(running, PotionHelper.IsRunning(slot));
+        Assert.Equal(amount, PotionHelper.EffectAmount(potion));
+        Assert.Equal(seconds, size == PotionType.None ? 0 : PotionHelper.RunSeconds(size, percentage));
+    }
+
     [Fact]
     public void An_effect_without_team_coefficients_has_the_real_value_zero()
     {
