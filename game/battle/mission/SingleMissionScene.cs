@@ -10,6 +10,7 @@ using Brisklund.Shell.Events;
 using Brisklund.Shell.Services;
 using Common.Logic.Models;
 using Quenlor.Logger;
+using Brisklund.VisualEffects.Audio;
 
 namespace Brisklund.Battle.Mission;
 
@@ -94,6 +95,11 @@ public sealed class SingleMissionScene : BaseScene
         {
             Log.e("No party slot for the hero {0} of place {1}", info.StorageId, info.Order);
             return null;
+        }
+
+        if (info.Visual is { } visual)
+        {
+            AudioLibraryWrapper.PreloadHeroSounds(visual.Type.ToString());
         }
 
         var hero = HeroFactory.CreateHero(PointCamera[slot], info);

@@ -17,6 +17,8 @@ using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
+using Brisklund.VisualEffects.Audio;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Scenario;
 
@@ -221,6 +223,11 @@ public sealed class BaseScenario : Component
     /// <summary>A new enemy of the monster, with its life, inactive until its entrance.</summary>
     public EnemyCombatController GenerateEnemy(int monsterID, bool isBoss)
     {
+        if (isBoss)
+        {
+            AudioLibraryWrapper.PlayClip(AudioClipName.boss_appear);
+        }
+
         var enemy = HeroFactory.CreateEnemy(new HeroInfo(1, (short)monsterID));
         SetupMonsterLife(enemy, monsterID, isBoss);
         enemy.SceneObject.SetActive(false);

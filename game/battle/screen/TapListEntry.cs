@@ -20,6 +20,8 @@ using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
+using Brisklund.VisualEffects.Audio;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Screen;
 
@@ -222,6 +224,7 @@ public sealed class TapListEntry : Component
             new DamageData(damage, HudType.TapDamage, DamageAttackType.TapAttack, 0),
             DamageProcessingStack.ProcessingType.OnAttackHit);
         PlayUltimateFx();
+        AudioLibraryWrapper.PlayClip(AudioClipName.tap_ultimate);
     }
 
     /// <summary>Plays the ultimate's effect where the row's screen point meets the battle world.</summary>

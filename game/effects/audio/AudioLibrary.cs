@@ -12,6 +12,9 @@ namespace Brisklund.VisualEffects.Audio;
 /// </summary>
 public sealed class AudioLibrary : KeptService<AudioLibrary>
 {
+    /// <summary>The name of the library's object in the start scene.</summary>
+    public const string ObjectName = "AudioLibrary";
+
     private static readonly RunLocal<ClipTables> s_tables = new(() => new ClipTables());
 
     /// <summary>The serving library, or none before the start scene has made it.</summary>

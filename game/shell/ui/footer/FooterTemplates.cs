@@ -2,6 +2,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.UI.Widgets;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
@@ -79,6 +80,7 @@ public static class FooterTemplates
             rect.AnchoredPosition = new Vector2(x, FooterHeight / 2f);
             UILook.Fill(rect, UILook.SecondButtonColor);
             rect.SceneObject.AddComponent<Button>();
+            rect.SceneObject.AddComponent<ButtonClickSound>();
             var uiSwitch = rect.SceneObject.AddComponent<UiPanelSwitch>();
             uiSwitch.SwitchType = type;
             uiSwitch.LockUnpress = type == SwitchPanelTypes.Placeholder;
