@@ -22,22 +22,31 @@ internal sealed class SoundRun : IDisposable
             StandInAssets.Register(Host.Runtime.Resources);
         }
 
-        Backend = new RecordingAudioBackend(Host.Runtime);
-        Host.Runtime.Audio.Backend = Backend;
+        Backend = Listen(Host.Runtime);
     }
 
     public HeadlessHost Host { get; }
 
     public RecordingAudioBackend Backend { get; }
 
+    /// <summary>Puts a recording backend into a run.</summary>
+    public static RecordingAudioBackend Listen(EngineRuntime runtime)
+    {
+        var backend = new RecordingAudioBackend(runtime);
+        runtime.Audio.Backend = backend;
+        return backend;
+    }
+
     /// <summary>Makes the library as the start scene does, and steps until every common clip has loaded.</summary>
-    public AudioLibrary MakeLibrary()
+    public static AudioLibrary MakeLibrary(HeadlessHost host)
     {
         var library = new SceneObject(AudioLibrary.ObjectName).AddComponent<AudioLibrary>();
-        Assert.True(Host.RunUntil(() => AudioLibraryWrapper.GetClip(AudioClipName.buy_artefact) is not null && AudioLibraryWrapper.GetClip(AudioClipName.Knight_appear) is not null, 10),
+        Assert.True(host.RunUntil(() => AudioLibraryWrapper.GetClip(AudioClipName.buy_artefact) is not null && AudioLibraryWrapper.GetClip(AudioClipName.Knight_appear) is not null, 10),
             "The common clips did not load.");
         return library;
     }
+
+    public AudioLibrary MakeLibrary() => MakeLibrary(Host);
 
     public void Dispose() => Host.Dispose();
 }
