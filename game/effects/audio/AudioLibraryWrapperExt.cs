@@ -57,7 +57,7 @@ public static class AudioLibraryWrapperExt
 
             foreach (var action in s_actions)
             {
-                if (EnumExt.TryParseToEnum<AudioClipName>(string.Format("{0}_{1}", heroName, action), out var clipName))
+                if (EnumExt.TryParseToEnum<AudioClipName>(HeroClipName(heroName, action), out var clipName))
                 {
                     library.StartRoutine(AudioLibraryWrapper.UpdateEntry(clipName, custom: true));
                 }

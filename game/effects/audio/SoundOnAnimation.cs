@@ -7,35 +7,14 @@ namespace Brisklund.VisualEffects.Audio;
 
 /// <summary>
 /// Plays a clip when its model's older clip player starts an animation clip of a listed name, overlapping whatever
-/// the object's source plays. From its first activation to its end it is one of the effects player's players.
+/// the object's source plays.
 /// </summary>
-public sealed class SoundOnAnimation : Component, ISoundPlayer, IAnimationClipListener
+public sealed class SoundOnAnimation : ObjectSoundPlayer, IAnimationClipListener
 {
     private readonly List<ClipsPair> _register = [];
-    private AudioSource? _sourceFx;
-    private bool _registered;
 
     /// <summary>The animation clips that make a sound, each with its clip; the first of a name counts.</summary>
     public List<ClipsPair> Register => _register;
-
-    private AudioSource Source
-    {
-        get
-        {
-            if (!Exists(_sourceFx))
-            {
-                _sourceFx = SceneObject.GetOrAddComponent<AudioSource>();
-            }
-
-            return _sourceFx;
-        }
-    }
-
-    public void Pause() => _sourceFx?.Pause();
-
-    public void Resume() => _sourceFx?.Resume();
-
-    public void Stop() => _sourceFx?.Stop();
 
     public void OnClipChanges(string clipName, float time) => TryPlay(clipName);
 
@@ -61,23 +40,6 @@ public sealed class SoundOnAnimation : Component, ISoundPlayer, IAnimationClipLi
         if (pair.Enable && pair.Clip is { } clip)
         {
             Source.PlayOneShot(clip);
-        }
-    }
-
-    protected override void OnEnabled()
-    {
-        if (!_registered)
-        {
-            _registered = true;
-            SoundManager.SFX.AddPlayer(this);
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_registered)
-        {
-            SoundManager.Existing?.EffectsPlayer.RemovePlayer(this);
         }
     }
 }
