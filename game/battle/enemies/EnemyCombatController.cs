@@ -11,9 +11,9 @@ using Brisklund.Engine.Routines;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Events;
 using Brisklund.VisualEffects;
-using Common.Logic.Models;
 using Brisklund.VisualEffects.Audio;
 using Common.Base.Types.Enums;
+using Common.Logic.Models;
 
 namespace Brisklund.Battle.Enemies;
 

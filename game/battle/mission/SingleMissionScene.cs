@@ -8,9 +8,9 @@ using Brisklund.Engine.Time;
 using Brisklund.Heroes;
 using Brisklund.Shell.Events;
 using Brisklund.Shell.Services;
+using Brisklund.VisualEffects.Audio;
 using Common.Logic.Models;
 using Quenlor.Logger;
-using Brisklund.VisualEffects.Audio;
 
 namespace Brisklund.Battle.Mission;
 

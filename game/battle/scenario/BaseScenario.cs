@@ -11,13 +11,13 @@ using Brisklund.Shell.Pooling;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.Timers;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using Brisklund.VisualEffects.Audio;
 using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Scenario;

@@ -13,6 +13,7 @@ using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.Shell.UI.Widgets;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -20,7 +21,6 @@ using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using Brisklund.VisualEffects.Audio;
 using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Screen;

@@ -9,10 +9,10 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
 using Brisklund.Shell.Curves;
 using Brisklund.Shell.Services;
+using Brisklund.VisualEffects.Audio;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
-using Brisklund.VisualEffects.Audio;
 using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Tap;

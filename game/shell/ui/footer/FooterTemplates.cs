@@ -2,9 +2,9 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Widgets;
-using Brisklund.Shell.UI.Widgets;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
+using Brisklund.Shell.UI.Widgets;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 

@@ -5,9 +5,9 @@ using Brisklund.Engine.UI.Layout;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Tools;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
-using Brisklund.VisualEffects.Audio;
 using static AudioLibraryWrapper;
 
 namespace Brisklund.Shell.UI.Notices;
