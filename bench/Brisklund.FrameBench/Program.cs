@@ -50,9 +50,11 @@ foreach (var steady in new[] { false, true })
 // sends are kept unanswered), headless and in the window. Playing, a tap on the enemy five times a second at 30 frames
 // a second, each a bolt, a hit and, at the last blow, the death with its effects and the next enemy's entrance:
 // headless a touch through the engine's input, in the window the tap attack itself (the window takes its touches from
-// the display). Steady, the enemy standing and the party idle, no tap.
+// the display). Steady, the enemy standing and the party idle, no tap. The battle plays its sounds as the game does
+// (headless on the engine's silent backend, whose voices last their clips' lengths); one more headless row plays
+// without the clip library, so the two playing rows give what the sounds cost.
 var battleCosts = new List<FrameCost>();
-foreach (var steady in new[] { false, true })
+foreach (var (steady, sounds) in new[] { (false, true), (true, true), (false, false) })
 {
     using var headless = new HeadlessHost(new HeadlessHostOptions
     {
@@ -63,18 +65,20 @@ foreach (var steady in new[] { false, true })
     headless.Bind();
     ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
     battleCosts.Add(MeasureBattle("headless", steady, headless.Runtime, () => headless.Step(), () => headless.Input.Tap(LocalBattle.EnemyOnScreen()),
-        () => headless.Log));
+        () => headless.Log, sounds: sounds));
     Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
 // In the window also steady behind the shop panel, which covers the battle: its camera then draws no world renderer,
-// so the row beside the steady one gives what the world's drawing costs and what the panel's own does.
-foreach (var (steady, panel) in new[] { (false, false), (true, false), (true, true) })
+// so the row beside the steady one gives what the world's drawing costs and what the panel's own does. The last row
+// plays on the sound device (run with ALSA_CONFIG_PATH naming a file that makes ALSA's null device the default where
+// the machine has no sound card); the others on the window's backend without a device, silent.
+foreach (var (steady, panel, device) in new[] { (false, false, false), (true, false, false), (true, true, false), (false, false, true) })
 {
     var log = new Brisklund.Engine.Logging.MemoryLogSink();
     using var window = new WindowHost(new WindowHostOptions
     {
-        Sound = false,
+        Sound = device,
         FitsScreen = false,
         PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
         LogSink = log,
@@ -89,8 +93,13 @@ foreach (var (steady, panel) in new[] { (false, false), (true, false), (true, tr
         }
     }
 
+    if (device && !window.Audio.HasDevice)
+    {
+        throw new InvalidOperationException("No sound device opened for the row that plays on one.");
+    }
+
     battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log,
-        panel ? OpenShop : null));
+        panel ? OpenShop : null, scene: device ? "sound device" : null));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
@@ -111,7 +120,7 @@ foreach (var worldOff in new[] { false, true })
     ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
     cameraCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log,
         worldOff ? () => SwitchWorldOff(() => headless.Step(), () => Camera.Main!.CullingMask == 0) : null,
-        worldOff ? null : CaptureBlur, worldOff ? "steady, world off" : "steady, a blur capture every frame"));
+        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
     Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
@@ -127,7 +136,7 @@ foreach (var worldOff in new[] { false, true })
     });
     cameraCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log,
         worldOff ? () => SwitchWorldOff(() => window.Step(), () => window.Graphics.DrawnRenderers(Camera.Main!) == 0) : null,
-        worldOff ? null : CaptureBlur, worldOff ? "steady, world off" : "steady, a blur capture every frame"));
+        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
@@ -151,12 +160,12 @@ static void SwitchWorldOff(Action step, Func<bool> worldIsOff)
 }
 
 FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
-    Action? openPanel = null, Action? beforeEachFrame = null, string? scene = null)
+    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null)
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
     Brisklund.VisualEffects.GameEffectTemplates.Register(runtime.Resources);
-    LocalBattle.Load(runtime, transport, step);
+    LocalBattle.Load(runtime, transport, step, sounds: sounds);
     openPanel?.Invoke();
     // The window's frames are not held to a frame rate, so none waits for the next; the game time still passes.
     runtime.Clock.TargetFrameRate = -1;
@@ -182,7 +191,9 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
     }
 
     var reportsBefore = transport.Sent.Count;
-    var cost = FrameCost.Measure(host, scene ?? (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open"), WarmUp, battleFrames, play);
+    var label = (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open") + (sounds ? string.Empty : ", sounds off")
+        + (scene is null ? string.Empty : ", " + scene);
+    var cost = FrameCost.Measure(host, label, WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)
     {

@@ -29,6 +29,13 @@ public class LayerOrderTests
         { "an extension method", ["rules/TextExt.cs", Rules + " public static class TextExt { public static int Twice(this int v) => v * 2; }",
             "protocol/Planted.cs", "namespace Quenlor.Protocol; using Common.Logic.Helpers; class Planted { int M() => 2.Twice(); }"],
             "protocol/ (layer 5) uses TextExt of rules/ (layer 11)" },
+        // A static member of an extension block is called on the extended type, yet belongs to the block's class.
+        { "a static extension member", ["rules/TextExt.cs", Rules + " public static class TextExt { extension(int) { public static int Twice(int v) => v * 2; } }",
+            "protocol/Planted.cs", "namespace Quenlor.Protocol; using Common.Logic.Helpers; class Planted { int M() => int.Twice(2); }"],
+            "protocol/ (layer 5) uses TextExt of rules/ (layer 11)" },
+        // The namespace row of effects/ gives its ".*" name a remark; the remark must not make the name unreadable.
+        { "a namespace under a listed name with a remark", ["effects/audio/Planted.cs", "namespace Brisklund.VisualEffects.Audio; class Planted { }"],
+            null },
         { "an attribute", ["rules/MarkAttribute.cs", Rules + " public sealed class MarkAttribute : System.Attribute { }",
             "core/Planted.cs", "namespace Quenlor.Logger; [Common.Logic.Helpers.Mark] class Planted { }"],
             "core/ (layer 1) uses MarkAttribute of rules/ (layer 11)" },

@@ -11,6 +11,8 @@ using Brisklund.Engine.Routines;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Events;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.Audio;
+using Common.Base.Types.Enums;
 using Common.Logic.Models;
 
 namespace Brisklund.Battle.Enemies;
@@ -34,6 +36,9 @@ public sealed class EnemyCombatController : Component
     private readonly Dictionary<Material, Material> _dissolveMaterials = [];
     private readonly HashSet<ElementalEffect> _elementalEffects = [];
     private bool _deathSequenceStarted;
+
+    // The model's type, read once when the model is set: its sounds play on every hit.
+    private HeroType _soundType;
 
     /// <summary>The enemy's animation controller (`anim`).</summary>
     public EnemyAnimationController? Anim { get; set; }
@@ -85,6 +90,8 @@ public sealed class EnemyCombatController : Component
     public void SetModel(HeroInfo info)
     {
         Model = info ?? throw new ArgumentNullException(nameof(info));
+        _soundType = info.Visual?.Type ?? HeroType.None;
+        AudioLibraryWrapper.PlayUnitClip(_soundType, UnitSound.Appear);
     }
 
     public void AddElementalEffect<T>(T effect)
@@ -100,6 +107,7 @@ public sealed class EnemyCombatController : Component
     public void OnDamage(DamageData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        AudioLibraryWrapper.PlayUnitClip(_soundType, UnitSound.Damage);
         BattleScreen.DamageNumbers?.ShowDamageFromSource(data);
         OnDamage(data.TotalDamage);
     }
@@ -168,6 +176,8 @@ public sealed class EnemyCombatController : Component
             Anim.ResetOnHitTrigger();
             Anim.PlayDeath();
         }
+
+        AudioLibraryWrapper.PlayUnitClip(_soundType, UnitSound.Death);
 
         if (_dissolveMaterials.Count == 0)
         {

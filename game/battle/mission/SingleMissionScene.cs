@@ -9,6 +9,7 @@ using Brisklund.Heroes;
 using Brisklund.Shell.Events;
 using Brisklund.Shell.Services;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.Audio;
 using Common.Logic.Models;
 using Quenlor.Logger;
 
@@ -95,6 +96,11 @@ public sealed class SingleMissionScene : BaseScene
         {
             Log.e("No party slot for the hero {0} of place {1}", info.StorageId, info.Order);
             return null;
+        }
+
+        if (info.Visual is { } visual)
+        {
+            AudioLibraryWrapper.PreloadHeroSounds(visual.Type.ToString());
         }
 
         var hero = HeroFactory.CreateHero(PointCamera[slot], info);

@@ -11,12 +11,14 @@ using Brisklund.Shell.Pooling;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.Timers;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Scenario;
 
@@ -221,6 +223,11 @@ public sealed class BaseScenario : Component
     /// <summary>A new enemy of the monster, with its life, inactive until its entrance.</summary>
     public EnemyCombatController GenerateEnemy(int monsterID, bool isBoss)
     {
+        if (isBoss)
+        {
+            AudioLibraryWrapper.PlayClip(AudioClipName.boss_appear);
+        }
+
         var enemy = HeroFactory.CreateEnemy(new HeroInfo(1, (short)monsterID));
         SetupMonsterLife(enemy, monsterID, isBoss);
         enemy.SceneObject.SetActive(false);

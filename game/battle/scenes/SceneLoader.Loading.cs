@@ -8,6 +8,7 @@ using Brisklund.Engine.Tweening;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
+using Brisklund.VisualEffects.Audio;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -92,6 +93,8 @@ public partial class SceneLoader : Component
         TweensClear();
         var loader = Instance;
         loader.StartRoutine(loader.Load(id));
+        // The next scene's party loads its own clips; those of this one go with the assets nobody holds any more.
+        AudioLibraryWrapper.UnloadCustomSounds();
     }
 
     /// <summary>Loads the scene of a number; shifted numbers are environments, 99 below their scene's.</summary>

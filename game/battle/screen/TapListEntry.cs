@@ -13,6 +13,7 @@ using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.Shell.UI.Widgets;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -20,6 +21,7 @@ using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Screen;
 
@@ -222,6 +224,7 @@ public sealed class TapListEntry : Component
             new DamageData(damage, HudType.TapDamage, DamageAttackType.TapAttack, 0),
             DamageProcessingStack.ProcessingType.OnAttackHit);
         PlayUltimateFx();
+        AudioLibraryWrapper.PlayClip(AudioClipName.tap_ultimate);
     }
 
     /// <summary>Plays the ultimate's effect where the row's screen point meets the battle world.</summary>

@@ -10,6 +10,7 @@ using Brisklund.Shell.Pooling;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.Audio;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -56,6 +57,9 @@ public static class SceneCatalogue
         {
             FooterTemplates.CreateMainCanvas();
         }
+
+        // The clip library is kept across loads; a reload's copy finds it and destroys itself.
+        new SceneObject(AudioLibrary.ObjectName).AddComponent<AudioLibrary>();
 
         // The greyed buttons of every screen copy this material; the first controller is kept for the run.
         new SceneObject("Interface materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);

@@ -10,9 +10,11 @@ using Brisklund.Engine.Routines;
 using Brisklund.Shell.Curves;
 using Brisklund.Shell.Services;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.Audio;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Logger;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.Battle.Tap;
 
@@ -24,6 +26,9 @@ namespace Brisklund.Battle.Tap;
 public sealed class PlayerTapAttack : Component
 {
     private static readonly RunLocal<ClassState> s_class = new(() => new ClassState());
+
+    // A tap sounds one of three strikes at random.
+    private static readonly AudioClipName[] s_tapSounds = [AudioClipName.tap_fight_1, AudioClipName.tap_fight_2, AudioClipName.tap_fight_3];
 
     /// <summary>The tap effect that draws taps, set in the scene (`playerTapEffect`).</summary>
     public PlayerTapEffect? PlayerTapEffect { get; set; }
@@ -139,6 +144,7 @@ public sealed class PlayerTapAttack : Component
             return;
         }
 
+        AudioLibraryWrapper.PlayClip(s_tapSounds[SharedRandom.Range(0, s_tapSounds.Length)]);
         ApplyDamageAndEffect(info.Hit?.Point);
     }
 

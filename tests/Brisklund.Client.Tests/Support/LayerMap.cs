@@ -144,11 +144,20 @@ internal sealed class LayerMap
         _ => throw new FormatException($"game/README.md: the layer table gives the assembly \"{cell}\"; a row is built into {LayerRow.EngineFree} or {LayerRow.Client}."),
     };
 
+    // A name may carry a remark after it ("`A.*` (why)"): the name is the first quoted one of its part, so the remark
+    // neither joins the name nor adds names of its own.
     private static List<string> Names(string cell) =>
         cell.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(name => name.Trim('`', ' '))
+            .Select(FirstName)
             .Where(name => name.Length > 0)
             .ToList();
+
+    private static string FirstName(string part)
+    {
+        var open = part.IndexOf('`');
+        var close = open < 0 ? -1 : part.IndexOf('`', open + 1);
+        return close < 0 ? part.Trim('`', ' ') : part[(open + 1)..close].Trim();
+    }
 
     // The body rows of the first table whose header starts with the given column names, each cell by its column's
     // name in lower case.

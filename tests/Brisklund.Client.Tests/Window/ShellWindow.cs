@@ -14,7 +14,8 @@ internal sealed class ShellWindow : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brisklund-shell-window-" + Guid.NewGuid().ToString("N"));
 
-    public ShellWindow(int width = 540, int height = 960)
+    /// <param name="sound">Whether the window opens the sound device, which the window tests' collection makes ALSA's null device.</param>
+    public ShellWindow(int width = 540, int height = 960, bool sound = false)
     {
         DisplayLock.Take();
         WindowHost.KeepsWindowOpen = true;
@@ -27,7 +28,7 @@ internal sealed class ShellWindow : IDisposable
             Title = "Brisklund shell tests",
             PersistentDataPath = _folder,
             RandomSeed = 4242,
-            Sound = false,
+            Sound = sound,
             LogSink = Log,
         });
         StandInAssets.Register(Host.Runtime.Resources);
@@ -72,7 +73,7 @@ internal sealed class ShellWindow : IDisposable
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class WindowCollection : ICollectionFixture<NullSoundDevice>
 {
     public const string Name = "Window";
 }

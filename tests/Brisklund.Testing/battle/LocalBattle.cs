@@ -12,6 +12,7 @@ using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.Testing.Protocol;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Logic.ByteParser;
@@ -36,14 +37,23 @@ public static class LocalBattle
 
     public const SceneId Scene = SceneId.JungleV2;
 
-    /// <summary>Wires a run that has the stand-in assets and loads the battle scene; returns once its first enemy stands.</summary>
-    public static void Load(EngineRuntime runtime, RecordingTransport transport, Action step, short stage = 1, byte wave = 1)
+    /// <summary>
+    /// Wires a run that has the stand-in assets and loads the battle scene; returns once its first enemy stands. With
+    /// <paramref name="sounds"/> the start scene makes the clip library as the game's start scene does, so the battle
+    /// plays its sounds (silent headless, where every voice still lasts its clip's length).
+    /// </summary>
+    public static void Load(EngineRuntime runtime, RecordingTransport transport, Action step, short stage = 1, byte wave = 1, bool sounds = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         SceneCatalogue.Register(runtime.Scenes);
         runtime.Scenes.Register(StartSceneName, _ =>
         {
             FooterTemplates.CreateMainCanvas();
+            if (sounds)
+            {
+                new SceneObject(AudioLibrary.ObjectName).AddComponent<AudioLibrary>();
+            }
+
             new SceneObject("Interface materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
         });
 

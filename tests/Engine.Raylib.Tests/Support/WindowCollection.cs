@@ -1,3 +1,5 @@
+using Brisklund.Testing.Display;
+
 namespace Brisklund.Engine.Raylib.Tests.Support;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.VisualEffects;
+using Brisklund.Shell.UI.Widgets;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 
@@ -108,6 +109,7 @@ public static class FooterTemplates
             rect.AnchoredPosition = new Vector2(x, FooterHeight / 2f);
             UILook.Fill(rect, UILook.SecondButtonColor);
             rect.SceneObject.AddComponent<Button>();
+            rect.SceneObject.AddComponent<ButtonClickSound>();
             var uiSwitch = rect.SceneObject.AddComponent<UiPanelSwitch>();
             uiSwitch.SwitchType = type;
             uiSwitch.LockUnpress = type == SwitchPanelTypes.Placeholder;

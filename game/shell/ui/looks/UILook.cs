@@ -78,6 +78,7 @@ public static class UILook
         var rect = Box(parent, name, size, position);
         Fill(rect, color);
         rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent<ButtonClickSound>();
         var action = rect.SceneObject.AddComponent<ButtonAction>();
         var label = Text(rect.Transform, "Caption", size, Vector2.Zero, 32f, caption);
         return (action, label);

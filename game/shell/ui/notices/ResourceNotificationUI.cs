@@ -5,8 +5,10 @@ using Brisklund.Engine.UI.Layout;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Tools;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
+using static AudioLibraryWrapper;
 
 namespace Brisklund.Shell.UI.Notices;
 
@@ -95,6 +97,8 @@ public sealed class ResourceNotificationUI : Component
         {
             count.Text = CustomDoubleParser.ToString(entry.Count);
         }
+
+        AudioLibraryWrapper.PlayClip(AudioClipName.get_rune);
 
         var sprite = entry.Type switch
         {

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Xunit;
 
-namespace Brisklund.Engine.Raylib.Tests.Support;
+namespace Brisklund.Testing.Display;
 
 /// <summary>
 /// Points ALSA's default sound device at its null device, which takes every sample and plays none, so the window
