@@ -9,12 +9,14 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Timers;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Notices;
 using Brisklund.Shell.UI.Widgets;
+using Common.Base.Types.Enums;
 using Connection;
 using static Brisklund.Battle.Elements.StatusEffectIconScriptable;
 using CurrencyType = Brisklund.Shell.UI.Icons.CurrencyIconScriptable.CurrencyType;
@@ -49,6 +51,8 @@ public static class BattleScreenTemplates
 
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
+    public const string TapTipText = "Tap to attack!";
+    public const string BossTipText = "Beat the boss before time runs out!";
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
@@ -96,8 +100,16 @@ public static class BattleScreenTemplates
         screen.ResourceNotificationUI = BuildNotices(content.Transform);
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
+        BuildTutorialTips(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
         BuildSettings(content.Transform);
+    }
+
+    /// <summary>The tooltips of the battle's tutorial steps: the first beside the monster, the boss's under its timer.</summary>
+    private static void BuildTutorialTips(Transform parent)
+    {
+        TutorialTemplates.ToolTip(parent, TutorialStepsType.Step1_TapToFight, TapTipText, new Vector2(220f, 52f), new Vector2(190f, 60f));
+        TutorialTemplates.ToolTip(parent, TutorialStepsType.Step2_BossArrives, BossTipText, new Vector2(440f, 48f), new Vector2(0f, 392f));
     }
 
     /// <summary>The gold counter: the coin and the player's gold, following every change of it.</summary>

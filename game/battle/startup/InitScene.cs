@@ -6,6 +6,8 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Progression.Analytics;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Navigation;
@@ -99,12 +101,13 @@ public sealed class InitScene : BaseScene
     /// </summary>
     public static SceneId GetSceneId(int environmentId) => environmentId == -1 ? SceneId.Jungle : BattleScene(environmentId);
 
-    /// <summary>Loads the battle scene of the player's stage; the tutorial would start once it has loaded.</summary>
+    /// <summary>Loads the battle scene of the player's stage; the tutorial starts once it has loaded.</summary>
     public void LoadRightStage()
     {
         Log.w("[InitScene] - stageStorageId Init Id: {0}", StoredSettings.GetInt(StageStorageKey, 1));
         var scene = SceneOfStage(AccountState.User.Stage);
         Log.w("[InitScene] - environment stage name: {0}", scene);
+        SceneLoader.OnSceneLoad += TutorialManager.Initialise;
         SceneLoader.GoTo(scene);
     }
 
@@ -120,6 +123,8 @@ public sealed class InitScene : BaseScene
 
     public override void Init()
     {
+        // Every start-up request is answered: analytics starts for the signed-in player.
+        AnalyticsManager.Init(CredentialManager.AuthData.LoginId ?? string.Empty);
         // The language of every text the store gives from here on.
         Store.Language = StorageInitializer.DefaultLanguage;
         AlertManager.HideLoadingScreen();
@@ -168,12 +173,14 @@ public sealed class InitScene : BaseScene
         SerializerClient.Initialize();
 
         // 8. The shell: the alerts with this game's loading screen, the protocol's alert slots, the interface's
-        //    texts, the notices of resources gained, and the scenes as the server calls see them.
+        //    texts, the notices of resources gained, the analytics of the player's state, and the scenes as the
+        //    server calls see them.
         var alerts = AlertManager.Instance ?? AlertTemplates.CreateManager();
         alerts.LoadingScreenTemplate = LoadingScreen.Template;
         AlertManagerPresenter.Install();
         Localisation.Lookup ??= new InterfaceTexts();
         AccountState.Hooks.ResourceNotifications = new ResourceNotifications();
+        AccountState.Hooks.Analytics = new PlayerAnalytics();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 
