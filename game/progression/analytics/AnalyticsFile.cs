@@ -162,6 +162,8 @@ public sealed class AnalyticsFile : IDesignEventService, IStandardEventService
     {
         try
         {
+            // The data folder of a first run may not exist until something is stored in it.
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
             var length = File.Exists(_path) ? new FileInfo(_path).Length : 0;
             if (length + line.Length >= MaxBytes)
             {
