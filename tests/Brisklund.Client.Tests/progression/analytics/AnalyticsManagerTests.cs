@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Battle.Startup;
+using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
 using Brisklund.Progression.Analytics;
