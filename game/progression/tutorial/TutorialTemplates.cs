@@ -37,7 +37,7 @@ public static class TutorialTemplates
     // A tint per step for its picture, so that each step's picture tells itself apart at a glance.
     private static readonly Dictionary<TutorialStepsType, Color> s_stepTints = new()
     {
-        [TutorialStepsType.Step1_TapToFight] = new Color(0.22f, 0.45f, 0.28f),
+        [TutorialStepsType.Step1_TapToFight] = new Color(0.16f, 0.3f, 0.48f),
         [TutorialStepsType.Step2_BossArrives] = new Color(0.55f, 0.2f, 0.2f),
         [TutorialStepsType.Step3_NewSkill] = new Color(0.25f, 0.32f, 0.6f),
         [TutorialStepsType.Step4_WaitForNewHero] = new Color(0.4f, 0.36f, 0.22f),
@@ -95,6 +95,9 @@ public static class TutorialTemplates
         return tooltip;
     }
 
+    /// <summary>The tint of a step's picture; a step without a picture has none.</summary>
+    public static Color? StepTint(TutorialStepsType step) => s_stepTints.TryGetValue(step, out var tint) ? tint : null;
+
     /// <summary>The step's text in the store's language, empty when the grid has no row for it.</summary>
     public static string StepText(TutorialStepsType step) =>
         TutorialGSI.Instance.TryGet(step, out var row) ? row.Description : string.Empty;
@@ -128,25 +131,26 @@ public static class TutorialTemplates
         return player;
     }
 
-    /// <summary>A slow ring of soft gold sparks round the frame, drawn among the interface.</summary>
+    /// <summary>A sparkle of soft gold sparks at the frame's upper left corner, drawn among the interface.</summary>
     private static ParticleSystem BuildGlow(Transform frame)
     {
-        var glow = UILook.Box(frame, "Glow", Vector2.Zero, Vector2.Zero);
+        var glow = UILook.Box(frame, "Glow", Vector2.Zero, new Vector2((-FrameSize.X / 2f) + 24f, (FrameSize.Y / 2f) - 12f));
         var particles = glow.SceneObject.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Loop = true;
-        particles.StartSpeed = 8f;
-        particles.StartSize = ParticleValue.Between(10f, 18f);
-        particles.StartColor = UILook.FrameColor.WithAlpha(0.5f);
-        particles.RateOverTime = 14f;
+        particles.StartLifetime = 1.2f;
+        particles.StartSpeed = 18f;
+        particles.StartSize = ParticleValue.Between(14f, 26f);
+        particles.StartColor = UILook.FrameColor.WithAlpha(0.85f);
+        particles.RateOverTime = 10f;
         particles.ShapeKind = ParticleShapeKind.Sphere;
-        particles.ShapeRadius = FrameSize.X / 2f;
+        particles.ShapeRadius = 20f;
         glow.SceneObject.AddComponent<ParticleSystemRenderer>().SharedMaterial =
             new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!) { MainTexture = GameResources.Load<Texture2D>(SparkTexture) };
         return particles;
     }
 
-    /// <summary>The step's card: its tint, lighter at the top, with a thin light line along its lower edge.</summary>
+    /// <summary>The step's card: its tint, lighter towards the top.</summary>
     private static Sprite StepPicture(TutorialStepsType step, Color tint)
     {
         const int Width = 64;
@@ -154,7 +158,7 @@ public static class TutorialTemplates
         var texels = new byte[Width * Height * 4];
         for (var y = 0; y < Height; y++)
         {
-            var shade = y == 0 ? Color.Lerp(tint, Color.White, 0.5f) : Color.Lerp(tint, Color.White, 0.25f * y / Height);
+            var shade = Color.Lerp(tint, Color.White, 0.25f * y / Height);
             for (var x = 0; x < Width; x++)
             {
                 var at = ((y * Width) + x) * 4;
