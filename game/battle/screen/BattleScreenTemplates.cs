@@ -105,10 +105,13 @@ public static class BattleScreenTemplates
         BuildSettings(content.Transform);
     }
 
-    /// <summary>The tooltips of the battle's tutorial steps: the first beside the monster, the boss's under its timer.</summary>
+    /// <summary>
+    /// The tooltips of the battle's tutorial steps: the first left of the monster, clear of the resource notices down
+    /// the right, the boss's under its timer.
+    /// </summary>
     private static void BuildTutorialTips(Transform parent)
     {
-        TutorialTemplates.ToolTip(parent, TutorialStepsType.Step1_TapToFight, TapTipText, new Vector2(220f, 52f), new Vector2(190f, 60f));
+        TutorialTemplates.ToolTip(parent, TutorialStepsType.Step1_TapToFight, TapTipText, new Vector2(220f, 52f), new Vector2(-190f, 60f));
         TutorialTemplates.ToolTip(parent, TutorialStepsType.Step2_BossArrives, BossTipText, new Vector2(440f, 48f), new Vector2(0f, 392f));
     }
 

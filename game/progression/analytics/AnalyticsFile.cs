@@ -116,28 +116,16 @@ public sealed class AnalyticsFile : IDesignEventService, IStandardEventService
         w.WriteString("itemType", itemType);
     });
 
+    // The values an event's data carries: whole numbers of any width, and texts.
     private static void WriteValue(Utf8JsonWriter w, string key, object value)
     {
-        switch (value)
+        if (value is short or int or long)
         {
-            case short number:
-                w.WriteNumber(key, number);
-                break;
-            case int number:
-                w.WriteNumber(key, number);
-                break;
-            case long number:
-                w.WriteNumber(key, number);
-                break;
-            case float number:
-                w.WriteNumber(key, number);
-                break;
-            case double number:
-                w.WriteNumber(key, number);
-                break;
-            default:
-                w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
-                break;
+            w.WriteNumber(key, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

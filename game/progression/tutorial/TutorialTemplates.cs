@@ -26,10 +26,13 @@ public static class TutorialTemplates
     public const string FrameName = "Frame";
     public const string SparkTexture = "soft_spark";
 
-    /// <summary>Where the frame stands on the reference area: under the gold row, over the monster.</summary>
-    public static readonly Vector2 FramePosition = new(0f, 200f);
+    /// <summary>
+    /// Where the frame stands on the reference area: under the gold row, over the monster, and left of the resource
+    /// notices, which the battle screen shows down its right.
+    /// </summary>
+    public static readonly Vector2 FramePosition = new(-110f, 200f);
 
-    public static readonly Vector2 FrameSize = new(640f, 150f);
+    public static readonly Vector2 FrameSize = new(460f, 150f);
 
     private const float ShowSeconds = 0.25f;
     private const float HideSeconds = 0.2f;

@@ -18,7 +18,7 @@ public sealed class TutorialManagerTests
     [Fact]
     public void A_fresh_device_passes_none_stores_the_first_step_and_shows_it()
     {
-        using var world = new BattleWorld();
+        using var world = new BattleWorld(tutorialStep: null);
 
         TutorialManager.Initialise();
 
@@ -36,17 +36,15 @@ public sealed class TutorialManagerTests
     [InlineData(TutorialStepsType.Step4_WaitForNewHero, null)]
     [InlineData(TutorialStepsType.Step5_HireNewHero, TutorialStepsType.Step5_HireNewHero)]
     [InlineData(TutorialStepsType.TutorialEnded, null)]
-    public void After_a_restart_the_stored_step_shows_itself_but_for_the_wait_for_a_hero_and_the_end(TutorialStepsType stored, TutorialStepsType? shown)
-    {
-        var folder = Directory.CreateTempSubdirectory("brisklund-tutorial-").FullName;
-        try
+    public void After_a_restart_the_stored_step_shows_itself_but_for_the_wait_for_a_hero_and_the_end(TutorialStepsType stored, TutorialStepsType? shown) =>
+        InDataFolder(folder =>
         {
             using (new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = folder }))
             {
                 TutorialManager.CurrentStep = stored;
             }
 
-            using var world = new BattleWorld(dataFolder: folder);
+            using var world = new BattleWorld(dataFolder: folder, tutorialStep: null);
             var events = Shown();
 
             TutorialManager.Initialise();
@@ -56,20 +54,13 @@ public sealed class TutorialManagerTests
             Assert.Equal(stored, TutorialManager.CurrentStep);
             Assert.Equal(shown is { } step ? [step] : [], events);
             Assert.Equal(shown is not null, SceneQuery.FindAll<TutorialFrameUI>(includeInactive: true).Any(f => f.Frame!.ActiveInHierarchy));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+        });
 
     [Fact]
-    public void Passing_a_later_step_skips_those_between_and_the_ended_tutorial_never_shows_again()
-    {
-        var folder = Directory.CreateTempSubdirectory("brisklund-tutorial-").FullName;
-        try
+    public void Passing_a_later_step_skips_those_between_and_the_ended_tutorial_never_shows_again() =>
+        InDataFolder(folder =>
         {
-            using (var first = new BattleWorld(dataFolder: folder))
+            using (var first = new BattleWorld(dataFolder: folder, tutorialStep: null))
             {
                 TutorialManager.Initialise();
                 TutorialManager.PassTutorialStep(TutorialStepsType.Step5_HireNewHero, false);
@@ -79,7 +70,7 @@ public sealed class TutorialManagerTests
                 Assert.Equal([TutorialStepsType.None, TutorialStepsType.Step5_HireNewHero], first.Transport.Requests<TutorialSaveProgressRequest>().Select(r => r.Step));
             }
 
-            using var world = new BattleWorld(dataFolder: folder);
+            using var world = new BattleWorld(dataFolder: folder, tutorialStep: null);
             var events = Shown();
             TutorialManager.Initialise();
             TutorialManager.HireHeroHelpMethod(SwitchPanelTypes.Placeholder);
@@ -87,12 +78,7 @@ public sealed class TutorialManagerTests
             Assert.Equal(6, StoredSettings.GetInt(TutorialManager.CurrentStepKey));
             Assert.Empty(events);
             Assert.Empty(world.Transport.Sent);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+        });
 
     public static TheoryData<TutorialStepsType, SwitchPanelTypes, bool> Panels => new()
     {
@@ -146,6 +132,7 @@ public sealed class TutorialManagerTests
         var tap = tips[TutorialStepsType.Step1_TapToFight];
         var boss = tips[TutorialStepsType.Step2_BossArrives];
         world.World.StepUntil(() => !tap.SceneObject.ActiveSelf && !boss.SceneObject.ActiveSelf, 30, "A tooltip shows before the tutorial starts.");
+        TutorialManager.CurrentStep = TutorialStepsType.None;
 
         TutorialManager.Initialise();
 
@@ -195,6 +182,20 @@ public sealed class TutorialManagerTests
         var shown = new List<TutorialStepsType>();
         TutorialManager.ShowTutorialStepEvent += shown.Add;
         return shown;
+    }
+
+    /// <summary>Runs the test over a data folder of its own that two runs share, one after the other.</summary>
+    private static void InDataFolder(Action<string> test)
+    {
+        var folder = Directory.CreateTempSubdirectory("brisklund-tutorial-").FullName;
+        try
+        {
+            test(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void Open(SwitchPanelTypes panel)

@@ -77,7 +77,8 @@ public sealed class TutorialServerTests
         });
 
         var gained = (float)(user.Gold - start);
-        var sent = AnalyticsManagerTests.Written(() => world.Host.Pause(true));
+        // The kills may have dropped other currencies too; the gold is reported on its own line.
+        var sent = AnalyticsManagerTests.Written(() => world.Host.Pause(true)).Where(line => line.Contains("\"Gold\"", StringComparison.Ordinal));
 
         Assert.Equal(
             [$$"""{"service":"design","event":"resource","flow":"Source","currency":"Gold","amount":{{gained.ToString(System.Globalization.CultureInfo.InvariantCulture)}},"itemType":"currency","itemId":"1000"}"""],
