@@ -6,6 +6,8 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Routines;
 using Brisklund.Engine.Tweening;
 using Brisklund.Heroes;
+using Brisklund.Progression.Analytics;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Events;
 using Brisklund.Shell.Pooling;
 using Brisklund.Shell.Services;
@@ -202,6 +204,11 @@ public sealed class BaseScenario : Component
         {
             GameNotification.Instance.Post(GameNotification.ID.OnEnemyCreate, GameNotification.DataId.HeroInfo, enemy.Model);
         }
+
+        if (TutorialManager.CurrentStep == TutorialStepsType.Step3_NewSkill && BufferedWave == 3)
+        {
+            TutorialManager.ShowTutorialStep(TutorialStepsType.Step3_NewSkill);
+        }
     }
 
     /// <summary>The monster of the current wave.</summary>
@@ -327,6 +334,11 @@ public sealed class BaseScenario : Component
         var bossTime = BossTime();
         WaitAndLoseRoutine = StartRoutine(WaitAndLose(bossTime));
         BattleScreen.LifeBar?.SetEnemy(CurrentEnemy, bossTime);
+        // The boss is in, its timer running: tapping to fight is learnt, and the boss's step shows.
+        if (TutorialManager.CurrentStep < TutorialStepsType.Step2_BossArrives)
+        {
+            TutorialManager.PassTutorialStep(TutorialStepsType.Step1_TapToFight, true);
+        }
     }
 
     private void OnMonsterDeathStart()
@@ -334,6 +346,11 @@ public sealed class BaseScenario : Component
         StopRoutine(WaitAndLoseRoutine);
         WaitAndLoseRoutine = null;
         BattleScreen.LifeBar?.StopTimer();
+        if (TutorialManager.CurrentStep == TutorialStepsType.Step2_BossArrives)
+        {
+            TutorialManager.PassTutorialStep(TutorialStepsType.Step2_BossArrives, false);
+            TutorialManager.HideTutorialElements();
+        }
     }
 
     /// <summary>The boss's time with the boss-time bonus: the countdown waits exactly what the timer bar shows.</summary>
@@ -344,6 +361,7 @@ public sealed class BaseScenario : Component
     {
         yield return Wait.Seconds(seconds);
         WaitAndLoseRoutine = null;
+        AnalyticsManager.StageBossFail(CurrentStage);
         StageReports.BossFailed();
         BufferedWave = 1;
         BufferedStage = CurrentStage;

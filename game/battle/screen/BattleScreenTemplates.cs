@@ -9,6 +9,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.Timers;
@@ -17,6 +18,7 @@ using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Notices;
 using Brisklund.Shell.UI.Widgets;
+using Common.Base.Types.Enums;
 using Connection;
 using static Brisklund.Battle.Elements.StatusEffectIconScriptable;
 using CurrencyType = Brisklund.Shell.UI.Icons.CurrencyIconScriptable.CurrencyType;
@@ -51,6 +53,8 @@ public static class BattleScreenTemplates
 
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
+    public const string TapTipText = "Tap to attack!";
+    public const string BossTipText = "Beat the boss before time runs out!";
 
     private static readonly RunLocal<Template?> s_potionTimers = new(() => null);
 
@@ -116,6 +120,7 @@ public static class BattleScreenTemplates
 
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
+        BuildTutorialTips(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
         BuildSettings(content.Transform);
         // Outside the content, so the badge stays over the Items switch while a footer panel covers the battle.
@@ -138,6 +143,16 @@ public static class BattleScreenTemplates
         var index = FooterTemplates.Order.Select(entry => entry.Type).ToList().IndexOf(type);
         var width = Area.X / FooterTemplates.Order.Count;
         return new Rect((index * width) - (Area.X / 2f), -(Area.Y / 2f), width, FooterTemplates.FooterHeight);
+    }
+
+    /// <summary>
+    /// The tooltips of the battle's tutorial steps: the first left of the monster, clear of the resource notices down
+    /// the right, the boss's under its timer.
+    /// </summary>
+    private static void BuildTutorialTips(Transform parent)
+    {
+        TutorialTemplates.ToolTip(parent, TutorialStepsType.Step1_TapToFight, TapTipText, new Vector2(220f, 52f), new Vector2(-190f, 60f));
+        TutorialTemplates.ToolTip(parent, TutorialStepsType.Step2_BossArrives, BossTipText, new Vector2(440f, 48f), new Vector2(0f, 392f));
     }
 
     /// <summary>The gold counter: the coin and the player's gold, following every change of it.</summary>

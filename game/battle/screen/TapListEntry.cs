@@ -9,6 +9,7 @@ using Brisklund.Engine.Settings;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Progression.Analytics;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Tools;
@@ -193,6 +194,7 @@ public sealed class TapListEntry : Component
     public void OnLevelUpResponseAction(UpgradeTapResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        AnalyticsManager.SendTapEvent(AnalyticsManager.EventType.LevelUp);
         s_events.Value.LevelUp?.Invoke();
     }
 

@@ -7,8 +7,10 @@ using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Progression;
+using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Potions;
 using Brisklund.Progression.Shop;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Footer;
@@ -103,12 +105,13 @@ public sealed class InitScene : BaseScene
     /// </summary>
     public static SceneId GetSceneId(int environmentId) => environmentId == -1 ? SceneId.Jungle : BattleScene(environmentId);
 
-    /// <summary>Loads the battle scene of the player's stage; the tutorial would start once it has loaded.</summary>
+    /// <summary>Loads the battle scene of the player's stage; the tutorial starts once it has loaded.</summary>
     public void LoadRightStage()
     {
         Log.w("[InitScene] - stageStorageId Init Id: {0}", StoredSettings.GetInt(StageStorageKey, 1));
         var scene = SceneOfStage(AccountState.User.Stage);
         Log.w("[InitScene] - environment stage name: {0}", scene);
+        SceneLoader.OnSceneLoad += TutorialManager.Initialise;
         SceneLoader.GoTo(scene);
     }
 
@@ -124,7 +127,9 @@ public sealed class InitScene : BaseScene
 
     public override void Init()
     {
-        // The advertisement service first, so that an advertisement may be ready by the time the battle shows.
+        // Every start-up request is answered: analytics starts for the signed-in player.
+        AnalyticsManager.Init(CredentialManager.AuthData.LoginId ?? string.Empty);
+        // The advertisement service before the rest, so that an advertisement may be ready by the time the battle shows.
         AdsWrapperManager.Init();
         // The language of every text the store gives from here on.
         Store.Language = StorageInitializer.DefaultLanguage;
@@ -176,7 +181,8 @@ public sealed class InitScene : BaseScene
         SerializerClient.Initialize();
 
         // 8. The shell: the alerts with this game's loading screen, the protocol's alert slots, the interface's
-        //    texts, the notices of resources gained, and the scenes as the server calls see them.
+        //    texts, the notices of resources gained, the analytics of the player's state, and the scenes as the
+        //    server calls see them.
         var alerts = AlertManager.Instance ?? AlertTemplates.CreateManager();
         alerts.LoadingScreenTemplate = LoadingScreen.Template;
         AlertManagerPresenter.Install();
@@ -186,6 +192,7 @@ public sealed class InitScene : BaseScene
         // that the battle scene builds.
         PlayerBadges.Install();
         PotionTemplates.Install();
+        AccountState.Hooks.Analytics = new PlayerAnalytics();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

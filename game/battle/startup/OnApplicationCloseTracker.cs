@@ -3,6 +3,7 @@ using Brisklund.Battle.Scenes;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Tweening;
+using Brisklund.Progression.Analytics;
 using Brisklund.Shell.UI.Footer;
 using Common.Logic.Models;
 using Quenlor.Common;
@@ -12,7 +13,7 @@ namespace Brisklund.Battle.Startup;
 /// <summary>
 /// Watches the application's pauses: after a pause longer than <see cref="TimeToReload"/> seconds of the game
 /// clock the game has drifted too far from the server's state, so the start scene is loaded again and the whole
-/// start-up runs anew.
+/// start-up runs anew. Every pause, resume and quit reports the currency totals gathered since the last.
 /// </summary>
 public sealed class OnApplicationCloseTracker : Component
 {
@@ -28,6 +29,7 @@ public sealed class OnApplicationCloseTracker : Component
 
     protected override void OnPause(bool paused)
     {
+        AnalyticsManager.SendCurrencyData();
         var now = CustomDate.Now;
         if (paused)
         {
@@ -53,4 +55,6 @@ public sealed class OnApplicationCloseTracker : Component
 
         SceneLoader.GoToLevelId((int)SceneId.Init, shift: false);
     }
+
+    protected override void OnQuit() => AnalyticsManager.SendCurrencyData();
 }

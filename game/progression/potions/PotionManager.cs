@@ -2,6 +2,7 @@ using System.Globalization;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.UI;
+using Brisklund.Progression.Analytics;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.Services;
 using Common.Base.Network;
@@ -159,7 +160,7 @@ public sealed class PotionManager : UIBehaviour, IPotionPanel
             new PotionUseRequest(potion.Slot),
             _ =>
             {
-                // The use event of the analytics goes here once the analytics exist.
+                AnalyticsManager.SendPotionEvent(AnalyticsManager.EventType.Use, potion.Id, potion.Effect);
                 OnUsePotion(potion);
                 s_onPotionUsed.Value?.Invoke(potion);
             },
@@ -180,7 +181,7 @@ public sealed class PotionManager : UIBehaviour, IPotionPanel
             new PotionDestroyRequest(potion.Slot),
             _ =>
             {
-                // The destroy event of the analytics goes here once the analytics exist.
+                AnalyticsManager.SendPotionEvent(AnalyticsManager.EventType.Destroy, potion.Id, potion.Effect);
                 AccountState.User.Potions.RemoveAll(held => held.Id == potion.Id);
                 Log.i(PotionDestroyedLine);
             },

@@ -1,4 +1,5 @@
 using Brisklund.Engine.Logging;
+using Brisklund.Progression.Analytics;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Text;
 using Common.Storage.Grids;
@@ -48,6 +49,8 @@ public static class InAppHelper
         DebugConsole.Info($"[Purchaser] InAppManagerOnPurchaseSuccessEvent {row.Key}");
         RequestHelper.Purchase(row.Key, receipt, () =>
         {
+            // Reported once granted, before the store forgets the purchase.
+            AnalyticsManager.SendPurchaseEvent(new PurchasedProduct(product.IsoCurrencyCode, product.LocalizedPrice, product.ProductType, product.Id));
             InAppManager.ConfirmPendingPurchase(product);
             AlertManager.ShowAlert(SuccessHeader, SuccessMessage, AlertManager.HideAlert);
         });

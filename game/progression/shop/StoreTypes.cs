@@ -41,6 +41,9 @@ public sealed class StoreProduct
 
     public decimal LocalizedPrice { get; init; }
 
+    /// <summary>The ISO code of the price's currency; the desktop store prices in dollars.</summary>
+    public string IsoCurrencyCode { get; init; } = "USD";
+
     public bool AvailableToPurchase { get; init; } = true;
 
     /// <summary>Always consumable here.</summary>

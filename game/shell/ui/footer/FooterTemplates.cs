@@ -6,8 +6,8 @@ using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.VisualEffects;
 using Brisklund.Shell.UI.Widgets;
+using Brisklund.VisualEffects;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 

@@ -7,6 +7,7 @@ using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Pooling;
 using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Storage;
@@ -25,7 +26,9 @@ internal sealed record Monster(short Id, HeroType Type, int Life);
 /// <summary>
 /// A headless battle: the stand-in assets, a scene "Battle" with a camera looking at the enemy's place, the pool
 /// manager and the party anchor, a small configuration store, a fresh player at a stage and wave, an empty effect
-/// store and a transport that records what the battle sends.
+/// store and a transport that records what the battle sends. A data folder given keeps the stored settings of an
+/// earlier run; without one the run has a fresh folder of its own. The player has finished the tutorial unless a step
+/// is given (none keeps what the folder holds), so that the battle alone sends what the tests count.
 /// </summary>
 internal sealed class BattleWorld : IDisposable
 {
@@ -40,10 +43,16 @@ internal sealed class BattleWorld : IDisposable
     ];
 
     public BattleWorld(short stage = 1, byte wave = 1, int wavesPerStage = 6, int stagesPerEnvironment = 7, double bossSeconds = 15,
-        Action<RulesStore>? configure = null, Action<SceneObject>? buildScene = null, int screenWidth = 720, int screenHeight = 1280)
+        Action<RulesStore>? configure = null, Action<SceneObject>? buildScene = null, int screenWidth = 720, int screenHeight = 1280, string? dataFolder = null,
+        TutorialStepsType? tutorialStep = TutorialStepsType.TutorialEnded)
     {
         WireState(Transport, stage, wave, wavesPerStage, stagesPerEnvironment, bossSeconds, configure);
-        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, PersistentDataPath = dataFolder });
+        if (tutorialStep is { } step)
+        {
+            TutorialManager.CurrentStep = step;
+        }
+
         StandInAssets.Register(Host.Runtime.Resources);
         Brisklund.VisualEffects.GameEffectTemplates.Register(Host.Runtime.Resources);
         Host.Scenes.Register(SceneName, _ => Anchor = BuildScene(buildScene));
