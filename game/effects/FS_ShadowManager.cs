@@ -26,12 +26,14 @@ public sealed class FS_ShadowManager : Component
         get
         {
             var holder = _manager.Value;
-            if (!Exists(holder.Manager))
+            // Looked for once a frame at most: shadows kept through a scene without a manager ask every frame.
+            if (!Exists(holder.Manager) && holder.SearchedFrame != Clock.FrameCount)
             {
+                holder.SearchedFrame = Clock.FrameCount;
                 holder.Manager = SceneQuery.FindFirst<FS_ShadowManager>();
             }
 
-            return holder.Manager;
+            return Exists(holder.Manager) ? holder.Manager : null;
         }
     }
 
@@ -208,5 +210,6 @@ public sealed class FS_ShadowManager : Component
     private sealed class Holder
     {
         public FS_ShadowManager? Manager;
+        public int SearchedFrame = -1;
     }
 }
