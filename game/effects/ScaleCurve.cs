@@ -1,0 +1,18 @@
+using Brisklund.Engine.Animation;
+using Brisklund.Engine.Mathematics;
+
+namespace Brisklund.VisualEffects.VfxCode;
+
+/// <summary>Scales its object along the chosen axes by the curve's value; the other axes stay at 1.</summary>
+public sealed class ScaleCurve : BaseCurve
+{
+    public Axis Axis { get; set; } = Axis.Y;
+
+    public override void RefreshTime(float progress)
+    {
+        var c = Curve.Evaluate(progress);
+        Transform.LocalScale = new Vector3(Has(Axis.X) ? c : 1f, Has(Axis.Y) ? c : 1f, Has(Axis.Z) ? c : 1f);
+    }
+
+    private bool Has(Axis axis) => (Axis & axis) != 0;
+}
