@@ -1,4 +1,3 @@
-using Brisklund.Engine.Animation;
 using Brisklund.Engine.Mathematics;
 
 namespace Brisklund.VisualEffects.VfxCode;
@@ -11,8 +10,6 @@ public sealed class ScaleCurve : BaseCurve
     public override void RefreshTime(float progress)
     {
         var c = Curve.Evaluate(progress);
-        Transform.LocalScale = new Vector3(Has(Axis.X) ? c : 1f, Has(Axis.Y) ? c : 1f, Has(Axis.Z) ? c : 1f);
+        Transform.LocalScale = new Vector3(Axis.Have(Axis.X) ? c : 1f, Axis.Have(Axis.Y) ? c : 1f, Axis.Have(Axis.Z) ? c : 1f);
     }
-
-    private bool Has(Axis axis) => (Axis & axis) != 0;
 }

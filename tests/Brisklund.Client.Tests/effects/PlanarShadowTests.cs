@@ -205,6 +205,23 @@ public sealed class PlanarShadowTests
         Assert.Empty(SceneQuery.FindAll<FS_ShadowManagerMesh>());
     }
 
+    [Fact]
+    public void A_unit_kept_across_a_scene_without_a_manager_keeps_its_shadow_and_casts_again_under_the_next_scenes()
+    {
+        using var host = ShadowHost();
+        var shadow = Unit(Vector3.Zero);
+        shadow.SceneObject.KeepAcrossLoads();
+
+        host.StepFrames(3);
+        Assert.True(Component.Exists(shadow));
+
+        var manager = Manager(sun: true);
+        host.Step();
+
+        Assert.NotNull(shadow.ShadowCaster);
+        Assert.Equal(1, Batch(manager)!.NumShadows);
+    }
+
     private static HeadlessHost ShadowHost()
     {
         var host = new HeadlessHost();
