@@ -222,6 +222,30 @@ public sealed class PlanarShadowTests
         Assert.Equal(1, Batch(manager)!.NumShadows);
     }
 
+    [Fact]
+    public void A_static_shadow_is_worked_out_once_when_made_and_its_batch_built_once()
+    {
+        using var host = ShadowHost();
+        var manager = Manager(sun: true);
+        var holder = new SceneObject("Rock");
+        holder.SetActive(false);
+        var shadow = holder.AddComponent<FS_ShadowSimple>();
+        shadow.IsStatic = true;
+        holder.SetActive(true);
+
+        host.Step();
+        var batch = Assert.Single(manager.ShadowMeshesStatic.Values);
+        Assert.Empty(manager.ShadowMeshes);
+        Assert.Equal("ShadowMeshStatic_" + shadow.ShadowMaterial!.Name, batch.Name);
+        var corners = batch.Mesh!.Vertices.ToArray();
+        Assert.Equal(4, corners.Length);
+
+        holder.Transform.Position = new Vector3(5f, 0f, 0f);
+        host.StepFrames(3);
+        Assert.Equal(corners, batch.Mesh!.Vertices.ToArray());
+        Assert.Equal(1, batch.NumShadows);
+    }
+
     private static HeadlessHost ShadowHost()
     {
         var host = new HeadlessHost();
