@@ -140,6 +140,57 @@ foreach (var worldOff in new[] { false, true })
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
+// The shadows: the steady battle with the sun and two point lights over the party, each unit then casting three
+// shadows, and beside it the same battle with its shadows taken away, headless and in the window.
+var shadowCosts = new List<FrameCost>();
+foreach (var window in new[] { false, true })
+{
+    foreach (var lit in new[] { false, true })
+    {
+        void Shadows()
+        {
+            if (lit)
+            {
+                BattleLights.AddTwo();
+                return;
+            }
+
+            // Without the manager every shadow ends itself on its next frame, and its batches go with it.
+            Brisklund.Engine.Objects.EngineObject.Destroy(FS_ShadowManager.Manager!.SceneObject);
+        }
+
+        var scene = lit ? "sun and two point lights" : "no shadows";
+        if (window)
+        {
+            var log = new Brisklund.Engine.Logging.MemoryLogSink();
+            using var host = new WindowHost(new WindowHostOptions
+            {
+                Sound = false,
+                FitsScreen = false,
+                PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+                LogSink = log,
+            });
+            shadowCosts.Add(MeasureBattle("window", true, host.Runtime, () => host.Step(), () => { }, () => log, Shadows, scene: scene, panel: null));
+            ReportQuads("window", scene);
+            Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
+        }
+        else
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions
+            {
+                ScreenWidth = 540,
+                ScreenHeight = 960,
+                PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+            });
+            host.Bind();
+            ((HeadlessGraphicsDevice)host.Runtime.Rendering.Device).IsRecording = false;
+            shadowCosts.Add(MeasureBattle("headless", true, host.Runtime, () => host.Step(), () => { }, () => host.Log, Shadows, scene: scene, panel: null));
+            ReportQuads("headless", scene);
+            Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
+        }
+    }
+}
+
 Print($"Showcase scene, 540x960, {frames} frames after {WarmUp} unmeasured ones", costs);
 Console.WriteLine();
 Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", battleCosts);
@@ -159,8 +210,10 @@ static void SwitchWorldOff(Action step, Func<bool> worldIsOff)
     }
 }
 
+Print($"Battle scene {LocalBattle.Scene} with shadows, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", shadowCosts);
+
 FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
-    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null)
+    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null, string? panel = "shop panel open")
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
@@ -191,7 +244,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
     }
 
     var reportsBefore = transport.Sent.Count;
-    var label = (steady ? "steady" : "playing") + (openPanel is null ? string.Empty : ", shop panel open") + (sounds ? string.Empty : ", sounds off")
+    var label = (steady ? "steady" : "playing") + (openPanel is null || panel is null ? string.Empty : ", " + panel) + (sounds ? string.Empty : ", sounds off")
         + (scene is null ? string.Empty : ", " + scene);
     var cost = FrameCost.Measure(host, label, WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
@@ -208,6 +261,13 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
 
     Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {WarmUp + battleFrames} frames");
     return cost;
+}
+
+// What the measured frames drew, read before the run ends.
+static void ReportQuads(string host, string scene)
+{
+    var quads = FS_ShadowManager.Manager?.ShadowMeshes.Values.Sum(b => b.NumShadows) ?? 0;
+    Console.WriteLine($"Battle, {host}, {scene}: {quads} shadow quads a frame");
 }
 
 static void Print(string title, IEnumerable<FrameCost> costs)

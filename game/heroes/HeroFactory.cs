@@ -29,6 +29,8 @@ public static class HeroFactory
         logic.Transform.SetParent(parent, worldPositionStays: false);
         var body = LoadBody(logic.Transform, info, null);
         body?.AddComponent<UnitVisual>().InitByHeroVisual(info.Visual);
+        // The stand-in bodies are built by the assets, which know no game components, so their shadow is added here.
+        body?.AddComponent<FS_ShadowSimple>();
         var hero = logic.AddComponent<HeroCombatController>();
         var stats = info.Stats is { } row ? Stats.GetStatsByLevel(row, row, info.Level, info.Rank) : new Stats(0f, 0f, 0f, 0f, 0f);
         hero.SetReferences(info, stats);
@@ -52,6 +54,7 @@ public static class HeroFactory
         if (body is not null)
         {
             body.AddComponent<UnitVisual>().InitByHeroVisual(info.Visual);
+            body.AddComponent<FS_ShadowSimple>();
             enemy.Anim = body.AddComponent<EnemyAnimationController>();
             enemy.Broken = body.GetComponentInChildren<BrokenControll>(includeInactive: true);
             enemy.DissolveRend.AddRange(body.GetComponentsInChildren<Renderer>(includeInactive: true)

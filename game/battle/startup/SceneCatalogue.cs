@@ -16,7 +16,7 @@ namespace Brisklund.Battle.Scenes;
 
 /// <summary>
 /// The game's scenes as the engine builds them: "Init" with the start-up component and the main canvas; "Loading", an empty view between two scenes; and the battle scenes, one look each around the same
-/// battle: a camera on the enemy's place with the scene's references, a sun, the pools, the party anchor with the
+/// battle: a camera on the enemy's place with the scene's references, a sun with the units' shadows, the pools, the party anchor with the
 /// battle scene's component, and the tap attack.
 /// </summary>
 public static class SceneCatalogue
@@ -77,6 +77,7 @@ public static class SceneCatalogue
         sun.Type = LightType.Directional;
         sun.Intensity = 0.9f;
         sun.Transform.Rotation = Quaternion.Euler(45f, 30f, 0f);
+        AddShadows(sun);
         new SceneObject("Pools").AddComponent<GOPoolingManager>();
         // The anchor is kept across a move to the next environment with the party under it; the battle scene's
         // component stands apart, so it goes with its own scene. It stands on the enemy's place, so the party's circle
@@ -91,6 +92,29 @@ public static class SceneCatalogue
         lightProbes.AddComponent<LightprobeAnchorUtil>();
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
+    }
+
+    /// <summary>
+    /// The units' planar shadows: the sun as the directional light, the ground at height 0 as the receiver, and every
+    /// point light the scene has by then.
+    /// </summary>
+    public static FS_ShadowManager AddShadows(Light sun)
+    {
+        ArgumentNullException.ThrowIfNull(sun);
+        var shadows = new SceneObject("Shadows").AddComponent<FS_ShadowManager>();
+        shadows.DirectionalLight = sun.Transform;
+        var ground = new SceneObject("Shadow ground");
+        ground.Transform.Rotation = Quaternion.FromToRotation(Vector3.Forward, Vector3.Up);
+        shadows.LightReceiverPlanes_Z_Normal.Add(ground.Transform);
+        foreach (var light in SceneQuery.FindAll<Light>())
+        {
+            if (light.Type == LightType.Point && ReferenceEquals(light.SceneObject.Scene, sun.SceneObject.Scene))
+            {
+                shadows.LightSources.Add(light.Transform);
+            }
+        }
+
+        return shadows;
     }
 
     private static Camera MakeCamera(Color background)

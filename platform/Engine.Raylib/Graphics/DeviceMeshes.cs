@@ -107,7 +107,8 @@ internal sealed class DeviceMeshes(LogConsole log) : IDisposable
     {
         var count = source.VertexCount;
         var triangles = source.Triangles;
-        var normals = source.Normals.Length == count ? source.Normals.ToArray() : SmoothNormals(source.Vertices, triangles);
+        // The mesh's own normals are read in place, so a mesh sent again every frame (the shadows' batches) costs no copy.
+        var normals = source.Normals.Length == count ? source.Normals : SmoothNormals(source.Vertices, triangles);
         var mesh = new Raylib_cs.Mesh
         {
             VertexCount = count,

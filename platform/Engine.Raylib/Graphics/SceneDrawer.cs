@@ -135,11 +135,23 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             Rlgl.SetBlendMode(MaterialBinder.IsAdditive(material) ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            // Shadow quads lie on one plane and overlap: written to the depth buffer they would fight in stripes, so
+            // they are tested against it only and blend over each other.
+            var onPlane = material.Shader.Name == BuiltInShaders.PlanarShadow;
+            if (onPlane)
+            {
+                Rlgl.DisableDepthMask();
+            }
+
             _material.Shader = program.Shader;
             _material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = main, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             _material.Maps[0].Color = Raylib_cs.Color.White;
             RL.DrawMesh(device, _material, model);
             RL.EndShaderMode();
+            if (onPlane)
+            {
+                Rlgl.EnableDepthMask();
+            }
         }
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);

@@ -151,7 +151,11 @@ internal static class ShaderSources
             """,
         [BuiltInShaders.PlanarShadow] = """
             uniform vec4 _Color;
-            void main() { finalColor = vec4(_Color.rgb, _Color.a * texture(texture0, fragTexCoord).a * fragColor.a); }
+            void main()
+            {
+                vec4 t = texture(texture0, fragTexCoord);
+                finalColor = vec4(t.rgb * _Color.rgb, t.a * _Color.a * fragColor.a);
+            }
             """,
         [BuiltInShaders.DistortionMobile] = """
             uniform sampler2D _NormalTex;

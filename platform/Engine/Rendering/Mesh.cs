@@ -7,6 +7,8 @@ namespace Brisklund.Engine.Rendering;
 /// Geometry built by the program: vertices with optional normals, colours and texture coordinates, and triangles
 /// as index triples. Each attribute has one entry per vertex; setting vertices of another count drops the attributes
 /// and triangles that no longer fit. <see cref="Version"/> counts the changes, so a backend knows when to upload.
+/// Values of the same count as before are copied into the arrays the mesh holds, so geometry rebuilt every frame at
+/// a steady size allocates nothing.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -48,15 +50,15 @@ public sealed class Mesh : EngineObject
             _triangles = [];
         }
 
-        _vertices = vertices.ToArray();
+        _vertices = Fill(_vertices, vertices);
         Version++;
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> normals) => _normals = PerVertex(normals, nameof(normals));
+    public void SetNormals(ReadOnlySpan<Vector3> normals) => _normals = PerVertex(_normals, normals, nameof(normals));
 
-    public void SetColors(ReadOnlySpan<Color> colors) => _colors = PerVertex(colors, nameof(colors));
+    public void SetColors(ReadOnlySpan<Color> colors) => _colors = PerVertex(_colors, colors, nameof(colors));
 
-    public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = PerVertex(uv, nameof(uv));
+    public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = PerVertex(_uv, uv, nameof(uv));
 
     public void SetTriangles(ReadOnlySpan<int> triangles)
     {
@@ -73,7 +75,7 @@ public sealed class Mesh : EngineObject
             }
         }
 
-        _triangles = triangles.ToArray();
+        _triangles = Fill(_triangles, triangles);
         Version++;
     }
 
@@ -106,7 +108,7 @@ public sealed class Mesh : EngineObject
         Bounds = bounds;
     }
 
-    private T[] PerVertex<T>(ReadOnlySpan<T> values, string parameter)
+    private T[] PerVertex<T>(T[] held, ReadOnlySpan<T> values, string parameter)
     {
         if (values.Length != 0 && values.Length != _vertices.Length)
         {
@@ -114,6 +116,18 @@ public sealed class Mesh : EngineObject
         }
 
         Version++;
-        return values.ToArray();
+        return Fill(held, values);
+    }
+
+    // The held array when it has the length (the values may be its own), else a new copy.
+    private static T[] Fill<T>(T[] held, ReadOnlySpan<T> values)
+    {
+        if (held.Length != values.Length)
+        {
+            return values.ToArray();
+        }
+
+        values.CopyTo(held);
+        return held;
     }
 }

@@ -1,0 +1,6 @@
+namespace Brisklund.VisualEffects.VfxCode;
+
+/// <summary>Marks the components that animate their own object without a caller.</summary>
+public interface IAnimateComponent
+{
+}
