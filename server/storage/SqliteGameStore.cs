@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Brisklund.Server.Storage;
@@ -44,6 +45,9 @@ public sealed class SqliteGameStore : SqlGameStore
         ],
     ];
 
+    /// <summary>The database handles whose connection settings are made, for as long as each lives.</summary>
+    private static readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> SetUp = new();
+
     private readonly string _connectionString;
     private readonly Lazy<SqliteWriter> _writer;
 
@@ -75,9 +79,18 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
-        command.ExecuteNonQuery();
+        // The settings are the connection's own and a pooled connection keeps them, so each is set up once rather than
+        // at every open, which every request makes.
+        if (connection.Handle is not { } handle || !SetUp.TryGetValue(handle, out _))
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
+            command.ExecuteNonQuery();
+            if (connection.Handle is { } opened)
+            {
+                SetUp.AddOrUpdate(opened, SetUp);
+            }
+        }
         return connection;
     }
 
