@@ -9,10 +9,10 @@ namespace Brisklund.Server.Storage;
 /// The one writer of an SQLite file in this process. SQLite has one write lock for the whole file, and writers that
 /// contend for it wait in the driver's busy retry, which sleeps in steps of 150 ms; so every write of the process
 /// queues here instead, and one thread commits what has queued meanwhile together in one transaction (a group
-/// commit), on one connection that keeps its statements prepared. Each write runs in a savepoint of its own: one that
-/// throws, or whose result says it is not to be kept, is rolled back to its savepoint and leaves the others of its
-/// batch to commit. A write is answered only once its batch's commit has returned, so an answered write is in the
-/// write-ahead log and survives the process being killed.
+/// commit), on one connection that keeps its statements prepared. A write that throws, or whose result says it is not
+/// to be kept, leaves the others of its batch to commit: the batch is then made again with each write in a savepoint
+/// of its own, and that write is rolled back to its savepoint. A write is answered only once its batch's commit has
+/// returned, so an answered write is in the write-ahead log and survives the process being killed.
 /// </summary>
 internal sealed class SqliteWriter : IDisposable
 {
@@ -119,6 +119,9 @@ internal sealed class SqliteWriter : IDisposable
             }
         }
 
+        // Writes fail seldom (a purchase granted elsewhere, a request id taken), so a batch first runs without a
+        // savepoint for each write, which costs two statements a write, and only a batch where one failed runs again with them.
+        var guarded = false;
         while (live.Count > 0)
         {
             SqliteTransaction? transaction = null;
@@ -131,15 +134,27 @@ internal sealed class SqliteWriter : IDisposable
                 // process's transaction at most.
                 transaction = _connection.BeginTransaction(deferred: false);
                 sql.Transaction = transaction;
-                foreach (var pending in live)
+                if (!guarded && !RunAll(live, sql))
                 {
-                    sql.Execute("SAVEPOINT operation");
-                    if (!pending.Run(sql))
-                    {
-                        sql.Execute("ROLLBACK TO operation");
-                    }
+                    // A write of the batch failed or is not to be kept, with the others' writes before it in the same
+                    // transaction: the batch is made again, each write in a savepoint of its own this time.
+                    transaction.Rollback();
+                    guarded = true;
+                    continue;
+                }
 
-                    sql.Execute("RELEASE operation");
+                if (guarded)
+                {
+                    foreach (var pending in live)
+                    {
+                        sql.Execute("SAVEPOINT operation");
+                        if (!pending.Run(sql))
+                        {
+                            sql.Execute("ROLLBACK TO operation");
+                        }
+
+                        sql.Execute("RELEASE operation");
+                    }
                 }
                 // The last moment to give up, for each write of the batch: one whose client has gone meanwhile, or which
                 // ran past its time, leaves the batch, and the batch is made again without it.
@@ -184,6 +199,19 @@ internal sealed class SqliteWriter : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>Runs every write of the batch one after another; false at the first that failed or is not to be kept.</summary>
+    private static bool RunAll(List<Pending> live, SqlGameStore.Statements sql)
+    {
+        foreach (var pending in live)
+        {
+            if (!pending.Run(sql))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Close()
