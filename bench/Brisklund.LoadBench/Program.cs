@@ -1,135 +1,149 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brisklund.Server.Hosting;
+using System.Net;
+using Brisklund.LoadBench;
+using Brisklund.Server.Configuration;
 using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
+using Common.Base.Types.Enums;
+using Common.Storage.Grids;
 
-// The server's load run, loopback only and bounded in count and time: 50 clients side by side, each signing in,
-// running the start-up sync and 1,000 reads. Without options it runs one server in this process over a fresh
-// SQLite file; with "--postgres CONNECTION" it starts two server processes over that database and spreads the
-// clients over both. "--configuration FILE" serves another data set.
-string? configuration = null;
-string? postgres = null;
-for (var i = 0; i + 1 < args.Length; i += 2)
+// The server's load run: separately started server processes on loopback, and wire clients in this process over many
+// accounts, each connection sending one request after another, the framework's floor (a 404 of the same server), a
+// read and three writes, at several connection counts; bounded in count and time. See bench/README.md.
+var options = LoadOptions.Parse(args);
+if (options is null)
 {
-    switch (args[i])
-    {
-        case "--configuration":
-            configuration = args[i + 1];
-            break;
-        case "--postgres":
-            postgres = args[i + 1];
-            break;
-        default:
-            Console.Error.WriteLine($"Unknown option '{args[i]}'.");
-            return 2;
-    }
+    Console.Error.WriteLine(LoadOptions.Usage);
+    return 2;
 }
-configuration ??= Path.Combine(AppContext.BaseDirectory, "Storage", "Beta.bytes");
-const int Clients = 50;
-const int ReadsPerClient = 1_000;
-var deadline = TimeSpan.FromMinutes(5);
+
+// The game's codecs and its data set, for the wire client's records and to name a wave monster, which the server
+// takes as a kill on every wave.
+Common.Logic.ByteParser.CustomLibrary.Init();
+Quenlor.Protocol.Serializer.Init(new Common.Logic.Utils.BinaryProtocolSerializer());
+var rules = GameConfiguration.Load(options.Configuration);
+rules.Install();
+rules.Enter();
+var monster = EnvironmentConfigGSI.Instance.Get(1).MonsterWeight[0].MonsterId;
 
 var dataFolder = Directory.CreateTempSubdirectory("brisklund-load-").FullName;
-GameServer? embedded = null;
 var processes = new List<Process>();
-// The bench measures what a server carries, not its rate limits, which one address signing in fifty clients at once
-// would meet at once.
-var benchRates = new RateLimits { NewAccountsPerMinute = RaisedRates.Limit, SignInsPerMinute = RaisedRates.Limit, OperationsPerSecond = RaisedRates.Limit };
 var addresses = new List<Uri>();
-if (postgres is null)
+using var control = new HttpClient { Timeout = TimeSpan.FromMinutes(1) };
+try
 {
-    var settings = new ServerSettings { DataFolder = dataFolder, ConfigurationFile = configuration, Urls = ["http://127.0.0.1:0"], Rates = benchRates };
-    embedded = GameServer.Create(settings, logging: _ => { });
-    await embedded.StartAsync();
-    addresses.Add(new Uri(embedded.Addresses.First() + "/"));
-}
-else
-{
-    var server = Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll");
-    for (var i = 0; i < 2; i++)
+    for (var i = 0; i < options.Processes; i++)
     {
-        var (process, address) = await ServerProcess.StartAsync(server,
-            ["--data", dataFolder, "--configuration", configuration, "--urls", "http://127.0.0.1:0", "--postgres", postgres, .. RaisedRates.Arguments], quiet: true);
+        // The shipped log level, on the test clock, with a kill credit and a token lifetime that the clock's jumps below
+        // leave whole, and rate limits no bench meets: it measures what a server carries, not its limits.
+        List<string> arguments =
+        [
+            "--data", dataFolder, "--configuration", options.Configuration, "--urls", "http://127.0.0.1:0", "--test-clock",
+            "--kill-credit-seconds", LoadOptions.KillCredit.ToString(CultureInfo.InvariantCulture), "--token-hours", "1000000", .. RaisedRates.Arguments,
+        ];
+        if (options.Postgres is { } postgres)
+        {
+            arguments.AddRange(["--postgres", postgres]);
+        }
+
+        var (process, address) = await ServerProcess.StartAsync(options.Server, arguments);
         processes.Add(process);
         addresses.Add(address);
     }
-    // The wire clients of this process need the game's codecs, which an embedded server would have set up.
-    Common.Logic.ByteParser.CustomLibrary.Init();
-    Quenlor.Protocol.Serializer.Init(new Common.Logic.Utils.BinaryProtocolSerializer());
-}
 
-using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { Timeout = TimeSpan.FromSeconds(30) };
-using var cancel = new CancellationTokenSource(deadline);
-var latencies = new List<double>[Clients];
-var errors = 0;
-var total = Stopwatch.StartNew();
-try
-{
-    await Task.WhenAll(Enumerable.Range(0, Clients).Select(async index =>
+    var store = options.Postgres is null ? "SQLite" : "PostgreSQL";
+    var setup = $"{store}, {options.Processes} process{(options.Processes == 1 ? string.Empty : "es")}";
+    Console.WriteLine($"{setup}: signing in {options.Accounts} accounts; load average {LoadAverage()}");
+    var accounts = await SignInAsync(options.Accounts, addresses);
+    if (options.WrkFolder is { } wrkFolder)
     {
-        var own = latencies[index] = new List<double>(ReadsPerClient + 16);
-        var client = new WireClient(http, addresses[index % addresses.Count]);
-        async Task Timed<TRequest, TResponse>(TRequest request)
-            where TRequest : Quenlor.Protocol.Http.BaseHttpRequest
-            where TResponse : Quenlor.Protocol.Http.BaseHttpResponse
+        await AdvanceAsync(control, addresses);
+        WrkFiles.Write(wrkFolder, addresses, accounts, monster);
+        Console.WriteLine($"Wrote the requests for wrk to {wrkFolder}; serving until standard input ends.");
+        await Console.In.ReadToEndAsync();
+        return 0;
+    }
+
+    var failed = false;
+    Console.WriteLine();
+    Console.WriteLine("| setup | connections | request | requests/s | p50 ms | p99 ms | of the floor | refused | failed | load |");
+    Console.WriteLine("| --- | ---: | --- | ---: | ---: | ---: | ---: | ---: | ---: | --- |");
+    for (var run = 0; run < options.Runs; run++)
+    {
+        foreach (var connections in options.Connections)
         {
-            cancel.Token.ThrowIfCancellationRequested();
-            var started = Stopwatch.GetTimestamp();
-            var answer = await client.SendAsync<TRequest, TResponse>(request);
-            own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            if (answer.Status != System.Net.HttpStatusCode.OK || answer.ReturnCode != 0)
+            double? floor = null;
+            foreach (var kind in options.Kinds)
             {
-                Interlocked.Increment(ref errors);
+                if (kind == Kind.BossDie)
+                {
+                    // Each account banks the whole kill credit again, so that no kill of the run is refused for its pace.
+                    await AdvanceAsync(control, addresses);
+                }
+
+                var result = await Measure.RunAsync(kind, connections, accounts, monster, options.Warmup, options.Duration);
+                floor = kind == Kind.Floor ? result.PerSecond : floor;
+                failed |= result.Failed > 0;
+                var ratio = floor is { } f && kind != Kind.Floor ? (result.PerSecond / f).ToString("P0", CultureInfo.InvariantCulture) : string.Empty;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {setup} | {connections} | {kind} | {result.PerSecond:N0} | {result.P50:F2} | {result.P99:F2} | {ratio} | {result.Refused} | {result.Failed} | {LoadAverage()} |"));
             }
         }
-
-        await Timed<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(0));
-        var signIn = await client.AuthenticateAsync(Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
-        if (signIn.ReturnCode != 0)
-        {
-            Interlocked.Increment(ref errors);
-        }
-
-        await Timed<UserInfoRequest, UserInfoResponse>(new UserInfoRequest(Guid.NewGuid().ToString(), 32, 0, null));
-        await Timed<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest());
-        await Timed<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
-        await Timed<GameModeListRequest, GameModeListResponse>(new GameModeListRequest());
-        await Timed<PotionsRequest, PotionsResponse>(new PotionsRequest());
-        await Timed<GetArtifactsRequest, GetArtifactsResponse>(new GetArtifactsRequest());
-        await Timed<CheckOfflineEarningsRequest, CheckOfflineEarningsResponse>(new CheckOfflineEarningsRequest());
-        await Timed<QuestListRequest, QuestListResponse>(new QuestListRequest());
-        for (var i = 0; i < ReadsPerClient; i++)
-        {
-            switch (i % 4)
-            {
-                case 0: await Timed<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest()); break;
-                case 1: await Timed<UserHeroesRequest, UserHeroesResponse>(new UserHeroesRequest()); break;
-                case 2: await Timed<GameModeListRequest, GameModeListResponse>(new GameModeListRequest()); break;
-                default: await Timed<PotionsRequest, PotionsResponse>(new PotionsRequest()); break;
-            }
-        }
-    }));
+    }
+    return failed ? 1 : 0;
 }
 finally
 {
-    total.Stop();
-    if (embedded is not null)
-    {
-        await embedded.DisposeAsync();
-    }
-
     foreach (var process in processes)
     {
         process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();
     }
+
+    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     Directory.Delete(dataFolder, recursive: true);
 }
 
-var all = latencies.SelectMany(list => list).Order().ToArray();
-double Percentile(double p) => all[Math.Min(all.Length - 1, (int)Math.Ceiling(p * all.Length) - 1)];
-var store = postgres is null ? "1 process on SQLite" : "2 processes on PostgreSQL";
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{store}: {Clients} clients, {all.Length} requests in {total.Elapsed.TotalSeconds:F2} s: {all.Length / total.Elapsed.TotalSeconds:F0} requests/s, p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, {errors} errors"));
-return errors == 0 ? 0 : 1;
+// New accounts, each signed in once, spread over the processes; a few dozen sign in at a time.
+static async Task<IReadOnlyList<BenchAccount>> SignInAsync(int count, IReadOnlyList<Uri> addresses)
+{
+    using var http = new HttpClient();
+    using var turns = new SemaphoreSlim(32);
+    return await Task.WhenAll(Enumerable.Range(0, count).Select(async index =>
+    {
+        await turns.WaitAsync();
+        try
+        {
+            var address = addresses[index % addresses.Count];
+            var client = new WireClient(http, address);
+            var signIn = await client.AuthenticateAsync(Guid.NewGuid().ToString(), Convert.ToBase64String(Guid.NewGuid().ToByteArray()));
+            if (signIn.ReturnCode != 0 || client.Token is null)
+            {
+                throw new InvalidOperationException($"Sign-in {index} answered {signIn.Status}, {signIn.ReturnCode}.");
+            }
+
+            return new BenchAccount(address, client.Token);
+        }
+        finally
+        {
+            turns.Release();
+        }
+    }));
+}
+
+// Moves every process's test clock on by the kill credit, which each account then has whole to kill in.
+static async Task AdvanceAsync(HttpClient http, IReadOnlyList<Uri> addresses)
+{
+    foreach (var address in addresses)
+    {
+        var seconds = LoadOptions.KillCredit.ToString(CultureInfo.InvariantCulture);
+        using var answer = await http.PostAsync(new Uri(address, $"{Brisklund.Server.Hosting.GameServer.ClockPattern}?seconds={seconds}"), null);
+        if (answer.StatusCode != HttpStatusCode.OK && answer.StatusCode != HttpStatusCode.NoContent)
+        {
+            throw new InvalidOperationException($"The test clock answered {answer.StatusCode}.");
+        }
+    }
+}
+
+static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(1)) : "?";

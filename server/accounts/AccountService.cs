@@ -44,8 +44,12 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
         if (login is null)
         {
             configuration.Enter();
-            var created = store.CreateAccount(loginId!, secretHash, clock.GetUtcNow(),
-                id => Serializer.Serialize(NewAccount.Create(id, clock.GetUtcNow())));
+            // The new state may be built on the thread the store writes on, which enters the data set for itself.
+            var created = store.CreateAccount(loginId!, secretHash, clock.GetUtcNow(), id =>
+            {
+                configuration.Enter();
+                return Serializer.Serialize(NewAccount.Create(id, clock.GetUtcNow()));
+            });
             if (created is null)
             {
                 return Authenticate(loginId, secret);

@@ -36,7 +36,7 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
         await gate.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
-            return Run(accountId, counts, operation, recording, cancel);
+            return await RunAttemptsAsync(accountId, counts, operation, recording, cancel).ConfigureAwait(false);
         }
         finally
         {
@@ -44,7 +44,8 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
         }
     }
 
-    private AccountOutcome<T> Run<T>(long accountId, bool counts, Func<AccountSession, T> operation, AnswerRecording<T>? recording, CancellationToken cancel)
+    private async Task<AccountOutcome<T>> RunAttemptsAsync<T>(long accountId, bool counts, Func<AccountSession, T> operation, AnswerRecording<T>? recording,
+        CancellationToken cancel)
     {
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
@@ -52,8 +53,15 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
             // A change that met another writer takes the account's lock, so it cannot meet one again.
             var exclusive = attempt > 0 || (counts && store.LocksSingleAccounts);
             AccountOutcome<T>? outcome = null;
-            if (store.ChangeAccount(accountId, exclusive, (stored, reads) => Change(stored, reads, counts, operation, recording, out outcome), cancel))
+            if (await store.ChangeAccountAsync(accountId, exclusive, (stored, reads) =>
+                {
+                    var update = Change(stored, reads, counts, operation, recording, out var made);
+                    outcome = made;
+                    return update;
+                }, cancel).ConfigureAwait(false))
             {
+                // The store may answer on another thread than the one the change ran on; what follows reads the data set too.
+                configuration.Enter();
                 return outcome!;
             }
         }

@@ -114,6 +114,12 @@ public interface IGameStore : IDisposable
     bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default);
 
     /// <summary>
+    /// <see cref="ChangeAccount"/>, for a caller that waits for the commit without holding a thread: a store whose
+    /// writes queue for one writer answers once the writer has committed, or left out, this change.
+    /// </summary>
+    Task<bool> ChangeAccountAsync(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default);
+
+    /// <summary>
     /// Stores the new state, with the feedback and the purchase grants beside it, when the account is still at
     /// <paramref name="revision"/>; answers whether it was. A transaction id can be granted once only.
     /// </summary>

@@ -55,35 +55,33 @@ public abstract class SqlGameStore : IGameStore
     public LoginRecord? FindLogin(string loginId)
     {
         using var connection = OpenConnection();
-        using var command = Command(connection, null, "SELECT account_id, secret_hash FROM logins WHERE login_id = @login", ("login", loginId));
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new LoginRecord(reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+        return new Statements(connection).Read("SELECT account_id, secret_hash FROM logins WHERE login_id = @login",
+            static reader => reader.Read() ? new LoginRecord(reader.GetInt64(0), (byte[])reader.GetValue(1)) : null, ("login", loginId));
     }
 
     public long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState)
     {
         ArgumentNullException.ThrowIfNull(initialState);
-        using var connection = OpenConnection();
-        using var transaction = connection.BeginTransaction();
-        if (Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
+        return Transact(sql =>
         {
-            return null;
-        }
+            if (sql.Scalar("SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
+            {
+                return (long?)null;
+            }
 
-        var accountId = Convert.ToInt64(Scalar(connection, transaction, "INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
-        // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
-        // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
-        if (Execute(connection, transaction,
-                "INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
-                ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
-        {
-            return null;
-        }
+            var accountId = Convert.ToInt64(sql.Scalar("INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
+            // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
+            // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
+            if (sql.Execute("INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
+                    ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
+            {
+                return null;
+            }
 
-        Execute(connection, transaction, "INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
-            ("account", accountId), ("state", initialState(accountId)));
-        transaction.Commit();
-        return accountId;
+            sql.Execute("INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
+                ("account", accountId), ("state", initialState(accountId)));
+            return accountId;
+        }, static created => created is not null);
     }
 
     /// <summary>The most expired sessions one sign-in purges, so that a sign-in's cost stays bounded.</summary>
@@ -92,22 +90,22 @@ public abstract class SqlGameStore : IGameStore
     public void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now, int keep)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
-        using var connection = OpenConnection();
-        using var transaction = connection.BeginTransaction();
         var at = now.ToUnixTimeMilliseconds();
-        // Sessions are ordered by a number each account counts up rather than by a time, which two sign-ins can share.
-        Execute(connection, transaction,
-            "INSERT INTO sessions (token_hash, account_id, expires_at, issue_number) "
-            + "VALUES (@hash, @account, @expires, (SELECT COALESCE(MAX(issue_number), 0) + 1 FROM sessions WHERE account_id = @account))",
-            ("hash", tokenHash), ("account", accountId), ("expires", expiresAt.ToUnixTimeMilliseconds()));
-        Execute(connection, transaction,
-            "DELETE FROM sessions WHERE account_id = @account AND token_hash <> @hash AND token_hash NOT IN "
-            + "(SELECT token_hash FROM sessions WHERE account_id = @account AND token_hash <> @hash ORDER BY issue_number DESC LIMIT @others)",
-            ("account", accountId), ("hash", tokenHash), ("others", keep - 1));
-        Execute(connection, transaction,
-            "DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE expires_at <= @now LIMIT @batch)",
-            ("now", at), ("batch", PurgeBatch));
-        transaction.Commit();
+        Transact(sql =>
+        {
+            // Sessions are ordered by a number each account counts up rather than by a time, which two sign-ins can share.
+            sql.Execute(
+                "INSERT INTO sessions (token_hash, account_id, expires_at, issue_number) "
+                + "VALUES (@hash, @account, @expires, (SELECT COALESCE(MAX(issue_number), 0) + 1 FROM sessions WHERE account_id = @account))",
+                ("hash", tokenHash), ("account", accountId), ("expires", expiresAt.ToUnixTimeMilliseconds()));
+            sql.Execute(
+                "DELETE FROM sessions WHERE account_id = @account AND token_hash <> @hash AND token_hash NOT IN "
+                + "(SELECT token_hash FROM sessions WHERE account_id = @account AND token_hash <> @hash ORDER BY issue_number DESC LIMIT @others)",
+                ("account", accountId), ("hash", tokenHash), ("others", keep - 1));
+            sql.Execute("DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE expires_at <= @now LIMIT @batch)",
+                ("now", at), ("batch", PurgeBatch));
+            return true;
+        }, static _ => true);
     }
 
     public long? FindSession(byte[] tokenHash, DateTimeOffset now)
@@ -121,18 +119,19 @@ public abstract class SqlGameStore : IGameStore
     public StoredAccount? LoadAccount(long accountId)
     {
         using var connection = OpenConnection();
-        return ReadAccount(connection, null, accountId);
+        return ReadAccount(new Statements(connection), accountId);
     }
 
-    public bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default)
+    public virtual bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(change);
         using var connection = OpenConnection();
         // An exclusive change reads in the transaction that writes, under the account's lock; any other reads outside
         // a transaction, so that a read holds no lock, and its write checks that the revision is still the one it read.
         using var locked = exclusive ? BeginLocked(connection) : null;
-        var stored = ReadAccount(connection, locked, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
-        var update = change(stored, new Reads(connection, locked, accountId));
+        var sql = new Statements(connection) { Transaction = locked };
+        var stored = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
+        var update = change(stored, new Reads(sql, accountId));
         if (update is null)
         {
             return true;
@@ -140,7 +139,8 @@ public abstract class SqlGameStore : IGameStore
 
         using var unlocked = locked is null ? connection.BeginTransaction() : null;
         var transaction = locked ?? unlocked!;
-        if (!Write(connection, transaction, accountId, stored.Revision, update.State, update.Writes))
+        sql.Transaction = transaction;
+        if (!Write(sql, accountId, stored.Revision, update.State, update.Writes))
         {
             return false;
         }
@@ -150,17 +150,29 @@ public abstract class SqlGameStore : IGameStore
         return true;
     }
 
-    public bool SaveAccount(long accountId, long revision, byte[] state, AccountWrites? writes = null)
+    public virtual Task<bool> ChangeAccountAsync(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default) =>
+        Task.FromResult(ChangeAccount(accountId, exclusive, change, cancel));
+
+    public bool SaveAccount(long accountId, long revision, byte[] state, AccountWrites? writes = null) =>
+        Transact(sql => Write(sql, accountId, revision, state, writes), static written => written);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction and commits it when <paramref name="commits"/> says so of its
+    /// result; otherwise nothing of it is written. Here on a connection of the pool of its own.
+    /// </summary>
+    protected virtual T Transact<T>(Func<Statements, T> work, Func<T, bool> commits)
     {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(commits);
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
-        if (!Write(connection, transaction, accountId, revision, state, writes))
+        var result = work(new Statements(connection) { Transaction = transaction });
+        if (commits(result))
         {
-            return false;
+            transaction.Commit();
         }
 
-        transaction.Commit();
-        return true;
+        return result;
     }
 
     /// <summary>A transaction that holds the lock an exclusive change reads under until it ends.</summary>
@@ -169,21 +181,21 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>What a read of an account's state adds to take the account's lock inside a transaction; nothing where the transaction holds it already.</summary>
     protected virtual string LockClause => string.Empty;
 
-    private StoredAccount? ReadAccount(DbConnection connection, DbTransaction? transaction, long accountId)
+    protected internal StoredAccount? ReadAccount(Statements sql, long accountId)
     {
-        using var command = Command(connection, transaction,
-            "SELECT revision, state FROM account_state WHERE account_id = @account" + (transaction is null ? string.Empty : LockClause), ("account", accountId));
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredAccount(accountId, reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+        ArgumentNullException.ThrowIfNull(sql);
+        return sql.Read("SELECT revision, state FROM account_state WHERE account_id = @account" + (sql.Transaction is null ? string.Empty : LockClause),
+            reader => reader.Read() ? new StoredAccount(accountId, reader.GetInt64(0), (byte[])reader.GetValue(1)) : null, ("account", accountId));
     }
 
     /// <summary>
     /// Writes the state and what goes beside it; false, with the transaction left to roll back, when the account is
     /// no longer at <paramref name="revision"/> or a transaction id was granted before.
     /// </summary>
-    private static bool Write(DbConnection connection, DbTransaction transaction, long accountId, long revision, byte[] state, AccountWrites? writes)
+    protected internal static bool Write(Statements sql, long accountId, long revision, byte[] state, AccountWrites? writes)
     {
-        var rows = Execute(connection, transaction,
+        ArgumentNullException.ThrowIfNull(sql);
+        var rows = sql.Execute(
             "UPDATE account_state SET state = @state, revision = revision + 1 WHERE account_id = @account AND revision = @revision",
             ("state", state), ("account", accountId), ("revision", revision));
         if (rows != 1)
@@ -193,7 +205,7 @@ public abstract class SqlGameStore : IGameStore
 
         foreach (var entry in writes?.Feedback ?? [])
         {
-            Execute(connection, transaction,
+            sql.Execute(
                 "INSERT INTO feedback (account_id, created_at, message, user_name, email, log) VALUES (@account, @at, @message, @name, @email, @log)",
                 ("account", accountId), ("at", entry.At.ToUnixTimeMilliseconds()), ("message", (object?)entry.Message ?? DBNull.Value),
                 ("name", (object?)entry.UserName ?? DBNull.Value), ("email", (object?)entry.Email ?? DBNull.Value), ("log", entry.Log));
@@ -202,7 +214,7 @@ public abstract class SqlGameStore : IGameStore
         // written, and the operation, made again, finds the grant and answers as a purchase does.
         foreach (var grant in writes?.Grants ?? [])
         {
-            if (Execute(connection, transaction, "INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account) ON CONFLICT (transaction_id) DO NOTHING",
+            if (sql.Execute("INSERT INTO grants (transaction_id, account_id) VALUES (@id, @account) ON CONFLICT (transaction_id) DO NOTHING",
                     ("id", grant), ("account", accountId)) != 1)
             {
                 return false;
@@ -213,7 +225,7 @@ public abstract class SqlGameStore : IGameStore
             // A copy of the same request that another process ran meanwhile kept its answer first; made again, this
             // one finds that answer.
             var written = revision + 1;
-            if (Execute(connection, transaction,
+            if (sql.Execute(
                     "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
                     + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO NOTHING",
                     ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
@@ -222,74 +234,110 @@ public abstract class SqlGameStore : IGameStore
                 return false;
             }
 
-            Execute(connection, transaction, "DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
+            sql.Execute("DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
                 ("account", accountId), ("oldest", written - RecordedAnswers.Window));
         }
         return true;
     }
 
     /// <summary>The reads of one change, on its connection and in its transaction, if it holds one.</summary>
-    private sealed class Reads(DbConnection connection, DbTransaction? transaction, long accountId) : IAccountReads
+    protected internal sealed class Reads(Statements sql, long accountId) : IAccountReads
     {
         public long? FindGrant(string transactionId)
         {
-            var account = Scalar(connection, transaction, "SELECT account_id FROM grants WHERE transaction_id = @id", ("id", transactionId));
+            var account = sql.Scalar("SELECT account_id FROM grants WHERE transaction_id = @id", ("id", transactionId));
             return account is null ? null : Convert.ToInt64(account);
         }
 
         public bool IsLoginOf(string loginId) =>
-            Scalar(connection, transaction, "SELECT account_id FROM logins WHERE login_id = @login AND account_id = @account",
-                ("login", loginId), ("account", accountId)) is not null;
+            sql.Scalar("SELECT account_id FROM logins WHERE login_id = @login AND account_id = @account", ("login", loginId), ("account", accountId)) is not null;
 
-        public FeedbackTotal FeedbackSince(DateTimeOffset since)
-        {
-            using var command = Command(connection, transaction,
-                "SELECT COUNT(*), COALESCE(SUM(length(log)), 0) FROM feedback WHERE account_id = @account AND created_at > @since",
+        public FeedbackTotal FeedbackSince(DateTimeOffset since) =>
+            sql.Read("SELECT COUNT(*), COALESCE(SUM(length(log)), 0) FROM feedback WHERE account_id = @account AND created_at > @since",
+                reader =>
+                {
+                    reader.Read();
+                    return new FeedbackTotal(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+                },
                 ("account", accountId), ("since", since.ToUnixTimeMilliseconds()));
-            using var reader = command.ExecuteReader();
-            reader.Read();
-            return new FeedbackTotal(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
-        }
 
-        public RecordedAnswer? FindAnswer(string requestId)
-        {
-            using var command = Command(connection, transaction,
-                "SELECT operation_code, counter, answer FROM request_answers WHERE account_id = @account AND request_id = @id",
+        public RecordedAnswer? FindAnswer(string requestId) =>
+            sql.Read("SELECT operation_code, counter, answer FROM request_answers WHERE account_id = @account AND request_id = @id",
+                reader => reader.Read()
+                    ? new RecordedAnswer(requestId, (byte)Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), (byte[])reader.GetValue(2))
+                    : null,
                 ("account", accountId), ("id", requestId));
-            using var reader = command.ExecuteReader();
-            return reader.Read()
-                ? new RecordedAnswer(requestId, (byte)Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), (byte[])reader.GetValue(2))
-                : null;
-        }
     }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 
-    protected static int Execute(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(connection, transaction, sql, parameters);
-        return command.ExecuteNonQuery();
-    }
+    protected static int Execute(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters) =>
+        new Statements(connection) { Transaction = transaction }.Execute(sql, parameters);
 
-    protected static object? Scalar(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(connection, transaction, sql, parameters);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
-    }
+    protected static object? Scalar(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters) =>
+        new Statements(connection) { Transaction = transaction }.Scalar(sql, parameters);
 
-    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    /// <summary>
+    /// Statements on one connection, in its transaction where it holds one. With a cache of prepared commands, a
+    /// connection that runs the same statements over and over, as a writer does, compiles each once.
+    /// </summary>
+    protected internal sealed class Statements(DbConnection connection, Dictionary<string, DbCommand>? prepared = null)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        foreach (var (name, value) in parameters)
+        public DbTransaction? Transaction { get; set; }
+
+        public int Execute(string sql, params (string Name, object Value)[] parameters) => Run(sql, parameters, static command => command.ExecuteNonQuery());
+
+        public object? Scalar(string sql, params (string Name, object Value)[] parameters) =>
+            Run(sql, parameters, static command =>
+            {
+                var value = command.ExecuteScalar();
+                return value is DBNull ? null : value;
+            });
+
+        public T Read<T>(string sql, Func<DbDataReader, T> read, params (string Name, object Value)[] parameters) =>
+            Run(sql, parameters, command =>
+            {
+                using var reader = command.ExecuteReader();
+                return read(reader);
+            });
+
+        private T Run<T>(string sql, (string Name, object Value)[] parameters, Func<DbCommand, T> run)
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = "@" + name;
-            parameter.Value = value;
-            command.Parameters.Add(parameter);
+            var cached = prepared is not null && prepared.TryGetValue(sql, out var kept) ? kept : null;
+            var command = cached ?? connection.CreateCommand();
+            try
+            {
+                // Set once: a command given its text again would drop the statements it prepared for it.
+                if (cached is null)
+                {
+                    command.CommandText = sql;
+                }
+
+                command.Transaction = Transaction;
+                command.Parameters.Clear();
+                foreach (var (name, value) in parameters)
+                {
+                    var parameter = command.CreateParameter();
+                    parameter.ParameterName = "@" + name;
+                    parameter.Value = value;
+                    command.Parameters.Add(parameter);
+                }
+                var result = run(command);
+                if (prepared is not null && cached is null)
+                {
+                    prepared[sql] = command;
+                    command = null;
+                }
+
+                return result;
+            }
+            finally
+            {
+                if (cached is null)
+                {
+                    command?.Dispose();
+                }
+            }
         }
-        return command;
     }
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Brisklund.Server.Storage;
@@ -9,7 +10,9 @@ namespace Brisklund.Server.Storage;
 /// process being killed at any point; the log is synced to the disk at each checkpoint rather than at each
 /// commit, so a crash of the whole machine or a power cut can lose the last commits before a checkpoint, never
 /// the file's consistency. The embedded server keeps one player's game on that player's own machine, where a
-/// sync to the disk at every commit cost the start-up more than the little it protects.
+/// sync to the disk at every commit cost the start-up more than the little it protects. The file has one write
+/// lock, so the process's writes do not contend for it: they queue for one writer (<see cref="SqliteWriter"/>), which
+/// commits the writes waiting together; reads run on connections of the pool beside it.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
@@ -42,7 +45,11 @@ public sealed class SqliteGameStore : SqlGameStore
         ],
     ];
 
+    /// <summary>The database handles whose connection settings are made, for as long as each lives.</summary>
+    private static readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> SetUp = new();
+
     private readonly string _connectionString;
+    private readonly Lazy<SqliteWriter> _writer;
 
     public SqliteGameStore(string dataFolder)
     {
@@ -62,6 +69,8 @@ public sealed class SqliteGameStore : SqlGameStore
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode = WAL";
         command.ExecuteNonQuery();
+        // Made by the first write, so that a store opened to read starts no thread.
+        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(OpenConnection, DatabaseWait));
     }
 
     protected override IReadOnlyList<string[]> Migrations => Steps;
@@ -70,9 +79,18 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
-        command.ExecuteNonQuery();
+        // The settings are the connection's own and a pooled connection keeps them, so each is set up once rather than
+        // at every open, which every request makes.
+        if (connection.Handle is not { } handle || !SetUp.TryGetValue(handle, out _))
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
+            command.ExecuteNonQuery();
+            if (connection.Handle is { } opened)
+            {
+                SetUp.AddOrUpdate(opened, SetUp);
+            }
+        }
         return connection;
     }
 
@@ -85,8 +103,57 @@ public sealed class SqliteGameStore : SqlGameStore
     // An immediate transaction holds the file's write lock from its start.
     protected override DbTransaction BeginLocked(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
+    public override bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default) =>
+        ChangeAccountAsync(accountId, exclusive, change, cancel).GetAwaiter().GetResult();
+
+    public override async Task<bool> ChangeAccountAsync(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change,
+        CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        cancel.ThrowIfCancellationRequested();
+        if (exclusive)
+        {
+            // Read, changed and written by the writer in its transaction, which holds the file's lock: no other process
+            // writes the account between the read and the commit. None: nothing to write; false: it moved on.
+            var written = await _writer.Value.RunAsync(sql =>
+            {
+                var stored = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
+                var update = change(stored, new Reads(sql, accountId));
+                return update is null ? (bool?)null : Write(sql, accountId, stored.Revision, update.State, update.Writes);
+            }, static written => written == true, cancel).ConfigureAwait(false);
+            return written != false;
+        }
+
+        // Read and changed on the caller's own connection, outside any transaction, so the writer's thread only writes;
+        // the write checks that the revision is still the one read.
+        StoredAccount read;
+        AccountUpdate? changed;
+        using (var connection = OpenConnection())
+        {
+            var sql = new Statements(connection);
+            read = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
+            changed = change(read, new Reads(sql, accountId));
+        }
+        if (changed is null)
+        {
+            return true;
+        }
+
+        return await _writer.Value.RunAsync(sql => Write(sql, accountId, read.Revision, changed.State, changed.Writes), static written => written, cancel)
+            .ConfigureAwait(false);
+    }
+
+    protected override T Transact<T>(Func<Statements, T> work, Func<T, bool> commits) =>
+        _writer.Value.RunAsync(work, commits, CancellationToken.None).GetAwaiter().GetResult();
+
     public override void Dispose()
     {
+        // What is queued is committed first; then the writer's connection closes with the others.
+        if (_writer.IsValueCreated)
+        {
+            _writer.Value.Dispose();
+        }
+
         // Closes the pooled connections of this file only, so that the file can be moved or deleted.
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
         base.Dispose();
