@@ -93,9 +93,16 @@ public sealed class PlayThroughTests
         // One death reported while the server is away.
         world.StopServer();
         var wave = user.Wave;
+        var failed = tapper.Failed;
         tapper.PlayUntil(() => AlertManager.Alert is not null, "No reconnect alert was shown.");
         var alert = AlertManager.Alert!;
         Assert.Equal(AlertManager.ReconnectCaption, alert.ButtonNames[0].Text);
+        // Reports sent in the frames before the alert came are failing too (with no server clock to move, frames come
+        // as fast as they can), and each joins the alert as its failure comes in, many frames later on a loaded
+        // machine; one that came in after "Recconect" would bring an alert of its own. So the alert is answered once
+        // it holds every request under way.
+        tapper.PlayUntil(() => tapper.Failed - failed == Tapper.UnderWay, "A request sent while the server was away never failed.", tapping: false);
+        Assert.Same(alert, AlertManager.Alert);
         Assert.Equal(wave, user.Wave);
 
         // The server comes back with its clock where the game's is, and the report is sent again.
@@ -103,7 +110,7 @@ public sealed class PlayThroughTests
         tapper.Resync();
         alert.ConfirmButton!.Press();
         tapper.PlayUntil(() => user.Wave > wave || user.Stage > 1, "The battle did not go on after Recconect.");
-        Assert.Null(AlertManager.Alert);
+        Assert.True(AlertManager.Alert is null, $"An alert is open after the battle went on: {Shown(AlertManager.Alert)}; errors: {string.Join(" | ", Errors(world))}");
 
         // Once the answers under way are in, one more kill is answered, and the client holds what the server stores.
         tapper.Settle();
@@ -115,6 +122,9 @@ public sealed class PlayThroughTests
         world.StepUntil(() => world.InBattle && UnitCollector.GetActiveMob() is not null, "The restarted game did not reach its battle.");
         Assert.Equal(played, State(AccountState.User));
     }
+
+    private static string Shown(AlertView? alert) =>
+        alert is null ? "none" : $"\"{alert.Header?.Text}\" \"{alert.Text}\" [{string.Join(", ", alert.ButtonNames.Select(b => b.Text))}]";
 
     private static (short Stage, byte Wave, double Gold, short TapLevel) State(UserInfo user) => (user.Stage, user.Wave, user.Gold, user.TapLevel);
 
@@ -133,6 +143,7 @@ public sealed class PlayThroughTests
 
         private readonly StartupWorld _world;
         private readonly HttpClient _http;
+        private readonly CountedAlert _alert;
         private float _pending;
         private double _advanced;
         private int _frame;
@@ -145,6 +156,8 @@ public sealed class PlayThroughTests
             world.Start();
             world.StepUntil(() => world.InBattle && UnitCollector.GetActiveMob() is not null, "The first battle did not start.");
             CustomNetwork.Operations.BossDieOp.OnProcessResponseSubscribe(CountKill);
+            _alert = new CountedAlert(WWWListener.ReconnectionAlert!);
+            WWWListener.ReconnectionAlert = _alert;
         }
 
         public int Upgrades { get; private set; }
@@ -152,7 +165,13 @@ public sealed class PlayThroughTests
         /// <summary>Kills whose report the server answered with the next wave.</summary>
         public int KillsAnswered { get; private set; }
 
-        public void Frame()
+        /// <summary>Requests that failed and went to the reconnect alert.</summary>
+        public int Failed => _alert.Shown;
+
+        /// <summary>Requests sent and not yet answered, given up or skipped, those the reconnect alert holds among them.</summary>
+        public static int UnderWay => WWWListener.Instance.InQueue + WWWListener.Instance.AsyncTasks;
+
+        public void Frame(bool tapping = true)
         {
             _world.Host.Step();
             _pending += HeadlessHost.DefaultStep;
@@ -162,7 +181,7 @@ public sealed class PlayThroughTests
                 _pending = 0f;
             }
 
-            if (_frame % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+            if (tapping && _frame % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
             {
                 _world.Host.Input.Tap(PlayerTapAttackTests.EnemyOnScreen());
             }
@@ -180,12 +199,12 @@ public sealed class PlayThroughTests
             }
         }
 
-        public void PlayUntil(Func<bool> condition, string what)
+        public void PlayUntil(Func<bool> condition, string what, bool tapping = true)
         {
             for (var frame = 0; !condition(); frame++)
             {
                 Assert.True(frame < MostFrames, what);
-                Frame();
+                Frame(tapping);
             }
         }
 
@@ -211,6 +230,12 @@ public sealed class PlayThroughTests
         public void Dispose()
         {
             CustomNetwork.Operations.BossDieOp.OnProcessResponseUnsubscribe(CountKill);
+            // A restart installs an alert of its own.
+            if (ReferenceEquals(WWWListener.ReconnectionAlert, _alert))
+            {
+                WWWListener.ReconnectionAlert = _alert.Inner;
+            }
+
             _http.Dispose();
         }
 
@@ -224,6 +249,20 @@ public sealed class PlayThroughTests
             if (record)
             {
                 _advanced += seconds;
+            }
+        }
+
+        /// <summary>The game's reconnect alert, counting the failures handed to it.</summary>
+        private sealed class CountedAlert(IReconnectionAlert inner) : IReconnectionAlert
+        {
+            public IReconnectionAlert Inner => inner;
+
+            public int Shown { get; private set; }
+
+            public void ShowReconnectionError(CustomErrorCode errorCode, Action onRecconect, Action onClose)
+            {
+                Shown++;
+                inner.ShowReconnectionError(errorCode, onRecconect, onClose);
             }
         }
     }

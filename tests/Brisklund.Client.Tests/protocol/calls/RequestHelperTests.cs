@@ -1,4 +1,6 @@
 using System.Collections;
+using Brisklund.Assets;
+using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Protocol.Transport;
 using Brisklund.Testing.Protocol;
 using Common.Base.Network;
@@ -24,6 +26,11 @@ public sealed class RequestHelperTests : IDisposable
     public RequestHelperTests()
     {
         CustomLibrary.Init();
+        // The built-in store, as the game holds it when answers come in: their stages and waves are checked against it.
+        // An earlier test may have left another one wired, or none.
+        StandInAssets.Register(_host.Runtime.Resources);
+        global::Quenlor.Storage.Storage.Init(new Common.Storage.StorageInstanceCache(),
+            new Common.Storage.BinaryStoragePersistence(new EngineStoragePlatform(), "Beta"), null);
         Serializer.Init(new BinaryProtocolSerializer());
         BaseHttpOperation.Configurations = new LoopbackConfigurations("http://127.0.0.1:1/");
         CustomNetwork.Transport = _transport;

@@ -7,7 +7,7 @@ namespace Brisklund.Client.Tests.Protocol.Transport;
 /// <summary>
 /// A loopback server of the test's own floods an answer of 200 MB, its length declared or sent in chunks with none:
 /// the client reads it as it comes, gives it up past its cap and fails the request as a damaged answer, without ever
-/// holding the flood in memory.
+/// holding the flood in memory, nor taking the rest of it off the wire.
 /// </summary>
 [Collection(TransportCollection.Name)]
 public sealed class AnswerSizeTests : IDisposable
@@ -56,6 +56,7 @@ public sealed class AnswerSizeTests : IDisposable
         Assert.Equal(["fail:" + (short)CustomErrorCode.ConnectionLost], _outcome);
         Assert.Empty(_fixture.Alert.Shown);
         Assert.True(allocated < 64L << 20, $"{allocated >> 20} MB allocated for an answer refused at {WebRequestHelper.MaxAnswerBytes >> 20} MB");
-        Assert.True(Interlocked.Read(ref written) < Flood, "The whole flood was read.");
+        // What went out on the wire, not what the answer wrote: writes to a connection the client has closed are dropped.
+        Assert.True(_fixture.Server.BytesSent < Flood, $"The whole flood was read: {_fixture.Server.BytesSent >> 20} MB sent.");
     }
 }

@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
+using System.IO.Pipelines;
+using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -20,6 +23,7 @@ internal sealed class LoopbackServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<SeenRequest> _seen = new();
+    private long _bytesSent;
 
     private LoopbackServer(WebApplication app) => _app = app;
 
@@ -34,13 +38,25 @@ internal sealed class LoopbackServer : IAsyncDisposable
 
     public IReadOnlyList<SeenRequest> Seen => [.. _seen];
 
+    /// <summary>
+    /// The bytes handed to the connections' sockets, heads and bodies of every answer. An answer's own count of what
+    /// it wrote says less: once a client hangs up, Kestrel drops the writes made to its connection without a fault
+    /// until it cancels the request's token, later, on the thread pool.
+    /// </summary>
+    public long BytesSent => Interlocked.Read(ref _bytesSent);
+
     public static LoopbackServer Start()
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel().UseUrls("http://127.0.0.1:0");
+        LoopbackServer? server = null;
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0, listen => listen.Use(next => connection =>
+        {
+            connection.Transport = new CountingPipe(connection.Transport, bytes => Interlocked.Add(ref server!._bytesSent, bytes));
+            return next(connection);
+        })));
         var app = builder.Build();
-        var server = new LoopbackServer(app);
+        server = new LoopbackServer(app);
         app.Run(async context =>
         {
             using var body = new MemoryStream();
@@ -58,4 +74,33 @@ internal sealed class LoopbackServer : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync() => await _app.DisposeAsync();
+
+    /// <summary>A connection's pipe whose output reports each span handed on to the socket.</summary>
+    private sealed class CountingPipe(IDuplexPipe inner, Action<int> sent) : IDuplexPipe
+    {
+        public PipeReader Input => inner.Input;
+
+        public PipeWriter Output { get; } = new CountingWriter(inner.Output, sent);
+    }
+
+    private sealed class CountingWriter(PipeWriter inner, Action<int> sent) : PipeWriter
+    {
+        public override void Advance(int bytes)
+        {
+            inner.Advance(bytes);
+            sent(bytes);
+        }
+
+        public override void CancelPendingFlush() => inner.CancelPendingFlush();
+
+        public override void Complete(Exception? exception = null) => inner.Complete(exception);
+
+        public override ValueTask CompleteAsync(Exception? exception = null) => inner.CompleteAsync(exception);
+
+        public override ValueTask<FlushResult> FlushAsync(CancellationToken cancellationToken = default) => inner.FlushAsync(cancellationToken);
+
+        public override Memory<byte> GetMemory(int sizeHint = 0) => inner.GetMemory(sizeHint);
+
+        public override Span<byte> GetSpan(int sizeHint = 0) => inner.GetSpan(sizeHint);
+    }
 }
