@@ -9,6 +9,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Progression.Rewards;
 using Brisklund.Shell.Timers;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Icons;
@@ -23,8 +24,9 @@ namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The battle screen as the game builds it in code, for the main canvas: the stage strip and the life bar with the
-/// boss timer at the top; under them the gold counter between the feedback and settings buttons, and the resource
-/// notices down the right; the floating damage numbers over the battle, and the tap row above the footer.
+/// boss timer at the top; under them the gold counter between the feedback and settings buttons, the prestige button
+/// under the feedback button, and the resource notices down the right; the floating damage numbers over the battle,
+/// and the tap row above the footer.
 /// </summary>
 public static class BattleScreenTemplates
 {
@@ -49,6 +51,7 @@ public static class BattleScreenTemplates
 
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
+    public const string PrestigeCaption = "Prestige";
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
@@ -96,6 +99,7 @@ public static class BattleScreenTemplates
         screen.ResourceNotificationUI = BuildNotices(content.Transform);
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
+        BuildPrestige(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
         BuildSettings(content.Transform);
     }
@@ -136,6 +140,14 @@ public static class BattleScreenTemplates
         UILook.Text(rect.Transform, "Plus", new Vector2(24f, 52f), new Vector2(-26f, 0f), 34f, "+");
         notice.ItemCount = UILook.Text(rect.Transform, "Count", new Vector2(100f, 52f), new Vector2(38f, 0f), 34f);
         notice.ItemCount.Alignment = Alignment.MiddleLeft;
+    }
+
+    /// <summary>The prestige button under the feedback button; it decides whether it can be used each time it shows.</summary>
+    private static void BuildPrestige(Transform parent)
+    {
+        var (button, caption) = UILook.Button(parent, "Prestige", new Vector2(170f, 56f), new Vector2(-255f, GoldRowY - 76f), UILook.ButtonColor, PrestigeCaption);
+        caption.FontSize = 26f;
+        button.SceneObject.AddComponent<PrestigeReset>().Button = button.Button;
     }
 
     /// <summary>
