@@ -86,7 +86,7 @@ public static class SceneCatalogue
     /// The gift box's flight, start, control and end: in from the left above the party, up over the enemy and out to the
     /// right, low enough to stay under the stage strip. The sheep faces along its way.
     /// </summary>
-    private static Transform[] SheepFlight(Transform parent)
+    public static Transform[] SheepFlight(Transform parent)
     {
         var points = new (Vector3 Position, Vector3 Euler)[]
         {
