@@ -75,7 +75,8 @@ public sealed class PrestigeReset : Component
         });
     }
 
-    public static void FailReset(short code) => DebugConsole.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, FailMessage, CodeName(code)));
+    public static void FailReset(short code) =>
+        DebugConsole.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, FailMessage, AlertManager.ConnectErrorText((CustomErrorCode)code)));
 
     protected override void OnCreated() => Button?.Clicked.AddListener(PrestigeAccount);
 
@@ -102,9 +103,6 @@ public sealed class PrestigeReset : Component
 
     /// <summary>Scene 1, the start scene: it signs in again and builds everything from the server's state.</summary>
     private static void LoadStartup() => SceneLoader.GoToLevelId((int)SceneId.Init, false);
-
-    private static string CodeName(short code) =>
-        Enum.IsDefined((CustomErrorCode)code) ? ((CustomErrorCode)code).ToString() : code.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private sealed class ClassEvents
     {
