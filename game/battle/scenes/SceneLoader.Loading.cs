@@ -1,4 +1,5 @@
 using System.Collections;
+using Brisklund.Battle.Mission;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
@@ -8,7 +9,9 @@ using Brisklund.Engine.Tweening;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Services;
+using Brisklund.Shell.UI.Footer;
 using Brisklund.VisualEffects.Audio;
+using Common.Logic.Models;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -95,6 +98,19 @@ public partial class SceneLoader : Component
         loader.StartRoutine(loader.Load(id));
         // The next scene's party loads its own clips; those of this one go with the assets nobody holds any more.
         AudioLibraryWrapper.UnloadCustomSounds();
+    }
+
+    /// <summary>
+    /// Lets go of what the battle keeps across scenes, the party with its anchor, the tweens and the skills' effects, and
+    /// opens the footer's default panel: what goes before the start scene runs the whole start-up again.
+    /// </summary>
+    public static void ClearKeptBattle()
+    {
+        SingleMissionScene.DestroyParentPoint();
+        Tweens.KillAll();
+        EffectAggregator.Instance.ClearEffectSource(EffectAggregator.EffectSource.PassiveSkill);
+        EffectAggregator.Instance.ClearEffectSource(EffectAggregator.EffectSource.ActiveSkill);
+        UiPanelSwitch.DefaultSwitch?.SwitchPanel();
     }
 
     /// <summary>Loads the scene of a number; shifted numbers are environments, 99 below their scene's.</summary>

@@ -9,6 +9,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Progression.Rewards;
 using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.Services;
@@ -27,8 +28,9 @@ namespace Brisklund.Battle.Screen;
 
 /// <summary>
 /// The battle screen as the game builds it in code, for the main canvas: the stage strip and the life bar with the
-/// boss timer at the top; under them the gold counter between the feedback and settings buttons, and the resource
-/// notices down the right; the floating damage numbers over the battle, and the tap row above the footer.
+/// boss timer at the top; under them the gold counter between the feedback and settings buttons, the prestige button
+/// under the feedback button, and the resource notices down the right; the floating damage numbers over the battle,
+/// and the tap row above the footer.
 /// </summary>
 public static class BattleScreenTemplates
 {
@@ -53,6 +55,7 @@ public static class BattleScreenTemplates
 
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
+    public const string PrestigeCaption = "Prestige";
     public const string TapTipText = "Tap to attack!";
     public const string BossTipText = "Beat the boss before time runs out!";
 
@@ -121,6 +124,7 @@ public static class BattleScreenTemplates
         BuildDamageNumbers(content.Transform);
         BuildTapRow(content.Transform);
         BuildTutorialTips(content.Transform);
+        BuildPrestige(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
         BuildSettings(content.Transform);
         // Outside the content, so the badge stays over the Items switch while a footer panel covers the battle.
@@ -191,6 +195,14 @@ public static class BattleScreenTemplates
         UILook.Text(rect.Transform, "Plus", new Vector2(24f, 52f), new Vector2(-26f, 0f), 34f, "+");
         notice.ItemCount = UILook.Text(rect.Transform, "Count", new Vector2(100f, 52f), new Vector2(38f, 0f), 34f);
         notice.ItemCount.Alignment = Alignment.MiddleLeft;
+    }
+
+    /// <summary>The prestige button under the feedback button; it decides whether it can be used each time it shows.</summary>
+    private static void BuildPrestige(Transform parent)
+    {
+        var (button, caption) = UILook.Button(parent, "Prestige", new Vector2(170f, 56f), new Vector2(-255f, GoldRowY - 76f), UILook.ButtonColor, PrestigeCaption);
+        caption.FontSize = 26f;
+        button.SceneObject.AddComponent<PrestigeReset>().Button = button.Button;
     }
 
     /// <summary>

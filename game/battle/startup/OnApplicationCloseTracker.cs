@@ -47,12 +47,7 @@ public sealed class OnApplicationCloseTracker : Component
 
         // Everything the battle keeps across scenes goes before the start scene runs the start-up again.
         LastPausedTime = 0;
-        SingleMissionScene.DestroyParentPoint();
-        Tweens.KillAll();
-        EffectAggregator.Instance.ClearEffectSource(EffectAggregator.EffectSource.PassiveSkill);
-        EffectAggregator.Instance.ClearEffectSource(EffectAggregator.EffectSource.ActiveSkill);
-        UiPanelSwitch.DefaultSwitch?.SwitchPanel();
-
+        SceneLoader.ClearKeptBattle();
         SceneLoader.GoToLevelId((int)SceneId.Init, shift: false);
     }
 

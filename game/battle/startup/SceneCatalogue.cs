@@ -6,6 +6,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Scenes;
+using Brisklund.Progression.Rewards;
 using Brisklund.Shell.Pooling;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Tools;
@@ -16,8 +17,8 @@ namespace Brisklund.Battle.Scenes;
 
 /// <summary>
 /// The game's scenes as the engine builds them: "Init" with the start-up component and the main canvas; "Loading", an empty view between two scenes; and the battle scenes, one look each around the same
-/// battle: a camera on the enemy's place with the scene's references, a sun with the units' shadows, the pools, the party anchor with the
-/// battle scene's component, and the tap attack.
+/// battle: a camera on the enemy's place with the scene's references and the gift box's flight, the gift box, a sun
+/// with the units' shadows, the pools, the party anchor with the battle scene's component, and the tap attack.
 /// </summary>
 public static class SceneCatalogue
 {
@@ -69,10 +70,12 @@ public static class SceneCatalogue
 
     private static void BuildBattle(Color sky)
     {
-        // The gift box's flight points come with the gift box; until then the box has none to fly through.
         var camera = MakeCamera(sky);
         BattleCamera.Equip(camera, BattleLookAt);
-        new SceneObject("Scene references").AddComponent<SceneObjectReferences>().LevelCamera = camera;
+        var references = new SceneObject("Scene references").AddComponent<SceneObjectReferences>();
+        references.LevelCamera = camera;
+        references.SheepBoxPoints = SheepFlight(references.Transform);
+        new SceneObject("Gift box").AddComponent<GiftBoxController>().SheepPf = GiftBoxController.DefaultSheep;
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 0.9f;
@@ -115,6 +118,28 @@ public static class SceneCatalogue
         }
 
         return shadows;
+    }
+
+    /// <summary>
+    /// The gift box's flight, start, control and end: in from the left above the party, up over the enemy and out to the
+    /// right, low enough to stay under the stage strip. The sheep faces along its way.
+    /// </summary>
+    public static Transform[] SheepFlight(Transform parent)
+    {
+        var points = new (Vector3 Position, Vector3 Euler)[]
+        {
+            (new Vector3(-8f, 4.5f, 1f), new Vector3(0f, 70f, -10f)),
+            (new Vector3(0f, 7f, -2f), new Vector3(0f, 90f, 0f)),
+            (new Vector3(8f, 4.5f, 1f), new Vector3(0f, 110f, 10f)),
+        };
+        return points.Select((point, i) =>
+        {
+            var transform = new SceneObject("Sheep point " + i).Transform;
+            transform.SetParent(parent, worldPositionStays: false);
+            transform.Position = point.Position;
+            transform.EulerAngles = point.Euler;
+            return transform;
+        }).ToArray();
     }
 
     private static Camera MakeCamera(Color background)

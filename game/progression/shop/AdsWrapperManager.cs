@@ -34,13 +34,27 @@ public static class AdsWrapperManager
         AdvertisementsManager.Init(GameId, TestMode,
             () => new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => BaseHttpOperation.Configurations.GetCurrentServerUrl()));
         RewardedAds.ReadyCheck = () => IsAdsReady(PlacementId.rewardedVideo);
+        RewardedAds.Player = (rewardAdsType, handleShowResult) => ShowAds(PlacementId.rewardedVideo, rewardAdsType, result => handleShowResult(result.ToString()));
     }
 
     public static bool IsAdsReady(PlacementId placement) => AdvertisementsManager.IsPlacementContentReady(placement.ToString());
 
     /// <summary>The custom data a showing carries: the signed-in login id, "_" and the reward type's name.</summary>
-    public static string CustomData(RewardAdsType rewardAdsType) =>
-        (CredentialManager.AuthData.LoginId ?? string.Empty) + "_" + rewardAdsType;
+    public static string CustomData(RewardAdsType rewardAdsType) => CustomData(rewardAdsType.ToString());
+
+    /// <summary>The custom data of a showing for a reward of <paramref name="rewardName"/>: the signed-in login id, "_" and the name.</summary>
+    public static string CustomData(string rewardName) =>
+        (CredentialManager.AuthData.LoginId ?? string.Empty) + "_" + rewardName;
+
+    /// <summary>
+    /// Shows the placement's advertisement for a reward that its own operation claims (the gift box's "Dragon"):
+    /// <paramref name="handleShowResult"/> gets the result and sends what a finished one earns; nothing else is sent.
+    /// </summary>
+    public static void ShowAds(PlacementId placement, string rewardName, Action<AdvertisementsShowResult> handleShowResult)
+    {
+        ArgumentNullException.ThrowIfNull(handleShowResult);
+        Play(placement, CustomData(rewardName), handleShowResult);
+    }
 
     /// <summary>
     /// Shows the placement's advertisement for <paramref name="rewardAdsType"/>; <paramref name="handleShowResult"/>
@@ -50,21 +64,26 @@ public static class AdsWrapperManager
     public static void ShowAds(PlacementId placement, RewardAdsType rewardAdsType, Action<AdvertisementsShowResult> handleShowResult)
     {
         ArgumentNullException.ThrowIfNull(handleShowResult);
-        var result = AdvertisementsManager.PlayAds(placement.ToString(), CustomData(rewardAdsType));
-        result.OnCompleted(shown =>
+        Play(placement, CustomData(rewardAdsType), shown =>
+        {
+            handleShowResult(shown);
+            if (shown == AdvertisementsShowResult.Finished)
+            {
+                RequestHelper.WatchAdsRequest(rewardAdsType);
+            }
+        });
+    }
+
+    private static void Play(PlacementId placement, string customData, Action<AdvertisementsShowResult> completed) =>
+        AdvertisementsManager.PlayAds(placement.ToString(), customData).OnCompleted(shown =>
         {
             try
             {
-                handleShowResult(shown);
-                if (shown == AdvertisementsShowResult.Finished)
-                {
-                    RequestHelper.WatchAdsRequest(rewardAdsType);
-                }
+                completed(shown);
             }
             catch (Exception exception)
             {
                 DebugConsole.Exception(exception);
             }
         });
-    }
 }

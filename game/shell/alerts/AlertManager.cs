@@ -128,11 +128,14 @@ public sealed class AlertManager : KeptService<AlertManager>
     /// <summary>The feedback form alert; the form fills itself.</summary>
     public static void ShowFeedbackAlert() => ShowTextKind(ShowFeedbackAlert, m => m.FeedbackAlertTemplate);
 
-    /// <summary>The prestige alert; not tracked, so no other alert removes it. Needs the manager.</summary>
-    public static void ShowPrestigeAlert(double countFrame, Action<bool>? onPrestige)
+    /// <summary>
+    /// The prestige alert; not tracked, so no other alert removes it. Needs the manager. <paramref name="onPrestigeAds"/>
+    /// is the advertisement button's choice, which shows only with it.
+    /// </summary>
+    public static void ShowPrestigeAlert(double countFrame, Action<bool>? onPrestige, Action? onPrestigeAds = null)
     {
         var prestige = UITools.AddChild<AlertPrestige>(Required.Transform, Required.PrestigeAlertTemplate);
-        prestige?.Show(countFrame, onPrestige);
+        prestige?.Show(countFrame, onPrestige, onPrestigeAds);
     }
 
     public static void ShowLoadingAlert(Action? timeoutCallback, int timeout) =>

@@ -12,14 +12,17 @@ namespace Brisklund.Shell.Alerts;
 
 /// <summary>
 /// The prestige alert: the fame the reset gives, a plain button and a doubled-reward button that costs crystals
-/// (greyed while the player cannot pay). Either button reports the choice and closes the alert.
+/// (greyed while the player cannot pay), and, while a rewarded video is ready, a button that doubles it for watching
+/// one. Each button reports the choice and closes the alert.
 /// </summary>
 public sealed class AlertPrestige : Component
 {
     public const string PrestigeTextFormat = "Prestige now ? \nYou will receive <size=150%><sprite=3></size> <#EAB467><b>{0}</b></color> !";
     public const string DoubleRewardFormat = "{0}<size=150%><sprite=2></size> Double reward";
+    public const string AdsCaption = "Double for a video";
 
     private Action<bool>? _onPrestige;
+    private Action? _onPrestigeAds;
 
     public Label? PrestigeTextLabel { get; set; }
 
@@ -27,6 +30,9 @@ public sealed class AlertPrestige : Component
     public Button? PrestigeButton { get; set; }
 
     public SceneObject? PrestigeAdsButtonHolder { get; set; }
+
+    /// <summary>The button in <see cref="PrestigeAdsButtonHolder"/>: the prestige doubled for a rewarded video.</summary>
+    public Button? PrestigeAdsButton { get; set; }
 
     public Button? Button2X { get; set; }
 
@@ -40,10 +46,12 @@ public sealed class AlertPrestige : Component
 
     public Color NonActiveLabelColor { get; set; } = Color.Gray;
 
-    public void Show(double countFrame, Action<bool>? onPrestige)
+    /// <param name="onPrestigeAds">The choice of the advertisement button; without it that button is not shown.</param>
+    public void Show(double countFrame, Action<bool>? onPrestige, Action? onPrestigeAds = null)
     {
         _onPrestige = onPrestige;
-        PrestigeAdsButtonHolder?.SetActive(RewardedAds.IsRewardedVideoReady);
+        _onPrestigeAds = onPrestigeAds;
+        PrestigeAdsButtonHolder?.SetActive(onPrestigeAds is not null && RewardedAds.IsRewardedVideoReady);
         if (PrestigeTextLabel is not null)
         {
             PrestigeTextLabel.Text = string.Format(CultureInfo.InvariantCulture, PrestigeTextFormat, countFrame);
@@ -70,12 +78,19 @@ public sealed class AlertPrestige : Component
         Close();
     }
 
+    public void OnPrestigeAds()
+    {
+        _onPrestigeAds?.Invoke();
+        Close();
+    }
+
     public void Close() => Destroy(SceneObject);
 
     protected override void OnCreated()
     {
         PrestigeButton?.Clicked.AddListener(OnPrestige);
         Button2X?.Clicked.AddListener(OnPrestige2X);
+        PrestigeAdsButton?.Clicked.AddListener(OnPrestigeAds);
     }
 
     private void SetActiveButton2x(bool active)

@@ -200,6 +200,9 @@ public static class AlertTemplates
         prestige.Button2X = doubled.Button;
         prestige.Button2XImage = doubled.GetComponent<Engine.UI.Widgets.Image>();
         prestige.Button2XLabel = doubledCaption;
-        prestige.PrestigeAdsButtonHolder = UILook.Box(panel.Transform, "AdsHolder", new Vector2(240f, 60f), new Vector2(0f, -30f)).SceneObject;
+        var holder = UILook.Box(panel.Transform, "AdsHolder", new Vector2(300f, 60f), new Vector2(0f, -30f));
+        prestige.PrestigeAdsButtonHolder = holder.SceneObject;
+        var (ads, _) = UILook.Button(holder.Transform, "Ads", new Vector2(300f, 60f), Vector2.Zero, UILook.SecondButtonColor, AlertPrestige.AdsCaption);
+        prestige.PrestigeAdsButton = ads.Button;
     }
 }

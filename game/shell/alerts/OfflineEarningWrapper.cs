@@ -1,9 +1,11 @@
+using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Widgets;
+using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using CurrencyType = Brisklund.Shell.UI.Icons.CurrencyIconScriptable.CurrencyType;
 
@@ -79,6 +81,11 @@ public sealed class OfflineEarningWrapper : Component
 
         var adReady = RewardedAds.IsRewardedVideoReady;
         RewardButton?.SetActive(adReady);
+        if (RewardButton?.GetComponent<ButtonAction>() is { } reward)
+        {
+            reward.OnClick = ShowAds;
+        }
+
         if (AcceptButton is not null && RewardButton is not null)
         {
             // Beside the reward button the accept button mirrors it about the middle.
@@ -87,6 +94,16 @@ public sealed class OfflineEarningWrapper : Component
             accept.LocalPosition = new Vector3(x, accept.LocalPosition.Y, accept.LocalPosition.Z);
         }
     }
+
+    /// <summary>
+    /// The reward button's press: a rewarded video for the offline reward. Whatever its result the alert goes; the
+    /// server pays the offline earnings once more only for a finished one.
+    /// </summary>
+    public void ShowAds() => RewardedAds.ShowRewardedVideo(RewardAdsType.OfflineReward2x, result =>
+    {
+        DebugConsole.Error(result);
+        AlertManager.HideAlert();
+    });
 
     /// <summary>The currency's name, and its icon from the currency icon table; without an icon there, none is drawn.</summary>
     private static void ShowCurrency(CurrencyType type, Label? name, Image? icon)

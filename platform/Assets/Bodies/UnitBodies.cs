@@ -10,7 +10,8 @@ internal static class UnitBodies
 {
     public static void Register(ResourceCatalogue catalogue)
     {
-        var builder = new BodyBuilder(new BodyMeshes(), new BodyAnimators(), new BodyMaterials());
+        var materials = new BodyMaterials();
+        var builder = new BodyBuilder(new BodyMeshes(), new BodyAnimators(), materials);
         foreach (var look in UnitRoster.All)
         {
             catalogue.RegisterTemplate(UnitBodyPaths.Battle(look.Type), root => builder.Build(root, look, 1));
@@ -28,5 +29,6 @@ internal static class UnitBodies
 
         catalogue.RegisterTemplate(UnitBodyPaths.Default, root => builder.Build(root, UnitRoster.Default, 1));
         BerserkMaterials.Register(catalogue);
+        GiftSheep.Register(catalogue, materials);
     }
 }

@@ -7,9 +7,15 @@ using Common.Storage.Grids;
 
 namespace Brisklund.Server.Operations.Gameplay;
 
-/// <summary>The gift box's reward, for a box the server issued and that is not yet claimed: the row it drew for the chosen way.</summary>
+/// <summary>
+/// The gift box's reward, once, for the latest box the server issued: the row it drew with an advertisement only
+/// against an unused "Dragon" notice of the advertisement service, the row without one otherwise.
+/// </summary>
 public sealed class GetDragonRewardHandler : AccountOperation<GetDragonRewardRequest, GetDragonRewardResponse>
 {
+    /// <summary>The type the gift box's advertisement names in its custom data ("{loginId}_Dragon").</summary>
+    public const string DragonNotice = "Dragon";
+
     public override CustomOperationCode Code => CustomOperationCode.GetDragonReward;
 
     protected override GetDragonRewardResponse Handle(AccountSession session, GetDragonRewardRequest request)
@@ -20,7 +26,9 @@ public sealed class GetDragonRewardHandler : AccountOperation<GetDragonRewardReq
             throw new OperationRefusedException(Failure);
         }
 
-        var rowId = request.IsAdvertisement ? record.DragonWithAds : record.DragonWithoutAds;
+        // The notice is marked in this run's copy, so a refusal below leaves it unused.
+        var watched = request.IsAdvertisement && AdvertisementNotices.TryUse(record, DragonNotice);
+        var rowId = watched ? record.DragonWithAds : record.DragonWithoutAds;
         if (!DragonGiftConfigGSI.Instance.TryGet(rowId, out var row) || ItemHelper.GetItemType(row.Currency) != ItemType.Currency)
         {
             throw new OperationRefusedException(Failure);

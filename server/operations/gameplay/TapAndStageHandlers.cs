@@ -148,14 +148,17 @@ internal static class Drops
     }
 }
 
-/// <summary>The gift box: issued by the server at an enemy's death with the data set's chance, one at a time.</summary>
+/// <summary>
+/// The gift box: issued by the server at an enemy's death with the data set's chance. A new box replaces one still
+/// unclaimed, since the client lets a box it was never tapped on fly away; were it kept, no box would ever come again.
+/// </summary>
 internal static class Gifts
 {
     public static void MaybeIssue(AccountSession session)
     {
         var record = session.Record;
         var rows = DragonGiftConfigGSI.Instance.Values;
-        if (record.DragonPending || rows.Count == 0 || Quenlor.Common.CustomRandom.RandomRange() >= GlobalConfigs.DragonApawnChance.ConfigValue())
+        if (rows.Count == 0 || Quenlor.Common.CustomRandom.RandomRange() >= GlobalConfigs.DragonApawnChance.ConfigValue())
         {
             return;
         }

@@ -58,6 +58,62 @@ public sealed class EquipmentAndRewardsTests
     }
 
     [Fact]
+    public async Task A_new_GiftBox_replaces_an_unclaimed_one_and_its_advertisement_row_needs_an_unused_Dragon_notice()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, accountId, login) = await server.SignedInWithLoginAsync();
+        double Count(CurrencyType type) => server.Record(accountId).CountableItems!.SingleOrDefault(item => item.BaseItemId == (short)type)?.Count ?? 0;
+        // The row without an advertisement: 10 gold and 1 a stage.
+        double Plain() => 10 + Common.Logic.Helpers.StageHelper.GetStage(server.Record(accountId).GameModes![0].StageWave);
+
+        async Task<BossDieResponse?> Kill()
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(FixtureConfiguration.Monster, []));
+            Assert.Equal(0, answer.ReturnCode);
+            Assert.NotNull(answer.Changes!.Dragon);
+            return answer.Response;
+        }
+
+        async Task<short> Claim(bool advertisement) =>
+            (await client.SendAsync<GetDragonRewardRequest, GetDragonRewardResponse>(new GetDragonRewardRequest(advertisement))).ReturnCode;
+
+        // A box that flew by untapped is no bar: the next kill issues another in its place, claimed once.
+        await Kill();
+        await Kill();
+        var gold = Count(CurrencyType.Gold);
+        var crystal = Count(CurrencyType.Crystal);
+        Assert.Equal(0, await Claim(false));
+        Assert.Equal((short)CustomErrorCode.GetDragonRewardFailed, await Claim(false));
+        Assert.Equal((gold + Plain(), crystal), (Count(CurrencyType.Gold), Count(CurrencyType.Crystal)));
+
+        // Claimed "with an advertisement" but with no notice of one, or with a notice of another type: the plain row,
+        // and the other type's notice stays for its own reward.
+        await Kill();
+        Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, nameof(RewardAdsType.ShopReward)));
+        gold = Count(CurrencyType.Gold);
+        Assert.Equal(0, await Claim(true));
+        Assert.Equal((gold + Plain(), crystal), (Count(CurrencyType.Gold), Count(CurrencyType.Crystal)));
+        Assert.Contains(server.Record(accountId).AdvertisementNotices!, notice => notice.Type == nameof(RewardAdsType.ShopReward) && !notice.Used);
+
+        // With a watched gift box advertisement: the advertisement row, once, and the notice is used up.
+        await Kill();
+        Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, "Dragon"));
+        gold = Count(CurrencyType.Gold);
+        Assert.Equal(0, await Claim(true));
+        Assert.Equal((short)CustomErrorCode.GetDragonRewardFailed, await Claim(true));
+        Assert.Equal((gold, crystal + 2), (Count(CurrencyType.Gold), Count(CurrencyType.Crystal)));
+        Assert.DoesNotContain(server.Record(accountId).AdvertisementNotices!, notice => notice.Type == "Dragon" && !notice.Used);
+
+        // A Dragon notice left over from a claim refused for want of a box still counts for the next box.
+        Assert.Equal(HttpStatusCode.OK, await server.NoticeAsync(login, "Dragon"));
+        Assert.Equal((short)CustomErrorCode.GetDragonRewardFailed, await Claim(true));
+        await Kill();
+        Assert.Equal(0, await Claim(true));
+        Assert.Equal(crystal + 4, Count(CurrencyType.Crystal));
+    }
+
+    [Fact]
     public async Task Advertisement_rewards_come_once_per_type_and_cooldown_and_the_offline_double_once_per_payout()
     {
         // A cooldown other than the default, to show the server's setting is the one counted.

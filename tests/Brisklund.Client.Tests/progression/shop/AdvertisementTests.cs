@@ -100,7 +100,7 @@ public sealed class AdvertisementTests : IDisposable
         Assert.Equal(reported ? [type] : [], sent.Select(request => request.RewardAds));
     }
 
-    private sealed class FakeService : IAdvertisementService
+    internal sealed class FakeService : IAdvertisementService
     {
         public event Action<string, PlacementContent>? PlacementContentReady;
 
@@ -118,7 +118,7 @@ public sealed class AdvertisementTests : IDisposable
             PlacementContentStateChange?.Invoke(placement, content, previous, now);
     }
 
-    private sealed class FakeContent : PlacementContent
+    internal sealed class FakeContent : PlacementContent
     {
         public bool Showable { get; init; } = true;
 

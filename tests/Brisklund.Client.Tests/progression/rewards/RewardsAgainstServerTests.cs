@@ -1,0 +1,94 @@
+using Brisklund.Battle.Startup;
+using Brisklund.Client.Tests.Battle.Startup;
+using Brisklund.Progression.Shop;
+using Brisklund.Shell.Alerts;
+using Brisklund.Testing.Core.Clock;
+using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
+using Common.Logic.Models;
+
+namespace Brisklund.Client.Tests.Progression.Rewards;
+
+/// <summary>
+/// The offline earnings against the game server's own process, with time passing on both sides together: the
+/// server's test clock and the client's game clock.
+/// </summary>
+[Collection(StartupCollection.Name)]
+public sealed class RewardsAgainstServerTests
+{
+    /// <summary>Two hours away, well past the wait before offline earnings count.</summary>
+    private const int Away = 2 * 3600;
+
+    [Fact]
+    public void After_a_gap_on_both_clocks_the_offline_alert_shows_what_the_server_paid_and_its_video_pays_it_once_more_once()
+    {
+        using var world = new StartupWorld(testClock: true);
+        using var clock = new FixedClock(DateTime.UtcNow);
+        world.Wired = () =>
+        {
+            StandInKey.ServerDataFolder = world.ServerDataFolder;
+            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
+        };
+        world.Wired();
+        world.Start();
+        StepIntoBattle(world);
+        Assert.Null(Offline());
+        var shift = Quenlor.Common.CustomDate.TimeShift;
+        var before = AccountState.User.Gold;
+
+        AdvanceServerClock(world, Away);
+        clock.UtcNow += TimeSpan.FromSeconds(Away);
+        world.Restart();
+        world.StepUntil(() => Offline() is not null, "No offline earnings alert after two hours away.");
+        var paid = AccountState.User.Gold - before;
+        var wrapper = Offline()!;
+
+        // The sign-in took the server's time again, which moved as the client's did.
+        Assert.InRange(Quenlor.Common.CustomDate.TimeShift - shift, -2000, 2000);
+        Assert.True(paid > 0, "The server paid no offline gold.");
+        Assert.Equal(CustomDoubleParser.ToString(paid), wrapper.GoldLabel!.Text);
+        StepIntoBattle(world);
+        world.StepUntil(() => RewardedAds.IsRewardedVideoReady, "No rewarded video became ready.");
+        // The button's presence is decided as the alert opens; a video is ready by now, so the alert is opened again.
+        AlertManager.HideAlert();
+        AlertManager.ShowOfflineEarningsAlert(paid, 0, "1");
+        wrapper = Offline()!;
+        Assert.True(wrapper.RewardButton!.ActiveSelf, "The doubling button is hidden with a video ready.");
+
+        var gold = AccountState.User.Gold;
+        Watch(world, wrapper);
+        world.StepUntil(() => AccountState.User.Gold >= gold + paid, "The finished video did not pay the offline gold once more.");
+        Assert.Null(AlertManager.Alert);
+
+        // A second video for the same payout is refused by the server.
+        world.Host.StepFrames(10);
+        AdvanceServerClock(world, 120);
+        world.StepUntil(() => AdsWrapperManager.IsAdsReady(PlacementId.rewardedVideo), "The rewarded video did not become ready again.");
+        AlertManager.ShowOfflineEarningsAlert(paid, 0, "1");
+        Watch(world, Offline()!);
+        world.StepUntil(() => world.Host.Log.Messages.Any(m => m.Text.Contains(nameof(CustomErrorCode.WatchAdvertismentFailed), StringComparison.Ordinal)),
+            "The server did not refuse a second doubling of one payout.");
+    }
+
+    private static OfflineEarningWrapper? Offline() => AlertManager.Alert?.GetComponent<OfflineEarningWrapper>();
+
+    private static void StepIntoBattle(StartupWorld world) =>
+        world.StepUntil(() => world.InBattle && InitScene.Running is { Sequence.CallbackCount: InitSyncSequence.TotalRequests }, "The game did not reach the battle.");
+
+    /// <summary>Presses the doubling button and closes the stand-in advertisement as watched once its time is up.</summary>
+    private static void Watch(StartupWorld world, OfflineEarningWrapper wrapper)
+    {
+        wrapper.RewardButton!.GetComponent<Brisklund.Shell.UI.Widgets.ButtonAction>()!.Press();
+        var ads = (DesktopAdvertisements)AdvertisementsManager.Service!;
+        var overlay = ads.Showing ?? throw new InvalidOperationException("No advertisement is showing.");
+        world.StepUntil(() => overlay.CanClose, "The advertisement never offered its close.");
+        overlay.CloseButton!.Press();
+    }
+
+    private static void AdvanceServerClock(StartupWorld world, int seconds)
+    {
+        using var http = new HttpClient();
+        using var moved = http.PostAsync(new Uri(new Uri(world.Address), "test/clock/advance?seconds=" + seconds), null).GetAwaiter().GetResult();
+        Assert.True(moved.IsSuccessStatusCode, $"The server's clock did not move: {moved.StatusCode}.");
+    }
+}
