@@ -7,6 +7,7 @@ using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Progression;
+using Brisklund.Progression.Artifacts;
 using Brisklund.Progression.Potions;
 using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
@@ -186,6 +187,7 @@ public sealed class InitScene : BaseScene
         // that the battle scene builds.
         PlayerBadges.Install();
         PotionTemplates.Install();
+        ArtefactTemplates.Install();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 
