@@ -85,6 +85,8 @@ public sealed class ArtefactProgressSlider : Component
             var x = i / (float)cap;
             divider.AnchorMin = new Vector2(x, divider.AnchorMin.Y);
             divider.AnchorMax = new Vector2(x, divider.AnchorMax.Y);
+            // On its anchor: a copy put under the container keeps the offset its build gave it.
+            divider.AnchoredPosition = new Vector2(0f, divider.AnchoredPosition.Y);
         }
 
         for (var i = Math.Max(cap - 1, 0); i < _dividersRectList.Count; i++)

@@ -107,6 +107,8 @@ public sealed class ArtefactDetailsScreenTests
         var shown = bar.DividersRectList.Where(d => d.SceneObject.ActiveSelf).ToList();
         Assert.Equal(dividers, shown.Count);
         Assert.Equal(Enumerable.Range(1, dividers).Select(i => i / (float)cap), shown.Select(d => d.AnchorMin.X));
+        // Each divider stands on its anchor, inside the bar.
+        Assert.All(shown, d => Assert.Equal(0f, d.AnchoredPosition.X));
         Assert.Equal(blue ? bar.BluePb : bar.GreenPb, bar.ProgressFull!.Sprite);
     }
 
