@@ -10,6 +10,7 @@ using Brisklund.Shell.Badges;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
+using Brisklund.Shell.UI.Strips;
 using Brisklund.Shell.UI.Widgets;
 using Common.Base.Types.Enums;
 using Common.Storage.Grids;
@@ -211,11 +212,41 @@ public static class ArtefactTemplates
             screen.TextFields.Add(BuildEffectField(fields.Transform, k));
         }
 
+        BuildStrip(frame.Transform, new Vector2(0f, -195f));
         screen.Button = BuildActionButton(frame.Transform, new Vector2(0f, -300f));
         screen.BlueButtonSprite = BattleScreenTemplates.Flat("Blue button", BlueButton);
         screen.GreenButtonSprite = BattleScreenTemplates.Flat("Green button", GreenButton);
         var (destroy, _) = UILook.Button(frame.Transform, "Destroy", new Vector2(240f, 70f), new Vector2(0f, -430f), new Color(0.6f, 0.2f, 0.18f), DestroyCaption);
         destroy.OnClick = screen.DestroyArtefactPopup;
+    }
+
+    /// <summary>
+    /// The strip of the owned artifacts' icons, the one shown larger: a press of an icon, or of an arrow, shows another
+    /// artifact. Drawn at half size, it holds an icon for every artifact there is.
+    /// </summary>
+    private static void BuildStrip(Transform parent, Vector2 position)
+    {
+        var viewport = UILook.Box(parent, "Owned strip", new Vector2(480f, 110f), position);
+        UILook.Fill(viewport, Color.Clear, takesPointers: false);
+        viewport.SceneObject.AddComponent<Mask>();
+        var line = UILook.Box(viewport.Transform, "Icons", new Vector2(960f, 220f), Vector2.Zero);
+        line.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var layout = line.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 12f;
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        var strip = line.SceneObject.AddComponent<SwitchByIDController>();
+        for (var i = 0; i < Math.Max(ArtifactGSI.Instance.Count, 1); i++)
+        {
+            var holder = UILook.Box(line.Transform, "Icon " + (i + 1), SwitchByIDController.OtherSize, Vector2.Zero);
+            var icon = UILook.Stretch(UILook.Box(holder.Transform, "Icon", Vector2.Zero, Vector2.Zero));
+            UILook.Fill(icon, Color.White);
+            strip.IconList.Add(icon.SceneObject.AddComponent<Button>());
+        }
+
+        var (left, _) = UILook.Button(parent, "Previous", new Vector2(56f, 80f), position + new Vector2(-280f, 0f), UILook.SecondButtonColor, "<");
+        left.OnClick = strip.ShiftLeft;
+        var (right, _) = UILook.Button(parent, "Next", new Vector2(56f, 80f), position + new Vector2(280f, 0f), UILook.SecondButtonColor, ">");
+        right.OnClick = strip.ShiftRight;
     }
 
     private static ArtefactProgressSlider BuildLevelBar(Transform parent, Vector2 position)

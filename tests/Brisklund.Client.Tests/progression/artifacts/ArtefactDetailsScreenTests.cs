@@ -3,6 +3,7 @@ using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Strips;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
@@ -124,6 +125,29 @@ public sealed class ArtefactDetailsScreenTests
         Assert.Equal(LevelsPerStep, bar.LevelInEvolve);
         Assert.Equal(LevelsPerStep - 1, bar.DividersRectList.Count(d => d.SceneObject.ActiveSelf));
         Assert.Equal((LevelsPerStep * 3) - 1, bar.DividersRectList.Count);
+    }
+
+    [Fact]
+    public void The_strip_of_owned_artifacts_shows_another_one_on_a_press_and_its_arrows_step_round_in_slot_order()
+    {
+        using var world = new ArtifactWorld([new ArtifactDTO(3, 0, 1), new ArtifactDTO(TwoEffects, 0, 2), new ArtifactDTO(2, 0, 3)], slots: 3);
+        world.OpenPanel();
+        Slot(1).Button!.Clicked.Invoke();
+        var strip = Details.GetComponentInChildren<SwitchByIDController>()!;
+        Assert.Equal(new short[] { 3, TwoEffects, 2 }, strip.HeroIdList);
+        Assert.Equal(3, strip.IconList.Count(icon => icon.SceneObject.ActiveSelf));
+        Assert.Equal(SwitchByIDController.CurrentSize, strip.IconRectList[0]!.SizeDelta);
+
+        strip.IconList[2].Clicked.Invoke();
+        Assert.Equal(2, Details.ArtefactID);
+        Assert.Equal("3", Details.MainCell!.LevelText!.Text);
+        Assert.Equal(SwitchByIDController.CurrentSize, strip.IconRectList[2]!.SizeDelta);
+
+        // Past the last owned one the arrow wraps round to the first.
+        strip.ShiftRight();
+        Assert.Equal(3, Details.ArtefactID);
+        strip.ShiftLeft();
+        Assert.Equal(2, Details.ArtefactID);
     }
 
     [Fact]
