@@ -71,6 +71,15 @@ public static class BattleScreenTemplates
         set => s_potionTimers.Value = value;
     }
 
+    private static readonly RunLocal<Template?> s_artefactDetails = new(() => null);
+
+    /// <summary>The artifact details screen, set by the start-up for the run; without it the screen has none.</summary>
+    public static Template? ArtefactDetails
+    {
+        get => s_artefactDetails.Value;
+        set => s_artefactDetails.Value = value;
+    }
+
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
 
@@ -129,6 +138,8 @@ public static class BattleScreenTemplates
         BuildSettings(content.Transform);
         // Outside the content, so the badge stays over the Items switch while a footer panel covers the battle.
         screen.PotionNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory));
+        screen.ArtifactNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Artefacts));
+        screen.ArtefactDetailsTemplate = ArtefactDetails;
     }
 
     /// <summary>A badge view, a red dot at the top right corner of a rectangle of the screen's area centred at <paramref name="over"/>.</summary>

@@ -27,6 +27,7 @@ public sealed class BattleUI : Component
     private static readonly RunLocal<Holder> s_instance = new(() => new Holder());
 
     private bool _activated;
+    private SceneObject? _artefactDetails;
 
     /// <summary>The battle screen made last, or none once it is destroyed.</summary>
     public static BattleUI? Instance => Exists(s_instance.Value.Screen) ? s_instance.Value.Screen : null;
@@ -57,6 +58,15 @@ public sealed class BattleUI : Component
     /// <summary>The artifacts badge (`_artifactNode`).</summary>
     public NotificatorUINode? ArtifactNode { get; set; }
 
+    /// <summary>
+    /// The artifact details screen's template (`ArtefactDetails`), made over the footer's panels when the screen first
+    /// becomes active; without one the screen has no details screen.
+    /// </summary>
+    public Template? ArtefactDetailsTemplate { get; set; }
+
+    /// <summary>The artifact details screen made from <see cref="ArtefactDetailsTemplate"/> (`_artefactDetails`), once made.</summary>
+    public IArtefactDetails? ArtefactDetails => Exists(_artefactDetails) ? _artefactDetails!.GetComponent<IArtefactDetails>() : null;
+
     /// <summary>Whether the content root's own object is active (a footer panel hides it).</summary>
     public bool IsActiveContent => Content is { } content && content.ActiveSelf;
 
@@ -71,6 +81,20 @@ public sealed class BattleUI : Component
             splash.Transform.LocalPosition = Transform.LocalPosition;
         }
     }
+
+    /// <summary>Shows the details screen with the artifact of <paramref name="artefactID"/>.</summary>
+    public void ShowArtefactDetails(byte artefactID)
+    {
+        if (ArtefactDetails is not { } details)
+        {
+            return;
+        }
+
+        details.SetArtefactID(artefactID);
+        _artefactDetails!.SetActive(true);
+    }
+
+    public bool IsArtefactDetailsActive() => Exists(_artefactDetails) && _artefactDetails!.ActiveSelf;
 
     public void InitNotificationNode()
     {
@@ -95,6 +119,14 @@ public sealed class BattleUI : Component
         }
 
         _activated = true;
+        // Outside the content, so it stays over the artifact panel that hides the battle; made hidden, it waits for a
+        // press of an owned slot.
+        if (ArtefactDetailsTemplate is { } template)
+        {
+            _artefactDetails = template.Instantiate(Transform);
+            _artefactDetails.SetActive(false);
+        }
+
         InitNotificationNode();
     }
 

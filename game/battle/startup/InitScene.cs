@@ -8,6 +8,7 @@ using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
+using Brisklund.Progression.Artifacts;
 using Brisklund.Progression.Potions;
 using Brisklund.Progression.Shop;
 using Brisklund.Progression.Tutorial;
@@ -193,6 +194,7 @@ public sealed class InitScene : BaseScene
         PlayerBadges.Install();
         PotionTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
+        ArtefactTemplates.Install();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

@@ -56,7 +56,10 @@ public sealed class UpgradeArtifactLevelHandler : AccountOperation<UpgradeArtifa
     }
 }
 
-/// <summary>Moves an owned artifact at the last level of its step to the next step, while the artifact has one.</summary>
+/// <summary>
+/// Moves an owned artifact at the last level of its step to the next step. The steps run from 0 to the evolution
+/// count, each with its own values and levels, so an artifact evolves while its step is below that count.
+/// </summary>
 public sealed class UpgradeArtifactEvolveHandler : AccountOperation<UpgradeArtifactEvolveRequest, UpgradeArtifactEvolveResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.UpgradeArtifactEvolve;
@@ -65,7 +68,7 @@ public sealed class UpgradeArtifactEvolveHandler : AccountOperation<UpgradeArtif
     {
         var artifact = Artifacts.Owned(session, request.ArtifactStorageId, Failure);
         var prices = ArtifactGSI.Instance.Get(artifact.ArtifactStorageId).EvolvePrices ?? [];
-        if (!ArtifactHelper.IsMaxLevelUp(artifact.Evolve, artifact.Level) || artifact.Evolve + 1 >= (int)GlobalConfigs.ArtefactEvolutionCount.ConfigValue()
+        if (!ArtifactHelper.IsMaxLevelUp(artifact.Evolve, artifact.Level) || artifact.Evolve >= (int)GlobalConfigs.ArtefactEvolutionCount.ConfigValue()
             || artifact.Evolve >= prices.Length)
         {
             throw new OperationRefusedException(Failure);
@@ -79,7 +82,10 @@ public sealed class UpgradeArtifactEvolveHandler : AccountOperation<UpgradeArtif
     }
 }
 
-/// <summary>Unlocks one more artifact slot, while the data set prices one (there are as many as artifacts).</summary>
+/// <summary>
+/// Unlocks one more artifact slot, while the data set prices one (there are as many as artifacts) and the account has
+/// reached the level the slot asks for.
+/// </summary>
 public sealed class UnlockArtifactSlotHandler : AccountOperation<UnlockArtifactSlotRequest, UnlockArtifactSlotResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.UnlockArtifactSlot;
@@ -88,6 +94,13 @@ public sealed class UnlockArtifactSlotHandler : AccountOperation<UnlockArtifactS
     {
         var slots = (byte)session.Count((short)ProgressingItem.ArtifactUnlockedSlot);
         if (slots >= byte.MaxValue || !ArtifactUnlockGSI.Instance.ContainsInnerKey((byte)(slots + 1)))
+        {
+            throw new OperationRefusedException(Failure);
+        }
+
+        // Every account is at least at the first level, so only a higher requirement needs the experience curve.
+        var required = ArtifactUnlockGSI.Instance.Get((byte)(slots + 1)).RequiredLevel;
+        if (required > HeroProgressGSI.MinHeroLevel && ExpHelper.Account.GetLevel(session.Record.Experience) < required)
         {
             throw new OperationRefusedException(Failure);
         }
