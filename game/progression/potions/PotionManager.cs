@@ -5,6 +5,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Progression.Analytics;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.Services;
+using Brisklund.VisualEffects.Audio;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -161,6 +162,7 @@ public sealed class PotionManager : UIBehaviour, IPotionPanel
             _ =>
             {
                 AnalyticsManager.SendPotionEvent(AnalyticsManager.EventType.Use, potion.Id, potion.Effect);
+                AudioLibraryWrapper.PlayClip(AudioLibraryWrapper.AudioClipName.use_potion);
                 OnUsePotion(potion);
                 s_onPotionUsed.Value?.Invoke(potion);
             },
