@@ -36,6 +36,8 @@ public static class CoinChain
         ArgumentNullException.ThrowIfNull(goldIcon);
         CoinTargets.FindGoldIcon = goldIcon;
         var root = new SceneObject(ObjectName);
+        // Built inactive, so no system plays before it is set up: they start when the root is shown.
+        root.SetActive(false);
         var wrapper = root.AddComponent<CoinFXWrapper>();
         var attractor = new SceneObject("Coin attractor").Transform;
         attractor.SetParent(root.Transform, false);
@@ -95,6 +97,7 @@ public static class CoinChain
         var area = tapArea.AddComponent<BoxCollider>();
         area.Size = new Vector3(12f, 0.6f, 10f);
         area.Center = new Vector3(0f, 0.3f, 0f);
+        root.SetActive(true);
         return wrapper;
     }
 

@@ -25,6 +25,9 @@ public sealed class GoldIconBump
         _reset = Reset;
     }
 
+    /// <summary>The punch vector of the last bump.</summary>
+    public Vector3 LastPunch { get; private set; }
+
     /// <summary>The punch that runs now, or none.</summary>
     public PunchTween? Punch => _punch is { IsActive: true } ? _punch : null;
 
@@ -34,6 +37,7 @@ public sealed class GoldIconBump
         // Arrivals follow each other quickly: a new punch starts from the icon's rest size, not from the middle of the last.
         _punch?.Kill();
         _icon = icon;
+        LastPunch = punch;
         _punch = icon.TweenPunchScale(punch, seconds, Vibrato, Elasticity).OnComplete(_settle).OnKill(_reset);
     }
 
