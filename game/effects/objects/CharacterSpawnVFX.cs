@@ -81,10 +81,13 @@ public class CharacterSpawnVFX : Component
         }
     }
 
-    /// <summary>Whether the child system's round has run out; it then ends the effect, hiding its object.</summary>
-    protected bool FinishWhenDone(float time, bool atDuration)
+    /// <summary>
+    /// Whether the child system's round has run out; it then ends the effect, hiding its object. A round that has
+    /// ended holds its clock at the duration, never past it, so reaching the duration is the end.
+    /// </summary>
+    protected bool FinishWhenDone(float time)
     {
-        if (ChieldParticleSystemEffect is not { } child || (atDuration ? time < child.Duration : time <= child.Duration))
+        if (ChieldParticleSystemEffect is not { } child || time < child.Duration)
         {
             return false;
         }

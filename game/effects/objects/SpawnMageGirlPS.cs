@@ -69,7 +69,7 @@ public sealed class SpawnMageGirlPS : CharacterSpawnVFX
 
         var time = child.Time;
         RevealWhenDue(time);
-        if (FinishWhenDone(time, atDuration: true))
+        if (FinishWhenDone(time))
         {
             return;
         }

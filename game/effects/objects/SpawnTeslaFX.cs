@@ -33,7 +33,7 @@ public sealed class SpawnTeslaFX : CharacterSpawnVFX
         }
 
         var time = child.Time;
-        if (FinishWhenDone(time, atDuration: false))
+        if (FinishWhenDone(time))
         {
             return;
         }
