@@ -28,7 +28,7 @@ public static class CoinChain
     public const float FlightSpeed = 14f;
     public const int MaxCoins = 200;
 
-    private static readonly Color CoinColor = new(1f, 0.8f, 0.25f);
+    private static readonly Color CoinColor = new(1f, 0.72f, 0.12f);
 
     /// <summary>Builds the chain; <paramref name="goldIcon"/> finds the counter the coins fly to.</summary>
     public static CoinFXWrapper Build(Func<RectTransform?> goldIcon)
@@ -55,9 +55,9 @@ public static class CoinChain
         falling.Loop = false;
         falling.Duration = 0.5f;
         falling.Bursts.Add(new ParticleBurst(0f, CoinsFallDown.BurstCount));
-        falling.StartSpeed = ParticleValue.Between(4f, 6.5f);
+        falling.StartSpeed = ParticleValue.Between(3.5f, 5.5f);
         falling.ShapeKind = ParticleShapeKind.Cone;
-        falling.ShapeAngle = 35f;
+        falling.ShapeAngle = 28f;
         falling.ShapeRadius = 0.3f;
         falling.GravityModifier = 1f;
         falling.CollisionEnabled = true;
@@ -68,8 +68,8 @@ public static class CoinChain
         var lying = Coins(root.Transform, "CoinsPickingUp");
         lying.GravityModifier = 1f;
         lying.CollisionEnabled = true;
-        lying.Bounce = 0.25f;
-        lying.Dampen = 0.4f;
+        lying.Bounce = 0.2f;
+        lying.Dampen = 0.85f;
         lying.Triggers.Add(new BoxTriggerVolume(ground, new Vector3(40f, 1f, 40f)) { Center = new Vector3(0f, 0.25f, 0f) });
         down.Self = falling;
         down.CoinHolder = lying;
@@ -112,7 +112,7 @@ public static class CoinChain
         system.MaxParticles = MaxCoins;
         system.SimulationSpace = ParticleSimulationSpace.World;
         system.StartLifetime = 8f;
-        system.StartSize = 0.35f;
+        system.StartSize = 0.6f;
         system.StartColor = CoinColor;
         coins.AddComponent<ParticleSystemRenderer>().SharedMaterial =
             new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!) { MainTexture = GameResources.Load<Texture2D>(SoftSparkTexture) };
