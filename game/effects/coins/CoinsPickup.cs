@@ -98,7 +98,7 @@ public sealed class CoinsPickup : ParticleTriggerListener
             return;
         }
 
-        if (CoinTargets.GoldIcon is { } icon && Shell.UI.Navigation.MainCanvas.Instance is not null)
+        if (CoinTargets.GoldIcon is { } icon && MainCanvas.Instance is not null)
         {
             SetUITarget(icon);
         }
