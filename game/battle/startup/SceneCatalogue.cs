@@ -93,6 +93,8 @@ public static class SceneCatalogue
         CoinChain.Build(static () => BattleUI.Instance?.GoldIcon);
         new SceneObject("Energy collection").AddComponent<EnergyCollection>();
         var arrival = new SceneObject("Boss arrival");
+        // Built hidden: a system plays as soon as it is enabled, and the dust waits for the boss.
+        arrival.SetActive(false);
         var dust = arrival.AddComponent<ParticleSystem>();
         dust.PlayOnAwake = false;
         dust.Duration = 1f;
@@ -106,6 +108,7 @@ public static class SceneCatalogue
         dust.SimulationSpace = ParticleSimulationSpace.World;
         arrival.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
         arrival.AddComponent<SpawnEnemySceneFx>().Particles = [dust];
+        arrival.SetActive(true);
     }
 
     private static Camera MakeCamera(Color background)
