@@ -8,6 +8,7 @@ using Brisklund.Engine.Routines;
 using Brisklund.Engine.Time;
 using Brisklund.Shell.Curves;
 using Brisklund.Shell.Timers;
+using Brisklund.VisualEffects.VfxCode;
 
 namespace Brisklund.VisualEffects;
 
@@ -58,7 +59,7 @@ public sealed class BezieTest : Component
         }
 
         EssenceTimer = Clock.Time + 1f;
-        if (!ParticlesEffects.UiEffectsData.TryGetValue(ParticleEffectsNames.EssenceCircleFX, out var circle))
+        if (ParticlesEffects.Find(ParticleEffectsNames.EssenceCircleFX) is not { } circle)
         {
             return;
         }

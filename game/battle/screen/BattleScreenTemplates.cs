@@ -261,8 +261,8 @@ public static class BattleScreenTemplates
         ui.Active = Dot("Wave done", WaveDone);
         ui.Current = Dot("Wave current", WaveCurrent);
         ui.Inactive = Dot("Wave to come", WaveToCome);
-        ui.SoulTemplate = new Template("LoseMonsterSoulFX", BuildSoul);
-        ui.WaveLightTemplate = new Template("WaweLightFX", BuildWaveLight);
+        // The souls and the wave icons' flash come from the interface effects' table.
+        InterfaceEffects.Load();
         return ui;
     }
 
@@ -277,7 +277,7 @@ public static class BattleScreenTemplates
     /// as long as its soul flies, and a lost boss sends a soul from every wave icon at once, so they are few and faint
     /// enough that the strip under them stays readable.
     /// </summary>
-    private static void BuildSoul(SceneObject root)
+    internal static void BuildSoul(SceneObject root)
     {
         var particles = root.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
@@ -293,7 +293,7 @@ public static class BattleScreenTemplates
     }
 
     /// <summary>A wave icon's flash: a burst of sparks drawn among the interface.</summary>
-    private static void BuildWaveLight(SceneObject root)
+    internal static void BuildWaveLight(SceneObject root)
     {
         root.AddComponent<RectTransform>();
         var particles = root.AddComponent<ParticleSystem>();

@@ -14,6 +14,7 @@ using Brisklund.Shell.Pooling;
 using Brisklund.Shell.Timers;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
+using Brisklund.VisualEffects.VfxCode;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
@@ -34,6 +35,8 @@ public sealed class NewStageUI : Component, IStageStripView
 
     private bool _started;
     private bool _hasSoulPool;
+    private Template? _soulTemplate;
+    private Template? _waveLightTemplate;
     private string _nextStageText = "";
 
     /// <summary>The scene position of the current stage number (`currentStageParent`).</summary>
@@ -62,13 +65,25 @@ public sealed class NewStageUI : Component, IStageStripView
     /// <summary>The wave icon; its <see cref="Image"/> is on its root (`waveTemplate`).</summary>
     public Template? WaveTemplate { get; set; }
 
-    /// <summary>The soul that flies from a killed enemy; its particle system is on its root (`soulTemplate`).</summary>
-    public Template? SoulTemplate { get; set; }
+    /// <summary>
+    /// The soul that flies from a killed enemy; its particle system is on its root (`soulTemplate`). Unless set, the
+    /// interface effects' "LoseMonsterSoulFX".
+    /// </summary>
+    public Template? SoulTemplate
+    {
+        get => _soulTemplate ?? ParticlesEffects.Find(ParticleEffectsNames.LoseMonsterSoulFX);
+        set => _soulTemplate = value;
+    }
 
     /// <summary>
     /// The flash of a wave icon reached or left by a soul, made under the icon when it has none (`waveLightTemplate`).
+    /// Unless set, the interface effects' "WaweLightFX".
     /// </summary>
-    public Template? WaveLightTemplate { get; set; }
+    public Template? WaveLightTemplate
+    {
+        get => _waveLightTemplate ?? ParticlesEffects.Find(ParticleEffectsNames.WaweLightFX);
+        set => _waveLightTemplate = value;
+    }
 
     /// <summary>The wave icon image of a wave done (`active`).</summary>
     public Sprite? Active { get; set; }

@@ -1,9 +1,11 @@
 using Brisklund.Battle.Mission;
+using Brisklund.Battle.Screen;
 using Brisklund.Battle.Startup;
 using Brisklund.Battle.Tap;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Scenes;
 using Brisklund.Progression.Rewards;
@@ -12,6 +14,8 @@ using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.VisualEffects;
 using Brisklund.VisualEffects.Audio;
+using Brisklund.VisualEffects.Coins;
+using Brisklund.VisualEffects.VfxCode;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -95,6 +99,36 @@ public static class SceneCatalogue
         lightProbes.AddComponent<LightprobeAnchorUtil>();
         AddTapAttack();
         new SceneObject("Battle screen").AddComponent<BattleScreenMount>();
+        AddCoinsAndArrivals();
+    }
+
+    /// <summary>
+    /// Every kill's coins, which fly to the battle screen's gold counter, and the ground's dust as the mechanical spider
+    /// boss arrives.
+    /// </summary>
+    public static void AddCoinsAndArrivals()
+    {
+        CoinChain.Build(static () => BattleUI.Instance?.GoldIcon);
+        // A claimed gift box drops its coins through the scene's chain; a scene without one drops none.
+        GiftCoins.Dropper = static position => CoinFXWrapper.Instance?.DropCoinsAtPosition(position);
+        new SceneObject("Energy collection").AddComponent<EnergyCollection>();
+        var arrival = new SceneObject("Boss arrival");
+        // Built hidden: a system plays as soon as it is enabled, and the dust waits for the boss.
+        arrival.SetActive(false);
+        var dust = arrival.AddComponent<ParticleSystem>();
+        dust.PlayOnAwake = false;
+        dust.Duration = 1f;
+        dust.RateOverTime = 40f;
+        dust.StartLifetime = ParticleValue.Between(1f, 1.6f);
+        dust.StartSpeed = ParticleValue.Between(1.5f, 3f);
+        dust.StartSize = ParticleValue.Between(0.6f, 1.1f);
+        dust.StartColor = new Color(0.75f, 0.65f, 0.5f, 0.35f);
+        dust.ShapeKind = ParticleShapeKind.Sphere;
+        dust.ShapeRadius = 2.5f;
+        dust.SimulationSpace = ParticleSimulationSpace.World;
+        arrival.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        arrival.AddComponent<SpawnEnemySceneFx>().Particles = [dust];
+        arrival.SetActive(true);
     }
 
     /// <summary>

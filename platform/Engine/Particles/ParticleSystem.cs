@@ -560,7 +560,9 @@ public sealed class ParticleSystem : Component
         _dispatching = true;
         try
         {
-            foreach (var handler in handlers.GetInvocationList().Cast<Action<ParticleSystem>>())
+            // Enumerated in place: the coins' systems are inside a trigger on most frames, and a copied list would
+            // cost each of those frames an allocation.
+            foreach (var handler in Delegate.EnumerateInvocationList(handlers))
             {
                 try
                 {

@@ -4,6 +4,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.VfxCode;
 
 namespace Brisklund.Client.Tests.VisualEffects;
 
@@ -113,30 +114,26 @@ public sealed class SplineEffectTests
             new SceneObject("sparks").Transform.SetParent(root.Transform);
             root.Transform.GetChild(0).SceneObject.AddComponent<ParticleSystem>();
         });
-        ParticlesEffects.UiEffectsData[ParticleEffectsNames.EssenceCircleFX] = circle;
-        try
-        {
-            var test = new SceneObject("essences").AddComponent<BezieTest>();
-            test.ParticlesColors.AddRange([Color.Red, Color.Green]);
-            var target = new SceneObject("target");
-            test.ParticleTargets.Add(target);
-            host.Step();
+        // The run's table of interface effects goes with the host.
+        var effects = new ParticlesEffects();
+        effects.SkillList.Add(new UIEffectsData(ParticleEffectsNames.EssenceCircleFX, circle));
+        effects.Enable();
+        var test = new SceneObject("essences").AddComponent<BezieTest>();
+        test.ParticlesColors.AddRange([Color.Red, Color.Green]);
+        var target = new SceneObject("target");
+        test.ParticleTargets.Add(target);
+        host.Step();
 
-            test.OnEssenceClick(1);
-            test.OnEssenceClick(0);
-            host.StepFrames(40);
-            test.OnEssenceClick(5);
+        test.OnEssenceClick(1);
+        test.OnEssenceClick(0);
+        host.StepFrames(40);
+        test.OnEssenceClick(5);
 
-            Assert.Equal(2, target.Transform.ChildCount);
-            var first = target.Transform.GetChild(0).SceneObject.GetComponentsInChildren<ParticleSystem>();
-            Assert.Equal(2, first.Count);
-            Assert.All(first, s => Assert.Equal(Color.Green, s.StartColor));
-            Assert.All(target.Transform.GetChild(1).SceneObject.GetComponentsInChildren<ParticleSystem>(), s => Assert.Equal(Color.White, s.StartColor));
-        }
-        finally
-        {
-            ParticlesEffects.UiEffectsData.Remove(ParticleEffectsNames.EssenceCircleFX);
-        }
+        Assert.Equal(2, target.Transform.ChildCount);
+        var first = target.Transform.GetChild(0).SceneObject.GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(2, first.Count);
+        Assert.All(first, s => Assert.Equal(Color.Green, s.StartColor));
+        Assert.All(target.Transform.GetChild(1).SceneObject.GetComponentsInChildren<ParticleSystem>(), s => Assert.Equal(Color.White, s.StartColor));
     }
 
     [Fact]

@@ -16,7 +16,9 @@ public static class Extensions
     {
         ArgumentNullException.ThrowIfNull(rect);
         ArgumentNullException.ThrowIfNull(canvas);
-        var corners = rect.GetWorldCorners();
+        // On the stack: the coins ask for their target's place as they are picked up, in frames that allocate nothing.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
         var projector = canvas.ScreenProjector;
         var topLeft = projector is null ? corners[1] : projector.WorldToScreenPoint(corners[1]);
         var bottomRight = projector is null ? corners[3] : projector.WorldToScreenPoint(corners[3]);
