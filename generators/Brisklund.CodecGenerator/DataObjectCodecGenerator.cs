@@ -867,24 +867,50 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// rules and the refusals are those of the member-by-member write, which takes every object the sized write
     /// gives up on, before it has written anything: a required member missing, a byte array too long for its
     /// count, a text that is not valid Unicode, a payload past <c>MostSizedPayload</c>, or values that changed
-    /// between the two passes.
+    /// between the two passes. A whole encode of an object with nested objects or lists of them skips the sizing
+    /// walk once a large one has been measured (<see cref="OnePass"/>).
     /// </summary>
     private static void SizedWrite(StringBuilder text, DataObjectModel model)
     {
         var count = model.Members.Items.Length;
         text.AppendLine("    internal bool Sized => _sized;");
         text.AppendLine();
+        // Only an object whose measure walks its items or nested objects is worth writing in one pass: the rest
+        // is sized from a few counts, which costs less than pooled room and the copy out of it.
+        var onePass = model.Members.Items.Any(static member => member.Shape is MemberShape.ObjectList or MemberShape.Nested);
+        if (onePass)
+        {
+            text.AppendLine("    // The size of the last object of this type the measured write took; 0 before the first.");
+            text.AppendLine("    private int _lastSize;");
+            text.AppendLine();
+        }
         text.AppendLine($"    public override byte[]? ToExactBytes({model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        if (!_sized || data is null)");
         text.AppendLine("            return null;");
+        if (onePass)
+        {
+            text.AppendLine("        var last = _lastSize;");
+            text.AppendLine("        if (last >= OnePassSize && PutOnePass(data, last) is { } written)");
+            text.AppendLine("            return written;");
+        }
         text.AppendLine("        var length = Measure(data);");
         text.AppendLine("        if (length < 0)");
         text.AppendLine("            return null;");
         text.AppendLine($"        var bytes = new byte[HeaderSize({count}, length) + length];");
-        text.AppendLine("        return PutSized(bytes, 0, data, (int)length) == bytes.Length ? bytes : null;");
+        text.AppendLine("        if (PutSized(bytes, 0, data, (int)length) != bytes.Length)");
+        text.AppendLine("            return null;");
+        if (onePass)
+        {
+            text.AppendLine("        _lastSize = bytes.Length;");
+        }
+        text.AppendLine("        return bytes;");
         text.AppendLine("    }");
         text.AppendLine();
+        if (onePass)
+        {
+            OnePass(text, model);
+        }
         text.AppendLine($"    private bool TryWriteSized(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        var length = Measure(data);");
@@ -914,6 +940,39 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 FixedListGetters(text, members[position], position);
             }
         }
+    }
+
+    /// <summary>
+    /// The whole encode in one pass: the object put into pooled room sized from the last one measured, its
+    /// length patched in front of it as the sized write does, and the bytes copied out; null where the room was
+    /// short or a value refused, and the measured write then takes the object from the start.
+    /// </summary>
+    private static void OnePass(StringBuilder text, DataObjectModel model)
+    {
+        text.AppendLine("    private byte[]? PutOnePass(" + model.FullName + " data, int last)");
+        text.AppendLine("    {");
+        text.AppendLine("        var room = OnePassRoom(last);");
+        text.AppendLine("        try");
+        text.AppendLine("        {");
+        text.AppendLine("            int end;");
+        text.AppendLine("            try");
+        text.AppendLine("            {");
+        text.AppendLine("                end = PutSized(room, 0, data, last);");
+        text.AppendLine("            }");
+        text.AppendLine("            catch (global::System.Exception exception) when (exception is global::System.ArgumentOutOfRangeException or global::System.IndexOutOfRangeException)");
+        text.AppendLine("            {");
+        text.AppendLine("                // Out of room: the object outgrew the last one, and the measured write takes it.");
+        text.AppendLine("                return null;");
+        text.AppendLine("            }");
+        text.AppendLine("            return end < 0 ? null : global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
+        text.AppendLine("        }");
+        text.AppendLine("        finally");
+        text.AppendLine("        {");
+        text.AppendLine("            global::System.Buffers.ArrayPool<byte>.Shared.Return(room);");
+        text.AppendLine("        }");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine();
     }
 
     /// <summary>The payload's length from the values, by the presence rules of the member-by-member write; -1 where the sized write gives up.</summary>
