@@ -54,16 +54,20 @@ internal static class LargeStore
         return text.ToString();
     }
 
+    /// <summary>The repository's tables: above the program's folder, or for a published bench above the working folder.</summary>
     private static string ConfigFolder()
     {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            var path = Path.Combine(folder.FullName, "data", "config");
-            if (File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")) && Directory.Exists(path))
+            for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
             {
-                return path;
+                var path = Path.Combine(folder.FullName, "data", "config");
+                if (File.Exists(Path.Combine(folder.FullName, "Brisklund.slnx")) && Directory.Exists(path))
+                {
+                    return path;
+                }
             }
         }
-        throw new DirectoryNotFoundException("The tables data/config are not above the program's folder.");
+        throw new DirectoryNotFoundException("The tables data/config are above neither the program's folder nor the working folder.");
     }
 }
