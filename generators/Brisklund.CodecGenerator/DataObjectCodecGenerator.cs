@@ -305,6 +305,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         if (inSpan)
         {
             text.AppendLine("    private readonly bool _inSpan;");
+            foreach (var position in Enumerable.Range(0, members.Length).Where(position => members[position].Shape == MemberShape.Text))
+            {
+                text.AppendLine($"    private readonly bool _spanText{position};");
+            }
         }
 
         foreach (var position in FixedLists(model))
@@ -350,7 +354,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"        _plain = {plain};");
         if (inSpan)
         {
-            var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
+            foreach (var position in Enumerable.Range(0, members.Length).Where(position => members[position].Shape == MemberShape.Text))
+            {
+                text.AppendLine($"        _spanText{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Simple.StringDataType;");
+            }
+
+            var straight = string.Join(" && ", members.Select((member, position) =>
+                member.ImageSize > 0 ? $"_image{position}" : member.IsByteArray ? $"_bytes{position}" : $"_spanText{position}"));
             text.AppendLine($"        _inSpan = {straight};");
         }
         foreach (var position in PairMembers(model))
@@ -692,7 +702,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// nothing in it reads through another codec.
     /// </summary>
     private static bool ReadsInSpan(DataObjectModel model) =>
-        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray);
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray || member.Shape == MemberShape.Text);
 
     /// <summary>
     /// The members of an object read from its payload: each run of numbers after one check that the present
@@ -716,6 +726,17 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         for (var position = 0; position < members.Length;)
         {
             var member = members[position];
+            if (member.Shape == MemberShape.Text)
+            {
+                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+                text.AppendLine("        {");
+                text.AppendLine($"            if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
+                text.AppendLine("                return false;");
+                text.AppendLine($"            result.{member.Name} = text{position};");
+                text.AppendLine("        }");
+                position++;
+                continue;
+            }
             if (member.IsByteArray)
             {
                 text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
