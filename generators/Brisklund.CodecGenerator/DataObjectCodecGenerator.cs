@@ -901,7 +901,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var onePass = model.Members.Items.Any(static member => member.Shape is MemberShape.ObjectList or MemberShape.Nested);
         if (onePass)
         {
-            text.AppendLine("    // The size of the last object of this type the measured write took; 0 before the first.");
+            text.AppendLine("    // The size of the last object of this type written whole; 0 before the first.");
             text.AppendLine("    private int _lastSize;");
             text.AppendLine();
         }
@@ -980,12 +980,17 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            {");
         text.AppendLine("                end = PutSized(room, 0, data, last);");
         text.AppendLine("            }");
-        text.AppendLine("            catch (global::System.Exception exception) when (exception is global::System.ArgumentOutOfRangeException or global::System.IndexOutOfRangeException)");
+        text.AppendLine("            catch (global::System.Exception exception) when (exception is global::System.ArgumentException or global::System.IndexOutOfRangeException or global::System.OverflowException)");
         text.AppendLine("            {");
-        text.AppendLine("                // Out of room: the object outgrew the last one, and the measured write takes it.");
+        text.AppendLine("                // Out of room: the object outgrew the last one, and the measured write takes it (and raises again");
+        text.AppendLine("                // whatever else raised this).");
         text.AppendLine("                return null;");
         text.AppendLine("            }");
-        text.AppendLine("            return end < 0 ? null : global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
+        text.AppendLine("            if (end < 0)");
+        text.AppendLine("                return null;");
+        text.AppendLine("            // The room follows the objects down as well as up.");
+        text.AppendLine("            _lastSize = end;");
+        text.AppendLine("            return global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
         text.AppendLine("        }");
         text.AppendLine("        finally");
         text.AppendLine("        {");
