@@ -901,7 +901,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         var onePass = model.Members.Items.Any(static member => member.Shape is MemberShape.ObjectList or MemberShape.Nested);
         if (onePass)
         {
-            text.AppendLine("    // The size of the last object of this type written whole; 0 before the first.");
+            text.AppendLine("    // The size of the largest object of this type written whole so far; 0 before the first.");
             text.AppendLine("    private int _lastSize;");
             text.AppendLine();
         }
@@ -923,7 +923,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            return null;");
         if (onePass)
         {
-            text.AppendLine("        _lastSize = bytes.Length;");
+            text.AppendLine("        if (bytes.Length > last)");
+            text.AppendLine("            _lastSize = bytes.Length;");
         }
         text.AppendLine("        return bytes;");
         text.AppendLine("    }");
@@ -988,8 +989,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            }");
         text.AppendLine("            if (end < 0)");
         text.AppendLine("                return null;");
-        text.AppendLine("            // The room follows the objects down as well as up.");
-        text.AppendLine("            _lastSize = end;");
+        text.AppendLine("            // The room follows an object that grew within it, and never shrinks: objects of one type that come");
+        text.AppendLine("            // small and large in turn would otherwise send every large one to the measured write.");
+        text.AppendLine("            if (end > last)");
+        text.AppendLine("                _lastSize = end;");
         text.AppendLine("            return global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
         text.AppendLine("        }");
         text.AppendLine("        finally");

@@ -71,11 +71,11 @@ public sealed class SizedWriteTests
     [Fact]
     public void A_list_written_in_one_pass_after_a_measured_one_keeps_its_bytes_whether_it_shrank_grew_past_the_room_or_changed_length_width()
     {
-        // From the second large list on, a whole encode writes into room sized from the last measured one: a list
+        // From the second large list on, a whole encode writes into room sized from the largest one so far: a list
         // of the same size, one a little larger (within the room), one far larger (past it, so measured again), a
-        // smaller one, and lists whose length takes two bytes after one that took four and the other way round.
-        // 20 bytes a hero on average: 3,400 heroes take a four-byte length, 3,000 a two-byte one.
-        foreach (var (count, width) in new[] { (60, 2), (60, 2), (70, 2), (400, 2), (400, 2), (55, 2), (3_400, 4), (3_000, 2), (3_000, 2), (3_400, 4), (60, 2) })
+        // smaller one, and within the room a list whose length takes four bytes after one that took two and the
+        // other way round. 20 bytes a hero on average: 3,400 heroes take a four-byte length, 3,200 a two-byte one.
+        foreach (var (count, width) in new[] { (60, 2), (60, 2), (70, 2), (400, 2), (400, 2), (55, 2), (3_200, 2), (3_400, 4), (3_000, 2), (3_400, 4), (60, 2) })
         {
             var list = new UserHeroesResponse([.. Enumerable.Range(0, count).Select(index => Hero(index % 9))]);
 
