@@ -1,6 +1,7 @@
 using Common.Base.Types.DTO;
 using Common.Storage;
 using MemoryPack;
+using MessagePack;
 using Quenlor.ByteParser.DataTypes;
 
 namespace Brisklund.Bench;
@@ -28,6 +29,29 @@ public sealed partial class MemoryPackSyncStorage
     public List<long>? Deleted { get; set; }
 }
 
+[MessagePackObject]
+public sealed class MessagePackUserHeroes
+{
+    [Key(0)] public List<MessagePackStoredHero>? Heroes { get; set; }
+}
+
+[MessagePackObject]
+public sealed class MessagePackStoredHero
+{
+    [Key(0)] public long UserId { get; set; }
+    [Key(1)] public short StorageHeroId { get; set; }
+    [Key(2)] public byte Rank { get; set; }
+    [Key(3)] public byte[]? EquipmentMask { get; set; }
+}
+
+[MessagePackObject]
+public sealed class MessagePackSyncStorage
+{
+    [Key(0)] public Dictionary<long, byte[]>? Updated { get; set; }
+    [Key(1)] public int Version { get; set; }
+    [Key(2)] public List<long>? Deleted { get; set; }
+}
+
 /// <summary>
 /// Two large answers, built alike for us and for MemoryPack: the heroes of a player with 50 of them, and a
 /// store sync carrying the whole built-in data set (data/store/Beta.bytes).
@@ -44,6 +68,11 @@ public static class LargeAnswers
         Heroes = [.. Heroes().Heroes!.Select(hero => new MemoryPackStoredHero { UserId = hero.UserId, StorageHeroId = hero.StorageHeroId, Rank = hero.Rank, EquipmentMask = hero.EquipmentMask })],
     };
 
+    public static MessagePackUserHeroes MessagePackHeroes() => new()
+    {
+        Heroes = [.. Heroes().Heroes!.Select(hero => new MessagePackStoredHero { UserId = hero.UserId, StorageHeroId = hero.StorageHeroId, Rank = hero.Rank, EquipmentMask = hero.EquipmentMask })],
+    };
+
     public static SyncStorageResponse Sync()
     {
         var store = DataTypeExt.ToDataType<BinaryStorageDTO>(File.ReadAllBytes(DataSetPath()));
@@ -56,10 +85,19 @@ public static class LargeAnswers
         return new MemoryPackSyncStorage { Updated = sync.Updated, Version = sync.Version, Deleted = sync.Deleted };
     }
 
+    public static MessagePackSyncStorage MessagePackSync()
+    {
+        var sync = Sync();
+        return new MessagePackSyncStorage { Updated = sync.Updated, Version = sync.Version, Deleted = sync.Deleted };
+    }
+
     public static string Describe(UserHeroesResponse answer) =>
         string.Join(";", answer.Heroes!.Select(hero => $"{hero.UserId},{hero.StorageHeroId},{hero.Rank},{Convert.ToHexString(hero.EquipmentMask!)}"));
 
     public static string Describe(MemoryPackUserHeroes answer) =>
+        string.Join(";", answer.Heroes!.Select(hero => $"{hero.UserId},{hero.StorageHeroId},{hero.Rank},{Convert.ToHexString(hero.EquipmentMask!)}"));
+
+    public static string Describe(MessagePackUserHeroes answer) =>
         string.Join(";", answer.Heroes!.Select(hero => $"{hero.UserId},{hero.StorageHeroId},{hero.Rank},{Convert.ToHexString(hero.EquipmentMask!)}"));
 
     public static string Describe(Dictionary<long, byte[]>? updated, int version, List<long>? deleted) =>

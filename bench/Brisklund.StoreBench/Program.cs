@@ -3,12 +3,12 @@ using System.Globalization;
 using Brisklund.StoreBench;
 
 // The start of the configuration store, cold (each in a fresh process, as at game start) and warm (again in one
-// process), for the generated built-in store and for the empty one:
+// process), for the generated built-in store, for the empty one and for a large one the data builder makes:
 //   dotnet run -c Release --project bench/Brisklund.StoreBench [-- <cold runs> <warm runs>]
-// A child run is the same program with "--cold <store>"; it prints its one measure.
-if (args is ["--cold", var coldStore])
+// A child run is the same program with "--cold <store> [store file]"; it prints its one measure.
+if (args is ["--cold", var coldStore, .. var file])
 {
-    Console.WriteLine(StoreRun.Run(StoreRun.BuiltIn(coldStore)).ToLine());
+    Console.WriteLine(StoreRun.Run(file is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(coldStore)).ToLine());
     return 0;
 }
 
@@ -18,11 +18,18 @@ var warmRuns = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Environment.Version}, {Environment.ProcessorCount} cores, {coldRuns} cold runs, {warmRuns} warm runs; medians"));
 Console.WriteLine();
+// Built once, before any run: its file is what a cold run loads as the built-in store.
+var large = LargeStore.Build();
+var largeFile = Path.Combine(Path.GetTempPath(), "brisklund-storebench-large-" + Guid.NewGuid().ToString("N") + ".bytes");
+File.WriteAllBytes(largeFile, large);
+var largeItems = Quenlor.ByteParser.DataTypes.DataTypeExt.ToDataType<Common.Storage.BinaryStorageDTO>(large).KeyValues!.Count;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The large store: {large.Length:N0} bytes, {largeItems:N0} items, {LargeStore.TapLevels:N0} tap levels."));
+Console.WriteLine();
 Console.WriteLine("| store | start | load ms (codecs) | preload ms | total ms | methods compiled (ms) | processor ms | allocated | cores |");
 Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
-foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Empty, "") })
+foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Empty, ""), (StoreRun.Large, "") })
 {
-    var cold = Enumerable.Range(0, coldRuns).Select(_ => Cold(store, setting)).ToList();
+    var cold = Enumerable.Range(0, coldRuns).Select(_ => Cold(store, setting, store == StoreRun.Large ? largeFile : null)).ToList();
     Row(store, setting.Length == 0 ? "cold" : $"cold, {setting}", cold);
 }
 
@@ -30,15 +37,19 @@ foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Gen
 var generated = StoreRun.BuiltIn(StoreRun.Generated);
 StoreRun.Run(generated);
 Row(StoreRun.Generated, "warm", [.. Enumerable.Range(0, warmRuns).Select(_ => StoreRun.Run(generated))]);
+StoreRun.Run(large);
+Row(StoreRun.Large, "warm", [.. Enumerable.Range(0, warmRuns).Select(_ => StoreRun.Run(large))]);
+File.Delete(largeFile);
 return 0;
 
 // The runtime's profile-guided tiering instruments the first calls of every method; at a cold start that is extra work.
-static Measure Cold(string store, string setting)
+static Measure Cold(string store, string setting, string? file)
 {
     var self = Environment.ProcessPath!;
+    string[] arguments = file is null ? ["--cold", store] : ["--cold", store, file];
     var start = Path.GetFileNameWithoutExtension(self) == "dotnet"
-        ? new ProcessStartInfo(self, [typeof(StoreRun).Assembly.Location, "--cold", store])
-        : new ProcessStartInfo(self, ["--cold", store]);
+        ? new ProcessStartInfo(self, [typeof(StoreRun).Assembly.Location, .. arguments])
+        : new ProcessStartInfo(self, arguments);
     start.RedirectStandardOutput = true;
     if (setting.Length > 0)
     {

@@ -16,6 +16,7 @@ internal static class StoreRun
 {
     public const string Generated = "generated";
     public const string Empty = "empty";
+    public const string Large = "large";
 
     private static readonly byte[] EmptyStore = [0x06, 0x01, 0x06, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00];
 

@@ -305,6 +305,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         if (inSpan)
         {
             text.AppendLine("    private readonly bool _inSpan;");
+            foreach (var position in Enumerable.Range(0, members.Length).Where(position => members[position].Shape == MemberShape.Text))
+            {
+                text.AppendLine($"    private readonly bool _spanText{position};");
+            }
         }
 
         foreach (var position in FixedLists(model))
@@ -350,7 +354,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"        _plain = {plain};");
         if (inSpan)
         {
-            var straight = string.Join(" && ", members.Select((member, position) => member.ImageSize > 0 ? $"_image{position}" : $"_bytes{position}"));
+            foreach (var position in Enumerable.Range(0, members.Length).Where(position => members[position].Shape == MemberShape.Text))
+            {
+                text.AppendLine($"        _spanText{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Simple.StringDataType;");
+            }
+
+            var straight = string.Join(" && ", members.Select((member, position) =>
+                member.ImageSize > 0 ? $"_image{position}" : member.IsByteArray ? $"_bytes{position}" : $"_spanText{position}"));
             text.AppendLine($"        _inSpan = {straight};");
         }
         foreach (var position in PairMembers(model))
@@ -692,7 +702,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// nothing in it reads through another codec.
     /// </summary>
     private static bool ReadsInSpan(DataObjectModel model) =>
-        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray);
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray || member.Shape == MemberShape.Text);
 
     /// <summary>
     /// The members of an object read from its payload: each run of numbers after one check that the present
@@ -716,6 +726,17 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         for (var position = 0; position < members.Length;)
         {
             var member = members[position];
+            if (member.Shape == MemberShape.Text)
+            {
+                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+                text.AppendLine("        {");
+                text.AppendLine($"            if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
+                text.AppendLine("                return false;");
+                text.AppendLine($"            result.{member.Name} = text{position};");
+                text.AppendLine("        }");
+                position++;
+                continue;
+            }
             if (member.IsByteArray)
             {
                 text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
@@ -867,24 +888,51 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// rules and the refusals are those of the member-by-member write, which takes every object the sized write
     /// gives up on, before it has written anything: a required member missing, a byte array too long for its
     /// count, a text that is not valid Unicode, a payload past <c>MostSizedPayload</c>, or values that changed
-    /// between the two passes.
+    /// between the two passes. A whole encode of an object with nested objects or lists of them skips the sizing
+    /// walk once a large one has been measured (<see cref="OnePass"/>).
     /// </summary>
     private static void SizedWrite(StringBuilder text, DataObjectModel model)
     {
         var count = model.Members.Items.Length;
         text.AppendLine("    internal bool Sized => _sized;");
         text.AppendLine();
+        // Only an object whose measure walks its items or nested objects is worth writing in one pass: the rest
+        // is sized from a few counts, which costs less than pooled room and the copy out of it.
+        var onePass = model.Members.Items.Any(static member => member.Shape is MemberShape.ObjectList or MemberShape.Nested);
+        if (onePass)
+        {
+            text.AppendLine("    // The size of the largest object of this type written whole so far; 0 before the first.");
+            text.AppendLine("    private int _lastSize;");
+            text.AppendLine();
+        }
         text.AppendLine($"    public override byte[]? ToExactBytes({model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        if (!_sized || data is null)");
         text.AppendLine("            return null;");
+        if (onePass)
+        {
+            text.AppendLine("        var last = _lastSize;");
+            text.AppendLine("        if (last >= OnePassSize && PutOnePass(data, last) is { } written)");
+            text.AppendLine("            return written;");
+        }
         text.AppendLine("        var length = Measure(data);");
         text.AppendLine("        if (length < 0)");
         text.AppendLine("            return null;");
         text.AppendLine($"        var bytes = new byte[HeaderSize({count}, length) + length];");
-        text.AppendLine("        return PutSized(bytes, 0, data, (int)length) == bytes.Length ? bytes : null;");
+        text.AppendLine("        if (PutSized(bytes, 0, data, (int)length) != bytes.Length)");
+        text.AppendLine("            return null;");
+        if (onePass)
+        {
+            text.AppendLine("        if (bytes.Length > last)");
+            text.AppendLine("            _lastSize = bytes.Length;");
+        }
+        text.AppendLine("        return bytes;");
         text.AppendLine("    }");
         text.AppendLine();
+        if (onePass)
+        {
+            OnePass(text, model);
+        }
         text.AppendLine($"    private bool TryWriteSized(global::Quenlor.ByteParser.Pools.BufferWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
         text.AppendLine("        var length = Measure(data);");
@@ -914,6 +962,46 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 FixedListGetters(text, members[position], position);
             }
         }
+    }
+
+    /// <summary>
+    /// The whole encode in one pass: the object put into pooled room sized from the last one measured, its
+    /// length patched in front of it as the sized write does, and the bytes copied out; null where the room was
+    /// short or a value refused, and the measured write then takes the object from the start.
+    /// </summary>
+    private static void OnePass(StringBuilder text, DataObjectModel model)
+    {
+        text.AppendLine("    private byte[]? PutOnePass(" + model.FullName + " data, int last)");
+        text.AppendLine("    {");
+        text.AppendLine("        var room = OnePassRoom(last);");
+        text.AppendLine("        try");
+        text.AppendLine("        {");
+        text.AppendLine("            int end;");
+        text.AppendLine("            try");
+        text.AppendLine("            {");
+        text.AppendLine("                end = PutSized(room, 0, data, last);");
+        text.AppendLine("            }");
+        text.AppendLine("            catch (global::System.Exception exception) when (exception is global::System.ArgumentException or global::System.IndexOutOfRangeException or global::System.OverflowException)");
+        text.AppendLine("            {");
+        text.AppendLine("                // Out of room: the object outgrew the last one, and the measured write takes it (and raises again");
+        text.AppendLine("                // whatever else raised this).");
+        text.AppendLine("                return null;");
+        text.AppendLine("            }");
+        text.AppendLine("            if (end < 0)");
+        text.AppendLine("                return null;");
+        text.AppendLine("            // The room follows an object that grew within it, and never shrinks: objects of one type that come");
+        text.AppendLine("            // small and large in turn would otherwise send every large one to the measured write.");
+        text.AppendLine("            if (end > last)");
+        text.AppendLine("                _lastSize = end;");
+        text.AppendLine("            return global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
+        text.AppendLine("        }");
+        text.AppendLine("        finally");
+        text.AppendLine("        {");
+        text.AppendLine("            global::System.Buffers.ArrayPool<byte>.Shared.Return(room);");
+        text.AppendLine("        }");
+        text.AppendLine("    }");
+        text.AppendLine();
+        text.AppendLine();
     }
 
     /// <summary>The payload's length from the values, by the presence rules of the member-by-member write; -1 where the sized write gives up.</summary>

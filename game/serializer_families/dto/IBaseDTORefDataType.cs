@@ -384,6 +384,17 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
         return true;
     }
 
+    /// <summary>
+    /// The size from which a whole encode writes an object in one pass, once an object of its type that large has
+    /// been measured: into pooled room a quarter larger than the last, the result copied out of it, with no walk
+    /// over the values to size them first. Below it the measuring walk costs less than the room and the copy.
+    /// </summary>
+    protected const int OnePassSize = 1024;
+
+    /// <summary>Pooled room for a one-pass write of an object about <paramref name="last"/> bytes long.</summary>
+    protected static byte[] OnePassRoom(int last) =>
+        System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Min(MostSizedPayload, last + (last / 4L) + 64));
+
     /// <summary>The longest payload a sized write takes on; a longer one goes the member-by-member way.</summary>
     protected const long MostSizedPayload = 1L << 30;
 

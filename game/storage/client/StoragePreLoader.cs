@@ -1,4 +1,5 @@
 using Quenlor.Logger;
+using Quenlor.Storage;
 using Store = Quenlor.Storage.Storage;
 
 namespace Common.Storage;
@@ -6,8 +7,9 @@ namespace Common.Storage;
 /// <summary>
 /// Decodes every grid in the background, so that the game's later reads find them decoded: one
 /// background thread and pool threads beside it, up to one per core, take one step per grid class
-/// each, each step on a thread whose store version it sets first. A grid whose step fails is logged and decoded on first use instead;
-/// the other grids still load.
+/// each, each step on a thread whose store version it sets first. The rows of a large grid are decoded in parts
+/// that every thread of the round takes, so one large grid does not keep one thread at work while the others wait.
+/// A grid or a part whose step fails is logged and decoded on first use instead; the other grids still load.
 /// </summary>
 /// <remarks>
 /// A start while a preload runs starts no second thread; the running one goes over every grid once
@@ -21,15 +23,23 @@ public sealed class StoragePreLoader
     private const int RunAgain = 2;
     private const string StepFailedMessage = "StoragePreLoad: {0} failed to preload: {1}";
     private const string RunFailedMessage = "StoragePreLoad: the preload failed: {0}";
+    private const string PartFailedMessage = "StoragePreLoad: rows {1} to {2} of {0} failed to preload: {3}";
+
+    /// <summary>
+    /// The rows of one part of a grid's row decoding: a grid with more rows is decoded by every thread of the round,
+    /// in parts of this many. A part costs a lock and a hand-over between threads, a row some microseconds.
+    /// </summary>
+    internal const int PartRows = 256;
 
     private readonly IReadOnlyList<Type> _grids;
-    private readonly Action<Type> _preLoadGrid;
+    // Decodes one grid's own columns and loads its rows, and gives the rows whose columns are still to be decoded.
+    private readonly Func<Type, IReadOnlyList<BaseStorageItem>?> _preLoadGrid;
     private int _state;
     private volatile Thread? _preLoadThread;
 
     /// <summary>Preloads each grid class through the store: the grid, then all its rows in one batch, each decoded.</summary>
     public StoragePreLoader(IReadOnlyList<Type> grids)
-        : this(grids, PreLoadGrid)
+        : this(grids, static grid => Store.GetGrid(grid).PreLoadRows())
     {
     }
 
@@ -39,11 +49,31 @@ public sealed class StoragePreLoader
     /// whose store version is set.
     /// </param>
     public StoragePreLoader(IReadOnlyList<Type> grids, Action<Type> preLoadGrid)
+        : this(grids, WholeGrid(preLoadGrid))
+    {
+    }
+
+    /// <param name="grids">The grid classes to preload.</param>
+    /// <param name="preLoadGridRows">
+    /// Fetches one grid through the store, decodes its own columns and loads its rows, on the calling thread, whose
+    /// store version is set; gives the rows whose columns are still to be decoded, which the round's threads decode.
+    /// </param>
+    public StoragePreLoader(IReadOnlyList<Type> grids, Func<Type, IReadOnlyList<BaseStorageItem>?> preLoadGridRows)
     {
         ArgumentNullException.ThrowIfNull(grids);
-        ArgumentNullException.ThrowIfNull(preLoadGrid);
+        ArgumentNullException.ThrowIfNull(preLoadGridRows);
         _grids = grids;
-        _preLoadGrid = preLoadGrid;
+        _preLoadGrid = preLoadGridRows;
+    }
+
+    private static Func<Type, IReadOnlyList<BaseStorageItem>?> WholeGrid(Action<Type> preLoadGrid)
+    {
+        ArgumentNullException.ThrowIfNull(preLoadGrid);
+        return grid =>
+        {
+            preLoadGrid(grid);
+            return null;
+        };
     }
 
     /// <summary>Set from the start of a preload until its last round has ended.</summary>
@@ -171,23 +201,56 @@ public sealed class StoragePreLoader
         round.WorkAndWait();
     }
 
-    private void PreLoadStep(Type grid)
+    /// <summary>One grid's step; the rows whose columns are left to decode, or null.</summary>
+    private IReadOnlyList<BaseStorageItem>? PreLoadStep(Type grid)
     {
         try
         {
             Store.Version = Store.Persistence.GetVersion();
-            _preLoadGrid(grid);
+            return _preLoadGrid(grid);
         }
         catch (Exception exception)
         {
             Log.e(StepFailedMessage, grid.Name, exception);
+            return null;
         }
+    }
+
+    private static void PreLoadPart(RowPart part)
+    {
+        try
+        {
+            Store.Version = Store.Persistence.GetVersion();
+            for (var row = part.From; row < part.To; row++)
+            {
+                _ = part.Rows[row].Data;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.e(PartFailedMessage, part.Grid.Name, part.From, part.To - 1, exception);
+        }
+    }
+
+    /// <summary>Rows <see cref="From"/> up to <see cref="To"/> of one grid, whose columns are to be decoded.</summary>
+    private sealed class RowPart(Type grid, IReadOnlyList<BaseStorageItem> rows, int from, int to)
+    {
+        public Type Grid { get; } = grid;
+
+        public IReadOnlyList<BaseStorageItem> Rows { get; } = rows;
+
+        public int From { get; } = from;
+
+        public int To { get; } = to;
     }
 
     /// <summary>The steps of one round, shared by the threads that take them.</summary>
     private sealed class Round(StoragePreLoader preLoader, List<Type> grids) : IDisposable
     {
         private readonly ManualResetEventSlim _ended = new();
+        // The row parts not yet taken; a list under a lock, whose code every start has ready.
+        private readonly List<RowPart> _parts = [];
+        private readonly Lock _partsLock = new();
         private int _next = -1;
         // The threads still at work: the round's own thread and every helper queued.
         private int _working = 1;
@@ -221,13 +284,59 @@ public sealed class StoragePreLoader
 
         public void Dispose() => _ended.Dispose();
 
-        // Every step catches its own failure, so a thread leaves only when no step is left.
+        // Every step catches its own failure, so a thread leaves only when no step is left. Row parts go first, so
+        // a large grid's rows are shared out before the next grid is taken. A thread that shares out a grid's rows
+        // takes parts until none is left, so no part waits on a thread that has already left.
         private void Work()
         {
-            int step;
-            while ((step = Interlocked.Increment(ref _next)) < grids.Count)
+            while (true)
             {
-                preLoader.PreLoadStep(grids[step]);
+                if (TakePart() is { } part)
+                {
+                    PreLoadPart(part);
+                    continue;
+                }
+
+                var step = Interlocked.Increment(ref _next);
+                if (step >= grids.Count)
+                {
+                    return;
+                }
+
+                var grid = grids[step];
+                if (preLoader.PreLoadStep(grid) is not { } rows)
+                {
+                    continue;
+                }
+
+                if (rows.Count <= PartRows)
+                {
+                    PreLoadPart(new RowPart(grid, rows, 0, rows.Count));
+                    continue;
+                }
+                lock (_partsLock)
+                {
+                    for (var from = PartRows; from < rows.Count; from += PartRows)
+                    {
+                        _parts.Add(new RowPart(grid, rows, from, Math.Min(rows.Count, from + PartRows)));
+                    }
+                }
+                PreLoadPart(new RowPart(grid, rows, 0, PartRows));
+            }
+        }
+
+        private RowPart? TakePart()
+        {
+            lock (_partsLock)
+            {
+                if (_parts.Count == 0)
+                {
+                    return null;
+                }
+
+                var part = _parts[^1];
+                _parts.RemoveAt(_parts.Count - 1);
+                return part;
             }
         }
 

@@ -102,10 +102,19 @@ public abstract class GridStorageItem : BaseStorageItem
     /// </summary>
     public void PreLoad()
     {
-        _ = Data;
-        foreach (var row in Rows.Rows)
+        foreach (var row in PreLoadRows())
         {
             _ = row.Data;
         }
+    }
+
+    /// <summary>
+    /// Decodes the grid's own columns and loads every row in one batch, leaving the rows' columns to be decoded:
+    /// the rows of a large grid can then be decoded by several threads, each row by one.
+    /// </summary>
+    public IReadOnlyList<BaseStorageItem> PreLoadRows()
+    {
+        _ = Data;
+        return Rows.Rows;
     }
 }

@@ -37,6 +37,9 @@ public abstract class DataTypesToBytesBinder
     /// <summary>The class's column codecs, by column index.</summary>
     public IReadOnlyList<BaseDataType> BaseDataTypes => _baseDataTypes ??= DataTypeStorageTypeCache.Instance.Get(GetType());
 
+    /// <summary>Whether the columns have been decoded (or set) already.</summary>
+    internal bool IsDecoded => Volatile.Read(ref _data) is not null;
+
     /// <summary>The decoded column values, decoding the bytes on first use.</summary>
     public object?[] Data
     {

@@ -67,6 +67,45 @@ public sealed class StringDataType : BaseDataType<string>
     }
 
     /// <summary>
+    /// A text at <paramref name="at"/> of <paramref name="bytes"/>, as <see cref="TryReadPlain"/> reads it from data
+    /// that end where they do: its count of at most four 7-bit groups, then its bytes, decoded alike; false, with
+    /// <paramref name="at"/> as it was, for a longer count or bytes cut short. A data object's plain read takes the
+    /// texts of its payload this way once its header has vouched for the payload.
+    /// </summary>
+    public static bool TryTakeText(ReadOnlySpan<byte> bytes, ref int at, out string value)
+    {
+        value = string.Empty;
+        var position = at;
+        var length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (shift == 28 || (uint)position >= (uint)bytes.Length)
+            {
+                return false;
+            }
+
+            int part = bytes[position++];
+            length |= (part & 0x7F) << shift;
+            if (part < 0x80)
+            {
+                break;
+            }
+        }
+        if (length > bytes.Length - position)
+        {
+            return false;
+        }
+
+        if (length > 0)
+        {
+            value = Decode(bytes.Slice(position, length));
+        }
+
+        at = position + length;
+        return true;
+    }
+
+    /// <summary>
     /// The text of UTF-8 bytes, invalid sequences as U+FFFD. Bytes all below 0x80, the common case, are their
     /// characters one for one, which widening them gives in one pass, where decoding counts them first.
     /// </summary>

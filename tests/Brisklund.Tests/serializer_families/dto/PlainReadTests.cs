@@ -31,6 +31,32 @@ public sealed class PlainReadTests
         Assert.True(Plain(BaseLibrary.GetValue<SyncStorageResponse>(), DataTypeExt.ToBytes(sync)).Read);
     }
 
+    public static TheoryData<string, string, bool> TextsInAShortObject => new()
+    {
+        // name, the payload after the item id (hex), whether the plain read takes it
+        { "empty", "00", true },
+        { "ascii", "03616263", true },
+        { "two- and three-byte characters", "05C3A9E282AC", true },
+        { "invalid UTF-8, read as U+FFFD as the guarded read reads it", "03FF61C3", true },
+        { "a count of two 7-bit groups", "C801" + string.Concat(Enumerable.Repeat("61", 200)), true },
+        { "a count past the payload, the data going on after it", "0561", false },
+        { "a count of five 7-bit groups", "8080808000", false },
+        { "a count cut by the payload's end", "80", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextsInAShortObject))]
+    public void A_text_in_a_short_object_is_read_from_its_payload_as_the_guarded_read_reads_it_or_left_to_it(string name, string text, bool plainly)
+    {
+        var rest = Convert.FromHexString(text);
+        // A purchase: its two members present, a one-byte length, the item id and the receipt; then bytes past it.
+        byte[] bytes = [0b110, 1, (byte)(1 + rest.Length), 7, .. rest, 0x62, 0x63, 0x64, 0x65];
+        var codec = BaseLibrary.GetValue<PurchaseRequest>();
+
+        Assert.True(plainly == Plain(codec, bytes).Read, name);
+        Compare(codec, new IBaseDTORefDataType<PurchaseRequest>(), bytes);
+    }
+
     [Theory]
     [MemberData(nameof(Generated))]
     public void A_plain_read_gives_what_the_guarded_read_gives_or_leaves_the_bytes_to_it(Type type) =>

@@ -68,10 +68,29 @@ public sealed class SizedWriteTests
         AgreesWithTheRunTimeCodec(new PurchaseRequest(7, receipt));
     }
 
+    [Fact]
+    public void A_list_written_in_one_pass_after_a_measured_one_keeps_its_bytes_whether_it_shrank_grew_past_the_room_or_changed_length_width()
+    {
+        // From the second large list on, a whole encode writes into room sized from the largest one so far: a list
+        // of the same size, one a little larger (within the room), one far larger (past it, so measured again), a
+        // smaller one, and within the room a list whose length takes four bytes after one that took two and the
+        // other way round. 20 bytes a hero on average: 3,400 heroes take a four-byte length, 3,200 a two-byte one.
+        foreach (var (count, width) in new[] { (60, 2), (60, 2), (70, 2), (400, 2), (400, 2), (55, 2), (3_200, 2), (3_400, 4), (3_000, 2), (3_400, 4), (60, 2) })
+        {
+            var list = new UserHeroesResponse([.. Enumerable.Range(0, count).Select(index => Hero(index % 9))]);
+
+            var bytes = AgreesWithTheRunTimeCodec(list);
+
+            Assert.Equal(width, bytes[1]);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(UnsureCases))]
     public void Where_the_sized_write_cannot_be_sure_it_writes_nothing_and_the_object_is_refused_as_before(string unsure)
     {
+        // A large list first, so that a hero list unsure of its size meets the one-pass write too.
+        AgreesWithTheRunTimeCodec(new UserHeroesResponse([.. Enumerable.Range(0, 200).Select(_ => Hero(4))]));
         var value = Unsure[unsure]();
         var codec = BaseLibrary.GetValue(value.GetType());
         var runTime = (BaseDataType)Activator.CreateInstance(typeof(IBaseDTORefDataType<>).MakeGenericType(value.GetType()))!;
@@ -104,6 +123,8 @@ public sealed class SizedWriteTests
         writer.Write(Before);
         codec.WriteData(writer, value);
 
+        Assert.Equal(expected, codec.ToExactBytes(value));
+        // Again, now that an object of this size has been measured: a large one goes in one pass.
         Assert.Equal(expected, codec.ToExactBytes(value));
         Assert.Equal([Before, .. expected], stream.ToArray());
         return expected;

@@ -145,6 +145,59 @@ public sealed class PreLoaderTests
         Assert.True(cache.Items.ContainsKey(ByteStaticGrid.Key | (2 << 8)));
     }
 
+    [Fact]
+    public void A_large_grids_rows_are_shared_out_in_parts_each_row_decoded_once_and_a_failing_part_is_logged_while_the_rest_load()
+    {
+        Wire(new MemoryPersistence(7), threadVersion: 2);
+        // Ten parts and seven rows more; the row at 300 cannot be reached, so the second part stops there.
+        var large = Rows((10 * StoragePreLoader.PartRows) + 7);
+        var small = Rows(3);
+        var exact = Rows(StoragePreLoader.PartRows);
+        var versions = new ConcurrentBag<int>();
+        var preLoader = new StoragePreLoader(Grids, grid =>
+        {
+            versions.Add(Store.Version);
+            return grid == typeof(FirstGrid) ? new RowsFailingAt(large, 300)
+                : grid == typeof(SecondGrid) ? small
+                : grid == typeof(FourthGrid) ? exact
+                : null;
+        });
+        using var capture = LogCapture.SerializerAndGame();
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        var line = Assert.Single(capture.At(LogLevel.Error));
+        Assert.StartsWith($"StoragePreLoad: rows {StoragePreLoader.PartRows} to {(2 * StoragePreLoader.PartRows) - 1} of FirstGrid failed to preload: System.IO.InvalidDataException: row 300", line, StringComparison.Ordinal);
+        var undecoded = Enumerable.Range(0, large.Length).Where(row => !large[row].IsDecoded).ToList();
+        Assert.Equal(Enumerable.Range(300, (2 * StoragePreLoader.PartRows) - 300), undecoded);
+        Assert.All(small.Concat(exact), row => Assert.True(row.IsDecoded));
+        Assert.Equal([7, 7, 7, 7], versions);
+        Assert.Equal(2, Store.Version);
+        // What the preload decoded is what a read decodes.
+        Assert.Equal(Enumerable.Range(0, large.Length), large.Select(row => row.Level));
+    }
+
+    private static LevelRow[] Rows(int count) =>
+        [.. Enumerable.Range(0, count).Select(level =>
+        {
+            var row = new LevelRow();
+            Assert.True(row.Init(LevelRow.Stored(level, "r")));
+            return row;
+        })];
+
+    /// <summary>Rows of which one cannot be reached: its part's decoding fails there.</summary>
+    private sealed class RowsFailingAt(LevelRow[] rows, int failing) : IReadOnlyList<BaseStorageItem>
+    {
+        public int Count => rows.Length;
+
+        public BaseStorageItem this[int index] => index == failing ? throw new InvalidDataException($"row {index}") : rows[index];
+
+        public IEnumerator<BaseStorageItem> GetEnumerator() => ((IEnumerable<BaseStorageItem>)rows).GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     /// <summary>Waits for the preload with every round it was asked for; the bound only keeps a broken preload from holding the run.</summary>
     internal static void Finish(StoragePreLoader preLoader) =>
         Assert.True(preLoader.PreLoadThreadInstance!.Join(TimeSpan.FromMinutes(2)), "The preload did not end.");
