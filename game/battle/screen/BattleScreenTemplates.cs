@@ -53,6 +53,7 @@ public static class BattleScreenTemplates
 
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
+    public const string QuestsCaption = "Quests";
     public const string TapTipText = "Tap to attack!";
     public const string BossTipText = "Beat the boss before time runs out!";
 
@@ -66,6 +67,18 @@ public static class BattleScreenTemplates
     {
         get => s_potionTimers.Value;
         set => s_potionTimers.Value = value;
+    }
+
+    private static readonly RunLocal<Template?> s_questsPanel = new(() => null);
+
+    /// <summary>
+    /// The quests panel, set by the start-up for the run: made hidden with the screen, over it, and opened by the
+    /// screen's quest button, which carries the achievements badge; without it the screen has neither.
+    /// </summary>
+    public static Template? QuestsPanel
+    {
+        get => s_questsPanel.Value;
+        set => s_questsPanel.Value = value;
     }
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
@@ -125,6 +138,19 @@ public static class BattleScreenTemplates
         BuildSettings(content.Transform);
         // Outside the content, so the badge stays over the Items switch while a footer panel covers the battle.
         screen.PotionNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory));
+        if (QuestsPanel is { } quests)
+        {
+            BuildQuestButton(root.Transform, content.Transform, quests, screen);
+        }
+    }
+
+    /// <summary>The quest button at the top left of the battle, with its badge; its panel, made hidden, covers the battle above the footer.</summary>
+    private static void BuildQuestButton(Transform root, Transform content, Template quests, BattleUI screen)
+    {
+        var panel = quests.Instantiate(root);
+        var (button, _) = UILook.Button(content, "Quest button", new Vector2(150f, 70f), new Vector2(-(Area.X / 2f) + 95f, GoldRowY), UILook.SecondButtonColor, QuestsCaption);
+        button.OnClick = () => panel.SetActive(true);
+        screen.AchievementNode = BuildBadge(content, new Rect(-(Area.X / 2f) + 20f, GoldRowY - 35f, 150f, 70f));
     }
 
     /// <summary>A badge view, a red dot at the top right corner of a rectangle of the screen's area centred at <paramref name="over"/>.</summary>

@@ -9,6 +9,7 @@ using Brisklund.Engine.Time;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Potions;
+using Brisklund.Progression.Quests;
 using Brisklund.Progression.Shop;
 using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
@@ -192,6 +193,7 @@ public sealed class InitScene : BaseScene
         // that the battle scene builds.
         PlayerBadges.Install();
         PotionTemplates.Install();
+        QuestTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);

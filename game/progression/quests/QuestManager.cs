@@ -47,8 +47,19 @@ public sealed class QuestManager : UIBehaviour, IQuestController
     /// <summary>Raised with the collect answer, before its changes are merged; CompleteQuests counts it.</summary>
     public event Action<QuestCollectResponse>? OnQuestRewarded;
 
-    /// <summary>Raised after every rebuild of the hooks, so the rows can redraw from the player's quests.</summary>
-    public event Action? QuestsProcessed;
+    public Template? QuestNodePrefab { get; set; }
+
+    public Transform? QuestNodeParent { get; set; }
+
+    public Template? AchievementNodePrefab { get; set; }
+
+    public Transform? AchievementNodeParent { get; set; }
+
+    /// <summary>The quest rows, reused by position.</summary>
+    public List<QuestNodeNew> QuestNodes { get; } = [];
+
+    /// <summary>The achievement rows by storage quest id, kept for the manager's life.</summary>
+    public Dictionary<byte, AchievementNodeNew> AchievementNodes { get; } = [];
 
     /// <summary>The manager made last, or none once it is gone.</summary>
     public static QuestManager? Instance => Exists(s_instance.Value) ? s_instance.Value : null;
@@ -148,10 +159,14 @@ public sealed class QuestManager : UIBehaviour, IQuestController
         ProcessAllQuests();
     }
 
-    /// <summary>Hooks every tracked quest afresh: active generated and defined quests, and every achievement; adds the badges of completed ones.</summary>
+    /// <summary>
+    /// Hooks every tracked quest afresh (active generated and defined quests, and every achievement), redraws the rows
+    /// and adds the badges of completed quests; a completed row moves to the top of its list.
+    /// </summary>
     public void ProcessAllQuests()
     {
         UnsubscribeAll();
+        var position = 0;
         foreach (var (type, quests) in AccountState.User.Quests)
         {
             foreach (var quest in quests.Values)
@@ -163,14 +178,22 @@ public sealed class QuestManager : UIBehaviour, IQuestController
                     ProcessCondition(quest.Condition, count => UpdateQuestProgress(questType, questId, count), quest);
                 }
 
+                AchievementAndQuestBaseNode? row = type == QuestType.Achievement ? AchievementRow(quest.StorageQuestId) : QuestRow(position++);
+                row?.PopulateNode(quest, this);
                 if (quest.Status == QuestStatus.Completed)
                 {
+                    row?.Transform.SetAsFirstSibling();
                     NotificatorManager.AddNotification(BadgePath(type, quest.StorageQuestId));
                 }
             }
         }
 
-        QuestsProcessed?.Invoke();
+        // Rows past the quests drawn in this pass are no longer used.
+        for (var i = QuestNodes.Count - 1; i >= position; i--)
+        {
+            Destroy(QuestNodes[i].SceneObject);
+            QuestNodes.RemoveAt(i);
+        }
     }
 
     /// <summary>Hooks the counter to the event of the condition and keeps the undo of exactly that hook.</summary>
@@ -292,6 +315,46 @@ public sealed class QuestManager : UIBehaviour, IQuestController
         {
             s_instance.Value = null;
         }
+    }
+
+    private QuestNodeNew? QuestRow(int position)
+    {
+        if (position < QuestNodes.Count && Exists(QuestNodes[position]))
+        {
+            return QuestNodes[position];
+        }
+
+        if (QuestNodePrefab is null || QuestNodeParent is null)
+        {
+            return null;
+        }
+
+        var row = QuestNodePrefab.Instantiate(QuestNodeParent).GetComponent<QuestNodeNew>()!;
+        if (position < QuestNodes.Count)
+        {
+            QuestNodes[position] = row;
+        }
+        else
+        {
+            QuestNodes.Add(row);
+        }
+
+        return row;
+    }
+
+    private AchievementNodeNew? AchievementRow(byte questId)
+    {
+        if (AchievementNodes.TryGetValue(questId, out var held) && Exists(held))
+        {
+            return held;
+        }
+
+        if (AchievementNodePrefab is null || AchievementNodeParent is null)
+        {
+            return null;
+        }
+
+        return AchievementNodes[questId] = AchievementNodePrefab.Instantiate(AchievementNodeParent).GetComponent<AchievementNodeNew>()!;
     }
 
     private static Dictionary<QuestType, Dictionary<byte, uint>> NewBuffer() => new()
