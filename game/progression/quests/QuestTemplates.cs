@@ -21,6 +21,7 @@ public static class QuestTemplates
     public const string QuestsTabCaption = "Quests";
     public const string AchievementsTabCaption = "Achievements";
     public const string CloseCaption = "Close";
+    public const string CollectedCaption = "Collected";
 
     private const float RowHeight = 150f;
 
@@ -49,7 +50,6 @@ public static class QuestTemplates
         rect.SizeDelta = PanelSize;
         rect.AnchoredPosition = new Vector2(0f, FooterTemplates.FooterHeight / 2f);
         UILook.Fill(rect, PanelColor);
-        root.AddComponent<UiPanelSwitchHider>();
         var top = (PanelSize.Y / 2f) - 60f;
         var quests = List(root.Transform, "Quest list", top - 80f);
         var achievements = List(root.Transform, "Achievement list", top - 80f);
@@ -57,13 +57,17 @@ public static class QuestTemplates
         Tab(root.Transform, QuestsTabCaption, -170f, top, QuestManager.TabPath(Common.Base.Types.Enums.QuestType.Defined), quests, achievements);
         Tab(root.Transform, AchievementsTabCaption, 110f, top, QuestManager.TabPath(Common.Base.Types.Enums.QuestType.Achievement), achievements, quests);
         var (close, _) = UILook.Button(root.Transform, "Close", new Vector2(100f, 70f), new Vector2((PanelSize.X / 2f) - 60f, top), UILook.SecondButtonColor, CloseCaption);
-        close.OnClick = () => root.SetActive(false);
+        // Closing goes back to the battle, as its footer switch would, which the panel hides on.
+        close.OnClick = () => UiPanelSwitch.ForceOpenPanel(UiPanelSwitch.SwitchPanelTypes.Home);
 
         var manager = root.AddComponent<QuestManager>();
         manager.QuestNodePrefab = QuestRow;
         manager.QuestNodeParent = quests;
         manager.AchievementNodePrefab = AchievementRow;
         manager.AchievementNodeParent = achievements;
+        // After the manager, which hides the panel as it is made: the hider closes the open footer panel only when the
+        // panel is opened.
+        root.AddComponent<UiPanelSwitchHider>();
     }
 
     private static Transform List(Transform parent, string name, float top)
@@ -100,17 +104,17 @@ public static class QuestTemplates
         row.PanelLining = UILook.Fill(rect, RowInProgress, takesPointers: false);
         (row.PanelInProgress, row.PanelComplete, row.ActiveFill, row.CompleteFill) = (RowInProgress, RowComplete, ActiveFill, CompleteFill);
         row.ScrollIcon = UILook.Fill(UILook.Box(root.Transform, "Scroll", new Vector2(80f, 100f), new Vector2(-(width / 2f) + 55f, 0f)), Color.White, takesPointers: false);
-        row.QuestName = UILook.Text(root.Transform, "Name", new Vector2(400f, 40f), new Vector2(-60f, 45f), 30f);
+        row.QuestName = UILook.Text(root.Transform, "Name", new Vector2(370f, 40f), new Vector2(-45f, 45f), 30f);
         row.QuestName.Alignment = Alignment.MiddleLeft;
-        row.QuestDescription = UILook.Text(root.Transform, "Description", new Vector2(400f, 36f), new Vector2(-60f, 8f), 22f);
+        row.QuestDescription = UILook.Text(root.Transform, "Description", new Vector2(370f, 36f), new Vector2(-45f, 8f), 22f);
         row.QuestDescription.Alignment = Alignment.MiddleLeft;
-        var bar = UILook.Box(root.Transform, "Progress", new Vector2(400f, 30f), new Vector2(-60f, -40f));
+        var bar = UILook.Box(root.Transform, "Progress", new Vector2(370f, 30f), new Vector2(-45f, -40f));
         UILook.Fill(bar, BarBack, takesPointers: false);
         var fill = UILook.Stretch(UILook.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero));
         row.ProgressFill = UILook.Fill(fill, ActiveFill, takesPointers: false);
         row.ProgressFill.Type = ImageType.Filled;
         row.ProgressFill.FillMethod = FillMethod.Horizontal;
-        row.ProgressText = UILook.Text(bar.Transform, "Count", new Vector2(400f, 30f), Vector2.Zero, 22f);
+        row.ProgressText = UILook.Text(bar.Transform, "Count", new Vector2(370f, 30f), Vector2.Zero, 22f);
 
         var right = (width / 2f) - 95f;
         var reward = UILook.Box(root.Transform, "Reward", new Vector2(150f, 60f), new Vector2(right, 25f));
@@ -121,8 +125,8 @@ public static class QuestTemplates
         var holder = UILook.Box(root.Transform, "Collect", new Vector2(170f, 60f), new Vector2(right, -35f));
         row.CollectButtonHolder = holder.SceneObject;
         (row.CollectButton, row.CollectButtonText) = UILook.Button(holder.Transform, "Button", new Vector2(170f, 60f), Vector2.Zero, UILook.ButtonColor);
-        var check = UILook.Box(root.Transform, "Collected", new Vector2(60f, 60f), new Vector2(right, -35f));
-        UILook.Text(check.Transform, "Mark", new Vector2(60f, 60f), Vector2.Zero, 44f, "\u2713").Color = CompleteFill;
+        var check = UILook.Box(root.Transform, "Collected", new Vector2(150f, 60f), new Vector2(right, -35f));
+        UILook.Text(check.Transform, "Mark", new Vector2(150f, 60f), Vector2.Zero, 28f, CollectedCaption).Color = CompleteFill;
         row.CollectedCheckMark = check.SceneObject;
         if (row is QuestNodeNew quest)
         {
