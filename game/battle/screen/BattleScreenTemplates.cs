@@ -144,13 +144,15 @@ public static class BattleScreenTemplates
         }
     }
 
-    /// <summary>The quest button at the top left of the battle, with its badge; its panel, made hidden, covers the battle above the footer.</summary>
+    /// <summary>The quest button at the top left of the battle, under the feedback button, with its badge; its panel, made hidden, covers the battle above the footer.</summary>
     private static void BuildQuestButton(Transform root, Transform content, Template quests, BattleUI screen)
     {
         var panel = quests.Instantiate(root);
-        var (button, _) = UILook.Button(content, "Quest button", new Vector2(150f, 70f), new Vector2(-(Area.X / 2f) + 95f, GoldRowY), UILook.SecondButtonColor, QuestsCaption);
+        // Under the feedback button.
+        var place = new Vector2(-255f, GoldRowY - 70f);
+        var (button, _) = UILook.Button(content, "Quest button", new Vector2(170f, 56f), place, UILook.SecondButtonColor, QuestsCaption);
         button.OnClick = () => panel.SetActive(true);
-        screen.AchievementNode = BuildBadge(content, new Rect(-(Area.X / 2f) + 20f, GoldRowY - 35f, 150f, 70f));
+        screen.AchievementNode = BuildBadge(content, new Rect(place.X - 85f, place.Y - 28f, 170f, 56f));
     }
 
     /// <summary>A badge view, a red dot at the top right corner of a rectangle of the screen's area centred at <paramref name="over"/>.</summary>
