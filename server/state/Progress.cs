@@ -15,6 +15,7 @@ public static class Progress
     public static void Count(AccountSession session, QuestCondition condition, long amount)
     {
         ArgumentNullException.ThrowIfNull(session);
+        QuestBook.RenewExpired(session);
         if (amount <= 0)
         {
             return;

@@ -12,6 +12,31 @@ namespace Brisklund.Server.State;
 /// </summary>
 public static class QuestBook
 {
+    /// <summary>
+    /// Draws anew every generated quest whose period has ended, so no answer counts or pays a quest past its expiry;
+    /// each one drawn goes into the answer's changes whole, its expiry with it, which tells the client it is a new
+    /// quest. Answers the storage ids drawn anew.
+    /// </summary>
+    public static HashSet<byte> RenewExpired(AccountSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        var renewed = new HashSet<byte>();
+        var now = session.Seconds;
+        if (session.Record.GeneratedQuests is not { } held || !held.Exists(quest => quest.ExpiredAt != 0 && quest.ExpiredAt <= now))
+        {
+            return renewed;
+        }
+
+        foreach (var quest in Refresh(session.Record, now))
+        {
+            renewed.Add(quest.StorageQuestId);
+            (session.Change().ChangedGeneratedQuests ??= []).Add(new ChangeGeneratedQuestDTO(quest.StorageQuestId, quest.Status, quest.Condition, quest.Value,
+                quest.Progress, quest.RewardItemId, quest.ExpiredAt));
+        }
+
+        return renewed;
+    }
+
     /// <summary>Brings the quest lists up to date at the game-clock second <paramref name="now"/>; answers the generated quests drawn anew.</summary>
     public static List<GeneratedQuestDTO> Refresh(AccountRecord record, int now)
     {

@@ -56,6 +56,7 @@ public static class BattleScreenTemplates
     public const string FeedbackCaption = "Feedback";
     public const string SettingsCaption = "Settings";
     public const string PrestigeCaption = "Prestige";
+    public const string QuestsCaption = "Quests";
     public const string TapTipText = "Tap to attack!";
     public const string BossTipText = "Beat the boss before time runs out!";
 
@@ -78,6 +79,18 @@ public static class BattleScreenTemplates
     {
         get => s_artefactDetails.Value;
         set => s_artefactDetails.Value = value;
+    }
+
+    private static readonly RunLocal<Template?> s_questsPanel = new(() => null);
+
+    /// <summary>
+    /// The quests panel, set by the start-up for the run: made hidden with the screen, over it, and opened by the
+    /// screen's quest button, which carries the achievements badge; without it the screen has neither.
+    /// </summary>
+    public static Template? QuestsPanel
+    {
+        get => s_questsPanel.Value;
+        set => s_questsPanel.Value = value;
     }
 
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
@@ -140,6 +153,21 @@ public static class BattleScreenTemplates
         screen.PotionNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory));
         screen.ArtifactNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Artefacts));
         screen.ArtefactDetailsTemplate = ArtefactDetails;
+        if (QuestsPanel is { } quests)
+        {
+            BuildQuestButton(root.Transform, content.Transform, quests, screen);
+        }
+    }
+
+    /// <summary>The quest button at the top left of the battle, under the feedback button, with its badge; its panel, made hidden, covers the battle above the footer.</summary>
+    private static void BuildQuestButton(Transform root, Transform content, Template quests, BattleUI screen)
+    {
+        var panel = quests.Instantiate(root);
+        // Under the feedback button.
+        var place = new Vector2(-255f, GoldRowY - 70f);
+        var (button, _) = UILook.Button(content, "Quest button", new Vector2(170f, 56f), place, UILook.SecondButtonColor, QuestsCaption);
+        button.OnClick = () => panel.SetActive(true);
+        screen.AchievementNode = BuildBadge(content, new Rect(place.X - 85f, place.Y - 28f, 170f, 56f));
     }
 
     /// <summary>A badge view, a red dot at the top right corner of a rectangle of the screen's area centred at <paramref name="over"/>.</summary>

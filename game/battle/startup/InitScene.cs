@@ -10,6 +10,7 @@ using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Progression.Potions;
+using Brisklund.Progression.Quests;
 using Brisklund.Progression.Shop;
 using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
@@ -193,6 +194,7 @@ public sealed class InitScene : BaseScene
         // that the battle scene builds.
         PlayerBadges.Install();
         PotionTemplates.Install();
+        QuestTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         ArtefactTemplates.Install();
         RequestHelper.Scenes = new GameScenes();

@@ -1,0 +1,152 @@
+using Brisklund.Battle.Screen;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
+using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Layout;
+using Brisklund.Engine.UI.Widgets;
+using Brisklund.Shell.Badges;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Looks;
+using EngineCanvas = Brisklund.Engine.UI.Canvas;
+
+namespace Brisklund.Progression.Quests;
+
+/// <summary>
+/// The quests panel the battle screen's quest button opens: a quest tab and an achievement tab with their badges,
+/// each over its list of rows, and a close button. Opening it closes the open footer panel, and the next footer press
+/// hides it.
+/// </summary>
+public static class QuestTemplates
+{
+    public const string QuestsTabCaption = "Quests";
+    public const string AchievementsTabCaption = "Achievements";
+    public const string CloseCaption = "Close";
+    public const string CollectedCaption = "Collected";
+
+    private const float RowHeight = 150f;
+
+    private static readonly Vector2 PanelSize = EngineCanvas.PortraitReferenceResolution - new Vector2(0f, FooterTemplates.FooterHeight);
+    private static readonly Color PanelColor = new(0.16f, 0.2f, 0.26f, 0.97f);
+    private static readonly Color RowInProgress = new(0.27f, 0.3f, 0.38f);
+    private static readonly Color RowComplete = new(0.3f, 0.4f, 0.28f);
+    private static readonly Color BarBack = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color ActiveFill = new(0.95f, 0.7f, 0.2f);
+    private static readonly Color CompleteFill = new(0.35f, 0.85f, 0.4f);
+    private static readonly Color StarColor = new(0.45f, 0.45f, 0.5f);
+    private static readonly Color ActiveStarColor = new(1f, 0.85f, 0.2f);
+
+    public static Template Panel { get; } = new("QuestsPanel", BuildPanel);
+
+    public static Template QuestRow { get; } = new(nameof(QuestNodeNew), root => BuildRow(root, root.AddComponent<QuestNodeNew>()));
+
+    public static Template AchievementRow { get; } = new(nameof(AchievementNodeNew), root => BuildRow(root, root.AddComponent<AchievementNodeNew>()));
+
+    /// <summary>Puts the panel on the battle screens the battle scene builds.</summary>
+    public static void Install() => BattleScreenTemplates.QuestsPanel = Panel;
+
+    private static void BuildPanel(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = PanelSize;
+        rect.AnchoredPosition = new Vector2(0f, FooterTemplates.FooterHeight / 2f);
+        UILook.Fill(rect, PanelColor);
+        var top = (PanelSize.Y / 2f) - 60f;
+        var quests = List(root.Transform, "Quest list", top - 80f);
+        var achievements = List(root.Transform, "Achievement list", top - 80f);
+        achievements.SceneObject.SetActive(false);
+        Tab(root.Transform, QuestsTabCaption, -170f, top, QuestManager.TabPath(Common.Base.Types.Enums.QuestType.Defined), quests, achievements);
+        Tab(root.Transform, AchievementsTabCaption, 110f, top, QuestManager.TabPath(Common.Base.Types.Enums.QuestType.Achievement), achievements, quests);
+        var (close, _) = UILook.Button(root.Transform, "Close", new Vector2(100f, 70f), new Vector2((PanelSize.X / 2f) - 60f, top), UILook.SecondButtonColor, CloseCaption);
+        // Closing goes back to the battle, as its footer switch would, which the panel hides on.
+        close.OnClick = () => UiPanelSwitch.ForceOpenPanel(UiPanelSwitch.SwitchPanelTypes.Home);
+
+        var manager = root.AddComponent<QuestManager>();
+        manager.QuestNodePrefab = QuestRow;
+        manager.QuestNodeParent = quests;
+        manager.AchievementNodePrefab = AchievementRow;
+        manager.AchievementNodeParent = achievements;
+        // After the manager, which hides the panel as it is made: the hider closes the open footer panel only when the
+        // panel is opened.
+        root.AddComponent<UiPanelSwitchHider>();
+    }
+
+    private static Transform List(Transform parent, string name, float top)
+    {
+        var height = top + (PanelSize.Y / 2f) - 20f;
+        var list = UILook.Box(parent, name, new Vector2(PanelSize.X - 30f, height), new Vector2(0f, top - (height / 2f)));
+        var column = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 10f;
+        column.ChildAlignment = Alignment.UpperCenter;
+        return list.Transform;
+    }
+
+    /// <summary>A tab: shows its list and hides the other; its badge is lit while a quest of its list waits to be collected.</summary>
+    private static void Tab(Transform parent, string caption, float x, float y, int[] badgePath, Transform shows, Transform hides)
+    {
+        var (button, _) = UILook.Button(parent, caption, new Vector2(260f, 70f), new Vector2(x, y), UILook.ButtonColor, caption);
+        button.OnClick = () =>
+        {
+            shows.SceneObject.SetActive(true);
+            hides.SceneObject.SetActive(false);
+        };
+        var badge = UILook.Box(button.Transform, "Badge", new Vector2(28f, 28f), new Vector2(118f, 24f));
+        var node = badge.SceneObject.AddComponent<NotificatorUINode>();
+        node.NotificatorImage = UILook.Fill(badge, Color.White, takesPointers: false);
+        node.NotificatorImage.Sprite = BattleScreenTemplates.Dot("Quest badge", new Color(0.9f, 0.15f, 0.12f));
+        node.Init(badgePath);
+    }
+
+    private static void BuildRow(SceneObject root, AchievementAndQuestBaseNode row)
+    {
+        var width = PanelSize.X - 40f;
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(width, RowHeight);
+        row.PanelLining = UILook.Fill(rect, RowInProgress, takesPointers: false);
+        (row.PanelInProgress, row.PanelComplete, row.ActiveFill, row.CompleteFill) = (RowInProgress, RowComplete, ActiveFill, CompleteFill);
+        row.ScrollIcon = UILook.Fill(UILook.Box(root.Transform, "Scroll", new Vector2(80f, 100f), new Vector2(-(width / 2f) + 55f, 0f)), Color.White, takesPointers: false);
+        row.QuestName = UILook.Text(root.Transform, "Name", new Vector2(370f, 40f), new Vector2(-45f, 45f), 30f);
+        row.QuestName.Alignment = Alignment.MiddleLeft;
+        row.QuestDescription = UILook.Text(root.Transform, "Description", new Vector2(370f, 36f), new Vector2(-45f, 8f), 22f);
+        row.QuestDescription.Alignment = Alignment.MiddleLeft;
+        var bar = UILook.Box(root.Transform, "Progress", new Vector2(370f, 30f), new Vector2(-45f, -40f));
+        UILook.Fill(bar, BarBack, takesPointers: false);
+        var fill = UILook.Stretch(UILook.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero));
+        row.ProgressFill = UILook.Fill(fill, ActiveFill, takesPointers: false);
+        row.ProgressFill.Type = ImageType.Filled;
+        row.ProgressFill.FillMethod = FillMethod.Horizontal;
+        row.ProgressText = UILook.Text(bar.Transform, "Count", new Vector2(370f, 30f), Vector2.Zero, 22f);
+
+        var right = (width / 2f) - 95f;
+        var reward = UILook.Box(root.Transform, "Reward", new Vector2(150f, 60f), new Vector2(right, 25f));
+        row.RewardImage = UILook.Fill(UILook.Box(reward.Transform, "Icon", new Vector2(44f, 44f), new Vector2(-45f, 0f)), Color.White, takesPointers: false);
+        row.RewardCount = UILook.Text(reward.Transform, "Count", new Vector2(100f, 50f), new Vector2(30f, 0f), 28f);
+        row.RewardLabelHolder = UILook.Box(root.Transform, "Reward label", new Vector2(150f, 40f), new Vector2(right, -35f)).SceneObject;
+        UILook.Text(row.RewardLabelHolder.Transform, "Caption", new Vector2(150f, 40f), Vector2.Zero, 22f, "Reward");
+        var holder = UILook.Box(root.Transform, "Collect", new Vector2(170f, 60f), new Vector2(right, -35f));
+        row.CollectButtonHolder = holder.SceneObject;
+        (row.CollectButton, row.CollectButtonText) = UILook.Button(holder.Transform, "Button", new Vector2(170f, 60f), Vector2.Zero, UILook.ButtonColor);
+        var check = UILook.Box(root.Transform, "Collected", new Vector2(150f, 60f), new Vector2(right, -35f));
+        UILook.Text(check.Transform, "Mark", new Vector2(150f, 60f), Vector2.Zero, 28f, CollectedCaption).Color = CompleteFill;
+        row.CollectedCheckMark = check.SceneObject;
+        if (row is QuestNodeNew quest)
+        {
+            (quest.ShortQuestColor, quest.MediumQuestColor, quest.LongQuestColor, quest.OtherQuestColor) =
+                (new Color(0.7f, 0.9f, 1f), new Color(0.8f, 0.7f, 1f), new Color(1f, 0.75f, 0.5f), new Color(0.9f, 0.85f, 0.7f));
+            var timer = UILook.Box(root.Transform, "Timer", new Vector2(200f, 36f), new Vector2(120f, 45f));
+            quest.TimerContainer = timer.SceneObject;
+            quest.TimerText = UILook.Text(timer.Transform, "Time", new Vector2(200f, 36f), Vector2.Zero, 22f);
+        }
+        else if (row is AchievementNodeNew achievement)
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                var star = UILook.Box(root.Transform, "Star " + (i + 1), new Vector2(26f, 26f), new Vector2(80f + (i * 30f), 45f));
+                UILook.Fill(star, StarColor, takesPointers: false).Sprite = BattleScreenTemplates.Dot("Star", Color.White);
+                var lit = UILook.Stretch(UILook.Box(star.Transform, "Lit", Vector2.Zero, Vector2.Zero));
+                UILook.Fill(lit, ActiveStarColor, takesPointers: false).Sprite = BattleScreenTemplates.Dot("Lit star", Color.White);
+                achievement.StarIcons.Add(star.SceneObject);
+                achievement.ActiveStarIcons.Add(lit.SceneObject);
+            }
+        }
+    }
+}
