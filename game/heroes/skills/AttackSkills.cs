@@ -65,11 +65,10 @@ public sealed class ComboStrike : AbstractCustomSkill
         ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(hero);
         var more = effectValues.V(0);
-        var heroId = info.StorageId;
-        var handler = Counted(heroId, Hits, r => IsHeroHit(r) && r.DamageAttackType == DamageAttackType.HeroBaseAttack, r => r.AddMoreMultiplier(more),
-            () => RemoveBonus(Effects.HeroAttackSpeed, AttackSpeed, heroId));
-        Push(heroId, handler, ProcessingType.OnAttackHit);
-        hero.PlayAbility(animationId, () => AddBonus(Effects.HeroAttackSpeed, AttackSpeed, heroId));
+        var bonus = new SpeedBonus(info.StorageId, AttackSpeed);
+        var handler = Counted(info.StorageId, Hits, r => IsHeroHit(r) && r.DamageAttackType == DamageAttackType.HeroBaseAttack, r => r.AddMoreMultiplier(more), bonus.End);
+        Push(info.StorageId, handler, ProcessingType.OnAttackHit);
+        hero.PlayAbility(animationId, bonus.Start);
     }
 }
 
@@ -227,12 +226,11 @@ public sealed class BladeFlurry : AbstractCustomSkill
     {
         ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(hero);
-        var bonus = effectValues.V(0);
-        var heroId = info.StorageId;
-        var handler = Counted(heroId, (int)bonus, r => IsHeroHit(r) && r.DamageAttackType == DamageAttackType.HeroBaseAttack, _ => { },
-            () => RemoveBonus(Effects.HeroAttackSpeed, bonus, heroId));
-        Push(heroId, handler, ProcessingType.OnAttackHit);
-        hero.PlayAbility(animationId, () => AddBonus(Effects.HeroAttackSpeed, bonus, heroId));
+        var value = effectValues.V(0);
+        var bonus = new SpeedBonus(info.StorageId, value);
+        var handler = Counted(info.StorageId, (int)value, r => IsHeroHit(r) && r.DamageAttackType == DamageAttackType.HeroBaseAttack, _ => { }, bonus.End);
+        Push(info.StorageId, handler, ProcessingType.OnAttackHit);
+        hero.PlayAbility(animationId, bonus.Start);
     }
 }
 
@@ -294,5 +292,33 @@ public sealed class MartialArtsSkill : AbstractCustomSkill
         // Every subscriber of the hero's attack goes with this one.
         _hero!.OnHeroAttack = null;
         _alreadyInUse = false;
+    }
+}
+
+/// <summary>
+/// An attack speed bonus from an ability's event until its count of attacks runs out. The count may run out before the
+/// event comes (an animation without one); then the bonus never starts, so nothing is taken that was not given.
+/// </summary>
+internal sealed class SpeedBonus(short heroId, float value)
+{
+    private bool _started;
+    private bool _ended;
+
+    public void Start()
+    {
+        if (!_ended)
+        {
+            _started = true;
+            AddBonus(Effects.HeroAttackSpeed, value, heroId);
+        }
+    }
+
+    public void End()
+    {
+        _ended = true;
+        if (_started)
+        {
+            RemoveBonus(Effects.HeroAttackSpeed, value, heroId);
+        }
     }
 }

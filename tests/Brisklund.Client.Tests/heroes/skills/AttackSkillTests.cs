@@ -57,6 +57,22 @@ public sealed class AttackSkillTests : IDisposable
         Assert.Equal(1f, Hit().MoreMultiplier);
     }
 
+    [Fact]
+    public void An_attack_speed_bonus_whose_count_runs_out_before_its_event_is_never_given_nor_taken()
+    {
+        var speed = Bonus(Effects.HeroAttackSpeed);
+        Execute(new BladeFlurry(), 2f);
+        Execute(new ComboStrike(), 10f);
+        for (var i = 0; i < 3; i++)
+        {
+            Hit();
+        }
+
+        Assert.Equal(speed, Bonus(Effects.HeroAttackSpeed));
+        _hero.FireEvent();
+        Assert.Equal(speed, Bonus(Effects.HeroAttackSpeed));
+    }
+
     [Theory]
     [InlineData(2.7f, 2)]
     [InlineData(0.5f, 1)]
