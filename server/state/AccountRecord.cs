@@ -97,6 +97,10 @@ public sealed class AccountRecord : IBaseDTO
     /// </summary>
     [DataMember(Order = 22, IsRequired = false)]
     public List<AdvertisementNotice>? AdvertisementNotices { get; set; }
+
+    /// <summary>Which numbering of the abilities the heroes' learned levels are under (<see cref="AbilityRenumbering"/>); 0 for the first.</summary>
+    [DataMember(Order = 23, IsRequired = false)]
+    public byte AbilityNumbering { get; set; }
 }
 
 /// <summary>

@@ -126,8 +126,9 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
 
     public static AccountRecord Decode(byte[] state)
     {
-        var record = Serializer.Deserialize<AccountRecord>(state);
-        return record ?? throw new InvalidDataException("An account's stored state cannot be read.");
+        var record = Serializer.Deserialize<AccountRecord>(state) ?? throw new InvalidDataException("An account's stored state cannot be read.");
+        AbilityRenumbering.Apply(record);
+        return record;
     }
 }
 

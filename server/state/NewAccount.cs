@@ -39,6 +39,7 @@ public static class NewAccount
             LastKillAt = now.ToUnixTimeMilliseconds(),
             LastQuestReportAt = now.ToUnixTimeMilliseconds(),
             NextPotionId = 1,
+            AbilityNumbering = AbilityRenumbering.Current,
         };
     }
 }

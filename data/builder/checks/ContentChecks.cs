@@ -34,6 +34,24 @@ internal static class ContentChecks
         GlobalConfigs.CurrencyForUnlockArtifactSlot,
     ];
 
+    /// <summary>
+    /// The client's custom skills by ability id: whether each is passive and how many effect values it reads. The
+    /// builder does not load the client, so the list is kept here; a client test holds the built-in store to the
+    /// registry itself.
+    /// </summary>
+    internal static readonly IReadOnlyDictionary<byte, (string Name, bool Passive, int Values)> CustomSkills = new Dictionary<byte, (string, bool, int)>
+    {
+        [1] = ("HoldTheGround", false, 0), [3] = ("Inspiration", false, 2), [4] = ("ComboStrike", false, 1),
+        [6] = ("MonsterSlayer", false, 1), [8] = ("ToxicRoots", false, 3), [9] = ("UnstablePotion", false, 11),
+        [10] = ("MagicBolt", false, 1), [11] = ("RapidGrowth", false, 3), [14] = ("Spellcaster", false, 1),
+        [15] = ("PointStrike", false, 1), [16] = ("Assault", false, 2), [17] = ("FinishingBlow", false, 2),
+        [22] = ("Immolate", false, 3), [23] = ("SmolderingEmbers", false, 3), [24] = ("BladeFlurry", false, 1),
+        [29] = ("StormChannel", false, 4), [30] = ("StaticDischarge", false, 3), [31] = ("BallLightning", false, 1),
+        [32] = ("Conduit", false, 1), [33] = ("ShockingPower", true, 1), [34] = ("EverlastingLightning", true, 1),
+        [36] = ("ArcticBreath", false, 4), [37] = ("Crush", false, 2), [39] = ("Avalanche", false, 4),
+        [46] = ("MartialArtsSkill", false, 2),
+    };
+
     /// <summary>Monster lives are thousandths of the stage's base life.</summary>
     private const int LifeUnits = 1000;
 
@@ -355,6 +373,7 @@ internal static class ContentChecks
                     }
                 }
                 var width = row.EffectIds.Count;
+                Skill(id, row, width);
                 for (var level = 0; level < increases.Count; level++)
                 {
                     if (increases[level].Length != width)
@@ -364,6 +383,31 @@ internal static class ContentChecks
                         break;
                     }
                 }
+            }
+        }
+
+        /// <summary>
+        /// An ability of the Define kind runs the custom skill of its own id, which must be of its kind (a passive skill
+        /// for a passive ability) and read exactly the values its effect stands for.
+        /// </summary>
+        private void Skill(byte id, AbilitiesGRSI row, int width)
+        {
+            if (row.Effect.GetEffectType() != EffectType.Define)
+            {
+                return;
+            }
+
+            var passive = row.Type == AbilityType.Passive;
+            if (!CustomSkills.TryGetValue(id, out var skill) || skill.Passive != passive)
+            {
+                // A skill of the other kind is the ability's type at fault; no skill at all, its effect.
+                Add(AbilitiesGSI.Instance, id, skill.Name is null ? nameof(AbilitiesGRSI.Effect) : nameof(AbilitiesGRSI.Type),
+                    $"{row.Effect} is a define effect, but no {(passive ? "passive" : "active")} custom skill has the id {id}");
+            }
+            else if (skill.Values != width)
+            {
+                Add(AbilitiesGSI.Instance, id, nameof(AbilitiesGRSI.Effect), string.Create(CultureInfo.InvariantCulture,
+                    $"the skill {skill.Name} reads {skill.Values} values, but {row.Effect} stands for {width} effects"));
             }
         }
 

@@ -6,6 +6,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Heroes.Skills;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
@@ -204,6 +205,9 @@ public sealed class InitScene : BaseScene
         //     component finds it there).
         FooterTemplates.ShopPanel = ShopTemplates.Panel;
         InAppManager.CreateInstance();
+
+        // 8b. The heroes' custom skills, registered once for the run, before any hero uses an ability.
+        CustomSkillLibrary.Initialize();
 
         // 9. The frame rate the game is drawn at.
         Clock.TargetFrameRate = TargetFrameRate;
