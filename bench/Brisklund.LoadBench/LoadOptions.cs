@@ -29,9 +29,11 @@ public sealed record LoadOptions
 {
     /// <summary>
     /// The kill time each account banks, and the test clock's jump before each kill run: far more than the kills of
-    /// a run need at the bench's rates, so that no kill is refused for its pace.
+    /// a run need at the bench's rates, so that no kill is refused for its pace. It stays small beside the tokens'
+    /// lifetime and the clock's range: a jump of a billion seconds before each kill run outlived the bench's tokens by
+    /// the fourth kill run, whose every request then failed as unauthorised.
     /// </summary>
-    public const long KillCredit = 1_000_000_000;
+    public const long KillCredit = 1_000_000;
 
     public const string Usage =
         "Options: [--server ASSEMBLY] [--postgres CONNECTION] [--processes N] [--accounts N] [--connections 16,64,256] [--seconds S] [--warmup S] [--runs N] "
