@@ -1,6 +1,7 @@
 using Brisklund.Battle.Mission;
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Client.Tests.Heroes;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
@@ -33,6 +34,8 @@ public sealed class PartyInViewWindowTests
     {
         using var window = new ShellWindow();
         LocalBattle.Load(window.Host.Runtime, new RecordingTransport(), () => window.Steps(1));
+        // The enemy must stand through every shape of the window.
+        PartyAttacks.Hold();
         var heroes = SingleMissionScene.Instance!.Heroes.ToList();
         Assert.Equal(8, heroes.Count);
         window.Steps(20);
