@@ -1,4 +1,3 @@
-using Brisklund.Client.Tests.Heroes;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.UI;
 using Brisklund.Shell.UI.Footer;

@@ -4,7 +4,6 @@ using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Client.Tests.Heroes;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;

@@ -1,6 +1,5 @@
 using Brisklund.Battle.Mission;
 using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Client.Tests.Heroes;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Hosting;

@@ -1,7 +1,6 @@
 using Brisklund.Battle.Mission;
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Client.Tests.Heroes;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;

@@ -1,6 +1,5 @@
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Client.Tests.Heroes;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.Testing.Battle;

@@ -1,12 +1,12 @@
 using Brisklund.Heroes;
 
-namespace Brisklund.Client.Tests.Heroes;
+namespace Brisklund.Testing.Battle;
 
 /// <summary>
 /// Holds the party's attacks, for tests of what the battle shows and allocates besides the party's fight: the heroes
 /// fight by themselves, and would otherwise kill the enemy a test looks at and fill its frames with their hits.
 /// </summary>
-internal static class PartyAttacks
+public static class PartyAttacks
 {
     /// <summary>Every live hero waits for ever before its next attack; its attack loop still runs.</summary>
     public static void Hold() => SetTimers(float.PositiveInfinity);
