@@ -7,6 +7,8 @@ using Brisklund.Engine.Animation;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Time;
 using Brisklund.Heroes;
+using Brisklund.VisualEffects;
+using Common.Base.Types.Enums;
 using Common.Logic.Models;
 using static Brisklund.Heroes.HeroAnimationController;
 
@@ -151,7 +153,48 @@ public sealed class HeroCombatTests
         Assert.Contains("error: " + string.Format(HeroFactory.ResourceNotFound, MonsterPrefabHelper.BodyPath(missing)), log.Lines);
     }
 
+    [Theory]
+    [InlineData(Target.Team, 2)]
+    [InlineData(Target.Self, 1)]
+    public void A_team_ability_plays_its_effect_once_on_every_hero_each_with_its_own_record_and_a_self_one_once_on_the_caster(Target target, int plays)
+    {
+        using var world = new BattleWorld();
+        var caster = Hero(world, speed: 0f);
+        var other = Hero(world, speed: 0f);
+        world.StepUntil(() => caster.IsSpawnFinished && other.IsSpawnFinished, what: "The heroes' spawns never ended.");
+        var template = new Template("Recorded ability", fx =>
+        {
+            fx.AddComponent<BaseFx>();
+            fx.AddComponent<RecordedFx>();
+        });
+        caster.FxController!.List.Clear();
+        caster.FxController.List.Add(new FxController.FxPair(3, template, BodyPointId.None));
+        RecordedFx.Played.Clear();
+        var given = FxParametrs.Create(4f);
+
+        caster.PlayAbility(3, null, null, null, isChanneling: false, given, target);
+        Assert.True(caster.InAbilityAnimation);
+        world.StepUntil(() => !caster.InAbilityAnimation, what: "The ability animation never ended.");
+
+        Assert.Equal(plays, RecordedFx.Played.Count);
+        var bodies = target == Target.Team ? new[] { caster, other } : [caster];
+        Assert.Equal(bodies.Select(h => h.FxController!.BodyPointContainer), RecordedFx.Played.Select(p => p.BodyPointContainer));
+        Assert.Equal(plays, RecordedFx.Played.Distinct().Count());
+        Assert.All(RecordedFx.Played, p => Assert.Equal(4f, p.Duration));
+        if (target == Target.Team)
+        {
+            Assert.DoesNotContain(given, RecordedFx.Played);
+        }
+    }
+
     private const float HeadlessHostStep = Brisklund.Engine.Hosting.HeadlessHost.DefaultStep;
+
+    private sealed class RecordedFx : Component, IFx
+    {
+        public static readonly List<FxParametrs> Played = [];
+
+        public void Play(FxParametrs parametrs) => Played.Add(parametrs);
+    }
 
     private static HeroCombatController Hero(BattleWorld world, float speed)
     {
