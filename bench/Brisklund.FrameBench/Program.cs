@@ -285,8 +285,8 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
     }
 
     var reportsBefore = transport.Sent.Count;
-    var label = (steady ? "steady" : "playing") + (openPanel is null || panel is null ? string.Empty : ", " + panel) + (sounds ? string.Empty : ", sounds off")
-        + (scene is null ? string.Empty : ", " + scene) + (fighting ? ", party fighting" : string.Empty);
+    var label = (fighting ? "party fighting" : steady ? "steady" : "playing") + (openPanel is null || panel is null ? string.Empty : ", " + panel) + (sounds ? string.Empty : ", sounds off")
+        + (scene is null ? string.Empty : ", " + scene);
     var cost = FrameCost.Measure(host, label, WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
     if (!steady && kills == 0)

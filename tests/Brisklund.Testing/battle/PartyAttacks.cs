@@ -8,8 +8,18 @@ namespace Brisklund.Testing.Battle;
 /// </summary>
 public static class PartyAttacks
 {
-    /// <summary>Every live hero waits for ever before its next attack; its attack loop still runs.</summary>
-    public static void Hold() => SetTimers(float.PositiveInfinity);
+    /// <summary>
+    /// Every live hero waits for ever before its next attack, and the hit of an attack under way is dropped; the
+    /// attack loops still run.
+    /// </summary>
+    public static void Hold()
+    {
+        SetTimers(float.PositiveInfinity);
+        foreach (var hero in HeroCombatController.Heroes)
+        {
+            hero.Anim?.ResetAllEvents();
+        }
+    }
 
     /// <summary>Every live hero attacks at the next step that has a live enemy.</summary>
     public static void Release() => SetTimers(0f);
