@@ -107,5 +107,11 @@ public sealed class HeroSkillCasterTests
                 new List<float[]> { new[] { 100f } }, Array.Empty<ushort>(), new short[] { 10 }, AbilityType.Active, (short)1)
             .Row(grid, MartialArtsId, new ushort[] { 3 }, Target.Self, Array.Empty<byte>(), Effects.Define1,
                 new List<float[]> { new[] { 50f, 2f } }, Array.Empty<ushort>(), new short[] { 10 }, AbilityType.Active, (short)1);
+        // A define effect stands for the effects whose values its skill reads.
+        var defines = new EffectDefineGSI();
+        store.Row(defines, Effects.A15_PointStrike, new List<Effects> { Effects.HeroAbilityDamage })
+            .Row(defines, Effects.Define1, new List<Effects> { Effects.HeroDamage, Effects.Attack_Count });
+        // The controller names the hero in its line about a custom ability.
+        store.Text(new HeroVisualGSI(), (short)1, 6, "Hero one");
     }
 }
