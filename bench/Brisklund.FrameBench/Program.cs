@@ -5,6 +5,7 @@ using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
+using Brisklund.Heroes;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Testing.Battle;
@@ -100,6 +101,35 @@ foreach (var (steady, panel, device) in new[] { (false, false, false), (true, fa
 
     battleCosts.Add(MeasureBattle("window", steady, window.Runtime, () => window.Step(), () => PlayerTapAttack.Instance!.ApplyDamageAndEffect(null), () => log,
         panel ? OpenShop : null, scene: device ? "sound device" : null));
+    Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
+}
+
+// The party fighting by itself: eight heroes attacking the enemy, no tap, headless and in the window, each attack with
+// its animation, effect, sound, damage and floating number. The steady rows above hold the party's attacks (its attack
+// loops and ability passes still run), so they stay the battle with nothing happening.
+{
+    using var headless = new HeadlessHost(new HeadlessHostOptions
+    {
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+    });
+    headless.Bind();
+    ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
+    battleCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log, fighting: true));
+    Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
+}
+
+{
+    var log = new Brisklund.Engine.Logging.MemoryLogSink();
+    using var window = new WindowHost(new WindowHostOptions
+    {
+        Sound = false,
+        FitsScreen = false,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+        LogSink = log,
+    });
+    battleCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log, fighting: true));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
@@ -213,13 +243,24 @@ static void SwitchWorldOff(Action step, Func<bool> worldIsOff)
 Print($"Battle scene {LocalBattle.Scene} with shadows, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", shadowCosts);
 
 FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
-    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null, string? panel = "shop panel open")
+    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null, string? panel = "shop panel open", bool fighting = false)
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
     Brisklund.VisualEffects.GameEffectTemplates.Register(runtime.Resources);
     LocalBattle.Load(runtime, transport, step, sounds: sounds);
     openPanel?.Invoke();
+    if (steady && !fighting)
+    {
+        PartyAttacks.Hold();
+    }
+
+    var attacks = 0;
+    foreach (var hero in HeroCombatController.Heroes)
+    {
+        hero.OnHeroAttack += () => attacks++;
+    }
+
     // The window's frames are not held to a frame rate, so none waits for the next; the game time still passes.
     runtime.Clock.TargetFrameRate = -1;
     var frame = 0;
@@ -244,7 +285,7 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
     }
 
     var reportsBefore = transport.Sent.Count;
-    var label = (steady ? "steady" : "playing") + (openPanel is null || panel is null ? string.Empty : ", " + panel) + (sounds ? string.Empty : ", sounds off")
+    var label = (fighting ? "party fighting" : steady ? "steady" : "playing") + (openPanel is null || panel is null ? string.Empty : ", " + panel) + (sounds ? string.Empty : ", sounds off")
         + (scene is null ? string.Empty : ", " + scene);
     var cost = FrameCost.Measure(host, label, WarmUp, battleFrames, play);
     var kills = transport.Sent.Count - reportsBefore;
@@ -260,6 +301,14 @@ FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action 
     }
 
     Console.WriteLine($"Battle, {host}, {cost.Scene}: {kills} enemies killed over {WarmUp + battleFrames} frames");
+    if (fighting)
+    {
+        // The attacks are counted over the warm-up too, so this is the bytes of a frame over its share of attacks.
+        var perFrame = (double)attacks / (WarmUp + battleFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Battle, {host}, {cost.Scene}: {attacks} hero attacks, {(perFrame > 0 ? cost.BytesAllocated / perFrame : 0):0} B allocated per attack"));
+    }
+
     return cost;
 }
 

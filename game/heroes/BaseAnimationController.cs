@@ -15,6 +15,12 @@ public abstract class BaseAnimationController : Component, IAnimationEventReceiv
     private Action? _visualEffect;
     private Action? _spawnFinish;
 
+    /// <summary>
+    /// The duration wanted for the animation started next, in seconds (`expectedAnimationTime`); 0 until first set.
+    /// The attack states' callbacks speed their clip up to it.
+    /// </summary>
+    public float ExpectedAnimationTime { get; protected set; }
+
     public event Action OnAnimationStartEvent
     {
         add => _start += value;

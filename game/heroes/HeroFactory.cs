@@ -9,7 +9,10 @@ using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
 using Brisklund.VisualEffects;
 using Common.Base.Models;
+using Common.Base.Types.Enums;
 using Common.Logic.Models;
+using Common.Storage.Grids;
+using Quenlor.Logger;
 
 namespace Brisklund.Heroes;
 
@@ -20,21 +23,65 @@ public static class HeroFactory
     public const string MODEL_SUFFICS = "_body";
     public const string DefaultBody = "DefaultUnit";
 
-    /// <summary>A hero's battle object under its party slot, with its body, at the hero's stats.</summary>
+    public const string ResourceNotFound = "TryLoadResource {0} not found";
+
+    /// <summary>
+    /// A hero's battle object under its party slot, turned to the middle of the field, with its body, its animation
+    /// driver, its effect table and its ability controller, at the hero's stats.
+    /// </summary>
     public static HeroCombatController CreateHero(Transform parent, HeroInfo info)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(info);
-        var logic = new SceneObject(TypeName(info));
-        logic.Transform.SetParent(parent, worldPositionStays: false);
-        var body = LoadBody(logic.Transform, info, null);
-        body?.AddComponent<UnitVisual>().InitByHeroVisual(info.Visual);
-        // The stand-in bodies are built by the assets, which know no game components, so their shadow is added here.
-        body?.AddComponent<FS_ShadowSimple>();
-        var hero = logic.AddComponent<HeroCombatController>();
+        var hero = LoadLogicCharacter(parent, info);
+        var body = LoadBody(hero.Transform, info.Visual, 0);
+        if (body is not null)
+        {
+            // The stand-in bodies are built by the assets, which know no game components, so what a hero's body
+            // template would carry is added here: the shadow, the animation driver and the effect table.
+            body.AddComponent<FS_ShadowSimple>();
+            body.AddComponent<HeroAnimationController>();
+            var fx = body.AddComponent<FxController>();
+            fx.SetBodyContainer(body.GetComponent<BodyTransformContainer>());
+            HeroEffects.Fill(fx, info.Visual?.Type ?? HeroType.None);
+            body.AddComponent<HeroAbilityController>();
+        }
+
         var stats = info.Stats is { } row ? Stats.GetStatsByLevel(row, row, info.Level, info.Rank) : new Stats(0f, 0f, 0f, 0f, 0f);
         hero.SetReferences(info, stats);
         return hero;
+    }
+
+    /// <summary>The hero's logic object: named by its type, under the slot, facing the middle of the field.</summary>
+    public static HeroCombatController LoadLogicCharacter(Transform parent, HeroInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(info);
+        var logic = new SceneObject(TypeName(info.Visual));
+        logic.Transform.SetParent(parent, worldPositionStays: false);
+        if (logic.Transform.Position != Vector3.Zero)
+        {
+            logic.Transform.LookAt(Vector3.Zero);
+        }
+
+        return logic.GetComponent<HeroCombatController>() ?? logic.AddComponent<HeroCombatController>();
+    }
+
+    /// <summary>
+    /// Loads a resource; when it is missing and <paramref name="loadDefault"/> is on, says so and loads the fallback
+    /// body in its place. Gives whether anything loaded.
+    /// </summary>
+    public static bool TryLoadResource(string path, out Template? obj, bool loadDefault)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        obj = GameResources.Load<Template>(path);
+        if (obj is null && loadDefault)
+        {
+            Log.e(ResourceNotFound, path);
+            obj = GameResources.Load<Template>(DefaultBody);
+        }
+
+        return obj is not null;
     }
 
     /// <summary>
@@ -44,16 +91,14 @@ public static class HeroFactory
     public static EnemyCombatController CreateEnemy(HeroInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        var root = new SceneObject(TypeName(info));
+        var root = new SceneObject(TypeName(info.Visual));
         root.SetActive(false);
-        var preloaded = MonsterPrefabHelper.MonsterModels.GetValueOrDefault(info.StorageId);
-        var body = LoadBody(root.Transform, info, preloaded);
+        var body = LoadBody(root.Transform, info.Visual, info.StorageId);
         var enemy = root.AddComponent<EnemyCombatController>();
         enemy.SetModel(info);
         enemy.Stats = info.Stats is { } row ? new Stats((IStatsGRSI)row) : new Stats(0f, 0f, 0f, 0f, 0f);
         if (body is not null)
         {
-            body.AddComponent<UnitVisual>().InitByHeroVisual(info.Visual);
             body.AddComponent<FS_ShadowSimple>();
             enemy.Anim = body.AddComponent<EnemyAnimationController>();
             enemy.Broken = body.GetComponentInChildren<BrokenControll>(includeInactive: true);
@@ -67,26 +112,41 @@ public static class HeroFactory
         return enemy;
     }
 
-    private static string TypeName(HeroInfo info) => info.Visual?.Type.ToString() ?? DefaultBody;
+    private static string TypeName(IHeroVisualGRSI? visual) => visual?.Type.ToString() ?? DefaultBody;
 
-    private static SceneObject? LoadBody(Transform parent, HeroInfo info, Template? preloaded)
+    /// <summary>
+    /// A battle body under <paramref name="parent"/>: the scenario's preloaded template of that monster id when it
+    /// has one, else the type's body (the fallback body when it has none); its effect points linked, its meshes on the
+    /// light-probe anchor and its particles in the element's colour.
+    /// </summary>
+    public static SceneObject? LoadBody(Transform parent, IHeroVisualGRSI? visual, short id)
     {
-        var template = preloaded ?? GameResources.Load<Template>(MonsterPrefabHelper.BodyPath(TypeName(info)));
-        if (template is null)
+        ArgumentNullException.ThrowIfNull(parent);
+        Template? template = null;
+        if (MonsterPrefabHelper.MonsterModels.TryGetValue(id, out var cached))
         {
-            DebugConsole.Warning("[HeroFactory] no body for " + TypeName(info));
-            template = GameResources.Load<Template>(DefaultBody);
+            // An entry is empty while its load runs (and stays so for a resource that is no template): the body is
+            // then loaded at once, so the enemy still shows; a note at Debug, since the scenario's loads are often
+            // still running when the first enemies come.
+            if (cached is null)
+            {
+                Log.d("Null");
+            }
+
+            template = cached;
         }
 
-        var body = template?.Instantiate(parent);
+        if (template is null && !TryLoadResource(MonsterPrefabHelper.BodyPath(TypeName(visual)), out template, loadDefault: true))
+        {
+            return null;
+        }
+
+        var body = template!.Instantiate(parent);
         // The body's effect points, linked by the names its points carry, so effects find the hands, head and centre.
-        body?.AddComponent<BodyTransformContainer>().LinkNamedPoints();
+        body.AddComponent<BodyTransformContainer>().LinkNamedPoints();
         // Every mesh of a body takes the scene's light-probe anchor (or the kept party's), so the party is lit as one.
-        if (body is not null)
-        {
-            LightprobeAnchorUtil.GetAnchors(body);
-        }
-
+        LightprobeAnchorUtil.GetAnchors(body);
+        (body.GetComponent<UnitVisual>() ?? body.AddComponent<UnitVisual>()).InitByHeroVisual(visual);
         return body;
     }
 }

@@ -249,6 +249,8 @@ public sealed class SingleMissionScene : BaseScene
 
         var deck = DeckHero;
         BattleInfo.StartPartySize = deck.Count;
+        // A new party starts with no running ability, so nothing of the old one may be reported with the deaths.
+        HeroAbilityController.TemporaryEffects.Clear();
         foreach (var hero in deck)
         {
             AddHero(hero);

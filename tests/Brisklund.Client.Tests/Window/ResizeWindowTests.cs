@@ -24,6 +24,8 @@ public sealed class ResizeWindowTests
     {
         using var window = new ShellWindow();
         LocalBattle.Load(window.Host.Runtime, new RecordingTransport(), () => window.Steps(1));
+        // The interface's layout is measured; the floating numbers of the party's hits follow the enemy, not it.
+        PartyAttacks.Hold();
         var canvas = MainCanvas.Instance!.GetComponent<Canvas>()!;
         var reference = canvas.ReferenceResolution!.Value;
         var battleSwitch = UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Placeholder);

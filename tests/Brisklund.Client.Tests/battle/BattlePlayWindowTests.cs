@@ -40,6 +40,8 @@ public sealed class BattlePlayWindowTests
         var transport = new RecordingTransport();
         using var window = new ShellWindow();
         LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1));
+        // The enemy's full life bar, the boss's timer and a steady frame are looked at: the party holds its attacks.
+        PartyAttacks.Hold();
         // Game time runs three times as fast as the window's, so the boss timer and the move pass sooner.
         Clock.TimeScale = 3f;
         var user = AccountState.User;
@@ -189,6 +191,8 @@ public sealed class BattlePlayWindowTests
         using var window = new ShellWindow();
         const short Stage = 3;
         LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1), stage: Stage);
+        // The boss must outlive its countdown.
+        PartyAttacks.Hold();
         // The enemy before the last wave's killed, the Stage's boss comes with its countdown.
         AccountState.User.Wave = (byte)(GlobalConfigs.WavesPerStage.ConfigValue() - 1);
         BattleWorld.Kill(LocalBattle.Enemy()!);

@@ -7,6 +7,7 @@ using Brisklund.Client.Tests.Battle.Tap;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Scenes;
+using Brisklund.Heroes;
 using Brisklund.Shell.Alerts;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
@@ -42,9 +43,19 @@ public sealed class PlayThroughTests
         var bosses = new HashSet<EnemyCombatController>();
         var moveStartStage = (short)0;
         var moved = false;
+        // The party fights beside the taps; the server must take its kills as well (no death report refused).
+        var fighting = new HashSet<HeroCombatController>();
+        var heroAttacks = 0;
         for (var frame = 0; frame < MostFrames && !moved; frame++)
         {
             tapper.Frame();
+            foreach (var hero in HeroCombatController.Heroes)
+            {
+                if (fighting.Add(hero))
+                {
+                    hero.OnHeroAttack += () => heroAttacks++;
+                }
+            }
             if (SingleMissionScene.Instance?.Scenario is { CurrentEnemy: { } current } scenario && scenario.BufferedWave == waves)
             {
                 bosses.Add(current);
@@ -70,6 +81,7 @@ public sealed class PlayThroughTests
         Assert.NotEmpty(bosses);
         Assert.All(bosses, boss => Assert.False(boss.IsAlive && !boss.IsDead()));
         Assert.True(tapper.Upgrades > 0, "No tap upgrade was bought.");
+        Assert.True(heroAttacks > 100, $"The party attacked {heroAttacks} times.");
         Assert.Empty(Errors(world));
 
         var played = tapper.Settle();

@@ -28,6 +28,8 @@ public sealed class BattleShadowTests
         ((HeadlessGraphicsDevice)host.Runtime.Rendering.Device).IsRecording = false;
         Assets.StandInAssets.Register(host.Runtime.Resources);
         LocalBattle.Load(host.Runtime, new RecordingTransport(), () => host.Step());
+        // The shadows' frames, not the party's hits, are measured.
+        PartyAttacks.Hold();
         var shadows = FS_ShadowManager.Manager!;
         Assert.Equal("Sun", shadows.DirectionalLight!.Name);
         var ground = Assert.Single(shadows.GetLightReceivers());
@@ -67,6 +69,7 @@ public sealed class BattleShadowWindowTests
     {
         using var window = new ShellWindow();
         LocalBattle.Load(window.Host.Runtime, new RecordingTransport(), () => window.Steps(1));
+        PartyAttacks.Hold();
         BattleLights.AddTwo();
         window.Steps(30);
 

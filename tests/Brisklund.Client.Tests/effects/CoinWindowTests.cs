@@ -23,6 +23,8 @@ public sealed class CoinWindowTests
         using var window = new ShellWindow();
         LocalBattle.Load(window.Host.Runtime, transport, () => window.Steps(1));
         Assert.True(Until(window, () => LocalBattle.Enemy() is not null, 300), "No enemy came in.");
+        // The party would kill the enemy first and burst coins of its own.
+        PartyAttacks.Hold();
         window.Steps(20);
         var chain = CoinFXWrapper.Instance!;
         var (falling, lying, flying) = (chain.CoinsDown!.Self!, chain.CoinsUp!.Self!, chain.CoinsUp.CoinPicker!);

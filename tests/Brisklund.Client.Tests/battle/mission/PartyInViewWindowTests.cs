@@ -33,6 +33,8 @@ public sealed class PartyInViewWindowTests
     {
         using var window = new ShellWindow();
         LocalBattle.Load(window.Host.Runtime, new RecordingTransport(), () => window.Steps(1));
+        // The enemy must stand through every shape of the window.
+        PartyAttacks.Hold();
         var heroes = SingleMissionScene.Instance!.Heroes.ToList();
         Assert.Equal(8, heroes.Count);
         window.Steps(20);

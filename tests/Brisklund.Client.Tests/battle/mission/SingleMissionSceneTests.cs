@@ -52,8 +52,9 @@ public sealed class SingleMissionSceneTests
     public void Every_death_is_reported_with_the_enemys_id_and_the_next_enemy_comes_at_once()
     {
         using var world = new BattleWorld(stage: 3, wave: 2, buildScene: AddMission);
-        HeroAbilityController.TemporaryEffects.Add(new EffectValue(Common.Base.Types.Enums.Effects.HeroDamage, 5));
         var first = world.SpawnedEnemy();
+        // After the party is placed, which starts the run's temporary effects afresh.
+        HeroAbilityController.TemporaryEffects.Add(new EffectValue(Common.Base.Types.Enums.Effects.HeroDamage, 5));
         var firstId = first.Model!.StorageId;
 
         BattleWorld.Kill(first);

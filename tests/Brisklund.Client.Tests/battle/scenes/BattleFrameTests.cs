@@ -22,6 +22,8 @@ public sealed class BattleFrameTests
         Assets.StandInAssets.Register(host.Runtime.Resources);
         LocalBattle.Load(host.Runtime, transport, () => host.Step());
         Assert.NotNull(BattleUI.Instance);
+        // The taps alone kill, so the deaths are counted.
+        PartyAttacks.Hold();
 
         // A few enemies tapped to death first, so the steady frames come after bolts, deaths, souls and entrances.
         for (var kill = 0; kill < 3; kill++)
@@ -36,12 +38,19 @@ public sealed class BattleFrameTests
         Assert.Equal(3, transport.Requests<BossDieRequest>().Count());
         // Long enough for every effect of the fight to end and every list to reach its size.
         host.StepFrames(240);
+        // The party idle with no enemy (it goes without a death, so no other comes): the attack loops run, their
+        // timers falling, and so do the abilities' frame passes.
+        PartyAttacks.Release();
+        Brisklund.Engine.Objects.EngineObject.Destroy(LocalBattle.Enemy()!.SceneObject);
+        host.StepFrames(60);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(300);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.Equal(8, Brisklund.Heroes.HeroCombatController.Heroes.Count);
+        Assert.All(Brisklund.Heroes.HeroCombatController.Heroes, hero => Assert.True(hero.IsSpawnFinished && hero.TimeToNextAttack < -5f, "A hero's attack loop is not running."));
         Assert.False(host.Log.HasErrors, string.Join("\n", host.Log.Messages.Select(m => m.Text)));
     }
 }
