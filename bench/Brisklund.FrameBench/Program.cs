@@ -57,17 +57,11 @@ foreach (var steady in new[] { false, true })
 var battleCosts = new List<FrameCost>();
 foreach (var (steady, sounds) in new[] { (false, true), (true, true), (false, false) })
 {
-    using var headless = new HeadlessHost(new HeadlessHostOptions
+    OnHeadlessBattleHost(headless =>
     {
-        ScreenWidth = 540,
-        ScreenHeight = 960,
-        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+        battleCosts.Add(MeasureBattle("headless", steady, headless.Runtime, () => headless.Step(), () => headless.Input.Tap(LocalBattle.EnemyOnScreen()),
+            () => headless.Log, sounds: sounds));
     });
-    headless.Bind();
-    ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
-    battleCosts.Add(MeasureBattle("headless", steady, headless.Runtime, () => headless.Step(), () => headless.Input.Tap(LocalBattle.EnemyOnScreen()),
-        () => headless.Log, sounds: sounds));
-    Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
 // In the window also steady behind the shop panel, which covers the battle: its camera then draws no world renderer,
@@ -108,16 +102,10 @@ foreach (var (steady, panel, device) in new[] { (false, false, false), (true, fa
 // its animation, effect, sound, damage and floating number. The steady rows above hold the party's attacks (its attack
 // loops and ability passes still run), so they stay the battle with nothing happening.
 {
-    using var headless = new HeadlessHost(new HeadlessHostOptions
+    OnHeadlessBattleHost(headless =>
     {
-        ScreenWidth = 540,
-        ScreenHeight = 960,
-        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+        battleCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log, fighting: true));
     });
-    headless.Bind();
-    ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
-    battleCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log, fighting: true));
-    Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
 {
@@ -140,18 +128,12 @@ foreach (var (steady, panel, device) in new[] { (false, false, false), (true, fa
 var cameraCosts = new List<FrameCost>();
 foreach (var worldOff in new[] { false, true })
 {
-    using var headless = new HeadlessHost(new HeadlessHostOptions
+    OnHeadlessBattleHost(headless =>
     {
-        ScreenWidth = 540,
-        ScreenHeight = 960,
-        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+        cameraCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log,
+            worldOff ? () => SwitchWorldOff(() => headless.Step(), () => Camera.Main!.CullingMask == 0) : null,
+            worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
     });
-    headless.Bind();
-    ((HeadlessGraphicsDevice)headless.Runtime.Rendering.Device).IsRecording = false;
-    cameraCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log,
-        worldOff ? () => SwitchWorldOff(() => headless.Step(), () => Camera.Main!.CullingMask == 0) : null,
-        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
-    Directory.Delete(headless.Runtime.PersistentDataPath, recursive: true);
 }
 
 foreach (var worldOff in new[] { false, true })
@@ -206,17 +188,11 @@ foreach (var window in new[] { false, true })
         }
         else
         {
-            using var host = new HeadlessHost(new HeadlessHostOptions
+            OnHeadlessBattleHost(host =>
             {
-                ScreenWidth = 540,
-                ScreenHeight = 960,
-                PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+                shadowCosts.Add(MeasureBattle("headless", true, host.Runtime, () => host.Step(), () => { }, () => host.Log, Shadows, scene: scene, panel: null));
+                ReportQuads("headless", scene);
             });
-            host.Bind();
-            ((HeadlessGraphicsDevice)host.Runtime.Rendering.Device).IsRecording = false;
-            shadowCosts.Add(MeasureBattle("headless", true, host.Runtime, () => host.Step(), () => { }, () => host.Log, Shadows, scene: scene, panel: null));
-            ReportQuads("headless", scene);
-            Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
         }
     }
 }
@@ -329,4 +305,19 @@ static void Print(string title, IEnumerable<FrameCost> costs)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {cost.Host} | {cost.Scene} | {cost.WallMilliseconds:0.000} | {cost.CpuMilliseconds:0.000} | {cost.BytesAllocated:0} |"));
     }
+}
+
+// A headless host of the battle's screen size over a data folder of its own, drawing nothing, for one measurement.
+static void OnHeadlessBattleHost(Action<HeadlessHost> measure)
+{
+    using var host = new HeadlessHost(new HeadlessHostOptions
+    {
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+    });
+    host.Bind();
+    ((HeadlessGraphicsDevice)host.Runtime.Rendering.Device).IsRecording = false;
+    measure(host);
+    Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
 }
