@@ -81,6 +81,15 @@ public static class BattleScreenTemplates
         set => s_artefactDetails.Value = value;
     }
 
+    private static readonly RunLocal<Template?> s_heroPanel = new(() => null);
+
+    /// <summary>The hero panel, set by the start-up for the run; without it a hero row's portrait opens nothing.</summary>
+    public static Template? HeroPanel
+    {
+        get => s_heroPanel.Value;
+        set => s_heroPanel.Value = value;
+    }
+
     private static readonly RunLocal<Template?> s_questsPanel = new(() => null);
 
     /// <summary>
@@ -153,6 +162,7 @@ public static class BattleScreenTemplates
         screen.PotionNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory));
         screen.ArtifactNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Artefacts));
         screen.ArtefactDetailsTemplate = ArtefactDetails;
+        screen.HeroPanelTemplate = HeroPanel;
         if (QuestsPanel is { } quests)
         {
             BuildQuestButton(root.Transform, content.Transform, quests, screen);

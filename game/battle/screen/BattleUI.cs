@@ -8,6 +8,7 @@ using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Notices;
+using Common.Logic.Models;
 using Connection;
 
 namespace Brisklund.Battle.Screen;
@@ -28,6 +29,7 @@ public sealed class BattleUI : Component
 
     private bool _activated;
     private SceneObject? _artefactDetails;
+    private SceneObject? _heroPanel;
 
     /// <summary>The battle screen made last, or none once it is destroyed.</summary>
     public static BattleUI? Instance => Exists(s_instance.Value.Screen) ? s_instance.Value.Screen : null;
@@ -67,6 +69,15 @@ public sealed class BattleUI : Component
     /// <summary>The artifact details screen made from <see cref="ArtefactDetailsTemplate"/> (`_artefactDetails`), once made.</summary>
     public IArtefactDetails? ArtefactDetails => Exists(_artefactDetails) ? _artefactDetails!.GetComponent<IArtefactDetails>() : null;
 
+    /// <summary>
+    /// The hero panel's template, made over the footer's panels when the screen first becomes active; without one a
+    /// hero row's portrait opens nothing.
+    /// </summary>
+    public Template? HeroPanelTemplate { get; set; }
+
+    /// <summary>The hero panel made from <see cref="HeroPanelTemplate"/> (`_heroPanel`), once made.</summary>
+    public IHeroPanel? HeroPanel => Exists(_heroPanel) ? _heroPanel!.GetComponent<IHeroPanel>() : null;
+
     /// <summary>Whether the content root's own object is active (a footer panel hides it).</summary>
     public bool IsActiveContent => Content is { } content && content.ActiveSelf;
 
@@ -93,6 +104,32 @@ public sealed class BattleUI : Component
         details.SetArtefactID(artefactID);
         _artefactDetails!.SetActive(true);
     }
+
+    /// <summary>Shows <paramref name="info"/> in the hero panel and opens it.</summary>
+    public void ShowHeroPanel(HeroInfo info)
+    {
+        if (HeroPanel is not { } panel)
+        {
+            return;
+        }
+
+        panel.SetCurrentHero(info, false);
+        _heroPanel!.SetActive(true);
+    }
+
+    /// <summary>Opens the hero panel on <paramref name="info"/>'s skill tree.</summary>
+    public void ShowHeroSkillPanel(HeroInfo info)
+    {
+        if (HeroPanel is not { } panel)
+        {
+            return;
+        }
+
+        ShowHeroPanel(info);
+        panel.ShowSkillPanel();
+    }
+
+    public bool IsHeroPanelActive() => Exists(_heroPanel) && _heroPanel!.ActiveSelf;
 
     public bool IsArtefactDetailsActive() => Exists(_artefactDetails) && _artefactDetails!.ActiveSelf;
 
@@ -125,6 +162,12 @@ public sealed class BattleUI : Component
         {
             _artefactDetails = template.Instantiate(Transform);
             _artefactDetails.SetActive(false);
+        }
+
+        if (HeroPanelTemplate is { } heroPanel)
+        {
+            _heroPanel = heroPanel.Instantiate(Transform);
+            _heroPanel.SetActive(false);
         }
 
         InitNotificationNode();
