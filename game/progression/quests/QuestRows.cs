@@ -177,7 +177,7 @@ public sealed class QuestNodeNew : AchievementAndQuestBaseNode
     }
 }
 
-/// <summary>An achievement's row: one star per step of the achievement, the steps reached lit.</summary>
+/// <summary>An achievement's row: its own icon, and one star per step of the achievement, the steps reached lit.</summary>
 public sealed class AchievementNodeNew : AchievementAndQuestBaseNode
 {
     public List<SceneObject> StarIcons { get; } = [];
@@ -187,6 +187,7 @@ public sealed class AchievementNodeNew : AchievementAndQuestBaseNode
     public override void PopulateNode(IQuest quest, QuestManager manager)
     {
         base.PopulateNode(quest, manager);
+        ScrollIcon?.Sprite = AchievementIconScriptable.SpriteData.GetValueOrDefault(quest.StorageQuestId);
         var steps = AchievementQuestGSI.Instance.TryGet(quest.StorageQuestId, out var row) ? (row.Values ?? []).Length : 0;
         for (var i = 0; i < StarIcons.Count; i++)
         {

@@ -1,12 +1,15 @@
 using Brisklund.Battle.Screen;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Looks;
+using Common.Base.Types.Enums;
+using Common.Storage.Grids;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 
 namespace Brisklund.Progression.Quests;
@@ -25,6 +28,9 @@ public static class QuestTemplates
 
     private const float RowHeight = 150f;
 
+    /// <summary>The scroll box's width over its height.</summary>
+    private const float ScrollShape = 80f / 100f;
+
     private static readonly Vector2 PanelSize = EngineCanvas.PortraitReferenceResolution - new Vector2(0f, FooterTemplates.FooterHeight);
     private static readonly Color PanelColor = new(0.16f, 0.2f, 0.26f, 0.97f);
     private static readonly Color RowInProgress = new(0.27f, 0.3f, 0.38f);
@@ -34,6 +40,12 @@ public static class QuestTemplates
     private static readonly Color CompleteFill = new(0.35f, 0.85f, 0.4f);
     private static readonly Color StarColor = new(0.45f, 0.45f, 0.5f);
     private static readonly Color ActiveStarColor = new(1f, 0.85f, 0.2f);
+
+    private static readonly Color[] MedalColors =
+    [
+        new(0.95f, 0.75f, 0.2f), new(0.85f, 0.35f, 0.3f), new(0.35f, 0.65f, 0.95f), new(0.45f, 0.8f, 0.4f),
+        new(0.75f, 0.45f, 0.9f), new(0.95f, 0.55f, 0.25f), new(0.3f, 0.8f, 0.8f), new(0.8f, 0.8f, 0.85f),
+    ];
 
     public static Template Panel { get; } = new("QuestsPanel", BuildPanel);
 
@@ -54,12 +66,14 @@ public static class QuestTemplates
         var quests = List(root.Transform, "Quest list", top - 80f);
         var achievements = List(root.Transform, "Achievement list", top - 80f);
         achievements.SceneObject.SetActive(false);
-        Tab(root.Transform, QuestsTabCaption, -170f, top, QuestManager.TabPath(Common.Base.Types.Enums.QuestType.Defined), quests, achievements);
-        Tab(root.Transform, AchievementsTabCaption, 110f, top, QuestManager.TabPath(Common.Base.Types.Enums.QuestType.Achievement), achievements, quests);
+        Tab(root.Transform, QuestsTabCaption, -170f, top, QuestManager.TabPath(QuestType.Defined), quests, achievements);
+        Tab(root.Transform, AchievementsTabCaption, 110f, top, QuestManager.TabPath(QuestType.Achievement), achievements, quests);
         var (close, _) = UILook.Button(root.Transform, "Close", new Vector2(100f, 70f), new Vector2((PanelSize.X / 2f) - 60f, top), UILook.SecondButtonColor, CloseCaption);
         // Closing goes back to the battle, as its footer switch would, which the panel hides on.
         close.OnClick = () => UiPanelSwitch.ForceOpenPanel(UiPanelSwitch.SwitchPanelTypes.Home);
 
+        // The icons of the achievements the store holds now, before the manager draws the rows as it is made.
+        Icons();
         var manager = root.AddComponent<QuestManager>();
         manager.QuestNodePrefab = QuestRow;
         manager.QuestNodeParent = quests;
@@ -69,6 +83,32 @@ public static class QuestTemplates
         // panel is opened.
         root.AddComponent<UiPanelSwitchHider>();
     }
+
+    /// <summary>The achievement icons: a medal for each achievement of the store, coloured by the event it counts.</summary>
+    public static AchievementIconScriptable Icons() =>
+        new([.. AchievementQuestGSI.Instance.Keys.Select(id => ((short)id, Medal("Achievement " + id, ConditionColor(AchievementQuestGSI.Instance.Get(id).Condition))))]);
+
+    private static Color ConditionColor(QuestCondition condition) => MedalColors[(int)condition % MedalColors.Length];
+
+    /// <summary>
+    /// A round medal hanging from a ribbon. The row stretches it over its taller scroll box, so the medal is drawn
+    /// flattened by that box's shape to be seen round.
+    /// </summary>
+    private static Sprite Medal(string name, Color color) => BattleScreenTemplates.Picture(name, 64, (x, y) =>
+    {
+        // y counts up from the picture's foot: the medal low, the ribbon's two strips above it, short of the top edge,
+        // whose texels the drawing blends into the foot.
+        var dx = x - 31.5f;
+        var dy = (y - 24f) / ScrollShape;
+        var medal = (dx * dx) + (dy * dy);
+        if (medal <= 22f * 22f)
+        {
+            return medal >= 19f * 19f ? Color.White : medal <= 11f * 11f ? Color.Lerp(color, Color.White, 0.45f) : color;
+        }
+
+        var strip = MathF.Abs(MathF.Abs(dx) - 4f - ((y - 38f) * 0.45f));
+        return y is >= 38 and <= 61 && strip <= 4.5f ? Color.Lerp(color, Color.Black, 0.35f) : Color.Clear;
+    });
 
     private static Transform List(Transform parent, string name, float top)
     {
@@ -103,7 +143,7 @@ public static class QuestTemplates
         rect.SizeDelta = new Vector2(width, RowHeight);
         row.PanelLining = UILook.Fill(rect, RowInProgress, takesPointers: false);
         (row.PanelInProgress, row.PanelComplete, row.ActiveFill, row.CompleteFill) = (RowInProgress, RowComplete, ActiveFill, CompleteFill);
-        row.ScrollIcon = UILook.Fill(UILook.Box(root.Transform, "Scroll", new Vector2(80f, 100f), new Vector2(-(width / 2f) + 55f, 0f)), Color.White, takesPointers: false);
+        row.ScrollIcon = UILook.Fill(UILook.Box(root.Transform, "Scroll", new Vector2(80f, 80f / ScrollShape), new Vector2(-(width / 2f) + 55f, 0f)), Color.White, takesPointers: false);
         row.QuestName = UILook.Text(root.Transform, "Name", new Vector2(370f, 40f), new Vector2(-45f, 45f), 30f);
         row.QuestName.Alignment = Alignment.MiddleLeft;
         row.QuestDescription = UILook.Text(root.Transform, "Description", new Vector2(370f, 36f), new Vector2(-45f, 8f), 22f);

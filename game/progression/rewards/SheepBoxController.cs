@@ -8,6 +8,7 @@ using Brisklund.Engine.Particles;
 using Brisklund.Engine.Physics;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Time;
+using Brisklund.VisualEffects;
 using Brisklund.VisualEffects.Audio;
 using Quenlor.Common;
 
@@ -148,6 +149,13 @@ public sealed class SheepBoxController : Component
         }
 
         State = SheepState.FlyFull;
+        // The scene's anchor as it stands now, never the kept party's: the sheep belongs to this scene and lives
+        // shorter than it, so it neither waits for an anchor nor follows the party to the next environment.
+        if (MeshRenderer is not null)
+        {
+            MeshRenderer.LightProbeAnchor = LightprobeAnchorUtil.AnchorOverride;
+        }
+
         if (Collider is not null)
         {
             Collider.Enabled = true;

@@ -3,6 +3,7 @@ using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
+using Brisklund.Progression.Rewards;
 using Brisklund.VisualEffects;
 
 namespace Brisklund.Client.Tests.VisualEffects;
@@ -49,6 +50,40 @@ public sealed class LightprobeAnchorUtilTests
         var after = Mesh("after");
         LightprobeAnchorUtil.GetAnchor(after);
         Assert.Same(LightprobeAnchorUtil.AnchorOverride, after.LightProbeAnchor);
+    }
+
+    [Fact]
+    public void The_flying_sheep_takes_the_scenes_anchor_as_it_starts_waits_for_none_and_never_takes_the_kept_partys()
+    {
+        using var shell = new ShellHost();
+        var early = Sheep("early");
+        shell.Step();
+        Assert.Equal(SheepState.FlyFull, early.State);
+        Assert.Null(early.MeshRenderer!.LightProbeAnchor);
+
+        // A scene anchor made after the sheep started binds the bodies still waiting, not the sheep.
+        var anchor = Anchor(new Vector3(0f, 1f, 0f));
+        Assert.Null(early.MeshRenderer.LightProbeAnchor);
+
+        var party = new SceneObject("PartyAnchor");
+        var holder = new SceneObject("Mission");
+        holder.SetActive(false);
+        var mission = holder.AddComponent<SingleMissionScene>();
+        mission.ParentPoints = party.Transform;
+        mission.KeepParentPoint();
+        var late = Sheep("late");
+        shell.Step();
+        Assert.Same(anchor.Transform, late.MeshRenderer!.LightProbeAnchor);
+        Assert.DoesNotContain(late.MeshRenderer, LightprobeAnchorUtil.CachedRendereres);
+        SingleMissionScene.DestroyParentPoint();
+    }
+
+    private static SheepBoxController Sheep(string name)
+    {
+        var root = new SceneObject(name);
+        var sheep = root.AddComponent<SheepBoxController>();
+        sheep.MeshRenderer = root.AddComponent<MeshRenderer>();
+        return sheep;
     }
 
     private static LightprobeAnchorUtil Anchor(Vector3 position)

@@ -1,4 +1,6 @@
 using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Rendering;
 using Brisklund.Progression.Quests;
 using Brisklund.Shell.Badges;
 using Common.Base.Types.DTO;
@@ -61,6 +63,27 @@ public sealed class QuestRowsTests
     }
 
     [Fact]
+    public void Each_achievement_row_shows_the_icon_of_its_own_id_and_a_later_icon_of_that_id_at_the_next_redraw()
+    {
+        using var world = new QuestWorld(new AchievementQuest(1, QuestStatus.Active, 4, 0), new AchievementQuest(2, QuestStatus.Completed, 50, 0));
+        world.OpenPanel();
+
+        // The panel made an icon for every achievement of the store, each of its own.
+        Assert.Equal(new short[] { 1, 2 }, AchievementIconScriptable.SpriteData.Keys.Order());
+        var (tapper, hunter) = (Manager.AchievementNodes[1], Manager.AchievementNodes[2]);
+        Assert.Same(AchievementIconScriptable.SpriteData[1], tapper.ScrollIcon!.Sprite);
+        Assert.Same(AchievementIconScriptable.SpriteData[2], hunter.ScrollIcon!.Sprite);
+        Assert.NotSame(tapper.ScrollIcon.Sprite, hunter.ScrollIcon.Sprite);
+
+        var (first, second) = (Picture("first"), Picture("second"));
+        _ = new AchievementIconScriptable([(2, first), (2, second)]);
+        Manager.ProcessAllQuests();
+
+        Assert.Same(second, hunter.ScrollIcon.Sprite);
+        Assert.NotSame(second, tapper.ScrollIcon.Sprite);
+    }
+
+    [Fact]
     public void A_generated_quest_shows_its_time_left_and_one_past_its_expiry_logs_the_outdated_line_on_every_redraw()
     {
         var lines = new List<string>();
@@ -106,6 +129,8 @@ public sealed class QuestRowsTests
         Assert.Equal(2, Manager.QuestNodes.Count);
         Assert.False(Brisklund.Engine.Objects.EngineObject.Exists(third));
     }
+
+    private static Sprite Picture(string name) => Brisklund.Battle.Screen.BattleScreenTemplates.Dot(name, Color.White);
 
     private static string TimeHelperText(int seconds) => Common.Logic.Helpers.TimeHelper.ToExactTimeString(seconds, 2);
 

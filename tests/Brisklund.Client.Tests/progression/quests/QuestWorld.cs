@@ -21,7 +21,7 @@ namespace Brisklund.Client.Tests.Progression.Quests;
 /// The quest grids the rows read, and a headless battle with the footer and the battle screen on the main canvas as
 /// the start-up installs them, the quests panel behind the battle screen's quest button. Generated quest 1 ("Daily
 /// hunt") pays in gold at a reward coefficient of 2 and a kill coefficient of 1.5; defined quest 1 pays 9 crystals;
-/// achievement 1 has three steps paying 10, 20 and 30 gold.
+/// achievement 1 ("Tapper") has three steps paying 10, 20 and 30 gold, achievement 2 ("Hunter") two steps.
 /// </summary>
 internal sealed class QuestWorld : IDisposable
 {
@@ -78,10 +78,13 @@ internal sealed class QuestWorld : IDisposable
             .Grid<DefinedQuestGSI>((byte)1)
             .Row(defined, (byte)1, null, QuestCondition.KillEnemies, 10, new ItemIdCount((short)CurrencyType.Crystal, 9))
             .Text(defined, (byte)1, 0, "Kill {0} monsters").Text(defined, (byte)1, 4, "First blood")
-            .Grid<AchievementQuestGSI>((byte)1)
+            .Grid<AchievementQuestGSI>((byte)2)
             .Row(achievements, (byte)1, null, null, QuestCondition.TapTimes,
                 new[] { new ItemIdCount(GoldItem, 10), new ItemIdCount(GoldItem, 20), new ItemIdCount(GoldItem, 30) }, new[] { 10, 100, 1000 })
-            .Text(achievements, (byte)1, 0, "Tapper").Text(achievements, (byte)1, 1, "Tap {0} times");
+            .Text(achievements, (byte)1, 0, "Tapper").Text(achievements, (byte)1, 1, "Tap {0} times")
+            .Row(achievements, (byte)2, null, null, QuestCondition.KillEnemies,
+                new[] { new ItemIdCount(GoldItem, 15), new ItemIdCount(GoldItem, 25) }, new[] { 50, 500 })
+            .Text(achievements, (byte)2, 0, "Hunter").Text(achievements, (byte)2, 1, "Kill {0} enemies");
     }
 
     public void OpenPanel()
