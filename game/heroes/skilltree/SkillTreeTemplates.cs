@@ -48,19 +48,18 @@ public static class SkillTreeTemplates
         layout.Spacing = 8f;
 
         var rows = new[] { Row(column.Transform, "Ultimate row", size.X), Row(column.Transform, "Second row", size.X), Row(column.Transform, "Third row", size.X) };
-        panel.UltimateSkill = Node(rows[0].Transform, "Ultimate");
+        panel.UltimateSkill = Node(rows[0].Transform, "Ultimate", 0f);
         for (var i = 0; i < RootSlots; i++)
         {
-            var child = Node(rows[1].Transform, "Node " + (i + 1));
+            var child = Node(rows[1].Transform, "Node " + (i + 1), Column(i, RootSlots, size.X));
             panel.UltimateSkill.FreeChildNodes.Add(child);
             for (var j = 0; j < ChildSlots; j++)
             {
-                child.FreeChildNodes.Add(Node(rows[2].Transform, "Node " + (i + 1) + "." + (j + 1)));
+                var k = (i * ChildSlots) + j;
+                child.FreeChildNodes.Add(Node(rows[2].Transform, "Node " + (i + 1) + "." + (j + 1), Column(k, RootSlots * ChildSlots, size.X)));
             }
         }
 
-        Spread(rows[1], RootSlots, size.X);
-        Spread(rows[2], RootSlots * ChildSlots, size.X);
         panel.SkillInfoTipTop = Tip(column.Transform, size.X - 24f, panel);
         return panel;
     }
@@ -91,21 +90,18 @@ public static class SkillTreeTemplates
         effects.Enable();
     }
 
-    private static RectTransform Row(Transform parent, string name, float width)
-    {
-        var row = UILook.Box(parent, name, new Vector2(width, RowHeight), Vector2.Zero);
-        var line = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        line.ChildAlignment = Alignment.MiddleCenter;
-        return row;
-    }
+    private static RectTransform Row(Transform parent, string name, float width) =>
+        UILook.Box(parent, name, new Vector2(width, RowHeight), Vector2.Zero);
 
-    /// <summary>Spaces a row's nodes evenly across its width, so each pair of children stands under its parent.</summary>
-    private static void Spread(RectTransform row, int count, float width) =>
-        row.SceneObject.GetComponent<HorizontalLayoutGroup>()!.Spacing = Math.Max((width / count) - NodeSide, 0f);
+    /// <summary>
+    /// The x of slot <paramref name="index"/> of a row of <paramref name="count"/> equal columns: each node keeps its
+    /// place whether or not its neighbours are shown, and each pair of children stands under its parent.
+    /// </summary>
+    private static float Column(int index, int count, float width) => (index + 0.5f - (count / 2f)) * (width / count);
 
-    private static SkillGridNode Node(Transform parent, string name)
+    private static SkillGridNode Node(Transform parent, string name, float x)
     {
-        var rect = UILook.Box(parent, name, new Vector2(NodeSide, NodeSide), Vector2.Zero);
+        var rect = UILook.Box(parent, name, new Vector2(NodeSide, NodeSide), new Vector2(x, 0f));
         var node = rect.SceneObject.AddComponent<SkillGridNode>();
         var background = UILook.Fill(UILook.Stretch(UILook.Box(rect.Transform, "Background", Vector2.Zero, Vector2.Zero)), Color.White);
         background.Sprite = BattleScreenTemplates.Dot("Skill node", NodeColor);

@@ -149,6 +149,21 @@ public sealed class SkillPanelTests
         }
     }
 
+    [Theory]
+    [InlineData(TutorialStepsType.Step3_NewSkill, true)]
+    [InlineData(TutorialStepsType.Step4_WaitForNewHero, false)]
+    public void Learning_during_the_new_skill_step_passes_it_and_later_steps_stay(TutorialStepsType step, bool passes)
+    {
+        using var world = new SkillTreeWorld(dust: 100);
+        Brisklund.Progression.Tutorial.TutorialManager.CurrentStep = step;
+        world.Tap(Ultimate);
+        world.Panel.SkillInfoTipTop!.Button!.Clicked.Invoke();
+
+        Assert.Equal(passes ? [TutorialStepsType.Step3_NewSkill] : [], world.SentOf<TutorialSaveProgressRequest>().Select(sent => sent.Step));
+        Assert.Equal(passes ? TutorialStepsType.Step4_WaitForNewHero : step, Brisklund.Progression.Tutorial.TutorialManager.CurrentStep);
+        Assert.Single(world.SentOf<IncreaseAbilityLevelRequest>());
+    }
+
     [Fact]
     public void A_refused_raise_is_logged_and_the_tree_is_drawn_again_from_the_players_state()
     {
