@@ -26,6 +26,9 @@ public static class SkillTreeTemplates
     public const float RowHeight = 132f;
     public const float TipHeight = 240f;
 
+    /// <summary>How long an upgrade flash stays.</summary>
+    public const float FlashSeconds = 0.6f;
+
     private static readonly Color NodeColor = new(0.24f, 0.2f, 0.34f);
     private static readonly Color LevelColor = new(0.3f, 0.75f, 0.35f);
     private static readonly Color BadgeColor = new(0.9f, 0.15f, 0.12f);
@@ -172,14 +175,15 @@ public static class SkillTreeTemplates
     {
         var rect = UILook.Stretch(root.AddComponent<RectTransform>());
         UILook.Fill(rect, Color.White, takesPointers: false).Sprite = Ring("Skill flash", new Color(1f, 0.95f, 0.6f, 0.9f));
-        root.AddComponent<OnSkillUpgradeEffect>().DestroyTimer = 0.6f;
+        root.AddComponent<OnSkillUpgradeEffect>().DestroyTimer = FlashSeconds;
     }
 
     private static void BuildCircleFlash(SceneObject root)
     {
         var rect = UILook.Stretch(root.AddComponent<RectTransform>());
         UILook.Fill(rect, Color.White, takesPointers: false).Sprite = Ring("Level flash", new Color(0.6f, 1f, 0.6f, 0.9f));
-        root.AddComponent<OnSkillUpgradeEffect>().DestroyTimer = 0.6f;
+        // Nothing activates the circle's flash: it ends itself.
+        EngineObject.Destroy(root, FlashSeconds);
     }
 
     private static Color Hue(float h)

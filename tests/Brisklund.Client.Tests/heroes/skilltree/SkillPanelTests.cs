@@ -121,6 +121,7 @@ public sealed class SkillPanelTests
             tip.Button!.Clicked.Invoke();
 
             var sent = Assert.Single(world.SentOf<IncreaseAbilityLevelRequest>());
+            var flash = Assert.Single(world.Node(Ultimate).GetComponentsInChildren<OnSkillUpgradeEffect>());
             Assert.Equal((HeroId, Ultimate), (sent.StorageHeroId, sent.AbilityId));
             Assert.False(tip.Button.Interactable);
             world.Answer(world.Last<IncreaseAbilityLevelRequest>(), new IncreaseAbilityLevelResponse(), new ChangePropertiesDTO
@@ -142,6 +143,14 @@ public sealed class SkillPanelTests
             Assert.True(NotificatorManager.CheckNotification(SkillPanel.BadgeArea, HeroId, SkillPanel.SkillBadge, Left));
             Assert.True(world.Node(Left).NotificationUI!.IsActive);
             Assert.True(world.Node(Left).NotificationUI!.CanUpgradeArrow!.Enabled);
+
+            // The flashes end by themselves.
+            var circle = world.Node(Ultimate).LevelCircle!.Transform;
+            Assert.True(EngineObject.Exists(flash));
+            Assert.Equal(2, circle.ChildCount);
+            world.Frames(SkillTreeTemplates.FlashSeconds + 0.2);
+            Assert.False(EngineObject.Exists(flash));
+            Assert.Equal(1, circle.ChildCount);
         }
         finally
         {
