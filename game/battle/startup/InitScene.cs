@@ -7,6 +7,7 @@ using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Heroes.Skills;
+using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
@@ -198,6 +199,9 @@ public sealed class InitScene : BaseScene
         QuestTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         ArtefactTemplates.Install();
+        // The skill tree's icons and flashes, and its badges of every party hero, which the player's state recounts.
+        SkillTreeTemplates.Install();
+        PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 
