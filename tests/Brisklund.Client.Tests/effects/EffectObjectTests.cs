@@ -106,6 +106,33 @@ public sealed class EffectObjectTests : IDisposable
         Assert.Equal(line.Positions.ToArray(), line.Line.Positions.ToArray());
     }
 
+    [Fact]
+    public void A_wisp_hangs_on_a_rotator_above_its_unit_comes_down_onto_it_in_two_seconds_and_goes_with_it()
+    {
+        var energy = new SceneObject("energy").AddComponent<EnergyCollection>();
+        var unit = new SceneObject("unit").AddComponent<Brisklund.Battle.Units.BaseUnit>();
+        unit.Transform.Position = new Vector3(3f, 0f, -2f);
+        Assert.Null(energy.CreateToUnit(unit));
+
+        energy.EnergyPrefab = new Template("wisp", _ => { });
+        var rotator = energy.CreateToUnit(unit)!;
+        Assert.Equal("Rotator", rotator.Name);
+        Near.Equal(new Vector3(3f, 1f, -2f), rotator.Transform.Position);
+        Assert.Equal(1, rotator.Transform.ChildCount);
+        var wispTransform = rotator.Transform.GetChild(0);
+        // Made above the battle's middle, kept there in the world as it joins the rotator.
+        Near.Equal(new Vector3(0f, 2f, 0f), wispTransform.Position);
+
+        _host.Step(1f);
+        Near.Equal(new Vector3(-1.5f, 0.5f, 1f), wispTransform.LocalPosition, 0.05f);
+        _host.Step(0.95f);
+        Assert.True(rotator.IsAlive);
+        _host.Step(0.1f);
+        _host.Step();
+        Assert.False(rotator.IsAlive);
+        Assert.False(wispTransform.SceneObject.IsAlive);
+    }
+
     /// <summary>
     /// With no shake each curve frame draws every point half the way (at the default damping) to its place on the way:
     /// i / count along it (the last point short of the aim), bent by the axis curves, which stand at 1 until set.
