@@ -29,6 +29,9 @@ namespace Brisklund.Heroes;
 public sealed class HeroAbilityController : Component, IHeroAbilityController, ISkillCaster
 {
     public const string AbilityIdPrefKey = "AbilityId:";
+
+    /// <summary>The device's setting of which ability numbering its stored cooldown ends are under.</summary>
+    public const string AbilityNumberingPrefKey = "AbilityNumbering";
     public const string PassiveWithoutTarget = "Passive ability that targets neither hero or team! Implement debuffs or what?";
     public const string PassiveValuesMismatch = "Can't process passive ability, abilityId={0}, level={1}, grsi.Target={2}.";
     public const string NoTracker = "No ability tracker for ability {0} of hero {1}";
@@ -261,7 +264,8 @@ public sealed class HeroAbilityController : Component, IHeroAbilityController, I
     /// <summary>Seconds left of the stored cooldown end; 0 when none is stored, it is past, or the text is no number.</summary>
     public static float GetCooldownFromPrefs(byte abilityId)
     {
-        var key = AbilityIdPrefKey + abilityId.ToString(CultureInfo.InvariantCulture);
+        RenumberStoredCooldowns();
+        var key = PrefKey(abilityId);
         if (!StoredSettings.HasKey(key)
             || !long.TryParse(StoredSettings.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)
             || ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
@@ -276,8 +280,43 @@ public sealed class HeroAbilityController : Component, IHeroAbilityController, I
     /// <summary>Stores the cooldown's end as the tick count of the device's local time.</summary>
     public static void SetCooldownToPrefs(byte abilityId, float cooldown)
     {
+        // Moved first, so a later move cannot overwrite an end stored under a current id.
+        RenumberStoredCooldowns();
         var end = LocalNow().AddSeconds(cooldown);
-        StoredSettings.SetString(AbilityIdPrefKey + abilityId.ToString(CultureInfo.InvariantCulture), end.Ticks.ToString(CultureInfo.InvariantCulture));
+        StoredSettings.SetString(PrefKey(abilityId), end.Ticks.ToString(CultureInfo.InvariantCulture));
+        StoredSettings.Save();
+    }
+
+    /// <summary>
+    /// Moves the cooldown ends a device stored under the first ability numbering to the same abilities' current ids,
+    /// once: the device's numbering setting then says the ends are current. A device with none stored just gets the
+    /// setting.
+    /// </summary>
+    public static void RenumberStoredCooldowns()
+    {
+        if (StoredSettings.GetInt(AbilityNumberingPrefKey) >= AbilityNumbering.Current)
+        {
+            return;
+        }
+
+        // Every old end is read before any is written: an old id can be another ability's new id.
+        var moved = new List<(byte Id, string End)>();
+        foreach (var oldId in AbilityNumbering.FromFirstNumbering.Keys)
+        {
+            var key = PrefKey(oldId);
+            if (StoredSettings.HasKey(key))
+            {
+                moved.Add((AbilityNumbering.FromFirst(oldId), StoredSettings.GetString(key)));
+                StoredSettings.DeleteKey(key);
+            }
+        }
+
+        foreach (var (id, end) in moved)
+        {
+            StoredSettings.SetString(PrefKey(id), end);
+        }
+
+        StoredSettings.SetInt(AbilityNumberingPrefKey, AbilityNumbering.Current);
         StoredSettings.Save();
     }
 
@@ -417,6 +456,8 @@ public sealed class HeroAbilityController : Component, IHeroAbilityController, I
 
     private static bool IsTemporary(Effects effect) =>
         effect is Effects.AdditionalGold or Effects.AdditionalDust or Effects.ExperienceIncrement or Effects.NoBossDropGold;
+
+    private static string PrefKey(byte abilityId) => AbilityIdPrefKey + abilityId.ToString(CultureInfo.InvariantCulture);
 
     private static DateTime LocalNow() => CustomDate.Clock.GetLocalNow().DateTime;
 

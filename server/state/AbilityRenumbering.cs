@@ -1,3 +1,5 @@
+using Common.Logic.Helpers;
+
 namespace Brisklund.Server.State;
 
 /// <summary>
@@ -9,15 +11,10 @@ namespace Brisklund.Server.State;
 public static class AbilityRenumbering
 {
     /// <summary>The numbering new accounts are stored in.</summary>
-    public const byte Current = 1;
+    public const byte Current = AbilityNumbering.Current;
 
-    /// <summary>Old id to new id, each old id of a hero once: the ultimate, the active and the passive ability of heroes 1 to 12.</summary>
-    public static readonly IReadOnlyDictionary<byte, byte> FromFirstNumbering = new Dictionary<byte, byte>
-    {
-        [1] = 22, [2] = 23, [3] = 2, [4] = 37, [5] = 8, [6] = 5, [7] = 30, [8] = 31, [9] = 33, [10] = 17, [11] = 4, [12] = 7,
-        [13] = 29, [14] = 32, [15] = 34, [16] = 36, [17] = 39, [18] = 12, [19] = 6, [20] = 3, [21] = 13, [22] = 9, [23] = 11, [24] = 18,
-        [25] = 46, [26] = 16, [27] = 19, [28] = 10, [29] = 14, [30] = 20, [31] = 15, [32] = 24, [33] = 21, [34] = 26, [35] = 27, [36] = 25,
-    };
+    /// <summary>Old id to new id, each old id of a hero once: the table the client's stored cooldowns move by too.</summary>
+    public static IReadOnlyDictionary<byte, byte> FromFirstNumbering => AbilityNumbering.FromFirstNumbering;
 
     /// <summary>Brings a record stored under the first numbering to the current one; a current record is left as it is.</summary>
     public static void Apply(AccountRecord record)
@@ -41,7 +38,7 @@ public static class AbilityRenumbering
                 var renumbered = new Dictionary<byte, byte>(abilities.Count);
                 foreach (var (id, level) in abilities)
                 {
-                    renumbered[FromFirstNumbering.GetValueOrDefault(id, id)] = level;
+                    renumbered[AbilityNumbering.FromFirst(id)] = level;
                 }
 
                 hero.Abilities = renumbered;

@@ -64,7 +64,8 @@ public partial class UserInfo
             }
             else
             {
-                LogMissingHero(hero);
+                // A hire's answer places the hero before it brings the hero: the entry waits and is bound on arrival.
+                LogWaitingEntry(hero.StorageHeroId);
             }
         }
 
@@ -97,7 +98,7 @@ public partial class UserInfo
             }
             else
             {
-                LogMissingAbilityHero(ability);
+                LogWaitingEntry(ability.StorageHeroId);
             }
         }
 
@@ -106,6 +107,8 @@ public partial class UserInfo
 
     private static void LogMissingHero(GameModeHeroDTO hero) =>
         Log.e("[UserInfo] Hero with id={0}, mode={1} is changed but does not exist", hero.StorageHeroId, hero.Mode);
+
+    private static void LogWaitingEntry(short heroId) => Log.d("[UserInfo] Hero with id={0} is not held yet; its entry is bound when it comes", heroId);
 
     private static void LogMissingAbilityHero(GameModeAbilityDTO ability) =>
         Log.e("[UserInfo] Ability for hero with id={0} is changed but does not exist", ability.StorageHeroId);

@@ -1,4 +1,5 @@
 using Brisklund.Assets.Bodies;
+using Brisklund.Engine.Animation;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
@@ -6,6 +7,7 @@ using Brisklund.Engine.Raylib.Graphics;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
 using Brisklund.VisualEffects;
+using Brisklund.VisualEffects.VfxCode;
 using Common.Base.Types.Enums;
 using static Brisklund.Client.Tests.Window.ScreenPixels;
 
@@ -41,6 +43,43 @@ public sealed class EffectWindowTests
 
         Assert.True(Lit(before, after, camera.WorldToScreenPoint(weapon)) > 3, "No attack effect shows at the knight's weapon.");
         Assert.True(Lit(before, after, camera.WorldToScreenPoint(hit)) > 3, "No hit shows at the boss's centre.");
+    }
+
+    [Fact]
+    public void A_line_mover_reaches_from_the_heros_hand_towards_the_enemy_in_a_trembling_bow()
+    {
+        using var window = new ShellWindow();
+        GameEffectTemplates.Register(window.Host.Runtime.Resources);
+        var camera = Camera();
+        var knight = Body(HeroType.Knight, new Vector3(-0.9f, 0f, -1.0f), 50f);
+        var boss = Body(HeroType.OrcBoss, new Vector3(1.0f, 0f, 1.4f), 210f);
+        // The bodies come up out of their spawn first.
+        window.Steps(60);
+        var before = window.Screenshot(null);
+
+        Assert.True(knight.TryGetBody(BodyPointId.RightHand, out var weapon));
+        Assert.True(boss.TryGetBody(BodyPointId.Center, out var centre));
+        var effect = new SceneObject("lightning line");
+        effect.Transform.Position = weapon.Position;
+        var renderer = effect.AddComponent<LineRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Find(BuiltInShaders.ParticlesAdditive)!);
+        (renderer.StartWidth, renderer.EndWidth) = (0.09f, 0.04f);
+        (renderer.StartColor, renderer.EndColor) = (new Color(0.55f, 0.85f, 1f), new Color(0.9f, 0.95f, 1f));
+        var line = effect.AddComponent<LineRenderMove>();
+        line.LineRender = renderer;
+        line.CountSegment = 16;
+        line.IsLoop = true;
+        // Bowed up towards its middle, shaking less as each run of the curve goes on.
+        line.CurveX = line.CurveZ = FloatCurve.Constant(0f, 1f, 0f);
+        line.CurveY = new FloatCurve(new CurveKey(0f, 0f), new CurveKey(0.5f, 0.45f), new CurveKey(1f, 0f));
+        line.Curve = FloatCurve.Linear(0f, 0.12f, 1f, 0.02f);
+        line.Play(FxParametrs.Create(centre.Position));
+        window.Steps(12);
+        var after = window.Screenshot("effects-line-mover.png");
+
+        Assert.Equal(16, renderer.PositionCount);
+        Assert.True(renderer.GetPosition(8).Y > Vector3.Lerp(line.From, line.To, 0.5f).Y + 0.2f, "The line does not bow up.");
+        Assert.True(Lit(before, after, camera.WorldToScreenPoint(renderer.GetPosition(8))) > 3, "No line shows between the hero and the enemy.");
     }
 
     private static Camera Camera()

@@ -148,7 +148,7 @@ public sealed class PlayThroughTests
     /// upgrade whenever one is affordable and none is under way, and the server's clock moved on every third frame by
     /// the game time that passed, so the kills come no faster to it than they were played.
     /// </summary>
-    private sealed class Tapper : IDisposable
+    internal sealed class Tapper : IDisposable
     {
         private const int FramesPerTap = 6;
         private const int FramesPerClockStep = 3;

@@ -106,6 +106,101 @@ public sealed class EffectObjectTests : IDisposable
         Assert.Equal(line.Positions.ToArray(), line.Line.Positions.ToArray());
     }
 
+    [Fact]
+    public void A_wisp_hangs_on_a_rotator_above_its_unit_comes_down_onto_it_in_two_seconds_and_goes_with_it()
+    {
+        var energy = new SceneObject("energy").AddComponent<EnergyCollection>();
+        var unit = new SceneObject("unit").AddComponent<Brisklund.Battle.Units.BaseUnit>();
+        unit.Transform.Position = new Vector3(3f, 0f, -2f);
+        Assert.Null(energy.CreateToUnit(unit));
+
+        energy.EnergyPrefab = new Template("wisp", _ => { });
+        var rotator = energy.CreateToUnit(unit)!;
+        Assert.Equal("Rotator", rotator.Name);
+        Near.Equal(new Vector3(3f, 1f, -2f), rotator.Transform.Position);
+        Assert.Equal(1, rotator.Transform.ChildCount);
+        var wispTransform = rotator.Transform.GetChild(0);
+        // Made above the battle's middle, kept there in the world as it joins the rotator.
+        Near.Equal(new Vector3(0f, 2f, 0f), wispTransform.Position);
+
+        _host.Step(1f);
+        Near.Equal(new Vector3(-1.5f, 0.5f, 1f), wispTransform.LocalPosition, 0.05f);
+        _host.Step(0.95f);
+        Assert.True(rotator.IsAlive);
+        _host.Step(0.1f);
+        _host.Step();
+        Assert.False(rotator.IsAlive);
+        Assert.False(wispTransform.SceneObject.IsAlive);
+    }
+
+    /// <summary>
+    /// With no shake each curve frame draws every point half the way (at the default damping) to its place on the way:
+    /// i / count along it (the last point short of the aim), bent by the axis curves, which stand at 1 until set.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 0.5f)]
+    [InlineData(false, 2, 0.75f)]
+    [InlineData(true, 1, 0.5f)]
+    [InlineData(true, 3, 0.875f)]
+    public void A_line_mover_draws_its_points_towards_their_places_on_the_way_by_its_damping(bool bent, int frames, float share)
+    {
+        var effect = new SceneObject("line mover");
+        var renderer = effect.AddComponent<LineRenderer>();
+        var line = effect.AddComponent<LineRenderMove>();
+        line.CountSegment = 4;
+        line.Curve = FloatCurve.Constant(0f, 1f, 0f);
+        if (bent)
+        {
+            line.CurveX = FloatCurve.Constant(0f, 1f, 0f);
+            line.CurveY = FloatCurve.Linear(0f, 0f, 1f, 4f);
+            line.CurveZ = FloatCurve.Constant(0f, 1f, 0f);
+        }
+
+        // Played by its mover, as a projectile's effect plays it.
+        effect.AddComponent<MoveFx>().Play(new FxParametrs { From = Vector3.Zero, To = new Vector3(8f, 0f, 0f) });
+        Assert.Equal((Vector3.Zero, new Vector3(8f, 0f, 0f)), (line.From, line.To));
+        line.Refresh();
+        Assert.Equal(new Vector3[4], renderer.Positions.ToArray());
+        for (var frame = 0; frame < frames; frame++)
+        {
+            line.RefreshTime(0.5f);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var place = new Vector3(2f * i, 0f, 0f) + (bent ? new Vector3(0f, i, 0f) : Vector3.One);
+            Near.Equal(place * share, renderer.GetPosition(i));
+        }
+    }
+
+    [Fact]
+    public void A_line_mover_shakes_its_points_by_its_curve_s_value_and_gets_back_the_points_it_lost()
+    {
+        var effect = new SceneObject("line mover");
+        var renderer = effect.AddComponent<LineRenderer>();
+        var line = effect.AddComponent<LineRenderMove>();
+        line.CountSegment = 6;
+        line.Damp = 0f;
+        line.CurveX = line.CurveY = line.CurveZ = FloatCurve.Constant(0f, 1f, 0f);
+        line.Curve = FloatCurve.Linear(0f, 0.5f, 1f, 0f);
+        effect.Transform.Position = new Vector3(0f, 0f, 3f);
+        line.Play(FxParametrs.Create(new Vector3(6f, 0f, 3f)));
+        Assert.Equal(new Vector3(0f, 0f, 3f), line.From);
+        line.Refresh();
+
+        // Halfway through the curve the shake is a quarter: every point lies within it of its place, not all on it.
+        line.RefreshTime(0.5f);
+        var places = Enumerable.Range(0, 6).Select(i => new Vector3(i, 0f, 3f)).ToArray();
+        Assert.All(Enumerable.Range(0, 6), i => Assert.InRange(Vector3.Distance(places[i], renderer.GetPosition(i)), 0f, 0.25f + 1e-5f));
+        Assert.Contains(Enumerable.Range(0, 6), i => Vector3.Distance(places[i], renderer.GetPosition(i)) > 1e-4f);
+
+        // At the curve's end there is no shake; a line cut short gets its points back first.
+        renderer.PositionCount = 2;
+        line.RefreshTime(1f);
+        Assert.Equal(6, renderer.PositionCount);
+        Assert.All(Enumerable.Range(0, 6), i => Near.Equal(places[i], renderer.GetPosition(i)));
+    }
+
     [Theory]
     [InlineData(1.35f, 3f)]
     [InlineData(1.26f, 1.8f)]

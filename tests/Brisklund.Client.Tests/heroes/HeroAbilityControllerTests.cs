@@ -57,6 +57,59 @@ public sealed class HeroAbilityControllerTests
         }
     }
 
+    /// <summary>
+    /// A device that stored its cooldown ends while the abilities were numbered 1 to 36, three a hero: each end belongs
+    /// to the same ability under its current id, and the move happens once.
+    /// </summary>
+    [Fact]
+    public void Cooldown_ends_stored_under_the_first_numbering_show_under_each_ability_s_current_id_and_move_only_once()
+    {
+        // Old id, seconds left when stored, the ability's current id: hero 1's three abilities, hero 8's ultimate (old
+        // 22, a current id of hero 1's, must not take hero 1's end) and hero 3's passive.
+        (byte Old, float Seconds, byte Current)[] stored = [(1, 90f, 22), (2, 40f, 23), (3, 25f, 2), (22, 70f, 9), (9, 15f, 33)];
+        using var clock = new FixedClock(Now);
+        var folder = Directory.CreateTempSubdirectory("cooldown-numbering").FullName;
+        try
+        {
+            using (var before = new BattleWorld(dataFolder: folder))
+            {
+                foreach (var (old, seconds, _) in stored)
+                {
+                    StoredSettings.SetString(HeroAbilityController.AbilityIdPrefKey + old, Now.ToLocalTime().AddSeconds(seconds).Ticks.ToString(CultureInfo.InvariantCulture));
+                }
+
+                StoredSettings.DeleteKey(HeroAbilityController.AbilityNumberingPrefKey);
+                StoredSettings.Save();
+            }
+
+            using (var world = new BattleWorld(dataFolder: folder, configure: RenumberedAbilities))
+            {
+                var abilities = Hero(world, (22, 1), (23, 1), (2, 1));
+                Assert.Equal([90f, 40f, 25f], new[] { abilities.Cooldowns[22].Cooldown, abilities.Cooldowns[23].Cooldown, abilities.Cooldowns[2].Cooldown });
+                foreach (var (_, seconds, current) in stored)
+                {
+                    Assert.Equal(seconds, HeroAbilityController.GetCooldownFromPrefs(current), 1e-3f);
+                }
+
+                // Old id 1 is no current ability's: nothing is left under it.
+                Assert.False(StoredSettings.HasKey(HeroAbilityController.AbilityIdPrefKey + 1));
+                HeroAbilityController.SetCooldownToPrefs(1, 5f);
+            }
+
+            using (var restarted = new BattleWorld(dataFolder: folder, configure: RenumberedAbilities))
+            {
+                // A restart reads the moved ends where they are, and an end stored under a current id stays there.
+                Assert.Equal(90f, HeroAbilityController.GetCooldownFromPrefs(22), 1e-3f);
+                Assert.Equal(70f, HeroAbilityController.GetCooldownFromPrefs(9), 1e-3f);
+                Assert.Equal(5f, HeroAbilityController.GetCooldownFromPrefs(1), 1e-3f);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Two_ready_actives_of_one_hero_start_at_least_three_and_a_half_seconds_apart_and_the_ultimate_waits_to_be_asked()
     {
@@ -190,6 +243,18 @@ public sealed class HeroAbilityControllerTests
         var hero = HeroFactory.CreateHero(world.Anchor, info);
         info.HeroModel = hero;
         return Assert.IsType<HeroAbilityController>(info.HeroAbility);
+    }
+
+    /// <summary>Hero 1's three abilities under their current ids, as plain actives of no value.</summary>
+    private static void RenumberedAbilities(RulesStore store)
+    {
+        var grid = new AbilitiesGSI();
+        store.Grid<AbilitiesGSI>((byte)23);
+        foreach (var id in new byte[] { 2, 22, 23 })
+        {
+            store.Row(grid, id, new ushort[] { 2 }, Target.Team, Array.Empty<byte>(), Effects.HeroDamage,
+                new List<float[]> { new[] { 0f } }, Array.Empty<ushort>(), new short[] { 100 }, AbilityType.Active, (short)1);
+        }
     }
 
     /// <summary>

@@ -125,9 +125,9 @@ public sealed class UserInfoHeroesTests
         user.UpdateGameModeAbilities([new GameModeAbilityDTO(Endless, 3, 4, 1)]);
         user.UpdateHeroes([Hero(3)]);
 
-        Assert.Equal(
-            ["[UserInfo] Hero with id=3, mode=Endless is changed but does not exist", "[UserInfo] Ability for hero with id=3 is changed but does not exist"],
-            capture.At(LogLevel.Error));
+        // The normal order of a hire's answer: no error, the entry waits for its hero.
+        Assert.Empty(capture.At(LogLevel.Error));
+        Assert.Equal(2, capture.At(LogLevel.Debug).Count(line => line == "[UserInfo] Hero with id=3 is not held yet; its entry is bound when it comes"));
         var bought = user.GetHeroById(3)!;
         Assert.Equal((1, 2, 1), (bought.Level, bought.Order, bought.Abilities[4]));
         Assert.Same(user.GameModes[Endless].Heroes![1].Abilities, bought.Abilities);
