@@ -32,7 +32,7 @@ public sealed class UpgradeTapHandler : AccountOperation<UpgradeTapRequest, Upgr
 /// An enemy of the current wave died: its share of the stage's gold, experience and dust by the account's
 /// effects, then the next wave. The enemy must be one the stored wave can meet; kills come no faster than their
 /// enemies' lives allow at the party's damage and the fastest tapping a person can reach, and the temporary effects
-/// the client claims must be no more than the abilities the party has learned give by the rules.
+/// the client claims must be no more than the abilities the party has learned give by the rules, and are paid with it.
 /// </summary>
 /// <param name="killCredit">
 /// How much unused kill time an account may bank. Kills reach the server bunched (reports sent again after a
@@ -70,6 +70,12 @@ public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossD
 
         record.LastKillAt = Math.Max(earliest, now - _killCreditMilliseconds);
         record.LastSeenAt = session.Seconds;
+        // The party's running abilities pay with the kill, as claimed and held above to what they can give; after the
+        // pace check, whose damage no reported effect changes.
+        foreach (var claimed in request.HeroEffects ?? [])
+        {
+            effects.AddEffect(EffectAggregator.EffectSource.ActiveSkill, claimed.Effect, claimed.Value, 0);
+        }
 
         var enemy = kill.Enemy;
         var gold = kill.IsBoss ? effects.GetBossDropGold(EnemyHelper.Gold(row, enemy), 0) : effects.GetNonBossDropGold(EnemyHelper.Gold(row, enemy), 0);

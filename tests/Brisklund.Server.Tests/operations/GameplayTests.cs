@@ -202,9 +202,13 @@ public sealed class GameplayTests
         var (client, accountId) = await server.SignedInAsync();
         server.Rewrite(accountId, record => record.GameModes![0].Heroes![0].Abilities![FixtureConfiguration.AbilityId] = level);
 
-        var returnCode = await LateKill(server, client, [.. claims.Select(value => new EffectValue(FixtureConfiguration.AbilityEffect, value))]);
+        var claimed = claims.Select(value => new EffectValue(FixtureConfiguration.AbilityEffect, value)).ToList();
+        var returnCode = await LateKill(server, client, claimed);
 
         Assert.Equal(accepted ? 0 : (short)CustomErrorCode.BossDieFailed, returnCode);
+        // An accepted claim is what the running abilities add to the kill's pay: the gold comes with its bonus.
+        var gold = FixtureConfiguration.Gold + (accepted ? KillGold(StageHelper.Create(1, 1), FixtureConfiguration.Monster, claimed) : 0);
+        Assert.Equal(gold, Count(server.Record(accountId), CurrencyType.Gold), 6);
     }
 
     /// <summary>
@@ -356,9 +360,14 @@ public sealed class GameplayTests
     }
 
     /// <summary>The gold a kill of the enemy at the stage-wave pays a new account: its share of the stage's, by the boss or non-boss drop effect.</summary>
-    private static double KillGold(int stageWave, short enemyId)
+    private static double KillGold(int stageWave, short enemyId, IEnumerable<EffectValue>? claims = null)
     {
         var effects = new EffectAggregator();
+        foreach (var claim in claims ?? [])
+        {
+            effects.AddEffect(EffectAggregator.EffectSource.ActiveSkill, claim.Effect, claim.Value, 0);
+        }
+
         var gold = EnemyHelper.Gold(StageResourceConfigGSI.Instance.Get(StageHelper.GetStage(stageWave)), MonsterResourceConfigGSI.Instance.Get(enemyId));
         return enemyId == FixtureConfiguration.Boss ? effects.GetBossDropGold(gold, 0) : effects.GetNonBossDropGold(gold, 0);
     }
