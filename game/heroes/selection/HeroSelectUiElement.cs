@@ -72,9 +72,12 @@ public sealed class HeroSelectUiElement : Component
     /// <summary>The hire price shown, or none for a hero that is not for hire.</summary>
     public double? ShownPrice { get; private set; }
 
-    /// <summary>The hero's hire price at level 0 (or a level's price), from the hero's own row of the hero list.</summary>
+    /// <summary>
+    /// The hero's hire price at level 0 (or a level's price), from the hero's own row of the hero list; a hero without
+    /// a row has no price the player could pay.
+    /// </summary>
     public static double Price(int level, short heroStorageId) =>
-        HeroesListGSI.Instance.TryGet((byte)heroStorageId, out var row) && heroStorageId is > 0 and <= byte.MaxValue
+        heroStorageId is > 0 and <= byte.MaxValue && HeroesListGSI.Instance.TryGet((byte)heroStorageId, out var row)
             ? HeroHelper.Price(level, row, EffectAggregator.Instance, heroStorageId).Count
             : double.PositiveInfinity;
 
