@@ -309,17 +309,19 @@ public sealed class TextureCameraController : Component
         figure.Transform.SetParent(place, worldPositionStays: false);
         figure.Transform.LocalPosition = Vector3.Zero;
         figure.Transform.LocalScale = Vector3.One;
+        // A hero screen showing the figure that goes keeps showing the hero: the new figure takes its place.
+        var shown = false;
         if (_models.TryGetValue(id, out var old) && Exists(old))
         {
-            if (ReferenceEquals(CurrentModel, old))
-            {
-                CurrentModel = null;
-            }
-
+            shown = ReferenceEquals(CurrentModel, old) && old.ActiveSelf;
             Destroy(old);
         }
 
         _models[id] = figure;
         figure.SetActive(false);
+        if (shown)
+        {
+            ShowModel(id);
+        }
     }
 }

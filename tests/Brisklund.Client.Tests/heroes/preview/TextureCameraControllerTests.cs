@@ -35,13 +35,19 @@ public sealed class TextureCameraControllerTests
         Assert.NotNull(hero);
     }
 
-    [Fact]
-    public void AddModel_twice_for_one_id_keeps_only_the_second_figure()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AddModel_twice_for_one_id_keeps_only_the_second_figure_shown_where_the_first_was(bool firstShown)
     {
         using var world = new BattleWorld(configure: HeroRoster.Configure);
         var rig = TextureCameraController.Create();
         var hero = Join(world, 5);
         var first = rig.Models[5];
+        if (firstShown)
+        {
+            rig.ShowModel(5);
+        }
 
         rig.AddModel(hero, 5);
         world.Step();
@@ -49,6 +55,8 @@ public sealed class TextureCameraControllerTests
         var second = rig.Models[5];
         Assert.NotSame(first, second);
         Assert.False(EngineObject.Exists(first));
+        Assert.Equal(firstShown, second.ActiveSelf);
+        Assert.Same(firstShown ? second : null, rig.CurrentModel);
         var place = rig.DesiredPosition!.Transform;
         Assert.Single(Enumerable.Range(0, place.ChildCount), i => place.GetChild(i).SceneObject.Name == "Knight_doll");
     }
