@@ -6,6 +6,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Heroes.List;
 using Brisklund.Heroes.Skills;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
@@ -198,6 +199,7 @@ public sealed class InitScene : BaseScene
         QuestTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         ArtefactTemplates.Install();
+        HeroListTemplates.Install();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 
