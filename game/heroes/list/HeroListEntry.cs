@@ -180,7 +180,7 @@ public sealed class HeroListEntry : Component
     /// <summary>Whether the row shows a hero of the party.</summary>
     public bool IsHired { get; private set; }
 
-    /// <summary>Fills the row from the player's state and subscribes it; runs once, when the row is first activated.</summary>
+    /// <summary>Fills the row from the player's state and subscribes it; runs once, at the row's first frame.</summary>
     public void InitializeHeroEntry()
     {
         if (User.GetHeroByOrder(Index) is { } hero)
@@ -411,13 +411,9 @@ public sealed class HeroListEntry : Component
         }
     }
 
-    protected override void OnEnabled()
+    // At the first frame, not at the activation: the list tells a copy its place after making it.
+    protected override void OnStarted()
     {
-        if (_started)
-        {
-            return;
-        }
-
         _started = true;
         _redraw = new FrameRedraw(Draw)
             .Observe(handler => User.HeroEntryChanged += handler, handler => User.HeroEntryChanged -= handler)
