@@ -7,6 +7,8 @@ using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Heroes.List;
+using Brisklund.Heroes.Preview;
+using Brisklund.Heroes.Selection;
 using Brisklund.Heroes.Skills;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
@@ -200,6 +202,9 @@ public sealed class InitScene : BaseScene
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         ArtefactTemplates.Install();
         HeroListTemplates.Install();
+        // The hero selection in the footer with the portraits, and the preview rig that renders the heroes' figures.
+        HeroSelectTemplates.Install();
+        TextureCameraController.Create();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 
