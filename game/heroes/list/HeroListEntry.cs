@@ -6,6 +6,7 @@ using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Heroes.Preview;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Badges;
@@ -358,7 +359,7 @@ public sealed class HeroListEntry : Component
 
     /// <summary>
     /// A hire the server answered, its changes applied: reported, the tutorial's hiring step passed, and the hero
-    /// shown in the row of the place the server gave it, joined to the battle, then presented.
+    /// shown in the row of the place the server gave it, joined to the battle, then presented on the summon stage.
     /// </summary>
     public void OnHireAction(short heroId)
     {
@@ -394,6 +395,7 @@ public sealed class HeroListEntry : Component
         }
 
         place.Join(hero);
+        SummonHeroEffect.Instance?.Play(heroId, null);
     }
 
     /// <summary>
@@ -508,6 +510,12 @@ public sealed class HeroListEntry : Component
         }
 
         ShowHired(hero);
+        // The battle's placement hands the new body to the preview rig already; a figure is made only when it did not.
+        if (hero.HeroModel is { } model && TextureCameraController.Instance is { } previews && !previews.Models.ContainsKey(hero.StorageId))
+        {
+            previews.AddModel(model, hero.StorageId);
+        }
+
         ForceRedrawPrice = true;
         CheckIcon();
     }

@@ -4,6 +4,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Heroes.Selection;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Widgets;
@@ -30,8 +31,15 @@ public static class HeroListTemplates
     /// <summary>One row; its place is set by the list that makes it.</summary>
     public static Template Row { get; } = new(nameof(HeroListEntry), BuildRow);
 
-    /// <summary>Puts the hero rows under the tap row of the battle screens the battle scene builds, for the run.</summary>
-    public static void Install() => BattleScreenTemplates.HeroRows = AddRows;
+    /// <summary>
+    /// Puts the hero rows under the tap row of the battle screens the battle scene builds, and has the hero selection
+    /// opened from the footer hire into the hire-slot row, for the run.
+    /// </summary>
+    public static void Install()
+    {
+        BattleScreenTemplates.HeroRows = AddRows;
+        HeroSelectPanel.HireSlotAction = () => HeroListEntry.ButtonSetForHire is { } slot ? slot.HireAction : null;
+    }
 
     /// <summary>The row container on the upgrade list's content, adding the eight rows there when first activated.</summary>
     private static void AddRows(Transform content)
@@ -47,6 +55,7 @@ public static class HeroListTemplates
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(Width, height);
         var rect = UILook.Panel(root.Transform, "Frame", new Vector2(Width, height), Vector2.Zero);
         var row = root.AddComponent<HeroListEntry>();
+        row.PortraitOf = HeroIconScriptable.GetSprite;
 
         var (portrait, portraitCaption) = UILook.Button(rect.Transform, "Portrait", new Vector2(90f, 90f), new Vector2(-283f, 0f), PortraitColor);
         portraitCaption.Text = "";

@@ -4,6 +4,7 @@ using Brisklund.Client.Tests.Progression.Analytics;
 using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Heroes;
 using Brisklund.Heroes.List;
@@ -159,6 +160,14 @@ public sealed class HeroListEntryTests
         Assert.True(row.LevelCircle!.ActiveSelf);
         Assert.StartsWith("+ ", row.DpsText!.Text);
 
+        // The hire is presented over the battle; two taps skip it, and the battle screen is back.
+        var summon = SceneQuery.FindAll<SummonHeroEffect>().Single();
+        Assert.Equal((SummonHeroEffect.Phase.Start, Mage), (summon.Current, summon.HeroId));
+        Tap(world);
+        Tap(world);
+        Assert.Equal(SummonHeroEffect.Phase.None, summon.Current);
+        world.World.Step();
+
         // The next empty row takes the hire slot; the row hired levels up from now on.
         Assert.Same(Row(3), HeroListEntry.ButtonSetForHire);
         row.Button!.Press();
@@ -176,6 +185,7 @@ public sealed class HeroListEntryTests
         world.World.Step();
 
         Assert.Contains("warn: Failed hire hero BuyHeroFailed", log.Lines);
+        Assert.Empty(SceneQuery.FindAll<SummonHeroEffect>());
         Assert.False(Row(2).IsHired);
         Assert.Same(Row(2), HeroListEntry.ButtonSetForHire);
         Assert.True(Row(2).CanBuyCached);
@@ -233,5 +243,13 @@ public sealed class HeroListEntryTests
         Assert.Equal(("2", CustomDoubleParser.ToString(LevelPrice(2))), (row.Level!.Text, row.PriceText!.Text));
         Assert.True(row.CanBuyCached);
         Assert.Equal(2, User.GetHeroById(Knight)!.Level);
+    }
+
+    /// <summary>A tap on the middle of the screen: the finger down in one frame, up in the next.</summary>
+    internal static void Tap(HeroRowWorld world)
+    {
+        world.World.Host.Input.Tap(new Vector2(360f, 640f));
+        world.World.Step();
+        world.World.Step();
     }
 }
