@@ -75,6 +75,8 @@ public static class HeroListTemplates
         caption.Text = "";
         row.Button = button;
         row.PriceText = UILook.Text(button.Transform, "Price", new Vector2(170f, 86f), Vector2.Zero, 30f);
+        // The faces carry the colour, which the image's own tint would darken.
+        button.GetComponent<Image>()!.Color = Color.White;
         row.HireButtonSprite = BattleScreenTemplates.Flat("Hire button", HireColor);
         row.UpdateButtonSprite = BattleScreenTemplates.Flat("Level-up button", UILook.ButtonColor);
         row.Ultimate = Ultimate(rect.Transform);

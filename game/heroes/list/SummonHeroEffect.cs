@@ -176,8 +176,9 @@ public sealed class SummonHeroEffect : Component
         {
             doll.PlayFun();
             doll.Transform.TweenScale(1f, GrowSeconds);
-            doll.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
-            doll.Transform.TweenLocalRotation(Vector3.Zero, TurnSeconds);
+            // In the world: from its back to the stage's camera, which looks along the world's -z, to its front.
+            doll.Transform.Rotation = Quaternion.Euler(0f, 180f, 0f);
+            doll.Transform.TweenRotation(Vector3.Zero, TurnSeconds);
         }
 
         Skip = false;

@@ -25,8 +25,8 @@ namespace Brisklund.Client.Tests.Heroes.List;
 [Collection(StartupCollection.Name)]
 public sealed class HeroRowsAgainstServerTests : IDisposable
 {
-    private const short StartStage = 6;
-    private const int StartGold = 1_000_000;
+    public const short StartStage = 6;
+    public const int StartGold = 1_000_000;
 
     private readonly string _dataSet = DataSet();
 
@@ -100,7 +100,7 @@ public sealed class HeroRowsAgainstServerTests : IDisposable
 
     public void Dispose() => File.Delete(_dataSet);
 
-    private static HeroListEntry HeroRow(int place) => HeroListEntry.Exists.Single(row => row.Index == place);
+    internal static HeroListEntry HeroRow(int place) => HeroListEntry.Exists.Single(row => row.Index == place);
 
     private static string GoldShown() => BattleUI.Instance!.GoldIcon!.GetComponent<CurrencyDisplayHook>()!.CountField!.Text;
 
@@ -128,7 +128,7 @@ public sealed class HeroRowsAgainstServerTests : IDisposable
     }
 
     /// <summary>The data set the server serves by default, a version later, its new players at stage 6 with a million gold.</summary>
-    private static string DataSet()
+    internal static string DataSet()
     {
         var source = Path.Combine(Path.GetDirectoryName(StartupWorld.ServerPath)!, "Storage", "Beta.bytes");
         var record = DataTypeExt.ToDataType<BinaryStorageDTO>(File.ReadAllBytes(source))!;

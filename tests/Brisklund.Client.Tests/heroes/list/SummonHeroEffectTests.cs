@@ -37,7 +37,7 @@ public sealed class SummonHeroEffectTests
         }
 
         Assert.Equal(1f, doll.Transform.LocalScale.X, 1e-3f);
-        Assert.Equal(0f, Quaternion.Angle(doll.Transform.LocalRotation, Quaternion.Identity), 1e-1f);
+        Assert.Equal(0f, Quaternion.Angle(doll.Transform.Rotation, Quaternion.Identity), 1e-1f);
         Assert.Equal(0, finished);
 
         var ended = StepWhile(world, () => summon.Current == SummonHeroEffect.Phase.Reveal) - start;
