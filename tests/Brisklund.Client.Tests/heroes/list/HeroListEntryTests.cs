@@ -78,6 +78,38 @@ public sealed class HeroListEntryTests
         Assert.StartsWith("+ ", Row(1).DpsText!.Text);
     }
 
+    [Theory]
+    [InlineData(MagePrice, TutorialStepsType.Step5_HireNewHero)]
+    [InlineData(MagePrice - 1, TutorialStepsType.Step4_WaitForNewHero)]
+    public void On_the_battle_view_the_tutorial_waiting_for_a_new_hero_moves_to_its_hiring_step_once_the_hire_slot_can_pay_one(double gold, TutorialStepsType after)
+    {
+        using var world = new HeroRowWorld(stage: 2, gold: gold, tutorialStep: TutorialStepsType.Step4_WaitForNewHero, owned: new Owned(Knight, 1));
+
+        Assert.Equal(UiPanelSwitch.SwitchPanelTypes.Placeholder, UiPanelSwitch.CurrentSwitch!.SwitchType);
+        Assert.Equal(after, TutorialManager.CurrentStep);
+    }
+
+    [Fact]
+    public void The_row_lists_keep_the_first_of_a_run_and_store_their_values_as_ShowedHeroes_and_ShowedSkills()
+    {
+        using var world = new HeroRowWorld();
+        var first = PassiveSkillsList.Instance!;
+        Assert.Equal(8, first.Heroes.Count);
+        var second = new SceneObject("Another list").AddComponent<PassiveSkillsList>();
+        var skills = new SceneObject("Skills").AddComponent<ActiveSkillsList>();
+        skills.I = 7;
+        skills.Refresh();
+        var otherSkills = new SceneObject("More skills").AddComponent<ActiveSkillsList>();
+        world.World.Step();
+
+        Assert.Same(first, PassiveSkillsList.Instance);
+        Assert.False(EngineObject.Exists(second));
+        Assert.Same(skills, ActiveSkillsList.Instance);
+        Assert.False(EngineObject.Exists(otherSkills));
+        Assert.Equal((0, 7), (PassiveSkillsList.ShowedHeroes, ActiveSkillsList.ShowedSkills));
+        Assert.Equal(8, HeroListEntry.Exists.Count);
+    }
+
     [Fact]
     public void A_hire_below_the_chosen_heros_own_price_sends_nothing_and_one_above_it_sends_BuyHero_for_that_hero()
     {
