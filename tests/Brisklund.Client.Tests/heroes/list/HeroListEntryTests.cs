@@ -1,4 +1,5 @@
 using Brisklund.Battle.Mission;
+using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Progression.Analytics;
 using Brisklund.Client.Tests.Support;
@@ -208,6 +209,22 @@ public sealed class HeroListEntryTests
     }
 
     [Fact]
+    public void The_portrait_of_an_occupied_row_opens_the_hero_panel_on_its_hero_and_that_of_an_empty_row_opens_the_selection()
+    {
+        using var world = new HeroRowWorld(() => BattleScreenTemplates.HeroPanel = new Template("Hero panel", root => root.AddComponent<ShownPanel>()),
+            stage: 2, gold: 1000, owned: new Owned(Knight, 1));
+        var panel = BattleUI.Instance!.HeroPanel as ShownPanel;
+
+        Row(1).PortraitButton!.Press();
+        Assert.Same(User.GetHeroById(Knight), Assert.Single(panel!.Shown));
+        Assert.True(BattleUI.Instance.IsHeroPanelActive());
+
+        Row(4).PortraitButton!.Press();
+        Assert.Single(panel.Shown);
+        Assert.Equal(UiPanelSwitch.SwitchPanelTypes.Quests, UiPanelSwitch.CurrentSwitch!.SwitchType);
+    }
+
+    [Fact]
     public void A_refused_hire_logs_its_warning_and_the_rows_keep_the_players_state()
     {
         using var log = new GameLogLines();
@@ -308,5 +325,17 @@ public sealed class HeroListEntryTests
         world.World.Host.Input.Tap(new Vector2(360f, 640f));
         world.World.Step();
         world.World.Step();
+    }
+
+    /// <summary>A hero panel that keeps the heroes it was asked to show.</summary>
+    private sealed class ShownPanel : Component, IHeroPanel
+    {
+        public List<HeroInfo> Shown { get; } = [];
+
+        public void SetCurrentHero(HeroInfo hero, bool forceReload) => Shown.Add(hero);
+
+        public void ShowSkillPanel()
+        {
+        }
     }
 }

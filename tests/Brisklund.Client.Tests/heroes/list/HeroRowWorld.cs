@@ -39,6 +39,12 @@ internal sealed class HeroRowWorld : IDisposable
     public const int LevelUpBase = 10;
 
     public HeroRowWorld(short stage = 1, double gold = 0, TutorialStepsType tutorialStep = TutorialStepsType.TutorialEnded, params Owned[] owned)
+        : this(null, stage, gold, tutorialStep, owned)
+    {
+    }
+
+    /// <param name="install">Run with the scene's set-up, before the screens are made: a test's own templates.</param>
+    public HeroRowWorld(Action? install, short stage = 1, double gold = 0, TutorialStepsType tutorialStep = TutorialStepsType.TutorialEnded, params Owned[] owned)
     {
         World = new BattleWorld(
             stage,
@@ -49,6 +55,7 @@ internal sealed class HeroRowWorld : IDisposable
                 new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
                 FooterTemplates.CreateMainCanvas();
                 HeroListTemplates.Install();
+                install?.Invoke();
                 Own(stage, owned);
                 SetGold(gold);
                 anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
