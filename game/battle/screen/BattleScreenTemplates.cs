@@ -448,17 +448,7 @@ public static class BattleScreenTemplates
         var bottom = -(Area.Y / 2f) + FooterTemplates.FooterHeight + 10f;
         var viewport = UILook.Box(parent, "Upgrade list", new Vector2(680f, height), new Vector2(0f, bottom + (height / 2f)));
         UILook.Fill(viewport, Color.Clear).RaycastTarget = heroRows is not null;
-        viewport.SceneObject.AddComponent<Mask>();
-        var content = UILook.Box(viewport.Transform, "Rows", new Vector2(680f, 0f), Vector2.Zero);
-        content.AnchorMin = new Vector2(0.5f, 1f);
-        content.AnchorMax = new Vector2(0.5f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = ListSpacing;
-        column.ChildAlignment = Alignment.UpperCenter;
-        column.FitToContent = true;
-        viewport.SceneObject.AddComponent<ScrollList>().Content = content;
+        var (content, _) = UILook.ScrollColumn(viewport, "Rows", ListSpacing);
         BuildTapRow(content.Transform, TapRowHeight);
         heroRows?.Invoke(content.Transform);
     }
