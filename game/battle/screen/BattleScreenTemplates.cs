@@ -30,7 +30,7 @@ namespace Brisklund.Battle.Screen;
 /// The battle screen as the game builds it in code, for the main canvas: the stage strip and the life bar with the
 /// boss timer at the top; under them the gold counter between the feedback and settings buttons, the prestige button
 /// under the feedback button, and the resource notices down the right; the floating damage numbers over the battle,
-/// and the tap row above the footer.
+/// and the upgrade list above the footer: the tap row, then the hero rows.
 /// </summary>
 public static class BattleScreenTemplates
 {
@@ -102,6 +102,24 @@ public static class BattleScreenTemplates
         set => s_questsPanel.Value = value;
     }
 
+    private static readonly RunLocal<Action<Transform>?> s_heroRows = new(() => null);
+
+    /// <summary>
+    /// Adds the hero rows to the upgrade list, under the tap row, given the list's content; set by the start-up for
+    /// the run. Without it the list holds the tap row alone.
+    /// </summary>
+    public static Action<Transform>? HeroRows
+    {
+        get => s_heroRows.Value;
+        set => s_heroRows.Value = value;
+    }
+
+    /// <summary>The height of a hero row of the upgrade list.</summary>
+    public const float HeroRowHeight = 110f;
+
+    private const float TapRowHeight = 120f;
+    private const float ListSpacing = 8f;
+
     /// <summary>The battle screen's template, put on the main canvas with <c>MainCanvas.AddChild</c>.</summary>
     public static Template Screen { get; } = new(nameof(BattleUI), BuildScreen);
 
@@ -153,7 +171,7 @@ public static class BattleScreenTemplates
         }
 
         BuildDamageNumbers(content.Transform);
-        BuildTapRow(content.Transform);
+        BuildUpgradeList(content.Transform);
         BuildTutorialTips(content.Transform);
         BuildPrestige(content.Transform);
         // Last, so that the settings panel is drawn over the rest of the screen.
@@ -419,10 +437,25 @@ public static class BattleScreenTemplates
         label.SceneObject.AddComponent<DamageNumberMotion>();
     });
 
-    private static void BuildTapRow(Transform parent)
+    /// <summary>
+    /// The upgrade list above the footer: the tap row, then the hero rows when the run has them, in a list that
+    /// scrolls. The list shows the tap row and the top of the first hero row, so the party stays in view above it.
+    /// </summary>
+    private static void BuildUpgradeList(Transform parent)
     {
-        var bottom = -(Area.Y / 2f) + FooterTemplates.FooterHeight + 70f;
-        var row = UILook.Panel(parent, "Tap row", new Vector2(680f, 120f), new Vector2(0f, bottom));
+        var heroRows = HeroRows;
+        var height = heroRows is null ? TapRowHeight : TapRowHeight + ListSpacing + (HeroRowHeight * 0.55f);
+        var bottom = -(Area.Y / 2f) + FooterTemplates.FooterHeight + 10f;
+        var viewport = UILook.Box(parent, "Upgrade list", new Vector2(680f, height), new Vector2(0f, bottom + (height / 2f)));
+        UILook.Fill(viewport, Color.Clear).RaycastTarget = heroRows is not null;
+        var (content, _) = UILook.ScrollColumn(viewport, "Rows", ListSpacing);
+        BuildTapRow(content.Transform, TapRowHeight);
+        heroRows?.Invoke(content.Transform);
+    }
+
+    private static void BuildTapRow(Transform parent, float height)
+    {
+        var row = UILook.Panel(parent, "Tap row", new Vector2(680f, height), Vector2.Zero);
         var entry = row.SceneObject.AddComponent<TapListEntry>();
         UILook.Text(row.Transform, "Title", new Vector2(160f, 40f), new Vector2(-250f, 22f), 30f, "Tap");
         entry.Level = UILook.Text(row.Transform, "Level", new Vector2(160f, 40f), new Vector2(-250f, -22f), 30f);

@@ -6,6 +6,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Heroes.List;
 using Brisklund.Heroes.Preview;
 using Brisklund.Heroes.Selection;
 using Brisklund.Heroes.Skills;
@@ -204,6 +205,7 @@ public sealed class InitScene : BaseScene
         // The skill tree's icons and flashes, and its badges of every party hero, which the player's state recounts.
         SkillTreeTemplates.Install();
         PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
+        HeroListTemplates.Install();
         // The hero selection in the footer with the portraits, and the preview rig that renders the heroes' figures.
         HeroSelectTemplates.Install();
         TextureCameraController.Create();

@@ -2,6 +2,7 @@ using Brisklund.Battle.Damage;
 using Brisklund.Battle.Screen;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
+using Brisklund.Heroes.List;
 using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
@@ -278,9 +279,12 @@ public sealed class QuestManager : UIBehaviour, IQuestController
             case QuestCondition.UpgradeAbilityTimes:
                 Hook(() => counter(1), handler => SkillPanel.OnAbilityUpgrade += handler, handler => SkillPanel.OnAbilityUpgrade -= handler);
                 break;
+            case QuestCondition.UpgradeHeroTimes:
+                Action<short> levelledUp = _ => counter(1);
+                Hook(levelledUp, handler => HeroListEntry.OnHeroLevelUp += handler, handler => HeroListEntry.OnHeroLevelUp -= handler);
+                break;
             // The hero screens count through Count until their events are hooked here.
-            case QuestCondition.UpgradeHeroTimes
-                or QuestCondition.UpgradeEquipmentSlotTimes or QuestCondition.UseUltimateTimes or QuestCondition.EvolveHeroTimes:
+            case QuestCondition.UpgradeEquipmentSlotTimes or QuestCondition.UseUltimateTimes or QuestCondition.EvolveHeroTimes:
                 Hook(counter, handler => _reported[condition] = _reported.GetValueOrDefault(condition) + handler,
                     handler => _reported[condition] = _reported.GetValueOrDefault(condition) - handler);
                 break;

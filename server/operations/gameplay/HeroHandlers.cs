@@ -7,7 +7,10 @@ using Common.Storage.Grids;
 
 namespace Brisklund.Server.Operations.Gameplay;
 
-/// <summary>Hires a hero the stage reached has unlocked, for the hero list's price; it joins the party while a place is free.</summary>
+/// <summary>
+/// Hires a hero the stage reached has unlocked, for the hero list's price; it joins the party while a place is free.
+/// It starts at the new player's hero's rank: at rank 0 its equipment cap would be 0 and its first evolve free.
+/// </summary>
 public sealed class BuyHeroHandler : AccountOperation<BuyHeroRequest, BuyHeroResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.BuyHero;
@@ -27,7 +30,7 @@ public sealed class BuyHeroHandler : AccountOperation<BuyHeroRequest, BuyHeroRes
         var price = HeroHelper.Price(0, row, AccountEffects.Build(record, session.Seconds), heroId);
         session.Pay((CurrencyType)price.ItemId, price.Count, Failure);
 
-        var hero = new HeroDTO(session.AccountId, heroId, 0, null);
+        var hero = new HeroDTO(session.AccountId, heroId, (byte)(int)GlobalConfigs.NewUserHeroRank.ConfigValue(), null);
         (record.Heroes ??= []).Add(hero);
         (session.Change().AddedHeroes ??= []).Add(hero);
         var party = (mode.Heroes ??= []);

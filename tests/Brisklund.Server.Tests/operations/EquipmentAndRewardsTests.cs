@@ -37,6 +37,29 @@ public sealed class EquipmentAndRewardsTests
     }
 
     [Fact]
+    public async Task A_hired_hero_starts_at_the_new_players_hero_rank_and_raises_a_slot_to_that_ranks_cap_and_no_further()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, accountId) = await server.SignedInAsync();
+        server.Rewrite(accountId, record => record.CountableItems!.Add(new CountableItemDTO(FixtureConfiguration.Essence, 5, null)));
+        var hero = FixtureConfiguration.SecondHeroId;
+        var rank = FixtureConfiguration.NewUserHeroRank;
+
+        var hire = await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(hero));
+        var first = await client.SendAsync<LevelUpItemRequest, LevelUpItemResponse>(new LevelUpItemRequest(hero, 0));
+        var overCap = await client.SendAsync<LevelUpItemRequest, LevelUpItemResponse>(new LevelUpItemRequest(hero, 0));
+
+        Assert.Equal(0, hire.ReturnCode);
+        Assert.Equal(rank, Assert.Single(hire.Changes!.AddedHeroes!).Rank);
+        Assert.Equal(rank, server.Record(accountId).Heroes!.Single(owned => owned.StorageHeroId == hero).Rank);
+        Assert.Equal(0, first.ReturnCode);
+        Assert.Equal([1, 0], Assert.Single(first.Changes!.ChangedHeroes!).EquipmentMask!);
+        // The second level has its price: the cap of rank 1 alone refuses it.
+        Assert.Equal((short)CustomErrorCode.LevelUpItemFailed, overCap.ReturnCode);
+        Assert.Equal(4, server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == FixtureConfiguration.Essence).Count);
+    }
+
+    [Fact]
     public async Task A_GiftBox_pays_once_for_the_box_the_server_issued()
     {
         await using var server = await TestServer.StartAsync();

@@ -25,6 +25,10 @@ public static class FixtureConfiguration
     public const double Gold = 50;
     public const double Crystal = 5;
     public const short SecondHeroId = 2;
+
+    /// <summary>The rank of the new player's hero, which a hired hero starts at too.</summary>
+    public const byte NewUserHeroRank = 1;
+
     public const double SecondHeroPrice = 20;
     public const byte MaxHeroLevel = 5;
     public const byte AbilityId = 1;
@@ -75,7 +79,7 @@ public static class FixtureConfiguration
                 CustomLibrary.Init();
                 var items = new Dictionary<long, byte[]>();
                 Config(items, GlobalConfigs.NewUserHeroStorageId, HeroId);
-                Config(items, GlobalConfigs.NewUserHeroRank, 1);
+                Config(items, GlobalConfigs.NewUserHeroRank, NewUserHeroRank);
                 Config(items, GlobalConfigs.NewUserHeroLevel, HeroLevel);
                 Config(items, GlobalConfigs.NewUserHeroOrder, 1);
                 Config(items, GlobalConfigs.NewUserStage, 1);
@@ -144,10 +148,19 @@ public static class FixtureConfiguration
                 Config(items, GlobalConfigs.HeroEvolutionMaxRank, 3);
                 Config(items, GlobalConfigs.DragonApawnChance, 1);
                 Config(items, GlobalConfigs.ShopRewardGemsCount, ShopGems);
-                Grid<HeroEquipmentUpgradeCostGSI>(items, [new[] { new HeroIdSlotIdLevel(HeroId, 0, 1), new HeroIdSlotIdLevel(HeroId, 1, 1) }]);
+                Grid<HeroEquipmentUpgradeCostGSI>(items, [new[]
+                {
+                    new HeroIdSlotIdLevel(HeroId, 0, 1), new HeroIdSlotIdLevel(HeroId, 1, 1), new HeroIdSlotIdLevel(SecondHeroId, 0, 1), new HeroIdSlotIdLevel(SecondHeroId, 0, 2),
+                }]);
                 for (byte slot = 0; slot < 2; slot++)
                 {
                     Row(items, new HeroEquipmentUpgradeCostGSI(), new HeroIdSlotIdLevel(HeroId, slot, 1), new List<EssenceIdCount> { new(Essence, 2) });
+                }
+
+                // The hired hero's first slot has a price for two levels, so only its rank's cap stops the second.
+                for (byte level = 1; level <= 2; level++)
+                {
+                    Row(items, new HeroEquipmentUpgradeCostGSI(), new HeroIdSlotIdLevel(SecondHeroId, 0, level), new List<EssenceIdCount> { new(Essence, 1) });
                 }
 
                 Grid<DragonGiftConfigGSI>(items, (byte)2);
