@@ -12,6 +12,7 @@ using Brisklund.Testing.Battle;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Protocol.Http.Client;
@@ -30,6 +31,7 @@ public sealed class SkillsAgainstServerTests
     private const int Party = 6;
     private const int PlayedFrames = 60 * 30;
     private const string Executing = "Executing custom ability with ID: ";
+    private const int Stars = 2;
 
     [Fact]
     public void A_party_with_learned_skills_fights_with_them_and_the_server_takes_every_kill_with_no_error()
@@ -41,6 +43,8 @@ public sealed class SkillsAgainstServerTests
                 .Config(GlobalConfigs.NewUserStage, Stage)
                 .Starting((short)CurrencyType.Gold, 1_000_000)
                 .Starting((short)CurrencyType.Dust, 100_000)
+                // Every hero starts with the stars the data set's abilities ask for at most, so all of them can be learned.
+                .Config(GlobalConfigs.NewUserHeroRank, Stars)
                 .Write(folder);
             using var world = new StartupWorld(testClock: true, serverArguments: ["--configuration", dataSet]);
             using var tapper = new PlayThroughTests.Tapper(world);
@@ -57,14 +61,18 @@ public sealed class SkillsAgainstServerTests
             }
 
             world.StepUntil(() => answers + refused.Count == Party - 1, "The hires were not answered.");
-            var abilities = Enumerable.Range(1, Party).SelectMany(hero => HeroStatsGSI.Instance.Get((short)hero).AbilityIDs!.Select(ability => ((short)hero, ability))).ToList();
+            // Each ability after its parent in the hero's tree, which must be learned first.
+            var abilities = Enumerable.Range(1, Party).SelectMany(hero => HeroStatsGSI.Instance.Get((short)hero).AbilityIDs!
+                .OrderBy(ability => TreeDepth((short)hero, ability)).Select(ability => ((short)hero, ability))).ToList();
+            // One after another: a child is refused while its parent's answer has not come.
             foreach (var (hero, ability) in abilities)
             {
                 var id = (hero, ability);
+                var before = answers + refused.Count;
                 CustomNetwork.Operations.IncreaseAbilityLevelOp.SendRequest(new IncreaseAbilityLevelRequest(hero, ability), _ => answers++, code => refused.Add($"learn {id}: {code}"));
+                world.StepUntil(() => answers + refused.Count > before, $"Learning {id} was not answered.");
             }
 
-            world.StepUntil(() => answers + refused.Count == Party - 1 + abilities.Count, "The abilities were not answered.");
             Assert.Empty(refused);
 
             // The battle scene again, with the whole party and its learned abilities.
@@ -129,5 +137,16 @@ public sealed class SkillsAgainstServerTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static int TreeDepth(short hero, byte ability)
+    {
+        var depth = 0;
+        for (var parent = AbilityUpgradeRule.ParentId(hero, ability); parent != 0 && depth < 20; parent = AbilityUpgradeRule.ParentId(hero, parent))
+        {
+            depth++;
+        }
+
+        return depth;
     }
 }
