@@ -63,7 +63,11 @@ public sealed class UpgradeHeroLevelHandler : AccountOperation<UpgradeHeroLevelR
     }
 }
 
-/// <summary>Raises one of an owned hero's abilities by a level for that level's cost in dust, up to the ability's last cost.</summary>
+/// <summary>
+/// Raises one of an owned hero's abilities by a level, by the skill tree's rule: its parent learned, below its last
+/// level, the hero's stars at least the ability's <c>AnimationId</c> − 1, and the level's cost less the account's hero
+/// skills cost bonus paid in dust.
+/// </summary>
 public sealed class IncreaseAbilityLevelHandler : AccountOperation<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>
 {
     public override CustomOperationCode Code => CustomOperationCode.IncreaseAbilityLevel;
@@ -72,15 +76,18 @@ public sealed class IncreaseAbilityLevelHandler : AccountOperation<IncreaseAbili
     {
         var hero = Heroes.InMode(session, request.StorageHeroId, Failure);
         var abilities = hero.Abilities ??= [];
+        var heroId = hero.Hero!.StorageHeroId;
+        var stars = session.Record.Heroes!.First(owned => owned.StorageHeroId == heroId).Rank;
+        var effects = AccountEffects.Build(session.Record, session.Seconds);
         if (!abilities.TryGetValue(request.AbilityId, out var level) || !AbilitiesGSI.Instance.TryGet(request.AbilityId, out var ability)
-            || ability.Costs is not { } costs || level >= costs.Length)
+            || AbilityUpgradeRule.Check(heroId, request.AbilityId, level, stars, abilities, session.Count(CurrencyType.Dust), effects) != AbilityUpgradeRefusal.None)
         {
             throw new OperationRefusedException(Failure);
         }
 
-        session.Pay(CurrencyType.Dust, costs[level], Failure);
+        session.Pay(CurrencyType.Dust, AbilityUpgradeRule.Price(ability, level, effects, heroId)!.Value, Failure);
         abilities[request.AbilityId] = ++level;
-        (session.Change().GameModeHeroAbilities ??= []).Add(new GameModeAbilityDTO(hero.Hero!.Mode, hero.Hero.StorageHeroId, request.AbilityId, level));
+        (session.Change().GameModeHeroAbilities ??= []).Add(new GameModeAbilityDTO(hero.Hero.Mode, heroId, request.AbilityId, level));
         Progress.Count(session, QuestCondition.UpgradeAbilityTimes, 1);
         return new IncreaseAbilityLevelResponse();
     }
