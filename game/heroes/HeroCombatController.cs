@@ -5,6 +5,7 @@ using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Time;
+using Brisklund.Heroes.Preview;
 using Brisklund.Shell.Services;
 using Brisklund.VisualEffects;
 using Brisklund.VisualEffects.Audio;
@@ -75,7 +76,8 @@ public sealed class HeroCombatController : Component, IHeroCombatModel
     /// <summary>The ability controller on the hero's body.</summary>
     public IHeroAbilityController? AbilityController => GetComponentInChildren<HeroAbilityController>(includeInactive: true);
 
-    public IEvolveSwitcher? EvolveSwitcher => null;
+    /// <summary>The evolve tiers of the hero's body, or none.</summary>
+    public IEvolveSwitcher? EvolveSwitcher => GetComponentInChildren<IEvolveSwitcher>(includeInactive: true);
 
     public bool CanPlayAbility() => !_inAbilityAnimation;
 
@@ -107,10 +109,8 @@ public sealed class HeroCombatController : Component, IHeroCombatModel
         }
     }
 
-    /// <summary>Portraits come from the preview camera; a battle without one renders none.</summary>
-    public void RenderPortrait(short storageId)
-    {
-    }
+    /// <summary>Makes the hero's preview figure anew on the run's preview rig; a run without one renders none.</summary>
+    public void RenderPortrait(short storageId) => TextureCameraController.Instance?.AddModel(this, storageId);
 
     public void FinishSpawn() => _isSpawnFinished = true;
 

@@ -7,6 +7,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
 using Brisklund.Engine.Resources;
+using Brisklund.Heroes.Preview;
 using Brisklund.VisualEffects;
 using Common.Base.Models;
 using Common.Base.Types.Enums;
@@ -21,6 +22,7 @@ public static class HeroFactory
 {
     public const string UNIT_PATH = "Units/";
     public const string MODEL_SUFFICS = "_body";
+    public const string MODEL_DOLL_SUFFICS = "_bodydoll";
     public const string DefaultBody = "DefaultUnit";
 
     public const string ResourceNotFound = "TryLoadResource {0} not found";
@@ -37,19 +39,118 @@ public static class HeroFactory
         var body = LoadBody(hero.Transform, info.Visual, 0);
         if (body is not null)
         {
-            // The stand-in bodies are built by the assets, which know no game components, so what a hero's body
-            // template would carry is added here: the shadow, the animation driver and the effect table.
-            body.AddComponent<FS_ShadowSimple>();
-            body.AddComponent<HeroAnimationController>();
-            var fx = body.AddComponent<FxController>();
-            fx.SetBodyContainer(body.GetComponent<BodyTransformContainer>());
-            HeroEffects.Fill(fx, info.Visual?.Type ?? HeroType.None);
-            body.AddComponent<HeroAbilityController>();
+            DressHeroBody(body, info);
+            EvolveSwitcher.AddTo(body, 0);
         }
 
         var stats = info.Stats is { } row ? Stats.GetStatsByLevel(row, row, info.Level, info.Rank) : new Stats(0f, 0f, 0f, 0f, 0f);
         hero.SetReferences(info, stats);
         return hero;
+    }
+
+    /// <summary>
+    /// The stand-in bodies are built by the assets, which know no game components, so what a hero's body template
+    /// would carry is added here: the shadow, the animation driver, the effect table and the ability controller.
+    /// </summary>
+    public static void DressHeroBody(SceneObject body, HeroInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(info);
+        body.AddComponent<FS_ShadowSimple>();
+        body.AddComponent<HeroAnimationController>();
+        var fx = body.AddComponent<FxController>();
+        fx.SetBodyContainer(body.GetComponent<BodyTransformContainer>());
+        HeroEffects.Fill(fx, info.Visual?.Type ?? HeroType.None);
+        body.AddComponent<HeroAbilityController>();
+    }
+
+    /// <summary>
+    /// A body-only doll of the hero under <paramref name="parent"/> (the summon's reveal), idling on its battle body.
+    /// </summary>
+    public static UnitDoll? CreateDoll(Transform parent, HeroInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        var doll = CreateDoll(parent, info.Visual);
+        doll?.SetModel(info);
+        return doll;
+    }
+
+    /// <summary>A body-only doll of a visual row; none when not even the fallback body loads.</summary>
+    public static UnitDoll? CreateDoll(Transform parent, IHeroVisualGRSI? visual)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = new SceneObject(TypeName(visual));
+        root.Transform.SetParent(parent, worldPositionStays: false);
+        var body = LoadBody(root.Transform, visual, 0);
+        if (body is null)
+        {
+            EngineObject.Destroy(root);
+            return null;
+        }
+
+        var doll = root.GetComponent<UnitDoll>() ?? root.AddComponent<UnitDoll>();
+        doll.SetRequiredRef(body.GetComponent<LegasyAnimationControll>() ?? body.AddComponent<LegasyAnimationControll>());
+        return doll;
+    }
+
+    /// <summary>
+    /// A hero's preview figure at an evolve stage: an object named by the type and the stage, facing the world's
+    /// origin, with the hero's appearance and the doll body of that stage (the fallback body for a type without one).
+    /// </summary>
+    public static SceneObject CreateDollHero(Transform parent, HeroInfo info, int evolve)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(info);
+        var root = new SceneObject(TypeName(info.Visual) + evolve.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        root.Transform.SetParent(parent, worldPositionStays: false);
+        if (root.Transform.Position != Vector3.Zero)
+        {
+            root.Transform.LookAt(Vector3.Zero);
+        }
+
+        var spawn = root.GetComponent<HeroSpawnController>() ?? root.AddComponent<HeroSpawnController>();
+        spawn.ThisHero = info;
+        var body = LoadDollBody(root.Transform, info.Visual, evolve <= 1 ? string.Empty : evolve.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The preview plays random animations through the same driver as the battle.
+        body?.AddComponent<HeroAnimationController>();
+        return root;
+    }
+
+    /// <summary>A preview doll body with its evolve suffix; a type without one takes the fallback body.</summary>
+    public static SceneObject? LoadDollBody(Transform parent, IHeroVisualGRSI? visual, string evolve)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(evolve);
+        var type = TypeName(visual);
+        if (!TryLoadResource(UNIT_PATH + type + "/" + type + MODEL_DOLL_SUFFICS + evolve, out var template, loadDefault: true))
+        {
+            return null;
+        }
+
+        var body = template!.Instantiate(parent);
+        body.AddComponent<BodyTransformContainer>().LinkNamedPoints();
+        (body.GetComponent<UnitVisual>() ?? body.AddComponent<UnitVisual>()).InitByHeroVisual(visual);
+        return body;
+    }
+
+    /// <summary>
+    /// The evolved battle body of a stage (the fallback body for a type without one), its points linked and its meshes
+    /// on the light-probe anchor; the monster cache is not asked.
+    /// </summary>
+    public static SceneObject? LoadBody(Transform parent, IHeroVisualGRSI? visual, short id, int evolve)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var type = TypeName(visual);
+        if (!TryLoadResource(UNIT_PATH + type + "/" + type + MODEL_SUFFICS + evolve.ToString(System.Globalization.CultureInfo.InvariantCulture), out var template, loadDefault: true))
+        {
+            return null;
+        }
+
+        var body = template!.Instantiate(parent);
+        body.AddComponent<BodyTransformContainer>().LinkNamedPoints();
+        LightprobeAnchorUtil.GetAnchors(body);
+        (body.GetComponent<UnitVisual>() ?? body.AddComponent<UnitVisual>()).InitByHeroVisual(visual);
+        return body;
     }
 
     /// <summary>The hero's logic object: named by its type, under the slot, facing the middle of the field.</summary>
@@ -64,7 +165,10 @@ public static class HeroFactory
             logic.Transform.LookAt(Vector3.Zero);
         }
 
-        return logic.GetComponent<HeroCombatController>() ?? logic.AddComponent<HeroCombatController>();
+        var combat = logic.GetComponent<HeroCombatController>() ?? logic.AddComponent<HeroCombatController>();
+        var spawn = logic.GetComponent<HeroSpawnController>() ?? logic.AddComponent<HeroSpawnController>();
+        spawn.ThisHero = info;
+        return combat;
     }
 
     /// <summary>

@@ -6,6 +6,8 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Heroes.Preview;
+using Brisklund.Heroes.Selection;
 using Brisklund.Heroes.Skills;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
@@ -198,6 +200,9 @@ public sealed class InitScene : BaseScene
         QuestTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         ArtefactTemplates.Install();
+        // The hero selection in the footer with the portraits, and the preview rig that renders the heroes' figures.
+        HeroSelectTemplates.Install();
+        TextureCameraController.Create();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

@@ -65,6 +65,18 @@ public static class FooterTemplates
         set => s_artefactPanel.Value = value;
     }
 
+    private static readonly RunLocal<Template?> s_heroesPanel = new(() => null);
+
+    /// <summary>
+    /// The panel of the Heroes switch (the hero selection), set by the start-up for the run; until then the footer
+    /// shows a plain panel there.
+    /// </summary>
+    public static Template? HeroesPanel
+    {
+        get => s_heroesPanel.Value;
+        set => s_heroesPanel.Value = value;
+    }
+
     /// <summary>The main canvas object: a portrait overlay canvas with the white fade image's template and the screen blur.</summary>
     public static MainCanvas CreateMainCanvas()
     {
@@ -104,7 +116,7 @@ public static class FooterTemplates
 
         var controller = root.AddComponent<FooterSwitchController>();
         controller.PanelParent = panels.Transform;
-        controller.HeroSelectPanel = Panel("HeroSelectPanel", "Heroes", new Color(0.55f, 0.3f, 0.22f));
+        controller.HeroSelectPanel = HeroesPanel ?? Panel("HeroSelectPanel", "Heroes", new Color(0.55f, 0.3f, 0.22f));
         controller.InventoryPanel = InventoryPanel ?? Panel("InventoryPanel", "Items", new Color(0.42f, 0.36f, 0.16f));
         controller.ArtefactPanel = ArtefactPanel ?? Panel("ArtefactPanel", "Relics", new Color(0.38f, 0.2f, 0.46f));
         controller.ShopPanel = ShopPanel ?? Panel("ShopPanel", "Shop", new Color(0.16f, 0.42f, 0.3f));
