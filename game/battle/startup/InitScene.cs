@@ -9,6 +9,7 @@ using Brisklund.Engine.Time;
 using Brisklund.Heroes.Preview;
 using Brisklund.Heroes.Selection;
 using Brisklund.Heroes.Skills;
+using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
@@ -203,6 +204,9 @@ public sealed class InitScene : BaseScene
         // The hero selection in the footer with the portraits, and the preview rig that renders the heroes' figures.
         HeroSelectTemplates.Install();
         TextureCameraController.Create();
+        // The skill tree's icons and flashes, and its badges of every party hero, which the player's state recounts.
+        SkillTreeTemplates.Install();
+        PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

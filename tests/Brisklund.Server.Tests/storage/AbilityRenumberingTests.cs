@@ -45,6 +45,8 @@ public sealed class AbilityRenumberingTests
             record.GameModes![0].Heroes![0].Abilities = new Dictionary<byte, byte> { [1] = 2, [2] = 1, [3] = 0 };
             record.CountableItems!.RemoveAll(item => item.BaseItemId == (short)CurrencyType.Dust);
             record.CountableItems.Add(new CountableItemDTO((short)CurrencyType.Dust, 1e9, null));
+            // The passive asks for two stars.
+            record.Heroes!.Single(owned => owned.StorageHeroId == 1).Rank = 2;
         });
         Assert.Equal(0, Quenlor.Protocol.Serializer.Deserialize<AccountRecord>(server.StoredState(accountId))!.AbilityNumbering);
 

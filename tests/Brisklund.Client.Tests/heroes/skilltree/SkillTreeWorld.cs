@@ -37,6 +37,7 @@ internal sealed class SkillTreeWorld : IDisposable
 {
     public const short HeroId = 1;
     public const short CycleHeroId = 2;
+    public const short SharedTreeHeroId = 5;
     public const byte Ultimate = 10;
     public const byte Left = 11;
     public const byte Right = 12;
@@ -48,6 +49,7 @@ internal sealed class SkillTreeWorld : IDisposable
     public static readonly ushort[] UltimateCosts = [10, 20, 40];
 
     private readonly IPlayerBadges? _badges = AccountState.Hooks.Badges;
+    private readonly Brisklund.Client.Tests.VisualEffects.GameLogJournal _log = new();
 
     public SkillTreeWorld(byte stars = 1, double dust = 0, Dictionary<byte, byte>? learned = null, bool withHost = true)
     {
@@ -58,6 +60,7 @@ internal sealed class SkillTreeWorld : IDisposable
         });
         PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
         SkillTreeTemplates.Install();
+        Brisklund.Battle.Screen.BattleScreenTemplates.CurrencyIcons();
         var user = AccountState.User;
         user.UpdateCountableItem([new CountableItemDTO((short)CurrencyType.Dust, dust, null)], updateAnalytic: false);
         user.UpdateHeroes([new HeroDTO(1, HeroId, stars, null), new HeroDTO(1, CycleHeroId, stars, null)]);
@@ -131,8 +134,12 @@ internal sealed class SkillTreeWorld : IDisposable
         }
     }
 
+    /// <summary>The game log's lines since the world was made.</summary>
+    public List<string> Log => _log.Lines;
+
     public void Dispose()
     {
+        _log.Dispose();
         World.Dispose();
         AccountState.Hooks.Badges = _badges;
     }
@@ -162,7 +169,7 @@ internal sealed class SkillTreeWorld : IDisposable
         var parents = new (short Hero, byte Ability, byte Parent)[]
         {
             (HeroId, Ultimate, 0), (HeroId, Left, Ultimate), (HeroId, Right, Ultimate), (HeroId, Deep, Left),
-            (CycleHeroId, CycleRoot, 0), (CycleHeroId, CycleA, CycleB), (CycleHeroId, CycleB, CycleA),
+            (CycleHeroId, CycleRoot, 0), (CycleHeroId, CycleA, CycleB), (CycleHeroId, CycleB, CycleA), (SharedTreeHeroId, Left, Ultimate),
         };
         store.Grid<AbilityHeroTreeGSI>([parents.Select(p => new HeroIdAbilityId(p.Hero, p.Ability)).ToArray()]);
         foreach (var (hero, ability, parent) in parents)
