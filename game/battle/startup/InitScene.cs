@@ -6,6 +6,7 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
+using Brisklund.Heroes.Panel;
 using Brisklund.Heroes.Preview;
 using Brisklund.Heroes.Selection;
 using Brisklund.Heroes.Skills;
@@ -207,6 +208,8 @@ public sealed class InitScene : BaseScene
         // The skill tree's icons and flashes, and its badges of every party hero, which the player's state recounts.
         SkillTreeTemplates.Install();
         PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
+        // The hero panel over the battle with its essence alert, and its equipment badges, which the state recounts.
+        HeroPanelTemplates.Install(alerts);
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

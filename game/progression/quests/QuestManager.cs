@@ -2,6 +2,7 @@ using Brisklund.Battle.Damage;
 using Brisklund.Battle.Screen;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
+using Brisklund.Heroes.Panel;
 using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
@@ -278,9 +279,14 @@ public sealed class QuestManager : UIBehaviour, IQuestController
             case QuestCondition.UpgradeAbilityTimes:
                 Hook(() => counter(1), handler => SkillPanel.OnAbilityUpgrade += handler, handler => SkillPanel.OnAbilityUpgrade -= handler);
                 break;
+            case QuestCondition.UpgradeEquipmentSlotTimes:
+                Hook(() => counter(1), handler => HeroEquipSubPanel.OnEquipmentItemUpgrade += handler, handler => HeroEquipSubPanel.OnEquipmentItemUpgrade -= handler);
+                break;
+            case QuestCondition.EvolveHeroTimes:
+                Hook(() => counter(1), handler => HeroEquipPanel.OnHeroEvolve += handler, handler => HeroEquipPanel.OnHeroEvolve -= handler);
+                break;
             // The hero screens count through Count until their events are hooked here.
-            case QuestCondition.UpgradeHeroTimes
-                or QuestCondition.UpgradeEquipmentSlotTimes or QuestCondition.UseUltimateTimes or QuestCondition.EvolveHeroTimes:
+            case QuestCondition.UpgradeHeroTimes or QuestCondition.UseUltimateTimes:
                 Hook(counter, handler => _reported[condition] = _reported.GetValueOrDefault(condition) + handler,
                     handler => _reported[condition] = _reported.GetValueOrDefault(condition) - handler);
                 break;

@@ -2,6 +2,7 @@ using Brisklund.Battle.Damage;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.VisualEffects.Audio;
 using Brisklund.Engine.Objects;
+using Brisklund.Heroes.Panel;
 using Brisklund.Progression.Quests;
 using Brisklund.Shell.Badges;
 using Common.Base.Network;
@@ -51,7 +52,9 @@ public sealed class QuestManagerTests
         var manager = Manager(world);
         world.Step(0.1f);
 
-        manager.Count(QuestCondition.EvolveHeroTimes, 2);
+        // Evolves are counted at the hero panel's event, one an answer.
+        HeroEquipPanel.RaiseHeroEvolve();
+        HeroEquipPanel.RaiseHeroEvolve();
         manager.Count(QuestCondition.UseUltimateTimes, 4);
         Assert.Empty(Bulk(world));
         manager.Count(QuestCondition.UseUltimateTimes, 1);
