@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brisklund.Battle.Screen;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Engine.Rendering;
@@ -40,6 +41,9 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
     public const string LevelFormat = "Lvl: {0}";
     public const string EquipmentFailed = " Failed to get equipment list for hero {0}";
     public const string EvolveFailed = " Failed to evolve hero {0} ";
+
+    /// <summary>How high the figure's middle stands in the preview's texture, from its foot, as a share of its height.</summary>
+    public const float FigureMiddle = 0.45f;
 
     private static readonly RunLocal<Events> s_events = new(() => new Events());
 
@@ -282,7 +286,35 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
     /// <summary>Raises the evolve event as an answer does; the quests' tests count through it.</summary>
     internal static void RaiseHeroEvolve() => s_events.Value.Evolve?.Invoke();
 
+    /// <summary>
+    /// The part of a texture of <paramref name="texture"/> pixels that fills an image of <paramref name="image"/> size
+    /// without stretching: the whole width or height, whichever the image's shape allows, centred on the figure's
+    /// middle and kept inside the texture.
+    /// </summary>
+    public static Rect PreviewArea(Vector2 texture, Vector2 image)
+    {
+        if (texture.X <= 0f || texture.Y <= 0f || image.X <= 0f || image.Y <= 0f)
+        {
+            return new Rect(0f, 0f, 1f, 1f);
+        }
+
+        var shape = image.X / image.Y;
+        var height = Math.Min(1f, texture.X / shape / texture.Y);
+        var width = Math.Min(1f, texture.Y * height * shape / texture.X);
+        var y = Math.Clamp(FigureMiddle - (height / 2f), 0f, 1f - height);
+        return new Rect((1f - width) / 2f, y, width, height);
+    }
+
     protected override void OnCreated() => EssenceTimer = 0f;
+
+    // The rig sizes its texture to the screen when it is turned on, and the screen can change shape while shown.
+    protected override void OnFrame()
+    {
+        if (HeroImage is { Texture: { } texture } image)
+        {
+            image.UvRect = PreviewArea(new Vector2(texture.Width, texture.Height), image.RectTransform.Rect.Size);
+        }
+    }
 
     // Shown, the panel covers the battle: the preview draws and the battle's world does not; hidden, the reverse.
     protected override void OnEnabled()

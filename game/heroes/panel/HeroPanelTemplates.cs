@@ -138,8 +138,9 @@ public static class HeroPanelTemplates
         for (var i = 0; i < count; i++)
         {
             var place = UILook.Box(names.Transform, "Star " + (i + 1), new Vector2(44f, 44f), new Vector2((i - ((count - 1) / 2f)) * 52f, 30f));
-            var empty = UILook.Fill(place, EmptyStar, takesPointers: false);
-            empty.Sprite = ArtefactSprites.Star("Empty star");
+            // The star row tints an empty star white while it is not bought, so its greyness is the picture's own.
+            var empty = UILook.Fill(place, Color.White, takesPointers: false);
+            empty.Sprite = ArtefactSprites.Star("Empty star", EmptyStar);
             stars.EmptyStars.Add(empty);
             var lit = UILook.Fill(UILook.Stretch(UILook.Box(place.Transform, "Lit", Vector2.Zero, Vector2.Zero)), Color.White, takesPointers: false);
             lit.Sprite = ArtefactSprites.Star("Star");
@@ -195,7 +196,7 @@ public static class HeroPanelTemplates
     /// <summary>The preview: the hero's figure as the preview camera renders it; a press plays an animation, a swipe turns it.</summary>
     private static RectTransform BuildPreview(Transform parent, HeroEquipPanel panel)
     {
-        var area = UILook.Box(parent, "Preview", new Vector2(420f, 380f), new Vector2(0f, 100f));
+        var area = UILook.Box(parent, "Preview", new Vector2(340f, 380f), new Vector2(0f, 100f));
         UILook.Fill(area, PreviewBack, takesPointers: false);
         var picture = UILook.Stretch(UILook.Box(area.Transform, "Figure", Vector2.Zero, Vector2.Zero));
         var image = picture.SceneObject.AddComponent<RawImage>();

@@ -1,6 +1,7 @@
 using Brisklund.Battle.Screen.Widgets;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.VisualEffects;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Heroes.Panel;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Badges;
@@ -256,6 +257,27 @@ public sealed class HeroEquipPanelTests
         Assert.Equal([HeroEquipSubPanel.HeroBadges, SecondHeroId, HeroEquipPanel.SkillBadges], panel.NotificatorUiSkill!.EnableButton!.NodeWayIds);
     }
 
+    public static TheoryData<float, float, float, float, float, float, float, float> PreviewAreas => new()
+    {
+        // A tall texture in a wide image: its whole width, a band of its height round the figure's middle.
+        { 540, 960, 420, 380, 0f, HeroEquipPanel.FigureMiddle - (0.50893f / 2f), 1f, 0.50893f },
+        // A wide texture in a tall image: its whole height, the middle of its width.
+        { 1280, 720, 300, 600, 0.359375f, 0f, 0.28125f, 1f },
+        // A band that would pass the texture's foot is kept inside it.
+        { 540, 960, 240, 400, 0f, 0f, 1f, 0.9375f },
+        // No texture size yet: the whole texture.
+        { 0, 0, 420, 380, 0f, 0f, 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviewAreas))]
+    public void The_preview_shows_the_part_of_the_figures_texture_that_fills_the_image_unstretched(
+        float textureWidth, float textureHeight, float imageWidth, float imageHeight, float x, float y, float width, float height)
+    {
+        var area = HeroEquipPanel.PreviewArea(new Vector2(textureWidth, textureHeight), new Vector2(imageWidth, imageHeight));
+        Assert.Equal((x, y, width, height), (area.X, area.Y, area.Width, area.Height), new NearTuple(0.0005f));
+    }
+
     [Fact]
     public void The_shown_panel_stops_the_drawing_of_the_world_and_the_equipment_answer_draws_the_slots()
     {
@@ -270,5 +292,15 @@ public sealed class HeroEquipPanelTests
 
         world.Root.SetActive(false);
         Assert.True(CameraControll.RenderWorld);
+    }
+
+    /// <summary>Four numbers equal within a tolerance.</summary>
+    private sealed class NearTuple(float tolerance) : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            Math.Abs(a.Item1 - b.Item1) <= tolerance && Math.Abs(a.Item2 - b.Item2) <= tolerance
+            && Math.Abs(a.Item3 - b.Item3) <= tolerance && Math.Abs(a.Item4 - b.Item4) <= tolerance;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
     }
 }
