@@ -129,7 +129,14 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
         Redraw();
         var heroId = info.StorageId;
         CustomNetwork.Operations.GetHeroEquipmentOp.SendRequest(new GetHeroEquipmentRequest(heroId),
-            OnHeroItemsResponse,
+            response =>
+            {
+                // The strip may have moved on to another hero while the answer was on its way.
+                if (CurrentHero?.StorageId == heroId)
+                {
+                    OnHeroItemsResponse(response);
+                }
+            },
             code => Log.e(EquipmentFailed, RequestHelper.CodeName(code)));
 
         if (TabButtonController is { } tabs)

@@ -253,6 +253,9 @@ public sealed class HeroEquipPanelTests
         Assert.Equal("Tove", panel.HeroName!.Text);
         Assert.Equal(SecondHeroId, world.SentOf<GetHeroEquipmentRequest>()[^1].StorageHeroId);
         Assert.Equal(SecondHeroId, strip.IdOfPortrait(2));
+        // The first hero's equipment answered late draws nothing over the second's.
+        world.Answer(world.Transport.Sent.FindIndex(sent => sent.Request is GetHeroEquipmentRequest), new GetHeroEquipmentResponse([9, 9, 9]));
+        Assert.Equal(["0", "0", "0"], world.Equipment.EquipmentItems.Select(frame => frame.LvlLabel!.Text));
         Assert.Equal([HeroEquipSubPanel.HeroBadges, SecondHeroId, HeroEquipSubPanel.EquipmentBadges], panel.NotificatorUiEssence!.EnableButton!.NodeWayIds);
         Assert.Equal([HeroEquipSubPanel.HeroBadges, SecondHeroId, HeroEquipPanel.SkillBadges], panel.NotificatorUiSkill!.EnableButton!.NodeWayIds);
     }
