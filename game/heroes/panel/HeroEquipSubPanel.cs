@@ -53,8 +53,6 @@ public sealed class HeroEquipSubPanel : Component
 
     private static readonly RunLocal<Events> s_events = new(() => new Events());
 
-    private Material? _evolveButtonMaterial;
-
     /// <summary>Raised for every slot upgrade the server answered, before its changes are applied; the quests count it.</summary>
     public static event Action? OnEquipmentItemUpgrade
     {
@@ -80,21 +78,6 @@ public sealed class HeroEquipSubPanel : Component
 
     /// <summary>The panel this view belongs to (`_parent`).</summary>
     public HeroEquipPanel? Parent { get; set; }
-
-    /// <summary>A copy of the evolve button's material of its own, made on first read and put on the button.</summary>
-    public Material? EvolveButtonMaterial
-    {
-        get
-        {
-            if (_evolveButtonMaterial is null && EvolveButton?.GetComponent<Image>() is { } image)
-            {
-                _evolveButtonMaterial = new Material(image.MaterialOverride ?? UIMaterialController.GetGrayMaterial(false));
-                image.MaterialOverride = _evolveButtonMaterial;
-            }
-
-            return _evolveButtonMaterial;
-        }
-    }
 
     /// <summary>A slot's highest level at the hero's rank: the data set's levels per evolution times the rank.</summary>
     public static double Cap(HeroInfo hero)
@@ -197,7 +180,7 @@ public sealed class HeroEquipSubPanel : Component
             button.Interactable = canEvolve;
             if (button.GetComponent<Image>() is { } image)
             {
-                image.MaterialOverride = canEvolve ? EvolveButtonMaterial : UIMaterialController.GetGrayMaterial(true);
+                image.MaterialOverride = UIMaterialController.GetGrayMaterial(!canEvolve);
             }
         }
 

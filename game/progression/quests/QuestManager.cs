@@ -234,7 +234,20 @@ public sealed class QuestManager : UIBehaviour, IQuestController
                 Hook(() => counter(1), handler => user.OnPotionsAdded += handler, handler => user.OnPotionsAdded -= handler);
                 break;
             case QuestCondition.GetEssences:
-                Hook(counter, handler => user.EquipableItemChanged += handler, handler => user.EquipableItemChanged -= handler);
+                // A change gives the new count of one essence; what counts is the essences gained, so each quest keeps
+                // the total held and counts only its rise (a slot upgrade spends some, which counts nothing).
+                var essences = HeldEssences(user);
+                Action<int> changed = _ =>
+                {
+                    var now = HeldEssences(user);
+                    if (now > essences)
+                    {
+                        counter((int)Math.Min(now - essences, int.MaxValue));
+                    }
+
+                    essences = now;
+                };
+                Hook(changed, handler => user.EquipableItemChanged += handler, handler => user.EquipableItemChanged -= handler);
                 break;
             case QuestCondition.CollectGold:
                 // Each quest keeps its own reference, so every CollectGold quest counts the whole rise.
@@ -294,6 +307,9 @@ public sealed class QuestManager : UIBehaviour, IQuestController
                 break;
         }
     }
+
+    /// <summary>Every essence the player holds, added up.</summary>
+    private static double HeldEssences(UserInfo user) => user.GetEquipable().Values.Sum();
 
     /// <summary>Whether a used potion counts for the condition; of the small places only the first four count.</summary>
     public static bool CountsPotion(QuestCondition condition, PotionSlot slot) => condition switch

@@ -2,9 +2,11 @@ using Brisklund.Battle.Screen.Widgets;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.VisualEffects;
 using Brisklund.Engine.Mathematics;
+using Brisklund.Engine.UI.Widgets;
 using Brisklund.Heroes.Panel;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Badges;
+using Brisklund.Shell.UI.Tools;
 using Brisklund.VisualEffects;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -40,6 +42,7 @@ public sealed class HeroEquipPanelTests
         Assert.Equal(caption, equipment.EvolveButtonText!.Text);
         Assert.Equal(hint, equipment.DescriptionLabel!.Text);
         Assert.Equal(offered, equipment.EvolveButton!.Interactable);
+        Assert.Equal(offered ? 0f : 1f, equipment.EvolveButton.GetComponent<Image>()!.MaterialOverride!.GetFloat(UIMaterialController.GrayscaleProperty));
         // The evolve's badge is one past the slot count (3 slots: index 4); index 3 names nothing.
         Assert.Equal(offered, NotificatorManager.CheckNotification(HeroEquipSubPanel.HeroBadges, HeroId, HeroEquipSubPanel.EquipmentBadges, 4));
         Assert.False(NotificatorManager.CheckNotification(HeroEquipSubPanel.HeroBadges, HeroId, HeroEquipSubPanel.EquipmentBadges, 3));
@@ -164,8 +167,14 @@ public sealed class HeroEquipPanelTests
     public void An_evolve_answer_adds_a_star_and_a_rank_and_the_panel_redraws_at_the_next_cap()
     {
         using var log = new GameLogJournal();
-        using var world = new HeroPanelWorld(1, [10, 10, 10]);
+        using var world = new HeroPanelWorld(1, [10, 10, 9]);
         world.Open(Hero);
+        float Grey() => world.Equipment.EvolveButton!.GetComponent<Image>()!.MaterialOverride!.GetFloat(UIMaterialController.GrayscaleProperty);
+        Assert.Equal(1f, Grey());
+        // The last slot reaches the cap: the button loses its grey.
+        Hero.EquipmentLevels = [10, 10, 10];
+        world.Panel.Redraw();
+        Assert.Equal(0f, Grey());
         var evolves = 0;
         void Count() => evolves++;
         HeroEquipPanel.OnHeroEvolve += Count;
@@ -182,6 +191,7 @@ public sealed class HeroEquipPanelTests
             Assert.Equal([true, true, false], stars.ActiveStars.Select(star => star.SceneObject.ActiveSelf));
             Assert.Equal("Evolve your hero to upgrade equipment to level 20", world.Equipment.DescriptionLabel!.Text);
             Assert.False(world.Equipment.EvolveButton.Interactable);
+            Assert.Equal(1f, Grey());
             Assert.False(NotificatorManager.CheckNotification(HeroEquipSubPanel.HeroBadges, HeroId, HeroEquipSubPanel.EquipmentBadges, 4));
 
             // A refused evolve only logs: no star, no rank.
