@@ -11,6 +11,8 @@ namespace Brisklund.Heroes.SkillTree;
 /// </summary>
 public sealed class OnSkillUpgradeEffect : Component
 {
+    private bool _ended;
+
     /// <summary>Seconds the flash stays once activated (`destroyTimer`).</summary>
     public float DestroyTimer { get; set; } = 1f;
 
@@ -53,10 +55,14 @@ public sealed class OnSkillUpgradeEffect : Component
 
     private void End()
     {
-        ScrollByIDController.OnSetIdFromButton -= OnSetIdFromButton;
-        if (Exists(SceneObject))
+        // Hiding the flash disables it again, which must not end it twice.
+        if (_ended)
         {
-            Destroy(SceneObject);
+            return;
         }
+
+        _ended = true;
+        ScrollByIDController.OnSetIdFromButton -= OnSetIdFromButton;
+        Destroy(SceneObject);
     }
 }

@@ -39,7 +39,6 @@ public sealed class SkillPanel : Component
 
     private readonly Dictionary<byte, NodeData> _abilities = [];
     private ISkillPanelHost? _parentPanel;
-    private bool _parentSearched;
     private HeroInfo? _listened;
 
     /// <summary>Raised for every raise the server answered, before its changes are applied; the quests count it.</summary>
@@ -287,11 +286,8 @@ public sealed class SkillPanel : Component
 
     protected override void OnEnabled()
     {
-        if (!_parentSearched)
-        {
-            _parentSearched = true;
-            _parentPanel = GetComponentInParent<ISkillPanelHost>(includeInactive: true);
-        }
+        // Looked for until found, so a panel that adds its component after building the tree is found too.
+        _parentPanel ??= GetComponentInParent<ISkillPanelHost>(includeInactive: true);
 
         if (_parentPanel?.CurrentHero is { } current)
         {

@@ -26,6 +26,9 @@ public static class SkillTreeTemplates
     public const float RowHeight = 132f;
     public const float TipHeight = 240f;
 
+    /// <summary>How long an upgrade flash stays.</summary>
+    public const float FlashSeconds = 0.6f;
+
     private static readonly Color NodeColor = new(0.24f, 0.2f, 0.34f);
     private static readonly Color LevelColor = new(0.3f, 0.75f, 0.35f);
     private static readonly Color BadgeColor = new(0.9f, 0.15f, 0.12f);
@@ -48,19 +51,18 @@ public static class SkillTreeTemplates
         layout.Spacing = 8f;
 
         var rows = new[] { Row(column.Transform, "Ultimate row", size.X), Row(column.Transform, "Second row", size.X), Row(column.Transform, "Third row", size.X) };
-        panel.UltimateSkill = Node(rows[0].Transform, "Ultimate");
+        panel.UltimateSkill = Node(rows[0].Transform, "Ultimate", 0f);
         for (var i = 0; i < RootSlots; i++)
         {
-            var child = Node(rows[1].Transform, "Node " + (i + 1));
+            var child = Node(rows[1].Transform, "Node " + (i + 1), Column(i, RootSlots, size.X));
             panel.UltimateSkill.FreeChildNodes.Add(child);
             for (var j = 0; j < ChildSlots; j++)
             {
-                child.FreeChildNodes.Add(Node(rows[2].Transform, "Node " + (i + 1) + "." + (j + 1)));
+                var k = (i * ChildSlots) + j;
+                child.FreeChildNodes.Add(Node(rows[2].Transform, "Node " + (i + 1) + "." + (j + 1), Column(k, RootSlots * ChildSlots, size.X)));
             }
         }
 
-        Spread(rows[1], RootSlots, size.X);
-        Spread(rows[2], RootSlots * ChildSlots, size.X);
         panel.SkillInfoTipTop = Tip(column.Transform, size.X - 24f, panel);
         return panel;
     }
@@ -91,21 +93,18 @@ public static class SkillTreeTemplates
         effects.Enable();
     }
 
-    private static RectTransform Row(Transform parent, string name, float width)
-    {
-        var row = UILook.Box(parent, name, new Vector2(width, RowHeight), Vector2.Zero);
-        var line = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        line.ChildAlignment = Alignment.MiddleCenter;
-        return row;
-    }
+    private static RectTransform Row(Transform parent, string name, float width) =>
+        UILook.Box(parent, name, new Vector2(width, RowHeight), Vector2.Zero);
 
-    /// <summary>Spaces a row's nodes evenly across its width, so each pair of children stands under its parent.</summary>
-    private static void Spread(RectTransform row, int count, float width) =>
-        row.SceneObject.GetComponent<HorizontalLayoutGroup>()!.Spacing = Math.Max((width / count) - NodeSide, 0f);
+    /// <summary>
+    /// The x of slot <paramref name="index"/> of a row of <paramref name="count"/> equal columns: each node keeps its
+    /// place whether or not its neighbours are shown, and each pair of children stands under its parent.
+    /// </summary>
+    private static float Column(int index, int count, float width) => (index + 0.5f - (count / 2f)) * (width / count);
 
-    private static SkillGridNode Node(Transform parent, string name)
+    private static SkillGridNode Node(Transform parent, string name, float x)
     {
-        var rect = UILook.Box(parent, name, new Vector2(NodeSide, NodeSide), Vector2.Zero);
+        var rect = UILook.Box(parent, name, new Vector2(NodeSide, NodeSide), new Vector2(x, 0f));
         var node = rect.SceneObject.AddComponent<SkillGridNode>();
         var background = UILook.Fill(UILook.Stretch(UILook.Box(rect.Transform, "Background", Vector2.Zero, Vector2.Zero)), Color.White);
         background.Sprite = BattleScreenTemplates.Dot("Skill node", NodeColor);
@@ -176,14 +175,15 @@ public static class SkillTreeTemplates
     {
         var rect = UILook.Stretch(root.AddComponent<RectTransform>());
         UILook.Fill(rect, Color.White, takesPointers: false).Sprite = Ring("Skill flash", new Color(1f, 0.95f, 0.6f, 0.9f));
-        root.AddComponent<OnSkillUpgradeEffect>().DestroyTimer = 0.6f;
+        root.AddComponent<OnSkillUpgradeEffect>().DestroyTimer = FlashSeconds;
     }
 
     private static void BuildCircleFlash(SceneObject root)
     {
         var rect = UILook.Stretch(root.AddComponent<RectTransform>());
         UILook.Fill(rect, Color.White, takesPointers: false).Sprite = Ring("Level flash", new Color(0.6f, 1f, 0.6f, 0.9f));
-        root.AddComponent<OnSkillUpgradeEffect>().DestroyTimer = 0.6f;
+        // Nothing activates the circle's flash: it ends itself.
+        EngineObject.Destroy(root, FlashSeconds);
     }
 
     private static Color Hue(float h)

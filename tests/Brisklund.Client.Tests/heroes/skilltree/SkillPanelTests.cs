@@ -121,6 +121,7 @@ public sealed class SkillPanelTests
             tip.Button!.Clicked.Invoke();
 
             var sent = Assert.Single(world.SentOf<IncreaseAbilityLevelRequest>());
+            var flash = Assert.Single(world.Node(Ultimate).GetComponentsInChildren<OnSkillUpgradeEffect>());
             Assert.Equal((HeroId, Ultimate), (sent.StorageHeroId, sent.AbilityId));
             Assert.False(tip.Button.Interactable);
             world.Answer(world.Last<IncreaseAbilityLevelRequest>(), new IncreaseAbilityLevelResponse(), new ChangePropertiesDTO
@@ -142,11 +143,34 @@ public sealed class SkillPanelTests
             Assert.True(NotificatorManager.CheckNotification(SkillPanel.BadgeArea, HeroId, SkillPanel.SkillBadge, Left));
             Assert.True(world.Node(Left).NotificationUI!.IsActive);
             Assert.True(world.Node(Left).NotificationUI!.CanUpgradeArrow!.Enabled);
+
+            // The flashes end by themselves.
+            var circle = world.Node(Ultimate).LevelCircle!.Transform;
+            Assert.True(EngineObject.Exists(flash));
+            Assert.Equal(2, circle.ChildCount);
+            world.Frames(SkillTreeTemplates.FlashSeconds + 0.2);
+            Assert.False(EngineObject.Exists(flash));
+            Assert.Equal(1, circle.ChildCount);
         }
         finally
         {
             SkillPanel.OnAbilityUpgrade -= Upgraded;
         }
+    }
+
+    [Theory]
+    [InlineData(TutorialStepsType.Step3_NewSkill, true)]
+    [InlineData(TutorialStepsType.Step4_WaitForNewHero, false)]
+    public void Learning_during_the_new_skill_step_passes_it_and_later_steps_stay(TutorialStepsType step, bool passes)
+    {
+        using var world = new SkillTreeWorld(dust: 100);
+        Brisklund.Progression.Tutorial.TutorialManager.CurrentStep = step;
+        world.Tap(Ultimate);
+        world.Panel.SkillInfoTipTop!.Button!.Clicked.Invoke();
+
+        Assert.Equal(passes ? [TutorialStepsType.Step3_NewSkill] : [], world.SentOf<TutorialSaveProgressRequest>().Select(sent => sent.Step));
+        Assert.Equal(passes ? TutorialStepsType.Step4_WaitForNewHero : step, Brisklund.Progression.Tutorial.TutorialManager.CurrentStep);
+        Assert.Single(world.SentOf<IncreaseAbilityLevelRequest>());
     }
 
     [Fact]
