@@ -127,10 +127,7 @@ public static class HeroFactory
             return null;
         }
 
-        var body = template!.Instantiate(parent);
-        body.AddComponent<BodyTransformContainer>().LinkNamedPoints();
-        (body.GetComponent<UnitVisual>() ?? body.AddComponent<UnitVisual>()).InitByHeroVisual(visual);
-        return body;
+        return Place(template!, parent, visual, onAnchors: false);
     }
 
     /// <summary>
@@ -146,11 +143,7 @@ public static class HeroFactory
             return null;
         }
 
-        var body = template!.Instantiate(parent);
-        body.AddComponent<BodyTransformContainer>().LinkNamedPoints();
-        LightprobeAnchorUtil.GetAnchors(body);
-        (body.GetComponent<UnitVisual>() ?? body.AddComponent<UnitVisual>()).InitByHeroVisual(visual);
-        return body;
+        return Place(template!, parent, visual, onAnchors: true);
     }
 
     /// <summary>The hero's logic object: named by its type, under the slot, facing the middle of the field.</summary>
@@ -245,11 +238,23 @@ public static class HeroFactory
             return null;
         }
 
-        var body = template!.Instantiate(parent);
-        // The body's effect points, linked by the names its points carry, so effects find the hands, head and centre.
+        return Place(template!, parent, visual, onAnchors: true);
+    }
+
+    /// <summary>
+    /// A copy of a body under <paramref name="parent"/>: its effect points linked by the names its points carry, so
+    /// effects find the hands, head and centre; in the battle every mesh on the scene's light-probe anchor (or the
+    /// kept party's), so the party is lit as one; its particles in the element's colour.
+    /// </summary>
+    private static SceneObject Place(Template template, Transform parent, IHeroVisualGRSI? visual, bool onAnchors)
+    {
+        var body = template.Instantiate(parent);
         body.AddComponent<BodyTransformContainer>().LinkNamedPoints();
-        // Every mesh of a body takes the scene's light-probe anchor (or the kept party's), so the party is lit as one.
-        LightprobeAnchorUtil.GetAnchors(body);
+        if (onAnchors)
+        {
+            LightprobeAnchorUtil.GetAnchors(body);
+        }
+
         (body.GetComponent<UnitVisual>() ?? body.AddComponent<UnitVisual>()).InitByHeroVisual(visual);
         return body;
     }

@@ -97,7 +97,7 @@ public sealed class TextureCameraController : Component
         var platform = new SceneObject("Platform");
         platform.Transform.SetParent(root.Transform, worldPositionStays: false);
         platform.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
-        platform.AddComponent<MeshFilter>().Mesh = PreviewMeshes.Disc("PreviewPlatform", 1.1f, 0.12f, new Color(0.42f, 0.36f, 0.3f), new Color(0.62f, 0.54f, 0.4f));
+        platform.AddComponent<MeshFilter>().Mesh = PreviewMeshes.Disc("PreviewPlatform", 0.85f, 0.1f, new Color(0.42f, 0.36f, 0.3f), new Color(0.62f, 0.54f, 0.4f));
         if (Shader.Find(BuiltInShaders.UnitLit) is { } lit)
         {
             platform.AddComponent<MeshRenderer>().SharedMaterial = new Material(lit) { Name = "PreviewPlatform", Color = Color.White };
@@ -106,13 +106,22 @@ public sealed class TextureCameraController : Component
         place.Transform.SetParent(root.Transform, worldPositionStays: false);
         var cameraObject = new SceneObject("PreviewCamera");
         cameraObject.Transform.SetParent(root.Transform, worldPositionStays: false);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.6f, 5.2f);
-        cameraObject.Transform.LookAt(root.Transform.Position + new Vector3(0f, 1f, 0f));
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 1.7f, 4.4f);
+        cameraObject.Transform.LookAt(root.Transform.Position + new Vector3(0f, 0.95f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.16f, 0.14f, 0.2f, 1f);
         camera.FarClipPlane = 60f;
+
+        // A key light of the rig's own: the battle's lights are far above and the figure would stand in the dark.
+        var lamp = new SceneObject("PreviewLight");
+        lamp.Transform.SetParent(root.Transform, worldPositionStays: false);
+        lamp.Transform.LocalPosition = new Vector3(1.2f, 2.6f, 2.8f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Intensity = 1.4f;
+        light.Range = 9f;
 
         var rig = root.AddComponent<TextureCameraController>();
         rig.Platform = platform;

@@ -175,6 +175,9 @@ public sealed class HeroSelectPanel : Component
         {
             _headerSiblingIndex = header.GetSiblingIndex();
         }
+
+        // Made closed: what opening does (the tutorial's hints hidden at the hire step, the fill) waits for an opening.
+        SceneObject.SetActive(false);
     }
 
     protected override void OnEnabled()

@@ -1,11 +1,16 @@
+using System.Globalization;
+using Brisklund.Battle.Screen;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
+using Brisklund.Engine.Resources;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.UI.Footer;
-using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Looks;
+using Brisklund.VisualEffects;
+using Common.Logic.Models;
 using Common.Storage.Grids;
 using EngineCanvas = Brisklund.Engine.UI.Canvas;
 
@@ -22,6 +27,8 @@ public static class HeroSelectTemplates
     public const string HireCaption = "HIRE";
     public const string InPartyCaption = "IN PARTY";
     public const string LockedCaption = "LOCKED";
+
+    public const string PortraitFolder = "HeroIcon/";
 
     public const float ElementWidth = 680f;
     public const float ElementHeight = 150f;
@@ -42,22 +49,53 @@ public static class HeroSelectTemplates
         FooterTemplates.HeroesPanel = Panel;
     }
 
-    /// <summary>The portrait table: the icon of every hero of the hero list and of the unlock grid.</summary>
+    /// <summary>
+    /// The portrait table: every hero of the hero list and of the unlock grid, by its icon where the assets have one
+    /// ("HeroIcon/" and the id), else by a badge drawn in the hero's element colour with a shade of its own.
+    /// </summary>
     public static HeroIconScriptable Icons()
     {
         var ids = HeroesListGSI.Instance.Keys.Select(key => (short)key)
             .Concat(HeroUnlockGSI.Instance.Keys.Select(stage => HeroUnlockGSI.Instance.Values[stage].HeroId))
-            .Where(id => id > 0).Distinct().Order();
-        var icons = new List<(short, Engine.Rendering.Sprite)>();
-        foreach (var id in ids)
+            .Where(id => id > 0).Distinct().Order().ToList();
+        var icons = new List<(short, Sprite)>();
+        for (var i = 0; i < ids.Count; i++)
         {
-            if (CacheIcon.GetHeroSprite(id) is { } sprite)
-            {
-                icons.Add((id, sprite));
-            }
+            var id = ids[i];
+            var own = GameResources.Load<Sprite>(PortraitFolder + id.ToString(CultureInfo.InvariantCulture));
+            icons.Add((id, own ?? Portrait("Hero " + id.ToString(CultureInfo.InvariantCulture), HeroStorage.Get(id).Visual.Element.ToColor(), i)));
         }
 
         return new HeroIconScriptable(icons);
+    }
+
+    /// <summary>A round badge in <paramref name="color"/> with a head and shoulders, lighter or darker by <paramref name="shade"/>.</summary>
+    public static Sprite Portrait(string name, Color color, int shade)
+    {
+        var light = 0.75f + (0.25f * (shade % 3) / 2f);
+        var face = new Color(color.R * light, color.G * light, color.B * light);
+        var figure = new Color(0.95f, 0.9f, 0.8f);
+        return BattleScreenTemplates.Picture(name, 64, (x, y) =>
+        {
+            var dx = x - 31.5f;
+            var dy = y - 31.5f;
+            var ring = MathF.Sqrt((dx * dx) + (dy * dy));
+            if (ring > 31f)
+            {
+                return Color.Clear;
+            }
+
+            if (ring > 28f)
+            {
+                return UILook.FrameColor;
+            }
+
+            var hx = x - 31.5f;
+            var hy = y - 38f;
+            var head = (hx * hx) + (hy * hy) <= 100f;
+            var shoulders = y < 26 && (((x - 31.5f) * (x - 31.5f) / 400f) + ((y - 8f) * (y - 8f) / 225f)) <= 1f;
+            return head || shoulders ? figure : face;
+        });
     }
 
     private static void BuildPanel(SceneObject root)
@@ -72,18 +110,7 @@ public static class HeroSelectTemplates
         var viewHeight = PanelSize.Y - 150f;
         var viewport = UILook.Box(root.Transform, "Viewport", new Vector2(PanelSize.X, viewHeight), new Vector2(0f, -(PanelSize.Y / 2f) + (viewHeight / 2f) + 10f));
         UILook.Fill(viewport, Color.Clear).RaycastTarget = true;
-        viewport.SceneObject.AddComponent<Mask>();
-        var content = UILook.Box(viewport.Transform, "Heroes", new Vector2(PanelSize.X, 0f), Vector2.Zero);
-        content.AnchorMin = new Vector2(0.5f, 1f);
-        content.AnchorMax = new Vector2(0.5f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 12f;
-        column.ChildAlignment = Alignment.UpperCenter;
-        column.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
-        scroll.Content = content;
+        var (content, _) = UILook.ScrollColumn(viewport, "Heroes", 12f);
 
         var panel = root.AddComponent<HeroSelectPanel>();
         panel.Container = content.Transform;

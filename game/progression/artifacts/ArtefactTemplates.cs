@@ -87,18 +87,7 @@ public static class ArtefactTemplates
         var viewHeight = PanelSize.Y - 150f;
         var viewport = UILook.Box(root.Transform, "Viewport", new Vector2(PanelSize.X, viewHeight), new Vector2(0f, -(PanelSize.Y / 2f) + (viewHeight / 2f) + 10f));
         UILook.Fill(viewport, Color.Clear).RaycastTarget = true;
-        viewport.SceneObject.AddComponent<Mask>();
-        var content = UILook.Box(viewport.Transform, "Grids", new Vector2(PanelSize.X, 0f), Vector2.Zero);
-        content.AnchorMin = new Vector2(0.5f, 1f);
-        content.AnchorMax = new Vector2(0.5f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = RowSpacing;
-        column.ChildAlignment = Alignment.UpperCenter;
-        column.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
-        scroll.Content = content;
+        var (content, _) = UILook.ScrollColumn(viewport, "Grids", RowSpacing);
 
         var panel = root.AddComponent<ArtefactController>();
         var slots = Math.Max(ArtifactUnlockGSI.Instance.Count, 1);

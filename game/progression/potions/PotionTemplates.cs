@@ -265,19 +265,8 @@ public static class PotionTemplates
         var viewport = UILook.Box(root.Transform, "Viewport", new Vector2(260f, viewHeight), Vector2.Zero);
         list.Viewport = UILook.Fill(viewport, Color.Clear);
         list.Viewport.RaycastTarget = false;
-        viewport.SceneObject.AddComponent<Mask>();
-        var content = UILook.Box(viewport.Transform, "Rows", new Vector2(260f, 0f), Vector2.Zero);
-        content.AnchorMin = new Vector2(0.5f, 1f);
-        content.AnchorMax = new Vector2(0.5f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = RowSpacing;
-        column.ChildAlignment = Alignment.UpperCenter;
-        column.FitToContent = true;
+        var (content, scroll) = UILook.ScrollColumn(viewport, "Rows", RowSpacing);
         list.Container = content;
-        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
-        scroll.Content = content;
         list.ScrollRect = scroll;
         list.RowTemplate = new Template(nameof(OnScreenPotionNotification), BuildRow);
 

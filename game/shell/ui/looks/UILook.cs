@@ -1,6 +1,7 @@
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
+using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.UI.Widgets;
@@ -59,6 +60,28 @@ public static class UILook
         label.Alignment = Alignment.MiddleCenter;
         label.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="viewport"/> a list that scrolls: masked, with a column of rows laid from its top, the rows
+    /// <paramref name="spacing"/> apart and the column as tall as they are.
+    /// </summary>
+    public static (RectTransform Content, ScrollList Scroll) ScrollColumn(RectTransform viewport, string contentName, float spacing)
+    {
+        ArgumentNullException.ThrowIfNull(viewport);
+        viewport.SceneObject.AddComponent<Mask>();
+        var content = Box(viewport.Transform, contentName, new Vector2(viewport.SizeDelta.X, 0f), Vector2.Zero);
+        content.AnchorMin = new Vector2(0.5f, 1f);
+        content.AnchorMax = new Vector2(0.5f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.ChildAlignment = Alignment.UpperCenter;
+        column.FitToContent = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
+        scroll.Content = content;
+        return (content, scroll);
     }
 
     /// <summary>A framed panel: a gold frame with the dark panel inside it.</summary>

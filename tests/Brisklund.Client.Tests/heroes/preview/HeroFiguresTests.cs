@@ -3,6 +3,7 @@ using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Heroes.Support;
 using Brisklund.Client.Tests.VisualEffects;
 using Brisklund.Client.Tests.VisualEffects.Audio;
+using Brisklund.Engine.Animation;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Heroes;
@@ -137,6 +138,24 @@ public sealed class HeroFiguresTests
         Assert.Equal("OrcCreep0", figure.Name);
         Assert.Equal(1, figure.Transform.ChildCount);
         Assert.Contains("error: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, HeroFactory.ResourceNotFound, "Units/OrcCreep/OrcCreep_bodydoll"), log.Lines);
+    }
+
+    [Fact]
+    public void A_clip_the_body_starts_plays_on_the_follower_at_its_speed_with_a_debug_line()
+    {
+        using var world = new BattleWorld(configure: HeroRoster.Configure);
+        using var log = new GameLogJournal();
+        var doll = HeroFactory.CreateDoll(world.Anchor, new HeroInfo(1, 5))!;
+        var body = doll.Anim!.SceneObject;
+        var follower = body.AddComponent<SyncAnimationClip>();
+        var clip = body.GetComponent<ClipPlayer>()!.Clips.First(c => c.Name != nameof(Brisklund.Battle.Units.AnimationID.Idle)).Name;
+
+        follower.OnClipChanges(clip, 2f);
+
+        Assert.True(follower.Animation!.IsPlayingClip(clip));
+        Assert.Equal(2f, follower.Animation[clip]!.Speed);
+        Assert.Contains("debug: OnClipChanges " + clip, log.Lines);
+        Assert.DoesNotContain(log.Lines, line => line.StartsWith("error:", StringComparison.Ordinal));
     }
 
     private static SceneObject Body(HeroCombatController hero) =>

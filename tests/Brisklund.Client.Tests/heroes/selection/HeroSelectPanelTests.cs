@@ -128,16 +128,42 @@ public sealed class HeroSelectPanelTests
         Assert.Equal(SwitchPanelTypes.Placeholder, CurrentSwitch?.SwitchType);
     }
 
-    private static BattleWorld World(short stage, double gold, TutorialStepsType step = TutorialStepsType.TutorialEnded)
+    [Fact]
+    public void At_the_tutorials_hire_step_opening_the_panel_hides_the_tutorials_hints_and_holds_its_close_button_but_making_it_does_not()
+    {
+        // The run's events start with the run, so the footer is made once the hints are listened to.
+        using var world = World(stage: 1, gold: 1e6, TutorialStepsType.Step5_HireNewHero, footer: false);
+        var shown = new List<TutorialStepsType>();
+        TutorialManager.ShowTutorialStepEvent += shown.Add;
+        MakeFooter();
+        Assert.Empty(shown);
+
+        var panel = Open(_ => { });
+
+        Assert.Equal([TutorialStepsType.None], shown);
+        Assert.False(panel.CloseButton!.Interactable);
+        Assert.True(panel.Elements.Single(e => e.HeroId == 5).HireButton!.Interactable);
+    }
+
+    private static BattleWorld World(short stage, double gold, TutorialStepsType step = TutorialStepsType.TutorialEnded, bool footer = true)
     {
         var world = new BattleWorld(stage: stage, configure: HeroRoster.Configure, tutorialStep: step);
         AccountState.User.UpdateCountableItem([new CountableItemDTO((short)CurrencyType.Gold, gold, null)], false);
         HeroSelectPanel.HireSlotAction = null;
         new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
+        if (footer)
+        {
+            MakeFooter();
+        }
+
+        return world;
+    }
+
+    private static void MakeFooter()
+    {
         FooterTemplates.HeroesPanel = HeroSelectTemplates.Panel;
         var canvas = FooterTemplates.CreateMainCanvas();
         Assert.NotNull(canvas.AddChild<FooterSwitchController>(FooterTemplates.Footer));
-        return world;
     }
 
     private static HeroSelectPanel Open(Action<short>? hire)
