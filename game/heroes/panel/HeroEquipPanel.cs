@@ -43,7 +43,7 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
     public const string EvolveFailed = " Failed to evolve hero {0} ";
 
     /// <summary>How high the figure's middle stands in the preview's texture, from its foot, as a share of its height.</summary>
-    public const float FigureMiddle = 0.45f;
+    public const float FigureMiddle = 0.48f;
 
     private static readonly RunLocal<Events> s_events = new(() => new Events());
 

@@ -196,7 +196,7 @@ public static class HeroPanelTemplates
     /// <summary>The preview: the hero's figure as the preview camera renders it; a press plays an animation, a swipe turns it.</summary>
     private static RectTransform BuildPreview(Transform parent, HeroEquipPanel panel)
     {
-        var area = UILook.Box(parent, "Preview", new Vector2(340f, 380f), new Vector2(0f, 100f));
+        var area = UILook.Box(parent, "Preview", new Vector2(300f, 380f), new Vector2(0f, 100f));
         UILook.Fill(area, PreviewBack, takesPointers: false);
         var picture = UILook.Stretch(UILook.Box(area.Transform, "Figure", Vector2.Zero, Vector2.Zero));
         var image = picture.SceneObject.AddComponent<RawImage>();

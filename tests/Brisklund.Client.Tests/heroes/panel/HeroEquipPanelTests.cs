@@ -277,7 +277,7 @@ public sealed class HeroEquipPanelTests
         // A wide texture in a tall image: its whole height, the middle of its width.
         { 1280, 720, 300, 600, 0.359375f, 0f, 0.28125f, 1f },
         // A band that would pass the texture's foot is kept inside it.
-        { 540, 960, 240, 400, 0f, 0f, 1f, 0.9375f },
+        { 540, 960, 230, 400, 0f, 0f, 1f, 0.97826f },
         // No texture size yet: the whole texture.
         { 0, 0, 420, 380, 0f, 0f, 1f, 1f },
     };
