@@ -97,9 +97,6 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
     /// <summary>The skill tab, with its badge (`_notificatorUiSkill`).</summary>
     public TabButton? NotificatorUiSkill { get; set; }
 
-    /// <summary>Set to 0 when the panel is made; nothing reads it.</summary>
-    public float EssenceTimer { get; set; }
-
     /// <summary>
     /// Shows <paramref name="info"/>: a hero not shown already, or any with <paramref name="forceReload"/>, binds the
     /// star row, name, preview and tab badges anew; then the level, damage, equipment and stats are drawn, the server is
@@ -311,8 +308,6 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
         var y = Math.Clamp(FigureMiddle - (height / 2f), 0f, 1f - height);
         return new Rect((1f - width) / 2f, y, width, height);
     }
-
-    protected override void OnCreated() => EssenceTimer = 0f;
 
     // The rig sizes its texture to the screen when it is turned on, and the screen can change shape while shown.
     protected override void OnFrame()
