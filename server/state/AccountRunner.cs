@@ -128,6 +128,16 @@ public sealed class AccountRunner(IGameStore store, GameConfiguration configurat
     {
         var record = Serializer.Deserialize<AccountRecord>(state) ?? throw new InvalidDataException("An account's stored state cannot be read.");
         AbilityRenumbering.Apply(record);
+        // Heroes hired before a hire started at the first rank were stored at rank 0, where no slot has a level to
+        // rise to; they read as the first rank, which is what the client always showed for them.
+        foreach (var hero in record.Heroes ?? [])
+        {
+            if (hero.Rank == 0)
+            {
+                hero.Rank = 1;
+            }
+        }
+
         return record;
     }
 }

@@ -2,6 +2,7 @@ using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Objects;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.VisualEffects;
 
 namespace Brisklund.Battle.Scenes;
 
@@ -29,7 +30,10 @@ public sealed class SceneObjectReferences : Component
     /// <summary>
     /// Whether the level camera draws the world: with true it draws the layers it drew when this component first
     /// became active, with false none at all. Only a change of this switch writes the camera's mask, so whatever else
-    /// sets that mask in between is left alone until the switch turns again.
+    /// sets that mask in between is left alone until the switch turns again. The battle camera's own switch
+    /// (<see cref="CameraControll.SetActiveRender"/>, which the hero panel turns) works on the same camera: turned on,
+    /// this one leaves the world undrawn while that one is off, and each time that one writes the mask this one lays
+    /// itself over it, so neither undoes the other.
     /// </summary>
     public void SetCulling(bool isRender)
     {
@@ -46,7 +50,15 @@ public sealed class SceneObjectReferences : Component
 
         // A switch turned off before this component's first frame keeps the mask it would have remembered then.
         _cullingCameraMask ??= camera.CullingMask;
-        camera.CullingMask = isRender ? _cullingCameraMask.Value : 0;
+        if (!isRender)
+        {
+            camera.CullingMask = 0;
+        }
+        else if (CameraControll.RenderWorld)
+        {
+            // While the other switch is off, its own write (at once, or once its blur is taken) settles the mask.
+            camera.CullingMask = _cullingCameraMask.Value;
+        }
     }
 
     protected override void OnCreated()
@@ -55,6 +67,8 @@ public sealed class SceneObjectReferences : Component
         {
             s_instance.Value = this;
         }
+
+        CameraControll.Refreshed += OnCameraRefreshed;
     }
 
     protected override void OnStarted()
@@ -74,9 +88,28 @@ public sealed class SceneObjectReferences : Component
 
     protected override void OnDestroyed()
     {
+        CameraControll.Refreshed -= OnCameraRefreshed;
         if (ReferenceEquals(s_instance.Value, this))
         {
             s_instance.Value = null;
+        }
+    }
+
+    /// <summary>The battle camera's switch wrote the mask: this switch, while off, keeps the world undrawn; while on, the layers it remembered come back.</summary>
+    private void OnCameraRefreshed()
+    {
+        if (LevelCamera is not { } camera || !Exists(camera))
+        {
+            return;
+        }
+
+        if (!_isRender)
+        {
+            camera.CullingMask = 0;
+        }
+        else if (CameraControll.RenderWorld && _cullingCameraMask is { } mask)
+        {
+            camera.CullingMask = mask;
         }
     }
 }

@@ -7,6 +7,7 @@ using Brisklund.Engine.Resources;
 using Brisklund.Engine.Settings;
 using Brisklund.Engine.Time;
 using Brisklund.Heroes.List;
+using Brisklund.Heroes.Panel;
 using Brisklund.Heroes.Preview;
 using Brisklund.Heroes.Selection;
 using Brisklund.Heroes.Skills;
@@ -202,13 +203,15 @@ public sealed class InitScene : BaseScene
         QuestTemplates.Install();
         AccountState.Hooks.Analytics = new PlayerAnalytics();
         ArtefactTemplates.Install();
-        // The skill tree's icons and flashes, and its badges of every party hero, which the player's state recounts.
-        SkillTreeTemplates.Install();
-        PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
-        HeroListTemplates.Install();
         // The hero selection in the footer with the portraits, and the preview rig that renders the heroes' figures.
         HeroSelectTemplates.Install();
         TextureCameraController.Create();
+        // The skill tree's icons and flashes, and its badges of every party hero, which the player's state recounts.
+        SkillTreeTemplates.Install();
+        PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
+        // The hero panel over the battle with its essence alert, and its equipment badges, which the state recounts.
+        HeroPanelTemplates.Install(alerts);
+        HeroListTemplates.Install();
         RequestHelper.Scenes = new GameScenes();
         BaseScenario.LoadNextEnvironment = environment => (Current as InitScene)?.LoadNextEnvironment(environment);
 

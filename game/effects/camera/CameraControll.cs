@@ -97,12 +97,24 @@ public sealed class CameraControll : Component
         Refresh();
     }
 
+    /// <summary>
+    /// Raised each time <see cref="Refresh"/> has written the main camera's mask, so that another switch of the world's
+    /// drawing on the same camera (the footer's, which a panel over the battle turns) can lay its own state over it:
+    /// the world is drawn only while every switch lets it.
+    /// </summary>
+    public static event Action? Refreshed
+    {
+        add => s_class.Value.Refreshed += value;
+        remove => s_class.Value.Refreshed -= value;
+    }
+
     /// <summary>The main camera's culling mask after <see cref="RenderWorld"/>: every layer, or none; nothing without a main camera.</summary>
     public static void Refresh()
     {
         if (MainCamera is { } camera)
         {
             camera.CullingMask = RenderWorld ? Camera.EveryLayer : 0;
+            s_class.Value.Refreshed?.Invoke();
         }
     }
 
@@ -263,6 +275,7 @@ public sealed class CameraControll : Component
     {
         public Camera? MainCamera;
         public bool RenderWorld = true;
+        public Action? Refreshed;
 
         public ClassState()
         {

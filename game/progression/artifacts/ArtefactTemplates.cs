@@ -340,12 +340,15 @@ internal static class ArtefactSprites
         (x is >= 13 and <= 18 && y is >= 4 and <= 27) || (y is >= 13 and <= 18 && x is >= 4 and <= 27) ? new Color(0.5f, 1f, 0.55f) : Color.Clear);
 
     /// <summary>A five-pointed star's rough shape: a gold disc with notches.</summary>
-    public static Sprite Star(string name) => BattleScreenTemplates.Picture(name, 32, (x, y) =>
+    public static Sprite Star(string name) => Star(name, new Color(1f, 0.82f, 0.25f));
+
+    /// <summary>The star's shape in <paramref name="color"/>.</summary>
+    public static Sprite Star(string name, Color color) => BattleScreenTemplates.Picture(name, 32, (x, y) =>
     {
         var dx = x - 15.5f;
         var dy = y - 15.5f;
         var angle = MathF.Atan2(dy, dx);
         var reach = 9f + (5f * MathF.Cos(5f * angle));
-        return (dx * dx) + (dy * dy) <= reach * reach ? new Color(1f, 0.82f, 0.25f) : Color.Clear;
+        return (dx * dx) + (dy * dy) <= reach * reach ? color : Color.Clear;
     });
 }

@@ -3,6 +3,7 @@ using Brisklund.Battle.Screen;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
 using Brisklund.Heroes.List;
+using Brisklund.Heroes.Panel;
 using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
@@ -234,7 +235,20 @@ public sealed class QuestManager : UIBehaviour, IQuestController
                 Hook(() => counter(1), handler => user.OnPotionsAdded += handler, handler => user.OnPotionsAdded -= handler);
                 break;
             case QuestCondition.GetEssences:
-                Hook(counter, handler => user.EquipableItemChanged += handler, handler => user.EquipableItemChanged -= handler);
+                // A change gives the new count of one essence; what counts is the essences gained, so each quest keeps
+                // the total held and counts only its rise (a slot upgrade spends some, which counts nothing).
+                var essences = HeldEssences(user);
+                Action<int> changed = _ =>
+                {
+                    var now = HeldEssences(user);
+                    if (now > essences)
+                    {
+                        counter((int)Math.Min(now - essences, int.MaxValue));
+                    }
+
+                    essences = now;
+                };
+                Hook(changed, handler => user.EquipableItemChanged += handler, handler => user.EquipableItemChanged -= handler);
                 break;
             case QuestCondition.CollectGold:
                 // Each quest keeps its own reference, so every CollectGold quest counts the whole rise.
@@ -283,8 +297,14 @@ public sealed class QuestManager : UIBehaviour, IQuestController
                 Action<short> levelledUp = _ => counter(1);
                 Hook(levelledUp, handler => HeroListEntry.OnHeroLevelUp += handler, handler => HeroListEntry.OnHeroLevelUp -= handler);
                 break;
+            case QuestCondition.UpgradeEquipmentSlotTimes:
+                Hook(() => counter(1), handler => HeroEquipSubPanel.OnEquipmentItemUpgrade += handler, handler => HeroEquipSubPanel.OnEquipmentItemUpgrade -= handler);
+                break;
+            case QuestCondition.EvolveHeroTimes:
+                Hook(() => counter(1), handler => HeroEquipPanel.OnHeroEvolve += handler, handler => HeroEquipPanel.OnHeroEvolve -= handler);
+                break;
             // The hero screens count through Count until their events are hooked here.
-            case QuestCondition.UpgradeEquipmentSlotTimes or QuestCondition.UseUltimateTimes or QuestCondition.EvolveHeroTimes:
+            case QuestCondition.UseUltimateTimes:
                 Hook(counter, handler => _reported[condition] = _reported.GetValueOrDefault(condition) + handler,
                     handler => _reported[condition] = _reported.GetValueOrDefault(condition) - handler);
                 break;
@@ -292,6 +312,9 @@ public sealed class QuestManager : UIBehaviour, IQuestController
                 break;
         }
     }
+
+    /// <summary>Every essence the player holds, added up.</summary>
+    private static double HeldEssences(UserInfo user) => user.GetEquipable().Values.Sum();
 
     /// <summary>Whether a used potion counts for the condition; of the small places only the first four count.</summary>
     public static bool CountsPotion(QuestCondition condition, PotionSlot slot) => condition switch

@@ -4,6 +4,7 @@ using Brisklund.Engine.Tweening;
 using Brisklund.Shell.Services;
 using Brisklund.Shell.UI.Tools;
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
 using Common.Logic.Helpers;
 
 namespace Brisklund.Shell.Alerts;
@@ -32,6 +33,9 @@ public sealed class AlertManager : KeptService<AlertManager>
     public Template? LoadingViewTemplate { get; set; }
 
     public Template? SkillAlertTemplate { get; set; }
+
+    /// <summary>The essence upgrade alert: an alert view whose body is an <see cref="IEssenceUpgradeAlert"/>.</summary>
+    public Template? EssenceAlertTemplate { get; set; }
 
     public Template? FeedbackAlertTemplate { get; set; }
 
@@ -122,6 +126,32 @@ public sealed class AlertManager : KeptService<AlertManager>
         {
             wrapper.SetSkillData(description, skillName, skillLevel, cost, skillIcon, showPrice);
             wrapper.SetButtonCallbacks(buttons, actions, canLevelUp);
+        }
+    }
+
+    /// <summary>
+    /// The essence upgrade alert: the effect text, the item's level and the first needed essence; its upgrade button is
+    /// usable when <paramref name="canUpgrade"/> and runs <paramref name="onUpgrade"/>. The held counts
+    /// (<paramref name="availableEssences"/>) go with the call, so a stashed call repeats it whole, and are not shown.
+    /// </summary>
+    public static void ShowEssencesUpgradeAlert(
+        string descriptionText,
+        int itemLevel,
+        IReadOnlyList<EssenceIdCount> essences,
+        IReadOnlyList<int> availableEssences,
+        bool canUpgrade,
+        Action onUpgrade)
+    {
+        ArgumentNullException.ThrowIfNull(essences);
+        ArgumentNullException.ThrowIfNull(onUpgrade);
+        var view = ShowTextKind(
+            () => ShowEssencesUpgradeAlert(descriptionText, itemLevel, essences, availableEssences, canUpgrade, onUpgrade),
+            m => m.EssenceAlertTemplate);
+        if (view?.GetComponent<IEssenceUpgradeAlert>() is { } wrapper)
+        {
+            // A level whose cost row asks for nothing shows no essence.
+            wrapper.SetEssenceData(descriptionText, itemLevel, essences.Count > 0 ? essences[0] : default);
+            wrapper.SetButtonCallbacks(canUpgrade, onUpgrade);
         }
     }
 

@@ -46,7 +46,8 @@ public static class AlertTemplates
         return manager;
     }
 
-    private static AlertView BuildTextAlert(SceneObject root, out RectTransform panel)
+    /// <summary>The text alert's look on <paramref name="root"/>: the dim, the panel with header, message, two buttons and the close button.</summary>
+    internal static AlertView BuildTextAlert(SceneObject root, out RectTransform panel)
     {
         var dim = UILook.Stretch(root.AddComponent<RectTransform>());
         UILook.Fill(dim, UILook.Dim);

@@ -94,4 +94,60 @@ internal static class Equipment
 
     /// <summary>A slot's highest level at the hero's rank.</summary>
     public static int Cap(HeroDTO hero) => (int)GlobalConfigs.SlotLevelsPerHeroEvolution.ConfigValue() * hero.Rank;
+
+    /// <summary>
+    /// The essence a kill drops: of one party hero drawn at random among those with a slot level still ahead, the
+    /// essence its next upgrade asks that the account holds too few of, else that upgrade's first essence; none while no
+    /// party hero has a level ahead. The next upgrade is that of the hero's lowest slot (the first of equal ones) below
+    /// the highest rank's cap, so essences keep coming for the levels an evolve opens.
+    /// </summary>
+    public static short? DroppedEssence(AccountSession session)
+    {
+        var owned = session.Record.Heroes ?? [];
+        var candidates = new List<List<EssenceIdCount>>();
+        foreach (var member in session.ActiveMode.Heroes ?? [])
+        {
+            if (member.Hero is { Order: > 0 } inParty && owned.Find(hero => hero.StorageHeroId == inParty.StorageHeroId) is { } hero
+                && NextUpgrade(hero) is { } needed)
+            {
+                candidates.Add(needed);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+
+        var pick = candidates[Quenlor.Common.CustomRandom.RandomRange(0, candidates.Count)];
+        foreach (var essence in pick)
+        {
+            if (session.Count(essence.EssenceId) < essence.Count)
+            {
+                return essence.EssenceId;
+            }
+        }
+
+        return pick[0].EssenceId;
+    }
+
+    /// <summary>The essences of the hero's next upgrade, or none when every slot stands at the highest rank's cap.</summary>
+    private static List<EssenceIdCount>? NextUpgrade(HeroDTO hero)
+    {
+        var levels = Levels(hero);
+        var top = (int)GlobalConfigs.SlotLevelsPerHeroEvolution.ConfigValue() * (int)GlobalConfigs.HeroEvolutionMaxRank.ConfigValue();
+        // Ordered by level, the lowest slot id first among equal levels (the ordering is stable).
+        foreach (var slot in Enumerable.Range(0, levels.Length).OrderBy(slot => levels[slot]))
+        {
+            if (levels[slot] < top
+                && HeroEquipmentUpgradeCostGSI.Instance.TryGet(new HeroIdSlotIdLevel(hero.StorageHeroId, (byte)slot, (byte)(levels[slot] + 1)), out var cost)
+                && cost.NeededEssences is { Count: > 0 } needed
+                && needed.TrueForAll(essence => ItemHelper.GetItemType(essence.EssenceId) == ItemType.Essences))
+            {
+                return needed;
+            }
+        }
+
+        return null;
+    }
 }

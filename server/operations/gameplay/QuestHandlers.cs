@@ -76,7 +76,7 @@ public sealed class QuestBulkUpdateHandler : AccountOperation<QuestBulkUpdateReq
         QuestCondition.UpgradeTapTimes, QuestCondition.UpgradeAbilityTimes, QuestCondition.UsePotions, QuestCondition.UsePotionsOfSizeSmall,
         QuestCondition.UsePotionsOfSizeMedium, QuestCondition.UsePotionsOfSizeLarge, QuestCondition.PrestigeTimes, QuestCondition.EvolveArtefactTimes,
         QuestCondition.UnlockArtefacts, QuestCondition.CollectGold, QuestCondition.CompleteQuests, QuestCondition.LevelUpArtefacts,
-        QuestCondition.EvolveHeroTimes, QuestCondition.UpgradeEquipmentSlotTimes, QuestCondition.GetPotions,
+        QuestCondition.EvolveHeroTimes, QuestCondition.UpgradeEquipmentSlotTimes, QuestCondition.GetPotions, QuestCondition.GetEssences,
     ];
 
     public override CustomOperationCode Code => CustomOperationCode.QuestBulkUpdate;

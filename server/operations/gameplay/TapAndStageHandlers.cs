@@ -108,7 +108,8 @@ public sealed class BossDieHandler(TimeSpan killCredit) : AccountOperation<BossD
 
 /// <summary>
 /// What an enemy's death may drop besides its gold, each by the stage's chance in percent: the enemy's share of the
-/// stage's dust, and potions by their generation rules, each into a stock slot of its size.
+/// stage's dust, one essence that a party hero's next equipment upgrade asks (<see cref="Equipment.DroppedEssence"/>),
+/// and potions by their generation rules, each into a stock slot of its size.
 /// </summary>
 internal static class Drops
 {
@@ -117,6 +118,13 @@ internal static class Drops
         if (Quenlor.Common.CustomRandom.RandomRange() * 100 < row.DustDropChance)
         {
             session.Add(CurrencyType.Dust, effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0));
+        }
+
+        // Essences come from nothing else the game does, and without them no slot is raised and no hero evolves.
+        if (Quenlor.Common.CustomRandom.RandomRange() * 100 < row.ItemDropChance && Equipment.DroppedEssence(session) is { } essence)
+        {
+            session.SetCount(essence, session.Count(essence) + 1);
+            Progress.Count(session, QuestCondition.GetEssences, 1);
         }
 
         foreach (var drop in row.PotionGeneration ?? [])

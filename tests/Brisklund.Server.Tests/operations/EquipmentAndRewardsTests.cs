@@ -4,6 +4,7 @@ using Brisklund.Server.Tests.Support;
 using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Logic.Helpers;
 
 namespace Brisklund.Server.Tests.Operations;
 
@@ -57,6 +58,55 @@ public sealed class EquipmentAndRewardsTests
         // The second level has its price: the cap of rank 1 alone refuses it.
         Assert.Equal((short)CustomErrorCode.LevelUpItemFailed, overCap.ReturnCode);
         Assert.Equal(4, server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == FixtureConfiguration.Essence).Count);
+    }
+
+    [Fact]
+    public async Task Kills_at_a_stage_with_an_item_drop_chance_drop_the_essence_of_a_party_heros_next_upgrade_until_none_is_ahead()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, accountId) = await server.SignedInAsync();
+        var hero = FixtureConfiguration.HeroId;
+        // The second hero joins the party too, but the data set asks nothing for its slots, so every drop is the first's.
+        Assert.Equal(0, (await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(FixtureConfiguration.SecondHeroId))).ReturnCode);
+        server.Rewrite(accountId, record => record.GameModes![0].StageWave = StageHelper.Create(FixtureConfiguration.EssenceStage, 1));
+
+        async Task<double?> KillAsync()
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            var enemy = FixtureConfiguration.EnemyAt(server.Record(accountId).GameModes![0].StageWave);
+            var answer = await client.SendAsync<BossDieRequest, BossDieResponse>(new BossDieRequest(enemy, []));
+            Assert.Equal(0, answer.ReturnCode);
+            return answer.Changes?.ChangedCountableItems?.SingleOrDefault(item => item.BaseItemId == FixtureConfiguration.Essence)?.Count;
+        }
+
+        Assert.Equal(1, await KillAsync());
+        Assert.Equal(2, await KillAsync());
+        // Slot 0 takes the two; the next drop is for slot 1, now the lowest.
+        Assert.Equal(0, (await client.SendAsync<LevelUpItemRequest, LevelUpItemResponse>(new LevelUpItemRequest(hero, 0))).ReturnCode);
+        Assert.Equal(1, await KillAsync());
+        Assert.Equal(2, await KillAsync());
+        Assert.Equal(0, (await client.SendAsync<LevelUpItemRequest, LevelUpItemResponse>(new LevelUpItemRequest(hero, 1))).ReturnCode);
+
+        // Both slots stand where the data set has no next level: nothing is ahead, so nothing drops.
+        Assert.Null(await KillAsync());
+        Assert.Null(await KillAsync());
+        Assert.Equal(0, server.Record(accountId).CountableItems!.Single(item => item.BaseItemId == FixtureConfiguration.Essence).Count);
+    }
+
+    [Fact]
+    public async Task A_hero_stored_at_rank_0_as_hires_once_were_reads_as_the_first_rank_so_its_slots_can_rise()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (client, accountId) = await server.SignedInAsync();
+        server.Rewrite(accountId, record =>
+        {
+            record.Heroes!.Single(hero => hero.StorageHeroId == FixtureConfiguration.HeroId).Rank = 0;
+            record.CountableItems!.Add(new CountableItemDTO(FixtureConfiguration.Essence, 2, null));
+        });
+        var raised = await client.SendAsync<LevelUpItemRequest, LevelUpItemResponse>(new LevelUpItemRequest(FixtureConfiguration.HeroId, 0));
+
+        Assert.Equal(0, raised.ReturnCode);
+        Assert.Equal((byte)1, server.Record(accountId).Heroes!.Single(hero => hero.StorageHeroId == FixtureConfiguration.HeroId).Rank);
     }
 
     [Fact]

@@ -56,10 +56,13 @@ public sealed class RealDataSetPlayTests
 
                 // Ten waves a stage: 59 stages to reach stage 60, and 14 more after the prestige.
                 var done = $"{player.Kills} kills, {player.Hires} hires, {player.LevelUps} level-ups, {player.AbilityLevels} ability levels, "
-                    + $"{player.ArtifactUpgrades} artifact upgrades, {player.PotionsUsed} potions, {player.QuestsCollected} quests";
+                    + $"{player.ArtifactUpgrades} artifact upgrades, {player.PotionsUsed} potions, {player.QuestsCollected} quests, "
+                    + $"{player.EssencesDropped} essences, {player.SlotUpgrades} slot upgrades";
                 Assert.True(player.Kills >= 10 * (59 + 14), done);
                 Assert.True(player.Hires >= 1 && player.LevelUps >= 20 && player.AbilityLevels >= 2 && player.ArtifactUpgrades >= 1, done);
                 Assert.True(player.PotionsUsed == 1 && player.QuestsCollected >= 3, done);
+                // About one kill in twenty drops an essence: enough for the first levels of the party's slots.
+                Assert.True(player.EssencesDropped >= 10 && player.SlotUpgrades >= 3, done);
                 await player.CheckAllTotalsAsync();
                 before = server.StoredState(accountId);
             }
@@ -84,7 +87,8 @@ public sealed class RealDataSetPlayTests
     /// A scripted player: kills at a steady pace, buys the cheapest upgrade it can afford after every kill (the next
     /// tap level, the next unlocked hero while the party has room, a hero's next level), learns a few ability levels
     /// and claims their effects with every kill, claims each gift box, collects every defined quest completed, drinks
-    /// the first potion it finds, and keeps its own ledger of every currency by the rules.
+    /// the first potion it finds, raises the lowest equipment slot its essences pay for, and keeps its own ledger of
+    /// every currency and essence by the rules.
     /// </summary>
     private sealed class Player(TestServer server, WireClient client, long accountId)
     {
@@ -94,6 +98,8 @@ public sealed class RealDataSetPlayTests
         private readonly Dictionary<short, double> _ledger = [];
         private readonly Dictionary<short, byte> _party = [];
         private readonly Dictionary<short, Dictionary<byte, byte>> _abilities = [];
+        private readonly Dictionary<short, byte[]> _equipment = [];
+        private readonly Dictionary<short, double> _essences = [];
         private readonly List<ArtifactDTO> _artifacts = [];
         private readonly int _waves = (int)GlobalConfigs.WavesPerStage.ConfigValue();
         private readonly Random _draw = new(24);
@@ -121,6 +127,10 @@ public sealed class RealDataSetPlayTests
 
         public int QuestsCollected { get; private set; }
 
+        public int EssencesDropped { get; private set; }
+
+        public int SlotUpgrades { get; private set; }
+
         public async Task StartAsync()
         {
             var items = await client.SendAsync<UserCountableItemsRequest, UserCountableItemsResponse>(new UserCountableItemsRequest());
@@ -145,6 +155,7 @@ public sealed class RealDataSetPlayTests
                 await KillAsync();
                 await BuyAsync();
                 await LearnAsync();
+                await RaiseSlotsAsync();
             }
         }
 
@@ -224,14 +235,21 @@ public sealed class RealDataSetPlayTests
                     Assert.Equal(_ledger[(short)currency], Held(stored, currency));
                 }
             }
+
+            foreach (var (essence, count) in _essences)
+            {
+                Assert.Equal(count, items.Response!.CountableItems!.Single(item => item.BaseItemId == essence).Count);
+            }
         }
 
         private void NewRun()
         {
             _party.Clear();
             _abilities.Clear();
+            _equipment.Clear();
             var hero = (short)GlobalConfigs.NewUserHeroStorageId.ConfigValue();
             _party[hero] = (byte)GlobalConfigs.NewUserHeroLevel.ConfigValue();
+            _equipment[hero] = new byte[Slots];
             _abilities[hero] = AbilityHelper.GetHeroAbilities(hero);
             _stageWave = StageHelper.Create((short)GlobalConfigs.NewUserStage.ConfigValue(), (byte)GlobalConfigs.NewUserWave.ConfigValue());
             _tapLevel = (short)DefaultCountableItemDGSI.Instance.Get((short)ProgressingItem.TapLevel).Count;
@@ -283,6 +301,18 @@ public sealed class RealDataSetPlayTests
             if (Reported(answer.Changes, CurrencyType.Dust) is not null)
             {
                 Add(CurrencyType.Dust, effects.GetAdditionalDust(EnemyHelper.Dust(row, enemy), 0));
+            }
+
+            // An essence drops by the stage's item chance: one more of an essence that a party hero's next slot upgrade asks.
+            foreach (var item in answer.Changes?.ChangedCountableItems ?? [])
+            {
+                if (ItemHelper.GetItemType(item.BaseItemId) == ItemType.Essences)
+                {
+                    Assert.Contains(item.BaseItemId, _equipment.Keys.SelectMany(hero => NextUpgrade(hero)?.Needed ?? []).Select(essence => essence.EssenceId));
+                    Assert.Equal(_essences.GetValueOrDefault(item.BaseItemId) + 1, item.Count);
+                    _essences[item.BaseItemId] = item.Count;
+                    EssencesDropped++;
+                }
             }
 
             if (boss)
@@ -464,6 +494,7 @@ public sealed class RealDataSetPlayTests
             Pay(price);
             _party[hero] = 1;
             _abilities[hero] = AbilityHelper.GetHeroAbilities(hero);
+            _equipment[hero] = new byte[Slots];
             Hires++;
             await SettleAsync(answer.Changes);
         }
@@ -478,6 +509,53 @@ public sealed class RealDataSetPlayTests
             Assert.Equal(_party[hero], answer.Response!.HeroLevel);
             LevelUps++;
             await SettleAsync(answer.Changes);
+        }
+
+        private static int Slots => (int)GlobalConfigs.MaxSlotCount.ConfigValue();
+
+        /// <summary>
+        /// A hero's next slot upgrade by the drop rule: its lowest slot (the first of equal ones) below the highest
+        /// rank's cap, with that level's essences; none when every slot is there.
+        /// </summary>
+        private (byte Slot, List<EssenceIdCount> Needed)? NextUpgrade(short hero)
+        {
+            var levels = _equipment[hero];
+            var top = (int)GlobalConfigs.SlotLevelsPerHeroEvolution.ConfigValue() * (int)GlobalConfigs.HeroEvolutionMaxRank.ConfigValue();
+            foreach (var slot in Enumerable.Range(0, levels.Length).OrderBy(slot => levels[slot]))
+            {
+                if (levels[slot] < top && HeroEquipmentUpgradeCostGSI.Instance.TryGet(new HeroIdSlotIdLevel(hero, (byte)slot, (byte)(levels[slot] + 1)), out var cost)
+                    && cost.NeededEssences is { Count: > 0 } needed)
+                {
+                    return ((byte)slot, needed);
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>Each hero's next slot upgrade while the essences held pay for it and the slot is below its rank's cap (the heroes stay at the first rank).</summary>
+        private async Task RaiseSlotsAsync()
+        {
+            var cap = (int)GlobalConfigs.SlotLevelsPerHeroEvolution.ConfigValue();
+            foreach (var hero in _equipment.Keys.ToList())
+            {
+                while (NextUpgrade(hero) is { } next && _equipment[hero][next.Slot] < cap
+                    && next.Needed.TrueForAll(essence => _essences.GetValueOrDefault(essence.EssenceId) >= essence.Count))
+                {
+                    var answer = await client.SendAsync<LevelUpItemRequest, LevelUpItemResponse>(new LevelUpItemRequest(hero, next.Slot));
+                    Assert.Equal(0, answer.ReturnCode);
+                    _equipment[hero][next.Slot]++;
+                    foreach (var essence in next.Needed)
+                    {
+                        _essences[essence.EssenceId] -= essence.Count;
+                        Assert.Equal(_essences[essence.EssenceId], answer.Changes!.ChangedCountableItems!.Single(item => item.BaseItemId == essence.EssenceId).Count);
+                    }
+
+                    Assert.Equal(_equipment[hero], Assert.Single(answer.Changes!.ChangedHeroes!).EquipmentMask!);
+                    SlotUpgrades++;
+                    await SettleAsync(answer.Changes);
+                }
+            }
         }
 
         /// <summary>A few ability levels a run, the cheapest first, paid in dust by the ability's costs.</summary>

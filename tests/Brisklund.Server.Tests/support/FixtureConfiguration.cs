@@ -52,6 +52,9 @@ public static class FixtureConfiguration
     public const double PurchaseCrystals = 100;
     public const int StageFame = 30;
     public const short Essence = 6000;
+
+    /// <summary>The stage whose every kill drops an essence (item drop chance 100 %); the others drop none.</summary>
+    public const short EssenceStage = 3;
     public const double DustDrop = 8;
     public const double ShopGems = 4;
     public const ushort GreedCoefficient = 3;
@@ -185,8 +188,9 @@ public static class FixtureConfiguration
                 Grid<StageResourceConfigGSI>(items, (short)lives.Length);
                 for (var stage = 1; stage <= lives.Length; stage++)
                 {
-                    // Stage 1's enemies always drop dust and a potion.
+                    // Stage 1's enemies always drop dust and a potion, the essence stage's an essence.
                     RowAt(items, new StageResourceConfigGSI(), (short)stage, (0, lives[stage - 1]), (1, 4), (2, 10), (4, (int)DustDrop), (5, (short)(stage == 1 ? 100 : 0)),
+                        (7, (short)(stage == EssenceStage ? 100 : 0)),
                         (9, StageFame * stage), (10, stage == 1 ? new List<PotionIdDropChance> { new(1, 100) } : new List<PotionIdDropChance>()));
                 }
                 Grid<PotionGenerationGSI>(items, (ushort)1);

@@ -11,7 +11,7 @@ using Common.Base.Types.Structs;
 namespace Brisklund.Battle.Screen.Widgets;
 
 /// <summary>The body of the essence upgrade alert: the effect, the two levels, the essence needed and the two buttons.</summary>
-public sealed class EssenceUpgradeWrapper : Component
+public sealed class EssenceUpgradeWrapper : Component, IEssenceUpgradeAlert
 {
     private bool _rebuild;
 

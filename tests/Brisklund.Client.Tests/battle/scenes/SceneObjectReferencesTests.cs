@@ -52,6 +52,45 @@ public sealed class SceneObjectReferencesTests
         Assert.Empty(references.SheepBoxPoints);
     }
 
+    public static TheoryData<string, int> SwitchOrders => new()
+    {
+        // "P" opens the hero panel (the battle camera's switch off), "p" closes it; "F" opens a footer panel, "f" closes it.
+        { "PFp", 0 },
+        { "FPf", 0 },
+        { "PFfp", FirstMask },
+        { "FPpf", FirstMask },
+        { "PpFf", FirstMask },
+        { "P", 0 },
+        { "Pp", FirstMask },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchOrders))]
+    public void The_world_on_the_level_camera_is_drawn_only_while_neither_the_footer_nor_the_battle_cameras_switch_is_off(string steps, int mask)
+    {
+        using var host = new HeadlessHost();
+        var (references, camera) = Make(FirstMask);
+        camera.SceneObject.Tag = Camera.MainCameraTag;
+        host.Step();
+
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case 'P' or 'p':
+                    Brisklund.VisualEffects.CameraControll.SetActiveRender(step == 'p');
+                    break;
+                default:
+                    references.SetCulling(step == 'f');
+                    break;
+            }
+
+            host.Step();
+        }
+
+        Assert.Equal(mask, camera.CullingMask);
+    }
+
     [Fact]
     public void The_first_references_made_are_the_instance_until_they_go_and_a_later_one_does_not_take_their_place()
     {
