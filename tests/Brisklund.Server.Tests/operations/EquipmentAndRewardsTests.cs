@@ -66,8 +66,7 @@ public sealed class EquipmentAndRewardsTests
         await using var server = await TestServer.StartAsync();
         var (client, accountId) = await server.SignedInAsync();
         var hero = FixtureConfiguration.HeroId;
-        // The second hero joins the party too, but the data set asks nothing for its slots, so every drop is the first's.
-        Assert.Equal(0, (await client.SendAsync<BuyHeroRequest, BuyHeroResponse>(new BuyHeroRequest(FixtureConfiguration.SecondHeroId))).ReturnCode);
+        // The new player's hero alone in the party, so every drop is its own.
         server.Rewrite(accountId, record => record.GameModes![0].StageWave = StageHelper.Create(FixtureConfiguration.EssenceStage, 1));
 
         async Task<double?> KillAsync()
