@@ -23,14 +23,20 @@ namespace Brisklund.Client.Tests.Battle.Session;
 /// </summary>
 internal sealed class SessionPlayer : IDisposable
 {
-    /// <summary>Frames of the whole session: about three hours of game time, far above what the session needs.</summary>
-    public const int MostFrames = 30 * 60 * 60 * 3;
+    /// <summary>Frames of the whole session: three hours of game time, far above what the session needs.</summary>
+    public const int MostFrames = (int)(3 * 3600 / FrameSeconds);
 
     /// <summary>The wall time the whole session may take, far above its usual cost.</summary>
     public static readonly TimeSpan MostWallTime = TimeSpan.FromMinutes(6);
 
-    private const int FramesPerTap = 6;
-    private const int FramesPerServerClockStep = 15;
+    /// <summary>The game time a frame lasts.</summary>
+    public const float FrameSeconds = 1f / 15f;
+
+    /// <summary>Five taps a second.</summary>
+    private const int FramesPerTap = 3;
+
+    /// <summary>The server's clock moves every half second.</summary>
+    private const int FramesPerServerClockStep = 8;
 
     private readonly HttpClient _http;
     private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
@@ -83,7 +89,7 @@ internal sealed class SessionPlayer : IDisposable
             Host.Input.Tap(LocalBattle.EnemyOnScreen());
         }
 
-        if (CatchingGiftBoxes && Frames % FramesPerTap == 3)
+        if (CatchingGiftBoxes && Frames % FramesPerTap == 1)
         {
             TapGiftBox();
         }
@@ -156,7 +162,7 @@ internal sealed class SessionPlayer : IDisposable
             PartyAttacks.Hold();
             WaitForAnswers();
             // An enemy killed by the last hits reports its death after its death clip; the quests flush every 5 s.
-            Idle((int)((Brisklund.Progression.Quests.QuestManager.UpdateTimer + 1f) / HeadlessHost.DefaultStep));
+            Idle((int)((Brisklund.Progression.Quests.QuestManager.UpdateTimer + 1f) / FrameSeconds));
             WaitForAnswers();
         }
         finally
@@ -209,11 +215,11 @@ internal sealed class SessionPlayer : IDisposable
 
     private void Step()
     {
-        Host.Step();
-        Clock.UtcNow += TimeSpan.FromSeconds(HeadlessHost.DefaultStep);
-        GameTime += TimeSpan.FromSeconds(HeadlessHost.DefaultStep);
+        Host.Step(FrameSeconds);
+        Clock.UtcNow += TimeSpan.FromSeconds(FrameSeconds);
+        GameTime += TimeSpan.FromSeconds(FrameSeconds);
         Frames++;
-        _serverBehind += HeadlessHost.DefaultStep;
+        _serverBehind += FrameSeconds;
         if (Frames % FramesPerServerClockStep == 0)
         {
             CatchUpServer();
