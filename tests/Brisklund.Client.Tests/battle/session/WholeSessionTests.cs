@@ -67,10 +67,18 @@ internal sealed class Session : IDisposable
     {
         World = new StartupWorld(testClock: true);
         Player = new SessionPlayer(World, DateTime.UtcNow);
-        World.Wired = Wire;
-        Wire();
-        World.Start();
-        Player.WaitUntil(() => World.InBattle && SessionScreens.StoreReady && UnitCollector.GetActiveMob() is not null, "The new account's first battle did not start.");
+        try
+        {
+            World.Wired = Wire;
+            Wire();
+            World.Start();
+            Player.WaitUntil(() => World.InBattle && SessionScreens.StoreReady && UnitCollector.GetActiveMob() is not null, "The new account's first battle did not start.");
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public StartupWorld World { get; }
@@ -102,6 +110,9 @@ internal sealed class Session : IDisposable
     /// <summary>The client closed and started again over its data folder, with a sign-in of its own.</summary>
     public void Restart()
     {
+        // The closing run's log goes with its host.
+        var errors = Player.Errors().ToList();
+        Assert.True(errors.Count == 0, $"Before the restart errors were logged: {string.Join(" | ", errors)}");
         _signIn?.Dispose();
         _signIn = null;
         World.Restart();
@@ -162,6 +173,7 @@ internal static class SessionSteps
         var player = session.Player;
         player.PlayUntil(() => Held() is not null, "No potion dropped.");
         var potion = Held()!;
+        var effect = EffectAggregator.Instance.GetEffect(potion.Effect, 0);
         Screens.OpenFooter(player, SwitchPanelTypes.Inventory);
         var panel = PotionManager.Instance ?? throw new InvalidOperationException("The Items panel has no potion panel.");
         panel.Places[potion.Slot].Button!.Press();
@@ -170,6 +182,8 @@ internal static class SessionSteps
         player.WaitUntil(() => AccountState.User.Potions.Any(p => p.Id == potion.Id && p.Slot >= PotionSlot.Active), "The drunk potion did not start running.");
         session.DrunkPotion = AccountState.User.Potions.Single(p => p.Id == potion.Id);
         Assert.True(session.DrunkPotion.ExpiredAt > Quenlor.Common.CustomDate.Now, "The drunk potion ended at once.");
+        Assert.True(RunningPotions.Current.TryGet(potion.Id, out _), "The drunk potion has no timer.");
+        Assert.True(EffectAggregator.Instance.GetEffect(potion.Effect, 0) > effect, $"The drunk potion's {potion.Effect} does not count.");
         Screens.BackToBattle(player);
 
         static PotionDTO? Held() => AccountState.User.Potions.FirstOrDefault(p => p.Slot is > PotionSlot.NewSmall and < PotionSlot.Active);
@@ -360,6 +374,7 @@ internal static class SessionSteps
         var drunk = session.DrunkPotion ?? throw new InvalidOperationException("No potion was drunk.");
         Assert.True(drunk.ExpiredAt <= Quenlor.Common.CustomDate.Now, $"The potion runs until {drunk.ExpiredAt}, now is {Quenlor.Common.CustomDate.Now}.");
         session.Player.Idle(60);
+        Assert.False(RunningPotions.Current.TryGet(drunk.Id, out _), "The ended potion still has a timer.");
         Assert.DoesNotContain(AccountState.User.Potions, p => p.Id == drunk.Id && p.ExpiredAt > Quenlor.Common.CustomDate.Now);
         Assert.DoesNotContain(Brisklund.Engine.Objects.SceneQuery.FindAll<PotionExpirationUI>().SelectMany(list => list.ActivePotion), row => row.PotionId == drunk.Id && row.IsActiveAndEnabled());
     }
