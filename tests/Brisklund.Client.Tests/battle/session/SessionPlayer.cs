@@ -41,6 +41,7 @@ internal sealed class SessionPlayer : IDisposable
     private readonly HttpClient _http;
     private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
     private float _serverBehind;
+    private int _coveredTaps;
     private int _upgradeLevelPressed = -1;
     private int _upgradeFramesWaited;
 
@@ -86,7 +87,9 @@ internal sealed class SessionPlayer : IDisposable
         Step();
         if (Tapping && Frames % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
         {
-            Host.Input.Tap(LocalBattle.EnemyOnScreen());
+            var point = LocalBattle.EnemyOnScreen();
+            CheckNothingCovers(point);
+            Host.Input.Tap(point);
         }
 
         if (CatchingGiftBoxes && Frames % FramesPerTap == 1)
@@ -100,6 +103,23 @@ internal sealed class SessionPlayer : IDisposable
         }
 
         CloseAdvertisement();
+    }
+
+    /// <summary>
+    /// A screen left standing over the battle takes the taps meant for the enemy; one that stays there through three
+    /// seconds of taps, with no advertisement showing, is a screen the player cannot leave the way it came.
+    /// </summary>
+    private void CheckNothingCovers(Brisklund.Engine.Mathematics.Vector2 point)
+    {
+        if (AdvertisementsManager.Service is DesktopAdvertisements { Showing: not null })
+        {
+            _coveredTaps = 0;
+            return;
+        }
+
+        var covering = Brisklund.Engine.UI.UIQuery.RaycastAll(point);
+        _coveredTaps = covering.Count == 0 ? 0 : _coveredTaps + 1;
+        Assert.True(_coveredTaps < 15, $"Taps on the enemy went to {string.Join(", ", covering.Select(g => g.SceneObject.Name))} for three seconds ({Where()}).");
     }
 
     /// <summary>Advertisements the player watched to their end in play (a gift box's offers one).</summary>
