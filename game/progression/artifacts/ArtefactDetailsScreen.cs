@@ -188,6 +188,14 @@ public sealed class ArtefactDetailsScreen : Component, IScrollHolder, IArtefactD
         }
     }
 
+    /// <summary>
+    /// The screen stands over the footer's panels and the battle, outside them: a footer switch pressed while it is open
+    /// leaves it, or it would stay over the panel or battle the switch opened and take the taps meant for them.
+    /// </summary>
+    protected override void OnEnabled() => UiPanelSwitch.OnPanelSwitchPress += Close;
+
+    protected override void OnDisabled() => UiPanelSwitch.OnPanelSwitchPress -= Close;
+
     protected override void OnDestroyed()
     {
         if (_listened is not null)
@@ -195,6 +203,8 @@ public sealed class ArtefactDetailsScreen : Component, IScrollHolder, IArtefactD
             _listened.OnArtefactChanged -= SetupArtefact;
         }
     }
+
+    private void Close() => SceneObject.SetActive(false);
 
     private void CheckButton(ArtifactDTO artifact)
     {

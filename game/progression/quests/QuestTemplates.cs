@@ -69,8 +69,9 @@ public static class QuestTemplates
         Tab(root.Transform, QuestsTabCaption, -170f, top, QuestManager.TabPath(QuestType.Defined), quests, achievements);
         Tab(root.Transform, AchievementsTabCaption, 110f, top, QuestManager.TabPath(QuestType.Achievement), achievements, quests);
         var (close, _) = UILook.Button(root.Transform, "Close", new Vector2(100f, 70f), new Vector2((PanelSize.X / 2f) - 60f, top), UILook.SecondButtonColor, CloseCaption);
-        // Closing goes back to the battle, as its footer switch would, which the panel hides on.
-        close.OnClick = () => UiPanelSwitch.ForceOpenPanel(UiPanelSwitch.SwitchPanelTypes.Home);
+        // Closing goes back to the battle, as the footer's Battle switch does, whose press the panel hides on; the footer
+        // has no Home switch, so opening Home did nothing and left the panel standing over a battle with its rows hidden.
+        close.OnClick = () => UiPanelSwitch.ForceOpenPanel(UiPanelSwitch.SwitchPanelTypes.Placeholder);
 
         // The icons of the achievements the store holds now, before the manager draws the rows as it is made.
         Icons();

@@ -79,20 +79,12 @@ public sealed class OfflineEarningWrapper : Component
             AcceptButton.OnClick = AlertManager.HideAlert;
         }
 
-        var adReady = RewardedAds.IsRewardedVideoReady;
-        RewardButton?.SetActive(adReady);
         if (RewardButton?.GetComponent<ButtonAction>() is { } reward)
         {
             reward.OnClick = ShowAds;
         }
 
-        if (AcceptButton is not null && RewardButton is not null)
-        {
-            // Beside the reward button the accept button mirrors it about the middle.
-            var accept = AcceptButton.Transform;
-            var x = adReady ? -RewardButton.Transform.LocalPosition.X : 0f;
-            accept.LocalPosition = new Vector3(x, accept.LocalPosition.Y, accept.LocalPosition.Z);
-        }
+        LayOutButtons(RewardedAds.IsRewardedVideoReady);
     }
 
     /// <summary>
@@ -101,9 +93,34 @@ public sealed class OfflineEarningWrapper : Component
     /// </summary>
     public void ShowAds() => RewardedAds.ShowRewardedVideo(RewardAdsType.OfflineReward2x, result =>
     {
-        DebugConsole.Error(result);
+        // Every result is a routine outcome, a finished video the usual one: an error line here would read as a failure.
+        DebugConsole.Info(result);
         AlertManager.HideAlert();
     });
+
+    /// <summary>
+    /// The alert opens as the start-up's answers arrive, often before the first video has loaded: the doubling is
+    /// offered as soon as one is ready while the alert stands, and withdrawn when none is.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (RewardButton is not null && RewardButton.ActiveSelf != RewardedAds.IsRewardedVideoReady)
+        {
+            LayOutButtons(!RewardButton.ActiveSelf);
+        }
+    }
+
+    /// <summary>The reward button shown while a video is ready; beside it the accept button mirrors it about the middle, alone it stands in the middle.</summary>
+    private void LayOutButtons(bool adReady)
+    {
+        RewardButton?.SetActive(adReady);
+        if (AcceptButton is not null && RewardButton is not null)
+        {
+            var accept = AcceptButton.Transform;
+            var x = adReady ? -RewardButton.Transform.LocalPosition.X : 0f;
+            accept.LocalPosition = new Vector3(x, accept.LocalPosition.Y, accept.LocalPosition.Z);
+        }
+    }
 
     /// <summary>The currency's name, and its icon from the currency icon table; without an icon there, none is drawn.</summary>
     private static void ShowCurrency(CurrencyType type, Label? name, Image? icon)

@@ -27,6 +27,26 @@ public sealed class ArtefactDetailsScreenTests
     };
 
     [Theory]
+    [InlineData(UiPanelSwitch.SwitchPanelTypes.Placeholder)]
+    [InlineData(UiPanelSwitch.SwitchPanelTypes.Shop)]
+    public void A_footer_switch_pressed_while_the_screen_is_open_closes_it_and_the_battle_takes_the_taps_again(UiPanelSwitch.SwitchPanelTypes pressed)
+    {
+        using var world = new ArtifactWorld([new ArtifactDTO(2, 0, 1)], slots: 1);
+        world.OpenPanel();
+        Slot(1).Button!.Clicked.Invoke();
+        Assert.True(BattleUI.Instance!.IsArtefactDetailsActive());
+
+        UiPanelSwitch.Switches.Single(s => s.SwitchType == pressed).Button!.Clicked.Invoke();
+        world.World.Step();
+
+        Assert.False(BattleUI.Instance.IsArtefactDetailsActive(), $"The details screen stayed open over the {pressed} panel.");
+        // Opened again from its slot, it shows as before.
+        world.OpenPanel();
+        Slot(1).Button!.Clicked.Invoke();
+        Assert.True(BattleUI.Instance.IsArtefactDetailsActive());
+    }
+
+    [Theory]
     [MemberData(nameof(Buttons))]
     public void The_action_button_levels_up_evolves_or_shows_the_last_level_as_the_artifact_stands(
         string name, byte evolve, byte level, double fame, string caption, string price, bool interactable, Type? sends)

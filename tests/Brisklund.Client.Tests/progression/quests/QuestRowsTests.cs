@@ -1,8 +1,11 @@
+using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Rendering;
 using Brisklund.Progression.Quests;
 using Brisklund.Shell.Badges;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Widgets;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;
@@ -45,6 +48,24 @@ public sealed class QuestRowsTests
         completed.CollectButton.Press();
 
         Assert.Equal(2, world.World.Transport.Requests<QuestCollectRequest>().Count(r => r is { Type: QuestType.Defined, Number: 1 }));
+    }
+
+    [Fact]
+    public void Close_leaves_the_panel_for_the_battle_with_its_rows_and_buttons_shown_again()
+    {
+        using var world = new QuestWorld(new DefinedQuest(1, QuestStatus.Active, 2));
+        var content = BattleUI.Instance!.Content!;
+        Assert.True(content.ActiveSelf);
+        world.OpenPanel();
+        Assert.True(Manager.SceneObject.ActiveInHierarchy);
+        Assert.False(content.ActiveSelf);
+
+        Manager.SceneObject.GetComponentsInChildren<ButtonAction>(true).Single(b => b.SceneObject.Name == "Close").Press();
+        world.World.Step();
+
+        Assert.False(Manager.SceneObject.ActiveInHierarchy);
+        Assert.True(content.ActiveSelf, "The battle's rows and buttons stay hidden after Close.");
+        Assert.Equal(UiPanelSwitch.SwitchPanelTypes.Placeholder, UiPanelSwitch.CurrentSwitch?.SwitchType);
     }
 
     [Theory]

@@ -185,6 +185,29 @@ public sealed class PrestigeTests : IDisposable
         Assert.Equal(reported ? [RewardAdsType.OfflineReward2x] : [], _transport.Requests<WatchAdvertismentRequest>().Select(request => request.RewardAds));
     }
 
+    [Fact]
+    public void An_offline_alert_opened_before_a_video_is_ready_offers_the_doubling_once_one_is_and_its_result_is_no_error()
+    {
+        AlertManager.ShowOfflineEarningsAlert(1500, 0, "3");
+        var wrapper = AlertManager.Alert!.GetComponent<OfflineEarningWrapper>()!;
+        var accept = wrapper.AcceptButton!.Transform;
+        Assert.False(wrapper.RewardButton!.ActiveSelf);
+        Assert.Equal(0f, accept.LocalPosition.X);
+
+        var video = new AdvertisementTests.FakeContent();
+        _service.Ready(nameof(PlacementId.rewardedVideo), video);
+        _host.Step();
+
+        Assert.True(wrapper.RewardButton.ActiveSelf, "The doubling is not offered once a video is ready.");
+        Assert.Equal(-wrapper.RewardButton.Transform.LocalPosition.X, accept.LocalPosition.X);
+        wrapper.RewardButton.GetComponent<Brisklund.Shell.UI.Widgets.ButtonAction>()!.Press();
+        video.Finish!(AdvertisementsShowResult.Finished);
+        _host.Step();
+        Assert.Null(AlertManager.Alert);
+        Assert.Equal([RewardAdsType.OfflineReward2x], _transport.Requests<WatchAdvertismentRequest>().Select(request => request.RewardAds));
+        Assert.Empty(_host.Log.OfType(LogType.Error));
+    }
+
     private void CountPrestige() => _prestiges++;
 
     /// <summary>The battle screen's prestige button as its template builds it, made after the stage is set.</summary>
