@@ -102,7 +102,21 @@ public sealed class PrestigeReset : Component
     protected override void OnDestroyed() => Button?.Clicked.RemoveListener(PrestigeAccount);
 
     /// <summary>The availability is decided each time the button shows.</summary>
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Decide();
+
+    /// <summary>
+    /// And again when the stage reached crosses the prestige stage: the button stands on the battle screen, which
+    /// stays shown while the player fights up to that stage, so deciding only as it shows would keep it greyed there.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (Button is not null && Button.Interactable != CanPrestige)
+        {
+            Decide();
+        }
+    }
+
+    private void Decide()
     {
         var available = CanPrestige;
         if (Button is not null)

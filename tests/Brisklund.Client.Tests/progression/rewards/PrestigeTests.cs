@@ -78,7 +78,7 @@ public sealed class PrestigeTests : IDisposable
     [InlineData(PrestigeStage - 1, false)]
     [InlineData(PrestigeStage, true)]
     [InlineData(PrestigeStage + 1, true)]
-    public void The_button_is_usable_from_the_configured_stage_and_greyed_below_it_as_it_shows(short stage, bool usable)
+    public void The_button_is_usable_from_the_configured_stage_and_greyed_below_it_as_it_shows_and_as_the_stage_changes(short stage, bool usable)
     {
         AccountState.User.Stage = stage;
         var (prestige, image) = Button();
@@ -86,10 +86,11 @@ public sealed class PrestigeTests : IDisposable
         Assert.Equal(usable, prestige.Button!.Interactable);
         Assert.Equal(usable ? null : UIMaterialController.GetGrayMaterial(true), image.MaterialOverride);
 
-        // Decided when it shows: a stage reached meanwhile counts the next time.
+        // Decided again as the stage crosses the prestige stage while it stays shown, and when it shows again.
         AccountState.User.Stage = usable ? (short)(PrestigeStage - 1) : PrestigeStage;
         _host.Step();
-        Assert.Equal(usable, prestige.Button.Interactable);
+        Assert.Equal(!usable, prestige.Button.Interactable);
+        Assert.Equal(usable ? UIMaterialController.GetGrayMaterial(true) : null, image.MaterialOverride);
         prestige.SceneObject.SetActive(false);
         prestige.SceneObject.SetActive(true);
         Assert.Equal(!usable, prestige.Button.Interactable);
