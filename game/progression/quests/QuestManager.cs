@@ -2,6 +2,7 @@ using Brisklund.Battle.Damage;
 using Brisklund.Battle.Screen;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
+using Brisklund.Heroes;
 using Brisklund.Progression.Analytics;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Progression.Potions;
@@ -274,9 +275,12 @@ public sealed class QuestManager : UIBehaviour, IQuestController
             case QuestCondition.PrestigeTimes:
                 Hook(() => counter(1), handler => PrestigeReset.OnPrestige += handler, handler => PrestigeReset.OnPrestige -= handler);
                 break;
+            case QuestCondition.UseUltimateTimes:
+                Hook(() => counter(1), handler => HeroAbilityController.OnUltimateUse += handler, handler => HeroAbilityController.OnUltimateUse -= handler);
+                break;
             // The hero screens count through Count until their events are hooked here.
             case QuestCondition.UpgradeHeroTimes or QuestCondition.UpgradeAbilityTimes
-                or QuestCondition.UpgradeEquipmentSlotTimes or QuestCondition.UseUltimateTimes or QuestCondition.EvolveHeroTimes:
+                or QuestCondition.UpgradeEquipmentSlotTimes or QuestCondition.EvolveHeroTimes:
                 Hook(counter, handler => _reported[condition] = _reported.GetValueOrDefault(condition) + handler,
                     handler => _reported[condition] = _reported.GetValueOrDefault(condition) - handler);
                 break;
