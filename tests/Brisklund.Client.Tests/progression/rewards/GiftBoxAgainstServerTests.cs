@@ -1,0 +1,74 @@
+using Brisklund.Engine.Mathematics;
+using Brisklund.Battle.Startup;
+using Brisklund.Client.Tests.Battle;
+using Brisklund.Client.Tests.Battle.Startup;
+using Brisklund.Client.Tests.Progression.Support;
+using Brisklund.Engine.Cameras;
+using Brisklund.Progression.Rewards;
+using Brisklund.Testing.Battle;
+using Common.Base.Types.Enums;
+using Common.Logic.Models;
+using Common.Storage.Grids;
+using Protocol.Calls;
+using Protocol.Http.Client;
+
+namespace Brisklund.Client.Tests.Progression.Rewards;
+
+/// <summary>
+/// The flying gift box against the game server's own process, which serves the game's data set with a box at every
+/// kill and no advertisement before a claim: the box the server issued is tapped on the screen, claimed once, and
+/// the client holds what the server paid.
+/// </summary>
+[Collection(StartupCollection.Name)]
+public sealed class GiftBoxAgainstServerTests
+{
+    [Fact]
+    public void The_box_a_kill_brings_is_tapped_claimed_and_paid_once_and_a_claim_the_server_refuses_leaves_the_servers_state()
+    {
+        using var data = new ServedDataSet().Config(GlobalConfigs.DragonApawnChance, 1).Config(GlobalConfigs.DragonAdsChance, 0);
+        var rows = new[] { (byte)1, (byte)2 }.Select(id => data.Read(new DragonGiftConfigGSI(), id)).ToList();
+        using var world = new StartupWorld(testClock: true, configuration: data.Write());
+        using var tapper = new Tapper(world) { Upgrading = false };
+        tapper.PlayUntil(() => GiftBoxController.Instance?.SheepBox is not null, "No kill brought a gift box.");
+        // No more kills, so no other box and no other gold while this one is claimed.
+        PartyAttacks.Hold();
+        tapper.Settle();
+        var giftBox = GiftBoxController.Instance!;
+        var sheep = Assert.IsType<SheepBoxController>(giftBox.SheepBox);
+        var user = AccountState.User;
+        var before = (user.Gold, user.Dust);
+
+        for (var tap = 0; tap < 4; tap++)
+        {
+            var at = Camera.Main!.WorldToScreenPoint(sheep.GetSheepPositon());
+            world.Host.Input.Tap(new Vector2(at.X, at.Y));
+            world.Host.StepFrames(2);
+        }
+
+        Assert.Equal(3, giftBox.TapStep);
+        world.StepUntil(() => (user.Gold, user.Dust) != before && !WWWListener.Instance.WaitingResponse, "The claim was not paid.");
+        tapper.Settle();
+        var paid = (Gold: user.Gold - before.Gold, Dust: user.Dust - before.Dust);
+        // One row's amount at the stage, once: gold or dust, as the server drew it.
+        var stage = user.Stage;
+        Assert.Contains(paid, new[]
+        {
+            (rows[0].FlatAmount + ((double)rows[0].StageMultiplier * stage), 0d),
+            (0d, rows[1].FlatAmount + ((double)rows[1].StageMultiplier * stage)),
+        });
+
+        // The box is claimed: another claim is refused and changes nothing, here or at the server.
+        var paidState = (user.Gold, user.Dust, user.Crystal);
+        var lines = world.Host.Log.Messages.Count;
+        RequestHelper.GetDragonReward(false);
+        world.StepUntil(() => world.Host.Log.Messages.Skip(lines).Any(m => m.Text.Contains("Failed to get reward from dragon", StringComparison.Ordinal)),
+            "The server did not refuse a second claim.");
+        tapper.Settle();
+        Assert.Equal(paidState, (user.Gold, user.Dust, user.Crystal));
+
+        world.Restart();
+        world.StepUntil(() => world.InBattle && InitScene.Running is { Sequence.CallbackCount: InitSyncSequence.TotalRequests }, "The game did not reach the battle again.");
+        PartyAttacks.Hold();
+        Assert.Equal(paidState, (AccountState.User.Gold, AccountState.User.Dust, AccountState.User.Crystal));
+    }
+}
