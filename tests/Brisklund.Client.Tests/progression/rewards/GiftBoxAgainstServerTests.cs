@@ -1,9 +1,9 @@
-using Brisklund.Engine.Mathematics;
 using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Engine.Cameras;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Progression.Rewards;
 using Brisklund.Testing.Battle;
 using Common.Base.Types.Enums;
