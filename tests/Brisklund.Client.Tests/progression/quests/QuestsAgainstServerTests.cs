@@ -1,5 +1,6 @@
 using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Scenes;
+using Brisklund.Battle.Screen;
 using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle;
 using Brisklund.Client.Tests.Battle.Startup;
@@ -8,6 +9,8 @@ using Brisklund.Engine.Objects;
 using Brisklund.Engine.Scenes;
 using Brisklund.Progression.Quests;
 using Brisklund.Shell.Alerts;
+using Brisklund.Shell.Badges;
+using Brisklund.Shell.UI.Widgets;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Core.Clock;
 using Common.Base.Network;
@@ -55,9 +58,18 @@ public sealed class QuestsAgainstServerTests
         Assert.True(Quest(QuestType.Defined, TapQuest).Progress >= TapTarget);
         var before = AccountState.User.GetCurrencyByID(reward.ItemId);
 
-        manager.ClaimQuestReward(QuestType.Defined, TapQuest);
+        // Collected from its row in the quests panel, opened from the battle screen's quest button.
+        BattleUI.Instance!.SceneObject.GetComponentsInChildren<ButtonAction>(true).Single(b => b.SceneObject.Name == "Quest button").Press();
+        world.Host.StepFrames(2);
+        var row = manager.QuestNodes.Single(node => node.QuestName!.Text == Quest(QuestType.Defined, TapQuest).Title);
+        Assert.True(row.CollectButtonHolder!.ActiveSelf, "The completed quest's row offers no collect.");
+        Assert.True(NotificatorManager.CheckNotification(QuestManager.BadgePath(QuestType.Defined, TapQuest)));
+        row.CollectButton!.Press();
         world.StepUntil(() => Quest(QuestType.Defined, TapQuest).Status == QuestStatus.Rewarded && !WWWListener.Instance.WaitingResponse, "The collect was not answered.");
         Assert.Equal(before + reward.Count, AccountState.User.GetCurrencyByID(reward.ItemId));
+        Assert.True(row.CollectedCheckMark!.ActiveSelf, "The collected quest's row shows no check mark.");
+        Assert.False(row.CollectButtonHolder.ActiveSelf);
+        Assert.False(NotificatorManager.CheckNotification(QuestManager.BadgePath(QuestType.Defined, TapQuest)));
 
         // A second collect is refused and pays nothing.
         var lines = world.Host.Log.Messages.Count;
