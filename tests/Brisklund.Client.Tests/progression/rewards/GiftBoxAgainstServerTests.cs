@@ -22,14 +22,25 @@ namespace Brisklund.Client.Tests.Progression.Rewards;
 [Collection(StartupCollection.Name)]
 public sealed class GiftBoxAgainstServerTests
 {
-    [Fact]
-    public void The_box_a_kill_brings_is_tapped_claimed_and_paid_once_and_a_claim_the_server_refuses_leaves_the_servers_state()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_box_a_kill_brings_is_tapped_claimed_and_paid_once_and_a_claim_the_server_refuses_leaves_the_servers_state(bool oneFliesOffFirst)
     {
         using var data = new ServedDataSet().Config(GlobalConfigs.DragonApawnChance, 1).Config(GlobalConfigs.DragonAdsChance, 0);
         var rows = new[] { (byte)1, (byte)2 }.Select(id => data.Read(new DragonGiftConfigGSI(), id)).ToList();
         using var world = new StartupWorld(testClock: true, configuration: data.Write());
         using var tapper = new Tapper(world) { Upgrading = false };
         tapper.PlayUntil(() => GiftBoxController.Instance?.SheepBox is not null, "No kill brought a gift box.");
+        if (oneFliesOffFirst)
+        {
+            // Left untapped, the box flies off and its gift is lost; a later kill still brings a box of its own.
+            PartyAttacks.Hold();
+            tapper.PlayUntil(() => GiftBoxController.Instance!.SheepBox is null, "The untapped box did not fly off.", tapping: false);
+            PartyAttacks.Release();
+            tapper.PlayUntil(() => GiftBoxController.Instance!.SheepBox is not null, "No kill after the box flew off brought a new one.");
+        }
+
         // No more kills, so no other box and no other gold while this one is claimed.
         PartyAttacks.Hold();
         tapper.Settle();

@@ -11,6 +11,7 @@ using Brisklund.Testing.Battle;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
+using Common.Base.Types.Structs;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
@@ -81,11 +82,19 @@ public sealed class PrestigeAgainstServerTests
         var panel = ArtefactController.Instance!;
         var cell = panel.ActiveGridCells[0];
         Assert.True(cell.Interactable, "The first slot is not offered for the prestige's fame.");
+        var effectsBefore = Enum.GetValues<Effects>().ToDictionary(effect => effect, effect => EffectAggregator.Instance.GetEffect(effect, 0));
         cell.Button!.Clicked.Invoke();
         world.StepUntil(() => AccountState.User.Artefacts.Count == 1 && !WWWListener.Instance.WaitingResponse, "The roll was not answered.");
         Assert.Equal(fameBefore, AccountState.User.Fame);
         var rolled = Snapshot(AccountState.User);
+        // The new artifact's effects are in force at once, as a fresh sign-in builds them.
+        var artifact = AccountState.User.Artefacts.Values.Single();
+        var effects = ArtifactGSI.Instance.Get(artifact.ArtifactStorageId).EffectIds ?? [];
+        Assert.NotEmpty(effects);
+        var inForce = effects.Select(effect => EffectAggregator.Instance.GetEffect(effect, 0)).ToList();
+        Assert.Equal(effects.Select(effect => effectsBefore[effect] + ArtifactHelper.EffectValue(artifact.ArtifactStorageId, effect, artifact.Evolve, artifact.Level)), inForce);
         Assert.Equal(rolled, SignedInAgain(world));
+        Assert.Equal(inForce, effects.Select(effect => EffectAggregator.Instance.GetEffect(effect, 0)));
         Assert.Equal(afterPrestige with { Fame = fameBefore, Artifacts = rolled.Artifacts }, rolled);
     }
 
