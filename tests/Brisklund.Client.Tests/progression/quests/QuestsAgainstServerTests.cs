@@ -199,6 +199,44 @@ public sealed class QuestsAgainstServerTests
         Assert.Equal(progress + 3, Quest(QuestType.Defined, TapQuest).Progress);
     }
 
+    [Fact]
+    public void A_batch_claiming_more_taps_than_the_time_allows_is_refused_whole_dropped_and_never_sent_again()
+    {
+        using var world = new StartupWorld(testClock: true);
+        world.Start();
+        StepIntoBattle(world);
+        PartyAttacks.Hold();
+        var manager = QuestManager.Instance!;
+        world.StepUntil(() => !manager.IsAnyQuestsUpdate && !WWWListener.Instance.WaitingResponse, "The start's batch was not sent.");
+        var progress = Quest(QuestType.Defined, TapQuest).Progress;
+        var sent = 0;
+        void Count(QuestBulkUpdateResponse _) => sent++;
+        CustomNetwork.Operations.QuestBulkUpdateOp.OnProcessResponseSubscribe(Count);
+        try
+        {
+            // Far more taps than a person makes in the seconds since the last report: enough to complete the quest,
+            // so the batch goes at once.
+            manager.UpdateQuestProgress(QuestType.Defined, TapQuest, 100_000);
+            Assert.False(manager.IsAnyQuestsUpdate);
+            world.Host.StepFrames(2 * FlushFrames);
+            world.StepUntil(() => !WWWListener.Instance.WaitingResponse, "A batch was not answered.");
+
+            Assert.Equal(0, sent);
+            Assert.False(manager.IsAnyQuestsUpdate);
+            Assert.Equal(progress, Quest(QuestType.Defined, TapQuest).Progress);
+            Assert.Null(AlertManager.Alert);
+        }
+        finally
+        {
+            CustomNetwork.Operations.QuestBulkUpdateOp.OnProcessResponseUnsubscribe(Count);
+        }
+
+        // The next tap goes on its own and counts.
+        TapEnemy(world);
+        world.StepUntil(() => Quest(QuestType.Defined, TapQuest).Progress > progress, "The next tap did not reach the server.");
+        Assert.Equal(progress + 1, Quest(QuestType.Defined, TapQuest).Progress);
+    }
+
     /// <summary>The shipped data set with the tap quest's target brought down to <see cref="TapTarget"/>, its reward kept.</summary>
     private static ServedDataSet TapQuestData()
     {
