@@ -39,9 +39,13 @@ public sealed class QuestsAgainstServerTests
     /// <summary>The generated quest with the shortest period, 12 hours.</summary>
     private const byte QuickQuest = 2;
 
-    /// <summary>Frames of 5 seconds, with a second's more for the answer.</summary>
+    /// <summary>The frames the scripted player leaves between two taps.</summary>
     private const int TapFrames = 6;
 
+    /// <summary>The frames of one flush interval, and one more.</summary>
+    private static readonly int IntervalFrames = (int)(QuestManager.UpdateTimer / Brisklund.Engine.Hosting.HeadlessHost.DefaultStep) + 1;
+
+    /// <summary>Frames of 5 seconds, with a second's more for the answer.</summary>
     private static readonly int FlushFrames = (int)((QuestManager.UpdateTimer + 1f) / Brisklund.Engine.Hosting.HeadlessHost.DefaultStep);
 
     [Fact]
@@ -157,10 +161,12 @@ public sealed class QuestsAgainstServerTests
 
         var progress = Quest(QuestType.Defined, TapQuest).Progress;
         TapEnemy(world);
+        // Sent within one interval of game frames (the buffer empties as its batch goes), however long the answer takes.
         var frames = TapFrames;
-        world.StepUntil(() => Quest(QuestType.Defined, TapQuest).Progress > progress, "The tap never reached the server after the " + move + ".", () => frames++);
+        world.StepUntil(() => !now.IsAnyQuestsUpdate, "The tap was never sent after the " + move + ".", () => frames++);
+        Assert.True(frames <= IntervalFrames, $"The tap was sent {frames} frames after it was counted.");
+        world.StepUntil(() => Quest(QuestType.Defined, TapQuest).Progress > progress, "The tap never reached the server after the " + move + ".");
         Assert.Equal(progress + 1, Quest(QuestType.Defined, TapQuest).Progress);
-        Assert.True(frames <= FlushFrames, $"The tap reached the server {frames} frames after it was counted.");
     }
 
     [Fact]
@@ -246,7 +252,7 @@ public sealed class QuestsAgainstServerTests
         return data.Row(new DefinedQuestGSI(), TapQuest, null, QuestCondition.TapTimes, TapTarget, shipped.Reward);
     }
 
-    /// <summary>One tap on the live enemy, once there is one, and the frames the scripted player leaves between taps.</summary>
+    /// <summary>One tap on the live enemy, once there is one, and the frames after it that the scripted player leaves.</summary>
     private static void TapEnemy(StartupWorld world)
     {
         world.StepUntil(() => UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead(), "No live enemy to tap.");
