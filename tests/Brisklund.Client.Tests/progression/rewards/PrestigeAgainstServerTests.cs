@@ -29,10 +29,15 @@ public sealed class PrestigeAgainstServerTests
 {
     private const short PrestigeStage = 2;
 
-    [Fact]
-    public void A_prestige_resets_the_run_as_the_server_says_and_the_fame_it_pays_rolls_an_artifact_the_server_charges_for()
+    /// <summary>The crystals a doubled prestige costs here, fewer than a new account holds.</summary>
+    private const double DoublePrice = 15;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_prestige_resets_the_run_as_the_server_says_and_the_fame_it_pays_rolls_an_artifact_the_server_charges_for(bool doubled)
     {
-        using var data = new ServedDataSet().Config(GlobalConfigs.MinimumStageToPrestige, PrestigeStage);
+        using var data = new ServedDataSet().Config(GlobalConfigs.MinimumStageToPrestige, PrestigeStage).Config(GlobalConfigs.DoublePrestigePriceInGems, DoublePrice);
         var fame = (double)data.Read(new StageResourceConfigGSI(), PrestigeStage).FameRewardAmount;
         data.Row(new ArtifactUnlockGSI(), (byte)1, fame, (ushort)0, (ushort)1);
         using var world = new StartupWorld(testClock: true, configuration: data.Write());
@@ -57,13 +62,15 @@ public sealed class PrestigeAgainstServerTests
 
         var loads = world.ScenesLoaded.Count;
         SceneQuery.FindAll<PrestigeReset>().Single().PrestigeAccount();
-        SceneQuery.FindAll<AlertPrestige>().Single().PrestigeButton!.Clicked.Invoke();
+        var alert = SceneQuery.FindAll<AlertPrestige>().Single();
+        Assert.True(alert.Button2X!.Interactable, "The doubled prestige is not offered for the crystals held.");
+        (doubled ? alert.Button2X : alert.PrestigeButton!).Clicked.Invoke();
         world.StepUntil(() => world.ScenesLoaded.Skip(loads).Contains(nameof(Brisklund.Battle.Scenes.SceneId.Init)), "The prestige did not load the start-up.");
         StepIntoBattle(world);
         PartyAttacks.Hold();
         tapper.Settle();
 
-        // The server's new-user run, the stage's fame added, the crystals kept.
+        // The server's new-user run, the stage's fame added (twice for the crystals the doubled one costs).
         user = AccountState.User;
         Assert.True(stage >= PrestigeStage);
         Assert.Equal(((short)GlobalConfigs.NewUserStage.ConfigValue(), (byte)GlobalConfigs.NewUserWave.ConfigValue()), (user.Stage, user.Wave));
@@ -71,8 +78,9 @@ public sealed class PrestigeAgainstServerTests
         Assert.Equal(1, user.TapLevel);
         Assert.Equal([((short)GlobalConfigs.NewUserHeroStorageId.ConfigValue(), (byte)GlobalConfigs.NewUserHeroLevel.ConfigValue())],
             user.Heroes.Values.Select(h => (h.StorageId, h.Level)));
-        Assert.Equal(fameBefore + fame, user.Fame);
-        Assert.Equal(crystals, user.Crystal);
+        var paid = doubled ? 2 * fame : fame;
+        Assert.Equal(fameBefore + paid, user.Fame);
+        Assert.Equal(doubled ? crystals - DoublePrice : crystals, user.Crystal);
         Assert.False(PrestigeReset.CanPrestige);
         var afterPrestige = Snapshot(user);
         Assert.Equal(afterPrestige, SignedInAgain(world));
@@ -85,7 +93,7 @@ public sealed class PrestigeAgainstServerTests
         var effectsBefore = Enum.GetValues<Effects>().ToDictionary(effect => effect, effect => EffectAggregator.Instance.GetEffect(effect, 0));
         cell.Button!.Clicked.Invoke();
         world.StepUntil(() => AccountState.User.Artefacts.Count == 1 && !WWWListener.Instance.WaitingResponse, "The roll was not answered.");
-        Assert.Equal(fameBefore, AccountState.User.Fame);
+        Assert.Equal(fameBefore + paid - fame, AccountState.User.Fame);
         var rolled = Snapshot(AccountState.User);
         // The new artifact's effects are in force at once, as a fresh sign-in builds them.
         var artifact = AccountState.User.Artefacts.Values.Single();
@@ -95,7 +103,7 @@ public sealed class PrestigeAgainstServerTests
         Assert.Equal(effects.Select(effect => effectsBefore[effect] + ArtifactHelper.EffectValue(artifact.ArtifactStorageId, effect, artifact.Evolve, artifact.Level)), inForce);
         Assert.Equal(rolled, SignedInAgain(world));
         Assert.Equal(inForce, effects.Select(effect => EffectAggregator.Instance.GetEffect(effect, 0)));
-        Assert.Equal(afterPrestige with { Fame = fameBefore, Artifacts = rolled.Artifacts }, rolled);
+        Assert.Equal(afterPrestige with { Fame = fameBefore + paid - fame, Artifacts = rolled.Artifacts }, rolled);
     }
 
     private static double Default(CurrencyType currency) => DefaultCountableItemDGSI.Instance.Get((short)currency).Count;
