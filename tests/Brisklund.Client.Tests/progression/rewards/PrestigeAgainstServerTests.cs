@@ -5,6 +5,7 @@ using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Engine.Objects;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Progression.Rewards;
+using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Testing.Battle;
@@ -33,14 +34,21 @@ public sealed class PrestigeAgainstServerTests
     private const double DoublePrice = 15;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_prestige_resets_the_run_as_the_server_says_and_the_fame_it_pays_rolls_an_artifact_the_server_charges_for(bool doubled)
+    [InlineData(Choice.Plain)]
+    [InlineData(Choice.ForCrystals)]
+    [InlineData(Choice.ForVideo)]
+    public void A_prestige_resets_the_run_as_the_server_says_and_the_fame_it_pays_rolls_an_artifact_the_server_charges_for(Choice choice)
     {
         using var data = new ServedDataSet().Config(GlobalConfigs.MinimumStageToPrestige, PrestigeStage).Config(GlobalConfigs.DoublePrestigePriceInGems, DoublePrice);
         var fame = (double)data.Read(new StageResourceConfigGSI(), PrestigeStage).FameRewardAmount;
         data.Row(new ArtifactUnlockGSI(), (byte)1, fame, (ushort)0, (ushort)1);
         using var world = new StartupWorld(testClock: true, configuration: data.Write());
+        world.Wired = () =>
+        {
+            StandInKey.ServerDataFolder = world.ServerDataFolder;
+            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
+        };
+        world.Wired();
         using var tapper = new Tapper(world);
         var user = AccountState.User;
         Assert.False(PrestigeReset.CanPrestige);
@@ -60,11 +68,21 @@ public sealed class PrestigeAgainstServerTests
         var fameBefore = user.Fame;
         var crystals = user.Crystal;
 
+        world.StepUntil(() => RewardedAds.IsRewardedVideoReady, "No rewarded video became ready.");
         var loads = world.ScenesLoaded.Count;
         SceneQuery.FindAll<PrestigeReset>().Single().PrestigeAccount();
         var alert = SceneQuery.FindAll<AlertPrestige>().Single();
         Assert.True(alert.Button2X!.Interactable, "The doubled prestige is not offered for the crystals held.");
-        (doubled ? alert.Button2X : alert.PrestigeButton!).Clicked.Invoke();
+        Assert.True(alert.PrestigeAdsButtonHolder!.ActiveSelf, "The prestige for a video is not offered with a video ready.");
+        (choice switch { Choice.ForCrystals => alert.Button2X, Choice.ForVideo => alert.PrestigeAdsButton!, _ => alert.PrestigeButton! }).Clicked.Invoke();
+        if (choice == Choice.ForVideo)
+        {
+            // The reset first, then the video; watched to its end, the server pays the reset's fame once more.
+            var ads = (DesktopAdvertisements)AdvertisementsManager.Service!;
+            world.StepUntil(() => ads.Showing is { CanClose: true }, "The video after the reset never offered its close.");
+            ads.Showing!.CloseButton!.Press();
+        }
+
         world.StepUntil(() => world.ScenesLoaded.Skip(loads).Contains(nameof(Brisklund.Battle.Scenes.SceneId.Init)), "The prestige did not load the start-up.");
         StepIntoBattle(world);
         PartyAttacks.Hold();
@@ -78,9 +96,10 @@ public sealed class PrestigeAgainstServerTests
         Assert.Equal(1, user.TapLevel);
         Assert.Equal([((short)GlobalConfigs.NewUserHeroStorageId.ConfigValue(), (byte)GlobalConfigs.NewUserHeroLevel.ConfigValue())],
             user.Heroes.Values.Select(h => (h.StorageId, h.Level)));
-        var paid = doubled ? 2 * fame : fame;
+        var paid = choice == Choice.Plain ? fame : 2 * fame;
+        world.StepUntil(() => AccountState.User.Fame >= fameBefore + paid && !WWWListener.Instance.WaitingResponse, "The prestige's fame was not paid in full.");
         Assert.Equal(fameBefore + paid, user.Fame);
-        Assert.Equal(doubled ? crystals - DoublePrice : crystals, user.Crystal);
+        Assert.Equal(choice == Choice.ForCrystals ? crystals - DoublePrice : crystals, user.Crystal);
         Assert.False(PrestigeReset.CanPrestige);
         var afterPrestige = Snapshot(user);
         Assert.Equal(afterPrestige, SignedInAgain(world));
@@ -142,6 +161,13 @@ public sealed class PrestigeAgainstServerTests
     private static State Snapshot(UserInfo user) => new(user.Stage, user.Wave, user.Gold, user.TapLevel, user.Fame, user.Crystal,
         string.Join(",", user.Heroes.Values.Select(h => $"{h.StorageId}:{h.Level}:{h.Rank}")),
         string.Join(",", user.Artefacts.Values.OrderBy(a => a.ArtifactStorageId).Select(a => $"{a.ArtifactStorageId}:{a.Level}:{a.Evolve}")));
+
+    public enum Choice
+    {
+        Plain,
+        ForCrystals,
+        ForVideo,
+    }
 
     private sealed record State(short Stage, byte Wave, double Gold, short TapLevel, double Fame, double Crystal, string Heroes, string Artifacts);
 }
