@@ -5,6 +5,8 @@ using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Progression.Rewards;
+using Brisklund.Progression.Shop;
+using Brisklund.Shell.Alerts;
 using Brisklund.Testing.Battle;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;
@@ -16,7 +18,7 @@ namespace Brisklund.Client.Tests.Progression.Rewards;
 
 /// <summary>
 /// The flying gift box against the game server's own process, which serves the game's data set with a box at every
-/// kill and no advertisement before a claim: the box the server issued is tapped on the screen, claimed once, and
+/// kill (and no advertisement before a claim, unless a case asks for one): the box the server issued is tapped, claimed once, and
 /// the client holds what the server paid.
 /// </summary>
 [Collection(StartupCollection.Name)]
@@ -82,4 +84,64 @@ public sealed class GiftBoxAgainstServerTests
         PartyAttacks.Hold();
         Assert.Equal(paidState, (AccountState.User.Gold, AccountState.User.Dust, AccountState.User.Crystal));
     }
+
+    [Fact]
+    public void A_box_claimed_after_a_finished_video_pays_the_video_row_and_a_claim_naming_a_video_never_watched_pays_the_plain_row()
+    {
+        using var data = new ServedDataSet().Config(GlobalConfigs.DragonApawnChance, 1).Config(GlobalConfigs.DragonAdsChance, 1);
+        var video = data.Read(new DragonGiftConfigGSI(), (byte)3);
+        Assert.True(video.RequireAds);
+        using var world = new StartupWorld(testClock: true, configuration: data.Write());
+        world.Wired = () =>
+        {
+            StandInKey.ServerDataFolder = world.ServerDataFolder;
+            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
+        };
+        world.Wired();
+        using var tapper = new Tapper(world) { Upgrading = false };
+        tapper.PlayUntil(() => GiftBoxController.Instance?.SheepBox is not null, "No kill brought a gift box.");
+        PartyAttacks.Hold();
+        tapper.Settle();
+        world.StepUntil(() => RewardedAds.IsRewardedVideoReady, "No rewarded video became ready.");
+        var user = AccountState.User;
+        var before = Held(user);
+
+        var giftBox = GiftBoxController.Instance!;
+        for (var tap = 0; tap < 3; tap++)
+        {
+            giftBox.TapBox();
+        }
+
+        var ads = (DesktopAdvertisements)AdvertisementsManager.Service!;
+        world.StepUntil(() => ads.Showing is { CanClose: true }, "The box's video never offered its close.");
+        ads.Showing!.CloseButton!.Press();
+        world.StepUntil(() => Held(user) != before && !WWWListener.Instance.WaitingResponse, "The claim after the video was not paid.");
+        tapper.Settle();
+        var stage = user.Stage;
+        Assert.Equal(Add(before, (CurrencyType)video.Currency, video.FlatAmount + ((double)video.StageMultiplier * stage)), Held(user));
+
+        // The next box, claimed as if after a video that was never watched: the server pays its plain row.
+        PartyAttacks.Release();
+        var dragon = giftBox.DragonDTO;
+        tapper.PlayUntil(() => !ReferenceEquals(giftBox.DragonDTO, dragon), "No later kill brought another box.");
+        PartyAttacks.Hold();
+        tapper.Settle();
+        var later = Held(user);
+        RequestHelper.GetDragonReward(true);
+        world.StepUntil(() => Held(user) != later && !WWWListener.Instance.WaitingResponse, "The claim naming a video was not answered with a payment.");
+        tapper.Settle();
+        var plain = Held(user);
+        Assert.Equal(later.Crystal, plain.Crystal);
+        Assert.True(plain.Gold > later.Gold || plain.Dust > later.Dust, "The plain row paid nothing.");
+    }
+
+    private static (double Gold, double Dust, double Crystal) Held(UserInfo user) => (user.Gold, user.Dust, user.Crystal);
+
+    private static (double Gold, double Dust, double Crystal) Add((double Gold, double Dust, double Crystal) held, CurrencyType currency, double amount) => currency switch
+    {
+        CurrencyType.Gold => held with { Gold = held.Gold + amount },
+        CurrencyType.Dust => held with { Dust = held.Dust + amount },
+        CurrencyType.Crystal => held with { Crystal = held.Crystal + amount },
+        _ => throw new ArgumentOutOfRangeException(nameof(currency), currency, null),
+    };
 }
