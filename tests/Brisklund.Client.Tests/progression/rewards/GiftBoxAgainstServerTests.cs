@@ -92,12 +92,7 @@ public sealed class GiftBoxAgainstServerTests
         var video = data.Read(new DragonGiftConfigGSI(), (byte)3);
         Assert.True(video.RequireAds);
         using var world = new StartupWorld(testClock: true, configuration: data.Write());
-        world.Wired = () =>
-        {
-            StandInKey.ServerDataFolder = world.ServerDataFolder;
-            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
-        };
-        world.Wired();
+        StandInVideos.Wire(world);
         using var tapper = new Tapper(world) { Upgrading = false };
         tapper.PlayUntil(() => GiftBoxController.Instance?.SheepBox is not null, "No kill brought a gift box.");
         PartyAttacks.Hold();

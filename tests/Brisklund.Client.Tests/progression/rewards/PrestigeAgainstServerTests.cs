@@ -43,12 +43,7 @@ public sealed class PrestigeAgainstServerTests
         var fame = (double)data.Read(new StageResourceConfigGSI(), PrestigeStage).FameRewardAmount;
         data.Row(new ArtifactUnlockGSI(), (byte)1, fame, (ushort)0, (ushort)1);
         using var world = new StartupWorld(testClock: true, configuration: data.Write());
-        world.Wired = () =>
-        {
-            StandInKey.ServerDataFolder = world.ServerDataFolder;
-            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
-        };
-        world.Wired();
+        StandInVideos.Wire(world);
         using var tapper = new Tapper(world);
         var user = AccountState.User;
         Assert.False(PrestigeReset.CanPrestige);

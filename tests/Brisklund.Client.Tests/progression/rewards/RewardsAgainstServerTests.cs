@@ -1,5 +1,6 @@
 using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Startup;
+using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
 using Brisklund.Testing.Battle;
@@ -27,12 +28,7 @@ public sealed class RewardsAgainstServerTests
     {
         using var world = new StartupWorld(testClock: true);
         using var clock = new FixedClock(DateTime.UtcNow);
-        world.Wired = () =>
-        {
-            StandInKey.ServerDataFolder = world.ServerDataFolder;
-            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
-        };
-        world.Wired();
+        StandInVideos.Wire(world);
         world.Start();
         StepIntoBattle(world);
         Assert.Null(Offline());
