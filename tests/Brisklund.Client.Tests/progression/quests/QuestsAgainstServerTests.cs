@@ -169,8 +169,10 @@ public sealed class QuestsAgainstServerTests
         Assert.Equal(progress + 1, Quest(QuestType.Defined, TapQuest).Progress);
     }
 
-    [Fact]
-    public void A_batch_given_up_with_the_connection_is_sent_again_once_the_server_answers_and_counted_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lost_batch_given_up_or_sent_again_from_the_reconnect_alert_reaches_the_server_once_it_answers_and_counts_once(bool skip)
     {
         using var world = new StartupWorld(testClock: true);
         world.Start();
@@ -186,14 +188,23 @@ public sealed class QuestsAgainstServerTests
             TapEnemy(world);
         }
 
-        // The batch fails with the server away; the reconnect alert's "Skip" gives it up with the connection, and the
-        // increases it held come back into the buffer.
         world.StepUntil(() => AlertManager.Alert is { RejectButton: not null }, "The lost batch brought no reconnect alert.");
-        AlertManager.Alert!.RejectButton!.Press();
-        Assert.Equal(3u, manager.QuestsUpdate[QuestType.Defined][TapQuest]);
-        Assert.Equal(progress, Quest(QuestType.Defined, TapQuest).Progress);
+        var alert = AlertManager.Alert!;
+        if (skip)
+        {
+            // "Skip" gives the batch up with the connection: the increases it held come back into the buffer.
+            alert.RejectButton!.Press();
+            Assert.Equal(3u, manager.QuestsUpdate[QuestType.Defined][TapQuest]);
+            Assert.Equal(progress, Quest(QuestType.Defined, TapQuest).Progress);
+            world.StartServer();
+        }
+        else
+        {
+            // "Recconect" once the server is back sends the same batch again, under its own request id.
+            world.StartServer();
+            alert.ConfirmButton!.Press();
+        }
 
-        world.StartServer();
         world.StepUntil(() => Quest(QuestType.Defined, TapQuest).Progress > progress && !WWWListener.Instance.WaitingResponse, "The batch was not sent again.");
         world.Host.StepFrames(FlushFrames);
         world.StepUntil(() => !WWWListener.Instance.WaitingResponse, "A batch was not answered.");
