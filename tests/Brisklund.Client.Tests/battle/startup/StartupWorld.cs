@@ -33,18 +33,18 @@ internal sealed class StartupWorld : IDisposable
     private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
     private readonly string _clientData = Directory.CreateTempSubdirectory("brisklund-startup-client-").FullName;
     private readonly bool _testClock;
-    private readonly string? _configuration;
+    private readonly IReadOnlyList<string> _serverArguments;
     private HeadlessHost? _headless;
     private Action _step = () => { };
 
     /// <param name="window">The window to run in; none runs headless.</param>
     /// <param name="testClock">Whether the server offers its endpoint that moves its clock forward.</param>
-    /// <param name="configuration">The data set the server serves, a store file; none serves the one its build ships.</param>
-    public StartupWorld(bool serverRunning = true, WindowHost? window = null, bool testClock = false, string? configuration = null)
+    /// <param name="serverArguments">Further options of the server's command line (its data set, for one).</param>
+    public StartupWorld(bool serverRunning = true, WindowHost? window = null, bool testClock = false, IEnumerable<string>? serverArguments = null)
     {
         Port = FreePort();
         _testClock = testClock;
-        _configuration = configuration;
+        _serverArguments = [.. RaisedRates.Arguments, .. serverArguments ?? []];
         if (serverRunning)
         {
             StartServer();
@@ -85,8 +85,7 @@ internal sealed class StartupWorld : IDisposable
     public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
     /// <remarks>A test restarts the game many times a second against one account, so the server's rate limits are raised.</remarks>
-    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock,
-        arguments: _configuration is null ? RaisedRates.Arguments : [.. RaisedRates.Arguments, "--configuration", _configuration]).GetAwaiter().GetResult();
+    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock, arguments: _serverArguments).GetAwaiter().GetResult();
 
     public void StopServer()
     {

@@ -2,8 +2,6 @@ using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Client.Tests.Progression.Support;
-using Brisklund.Engine.Cameras;
-using Brisklund.Engine.Mathematics;
 using Brisklund.Progression.Rewards;
 using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
@@ -31,8 +29,8 @@ public sealed class GiftBoxAgainstServerTests
     {
         using var data = new ServedDataSet().Config(GlobalConfigs.DragonApawnChance, 1).Config(GlobalConfigs.DragonAdsChance, 0);
         var rows = new[] { (byte)1, (byte)2 }.Select(id => data.Read(new DragonGiftConfigGSI(), id)).ToList();
-        using var world = new StartupWorld(testClock: true, configuration: data.Write());
-        using var tapper = new Tapper(world) { Upgrading = false };
+        using var world = new StartupWorld(testClock: true, serverArguments: ["--configuration", data.Write()]);
+        using var tapper = new PlayThroughTests.Tapper(world) { Upgrading = false };
         tapper.PlayUntil(() => GiftBoxController.Instance?.SheepBox is not null, "No kill brought a gift box.");
         if (oneFliesOffFirst)
         {
@@ -47,14 +45,16 @@ public sealed class GiftBoxAgainstServerTests
         PartyAttacks.Hold();
         tapper.Settle();
         var giftBox = GiftBoxController.Instance!;
-        var sheep = Assert.IsType<SheepBoxController>(giftBox.SheepBox);
+        Assert.IsType<SheepBoxController>(giftBox.SheepBox);
         var user = AccountState.User;
         var before = (user.Gold, user.Dust);
 
+        // Tapped through the box's tap target, as the touch handler taps it on a touch over the sheep (GiftBoxTests
+        // follow a touch there): over a new account's battle, screens and the tutorial cover much of the flight.
+        Assert.Same(giftBox, Brisklund.Battle.Input.TouchHandle.GiftBox);
         for (var tap = 0; tap < 4; tap++)
         {
-            var at = Camera.Main!.WorldToScreenPoint(sheep.GetSheepPositon());
-            world.Host.Input.Tap(new Vector2(at.X, at.Y));
+            Brisklund.Battle.Input.TouchHandle.GiftBox!.TapBox();
             world.Host.StepFrames(2);
         }
 
@@ -91,9 +91,9 @@ public sealed class GiftBoxAgainstServerTests
         using var data = new ServedDataSet().Config(GlobalConfigs.DragonApawnChance, 1).Config(GlobalConfigs.DragonAdsChance, 1);
         var video = data.Read(new DragonGiftConfigGSI(), (byte)3);
         Assert.True(video.RequireAds);
-        using var world = new StartupWorld(testClock: true, configuration: data.Write());
+        using var world = new StartupWorld(testClock: true, serverArguments: ["--configuration", data.Write()]);
         StandInVideos.Wire(world);
-        using var tapper = new Tapper(world) { Upgrading = false };
+        using var tapper = new PlayThroughTests.Tapper(world) { Upgrading = false };
         tapper.PlayUntil(() => GiftBoxController.Instance?.SheepBox is not null, "No kill brought a gift box.");
         PartyAttacks.Hold();
         tapper.Settle();

@@ -42,9 +42,9 @@ public sealed class PrestigeAgainstServerTests
         using var data = new ServedDataSet().Config(GlobalConfigs.MinimumStageToPrestige, PrestigeStage).Config(GlobalConfigs.DoublePrestigePriceInGems, DoublePrice);
         var fame = (double)data.Read(new StageResourceConfigGSI(), PrestigeStage).FameRewardAmount;
         data.Row(new ArtifactUnlockGSI(), (byte)1, fame, (ushort)0, (ushort)1);
-        using var world = new StartupWorld(testClock: true, configuration: data.Write());
+        using var world = new StartupWorld(testClock: true, serverArguments: ["--configuration", data.Write()]);
         StandInVideos.Wire(world);
-        using var tapper = new Tapper(world);
+        using var tapper = new PlayThroughTests.Tapper(world);
         var user = AccountState.User;
         Assert.False(PrestigeReset.CanPrestige);
 
