@@ -2,6 +2,7 @@ using Brisklund.Battle.Damage;
 using Brisklund.Battle.Screen;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
+using Brisklund.Heroes;
 using Brisklund.Heroes.List;
 using Brisklund.Heroes.Panel;
 using Brisklund.Heroes.SkillTree;
@@ -46,7 +47,6 @@ public sealed class QuestManager : UIBehaviour, IQuestController
     private static readonly RunLocal<QuestManager?> s_instance = new(() => null);
 
     private readonly List<Action> _unsubscribeAll = [];
-    private readonly Dictionary<QuestCondition, Action<int>?> _reported = [];
     private SceneObject? _scheduler;
 
     /// <summary>Raised with the collect answer, before its changes are merged; CompleteQuests counts it.</summary>
@@ -85,12 +85,6 @@ public sealed class QuestManager : UIBehaviour, IQuestController
     public static bool IsComplete(uint increase, QuestType questType, byte questId) =>
         AccountState.User.Quests.GetValueOrDefault(questType)?.GetValueOrDefault(questId) is { Status: QuestStatus.Active } quest
         && (long)quest.Progress + increase >= quest.Value;
-
-    /// <summary>
-    /// Counts for every hooked quest of a condition whose event belongs to a screen that calls in (hero level-ups,
-    /// evolutions and equipment upgrades, ability upgrades, ultimates, artifact upgrades and evolutions, prestige).
-    /// </summary>
-    public void Count(QuestCondition condition, int count = 1) => _reported.GetValueOrDefault(condition)?.Invoke(count);
 
     public void UpdateQuestProgress(QuestType questType, byte questId, int count)
     {
@@ -303,10 +297,8 @@ public sealed class QuestManager : UIBehaviour, IQuestController
             case QuestCondition.EvolveHeroTimes:
                 Hook(() => counter(1), handler => HeroEquipPanel.OnHeroEvolve += handler, handler => HeroEquipPanel.OnHeroEvolve -= handler);
                 break;
-            // The hero screens count through Count until their events are hooked here.
             case QuestCondition.UseUltimateTimes:
-                Hook(counter, handler => _reported[condition] = _reported.GetValueOrDefault(condition) + handler,
-                    handler => _reported[condition] = _reported.GetValueOrDefault(condition) - handler);
+                Hook(() => counter(1), handler => HeroAbilityController.OnUltimateUse += handler, handler => HeroAbilityController.OnUltimateUse -= handler);
                 break;
             default:
                 break;

@@ -174,6 +174,9 @@ public sealed class PlayThroughTests
 
         public int Upgrades { get; private set; }
 
+        /// <summary>Whether tap upgrades are bought; a play that counts the gold it is paid buys none.</summary>
+        public bool Upgrading { get; set; } = true;
+
         /// <summary>Kills whose report the server answered with the next wave.</summary>
         public int KillsAnswered { get; private set; }
 
@@ -200,7 +203,7 @@ public sealed class PlayThroughTests
 
             var user = AccountState.User;
             var taps = TapProgressGSI.Instance;
-            if (!_upgradePending && _world.Server is not null && taps.TryGet(user.TapLevel, out var row) && taps.ContainsInnerKey((short)(user.TapLevel + 1)) && user.Gold >= row.Gold)
+            if (Upgrading && !_upgradePending && _world.Server is not null && taps.TryGet(user.TapLevel, out var row) && taps.ContainsInnerKey((short)(user.TapLevel + 1)) && user.Gold >= row.Gold)
             {
                 _upgradePending = true;
                 CustomNetwork.Operations.UpgradeTapOp.SendRequest(new UpgradeTapRequest(), _ =>
@@ -253,7 +256,8 @@ public sealed class PlayThroughTests
 
         private void CountKill(BossDieResponse response) => KillsAnswered++;
 
-        private void Advance(double seconds, bool record = true)
+        /// <summary>Moves the server's clock on by game time the client spent, as the play does on every third frame.</summary>
+        public void Advance(double seconds, bool record = true)
         {
             var query = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             using var answer = _http.PostAsync($"test/clock/advance?seconds={query}", null).GetAwaiter().GetResult();

@@ -1,11 +1,15 @@
 using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Startup;
+using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Progression.Shop;
 using Brisklund.Shell.Alerts;
+using Brisklund.Testing.Battle;
 using Brisklund.Testing.Core.Clock;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
+using Common.Storage.Grids;
+using Protocol.Http.Client;
 
 namespace Brisklund.Client.Tests.Progression.Rewards;
 
@@ -24,12 +28,7 @@ public sealed class RewardsAgainstServerTests
     {
         using var world = new StartupWorld(testClock: true);
         using var clock = new FixedClock(DateTime.UtcNow);
-        world.Wired = () =>
-        {
-            StandInKey.ServerDataFolder = world.ServerDataFolder;
-            AdvertisementsManager.Service = new DesktopAdvertisements(StandInKey.Load("Advertisements"), () => world.Address) { ReadySeconds = 0.2f, ShowSeconds = 0.2f };
-        };
-        world.Wired();
+        StandInVideos.Wire(world);
         world.Start();
         StepIntoBattle(world);
         Assert.Null(Offline());
@@ -68,6 +67,41 @@ public sealed class RewardsAgainstServerTests
         Watch(world, Offline()!);
         world.StepUntil(() => world.Host.Log.Messages.Any(m => m.Text.Contains(nameof(CustomErrorCode.WatchAdvertismentFailed), StringComparison.Ordinal)),
             "The server did not refuse a second doubling of one payout.");
+    }
+
+    [Theory]
+    [InlineData(-30, false)]
+    [InlineData(30, true)]
+    public void Only_a_gap_past_the_configured_wait_on_both_clocks_brings_the_alert_with_what_the_server_paid(int pastWait, bool paid)
+    {
+        using var world = new StartupWorld(testClock: true);
+        using var clock = new FixedClock(DateTime.UtcNow);
+        world.Start();
+        StepIntoBattle(world);
+        // No kill reports the player as seen while the clocks move.
+        PartyAttacks.Hold();
+        world.StepUntil(() => !WWWListener.Instance.WaitingResponse, "A request was never answered.");
+        var before = (AccountState.User.Gold, AccountState.User.Dust);
+        var gap = (int)GlobalConfigs.OfflineEarningsStartTimeInSeconds.ConfigValue() + pastWait;
+
+        AdvanceServerClock(world, gap);
+        clock.UtcNow += TimeSpan.FromSeconds(gap);
+        world.Restart();
+        StepIntoBattle(world);
+        world.Host.StepFrames(10);
+
+        var earned = (Gold: AccountState.User.Gold - before.Gold, Dust: AccountState.User.Dust - before.Dust);
+        if (!paid)
+        {
+            Assert.Null(Offline());
+            Assert.Equal((0d, 0d), earned);
+            return;
+        }
+
+        var wrapper = Offline() ?? throw new InvalidOperationException("No offline earnings alert past the wait.");
+        Assert.True(earned.Gold > 0, "The server paid no offline gold.");
+        Assert.Equal(CustomDoubleParser.ToString(earned.Gold), wrapper.GoldLabel!.Text);
+        Assert.Equal(earned.Dust > 0, wrapper.DustFrame!.ActiveSelf);
     }
 
     private static OfflineEarningWrapper? Offline() => AlertManager.Alert?.GetComponent<OfflineEarningWrapper>();
