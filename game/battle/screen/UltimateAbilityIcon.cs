@@ -48,6 +48,9 @@ public sealed class UltimateAbilityIcon : Component
     /// </summary>
     public Func<byte, Sprite?>? IconOf { get; set; }
 
+    /// <summary>The button's own caption, which names it while it has no picture and goes once it has one.</summary>
+    public Label? Caption { get; set; }
+
     public HeroInfo? Info => _info;
 
     public bool IsCooldown => _isCooldown;
@@ -180,6 +183,7 @@ public sealed class UltimateAbilityIcon : Component
                 image.Sprite = picture;
                 // The picture carries its own colours, which the button's tint would darken.
                 image.Color = Color.White;
+                Caption?.SceneObject.SetActive(false);
             }
 
             return;

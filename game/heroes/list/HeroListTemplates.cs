@@ -119,6 +119,7 @@ public static class HeroListTemplates
         caption.FontSize = 26f;
         var icon = button.SceneObject.AddComponent<UltimateAbilityIcon>();
         icon.Button = button;
+        icon.Caption = caption;
         icon.IconOf = id => SkillIconScriptable.SpriteData.TryGetValue(id, out var icons) ? icons.ActiveIcon : null;
         icon.CooldownText = UILook.Text(button.Transform, "Cooldown", new Vector2(110f, 86f), Vector2.Zero, 34f);
         icon.CooldownText.SceneObject.SetActive(false);

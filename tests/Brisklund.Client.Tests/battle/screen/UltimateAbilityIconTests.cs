@@ -105,6 +105,7 @@ public sealed class UltimateAbilityIconTests
         Assert.NotNull(expected);
         Assert.NotSame(face, expected);
         Assert.Same(expected, image.Sprite);
+        Assert.False(icon.Caption!.SceneObject.ActiveSelf, "The caption stays over the picture.");
     }
 
     private static UltimateAbilityIcon Row()
