@@ -157,7 +157,10 @@ public sealed class HeroCombatController : Component, IHeroCombatModel
 
     /// <summary>
     /// Plays an ability animation with its handlers. The attack under way loses its hit: the start, end and hit
-    /// events are emptied first. A channelled ability holds the hero until <see cref="FinishChannelingAbility"/>.
+    /// events are emptied first. An ability under way (an ultimate may be tapped during an active's animation) is cut
+    /// short too, but its hit comes at once instead of never: a skill's effect starts there, and a skill that undoes its
+    /// bonus later would otherwise be left half-applied. A channelled ability holds the hero until
+    /// <see cref="FinishChannelingAbility"/>.
     /// </summary>
     public void PlayAbility(int animationId, Action? onStart, Action? onEvent, Action? onFinish, bool isChanneling, FxParametrs? fxParameters, Target target)
     {
@@ -305,6 +308,12 @@ public sealed class HeroCombatController : Component, IHeroCombatModel
 
     private void AddAbilityHandlers(HeroAnimationController anim, Action? onStart, Action? onEvent, Action? onFinish, bool release)
     {
+        // While an ability plays no attack starts, so the hit handlers waiting now are that ability's own.
+        if (_inAbilityAnimation)
+        {
+            anim.FireCustomTimeEvent();
+        }
+
         anim.ResetAllEvents();
         if (onStart is not null)
         {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Brisklund.Engine.Animation;
+using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
+using Brisklund.Engine.Rendering;
 using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
@@ -8,6 +10,7 @@ using Brisklund.Heroes;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.Shell.UI.Widgets;
 using Common.Logic.Models;
+using Common.Storage.Grids;
 
 namespace Brisklund.Battle.Screen;
 
@@ -38,6 +41,16 @@ public sealed class UltimateAbilityIcon : Component
 
     public Image? AnimatorImage { get; set; }
 
+    /// <summary>
+    /// An ability's picture by its id, from the ability icon table, which the hero rows' maker hands over since that
+    /// table belongs to the hero screens above the battle screen; without it, or without a picture, the button keeps
+    /// its face.
+    /// </summary>
+    public Func<byte, Sprite?>? IconOf { get; set; }
+
+    /// <summary>The button's own caption, which names it while it has no picture and goes once it has one.</summary>
+    public Label? Caption { get; set; }
+
     public HeroInfo? Info => _info;
 
     public bool IsCooldown => _isCooldown;
@@ -55,6 +68,7 @@ public sealed class UltimateAbilityIcon : Component
 
         _controller = controller;
         controller.OnUltimateUpdate = UltimateUpdate;
+        ShowPicture(info.StorageId);
         if (controller.Ultimate is not null)
         {
             UltimateUpdate();
@@ -145,6 +159,34 @@ public sealed class UltimateAbilityIcon : Component
         {
             Animator?.SetFloat(PlaySpeedParameter, 1f / duration);
             UltimateUpdate();
+        }
+    }
+
+    /// <summary>The picture of the root of the hero's ability tree (the ability without a parent: the ultimate).</summary>
+    private void ShowPicture(short heroId)
+    {
+        if (IconOf is null || Button?.GetComponent<Image>() is not { } image)
+        {
+            return;
+        }
+
+        var tree = AbilityHeroTreeGSI.Instance;
+        foreach (var key in tree.Keys)
+        {
+            if (key.HeroId != heroId || tree.GetGRSI(key.HeroId, key.AbilityId) is not { ParentId: 0 })
+            {
+                continue;
+            }
+
+            if (IconOf(key.AbilityId) is { } picture)
+            {
+                image.Sprite = picture;
+                // The picture carries its own colours, which the button's tint would darken.
+                image.Color = Color.White;
+                Caption?.SceneObject.SetActive(false);
+            }
+
+            return;
         }
     }
 

@@ -5,6 +5,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Heroes.Selection;
+using Brisklund.Heroes.SkillTree;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.UI.Looks;
 using Brisklund.Shell.UI.Widgets;
@@ -118,6 +119,8 @@ public static class HeroListTemplates
         caption.FontSize = 26f;
         var icon = button.SceneObject.AddComponent<UltimateAbilityIcon>();
         icon.Button = button;
+        icon.Caption = caption;
+        icon.IconOf = id => SkillIconScriptable.SpriteData.TryGetValue(id, out var icons) ? icons.ActiveIcon : null;
         icon.CooldownText = UILook.Text(button.Transform, "Cooldown", new Vector2(110f, 86f), Vector2.Zero, 34f);
         icon.CooldownText.SceneObject.SetActive(false);
         button.SceneObject.SetActive(false);

@@ -323,12 +323,14 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
     {
         TextureCameraController.Instance?.SetActive(true);
         CameraControll.SetActiveRender(false);
+        TutorialFrameUI.CoverBattle(this, covers: true);
     }
 
     protected override void OnDisabled()
     {
         TextureCameraController.Instance?.SetActive(false);
         CameraControll.SetActiveRender(true);
+        TutorialFrameUI.CoverBattle(this, covers: false);
     }
 
     /// <summary>The hero's stats as its fighter has them now, or by its level where it has no fighter.</summary>

@@ -16,7 +16,9 @@ public sealed record TutorialSpritesData(TutorialStepsType Type, Sprite Sprite, 
 /// <summary>
 /// The tutorial's frame: a canvas over everything, made once from its template and kept across scene loads, that
 /// shows the current step's picture. While a step is on, it shows only over the battle view, and over no panel at
-/// all during the skill step, whose panel the player opens from there.
+/// all during the skill step, whose panel the player opens from there. A screen opened over the battle without a
+/// footer switch (the hero panel) covers the battle as a footer panel does, and puts the frame away while it shows,
+/// except during the skill step, which leads the player into that screen.
 /// </summary>
 public sealed class TutorialFrameUI : Component
 {
@@ -26,7 +28,13 @@ public sealed class TutorialFrameUI : Component
 
     private static readonly RunLocal<TutorialFrameUI?> s_instance = new(() => null);
 
+    private static readonly RunLocal<HashSet<object>> s_battleCovers = new(() => []);
+
     private readonly Dictionary<TutorialStepsType, TutorialSpritesData> _tutorialSpritesDictionary = [];
+
+    // Until the footer first switches, the battle view is what shows. Kept while no step is on too, so a step shown
+    // later over a footer panel stays away.
+    private UiPanelSwitch.SwitchPanelTypes _footerPanel = UiPanelSwitch.SwitchPanelTypes.Placeholder;
 
     /// <summary>The one frame, made from its template on first use (again after it was destroyed).</summary>
     public static TutorialFrameUI Instance
@@ -68,6 +76,7 @@ public sealed class TutorialFrameUI : Component
     public void Show(TutorialStepsType step)
     {
         CurrentStep = step;
+        ApplyCovers();
         if (_tutorialSpritesDictionary.TryGetValue(step, out var picture))
         {
             if (StepTextImage is not null)
@@ -114,14 +123,36 @@ public sealed class TutorialFrameUI : Component
 
     protected override void OnDestroyed() => UiPanelSwitch.PanelSwitch -= OnPanelSwitch;
 
+    /// <summary>
+    /// Tells the frame that <paramref name="cover"/>, a screen opened over the battle without a footer switch, shows
+    /// (<paramref name="covers"/>) or has gone; the frame stays away while any such screen shows.
+    /// </summary>
+    public static void CoverBattle(object cover, bool covers)
+    {
+        ArgumentNullException.ThrowIfNull(cover);
+        var changed = covers ? s_battleCovers.Value.Add(cover) : s_battleCovers.Value.Remove(cover);
+        if (changed && Exists(s_instance.Value))
+        {
+            s_instance.Value!.ApplyCovers();
+        }
+    }
+
     private void OnPanelSwitch(UiPanelSwitch.SwitchPanelTypes panel)
+    {
+        _footerPanel = panel;
+        ApplyCovers();
+    }
+
+    // A hidden frame (no step) is left as it is, so its "Hide" clip plays out.
+    private void ApplyCovers()
     {
         if (CurrentStep == TutorialStepsType.None)
         {
             return;
         }
 
-        SceneObject.SetActive(panel == UiPanelSwitch.SwitchPanelTypes.Placeholder
-            || (CurrentStep == TutorialStepsType.Step3_NewSkill && panel == UiPanelSwitch.SwitchPanelTypes.None));
+        var skillStep = CurrentStep == TutorialStepsType.Step3_NewSkill;
+        var onFooter = _footerPanel == UiPanelSwitch.SwitchPanelTypes.Placeholder || (skillStep && _footerPanel == UiPanelSwitch.SwitchPanelTypes.None);
+        SceneObject.SetActive(onFooter && (skillStep || s_battleCovers.Value.Count == 0));
     }
 }

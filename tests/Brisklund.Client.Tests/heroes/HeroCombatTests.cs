@@ -187,6 +187,46 @@ public sealed class HeroCombatTests
         }
     }
 
+    [Fact]
+    public void An_ability_cut_short_by_another_gives_its_hit_at_once_and_the_new_one_s_hit_comes_at_its_own_point()
+    {
+        using var world = new BattleWorld();
+        EnemyCombatControllerTests.Spawn(world, Life);
+        var hero = Hero(world, speed: 0f);
+        world.StepUntil(() => hero.IsSpawnFinished, what: "The hero's spawn never ended.");
+        var hits = new List<string>();
+
+        hero.PlayAbility(3, null, () => hits.Add("active"), null, isChanneling: false, null, Target.None);
+        hero.PlayAbility(3, null, () => hits.Add("ultimate"), null, isChanneling: false, null, Target.None);
+        Assert.Equal(["active"], hits);
+        world.StepUntil(() => !hero.InAbilityAnimation, what: "The second ability's animation never ended.");
+        Assert.Equal(["active", "ultimate"], hits);
+
+        // A channelled ability ended by its own routine while a later ability plays keeps that ability's hit.
+        hits.Clear();
+        hero.PlayAbility(3, null, null, null, isChanneling: true, null, Target.None);
+        hero.PlayAbility(3, null, () => hits.Add("ultimate"), null, isChanneling: false, null, Target.None);
+        hero.FinishChannelingAbility(null, () => hits.Add("landing"), null);
+        Assert.Equal(["ultimate"], hits);
+        world.StepUntil(() => !hero.InAbilityAnimation, what: "The channel's closing animation never ended.");
+        Assert.Equal(["ultimate", "landing"], hits);
+    }
+
+    [Fact]
+    public void The_hit_of_an_attack_under_way_when_an_ability_starts_is_lost()
+    {
+        using var world = new BattleWorld();
+        var enemy = EnemyCombatControllerTests.Spawn(world, Life);
+        var hero = Hero(world, speed: 2f);
+        var attacked = false;
+        hero.OnHeroAttack += () => attacked = true;
+        world.StepUntil(() => attacked, what: "The hero never attacked.");
+
+        hero.PlayAbility(3, null, null, null, isChanneling: false, null, Target.None);
+        world.StepUntil(() => !hero.InAbilityAnimation, what: "The ability animation never ended.");
+        Assert.Equal(Life, enemy.Health);
+    }
+
     private const float HeadlessHostStep = Brisklund.Engine.Hosting.HeadlessHost.DefaultStep;
 
     private sealed class RecordedFx : Component, IFx

@@ -8,9 +8,13 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
 using Brisklund.Heroes;
+using Brisklund.Heroes.List;
+using Brisklund.Heroes.SkillTree;
 using Brisklund.Shell.UI.Tools;
 using Brisklund.Shell.UI.Widgets;
 using Brisklund.Testing.Core.Clock;
+using Common.Base.Types.Structs;
+using Common.Storage.Grids;
 
 namespace Brisklund.Client.Tests.Battle.Screen;
 
@@ -71,6 +75,37 @@ public sealed class UltimateAbilityIconTests
         {
             HeroAbilityController.OnUltimateUse -= counted;
         }
+    }
+
+    [Fact]
+    public void A_hero_row_s_ultimate_button_shows_the_picture_of_the_root_of_its_hero_s_ability_tree()
+    {
+        // Hero 1's tree: the speed active under the ultimate; hero 2's root comes first and must not be taken.
+        const byte Speed = 2;
+        var tree = new AbilityHeroTreeGSI();
+        var parents = new (short Hero, byte Ability, byte Parent)[] { (2, Speed, 0), (1, Speed, HeroAbilityControllerTests.Ultimate), (1, HeroAbilityControllerTests.Ultimate, 0) };
+        using var world = new BattleWorld(configure: store =>
+        {
+            HeroAbilityControllerTests.Abilities()(store);
+            store.Grid<AbilityHeroTreeGSI>([parents.Select(p => new HeroIdAbilityId(p.Hero, p.Ability)).ToArray()]);
+            foreach (var (hero, ability, parent) in parents)
+            {
+                store.Row(tree, new HeroIdAbilityId(hero, ability), parent);
+            }
+        });
+        var icons = SkillTreeTemplates.Icons();
+        var row = HeroListTemplates.Row.Instantiate(world.Anchor).GetComponent<HeroListEntry>()!;
+        var icon = row.Ultimate!;
+        var image = icon.Button!.GetComponent<Image>()!;
+        var face = image.Sprite;
+
+        icon.SetHeroInfo(HeroAbilityControllerTests.Hero(world, (HeroAbilityControllerTests.Ultimate, 1)).Info!);
+
+        var expected = icons.DataList.Single(entry => entry.Id == HeroAbilityControllerTests.Ultimate).ActiveIcon;
+        Assert.NotNull(expected);
+        Assert.NotSame(face, expected);
+        Assert.Same(expected, image.Sprite);
+        Assert.False(icon.Caption!.SceneObject.ActiveSelf, "The caption stays over the picture.");
     }
 
     private static UltimateAbilityIcon Row()

@@ -83,8 +83,8 @@ public sealed class SkillsAgainstServerTests
             var controllers = heroes.Select(hero => Assert.IsType<HeroAbilityController>(hero.AbilityController)).ToList();
             Assert.All(controllers, controller => Assert.All(controller.Info!.Abilities.Values, level => Assert.Equal(1, level)));
 
-            // Played with no tap of the player's: every tap is a skill's. The ultimates are used whenever ready and
-            // their hero is free, as a player would tap their icons.
+            // Played with no tap of the player's: every tap is a skill's. The ultimates are used whenever ready, as a
+            // player would tap their icons, busy hero or not: an ultimate cutting an active short loses nothing of it.
             var taps = 0;
             Action countTap = () => taps++;
             PlayerTapAttack.ApplyDamageEvent += countTap;
@@ -101,7 +101,7 @@ public sealed class SkillsAgainstServerTests
                     tapper.Frame(tapping: false);
                     for (var i = 0; i < Party; i++)
                     {
-                        if (controllers[i].Ultimate is { Cooldown: <= 0f } ultimate && heroes[i].CanPlayAbility() && UnitCollector.GetActiveMob() is { } target && !target.IsDead())
+                        if (controllers[i].Ultimate is { Cooldown: <= 0f } ultimate && UnitCollector.GetActiveMob() is { } target && !target.IsDead())
                         {
                             controllers[i].ExecuteActiveAbility(ultimate.AbilityId);
                         }

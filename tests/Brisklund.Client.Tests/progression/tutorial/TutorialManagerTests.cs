@@ -108,6 +108,53 @@ public sealed class TutorialManagerTests
         Assert.Equal(step, TutorialFrameUI.Instance.CurrentStep);
     }
 
+    [Theory]
+    [InlineData(TutorialStepsType.Step1_TapToFight, false)]
+    [InlineData(TutorialStepsType.Step2_BossArrives, true)]
+    [InlineData(TutorialStepsType.Step5_HireNewHero, false)]
+    [InlineData(TutorialStepsType.Step3_NewSkill, false)]
+    [InlineData(TutorialStepsType.Step3_NewSkill, true)]
+    public void A_screen_over_the_battle_puts_the_frame_away_while_any_shows_but_in_the_skill_step(TutorialStepsType step, bool shownWhileCovered)
+    {
+        using var world = new ScreenWorld();
+        var skillStep = step == TutorialStepsType.Step3_NewSkill;
+        object panel = new(), details = new();
+        if (!shownWhileCovered)
+        {
+            TutorialManager.ShowTutorialStep(step);
+        }
+
+        TutorialFrameUI.CoverBattle(panel, covers: true);
+        TutorialFrameUI.CoverBattle(details, covers: true);
+        TutorialManager.ShowTutorialStep(step);
+        Assert.Equal(skillStep, TutorialFrameUI.Instance.SceneObject.ActiveSelf);
+
+        TutorialFrameUI.CoverBattle(panel, covers: false);
+        Assert.Equal(skillStep, TutorialFrameUI.Instance.SceneObject.ActiveSelf);
+        TutorialFrameUI.CoverBattle(details, covers: false);
+        Assert.True(TutorialFrameUI.Instance.SceneObject.ActiveSelf, "The frame did not come back once the battle was uncovered.");
+
+        // Uncovered, a footer panel still puts it away.
+        Open(SwitchPanelTypes.Shop);
+        Assert.False(TutorialFrameUI.Instance.SceneObject.ActiveSelf);
+        Assert.Equal(step, TutorialFrameUI.Instance.CurrentStep);
+    }
+
+    [Fact]
+    public void A_step_shown_while_a_footer_panel_opened_with_no_step_on_stays_away_until_the_battle_view_is_back()
+    {
+        using var world = new ScreenWorld();
+        Open(SwitchPanelTypes.Placeholder);
+        TutorialManager.ShowTutorialStep(TutorialStepsType.Step2_BossArrives);
+        TutorialManager.HideTutorialElements();
+        Open(SwitchPanelTypes.Quests);
+
+        TutorialManager.ShowTutorialStep(TutorialStepsType.Step5_HireNewHero);
+        Assert.False(TutorialFrameUI.Instance.SceneObject.ActiveSelf, "The step showed over the quests panel.");
+        Open(SwitchPanelTypes.Placeholder);
+        Assert.True(TutorialFrameUI.Instance.SceneObject.ActiveSelf, "The step did not show on the battle view.");
+    }
+
     [Fact]
     public void A_hidden_frame_leaves_the_canvas_to_the_panels_and_hides_once_its_clip_has_played()
     {
