@@ -141,8 +141,8 @@ public sealed class WindowSessionTests
             world.StepUntil(() => AlertManager.Alert?.GetComponent<EssenceUpgradeWrapper>() is not null, "The slot's essence alert did not open.");
             window.Steps(10);
             tour.Picture("session-essence-alert.png");
-            AlertManager.Alert!.CloseButton!.Press();
-            window.Steps(5);
+            tour.Click(AlertManager.Alert!.CloseButton!);
+            Assert.False(AlertManager.IsVisible(), "The essence alert's X did not close it.");
             panel.NotificatorUiSkill!.SwitchTab();
             window.Steps(5);
             panel.SkillPanel!.UltimateSkill!.Button!.Clicked.Invoke();
@@ -161,6 +161,17 @@ public sealed class WindowSessionTests
             Screens.PanelButton(quests, QuestTemplates.AchievementsTabCaption).Press();
             window.Steps(5);
             tour.Picture("session-achievements.png");
+            // An achievement's step stars stand clear of its name and of its reward's icon.
+            foreach (var achievement in quests.AchievementNodes.Values.Where(a => a.IsActiveAndEnabled()))
+            {
+                var name = achievement.QuestName!.RectTransform.ScreenBounds;
+                var icon = achievement.RewardImage!.RectTransform.ScreenBounds;
+                foreach (var star in achievement.StarIcons.Select(s => s.GetComponent<Brisklund.Engine.UI.RectTransform>()!.ScreenBounds))
+                {
+                    Assert.False(Overlap(star, name) || Overlap(star, icon), $"A step star of \"{achievement.QuestName.Text}\" stands over its name or its reward.");
+                }
+            }
+
             Screens.PanelButton(quests, QuestTemplates.CloseCaption).Press();
             window.Steps(3);
             Assert.True(Screens.BattleShown, "Closing the quest panel did not go back to the battle.");
@@ -198,6 +209,9 @@ public sealed class WindowSessionTests
         }
     }
 
+    private static bool Overlap(Brisklund.Engine.Mathematics.Rect a, Brisklund.Engine.Mathematics.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     /// <summary>The steps the tour takes in the window, each picture taken once the screen has drawn.</summary>
     private sealed class Tour(ShellWindow window, StartupWorld world)
     {
@@ -213,6 +227,15 @@ public sealed class WindowSessionTests
             {
                 Picture(fileName);
             }
+        }
+
+        /// <summary>A click of the mouse in the middle of the button, as a player presses it.</summary>
+        public void Click(ButtonAction button)
+        {
+            FakePointer.MoveTo(button.GetComponent<Brisklund.Engine.UI.RectTransform>()!.ScreenBounds.Center);
+            window.Steps(2);
+            FakePointer.Click();
+            window.Steps(5);
         }
 
         /// <summary>Taps on the enemy standing, a few frames apart.</summary>
