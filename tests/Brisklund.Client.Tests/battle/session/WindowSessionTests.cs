@@ -201,6 +201,14 @@ public sealed class WindowSessionTests
             window.Steps(10);
             tour.Picture("session-prestige.png");
 
+            // Away for two hours, past the offline wait, and back: the game starts again and shows what was earned.
+            tour.MoveServerClock(TimeSpan.FromHours(2));
+            world.Start();
+            world.StepUntil(() => AlertManager.Alert?.GetComponent<OfflineEarningWrapper>() is not null && world.InBattle && AlertManager.LoadingScreen is null,
+                "No offline earnings alert after the time away.");
+            window.Steps(20);
+            tour.Picture("session-offline-earnings.png");
+
             Assert.False(window.Log.HasErrors, string.Join("\n", window.Log.Messages.Select(m => m.Text)));
         }
         finally
@@ -227,6 +235,14 @@ public sealed class WindowSessionTests
             {
                 Picture(fileName);
             }
+        }
+
+        /// <summary>The server's test clock moved on by <paramref name="gap"/>.</summary>
+        public void MoveServerClock(TimeSpan gap)
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(world.Address) };
+            using var moved = http.PostAsync("test/clock/advance?seconds=" + gap.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), null).GetAwaiter().GetResult();
+            moved.EnsureSuccessStatusCode();
         }
 
         /// <summary>A click of the mouse in the middle of the button, as a player presses it.</summary>
