@@ -179,9 +179,13 @@ public static class QuestTemplates
         }
         else if (row is AchievementNodeNew achievement)
         {
+            // The steps' stars stand left of the reward's icon, which a row from the name's end on would run into;
+            // the name keeps the room before them.
+            row.QuestName.RectTransform.SizeDelta = new Vector2(240f, 40f);
+            row.QuestName.RectTransform.AnchoredPosition = new Vector2(-110f, 45f);
             for (var i = 0; i < 5; i++)
             {
-                var star = UILook.Box(root.Transform, "Star " + (i + 1), new Vector2(26f, 26f), new Vector2(80f + (i * 30f), 45f));
+                var star = UILook.Box(root.Transform, "Star " + (i + 1), new Vector2(22f, 22f), new Vector2(30f + (i * 24f), 45f));
                 UILook.Fill(star, StarColor, takesPointers: false).Sprite = BattleScreenTemplates.Dot("Star", Color.White);
                 var lit = UILook.Stretch(UILook.Box(star.Transform, "Lit", Vector2.Zero, Vector2.Zero));
                 UILook.Fill(lit, ActiveStarColor, takesPointers: false).Sprite = BattleScreenTemplates.Dot("Lit star", Color.White);

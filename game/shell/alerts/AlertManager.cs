@@ -336,6 +336,13 @@ public sealed class AlertManager : KeptService<AlertManager>
 
         HideAlert();
         var view = UITools.AddChild<AlertView>(manager.Transform, template(manager));
+        // AddButtons binds the X, but an alert whose wrapper binds its own buttons (the essence upgrade's) never calls
+        // it and showed an X that did nothing. A template's own binding stays.
+        if (view?.CloseButton is { OnClick: null } close)
+        {
+            close.OnClick = view.OnCloseButton;
+        }
+
         state.Alert = view;
         return view;
     }

@@ -200,6 +200,10 @@ public static class AlertTemplates
         var (doubled, doubledCaption) = UILook.Button(panel.Transform, "Double", new Vector2(240f, 80f), new Vector2(130f, -120f), UILook.SecondButtonColor);
         prestige.Button2X = doubled.Button;
         prestige.Button2XImage = doubled.GetComponent<Engine.UI.Widgets.Image>();
+        // The price, its icon and "Double reward" run past two lines at the caption's usual size.
+        doubledCaption.BestFit = true;
+        doubledCaption.FontSizeMin = 18f;
+        doubledCaption.FontSizeMax = 32f;
         prestige.Button2XLabel = doubledCaption;
         var holder = UILook.Box(panel.Transform, "AdsHolder", new Vector2(300f, 60f), new Vector2(0f, -30f));
         prestige.PrestigeAdsButtonHolder = holder.SceneObject;

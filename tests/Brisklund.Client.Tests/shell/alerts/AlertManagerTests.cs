@@ -46,6 +46,20 @@ public sealed class AlertManagerTests : IDisposable
         Assert.Equal(0, SceneQuery.Count<AlertView>());
     }
 
+    [Fact]
+    public void The_X_of_an_alert_whose_wrapper_binds_its_own_buttons_closes_it_and_runs_none_of_them()
+    {
+        var manager = AlertTemplates.CreateManager();
+        manager.EssenceAlertTemplate = Brisklund.Heroes.Panel.HeroPanelTemplates.EssenceAlert;
+        new SceneObject("Materials").AddComponent<Brisklund.Shell.UI.Tools.UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
+        AlertManager.ShowEssencesUpgradeAlert("+1% hero damage", 0, [], [], canUpgrade: true, () => _ran.Add("upgrade"));
+        var essence = AlertManager.Alert!;
+        Assert.True(essence.CloseButton!.SceneObject.ActiveSelf);
+        essence.CloseButton.Press();
+        Assert.False(AlertManager.IsVisible());
+        Assert.Empty(_ran);
+    }
+
     [Theory]
     [InlineData("Recconect", "reconnect")]
     [InlineData("Skip", "close")]
