@@ -1,10 +1,10 @@
 using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Heroes.List;
-using Brisklund.Progression.Tutorial;
-using Brisklund.Testing.Battle;
 using Brisklund.Progression.Shop;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
+using Brisklund.Testing.Battle;
 using Brisklund.Testing.Core.Clock;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
