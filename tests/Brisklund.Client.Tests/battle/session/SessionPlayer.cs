@@ -21,7 +21,8 @@ namespace Brisklund.Client.Tests.Battle.Session;
 
 /// <summary>
 /// The player of the whole session: it plays only through what is on screen (a tap on the enemy five times a second,
-/// the tap row's upgrade button whenever it offers one, a tap on a gift box in flight) and moves both clocks by the
+/// the cheapest of the tap row's upgrade, a hero row's level and a hire whenever one is offered, a tap on a gift box in
+/// flight) and moves both clocks by the
 /// game time each frame lasts: the client's game clock at every frame, the server's test clock every half second.
 /// Every frame it plays is counted against one bound for the whole session, and so is the wall time.
 /// </summary>
