@@ -83,8 +83,12 @@ public sealed class InitSyncSequence
         yield return Send(nameof(RequestHelper.GetGameModesEnumerator), (ok, fail) => RequestHelper.GetGameModesEnumerator(ok, fail));
         yield return Send(nameof(RequestHelper.GetPotionsEnumerator), (ok, fail) => RequestHelper.GetPotionsEnumerator(ok, fail));
         yield return Send(nameof(RequestHelper.GetArtefactsEnumerator), (ok, fail) => RequestHelper.GetArtefactsEnumerator(ok, fail));
-        yield return Send(nameof(RequestHelper.GetOfflineEarningsEnumerator), (ok, fail) => RequestHelper.GetOfflineEarningsEnumerator(ok, fail));
         yield return Send(nameof(RequestHelper.GetQuestListEnumerator), (ok, fail) => RequestHelper.GetQuestListEnumerator(ok, fail));
+        yield return WaitForAnswers();
+
+        // After the game modes: the offline earnings may move the stage on, and the game modes' answer sets the stage
+        // it read whatever came in before it.
+        yield return Send(nameof(RequestHelper.GetOfflineEarningsEnumerator), (ok, fail) => RequestHelper.GetOfflineEarningsEnumerator(ok, fail));
         yield return WaitForAnswers();
 
         onComplete();

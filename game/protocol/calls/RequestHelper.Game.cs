@@ -132,6 +132,13 @@ public static partial class RequestHelper
     public static void OnOfflineEarnings(CheckOfflineEarningsResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        // The party fought on while away: the server moved the account to the first wave of the stage it reached, and
+        // the battle goes on from there, not from the stage the player left.
+        if (response.Stage > AccountState.User.Stage && response.Stage <= short.MaxValue)
+        {
+            PlayerStateAnswers.TakeStageWave(StageHelper.Create((short)response.Stage, 1));
+        }
+
         if (!(response.Dust > 0) && !(response.Gold > 0))
         {
             return;

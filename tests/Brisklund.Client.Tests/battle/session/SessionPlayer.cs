@@ -6,8 +6,12 @@ using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Objects;
+using Brisklund.Heroes.List;
+using Brisklund.Heroes.Selection;
 using Brisklund.Progression.Rewards;
 using Brisklund.Progression.Shop;
+using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Widgets;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Core.Clock;
 using Common.Logic.Models;
@@ -17,7 +21,8 @@ namespace Brisklund.Client.Tests.Battle.Session;
 
 /// <summary>
 /// The player of the whole session: it plays only through what is on screen (a tap on the enemy five times a second,
-/// the tap row's upgrade button whenever it offers one, a tap on a gift box in flight) and moves both clocks by the
+/// the cheapest of the tap row's upgrade, a hero row's level and a hire whenever one is offered, a tap on a gift box in
+/// flight) and moves both clocks by the
 /// game time each frame lasts: the client's game clock at every frame, the server's test clock every half second.
 /// Every frame it plays is counted against one bound for the whole session, and so is the wall time.
 /// </summary>
@@ -42,8 +47,8 @@ internal sealed class SessionPlayer : IDisposable
     private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
     private float _serverBehind;
     private int _coveredTaps;
-    private int _upgradeLevelPressed = -1;
-    private int _upgradeFramesWaited;
+    private Func<bool>? _purchaseAnswered;
+    private int _purchaseFramesWaited;
 
     public SessionPlayer(StartupWorld world, DateTime start)
     {
@@ -68,10 +73,19 @@ internal sealed class SessionPlayer : IDisposable
     /// <summary>Tap upgrades the tap row's button bought.</summary>
     public int TapUpgrades { get; private set; }
 
+    /// <summary>Hero levels the hero rows' buttons bought while playing.</summary>
+    public int HeroLevelUps { get; private set; }
+
+    /// <summary>Heroes hired while playing, through the hire slot's row and the selection.</summary>
+    public int Hires { get; private set; }
+
+    /// <summary>Whether the player hires a hero when the hire slot's row offers one.</summary>
+    public bool Hiring { get; set; }
+
     /// <summary>Whether the player taps the enemy; a settled state wants no new kills.</summary>
     public bool Tapping { get; set; } = true;
 
-    /// <summary>Whether the player buys tap upgrades when offered.</summary>
+    /// <summary>Whether the player buys tap upgrades and hero levels when offered.</summary>
     public bool Upgrading { get; set; } = true;
 
     /// <summary>Whether the player taps a gift box in flight.</summary>
@@ -85,7 +99,12 @@ internal sealed class SessionPlayer : IDisposable
         Assert.True(Frames < MostFrames, $"The session ran past {MostFrames} frames.");
         Assert.True(_wall.Elapsed < MostWallTime, $"The session ran past {MostWallTime} of wall time.");
         Step();
-        if (Tapping && Frames % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
+        if (Tapping && Frames % FramesPerTap == 0 && SummonHeroEffect.Instance is { Current: not SummonHeroEffect.Phase.None })
+        {
+            // The summon stage has the screen and the battle's camera is off: a tap anywhere moves the presentation on.
+            Host.Input.Tap(new Brisklund.Engine.Mathematics.Vector2(Brisklund.Engine.Hosting.Screen.Width / 2f, Brisklund.Engine.Hosting.Screen.Height / 2f));
+        }
+        else if (Tapping && Frames % FramesPerTap == 0 && UnitCollector.GetActiveMob() is { } enemy && !enemy.IsDead())
         {
             var point = LocalBattle.EnemyOnScreen();
             CheckNothingCovers(point);
@@ -99,7 +118,7 @@ internal sealed class SessionPlayer : IDisposable
 
         if (Upgrading)
         {
-            PressTapUpgrade();
+            BuyCheapestUpgrade();
         }
 
         CloseAdvertisement();
@@ -247,31 +266,96 @@ internal sealed class SessionPlayer : IDisposable
     }
 
     /// <summary>
-    /// The tap row's upgrade button, pressed when it is offered and the upgrade pressed last was answered (or a second
-    /// went by without its answer, as a player presses again).
+    /// The cheapest upgrade offered, as a player buys them: the tap row's, a hired hero row's level, or a hire through
+    /// the hire slot's row and the selection it opens. One purchase at a time, pressed once the one before was answered
+    /// (or a second went by without its answer, as a player presses again), so that two never spend the same gold.
     /// </summary>
-    private void PressTapUpgrade()
+    private void BuyCheapestUpgrade()
     {
+        if (HeroSelectPanel.Instantiate is { } selection && selection.IsActiveAndEnabled())
+        {
+            HireInSelection(selection);
+            return;
+        }
+
+        if (_purchaseAnswered is { } answered)
+        {
+            if (!answered() && ++_purchaseFramesWaited < 30)
+            {
+                return;
+            }
+
+            _purchaseAnswered = null;
+        }
+
+        // The summon presentation takes the screen until the taps end it.
+        if (SummonHeroEffect.Instance is { Current: not SummonHeroEffect.Phase.None })
+        {
+            return;
+        }
+
         var user = AccountState.User;
-        if (_upgradeLevelPressed == user.TapLevel && ++_upgradeFramesWaited < 30)
+        var offers = new List<(double Price, ButtonAction Button, Func<bool> Answered, Action Bought)>();
+        if (SceneQuery.FindAll<TapListEntry>().FirstOrDefault() is { Button: { } tap } tapRow && tapRow.IsActiveAndEnabled() && tap.Button.Interactable)
+        {
+            var level = user.TapLevel;
+            offers.Add((TapListEntry.PriceTap(level), tap, () => user.TapLevel != level, () => TapUpgrades++));
+        }
+
+        // A hero row's button stays pressable; the row shows its price white once the gold pays it.
+        foreach (var row in HeroListEntry.Exists)
+        {
+            if (row.IsHired && row.CanBuyCached && row.IsActiveAndEnabled() && row.Button is { } button && row.Info is { } hero)
+            {
+                var (heroId, level) = (hero.StorageId, hero.Level);
+                // The answer may bring the hero as a new record: the level is read from the player's state.
+                offers.Add((HeroListEntry.PriceOf(heroId, level).Count, button, () => user.GetHeroById(heroId)?.Level != level, () => HeroLevelUps++));
+            }
+        }
+
+        if (Hiring && HeroListEntry.ButtonSetForHire is { IsHired: false, CanBuyCached: true } slot && slot.IsActiveAndEnabled() && slot.Button is { } hire && hire.Button.Interactable
+            && HeroListEntry.AvailableHeroes().Select(id => HeroListEntry.PriceOf(id, 0).Count).DefaultIfEmpty(double.MaxValue).Min() is var hirePrice and < double.MaxValue)
+        {
+            offers.Add((hirePrice, hire, () => true, () => { }));
+        }
+
+        if (offers.Count == 0)
         {
             return;
         }
 
-        if (_upgradeLevelPressed >= 0 && _upgradeLevelPressed != user.TapLevel)
+        var cheapest = offers.MinBy(offer => offer.Price);
+        _purchaseFramesWaited = 0;
+        _purchaseAnswered = () =>
         {
-            TapUpgrades++;
-            _upgradeLevelPressed = -1;
-        }
+            var done = cheapest.Answered();
+            if (done)
+            {
+                cheapest.Bought();
+            }
 
-        if (SceneQuery.FindAll<TapListEntry>().FirstOrDefault() is not { Button: { } button } row || !row.IsActiveAndEnabled() || !button.Button.Interactable)
+            return done;
+        };
+        cheapest.Button.Press();
+    }
+
+    /// <summary>In the selection the hire slot's row opened: the cheapest hero it offers hired, or back to the battle when none is.</summary>
+    private void HireInSelection(HeroSelectPanel selection)
+    {
+        var offered = selection.Elements.Where(e => e.IsActiveAndEnabled() && e.Kind == HeroSelectKind.ReadyToHire && e.HireButton is { Interactable: true }).MinBy(e => e.ShownPrice ?? double.MaxValue);
+        if (offered is null)
         {
+            // A panel with nothing to hire is left the way a player leaves it.
+            UiPanelSwitch.Switches.Single(s => s.IsAlive && s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Placeholder).Button!.Clicked.Invoke();
             return;
         }
 
-        _upgradeLevelPressed = user.TapLevel;
-        _upgradeFramesWaited = 0;
-        button.Press();
+        var user = AccountState.User;
+        var heroId = offered.HeroId;
+        offered.HireButton!.Clicked.Invoke();
+        Hires++;
+        _purchaseFramesWaited = 0;
+        _purchaseAnswered = () => user.GetHeroById(heroId) is not null;
     }
 
     /// <summary>A tap on the gift box where the battle camera shows it, when one is in flight.</summary>

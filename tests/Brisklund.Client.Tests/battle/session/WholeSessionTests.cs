@@ -1,9 +1,14 @@
 using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Screen;
+using Brisklund.Battle.Screen.Widgets;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Heroes.List;
+using Brisklund.Heroes.Panel;
+using Brisklund.Heroes.Selection;
+using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Progression.Potions;
 using Brisklund.Progression.Quests;
@@ -13,11 +18,13 @@ using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Widgets;
+using Brisklund.Testing.Battle;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
+using Protocol.Http.Client;
 using Xunit.Abstractions;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 
@@ -46,7 +53,8 @@ public sealed class WholeSessionTests(ITestOutputHelper output)
         var prestige = session.FirstPrestige ?? throw new InvalidOperationException("The session never reached its prestige.");
         output.WriteLine($"First prestige at stage {GlobalConfigs.MinimumStageToPrestige.ConfigValue()}: {Show(prestige.Game)} of game time ({prestige.Frames} frames) in {Show(prestige.Wall)} of wall time; the balance walk reaches stage 100 after 0:28:40.");
         output.WriteLine($"Whole session: {session.Player.Frames} frames, {Show(session.Player.GameTime)} of game time, {Show(session.Player.WallTime)} of wall time; "
-            + $"{session.Player.TapUpgrades} tap upgrades bought, {session.Player.AdvertisementsWatched} advertisements watched in play.");
+            + $"{session.Player.TapUpgrades} tap upgrades, {session.Player.HeroLevelUps} hero levels and {session.Player.Hires} hires bought in play, {session.Player.AdvertisementsWatched} advertisements watched in play.");
+        output.WriteLine($"The evolve's essences: {session.EvolveEssences}.");
     }
 
     private static string Show(TimeSpan time) => time.ToString(@"h\:mm\:ss\.f", System.Globalization.CultureInfo.InvariantCulture);
@@ -90,6 +98,9 @@ internal sealed class Session : IDisposable
 
     /// <summary>The potion the session drank, as it ran.</summary>
     public PotionDTO? DrunkPotion { get; set; }
+
+    /// <summary>The essences held as the evolve's slots were raised, and the slots' levels then.</summary>
+    public string? EvolveEssences { get; set; }
 
     /// <summary>The frames, game time and wall time at which the first prestige was asked for.</summary>
     public (int Frames, TimeSpan Game, TimeSpan Wall)? FirstPrestige { get; set; }
@@ -137,15 +148,18 @@ internal sealed class Session : IDisposable
 }
 
 /// <summary>
-/// The session's steps, in the order a new player meets them. The hero steps (a hire, ten hero level-ups, an ability
-/// learned, an equipment slot raised, an evolve, and with them the tutorial's steps 3 to 5) join the list where the
-/// hero screens let a player take them; until then the party is the new account's hero.
+/// The session's steps, in the order a new player meets them. From the first hire on the player also hires and buys
+/// hero levels while playing, cheapest first, as it buys tap upgrades.
 /// </summary>
 internal static class SessionSteps
 {
     public static IReadOnlyList<SessionStep> All { get; } =
     [
         new("the tutorial's battle steps", TutorialBattleSteps),
+        new("an ability learned in the hero panel", LearnAbility),
+        new("a hero hired through an empty row", HireHero),
+        new("ten hero level-ups", TenHeroLevelUps),
+        new("an equipment slot raised", RaiseEquipmentSlot),
         new("a potion drunk", DrinkPotion),
         new("a quest and an achievement collected", CollectQuestAndAchievement),
         new("a gift box tapped three times", CatchGiftBox),
@@ -155,6 +169,7 @@ internal static class SessionSteps
         new("the prestige", Prestige),
         new("an artifact rolled and levelled", RollAndLevelArtifact),
         new("ten stages more", PlayTenStages),
+        new("a hero evolved", EvolveHero),
         new("away past the offline wait, the offline earnings doubled", OfflineGap),
         new("the potion expired", PotionExpired),
     ];
@@ -165,6 +180,199 @@ internal static class SessionSteps
         Assert.Equal(TutorialStepsType.Step1_TapToFight, TutorialManager.CurrentStep);
         session.Player.PlayUntil(() => TutorialManager.CurrentStep > TutorialStepsType.Step2_BossArrives, "The tutorial's battle steps were not passed.");
         Assert.Equal(TutorialStepsType.Step3_NewSkill, TutorialManager.CurrentStep);
+    }
+
+    /// <summary>
+    /// The tutorial's new-skill step: once the dust pays the first hero's ultimate, its portrait opens the hero panel,
+    /// the skill tab, the ultimate's node and its tooltip's button learns it.
+    /// </summary>
+    private static void LearnAbility(Session session)
+    {
+        var player = session.Player;
+        var hero = AccountState.User.GetHeroByOrder(1)!;
+        // With nothing learned, only the tree's root, the ultimate, has its parent learned.
+        var ultimate = SkillPanel.AllAbilities(hero).Keys.First(id => SkillPanel.HaveUnlockedParent(id, hero));
+        player.PlayUntil(() => SkillPanel.CanBuy(ultimate, 0, hero), $"The dust never paid the ability {ultimate}.");
+        var panel = Screens.OpenHeroPanel(player, 1);
+        Screens.PanelButton(panel, HeroPanelTemplates.SkillsCaption + " tab").Press();
+        player.Idle(3);
+        var tree = panel.SkillPanel!;
+        var node = tree.UltimateSkill!;
+        Assert.Equal(ultimate, node.AbilityId);
+        node.Button!.Clicked.Invoke();
+        player.Idle(3);
+        var tooltip = tree.SkillInfoTipTop!;
+        Assert.True(tooltip.IsActiveAndEnabled(), "The node's tooltip did not open.");
+        Assert.Equal(SkillInfoTipTop.UnlockCaption, tooltip.ActionLabel!.Text);
+        tooltip.Button!.Clicked.Invoke();
+        player.WaitUntil(() => hero.Abilities.GetValueOrDefault(ultimate) > 0, "The ability was not learned.");
+        Assert.Equal(TutorialStepsType.Step4_WaitForNewHero, TutorialManager.CurrentStep);
+        Screens.CloseHeroPanel(player, panel);
+    }
+
+    /// <summary>
+    /// The tutorial's hiring steps: once a hero can be hired the battle view passes the waiting step, the hire slot's
+    /// row opens the selection, its hire button hires, and two taps end the summon presentation.
+    /// </summary>
+    private static void HireHero(Session session)
+    {
+        var player = session.Player;
+        var user = AccountState.User;
+        // The player saves the gold for the hire the tutorial waits for, buying no tap upgrade meanwhile.
+        player.Upgrading = false;
+        try
+        {
+            player.PlayUntil(() => HeroListEntry.ButtonSetForHire is { CanBuyCached: true }, "No hero was offered to hire.");
+        }
+        finally
+        {
+            player.Upgrading = true;
+        }
+
+        Assert.Equal(TutorialStepsType.Step5_HireNewHero, TutorialManager.CurrentStep);
+        var slot = HeroListEntry.ButtonSetForHire!;
+        var heroes = user.Heroes.Count;
+        slot.Button!.Press();
+        player.Idle(3);
+        var selection = HeroSelectPanel.Instantiate ?? throw new InvalidOperationException("The empty row opened no selection.");
+        var offered = selection.Elements.Where(e => e.Kind == HeroSelectKind.ReadyToHire && e.HireButton is { Interactable: true }).MinBy(e => e.ShownPrice!.Value)
+            ?? throw new InvalidOperationException("The selection offers no hero to hire.");
+        var (heroId, price, gold) = (offered.HeroId, offered.ShownPrice!.Value, user.Gold);
+        offered.HireButton!.Clicked.Invoke();
+        player.WaitUntil(() => user.GetHeroById(heroId) is not null, $"The hire of hero {heroId} was not answered ({string.Join(" | ", player.Host.Log.Messages.TakeLast(5).Select(m => m.Text))}).");
+        player.WaitUntil(() => SummonHeroEffect.Instance is { Current: SummonHeroEffect.Phase.Start }, $"The hire was not presented ({SummonHeroEffect.Instance?.Current.ToString() ?? "no summon stage"}).");
+        var summon = SummonHeroEffect.Instance!;
+        // The summon stage has the screen: a tap anywhere on it.
+        var middle = new Brisklund.Engine.Mathematics.Vector2(Brisklund.Engine.Hosting.Screen.Width / 2f, Brisklund.Engine.Hosting.Screen.Height / 2f);
+        player.Host.Input.Tap(middle);
+        player.WaitUntil(() => summon.Current != SummonHeroEffect.Phase.Start, "A tap did not end the summon's first phase.");
+        player.Host.Input.Tap(middle);
+        player.WaitUntil(() => summon.Current == SummonHeroEffect.Phase.None, "A tap did not end the summon presentation.");
+        Assert.Equal(heroes + 1, user.Heroes.Count);
+        Assert.NotNull(user.GetHeroById(heroId));
+        Assert.Equal(gold - price, user.Gold);
+        Assert.Equal(TutorialStepsType.TutorialEnded, TutorialManager.CurrentStep);
+        Assert.True(Screens.BattleShown, "The battle is not shown after the hire.");
+        player.Hiring = true;
+    }
+
+    /// <summary>Ten levels bought with the hired hero's row button, each shown with the server's answer.</summary>
+    private static void TenHeroLevelUps(Session session)
+    {
+        var player = session.Player;
+        var row = HeroListEntry.Exists.Where(r => r.IsHired).MaxBy(r => r.Index)!;
+        var heroId = row.Info.StorageId;
+        var (upgrading, hiring) = (player.Upgrading, player.Hiring);
+        // This row's levels alone, the gold for them gathered by tapping.
+        player.Upgrading = player.Hiring = false;
+        try
+        {
+            var first = Level();
+            for (var i = 1; i <= 10; i++)
+            {
+                // The button stays pressable; the row shows the price white once the gold pays it.
+                player.PlayUntil(() => row.CanBuyCached, $"Level-up {i} was never offered (hero {heroId} at level {Level()}, {SessionPlayer.Where()}).");
+                row.Button!.Press();
+                var next = first + i;
+                player.WaitUntil(() => Level() == next && row.Level!.Text == next.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    $"Level-up {i} was never shown (hero {heroId} at level {Level()}, the row shows {row.Level!.Text} for hero {row.Info.StorageId}; {string.Join(" | ", player.Host.Log.Messages.TakeLast(4).Select(m => m.Text))}).");
+            }
+        }
+        finally
+        {
+            (player.Upgrading, player.Hiring) = (upgrading, hiring);
+        }
+
+        int Level() => AccountState.User.GetHeroById(heroId)!.Level;
+    }
+
+    /// <summary>Once a kill drops the first hero's essence: its portrait, the first slot's frame and the alert's button raise the slot.</summary>
+    private static void RaiseEquipmentSlot(Session session)
+    {
+        var player = session.Player;
+        var hero = AccountState.User.GetHeroByOrder(1)!;
+        player.PlayUntil(() => HeroEquipSubPanel.CheckSlotUpgradeItems(hero.StorageId, 0, 0), "No essence for the first slot dropped.");
+        var panel = Screens.OpenHeroPanel(player, 1);
+        RaiseSlot(player, panel, hero, 0);
+        Screens.CloseHeroPanel(player, panel);
+    }
+
+    /// <summary>
+    /// After the prestige the party is the new account's hero again, and every essence a kill drops is its own. Once
+    /// the held essences pay every slot to the rank's cap, the frames and alerts raise them, and the evolve button adds
+    /// a rank. The player hires no hero meanwhile, which would share the drops.
+    /// </summary>
+    private static void EvolveHero(Session session)
+    {
+        var player = session.Player;
+        var hero = AccountState.User.GetHeroByOrder(1)!;
+        var rank = hero.Rank;
+        var hiring = player.Hiring;
+        player.Hiring = false;
+        try
+        {
+            player.PlayUntil(() => EssencesToCapHeld(hero), $"The essences never paid every slot to the cap ({Essences(hero)}).");
+        }
+        finally
+        {
+            player.Hiring = hiring;
+        }
+
+        session.EvolveEssences = Essences(hero);
+        var panel = Screens.OpenHeroPanel(player, 1);
+        Screens.PanelButton(panel, HeroPanelTemplates.EquipmentCaption + " tab").Press();
+        player.Idle(3);
+        var cap = HeroEquipSubPanel.Cap(hero);
+        for (byte slot = 0; slot < panel.EquipSubPanel!.EquipmentItems.Count; slot++)
+        {
+            while (HeroEquipSubPanel.Levels(hero)[slot] < cap)
+            {
+                RaiseSlot(player, panel, hero, slot);
+            }
+        }
+
+        var evolve = panel.EquipSubPanel.EvolveButton!;
+        player.WaitUntil(() => evolve.Interactable, "The evolve was not offered with every slot at the cap.");
+        evolve.Clicked.Invoke();
+        player.WaitUntil(() => hero.Rank == rank + 1, "The hero did not evolve.");
+        player.WaitForAnswers();
+        Screens.CloseHeroPanel(player, panel);
+
+        static bool EssencesToCapHeld(HeroInfo hero)
+        {
+            var asked = new Dictionary<short, double>();
+            var levels = HeroEquipSubPanel.Levels(hero);
+            var cap = HeroEquipSubPanel.Cap(hero);
+            for (byte slot = 0; slot < levels.Length; slot++)
+            {
+                for (var level = levels[slot]; level < cap; level++)
+                {
+                    foreach (var essence in HeroEquipSubPanel.Needed(hero.StorageId, slot, level))
+                    {
+                        asked[essence.EssenceId] = asked.GetValueOrDefault(essence.EssenceId) + essence.Count;
+                    }
+                }
+            }
+
+            return asked.All(pair => HeroEquipSubPanel.Held(pair.Key) >= pair.Value);
+        }
+
+        static string Essences(HeroInfo hero) =>
+            string.Join(", ", AccountState.User.GetEquipable().Select(pair => $"{pair.Key}: {pair.Value}")) + $"; slots {string.Join("/", HeroEquipSubPanel.Levels(hero))} of {HeroEquipSubPanel.Cap(hero)}";
+    }
+
+    /// <summary>The slot's frame pressed, then the upgrade alert's button: the slot's level goes up by one.</summary>
+    private static void RaiseSlot(SessionPlayer player, HeroEquipPanel panel, HeroInfo hero, byte slot)
+    {
+        var level = HeroEquipSubPanel.Levels(hero)[slot];
+        panel.EquipSubPanel!.EquipmentItems[slot].GetComponent<ButtonAction>()!.Press();
+        player.Idle(2);
+        var alert = AlertManager.Alert?.GetComponent<EssenceUpgradeWrapper>() ?? throw new InvalidOperationException($"Slot {slot + 1}'s frame opened no upgrade alert.");
+        Assert.True(alert.GreenButtonInteractable, $"Slot {slot + 1}'s upgrade is not offered with the essences held.");
+        alert.GreenButton!.Clicked.Invoke();
+        player.WaitUntil(() => HeroEquipSubPanel.Levels(hero)[slot] == level + 1 && !WWWListener.Instance.WaitingResponse, $"Slot {slot + 1} was not raised.");
+        player.Idle(2);
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.EquipSubPanel.EquipmentItems[slot].LvlLabel!.Text);
     }
 
     /// <summary>A potion dropped by a kill, chosen in the Items panel and drunk from its tooltip.</summary>
@@ -358,12 +566,26 @@ internal static class SessionSteps
 
         player.WaitUntil(() => session.World.InBattle && SessionScreens.StoreReady, "The game did not reach the battle after the time away.");
         player.WaitUntil(() => alert.RewardButton!.ActiveSelf, "The offline alert offers no doubling advertisement.");
-        var gold = AccountState.User.Gold;
-        alert.RewardButton!.GetComponent<ButtonAction>()!.Press();
-        Screens.WatchToTheEnd(player);
-        player.WaitUntil(() => AccountState.User.Gold >= gold + paid.Gold, "The watched advertisement did not pay the offline gold once more.");
-        Assert.Equal(gold + paid.Gold, AccountState.User.Gold);
-        Assert.Null(AlertManager.Alert);
+        // The party waits while the advertisement plays, so that no kill's gold mixes with the doubling's (a hired
+        // party at the low stages after the prestige kills within the video's time); an enemy the last hits killed
+        // reports its death after its death clip.
+        PartyAttacks.Hold();
+        try
+        {
+            player.WaitForAnswers();
+            player.Idle((int)(2f / SessionPlayer.FrameSeconds));
+            player.WaitForAnswers();
+            var gold = AccountState.User.Gold;
+            alert.RewardButton!.GetComponent<ButtonAction>()!.Press();
+            Screens.WatchToTheEnd(player);
+            player.WaitUntil(() => AccountState.User.Gold >= gold + paid.Gold, "The watched advertisement did not pay the offline gold once more.");
+            Assert.Equal(gold + paid.Gold, AccountState.User.Gold);
+            Assert.Null(AlertManager.Alert);
+        }
+        finally
+        {
+            PartyAttacks.Release();
+        }
 
         static OfflineEarningWrapper? Offline() => AlertManager.Alert?.GetComponent<OfflineEarningWrapper>();
     }
@@ -404,6 +626,28 @@ internal static class Screens
         }
 
         Assert.True(BattleShown, "The battle is not shown after the Battle switch.");
+    }
+
+    /// <summary>The hero row's portrait at the party place pressed: the hero panel opens on its hero.</summary>
+    public static HeroEquipPanel OpenHeroPanel(SessionPlayer player, int place)
+    {
+        var row = HeroListEntry.Exists.Single(r => r.Index == place);
+        row.PortraitButton!.Press();
+        player.Idle(3);
+        player.WaitForAnswers();
+        var panel = BattleUI.Instance!.HeroPanel as HeroEquipPanel ?? throw new InvalidOperationException("The portrait opened no hero panel.");
+        Assert.True(BattleUI.Instance.IsHeroPanelActive(), "The hero panel is not shown after the portrait's press.");
+        Assert.Same(row.Info, panel.CurrentHero);
+        return panel;
+    }
+
+    /// <summary>The hero panel's close button: back to the battle.</summary>
+    public static void CloseHeroPanel(SessionPlayer player, HeroEquipPanel panel)
+    {
+        PanelButton(panel, "Close").Press();
+        player.Idle(3);
+        Assert.False(BattleUI.Instance!.IsHeroPanelActive(), "The hero panel's close left it open.");
+        Assert.True(BattleShown, "The battle is not shown after the hero panel closed.");
     }
 
     public static ButtonAction BattleButton(string name) =>

@@ -1,7 +1,9 @@
 using Brisklund.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Client.Tests.Progression.Support;
+using Brisklund.Heroes.List;
 using Brisklund.Progression.Shop;
+using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Core.Clock;
@@ -102,6 +104,61 @@ public sealed class RewardsAgainstServerTests
         Assert.True(earned.Gold > 0, "The server paid no offline gold.");
         Assert.Equal(CustomDoubleParser.ToString(earned.Gold), wrapper.GoldLabel!.Text);
         Assert.Equal(earned.Dust > 0, wrapper.DustFrame!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A party strong enough to clear stages while the player is away: the server moves the account on, and the game
+    /// started again fights at the stage the server reached, not the one the player left (the game modes' answer, read
+    /// beside the offline check, used to set the stage left after the check had moved it).
+    /// </summary>
+    [Fact]
+    public void After_a_gap_that_the_party_fights_through_the_game_starts_again_at_the_stage_the_server_moved_it_to()
+    {
+        var dataSet = Heroes.List.HeroRowsAgainstServerTests.DataSet();
+        try
+        {
+            using var world = new StartupWorld(testClock: true, serverArguments: ["--configuration", dataSet]);
+            using var clock = new FixedClock(DateTime.UtcNow);
+            Common.Base.Types.DTO.CheckOfflineEarningsResponse? paid = null;
+            world.Wired = () =>
+            {
+                TutorialManager.CurrentStep = TutorialStepsType.TutorialEnded;
+                Common.Base.Network.CustomNetwork.Operations.CheckOfflineEarningsOp.OnProcessResponseSubscribe(answer => paid = answer);
+            };
+            world.Wired();
+            world.Start();
+            StepIntoBattle(world);
+            world.StepUntil(() => HeroListEntry.Exists.Count == AccountState.MAX_PARTY_SIZE, "The hero rows were not drawn.");
+            PartyAttacks.Hold();
+            var row = HeroListEntry.Exists.Single(r => r.Index == 1);
+            var heroId = row.Info.StorageId;
+            for (var level = AccountState.User.GetHeroById(heroId)!.Level; level < 60; level++)
+            {
+                row.Button!.Press();
+                var next = level + 1;
+                world.StepUntil(() => AccountState.User.GetHeroById(heroId)!.Level == next, $"Level {next} was not bought.");
+            }
+
+            var left = AccountState.User.Stage;
+            paid = null;
+            AdvanceServerClock(world, Away);
+            clock.UtcNow += TimeSpan.FromSeconds(Away);
+            world.Restart();
+            StepIntoBattle(world);
+            Assert.True(paid is { Gold: > 0 }, "The server paid no offline earnings.");
+            var reached = (short)paid!.Stage;
+            Assert.True(reached > left, $"The party cleared no stage while away (stage {left}): the fixture shows nothing.");
+            Assert.Equal((reached, (byte)1), (AccountState.User.Stage, AccountState.User.Wave));
+
+            // The server holds the same: a start without time away reads it back.
+            world.Restart();
+            StepIntoBattle(world);
+            Assert.Equal((reached, (byte)1), (AccountState.User.Stage, AccountState.User.Wave));
+        }
+        finally
+        {
+            File.Delete(dataSet);
+        }
     }
 
     private static OfflineEarningWrapper? Offline() => AlertManager.Alert?.GetComponent<OfflineEarningWrapper>();
