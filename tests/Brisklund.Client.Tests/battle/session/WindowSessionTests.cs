@@ -210,7 +210,19 @@ public sealed class WindowSessionTests
             prestige.Clicked.Invoke();
             world.StepUntil(() => SceneQuery.FindAll<AlertPrestige>().Any(), "The prestige alert did not open.");
             window.Steps(10);
-            tour.Picture("session-prestige.png");
+            var prestigeScreen = tour.Picture("session-prestige.png");
+            // The icons of its captions are drawn: the fame of the reward and the crystal of the doubled reward's price.
+            var prestigeAlert = SceneQuery.FindAll<AlertPrestige>().Single();
+            foreach (var caption in new[] { prestigeAlert.PrestigeTextLabel!, prestigeAlert.Button2XLabel! })
+            {
+                var icon = caption.GetGlyphs().Single(g => g.IsSprite);
+                var sprite = caption.InlineSprite(icon.SpriteIndex) ?? throw new InvalidOperationException($"The icon {icon.SpriteIndex} of \"{caption.Text}\" has no sprite.");
+                var centre = caption.Transform.LocalToWorldMatrix.MultiplyPoint3x4(new Brisklund.Engine.Mathematics.Vector3(icon.Rect.Center.X, icon.Rect.Center.Y, 0f));
+                var drawn = At(prestigeScreen, Brisklund.Engine.UI.UIGeometry.WorldToScreenPoint(caption.Canvas?.ScreenProjector, centre));
+                var texel = sprite.Texture.GetPixel(sprite.Texture.Width / 2, sprite.Texture.Height / 2);
+                Assert.True(Near(drawn, texel, 0.1f), $"The icon {icon.SpriteIndex} of \"{caption.Text}\" is not drawn: {drawn} where its picture is {texel}.");
+            }
+
 
             // Away for two hours, past the offline wait, and back: the game starts again and shows what was earned.
             tour.MoveServerClock(TimeSpan.FromHours(2));
