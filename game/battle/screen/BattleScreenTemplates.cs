@@ -142,14 +142,20 @@ public static class BattleScreenTemplates
         return skins;
     }
 
-    /// <summary>The currency icons: a coin of each currency's colour, gold's the gold counter's and its notices'.</summary>
+    /// <summary>
+    /// The currency icons: a coin of each currency's colour, gold's the gold counter's and its notices'. Made once a
+    /// run: a later battle screen keeps the pictures the run has, which the texts' icon sheet shows too.
+    /// </summary>
     public static CurrencyIconScriptable CurrencyIcons() => new(
     [
-        (CurrencyType.Gold, Dot("Gold coin", GoldColor)),
-        (CurrencyType.Crystal, Dot("Crystal", new Color(0.45f, 0.9f, 1f))),
-        (CurrencyType.Dust, Dot("Dust", new Color(0.75f, 0.55f, 1f))),
-        (CurrencyType.Fame, Dot("Fame", new Color(1f, 0.55f, 0.25f))),
+        (CurrencyType.Gold, Coin(CurrencyType.Gold, "Gold coin", GoldColor)),
+        (CurrencyType.Crystal, Coin(CurrencyType.Crystal, "Crystal", new Color(0.45f, 0.9f, 1f))),
+        (CurrencyType.Dust, Coin(CurrencyType.Dust, "Dust", new Color(0.75f, 0.55f, 1f))),
+        (CurrencyType.Fame, Coin(CurrencyType.Fame, "Fame", new Color(1f, 0.55f, 0.25f))),
     ]);
+
+    private static Sprite Coin(CurrencyType type, string name, Color color) =>
+        CurrencyIconScriptable.SpriteData.TryGetValue(type, out var made) && EngineObject.Exists(made) ? made : Dot(name, color);
 
     private static void BuildScreen(SceneObject root)
     {

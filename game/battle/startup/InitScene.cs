@@ -196,6 +196,8 @@ public sealed class InitScene : BaseScene
         AlertManagerPresenter.Install();
         Localisation.Lookup ??= new InterfaceTexts();
         AccountState.Hooks.ResourceNotifications = new ResourceNotifications();
+        // The icons texts name by number: the alerts' fame and crystal icons and the skills' star prices.
+        TextIcons.Install();
         // The badges the player's state marks, and the potion panel and the running potions' list on the screens
         // that the battle scene builds.
         PlayerBadges.Install();

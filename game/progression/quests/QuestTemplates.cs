@@ -63,8 +63,8 @@ public static class QuestTemplates
         rect.AnchoredPosition = new Vector2(0f, FooterTemplates.FooterHeight / 2f);
         UILook.Fill(rect, PanelColor);
         var top = (PanelSize.Y / 2f) - 60f;
-        var quests = List(root.Transform, "Quest list", top - 80f);
-        var achievements = List(root.Transform, "Achievement list", top - 80f);
+        var (quests, questRows) = List(root.Transform, "Quest list", top - 80f);
+        var (achievements, achievementRows) = List(root.Transform, "Achievement list", top - 80f);
         achievements.SceneObject.SetActive(false);
         Tab(root.Transform, QuestsTabCaption, -170f, top, QuestManager.TabPath(QuestType.Defined), quests, achievements);
         Tab(root.Transform, AchievementsTabCaption, 110f, top, QuestManager.TabPath(QuestType.Achievement), achievements, quests);
@@ -77,9 +77,9 @@ public static class QuestTemplates
         Icons();
         var manager = root.AddComponent<QuestManager>();
         manager.QuestNodePrefab = QuestRow;
-        manager.QuestNodeParent = quests;
+        manager.QuestNodeParent = questRows;
         manager.AchievementNodePrefab = AchievementRow;
-        manager.AchievementNodeParent = achievements;
+        manager.AchievementNodeParent = achievementRows;
         // After the manager, which hides the panel as it is made: the hider closes the open footer panel only when the
         // panel is opened.
         root.AddComponent<UiPanelSwitchHider>();
@@ -111,14 +111,17 @@ public static class QuestTemplates
         return y is >= 38 and <= 61 && strip <= 4.5f ? Color.Lerp(color, Color.Black, 0.35f) : Color.Clear;
     });
 
-    private static Transform List(Transform parent, string name, float top)
+    /// <summary>
+    /// A list from under the tabs to just above the panel's foot, which meets the footer bar: masked and scrolling, as
+    /// its rows outgrow it, so that they never spill over the footer. The tabs show and hide the list; the rows go
+    /// under its column.
+    /// </summary>
+    private static (Transform List, Transform Rows) List(Transform parent, string name, float top)
     {
         var height = top + (PanelSize.Y / 2f) - 20f;
         var list = UILook.Box(parent, name, new Vector2(PanelSize.X - 30f, height), new Vector2(0f, top - (height / 2f)));
-        var column = list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 10f;
-        column.ChildAlignment = Alignment.UpperCenter;
-        return list.Transform;
+        var (rows, _) = UILook.ScrollColumn(list, "Rows", 10f);
+        return (list.Transform, rows.Transform);
     }
 
     /// <summary>A tab: shows its list and hides the other; its badge is lit while a quest of its list waits to be collected.</summary>

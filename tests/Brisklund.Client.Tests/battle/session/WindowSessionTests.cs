@@ -16,12 +16,14 @@ using Brisklund.Progression.Shop;
 using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Widgets;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Display;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;
 using Common.Storage.Grids;
+using static Brisklund.Client.Tests.Window.ScreenPixels;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 
 namespace Brisklund.Client.Tests.Battle.Session;
@@ -157,7 +159,16 @@ public sealed class WindowSessionTests
             Screens.BattleButton("Quest button").Press();
             window.Steps(5);
             var quests = QuestManager.Instance ?? throw new InvalidOperationException("The quest panel has no manager.");
-            tour.Picture("session-quests.png");
+            var questScreen = tour.Picture("session-quests.png");
+            // The quest list (more rows than it holds) ends above the footer bar, and no row is drawn over the bar (screen y
+            // counts up from the foot).
+            var footerBar = FooterBar();
+            var questList = quests.QuestNodeParent!.Parent!.SceneObject.GetComponent<Brisklund.Engine.UI.RectTransform>()!.ScreenBounds;
+            Assert.True(questList.YMin >= footerBar.YMax - 0.5f, $"The quest list ({questList}) runs over the footer bar ({footerBar}).");
+            var lastRow = quests.QuestNodes.Where(q => q.IsActiveAndEnabled()).Select(q => q.GetComponent<Brisklund.Engine.UI.RectTransform>()!.ScreenBounds).MinBy(r => r.YMin);
+            Assert.True(lastRow.YMin < footerBar.YMax, "The quest rows do not reach the footer: the walk's account needs more quests to show the list ends above it.");
+            var underRow = new Brisklund.Engine.Mathematics.Vector2(lastRow.Center.X, footerBar.YMax - 2f);
+            Assert.True(Near(At(questScreen, underRow), Brisklund.Shell.UI.Looks.UILook.PanelColor), $"A quest row is drawn over the footer bar: {At(questScreen, underRow)}.");
             Screens.PanelButton(quests, QuestTemplates.AchievementsTabCaption).Press();
             window.Steps(5);
             tour.Picture("session-achievements.png");
@@ -199,7 +210,19 @@ public sealed class WindowSessionTests
             prestige.Clicked.Invoke();
             world.StepUntil(() => SceneQuery.FindAll<AlertPrestige>().Any(), "The prestige alert did not open.");
             window.Steps(10);
-            tour.Picture("session-prestige.png");
+            var prestigeScreen = tour.Picture("session-prestige.png");
+            // The icons of its captions are drawn: the fame of the reward and the crystal of the doubled reward's price.
+            var prestigeAlert = SceneQuery.FindAll<AlertPrestige>().Single();
+            foreach (var caption in new[] { prestigeAlert.PrestigeTextLabel!, prestigeAlert.Button2XLabel! })
+            {
+                var icon = caption.GetGlyphs().Single(g => g.IsSprite);
+                var sprite = caption.InlineSprite(icon.SpriteIndex) ?? throw new InvalidOperationException($"The icon {icon.SpriteIndex} of \"{caption.Text}\" has no sprite.");
+                var centre = caption.Transform.LocalToWorldMatrix.MultiplyPoint3x4(new Brisklund.Engine.Mathematics.Vector3(icon.Rect.Center.X, icon.Rect.Center.Y, 0f));
+                var drawn = At(prestigeScreen, Brisklund.Engine.UI.UIGeometry.WorldToScreenPoint(caption.Canvas?.ScreenProjector, centre));
+                var texel = sprite.Texture.GetPixel(sprite.Texture.Width / 2, sprite.Texture.Height / 2);
+                Assert.True(Near(drawn, texel, 0.1f), $"The icon {icon.SpriteIndex} of \"{caption.Text}\" is not drawn: {drawn} where its picture is {texel}.");
+            }
+
 
             // Away for two hours, past the offline wait, and back: the game starts again and shows what was earned.
             tour.MoveServerClock(TimeSpan.FromHours(2));
@@ -217,13 +240,17 @@ public sealed class WindowSessionTests
         }
     }
 
+    private static Brisklund.Engine.Mathematics.Rect FooterBar() =>
+        MainCanvas.Instance!.SceneObject.GetComponentsInChildren<Brisklund.Engine.UI.RectTransform>(true)
+            .Single(r => r.SceneObject.Name == "Bar" && r.Transform.Parent?.SceneObject.GetComponent<FooterSwitchController>() is not null).ScreenBounds;
+
     private static bool Overlap(Brisklund.Engine.Mathematics.Rect a, Brisklund.Engine.Mathematics.Rect b) =>
         a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     /// <summary>The steps the tour takes in the window, each picture taken once the screen has drawn.</summary>
     private sealed class Tour(ShellWindow window, StartupWorld world)
     {
-        public void Picture(string fileName) => window.Screenshot(fileName);
+        public Brisklund.Engine.Raylib.Graphics.Color32Image Picture(string fileName) => window.Screenshot(fileName);
 
         /// <summary>The footer switch pressed; a picture of its panel when named.</summary>
         public void Footer(SwitchPanelTypes type, string? fileName)

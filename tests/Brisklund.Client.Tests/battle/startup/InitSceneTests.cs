@@ -2,12 +2,14 @@ using Brisklund.Battle.Mission;
 using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Screen;
 using Brisklund.Battle.Startup;
+using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Time;
 using Brisklund.Progression;
 using Brisklund.Progression.Potions;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
+using Brisklund.Shell.UI.Icons;
 using Brisklund.Shell.UI.Navigation;
 using Common.Logic.Models;
 using Common.Storage.Grids;
@@ -76,6 +78,8 @@ public sealed class InitSceneTests
         Assert.Same(PotionManager.Instance, RequestHelper.PotionPanel);
         Assert.Same(PotionManager.Instance, Assert.Single(SceneQuery.FindAll<PotionManager>(includeInactive: true)));
         Assert.NotNull(PotionExpirationUI.Instance);
+        // The icons texts name: the fame icon of the prestige reward is the fame counter's.
+        Assert.Same(CurrencyIconScriptable.SpriteData[CurrencyIconScriptable.CurrencyType.Fame], EngineRuntime.Current.UI.DefaultSpriteSheet?[TextIcons.Fame]);
 
         SceneLoader.GoTo(SceneId.Outpost);
         world.StepUntil(() => world.ScenesLoaded.Count == 5 && AlertManager.LoadingScreen is null, "The second load did not end.");

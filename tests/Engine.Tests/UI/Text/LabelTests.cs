@@ -100,6 +100,14 @@ public sealed class LabelTests
         label.SpriteSheet = new SpriteSheet("own", [Icon("gold"), Icon("star")]);
         Assert.Equal("star", label.InlineSprite(1)?.Name);
         Assert.Throws<ArgumentException>(() => new SpriteSheet("holes", [Icon("gold"), null!]));
+
+        // A sheet at chosen numbers: the numbers it names show their sprites, the ones between and past them none.
+        label.SpriteSheet = new SpriteSheet("chosen", [(2, Icon("crystal")), (5, Icon("star"))]);
+        Assert.Equal(["crystal", "star"], new[] { 2, 5 }.Select(i => label.InlineSprite(i)?.Name));
+        Assert.All(new[] { 0, 1, 3, 4, 6 }, i => Assert.Null(label.InlineSprite(i)));
+        Assert.Throws<ArgumentException>(() => new SpriteSheet("twice", [(2, Icon("crystal")), (2, Icon("gem"))]));
+        Assert.Throws<ArgumentException>(() => new SpriteSheet("below", [(-1, Icon("crystal"))]));
+        Assert.Throws<ArgumentException>(() => new SpriteSheet("empty place", [(1, null!)]));
     }
 
     [Fact]
