@@ -223,7 +223,6 @@ public sealed class WindowSessionTests
                 Assert.True(Near(drawn, texel, 0.1f), $"The icon {icon.SpriteIndex} of \"{caption.Text}\" is not drawn: {drawn} where its picture is {texel}.");
             }
 
-
             // Away for two hours, past the offline wait, and back: the game starts again and shows what was earned.
             tour.MoveServerClock(TimeSpan.FromHours(2));
             world.Start();

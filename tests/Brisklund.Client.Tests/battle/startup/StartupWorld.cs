@@ -104,10 +104,13 @@ internal sealed class StartupWorld : IDisposable
         return Start();
     }
 
-    /// <summary>Steps frames, with real time passing for the server's answers, until the condition holds.</summary>
+    /// <summary>
+    /// Steps frames, with real time passing for the server's answers, until the condition holds. The bound only catches
+    /// a hang: a loaded machine's start of the game in a window has taken 50 s where it takes 20 s quietly.
+    /// </summary>
     public void StepUntil(Func<bool> condition, string what, Action? eachFrame = null)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, what);
