@@ -237,6 +237,10 @@ internal static class SessionSteps
         var selection = HeroSelectPanel.Instantiate ?? throw new InvalidOperationException("The empty row opened no selection.");
         var offered = selection.Elements.Where(e => e.Kind == HeroSelectKind.ReadyToHire && e.HireButton is { Interactable: true }).MinBy(e => e.ShownPrice!.Value)
             ?? throw new InvalidOperationException("The selection offers no hero to hire.");
+        // The party's kills pay gold while the hire is answered: held, and the kills already reported answered, the
+        // gold that goes is the hire's alone.
+        PartyAttacks.Hold();
+        player.WaitUntil(() => !WWWListener.Instance.WaitingResponse, "The kills reported before the hire were not answered.");
         var (heroId, price, gold) = (offered.HeroId, offered.ShownPrice!.Value, user.Gold);
         offered.HireButton!.Clicked.Invoke();
         player.WaitUntil(() => user.GetHeroById(heroId) is not null, $"The hire of hero {heroId} was not answered ({string.Join(" | ", player.Host.Log.Messages.TakeLast(5).Select(m => m.Text))}).");
@@ -251,6 +255,7 @@ internal static class SessionSteps
         Assert.Equal(heroes + 1, user.Heroes.Count);
         Assert.NotNull(user.GetHeroById(heroId));
         Assert.Equal(gold - price, user.Gold);
+        PartyAttacks.Release();
         Assert.Equal(TutorialStepsType.TutorialEnded, TutorialManager.CurrentStep);
         Assert.True(Screens.BattleShown, "The battle is not shown after the hire.");
         player.Hiring = true;
