@@ -570,14 +570,16 @@ public sealed class RealDataSetPlayTests
                 .Select(entry => (entry.Hero, entry.Ability, entry.Level, Costs: AbilitiesGSI.Instance.Get(entry.Ability).Costs ?? []))
                 .Where(entry => entry.Level < entry.Costs.Length)
                 .MinBy(entry => entry.Costs[entry.Level]);
-            if (cheapest.Costs is null || cheapest.Costs[cheapest.Level] > _ledger[(short)CurrencyType.Dust])
+            // The price is the level's cost less the hero skills cost bonus of the artifacts rolled so far.
+            var price = cheapest.Costs is null ? (double?)null : AbilityUpgradeRule.Price(AbilitiesGSI.Instance.Get(cheapest.Ability), cheapest.Level, Aggregated(), cheapest.Hero);
+            if (price is null || price > _ledger[(short)CurrencyType.Dust])
             {
                 return;
             }
 
             var answer = await client.SendAsync<IncreaseAbilityLevelRequest, IncreaseAbilityLevelResponse>(new IncreaseAbilityLevelRequest(cheapest.Hero, cheapest.Ability));
             Assert.Equal(0, answer.ReturnCode);
-            Add(CurrencyType.Dust, -cheapest.Costs[cheapest.Level]);
+            Add(CurrencyType.Dust, -price.Value);
             _abilities[cheapest.Hero][cheapest.Ability]++;
             _abilityLevelsThisRun++;
             AbilityLevels++;
