@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Hosting;
+using Brisklund.Engine.Logging;
 using Brisklund.Shell.Alerts;
 using Brisklund.Testing.Battle;
 using Common.Base.Network;
@@ -314,12 +315,16 @@ public sealed class GameLaunchTests
             var deadline = Stopwatch.StartNew();
             while (!condition())
             {
-                Assert.True(deadline.Elapsed < (timeout ?? TimeSpan.FromSeconds(45)), what);
+                Assert.True(deadline.Elapsed < (timeout ?? TimeSpan.FromSeconds(45)), $"{what}{Environment.NewLine}{LogTail()}");
                 Thread.Sleep(1);
                 Host.Step();
                 eachFrame?.Invoke();
             }
         }
+
+        /// <summary>What the game said last, beyond its routine lines, so a wait that ran out shows what went wrong.</summary>
+        private string LogTail() => string.Join(Environment.NewLine, Host.Log.Messages
+            .TakeLast(40).Select(m => $"{m.Type}: {m.Text}"));
 
         /// <summary>The start-up's alert of a server that cannot start, once it is on screen.</summary>
         public AlertView WaitForServerAlert()

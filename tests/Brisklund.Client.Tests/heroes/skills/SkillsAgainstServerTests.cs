@@ -131,7 +131,10 @@ public sealed class SkillsAgainstServerTests
             Assert.True(tapper.KillsAnswered - answered >= 10, $"Only {tapper.KillsAnswered - answered} kills were answered.");
             var errors = world.Host.Log.OfType(LogType.Error).Concat(world.Host.Log.OfType(LogType.Exception)).Select(m => m.Text)
                 .Where(t => !t.StartsWith("TimePause", StringComparison.Ordinal)).ToList();
-            Assert.Empty(errors);
+            // The lines before the first error, for what led to it.
+            var log = world.Host.Log.Messages;
+            var first = log.ToList().FindIndex(m => m.Type is LogType.Error or LogType.Exception && !m.Text.StartsWith("TimePause", StringComparison.Ordinal));
+            Assert.True(errors.Count == 0, string.Join(Environment.NewLine, log.Skip(Math.Max(0, first - 40)).Take(45).Select(m => $"{m.Type}: {m.Text}")));
         }
         finally
         {
