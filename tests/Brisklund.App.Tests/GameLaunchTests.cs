@@ -126,7 +126,15 @@ public sealed class GameLaunchTests
 
                 run.StepUntil(() => run.Launch is { State: ServerLaunchState.Listening, Server: { } again } && again.ProcessId != killed, "The server was not started again.");
                 alert.ConfirmButton!.Press();
-                run.StepUntil(() => answered > 0 && !WWWListener.Instance.WaitingResponse, "The death report sent again was not answered.");
+                // A request that failed after the first alert was answered (one sent while the new server was not yet
+                // taking requests) waits in an alert of its own, which the player answers as the first.
+                run.StepUntil(() => answered > 0 && !WWWListener.Instance.WaitingResponse, "The death report sent again was not answered.", () =>
+                {
+                    if (AlertManager.Alert is { } next && next.ButtonNames[0].Text == AlertManager.ReconnectCaption)
+                    {
+                        next.ConfirmButton!.Press();
+                    }
+                });
                 Assert.NotEqual(before, (user.Stage, user.Wave));
                 Assert.Null(AlertManager.Alert);
                 played = (user.Stage, user.Wave, user.Gold);
