@@ -172,7 +172,12 @@ public sealed class BaseScenario : Component
     public void NextEnemy()
     {
         var user = AccountState.User;
-        BufferedWave = EngineObject.Exists(CurrentEnemy) ? user.Wave + 1 : user.Wave;
+        // The enemy just killed is reported before this runs, and each report still unanswered will move the player
+        // one wave on: with answers slower than a kill, waiting for them would bring the stage's boss a second time,
+        // and the server refuses a boss of a stage it has moved past. A battle just begun counts none: it was begun
+        // at the stage the reports under way lead to (a move to the next environment is made for them).
+        var ahead = EngineObject.Exists(CurrentEnemy) ? Math.Max(1, StageReports.KillsUnderWay) : 0;
+        BufferedWave = user.Wave + ahead;
         BufferedStage = user.Stage;
         var waves = WavesPerStage;
         if (BufferedWave > waves)
@@ -181,7 +186,7 @@ public sealed class BaseScenario : Component
             // stage's life.
             var finished = user.Stage;
             BufferedStage = finished + 1;
-            BufferedWave = 1;
+            BufferedWave = Math.Clamp(BufferedWave - waves, 1, Math.Max(waves, 1));
             var perEnvironment = StagesPerEnvironment;
             if (perEnvironment > 0 && finished % perEnvironment == 0)
             {

@@ -1,5 +1,6 @@
 using Brisklund.Battle.Screen;
 using Brisklund.Heroes;
+using Brisklund.Shell.Services;
 using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -15,11 +16,40 @@ namespace Brisklund.Battle.Scenario;
 /// </summary>
 public static class StageReports
 {
+    private static readonly RunLocal<Counter> s_underWay = new(() => new Counter());
+
+    /// <summary>
+    /// Death reports sent whose answer (or failure) has not come yet. Each moves the player one wave on once the
+    /// server takes it, so the battle counts them all when it picks the next enemy.
+    /// </summary>
+    public static int KillsUnderWay => s_underWay.Value.Count;
+
     /// <summary>Reports a killed enemy with the heroes' running temporary effects.</summary>
     public static void BossDie(short enemyId)
     {
         var request = new BossDieRequest(enemyId, [.. HeroAbilityController.TemporaryEffects]);
-        CustomNetwork.Operations.BossDieOp.SendRequest(request, OnBossDie, OnBossDieFail);
+        var underWay = s_underWay.Value;
+        underWay.Count++;
+        // Released once by whichever way the request ends; a request held in the reconnect alert stays under way.
+        var released = false;
+        void Release()
+        {
+            if (!released)
+            {
+                released = true;
+                underWay.Count--;
+            }
+        }
+
+        CustomNetwork.Operations.BossDieOp.SendRequest(request, response =>
+        {
+            Release();
+            OnBossDie(response);
+        }, code =>
+        {
+            Release();
+            OnBossDieFail(code);
+        });
     }
 
     /// <summary>The boss failure goes through the game's server calls: its answer sets the stage, and their handler tells the strip.</summary>
@@ -40,4 +70,9 @@ public static class StageReports
     }
 
     private static void OnBossDieFail(short code) => Log.e("[SingleMissionScene] onmobDied failed {0}", (CustomErrorCode)code);
+
+    private sealed class Counter
+    {
+        public int Count;
+    }
 }

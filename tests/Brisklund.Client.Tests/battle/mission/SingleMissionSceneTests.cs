@@ -128,6 +128,29 @@ public sealed class SingleMissionSceneTests
     }
 
     [Fact]
+    public void Kills_whose_answers_have_not_come_each_count_a_wave_so_a_quick_boss_kill_brings_the_next_stage_and_no_second_boss()
+    {
+        using var world = new BattleWorld(stage: 1, wave: 5, bossSeconds: 20, buildScene: AddMission);
+        BattleWorld.Kill(world.SpawnedEnemy());
+        world.StepUntil(() => world.Transport.Sent.Count == 1);
+        var boss = world.SpawnedEnemy();
+        Assert.Equal(3, boss.Model!.StorageId);
+
+        // The boss dies before the first report is answered.
+        BattleWorld.Kill(boss);
+        world.StepUntil(() => world.Transport.Requests<BossDieRequest>().Count() == 2);
+        var scenario = SingleMissionScene.Instance!.Scenario!;
+        Assert.Equal((2, 1), (scenario.BufferedStage, scenario.BufferedWave));
+        Assert.NotEqual(3, world.SpawnedEnemy().Model!.StorageId);
+
+        // The answers in turn leave the player where the battle already is.
+        world.Transport.Respond(0, new BossDieResponse(106));
+        world.Transport.Respond(1, new BossDieResponse(201));
+        Assert.Equal((2, 1), (BattleWorld.User.Stage, (int)BattleWorld.User.Wave));
+        Assert.Equal(0, StageReports.KillsUnderWay);
+    }
+
+    [Fact]
     public void The_first_monster_of_a_new_stage_takes_the_new_stages_life()
     {
         using var world = new BattleWorld(stage: 3, wave: 6, buildScene: AddMission);

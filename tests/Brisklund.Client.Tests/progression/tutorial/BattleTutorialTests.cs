@@ -47,13 +47,15 @@ public sealed class BattleTutorialTests
     [Fact]
     public void The_first_death_during_the_bosss_step_passes_it_and_hides_the_tutorial_once()
     {
-        // Unanswered reports keep the player at the first wave, so every next enemy is of the second.
+        // Reports answered with the first wave keep the player there, so every next enemy is of the second.
         using var world = new BattleWorld(wave: 1, buildScene: AddMission);
         TutorialManager.CurrentStep = TutorialStepsType.Step2_BossArrives;
         var shown = TutorialManagerTests.Shown();
 
         var first = world.SpawnedEnemy();
         BattleWorld.Kill(first);
+        world.StepUntil(() => world.Transport.Requests<BossDieRequest>().Count() == 1, what: "The first death was not reported.");
+        world.Transport.Respond(world.Transport.Sent.FindIndex(s => s.Request is BossDieRequest), new BossDieResponse(101));
         world.StepUntil(() => world.SpawnedEnemy() != first, what: "No next enemy came.");
         BattleWorld.Kill(world.SpawnedEnemy());
         world.Host.StepFrames(10);
