@@ -60,59 +60,29 @@ public static class BattleScreenTemplates
     public const string TapTipText = "Tap to attack!";
     public const string BossTipText = "Beat the boss before time runs out!";
 
-    private static readonly RunLocal<Template?> s_potionTimers = new(() => null);
-
     /// <summary>
     /// The on-screen list of running potions, down the left of the battle, set by the start-up for the run; without it
     /// the screen has none.
     /// </summary>
-    public static Template? PotionTimers
-    {
-        get => s_potionTimers.Value;
-        set => s_potionTimers.Value = value;
-    }
-
-    private static readonly RunLocal<Template?> s_artefactDetails = new(() => null);
+    public static RunSlot<Template> PotionTimers { get; } = new();
 
     /// <summary>The artifact details screen, set by the start-up for the run; without it the screen has none.</summary>
-    public static Template? ArtefactDetails
-    {
-        get => s_artefactDetails.Value;
-        set => s_artefactDetails.Value = value;
-    }
-
-    private static readonly RunLocal<Template?> s_heroPanel = new(() => null);
+    public static RunSlot<Template> ArtefactDetails { get; } = new();
 
     /// <summary>The hero panel, set by the start-up for the run; without it a hero row's portrait opens nothing.</summary>
-    public static Template? HeroPanel
-    {
-        get => s_heroPanel.Value;
-        set => s_heroPanel.Value = value;
-    }
-
-    private static readonly RunLocal<Template?> s_questsPanel = new(() => null);
+    public static RunSlot<Template> HeroPanel { get; } = new();
 
     /// <summary>
     /// The quests panel, set by the start-up for the run: made hidden with the screen, over it, and opened by the
     /// screen's quest button, which carries the achievements badge; without it the screen has neither.
     /// </summary>
-    public static Template? QuestsPanel
-    {
-        get => s_questsPanel.Value;
-        set => s_questsPanel.Value = value;
-    }
-
-    private static readonly RunLocal<Action<Transform>?> s_heroRows = new(() => null);
+    public static RunSlot<Template> QuestsPanel { get; } = new();
 
     /// <summary>
     /// Adds the hero rows to the upgrade list, under the tap row, given the list's content; set by the start-up for
     /// the run. Without it the list holds the tap row alone.
     /// </summary>
-    public static Action<Transform>? HeroRows
-    {
-        get => s_heroRows.Value;
-        set => s_heroRows.Value = value;
-    }
+    public static RunSlot<Action<Transform>> HeroRows { get; } = new();
 
     /// <summary>The height of a hero row of the upgrade list.</summary>
     public const float HeroRowHeight = 110f;
@@ -170,7 +140,7 @@ public static class BattleScreenTemplates
         CurrencyIcons();
         screen.GoldIcon = BuildGoldCounter(content.Transform);
         screen.ResourceNotificationUI = BuildNotices(content.Transform);
-        if (PotionTimers is { } timers)
+        if (PotionTimers.Value is { } timers)
         {
             var list = timers.Instantiate(content.Transform).GetComponent<RectTransform>()!;
             list.AnchoredPosition = new Vector2(-(Area.X / 2f) + 150f, GoldRowY - 200f);
@@ -185,9 +155,9 @@ public static class BattleScreenTemplates
         // Outside the content, so the badge stays over the Items switch while a footer panel covers the battle.
         screen.PotionNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory));
         screen.ArtifactNode = BuildBadge(root.Transform, FooterSwitch(UiPanelSwitch.SwitchPanelTypes.Artefacts));
-        screen.ArtefactDetailsTemplate = ArtefactDetails;
-        screen.HeroPanelTemplate = HeroPanel;
-        if (QuestsPanel is { } quests)
+        screen.ArtefactDetailsTemplate = ArtefactDetails.Value;
+        screen.HeroPanelTemplate = HeroPanel.Value;
+        if (QuestsPanel.Value is { } quests)
         {
             BuildQuestButton(root.Transform, content.Transform, quests, screen);
         }
@@ -449,7 +419,7 @@ public static class BattleScreenTemplates
     /// </summary>
     private static void BuildUpgradeList(Transform parent)
     {
-        var heroRows = HeroRows;
+        var heroRows = HeroRows.Value;
         var height = heroRows is null ? TapRowHeight : TapRowHeight + ListSpacing + (HeroRowHeight * 0.55f);
         var bottom = -(Area.Y / 2f) + FooterTemplates.FooterHeight + 10f;
         var viewport = UILook.Box(parent, "Upgrade list", new Vector2(680f, height), new Vector2(0f, bottom + (height / 2f)));

@@ -219,7 +219,7 @@ public sealed class InitScene : BaseScene
 
         // 8a. The shop: its panel in the footer, and the store's listener, kept for the whole run (a later start-up
         //     component finds it there).
-        FooterTemplates.ShopPanel = ShopTemplates.Panel;
+        FooterTemplates.ShopPanel.Install(ShopTemplates.Panel);
         InAppManager.CreateInstance();
 
         // 8b. The heroes' custom skills, registered once for the run, before any hero uses an ability.

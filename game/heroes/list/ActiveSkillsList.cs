@@ -1,7 +1,5 @@
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Settings;
-using Brisklund.Shell.Services;
-using Brisklund.Shell.UI.Widgets;
 
 namespace Brisklund.Heroes.List;
 
@@ -9,15 +7,9 @@ namespace Brisklund.Heroes.List;
 /// The twin of <see cref="PassiveSkillsList"/>, which makes no rows: it writes its value to the stored setting
 /// "ShowedSkills" when first activated and at every refresh. Only the first of a run is kept.
 /// </summary>
-public sealed class ActiveSkillsList : BaseItemList
+public sealed class ActiveSkillsList : FirstOfRunList<ActiveSkillsList>
 {
     public const string ShowedSkillsKey = "ShowedSkills";
-
-    private static readonly RunLocal<Holder> s_instance = new(() => new Holder());
-
-    private bool _activated;
-
-    public static ActiveSkillsList? Instance => Exists(s_instance.Value.List) ? s_instance.Value.List : null;
 
     public static int ShowedSkills
     {
@@ -31,36 +23,5 @@ public sealed class ActiveSkillsList : BaseItemList
     /// <summary>The value written to "ShowedSkills" (`i`).</summary>
     public short I { get; set; }
 
-    public void Refresh() => ShowedSkills = I;
-
-    protected override void OnEnabled()
-    {
-        if (_activated)
-        {
-            return;
-        }
-
-        _activated = true;
-        if (Instance is { } first && !ReferenceEquals(first, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        s_instance.Value.List = this;
-        Refresh();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(s_instance.Value.List, this))
-        {
-            s_instance.Value.List = null;
-        }
-    }
-
-    private sealed class Holder
-    {
-        public ActiveSkillsList? List;
-    }
+    public override void Refresh() => ShowedSkills = I;
 }

@@ -38,7 +38,7 @@ public static class HeroListTemplates
     /// </summary>
     public static void Install()
     {
-        BattleScreenTemplates.HeroRows = AddRows;
+        BattleScreenTemplates.HeroRows.Install(AddRows);
         HeroSelectPanel.HireSlotAction = () => HeroListEntry.ButtonSetForHire is { } slot ? slot.HireAction : null;
     }
 

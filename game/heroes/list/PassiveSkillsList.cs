@@ -1,7 +1,5 @@
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Settings;
-using Brisklund.Shell.Services;
-using Brisklund.Shell.UI.Widgets;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 
@@ -11,16 +9,9 @@ namespace Brisklund.Heroes.List;
 /// The container of the hero rows: when first activated it adds one row per party place under its content, each
 /// told its place. Only the first container of a run is kept; a later one destroys its own object.
 /// </summary>
-public sealed class PassiveSkillsList : BaseItemList
+public sealed class PassiveSkillsList : FirstOfRunList<PassiveSkillsList>
 {
     public const string ShowedHeroesKey = "ShowedHeroes";
-
-    private static readonly RunLocal<Holder> s_instance = new(() => new Holder());
-
-    private bool _activated;
-
-    /// <summary>The first container of the run, while it lives.</summary>
-    public static PassiveSkillsList? Instance => Exists(s_instance.Value.List) ? s_instance.Value.List : null;
 
     /// <summary>The stored setting "ShowedHeroes", which takes <see cref="I"/> at each refresh.</summary>
     public static int ShowedHeroes
@@ -42,7 +33,7 @@ public sealed class PassiveSkillsList : BaseItemList
     public short I { get; set; }
 
     /// <summary>Makes the rows again: one per party place, the places in order.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         foreach (var row in Heroes)
         {
@@ -69,36 +60,5 @@ public sealed class PassiveSkillsList : BaseItemList
         var row = HeroListEntryPrefab.Instantiate<HeroListEntry>(Content);
         row.Index = place;
         Heroes.Add(row);
-    }
-
-    protected override void OnEnabled()
-    {
-        if (_activated)
-        {
-            return;
-        }
-
-        _activated = true;
-        if (Instance is { } first && !ReferenceEquals(first, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-
-        s_instance.Value.List = this;
-        Refresh();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(s_instance.Value.List, this))
-        {
-            s_instance.Value.List = null;
-        }
-    }
-
-    private sealed class Holder
-    {
-        public PassiveSkillsList? List;
     }
 }

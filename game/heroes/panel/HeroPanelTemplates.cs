@@ -68,7 +68,7 @@ public static class HeroPanelTemplates
     {
         ArgumentNullException.ThrowIfNull(alerts);
         EssenceIcons();
-        BattleScreenTemplates.HeroPanel = Panel;
+        BattleScreenTemplates.HeroPanel.Install(Panel);
         alerts.EssenceAlertTemplate = EssenceAlert;
         PlayerBadges.Install().EquipmentUpgradeCheck = HeroEquipSubPanel.CheckUpgradeNotifications;
     }

@@ -46,7 +46,7 @@ public static class HeroSelectTemplates
     public static void Install()
     {
         Icons();
-        FooterTemplates.HeroesPanel = Panel;
+        FooterTemplates.HeroesPanel.Install(Panel);
     }
 
     /// <summary>

@@ -52,8 +52,8 @@ public static class ArtefactTemplates
     public static void Install()
     {
         Icons();
-        FooterTemplates.ArtefactPanel = Panel;
-        BattleScreenTemplates.ArtefactDetails = Details;
+        FooterTemplates.ArtefactPanel.Install(Panel);
+        BattleScreenTemplates.ArtefactDetails.Install(Details);
     }
 
     /// <summary>The artifact icons: a gem for each artifact the data set has, each in a colour of its own.</summary>

@@ -54,8 +54,8 @@ public static class PotionTemplates
     public static void Install()
     {
         Icons();
-        FooterTemplates.InventoryPanel = Panel;
-        BattleScreenTemplates.PotionTimers = Timers;
+        FooterTemplates.InventoryPanel.Install(Panel);
+        BattleScreenTemplates.PotionTimers.Install(Timers);
     }
 
     /// <summary>The potion icons, a flask for each stock place, coloured by its size.</summary>

@@ -54,7 +54,7 @@ public static class QuestTemplates
     public static Template AchievementRow { get; } = new(nameof(AchievementNodeNew), root => BuildRow(root, root.AddComponent<AchievementNodeNew>()));
 
     /// <summary>Puts the panel on the battle screens the battle scene builds.</summary>
-    public static void Install() => BattleScreenTemplates.QuestsPanel = Panel;
+    public static void Install() => BattleScreenTemplates.QuestsPanel.Install(Panel);
 
     private static void BuildPanel(SceneObject root)
     {

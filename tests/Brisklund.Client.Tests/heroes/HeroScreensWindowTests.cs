@@ -1,6 +1,7 @@
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Heroes.Preview;
 using Brisklund.Client.Tests.Heroes.Support;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Input;
 using Brisklund.Engine.Mathematics;
@@ -14,7 +15,6 @@ using Brisklund.Heroes.Selection;
 using Brisklund.Progression.Tutorial;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Looks;
-using Brisklund.Shell.UI.Tools;
 using Brisklund.Testing.Protocol;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -31,11 +31,9 @@ public sealed class HeroScreensWindowTests
     [Fact]
     public void The_footers_Heroes_switch_shows_the_party_the_heroes_to_hire_with_their_price_and_the_locked_ones()
     {
-        BattleWorld.WireState(new RecordingTransport(), stage: 3, configure: HeroRoster.Configure);
-        using var window = new ShellWindow();
+        using var screens = new PanelWindow(HeroRoster.Configure, stage: 3);
+        var window = screens.Window;
         TutorialManager.CurrentStep = TutorialStepsType.TutorialEnded;
-        BattleBackdrop.Make();
-        new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
         AccountState.User.UpdateCountableItem([new CountableItemDTO((short)CurrencyType.Gold, 650, null)], false);
         HeroRoster.Own(6, order: 1);
         HeroRoster.Own(9, order: 2);

@@ -21,8 +21,6 @@ public static class FooterTemplates
 {
     public const float FooterHeight = 150f;
 
-    private static readonly RunLocal<Template?> s_inventoryPanel = new(() => null);
-
     /// <summary>The switches in the order they stand in the bar, with their captions.</summary>
     public static IReadOnlyList<(SwitchPanelTypes Type, string Caption)> Order { get; } =
     [
@@ -33,49 +31,27 @@ public static class FooterTemplates
         (SwitchPanelTypes.Shop, "Shop"),
     ];
 
-    private static readonly RunLocal<Template?> s_shopPanel = new(() => null);
-
     /// <summary>
     /// The shop panel's template, which the progression screens build; set by the start-up before the footer is made.
     /// Without one the footer has a placeholder panel captioned "Shop".
     /// </summary>
-    public static Template? ShopPanel
-    {
-        get => s_shopPanel.Value;
-        set => s_shopPanel.Value = value;
-    }
+    public static RunSlot<Template> ShopPanel { get; } = new();
 
     /// <summary>
     /// The panel of the Items switch, set by the start-up for the run; until then the footer shows a plain panel there.
     /// </summary>
-    public static Template? InventoryPanel
-    {
-        get => s_inventoryPanel.Value;
-        set => s_inventoryPanel.Value = value;
-    }
-
-    private static readonly RunLocal<Template?> s_artefactPanel = new(() => null);
+    public static RunSlot<Template> InventoryPanel { get; } = new();
 
     /// <summary>
     /// The panel of the Relics switch, set by the start-up for the run; until then the footer shows a plain panel there.
     /// </summary>
-    public static Template? ArtefactPanel
-    {
-        get => s_artefactPanel.Value;
-        set => s_artefactPanel.Value = value;
-    }
-
-    private static readonly RunLocal<Template?> s_heroesPanel = new(() => null);
+    public static RunSlot<Template> ArtefactPanel { get; } = new();
 
     /// <summary>
     /// The panel of the Heroes switch (the hero selection), set by the start-up for the run; until then the footer
     /// shows a plain panel there.
     /// </summary>
-    public static Template? HeroesPanel
-    {
-        get => s_heroesPanel.Value;
-        set => s_heroesPanel.Value = value;
-    }
+    public static RunSlot<Template> HeroesPanel { get; } = new();
 
     /// <summary>The main canvas object: a portrait overlay canvas with the white fade image's template and the screen blur.</summary>
     public static MainCanvas CreateMainCanvas()
@@ -116,10 +92,10 @@ public static class FooterTemplates
 
         var controller = root.AddComponent<FooterSwitchController>();
         controller.PanelParent = panels.Transform;
-        controller.HeroSelectPanel = HeroesPanel ?? Panel("HeroSelectPanel", "Heroes", new Color(0.55f, 0.3f, 0.22f));
-        controller.InventoryPanel = InventoryPanel ?? Panel("InventoryPanel", "Items", new Color(0.42f, 0.36f, 0.16f));
-        controller.ArtefactPanel = ArtefactPanel ?? Panel("ArtefactPanel", "Relics", new Color(0.38f, 0.2f, 0.46f));
-        controller.ShopPanel = ShopPanel ?? Panel("ShopPanel", "Shop", new Color(0.16f, 0.42f, 0.3f));
+        controller.HeroSelectPanel = HeroesPanel.Value ?? Panel("HeroSelectPanel", "Heroes", new Color(0.55f, 0.3f, 0.22f));
+        controller.InventoryPanel = InventoryPanel.Value ?? Panel("InventoryPanel", "Items", new Color(0.42f, 0.36f, 0.16f));
+        controller.ArtefactPanel = ArtefactPanel.Value ?? Panel("ArtefactPanel", "Relics", new Color(0.38f, 0.2f, 0.46f));
+        controller.ShopPanel = ShopPanel.Value ?? Panel("ShopPanel", "Shop", new Color(0.16f, 0.42f, 0.3f));
 
         var width = EngineCanvas.PortraitReferenceResolution.X / Order.Count;
         for (var i = 0; i < Order.Count; i++)

@@ -1,10 +1,9 @@
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 
@@ -14,35 +13,25 @@ namespace Brisklund.Client.Tests.Battle.Screen;
 /// A headless battle with the battle screen on the main canvas over the footer's panels, as the battle scene shows it,
 /// and the two tap constants the tap row reads.
 /// </summary>
-internal sealed class ScreenWorld : IDisposable
+internal sealed class ScreenWorld : PanelWorld
 {
     public const double ChargePerTap = 0.02;
     public const double UltimateMultiplier = 5;
 
     public ScreenWorld(short stage = 1, byte wave = 1, int wavesPerStage = 6, Action<SceneObject>? buildScene = null)
-    {
-        World = new BattleWorld(
+        : base(
+            store => store
+                .Config(GlobalConfigs.TapIncreasePercentFromClick, ChargePerTap)
+                .Config(GlobalConfigs.TapUltimateDamageMultiplier, UltimateMultiplier),
             stage,
             wave,
             wavesPerStage,
-            configure: store => store
-                .Config(GlobalConfigs.TapIncreasePercentFromClick, ChargePerTap)
-                .Config(GlobalConfigs.TapUltimateDamageMultiplier, UltimateMultiplier),
-            buildScene: anchor =>
-            {
-                new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-                FooterTemplates.CreateMainCanvas();
-                buildScene?.Invoke(anchor);
-            });
-
+            buildScene: buildScene)
+    {
         // A full scene load empties the main canvas, so the footer and the screen go on it once the scene is in.
-        var canvas = MainCanvas.Instance!;
-        canvas.AddChild(FooterTemplates.Footer);
-        canvas.AddChild(BattleScreenTemplates.Screen);
+        ShowFooterAndScreen(MainCanvas.Instance!);
         World.Step();
     }
-
-    public BattleWorld World { get; }
 
     public static BattleUI Screen => BattleUI.Instance ?? throw new InvalidOperationException("No battle screen.");
 
@@ -60,6 +49,4 @@ internal sealed class ScreenWorld : IDisposable
         BattleWorld.User.UpdateCountableItem([new CountableItemDTO((short)CurrencyType.Gold, gold, null)], false);
 
     public static UiPanelSwitch Switch(UiPanelSwitch.SwitchPanelTypes type) => UiPanelSwitch.Switches.Single(s => s.SwitchType == type);
-
-    public void Dispose() => World.Dispose();
 }

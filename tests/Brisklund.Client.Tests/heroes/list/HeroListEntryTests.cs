@@ -211,7 +211,7 @@ public sealed class HeroListEntryTests
     [Fact]
     public void The_portrait_of_an_occupied_row_opens_the_hero_panel_on_its_hero_and_that_of_an_empty_row_opens_the_selection()
     {
-        using var world = new HeroRowWorld(() => BattleScreenTemplates.HeroPanel = new Template("Hero panel", root => root.AddComponent<ShownPanel>()),
+        using var world = new HeroRowWorld(() => BattleScreenTemplates.HeroPanel.Install(new Template("Hero panel", root => root.AddComponent<ShownPanel>())),
             stage: 2, gold: 1000, owned: new Owned(Knight, 1));
         var panel = BattleUI.Instance!.HeroPanel as ShownPanel;
 

@@ -1,20 +1,14 @@
 using Brisklund.Battle.Mission;
-using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Heroes.List;
-using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
-using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
 using Common.Storage.Grids;
-using Quenlor.Protocol;
 
 namespace Brisklund.Client.Tests.Heroes.List;
 
@@ -26,7 +20,7 @@ internal sealed record Owned(short Id, byte Order, byte Level = 1, byte Rank = 1
 /// over the footer. Three heroes can be hired: <see cref="Knight"/> from stage 1, <see cref="Mage"/> from stage 2 and
 /// <see cref="Panda"/> from stage 3, the Panda cheaper than the Mage, each priced by its own row of the hero list.
 /// </summary>
-internal sealed class HeroRowWorld : IDisposable
+internal sealed class HeroRowWorld : PanelWorld
 {
     public const short Knight = 5;
     public const short Mage = 6;
@@ -45,31 +39,20 @@ internal sealed class HeroRowWorld : IDisposable
 
     /// <param name="install">Run with the scene's set-up, before the screens are made: a test's own templates.</param>
     public HeroRowWorld(Action? install, short stage = 1, double gold = 0, TutorialStepsType tutorialStep = TutorialStepsType.TutorialEnded, params Owned[] owned)
+        : base(Configure, stage, tutorialStep: tutorialStep, buildScene: anchor =>
+        {
+            HeroListTemplates.Install();
+            install?.Invoke();
+            Own(stage, owned);
+            SetGold(gold);
+            anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
+        })
     {
-        World = new BattleWorld(
-            stage,
-            configure: Configure,
-            tutorialStep: tutorialStep,
-            buildScene: anchor =>
-            {
-                new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-                FooterTemplates.CreateMainCanvas();
-                HeroListTemplates.Install();
-                install?.Invoke();
-                Own(stage, owned);
-                SetGold(gold);
-                anchor.AddComponent<SingleMissionScene>().ParentPoints = anchor.Transform;
-            });
-
         // A full scene load empties the main canvas, so the footer and the screen go on it once the scene is in.
-        var canvas = MainCanvas.Instance!;
-        canvas.AddChild(FooterTemplates.Footer);
-        canvas.AddChild(BattleScreenTemplates.Screen);
+        ShowFooterAndScreen(MainCanvas.Instance!);
         World.Step();
         World.Step();
     }
-
-    public BattleWorld World { get; }
 
     public static UserInfo User => AccountState.User;
 
@@ -82,18 +65,6 @@ internal sealed class HeroRowWorld : IDisposable
 
     public static void SetGold(double gold) =>
         User.UpdateCountableItem([new CountableItemDTO((short)CurrencyType.Gold, gold, null)], false);
-
-    /// <summary>
-    /// Answers the send of that index as the transport does: the response handler, then the answer's returned
-    /// changes, then the success callback.
-    /// </summary>
-    public void Answer<T>(int index, T response, ChangePropertiesDTO changes)
-    {
-        var callbacks = World.Transport.Sent[index].Callbacks;
-        ((OperationResponseHandler<T>?)callbacks.OperationResponseHandler)?.Invoke(response);
-        CustomNetwork.UpdateChangedProperties(changes);
-        callbacks.SuccessHandler?.Invoke();
-    }
 
     /// <summary>The changes of a hire the server answered: the hero owned at a rank, placed, and the gold left.</summary>
     public static ChangePropertiesDTO Hired(short heroId, byte order, double goldLeft, byte rank = 1) => new()
@@ -109,8 +80,6 @@ internal sealed class HeroRowWorld : IDisposable
         GameModeHeroes = [new GameModeHeroDTO(GameModeType.Endless, heroId, level, order)],
         ChangedCountableItems = [new CountableItemDTO((short)CurrencyType.Gold, goldLeft, null)],
     };
-
-    public void Dispose() => World.Dispose();
 
     private static void Configure(Testing.Storage.RulesStore store)
     {

@@ -1,24 +1,16 @@
-using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Heroes.SkillTree;
-using Brisklund.Engine.Hosting;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
 using Brisklund.Heroes.Panel;
 using Brisklund.Heroes.SkillTree;
-using Brisklund.Progression;
 using Brisklund.Shell.Alerts;
-using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
-using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Storage;
-using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Models;
 using Common.Storage.Grids;
-using Quenlor.Protocol;
 
 namespace Brisklund.Client.Tests.Heroes.Panel;
 
@@ -28,7 +20,7 @@ namespace Brisklund.Client.Tests.Heroes.Panel;
 /// slots, ranks up to 3). Hero 1's slots ask its own essence (2 a level, and from level 11 one of hero 2's as well);
 /// slot 2 gives Hero damage at 1.5 a level. Hero 2 is in the party too, hero 3 is owned but not.
 /// </summary>
-internal sealed class HeroPanelWorld : IDisposable
+internal sealed class HeroPanelWorld : PanelWorld
 {
     public const short HeroId = SkillTreeWorld.HeroId;
     public const short SecondHeroId = SkillTreeWorld.CycleHeroId;
@@ -38,15 +30,9 @@ internal sealed class HeroPanelWorld : IDisposable
     public const int LevelsPerRank = 10;
     public const string DamageText = "Hero damage +{0}% {1}";
 
-    private readonly IPlayerBadges? _badges = AccountState.Hooks.Badges;
-
     public HeroPanelWorld(byte rank = 1, byte[]? levels = null, double essences = 0, TutorialStepsType tutorialStep = TutorialStepsType.TutorialEnded)
+        : base(Rows, tutorialStep: tutorialStep)
     {
-        World = new BattleWorld(configure: Rows, tutorialStep: tutorialStep, buildScene: _ =>
-        {
-            new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-            FooterTemplates.CreateMainCanvas();
-        });
         Alerts = AlertManager.Instance ?? AlertTemplates.CreateManager();
         SkillTreeTemplates.Install();
         HeroPanelTemplates.Install(Alerts);
@@ -64,8 +50,6 @@ internal sealed class HeroPanelWorld : IDisposable
         World.Step();
     }
 
-    public BattleWorld World { get; }
-
     public AlertManager Alerts { get; }
 
     public SceneObject Root { get; }
@@ -73,8 +57,6 @@ internal sealed class HeroPanelWorld : IDisposable
     public HeroEquipPanel Panel { get; }
 
     public HeroEquipSubPanel Equipment => Panel.EquipSubPanel!;
-
-    public RecordingTransport Transport => World.Transport;
 
     public static HeroInfo Hero => AccountState.User.GetHeroById(HeroId)!;
 
@@ -88,38 +70,10 @@ internal sealed class HeroPanelWorld : IDisposable
         World.Step();
     }
 
-    /// <summary>Answers a send as the operation layer does: the response handler, then the returned changes, then the success callback.</summary>
-    public void Answer<T>(int index, T response, ChangePropertiesDTO? changes = null)
-    {
-        var callbacks = Transport.Sent[index].Callbacks;
-        ((OperationResponseHandler<T>?)callbacks.OperationResponseHandler)?.Invoke(response);
-        if (changes is not null)
-        {
-            CustomNetwork.UpdateChangedProperties(changes);
-        }
-
-        callbacks.SuccessHandler?.Invoke();
-    }
-
-    public void Fail(int index, CustomErrorCode code) => Transport.Sent[index].Callbacks.FailHandler?.Invoke((short)code);
-
-    public int Last<T>() => Transport.Sent.FindLastIndex(sent => sent.Request is T);
-
-    public List<T> SentOf<T>() => [.. Transport.Sent.Select(sent => sent.Request).OfType<T>()];
-
-    public void Frames(double seconds)
-    {
-        for (var time = 0.0; time < seconds; time += HeadlessHost.DefaultStep)
-        {
-            World.Step();
-        }
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         AlertManager.InnerHide();
-        World.Dispose();
-        AccountState.Hooks.Badges = _badges;
+        base.Dispose();
     }
 
     public static void Rows(RulesStore store)

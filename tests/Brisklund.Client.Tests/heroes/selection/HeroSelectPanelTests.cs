@@ -161,7 +161,7 @@ public sealed class HeroSelectPanelTests
 
     private static void MakeFooter()
     {
-        FooterTemplates.HeroesPanel = HeroSelectTemplates.Panel;
+        FooterTemplates.HeroesPanel.Install(HeroSelectTemplates.Panel);
         var canvas = FooterTemplates.CreateMainCanvas();
         Assert.NotNull(canvas.AddChild<FooterSwitchController>(FooterTemplates.Footer));
     }

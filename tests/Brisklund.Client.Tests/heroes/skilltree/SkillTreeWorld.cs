@@ -1,22 +1,15 @@
-using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Engine.Hosting;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
 using Brisklund.Heroes.SkillTree;
 using Brisklund.Progression;
-using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
-using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Storage;
-using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Models;
 using Common.Storage.Grids;
-using Quenlor.Protocol;
 
 namespace Brisklund.Client.Tests.Heroes.SkillTree;
 
@@ -33,7 +26,7 @@ internal sealed class HostPanel : Component, ISkillPanelHost
 /// star; Left costs 5, 10 and needs 1 star; Right costs 8 and needs 3 stars (its AnimationId is 4); Deep costs 30.
 /// Hero 2's tree has a root and two abilities that are each other's parent.
 /// </summary>
-internal sealed class SkillTreeWorld : IDisposable
+internal sealed class SkillTreeWorld : PanelWorld
 {
     public const short HeroId = 1;
     public const short CycleHeroId = 2;
@@ -52,12 +45,8 @@ internal sealed class SkillTreeWorld : IDisposable
     private readonly Brisklund.Client.Tests.VisualEffects.GameLogJournal _log = new();
 
     public SkillTreeWorld(byte stars = 1, double dust = 0, Dictionary<byte, byte>? learned = null, bool withHost = true)
+        : base(Rows)
     {
-        World = new BattleWorld(configure: Rows, buildScene: _ =>
-        {
-            new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-            FooterTemplates.CreateMainCanvas();
-        });
         PlayerBadges.Install().SkillUpgradeCheck = SkillPanel.CheckUpgradeNotifications;
         SkillTreeTemplates.Install();
         Brisklund.Battle.Screen.BattleScreenTemplates.CurrencyIcons();
@@ -86,13 +75,9 @@ internal sealed class SkillTreeWorld : IDisposable
         World.Step();
     }
 
-    public BattleWorld World { get; }
-
     public HostPanel Host { get; }
 
     public SkillPanel Panel { get; }
-
-    public RecordingTransport Transport => World.Transport;
 
     public static HeroInfo Hero => AccountState.User.GetHeroById(HeroId)!;
 
@@ -107,41 +92,13 @@ internal sealed class SkillTreeWorld : IDisposable
         Frames(1.0);
     }
 
-    /// <summary>Answers a send as the operation layer does: the response handler, then the returned changes, then the success callback.</summary>
-    public void Answer<T>(int index, T response, ChangePropertiesDTO? changes = null)
-    {
-        var callbacks = Transport.Sent[index].Callbacks;
-        ((OperationResponseHandler<T>?)callbacks.OperationResponseHandler)?.Invoke(response);
-        if (changes is not null)
-        {
-            CustomNetwork.UpdateChangedProperties(changes);
-        }
-
-        callbacks.SuccessHandler?.Invoke();
-    }
-
-    public void Fail(int index, CustomErrorCode code) => Transport.Sent[index].Callbacks.FailHandler?.Invoke((short)code);
-
-    public int Last<T>() => Transport.Sent.FindLastIndex(sent => sent.Request is T);
-
-    public List<T> SentOf<T>() => [.. Transport.Sent.Select(sent => sent.Request).OfType<T>()];
-
-    public void Frames(double seconds)
-    {
-        for (var time = 0.0; time < seconds; time += HeadlessHost.DefaultStep)
-        {
-            World.Step();
-        }
-    }
-
     /// <summary>The game log's lines since the world was made.</summary>
     public List<string> Log => _log.Lines;
 
-    public void Dispose()
+    public override void Dispose()
     {
         _log.Dispose();
-        World.Dispose();
-        AccountState.Hooks.Badges = _badges;
+        base.Dispose();
     }
 
     public static void Rows(RulesStore store)

@@ -1,23 +1,16 @@
 using Brisklund.Battle.Screen;
-using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Engine.Hosting;
-using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Progression;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
-using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Storage;
-using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Models;
 using Common.Storage.Grids;
-using Quenlor.Protocol;
 
 namespace Brisklund.Client.Tests.Progression.Artifacts;
 
@@ -30,7 +23,7 @@ namespace Brisklund.Client.Tests.Progression.Artifacts;
 /// many slots as artifacts: rolls cost 5, 20, 45 and 80 fame; slots 2 to 4 cost 40, 60 and 80 gems, slot 4 from
 /// account level 3.
 /// </summary>
-internal sealed class ArtifactWorld : IDisposable
+internal sealed class ArtifactWorld : PanelWorld
 {
     public const int LevelsPerStep = 5;
     public const int Steps = 2;
@@ -44,16 +37,9 @@ internal sealed class ArtifactWorld : IDisposable
     public static readonly ushort[] RequiredLevels = [1, 1, 1, LockedLevel];
     public static readonly double[] EvolvePrices = [100, 300];
 
-    private readonly IPlayerBadges? _badges = AccountState.Hooks.Badges;
-
     public ArtifactWorld(IEnumerable<ArtifactDTO>? owned = null, byte slots = 1, double fame = 0, double crystal = 0, int accountLevel = 1)
+        : base(Rows, buildScene: _ => AlertTemplates.CreateManager())
     {
-        World = new BattleWorld(configure: Rows, buildScene: _ =>
-        {
-            new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-            FooterTemplates.CreateMainCanvas();
-            AlertTemplates.CreateManager();
-        });
         PlayerBadges.Install();
         ArtefactTemplates.Install();
         var user = AccountState.User;
@@ -65,15 +51,9 @@ internal sealed class ArtifactWorld : IDisposable
             new CountableItemDTO((short)CurrencyType.Fame, fame, null),
             new CountableItemDTO((short)CurrencyType.Crystal, crystal, null),
         ], updateAnalytic: false);
-        var canvas = MainCanvas.Instance!;
-        canvas.AddChild(FooterTemplates.Footer);
-        canvas.AddChild(BattleScreenTemplates.Screen);
+        ShowFooterAndScreen(MainCanvas.Instance!);
         World.Step();
     }
-
-    public BattleWorld World { get; }
-
-    public RecordingTransport Transport => World.Transport;
 
     public static ArtefactController Panel => ArtefactController.Instance ?? throw new InvalidOperationException("No artifact panel.");
 
@@ -88,50 +68,9 @@ internal sealed class ArtifactWorld : IDisposable
 
     public static double LevelUpCost(int evolve, int level) => (100.0 * evolve) + level;
 
-    public void OpenPanel()
-    {
-        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Artefacts).SwitchPanel();
-        World.Step();
-    }
+    public void OpenPanel() => PressSwitch(UiPanelSwitch.SwitchPanelTypes.Artefacts);
 
-    public void ClosePanel()
-    {
-        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Placeholder).SwitchPanel();
-        World.Step();
-    }
-
-    /// <summary>
-    /// Answers a send as the operation layer does: the response handlers, then the answer's returned changes, then
-    /// the success callback.
-    /// </summary>
-    public void Answer<T>(int index, T response, ChangePropertiesDTO? changes = null)
-    {
-        var callbacks = Transport.Sent[index].Callbacks;
-        ((OperationResponseHandler<T>?)callbacks.OperationResponseHandler)?.Invoke(response);
-        if (changes is not null)
-        {
-            CustomNetwork.UpdateChangedProperties(changes);
-        }
-
-        callbacks.SuccessHandler?.Invoke();
-    }
-
-    /// <summary>The index of the last send of the request type.</summary>
-    public int Last<T>() => Transport.Sent.FindLastIndex(sent => sent.Request is T);
-
-    public void Frames(double seconds)
-    {
-        for (var time = 0.0; time < seconds; time += HeadlessHost.DefaultStep)
-        {
-            World.Step();
-        }
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        AccountState.Hooks.Badges = _badges;
-    }
+    public void ClosePanel() => PressSwitch(UiPanelSwitch.SwitchPanelTypes.Placeholder);
 
     public static void Rows(RulesStore store)
     {

@@ -1,24 +1,15 @@
-using Brisklund.Battle.Screen;
-using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Engine.Hosting;
-using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Progression;
 using Brisklund.Progression.Potions;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
-using Brisklund.Testing.Core.Clock;
-using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Storage;
-using Common.Base.Network;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
 using Common.Logic.Models;
 using Common.Storage.Grids;
 using Quenlor.Common;
-using Quenlor.Protocol;
 
 namespace Brisklund.Client.Tests.Progression.Potions;
 
@@ -28,7 +19,7 @@ namespace Brisklund.Client.Tests.Progression.Potions;
 /// player's state and the game clock held still. Every potion size is 600; a Greed potion's value shows whole
 /// (coefficient 1), a Fury potion's halved (coefficient 2).
 /// </summary>
-internal sealed class PotionWorld : IDisposable
+internal sealed class PotionWorld : PanelWorld
 {
     public const ushort Size = 600;
     public const string GreedName = "Greed";
@@ -37,31 +28,16 @@ internal sealed class PotionWorld : IDisposable
     public static readonly EffectTarget Greed = new(Effects.AdditionalGold, Target.Team);
     public static readonly EffectTarget Fury = new(Effects.PlayerDamage, Target.Team);
 
-    private readonly IPlayerBadges? _badges = AccountState.Hooks.Badges;
-
     /// <param name="potions">The player's potions, given the game clock's second the world holds still.</param>
     public PotionWorld(Func<int, PotionDTO[]>? potions = null)
+        : base(Rows, holdClock: true)
     {
-        Clock = new FixedClock(new DateTime(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc));
-        World = new BattleWorld(configure: Rows, buildScene: _ =>
-        {
-            new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-            FooterTemplates.CreateMainCanvas();
-        });
         PlayerBadges.Install();
         PotionTemplates.Install();
         AccountState.User.UpdatePotions(potions?.Invoke(CustomDate.Now) ?? []);
-        var canvas = MainCanvas.Instance!;
-        canvas.AddChild(FooterTemplates.Footer);
-        canvas.AddChild(BattleScreenTemplates.Screen);
+        ShowFooterAndScreen(MainCanvas.Instance!);
         World.Step();
     }
-
-    public FixedClock Clock { get; }
-
-    public BattleWorld World { get; }
-
-    public RecordingTransport Transport => World.Transport;
 
     public static PotionManager Panel => PotionManager.Instance ?? throw new InvalidOperationException("No potion panel.");
 
@@ -77,17 +53,9 @@ internal sealed class PotionWorld : IDisposable
 
     public static PotionSlotUI Place(PotionSlot slot) => Panel.Places[slot];
 
-    public void OpenPanel()
-    {
-        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Inventory).SwitchPanel();
-        World.Step();
-    }
+    public void OpenPanel() => PressSwitch(UiPanelSwitch.SwitchPanelTypes.Inventory);
 
-    public void ClosePanel()
-    {
-        UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Placeholder).SwitchPanel();
-        World.Step();
-    }
+    public void ClosePanel() => PressSwitch(UiPanelSwitch.SwitchPanelTypes.Placeholder);
 
     /// <summary>Selects the potion of a place as a press of its button does, and lets the tooltip open.</summary>
     public void Select(PotionSlot slot)
@@ -96,25 +64,6 @@ internal sealed class PotionWorld : IDisposable
         Frames(0.5);
     }
 
-    /// <summary>
-    /// Answers a send as the operation layer does: the response handlers, then the answer's returned changes, then
-    /// the success callback.
-    /// </summary>
-    public void Answer<T>(int index, T response, ChangePropertiesDTO? changes = null)
-    {
-        var callbacks = Transport.Sent[index].Callbacks;
-        ((OperationResponseHandler<T>?)callbacks.OperationResponseHandler)?.Invoke(response);
-        if (changes is not null)
-        {
-            CustomNetwork.UpdateChangedProperties(changes);
-        }
-
-        callbacks.SuccessHandler?.Invoke();
-    }
-
-    /// <summary>The index of the last send of the request type.</summary>
-    public int Last<T>() => Transport.Sent.FindLastIndex(sent => sent.Request is T);
-
     /// <summary>Moves the game clock on and steps the frames of as much of the game's time.</summary>
     public void Pass(double seconds)
     {
@@ -122,23 +71,7 @@ internal sealed class PotionWorld : IDisposable
         Frames(Math.Min(seconds, 2));
     }
 
-    /// <summary>Steps frames covering the seconds of the game's time, the clock held.</summary>
-    public void Frames(double seconds)
-    {
-        for (var time = 0.0; time < seconds; time += HeadlessHost.DefaultStep)
-        {
-            World.Step();
-        }
-    }
-
     public static int Now => CustomDate.Now;
-
-    public void Dispose()
-    {
-        World.Dispose();
-        Clock.Dispose();
-        AccountState.Hooks.Badges = _badges;
-    }
 
     /// <summary>The potion rows of the configuration store: the sizes, the Greed and Fury effects with their names and texts.</summary>
     public static void Rows(RulesStore store)

@@ -1,13 +1,8 @@
 using Brisklund.Battle.Screen;
-using Brisklund.Client.Tests.Battle.Support;
-using Brisklund.Engine.Objects;
-using Brisklund.Engine.Rendering;
+using Brisklund.Client.Tests.Support;
 using Brisklund.Progression;
 using Brisklund.Progression.Quests;
-using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
-using Brisklund.Shell.UI.Tools;
-using Brisklund.Testing.Core.Clock;
 using Brisklund.Testing.Storage;
 using Common.Base.Types.Enums;
 using Common.Base.Types.Structs;
@@ -23,7 +18,7 @@ namespace Brisklund.Client.Tests.Progression.Quests;
 /// hunt") pays in gold at a reward coefficient of 2 and a kill coefficient of 1.5; defined quest 1 pays 9 crystals;
 /// achievement 1 ("Tapper") has three steps paying 10, 20 and 30 gold, achievement 2 ("Hunter") two steps.
 /// </summary>
-internal sealed class QuestWorld : IDisposable
+internal sealed class QuestWorld : PanelWorld
 {
     public const short GoldItem = 1000;
 
@@ -34,13 +29,8 @@ internal sealed class QuestWorld : IDisposable
 
     /// <param name="made">The player's quests, given the game clock's second the world holds still.</param>
     public QuestWorld(Func<int, IQuest[]> made)
+        : base(Rows, holdClock: true)
     {
-        Clock = new FixedClock(new DateTime(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc));
-        World = new BattleWorld(configure: Rows, buildScene: _ =>
-        {
-            new SceneObject("Materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
-            FooterTemplates.CreateMainCanvas();
-        });
         PlayerBadges.Install();
         QuestTemplates.Install();
         var quests = made(CustomDate.Now);
@@ -50,15 +40,9 @@ internal sealed class QuestWorld : IDisposable
             [QuestType.Defined] = quests.Where(q => q.Type == QuestType.Defined).ToDictionary(q => q.StorageQuestId),
             [QuestType.Achievement] = quests.Where(q => q.Type == QuestType.Achievement).ToDictionary(q => q.StorageQuestId),
         };
-        var canvas = MainCanvas.Instance!;
-        canvas.AddChild(FooterTemplates.Footer);
-        canvas.AddChild(BattleScreenTemplates.Screen);
+        ShowFooterAndScreen(MainCanvas.Instance!);
         World.Step();
     }
-
-    public FixedClock Clock { get; }
-
-    public BattleWorld World { get; }
 
     public static QuestManager Manager => QuestManager.Instance ?? throw new InvalidOperationException("No quests panel.");
 
@@ -92,11 +76,5 @@ internal sealed class QuestWorld : IDisposable
         var button = BattleUI.Instance!.SceneObject.GetComponentsInChildren<Brisklund.Shell.UI.Widgets.ButtonAction>(true).Single(b => b.SceneObject.Name == "Quest button");
         button.Press();
         World.Step();
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        Clock.Dispose();
     }
 }

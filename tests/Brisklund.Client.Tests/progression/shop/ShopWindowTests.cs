@@ -114,7 +114,7 @@ public sealed class ShopWindowTests
         AdvertisementsManager.Service = new DesktopAdvertisements(signer, () => "http://127.0.0.1:1/") { ReadySeconds = 0.1f, ShowSeconds = 1f };
         AdsWrapperManager.Init();
         InAppManager.InitializePurchasing(PurchasesGSI.Instance);
-        FooterTemplates.ShopPanel = ShopTemplates.Panel;
+        FooterTemplates.ShopPanel.Install(ShopTemplates.Panel);
         var canvas = FooterTemplates.CreateMainCanvas();
         canvas.AddChild(FooterTemplates.Footer);
 
