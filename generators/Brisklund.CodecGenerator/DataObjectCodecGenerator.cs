@@ -982,6 +982,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine("    // The size of the largest object of this type written whole so far; 0 before the first.");
             text.AppendLine("    private int _lastSize;");
             text.AppendLine();
+            text.AppendLine("    // Whether an object of this type with short lists outgrew the thread's room, which such objects then no longer try.");
+            text.AppendLine("    private bool _roomMissed;");
+            text.AppendLine();
         }
         text.AppendLine($"    public override byte[]? ToExactBytes({model.FullName} data)");
         text.AppendLine("    {");
@@ -990,8 +993,14 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         if (onePass)
         {
             text.AppendLine("        var last = _lastSize;");
-            text.AppendLine("        if (last >= OnePassSize && PutOnePass(data, last) is { } written)");
-            text.AppendLine("            return written;");
+            text.AppendLine("        if (last >= OnePassSize)");
+            text.AppendLine("        {");
+            text.AppendLine("            // The thread's own room where every object so far would have fitted it, or where this one's lists are");
+            text.AppendLine("            // short and it nests no object: a type that also comes large need not rent room for its small ones.");
+            text.AppendLine("            var inThreadRoom = !_roomMissed && (last <= ThreadRoomLast || FewItems(data));");
+            text.AppendLine("            if (PutOnePass(data, last, inThreadRoom) is { } written)");
+            text.AppendLine("                return written;");
+            text.AppendLine("        }");
         }
         text.AppendLine("        var length = Measure(data);");
         text.AppendLine("        if (length < 0)");
@@ -1049,20 +1058,28 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// </summary>
     private static void OnePass(StringBuilder text, DataObjectModel model)
     {
-        text.AppendLine("    private byte[]? PutOnePass(" + model.FullName + " data, int last)");
+        var lists = model.Members.Items.Where(static member => member.Shape == MemberShape.ObjectList).Select(static member => $"(data.{member.Name}?.Count ?? 0)");
+        var nested = model.Members.Items.Where(static member => member.Shape == MemberShape.Nested).Select(static member => $"data.{member.Name} is null");
+        text.AppendLine($"    private static bool FewItems({model.FullName} data) => {string.Join(" && ", nested.Append($"{string.Join(" + ", lists.DefaultIfEmpty("0"))} <= ThreadRoomItems"))};");
+        text.AppendLine();
+        text.AppendLine("    private byte[]? PutOnePass(" + model.FullName + " data, int last, bool inThreadRoom)");
         text.AppendLine("    {");
-        text.AppendLine("        var room = OnePassRoom(last);");
+        text.AppendLine("        var room = inThreadRoom ? ThreadRoom() : OnePassRoom(last);");
         text.AppendLine("        try");
         text.AppendLine("        {");
         text.AppendLine("            int end;");
         text.AppendLine("            try");
         text.AppendLine("            {");
-        text.AppendLine("                end = PutSized(room, 0, data, last);");
+        text.AppendLine("                end = PutSized(room, 0, data, global::System.Math.Min(last, room.Length));");
         text.AppendLine("            }");
         text.AppendLine("            catch (global::System.Exception exception) when (exception is global::System.ArgumentException or global::System.IndexOutOfRangeException or global::System.OverflowException)");
         text.AppendLine("            {");
         text.AppendLine("                // Out of room: the object outgrew the last one, and the measured write takes it (and raises again");
         text.AppendLine("                // whatever else raised this).");
+        text.AppendLine("                // An object that outgrew the thread's room as the largest so far would have fitted it is the largest now,");
+        text.AppendLine("                // which sends the next ones elsewhere; one taken there for its short lists marks the type.");
+        text.AppendLine("                if (inThreadRoom && last > ThreadRoomLast)");
+        text.AppendLine("                    _roomMissed = true;");
         text.AppendLine("                return null;");
         text.AppendLine("            }");
         text.AppendLine("            if (end < 0)");
@@ -1075,7 +1092,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        }");
         text.AppendLine("        finally");
         text.AppendLine("        {");
-        text.AppendLine("            global::System.Buffers.ArrayPool<byte>.Shared.Return(room);");
+        text.AppendLine("            ReturnOnePassRoom(room);");
         text.AppendLine("        }");
         text.AppendLine("    }");
         text.AppendLine();
@@ -1206,10 +1223,18 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        var room = global::System.MemoryExtensions.AsSpan(buffer, payload);");
         text.AppendLine("        var put = 0;");
         text.AppendLine("        var bits = 0UL;");
+        var runs = new HashSet<int>(Runs(model));
         for (var position = 0; position < members.Length; position++)
         {
             var member = members[position];
             var bit = $"bits |= {1UL << position}UL;";
+            if (runs.Contains(position))
+            {
+                var end = RunEnd(members, position);
+                PutRun(text, members, position, end);
+                position = end - 1;
+                continue;
+            }
             text.AppendLine("        {");
             text.AppendLine($"            var value = data.{member.Name};");
             if (member.Shape == MemberShape.Image)
@@ -1291,6 +1316,49 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"        return EndSized(buffer, at, {members.Length}, bits, expected, put);");
         text.AppendLine("    }");
         text.AppendLine();
+    }
+
+    /// <summary>
+    /// A run of number members put with one check of the room for the present ones: each value read and tested in
+    /// Order first, then the present ones' images put one after another. Room too short raises, as each member's own
+    /// put would.
+    /// </summary>
+    private static void PutRun(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to)
+    {
+        text.AppendLine("        {");
+        var need = new List<string>();
+        for (var index = from; index < to; index++)
+        {
+            var member = members[index];
+            text.AppendLine($"            var value{index} = data.{member.Name};");
+            if (member.IsRequired)
+            {
+                need.Add(member.ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+            text.AppendLine($"            var has{index} = !global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value{index}, default!);");
+            need.Add($"(has{index} ? {member.ImageSize} : 0)");
+        }
+        text.AppendLine($"            ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(room.Slice(put, {string.Join(" + ", need)}));");
+        for (var index = from; index < to; index++)
+        {
+            var member = members[index];
+            var indent = member.IsRequired ? "            " : "                ";
+            if (!member.IsRequired)
+            {
+                text.AppendLine($"            if (has{index})");
+                text.AppendLine("            {");
+            }
+            text.AppendLine($"{indent}global::System.Runtime.CompilerServices.Unsafe.WriteUnaligned(ref first, value{index});");
+            text.AppendLine($"{indent}first = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, {member.ImageSize});");
+            text.AppendLine($"{indent}put += {member.ImageSize};");
+            text.AppendLine($"{indent}bits |= {1UL << index}UL;");
+            if (!member.IsRequired)
+            {
+                text.AppendLine("            }");
+            }
+        }
+        text.AppendLine("        }");
     }
 
     /// <summary>
