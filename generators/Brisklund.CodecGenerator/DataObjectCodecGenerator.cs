@@ -1088,7 +1088,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            // small and large in turn would otherwise send every large one to the measured write.");
         text.AppendLine("            if (end > last)");
         text.AppendLine("                _lastSize = end;");
-        text.AppendLine("            return global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
+        text.AppendLine("            return CopyOut(room, end);");
         text.AppendLine("        }");
         text.AppendLine("        finally");
         text.AppendLine("        {");

@@ -408,6 +408,17 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
     /// </summary>
     protected const int ThreadRoomItems = 16;
 
+    /// <summary>
+    /// The first <paramref name="count"/> bytes of a one-pass write's room as the result: an array that is not cleared
+    /// first, since every byte of it is copied over at once.
+    /// </summary>
+    protected static byte[] CopyOut(byte[] room, int count)
+    {
+        var result = GC.AllocateUninitializedArray<byte>(count);
+        room.AsSpan(0, count).CopyTo(result);
+        return result;
+    }
+
     /// <summary>Hands back room from <see cref="OnePassRoom"/>.</summary>
     protected static void ReturnOnePassRoom(byte[] room) => SizedWriter.ReturnRoom(room);
 
