@@ -57,6 +57,31 @@ public sealed class PlainReadTests
         Compare(codec, new IBaseDTORefDataType<PurchaseRequest>(), bytes);
     }
 
+    [Fact]
+    public void A_short_text_with_one_byte_past_ASCII_anywhere_is_decoded_as_UTF_8_not_as_ASCII()
+    {
+        // Short texts are tested for ASCII a word at a time, the words overlapping below 16 bytes: a high byte at
+        // any place of any short length must send the text to the UTF-8 decoder.
+        for (var length = 1; length <= 17; length++)
+        {
+            for (var place = -1; place < length; place++)
+            {
+                var text = Enumerable.Repeat((byte)'a', length).ToArray();
+                if (place >= 0)
+                {
+                    text[place] = 0xE9;
+                }
+
+                byte[] counted = [(byte)length, .. text];
+                var at = 0;
+
+                Assert.True(Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(counted, ref at, out var value));
+                Assert.Equal(System.Text.Encoding.UTF8.GetString(text), value);
+                Assert.Equal(counted.Length, at);
+            }
+        }
+    }
+
     // Each turns the short-header bytes of a hero (mask, width 1, length, payload) into another form of an item.
     private static readonly Dictionary<string, Func<byte[], byte[]>> UnusualItems = new()
     {
