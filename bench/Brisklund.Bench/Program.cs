@@ -9,10 +9,11 @@ using Brisklund.Bench;
 // Fixed counts keep a run of the hero's seven benchmarks to about two minutes and of the large answers' eight to three.
 if (args is ["--shapes", ..])
 {
-    // The list shapes and large answers timed in turn within each round: --shapes [runs] [rounds].
+    // The list shapes and large answers timed in turn within each round: --shapes [runs] [rounds] [texts, separated
+    // by |, one of which a shape's name holds, to time only those].
     var runs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
     var rounds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 15;
-    ShapeRounds.Run(runs, rounds, Console.Out);
+    ShapeRounds.Run(runs, rounds, Console.Out, args.Length > 3 ? args[3] : null);
     return;
 }
 

@@ -29,10 +29,11 @@ internal static class ShapeRounds
         public int Repeats { get; set; } = 1;
     }
 
-    public static void Run(int runs, int rounds, TextWriter output)
+    /// <param name="only">Where given, only the shapes whose names hold one of its texts, separated by |.</param>
+    public static void Run(int runs, int rounds, TextWriter output, string? only = null)
     {
         CustomLibrary.Init();
-        var cases = Cases().ToList();
+        var cases = Cases().Where(item => only is null || only.Split('|').Any(part => item.Name.Contains(part, StringComparison.Ordinal))).ToList();
         foreach (var item in cases)
         {
             Calibrate(item);
@@ -49,6 +50,10 @@ internal static class ShapeRounds
             {
                 foreach (var item in cases)
                 {
+                    // Each shape starts from a collected heap: the large lists' decodes leave megabytes of objects that
+                    // the collector would otherwise still be working through, at the cost of whatever shape came next.
+                    _sink = null;
+                    GC.Collect();
                     var perOperation = new double[Serializers.Length];
                     // The order turns each round, so no serializer always runs right after another's garbage.
                     for (var step = 0; step < Serializers.Length; step++)

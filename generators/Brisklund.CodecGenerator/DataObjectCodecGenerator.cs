@@ -244,9 +244,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
 
         models.Sort(static (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
         var sized = SizedCodecs(models);
+        var generated = models.ToDictionary(static model => model.FullName, static model => model.CodecName);
+        // The objects some member holds a plain list of, whose codecs read such a list in a loop of their own.
+        var listed = new HashSet<string>(models.SelectMany(static model => model.Members.Items)
+            .Where(static member => member.Shape == MemberShape.ObjectList).Select(static member => member.PartTypeName!));
         foreach (var model in models)
         {
-            output.AddSource(model.CodecName + ".g.cs", SourceText.From(Codec(model, sized), Encoding.UTF8));
+            output.AddSource(model.CodecName + ".g.cs", SourceText.From(Codec(model, sized, generated, listed.Contains(model.FullName)), Encoding.UTF8));
         }
 
         output.AddSource("GeneratedDataObjectCodecs.g.cs", SourceText.From(Registration(models), Encoding.UTF8));
@@ -277,7 +281,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         return sized;
     }
 
-    private static string Codec(DataObjectModel model, Dictionary<string, string> sized)
+    private static string Codec(DataObjectModel model, Dictionary<string, string> sized, Dictionary<string, string> generated, bool listed)
     {
         var members = model.Members.Items;
         var text = new StringBuilder();
@@ -314,6 +318,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         foreach (var position in FixedLists(model))
         {
             text.AppendLine($"    private readonly bool _fixedList{position};");
+        }
+
+        foreach (var position in ObjectLists(model, generated))
+        {
+            text.AppendLine($"    private readonly global::Brisklund.Generated.{generated[members[position].PartTypeName!]}? _items{position};");
         }
 
         foreach (var position in Runs(model))
@@ -373,6 +382,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _run{position} = {string.Join(" && ", Enumerable.Range(position, RunEnd(members, position) - position).Select(static index => $"_image{index}"))};");
         }
 
+        foreach (var position in ObjectLists(model, generated))
+        {
+            text.AppendLine($"        _items{position} = ObjectListItems<{members[position].PartTypeName}>(_codec{position}) as global::Brisklund.Generated.{generated[members[position].PartTypeName!]};");
+        }
+
         foreach (var position in FixedLists(model))
         {
             text.AppendLine($"        _fixedList{position} = FixedItemSize<{members[position].ItemTypeName}>(_codec{position}) == {members[position].FixedItems.Items.Sum(static item => item.ImageSize)};");
@@ -387,7 +401,12 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine();
         text.AppendLine("    public override bool ReadsPlain => _plain;");
         text.AppendLine();
-        TryReadPlain(text, model);
+        TryReadPlain(text, model, generated);
+        if (listed)
+        {
+            ReadPlainList(text, model);
+        }
+
         text.AppendLine();
         text.AppendLine($"    public override void WriteData(global::System.IO.BinaryWriter writer, {model.FullName} data)");
         text.AppendLine("    {");
@@ -468,9 +487,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// The plain read: the header, then each present member straight from the bytes, numbers as their memory
     /// image; false at the first thing the guarded read would treat otherwise.
     /// </summary>
-    private static void TryReadPlain(StringBuilder text, DataObjectModel model)
+    private static void TryReadPlain(StringBuilder text, DataObjectModel model, Dictionary<string, string> generated)
     {
         var members = model.Members.Items;
+        var objectLists = new HashSet<int>(ObjectLists(model, generated));
         text.AppendLine($"    public override bool TryReadPlain(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {model.FullName} value)");
         text.AppendLine("    {");
         text.AppendLine("        value = null!;");
@@ -507,14 +527,14 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine("        {");
                 for (var index = position; index < run; index++)
                 {
-                    ReadMemberPlain(text, members[index], index, "            ");
+                    ReadMemberPlain(text, members[index], index, "            ", objectLists);
                 }
 
                 text.AppendLine("        }");
                 position = run - 1;
                 continue;
             }
-            ReadMemberPlain(text, member, position, "        ");
+            ReadMemberPlain(text, member, position, "        ", objectLists);
         }
         text.AppendLine("        if (!reader.TryMoveTo(end))");
         text.AppendLine("            return false;");
@@ -628,7 +648,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     }
 
     /// <summary>One member's plain read, when its bit is set: a number as its image, a byte array as its count and bytes, or through its codec.</summary>
-    private static void ReadMemberPlain(StringBuilder text, MemberModel member, int position, string indent)
+    private static void ReadMemberPlain(StringBuilder text, MemberModel member, int position, string indent, HashSet<int> objectLists)
     {
         text.AppendLine($"{indent}if ((bits & {1UL << position}UL) != 0)");
         text.AppendLine($"{indent}{{");
@@ -638,6 +658,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             : member.IsByteArray ? $"_bytes{position} ? !reader.TryTakeCountedBytes(out value{position}) : !{codecRead}"
             : member.FixedItems.Items.Length > 0 ? $"_fixedList{position} ? !TryReadFixedList{position}(ref reader, out value{position}) : !{codecRead}"
             : member.Shape == MemberShape.NumberPairs ? $"_pairBlock{position} ? !TryReadPairs{position}(ref reader, out value{position}) : !{codecRead}"
+            : objectLists.Contains(position) ? $"_items{position} is not null ? !_items{position}.TryReadPlainList(ref reader, out value{position}) : !{codecRead}"
             : "!" + codecRead;
         text.AppendLine($"{indent}    if ({read})");
         text.AppendLine($"{indent}        return false;");
@@ -648,6 +669,60 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"{indent}else");
             text.AppendLine($"{indent}    return false;");
         }
+    }
+
+    /// <summary>The positions of the members that are plain lists of a class data object with a generated codec.</summary>
+    private static IEnumerable<int> ObjectLists(DataObjectModel model, Dictionary<string, string> generated) =>
+        Enumerable.Range(0, model.Members.Items.Length).Where(position =>
+            model.Members.Items[position].Shape == MemberShape.ObjectList && generated.ContainsKey(model.Members.Items[position].PartTypeName!));
+
+    /// <summary>
+    /// A plain list of this object, read as the built-in list codec reads it plainly, its items in one loop here
+    /// rather than a call through the list codec and the item codec each: the count held to the bytes left, then
+    /// each item whose header is the short one read from its payload at once; any other item goes through this
+    /// codec's own plain read, and the first one that is not plain ends the list's plain read, which then leaves
+    /// the bytes to the guarded read as the list codec's own plain read does.
+    /// </summary>
+    private static void ReadPlainList(StringBuilder text, DataObjectModel model)
+    {
+        var list = $"global::System.Collections.Generic.List<{model.FullName}>";
+        text.AppendLine($"    internal bool TryReadPlainList(ref global::Quenlor.ByteParser.Pools.PlainReader reader, out {list} value)");
+        text.AppendLine("    {");
+        text.AppendLine("        value = null!;");
+        text.AppendLine("        // An object is never written as nothing, so each item takes a byte at least.");
+        text.AppendLine("        if (!reader.TryTakeCount(itemsTakeBytes: true, out var count))");
+        text.AppendLine("            return false;");
+        text.AppendLine($"        var list = new {list}(count);");
+        text.AppendLine("        global::System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);");
+        text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
+        if (ReadsInSpan(model))
+        {
+            // The codec's own flag checked once for the list, not once an item.
+            text.AppendLine("        if (_inSpan)");
+            text.AppendLine("        {");
+            text.AppendLine("            for (var index = 0; index < items.Length; index++)");
+            text.AppendLine("            {");
+            text.AppendLine($"                if (reader.TryTakeShortObject({model.Members.Items.Length}, out var bits, out var payload))");
+            text.AppendLine("                {");
+            text.AppendLine("                    if (!TryReadSpan(bits, payload, out items[index]))");
+            text.AppendLine("                        return false;");
+            text.AppendLine("                }");
+            text.AppendLine("                else if (!TryReadPlain(ref reader, out items[index]))");
+            text.AppendLine("                    return false;");
+            text.AppendLine("            }");
+            text.AppendLine("            value = list;");
+            text.AppendLine("            return true;");
+            text.AppendLine("        }");
+        }
+        text.AppendLine("        for (var index = 0; index < items.Length; index++)");
+        text.AppendLine("        {");
+        text.AppendLine("            if (!TryReadPlain(ref reader, out items[index]))");
+        text.AppendLine("                return false;");
+        text.AppendLine("        }");
+        text.AppendLine("        value = list;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
     }
 
     /// <summary>The positions of the members that are lists of number-only data-object structs.</summary>
@@ -669,20 +744,27 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        value = null!;");
         text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
         text.AppendLine("            return false;");
-        text.AppendLine($"        var list = new {list}(count);");
-        text.AppendLine("        global::System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);");
+        // Every item is written whole below, so the list's room need not be cleared first.
+        text.AppendLine($"        var list = global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count);");
+        // The block holds exactly count records, checked above, so the loop walks both by reference with no check
+        // of its own: a record's members read straight from it, the item stored whole.
         text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
-        text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
-        text.AppendLine("        for (var index = 0; index < items.Length; index++)");
+        text.AppendLine("        ref var at = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
+        text.AppendLine("        ref var slot = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(items);");
+        text.AppendLine("        ref var end = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref slot, items.Length);");
+        text.AppendLine("        while (global::System.Runtime.CompilerServices.Unsafe.IsAddressLessThan(ref slot, ref end))");
         text.AppendLine("        {");
-        text.AppendLine($"            ref var at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");
-        text.AppendLine("            ref var item = ref items[index];");
+        text.AppendLine("            // Made from its default, so that whatever the struct holds beside its members is as a cleared list holds it.");
+        text.AppendLine($"            var item = default({member.ItemTypeName});");
         var offset = 0;
         for (var index = 0; index < items.Length; index++)
         {
             text.AppendLine($"            Set{position}_{index}(ref item, global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{items[index].TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {offset})));");
             offset += items[index].ImageSize;
         }
+        text.AppendLine("            slot = item;");
+        text.AppendLine($"            at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {size});");
+        text.AppendLine("            slot = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref slot, 1);");
         text.AppendLine("        }");
         text.AppendLine("        value = list;");
         text.AppendLine("        return true;");
@@ -822,9 +904,6 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 case MemberShape.Nested:
                     text.AppendLine($"    private readonly {SizedCodecName(sized, member)}? _nested{position};");
                     break;
-                case MemberShape.ObjectList:
-                    text.AppendLine($"    private readonly {SizedCodecName(sized, member)}? _items{position};");
-                    break;
                 case MemberShape.FixedList:
                     text.AppendLine($"    private readonly int _fixed{position};");
                     break;
@@ -864,7 +943,6 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                     conditions.Add($"_nested{position} is {{ Sized: true }}");
                     break;
                 case MemberShape.ObjectList:
-                    text.AppendLine($"        _items{position} = ObjectListItems<{member.PartTypeName}>(_codec{position}) as {SizedCodecName(sized, member)};");
                     conditions.Add($"_items{position} is {{ Sized: true }}");
                     break;
                 case MemberShape.FixedList:
@@ -904,6 +982,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine("    // The size of the largest object of this type written whole so far; 0 before the first.");
             text.AppendLine("    private int _lastSize;");
             text.AppendLine();
+            text.AppendLine("    // Whether an object of this type with short lists outgrew the thread's room, which such objects then no longer try.");
+            text.AppendLine("    private bool _roomMissed;");
+            text.AppendLine();
         }
         text.AppendLine($"    public override byte[]? ToExactBytes({model.FullName} data)");
         text.AppendLine("    {");
@@ -912,8 +993,14 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         if (onePass)
         {
             text.AppendLine("        var last = _lastSize;");
-            text.AppendLine("        if (last >= OnePassSize && PutOnePass(data, last) is { } written)");
-            text.AppendLine("            return written;");
+            text.AppendLine("        if (last >= OnePassSize)");
+            text.AppendLine("        {");
+            text.AppendLine("            // The thread's own room where every object so far would have fitted it, or where this one's lists are");
+            text.AppendLine("            // short and it nests no object: a type that also comes large need not rent room for its small ones.");
+            text.AppendLine("            var inThreadRoom = !_roomMissed && (last <= ThreadRoomLast || FewItems(data));");
+            text.AppendLine("            if (PutOnePass(data, last, inThreadRoom) is { } written)");
+            text.AppendLine("                return written;");
+            text.AppendLine("        }");
         }
         text.AppendLine("        var length = Measure(data);");
         text.AppendLine("        if (length < 0)");
@@ -971,20 +1058,28 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// </summary>
     private static void OnePass(StringBuilder text, DataObjectModel model)
     {
-        text.AppendLine("    private byte[]? PutOnePass(" + model.FullName + " data, int last)");
+        var lists = model.Members.Items.Where(static member => member.Shape == MemberShape.ObjectList).Select(static member => $"(data.{member.Name}?.Count ?? 0)");
+        var nested = model.Members.Items.Where(static member => member.Shape == MemberShape.Nested).Select(static member => $"data.{member.Name} is null");
+        text.AppendLine($"    private static bool FewItems({model.FullName} data) => {string.Join(" && ", nested.Append($"{string.Join(" + ", lists.DefaultIfEmpty("0"))} <= ThreadRoomItems"))};");
+        text.AppendLine();
+        text.AppendLine("    private byte[]? PutOnePass(" + model.FullName + " data, int last, bool inThreadRoom)");
         text.AppendLine("    {");
-        text.AppendLine("        var room = OnePassRoom(last);");
+        text.AppendLine("        var room = inThreadRoom ? ThreadRoom() : OnePassRoom(last);");
         text.AppendLine("        try");
         text.AppendLine("        {");
         text.AppendLine("            int end;");
         text.AppendLine("            try");
         text.AppendLine("            {");
-        text.AppendLine("                end = PutSized(room, 0, data, last);");
+        text.AppendLine("                end = PutSized(room, 0, data, global::System.Math.Min(last, room.Length));");
         text.AppendLine("            }");
         text.AppendLine("            catch (global::System.Exception exception) when (exception is global::System.ArgumentException or global::System.IndexOutOfRangeException or global::System.OverflowException)");
         text.AppendLine("            {");
         text.AppendLine("                // Out of room: the object outgrew the last one, and the measured write takes it (and raises again");
         text.AppendLine("                // whatever else raised this).");
+        text.AppendLine("                // An object that outgrew the thread's room as the largest so far would have fitted it is the largest now,");
+        text.AppendLine("                // which sends the next ones elsewhere; one taken there for its short lists marks the type.");
+        text.AppendLine("                if (inThreadRoom && last > ThreadRoomLast)");
+        text.AppendLine("                    _roomMissed = true;");
         text.AppendLine("                return null;");
         text.AppendLine("            }");
         text.AppendLine("            if (end < 0)");
@@ -993,11 +1088,11 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("            // small and large in turn would otherwise send every large one to the measured write.");
         text.AppendLine("            if (end > last)");
         text.AppendLine("                _lastSize = end;");
-        text.AppendLine("            return global::System.MemoryExtensions.AsSpan(room, 0, end).ToArray();");
+        text.AppendLine("            return CopyOut(room, end);");
         text.AppendLine("        }");
         text.AppendLine("        finally");
         text.AppendLine("        {");
-        text.AppendLine("            global::System.Buffers.ArrayPool<byte>.Shared.Return(room);");
+        text.AppendLine("            ReturnOnePassRoom(room);");
         text.AppendLine("        }");
         text.AppendLine("    }");
         text.AppendLine();
@@ -1128,10 +1223,18 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        var room = global::System.MemoryExtensions.AsSpan(buffer, payload);");
         text.AppendLine("        var put = 0;");
         text.AppendLine("        var bits = 0UL;");
+        var runs = new HashSet<int>(Runs(model));
         for (var position = 0; position < members.Length; position++)
         {
             var member = members[position];
             var bit = $"bits |= {1UL << position}UL;";
+            if (runs.Contains(position))
+            {
+                var end = RunEnd(members, position);
+                PutRun(text, members, position, end);
+                position = end - 1;
+                continue;
+            }
             text.AppendLine("        {");
             text.AppendLine($"            var value = data.{member.Name};");
             if (member.Shape == MemberShape.Image)
@@ -1213,6 +1316,49 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"        return EndSized(buffer, at, {members.Length}, bits, expected, put);");
         text.AppendLine("    }");
         text.AppendLine();
+    }
+
+    /// <summary>
+    /// A run of number members put with one check of the room for the present ones: each value read and tested in
+    /// Order first, then the present ones' images put one after another. Room too short raises, as each member's own
+    /// put would.
+    /// </summary>
+    private static void PutRun(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to)
+    {
+        text.AppendLine("        {");
+        var need = new List<string>();
+        for (var index = from; index < to; index++)
+        {
+            var member = members[index];
+            text.AppendLine($"            var value{index} = data.{member.Name};");
+            if (member.IsRequired)
+            {
+                need.Add(member.ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+            text.AppendLine($"            var has{index} = !global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value{index}, default!);");
+            need.Add($"(has{index} ? {member.ImageSize} : 0)");
+        }
+        text.AppendLine($"            ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(room.Slice(put, {string.Join(" + ", need)}));");
+        for (var index = from; index < to; index++)
+        {
+            var member = members[index];
+            var indent = member.IsRequired ? "            " : "                ";
+            if (!member.IsRequired)
+            {
+                text.AppendLine($"            if (has{index})");
+                text.AppendLine("            {");
+            }
+            text.AppendLine($"{indent}global::System.Runtime.CompilerServices.Unsafe.WriteUnaligned(ref first, value{index});");
+            text.AppendLine($"{indent}first = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, {member.ImageSize});");
+            text.AppendLine($"{indent}put += {member.ImageSize};");
+            text.AppendLine($"{indent}bits |= {1UL << index}UL;");
+            if (!member.IsRequired)
+            {
+                text.AppendLine("            }");
+            }
+        }
+        text.AppendLine("        }");
     }
 
     /// <summary>

@@ -386,14 +386,41 @@ public class IBaseDTORefDataType<T> : IBaseDTODataType<T>
 
     /// <summary>
     /// The size from which a whole encode writes an object in one pass, once an object of its type that large has
-    /// been measured: into pooled room a quarter larger than the last, the result copied out of it, with no walk
-    /// over the values to size them first. Below it the measuring walk costs less than the room and the copy.
+    /// been measured: into room a quarter larger than the last (the thread's own room up to its size, pooled room
+    /// beyond), the result copied out of it, with no walk over the values to size them first. Below it the
+    /// measuring walk costs less than the copy.
     /// </summary>
-    protected const int OnePassSize = 1024;
+    protected const int OnePassSize = 256;
 
-    /// <summary>Pooled room for a one-pass write of an object about <paramref name="last"/> bytes long.</summary>
+    /// <summary>Room for a one-pass write of an object about <paramref name="last"/> bytes long, handed back through <see cref="ReturnOnePassRoom"/>.</summary>
     protected static byte[] OnePassRoom(int last) =>
-        System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Min(MostSizedPayload, last + (last / 4L) + 64));
+        SizedWriter.RentRoom((int)Math.Min(MostSizedPayload, last + (last / 4L) + 64));
+
+    /// <summary>The thread's own room for a one-pass write (room of the same size where a write already holds it), handed back through <see cref="ReturnOnePassRoom"/>.</summary>
+    protected static byte[] ThreadRoom() => SizedWriter.RentRoom(SizedWriter.ThreadRoomSize);
+
+    /// <summary>The largest object of a type so far up to which its one-pass writes go into the thread's room.</summary>
+    protected const int ThreadRoomLast = SizedWriter.ThreadRoomSize * 3 / 4;
+
+    /// <summary>
+    /// The items an object's lists may hold together for its one-pass write to go into the thread's room even where
+    /// objects of its type came larger: an eighth of the room an item on average.
+    /// </summary>
+    protected const int ThreadRoomItems = 16;
+
+    /// <summary>
+    /// The first <paramref name="count"/> bytes of a one-pass write's room as the result: an array that is not cleared
+    /// first, since every byte of it is copied over at once.
+    /// </summary>
+    protected static byte[] CopyOut(byte[] room, int count)
+    {
+        var result = GC.AllocateUninitializedArray<byte>(count);
+        room.AsSpan(0, count).CopyTo(result);
+        return result;
+    }
+
+    /// <summary>Hands back room from <see cref="OnePassRoom"/>.</summary>
+    protected static void ReturnOnePassRoom(byte[] room) => SizedWriter.ReturnRoom(room);
 
     /// <summary>The longest payload a sized write takes on; a longer one goes the member-by-member way.</summary>
     protected const long MostSizedPayload = 1L << 30;

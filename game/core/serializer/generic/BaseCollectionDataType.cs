@@ -57,17 +57,8 @@ public abstract class BaseCollectionDataType<T> : BaseDataType<T>
     /// The count of a plain read (<see cref="BaseDataType{T}.TryReadPlain"/>): read as the guarded read
     /// reads it, and only when <see cref="CheckCount"/> would let it pass.
     /// </summary>
-    protected bool TryTakePlainCount(ref PlainReader reader, int itemMinimumSize, out int count)
-    {
-        count = 0;
-        if (reader.Left < Size || !reader.TryTakeSize(out count))
-        {
-            return false;
-        }
-
-        var left = reader.Left;
-        return count <= (itemMinimumSize > 0 ? left : left + (long)EmptyItemAllowance);
-    }
+    protected static bool TryTakePlainCount(ref PlainReader reader, int itemMinimumSize, out int count) =>
+        reader.TryTakeCount(itemMinimumSize > 0, out count);
 
     /// <summary>
     /// The fewest bytes a value of <paramref name="codec"/> takes as an item: its smallest size, and at least

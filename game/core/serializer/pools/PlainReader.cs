@@ -214,6 +214,25 @@ public ref struct PlainReader
     }
 
     /// <summary>
+    /// A collection's count in the form of <see cref="TryTakeSize"/>, passed over, when the guarded read would let
+    /// it pass: false where the data end before the smallest count's two bytes, where the count is not plain, and
+    /// where it is larger than the bytes left could hold (items that may take no bytes, <paramref name="itemsTakeBytes"/>
+    /// false, may outnumber them by the collections' allowance).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryTakeCount(bool itemsTakeBytes, out int count)
+    {
+        count = 0;
+        if (Left < 2 || !TryTakeSize(out count))
+        {
+            return false;
+        }
+
+        var left = Left;
+        return count <= (itemsTakeBytes ? left : left + (long)DataTypes.Generic.BaseCollectionDataType<object>.EmptyItemAllowance);
+    }
+
+    /// <summary>
     /// A collection's count in the form of <see cref="TryTakeSize"/> and then the block of its items of
     /// <paramref name="itemSize"/> bytes each, passed over; false when the count is not plain or the block is
     /// cut short, where a collection's guarded read would give a default or fail.

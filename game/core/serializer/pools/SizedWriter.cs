@@ -23,6 +23,42 @@ public static class SizedWriter
 
     private static readonly UTF8Encoding Lenient = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    /// <summary>The room each thread keeps for writes in one pass of objects this small or smaller.</summary>
+    internal const int ThreadRoomSize = 4096;
+
+    // The thread's own room, out of the field while a write holds it, so that a write reached from inside another
+    // (a getter that writes) takes room of its own.
+    [ThreadStatic]
+    private static byte[]? _threadRoom;
+
+    /// <summary>
+    /// Room of at least <paramref name="size"/> bytes for a write in one pass, whose old contents mean nothing:
+    /// the thread's own room where it is large enough and free, pooled room otherwise. Handed back through
+    /// <see cref="ReturnRoom"/>.
+    /// </summary>
+    public static byte[] RentRoom(int size)
+    {
+        if (size <= ThreadRoomSize)
+        {
+            var room = _threadRoom ?? new byte[ThreadRoomSize];
+            _threadRoom = null;
+            return room;
+        }
+        return ArrayPool<byte>.Shared.Rent(size);
+    }
+
+    /// <summary>Hands back room from <see cref="RentRoom"/>.</summary>
+    public static void ReturnRoom(byte[] room)
+    {
+        // Pooled room is always larger than the thread's, which is the only room of exactly its size.
+        if (room.Length == ThreadRoomSize)
+        {
+            _threadRoom = room;
+            return;
+        }
+        ArrayPool<byte>.Shared.Return(room);
+    }
+
     /// <summary>
     /// Room for <paramref name="count"/> bytes at the end of the pooled writer: its own array, the room starting
     /// at <paramref name="offset"/>. Nothing becomes data until <see cref="WriterAccess.Advance"/>.
@@ -99,8 +135,15 @@ public static class SizedWriter
     {
         if (text.Length <= ShortText)
         {
-            // One count byte for sure: the text is encoded straight after it, and the count put in front.
-            if (Utf8.FromUtf16(text, room[(at + 1)..], out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
+            // One count byte for sure: the text is encoded straight after it, and the count put in front. A text all
+            // below U+0080, the common case, is its characters narrowed one for one, without the transcoder's setup.
+            var after = room[(at + 1)..];
+            if (text.Length <= after.Length && Ascii.FromUtf16(text, after, out var narrowed) == OperationStatus.Done)
+            {
+                room[at] = (byte)narrowed;
+                return at + 1 + narrowed;
+            }
+            if (Utf8.FromUtf16(text, after, out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
             {
                 return -1;
             }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using Quenlor.ByteParser.Pools;
 
@@ -110,7 +112,34 @@ public sealed class StringDataType : BaseDataType<string>
     /// characters one for one, which widening them gives in one pass, where decoding counts them first.
     /// </summary>
     private static string Decode(ReadOnlySpan<byte> bytes) =>
-        Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : LenientUtf8.GetString(bytes);
+        (bytes.Length <= 16 ? IsShortAscii(bytes) : Ascii.IsValid(bytes)) ? Encoding.Latin1.GetString(bytes) : LenientUtf8.GetString(bytes);
+
+    /// <summary>
+    /// Whether at most 16 bytes are all below 0x80, tested inline: two words that together cover them (overlapping
+    /// where the bytes are fewer than two words), which a short name or key takes without a call.
+    /// </summary>
+    private static bool IsShortAscii(ReadOnlySpan<byte> bytes)
+    {
+        ref var first = ref MemoryMarshal.GetReference(bytes);
+        var length = bytes.Length;
+        if (length >= sizeof(ulong))
+        {
+            var words = Unsafe.ReadUnaligned<ulong>(ref first) | Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref first, length - sizeof(ulong)));
+            return (words & 0x8080_8080_8080_8080UL) == 0;
+        }
+        if (length >= sizeof(uint))
+        {
+            var words = Unsafe.ReadUnaligned<uint>(ref first) | Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref first, length - sizeof(uint)));
+            return (words & 0x8080_8080U) == 0;
+        }
+        var all = 0;
+        foreach (var part in bytes)
+        {
+            all |= part;
+        }
+
+        return all < 0x80;
+    }
 
     public override void WriteData(BinaryWriter writer, string data)
     {

@@ -68,6 +68,38 @@ public sealed class CompiledRecordTests
         Assert.Equal(count < 40 ? 1 : 2, bytes[1]);
     }
 
+    [Theory]
+    [InlineData(127)]
+    [InlineData(128)]
+    [InlineData(1000)]
+    public void A_long_list_of_number_only_structs_is_read_whole_from_its_block(int count)
+    {
+        // Short lists and long ones get their room in two ways; each item must come out as it went in either way.
+        var type = Records.Value.GetType("Compiled.PricedRecord", throwOnError: true)!;
+        var prices = Enumerable.Range(0, count).Select(index => new ItemIdCount((short)(index - 500), (index * 0.75) - 3)).ToList();
+        var slots = Enumerable.Range(0, count).Select(index => new HeroIdSlotIdLevel((short)index, (byte)(index % 7), (byte)(255 - (index % 256)))).ToList();
+        var record = Activator.CreateInstance(type)!;
+        type.GetProperty("Id")!.SetValue(record, 3);
+        type.GetProperty("Prices")!.SetValue(record, prices);
+        type.GetProperty("Slots")!.SetValue(record, slots);
+        var codec = BaseLibrary.GetValue(type);
+        var bytes = DataTypeExt.ToBytes(record, type);
+
+        var decoded = typeof(CompiledRecordTests).GetMethod(nameof(ReadPlain), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [codec, bytes])!;
+
+        Assert.Equal(prices, (List<ItemIdCount>)type.GetProperty("Prices")!.GetValue(decoded)!);
+        Assert.Equal(slots, (List<HeroIdSlotIdLevel>)type.GetProperty("Slots")!.GetValue(decoded)!);
+        Assert.Equal(bytes, DataTypeExt.ToBytes(decoded, type));
+    }
+
+    private static T ReadPlain<T>(BaseDataType<T> codec, byte[] bytes)
+    {
+        var reader = new Quenlor.ByteParser.Pools.PlainReader(bytes, bytes.Length, 0);
+        Assert.True(codec.TryReadPlain(ref reader, out var value));
+        Assert.Equal(bytes.Length, reader.Position);
+        return value;
+    }
+
     /// <summary>The records with their generated codecs, loaded beside the game and registered before any lookup of them.</summary>
     private static Assembly Compile()
     {

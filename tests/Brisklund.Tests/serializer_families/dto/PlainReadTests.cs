@@ -57,6 +57,79 @@ public sealed class PlainReadTests
         Compare(codec, new IBaseDTORefDataType<PurchaseRequest>(), bytes);
     }
 
+    [Fact]
+    public void A_short_text_with_one_byte_past_ASCII_anywhere_is_decoded_as_UTF_8_not_as_ASCII()
+    {
+        // Short texts are tested for ASCII a word at a time, the words overlapping below 16 bytes: a high byte at
+        // any place of any short length must send the text to the UTF-8 decoder.
+        for (var length = 1; length <= 17; length++)
+        {
+            for (var place = -1; place < length; place++)
+            {
+                var text = Enumerable.Repeat((byte)'a', length).ToArray();
+                if (place >= 0)
+                {
+                    text[place] = 0xE9;
+                }
+
+                byte[] counted = [(byte)length, .. text];
+                var at = 0;
+
+                Assert.True(Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(counted, ref at, out var value));
+                Assert.Equal(System.Text.Encoding.UTF8.GetString(text), value);
+                Assert.Equal(counted.Length, at);
+            }
+        }
+    }
+
+    // Each turns the short-header bytes of a hero (mask, width 1, length, payload) into another form of an item.
+    private static readonly Dictionary<string, Func<byte[], byte[]>> UnusualItems = new()
+    {
+        ["a two-byte length"] = hero => [hero[0], 2, hero[2], 0, .. hero[3..]],
+        // One 1 bit and the closing 0 bit, then the four members' bits, as a writer of seven members or more writes it.
+        ["a two-byte mask"] = hero => [(byte)(1 | (hero[0] >> 1 << 2)), 0, 1, hero[2], .. hero[3..]],
+        ["a member a newer writer appended"] = hero => [(byte)(hero[0] | 1 << 5), 1, (byte)(hero[2] + 2), .. hero[3..], 0xAB, 0xCD],
+        ["a required member absent"] = hero => [(byte)(hero[0] & ~(1 << 2)), 1, (byte)(hero[2] - 2), .. hero[3..11], .. hero[13..]],
+        ["a length past the data"] = hero => [hero[0], 1, 0xF0, .. hero[3..]],
+    };
+
+    public static TheoryData<string, int, bool> ListsWithAnUnusualItem
+    {
+        get
+        {
+            var cases = new TheoryData<string, int, bool>();
+            foreach (var (kind, plainly) in new[] { ("a two-byte length", true), ("a two-byte mask", true), ("a member a newer writer appended", true), ("a required member absent", false), ("a length past the data", false) })
+            {
+                foreach (var place in new[] { 0, 1, 2 })
+                {
+                    cases.Add(kind, place, plainly);
+                }
+            }
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ListsWithAnUnusualItem))]
+    public void A_list_of_objects_with_an_item_in_another_form_is_read_as_the_guarded_read_reads_it_or_left_to_it(string kind, int place, bool plainly)
+    {
+        HeroDTO[] heroes = [new(7, 1001, 2, [1, 0, 3]), new(7, 1002, 0, [4]), new(7, 1003, 5, [9, 9])];
+        var items = heroes.Select(hero => DataTypeExt.ToBytes(hero)).ToArray();
+        Assert.All(items, item => Assert.Equal(1, item[1]));
+        items[place] = UnusualItems[kind](items[place]);
+        byte[] list = [1, (byte)heroes.Length, .. items.SelectMany(item => item)];
+        // The answer's one member, the list, present, and a one-byte length.
+        byte[] bytes = [0b10, 1, (byte)list.Length, .. list];
+        var codec = BaseLibrary.GetValue<UserHeroesResponse>();
+
+        Assert.True(plainly == Plain(codec, bytes).Read, kind);
+        Compare(codec, new IBaseDTORefDataType<UserHeroesResponse>(), bytes);
+        if (plainly)
+        {
+            Assert.Equal(heroes.Select(hero => hero.StorageHeroId), DataTypeExt.ToDataType<UserHeroesResponse>(bytes).Heroes!.Select(hero => hero.StorageHeroId));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Generated))]
     public void A_plain_read_gives_what_the_guarded_read_gives_or_leaves_the_bytes_to_it(Type type) =>

@@ -69,6 +69,37 @@ public sealed class SizedWriteTests
     }
 
     [Fact]
+    public void Lists_written_in_one_pass_in_the_threads_room_or_pooled_room_keep_their_bytes_as_sizes_come_and_go()
+    {
+        // A codec of its own, so that the sizes it has seen are these alone: small lists measured, then written in
+        // the thread's room; one that outgrows it; short lists in it again though the type came large; a short list
+        // of large heroes that outgrows it, after which short lists take pooled room; and large lists throughout.
+        var codec = (BaseDataType<UserHeroesResponse>)Activator.CreateInstance(BaseLibrary.GetValue<UserHeroesResponse>().GetType())!;
+        var runTime = new IBaseDTORefDataType<UserHeroesResponse>();
+        foreach (var (count, equipment) in new[] { (5, 4), (40, 4), (40, 4), (150, 4), (300, 4), (10, 4), (12, 4), (12, 1_000), (10, 4), (300, 4), (2, 0) })
+        {
+            var list = new UserHeroesResponse([.. Enumerable.Range(0, count).Select(index => Hero(equipment + (index % 3)))]);
+
+            Assert.Equal(DataTypeExt.ToBytes(list, runTime), codec.ToExactBytes(list));
+        }
+    }
+
+    [Fact]
+    public void The_threads_room_is_lent_to_one_write_at_a_time()
+    {
+        var first = SizedWriter.RentRoom(100);
+        var second = SizedWriter.RentRoom(100);
+        var large = SizedWriter.RentRoom(SizedWriter.ThreadRoomSize + 1);
+
+        Assert.NotSame(first, second);
+        Assert.True(large.Length > SizedWriter.ThreadRoomSize);
+        SizedWriter.ReturnRoom(large);
+        SizedWriter.ReturnRoom(second);
+        Assert.Same(second, SizedWriter.RentRoom(SizedWriter.ThreadRoomSize));
+        SizedWriter.ReturnRoom(first);
+    }
+
+    [Fact]
     public void A_list_written_in_one_pass_after_a_measured_one_keeps_its_bytes_whether_it_shrank_grew_past_the_room_or_changed_length_width()
     {
         // From the second large list on, a whole encode writes into room sized from the largest one so far: a list
