@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Brisklund.App;
+using Brisklund.Battle.Scenes;
 using Brisklund.Battle.Startup;
 using Brisklund.Engine.Raylib.Hosting;
 
@@ -16,6 +17,8 @@ using Brisklund.Engine.Raylib.Hosting;
 // of figures: per phase its milliseconds, the methods the runtime compiled in it and their compilation milliseconds.
 const string ChildFlag = "--child";
 const string TraceFlag = "--trace";
+// The scene load's own steps, within its phase: the last two are the battle scene's objects made and its first draw.
+string[] sceneSteps = ["\"Loading\" in place of the start scene", "the unload", "the forced collection", "the end-of-frame wait", "the battle scene's load", "the rest: the battle's first frame drawn, the frame before the load"];
 string[] phases = ["process start", "engine and window", "start scene and store", "server start, left to wait", "sign-in and sync", "scene load to first battle frame"];
 
 if (args.Length >= 2 && args[0] == ChildFlag)
@@ -80,6 +83,12 @@ void ColdStart(int runs)
     {
         var ms = results.Select(r => r[i]).ToArray();
         Console.WriteLine($"| {phases[i]} | {Median(ms):F0} | {ms.Min():F0} | {ms.Max():F0} | {Median(results.Select(r => r[phases.Length + i])):F0} | {Median(results.Select(r => r[2 * phases.Length + i])):F0} |");
+    }
+
+    for (var i = 0; i < sceneSteps.Length; i++)
+    {
+        var ms = results.Select(r => r[3 * phases.Length + i]).ToArray();
+        Console.WriteLine($"| &nbsp;&nbsp;of it: {sceneSteps[i]} | {Median(ms):F0} | {ms.Min():F0} | {ms.Max():F0} | | |");
     }
 
     var totals = results.Select(r => r.Take(phases.Length).Sum()).ToArray();
@@ -167,14 +176,18 @@ static double[] RunOnce(string folder, TextWriter? trace = null, CompiledMethods
     StepUntil(host, frames, () => GameLaunch.InBattle);
     // The frame the battle scene started in has been drawn.
     Lap();
+    // The scene load's steps, as the loader timed them; what is left of the phase is the battle's first frame.
+    var load = SceneLoader.LastLoad ?? throw new InvalidOperationException("The battle scene was loaded without the loader.");
+    double[] steps = [load.LoadingScene, load.Unload, load.Collection, load.EndOfFrame, load.SceneLoad];
     if (trace is not null)
     {
+        trace.WriteLine($"the scene load's steps (ms): {string.Join(", ", steps.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)))}");
         trace.WriteLine($"process started at {Process.GetCurrentProcess().StartTime.ToUniversalTime():HH:mm:ss.fff}; the server's log:");
         using var lines = new StreamReader(new FileStream(serverLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         trace.WriteLine(lines.ReadToEnd());
     }
 
-    return [.. times, .. methods, .. compiling];
+    return [.. times, .. methods, .. compiling, .. steps, times[^1] - steps.Sum()];
 }
 
 static void StepUntil(WindowHost host, FrameTrace frames, Func<bool> condition)

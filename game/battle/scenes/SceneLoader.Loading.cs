@@ -59,6 +59,9 @@ public partial class SceneLoader : Component
         set => s_class.Value.NextEnvironmentRoutine = value;
     }
 
+    /// <summary>How long each step of the last normal load took, to the new scene's load; none before the first.</summary>
+    public static SceneLoadSteps? LastLoad => s_class.Value.LastLoad;
+
     /// <summary>Runs once after the next normal load, then is emptied.</summary>
     public static event Action? OnSceneLoad
     {
@@ -143,16 +146,23 @@ public partial class SceneLoader : Component
         }
 
         // The loading screen covers the change; "Loading" replaces the old scene, so its objects go first.
+        var steps = new SceneLoadSteps(id);
         AlertManager.ShowLoadingScreen();
         yield return SceneDirector.Load(LoadingSceneName);
+        steps.LoadingScene = steps.Lap();
 
         // What the old scene alone used is let go before the new scene takes its own.
         yield return GameResources.UnloadUnused();
+        steps.Unload = steps.Lap();
         GC.Collect();
+        steps.Collection = steps.Lap();
         yield return Wait.EndOfFrame;
+        steps.EndOfFrame = steps.Lap();
 
         CurrentSceneId = id;
         yield return SceneDirector.Load(id.ToString());
+        steps.SceneLoad = steps.Lap();
+        s_class.Value.LastLoad = steps;
 
         // The handlers are taken before they run, so one that subscribes again waits for the next load.
         AlertManager.HideLoadingScreen();
@@ -166,5 +176,6 @@ public partial class SceneLoader : Component
         public Action? SceneLoaded;
         public Action? NextEnvironment;
         public Image? MoveWhite;
+        public SceneLoadSteps? LastLoad;
     }
 }
