@@ -312,12 +312,12 @@ internal sealed class FrameTrace(TextWriter? writer, double processStartMs, Stop
         var now = sinceRun.Elapsed.TotalMilliseconds;
         if (_frame == 0)
         {
-            writer.WriteLine("frame | ms since process start | frame ms | scene | answers in | methods compiled so far | UTC");
+            writer.WriteLine("frame | ms since process start | frame ms | scene | answers in | methods compiled so far | pool threads / work items waiting | UTC");
         }
 
         var scene = Brisklund.Engine.Scenes.SceneDirector.ActiveScene.Name;
         var answers = InitScene.Running?.Sequence?.CallbackCount ?? 0;
-        writer.WriteLine(FormattableString.Invariant($"{_frame++} | {processStartMs + now:F1} | {now - _last:F1} | {scene} | {answers} | {JitInfo.GetCompiledMethodCount()} | {DateTime.UtcNow:HH:mm:ss.fff}"));
+        writer.WriteLine(FormattableString.Invariant($"{_frame++} | {processStartMs + now:F1} | {now - _last:F1} | {scene} | {answers} | {JitInfo.GetCompiledMethodCount()} | {ThreadPool.ThreadCount} / {ThreadPool.PendingWorkItemCount} | {DateTime.UtcNow:HH:mm:ss.fff}"));
         _last = now;
     }
 }

@@ -154,7 +154,11 @@ public partial class SceneLoader : Component
         // What the old scene alone used is let go before the new scene takes its own.
         yield return GameResources.UnloadUnused();
         steps.Unload = steps.Lap();
-        GC.Collect();
+        // After a battle scene, the full collection frees what the old battle held before the new one takes its
+        // memory. The run's first load follows the start scene alone, which held nothing large for long: the young
+        // generation's collection takes the start-up's garbage, and the blocking walk of the whole heap (the data set,
+        // the stand-in assets, all just made and all kept) would find nothing more.
+        GC.Collect(s_class.Value.LastLoad is null ? 0 : GC.MaxGeneration);
         steps.Collection = steps.Lap();
         yield return Wait.EndOfFrame;
         steps.EndOfFrame = steps.Lap();

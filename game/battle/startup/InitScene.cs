@@ -55,9 +55,11 @@ public sealed class InitScene : BaseScene
     /// The frame rate from the sign-in to the battle scene's load while no alert waits on the player. Each step of
     /// a start-up request (built, sent, answered, decoded) and of the scene load is taken up by the next frame, so
     /// at the game's 30 frames a second every group of requests would wait several 33 ms frames beyond its answers;
-    /// the loading screen needs no steady rate, so the start-up takes its steps as they come.
+    /// the loading screen needs no steady rate, so the start-up takes its steps as they come. At 120 a second each of
+    /// the five groups after the first still waited some three 8 ms frames; a frame of the loading screen alone takes
+    /// about 2 ms in the software renderer, so the rate is held only to keep the loop from spinning.
     /// </summary>
-    public const int StartupFrameRate = 120;
+    public const int StartupFrameRate = 500;
 
     public const string StageStorageKey = "StageStorageId";
 
