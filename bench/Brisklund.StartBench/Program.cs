@@ -92,7 +92,7 @@ void ColdStart(int runs)
     }
 
     var totals = results.Select(r => r.Take(phases.Length).Sum()).ToArray();
-    Console.WriteLine($"| **total** | **{Median(totals):F0}** | {totals.Min():F0} | {totals.Max():F0} | {Median(results.Select(r => r.Skip(phases.Length).Take(phases.Length).Sum())):F0} | {Median(results.Select(r => r.Skip(2 * phases.Length).Sum())):F0} |");
+    Console.WriteLine($"| **total** | **{Median(totals):F0}** | {totals.Min():F0} | {totals.Max():F0} | {Median(results.Select(r => r.Skip(phases.Length).Take(phases.Length).Sum())):F0} | {Median(results.Select(r => r.Skip(2 * phases.Length).Take(phases.Length).Sum())):F0} |");
     Console.WriteLine();
 }
 
@@ -163,6 +163,12 @@ static double[] RunOnce(string folder, TextWriter? trace = null, CompiledMethods
     launch.Start(host.Runtime);
     Lap();
     var frames = new FrameTrace(trace, sinceStart, sinceRun);
+    if (trace is not null)
+    {
+        // The frame's layout and drawing begin: what comes before is the frame's update, what comes after its draw.
+        host.Runtime.Frame.AddSystem(Brisklund.Engine.Hosting.FrameStage.Layout, frames.DrawBegins);
+    }
+
     // The start-up draws its loading screen and signs in once the server listens.
     StepUntil(host, frames, () => launch.State != ServerLaunchState.Starting);
     if (launch.State != ServerLaunchState.Listening)
@@ -181,6 +187,9 @@ static double[] RunOnce(string folder, TextWriter? trace = null, CompiledMethods
     double[] steps = [load.LoadingScene, load.Unload, load.Collection, load.EndOfFrame, load.SceneLoad];
     if (trace is not null)
     {
+        // The battle's next frames beside its first: what the first draw costs over a steady one.
+        var more = 0;
+        StepUntil(host, frames, () => more++ == 3);
         trace.WriteLine($"the scene load's steps (ms): {string.Join(", ", steps.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)))}");
         trace.WriteLine($"process started at {Process.GetCurrentProcess().StartTime.ToUniversalTime():HH:mm:ss.fff}; the server's log:");
         using var lines = new StreamReader(new FileStream(serverLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
@@ -300,7 +309,10 @@ static double Median(IEnumerable<double> values)
 internal sealed class FrameTrace(TextWriter? writer, double processStartMs, Stopwatch sinceRun)
 {
     private double _last = sinceRun.Elapsed.TotalMilliseconds;
+    private double _drawBegan;
     private int _frame;
+
+    public void DrawBegins() => _drawBegan = sinceRun.Elapsed.TotalMilliseconds;
 
     public void Frame()
     {
@@ -312,12 +324,12 @@ internal sealed class FrameTrace(TextWriter? writer, double processStartMs, Stop
         var now = sinceRun.Elapsed.TotalMilliseconds;
         if (_frame == 0)
         {
-            writer.WriteLine("frame | ms since process start | frame ms | scene | answers in | methods compiled so far | pool threads / work items waiting | UTC");
+            writer.WriteLine("frame | ms since process start | frame ms | of it before the draw | scene | answers in | methods compiled so far | pool threads / work items waiting | UTC");
         }
 
         var scene = Brisklund.Engine.Scenes.SceneDirector.ActiveScene.Name;
         var answers = InitScene.Running?.Sequence?.CallbackCount ?? 0;
-        writer.WriteLine(FormattableString.Invariant($"{_frame++} | {processStartMs + now:F1} | {now - _last:F1} | {scene} | {answers} | {JitInfo.GetCompiledMethodCount()} | {ThreadPool.ThreadCount} / {ThreadPool.PendingWorkItemCount} | {DateTime.UtcNow:HH:mm:ss.fff}"));
+        writer.WriteLine(FormattableString.Invariant($"{_frame++} | {processStartMs + now:F1} | {now - _last:F1} | {_drawBegan - _last:F1} | {scene} | {answers} | {JitInfo.GetCompiledMethodCount()} | {ThreadPool.ThreadCount} / {ThreadPool.PendingWorkItemCount} | {DateTime.UtcNow:HH:mm:ss.fff}"));
         _last = now;
     }
 }

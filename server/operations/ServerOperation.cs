@@ -45,31 +45,14 @@ public abstract class ServerOperation
     /// </summary>
     internal abstract void WarmUp(AccountSession session);
 
-    /// <summary>
-    /// A request record of the operation's type, every member at its default but those the codec will not write empty
-    /// (texts, lists, records), which are empty, decoded from its encoding as a body is.
-    /// </summary>
+    /// <summary>A sample request of the operation's type (<see cref="CodecWarmUp.Sample{T}"/>), decoded from its encoding as a body is.</summary>
     private protected static T WarmUpRequest<T>(Func<byte[], IBaseDTO?> decode)
         where T : class
     {
-        var request = (T)Activator.CreateInstance(typeof(T))!;
-        foreach (var member in typeof(T).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
-        {
-            if (member.CanWrite && member.GetIndexParameters().Length == 0 && member.GetValue(request) is null && Empty(member.PropertyType) is { } empty)
-            {
-                member.SetValue(request, empty);
-            }
-        }
-
+        var request = CodecWarmUp.Sample<T>();
         decode(Serializer.Serialize(request));
         return request;
     }
-
-    private static object? Empty(Type type) =>
-        type == typeof(string) ? string.Empty
-        : type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0)
-        : type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(type)
-        : null;
 
     private protected void WarmUpAnswer(short returnCode, IBaseResponse? response, Common.Base.Types.DTO.ChangePropertiesDTO? changes) =>
         Serializer.Serialize(OperationEndpoint.Envelope((byte)Code, returnCode, response, changes));

@@ -155,10 +155,18 @@ public partial class SceneLoader : Component
         yield return GameResources.UnloadUnused();
         steps.Unload = steps.Lap();
         // After a battle scene, the full collection frees what the old battle held before the new one takes its
-        // memory. The run's first load follows the start scene alone, which held nothing large for long: the young
-        // generation's collection takes the start-up's garbage, and the blocking walk of the whole heap (the data set,
-        // the stand-in assets, all just made and all kept) would find nothing more.
-        GC.Collect(s_class.Value.LastLoad is null ? 0 : GC.MaxGeneration);
+        // memory. The run's first load follows the start scene alone, which leaves nothing large behind: what the
+        // start-up made (the data set, the stand-in assets, the services) is all kept, so a forced collection there
+        // would only copy it from generation to generation (some 10 ms); the collector is asked for the young
+        // generation as it sees fit, which it declines while collecting would free little.
+        if (s_class.Value.LastLoad is null)
+        {
+            GC.Collect(0, GCCollectionMode.Optimized);
+        }
+        else
+        {
+            GC.Collect();
+        }
         steps.Collection = steps.Lap();
         yield return Wait.EndOfFrame;
         steps.EndOfFrame = steps.Lap();

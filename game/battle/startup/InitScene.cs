@@ -35,6 +35,7 @@ using Connection;
 using Dravoss.Assets.Scripts.Utility;
 using Protocol.Calls;
 using Protocol.Http.Client;
+using Quenlor.Protocol.Http;
 using Quenlor.Logger;
 using Store = Quenlor.Storage.Storage;
 
@@ -174,8 +175,11 @@ public sealed class InitScene : BaseScene
         // 3. The game's codecs, before any record is read or written.
         CustomLibrary.Init();
 
-        // 4. The binary serializer under every request and answer.
+        // 4. The binary serializer under every request and answer, and its codecs of every operation's records made
+        //    in the background while the start scene loads and the sign-in begins, so the first answers do not wait
+        //    for their codecs' first use.
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
+        Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords());
 
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
         //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.
@@ -327,6 +331,25 @@ public sealed class InitScene : BaseScene
     {
         _startingUp = false;
         Clock.TargetFrameRate = TargetFrameRate;
+    }
+
+    /// <summary>The request and answer records of every operation, the answers' envelope and their changes record.</summary>
+    private static Type[] OperationRecords()
+    {
+        var records = new List<Type> { typeof(CustomHttpOperationResponse), typeof(Common.Base.Types.DTO.ChangePropertiesDTO) };
+        foreach (var operation in CustomNetwork.Operations.Actions.Values)
+        {
+            for (var type = operation.GetType(); type is not null; type = type.BaseType)
+            {
+                if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(BaseHttpOperation<,,,,,>))
+                {
+                    records.AddRange(type.GetGenericArguments()[..2]);
+                    break;
+                }
+            }
+        }
+
+        return [.. records.Distinct()];
     }
 
     /// <summary>The battle scene of an environment's row, by the row's scene number; the environment's own number without a row.</summary>
