@@ -35,8 +35,8 @@ using Connection;
 using Dravoss.Assets.Scripts.Utility;
 using Protocol.Calls;
 using Protocol.Http.Client;
-using Quenlor.Protocol.Http;
 using Quenlor.Logger;
+using Quenlor.Protocol.Http;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Battle.Startup;
