@@ -10,6 +10,7 @@ using Brisklund.Progression.Shop;
 using Brisklund.Shell.Debug;
 using Brisklund.VisualEffects;
 using Connection;
+using Protocol.Http.Client;
 
 namespace Brisklund.App;
 
@@ -217,6 +218,9 @@ internal sealed class GameLaunch : IServerLaunch, IDisposable
                 _state = ServerLaunchState.Listening;
                 restarts = 0;
                 Log($"The game server listens at {server.Address} (process {server.ProcessId}).");
+                // The client's connection, while the window and the start scene may still be loading, so the sign-in
+                // does not pay for the first one.
+                _ = WebRequestHelper.OpenConnectionAsync(server.Address);
                 try
                 {
                     await server.Exited.WaitAsync(stop).ConfigureAwait(false);

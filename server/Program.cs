@@ -56,7 +56,8 @@ catch (Exception exception)
 {
     return await FailAsync($"The game server could not listen on {string.Join(", ", settings.Urls)}", exception);
 }
-server.PreLoadConfiguration();
+// What the first requests would pay for at their first run is readied while the client starts; nothing waits for it.
+_ = server.WarmUpAsync();
 foreach (var address in server.Addresses)
 {
     Console.WriteLine($"Listening on {address}");

@@ -37,6 +37,25 @@ public abstract class ServerOperation
 
     /// <summary>The login a request signs in, which the sign-in rate is counted by; none for an operation that signs in no one.</summary>
     public virtual string? SignInLogin(IBaseDTO request) => null;
+
+    /// <summary>
+    /// The operation's path once, ahead of the first client, on an account that lives in memory only: a request of its
+    /// type encoded and decoded as a body is, handled where the handler changes nothing but the account it is given (a
+    /// refusal is a run too), and its answer encoded. Nothing of it is kept.
+    /// </summary>
+    internal abstract void WarmUp(AccountSession session);
+
+    /// <summary>A sample request of the operation's type (<see cref="CodecWarmUp.Sample{T}"/>), decoded from its encoding as a body is.</summary>
+    private protected static T WarmUpRequest<T>(Func<byte[], IBaseDTO?> decode)
+        where T : class
+    {
+        var request = CodecWarmUp.Sample<T>();
+        decode(Serializer.Serialize(request));
+        return request;
+    }
+
+    private protected void WarmUpAnswer(short returnCode, IBaseResponse? response, Common.Base.Types.DTO.ChangePropertiesDTO? changes) =>
+        Serializer.Serialize(OperationEndpoint.Envelope((byte)Code, returnCode, response, changes));
 }
 
 /// <summary>An operation on the signed-in account, run with that account's state.</summary>
@@ -52,6 +71,19 @@ public abstract class AccountOperation<TRequest, TResponse> : ServerOperation, I
 
     /// <summary>Changes the session's state and answers, or raises <see cref="OperationRefusedException"/>.</summary>
     protected abstract TResponse Handle(AccountSession session, TRequest request);
+
+    internal sealed override void WarmUp(AccountSession session)
+    {
+        var request = WarmUpRequest<TRequest>(Decode);
+        try
+        {
+            WarmUpAnswer(0, Handle(session, request), session.Changes);
+        }
+        catch (OperationRefusedException refused)
+        {
+            WarmUpAnswer(refused.ReturnCode, null, null);
+        }
+    }
 }
 
 public interface IAccountOperation
@@ -71,6 +103,19 @@ public abstract class PublicOperation<TRequest, TResponse> : ServerOperation, IP
     public PublicAnswer Run(IBaseDTO request) => Handle((TRequest)request);
 
     protected abstract PublicAnswer Handle(TRequest request);
+
+    /// <summary>Whether the warm-up runs the handler: only one that reads alone does (a sign-in makes accounts and sessions).</summary>
+    protected virtual bool OnlyReads => false;
+
+    internal sealed override void WarmUp(AccountSession session)
+    {
+        var request = WarmUpRequest<TRequest>(Decode);
+        if (OnlyReads)
+        {
+            var answer = Handle(request);
+            WarmUpAnswer(answer.ReturnCode, answer.Response, null);
+        }
+    }
 }
 
 public interface IPublicOperation

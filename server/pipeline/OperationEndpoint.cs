@@ -337,7 +337,7 @@ public sealed class OperationEndpoint(
         return buffer.ToArray();
     }
 
-    private static CustomHttpOperationResponse Envelope(byte code, short returnCode, IBaseResponse? response, ChangePropertiesDTO? changes)
+    internal static CustomHttpOperationResponse Envelope(byte code, short returnCode, IBaseResponse? response, ChangePropertiesDTO? changes)
     {
         var envelope = new CustomHttpOperationResponse(code) { ReturnCode = returnCode };
         if (response is not null)

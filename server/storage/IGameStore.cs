@@ -73,6 +73,15 @@ public interface IGameStore : IDisposable
     void Migrate();
 
     /// <summary>
+    /// Runs the statements the first sign-in and the first operations run, once, for a login and an account no one has,
+    /// so that their first use (a connection opened, each statement compiled and, where the store keeps them so,
+    /// prepared) is over before a client comes. It writes nothing and takes nothing a later account gets.
+    /// </summary>
+    void WarmUp(DateTimeOffset now)
+    {
+    }
+
+    /// <summary>
     /// Whether an exclusive change locks the one account alone (a row lock), so that taking it for every write costs
     /// the other accounts nothing. Where the lock is the whole store's, a change takes it only once it met another
     /// writer of its account.

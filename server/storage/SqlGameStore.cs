@@ -1,5 +1,7 @@
 using System.Data;
 using System.Data.Common;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Brisklund.Server.Storage;
 
@@ -62,26 +64,28 @@ public abstract class SqlGameStore : IGameStore
     public long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState)
     {
         ArgumentNullException.ThrowIfNull(initialState);
-        return Transact(sql =>
+        return Transact(sql => InsertAccount(sql, loginId, secretHash, now, initialState), static created => created is not null);
+    }
+
+    private static long? InsertAccount(Statements sql, string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState)
+    {
+        if (sql.Scalar("SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
         {
-            if (sql.Scalar("SELECT account_id FROM logins WHERE login_id = @login", ("login", loginId)) is not null)
-            {
-                return (long?)null;
-            }
+            return null;
+        }
 
-            var accountId = Convert.ToInt64(sql.Scalar("INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
-            // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
-            // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
-            if (sql.Execute("INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
-                    ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
-            {
-                return null;
-            }
+        var accountId = Convert.ToInt64(sql.Scalar("INSERT INTO accounts (created_at) VALUES (@now) RETURNING id", ("now", now.ToUnixTimeSeconds())));
+        // Two first sign-ins of one login id may both pass the look-up above on a store that does not serialise its
+        // writers; the later one inserts nothing here, rolls its account back and is told to sign in again.
+        if (sql.Execute("INSERT INTO logins (login_id, account_id, secret_hash) VALUES (@login, @account, @hash) ON CONFLICT (login_id) DO NOTHING",
+                ("login", loginId), ("account", accountId), ("hash", secretHash)) == 0)
+        {
+            return null;
+        }
 
-            sql.Execute("INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
-                ("account", accountId), ("state", initialState(accountId)));
-            return accountId;
-        }, static created => created is not null);
+        sql.Execute("INSERT INTO account_state (account_id, revision, state) VALUES (@account, 0, @state)",
+            ("account", accountId), ("state", initialState(accountId)));
+        return accountId;
     }
 
     /// <summary>The most expired sessions one sign-in purges, so that a sign-in's cost stays bounded.</summary>
@@ -90,22 +94,70 @@ public abstract class SqlGameStore : IGameStore
     public void SaveSession(byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now, int keep)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
-        var at = now.ToUnixTimeMilliseconds();
         Transact(sql =>
         {
-            // Sessions are ordered by a number each account counts up rather than by a time, which two sign-ins can share.
-            sql.Execute(
-                "INSERT INTO sessions (token_hash, account_id, expires_at, issue_number) "
-                + "VALUES (@hash, @account, @expires, (SELECT COALESCE(MAX(issue_number), 0) + 1 FROM sessions WHERE account_id = @account))",
-                ("hash", tokenHash), ("account", accountId), ("expires", expiresAt.ToUnixTimeMilliseconds()));
-            sql.Execute(
-                "DELETE FROM sessions WHERE account_id = @account AND token_hash <> @hash AND token_hash NOT IN "
-                + "(SELECT token_hash FROM sessions WHERE account_id = @account AND token_hash <> @hash ORDER BY issue_number DESC LIMIT @others)",
-                ("account", accountId), ("hash", tokenHash), ("others", keep - 1));
-            sql.Execute("DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE expires_at <= @now LIMIT @batch)",
-                ("now", at), ("batch", PurgeBatch));
+            InsertSession(sql, tokenHash, accountId, expiresAt, now, keep);
             return true;
         }, static _ => true);
+    }
+
+    private static void InsertSession(Statements sql, byte[] tokenHash, long accountId, DateTimeOffset expiresAt, DateTimeOffset now, int keep)
+    {
+        // Sessions are ordered by a number each account counts up rather than by a time, which two sign-ins can share.
+        sql.Execute(
+            "INSERT INTO sessions (token_hash, account_id, expires_at, issue_number) "
+            + "VALUES (@hash, @account, @expires, (SELECT COALESCE(MAX(issue_number), 0) + 1 FROM sessions WHERE account_id = @account))",
+            ("hash", tokenHash), ("account", accountId), ("expires", expiresAt.ToUnixTimeMilliseconds()));
+        sql.Execute(
+            "DELETE FROM sessions WHERE account_id = @account AND token_hash <> @hash AND token_hash NOT IN "
+            + "(SELECT token_hash FROM sessions WHERE account_id = @account AND token_hash <> @hash ORDER BY issue_number DESC LIMIT @others)",
+            ("account", accountId), ("hash", tokenHash), ("others", keep - 1));
+        sql.Execute("DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE expires_at <= @now LIMIT @batch)",
+            ("now", now.ToUnixTimeMilliseconds()), ("batch", PurgeBatch));
+    }
+
+    /// <summary>
+    /// The reads of a sign-in and of an operation, for a login and a token no one has and an account that does not
+    /// exist: they find nothing and write nothing. A store whose rolled-back writes leave nothing behind runs the
+    /// writes too (<see cref="WarmUpWrites"/>).
+    /// </summary>
+    public virtual void WarmUp(DateTimeOffset now)
+    {
+        var login = WarmUpLogin();
+        FindLogin(login);
+        FindSession(SHA256.HashData(Encoding.UTF8.GetBytes(login)), now);
+        LoadAccount(0);
+    }
+
+    /// <summary>A login id no client makes: client ids are GUIDs, and this one is not.</summary>
+    protected static string WarmUpLogin() => "warm-up " + Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+
+    /// <summary>
+    /// The writes of a first sign-in and of an operation on the account it made, in one transaction that
+    /// <paramref name="transact"/> rolls back: the account, its login, its state and its session are made, read,
+    /// changed and looked up beside, and none of it is kept.
+    /// </summary>
+    protected static void WarmUpWrites(Func<Func<Statements, bool>, bool> transact, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(transact);
+        var login = WarmUpLogin();
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(login));
+        transact(sql =>
+        {
+            if (InsertAccount(sql, login, hash, now, static _ => [0]) is not { } accountId)
+            {
+                return false;
+            }
+
+            InsertSession(sql, hash, accountId, now + TimeSpan.FromMinutes(1), now, 1);
+            var reads = new Reads(sql, accountId);
+            reads.FindAnswer(login);
+            reads.FindGrant(login);
+            reads.IsLoginOf(login);
+            reads.FeedbackSince(now);
+            Write(sql, accountId, 0, [1], new AccountWrites([], [], new RecordedAnswer(login.Replace(' ', '-'), 0, 1, [0])));
+            return false;
+        });
     }
 
     public long? FindSession(byte[] tokenHash, DateTimeOffset now)

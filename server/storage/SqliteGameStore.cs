@@ -143,6 +143,17 @@ public sealed class SqliteGameStore : SqlGameStore
             .ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// The reads, and the writes of a first sign-in and an operation through the writer, rolled back: SQLite rolls
+    /// an insert's AUTOINCREMENT number back with it, so the account made and dropped takes no number a later one gets,
+    /// and the writer keeps the statements prepared for the first client's.
+    /// </summary>
+    public override void WarmUp(DateTimeOffset now)
+    {
+        base.WarmUp(now);
+        WarmUpWrites(work => Transact(work, static _ => false), now);
+    }
+
     protected override T Transact<T>(Func<Statements, T> work, Func<T, bool> commits) =>
         _writer.Value.RunAsync(work, commits, CancellationToken.None).GetAwaiter().GetResult();
 

@@ -59,6 +59,9 @@ public partial class SceneLoader : Component
         set => s_class.Value.NextEnvironmentRoutine = value;
     }
 
+    /// <summary>How long each step of the last normal load took, to the new scene's load; none before the first.</summary>
+    public static SceneLoadSteps? LastLoad => s_class.Value.LastLoad;
+
     /// <summary>Runs once after the next normal load, then is emptied.</summary>
     public static event Action? OnSceneLoad
     {
@@ -143,16 +146,35 @@ public partial class SceneLoader : Component
         }
 
         // The loading screen covers the change; "Loading" replaces the old scene, so its objects go first.
+        var steps = new SceneLoadSteps(id);
         AlertManager.ShowLoadingScreen();
         yield return SceneDirector.Load(LoadingSceneName);
+        steps.LoadingScene = steps.Lap();
 
         // What the old scene alone used is let go before the new scene takes its own.
         yield return GameResources.UnloadUnused();
-        GC.Collect();
+        steps.Unload = steps.Lap();
+        // After a battle scene, the full collection frees what the old battle held before the new one takes its
+        // memory. The run's first load follows the start scene alone, which leaves nothing large behind: what the
+        // start-up made (the data set, the stand-in assets, the services) is all kept, so a forced collection there
+        // would only copy it from generation to generation (some 10 ms); the collector is asked for the young
+        // generation as it sees fit, which it declines while collecting would free little.
+        if (s_class.Value.LastLoad is null)
+        {
+            GC.Collect(0, GCCollectionMode.Optimized);
+        }
+        else
+        {
+            GC.Collect();
+        }
+        steps.Collection = steps.Lap();
         yield return Wait.EndOfFrame;
+        steps.EndOfFrame = steps.Lap();
 
         CurrentSceneId = id;
         yield return SceneDirector.Load(id.ToString());
+        steps.SceneLoad = steps.Lap();
+        s_class.Value.LastLoad = steps;
 
         // The handlers are taken before they run, so one that subscribes again waits for the next load.
         AlertManager.HideLoadingScreen();
@@ -166,5 +188,6 @@ public partial class SceneLoader : Component
         public Action? SceneLoaded;
         public Action? NextEnvironment;
         public Image? MoveWhite;
+        public SceneLoadSteps? LastLoad;
     }
 }

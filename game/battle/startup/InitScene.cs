@@ -36,6 +36,7 @@ using Dravoss.Assets.Scripts.Utility;
 using Protocol.Calls;
 using Protocol.Http.Client;
 using Quenlor.Logger;
+using Quenlor.Protocol.Http;
 using Store = Quenlor.Storage.Storage;
 
 namespace Brisklund.Battle.Startup;
@@ -55,9 +56,11 @@ public sealed class InitScene : BaseScene
     /// The frame rate from the sign-in to the battle scene's load while no alert waits on the player. Each step of
     /// a start-up request (built, sent, answered, decoded) and of the scene load is taken up by the next frame, so
     /// at the game's 30 frames a second every group of requests would wait several 33 ms frames beyond its answers;
-    /// the loading screen needs no steady rate, so the start-up takes its steps as they come.
+    /// the loading screen needs no steady rate, so the start-up takes its steps as they come. At 120 a second each of
+    /// the five groups after the first still waited some three 8 ms frames; a frame of the loading screen alone takes
+    /// about 2 ms in the software renderer, so the rate is held only to keep the loop from spinning.
     /// </summary>
-    public const int StartupFrameRate = 120;
+    public const int StartupFrameRate = 500;
 
     public const string StageStorageKey = "StageStorageId";
 
@@ -172,8 +175,11 @@ public sealed class InitScene : BaseScene
         // 3. The game's codecs, before any record is read or written.
         CustomLibrary.Init();
 
-        // 4. The binary serializer under every request and answer.
+        // 4. The binary serializer under every request and answer, and its codecs of every operation's records made
+        //    in the background while the start scene loads and the sign-in begins, so the first answers do not wait
+        //    for their codecs' first use.
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
+        Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords());
 
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
         //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.
@@ -325,6 +331,25 @@ public sealed class InitScene : BaseScene
     {
         _startingUp = false;
         Clock.TargetFrameRate = TargetFrameRate;
+    }
+
+    /// <summary>The request and answer records of every operation, the answers' envelope and their changes record.</summary>
+    private static Type[] OperationRecords()
+    {
+        var records = new List<Type> { typeof(CustomHttpOperationResponse), typeof(Common.Base.Types.DTO.ChangePropertiesDTO) };
+        foreach (var operation in CustomNetwork.Operations.Actions.Values)
+        {
+            for (var type = operation.GetType(); type is not null; type = type.BaseType)
+            {
+                if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(BaseHttpOperation<,,,,,>))
+                {
+                    records.AddRange(type.GetGenericArguments()[..2]);
+                    break;
+                }
+            }
+        }
+
+        return [.. records.Distinct()];
     }
 
     /// <summary>The battle scene of an environment's row, by the row's scene number; the environment's own number without a row.</summary>

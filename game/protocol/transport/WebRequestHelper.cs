@@ -129,6 +129,24 @@ public static class WebRequestHelper
         }
     }
 
+    /// <summary>
+    /// Opens a connection to <paramref name="server"/> and takes one answer over it, whatever it is, so that the first
+    /// requests of the game find a connection in the pool and the HTTP code of both sides past its first use. It asks
+    /// for the server's root, which is no operation: the server answers 404 and counts it nowhere. Never raises.
+    /// </summary>
+    public static async Task OpenConnectionAsync(Uri server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        try
+        {
+            await SendAsync(new HttpRequestMessage(HttpMethod.Get, CheckedUri(server.GetLeftPart(UriPartial.Authority) + "/"))).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or UriFormatException)
+        {
+            // An address the game would not send to either: its requests say so.
+        }
+    }
+
     /// <summary>The error text of an answer given up for its size.</summary>
     public static string OversizedAnswer { get; } =
         string.Format(CultureInfo.InvariantCulture, "the answer is larger than the {0} bytes an answer may have", MaxAnswerBytes);

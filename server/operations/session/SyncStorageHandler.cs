@@ -14,6 +14,8 @@ public sealed class SyncStorageHandler(GameConfiguration configuration) : Public
 {
     public override CustomOperationCode Code => CustomOperationCode.SyncStorage;
 
+    protected override bool OnlyReads => true;
+
     protected override PublicAnswer Handle(SyncStorageRequest request)
     {
         var updated = request.Version == configuration.Version ? null : new Dictionary<long, byte[]>(configuration.Items);

@@ -74,6 +74,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public WireClient Client() => new(Http, Address);
 
+    /// <inheritdoc cref="GameServer.WarmUpAsync"/>
+    public Task WarmUpAsync() => _server.WarmUpAsync();
+
     /// <summary>
     /// Tells the server, as the advertisement service does, that <paramref name="loginId"/>'s player watched an
     /// advertisement of <paramref name="type"/> to its end; a new id for each notice unless one is given.

@@ -24,6 +24,7 @@ internal sealed class LoopbackServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<SeenRequest> _seen = new();
     private long _bytesSent;
+    private int _connections;
 
     private LoopbackServer(WebApplication app) => _app = app;
 
@@ -45,6 +46,9 @@ internal sealed class LoopbackServer : IAsyncDisposable
     /// </summary>
     public long BytesSent => Interlocked.Read(ref _bytesSent);
 
+    /// <summary>The connections clients have opened so far.</summary>
+    public int Connections => Volatile.Read(ref _connections);
+
     public static LoopbackServer Start()
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -52,6 +56,7 @@ internal sealed class LoopbackServer : IAsyncDisposable
         LoopbackServer? server = null;
         builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, 0, listen => listen.Use(next => connection =>
         {
+            Interlocked.Increment(ref server!._connections);
             connection.Transport = new CountingPipe(connection.Transport, bytes => Interlocked.Add(ref server!._bytesSent, bytes));
             return next(connection);
         })));
