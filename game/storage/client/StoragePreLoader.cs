@@ -6,7 +6,7 @@ namespace Common.Storage;
 
 /// <summary>
 /// Decodes every grid in the background, so that the game's later reads find them decoded: one
-/// background thread and pool threads beside it, up to one per core, take one step per grid class
+/// background thread and a few helper threads of its own beside it take one step per grid class
 /// each, each step on a thread whose store version it sets first. The rows of a large grid are decoded in parts
 /// that every thread of the round takes, so one large grid does not keep one thread at work while the others wait.
 /// A grid or a part whose step fails is logged and decoded on first use instead; the other grids still load.
@@ -30,6 +30,15 @@ public sealed class StoragePreLoader
     /// in parts of this many. A part costs a lock and a hand-over between threads, a row some microseconds.
     /// </summary>
     internal const int PartRows = 256;
+
+    /// <summary>
+    /// The most threads a round runs on, its own thread with it. A cold preload is mostly the runtime's first use of the
+    /// grid and codec classes (their types loaded, their precompiled code bound), which threads share out only in part
+    /// since they meet on the runtime's locks: past a few threads a round ends no sooner and keeps more cores busy.
+    /// </summary>
+    internal const int MostThreads = 6;
+
+    private const string HelperName = "Storage preload helper";
 
     private readonly IReadOnlyList<Type> _grids;
     // Decodes one grid's own columns and loads its rows, and gives the rows whose columns are still to be decoded.
@@ -178,12 +187,15 @@ public sealed class StoragePreLoader
     }
 
     /// <summary>
-    /// One round: the grids are taken in list order by the preload thread and by up to one pool thread per
-    /// further core, each taking the next grid not yet taken, and the round ends when every step has ended.
+    /// One round: the grids are taken in list order by the preload thread and by helper threads, up to one per further
+    /// core and <see cref="MostThreads"/> in all, each taking the next grid not yet taken, and the round ends when
+    /// every step has ended.
     /// </summary>
     /// <remarks>
     /// A parallel loop of the task library would do the same, but its first use in a process costs tens of
-    /// milliseconds of its own set-up (its event source among them), a large share of a cold preload.
+    /// milliseconds of its own set-up (its event source among them), a large share of a cold preload. The thread
+    /// pool's first use costs some milliseconds too, on the thread that queues the first work: its queues, its
+    /// semaphore and gate thread are made there, and each worker it adds is started from there.
     /// </remarks>
     private void PreLoadAll()
     {
@@ -193,11 +205,7 @@ public sealed class StoragePreLoader
             grids.Add(grid);
         }
 
-        using var round = new Round(this, grids);
-        var helpers = Math.Min(grids.Count, Environment.ProcessorCount) - 1;
-        for (var helper = 0; helper < helpers && round.AddHelper(); helper++)
-        {
-        }
+        using var round = new Round(this, grids, Math.Min(Math.Min(grids.Count, Environment.ProcessorCount), MostThreads) - 1);
         round.WorkAndWait();
     }
 
@@ -245,38 +253,22 @@ public sealed class StoragePreLoader
     }
 
     /// <summary>The steps of one round, shared by the threads that take them.</summary>
-    private sealed class Round(StoragePreLoader preLoader, List<Type> grids) : IDisposable
+    /// <param name="helpers">How many helper threads the round starts beside its own.</param>
+    private sealed class Round(StoragePreLoader preLoader, List<Type> grids, int helpers) : IDisposable
     {
         private readonly ManualResetEventSlim _ended = new();
         // The row parts not yet taken; a list under a lock, whose code every start has ready.
         private readonly List<RowPart> _parts = [];
         private readonly Lock _partsLock = new();
         private int _next = -1;
-        // The threads still at work: the round's own thread and every helper queued.
+        // The threads still at work: the round's own thread and every helper started.
         private int _working = 1;
-
-        /// <summary>
-        /// Has a pool thread take steps too, in the execution context of the preload's start, as the round's own
-        /// thread does; answers false when the pool takes no more work, which the others then do.
-        /// </summary>
-        public bool AddHelper()
-        {
-            Interlocked.Increment(ref _working);
-            try
-            {
-                ThreadPool.QueueUserWorkItem(static round => round.HelperWork(), this, preferLocal: false);
-                return true;
-            }
-            catch (Exception exception) when (exception is NotSupportedException or OutOfMemoryException)
-            {
-                Leave();
-                return false;
-            }
-        }
+        private int _helpersToStart = helpers;
 
         /// <summary>Takes steps until none is left, then waits for the helpers' last steps.</summary>
         public void WorkAndWait()
         {
+            StartHelper();
             Work();
             Leave();
             _ended.Wait();
@@ -340,10 +332,40 @@ public sealed class StoragePreLoader
             }
         }
 
+        /// <summary>
+        /// Starts the next helper thread, if one is still to start. Each thread starts at most one, the round's own
+        /// thread the first and each helper the next as it begins, so no thread waits for more than one start (a
+        /// start returns once the new thread runs) before it takes steps. A helper that cannot be started is not
+        /// started, nor the ones after it; the threads already at work take its steps.
+        /// </summary>
+        /// <remarks>
+        /// A helper counts as at work before it starts, so the round cannot end while a thread that may still start
+        /// one is at work.
+        /// </remarks>
+        private void StartHelper()
+        {
+            if (Interlocked.Decrement(ref _helpersToStart) < 0)
+            {
+                return;
+            }
+
+            Interlocked.Increment(ref _working);
+            try
+            {
+                new Thread(static round => ((Round)round!).HelperWork()) { IsBackground = true, Name = HelperName }.Start(this);
+            }
+            catch (Exception exception) when (exception is ThreadStartException or OutOfMemoryException)
+            {
+                Volatile.Write(ref _helpersToStart, 0);
+                Leave();
+            }
+        }
+
         private void HelperWork()
         {
             try
             {
+                StartHelper();
                 Work();
             }
             finally

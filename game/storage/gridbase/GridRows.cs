@@ -52,7 +52,7 @@ internal sealed class GridRows
     /// </summary>
     public static GridRows Load(IReadOnlyCollection<StorageKey> rowKeys, byte gridKey, Type rowClass, Func<StorageKey, BaseStorageItem> rowless)
     {
-        var stored = new HashSet<StorageKey>();
+        var stored = new List<StorageKey>(rowKeys.Count);
         List<StorageKey>? rowlessKeys = null;
         foreach (var rowKey in rowKeys)
         {
@@ -65,17 +65,11 @@ internal sealed class GridRows
                 stored.Add(rowKey);
             }
         }
-        // The batch removes from the set it is given every key it found, so it gets a set of its own.
-        var loaded = Storage.GetAll(stored, rowClass);
-        var count = loaded.Count + (rowlessKeys?.Count ?? 0);
+        var count = stored.Count + (rowlessKeys?.Count ?? 0);
         var keys = new StorageKey[count];
         var rows = new BaseStorageItem[count];
-        var position = 0;
-        foreach (var (key, row) in loaded)
-        {
-            keys[position] = key;
-            rows[position++] = row;
-        }
+        Storage.GetRows(stored, rowClass, keys, rows);
+        var position = stored.Count;
         foreach (var key in rowlessKeys ?? [])
         {
             keys[position] = key;

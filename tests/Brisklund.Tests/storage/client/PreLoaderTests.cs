@@ -86,6 +86,37 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
+    public void A_round_takes_its_steps_on_its_own_thread_and_background_helpers_of_its_own_up_to_a_few_at_once()
+    {
+        Wire(new MemoryPersistence(7), threadVersion: 2);
+        var threads = Math.Min(Environment.ProcessorCount, StoragePreLoader.MostThreads);
+        var grids = Enumerable.Repeat(typeof(FirstGrid), 3 * StoragePreLoader.MostThreads).ToArray();
+        var ran = new ConcurrentDictionary<Thread, (bool Background, bool Pooled, int Version)>();
+        var allAtWork = true;
+        using var atWork = new CountdownEvent(threads);
+        var preLoader = new StoragePreLoader(grids, _ =>
+        {
+            // Each thread's first step waits for the others' first steps: they can all be at work only if the round has
+            // started them all while the earlier ones waited. A thread beyond them would find the count at zero.
+            var thread = Thread.CurrentThread;
+            if (ran.TryAdd(thread, (thread.IsBackground, thread.IsThreadPoolThread, Store.Version)))
+            {
+                atWork.Signal();
+                allAtWork &= atWork.Wait(TimeSpan.FromSeconds(30));
+            }
+        });
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.True(allAtWork, "The round's threads were not at work at once.");
+        Assert.Equal(threads, ran.Count);
+        Assert.Contains(preLoader.PreLoadThreadInstance!, ran.Keys);
+        Assert.All(ran.Values, facts => Assert.Equal((true, false, 7), facts));
+        Assert.False(preLoader.PreLoading);
+    }
+
+    [Fact]
     public void A_preload_that_fails_outside_its_steps_is_logged_and_leaves_the_way_open_for_the_next()
     {
         Wire();
