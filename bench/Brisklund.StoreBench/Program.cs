@@ -6,9 +6,26 @@ using Brisklund.StoreBench;
 // process), for the generated built-in store, for the empty one and for a large one the data builder makes:
 //   dotnet run -c Release --project bench/Brisklund.StoreBench [-- <cold runs> <warm runs>]
 // A child run is the same program with "--cold <store> [store file]"; it prints its one measure.
+// "--steps <store> [store file] [warm]" takes one start apart step by step (StoreSteps), cold or after a first start
+// in the same process; "--write-large <file>" writes
+// the large store's bytes to a file, for the steps of the large store.
 if (args is ["--cold", var coldStore, .. var file])
 {
     Console.WriteLine(StoreRun.Run(file is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(coldStore)).ToLine());
+    return 0;
+}
+
+if (args is ["--write-large", var largePath])
+{
+    File.WriteAllBytes(largePath, LargeStore.Build());
+    return 0;
+}
+
+if (args is ["--steps", var stepsStore, .. var stepsRest])
+{
+    var warmSteps = stepsRest.Contains("warm");
+    var stepsFile = stepsRest.Where(arg => arg != "warm").ToArray();
+    StoreSteps.Run(stepsFile is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(stepsStore), warmSteps, Console.Out);
     return 0;
 }
 

@@ -51,10 +51,7 @@ internal static class StoreRun
 
         CustomLibrary.Init();
         var registered = clock.Elapsed;
-        var persistence = new BinaryStoragePersistence(platform, "Beta");
-        Store.Init(new StorageInstanceCache(), persistence, null);
-        Store.Language = StorageInitializer.DefaultLanguage;
-        Store.Version = persistence.GetVersion();
+        Wire(platform);
         var loaded = clock.Elapsed;
 
         StoragePreLoad.PreLoadThread();
@@ -67,7 +64,22 @@ internal static class StoreRun
             JitInfo.GetCompiledMethodCount() - compiled, (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds);
     }
 
-    private sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
+    /// <summary>The game's codecs registered, the built-in copy loaded and the store wired, as at game start.</summary>
+    public static void Load(IStoragePlatform platform)
+    {
+        CustomLibrary.Init();
+        Wire(platform);
+    }
+
+    private static void Wire(IStoragePlatform platform)
+    {
+        var persistence = new BinaryStoragePersistence(platform, "Beta");
+        Store.Init(new StorageInstanceCache(), persistence, null);
+        Store.Language = StorageInitializer.DefaultLanguage;
+        Store.Version = persistence.GetVersion();
+    }
+
+    internal sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
     {
         public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "brisklund-storebench-" + Guid.NewGuid().ToString("N"));
 
