@@ -8,7 +8,8 @@ namespace Common.Storage;
 /// Decodes every grid in the background, so that the game's later reads find them decoded: one
 /// background thread and a few helper threads of its own beside it take one step per grid class
 /// each, each step on a thread whose store version it sets first. The rows of a large grid are decoded in parts
-/// that every thread of the round takes, so one large grid does not keep one thread at work while the others wait.
+/// that every thread of the round takes, so one large grid does not keep one thread at work while the others wait: a
+/// thread done with the grids stays while a grid step runs, for the parts it may still share out.
 /// A grid or a part whose step fails is logged and decoded on first use instead; the other grids still load.
 /// </summary>
 /// <remarks>
@@ -257,9 +258,11 @@ public sealed class StoragePreLoader
     private sealed class Round(StoragePreLoader preLoader, List<Type> grids, int helpers) : IDisposable
     {
         private readonly ManualResetEventSlim _ended = new();
-        // The row parts not yet taken; a list under a lock, whose code every start has ready.
+        // The row parts not yet taken, and the grid steps running, which may still share out parts: under one
+        // monitor, on which a thread that found no grid left waits for parts. A list whose code every start has ready.
         private readonly List<RowPart> _parts = [];
-        private readonly Lock _partsLock = new();
+        private readonly object _partsGate = new();
+        private int _stepping;
         private int _next = -1;
         // The threads still at work: the round's own thread and every helper started.
         private int _working = 1;
@@ -277,8 +280,9 @@ public sealed class StoragePreLoader
         public void Dispose() => _ended.Dispose();
 
         // Every step catches its own failure, so a thread leaves only when no step is left. Row parts go first, so
-        // a large grid's rows are shared out before the next grid is taken. A thread that shares out a grid's rows
-        // takes parts until none is left, so no part waits on a thread that has already left.
+        // a large grid's rows are shared out before the next grid is taken. A thread that finds no grid left stays
+        // while another thread's grid step runs, since that step may still share out its rows, and takes its parts;
+        // without that the threads done with the other grids would be gone when a large grid's rows come.
         private void Work()
         {
             while (true)
@@ -289,37 +293,80 @@ public sealed class StoragePreLoader
                     continue;
                 }
 
+                BeginStep();
                 var step = Interlocked.Increment(ref _next);
                 if (step >= grids.Count)
                 {
+                    if (EndStepAndWaitForParts())
+                    {
+                        continue;
+                    }
+
                     return;
                 }
 
                 var grid = grids[step];
-                if (preLoader.PreLoadStep(grid) is not { } rows)
+                IReadOnlyList<BaseStorageItem>? rows = null;
+                try
                 {
-                    continue;
+                    rows = preLoader.PreLoadStep(grid);
+                }
+                finally
+                {
+                    EndStep(grid, rows);
+                }
+                if (rows is not null)
+                {
+                    PreLoadPart(new RowPart(grid, rows, 0, Math.Min(rows.Count, PartRows)));
+                }
+            }
+        }
+
+        private void BeginStep()
+        {
+            lock (_partsGate)
+            {
+                _stepping++;
+            }
+        }
+
+        /// <summary>Ends a grid step, sharing out its rows past the first part.</summary>
+        private void EndStep(Type grid, IReadOnlyList<BaseStorageItem>? rows)
+        {
+            lock (_partsGate)
+            {
+                for (var from = PartRows; from < (rows?.Count ?? 0); from += PartRows)
+                {
+                    _parts.Add(new RowPart(grid, rows!, from, Math.Min(rows!.Count, from + PartRows)));
                 }
 
-                if (rows.Count <= PartRows)
+                _stepping--;
+                Monitor.PulseAll(_partsGate);
+            }
+        }
+
+        /// <summary>
+        /// Ends a step that found no grid left and waits while other grid steps run and no part is there; answers
+        /// whether a part is there to take.
+        /// </summary>
+        private bool EndStepAndWaitForParts()
+        {
+            lock (_partsGate)
+            {
+                _stepping--;
+                Monitor.PulseAll(_partsGate);
+                while (_parts.Count == 0 && _stepping > 0)
                 {
-                    PreLoadPart(new RowPart(grid, rows, 0, rows.Count));
-                    continue;
+                    Monitor.Wait(_partsGate);
                 }
-                lock (_partsLock)
-                {
-                    for (var from = PartRows; from < rows.Count; from += PartRows)
-                    {
-                        _parts.Add(new RowPart(grid, rows, from, Math.Min(rows.Count, from + PartRows)));
-                    }
-                }
-                PreLoadPart(new RowPart(grid, rows, 0, PartRows));
+
+                return _parts.Count != 0;
             }
         }
 
         private RowPart? TakePart()
         {
-            lock (_partsLock)
+            lock (_partsGate)
             {
                 if (_parts.Count == 0)
                 {

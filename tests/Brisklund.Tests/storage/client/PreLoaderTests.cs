@@ -209,6 +209,54 @@ public sealed class PreLoaderTests
         Assert.Equal(Enumerable.Range(0, large.Length), large.Select(row => row.Level));
     }
 
+    [Fact]
+    public void Threads_done_with_the_other_grids_stay_for_the_parts_of_a_large_grid_whose_rows_come_after_them()
+    {
+        Wire(new MemoryPersistence(7), threadVersion: 2);
+        using var othersDone = new CountdownEvent(Grids.Length - 1);
+        using var helped = new ManualResetEventSlim();
+        Thread? owner = null;
+        var others = new ConcurrentBag<Thread>();
+        var helpedInTime = false;
+        var large = new WatchedRows(Rows(4 * StoragePreLoader.PartRows), row =>
+        {
+            if (row >= StoragePreLoader.PartRows && Thread.CurrentThread != owner)
+            {
+                helped.Set();
+            }
+
+            // The grid's own thread waits in its first part for another thread to take one of the others.
+            if (row == 0)
+            {
+                helpedInTime = helped.Wait(TimeSpan.FromSeconds(20));
+            }
+        });
+        var preLoader = new StoragePreLoader(Grids, grid =>
+        {
+            if (grid != typeof(FirstGrid))
+            {
+                others.Add(Thread.CurrentThread);
+                othersDone.Signal();
+                return null;
+            }
+
+            // The large grid's rows come only once every other grid's step is over and the threads that took them
+            // have either gone or wait.
+            owner = Thread.CurrentThread;
+            Assert.True(othersDone.Wait(TimeSpan.FromSeconds(20)));
+            Assert.True(SpinWait.SpinUntil(
+                () => others.All(other => other == owner || !other.IsAlive || other.ThreadState.HasFlag(ThreadState.WaitSleepJoin)),
+                TimeSpan.FromSeconds(20)));
+            return large;
+        });
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.True(helpedInTime, "No other thread took a part of the large grid.");
+        Assert.All(large.Rows, row => Assert.True(row.IsDecoded));
+    }
+
     private static LevelRow[] Rows(int count) =>
         [.. Enumerable.Range(0, count).Select(level =>
         {
@@ -216,6 +264,27 @@ public sealed class PreLoaderTests
             Assert.True(row.Init(LevelRow.Stored(level, "r")));
             return row;
         })];
+
+    /// <summary>Rows that tell of each read by position.</summary>
+    private sealed class WatchedRows(LevelRow[] rows, Action<int> onRead) : IReadOnlyList<BaseStorageItem>
+    {
+        public LevelRow[] Rows => rows;
+
+        public int Count => rows.Length;
+
+        public BaseStorageItem this[int index]
+        {
+            get
+            {
+                onRead(index);
+                return rows[index];
+            }
+        }
+
+        public IEnumerator<BaseStorageItem> GetEnumerator() => ((IEnumerable<BaseStorageItem>)rows).GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>Rows of which one cannot be reached: its part's decoding fails there.</summary>
     private sealed class RowsFailingAt(LevelRow[] rows, int failing) : IReadOnlyList<BaseStorageItem>
