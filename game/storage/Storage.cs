@@ -26,6 +26,9 @@ public static class Storage
     private const string OtherClassCachedMessage = "Storage: the instance cache holds a {0} under {1}, asked for a {2}; it is decoded apart and not cached.";
     private const string StoreFailedMessage = "Storage.Set() - can't store version={0}: {1}";
 
+    /// <summary>The most keys a batch makes the items of on its own thread when it could share them out.</summary>
+    private const int SharedBatch = 1024;
+
     private static volatile IStoragePersistence? _persistence;
     private static volatile IStorageInstanceCache? _instanceCache;
     private static long _writes;
@@ -173,11 +176,15 @@ public static class Storage
     /// position, so it needs neither the set nor the map of <see cref="GetAll"/>, which for a grid of tens of thousands
     /// of rows are large enough to cost collections of the whole heap.
     /// </remarks>
-    internal static void GetRows(IReadOnlyList<StorageKey> keys, Type t, StorageKey[] batchKeys, BaseStorageItem[] items)
+    /// <param name="share">
+    /// For many keys, what shares out the making of their items: it runs its body over ranges of positions that
+    /// together make up the count it is given, on any threads, and returns once all have run. None makes them here.
+    /// </param>
+    internal static void GetRows(IReadOnlyList<StorageKey> keys, Type t, StorageKey[] batchKeys, BaseStorageItem[] items, Action<int, Action<int, int>>? share = null)
     {
         ArgumentNullException.ThrowIfNull(batchKeys);
         ArgumentNullException.ThrowIfNull(items);
-        Batch(keys, t, "GetAll", new BatchRows(batchKeys, items), static (rows, key, item) => rows.Put(key, item));
+        Batch(keys, t, "GetAll", new BatchRows(batchKeys, items), static (rows, key, item) => rows.Put(key, item), share);
     }
 
     /// <summary>The arrays a batch fills by position, in its order.</summary>
@@ -362,7 +369,7 @@ public static class Storage
         ArgumentNullException.ThrowIfNull(keys);
         var distinct = new StorageKey[keys.Count];
         keys.CopyTo(distinct, 0);
-        if (Batch(distinct, t, methodName, result, put) is not { } got)
+        if (Batch(distinct, t, methodName, result, put, null) is not { } got)
         {
             return;
         }
@@ -381,7 +388,8 @@ public static class Storage
     /// cached ones, the decoded ones, the default ones, each part in the keys' order. Answers which keys got a cached
     /// or decoded item, by position; none when there was nothing to do.
     /// </summary>
-    private static bool[]? Batch<TResult>(IReadOnlyList<StorageKey> keys, Type t, string methodName, TResult result, Action<TResult, StorageKey, BaseStorageItem> put)
+    private static bool[]? Batch<TResult>(
+        IReadOnlyList<StorageKey> keys, Type t, string methodName, TResult result, Action<TResult, StorageKey, BaseStorageItem> put, Action<int, Action<int, int>>? share)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var writes = Interlocked.Read(ref _writes);
@@ -425,24 +433,46 @@ public static class Storage
         if (keyVersions.Count != 0)
         {
             var loaded = persistence.LoadKeys(keyVersions);
+            // Made by position, then put in the keys' order: sharing threads make them in no order.
+            var decoded = new BaseStorageItem?[keys.Count];
+            void Decode(int from, int to)
+            {
+                for (var position = from; position < to; position++)
+                {
+                    var key = keys[position];
+                    if (got[position] || !keyVersions.TryGetValue(key, out var version) || version == 0 || !loaded.TryGetValue(key, out var bytes))
+                    {
+                        continue;
+                    }
+
+                    LogInstantiate(key, version);
+                    var item = make();
+                    if (item.Init(key, bytes, version))
+                    {
+                        decoded[position] = KeepUnlessClash(cache, key, version, item, writes, clashes);
+                    }
+                    else
+                    {
+                        InternalLog.e(GetAllFailedMessage, key.ToStringFull(), version, BytesText(bytes), t.Name);
+                    }
+                }
+            }
+
+            if (share is not null && keys.Count > SharedBatch)
+            {
+                share(keys.Count, Decode);
+            }
+            else
+            {
+                Decode(0, keys.Count);
+            }
+
             for (var position = 0; position < keys.Count; position++)
             {
-                var key = keys[position];
-                if (got[position] || !keyVersions.TryGetValue(key, out var version) || version == 0 || !loaded.TryGetValue(key, out var bytes))
+                if (decoded[position] is { } item)
                 {
-                    continue;
-                }
-
-                LogInstantiate(key, version);
-                var item = make();
-                if (item.Init(key, bytes, version))
-                {
-                    put(result, key, KeepUnlessClash(cache, key, version, item, writes, clashes));
+                    put(result, keys[position], item);
                     got[position] = true;
-                }
-                else
-                {
-                    InternalLog.e(GetAllFailedMessage, key.ToStringFull(), version, BytesText(bytes), t.Name);
                 }
             }
         }

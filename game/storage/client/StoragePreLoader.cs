@@ -42,15 +42,18 @@ public sealed class StoragePreLoader
     private const string HelperName = "Storage preload helper";
 
     private readonly IReadOnlyList<Type> _grids;
-    // Decodes one grid's own columns and loads its rows, and gives the rows whose columns are still to be decoded.
-    private readonly Func<Type, IReadOnlyList<BaseStorageItem>?> _preLoadGrid;
+    // Decodes one grid's own columns and loads its rows, and gives the rows whose columns are still to be decoded;
+    // the round's sharing of work in ranges goes with it, for a large grid's batch load.
+    private readonly Func<Type, Action<int, Action<int, int>>, IReadOnlyList<BaseStorageItem>?> _preLoadGrid;
     private int _state;
     private volatile Thread? _preLoadThread;
 
     /// <summary>Preloads each grid class through the store: the grid, then all its rows in one batch, each decoded.</summary>
     public StoragePreLoader(IReadOnlyList<Type> grids)
-        : this(grids, static grid => Store.GetGrid(grid).PreLoadRows())
     {
+        ArgumentNullException.ThrowIfNull(grids);
+        _grids = grids;
+        _preLoadGrid = static (grid, share) => Store.GetGrid(grid).PreLoadRows(share);
     }
 
     /// <param name="grids">The grid classes to preload.</param>
@@ -73,7 +76,7 @@ public sealed class StoragePreLoader
         ArgumentNullException.ThrowIfNull(grids);
         ArgumentNullException.ThrowIfNull(preLoadGridRows);
         _grids = grids;
-        _preLoadGrid = preLoadGridRows;
+        _preLoadGrid = (grid, _) => preLoadGridRows(grid);
     }
 
     private static Func<Type, IReadOnlyList<BaseStorageItem>?> WholeGrid(Action<Type> preLoadGrid)
@@ -211,18 +214,24 @@ public sealed class StoragePreLoader
     }
 
     /// <summary>One grid's step; the rows whose columns are left to decode, or null.</summary>
-    private IReadOnlyList<BaseStorageItem>? PreLoadStep(Type grid)
+    private IReadOnlyList<BaseStorageItem>? PreLoadStep(Type grid, Action<int, Action<int, int>> share)
     {
         try
         {
             Store.Version = Store.Persistence.GetVersion();
-            return _preLoadGrid(grid);
+            return _preLoadGrid(grid, share);
         }
         catch (Exception exception)
         {
             Log.e(StepFailedMessage, grid.Name, exception);
             return null;
         }
+    }
+
+    /// <summary>A piece of work that any thread of the round may take.</summary>
+    private abstract class Part
+    {
+        public abstract void Run();
     }
 
     private static void PreLoadPart(RowPart part)
@@ -242,7 +251,7 @@ public sealed class StoragePreLoader
     }
 
     /// <summary>Rows <see cref="From"/> up to <see cref="To"/> of one grid, whose columns are to be decoded.</summary>
-    private sealed class RowPart(Type grid, IReadOnlyList<BaseStorageItem> rows, int from, int to)
+    private sealed class RowPart(Type grid, IReadOnlyList<BaseStorageItem> rows, int from, int to) : Part
     {
         public Type Grid { get; } = grid;
 
@@ -251,6 +260,54 @@ public sealed class StoragePreLoader
         public int From { get; } = from;
 
         public int To { get; } = to;
+
+        public override void Run() => PreLoadPart(this);
+    }
+
+    /// <summary>
+    /// The ranges of one piece of shared work: each is run once, by whichever thread takes it, and the thread that
+    /// shared them waits for the last; the first failure is kept for that thread.
+    /// </summary>
+    private sealed class SharedRanges(Action<int, int> body, int ranges, int version)
+    {
+        private readonly CountdownEvent _left = new(ranges);
+        private Exception? _failure;
+
+        public bool Done => _left.IsSet;
+
+        public void Run(int from, int to)
+        {
+            try
+            {
+                // Each range is read at the store version the sharing thread reads with.
+                Store.Version = version;
+                body(from, to);
+            }
+            catch (Exception exception)
+            {
+                Interlocked.CompareExchange(ref _failure, exception, null);
+            }
+            finally
+            {
+                _left.Signal();
+            }
+        }
+
+        public void WaitAndThrow()
+        {
+            _left.Wait();
+            _left.Dispose();
+            if (_failure is { } failure)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+            }
+        }
+    }
+
+    /// <summary>One range of a piece of shared work.</summary>
+    private sealed class RangePart(SharedRanges ranges, int from, int to) : Part
+    {
+        public override void Run() => ranges.Run(from, to);
     }
 
     /// <summary>The steps of one round, shared by the threads that take them.</summary>
@@ -260,7 +317,7 @@ public sealed class StoragePreLoader
         private readonly ManualResetEventSlim _ended = new();
         // The row parts not yet taken, and the grid steps running, which may still share out parts: under one
         // monitor, on which a thread that found no grid left waits for parts. A list whose code every start has ready.
-        private readonly List<RowPart> _parts = [];
+        private readonly List<Part> _parts = [];
         private readonly object _partsGate = new();
         private int _stepping;
         private int _next = -1;
@@ -289,7 +346,7 @@ public sealed class StoragePreLoader
             {
                 if (TakePart() is { } part)
                 {
-                    PreLoadPart(part);
+                    part.Run();
                     continue;
                 }
 
@@ -309,7 +366,7 @@ public sealed class StoragePreLoader
                 IReadOnlyList<BaseStorageItem>? rows = null;
                 try
                 {
-                    rows = preLoader.PreLoadStep(grid);
+                    rows = preLoader.PreLoadStep(grid, Share);
                 }
                 finally
                 {
@@ -364,7 +421,34 @@ public sealed class StoragePreLoader
             }
         }
 
-        private RowPart? TakePart()
+        /// <summary>
+        /// Runs <paramref name="body"/> over the ranges of <see cref="PartRows"/> positions that make up
+        /// <paramref name="count"/>, on the calling thread, which is in a grid step, and on every thread of the round
+        /// that takes one, and returns once all have run; a range that fails fails the whole, on the calling thread.
+        /// </summary>
+        private void Share(int count, Action<int, int> body)
+        {
+            var ranges = new SharedRanges(body, (count + PartRows - 1) / PartRows, Store.Version);
+            lock (_partsGate)
+            {
+                for (var from = PartRows; from < count; from += PartRows)
+                {
+                    _parts.Add(new RangePart(ranges, from, Math.Min(count, from + PartRows)));
+                }
+
+                Monitor.PulseAll(_partsGate);
+            }
+            ranges.Run(0, Math.Min(count, PartRows));
+            // Parts go last in first out, so the ones just shared come first; a part of other work taken meanwhile
+            // only helps the round along.
+            while (!ranges.Done && TakePart() is { } part)
+            {
+                part.Run();
+            }
+            ranges.WaitAndThrow();
+        }
+
+        private Part? TakePart()
         {
             lock (_partsGate)
             {

@@ -48,9 +48,10 @@ internal sealed class GridRows
     /// <summary>
     /// Loads the rows of <paramref name="rowKeys"/> (each key once) in one batch through the store: the
     /// batch's rows in its order, then the rows of the keys that have none of their own, as
-    /// <paramref name="rowless"/> gives them.
+    /// <paramref name="rowless"/> gives them; <paramref name="share"/>, if given, shares out the decoding of many.
     /// </summary>
-    public static GridRows Load(IReadOnlyCollection<StorageKey> rowKeys, byte gridKey, Type rowClass, Func<StorageKey, BaseStorageItem> rowless)
+    public static GridRows Load(
+        IReadOnlyCollection<StorageKey> rowKeys, byte gridKey, Type rowClass, Func<StorageKey, BaseStorageItem> rowless, Action<int, Action<int, int>>? share)
     {
         var stored = new List<StorageKey>(rowKeys.Count);
         List<StorageKey>? rowlessKeys = null;
@@ -68,7 +69,7 @@ internal sealed class GridRows
         var count = stored.Count + (rowlessKeys?.Count ?? 0);
         var keys = new StorageKey[count];
         var rows = new BaseStorageItem[count];
-        Storage.GetRows(stored, rowClass, keys, rows);
+        Storage.GetRows(stored, rowClass, keys, rows, share);
         var position = stored.Count;
         foreach (var key in rowlessKeys ?? [])
         {

@@ -257,6 +257,37 @@ public sealed class PreLoaderTests
         Assert.All(large.Rows, row => Assert.True(row.IsDecoded));
     }
 
+    [Fact]
+    public void A_large_grids_batch_load_makes_its_rows_on_several_threads_and_keeps_the_batchs_order_and_rows()
+    {
+        const short RowCount = 12 * StoragePreLoader.PartRows;
+        var persistence = new MemoryPersistence(7).With(MadeGrid.Key, BitConverter.GetBytes(RowCount));
+        for (short row = 1; row <= RowCount; row++)
+        {
+            persistence.With(MadeGrid.Key | ((long)row << 8), BitConverter.GetBytes(row * 3));
+        }
+
+        var (_, cache) = Wire(persistence, threadVersion: 7);
+        var grid = Store.GetGrid<MadeGrid>();
+        var early = grid.Get(5);
+        var preLoader = new StoragePreLoader([typeof(MadeGrid), typeof(ByteStaticGrid), typeof(ShortStaticGrid), typeof(UShortStaticGrid)]);
+
+        MadeRow.Watch();
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.True(MadeRow.MadeOnAnotherThreadInTime, "No other thread made a row of the large grid.");
+        // The row read before comes first, as it was cached, then the others in key order, each the one cached.
+        short[] order = [5, .. Enumerable.Range(1, RowCount).Where(row => row != 5).Select(row => (short)row)];
+        Assert.Equal(order, grid.Values.Keys);
+        Assert.Same(early, grid.Values[5]);
+        Assert.All(grid.Values, pair =>
+        {
+            Assert.Equal(pair.Key * 3, pair.Value.Value);
+            Assert.Same(pair.Value, cache.Items[MadeGrid.Key | ((long)pair.Key << 8)]);
+        });
+    }
+
     private static LevelRow[] Rows(int count) =>
         [.. Enumerable.Range(0, count).Select(level =>
         {
@@ -264,6 +295,54 @@ public sealed class PreLoaderTests
             Assert.True(row.Init(LevelRow.Stored(level, "r")));
             return row;
         })];
+
+    private sealed class MadeGrid : ShortStaticGSI<MadeRow>
+    {
+        public const byte Key = 0xEE;
+
+        public override byte GridKey => Key;
+    }
+
+    /// <summary>A row that, while watched, holds the first thread that makes one until another thread makes one too.</summary>
+    private sealed class MadeRow : GridRowStorageItem
+    {
+        private static readonly ManualResetEventSlim MadeElsewhere = new();
+        private static int _firstMaker;
+        private static volatile bool _watched;
+
+        public MadeRow()
+        {
+            if (!_watched)
+            {
+                return;
+            }
+
+            var thread = Environment.CurrentManagedThreadId;
+            var first = Interlocked.CompareExchange(ref _firstMaker, thread, 0);
+            if (first == 0)
+            {
+                MadeOnAnotherThreadInTime = MadeElsewhere.Wait(TimeSpan.FromSeconds(20));
+                _watched = false;
+            }
+            else if (first != thread)
+            {
+                MadeElsewhere.Set();
+            }
+        }
+
+        public static bool MadeOnAnotherThreadInTime { get; private set; }
+
+        [Data("Value", 0)]
+        public int Value => Get<int>(0);
+
+        public static void Watch()
+        {
+            MadeElsewhere.Reset();
+            _firstMaker = 0;
+            MadeOnAnotherThreadInTime = false;
+            _watched = true;
+        }
+    }
 
     /// <summary>Rows that tell of each read by position.</summary>
     private sealed class WatchedRows(LevelRow[] rows, Action<int> onRead) : IReadOnlyList<BaseStorageItem>
