@@ -6,8 +6,8 @@ namespace Common.Storage;
 
 /// <summary>
 /// Decodes every grid in the background, so that the game's later reads find them decoded: one
-/// background thread and a few helper threads of its own beside it take one step per grid class
-/// each, each step on a thread whose store version it sets first. The rows of a large grid are decoded in parts
+/// background thread and a few helpers beside it (pool threads once the process runs the pool) take one step per
+/// grid class each, each step on a thread whose store version it sets first. The rows of a large grid are decoded in parts
 /// that every thread of the round takes, so one large grid does not keep one thread at work while the others wait: a
 /// thread done with the grids stays while a grid step runs, for the parts it may still share out.
 /// A grid or a part whose step fails is logged and decoded on first use instead; the other grids still load.
@@ -199,7 +199,8 @@ public sealed class StoragePreLoader
     /// A parallel loop of the task library would do the same, but its first use in a process costs tens of
     /// milliseconds of its own set-up (its event source among them), a large share of a cold preload. The thread
     /// pool's first use costs some milliseconds too, on the thread that queues the first work: its queues, its
-    /// semaphore and gate thread are made there, and each worker it adds is started from there.
+    /// semaphore and gate thread are made there, and each worker it adds is started from there; so a preload in a
+    /// process that has not started the pool runs its helpers on threads of its own.
     /// </remarks>
     private void PreLoadAll()
     {
@@ -311,7 +312,7 @@ public sealed class StoragePreLoader
     }
 
     /// <summary>The steps of one round, shared by the threads that take them.</summary>
-    /// <param name="helpers">How many helper threads the round starts beside its own.</param>
+    /// <param name="helpers">How many helpers the round starts beside its own thread.</param>
     private sealed class Round(StoragePreLoader preLoader, List<Type> grids, int helpers) : IDisposable
     {
         private readonly ManualResetEventSlim _ended = new();
@@ -464,9 +465,10 @@ public sealed class StoragePreLoader
         }
 
         /// <summary>
-        /// Starts the next helper thread, if one is still to start. Each thread starts at most one, the round's own
-        /// thread the first and each helper the next as it begins, so no thread waits for more than one start (a
-        /// start returns once the new thread runs) before it takes steps. A helper that cannot be started is not
+        /// Starts the next helper, if one is still to start: on the thread pool once the process has started it, else
+        /// on a background thread of the round's own. Each thread starts at most one, the round's own thread the first
+        /// and each helper the next as it begins, so no thread waits for more than one start (a thread's start returns
+        /// once the new thread runs) before it takes steps. A helper that cannot be started is not
         /// started, nor the ones after it; the threads already at work take its steps.
         /// </summary>
         /// <remarks>
@@ -483,9 +485,18 @@ public sealed class StoragePreLoader
             Interlocked.Increment(ref _working);
             try
             {
-                new Thread(static round => ((Round)round!).HelperWork()) { IsBackground = true, Name = HelperName }.Start(this);
+                // A pool that runs already has its threads at hand; a pool not yet started would put its own start on
+                // this thread's way, a thread of the round's own only the thread's start.
+                if (ThreadPool.ThreadCount > 0)
+                {
+                    ThreadPool.QueueUserWorkItem(static round => round.HelperWork(), this, preferLocal: false);
+                }
+                else
+                {
+                    new Thread(static round => ((Round)round!).HelperWork()) { IsBackground = true, Name = HelperName }.Start(this);
+                }
             }
-            catch (Exception exception) when (exception is ThreadStartException or OutOfMemoryException)
+            catch (Exception exception) when (exception is ThreadStartException or OutOfMemoryException or NotSupportedException)
             {
                 Volatile.Write(ref _helpersToStart, 0);
                 Leave();
