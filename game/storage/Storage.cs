@@ -173,8 +173,8 @@ public static class Storage
     /// </summary>
     /// <remarks>
     /// A grid's batch load of its rows goes this way: its row keys are distinct already, and it keeps its rows by
-    /// position, so it needs neither the set nor the map of <see cref="GetAll"/>, which for a grid of tens of thousands
-    /// of rows are large enough to cost collections of the whole heap.
+    /// position, so it needs neither the set nor the map of <see cref="GetAll"/>, each near a megabyte for a grid of
+    /// tens of thousands of rows.
     /// </remarks>
     /// <param name="share">
     /// For many keys, what shares out the making of their items: it runs its body over ranges of positions that
