@@ -6,9 +6,30 @@ using Brisklund.StoreBench;
 // process), for the generated built-in store, for the empty one and for a large one the data builder makes:
 //   dotnet run -c Release --project bench/Brisklund.StoreBench [-- <cold runs> <warm runs>]
 // A child run is the same program with "--cold <store> [store file]"; it prints its one measure.
+// "--steps <store> [store file] [warm]" takes one start apart step by step (StoreSteps), cold or after a first start
+// in the same process; "--write-large <file>" writes the large store's bytes to a file, for the steps of the large store.
 if (args is ["--cold", var coldStore, .. var file])
 {
+    if (Environment.GetEnvironmentVariable(StoreRun.PoolRunning) is not null)
+    {
+        StoreRun.StartPool();
+    }
+
     Console.WriteLine(StoreRun.Run(file is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(coldStore)).ToLine());
+    return 0;
+}
+
+if (args is ["--write-large", var largePath])
+{
+    File.WriteAllBytes(largePath, LargeStore.Build());
+    return 0;
+}
+
+if (args is ["--steps", var stepsStore, .. var stepsRest])
+{
+    var warmSteps = stepsRest.Contains("warm");
+    var stepsFile = stepsRest.Where(arg => arg != "warm").ToArray();
+    StoreSteps.Run(stepsFile is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(stepsStore), warmSteps, Console.Out);
     return 0;
 }
 
@@ -27,13 +48,16 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The large store:
 Console.WriteLine();
 Console.WriteLine("| store | start | load ms (codecs) | preload ms | total ms | methods compiled (ms) | processor ms | allocated | cores |");
 Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
-foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Empty, ""), (StoreRun.Large, "") })
+var poolRunning = StoreRun.PoolRunning + "=1";
+foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Generated, poolRunning), (StoreRun.Empty, ""), (StoreRun.Large, "") })
 {
     var cold = Enumerable.Range(0, coldRuns).Select(_ => Cold(store, setting, store == StoreRun.Large ? largeFile : null)).ToList();
-    Row(store, setting.Length == 0 ? "cold" : $"cold, {setting}", cold);
+    Row(store, setting.Length == 0 ? "cold" : setting == poolRunning ? "cold, pool running" : $"cold, {setting}", cold);
 }
 
-// Warm: the first start pays the first-use costs; the later ones load and preload again with a new cache.
+// Warm: the first start pays the first-use costs; the later ones load and preload again with a new cache. The thread
+// pool runs, as in the game, whose preloads start once a server answer has come in.
+StoreRun.StartPool();
 var generated = StoreRun.BuiltIn(StoreRun.Generated);
 StoreRun.Run(generated);
 Row(StoreRun.Generated, "warm", [.. Enumerable.Range(0, warmRuns).Select(_ => StoreRun.Run(generated))]);

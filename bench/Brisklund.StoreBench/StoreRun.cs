@@ -18,6 +18,9 @@ internal static class StoreRun
     public const string Empty = "empty";
     public const string Large = "large";
 
+    /// <summary>Set for a cold run in a process whose thread pool already runs, as the game's does when a preload starts.</summary>
+    public const string PoolRunning = "BRISKLUND_STOREBENCH_POOL";
+
     private static readonly byte[] EmptyStore = [0x06, 0x01, 0x06, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00];
 
     /// <summary>The bytes of the built-in store: the generated one the assets carry, or the empty store.</summary>
@@ -51,10 +54,7 @@ internal static class StoreRun
 
         CustomLibrary.Init();
         var registered = clock.Elapsed;
-        var persistence = new BinaryStoragePersistence(platform, "Beta");
-        Store.Init(new StorageInstanceCache(), persistence, null);
-        Store.Language = StorageInitializer.DefaultLanguage;
-        Store.Version = persistence.GetVersion();
+        Wire(platform);
         var loaded = clock.Elapsed;
 
         StoragePreLoad.PreLoadThread();
@@ -67,7 +67,30 @@ internal static class StoreRun
             JitInfo.GetCompiledMethodCount() - compiled, (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds);
     }
 
-    private sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
+    /// <summary>Starts the thread pool, as the game's networking has by the time of its first preload, and waits for it.</summary>
+    public static void StartPool()
+    {
+        using var ran = new ManualResetEventSlim();
+        ThreadPool.QueueUserWorkItem(static state => state.Set(), ran, preferLocal: false);
+        ran.Wait();
+    }
+
+    /// <summary>The game's codecs registered, the built-in copy loaded and the store wired, as at game start.</summary>
+    public static void Load(IStoragePlatform platform)
+    {
+        CustomLibrary.Init();
+        Wire(platform);
+    }
+
+    private static void Wire(IStoragePlatform platform)
+    {
+        var persistence = new BinaryStoragePersistence(platform, "Beta");
+        Store.Init(new StorageInstanceCache(), persistence, null);
+        Store.Language = StorageInitializer.DefaultLanguage;
+        Store.Version = persistence.GetVersion();
+    }
+
+    internal sealed class BuiltInOnly(byte[] bytes) : IStoragePlatform
     {
         public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "brisklund-storebench-" + Guid.NewGuid().ToString("N"));
 

@@ -26,6 +26,9 @@ public static class Storage
     private const string OtherClassCachedMessage = "Storage: the instance cache holds a {0} under {1}, asked for a {2}; it is decoded apart and not cached.";
     private const string StoreFailedMessage = "Storage.Set() - can't store version={0}: {1}";
 
+    /// <summary>The most keys a batch makes the items of on its own thread when it could share them out.</summary>
+    private const int SharedBatch = 1024;
+
     private static volatile IStoragePersistence? _persistence;
     private static volatile IStorageInstanceCache? _instanceCache;
     private static long _writes;
@@ -161,6 +164,39 @@ public static class Storage
         var result = new Dictionary<StorageKey, BaseStorageItem>();
         Batch(keys, t, "GetAll", result, static (map, key, item) => map[key] = item);
         return result;
+    }
+
+    /// <summary>
+    /// The items of class <paramref name="t"/> for distinct keys, as <see cref="GetAll"/> gives them and in its order
+    /// (the cached ones first, then the decoded ones, then the default ones, each part in the keys' order), put by
+    /// position into <paramref name="batchKeys"/> and <paramref name="items"/> from their start.
+    /// </summary>
+    /// <remarks>
+    /// A grid's batch load of its rows goes this way: its row keys are distinct already, and it keeps its rows by
+    /// position, so it needs neither the set nor the map of <see cref="GetAll"/>, each near a megabyte for a grid of
+    /// tens of thousands of rows.
+    /// </remarks>
+    /// <param name="share">
+    /// For many keys, what shares out the making of their items: it runs its body over ranges of positions that
+    /// together make up the count it is given, on any threads, and returns once all have run. None makes them here.
+    /// </param>
+    internal static void GetRows(IReadOnlyList<StorageKey> keys, Type t, StorageKey[] batchKeys, BaseStorageItem[] items, Action<int, Action<int, int>>? share = null)
+    {
+        ArgumentNullException.ThrowIfNull(batchKeys);
+        ArgumentNullException.ThrowIfNull(items);
+        Batch(keys, t, "GetAll", new BatchRows(batchKeys, items), static (rows, key, item) => rows.Put(key, item), share);
+    }
+
+    /// <summary>The arrays a batch fills by position, in its order.</summary>
+    private sealed class BatchRows(StorageKey[] keys, BaseStorageItem[] items)
+    {
+        private int _next;
+
+        public void Put(StorageKey key, BaseStorageItem item)
+        {
+            keys[_next] = key;
+            items[_next++] = item;
+        }
     }
 
     /// <summary>
@@ -327,23 +363,52 @@ public static class Storage
         return false;
     }
 
+    /// <summary>A batch over a set, which on return holds exactly the keys that got default items.</summary>
     private static void Batch<TResult>(ISet<StorageKey> keys, Type t, string methodName, TResult result, Action<TResult, StorageKey, BaseStorageItem> put)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var distinct = new StorageKey[keys.Count];
+        keys.CopyTo(distinct, 0);
+        if (Batch(distinct, t, methodName, result, put, null) is not { } got)
+        {
+            return;
+        }
+
+        for (var position = 0; position < distinct.Length; position++)
+        {
+            if (got[position])
+            {
+                keys.Remove(distinct[position]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One version query and at most one load for distinct keys; every key gets an item, put in this order: the
+    /// cached ones, the decoded ones, the default ones, each part in the keys' order. Answers which keys got a cached
+    /// or decoded item, by position; none when there was nothing to do.
+    /// </summary>
+    private static bool[]? Batch<TResult>(
+        IReadOnlyList<StorageKey> keys, Type t, string methodName, TResult result, Action<TResult, StorageKey, BaseStorageItem> put, Action<int, Action<int, int>>? share)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var writes = Interlocked.Read(ref _writes);
         CheckType(t, methodName);
         if (keys.Count == 0)
         {
-            return;
+            return null;
         }
 
         var persistence = Persistence;
         var cache = InstanceCache;
+        var make = GeneratedItemClasses.MakerOf(t);
         var keyVersions = persistence.GetVersions(keys as IReadOnlyCollection<StorageKey> ?? [.. keys], Version);
-        var found = new List<StorageKey>();
+        var got = new bool[keys.Count];
+        var left = keys.Count;
         HashSet<StorageKey>? clashes = null;
-        foreach (var key in keys)
+        for (var position = 0; position < keys.Count; position++)
         {
+            var key = keys[position];
             if (!keyVersions.TryGetValue(key, out var version) || !cache.TryGetInstance(key, version, out var cached))
             {
                 continue;
@@ -357,55 +422,75 @@ public static class Storage
             }
             put(result, key, cached);
             keyVersions.Remove(key);
-            found.Add(key);
+            got[position] = true;
+            left--;
         }
-        RemoveFound(keys, found);
-        if (keys.Count == 0)
+        if (left == 0)
         {
-            return;
+            return got;
         }
 
         if (keyVersions.Count != 0)
         {
-            foreach (var (key, bytes) in persistence.LoadKeys(keyVersions))
+            var loaded = persistence.LoadKeys(keyVersions);
+            // Made by position, then put in the keys' order: sharing threads make them in no order.
+            var decoded = new BaseStorageItem?[keys.Count];
+            void Decode(int from, int to)
             {
-                if (!keyVersions.TryGetValue(key, out var version) || version == 0)
+                for (var position = from; position < to; position++)
                 {
-                    continue;
-                }
+                    var key = keys[position];
+                    if (got[position] || !keyVersions.TryGetValue(key, out var version) || version == 0 || !loaded.TryGetValue(key, out var bytes))
+                    {
+                        continue;
+                    }
 
-                LogInstantiate(key, version);
-                var item = Create(t);
-                if (item.Init(key, bytes, version))
-                {
-                    put(result, key, KeepUnlessClash(cache, key, version, item, writes, clashes));
-                    found.Add(key);
-                }
-                else
-                {
-                    InternalLog.e(GetAllFailedMessage, key.ToStringFull(), version, BytesText(bytes), t.Name);
+                    LogInstantiate(key, version);
+                    var item = make();
+                    if (item.Init(key, bytes, version))
+                    {
+                        decoded[position] = KeepUnlessClash(cache, key, version, item, writes, clashes);
+                    }
+                    else
+                    {
+                        InternalLog.e(GetAllFailedMessage, key.ToStringFull(), version, BytesText(bytes), t.Name);
+                    }
                 }
             }
-            RemoveFound(keys, found);
+
+            if (share is not null && keys.Count > SharedBatch)
+            {
+                share(keys.Count, Decode);
+            }
+            else
+            {
+                Decode(0, keys.Count);
+            }
+
+            for (var position = 0; position < keys.Count; position++)
+            {
+                if (decoded[position] is { } item)
+                {
+                    put(result, keys[position], item);
+                    got[position] = true;
+                }
+            }
         }
 
-        foreach (var key in keys)
+        for (var position = 0; position < keys.Count; position++)
         {
+            if (got[position])
+            {
+                continue;
+            }
+
+            var key = keys[position];
             LogInstantiate(key, 0);
-            var item = Create(t);
+            var item = make();
             item.Init(key, item.GetDefaultValues(), 0);
             put(result, key, KeepUnlessClash(cache, key, 0, item, writes, clashes));
         }
-    }
-
-    private static void RemoveFound(ISet<StorageKey> keys, List<StorageKey> found)
-    {
-        foreach (var key in found)
-        {
-            keys.Remove(key);
-        }
-
-        found.Clear();
+        return got;
     }
 
     private static BaseStorageItem KeepUnlessClash(IStorageInstanceCache cache, StorageKey key, int version, BaseStorageItem item, long writes, HashSet<StorageKey>? clashes) =>

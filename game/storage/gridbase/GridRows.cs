@@ -48,11 +48,12 @@ internal sealed class GridRows
     /// <summary>
     /// Loads the rows of <paramref name="rowKeys"/> (each key once) in one batch through the store: the
     /// batch's rows in its order, then the rows of the keys that have none of their own, as
-    /// <paramref name="rowless"/> gives them.
+    /// <paramref name="rowless"/> gives them; <paramref name="share"/>, if given, shares out the decoding of many.
     /// </summary>
-    public static GridRows Load(IReadOnlyCollection<StorageKey> rowKeys, byte gridKey, Type rowClass, Func<StorageKey, BaseStorageItem> rowless)
+    public static GridRows Load(
+        IReadOnlyCollection<StorageKey> rowKeys, byte gridKey, Type rowClass, Func<StorageKey, BaseStorageItem> rowless, Action<int, Action<int, int>>? share)
     {
-        var stored = new HashSet<StorageKey>();
+        var stored = new List<StorageKey>(rowKeys.Count);
         List<StorageKey>? rowlessKeys = null;
         foreach (var rowKey in rowKeys)
         {
@@ -65,17 +66,11 @@ internal sealed class GridRows
                 stored.Add(rowKey);
             }
         }
-        // The batch removes from the set it is given every key it found, so it gets a set of its own.
-        var loaded = Storage.GetAll(stored, rowClass);
-        var count = loaded.Count + (rowlessKeys?.Count ?? 0);
+        var count = stored.Count + (rowlessKeys?.Count ?? 0);
         var keys = new StorageKey[count];
         var rows = new BaseStorageItem[count];
-        var position = 0;
-        foreach (var (key, row) in loaded)
-        {
-            keys[position] = key;
-            rows[position++] = row;
-        }
+        Storage.GetRows(stored, rowClass, keys, rows, share);
+        var position = stored.Count;
         foreach (var key in rowlessKeys ?? [])
         {
             keys[position] = key;

@@ -54,26 +54,26 @@ public abstract class GridStorageItem : BaseStorageItem
     /// waits for that load. The load and the preload are written here, apart from the grid's key type,
     /// so that they are compiled once for all grids.
     /// </summary>
-    private protected GridRows Rows
-    {
-        get
-        {
-            var rows = _rows;
-            if (rows is not null)
-            {
-                return rows;
-            }
+    private protected GridRows Rows => _rows ?? LoadRows(null);
 
-            lock (_lockObjForRows)
+    /// <summary>The rows, loaded now unless they are, the batch's work shared out by <paramref name="share"/> if given.</summary>
+    private GridRows LoadRows(Action<int, Action<int, int>>? share)
+    {
+        var rows = _rows;
+        if (rows is not null)
+        {
+            return rows;
+        }
+
+        lock (_lockObjForRows)
+        {
+            rows = _rows;
+            if (rows is null)
             {
-                rows = _rows;
-                if (rows is null)
-                {
-                    rows = GridRows.Load(_rowKeys!(), GridKey, ValueType, _rowlessRow!);
-                    _rows = rows;
-                }
-                return rows;
+                rows = GridRows.Load(_rowKeys!(), GridKey, ValueType, _rowlessRow!, share);
+                _rows = rows;
             }
+            return rows;
         }
     }
 
@@ -112,9 +112,16 @@ public abstract class GridStorageItem : BaseStorageItem
     /// Decodes the grid's own columns and loads every row in one batch, leaving the rows' columns to be decoded:
     /// the rows of a large grid can then be decoded by several threads, each row by one.
     /// </summary>
-    public IReadOnlyList<BaseStorageItem> PreLoadRows()
+    public IReadOnlyList<BaseStorageItem> PreLoadRows() => PreLoadRows(null);
+
+    /// <summary>
+    /// The same, the batch load of a grid of many rows shared out by <paramref name="share"/>, which runs its body
+    /// over ranges of positions that together make up the count it is given (on other threads too) and returns once
+    /// all have run.
+    /// </summary>
+    internal IReadOnlyList<BaseStorageItem> PreLoadRows(Action<int, Action<int, int>>? share)
     {
         _ = Data;
-        return Rows.Rows;
+        return LoadRows(share).Rows;
     }
 }

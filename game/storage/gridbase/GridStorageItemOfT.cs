@@ -282,7 +282,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
             // A set of row keys, whose code every start has ready, rather than of their numbers: the row keys made here
             // are of one class, so they are equal exactly when their numbers are.
-            var distinctRowKeys = new HashSet<StorageKey>();
+            var distinctRowKeys = new HashSet<StorageKey>(walked.Length);
             var walkedRowKeys = new StorageKey<TKey>?[walked.Length];
             for (var position = 0; position < walked.Length; position++)
             {
@@ -449,7 +449,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
     private static TRow NewDefaultRow(StorageKey storageKey)
     {
-        var row = Activator.CreateInstance<TRow>();
+        var row = (TRow)GeneratedItemClasses.CreateInstance(typeof(TRow));
         row.Init(storageKey, row.GetDefaultValues(), Storage.Version);
         return row;
     }

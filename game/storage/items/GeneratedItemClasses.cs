@@ -33,6 +33,10 @@ public static class GeneratedItemClasses
     /// </summary>
     internal static object CreateInstance(Type itemClass) => Find(itemClass)?.Make?.Invoke() ?? Activator.CreateInstance(itemClass)!;
 
+    /// <summary>The maker of <paramref name="itemClass"/>'s instances, as <see cref="CreateInstance"/> makes each, found once for many.</summary>
+    internal static Func<BaseStorageItem> MakerOf(Type itemClass) =>
+        Find(itemClass)?.Make ?? (() => (BaseStorageItem)Activator.CreateInstance(itemClass)!);
+
     /// <summary>The constant grid key generated code read off <paramref name="itemClass"/>, if any.</summary>
     internal static bool TryGetGridKey(Type itemClass, out byte gridKey)
     {

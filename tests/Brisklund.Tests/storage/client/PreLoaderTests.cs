@@ -86,6 +86,40 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
+    public void A_round_takes_its_steps_on_its_own_thread_and_background_helpers_up_to_a_few_at_once()
+    {
+        Wire(new MemoryPersistence(7), threadVersion: 2);
+        var threads = Math.Min(Environment.ProcessorCount, StoragePreLoader.MostThreads);
+        var grids = Enumerable.Repeat(typeof(FirstGrid), 3 * StoragePreLoader.MostThreads).ToArray();
+        var ran = new ConcurrentDictionary<Thread, (bool Background, bool Pooled, int Version)>();
+        var allAtWork = true;
+        using var atWork = new CountdownEvent(threads);
+        var preLoader = new StoragePreLoader(grids, _ =>
+        {
+            // Each thread's first step waits for the others' first steps: they can all be at work only if the round has
+            // started them all while the earlier ones waited. A thread beyond them would find the count at zero.
+            var thread = Thread.CurrentThread;
+            if (ran.TryAdd(thread, (thread.IsBackground, thread.IsThreadPoolThread, Store.Version)))
+            {
+                atWork.Signal();
+                allAtWork &= atWork.Wait(TimeSpan.FromSeconds(30));
+            }
+        });
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.True(allAtWork, "The round's threads were not at work at once.");
+        Assert.Equal(threads, ran.Count);
+        Assert.Contains(preLoader.PreLoadThreadInstance!, ran.Keys);
+        // The test process runs the thread pool already, so the helpers are its threads.
+        Assert.True(ThreadPool.ThreadCount > 0);
+        Assert.Equal((true, false, 7), ran[preLoader.PreLoadThreadInstance!]);
+        Assert.All(ran.Where(pair => pair.Key != preLoader.PreLoadThreadInstance), pair => Assert.Equal((true, true, 7), pair.Value));
+        Assert.False(preLoader.PreLoading);
+    }
+
+    [Fact]
     public void A_preload_that_fails_outside_its_steps_is_logged_and_leaves_the_way_open_for_the_next()
     {
         Wire();
@@ -178,6 +212,85 @@ public sealed class PreLoaderTests
         Assert.Equal(Enumerable.Range(0, large.Length), large.Select(row => row.Level));
     }
 
+    [Fact]
+    public void Threads_done_with_the_other_grids_stay_for_the_parts_of_a_large_grid_whose_rows_come_after_them()
+    {
+        Wire(new MemoryPersistence(7), threadVersion: 2);
+        using var othersDone = new CountdownEvent(Grids.Length - 1);
+        using var helped = new ManualResetEventSlim();
+        Thread? owner = null;
+        var others = new ConcurrentBag<Thread>();
+        var helpedInTime = false;
+        var large = new WatchedRows(Rows(4 * StoragePreLoader.PartRows), row =>
+        {
+            if (row >= StoragePreLoader.PartRows && Thread.CurrentThread != owner)
+            {
+                helped.Set();
+            }
+
+            // The grid's own thread waits in its first part for another thread to take one of the others.
+            if (row == 0)
+            {
+                helpedInTime = helped.Wait(TimeSpan.FromSeconds(20));
+            }
+        });
+        var preLoader = new StoragePreLoader(Grids, grid =>
+        {
+            if (grid != typeof(FirstGrid))
+            {
+                others.Add(Thread.CurrentThread);
+                othersDone.Signal();
+                return null;
+            }
+
+            // The large grid's rows come only once every other grid's step is over and the threads that took them
+            // have either gone or wait.
+            owner = Thread.CurrentThread;
+            Assert.True(othersDone.Wait(TimeSpan.FromSeconds(20)));
+            Assert.True(SpinWait.SpinUntil(
+                () => others.All(other => other == owner || !other.IsAlive || other.ThreadState.HasFlag(ThreadState.WaitSleepJoin)),
+                TimeSpan.FromSeconds(20)));
+            return large;
+        });
+
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.True(helpedInTime, "No other thread took a part of the large grid.");
+        Assert.All(large.Rows, row => Assert.True(row.IsDecoded));
+    }
+
+    [Fact]
+    public void A_large_grids_batch_load_makes_its_rows_on_several_threads_and_keeps_the_batchs_order_and_rows()
+    {
+        const short RowCount = 12 * StoragePreLoader.PartRows;
+        var persistence = new MemoryPersistence(7).With(MadeGrid.Key, BitConverter.GetBytes(RowCount));
+        for (short row = 1; row <= RowCount; row++)
+        {
+            persistence.With(MadeGrid.Key | ((long)row << 8), BitConverter.GetBytes(row * 3));
+        }
+
+        var (_, cache) = Wire(persistence, threadVersion: 7);
+        var grid = Store.GetGrid<MadeGrid>();
+        var early = grid.Get(5);
+        var preLoader = new StoragePreLoader([typeof(MadeGrid), typeof(ByteStaticGrid), typeof(ShortStaticGrid), typeof(UShortStaticGrid)]);
+
+        MadeRow.Watch();
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+
+        Assert.True(MadeRow.MadeOnAnotherThreadInTime, "No other thread made a row of the large grid.");
+        // The row read before comes first, as it was cached, then the others in key order, each the one cached.
+        short[] order = [5, .. Enumerable.Range(1, RowCount).Where(row => row != 5).Select(row => (short)row)];
+        Assert.Equal(order, grid.Values.Keys);
+        Assert.Same(early, grid.Values[5]);
+        Assert.All(grid.Values, pair =>
+        {
+            Assert.Equal(pair.Key * 3, pair.Value.Value);
+            Assert.Same(pair.Value, cache.Items[MadeGrid.Key | ((long)pair.Key << 8)]);
+        });
+    }
+
     private static LevelRow[] Rows(int count) =>
         [.. Enumerable.Range(0, count).Select(level =>
         {
@@ -185,6 +298,75 @@ public sealed class PreLoaderTests
             Assert.True(row.Init(LevelRow.Stored(level, "r")));
             return row;
         })];
+
+    private sealed class MadeGrid : ShortStaticGSI<MadeRow>
+    {
+        public const byte Key = 0xEE;
+
+        public override byte GridKey => Key;
+    }
+
+    /// <summary>A row that, while watched, holds the first thread that makes one until another thread makes one too.</summary>
+    private sealed class MadeRow : GridRowStorageItem
+    {
+        private static readonly ManualResetEventSlim MadeElsewhere = new();
+        private static int _firstMaker;
+        private static volatile bool _watched;
+
+        public MadeRow()
+        {
+            if (!_watched)
+            {
+                return;
+            }
+
+            var thread = Environment.CurrentManagedThreadId;
+            var first = Interlocked.CompareExchange(ref _firstMaker, thread, 0);
+            if (first == 0)
+            {
+                MadeOnAnotherThreadInTime = MadeElsewhere.Wait(TimeSpan.FromSeconds(20));
+                _watched = false;
+            }
+            else if (first != thread)
+            {
+                MadeElsewhere.Set();
+            }
+        }
+
+        public static bool MadeOnAnotherThreadInTime { get; private set; }
+
+        [Data("Value", 0)]
+        public int Value => Get<int>(0);
+
+        public static void Watch()
+        {
+            MadeElsewhere.Reset();
+            _firstMaker = 0;
+            MadeOnAnotherThreadInTime = false;
+            _watched = true;
+        }
+    }
+
+    /// <summary>Rows that tell of each read by position.</summary>
+    private sealed class WatchedRows(LevelRow[] rows, Action<int> onRead) : IReadOnlyList<BaseStorageItem>
+    {
+        public LevelRow[] Rows => rows;
+
+        public int Count => rows.Length;
+
+        public BaseStorageItem this[int index]
+        {
+            get
+            {
+                onRead(index);
+                return rows[index];
+            }
+        }
+
+        public IEnumerator<BaseStorageItem> GetEnumerator() => ((IEnumerable<BaseStorageItem>)rows).GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>Rows of which one cannot be reached: its part's decoding fails there.</summary>
     private sealed class RowsFailingAt(LevelRow[] rows, int failing) : IReadOnlyList<BaseStorageItem>
