@@ -49,6 +49,7 @@ public sealed class SqliteGameStore : SqlGameStore
     private static readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> SetUp = new();
 
     private readonly string _connectionString;
+    private readonly string _ownConnectionString;
     private readonly Lazy<SqliteWriter> _writer;
 
     public SqliteGameStore(string dataFolder)
@@ -65,12 +66,13 @@ public sealed class SqliteGameStore : SqlGameStore
             // The busy time-out: how long a statement waits for another connection's write lock.
             DefaultTimeout = (int)DatabaseWait.TotalSeconds,
         }.ToString();
+        _ownConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString();
         using var connection = OpenConnection();
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode = WAL";
         command.ExecuteNonQuery();
         // Made by the first write, so that a store opened to read starts no thread.
-        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(OpenConnection, DatabaseWait));
+        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(() => OpenOwnConnection(WriterSettings), () => OpenOwnConnection(CheckpointSettings), DatabaseWait));
     }
 
     protected override IReadOnlyList<string[]> Migrations => Steps;
@@ -91,6 +93,29 @@ public sealed class SqliteGameStore : SqlGameStore
                 SetUp.AddOrUpdate(opened, SetUp);
             }
         }
+        return connection;
+    }
+
+    /// <summary>
+    /// The writer's connection: a page cache large enough for the pages the writes of many accounts touch (64 MiB at
+    /// the most, taken only as pages are read); no checkpoint at its commits, which the checkpoint beside it makes
+    /// (<see cref="SqliteCheckpointer"/>); SQLite's own wait for a lock, in steps of a few milliseconds, before the
+    /// driver's 150 ms retries, for the readers its checkpoint waits for; and a log cut back to 64 MiB when it starts
+    /// again after a burst made it longer.
+    /// </summary>
+    private const string WriterSettings = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0; "
+        + "PRAGMA busy_timeout = 100; PRAGMA journal_size_limit = 67108864";
+
+    private const string CheckpointSettings = "PRAGMA synchronous = NORMAL";
+
+    /// <summary>A connection outside the pool, whose settings no request's connection takes over.</summary>
+    private SqliteConnection OpenOwnConnection(string settings)
+    {
+        var connection = new SqliteConnection(_ownConnectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = settings;
+        command.ExecuteNonQuery();
         return connection;
     }
 
