@@ -43,7 +43,25 @@ public sealed class SqliteGameStore : SqlGameStore
                 + "operation_code INTEGER NOT NULL, counter INTEGER NOT NULL, answer BLOB NOT NULL, PRIMARY KEY (account_id, request_id))",
             "CREATE INDEX request_answers_revision ON request_answers (account_id, revision)",
         ],
+        [
+            // The kept answers in one tree ordered by account and request id, instead of a table by row id beside two
+            // indexes, and no index by revision: the answers the window has passed are swept now and then (see
+            // AnswerSweep) rather than at every write, so a write touches one tree of them where it touched three.
+            "CREATE TABLE request_answers_by_id (account_id INTEGER NOT NULL REFERENCES accounts (id), request_id TEXT NOT NULL, revision INTEGER NOT NULL, "
+                + "operation_code INTEGER NOT NULL, counter INTEGER NOT NULL, answer BLOB NOT NULL, PRIMARY KEY (account_id, request_id)) WITHOUT ROWID",
+            "INSERT INTO request_answers_by_id (account_id, request_id, revision, operation_code, counter, answer) "
+                + "SELECT account_id, request_id, revision, operation_code, counter, answer FROM request_answers",
+            "DROP TABLE request_answers",
+            "ALTER TABLE request_answers_by_id RENAME TO request_answers",
+        ],
     ];
+
+    /// <summary>
+    /// Every this many writes of an account the answers that its window has passed are dropped, in one pass over the
+    /// account's answers; between two sweeps they stay, unread (a read looks only inside the window), and a request id
+    /// among them that comes again takes its place. An account keeps at most this many answers beyond the window.
+    /// </summary>
+    public const int AnswerSweep = 256;
 
     /// <summary>The database handles whose connection settings are made, for as long as each lives.</summary>
     private static readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> SetUp = new();
@@ -143,7 +161,7 @@ public sealed class SqliteGameStore : SqlGameStore
             var written = await _writer.Value.RunAsync(sql =>
             {
                 var stored = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
-                var update = change(stored, new Reads(sql, accountId));
+                var update = change(stored, new Reads(sql, accountId, KeptAfter(stored)));
                 return update is null ? (bool?)null : Write(sql, accountId, stored.Revision, update.State, update.Writes);
             }, static written => written == true, cancel).ConfigureAwait(false);
             return written != false;
@@ -157,7 +175,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             var sql = new Statements(connection);
             read = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
-            changed = change(read, new Reads(sql, accountId));
+            changed = change(read, new Reads(sql, accountId, KeptAfter(read)));
         }
         if (changed is null)
         {
@@ -166,6 +184,34 @@ public sealed class SqliteGameStore : SqlGameStore
 
         return await _writer.Value.RunAsync(sql => Write(sql, accountId, read.Revision, changed.State, changed.Writes), static written => written, cancel)
             .ConfigureAwait(false);
+    }
+
+    /// <summary>The revision after which an account's window of kept answers begins, with the write that follows the one read.</summary>
+    private static long KeptAfter(StoredAccount stored) => stored.Revision - RecordedAnswers.Window;
+
+    protected override bool KeepAnswer(Statements sql, long accountId, long written, RecordedAnswer answer)
+    {
+        ArgumentNullException.ThrowIfNull(sql);
+        ArgumentNullException.ThrowIfNull(answer);
+        // The window after this write: the revisions after oldest. An answer of the same id at oldest or before is
+        // one the sweep has not reached yet, and this one takes its place.
+        var oldest = written - RecordedAnswers.Window;
+        if (sql.Execute(
+                "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
+                + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO UPDATE SET "
+                + "revision = excluded.revision, operation_code = excluded.operation_code, counter = excluded.counter, answer = excluded.answer "
+                + "WHERE request_answers.revision <= @oldest",
+                ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
+                ("counter", answer.Counter), ("answer", answer.Answer), ("oldest", oldest)) != 1)
+        {
+            return false;
+        }
+
+        if (written % AnswerSweep == 0)
+        {
+            sql.Execute("DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest", ("account", accountId), ("oldest", oldest));
+        }
+        return true;
     }
 
     protected override T Transact<T>(Func<Statements, T> work, Func<T, bool> commits) =>
