@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Microsoft.Data.Sqlite;
 
 namespace Brisklund.Server.Storage;
 
@@ -102,9 +101,10 @@ internal sealed class SqliteCheckpointer : IDisposable
                     // Copied whole or not, the log starts again only once its readers are gone, which the writer waits for.
                     _tail = log > 0;
                 }
-                catch (SqliteException)
+                catch (Exception)
                 {
-                    // Tried again after the next commit, on a new connection; what was committed stays in the log meanwhile.
+                    // Whatever keeps the file out of reach, it is no reason to end the process: tried again after the next
+                    // commit, on a new connection; what was committed stays in the log meanwhile.
                     connection?.Dispose();
                     connection = null;
                 }

@@ -236,8 +236,9 @@ internal sealed class SqliteWriter : IDisposable
             _connection ??= (SqliteConnection)_open();
             SqliteCheckpointer.Restart(_connection);
         }
-        catch (SqliteException)
+        catch (Exception)
         {
+            // The file gone or out of reach: the log stays as it is, and the next batch opens afresh or fails as the database does.
             Close();
         }
     }
