@@ -4,13 +4,13 @@ namespace Brisklund.Server.Storage;
 
 /// <summary>
 /// Copies the write-ahead log into the database beside the writer, on a thread and a connection of its own, so that
-/// the copy and its two syncs to the disk do not hold up the writes queued behind a commit, as a checkpoint made at
-/// the writer's commits (SQLite's own, every 1,000 pages) does. A passive checkpoint waits for no one and copies what
-/// was committed when it began; the log starts again from its beginning only once all of it is copied, which under a
-/// steady stream of commits never happens beside the writer, and only once no reader still reads a page of it. So
-/// when only a short tail is left the writer is asked to copy that tail itself, between two batches, where nothing
-/// commits meanwhile, and to wait for the readers that began before (a read is one short statement): its next
-/// transaction then starts the log again, and the log stays as long as a few checkpoints' commits.
+/// the copy and its syncs to the disk do not hold up the writes queued behind a commit, as a checkpoint made at the
+/// writer's commits (SQLite's own, every 1,000 pages) does. A passive checkpoint waits for no one and copies what was
+/// committed when it began. The log starts again from its beginning only once all of it is copied and synced and no
+/// reader still reads a page of it: where the writes leave gaps that comes by itself, but under a steady stream of
+/// commits never beside the writer. So once the log has grown to <see cref="RestartPages"/> the writer is asked to
+/// copy the short tail left itself, between two batches, where nothing commits meanwhile, and to wait for the readers
+/// that began before (a read is one short statement); its next transaction then starts the log again.
 /// </summary>
 internal sealed class SqliteCheckpointer : IDisposable
 {
@@ -21,21 +21,35 @@ internal sealed class SqliteCheckpointer : IDisposable
     public static readonly TimeSpan Delay = TimeSpan.FromMilliseconds(250);
 
     /// <summary>The most pages left in the log that the writer is asked to copy; a longer tail is copied here first.</summary>
-    public const long TailPages = 256;
+    public const long TailPages = 64;
+
+    /// <summary>
+    /// The log's length, in pages, from which the writer is asked to start it again. The writer's copy of the tail
+    /// syncs the log and the database, a few milliseconds on a quiet disk and tens on a busy one, so under a steady
+    /// stream of writes the log is let grow to this (128 MiB of 4 KiB pages) between two such stops. Where the writes
+    /// leave gaps, a checkpoint here copies the whole log and the writer's next transaction starts it again unasked.
+    /// </summary>
+    public const long RestartPages = 32768;
 
     /// <summary>The checkpoints in a row that chase a tail the writer lengthens meanwhile, before the writer takes what is left.</summary>
-    private const int Passes = 4;
+    private const int Passes = 6;
 
     private readonly Func<DbConnection> _open;
+    private readonly Action _syncDatabase;
+    private readonly long _restartPages;
     private readonly AutoResetEvent _committed = new(false);
     private readonly ManualResetEvent _stopping = new(false);
     private readonly Thread _thread;
     private volatile bool _tail;
 
     /// <param name="open">Opens the checkpoint's connection, at its first checkpoint and again after one that failed.</param>
-    public SqliteCheckpointer(Func<DbConnection> open)
+    /// <param name="syncDatabase">Syncs the database file to the disk.</param>
+    /// <param name="restartPages">The log's length from which the writer starts it again (<see cref="RestartPages"/>; less in tests).</param>
+    public SqliteCheckpointer(Func<DbConnection> open, Action syncDatabase, long restartPages = RestartPages)
     {
         _open = open;
+        _syncDatabase = syncDatabase;
+        _restartPages = restartPages;
         _thread = new Thread(Loop) { IsBackground = true, Name = "SQLite checkpoint" };
         _thread.Start();
     }
@@ -97,9 +111,16 @@ internal sealed class SqliteCheckpointer : IDisposable
                     {
                         (log, copied) = Checkpoint(connection, "PASSIVE");
                     }
+                    // SQLite syncs the database only after a checkpoint that reached the log's end, which one beside the
+                    // writer never does: the pages copied here would all wait for the sync of the writer's tail, which
+                    // then takes tens of milliseconds on a busy disk. Synced here, they leave that sync the tail's pages.
+                    if (copied > 0)
+                    {
+                        _syncDatabase();
+                    }
 
                     // Copied whole or not, the log starts again only once its readers are gone, which the writer waits for.
-                    _tail = log > 0;
+                    _tail = log >= _restartPages;
                 }
                 catch (Exception)
                 {

@@ -1,14 +1,15 @@
 using System.Data.Common;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brisklund.Server.Storage;
 
 /// <summary>
 /// The embedded store: one SQLite file in the server's data folder, in write-ahead-log mode with normal
 /// synchronisation. A commit is written to the log before it returns, so a committed operation survives the
-/// process being killed at any point; the log is synced to the disk at each checkpoint rather than at each
-/// commit, so a crash of the whole machine or a power cut can lose the last commits before a checkpoint, never
+/// process being killed at any point; the log is synced to the disk at each checkpoint (made beside the writer,
+/// <see cref="SqliteCheckpointer"/>) rather than at each commit, so a crash of the whole machine or a power cut can lose the last commits before a checkpoint, never
 /// the file's consistency. The embedded server keeps one player's game on that player's own machine, where a
 /// sync to the disk at every commit cost the start-up more than the little it protects. The file has one write
 /// lock, so the process's writes do not contend for it: they queue for one writer (<see cref="SqliteWriter"/>), which
@@ -68,9 +69,24 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private readonly string _connectionString;
     private readonly string _ownConnectionString;
+    private readonly string _path;
+
+    /// <summary>
+    /// The database file, opened to read, for the checkpoints beside the writer to sync it. It stays open until the
+    /// store's connections are closed: closing a descriptor of the file ends every lock this process holds on it,
+    /// SQLite's among them.
+    /// </summary>
+    private SafeFileHandle? _syncHandle;
     private readonly Lazy<SqliteWriter> _writer;
 
     public SqliteGameStore(string dataFolder)
+        : this(dataFolder, SqliteCheckpointer.RestartPages)
+    {
+    }
+
+    /// <param name="dataFolder">The folder of the file.</param>
+    /// <param name="restartPages">The write-ahead log's length, in pages, from which the writer starts it again under a steady stream of writes.</param>
+    internal SqliteGameStore(string dataFolder, long restartPages)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         UserOnlyFiles.CreateFolder(dataFolder);
@@ -90,7 +106,9 @@ public sealed class SqliteGameStore : SqlGameStore
         command.CommandText = "PRAGMA journal_mode = WAL";
         command.ExecuteNonQuery();
         // Made by the first write, so that a store opened to read starts no thread.
-        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(() => OpenOwnConnection(WriterSettings), () => OpenOwnConnection(CheckpointSettings), DatabaseWait));
+        _path = path;
+        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(() => OpenOwnConnection(WriterSettings), () => OpenOwnConnection(CheckpointSettings), SyncDatabase,
+            DatabaseWait, restartPages));
     }
 
     protected override IReadOnlyList<string[]> Migrations => Steps;
@@ -118,13 +136,20 @@ public sealed class SqliteGameStore : SqlGameStore
     /// The writer's connection: a page cache large enough for the pages the writes of many accounts touch (64 MiB at
     /// the most, taken only as pages are read); no checkpoint at its commits, which the checkpoint beside it makes
     /// (<see cref="SqliteCheckpointer"/>); SQLite's own wait for a lock, in steps of a few milliseconds, before the
-    /// driver's 150 ms retries, for the readers its checkpoint waits for; and a log cut back to 64 MiB when it starts
-    /// again after a burst made it longer.
+    /// driver's 150 ms retries, for the readers its checkpoint waits for; and a log cut back to 128 MiB, the length it is let grow to
+    /// under a steady stream of writes, when it starts again after a burst made it longer.
     /// </summary>
     private const string WriterSettings = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0; "
-        + "PRAGMA busy_timeout = 100; PRAGMA journal_size_limit = 67108864";
+        + "PRAGMA busy_timeout = 100; PRAGMA journal_size_limit = 134217728";
 
     private const string CheckpointSettings = "PRAGMA synchronous = NORMAL";
+
+    /// <summary>Syncs the database file to the disk; on the checkpoint thread only.</summary>
+    private void SyncDatabase()
+    {
+        _syncHandle ??= File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        RandomAccess.FlushToDisk(_syncHandle);
+    }
 
     /// <summary>A connection outside the pool, whose settings no request's connection takes over.</summary>
     private SqliteConnection OpenOwnConnection(string settings)
@@ -227,6 +252,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
         // Closes the pooled connections of this file only, so that the file can be moved or deleted.
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+        // The checkpoint thread has stopped with the writer, and no connection holds a lock on the file any more.
+        _syncHandle?.Dispose();
         base.Dispose();
     }
 }

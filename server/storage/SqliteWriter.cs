@@ -34,12 +34,14 @@ internal sealed class SqliteWriter : IDisposable
 
     /// <param name="open">Opens the writer's connection, on its first batch and again after a batch that failed.</param>
     /// <param name="openCheckpoint">Opens the connection of the checkpoints made beside the writer.</param>
+    /// <param name="syncDatabase">Syncs the database file to the disk, for the checkpoints beside the writer.</param>
     /// <param name="wait">The longest a write waits in the queue for the writer to reach it: past it, it fails as a busy database does.</param>
-    public SqliteWriter(Func<DbConnection> open, Func<DbConnection> openCheckpoint, TimeSpan wait)
+    /// <param name="restartPages">The log's length from which the writer starts it again.</param>
+    public SqliteWriter(Func<DbConnection> open, Func<DbConnection> openCheckpoint, Action syncDatabase, TimeSpan wait, long restartPages)
     {
         _open = open;
         _wait = wait;
-        _checkpointer = new SqliteCheckpointer(openCheckpoint);
+        _checkpointer = new SqliteCheckpointer(openCheckpoint, syncDatabase, restartPages);
         _thread = new Thread(Loop) { IsBackground = true, Name = "SQLite writer" };
         _thread.Start();
     }
