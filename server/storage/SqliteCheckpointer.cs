@@ -111,15 +111,15 @@ internal sealed class SqliteCheckpointer : IDisposable
                     {
                         (log, copied) = Checkpoint(connection, "PASSIVE");
                     }
-                    // SQLite syncs the database only after a checkpoint that reached the log's end, which one beside the
-                    // writer never does: the pages copied here would all wait for the sync of the writer's tail, which
-                    // then takes tens of milliseconds on a busy disk. Synced here, they leave that sync the tail's pages.
+                    // SQLite syncs the database only after a checkpoint that reached the log's end, which one beside a
+                    // busy writer seldom does: the pages copied here would all wait for the sync of the writer's tail,
+                    // which then takes tens of milliseconds on a busy disk. Synced here, they leave it the tail's pages.
                     if (copied > 0)
                     {
                         _syncDatabase();
                     }
 
-                    // Copied whole or not, the log starts again only once its readers are gone, which the writer waits for.
+                    // A log this long the writer starts again itself; a shorter one starts again by itself at a gap.
                     _tail = log >= _restartPages;
                 }
                 catch (Exception)
