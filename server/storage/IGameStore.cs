@@ -116,9 +116,9 @@ public interface IGameStore : IDisposable
     /// having written nothing, when the account moved on meanwhile or a transaction id it grants was granted
     /// meanwhile: the change is then made again from what the store holds now. Once <paramref name="cancel"/> is
     /// cancelled the change is not committed: it raises <see cref="OperationCanceledException"/>, having written nothing.
-    /// A request's answer is written beside its state, and the answers kept beyond the account's last
-    /// <see cref="RecordedAnswers.Window"/> writes are dropped with it; a request id already kept fails the change as a
-    /// revision that moved on does.
+    /// A request's answer is written beside its state, and the answers of writes before the account's last
+    /// <see cref="RecordedAnswers.Window"/> are found no more (dropped with it, or by a sweep a store makes now and
+    /// then); a request id kept within the window fails the change as a revision that moved on does.
     /// </summary>
     bool ChangeAccount(long accountId, bool exclusive, Func<StoredAccount, IAccountReads, AccountUpdate?> change, CancellationToken cancel = default);
 

@@ -137,7 +137,7 @@ public abstract class SqlGameStore : IGameStore
     /// <paramref name="transact"/> rolls back: the account, its login, its state and its session are made, read,
     /// changed and looked up beside, and none of it is kept.
     /// </summary>
-    protected static void WarmUpWrites(Func<Func<Statements, bool>, bool> transact, DateTimeOffset now)
+    protected void WarmUpWrites(Func<Func<Statements, bool>, bool> transact, DateTimeOffset now)
     {
         ArgumentNullException.ThrowIfNull(transact);
         var login = WarmUpLogin();
@@ -244,7 +244,7 @@ public abstract class SqlGameStore : IGameStore
     /// Writes the state and what goes beside it; false, with the transaction left to roll back, when the account is
     /// no longer at <paramref name="revision"/> or a transaction id was granted before.
     /// </summary>
-    protected internal static bool Write(Statements sql, long accountId, long revision, byte[] state, AccountWrites? writes)
+    protected internal bool Write(Statements sql, long accountId, long revision, byte[] state, AccountWrites? writes)
     {
         ArgumentNullException.ThrowIfNull(sql);
         var rows = sql.Execute(
@@ -272,28 +272,39 @@ public abstract class SqlGameStore : IGameStore
                 return false;
             }
         }
-        if (writes?.Answer is { } answer)
-        {
-            // A copy of the same request that another process ran meanwhile kept its answer first; made again, this
-            // one finds that answer.
-            var written = revision + 1;
-            if (sql.Execute(
-                    "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
-                    + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO NOTHING",
-                    ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
-                    ("counter", answer.Counter), ("answer", answer.Answer)) != 1)
-            {
-                return false;
-            }
+        // A copy of the same request that another process ran meanwhile kept its answer first; made again, this one
+        // finds that answer.
+        return writes?.Answer is not { } answer || KeepAnswer(sql, accountId, revision + 1, answer);
+    }
 
-            sql.Execute("DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
-                ("account", accountId), ("oldest", written - RecordedAnswers.Window));
+    /// <summary>
+    /// Keeps a request's answer beside the write that makes <paramref name="written"/>, and drops the answers of the
+    /// writes the window has passed; false when the account keeps an answer under the request's id already.
+    /// </summary>
+    protected virtual bool KeepAnswer(Statements sql, long accountId, long written, RecordedAnswer answer)
+    {
+        ArgumentNullException.ThrowIfNull(sql);
+        ArgumentNullException.ThrowIfNull(answer);
+        if (sql.Execute(
+                "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
+                + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO NOTHING",
+                ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
+                ("counter", answer.Counter), ("answer", answer.Answer)) != 1)
+        {
+            return false;
         }
+
+        sql.Execute("DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest",
+            ("account", accountId), ("oldest", written - RecordedAnswers.Window));
         return true;
     }
 
-    /// <summary>The reads of one change, on its connection and in its transaction, if it holds one.</summary>
-    protected internal sealed class Reads(Statements sql, long accountId) : IAccountReads
+    /// <summary>
+    /// The reads of one change, on its connection and in its transaction, if it holds one. Where the answers past the
+    /// window are dropped only now and then, <paramref name="keptAfter"/> is the revision after which the window
+    /// begins, and an answer kept at it or before is none.
+    /// </summary>
+    protected internal sealed class Reads(Statements sql, long accountId, long? keptAfter = null) : IAccountReads
     {
         public long? FindGrant(string transactionId)
         {
@@ -313,12 +324,16 @@ public abstract class SqlGameStore : IGameStore
                 },
                 ("account", accountId), ("since", since.ToUnixTimeMilliseconds()));
 
-        public RecordedAnswer? FindAnswer(string requestId) =>
-            sql.Read("SELECT operation_code, counter, answer FROM request_answers WHERE account_id = @account AND request_id = @id",
+        public RecordedAnswer? FindAnswer(string requestId)
+        {
+            (string, object)[] parameters = keptAfter is { } after ? [("account", accountId), ("id", requestId), ("after", after)] : [("account", accountId), ("id", requestId)];
+            return sql.Read("SELECT operation_code, counter, answer FROM request_answers WHERE account_id = @account AND request_id = @id"
+                    + (keptAfter is null ? string.Empty : " AND revision > @after"),
                 reader => reader.Read()
                     ? new RecordedAnswer(requestId, (byte)Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), (byte[])reader.GetValue(2))
                     : null,
-                ("account", accountId), ("id", requestId));
+                parameters);
+        }
     }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);

@@ -1,14 +1,15 @@
 using System.Data.Common;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brisklund.Server.Storage;
 
 /// <summary>
 /// The embedded store: one SQLite file in the server's data folder, in write-ahead-log mode with normal
 /// synchronisation. A commit is written to the log before it returns, so a committed operation survives the
-/// process being killed at any point; the log is synced to the disk at each checkpoint rather than at each
-/// commit, so a crash of the whole machine or a power cut can lose the last commits before a checkpoint, never
+/// process being killed at any point; the log is synced to the disk at each checkpoint (made beside the writer,
+/// <see cref="SqliteCheckpointer"/>) rather than at each commit, so a crash of the whole machine or a power cut can lose the last commits before a checkpoint, never
 /// the file's consistency. The embedded server keeps one player's game on that player's own machine, where a
 /// sync to the disk at every commit cost the start-up more than the little it protects. The file has one write
 /// lock, so the process's writes do not contend for it: they queue for one writer (<see cref="SqliteWriter"/>), which
@@ -43,15 +44,49 @@ public sealed class SqliteGameStore : SqlGameStore
                 + "operation_code INTEGER NOT NULL, counter INTEGER NOT NULL, answer BLOB NOT NULL, PRIMARY KEY (account_id, request_id))",
             "CREATE INDEX request_answers_revision ON request_answers (account_id, revision)",
         ],
+        [
+            // The kept answers in one tree ordered by account and request id, instead of a table by row id beside two
+            // indexes, and no index by revision: the answers the window has passed are swept now and then (see
+            // AnswerSweep) rather than at every write, so a write touches one tree of them where it touched three.
+            "CREATE TABLE request_answers_by_id (account_id INTEGER NOT NULL REFERENCES accounts (id), request_id TEXT NOT NULL, revision INTEGER NOT NULL, "
+                + "operation_code INTEGER NOT NULL, counter INTEGER NOT NULL, answer BLOB NOT NULL, PRIMARY KEY (account_id, request_id)) WITHOUT ROWID",
+            "INSERT INTO request_answers_by_id (account_id, request_id, revision, operation_code, counter, answer) "
+                + "SELECT account_id, request_id, revision, operation_code, counter, answer FROM request_answers",
+            "DROP TABLE request_answers",
+            "ALTER TABLE request_answers_by_id RENAME TO request_answers",
+        ],
     ];
+
+    /// <summary>
+    /// Every this many writes of an account the answers that its window has passed are dropped, in one pass over the
+    /// account's answers; between two sweeps they stay, unread (a read looks only inside the window), and a request id
+    /// among them that comes again takes its place. An account keeps at most this many answers beyond the window.
+    /// </summary>
+    public const int AnswerSweep = 256;
 
     /// <summary>The database handles whose connection settings are made, for as long as each lives.</summary>
     private static readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> SetUp = new();
 
     private readonly string _connectionString;
+    private readonly string _ownConnectionString;
+    private readonly string _path;
+
+    /// <summary>
+    /// The database file, opened to read, for the checkpoints beside the writer to sync it. It stays open until the
+    /// store's connections are closed: closing a descriptor of the file ends every lock this process holds on it,
+    /// SQLite's among them.
+    /// </summary>
+    private SafeFileHandle? _syncHandle;
     private readonly Lazy<SqliteWriter> _writer;
 
     public SqliteGameStore(string dataFolder)
+        : this(dataFolder, SqliteCheckpointer.RestartPages)
+    {
+    }
+
+    /// <param name="dataFolder">The folder of the file.</param>
+    /// <param name="restartPages">The write-ahead log's length, in pages, from which the writer starts it again under a steady stream of writes.</param>
+    internal SqliteGameStore(string dataFolder, long restartPages)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         UserOnlyFiles.CreateFolder(dataFolder);
@@ -65,12 +100,15 @@ public sealed class SqliteGameStore : SqlGameStore
             // The busy time-out: how long a statement waits for another connection's write lock.
             DefaultTimeout = (int)DatabaseWait.TotalSeconds,
         }.ToString();
+        _ownConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString();
         using var connection = OpenConnection();
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode = WAL";
         command.ExecuteNonQuery();
         // Made by the first write, so that a store opened to read starts no thread.
-        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(OpenConnection, DatabaseWait));
+        _path = path;
+        _writer = new Lazy<SqliteWriter>(() => new SqliteWriter(() => OpenOwnConnection(WriterSettings), () => OpenOwnConnection(CheckpointSettings), SyncDatabase,
+            DatabaseWait, restartPages));
     }
 
     protected override IReadOnlyList<string[]> Migrations => Steps;
@@ -91,6 +129,36 @@ public sealed class SqliteGameStore : SqlGameStore
                 SetUp.AddOrUpdate(opened, SetUp);
             }
         }
+        return connection;
+    }
+
+    /// <summary>
+    /// The writer's connection: a page cache large enough for the pages the writes of many accounts touch (64 MiB at
+    /// the most, taken only as pages are read); no checkpoint at its commits, which the checkpoint beside it makes
+    /// (<see cref="SqliteCheckpointer"/>); SQLite's own wait for a lock, in steps of a few milliseconds, before the
+    /// driver's 150 ms retries, for the readers its checkpoint waits for; and a log cut back to 128 MiB, the length it is let grow to
+    /// under a steady stream of writes, when it starts again after a burst made it longer.
+    /// </summary>
+    private const string WriterSettings = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0; "
+        + "PRAGMA busy_timeout = 100; PRAGMA journal_size_limit = 134217728";
+
+    private const string CheckpointSettings = "PRAGMA synchronous = NORMAL";
+
+    /// <summary>Syncs the database file to the disk; on the checkpoint thread only.</summary>
+    private void SyncDatabase()
+    {
+        _syncHandle ??= File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        RandomAccess.FlushToDisk(_syncHandle);
+    }
+
+    /// <summary>A connection outside the pool, whose settings no request's connection takes over.</summary>
+    private SqliteConnection OpenOwnConnection(string settings)
+    {
+        var connection = new SqliteConnection(_ownConnectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = settings;
+        command.ExecuteNonQuery();
         return connection;
     }
 
@@ -118,7 +186,7 @@ public sealed class SqliteGameStore : SqlGameStore
             var written = await _writer.Value.RunAsync(sql =>
             {
                 var stored = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
-                var update = change(stored, new Reads(sql, accountId));
+                var update = change(stored, new Reads(sql, accountId, KeptAfter(stored)));
                 return update is null ? (bool?)null : Write(sql, accountId, stored.Revision, update.State, update.Writes);
             }, static written => written == true, cancel).ConfigureAwait(false);
             return written != false;
@@ -132,7 +200,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             var sql = new Statements(connection);
             read = ReadAccount(sql, accountId) ?? throw new InvalidOperationException($"Account {accountId} has no state.");
-            changed = change(read, new Reads(sql, accountId));
+            changed = change(read, new Reads(sql, accountId, KeptAfter(read)));
         }
         if (changed is null)
         {
@@ -154,6 +222,34 @@ public sealed class SqliteGameStore : SqlGameStore
         WarmUpWrites(work => Transact(work, static _ => false), now);
     }
 
+    /// <summary>The revision after which an account's window of kept answers begins, with the write that follows the one read.</summary>
+    private static long KeptAfter(StoredAccount stored) => stored.Revision - RecordedAnswers.Window;
+
+    protected override bool KeepAnswer(Statements sql, long accountId, long written, RecordedAnswer answer)
+    {
+        ArgumentNullException.ThrowIfNull(sql);
+        ArgumentNullException.ThrowIfNull(answer);
+        // The window after this write: the revisions after oldest. An answer of the same id at oldest or before is
+        // one the sweep has not reached yet, and this one takes its place.
+        var oldest = written - RecordedAnswers.Window;
+        if (sql.Execute(
+                "INSERT INTO request_answers (account_id, request_id, revision, operation_code, counter, answer) "
+                + "VALUES (@account, @id, @revision, @code, @counter, @answer) ON CONFLICT (account_id, request_id) DO UPDATE SET "
+                + "revision = excluded.revision, operation_code = excluded.operation_code, counter = excluded.counter, answer = excluded.answer "
+                + "WHERE request_answers.revision <= @oldest",
+                ("account", accountId), ("id", answer.RequestId), ("revision", written), ("code", (int)answer.OperationCode),
+                ("counter", answer.Counter), ("answer", answer.Answer), ("oldest", oldest)) != 1)
+        {
+            return false;
+        }
+
+        if (written % AnswerSweep == 0)
+        {
+            sql.Execute("DELETE FROM request_answers WHERE account_id = @account AND revision <= @oldest", ("account", accountId), ("oldest", oldest));
+        }
+        return true;
+    }
+
     protected override T Transact<T>(Func<Statements, T> work, Func<T, bool> commits) =>
         _writer.Value.RunAsync(work, commits, CancellationToken.None).GetAwaiter().GetResult();
 
@@ -167,6 +263,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
         // Closes the pooled connections of this file only, so that the file can be moved or deleted.
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+        // The checkpoint thread has stopped with the writer, and no connection holds a lock on the file any more.
+        _syncHandle?.Dispose();
         base.Dispose();
     }
 }

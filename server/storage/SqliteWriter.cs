@@ -12,7 +12,8 @@ namespace Brisklund.Server.Storage;
 /// commit), on one connection that keeps its statements prepared. A write that throws, or whose result says it is not
 /// to be kept, leaves the others of its batch to commit: the batch is then made again with each write in a savepoint
 /// of its own, and that write is rolled back to its savepoint. A write is answered only once its batch's commit has
-/// returned, so an answered write is in the write-ahead log and survives the process being killed.
+/// returned, so an answered write is in the write-ahead log and survives the process being killed. The log is copied
+/// into the database beside the writer (<see cref="SqliteCheckpointer"/>), not at its commits.
 /// </summary>
 internal sealed class SqliteWriter : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class SqliteWriter : IDisposable
 
     private readonly Func<DbConnection> _open;
     private readonly TimeSpan _wait;
+    private readonly SqliteCheckpointer _checkpointer;
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Dictionary<string, DbCommand> _prepared = new(StringComparer.Ordinal);
     private readonly Thread _thread;
@@ -31,11 +33,15 @@ internal sealed class SqliteWriter : IDisposable
     private SqlGameStore.Statements? _statements;
 
     /// <param name="open">Opens the writer's connection, on its first batch and again after a batch that failed.</param>
+    /// <param name="openCheckpoint">Opens the connection of the checkpoints made beside the writer.</param>
+    /// <param name="syncDatabase">Syncs the database file to the disk, for the checkpoints beside the writer.</param>
     /// <param name="wait">The longest a write waits in the queue for the writer to reach it: past it, it fails as a busy database does.</param>
-    public SqliteWriter(Func<DbConnection> open, TimeSpan wait)
+    /// <param name="restartPages">The log's length from which the writer starts it again.</param>
+    public SqliteWriter(Func<DbConnection> open, Func<DbConnection> openCheckpoint, Action syncDatabase, TimeSpan wait, long restartPages)
     {
         _open = open;
         _wait = wait;
+        _checkpointer = new SqliteCheckpointer(openCheckpoint, syncDatabase, restartPages);
         _thread = new Thread(Loop) { IsBackground = true, Name = "SQLite writer" };
         _thread.Start();
     }
@@ -63,6 +69,7 @@ internal sealed class SqliteWriter : IDisposable
     {
         _queue.Writer.TryComplete();
         _thread.Join();
+        _checkpointer.Dispose();
     }
 
     private void Loop()
@@ -91,6 +98,10 @@ internal sealed class SqliteWriter : IDisposable
 
                 Commit(batch);
                 batch.Clear();
+                if (_checkpointer.TakeTail())
+                {
+                    CheckpointTail();
+                }
             }
         }
         finally
@@ -176,6 +187,8 @@ internal sealed class SqliteWriter : IDisposable
                     pending.Complete();
                 }
 
+                _checkpointer.Committed();
+
                 return;
             }
             catch (Exception exception)
@@ -212,6 +225,24 @@ internal sealed class SqliteWriter : IDisposable
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Copies what the checkpoint beside the writer left of the log, while no commit lengthens it, so that the next
+    /// transaction starts the log again. A failure here is the next batch's to meet.
+    /// </summary>
+    private void CheckpointTail()
+    {
+        try
+        {
+            _connection ??= (SqliteConnection)_open();
+            SqliteCheckpointer.Restart(_connection);
+        }
+        catch (Exception)
+        {
+            // The file gone or out of reach: the log stays as it is, and the next batch opens afresh or fails as the database does.
+            Close();
+        }
     }
 
     private void Close()

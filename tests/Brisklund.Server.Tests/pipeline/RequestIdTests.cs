@@ -1,6 +1,7 @@
 using System.Net;
 using Brisklund.Server.Hosting;
 using Brisklund.Server.State;
+using Brisklund.Server.Storage;
 using Brisklund.Server.Tests.Support;
 using Brisklund.Testing.Server;
 using Common.Base.Types.DTO;
@@ -160,7 +161,17 @@ public sealed class RequestIdTests
         Assert.Equal(0, (await Save(Guid.NewGuid().ToString("N"))).ReturnCode);
         Assert.Equal(0, (await Save(first)).ReturnCode);
         Assert.Equal(counter + 2, server.Record(accountId).Counter);
-        Assert.Equal((long)Window, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM request_answers WHERE account_id = @account", accountId)));
+
+        // The answers the window passed are dropped: at once, or (SQLite) at the account's next sweep, which every
+        // AnswerSweep writes drops those it passed and leaves no more than the window.
+        long Kept() => Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM request_answers WHERE account_id = @account", accountId));
+        long Revision() => Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT revision FROM account_state WHERE account_id = @account", accountId));
+        Assert.InRange(Kept(), Window, Window + SqliteGameStore.AnswerSweep);
+        while (Revision() % SqliteGameStore.AnswerSweep != 0)
+        {
+            Assert.Equal(0, (await Save(Guid.NewGuid().ToString("N"))).ReturnCode);
+        }
+        Assert.Equal((long)Window, Kept());
     }
 
     private static (double Tap, double Gold) TapAndGold(AccountRecord record) =>

@@ -188,6 +188,52 @@ public sealed class SqliteWriterTests
         }
     }
 
+    [Fact]
+    public async Task Under_a_steady_stream_of_writes_with_reads_beside_them_the_write_ahead_log_stays_bounded()
+    {
+        const long RestartPages = 256;
+        const long Bound = 16L << 20;
+        using var folder = new Folder();
+        using var store = new SqliteGameStore(folder.Path, RestartPages);
+        store.Migrate();
+        var accounts = Enumerable.Range(0, 256).Select(_ => NewAccount(store)).ToArray();
+        var log = new FileInfo(Path.Combine(folder.Path, SqliteGameStore.FileName + "-wal"));
+        var state = new byte[4096];
+        long written = 0;
+        long longest = 0;
+        using var done = new CancellationTokenSource();
+        // Readers all the while, each read a transaction of its own that may hold a page of the log.
+        var readers = Enumerable.Range(0, 8).Select(reader => Task.Run(() =>
+        {
+            for (var i = reader; !done.IsCancellationRequested; i++)
+            {
+                Assert.NotNull(store.LoadAccount(accounts[i % accounts.Length]));
+            }
+        })).ToArray();
+        // Writers that keep the writer busy, each account's next write queued as soon as its last is answered, until the
+        // states written come to eight times the bound (without checkpoints the log would hold them all).
+        await Task.WhenAll(accounts.Select(account => Task.Run(async () =>
+        {
+            while (Interlocked.Read(ref written) < 8 * Bound)
+            {
+                Assert.True(await store.ChangeAccountAsync(account, exclusive: false, (_, _) => new AccountUpdate(state, null)));
+                Interlocked.Add(ref written, state.Length);
+                log.Refresh();
+                var length = log.Exists ? log.Length : 0;
+                long seen;
+                while (length > (seen = Interlocked.Read(ref longest)) && Interlocked.CompareExchange(ref longest, length, seen) != seen)
+                {
+                }
+            }
+        })));
+        await done.CancelAsync();
+        await Task.WhenAll(readers);
+
+        Assert.InRange(longest, 1, Bound);
+        // Every write answered is there, by the accounts' revisions.
+        Assert.Equal(Interlocked.Read(ref written) / state.Length, accounts.Sum(account => store.LoadAccount(account)!.Revision));
+    }
+
     private static readonly byte[] NewState = [0];
 
     private static SqliteGameStore Open(string folder)
