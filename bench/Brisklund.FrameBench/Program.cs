@@ -136,7 +136,7 @@ foreach (var worldOff in new[] { false, true })
     {
         cameraCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log,
             worldOff ? () => SwitchWorldOff(() => headless.Step(), () => Camera.Main!.CullingMask == 0) : null,
-            worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
+            worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame", panel: null));
     });
 }
 
@@ -152,7 +152,7 @@ foreach (var worldOff in new[] { false, true })
     });
     cameraCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log,
         worldOff ? () => SwitchWorldOff(() => window.Step(), () => window.Graphics.DrawnRenderers(Camera.Main!) == 0) : null,
-        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
+        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame", panel: null));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
