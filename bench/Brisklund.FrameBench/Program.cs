@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brisklund.Battle.Screen;
 using Brisklund.Battle.Tap;
 using Brisklund.Engine.Cameras;
 using Brisklund.Engine.Hosting;
@@ -6,12 +7,15 @@ using Brisklund.Engine.Raylib.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.FrameBench;
 using Brisklund.Heroes;
+using Brisklund.Heroes.Preview;
+using Brisklund.Heroes.Selection;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Testing.Battle;
 using Brisklund.Testing.Protocol;
 using Brisklund.Testing.Showcase;
 using Brisklund.VisualEffects;
+using Common.Logic.Models;
 
 // The cost of one frame of the showcase scene: headless (the engine's frame, with the headless device recording
 // nothing) and in the window (the same frame drawn by the raylib backend, the frame rate unlimited so no frame
@@ -132,7 +136,7 @@ foreach (var worldOff in new[] { false, true })
     {
         cameraCosts.Add(MeasureBattle("headless", true, headless.Runtime, () => headless.Step(), () => { }, () => headless.Log,
             worldOff ? () => SwitchWorldOff(() => headless.Step(), () => Camera.Main!.CullingMask == 0) : null,
-            worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
+            worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame", panel: null));
     });
 }
 
@@ -148,7 +152,7 @@ foreach (var worldOff in new[] { false, true })
     });
     cameraCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log,
         worldOff ? () => SwitchWorldOff(() => window.Step(), () => window.Graphics.DrawnRenderers(Camera.Main!) == 0) : null,
-        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame"));
+        worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame", panel: null));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
 
@@ -197,6 +201,74 @@ foreach (var window in new[] { false, true })
     }
 }
 
+// The hero screens over the steady battle, installed as the start-up installs them (the battle's other rows have none,
+// as the local battle builds none), headless and in the window: the hero panel opened on the first party hero as its
+// portrait opens it, its preview figure turned a little before every frame as a swipe turns it, and the hero
+// selection opened by the footer's Heroes switch. Both cover the battle: the bench checks that its camera then draws
+// no world renderer, and in the window that the preview camera draws the figure into its texture. These rows come
+// last, since the hero screens leave their badge recounts in the player's state for the rest of the process.
+var heroScreenCosts = new List<FrameCost>();
+foreach (var inWindow in new[] { false, true })
+{
+    foreach (var heroPanel in new[] { true, false })
+    {
+        void Measure(string host, EngineRuntime runtime, Action step, Func<Camera, int> drawn, Func<Brisklund.Engine.Logging.MemoryLogSink> log)
+        {
+            void Open()
+            {
+                if (heroPanel)
+                {
+                    BattleUI.Instance!.ShowHeroPanel(AccountState.User.GetHeroByOrder(1)!);
+                }
+                else
+                {
+                    UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Quests).SwitchPanel();
+                }
+
+                // Covering the battle asks for one blur capture first; the world goes off at the frame after it.
+                step();
+                step();
+                if (Camera.Main!.CullingMask != 0 || drawn(Camera.Main) != 0)
+                {
+                    throw new InvalidOperationException($"The battle camera ({host}) still draws the world behind the hero screen.");
+                }
+
+                var rig = TextureCameraController.Instance!;
+                if (heroPanel && (!rig.SceneObject.ActiveInHierarchy || rig.CurrentModel is null || (inWindow && drawn(rig.PreviewCamera!) == 0)))
+                {
+                    throw new InvalidOperationException($"The hero panel ({host}) shows no figure in its preview.");
+                }
+
+                if (!heroPanel && HeroSelectPanel.Instantiate is not { Elements.Count: > 0 })
+                {
+                    throw new InvalidOperationException($"The hero selection ({host}) did not open with its heroes.");
+                }
+            }
+
+            heroScreenCosts.Add(MeasureBattle(host, true, runtime, step, () => { }, log, Open, heroPanel ? () => TextureCameraController.Instance!.Rotate(2f) : null,
+                panel: heroPanel ? "hero panel open, figure turning" : "hero selection open", startScene: HeroScreens.Install));
+        }
+
+        if (inWindow)
+        {
+            var log = new Brisklund.Engine.Logging.MemoryLogSink();
+            using var host = new WindowHost(new WindowHostOptions
+            {
+                Sound = false,
+                FitsScreen = false,
+                PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+                LogSink = log,
+            });
+            Measure("window", host.Runtime, () => host.Step(), host.Graphics.DrawnRenderers, () => log);
+            Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
+        }
+        else
+        {
+            OnHeadlessBattleHost(host => Measure("headless", host.Runtime, () => host.Step(), _ => 0, () => host.Log));
+        }
+    }
+}
+
 Print($"Showcase scene, 540x960, {frames} frames after {WarmUp} unmeasured ones", costs);
 Console.WriteLine();
 Print($"Battle scene {LocalBattle.Scene}, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", battleCosts);
@@ -217,14 +289,17 @@ static void SwitchWorldOff(Action step, Func<bool> worldIsOff)
 }
 
 Print($"Battle scene {LocalBattle.Scene} with shadows, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", shadowCosts);
+Console.WriteLine();
+Print($"Battle scene {LocalBattle.Scene} with the hero screens open, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", heroScreenCosts);
 
 FrameCost MeasureBattle(string host, bool steady, EngineRuntime runtime, Action step, Action tap, Func<Brisklund.Engine.Logging.MemoryLogSink> log,
-    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null, string? panel = "shop panel open", bool fighting = false)
+    Action? openPanel = null, Action? beforeEachFrame = null, bool sounds = true, string? scene = null, string? panel = "shop panel open", bool fighting = false,
+    Action? startScene = null)
 {
     var transport = new RecordingTransport();
     Brisklund.Assets.StandInAssets.Register(runtime.Resources);
     Brisklund.VisualEffects.GameEffectTemplates.Register(runtime.Resources);
-    LocalBattle.Load(runtime, transport, step, sounds: sounds);
+    LocalBattle.Load(runtime, transport, step, sounds: sounds, startScene: startScene);
     openPanel?.Invoke();
     if (steady && !fighting)
     {

@@ -309,26 +309,52 @@ public sealed class HeroEquipPanel : Component, IHeroPanel, IScrollHolder, ISkil
         return new Rect((1f - width) / 2f, y, width, height);
     }
 
-    // The rig sizes its texture to the screen when it is turned on, and the screen can change shape while shown.
-    protected override void OnFrame()
+    /// <summary>
+    /// The share of a <paramref name="screen"/>-sized texture's size that an image of <paramref name="image"/> size,
+    /// <paramref name="shown"/> screen pixels large, shows at one texture pixel to a screen pixel: the texture rendered
+    /// any larger would be scaled down to be shown. At most 1; 1 where a size is empty.
+    /// </summary>
+    public static float ShownScale(Vector2 screen, Vector2 image, Vector2 shown)
     {
-        if (HeroImage is { Texture: { } texture } image)
+        if (screen.X <= 0f || screen.Y <= 0f || shown.X <= 0f || shown.Y <= 0f)
         {
-            image.UvRect = PreviewArea(new Vector2(texture.Width, texture.Height), image.RectTransform.Rect.Size);
+            return 1f;
         }
+
+        var area = PreviewArea(screen, image);
+        return Math.Min(1f, Math.Max(shown.X / (area.Width * screen.X), shown.Y / (area.Height * screen.Y)));
     }
 
-    // Shown, the panel covers the battle: the preview draws and the battle's world does not; hidden, the reverse.
+    // The rig's texture takes the screen's shape, and the screen can change shape or size while the panel is shown:
+    // the texture is rendered at the size the preview shows it (a part of it, scaled to the image), and the image
+    // shows the part that fills it.
+    protected override void OnFrame()
+    {
+        if (HeroImage is not { Texture: { } texture } image)
+        {
+            return;
+        }
+
+        var shown = image.RectTransform;
+        if (TextureCameraController.Instance is { } rig && ReferenceEquals(texture, rig.RenderTexture) && image.SceneObject.ActiveInHierarchy
+            && CameraControll.MainCamera is { } camera)
+        {
+            rig.FitTexture(camera, ShownScale(new Vector2(camera.PixelWidth, camera.PixelHeight), shown.Rect.Size, shown.ScreenBounds.Size));
+        }
+
+        image.UvRect = PreviewArea(new Vector2(texture.Width, texture.Height), shown.Rect.Size);
+    }
+
+    // Shown, the panel covers the battle: the battle's world is not drawn; hidden, it is again. The preview's own
+    // switch (on the preview, which the skill tab hides) turns the rig on and off.
     protected override void OnEnabled()
     {
-        TextureCameraController.Instance?.SetActive(true);
         CameraControll.SetActiveRender(false);
         TutorialFrameUI.CoverBattle(this, covers: true);
     }
 
     protected override void OnDisabled()
     {
-        TextureCameraController.Instance?.SetActive(false);
         CameraControll.SetActiveRender(true);
         TutorialFrameUI.CoverBattle(this, covers: false);
     }

@@ -198,6 +198,8 @@ public static class HeroPanelTemplates
     {
         var area = UILook.Box(parent, "Preview", new Vector2(300f, 380f), new Vector2(0f, 100f));
         UILook.Fill(area, PreviewBack, takesPointers: false);
+        // The rig renders while the preview shows: the skill tab hides it, and closing the panel hides it too.
+        area.SceneObject.AddComponent<PreviewRigSwitch>();
         var picture = UILook.Stretch(UILook.Box(area.Transform, "Figure", Vector2.Zero, Vector2.Zero));
         var image = picture.SceneObject.AddComponent<RawImage>();
         panel.HeroImage = image;

@@ -225,7 +225,13 @@ public sealed class TextureCameraController : Component
         }
     }
 
-    /// <summary>Turns the rig on (the texture then takes the main camera's size) or off.</summary>
+    /// <summary>
+    /// The share of the main camera's size the texture is rendered at (1 until a screen fits it to its image with
+    /// <see cref="FitTexture"/>).
+    /// </summary>
+    public float TextureScale { get; private set; } = 1f;
+
+    /// <summary>Turns the rig on (the texture then takes the main camera's shape, at <see cref="TextureScale"/>) or off.</summary>
     public void SetActive(bool active)
     {
         if (active)
@@ -236,7 +242,23 @@ public sealed class TextureCameraController : Component
         SceneObject.SetActive(active);
     }
 
-    /// <summary>Sizes the texture to the camera's pixels; nothing without a camera.</summary>
+    /// <summary>
+    /// Renders the texture at <paramref name="scale"/> of the camera's size from now on, a screen's image showing it
+    /// no larger than that: every pixel the preview renders is a pixel drawn each frame. A scale that is no number or
+    /// not above 0 changes nothing; one above 1 is 1.
+    /// </summary>
+    public void FitTexture(Camera? camera, float scale)
+    {
+        if (!float.IsFinite(scale) || scale <= 0f)
+        {
+            return;
+        }
+
+        TextureScale = Math.Min(scale, 1f);
+        SetBackQuad(camera);
+    }
+
+    /// <summary>Sizes the texture to the camera's pixels at <see cref="TextureScale"/>, rounded up; nothing without a camera.</summary>
     public void SetBackQuad(Camera? camera)
     {
         if (camera is null || camera.TargetTexture == RenderTexture)
@@ -244,8 +266,8 @@ public sealed class TextureCameraController : Component
             return;
         }
 
-        var width = Math.Max(camera.PixelWidth, 1);
-        var height = Math.Max(camera.PixelHeight, 1);
+        var width = Math.Max((int)MathF.Ceiling(camera.PixelWidth * TextureScale), 1);
+        var height = Math.Max((int)MathF.Ceiling(camera.PixelHeight * TextureScale), 1);
         if (RenderTexture.Width != width || RenderTexture.Height != height)
         {
             RenderTexture.Resize(width, height);

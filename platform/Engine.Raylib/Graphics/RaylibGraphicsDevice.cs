@@ -48,6 +48,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// </summary>
     public int DrawnRenderers(Camera camera) => _drawnRenderers.GetValueOrDefault(camera);
 
+    /// <summary>The interface graphics drawn in the frame under way, or, between frames, in the one just drawn.</summary>
+    public int DrawnGraphics => _ui.Drawn;
+
     /// <summary>A shader without a program of its own draws as the plain textured one, so it is not supported as meant.</summary>
     public bool IsSupported(Shader shader)
     {
@@ -58,6 +61,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void BeginFrame()
     {
         _drawnRenderers.Clear();
+        _ui.Drawn = 0;
         Bind(null);
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(Raylib_cs.Color.Black);

@@ -27,6 +27,9 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, UiFont font)
 
     private readonly List<Glyph> _glyphs = [];
 
+    /// <summary>The graphics drawn since the device last set it to 0 (it does at each frame's start).</summary>
+    public int Drawn { get; set; }
+
     /// <summary>Draws the overlay canvases (and camera canvases without a camera) over the screen of this size.</summary>
     public void DrawOverlays(int width, int height)
     {
@@ -45,6 +48,13 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, UiFont font)
         Rlgl.EnableDepthTest();
         Draw(Pass.WorldCanvas, camera, InWorld);
     }
+
+    /// <summary>
+    /// Whether the graphic leaves every pixel as it was: an image or fill whose colour is wholly transparent, with the
+    /// interface's own material, whose program multiplies its alpha by that colour's and whose blending weighs by it.
+    /// Such a graphic is there to take pointers (a scroll list's viewport), and drawing it would fill its area for nothing.
+    /// </summary>
+    private static bool DrawsNothing(Graphic graphic) => graphic.Color.A <= 0f && graphic.MaterialOverride is null && graphic is not Label;
 
     /// <summary>Whether a canvas tree is drawn in this pass: overlays over the frame, the others by the cameras.</summary>
     private static bool DrawsHere(Canvas root, Pass pass, Camera? camera) => pass switch
@@ -73,9 +83,10 @@ internal sealed class UiDrawer(UISystem ui, MaterialBinder binder, UiFont font)
                 continue;
             }
 
-            if (item is Graphic { IsClippedAway: false } graphic)
+            if (item is Graphic graphic && !DrawsNothing(graphic) && !graphic.IsClippedAway)
             {
                 DrawGraphic(graphic, root, place, pass == Pass.Overlay);
+                Drawn++;
             }
             else if (item is ParticleSystemRenderer particles)
             {

@@ -40,9 +40,12 @@ public static class LocalBattle
     /// <summary>
     /// Wires a run that has the stand-in assets and loads the battle scene; returns once its first enemy stands. With
     /// <paramref name="sounds"/> the start scene makes the clip library as the game's start scene does, so the battle
-    /// plays its sounds (silent headless, where every voice still lasts its clip's length).
+    /// plays its sounds (silent headless, where every voice still lasts its clip's length). <paramref name="startScene"/>
+    /// makes what else the start-up would make in the start scene, once it stands with the main canvas, the store and
+    /// the player in place (<see cref="HeroScreens.Install"/>, say), so the battle scene finds it when it is built.
     /// </summary>
-    public static void Load(EngineRuntime runtime, RecordingTransport transport, Action step, short stage = 1, byte wave = 1, bool sounds = true)
+    public static void Load(EngineRuntime runtime, RecordingTransport transport, Action step, short stage = 1, byte wave = 1, bool sounds = true,
+        Action? startScene = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         SceneCatalogue.Register(runtime.Scenes);
@@ -78,6 +81,9 @@ public static class LocalBattle
             MainCanvas.Instance?.GetWhiteTransition());
 
         runtime.Scenes.LoadFirstScene(StartSceneName);
+        // After the build, not in it: what a scene's build makes wakes only once the build ends, and the preview rig
+        // must wake as it is made to keep itself across the load of the battle, as it does in the start-up's creation.
+        startScene?.Invoke();
         step();
         runtime.Scenes.Load(Scene.ToString());
         for (var frame = 0; frame < 300 && Enemy() is null; frame++)

@@ -3,7 +3,9 @@ using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.VisualEffects;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Heroes;
 using Brisklund.Heroes.Panel;
+using Brisklund.Heroes.Preview;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.Badges;
 using Brisklund.Shell.UI.Tools;
@@ -289,6 +291,64 @@ public sealed class HeroEquipPanelTests
     {
         var area = HeroEquipPanel.PreviewArea(new Vector2(textureWidth, textureHeight), new Vector2(imageWidth, imageHeight));
         Assert.Equal((x, y, width, height), (area.X, area.Y, area.Width, area.Height), new NearTuple(0.0005f));
+    }
+
+    public static TheoryData<float, float, float, float, float, float, float> ShownScales => new()
+    {
+        // The panel's preview on a 540x960 screen: 225x285 pixels show a band of the whole width, so 225 of 540.
+        { 540, 960, 300, 380, 225, 285, 225f / 540f },
+        // A wide screen under a tall image: the band is a part of the width.
+        { 1280, 720, 300, 600, 150, 300, 300f / 720f },
+        // An image larger on the screen than the texture would be is not rendered any larger than the screen.
+        { 540, 960, 300, 380, 900, 1140, 1f },
+        // Nothing shown yet, or no screen: the screen's size.
+        { 540, 960, 300, 380, 0, 0, 1f },
+        { 0, 0, 300, 380, 225, 285, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownScales))]
+    public void The_preview_texture_is_rendered_at_the_share_of_the_screen_that_its_image_shows_pixel_for_pixel(
+        float screenWidth, float screenHeight, float imageWidth, float imageHeight, float shownWidth, float shownHeight, float scale)
+    {
+        var shown = HeroEquipPanel.ShownScale(new Vector2(screenWidth, screenHeight), new Vector2(imageWidth, imageHeight), new Vector2(shownWidth, shownHeight));
+        Assert.Equal(scale, shown, 0.0005f);
+    }
+
+    [Fact]
+    public void The_rig_renders_the_figure_at_the_size_the_preview_shows_it_and_only_while_the_equipment_tab_shows_the_preview()
+    {
+        using var world = new HeroPanelWorld(1, [1, 1, 1]);
+        var rig = TextureCameraController.Create();
+        var fighter = HeroFactory.CreateHero(world.World.Anchor, Hero);
+        Hero.HeroModel = fighter;
+        Hero.UpdateVisualsForRank();
+        world.Open(Hero);
+        world.World.Step();
+
+        Assert.True(rig.SceneObject.ActiveSelf);
+        var texture = rig.RenderTexture;
+        Assert.Same(texture, world.Panel.HeroImage!.Texture);
+        // The part of the texture the image shows covers the image's pixels one to one, not the whole screen's.
+        var image = world.Panel.HeroImage.RectTransform.ScreenBounds;
+        var uv = world.Panel.HeroImage.UvRect;
+        Assert.Equal(image.Width, texture.Width * uv.Width, 1.01f);
+        Assert.True(texture.Height * uv.Height >= image.Height - 1f, $"The texture's band, {texture.Height * uv.Height} pixels, is smaller than the image's {image.Height}.");
+        var screen = Brisklund.Engine.Cameras.Camera.Main!;
+        Assert.True(texture.Width < screen.PixelWidth, $"The preview renders {texture.Width}x{texture.Height} for an image of {image.Width}x{image.Height}.");
+        Assert.Equal((float)screen.PixelWidth / screen.PixelHeight, (float)texture.Width / texture.Height, 0.01f);
+
+        // The skill tab hides the preview, and nothing renders it until the equipment tab shows it again.
+        world.Panel.NotificatorUiSkill!.SwitchTab();
+        world.World.Step();
+        Assert.False(rig.SceneObject.ActiveSelf);
+        world.Panel.NotificatorUiEssence!.SwitchTab();
+        world.World.Step();
+        Assert.True(rig.SceneObject.ActiveSelf);
+        Assert.Equal((texture.Width, texture.Height), (rig.RenderTexture.Width, rig.RenderTexture.Height));
+
+        world.Root.SetActive(false);
+        Assert.False(rig.SceneObject.ActiveSelf);
     }
 
     [Fact]
