@@ -139,7 +139,10 @@ public sealed partial class GameServer : IAsyncDisposable
     private static GameServer Create(ServerSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging,
         Task<GameConfiguration> configurationLoad, Task<IGameStore> storeLoad, ReceiptKey receiptKey, DataFolderLock? folderLock)
     {
-        var builder = WebApplication.CreateSlimBuilder();
+        // The settings files are read once. Watching them for changes watches the working folder and every folder
+        // under it: started in a large tree (a home folder), the server spent most of its start adding watches, and
+        // could run into the system's limit on them.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
         // First of the sources, so that every other one overrides it.
         builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = LogLevels });
         ListenAddresses.CheckEndpoints(builder.Configuration, settings.Urls);

@@ -11,7 +11,9 @@ public static class TestServerProcess
 {
     /// <param name="configuration">The data set to serve; the fixture's when none is given.</param>
     /// <param name="more">Further arguments, after the suite's own, so that they override them.</param>
-    public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder, string? configuration = null, IEnumerable<string>? more = null)
+    /// <param name="workingDirectory">The folder the server runs in; the test's own when none is given.</param>
+    public static Task<(Process Process, Uri Address)> StartAsync(string dataFolder, string? configuration = null, IEnumerable<string>? more = null,
+        string? workingDirectory = null)
     {
         List<string> arguments = ["--data", dataFolder, "--configuration", configuration ?? FixtureConfiguration.Path, "--urls", "http://127.0.0.1:0", "--test-clock",
             .. RaisedRates.Arguments];
@@ -21,6 +23,6 @@ public static class TestServerProcess
         }
 
         arguments.AddRange(more ?? []);
-        return ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments);
+        return ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments, workingDirectory: workingDirectory);
     }
 }

@@ -9,13 +9,16 @@ public static class ServerProcess
 
     /// <summary>Runs <paramref name="serverAssembly"/> with the arguments and waits, at most a minute, until it listens.</summary>
     /// <param name="quiet">Keeps the server's log to warnings, so a load run measures the operations, not the log.</param>
-    public static async Task<(Process Process, Uri Address)> StartAsync(string serverAssembly, IEnumerable<string> arguments, bool quiet = false)
+    /// <param name="workingDirectory">The folder the server runs in; the test's own when none is given.</param>
+    public static async Task<(Process Process, Uri Address)> StartAsync(string serverAssembly, IEnumerable<string> arguments, bool quiet = false,
+        string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         if (quiet)
         {
