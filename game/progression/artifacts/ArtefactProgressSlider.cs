@@ -10,7 +10,8 @@ namespace Brisklund.Progression.Artifacts;
 
 /// <summary>
 /// The level bar of the details screen: the level within the current evolve step against the step's cap, with one
-/// divider between every two levels, blue at the cap and green below it. The bar's value is the part still to go.
+/// divider between every two levels, blue at the cap and green below it. The bar's value is the part still to go,
+/// which covers the fill from the right, so the levels reached show from the left.
 /// </summary>
 public sealed class ArtefactProgressSlider : Component
 {

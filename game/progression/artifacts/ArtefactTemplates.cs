@@ -243,12 +243,17 @@ public static class ArtefactTemplates
         var bar = UILook.Box(parent, "Level bar", new Vector2(560f, 44f), position);
         UILook.Fill(bar, CarvedColor, takesPointers: false);
         var levelBar = bar.SceneObject.AddComponent<ArtefactProgressSlider>();
-        var fill = UILook.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero);
+        // The coloured fill spans the whole bar and the slider's part, the levels still to go, covers it from the
+        // right: the levels reached read green from the left, and the bar is all blue at the cap, where the value is 0.
+        var fill = UILook.Stretch(UILook.Box(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero));
         levelBar.ProgressFull = UILook.Fill(fill, Color.White, takesPointers: false);
         levelBar.GreenPb = BattleScreenTemplates.Flat("Green fill", LevelOn);
         levelBar.BluePb = BattleScreenTemplates.Flat("Blue fill", BlueButton);
+        var toGo = UILook.Box(bar.Transform, "To go", Vector2.Zero, Vector2.Zero);
+        UILook.Fill(toGo, CarvedColor, takesPointers: false);
         var slider = bar.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        slider.Direction = Slider.Directions.RightToLeft;
+        slider.FillRect = toGo;
         levelBar.ProgressSlider = slider;
         var dividers = UILook.Stretch(UILook.Box(bar.Transform, "Dividers", Vector2.Zero, Vector2.Zero));
         levelBar.DividersContainer = dividers.Transform;

@@ -94,8 +94,9 @@ internal static class LayerCheck
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         var found = new ConcurrentBag<(string Path, int Line, string Text)>();
         var pendingMade = new ConcurrentDictionary<PendingUse, bool>();
-        // Two workers: the test assemblies run side by side, and the window tests need their frames on time.
-        Parallel.ForEach(trees, new ParallelOptions { MaxDegreeOfParallelism = 2 }, tree =>
+        // Half the processors: the test assemblies run side by side, and the window tests need their frames on time;
+        // yet this assembly's tests that share the game's state wait for this one before they start.
+        Parallel.ForEach(trees, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, tree =>
         {
             foreach (var breach in TreeBreaches(map, compilation, tree, pending => pendingMade[pending] = true))
             {

@@ -204,6 +204,8 @@ public sealed class BattlePlayWindowTests
         Assert.NotNull(LocalBattle.Enemy());
         var before = window.Screenshot(null);
 
+        // Nothing but the countdown is waited for here, so its 30 seconds pass at ten times the window's pace.
+        Clock.TimeScale = 10f;
         for (var frame = 0; frame < 600 && !transport.Requests<OnFailStageBossRequest>().Any(); frame++)
         {
             window.Steps(1);

@@ -4,6 +4,7 @@ using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Scenes;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Tap;
+using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Scenes;
@@ -27,15 +28,20 @@ namespace Brisklund.Client.Tests.Battle;
 public sealed class PlayThroughTests
 {
     private const int MostFrames = 60 * 60 * 30;
+    private const short StagesPerEnvironment = 10;
 
     [Fact]
     public void A_tapper_plays_from_the_first_stage_to_the_first_environment_change_and_a_restart_goes_on_from_the_stored_stage()
     {
-        using var world = new StartupWorld(testClock: true);
+        // The environment changes after ten stages rather than the shipped fifty: the change, the restart and the
+        // server's taking of every kill are the same at any stage, and the shipped balance is the whole session's.
+        using var data = new ServedDataSet().Config(GlobalConfigs.StagesPerEnvironment, StagesPerEnvironment);
+        using var world = new StartupWorld(testClock: true, serverArguments: ["--configuration", data.Write()]);
         using var tapper = new Tapper(world);
         var firstScene = SceneDirector.ActiveScene.Name;
         var user = AccountState.User;
         var stagesPerEnvironment = (short)GlobalConfigs.StagesPerEnvironment.ConfigValue();
+        Assert.Equal(StagesPerEnvironment, stagesPerEnvironment);
         var waves = (int)GlobalConfigs.WavesPerStage.ConfigValue();
         Assert.Equal((1, 1), (user.Stage, (int)user.Wave));
 

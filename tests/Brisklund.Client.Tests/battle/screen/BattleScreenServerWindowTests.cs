@@ -2,6 +2,7 @@ using Brisklund.Battle.Scenario;
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Startup;
 using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Client.Tests.Progression.Support;
 using Brisklund.Client.Tests.Window;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.UI;
@@ -13,6 +14,7 @@ using Brisklund.Testing.Battle;
 using Brisklund.Testing.Display;
 using Common.Logic.Helpers;
 using Common.Logic.Models;
+using Common.Storage.Grids;
 using Connection;
 using Protocol.Http.Client;
 using static Brisklund.Client.Tests.Window.ScreenPixels;
@@ -30,8 +32,14 @@ public sealed class BattleScreenServerWindowTests
     [Fact]
     public void After_kills_the_gold_counter_shows_the_servers_gold_a_dust_drop_its_notice_and_the_buttons_open_the_feedback_form_and_Clear_progress()
     {
+        // Every kill of the first stage drops dust, rather than one in five as shipped: the notice comes with the first
+        // kill, not after as many as chance asks.
+        using var data = new ServedDataSet();
+        var first = data.Read(new StageResourceConfigGSI(), (short)1);
+        data.Row(new StageResourceConfigGSI(), (short)1, first.BaseLifeAmount, first.BaseExpAmount, first.GoldAmout, first.GoldDropChance,
+            first.DustAmount, (short)100, first.ItemDropQuality, first.ItemDropChance, first.AdditionalDropChance, first.FameRewardAmount, first.PotionGeneration);
         using var window = new ShellWindow();
-        using var world = new StartupWorld(window: window.Host);
+        using var world = new StartupWorld(window: window.Host, serverArguments: ["--configuration", data.Write()]);
         world.Start();
         world.StepUntil(() => world.InBattle && AlertManager.LoadingScreen is null && UnitCollector.GetActiveMob() is not null, "The battle did not start.");
         var user = AccountState.User;
@@ -39,7 +47,7 @@ public sealed class BattleScreenServerWindowTests
         var screen = BattleUI.Instance!;
         var counter = screen.GoldIcon!.SceneObject.GetComponent<CurrencyDisplayHook>()!;
 
-        // Clicks on the enemy until a kill drops dust (one kill in five, by the data set) and its notice is up.
+        // Clicks on the enemy until a kill drops dust and its notice is up.
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
         for (var frame = 0; Notice() is null; frame++)
         {

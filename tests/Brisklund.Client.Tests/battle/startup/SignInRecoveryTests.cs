@@ -93,7 +93,7 @@ public sealed class SignInRecoveryTests
     [Fact]
     public void A_file_put_back_while_the_first_start_cannot_reach_the_server_is_what_Recconect_signs_in_with()
     {
-        using var world = new StartupWorld();
+        using var world = new StartupWorld(ownServer: true);
         world.Start();
         var account = StartUp(world);
         var whole = File.ReadAllBytes(UserSecrets.FilePath);

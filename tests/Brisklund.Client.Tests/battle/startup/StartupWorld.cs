@@ -32,7 +32,10 @@ internal sealed class StartupWorld : IDisposable
 {
     private readonly string _serverData = Directory.CreateTempSubdirectory("brisklund-startup-server-").FullName;
     private readonly string _clientData = Directory.CreateTempSubdirectory("brisklund-startup-client-").FullName;
+    private static readonly Lazy<(EmbeddedServer Server, int Port, string Folder)> SharedServer = new(StartShared);
+
     private readonly bool _testClock;
+    private readonly bool _shared;
     private readonly IReadOnlyList<string> _serverArguments;
     private HeadlessHost? _headless;
     private Action _step = () => { };
@@ -40,14 +43,27 @@ internal sealed class StartupWorld : IDisposable
     /// <param name="window">The window to run in; none runs headless.</param>
     /// <param name="testClock">Whether the server offers its endpoint that moves its clock forward.</param>
     /// <param name="serverArguments">Further options of the server's command line (its data set, for one).</param>
-    public StartupWorld(bool serverRunning = true, WindowHost? window = null, bool testClock = false, IEnumerable<string>? serverArguments = null)
+    /// <param name="ownServer">
+    /// Whether a running server of the shipped data set and the real clock is the world's own, for a test that stops
+    /// or starts it or reads what its store holds; otherwise the world signs its new account in to the server the process's
+    /// other such worlds share, which saves each test a server's start.
+    /// </param>
+    public StartupWorld(bool serverRunning = true, WindowHost? window = null, bool testClock = false, IEnumerable<string>? serverArguments = null, bool ownServer = false)
     {
-        Port = FreePort();
         _testClock = testClock;
         _serverArguments = [.. RaisedRates.Arguments, .. serverArguments ?? []];
-        if (serverRunning)
+        _shared = serverRunning && !testClock && serverArguments is null && !ownServer;
+        if (_shared)
         {
-            StartServer();
+            (Server, Port, _) = SharedServer.Value;
+        }
+        else
+        {
+            Port = FreePort();
+            if (serverRunning)
+            {
+                StartServer();
+            }
         }
 
         if (window is null)
@@ -74,8 +90,11 @@ internal sealed class StartupWorld : IDisposable
 
     public EmbeddedServer? Server { get; private set; }
 
-    /// <summary>The server's data folder, where its store keeps the accounts and the feedback.</summary>
-    public string ServerDataFolder => _serverData;
+    /// <summary>
+    /// The server's data folder, where its store keeps the accounts and the feedback (and its signing keys); a shared
+    /// server's store holds the other tests' accounts too.
+    /// </summary>
+    public string ServerDataFolder => _shared ? SharedServer.Value.Folder : _serverData;
 
     public List<string> ScenesLoaded { get; } = [];
 
@@ -85,10 +104,17 @@ internal sealed class StartupWorld : IDisposable
     public static string ServerPath => Brisklund.Client.Tests.Support.GameServerBuild.Assembly;
 
     /// <remarks>A test restarts the game many times a second against one account, so the server's rate limits are raised.</remarks>
-    public void StartServer() => Server = EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock, arguments: _serverArguments).GetAwaiter().GetResult();
+    public void StartServer() => Server = _shared
+        ? throw SharedRefusal()
+        : EmbeddedServer.StartAsync(_serverData, ServerPath, port: Port, testClock: _testClock, arguments: _serverArguments).GetAwaiter().GetResult();
 
     public void StopServer()
     {
+        if (_shared)
+        {
+            throw SharedRefusal();
+        }
+
         Server?.Dispose();
         Server = null;
     }
@@ -125,7 +151,11 @@ internal sealed class StartupWorld : IDisposable
     public void Dispose()
     {
         _headless?.Dispose();
-        StopServer();
+        if (!_shared)
+        {
+            StopServer();
+        }
+
         Directory.Delete(_serverData, recursive: true);
         Directory.Delete(_clientData, recursive: true);
     }
@@ -161,6 +191,26 @@ internal sealed class StartupWorld : IDisposable
         CredentialManager.CredentialFactory = () => new DesktopCredential();
         Runtime.Scenes.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
         Wired?.Invoke();
+    }
+
+    private static InvalidOperationException SharedRefusal() =>
+        new("This world shares the process's server with other tests: give it a server of its own (ownServer: true) to stop or start it.");
+
+    /// <summary>
+    /// The server of the shipped data set that the process's worlds share, started on first use over a data folder of
+    /// its own; it ends with the process (it watches its parent), and its folder goes then.
+    /// </summary>
+    private static (EmbeddedServer Server, int Port, string Folder) StartShared()
+    {
+        var folder = Directory.CreateTempSubdirectory("brisklund-shared-server-").FullName;
+        var port = FreePort();
+        var server = EmbeddedServer.StartAsync(folder, ServerPath, port: port, arguments: RaisedRates.Arguments).GetAwaiter().GetResult();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            server.Dispose();
+            Directory.Delete(folder, recursive: true);
+        };
+        return (server, port, folder);
     }
 
     private static int FreePort()

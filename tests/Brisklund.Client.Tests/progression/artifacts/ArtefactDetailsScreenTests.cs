@@ -1,5 +1,6 @@
 using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
+using Brisklund.Engine.UI;
 using Brisklund.Progression.Artifacts;
 using Brisklund.Shell.Alerts;
 using Brisklund.Shell.UI.Footer;
@@ -116,7 +117,7 @@ public sealed class ArtefactDetailsScreenTests
     [InlineData(5, 10, 0.5f, 9, false)]
     [InlineData(10, 10, 0f, 9, true)]
     [InlineData(11, 15, 4f / 15f, 14, false)]
-    public void The_level_bar_shows_the_part_of_the_step_to_go_with_a_divider_between_every_two_levels(int level, int cap, float value, int dividers, bool blue)
+    public void The_level_bar_fills_with_the_levels_reached_from_the_left_with_a_divider_between_every_two_levels(int level, int cap, float value, int dividers, bool blue)
     {
         using var world = new ArtifactWorld([new ArtifactDTO(2, (byte)((cap / LevelsPerStep) - 1), (byte)level)], slots: 1);
         world.OpenPanel();
@@ -131,6 +132,13 @@ public sealed class ArtefactDetailsScreenTests
         // Each divider stands on its anchor, inside the bar.
         Assert.All(shown, d => Assert.Equal(0f, d.AnchoredPosition.X));
         Assert.Equal(blue ? bar.BluePb : bar.GreenPb, bar.ProgressFull!.Sprite);
+        // The levels reached show from the left: the fill spans the bar and the part to go covers it from the right.
+        var whole = bar.GetComponent<RectTransform>()!.ScreenBounds;
+        var fill = bar.ProgressFull.RectTransform.ScreenBounds;
+        var toGo = bar.ProgressSlider.FillRect!.ScreenBounds;
+        Assert.Equal((whole.XMin, whole.XMax), (fill.XMin, fill.XMax));
+        Assert.Equal(whole.XMin + (whole.Width * level / cap), toGo.XMin, 2);
+        Assert.Equal(whole.XMax, toGo.XMax, 2);
     }
 
     [Fact]

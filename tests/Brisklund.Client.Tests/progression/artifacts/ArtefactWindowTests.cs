@@ -75,9 +75,11 @@ public sealed class ArtefactWindowTests
         var green = At(details, new Vector2(action.XMin + 6f, action.YMin + 6f));
         Assert.True(green.G > green.R + 0.2f && green.G > green.B + 0.1f, $"The level-up button is not green: {green}.");
         var bar = Details.ProgressSlider!.GetComponent<RectTransform>()!.ScreenBounds;
-        // Level 7 of 10: the bar's value is the part to go, 0.3 of it from the left.
-        var fill = At(details, new Vector2(bar.XMin + (bar.Width * 0.15f), bar.Center.Y + 12f));
-        var rest = At(details, new Vector2(bar.XMin + (bar.Width * 0.6f), bar.Center.Y + 12f));
+        // Level 7 of 10: green over the seven tenths reached, from the left; the three to go stay dark. (Read between
+        // the dividers, which stand at every tenth.)
+        var fill = At(details, new Vector2(bar.XMin + (bar.Width * 0.55f), bar.Center.Y + 12f));
+        var rest = At(details, new Vector2(bar.XMin + (bar.Width * 0.85f), bar.Center.Y + 12f));
+        Assert.True(fill.G > fill.R + 0.2f && fill.G > fill.B + 0.1f, $"The levels reached are not green: {fill}.");
         Assert.False(Near(fill, rest), $"The level bar shows no fill: {fill} against {rest}.");
         Assert.Equal(2, Details.TextFields.Count(field => field.SceneObject.ActiveSelf));
         var frame = Details.SceneObject.Transform.Find("Frame")!.GetComponent<RectTransform>()!.ScreenBounds;

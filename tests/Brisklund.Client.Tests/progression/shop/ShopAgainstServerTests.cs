@@ -81,7 +81,7 @@ public sealed class ShopAgainstServerTests
     [Fact]
     public void A_purchase_the_server_did_not_answer_stays_pending_and_the_next_start_grants_it_once()
     {
-        using var world = new StartupWorld();
+        using var world = new StartupWorld(ownServer: true);
         var payments = StartIntoBattle(world);
         var crystals = AccountState.User.Crystal;
 

@@ -94,7 +94,8 @@ public sealed class FeedbackAndResetServerTests
 
     private static StartupWorld InBattle()
     {
-        var world = new StartupWorld();
+        // Its store is read for the feedback it holds, and the server stopped.
+        var world = new StartupWorld(ownServer: true);
         world.Start();
         world.StepUntil(() => world.InBattle && AlertManager.LoadingScreen is null && UnitCollector.GetActiveMob() is not null, "The battle did not start.");
         return world;

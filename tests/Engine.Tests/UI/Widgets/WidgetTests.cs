@@ -35,6 +35,27 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_slider_that_fills_from_the_right_edge_spans_its_value_from_there_also_when_turned_after_the_value()
+    {
+        using var host = new HeadlessHost();
+        var slider = UIParts.Add<Slider>(UIParts.Canvas().Transform, "cover", Vector2.Zero, new Vector2(200f, 20f));
+        var fill = UIParts.Rect(slider.Transform, "fill", Vector2.Zero, Vector2.Zero);
+        var handle = UIParts.Rect(slider.Transform, "handle", Vector2.Zero, new Vector2(10f, 0f));
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.Value = 0.25f;
+
+        slider.Direction = Slider.Directions.RightToLeft;
+
+        Near.Equal(new Rect(410f, 630f, 50f, 20f), fill.ScreenBounds);
+        Near.Equal(new Rect(405f, 630f, 10f, 20f), handle.ScreenBounds);
+        slider.Value = 1f;
+        Near.Equal(new Rect(260f, 630f, 200f, 20f), fill.ScreenBounds);
+        slider.Value = 0f;
+        Assert.Equal(0f, fill.ScreenBounds.Width, 3);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_a_click_shows_its_checkmark_while_on_and_ignores_clicks_when_not_interactable()
     {
         using var host = new HeadlessHost();
