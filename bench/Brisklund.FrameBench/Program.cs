@@ -75,13 +75,7 @@ foreach (var (steady, sounds) in new[] { (false, true), (true, true), (false, fa
 foreach (var (steady, panel, device) in new[] { (false, false, false), (true, false, false), (true, true, false), (false, false, true) })
 {
     var log = new Brisklund.Engine.Logging.MemoryLogSink();
-    using var window = new WindowHost(new WindowHostOptions
-    {
-        Sound = device,
-        FitsScreen = false,
-        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
-        LogSink = log,
-    });
+    using var window = BenchWindow(log, sound: device);
     void OpenShop()
     {
         UiPanelSwitch.Switches.Single(s => s.SwitchType == UiPanelSwitch.SwitchPanelTypes.Shop).SwitchPanel();
@@ -114,13 +108,7 @@ foreach (var (steady, panel, device) in new[] { (false, false, false), (true, fa
 
 {
     var log = new Brisklund.Engine.Logging.MemoryLogSink();
-    using var window = new WindowHost(new WindowHostOptions
-    {
-        Sound = false,
-        FitsScreen = false,
-        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
-        LogSink = log,
-    });
+    using var window = BenchWindow(log);
     battleCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log, fighting: true));
     Directory.Delete(window.Runtime.PersistentDataPath, recursive: true);
 }
@@ -143,13 +131,7 @@ foreach (var worldOff in new[] { false, true })
 foreach (var worldOff in new[] { false, true })
 {
     var log = new Brisklund.Engine.Logging.MemoryLogSink();
-    using var window = new WindowHost(new WindowHostOptions
-    {
-        Sound = false,
-        FitsScreen = false,
-        PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
-        LogSink = log,
-    });
+    using var window = BenchWindow(log);
     cameraCosts.Add(MeasureBattle("window", true, window.Runtime, () => window.Step(), () => { }, () => log,
         worldOff ? () => SwitchWorldOff(() => window.Step(), () => window.Graphics.DrawnRenderers(Camera.Main!) == 0) : null,
         worldOff ? null : CaptureBlur, scene: worldOff ? "world off" : "a blur capture every frame", panel: null));
@@ -179,13 +161,7 @@ foreach (var window in new[] { false, true })
         if (window)
         {
             var log = new Brisklund.Engine.Logging.MemoryLogSink();
-            using var host = new WindowHost(new WindowHostOptions
-            {
-                Sound = false,
-                FitsScreen = false,
-                PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
-                LogSink = log,
-            });
+            using var host = BenchWindow(log);
             shadowCosts.Add(MeasureBattle("window", true, host.Runtime, () => host.Step(), () => { }, () => log, Shadows, scene: scene, panel: null));
             ReportQuads("window", scene);
             Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
@@ -252,13 +228,7 @@ foreach (var inWindow in new[] { false, true })
         if (inWindow)
         {
             var log = new Brisklund.Engine.Logging.MemoryLogSink();
-            using var host = new WindowHost(new WindowHostOptions
-            {
-                Sound = false,
-                FitsScreen = false,
-                PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
-                LogSink = log,
-            });
+            using var host = BenchWindow(log);
             Measure("window", host.Runtime, () => host.Step(), host.Graphics.DrawnRenderers, () => log);
             Directory.Delete(host.Runtime.PersistentDataPath, recursive: true);
         }
@@ -276,6 +246,15 @@ Console.WriteLine();
 Print($"Battle scene {LocalBattle.Scene} with the camera's blur and world switch, 540x960, {battleFrames} frames after {WarmUp} unmeasured ones", cameraCosts);
 
 static void CaptureBlur() => MainCanvas.Instance!.Blurer!.Calculate(null);
+
+// A window of the bench's size over a data folder of its own, its log kept in memory for the checks.
+static WindowHost BenchWindow(Brisklund.Engine.Logging.MemoryLogSink log, bool sound = false) => new(new WindowHostOptions
+{
+    Sound = sound,
+    FitsScreen = false,
+    PersistentDataPath = Directory.CreateTempSubdirectory("brisklund-framebench-").FullName,
+    LogSink = log,
+});
 
 static void SwitchWorldOff(Action step, Func<bool> worldIsOff)
 {
