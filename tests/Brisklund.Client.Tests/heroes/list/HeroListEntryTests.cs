@@ -3,6 +3,7 @@ using Brisklund.Battle.Screen;
 using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Client.Tests.Progression.Analytics;
 using Brisklund.Client.Tests.Support;
+using Brisklund.Client.Tests.VisualEffects;
 using Brisklund.Engine.Logging;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
@@ -227,7 +228,7 @@ public sealed class HeroListEntryTests
     [Fact]
     public void A_refused_hire_logs_its_warning_and_the_rows_keep_the_players_state()
     {
-        using var log = new GameLogLines();
+        using var log = new GameLogJournal();
         using var world = new HeroRowWorld(stage: 2, gold: 1000, owned: new Owned(Knight, 1));
         HeroListEntry.ButtonSetForHire!.HireAction(Mage);
 
@@ -299,7 +300,7 @@ public sealed class HeroListEntryTests
     [Fact]
     public void A_level_up_below_its_price_sends_nothing_and_a_refused_one_logs_its_warning_and_changes_nothing()
     {
-        using var log = new GameLogLines();
+        using var log = new GameLogJournal();
         using var world = new HeroRowWorld(stage: 1, gold: LevelPrice(2) - 1, owned: new Owned(Knight, 1, Level: 2));
         var row = Row(1);
 
