@@ -331,8 +331,7 @@ public sealed class GameLaunchTests
         }
 
         /// <summary>What the game said last, beyond its routine lines, so a wait that ran out shows what went wrong.</summary>
-        private string LogTail() => string.Join(Environment.NewLine, Host.Log.Messages
-            .TakeLast(40).Select(m => $"{m.Type}: {m.Text}"));
+        private string LogTail() => Host.Log.Excerpt(^40, 40);
 
         /// <summary>The start-up's alert of a server that cannot start, once it is on screen.</summary>
         public AlertView WaitForServerAlert()

@@ -51,10 +51,8 @@ public sealed class ConnectionLimitTests
                 connection.Dispose();
             }
 
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            await TestServerProcess.KillAsync(process);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 

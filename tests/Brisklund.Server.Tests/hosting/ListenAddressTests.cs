@@ -81,10 +81,8 @@ public sealed class ListenAddressTests
         }
         finally
         {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            await TestServerProcess.KillAsync(process);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 

@@ -65,8 +65,7 @@ public sealed class LoggingTests
         var written = lines.Where(line => !line.Text.StartsWith("Now listening", StringComparison.Ordinal) && !line.Text.StartsWith("Application", StringComparison.Ordinal)
             && !line.Text.StartsWith("Hosting environment", StringComparison.Ordinal) && !line.Text.StartsWith("Content root", StringComparison.Ordinal)).ToList();
         var file = File.ReadAllText(logFile);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(dataFolder, recursive: true);
+        TestStores.DeleteFolder(dataFolder);
 
         // Each burst: one line in full, then counts of the rest, which add up to every request of it.
         var refusals = written.Where(line => line.Text.StartsWith("Operation 145 ", StringComparison.Ordinal) && line.Text.Contains("refused", StringComparison.Ordinal)).ToList();

@@ -31,10 +31,8 @@ public sealed class WorkingFolderTests
         }
         finally
         {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            await TestServerProcess.KillAsync(process);
+            TestStores.DeleteFolder(dataFolder);
             Directory.Delete(working, recursive: true);
         }
     }

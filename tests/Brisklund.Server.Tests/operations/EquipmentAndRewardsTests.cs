@@ -260,8 +260,7 @@ public sealed class EquipmentAndRewardsTests
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 

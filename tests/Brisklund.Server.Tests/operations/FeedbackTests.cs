@@ -80,10 +80,8 @@ public sealed class FeedbackTests
         }
         finally
         {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            await TestServerProcess.KillAsync(process);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 

@@ -99,8 +99,7 @@ public sealed class GameplayTests
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 

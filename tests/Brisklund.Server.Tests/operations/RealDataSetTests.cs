@@ -72,8 +72,7 @@ public sealed class RealDataSetTests
             }
             finally
             {
-                first.Kill(entireProcessTree: true);
-                await first.WaitForExitAsync();
+                await TestServerProcess.KillAsync(first);
             }
 
             var (second, _) = await TestServerProcess.StartAsync(dataFolder, dataSet);
@@ -84,14 +83,12 @@ public sealed class RealDataSetTests
             }
             finally
             {
-                second.Kill(entireProcessTree: true);
-                await second.WaitForExitAsync();
+                await TestServerProcess.KillAsync(second);
             }
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 }

@@ -40,8 +40,7 @@ public sealed class DurabilityTests
                 await Task.Delay(5);
             }
 
-            first.Kill(entireProcessTree: true);
-            await first.WaitForExitAsync();
+            await TestServerProcess.KillAsync(first);
             await Assert.ThrowsAnyAsync<HttpRequestException>(() => stream);
             var answered = Volatile.Read(ref confirmed);
 
@@ -60,14 +59,12 @@ public sealed class DurabilityTests
             }
             finally
             {
-                second.Kill(entireProcessTree: true);
-                await second.WaitForExitAsync();
+                await TestServerProcess.KillAsync(second);
             }
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 }

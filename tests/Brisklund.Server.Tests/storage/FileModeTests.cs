@@ -51,8 +51,7 @@ public sealed class FileModeTests
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(root, recursive: true);
+            TestStores.DeleteFolder(root);
         }
     }
 

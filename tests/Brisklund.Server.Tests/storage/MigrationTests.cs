@@ -65,8 +65,7 @@ public sealed class MigrationTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(_dataFolder, recursive: true);
+        TestStores.DeleteFolder(_dataFolder);
     }
 
     /// <summary>A new account's first tap upgrade, on a server of today that is then stopped: the account, its stored state and the tap's answer.</summary>

@@ -194,11 +194,9 @@ public sealed class SharedStoreTests
         {
             foreach (var process in processes)
             {
-                process.Kill(entireProcessTree: true);
-                await process.WaitForExitAsync();
+                await TestServerProcess.KillAsync(process);
             }
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 }

@@ -141,8 +141,7 @@ public sealed class SqliteWriterTests
                 await Task.Delay(5);
             }
 
-            first.Kill(entireProcessTree: true);
-            await first.WaitForExitAsync();
+            await TestServerProcess.KillAsync(first);
             foreach (var stream in streams)
             {
                 await Assert.ThrowsAnyAsync<HttpRequestException>(() => stream);
@@ -177,14 +176,12 @@ public sealed class SqliteWriterTests
             }
             finally
             {
-                second.Kill(entireProcessTree: true);
-                await second.WaitForExitAsync();
+                await TestServerProcess.KillAsync(second);
             }
         }
         finally
         {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dataFolder, recursive: true);
+            TestStores.DeleteFolder(dataFolder);
         }
     }
 
@@ -307,8 +304,7 @@ public sealed class SqliteWriterTests
 
         public void Dispose()
         {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(Path, recursive: true);
+            TestStores.DeleteFolder(Path);
         }
     }
 }

@@ -25,4 +25,14 @@ public static class TestServerProcess
         arguments.AddRange(more ?? []);
         return ServerProcess.StartAsync(Path.Combine(AppContext.BaseDirectory, "Brisklund.Server.dll"), arguments, workingDirectory: workingDirectory);
     }
+
+    /// <summary>
+    /// Kills a server process with its children and waits until it is gone, so that its port and files are free, be it a
+    /// test's crash or its clean-up.
+    /// </summary>
+    public static async Task KillAsync(Process process)
+    {
+        process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+    }
 }

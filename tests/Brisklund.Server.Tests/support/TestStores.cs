@@ -23,6 +23,16 @@ public static class TestStores
         ConnectionFor(dataFolder) is { } postgres ? new PostgresGameStore(postgres) : new SqliteGameStore(dataFolder);
 
     /// <summary>
+    /// Deletes a test's data folder. This process's pooled SQLite connections are closed first, since they keep the
+    /// store's files open.
+    /// </summary>
+    public static void DeleteFolder(string dataFolder)
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    /// <summary>
     /// Takes the data folder's store away under a running server: its database closed to connections and its
     /// sessions ended, or its SQLite files deleted.
     /// </summary>

@@ -134,7 +134,7 @@ public sealed class SkillsAgainstServerTests
             // The lines before the first error, for what led to it.
             var log = world.Host.Log.Messages;
             var first = log.ToList().FindIndex(m => m.Type is LogType.Error or LogType.Exception && !m.Text.StartsWith("TimePause", StringComparison.Ordinal));
-            Assert.True(errors.Count == 0, string.Join(Environment.NewLine, log.Skip(Math.Max(0, first - 40)).Take(45).Select(m => $"{m.Type}: {m.Text}")));
+            Assert.True(errors.Count == 0, world.Host.Log.Excerpt(Math.Max(0, first - 40), 45));
         }
         finally
         {
