@@ -4,6 +4,7 @@ using Brisklund.Server.Accounts;
 using Brisklund.Server.Hosting;
 using Brisklund.Server.Storage;
 using Brisklund.Server.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace Brisklund.Server.Tests.Hosting;
 
@@ -57,6 +58,10 @@ public sealed class StartRefusalTests
             using var first = await StartListeningAsync(folder);
             var pidFile = File.ReadAllLines(Path.Combine(folder, DataFolderLock.PidFileName));
             Assert.Contains($"pid {first.Id}", pidFile);
+            // The first server's checkpoint thread copies its log into the database a moment after the schema's commit,
+            // which would change the file between the two readings below; copied now, the file changes only if the
+            // refused start writes it.
+            CopyLogIntoDatabase(folder);
             var before = Files(folder);
 
             var (exitCode, errors) = await RunToEndAsync(folder);
@@ -149,6 +154,29 @@ public sealed class StartRefusalTests
     }
 
     /// <summary>The folder's files by name with a hash of each, but the lock file, which its holder keeps others from reading.</summary>
+    private static void CopyLogIntoDatabase(string folder)
+    {
+        var file = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, SqliteGameStore.FileName), Pooling = false };
+        using var connection = new SqliteConnection(file.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        var deadline = Stopwatch.StartNew();
+        while (true)
+        {
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            // A read the server has under way can hold back the log's last pages; a moment later they copy.
+            if (reader.GetInt64(1) == reader.GetInt64(2))
+            {
+                return;
+            }
+
+            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(10), "The first server's log could not be copied into its database.");
+            Thread.Sleep(20);
+        }
+    }
+
     private static Dictionary<string, string> Files(string folder) =>
         Directory.GetFiles(folder).Where(path => Path.GetFileName(path) != DataFolderLock.LockFileName)
             .ToDictionary(path => Path.GetFileName(path), path => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path))));
