@@ -280,30 +280,25 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
             IEnumerable<TKey>? innerKeys = null;
             var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
-            // A set of row keys, whose code every start has ready, rather than of their numbers: the row keys made here
-            // are of one class, so they are equal exactly when their numbers are.
-            var distinctRowKeys = new HashSet<StorageKey>(walked.Length);
-            var walkedRowKeys = new StorageKey<TKey>?[walked.Length];
-            for (var position = 0; position < walked.Length; position++)
+            // A key whose row key an earlier one has is left null here.
+            var walkedRowKeys = new StorageKey<TKey>[walked.Length];
+            var count = CountDistinct(walked, walkedRowKeys);
+            // Where no key was left out, the walk's arrays are the key set's.
+            var distinct = count == walked.Length ? walked : new TKey[count];
+            var rowKeys = count == walked.Length ? walkedRowKeys : new StorageKey<TKey>[count];
+            if (count != walked.Length)
             {
-                var rowKey = CreateGridStorageKey(walked[position]);
-                if (distinctRowKeys.Add(rowKey))
+                count = 0;
+                for (var position = 0; position < walked.Length; position++)
                 {
-                    walkedRowKeys[position] = rowKey;
-                }
-            }
-            var distinct = new TKey[distinctRowKeys.Count];
-            var rowKeys = new StorageKey<TKey>[distinctRowKeys.Count];
-            var count = 0;
-            for (var position = 0; position < walked.Length; position++)
-            {
-                if (walkedRowKeys[position] is not { } rowKey)
-                {
-                    continue;
-                }
+                    if (walkedRowKeys[position] is not { } rowKey)
+                    {
+                        continue;
+                    }
 
-                distinct[count] = walked[position];
-                rowKeys[count++] = rowKey;
+                    distinct[count] = walked[position];
+                    rowKeys[count++] = rowKey;
+                }
             }
             _keyRowKeys = rowKeys;
             _keyOrder = distinct;
@@ -311,6 +306,50 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             _keys = keys;
             return keys;
         }
+    }
+
+    /// <summary>
+    /// Makes the row key of each walked key into <paramref name="rowKeys"/>, leaving out (as null) a key whose row key an
+    /// earlier one has, and answers how many are left.
+    /// </summary>
+    /// <remarks>
+    /// The row keys made here are of one class, so they are equal exactly when their numbers are. While the numbers
+    /// rise, as the key walks of the grid kinds give them, each key is new without a set; a set of row keys (whose code
+    /// every start has ready, rather than a set of their numbers) is made only at the first number that does not rise,
+    /// from the keys before it: a large grid's key set then costs no set at all.
+    /// </remarks>
+    private int CountDistinct(TKey[] walked, StorageKey<TKey>[] rowKeys)
+    {
+        HashSet<StorageKey>? seen = null;
+        var count = 0;
+        var last = 0L;
+        for (var position = 0; position < walked.Length; position++)
+        {
+            var rowKey = CreateGridStorageKey(walked[position]);
+            if (seen is null)
+            {
+                var number = rowKey.Key;
+                if (position == 0 || number > last)
+                {
+                    last = number;
+                    rowKeys[position] = rowKey;
+                    count++;
+                    continue;
+                }
+
+                seen = new HashSet<StorageKey>(walked.Length);
+                for (var earlier = 0; earlier < position; earlier++)
+                {
+                    seen.Add(rowKeys[earlier]);
+                }
+            }
+            if (seen.Add(rowKey))
+            {
+                rowKeys[position] = rowKey;
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>
