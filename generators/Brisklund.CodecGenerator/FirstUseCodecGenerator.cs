@@ -145,7 +145,11 @@ public sealed class FirstUseCodecGenerator : IIncrementalGenerator
         foreach (var model in Distinct(lists))
         {
             text.AppendLine($"            case {Literal(model.MetadataName)} when item == typeof({model.FullName}):");
-            text.AppendLine($"                return static () => global::Quenlor.ByteParser.DataTypes.Generic.List.ListCodec.Of<global::System.Collections.Generic.List<{model.FullName}>, {model.FullName}>();");
+            // Both types named here, in code that is not shared between instantiations, so a precompiled build holds
+            // the list's item methods too: made in a generic method, they were compiled at their first call.
+            var list = $"global::System.Collections.Generic.List<{model.FullName}>";
+            text.AppendLine($"                return static () => new global::Quenlor.ByteParser.DataTypes.Generic.List.ListDataType<{list}>(");
+            text.AppendLine($"                    new global::Quenlor.ByteParser.DataTypes.Generic.List.ListItems<{list}, {model.FullName}>(global::Quenlor.ByteParser.DataTypes.Generic.List.ListCodec.ItemCodec<{model.FullName}>()));");
         }
         text.AppendLine("            default:");
         text.AppendLine("                return null;");

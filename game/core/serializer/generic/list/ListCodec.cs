@@ -1,16 +1,12 @@
 namespace Quenlor.ByteParser.DataTypes.Generic.List;
 
-/// <summary>The list codec of a list type and its item type both named at compile time, for generated makers.</summary>
+/// <summary>What generated makers of list codecs take from the registry.</summary>
 internal static class ListCodec
 {
-    /// <summary>
-    /// The codec the registry's list rule makes for <typeparamref name="T"/>, over the registry's codec of
-    /// <typeparamref name="E"/>, with no type made or constructor called by reflection.
-    /// </summary>
-    public static ListDataType<T> Of<T, E>()
-        where T : class, IList<E>, new()
+    /// <summary>The registry's codec of <typeparamref name="E"/>, held to its type as the list rule holds it.</summary>
+    public static BaseDataType<E> ItemCodec<E>()
     {
         var itemDataType = BaseLibrary.GetValue(typeof(E));
-        return new ListDataType<T>(new ListItems<T, E>(itemDataType as BaseDataType<E> ?? throw TypedCodec.Mismatch(itemDataType, typeof(E))));
+        return itemDataType as BaseDataType<E> ?? throw TypedCodec.Mismatch(itemDataType, typeof(E));
     }
 }

@@ -14,7 +14,7 @@ public class ListDataType<T> : BaseListDataType<T>
     {
     }
 
-    /// <summary>Over <paramref name="items"/>, made for this list type without reflection (<see cref="ListCodec"/>).</summary>
+    /// <summary>Over <paramref name="items"/>, made for this list type without reflection, as generated makers make it.</summary>
     internal ListDataType(ListItems<T> items)
         : base(items)
     {
