@@ -314,7 +314,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// </summary>
     /// <remarks>
     /// The row keys made here are of one class, so they are equal exactly when their numbers are. While the numbers
-    /// rise, as the key walks of the grid kinds give them, each key is new without a set; a set of row keys (whose code
+    /// rise, as a static grid's walk gives them, each key is new without a set; a set of row keys (whose code
     /// every start has ready, rather than a set of their numbers) is made only at the first number that does not rise,
     /// from the keys before it: a large grid's key set then costs no set at all.
     /// </remarks>
