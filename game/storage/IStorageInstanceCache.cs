@@ -16,5 +16,40 @@ public interface IStorageInstanceCache
 
     bool TryRemove(long key);
 
+    /// <summary>
+    /// The items cached under the keys at positions <paramref name="from"/> to <paramref name="to"/> (not included),
+    /// each as <see cref="TryGetInstance"/> finds it under the version at its position, into <paramref name="found"/> by
+    /// position: none where nothing is cached.
+    /// </summary>
+    void TryGetInstances(IReadOnlyList<StorageKey> keys, int[] versions, int from, int to, BaseStorageItem?[] found)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(versions);
+        ArgumentNullException.ThrowIfNull(found);
+        for (var position = from; position < to; position++)
+        {
+            found[position] = TryGetInstance(keys[position], versions[position], out var item) ? item : null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps each item at positions <paramref name="from"/> to <paramref name="to"/> (not included) of
+    /// <paramref name="items"/> under the key and version at its position, as <see cref="Add"/> keeps one, and puts
+    /// the item to hand out in its place; a position without an item is passed over.
+    /// </summary>
+    void AddRange(IReadOnlyList<StorageKey> keys, int[] versions, int from, int to, BaseStorageItem?[] items)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(versions);
+        ArgumentNullException.ThrowIfNull(items);
+        for (var position = from; position < to; position++)
+        {
+            if (items[position] is { } item)
+            {
+                items[position] = Add(keys[position], versions[position], item);
+            }
+        }
+    }
+
     void Clear();
 }

@@ -33,4 +33,11 @@ public interface IStoragePersistence
 
     /// <summary>Many items' bytes, in a new map the caller owns; a key the store lacks maps to none.</summary>
     Dictionary<StorageKey, byte[]?> LoadKeys(IReadOnlyDictionary<StorageKey, int> keyVersions);
+
+    /// <summary>
+    /// Whether <see cref="GetVersion(StorageKey, int)"/> and <see cref="LoadKey"/> answer for one key, on any threads at
+    /// once, what <see cref="GetVersions"/> and <see cref="LoadKeys"/> answer for it in a batch. A large batch then takes
+    /// its keys one by one on the threads that make its items, without building the two maps on one thread first.
+    /// </summary>
+    bool LoadsKeysApart => false;
 }

@@ -402,6 +402,11 @@ public static class Storage
         var persistence = Persistence;
         var cache = InstanceCache;
         var make = GeneratedItemClasses.MakerOf(t);
+        if (share is not null && keys.Count > SharedBatch && persistence.LoadsKeysApart)
+        {
+            return BatchApart(keys, t, result, put, share, persistence, cache, make, writes);
+        }
+
         var keyVersions = persistence.GetVersions(keys as IReadOnlyCollection<StorageKey> ?? [.. keys], Version);
         var got = new bool[keys.Count];
         var left = keys.Count;
@@ -491,6 +496,123 @@ public static class Storage
             put(result, key, KeepUnlessClash(cache, key, 0, item, writes, clashes));
         }
         return got;
+    }
+
+    /// <summary>
+    /// The batch of many keys of a persistence that answers for each key apart: every step of a key (its version, the
+    /// cache, its bytes, its item made and cached) is taken by the threads <paramref name="share"/> runs, a range of
+    /// positions at a time, with no map of versions or bytes built first and the cache asked and filled once a range;
+    /// the items are then put in the batch's order, as the other batch puts them (the cached ones, the decoded ones,
+    /// the default ones).
+    /// </summary>
+    private static bool[] BatchApart<TResult>(
+        IReadOnlyList<StorageKey> keys, Type t, TResult result, Action<TResult, StorageKey, BaseStorageItem> put, Action<int, Action<int, int>> share,
+        IStoragePersistence persistence, IStorageInstanceCache cache, Func<BaseStorageItem> make, long writes)
+    {
+        var versions = new int[keys.Count];
+        var cached = new BaseStorageItem?[keys.Count];
+        var decoded = new BaseStorageItem?[keys.Count];
+        // A key whose cached item is of another class keeps that item in the cache: what is made for it is handed out only.
+        bool[]? clashed = null;
+        void Take(int from, int to)
+        {
+            for (var position = from; position < to; position++)
+            {
+                versions[position] = persistence.GetVersion(keys[position], Version);
+            }
+            cache.TryGetInstances(keys, versions, from, to, cached);
+            List<(int Position, BaseStorageItem Item)>? clashes = null;
+            for (var position = from; position < to; position++)
+            {
+                var key = keys[position];
+                var clash = false;
+                if (cached[position] is { } found && !t.IsInstanceOfType(found))
+                {
+                    ReportClash(key, t, found);
+                    LazyInitializer.EnsureInitialized(ref clashed, () => new bool[keys.Count])[position] = true;
+                    cached[position] = null;
+                    clash = true;
+                }
+                var version = versions[position];
+                if (cached[position] is not null || version == 0)
+                {
+                    continue;
+                }
+
+                var bytes = persistence.LoadKey(key, version);
+                LogInstantiate(key, version);
+                var item = make();
+                if (!item.Init(key, bytes, version))
+                {
+                    InternalLog.e(GetAllFailedMessage, key.ToStringFull(), version, BytesText(bytes), t.Name);
+                }
+                else if (clash)
+                {
+                    (clashes ??= []).Add((position, item));
+                }
+                else
+                {
+                    decoded[position] = item;
+                }
+            }
+            KeepRange(cache, keys, versions, from, to, decoded, writes);
+            foreach (var (position, item) in clashes ?? [])
+            {
+                decoded[position] = item;
+            }
+        }
+
+        share(keys.Count, Take);
+        var got = new bool[keys.Count];
+        PutEach(cached);
+        PutEach(decoded);
+        for (var position = 0; position < keys.Count; position++)
+        {
+            if (got[position])
+            {
+                continue;
+            }
+
+            var key = keys[position];
+            LogInstantiate(key, 0);
+            var item = make();
+            item.Init(key, item.GetDefaultValues(), 0);
+            put(result, key, clashed is not null && clashed[position] ? item : Keep(cache, key, 0, item, writes));
+        }
+        return got;
+
+        void PutEach(BaseStorageItem?[] items)
+        {
+            for (var position = 0; position < keys.Count; position++)
+            {
+                if (items[position] is { } item)
+                {
+                    put(result, keys[position], item);
+                    got[position] = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Caches the items of a range of positions at once, then evicts them again when the persistence changed since the
+    /// read began, as <see cref="Keep"/> does for one.
+    /// </summary>
+    private static void KeepRange(IStorageInstanceCache cache, IReadOnlyList<StorageKey> keys, int[] versions, int from, int to, BaseStorageItem?[] items, long writes)
+    {
+        cache.AddRange(keys, versions, from, to, items);
+        if (Interlocked.Read(ref _writes) == writes)
+        {
+            return;
+        }
+
+        for (var position = from; position < to; position++)
+        {
+            if (items[position] is not null)
+            {
+                cache.TryRemove(keys[position].Key);
+            }
+        }
     }
 
     private static BaseStorageItem KeepUnlessClash(IStorageInstanceCache cache, StorageKey key, int version, BaseStorageItem item, long writes, HashSet<StorageKey>? clashes) =>

@@ -65,7 +65,7 @@ public sealed class EnumMembersGenerator : IIncrementalGenerator
     }
 
     /// <summary>The name the run-time type reports as its full name: namespace, then containing types joined by '+'.</summary>
-    private static string MetadataName(INamedTypeSymbol type)
+    internal static string MetadataName(INamedTypeSymbol type)
     {
         var name = type.MetadataName;
         for (var outer = type.ContainingType; outer is not null; outer = outer.ContainingType)

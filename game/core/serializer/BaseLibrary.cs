@@ -527,10 +527,22 @@ public class BaseLibrary
     private static bool TryCreateObject(Type type, Type expectedClass, out BaseDataType baseDataType) =>
         TryCreateFor(type == typeof(object), type, typeof(ObjectDataType<>), expectedClass, out baseDataType);
 
+    /// <summary>
+    /// Where <paramref name="fits"/>, the codec <paramref name="classType"/> over <paramref name="type"/>: by the maker
+    /// generated code names for the type, else made by reflection; both make the same class, so the bytes are the same.
+    /// </summary>
     private static bool TryCreateFor(bool fits, Type type, Type classType, Type expectedClass, out BaseDataType baseDataType)
     {
-        baseDataType = fits ? TryCreateInstance(type, classType, expectedClass) : null!;
-        return fits;
+        if (!fits)
+        {
+            baseDataType = null!;
+            return false;
+        }
+
+        baseDataType = GeneratedCodecs.MakerOf(type) is { } make
+            ? TryCreateInstance(type, make, classType, expectedClass)
+            : TryCreateInstance(type, classType, expectedClass);
+        return true;
     }
 
     /// <summary>The value type a codec class serves: the type argument of its <see cref="BaseDataType{T}"/> base.</summary>

@@ -150,6 +150,9 @@ public sealed class BinaryStoragePersistence : IStoragePersistence
 
     public int GetVersion(StorageKey key, int version) => 1;
 
+    /// <summary>Every key has version 1 and its bytes are read from the published map, which no write changes.</summary>
+    public bool LoadsKeysApart => true;
+
     public Dictionary<StorageKey, int> GetVersions(IReadOnlyCollection<StorageKey> keys, int version)
     {
         ArgumentNullException.ThrowIfNull(keys);

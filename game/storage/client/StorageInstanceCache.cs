@@ -41,6 +41,37 @@ public sealed class StorageInstanceCache : IStorageInstanceCache
         return item;
     }
 
+    /// <summary>Under one taking of the lock for the whole range.</summary>
+    public void TryGetInstances(IReadOnlyList<StorageKey> keys, int[] versions, int from, int to, BaseStorageItem?[] found)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(found);
+        lock (_lock)
+        {
+            for (var position = from; position < to; position++)
+            {
+                found[position] = _data.TryGetValue(keys[position].Key, out var item) ? item : null;
+            }
+        }
+    }
+
+    /// <summary>Under one taking of the lock for the whole range; every item is kept as it is.</summary>
+    public void AddRange(IReadOnlyList<StorageKey> keys, int[] versions, int from, int to, BaseStorageItem?[] items)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(items);
+        lock (_lock)
+        {
+            for (var position = from; position < to; position++)
+            {
+                if (items[position] is { } item)
+                {
+                    _data[keys[position].Key] = item;
+                }
+            }
+        }
+    }
+
     public bool TryRemove(long key)
     {
         lock (_lock)

@@ -9,7 +9,7 @@ public abstract class GridStorageItem : BaseStorageItem
 {
     private readonly Lock _lockObjForRows = new();
     private volatile GridRows? _rows;
-    private Func<IReadOnlyCollection<StorageKey>>? _rowKeys;
+    private Func<Action<int, Action<int, int>>?, IReadOnlyCollection<StorageKey>>? _rowKeys;
     private Func<StorageKey, BaseStorageItem>? _rowlessRow;
 
     // The row class and the key length are answered here, not by each key type's subclass, so that the
@@ -70,7 +70,7 @@ public abstract class GridStorageItem : BaseStorageItem
             rows = _rows;
             if (rows is null)
             {
-                rows = GridRows.Load(_rowKeys!(), GridKey, ValueType, _rowlessRow!, share);
+                rows = GridRows.Load(_rowKeys!(share), GridKey, ValueType, _rowlessRow!, share);
                 _rows = rows;
             }
             return rows;
@@ -79,7 +79,7 @@ public abstract class GridStorageItem : BaseStorageItem
 
     /// <summary>
     /// Takes the two typed parts of the batch load from the typed grid base's constructor: the row key of every row
-    /// of the grid, each once, in the grid's key order; and the default row of a row key that is the grid's own key,
+    /// of the grid, each once, in the grid's key order (their making shared out by the share it is given, if any); and the default row of a row key that is the grid's own key,
     /// which has no row of its own.
     /// </summary>
     /// <remarks>
@@ -87,7 +87,7 @@ public abstract class GridStorageItem : BaseStorageItem
     /// holds their code for every key type, since its compiler precompiles a generic class's method only where
     /// compiled code refers to it directly, and an override is reached only by a virtual call from here.
     /// </remarks>
-    private protected void TakeRowParts(Func<IReadOnlyCollection<StorageKey>> rowKeys, Func<StorageKey, BaseStorageItem> rowlessRow)
+    private protected void TakeRowParts(Func<Action<int, Action<int, int>>?, IReadOnlyCollection<StorageKey>> rowKeys, Func<StorageKey, BaseStorageItem> rowlessRow)
     {
         _rowKeys = rowKeys;
         _rowlessRow = rowlessRow;

@@ -41,6 +41,9 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private const string NotContainsMessage = "Grid '{0}' not contains key '{1}', return default.";
     private const string NotInValuesMessage = "Strange situation. Grid '{0}' not found in values by key '{1}'.";
 
+    /// <summary>The most keys whose row keys one thread makes while others could share them.</summary>
+    private const int SharedKeys = 1024;
+
     private readonly Lock _lockObjForKeys = new();
     private readonly Lock _lockObjForInnerKeys = new();
     private readonly Lock _lockObjForValues = new();
@@ -83,7 +86,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     {
         // Never inlined, so that the generated PrecompiledGridMembers precompile it for each key type.
         [MethodImpl(MethodImplOptions.NoInlining)]
-        get => _keys ?? BuildKeys();
+        get => _keys ?? BuildKeys(null);
     }
 
     /// <summary>The row key of every key of <see cref="Keys"/>, in its order.</summary>
@@ -254,11 +257,11 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// so that the precompiled build holds the key walk for every key type; a grid that gives its own key set has its
     /// inner keys walked once for nothing.
     /// </remarks>
-    private IReadOnlyCollection<StorageKey> RowKeys()
+    private IReadOnlyCollection<StorageKey> RowKeys(Action<int, Action<int, int>>? share)
     {
         if (_keys is null)
         {
-            BuildKeys();
+            BuildKeys(share);
         }
 
         var keys = Keys;
@@ -267,8 +270,11 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
     private TRow RowlessRow(StorageKey rowKey) => RowlessRow(((StorageKey<TKey>)rowKey).InnerKey, rowKey);
 
-    /// <summary>Walks the inner keys once and makes the key set with the row key of each key.</summary>
-    private IReadOnlySet<TKey> BuildKeys()
+    /// <summary>
+    /// Walks the inner keys once and makes the key set with the row key of each key, the row keys of a walk of many
+    /// keys made by <paramref name="share"/>, if given.
+    /// </summary>
+    private IReadOnlySet<TKey> BuildKeys(Action<int, Action<int, int>>? share)
     {
         lock (_lockObjForKeys)
         {
@@ -280,30 +286,26 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
             IEnumerable<TKey>? innerKeys = null;
             var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
-            // A set of row keys, whose code every start has ready, rather than of their numbers: the row keys made here
-            // are of one class, so they are equal exactly when their numbers are.
-            var distinctRowKeys = new HashSet<StorageKey>(walked.Length);
-            var walkedRowKeys = new StorageKey<TKey>?[walked.Length];
-            for (var position = 0; position < walked.Length; position++)
+            // A key whose row key an earlier one has is left null here.
+            var walkedRowKeys = new StorageKey<TKey>[walked.Length];
+            MakeRowKeys(walked, walkedRowKeys, share);
+            var count = LeaveOutRepeats(walkedRowKeys);
+            // Where no key was left out, the walk's arrays are the key set's.
+            var distinct = count == walked.Length ? walked : new TKey[count];
+            var rowKeys = count == walked.Length ? walkedRowKeys : new StorageKey<TKey>[count];
+            if (count != walked.Length)
             {
-                var rowKey = CreateGridStorageKey(walked[position]);
-                if (distinctRowKeys.Add(rowKey))
+                count = 0;
+                for (var position = 0; position < walked.Length; position++)
                 {
-                    walkedRowKeys[position] = rowKey;
-                }
-            }
-            var distinct = new TKey[distinctRowKeys.Count];
-            var rowKeys = new StorageKey<TKey>[distinctRowKeys.Count];
-            var count = 0;
-            for (var position = 0; position < walked.Length; position++)
-            {
-                if (walkedRowKeys[position] is not { } rowKey)
-                {
-                    continue;
-                }
+                    if (walkedRowKeys[position] is not { } rowKey)
+                    {
+                        continue;
+                    }
 
-                distinct[count] = walked[position];
-                rowKeys[count++] = rowKey;
+                    distinct[count] = walked[position];
+                    rowKeys[count++] = rowKey;
+                }
             }
             _keyRowKeys = rowKeys;
             _keyOrder = distinct;
@@ -311,6 +313,77 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             _keys = keys;
             return keys;
         }
+    }
+
+    /// <summary>
+    /// The row key of each walked key, by position, each with its number worked out; the threads of
+    /// <paramref name="share"/> make those of a walk of more than <see cref="SharedKeys"/> keys (the number of a key is
+    /// derived once, from its bytes, so each is worked out by the thread that made the key).
+    /// </summary>
+    /// <remarks>The making takes nothing of the grid's but its key byte and the inner keys' byte form, and no lock.</remarks>
+    private void MakeRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, Action<int, Action<int, int>>? share)
+    {
+        void Make(int from, int to)
+        {
+            for (var position = from; position < to; position++)
+            {
+                var rowKey = CreateGridStorageKey(walked[position]);
+                _ = rowKey.Key;
+                rowKeys[position] = rowKey;
+            }
+        }
+
+        if (share is not null && walked.Length > SharedKeys)
+        {
+            share(walked.Length, Make);
+        }
+        else
+        {
+            Make(0, walked.Length);
+        }
+    }
+
+    /// <summary>Leaves out (as null) a row key whose number an earlier one has, and answers how many are left.</summary>
+    /// <remarks>
+    /// The row keys made here are of one class, so they are equal exactly when their numbers are. While the numbers
+    /// rise, as a static grid's walk gives them, each key is new without a set; a set of row keys (whose code every
+    /// start has ready, rather than a set of their numbers) is made only at the first number that does not rise, from
+    /// the keys before it: a large grid's key set then costs no set at all.
+    /// </remarks>
+    private static int LeaveOutRepeats(StorageKey<TKey>[] rowKeys)
+    {
+        HashSet<StorageKey>? seen = null;
+        var count = 0;
+        var last = 0L;
+        for (var position = 0; position < rowKeys.Length; position++)
+        {
+            var rowKey = rowKeys[position];
+            if (seen is null)
+            {
+                var number = rowKey.Key;
+                if (position == 0 || number > last)
+                {
+                    last = number;
+                    count++;
+                    continue;
+                }
+
+                seen = new HashSet<StorageKey>(rowKeys.Length);
+                for (var earlier = 0; earlier < position; earlier++)
+                {
+                    seen.Add(rowKeys[earlier]);
+                }
+            }
+            if (seen.Add(rowKey))
+            {
+                count++;
+            }
+            else
+            {
+                rowKeys[position] = null!;
+            }
+        }
+        return count;
     }
 
     /// <summary>

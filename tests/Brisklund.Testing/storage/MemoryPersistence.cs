@@ -27,6 +27,9 @@ public sealed class MemoryPersistence : IStoragePersistence
 
     public int Stores { get; private set; }
 
+    /// <summary>Whether a large batch may take its keys one by one on several threads, as the game's own persistence lets it.</summary>
+    public bool LoadsKeysApart { get; set; }
+
     public IReadOnlyList<string> Calls => [.. _calls];
 
     public IReadOnlyDictionary<long, byte[]> Items => _items;

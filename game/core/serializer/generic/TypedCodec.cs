@@ -6,5 +6,9 @@ internal static class TypedCodec
     public static BaseDataType Of(BaseDataType dataType, Type type) =>
         typeof(BaseDataType<>).MakeGenericType(type).IsInstanceOfType(dataType)
             ? dataType
-            : throw new InvalidCastException($"The codec {dataType.GetType().Name} of {type.Name} is not a BaseDataType<{type.Name}>.");
+            : throw Mismatch(dataType, type);
+
+    /// <summary>The failure of a part codec that is not the typed codec of <paramref name="type"/>.</summary>
+    public static InvalidCastException Mismatch(BaseDataType dataType, Type type) =>
+        new($"The codec {dataType.GetType().Name} of {type.Name} is not a BaseDataType<{type.Name}>.");
 }

@@ -260,15 +260,21 @@ public sealed class PreLoaderTests
         Assert.All(large.Rows, row => Assert.True(row.IsDecoded));
     }
 
-    [Fact]
-    public void A_large_grids_batch_load_makes_its_rows_on_several_threads_and_keeps_the_batchs_order_and_rows()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_grids_batch_load_makes_its_rows_on_several_threads_and_keeps_the_batchs_order_and_rows(bool keysApart)
     {
         const short RowCount = 12 * StoragePreLoader.PartRows;
+        const short Unversioned = 9;
         var persistence = new MemoryPersistence(7).With(MadeGrid.Key, BitConverter.GetBytes(RowCount));
+        persistence.LoadsKeysApart = keysApart;
         for (short row = 1; row <= RowCount; row++)
         {
             persistence.With(MadeGrid.Key | ((long)row << 8), BitConverter.GetBytes(row * 3));
         }
+        // A key the persistence gives no version is not read: its row is the default one, put after the decoded ones.
+        persistence.KeyVersions[MadeGrid.Key | ((long)Unversioned << 8)] = 0;
 
         var (_, cache) = Wire(persistence, threadVersion: 7);
         var grid = Store.GetGrid<MadeGrid>();
@@ -281,14 +287,16 @@ public sealed class PreLoaderTests
 
         Assert.True(MadeRow.MadeOnAnotherThreadInTime, "No other thread made a row of the large grid.");
         // The row read before comes first, as it was cached, then the others in key order, each the one cached.
-        short[] order = [5, .. Enumerable.Range(1, RowCount).Where(row => row != 5).Select(row => (short)row)];
+        short[] order = [5, .. Enumerable.Range(1, RowCount).Where(row => row is not (5 or Unversioned)).Select(row => (short)row), Unversioned];
         Assert.Equal(order, grid.Values.Keys);
         Assert.Same(early, grid.Values[5]);
         Assert.All(grid.Values, pair =>
         {
-            Assert.Equal(pair.Key * 3, pair.Value.Value);
+            Assert.Equal(pair.Key == Unversioned ? 0 : pair.Key * 3, pair.Value.Value);
             Assert.Same(pair.Value, cache.Items[MadeGrid.Key | ((long)pair.Key << 8)]);
         });
+        // Taken apart, the large grid's keys are read one by one, on the threads that make its rows.
+        Assert.Equal(keysApart, persistence.Calls.Count(call => call == "LoadKey") >= RowCount - 2);
     }
 
     private static LevelRow[] Rows(int count) =>

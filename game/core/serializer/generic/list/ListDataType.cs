@@ -14,6 +14,12 @@ public class ListDataType<T> : BaseListDataType<T>
     {
     }
 
+    /// <summary>Over <paramref name="items"/>, made for this list type without reflection, as generated makers make it.</summary>
+    internal ListDataType(ListItems<T> items)
+        : base(items)
+    {
+    }
+
     /// <summary>Always <paramref name="count"/> items: once the data runs out, the item codec's default.</summary>
     protected override T ReadList(BinaryReader reader, int count) => _items.Read(reader, count, ReservedCapacity(reader, count));
 
