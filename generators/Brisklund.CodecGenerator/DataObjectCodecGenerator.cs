@@ -796,7 +796,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// <summary>
     /// The shuffle that widens a fixed list's records into its items, found once, at the first list read: each test
     /// record set into an item member by member through the setters, as the read sets them, and the items compared
-    /// with the records (<c>RecordWidening.Of</c>); none where the struct's setters are not automatic ones.
+    /// with the records (<c>RecordWidening.Of</c>); none where the struct's members are not automatic properties.
+    /// The write puts items as records by the same table the other way.
     /// </summary>
     private static void Widening(StringBuilder text, MemberModel member, int position)
     {
@@ -810,7 +811,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"        private static {Widening}? Probe()");
         text.AppendLine("        {");
         var names = string.Join(", ", items.Select(static item => $"\"{item.Setter.Substring(4)}\""));
-        text.AppendLine($"            if (!{Widening}.Supported || !{Widening}.SetsPlainly(typeof({member.ItemTypeName}), {names}))");
+        text.AppendLine($"            if (!{Widening}.Supported || !{Widening}.AreAutomatic(typeof({member.ItemTypeName}), {names}))");
         text.AppendLine("                return null;");
         text.AppendLine($"            global::System.Span<byte> record = stackalloc byte[{size}];");
         text.AppendLine("            ref var at = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(record);");
@@ -1431,7 +1432,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("                    var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(value);");
         text.AppendLine($"                    var block = room.Slice(put, checked(items.Length * {size}));");
         text.AppendLine("                    ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
-        text.AppendLine("                    for (var index = 0; index < items.Length; index++)");
+        // Most items in one shuffle into their record each where the struct's layout allows it, the rest member by member.
+        text.AppendLine($"                    var done = Widening{position}.Value is {{ }} widening ? widening.Narrow<{member.ItemTypeName}>(items, block) : 0;");
+        text.AppendLine("                    for (var index = done; index < items.Length; index++)");
         text.AppendLine("                    {");
         text.AppendLine($"                        ref var place = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");
         text.AppendLine("                        ref var item = ref items[index];");

@@ -161,7 +161,7 @@ public sealed class CompiledRecordTests
     [InlineData(128)]
     [InlineData(129)]
     [InlineData(1000)]
-    public void Lists_of_structs_at_the_edges_of_their_layouts_read_back_byte_for_byte_as_their_setters_make_them(int count)
+    public void Lists_of_structs_at_the_edges_of_their_layouts_are_written_as_the_run_time_codec_writes_them_and_read_back_byte_for_byte(int count)
     {
         // The last few items of a widened list are left to the member-by-member read, so the counts around them
         // and around the uncleared room matter; each item must hold its members and zeros wherever else.
@@ -180,7 +180,9 @@ public sealed class CompiledRecordTests
 
             list.SetValue(record, items);
         }
-        var bytes = DataTypeExt.ToBytes(record, type);
+        // Written as the run-time codec writes it, item by item through the struct's own codec.
+        var bytes = (byte[])typeof(SizedWriteTests).GetMethod(nameof(SizedWriteTests.AgreesWithTheRunTimeCodec), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, [record])!;
 
         var decoded = typeof(CompiledRecordTests).GetMethod(nameof(ReadPlain), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [codec, bytes])!;
 
@@ -207,8 +209,8 @@ public sealed class CompiledRecordTests
     public void A_struct_whose_setters_do_more_than_store_or_whose_items_do_not_hold_the_records_bytes_gets_no_widening()
     {
         var kept = Records.Value.GetType("Compiled.Kept", throwOnError: true)!;
-        Assert.False(RecordWidening.SetsPlainly(kept, "Id", "Count"));
-        Assert.True(RecordWidening.SetsPlainly(typeof(ItemIdCount), "ItemId", "Count"));
+        Assert.False(RecordWidening.AreAutomatic(kept, "Id", "Count"));
+        Assert.True(RecordWidening.AreAutomatic(typeof(ItemIdCount), "ItemId", "Count"));
 
         // The items the setters make of the two test records: the short at 0, the double at 8, zeros between.
         Span<byte> record = stackalloc byte[10];

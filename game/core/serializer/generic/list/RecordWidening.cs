@@ -12,7 +12,7 @@ namespace Quenlor.ByteParser.DataTypes.Generic.List;
 /// struct in one byte shuffle an item (one copy of the block where the two layouts are the same), instead of a
 /// setter call a member. Made once per struct from where its setters put each member, found by setting them
 /// (<see cref="Of"/>): a struct whose items would not come out byte for byte as its setters make them gets none,
-/// and its lists keep the member-by-member read.
+/// and its lists keep the member-by-member read and write. The same table the other way puts items as records.
 /// </summary>
 public sealed class RecordWidening
 {
@@ -22,15 +22,20 @@ public sealed class RecordWidening
 
     private readonly Vector128<byte> _shuffle;
 
+    // The other way: each record byte taken from its place in the item; the bytes past the record are the next
+    // record's place, which its own shuffle then puts.
+    private readonly Vector128<byte> _narrow;
+
     // The last items of a list left to the caller: those whose shuffle would take or put bytes past the end of the
     // block or of the items.
     private readonly int _left;
 
-    private RecordWidening(int recordSize, int itemSize, Vector128<byte> shuffle, bool sameLayout)
+    private RecordWidening(int recordSize, int itemSize, Vector128<byte> shuffle, Vector128<byte> narrow, bool sameLayout)
     {
         RecordSize = recordSize;
         ItemSize = itemSize;
         _shuffle = shuffle;
+        _narrow = narrow;
         SameLayout = sameLayout;
         _left = Math.Max(Beyond(recordSize), Beyond(itemSize));
     }
@@ -61,15 +66,17 @@ public sealed class RecordWidening
     }
 
     /// <summary>
-    /// Whether every named property of <paramref name="type"/> is an automatic one, whose setter the compiler wrote:
-    /// a store of the value and nothing else, so that what setting it does to a test value it does to every value.
+    /// Whether every named property of <paramref name="type"/> is an automatic one, whose getter and setter the
+    /// compiler wrote: a load or a store of the value and nothing else, so that what they do to a test value they do
+    /// to every value.
     /// </summary>
-    public static bool SetsPlainly(Type type, params ReadOnlySpan<string> properties)
+    public static bool AreAutomatic(Type type, params ReadOnlySpan<string> properties)
     {
         foreach (var name in properties)
         {
-            var setter = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.SetMethod;
-            if (setter is null || !setter.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            if (property?.GetMethod is not { } getter || property.SetMethod is not { } setter
+                || !getter.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) || !setter.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
             {
                 return false;
             }
@@ -140,7 +147,16 @@ public sealed class RecordWidening
             sameLayout = indices[index] == index;
         }
 
-        return new RecordWidening(recordSize, itemSize, Vector128.Create((ReadOnlySpan<byte>)indices), sameLayout);
+        Span<byte> narrow = stackalloc byte[16];
+        narrow.Fill(Zero);
+        for (var index = 0; index < 16; index++)
+        {
+            if (indices[index] != Zero)
+            {
+                narrow[indices[index]] = (byte)index;
+            }
+        }
+        return new RecordWidening(recordSize, itemSize, Vector128.Create((ReadOnlySpan<byte>)indices), Vector128.Create((ReadOnlySpan<byte>)narrow), sameLayout);
     }
 
     /// <summary>
@@ -190,6 +206,42 @@ public sealed class RecordWidening
             Vector128.ShuffleNative(Vector128.LoadUnsafe(ref record), shuffle).StoreUnsafe(ref item);
             record = ref Unsafe.Add(ref record, recordSize);
             item = ref Unsafe.Add(ref item, itemSize);
+        }
+        return Math.Max(whole, 0);
+    }
+
+    /// <summary>
+    /// Puts the first items of <paramref name="items"/> as records into <paramref name="block"/>, which has room for one
+    /// record an item, by the shuffle the other way; the number put. Each shuffle takes 16 bytes from an item's start
+    /// and puts 16 from its record's, so the last one or few items, whose 16 bytes would pass the end of the items or
+    /// of the block, are left to the caller.
+    /// </summary>
+    public int Narrow<T>(ReadOnlySpan<T> items, Span<byte> block)
+        where T : struct
+    {
+        var count = items.Length;
+        if ((long)count * RecordSize > block.Length)
+        {
+            return 0;
+        }
+
+        var source = MemoryMarshal.AsBytes(items);
+        if (SameLayout)
+        {
+            source.CopyTo(block);
+            return count;
+        }
+        var whole = count - _left;
+        ref var item = ref MemoryMarshal.GetReference(source);
+        ref var record = ref MemoryMarshal.GetReference(block);
+        var narrow = _narrow;
+        var recordSize = (nint)RecordSize;
+        var itemSize = (nint)ItemSize;
+        for (var index = 0; index < whole; index++)
+        {
+            Vector128.ShuffleNative(Vector128.LoadUnsafe(ref item), narrow).StoreUnsafe(ref record);
+            item = ref Unsafe.Add(ref item, itemSize);
+            record = ref Unsafe.Add(ref record, recordSize);
         }
         return Math.Max(whole, 0);
     }
