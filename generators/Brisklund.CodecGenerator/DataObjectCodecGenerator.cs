@@ -22,6 +22,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
 {
     private const int MostMembers = 64;
 
+    private const string WideningType = "global::Quenlor.ByteParser.DataTypes.Generic.List.RecordWidening";
+
     private static readonly DiagnosticDescriptor OutOfReach = new(
         "BRISK001",
         "Data member out of reach of generated code",
@@ -761,7 +763,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
         // Most items in one shuffle of their record each where the struct's layout allows it; the last few, and
         // every item where it does not, member by member.
-        text.AppendLine($"        var done = Widening{position}.Value is {{ }} widening ? widening.Fill(block, items) : 0;");
+        text.AppendLine($"        var done = count >= {WideningType}.From && Widening{position}.Value is {{ }} widening ? widening.Fill(block, items) : 0;");
         // The block holds exactly count records, checked above, so the loop walks both by reference with no check
         // of its own: a record's members read straight from it into the item, made from its default first.
         text.AppendLine($"        ref var at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block), done * {size});");
@@ -803,21 +805,20 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     {
         var items = member.FixedItems.Items;
         var size = items.Sum(static item => item.ImageSize);
-        const string Widening = "global::Quenlor.ByteParser.DataTypes.Generic.List.RecordWidening";
         text.AppendLine($"    private static class Widening{position}");
         text.AppendLine("    {");
-        text.AppendLine($"        internal static readonly {Widening}? Value = Probe();");
+        text.AppendLine($"        internal static readonly {WideningType}? Value = Probe();");
         text.AppendLine();
-        text.AppendLine($"        private static {Widening}? Probe()");
+        text.AppendLine($"        private static {WideningType}? Probe()");
         text.AppendLine("        {");
         var names = string.Join(", ", items.Select(static item => $"\"{item.Setter.Substring(4)}\""));
-        text.AppendLine($"            if (!{Widening}.Supported || !{Widening}.AreAutomatic(typeof({member.ItemTypeName}), {names}))");
+        text.AppendLine($"            if (!{WideningType}.Supported || !{WideningType}.AreAutomatic(typeof({member.ItemTypeName}), {names}))");
         text.AppendLine("                return null;");
         text.AppendLine($"            global::System.Span<byte> record = stackalloc byte[{size}];");
         text.AppendLine("            ref var at = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(record);");
         foreach (var (round, name) in new[] { (0, "first"), (1, "second") })
         {
-            text.AppendLine($"            {Widening}.FillTestRecord(record, {round});");
+            text.AppendLine($"            {WideningType}.FillTestRecord(record, {round});");
             text.AppendLine($"            var {name} = default({member.ItemTypeName});");
             var offset = 0;
             for (var index = 0; index < items.Length; index++)
@@ -826,7 +827,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 offset += items[index].ImageSize;
             }
         }
-        text.AppendLine($"            return {Widening}.Of(in first, in second, {string.Join(", ", items.Select(static item => item.ImageSize))});");
+        text.AppendLine($"            return {WideningType}.Of(in first, in second, {string.Join(", ", items.Select(static item => item.ImageSize))});");
         text.AppendLine("        }");
         text.AppendLine("    }");
         text.AppendLine();
@@ -1433,7 +1434,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"                    var block = room.Slice(put, checked(items.Length * {size}));");
         text.AppendLine("                    ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
         // Most items in one shuffle into their record each where the struct's layout allows it, the rest member by member.
-        text.AppendLine($"                    var done = Widening{position}.Value is {{ }} widening ? widening.Narrow<{member.ItemTypeName}>(items, block) : 0;");
+        text.AppendLine($"                    var done = items.Length >= {WideningType}.From && Widening{position}.Value is {{ }} widening ? widening.Narrow<{member.ItemTypeName}>(items, block) : 0;");
         text.AppendLine("                    for (var index = done; index < items.Length; index++)");
         text.AppendLine("                    {");
         text.AppendLine($"                        ref var place = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");

@@ -153,18 +153,19 @@ public sealed class CompiledRecordTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(19)]
     [InlineData(127)]
     [InlineData(128)]
     [InlineData(129)]
     [InlineData(1000)]
     public void Lists_of_structs_at_the_edges_of_their_layouts_are_written_as_the_run_time_codec_writes_them_and_read_back_byte_for_byte(int count)
     {
-        // The last few items of a widened list are left to the member-by-member read, so the counts around them
-        // and around the uncleared room matter; each item must hold its members and zeros wherever else.
+        // Short lists and the last few items of a long one are left to the member-by-member read, so the counts
+        // around both and around the uncleared room matter; each item must hold its members and zeros wherever else.
         var type = Shaped.Value;
         var codec = BaseLibrary.GetValue(type);
         var record = Activator.CreateInstance(type)!;

@@ -40,6 +40,12 @@ public sealed class RecordWidening
         _left = Math.Max(Beyond(recordSize), Beyond(itemSize));
     }
 
+    /// <summary>
+    /// The fewest items a list takes the shuffle for: a shorter one costs little either way, and leaving it to the
+    /// member-by-member code spares a start-up that reads only short lists the probe and the shuffle's compilation.
+    /// </summary>
+    public const int From = 16;
+
     /// <summary>The bytes of one record in the block.</summary>
     public int RecordSize { get; }
 
