@@ -758,27 +758,33 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        value = null!;");
         text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
         text.AppendLine("            return false;");
-        // Every item is written whole below, so the list's room need not be cleared first.
-        text.AppendLine($"        var list = global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count);");
+        // Most items of a long list in one shuffle of their record each where the struct's layout allows it, every byte
+        // of the item written, so the list's room need not be cleared first; the rest member by member below.
+        text.AppendLine($"        var widening = count >= {WideningType}.From ? Widening{position}.Value : null;");
+        text.AppendLine($"        var list = global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count, uncleared: widening is not null);");
         text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
-        // Most items in one shuffle of their record each where the struct's layout allows it; the last few, and
-        // every item where it does not, member by member.
-        text.AppendLine($"        var done = count >= {WideningType}.From && Widening{position}.Value is {{ }} widening ? widening.Fill(block, items) : 0;");
+        text.AppendLine("        var done = 0;");
+        text.AppendLine("        if (widening is not null)");
+        text.AppendLine("        {");
+        text.AppendLine("            done = widening.Fill(block, items);");
+        text.AppendLine("            // The last few, set member by member below, cleared first as the room of a short list is.");
+        text.AppendLine("            items[done..].Clear();");
+        text.AppendLine("        }");
         // The block holds exactly count records, checked above, so the loop walks both by reference with no check
-        // of its own: a record's members read straight from it into the item, made from its default first.
+        // of its own: a record's members read straight from it into the item, made from its default.
         text.AppendLine($"        ref var at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block), done * {size});");
         text.AppendLine("        ref var slot = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(items), done);");
         text.AppendLine("        ref var end = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(items), items.Length);");
         text.AppendLine("        while (global::System.Runtime.CompilerServices.Unsafe.IsAddressLessThan(ref slot, ref end))");
         text.AppendLine("        {");
-        text.AppendLine("            // Whatever the struct holds beside its members, padding too, is as a cleared list holds it.");
-        text.AppendLine($"            slot = default({member.ItemTypeName});");
+        text.AppendLine($"            var item = default({member.ItemTypeName});");
         var offset = 0;
         for (var index = 0; index < items.Length; index++)
         {
-            text.AppendLine($"            Set{position}_{index}(ref slot, global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{items[index].TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {offset})));");
+            text.AppendLine($"            Set{position}_{index}(ref item, global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{items[index].TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {offset})));");
             offset += items[index].ImageSize;
         }
+        text.AppendLine("            slot = item;");
         text.AppendLine($"            at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {size});");
         text.AppendLine("            slot = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref slot, 1);");
         text.AppendLine("        }");
