@@ -22,6 +22,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
 {
     private const int MostMembers = 64;
 
+    private const string WideningType = "global::Quenlor.ByteParser.DataTypes.Generic.List.RecordWidening";
+
     private static readonly DiagnosticDescriptor OutOfReach = new(
         "BRISK001",
         "Data member out of reach of generated code",
@@ -401,6 +403,18 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine();
         text.AppendLine("    public override bool ReadsPlain => _plain;");
         text.AppendLine();
+        // A whole decode calls this codec's plain read straight, not through the entry shared by every type.
+        text.AppendLine($"    public override {model.FullName} FromBytes(byte[]? bytes)");
+        text.AppendLine("    {");
+        text.AppendLine("        if (_plain && bytes is { Length: > 0 })");
+        text.AppendLine("        {");
+        text.AppendLine("            var reader = new global::Quenlor.ByteParser.Pools.PlainReader(bytes, bytes.Length, 0);");
+        text.AppendLine("            if (TryReadPlain(ref reader, out var value))");
+        text.AppendLine("                return value;");
+        text.AppendLine("        }");
+        text.AppendLine("        return ReadGuarded(bytes);");
+        text.AppendLine("    }");
+        text.AppendLine();
         TryReadPlain(text, model, generated);
         if (listed)
         {
@@ -744,17 +758,25 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        value = null!;");
         text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
         text.AppendLine("            return false;");
-        // Every item is written whole below, so the list's room need not be cleared first.
-        text.AppendLine($"        var list = global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count);");
-        // The block holds exactly count records, checked above, so the loop walks both by reference with no check
-        // of its own: a record's members read straight from it, the item stored whole.
+        // Most items of a long list in one shuffle of their record each where the struct's layout allows it, every byte
+        // of the item written, so the list's room need not be cleared first; the rest member by member below.
+        text.AppendLine($"        var widening = count >= {WideningType}.From ? Widening{position}.Value : null;");
+        text.AppendLine($"        var list = global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count, uncleared: widening is not null);");
         text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
-        text.AppendLine("        ref var at = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
-        text.AppendLine("        ref var slot = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(items);");
-        text.AppendLine("        ref var end = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref slot, items.Length);");
+        text.AppendLine("        var done = 0;");
+        text.AppendLine("        if (widening is not null)");
+        text.AppendLine("        {");
+        text.AppendLine("            done = widening.Fill(block, items);");
+        text.AppendLine("            // The last few, set member by member below, cleared first as the room of a short list is.");
+        text.AppendLine("            items[done..].Clear();");
+        text.AppendLine("        }");
+        // The block holds exactly count records, checked above, so the loop walks both by reference with no check
+        // of its own: a record's members read straight from it into the item, made from its default.
+        text.AppendLine($"        ref var at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block), done * {size});");
+        text.AppendLine("        ref var slot = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(items), done);");
+        text.AppendLine("        ref var end = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(items), items.Length);");
         text.AppendLine("        while (global::System.Runtime.CompilerServices.Unsafe.IsAddressLessThan(ref slot, ref end))");
         text.AppendLine("        {");
-        text.AppendLine("            // Made from its default, so that whatever the struct holds beside its members is as a cleared list holds it.");
         text.AppendLine($"            var item = default({member.ItemTypeName});");
         var offset = 0;
         for (var index = 0; index < items.Length; index++)
@@ -770,12 +792,51 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        return true;");
         text.AppendLine("    }");
         text.AppendLine();
+        Widening(text, member, position);
         for (var index = 0; index < items.Length; index++)
         {
             text.AppendLine($"    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"{items[index].Setter}\")]");
             text.AppendLine($"    private static extern void Set{position}_{index}(ref {member.ItemTypeName} item, {items[index].TypeName} value);");
             text.AppendLine();
         }
+    }
+
+    /// <summary>
+    /// The shuffle that widens a fixed list's records into its items, found once, at the first list read: each test
+    /// record set into an item member by member through the setters, as the read sets them, and the items compared
+    /// with the records (<c>RecordWidening.Of</c>); none where the struct's members are not automatic properties.
+    /// The write puts items as records by the same table the other way.
+    /// </summary>
+    private static void Widening(StringBuilder text, MemberModel member, int position)
+    {
+        var items = member.FixedItems.Items;
+        var size = items.Sum(static item => item.ImageSize);
+        text.AppendLine($"    private static class Widening{position}");
+        text.AppendLine("    {");
+        text.AppendLine($"        internal static readonly {WideningType}? Value = Probe();");
+        text.AppendLine();
+        text.AppendLine($"        private static {WideningType}? Probe()");
+        text.AppendLine("        {");
+        var names = string.Join(", ", items.Select(static item => $"\"{item.Setter.Substring(4)}\""));
+        text.AppendLine($"            if (!{WideningType}.Supported || !{WideningType}.AreAutomatic(typeof({member.ItemTypeName}), {names}))");
+        text.AppendLine("                return null;");
+        text.AppendLine($"            global::System.Span<byte> record = stackalloc byte[{size}];");
+        text.AppendLine("            ref var at = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(record);");
+        foreach (var (round, name) in new[] { (0, "first"), (1, "second") })
+        {
+            text.AppendLine($"            {WideningType}.FillTestRecord(record, {round});");
+            text.AppendLine($"            var {name} = default({member.ItemTypeName});");
+            var offset = 0;
+            for (var index = 0; index < items.Length; index++)
+            {
+                text.AppendLine($"            Set{position}_{index}(ref {name}, global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{items[index].TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {offset})));");
+                offset += items[index].ImageSize;
+            }
+        }
+        text.AppendLine($"            return {WideningType}.Of(in first, in second, {string.Join(", ", items.Select(static item => item.ImageSize))});");
+        text.AppendLine("        }");
+        text.AppendLine("    }");
+        text.AppendLine();
     }
 
     /// <summary>
@@ -1326,20 +1387,23 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     private static void PutRun(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to)
     {
         text.AppendLine("        {");
-        var need = new List<string>();
+        // The room the present ones take, added up member by member: one sum of conditional sizes has the compiler
+        // keep each part apart before adding them.
+        var required = Enumerable.Range(from, to - from).Where(index => members[index].IsRequired).Sum(index => members[index].ImageSize);
+        text.AppendLine($"            var need = {required};");
         for (var index = from; index < to; index++)
         {
             var member = members[index];
             text.AppendLine($"            var value{index} = data.{member.Name};");
             if (member.IsRequired)
             {
-                need.Add(member.ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 continue;
             }
             text.AppendLine($"            var has{index} = !global::System.Collections.Generic.EqualityComparer<{member.TypeName}>.Default.Equals(value{index}, default!);");
-            need.Add($"(has{index} ? {member.ImageSize} : 0)");
+            text.AppendLine($"            if (has{index})");
+            text.AppendLine($"                need += {member.ImageSize};");
         }
-        text.AppendLine($"            ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(room.Slice(put, {string.Join(" + ", need)}));");
+        text.AppendLine("            ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(room.Slice(put, need));");
         for (var index = from; index < to; index++)
         {
             var member = members[index];
@@ -1375,7 +1439,9 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("                    var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(value);");
         text.AppendLine($"                    var block = room.Slice(put, checked(items.Length * {size}));");
         text.AppendLine("                    ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(block);");
-        text.AppendLine("                    for (var index = 0; index < items.Length; index++)");
+        // Most items in one shuffle into their record each where the struct's layout allows it, the rest member by member.
+        text.AppendLine($"                    var done = items.Length >= {WideningType}.From && Widening{position}.Value is {{ }} widening ? widening.Narrow<{member.ItemTypeName}>(items, block) : 0;");
+        text.AppendLine("                    for (var index = done; index < items.Length; index++)");
         text.AppendLine("                    {");
         text.AppendLine($"                        ref var place = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, index * {size});");
         text.AppendLine("                        ref var item = ref items[index];");

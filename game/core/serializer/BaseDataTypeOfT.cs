@@ -30,6 +30,17 @@ public abstract class BaseDataType<T> : BaseDataType
     public abstract T CustomParse(string value);
 
     /// <summary>
+    /// The value of a whole decode of <paramref name="bytes"/> (<see cref="DataTypeExt.ToDataType{T}(byte[])"/>): the
+    /// plain read first, the guarded one where that stops. A codec that can call its own plain read straight overrides
+    /// it with that call, then <see cref="ReadGuarded"/>, rather than going through the entry that serves every type.
+    /// </summary>
+    public virtual T FromBytes(byte[]? bytes) => DataTypeExt.ToDataType<T, BaseDataType<T>>(bytes, this);
+
+    /// <summary>The guarded part of a whole decode: the default for absent or empty bytes, the guarded read otherwise.</summary>
+    protected T ReadGuarded(byte[]? bytes) =>
+        bytes is null || bytes.Length == 0 ? DefaultObject : BinaryStreamHelper.Read(bytes, this, static (reader, codec) => codec.ReadData(reader));
+
+    /// <summary>
     /// Reads one value. A stream that cannot be read, is at its end or holds fewer than
     /// <see cref="BaseDataType.Size"/> bytes gives the default without consuming anything; an error
     /// inside the read is logged and gives the default, the stream left where the error stopped it.

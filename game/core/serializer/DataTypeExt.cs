@@ -24,7 +24,7 @@ public static class DataTypeExt
     public static void ToBytes(object? data, Type type, BinaryWriter writer) => BaseLibrary.GetValue(type).ToByteArray(writer, data);
 
     /// <summary>Absent or empty bytes give the default; bytes left after the value are ignored.</summary>
-    public static T ToDataType<T>(byte[]? bytes) => ToDataType<T, BaseDataType<T>>(bytes, BaseLibrary.GetValue<T>());
+    public static T ToDataType<T>(byte[]? bytes) => BaseLibrary.GetValue<T>().FromBytes(bytes);
 
     /// <summary>As <see cref="ToDataType{T}(byte[])"/>, with the given codec instead of the registry's.</summary>
     public static T ToDataType<T, TR>(byte[]? bytes, TR dataType)

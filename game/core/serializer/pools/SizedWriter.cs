@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Unicode;
 using Quenlor.ByteParser.DataTypes;
@@ -138,10 +140,10 @@ public static class SizedWriter
             // One count byte for sure: the text is encoded straight after it, and the count put in front. A text all
             // below U+0080, the common case, is its characters narrowed one for one, without the transcoder's setup.
             var after = room[(at + 1)..];
-            if (text.Length <= after.Length && Ascii.FromUtf16(text, after, out var narrowed) == OperationStatus.Done)
+            if (text.Length <= after.Length && (text.Length <= 16 ? TryNarrowShort(text, after) : Ascii.FromUtf16(text, after, out _) == OperationStatus.Done))
             {
-                room[at] = (byte)narrowed;
-                return at + 1 + narrowed;
+                room[at] = (byte)text.Length;
+                return at + 1 + text.Length;
             }
             if (Utf8.FromUtf16(text, after, out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
             {
@@ -160,6 +162,60 @@ public static class SizedWriter
 
         return at + count;
     }
+
+    /// <summary>
+    /// Puts a text of at most 16 characters, all below U+0080, as its bytes at the start of <paramref name="room"/>,
+    /// which has room for them; false, with what was put meaning nothing, for any other character. Two overlapping
+    /// loads cover the characters, so a short text takes no loop and no call.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool TryNarrowShort(string text, Span<byte> room)
+    {
+        var length = text.Length;
+        ref var chars = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(text.AsSpan()));
+        ref var bytes = ref MemoryMarshal.GetReference(room);
+        if (length >= 8)
+        {
+            var head = Vector128.LoadUnsafe(ref chars);
+            var tail = Vector128.LoadUnsafe(ref chars, (nuint)(length - 8));
+            if (((head | tail) & Vector128.Create((ushort)0xFF80)) != Vector128<ushort>.Zero)
+            {
+                return false;
+            }
+
+            Unsafe.WriteUnaligned(ref bytes, Vector128.Narrow(head, head).AsUInt64().ToScalar());
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref bytes, length - 8), Vector128.Narrow(tail, tail).AsUInt64().ToScalar());
+            return true;
+        }
+        if (length >= 4)
+        {
+            var head = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref chars));
+            var tail = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref Unsafe.Add(ref chars, length - 4)));
+            if (((head | tail) & 0xFF80_FF80_FF80_FF80UL) != 0)
+            {
+                return false;
+            }
+
+            Unsafe.WriteUnaligned(ref bytes, Narrow4(head));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref bytes, length - 4), Narrow4(tail));
+            return true;
+        }
+        for (var index = 0; index < length; index++)
+        {
+            var character = Unsafe.Add(ref chars, index);
+            if (character >= 0x80)
+            {
+                return false;
+            }
+
+            Unsafe.Add(ref bytes, index) = (byte)character;
+        }
+        return true;
+    }
+
+    // Four characters below U+0100, one in each 16 bits, as four bytes.
+    private static uint Narrow4(ulong chars) =>
+        (uint)(chars & 0xFF) | (uint)((chars >> 8) & 0xFF00) | (uint)((chars >> 16) & 0xFF_0000) | (uint)((chars >> 24) & 0xFF00_0000);
 
     private static int SevenBitSize(int value)
     {

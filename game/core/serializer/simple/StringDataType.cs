@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Quenlor.ByteParser.Pools;
 
@@ -112,7 +114,28 @@ public sealed class StringDataType : BaseDataType<string>
     /// characters one for one, which widening them gives in one pass, where decoding counts them first.
     /// </summary>
     private static string Decode(ReadOnlySpan<byte> bytes) =>
-        (bytes.Length <= 16 ? IsShortAscii(bytes) : Ascii.IsValid(bytes)) ? Encoding.Latin1.GetString(bytes) : LenientUtf8.GetString(bytes);
+        bytes.Length <= 16 ? IsShortAscii(bytes) ? string.Create(bytes.Length, bytes, WidenShort) : LenientUtf8.GetString(bytes)
+        : Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : LenientUtf8.GetString(bytes);
+
+    // At most 16 bytes below 0x80 as their characters, widened inline by loads that cover them (overlapping where
+    // they are fewer than the load), with none of the general widening's setup.
+    private static readonly SpanAction<char, ReadOnlySpan<byte>> WidenShort = static (chars, bytes) =>
+    {
+        ref var from = ref MemoryMarshal.GetReference(bytes);
+        ref var to = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(chars));
+        var length = bytes.Length;
+        if (length >= sizeof(ulong))
+        {
+            Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<ulong>(ref from)).AsByte()).StoreUnsafe(ref to);
+            Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, length - sizeof(ulong)))).AsByte())
+                .StoreUnsafe(ref to, (nuint)(length - sizeof(ulong)));
+            return;
+        }
+        for (var index = 0; index < length; index++)
+        {
+            Unsafe.Add(ref to, index) = Unsafe.Add(ref from, index);
+        }
+    };
 
     /// <summary>
     /// Whether at most 16 bytes are all below 0x80, tested inline: two words that together cover them (overlapping

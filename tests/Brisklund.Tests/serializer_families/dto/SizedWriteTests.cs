@@ -137,6 +137,53 @@ public sealed class SizedWriteTests
         Assert.Equal(1, stream.Position);
     }
 
+    [Theory]
+    [InlineData('\u00E9')]
+    [InlineData('\u0100')]
+    [InlineData('\u4E2D')]
+    [InlineData('\uD800')]
+    public void A_short_text_with_one_character_past_ASCII_anywhere_is_put_as_UTF_8_in_its_room_alone(char high)
+    {
+        // Short texts are narrowed with loads that overlap below 16 characters: a character past U+007F at any place
+        // of any short length must send the text to the UTF-8 encoder (or refuse it where it is not valid Unicode),
+        // and nothing may be put past the text's own bytes.
+        var strict = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+        for (var length = 0; length <= 20; length++)
+        {
+            for (var place = -1; place < length; place++)
+            {
+                var characters = Enumerable.Range(0, length).Select(index => (char)('a' + (index % 26))).ToArray();
+                if (place >= 0)
+                {
+                    characters[place] = high;
+                }
+
+                var text = new string(characters);
+                byte[]? expected;
+                try
+                {
+                    expected = [(byte)strict.GetByteCount(text), .. strict.GetBytes(text)];
+                }
+                catch (ArgumentException)
+                {
+                    expected = null;
+                }
+                // The text's bytes at 1, in room of exactly its size between two marked bytes.
+                var room = Enumerable.Repeat(Before, (expected?.Length ?? (3 * length) + 1) + 2).ToArray();
+
+                var end = SizedWriter.PutCountedText(room.AsSpan(0, room.Length - 1), 1, text);
+
+                if (expected is null)
+                {
+                    Assert.Equal(-1, end);
+                    continue;
+                }
+                Assert.Equal(1 + expected.Length, end);
+                Assert.Equal([Before, .. expected, Before], room);
+            }
+        }
+    }
+
     private static HeroDTO Hero(int equipment) =>
         new(900_001, 1001, 3, equipment < 0 ? null : [.. Enumerable.Range(0, equipment).Select(index => (byte)index)]);
 

@@ -5,8 +5,9 @@ namespace Quenlor.ByteParser.DataTypes.Generic.List;
 
 /// <summary>
 /// A list of <typeparamref name="T"/> whose every item the caller is about to set, for the block reads of value
-/// items: a long one gets its room without the clearing a new array costs, since each item is written over before
-/// the list is handed out. A short one, or a runtime whose list keeps its items elsewhere, gets a plain list.
+/// items: a long one whose items are written whole gets its room without the clearing a new array costs, since each
+/// item is written over before the list is handed out. A short one, one set member by member, or a runtime whose list
+/// keeps its items elsewhere, gets a plain list.
 /// </summary>
 public static class FilledList<T>
     where T : struct
@@ -17,11 +18,15 @@ public static class FilledList<T>
     // Whether the list's item array is reachable here; found once, and a runtime without it keeps the plain way.
     private static readonly bool Reachable = Probe();
 
-    /// <summary>A list of <paramref name="count"/> items whose values are whatever the room held: each must be set.</summary>
-    public static List<T> Of(int count)
+    /// <summary>
+    /// A list of <paramref name="count"/> items, each of which must be set. Where <paramref name="uncleared"/>, the caller
+    /// writes every byte of each item, padding too, and a long list's items are whatever the room held; otherwise the
+    /// room is cleared, so that bytes no member covers are zero.
+    /// </summary>
+    public static List<T> Of(int count, bool uncleared)
     {
         List<T> list;
-        if (count >= UnclearedFrom && Reachable && !RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        if (uncleared && count >= UnclearedFrom && Reachable && !RuntimeHelpers.IsReferenceOrContainsReferences<T>())
         {
             list = [];
             ItemsOf(list) = GC.AllocateUninitializedArray<T>(count);
