@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private (bool Minimised, bool Focused) _window = (false, true);
     private bool _closeRequested;
+    private bool _drawingFontAhead;
     private bool _disposed;
 
     public WindowHost(WindowHostOptions? options = null)
@@ -84,8 +85,6 @@ public sealed class WindowHost : IDisposable
                 ScreenHeight = RL.GetRenderHeight(),
             });
             _font = fontLoad.Finish(Runtime.Log);
-            // The other sizes' glyphs are drawn in the background, so a screen's first frame does not draw them.
-            _font.DrawAtlasesAhead();
             Graphics = new RaylibGraphicsDevice(Runtime, _font);
             Runtime.Rendering.Device = Graphics;
             Runtime.UI.TextMetrics = new RaylibTextMetrics(_font);
@@ -173,6 +172,14 @@ public sealed class WindowHost : IDisposable
             RL.WaitTime(1.0 / 30.0);
             _lastFrame = _realtime.Elapsed.TotalSeconds;
             return true;
+        }
+
+        if (!_drawingFontAhead)
+        {
+            // The font's other sizes are drawn in the background from the first frame on, so a screen's first frame
+            // does not draw them; not sooner, so the work before the first frame (the start scene's) has the cores.
+            _drawingFontAhead = true;
+            _font.DrawAtlasesAhead();
         }
 
         ApplyFrameRate();
