@@ -54,10 +54,6 @@ public static class SceneCatalogue
 
     private static void BuildStartup()
     {
-        // The clip library before the start-up component: its clips are made on the resources' own threads from its
-        // waking on, beside the start-up component's wiring, the longest part of the start scene. It is kept across
-        // loads; a reload's copy finds it and destroys itself.
-        new SceneObject(AudioLibrary.ObjectName).AddComponent<AudioLibrary>();
         var startup = new SceneObject(StartupObjectName);
         startup.AddComponent<InitScene>();
         startup.AddComponent<OnApplicationCloseTracker>();
@@ -66,6 +62,9 @@ public static class SceneCatalogue
         {
             FooterTemplates.CreateMainCanvas();
         }
+
+        // The clip library is kept across loads; a reload's copy finds it and destroys itself.
+        new SceneObject(AudioLibrary.ObjectName).AddComponent<AudioLibrary>();
 
         // The greyed buttons of every screen copy this material; the first controller is kept for the run.
         new SceneObject("Interface materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
