@@ -6,8 +6,9 @@ using static AudioLibraryWrapper;
 namespace Brisklund.Assets.Sounds;
 
 /// <summary>
-/// Registers a synthesised clip for every sound name, each made on its first load, and the sound object with its
-/// music source (looping, at full volume, started by the game when the music has loaded).
+/// Registers a synthesised clip for every sound name, each made on its first load (an asynchronous one synthesises it
+/// off the window's thread: a clip is samples only), and the sound object with its music source (looping, at full
+/// volume, started by the game when the music has loaded).
 /// </summary>
 internal static class SoundClips
 {
@@ -15,7 +16,7 @@ internal static class SoundClips
     {
         foreach (var clip in Enum.GetValues<AudioClipName>())
         {
-            catalogue.Register(ClipPath(clip), () => Make(clip));
+            catalogue.RegisterMadeAnywhere(ClipPath(clip), () => Make(clip));
         }
 
         catalogue.RegisterTemplate(SoundPaths.SoundManager, BuildSoundManager);

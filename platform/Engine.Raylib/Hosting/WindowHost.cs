@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private (bool Minimised, bool Focused) _window = (false, true);
     private bool _closeRequested;
+    private bool _drawingFontAhead;
     private bool _disposed;
 
     public WindowHost(WindowHostOptions? options = null)
@@ -46,9 +47,12 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window host is open already; raylib drives one window at a time.");
         }
 
+        FontSources.FontLoad? fontLoad = null;
         try
         {
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            // The font's file is read and its first glyphs drawn while the window and its device context open.
+            fontLoad = (options.Fonts ?? new FontSources()).Begin();
             if (KeepsWindowOpen && RL.IsWindowReady())
             {
                 RL.SetWindowTitle(options.Title);
@@ -80,7 +84,7 @@ public sealed class WindowHost : IDisposable
                 ScreenWidth = RL.GetRenderWidth(),
                 ScreenHeight = RL.GetRenderHeight(),
             });
-            _font = (options.Fonts ?? new FontSources()).Load(Runtime.Log);
+            _font = fontLoad.Finish(Runtime.Log);
             Graphics = new RaylibGraphicsDevice(Runtime, _font);
             Runtime.Rendering.Device = Graphics;
             Runtime.UI.TextMetrics = new RaylibTextMetrics(_font);
@@ -91,6 +95,7 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
+            fontLoad?.Dispose();
             _font?.Dispose();
             CloseWindow();
             throw;
@@ -169,6 +174,14 @@ public sealed class WindowHost : IDisposable
             return true;
         }
 
+        if (!_drawingFontAhead)
+        {
+            // The font's other sizes are drawn in the background from the first frame on, so a screen's first frame
+            // does not draw them; not sooner, so the work before the first frame (the start scene's) has the cores.
+            _drawingFontAhead = true;
+            _font.DrawAtlasesAhead();
+        }
+
         ApplyFrameRate();
         FollowWindowSize();
         var now = _realtime.Elapsed.TotalSeconds;
@@ -194,10 +207,12 @@ public sealed class WindowHost : IDisposable
         }
 
         RL.SetWindowSize(width, height);
-        // The display answers a resize with an event of its own; wait a moment for it.
-        for (var wait = 0; wait < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); wait++)
+        // The display answers a resize with an event of its own, within a millisecond or two; it is looked for every
+        // millisecond (at most a second), since a window that starts too large for its screen pays this wait on
+        // every start.
+        for (var wait = 0; wait < 1000 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); wait++)
         {
-            RL.WaitTime(0.01);
+            RL.WaitTime(0.001);
             RL.PollInputEvents();
         }
     }

@@ -58,75 +58,39 @@ internal sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The <paramref name="characters"/> of a TrueType (or OpenType) font file drawn at <paramref name="size"/>
-    /// pixels, filtered bilinearly, or with mipmaps and trilinearly when it is to be drawn much smaller too; none
-    /// when raylib cannot read the file as a font, or the font lacks the digits or the capitals.
+    /// The atlas of glyphs drawn ahead, as a texture of the open window; none when the device would not take it. The
+    /// glyphs' image goes with it.
     /// </summary>
-    public static unsafe FontAtlas? Rasterise(byte[] file, int size, int[] characters, bool mipmaps)
+    public static FontAtlas? Upload(Glyphs glyphs, bool mipmaps)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = characters)
-        {
-            glyphs = RL.LoadFontData(data, file.Length, size, codepoints, characters.Length, FontType.Default);
-        }
-
-        if (glyphs == null)
+        ArgumentNullException.ThrowIfNull(glyphs);
+        var texture = RL.LoadTextureFromImage(glyphs.Image);
+        glyphs.Dispose();
+        if (texture.Id == 0)
         {
             return null;
         }
 
-        Rectangle* recs = null;
-        var image = RL.GenImageFontAtlas(glyphs, &recs, characters.Length, size, Padding, 0);
+        if (mipmaps)
+        {
+            RL.GenTextureMipmaps(ref texture);
+        }
+
+        RL.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return new FontAtlas(glyphs.Size, texture, ownsTexture: true, glyphs.Entries);
+    }
+
+    /// <summary>The atlas's pixels as the device holds them (grey and alpha, two bytes each), row by row from the top.</summary>
+    internal unsafe byte[] ReadPixels()
+    {
+        var image = RL.LoadImageFromTexture(_texture);
         try
         {
-            if (recs == null || image.Width == 0 || image.Height == 0)
-            {
-                return null;
-            }
-
-            var entries = new Dictionary<int, Entry>();
-            for (var i = 0; i < characters.Length; i++)
-            {
-                var glyph = glyphs[i];
-                var rect = recs[i];
-                // A character the font lacks comes back as an empty glyph that does not move the pen; it is left
-                // out, so it shows as the question mark, as in the built-in font.
-                if (glyph.AdvanceX == 0 && rect.Width == 0)
-                {
-                    continue;
-                }
-
-                entries[glyph.Value] = new Entry(new Rect(rect.X, rect.Y, rect.Width, rect.Height), glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
-            }
-
-            if (!entries.ContainsKey('0') || !entries.ContainsKey('A'))
-            {
-                return null;
-            }
-
-            var texture = RL.LoadTextureFromImage(image);
-            if (texture.Id == 0)
-            {
-                return null;
-            }
-
-            if (mipmaps)
-            {
-                RL.GenTextureMipmaps(ref texture);
-            }
-
-            RL.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            return new FontAtlas(size, texture, ownsTexture: true, entries);
+            return new ReadOnlySpan<byte>(image.Data, RL.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray();
         }
         finally
         {
             RL.UnloadImage(image);
-            RL.UnloadFontData(glyphs, characters.Length);
-            if (recs != null)
-            {
-                RL.MemFree(recs);
-            }
         }
     }
 
@@ -141,4 +105,104 @@ internal sealed class FontAtlas : IDisposable
     }
 
     public readonly record struct Entry(Rect Atlas, int OffsetX, int OffsetY, float Advance);
+
+    /// <summary>
+    /// A font's characters drawn at one pixel size into an image in memory, with each one's place, offset and
+    /// advance: the part of an atlas that needs no window, so any thread may draw it (raylib's font reading and
+    /// packing keep no state between calls) while the window's thread goes on; <see cref="Upload"/> makes it a
+    /// texture.
+    /// </summary>
+    internal sealed class Glyphs : IDisposable
+    {
+        private Image _image;
+
+        private Glyphs(int size, Image image, Dictionary<int, Entry> entries)
+        {
+            Size = size;
+            _image = image;
+            Entries = entries;
+        }
+
+        public int Size { get; }
+
+        public Dictionary<int, Entry> Entries { get; }
+
+        public Image Image => _image;
+
+        /// <summary>
+        /// The characters drawn; none when raylib cannot read the file as a font, or the font lacks the digits or
+        /// the capitals.
+        /// </summary>
+        public static unsafe Glyphs? Draw(byte[] file, int size, int[] characters)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* codepoints = characters)
+            {
+                glyphs = RL.LoadFontData(data, file.Length, size, codepoints, characters.Length, FontType.Default);
+            }
+
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var image = RL.GenImageFontAtlas(glyphs, &recs, characters.Length, size, Padding, 0);
+            var kept = false;
+            try
+            {
+                if (recs == null || image.Width == 0 || image.Height == 0)
+                {
+                    return null;
+                }
+
+                var entries = new Dictionary<int, Entry>();
+                for (var i = 0; i < characters.Length; i++)
+                {
+                    var glyph = glyphs[i];
+                    var rect = recs[i];
+                    // A character the font lacks comes back as an empty glyph that does not move the pen; it is left
+                    // out, so it shows as the question mark, as in the built-in font.
+                    if (glyph.AdvanceX == 0 && rect.Width == 0)
+                    {
+                        continue;
+                    }
+
+                    entries[glyph.Value] = new Entry(new Rect(rect.X, rect.Y, rect.Width, rect.Height), glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
+                }
+
+                if (!entries.ContainsKey('0') || !entries.ContainsKey('A'))
+                {
+                    return null;
+                }
+
+                kept = true;
+                return new Glyphs(size, image, entries);
+            }
+            finally
+            {
+                if (!kept)
+                {
+                    RL.UnloadImage(image);
+                }
+
+                RL.UnloadFontData(glyphs, characters.Length);
+                if (recs != null)
+                {
+                    RL.MemFree(recs);
+                }
+            }
+        }
+
+        /// <summary>Lets go of the image, once uploaded or when it will not be; safe on any thread, and more than once.</summary>
+        public unsafe void Dispose()
+        {
+            if (_image.Data != null)
+            {
+                RL.UnloadImage(_image);
+                _image = default;
+            }
+        }
+    }
 }

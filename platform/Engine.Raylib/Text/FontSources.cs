@@ -16,13 +16,20 @@ internal sealed class FontSources
     /// <summary>Finds the system font's file, or none.</summary>
     public Func<string?> FindSystemFont { get; init; } = Fontconfig.SansSerifFile;
 
-    /// <summary>Loads the first font that can be had; needs the open window.</summary>
-    public UiFont Load(LogConsole log)
+    /// <summary>
+    /// Starts looking for the first font that can be had, on a thread of its own: the files read and the glyphs of
+    /// the measuring size drawn need no window, so they go on while the window opens; <see cref="FontLoad.Finish"/>
+    /// then makes the font, on the window's thread.
+    /// </summary>
+    public FontLoad Begin() => new(Task.Factory.StartNew(Find, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+
+    private Found Find()
     {
+        var warnings = new List<string>();
         var missing = $"The interface's font is missing: there is no '{PackagedFontFile}' (are the packages restored?).";
-        if (TryLoad(FontOrigin.Package, $"{PackagedFontFile} ({PackagedFont.FontName})", () => PackagedFont.Read(PackagedFontFile), missing, log) is { } packaged)
+        if (TryRead(FontOrigin.Package, $"{PackagedFontFile} ({PackagedFont.FontName})", () => PackagedFont.Read(PackagedFontFile), missing, warnings) is { } packaged)
         {
-            return packaged;
+            return packaged with { Warnings = warnings };
         }
 
         string? systemFile;
@@ -32,20 +39,19 @@ internal sealed class FontSources
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            log.Warning($"The system's font cannot be looked up: {e.Message}");
+            warnings.Add($"The system's font cannot be looked up: {e.Message}");
             systemFile = null;
         }
 
-        if (systemFile is not null && TryLoad(FontOrigin.System, systemFile, () => File.ReadAllBytes(systemFile), missing, log) is { } system)
+        if (systemFile is not null && TryRead(FontOrigin.System, systemFile, () => File.ReadAllBytes(systemFile), missing, warnings) is { } system)
         {
-            return system;
+            return system with { Warnings = warnings };
         }
 
-        log.Warning("No TrueType font could be had (neither the packaged one nor the system's); the text is drawn in the built-in pixel font.");
-        return UiFont.BuiltIn();
+        return new Found(FontOrigin.BuiltIn, "built-in", null, null, warnings);
     }
 
-    private static UiFont? TryLoad(FontOrigin origin, string source, Func<byte[]?> read, string missing, LogConsole log)
+    private static Found? TryRead(FontOrigin origin, string source, Func<byte[]?> read, string missing, List<string> warnings)
     {
         byte[]? file;
         try
@@ -54,26 +60,94 @@ internal sealed class FontSources
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            log.Warning($"The font '{source}' cannot be read: {e.Message}");
+            warnings.Add($"The font '{source}' cannot be read: {e.Message}");
             return null;
         }
 
         if (file is null)
         {
-            log.Warning(missing);
+            warnings.Add(missing);
             return null;
         }
 
-        var font = UiFont.TrueType(origin, source, file);
-        if (font is null)
+        var glyphs = UiFont.DrawMeasures(file);
+        if (glyphs is null)
         {
-            log.Warning($"'{source}' is not a font the interface can draw with.");
-        }
-        else if (origin != FontOrigin.Package)
-        {
-            log.Warning($"The interface's text is drawn in '{source}'.");
+            warnings.Add(NotAFont(source));
+            return null;
         }
 
-        return font;
+        return new Found(origin, source, file, glyphs, []);
+    }
+
+    private static string NotAFont(string source) => $"'{source}' is not a font the interface can draw with.";
+
+    /// <summary>What the look-up found: a TrueType font's file with its measuring glyphs drawn, or none (the built-in font), and the warnings on the way.</summary>
+    internal sealed record Found(FontOrigin Origin, string Source, byte[]? File, FontAtlas.Glyphs? Glyphs, List<string> Warnings);
+
+    /// <summary>A look-up under way (<see cref="Begin"/>).</summary>
+    internal sealed class FontLoad : IDisposable
+    {
+        private readonly Task<Found> _finding;
+        private bool _finished;
+
+        internal FontLoad(Task<Found> finding)
+        {
+            _finding = finding;
+        }
+
+        /// <summary>
+        /// The font found, made on the window's thread (which must be open), with the look-up's warnings told on the
+        /// run's console.
+        /// </summary>
+        public UiFont Finish(LogConsole log)
+        {
+            ArgumentNullException.ThrowIfNull(log);
+            ObjectDisposedException.ThrowIf(_finished, this);
+            _finished = true;
+            var found = _finding.GetAwaiter().GetResult();
+            foreach (var warning in found.Warnings)
+            {
+                log.Warning(warning);
+            }
+
+            if (found is { File: { } file, Glyphs: { } glyphs })
+            {
+                if (UiFont.TrueType(found.Origin, found.Source, file, glyphs) is { } font)
+                {
+                    if (found.Origin != FontOrigin.Package)
+                    {
+                        log.Warning($"The interface's text is drawn in '{found.Source}'.");
+                    }
+
+                    return font;
+                }
+
+                // The device would not take the atlas: the file was a font, but the text cannot be drawn in it.
+                log.Warning(NotAFont(found.Source));
+            }
+
+            log.Warning("No TrueType font could be had (neither the packaged one nor the system's); the text is drawn in the built-in pixel font.");
+            return UiFont.BuiltIn();
+        }
+
+        /// <summary>A look-up never finished (the window did not open) waits for its thread and lets go of what it drew.</summary>
+        public void Dispose()
+        {
+            if (_finished)
+            {
+                return;
+            }
+
+            _finished = true;
+            try
+            {
+                _finding.GetAwaiter().GetResult().Glyphs?.Dispose();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The window is not opening anyway; the look-up's own failure is not the one to report.
+            }
+        }
     }
 }

@@ -18,7 +18,9 @@ internal enum FontOrigin
 /// so a label lays out the same whatever size it is drawn at. A TrueType font is drawn from atlases at many pixel
 /// sizes, each made on its first use: a glyph takes the atlas nearest to the size it shows at on the screen, so it is
 /// drawn nearly pixel for pixel and stays sharp; the largest atlas is mipmapped for text whose size on the screen is
-/// not known (in the world, under a camera). The built-in pixel font has its one small atlas.
+/// not known (in the world, under a camera). The built-in pixel font has its one small atlas. The other sizes' glyphs
+/// can be drawn ahead on a thread of their own (<see cref="DrawAtlasesAhead"/>), so a screen's first frame only sends
+/// its sizes' images to the device; a size asked for before its turn is drawn by whoever asks first, once.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
@@ -36,7 +38,10 @@ internal sealed class UiFont : IDisposable
 
     private readonly byte[]? _file;
     private readonly FontAtlas?[] _atlases;
-    private bool _disposed;
+    private readonly Lazy<FontAtlas.Glyphs?>[] _glyphs;
+    private readonly int[] _draws;
+    private Thread? _drawingAhead;
+    private volatile bool _disposed;
 
     private UiFont(FontOrigin origin, string source, byte[]? file, FontAtlas measures, FontAtlas?[] atlases)
     {
@@ -45,6 +50,24 @@ internal sealed class UiFont : IDisposable
         _file = file;
         Measures = measures;
         _atlases = atlases;
+        _glyphs = new Lazy<FontAtlas.Glyphs?>[atlases.Length];
+        _draws = new int[atlases.Length];
+        for (var i = 0; i < _glyphs.Length; i++)
+        {
+            var index = i;
+            _glyphs[i] = new Lazy<FontAtlas.Glyphs?>(
+                () =>
+                {
+                    if (_file is null || _disposed)
+                    {
+                        return null;
+                    }
+
+                    Interlocked.Increment(ref _draws[index]);
+                    return Draw(_file, index);
+                },
+                LazyThreadSafetyMode.ExecutionAndPublication);
+        }
     }
 
     /// <summary>
@@ -73,11 +96,14 @@ internal sealed class UiFont : IDisposable
         return new UiFont(FontOrigin.BuiltIn, "built-in", null, atlas, [atlas]);
     }
 
-    /// <summary>A TrueType (or OpenType) font from the bytes of its file; none when raylib cannot draw with it.</summary>
-    public static UiFont? TrueType(FontOrigin origin, string source, byte[] file)
+    /// <summary>
+    /// A TrueType (or OpenType) font from the bytes of its file and its glyphs at <see cref="MeasureSize"/>, drawn
+    /// on any thread (<see cref="DrawMeasures"/>); none when the device would not take their image.
+    /// </summary>
+    public static UiFont? TrueType(FontOrigin origin, string source, byte[] file, FontAtlas.Glyphs measureGlyphs)
     {
         var index = Array.IndexOf(AtlasSizes, MeasureSize);
-        var measures = Rasterise(file, index);
+        var measures = FontAtlas.Upload(measureGlyphs, mipmaps: index == AtlasSizes.Length - 1);
         if (measures is null)
         {
             return null;
@@ -86,6 +112,39 @@ internal sealed class UiFont : IDisposable
         var atlases = new FontAtlas?[AtlasSizes.Length];
         atlases[index] = measures;
         return new UiFont(origin, source, file, measures, atlases);
+    }
+
+    /// <summary>The glyphs of the size text is measured at, on any thread; none when the file is no font the interface can draw with.</summary>
+    public static FontAtlas.Glyphs? DrawMeasures(byte[] file) => Draw(file, Array.IndexOf(AtlasSizes, MeasureSize));
+
+    /// <summary>
+    /// Starts drawing every other size's glyphs on a background thread, smallest first; each is sent to the device
+    /// when first asked for (<see cref="AtlasFor"/>). Once only; nothing for the built-in font.
+    /// </summary>
+    public void DrawAtlasesAhead()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_file is null || _drawingAhead is not null)
+        {
+            return;
+        }
+
+        _drawingAhead = new Thread(() =>
+        {
+            var measured = Array.IndexOf(AtlasSizes, MeasureSize);
+            for (var i = 0; i < _glyphs.Length && !_disposed; i++)
+            {
+                if (i != measured)
+                {
+                    _ = _glyphs[i].Value;
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Font atlases ahead",
+        };
+        _drawingAhead.Start();
     }
 
     /// <summary>
@@ -118,8 +177,11 @@ internal sealed class UiFont : IDisposable
 
         // A font that drew at the measuring size draws at the others too; should one fail all the same, the
         // measuring atlas stands in.
-        return _atlases[index] ??= Rasterise(_file, index) ?? Measures;
+        return _atlases[index] ??= Upload(index) ?? Measures;
     }
+
+    /// <summary>How often the glyphs of an atlas size were drawn since the font was made (the measuring size's first drawing aside).</summary>
+    internal int TimesDrawn(int atlasSize) => Volatile.Read(ref _draws[Array.IndexOf(AtlasSizes, atlasSize)]);
 
     /// <summary>The distance the character moves the pen at this font size.</summary>
     public float Advance(char character, float fontSize) => Measures[character].Advance * fontSize / Measures.Size + Spacing(fontSize);
@@ -141,12 +203,24 @@ internal sealed class UiFont : IDisposable
         }
 
         _disposed = true;
+        // The thread drawing ahead stops after the size it is on; the images it drew and nobody sent go with it.
+        _drawingAhead?.Join();
+        foreach (var glyphs in _glyphs)
+        {
+            if (glyphs.IsValueCreated)
+            {
+                glyphs.Value?.Dispose();
+            }
+        }
+
         foreach (var atlas in _atlases.Distinct())
         {
             atlas?.Dispose();
         }
     }
 
-    private static FontAtlas? Rasterise(byte[] file, int index) =>
-        FontAtlas.Rasterise(file, AtlasSizes[index], [.. Characters], mipmaps: index == AtlasSizes.Length - 1);
+    private static FontAtlas.Glyphs? Draw(byte[] file, int index) => FontAtlas.Glyphs.Draw(file, AtlasSizes[index], [.. Characters]);
+
+    private FontAtlas? Upload(int index) =>
+        _glyphs[index].Value is { } glyphs ? FontAtlas.Upload(glyphs, mipmaps: index == AtlasSizes.Length - 1) : null;
 }

@@ -125,4 +125,120 @@ public sealed class ResourceCatalogueTests
         Assert.Throws<ArgumentException>(() => host.Runtime.Resources.Register("fxresources", new BytesAsset("again", [0])));
         Assert.True(host.Runtime.Resources.Contains("FxResources"));
     }
+
+    public enum Taker
+    {
+        /// <summary>Only the asynchronous loads: one of the catalogue's threads makes it, and the next frame waits for the rest of it.</summary>
+        CataloguesThread,
+
+        /// <summary>A load at once while every catalogue thread is busy with earlier resources: the loading thread makes it.</summary>
+        LoadBeforeItsTurn,
+
+        /// <summary>A load at once on another thread while a catalogue thread is making it: the load waits for that making.</summary>
+        LoadWhileMade,
+    }
+
+    [Theory]
+    [InlineData(Taker.CataloguesThread)]
+    [InlineData(Taker.LoadBeforeItsTurn)]
+    [InlineData(Taker.LoadWhileMade)]
+    public void A_resource_made_anywhere_is_made_once_beside_the_frame_and_its_load_still_completes_on_the_next_frame(Taker taker)
+    {
+        using var host = new HeadlessHost();
+        var catalogue = host.Runtime.Resources;
+        var frameThread = Environment.CurrentManagedThreadId;
+        using var busyGate = new ManualResetEventSlim(false);
+        using var gate = new ManualResetEventSlim(false);
+        using var begun = new ManualResetEventSlim(false);
+        var made = 0;
+        var madeOn = 0;
+        // Earlier loads that keep every catalogue thread busy until their gate opens.
+        var busy = Enumerable.Range(0, taker == Taker.LoadBeforeItsTurn ? ResourceCatalogue.MakerThreads : 0).Select(i =>
+        {
+            catalogue.RegisterMadeAnywhere($"SFX/busy_{i}", () =>
+            {
+                busyGate.Wait(TimeSpan.FromSeconds(10));
+                return new BytesAsset("busy", [0]);
+            });
+            return GameResources.LoadAsync<BytesAsset>($"SFX/busy_{i}");
+        }).ToList();
+        catalogue.RegisterMadeAnywhere("SFX/boss_appear", () =>
+        {
+            Interlocked.Increment(ref made);
+            madeOn = Environment.CurrentManagedThreadId;
+            begun.Set();
+            if (taker != Taker.LoadBeforeItsTurn)
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+            }
+
+            return new BytesAsset("boss_appear", [9]);
+        });
+
+        var load = GameResources.LoadAsync<BytesAsset>("SFX/boss_appear");
+        var again = GameResources.LoadAsync<BytesAsset>("SFX/boss_appear");
+        BytesAsset? atOnce = null;
+        switch (taker)
+        {
+            case Taker.CataloguesThread:
+                // The making has begun before any frame; the next frame waits for the rest of it.
+                Assert.True(begun.Wait(TimeSpan.FromSeconds(10)));
+                Assert.NotEqual(frameThread, madeOn);
+                using (new Timer(_ => gate.Set(), null, 50, Timeout.Infinite))
+                {
+                    host.Step();
+                }
+
+                break;
+            case Taker.LoadBeforeItsTurn:
+                atOnce = GameResources.Load<BytesAsset>("SFX/boss_appear");
+                Assert.Equal(frameThread, madeOn);
+                busyGate.Set();
+                host.Step();
+                break;
+            case Taker.LoadWhileMade:
+                Assert.True(begun.Wait(TimeSpan.FromSeconds(10)));
+                var waiting = new Thread(() => atOnce = catalogue.Load<BytesAsset>("SFX/boss_appear"));
+                waiting.Start();
+                Assert.False(waiting.Join(100));
+                gate.Set();
+                Assert.True(waiting.Join(TimeSpan.FromSeconds(10)));
+                Assert.NotEqual(frameThread, madeOn);
+                host.Step();
+                break;
+        }
+
+        Assert.True(load.IsDone && again.IsDone);
+        Assert.All(busy, b => Assert.Equal("busy", b.Asset?.Name));
+        Assert.Equal(1, made);
+        Assert.Equal("boss_appear", load.Asset!.Name);
+        Assert.Same(load.Asset, again.Asset);
+        Assert.Same(load.Asset, GameResources.Load<BytesAsset>("SFX/boss_appear"));
+        if (atOnce is not null)
+        {
+            Assert.Same(load.Asset, atOnce);
+        }
+
+        Assert.Empty(host.Log.Messages);
+    }
+
+    [Fact]
+    public void A_resource_made_anywhere_that_fails_gives_none_and_an_error_and_is_tried_again_at_the_next_load()
+    {
+        using var host = new HeadlessHost();
+        var tries = 0;
+        host.Runtime.Resources.RegisterMadeAnywhere<BytesAsset>("SFX/broken", () =>
+        {
+            Interlocked.Increment(ref tries);
+            throw new InvalidOperationException("no recipe");
+        });
+
+        var load = GameResources.LoadAsync<BytesAsset>("SFX/broken");
+        host.Step();
+
+        Assert.Null(load.Asset);
+        Assert.Contains("no recipe", Assert.Single(host.Log.OfType(LogType.Error)).Text);
+        Assert.Null(GameResources.Load<BytesAsset>("SFX/broken"));
+        Assert.Equal(2, tries);
+    }
 }

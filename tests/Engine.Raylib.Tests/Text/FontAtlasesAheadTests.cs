@@ -1,0 +1,80 @@
+using Brisklund.Engine.Raylib.Tests.Support;
+using Brisklund.Engine.Raylib.Text;
+
+namespace Brisklund.Engine.Raylib.Tests.Text;
+
+/// <summary>
+/// The font's atlases drawn ahead on a thread of their own: each size is drawn once, whether the background or a
+/// frame asks for it first, and the atlas a frame then draws from is the one the window's thread would have drawn.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FontAtlasesAheadTests
+{
+    public enum Order
+    {
+        /// <summary>Every size asked for as soon as the drawing ahead has started, largest first: the two meet on the way.</summary>
+        WhileDrawing,
+
+        /// <summary>Every size asked for once the drawing ahead has had time to finish.</summary>
+        AfterDrawing,
+
+        /// <summary>No drawing ahead: each size drawn when asked for, as a font without it does.</summary>
+        NotAhead,
+    }
+
+    [Theory]
+    [InlineData(Order.WhileDrawing)]
+    [InlineData(Order.AfterDrawing)]
+    [InlineData(Order.NotAhead)]
+    public void Each_size_is_drawn_once_and_draws_from_the_same_glyphs_as_one_drawn_on_the_windows_thread(Order order)
+    {
+        using var window = new TestWindow(200, 200);
+        var font = new FontSources().Begin().Finish(window.Host.Runtime.Log);
+        try
+        {
+            if (order != Order.NotAhead)
+            {
+                font.DrawAtlasesAhead();
+            }
+
+            if (order == Order.AfterDrawing)
+            {
+                SpinWait.SpinUntil(() => UiFont.AtlasSizes.All(size => size == UiFont.MeasureSize || font.TimesDrawn(size) == 1), TimeSpan.FromSeconds(20));
+            }
+
+            var atlases = UiFont.AtlasSizes.Reverse().Select(size => (Size: size, Atlas: font.AtlasFor(size))).ToList();
+
+            var file = PackagedFont.Read(PackagedFont.DefaultPath)!;
+            foreach (var (size, atlas) in atlases)
+            {
+                Assert.Equal(size, atlas.Size);
+                Assert.Equal(size == UiFont.MeasureSize ? 0 : 1, font.TimesDrawn(size));
+                using var direct = FontAtlas.Upload(FontAtlas.Glyphs.Draw(file, size, [.. UiFont.Characters])!, mipmaps: false)!;
+                Assert.Equal((direct.Width, direct.Height), (atlas.Width, atlas.Height));
+                Assert.All(UiFont.Characters, c => Assert.Equal(direct[(char)c], atlas[(char)c]));
+                Assert.True(direct.ReadPixels().AsSpan().SequenceEqual(atlas.ReadPixels()), $"The atlas of {size} px differs from one drawn on the window's thread.");
+            }
+        }
+        finally
+        {
+            font.Dispose();
+        }
+
+        Assert.Empty(window.Log.Messages);
+    }
+
+    [Fact]
+    public void A_font_let_go_while_drawing_ahead_draws_no_more()
+    {
+        using var window = new TestWindow(200, 200);
+        var font = new FontSources().Begin().Finish(window.Host.Runtime.Log);
+        font.DrawAtlasesAhead();
+
+        font.Dispose();
+
+        var drawnThen = UiFont.AtlasSizes.Sum(font.TimesDrawn);
+        Thread.Sleep(200);
+        Assert.Equal(drawnThen, UiFont.AtlasSizes.Sum(font.TimesDrawn));
+        Assert.Throws<ObjectDisposedException>(() => font.AtlasFor(20f));
+    }
+}
