@@ -180,6 +180,8 @@ public sealed class InitScene : BaseScene
         //    for their codecs' first use.
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
         Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords());
+        // 4a. The sign-in's own first uses (the platform's cryptography, the sign-in file's JSON), beside them.
+        CredentialManager.WarmUpInBackground();
 
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
         //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.

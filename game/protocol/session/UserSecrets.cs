@@ -143,6 +143,13 @@ public static class UserSecrets
         }
     }
 
+    /// <summary>The file's JSON written and read once, on values that stand for none of the player's and reach no file.</summary>
+    internal static void WarmUp()
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string>(StringComparer.Ordinal) { ["warm-up"] = "none" }, SecretsJson.Default.DictionaryStringString);
+        JsonSerializer.Deserialize(bytes, SecretsJson.Default.DictionaryStringString);
+    }
+
     /// <summary>Forgets the values held, so the next use reads the files as they are now, whatever was read before.</summary>
     public static void Reload()
     {

@@ -261,6 +261,18 @@ public sealed class CredentialFileTests : IDisposable
         Assert.Equal(written[LocalUserData.TokenKey], renewed[LocalUserData.TokenKey]);
     }
 
+    [Fact]
+    public async Task The_sign_in_s_warm_up_writes_no_file_and_leaves_no_value_behind()
+    {
+        await CredentialManager.WarmUpInBackground();
+
+        // Not even the data folder is made.
+        Assert.False(Directory.Exists(_host.PersistentDataPath) && Directory.EnumerateFileSystemEntries(_host.PersistentDataPath).Any());
+        Assert.Equal(SecretsState.None, UserSecrets.State);
+        Assert.Null(UserSecrets.Get("warm-up"));
+        Assert.Empty(_log.Errors);
+    }
+
     /// <summary>A start's sign-in as a new run does it, from the files as they are now.</summary>
     private static (string LoginId, string Secret) SignIn()
     {
