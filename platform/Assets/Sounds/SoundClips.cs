@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brisklund.Engine.Audio;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Resources;
@@ -9,8 +10,21 @@ namespace Brisklund.Assets.Sounds;
 /// Registers a synthesised clip for every sound name, each made on its first load, and the sound object with its
 /// music source (looping, at full volume, started by the game when the music has loaded).
 /// </summary>
+/// <remarks>
+/// The start scene loads every common clip at once, and those loads end in the start-up's first frame, on the main
+/// thread, where rendering the sixty of them took 40-70 ms. The first registration of a process renders the common
+/// clips on a worker instead, while the window and the start scene load, and a clip's first load takes its samples
+/// from there when they are ready (once: what it made is the catalogue's to keep); one not ready yet is rendered on
+/// the spot, as before. The samples are the same either way, from the clip's fixed seed.
+/// </remarks>
 internal static class SoundClips
 {
+    /// <summary>The vocabulary's numbers: common clips below it, the heroes' own from it on.</summary>
+    private const int FirstHeroClip = 1000;
+
+    private static readonly ConcurrentDictionary<AudioClipName, float[]> s_renderedAhead = new();
+    private static int s_aheadStarted;
+
     public static void Register(ResourceCatalogue catalogue)
     {
         foreach (var clip in Enum.GetValues<AudioClipName>())
@@ -19,16 +33,37 @@ internal static class SoundClips
         }
 
         catalogue.RegisterTemplate(SoundPaths.SoundManager, BuildSoundManager);
+        if (Interlocked.Exchange(ref s_aheadStarted, 1) == 0)
+        {
+            Task.Run(RenderCommonClips);
+        }
     }
 
     public static AudioClip Make(AudioClipName clip)
     {
-        var name = clip.ToString();
-        var seed = StableSeed.Of(name);
-        var samples = clip == AudioClipName.background_music
+        var samples = s_renderedAhead.TryRemove(clip, out var ahead) ? ahead : Render(clip);
+        return new AudioClip(clip.ToString(), samples, channels: 1, ToneSynthesizer.SampleRate);
+    }
+
+    /// <summary>A clip's samples, from its name's fixed seed.</summary>
+    public static float[] Render(AudioClipName clip)
+    {
+        var seed = StableSeed.Of(clip.ToString());
+        return clip == AudioClipName.background_music
             ? BackgroundMusic.Render(seed)
             : ToneSynthesizer.Render(ClipRecipes.For(clip), seed);
-        return new AudioClip(name, samples, channels: 1, ToneSynthesizer.SampleRate);
+    }
+
+    /// <summary>The clips every start loads: all but the heroes' own, which only a party's heroes load.</summary>
+    private static void RenderCommonClips()
+    {
+        foreach (var clip in Enum.GetValues<AudioClipName>())
+        {
+            if ((int)clip < FirstHeroClip)
+            {
+                s_renderedAhead.TryAdd(clip, Render(clip));
+            }
+        }
     }
 
     private static void BuildSoundManager(SceneObject root)
