@@ -12,17 +12,17 @@ namespace Brisklund.Assets.Sounds;
 /// </summary>
 /// <remarks>
 /// The start scene loads every common clip at once, and those loads end in the start-up's first frame, on the main
-/// thread, where rendering the sixty of them took 40-70 ms. The first registration of a process renders the common
-/// clips on a worker instead, while the window and the start scene load, and a clip's first load takes its samples
-/// from there when they are ready (once: what it made is the catalogue's to keep); one not ready yet is rendered on
-/// the spot, as before. The samples are the same either way, from the clip's fixed seed.
+/// thread, where rendering the sixty of them took 40-70 ms. The first registration of a process makes the common
+/// clips on a worker instead, while the window and the start scene load, and a clip's first load takes it from there
+/// when it is ready (once: what it made is the catalogue's to keep); one not ready yet is made on the spot, as
+/// before. The samples are the same either way, from the clip's fixed seed.
 /// </remarks>
 internal static class SoundClips
 {
     /// <summary>The vocabulary's numbers: common clips below it, the heroes' own from it on.</summary>
     private const int FirstHeroClip = 1000;
 
-    private static readonly ConcurrentDictionary<AudioClipName, float[]> s_renderedAhead = new();
+    private static readonly ConcurrentDictionary<AudioClipName, AudioClip> s_madeAhead = new();
     private static int s_aheadStarted;
 
     public static void Register(ResourceCatalogue catalogue)
@@ -39,11 +39,7 @@ internal static class SoundClips
         }
     }
 
-    public static AudioClip Make(AudioClipName clip)
-    {
-        var samples = s_renderedAhead.TryRemove(clip, out var ahead) ? ahead : Render(clip);
-        return new AudioClip(clip.ToString(), samples, channels: 1, ToneSynthesizer.SampleRate);
-    }
+    public static AudioClip Make(AudioClipName clip) => s_madeAhead.TryRemove(clip, out var ahead) ? ahead : MakeNow(clip);
 
     /// <summary>A clip's samples, from its name's fixed seed.</summary>
     public static float[] Render(AudioClipName clip)
@@ -54,6 +50,10 @@ internal static class SoundClips
             : ToneSynthesizer.Render(ClipRecipes.For(clip), seed);
     }
 
+    // The clip copies the samples it is given: made here, on the worker too, the rendered ones are let go of long
+    // before the first scene load's collection, which otherwise met those of the sixty clips at once.
+    private static AudioClip MakeNow(AudioClipName clip) => new(clip.ToString(), Render(clip), channels: 1, ToneSynthesizer.SampleRate);
+
     /// <summary>The clips every start loads: all but the heroes' own, which only a party's heroes load.</summary>
     private static void RenderCommonClips()
     {
@@ -61,7 +61,7 @@ internal static class SoundClips
         {
             if ((int)clip < FirstHeroClip)
             {
-                s_renderedAhead.TryAdd(clip, Render(clip));
+                s_madeAhead.TryAdd(clip, MakeNow(clip));
             }
         }
     }
