@@ -339,18 +339,18 @@ internal sealed class FrameTrace(TextWriter? writer, double processStartMs, Stop
 internal sealed class CompiledMethods : System.Diagnostics.Tracing.EventListener
 {
     private const System.Diagnostics.Tracing.EventKeywords JitKeyword = (System.Diagnostics.Tracing.EventKeywords)0x10;
-    private readonly List<(string Tier, string Name)> _phase = [];
+    private readonly List<(string Tier, string Name, string Thread)> _phase = [];
 
     public void EndPhase(TextWriter writer, int phase)
     {
-        (string Tier, string Name)[] methods;
+        (string Tier, string Name, string Thread)[] methods;
         lock (_phase)
         {
             methods = [.. _phase];
             _phase.Clear();
         }
 
-        writer.WriteLine($"phase {phase}: {methods.Length} methods compiled; by tier: " +
+        writer.WriteLine($"phase {phase}: {methods.Length} methods compiled, {methods.Count(m => m.Thread == "main")} of them on the main thread; by tier: " +
             string.Join(", ", methods.GroupBy(m => m.Tier).Select(g => $"{g.Key} {g.Count()}")));
         foreach (var group in methods.Where(m => m.Tier is "MinOptJitted" or "OptimizedTier1OSR" or "QuickJitted" or "Optimized" or "Unknown").GroupBy(m => m.Name.Split('|')[0]).OrderByDescending(g => g.Count()).Take(25))
         {
@@ -359,7 +359,7 @@ internal sealed class CompiledMethods : System.Diagnostics.Tracing.EventListener
 
         if (Environment.GetEnvironmentVariable("BRISKLUND_STARTBENCH_METHODS") is { Length: > 0 } file)
         {
-            File.AppendAllLines(file, methods.Select(m => $"{phase} {m.Tier} {m.Name}"));
+            File.AppendAllLines(file, methods.Select(m => $"{phase} {m.Tier} {m.Thread} {m.Name}"));
         }
     }
 
@@ -393,9 +393,11 @@ internal sealed class CompiledMethods : System.Diagnostics.Tracing.EventListener
             7 => "InstrumentedTier1",
             _ => "Unknown",
         };
+        // The main thread's native id is the process's own on Linux: its methods are those the frames wait for.
+        var thread = data.OSThreadId == Environment.ProcessId ? "main" : "worker";
         lock (_phase)
         {
-            _phase.Add((tier, Get("MethodNamespace") + "|" + Get("MethodName")));
+            _phase.Add((tier, Get("MethodNamespace") + "|" + Get("MethodName"), thread));
         }
     }
 }

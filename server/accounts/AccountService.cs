@@ -38,40 +38,30 @@ public sealed class AccountService(IGameStore store, GameConfiguration configura
         }
 
         var secretHash = Hash(secret!);
-        var isNew = false;
+        var token = Base64Url(RandomNumberGenerator.GetBytes(TokenBytes));
+        var now = clock.GetUtcNow();
+        var session = new NewSession(Hash(token), now + tokenLifetime, KeptTokens);
         var login = store.FindLogin(loginId!);
-        long accountId;
         if (login is null)
         {
             configuration.Enter();
             // The new state may be built on the thread the store writes on, which enters the data set for itself.
-            var created = store.CreateAccount(loginId!, secretHash, clock.GetUtcNow(), id =>
+            // The account's first session is written with it.
+            var created = store.CreateAccount(loginId!, secretHash, now, id =>
             {
                 configuration.Enter();
                 return Serializer.Serialize(NewAccount.Create(id, clock.GetUtcNow()));
-            });
-            if (created is null)
-            {
-                return Authenticate(loginId, secret);
-            }
-
-            accountId = created.Value;
-            isNew = true;
+            }, session);
+            return created is { } accountId ? new SignIn(accountId, token, IsNew: true) : Authenticate(loginId, secret);
         }
-        else
+
+        if (!CryptographicOperations.FixedTimeEquals(login.SecretHash, secretHash))
         {
-            if (!CryptographicOperations.FixedTimeEquals(login.SecretHash, secretHash))
-            {
-                return null;
-            }
-
-            accountId = login.AccountId;
+            return null;
         }
 
-        var token = Base64Url(RandomNumberGenerator.GetBytes(TokenBytes));
-        var now = clock.GetUtcNow();
-        store.SaveSession(Hash(token), accountId, now + tokenLifetime, now, KeptTokens);
-        return new SignIn(accountId, token, isNew);
+        store.SaveSession(session.TokenHash, login.AccountId, session.ExpiresAt, now, session.Keep);
+        return new SignIn(login.AccountId, token, IsNew: false);
     }
 
     /// <summary>The account of a live bearer token; none for a missing, unknown or expired one.</summary>

@@ -124,4 +124,11 @@ public interface IPublicOperation
 }
 
 /// <summary>A public operation's answer: the return code, the response, and the account it concerns (for the counter header).</summary>
-public sealed record PublicAnswer(short ReturnCode, IBaseResponse? Response, long? AccountId = null);
+public sealed record PublicAnswer(short ReturnCode, IBaseResponse? Response, long? AccountId = null)
+{
+    /// <summary>
+    /// The answer's envelope of <see cref="ReturnCode"/> and <see cref="Response"/> encoded already, where the
+    /// operation keeps it so; it is sent as it stands instead of being encoded again.
+    /// </summary>
+    public byte[]? Encoded { get; init; }
+}

@@ -183,7 +183,8 @@ public sealed class OperationEndpoint(
                     counter = (await runner.RunAsync(signedIn, counts: false, static _ => 0, cancel: stop.Token).ConfigureAwait(false)).Counter;
                 }
 
-                await WriteEnvelopeAsync(context, Envelope(code, answer.ReturnCode, answer.Response, null), counter).ConfigureAwait(false);
+                await WriteAnswerAsync(context, answer.Encoded ?? Serializer.Serialize(Envelope(code, answer.ReturnCode, answer.Response, null)), counter)
+                    .ConfigureAwait(false);
                 request.ReturnCode = answer.ReturnCode;
                 return;
             }

@@ -6,6 +6,9 @@ public sealed record LoginRecord(long AccountId, byte[] SecretHash);
 /// <summary>An account's stored state and the revision it was read at.</summary>
 public sealed record StoredAccount(long AccountId, long Revision, byte[] State);
 
+/// <summary>A session to add: its token's hash, its expiry, and how many of the account's sessions stay valid with it.</summary>
+public sealed record NewSession(byte[] TokenHash, DateTimeOffset ExpiresAt, int Keep);
+
 /// <summary>A player's feedback: the message, the name and contact it gave, and its play log.</summary>
 public sealed record FeedbackEntry(DateTimeOffset At, string? Message, string? UserName, string? Email, byte[] Log);
 
@@ -92,9 +95,11 @@ public interface IGameStore : IDisposable
 
     /// <summary>
     /// Makes an account for a login id with its secret's hash and the state <paramref name="initialState"/>
-    /// builds for the new account id. Answers none when the login id already has an account.
+    /// builds for the new account id, and with <paramref name="session"/> its first session (as
+    /// <see cref="SaveSession"/> adds one), all in the one transaction. Answers none, having written nothing, when the
+    /// login id already has an account.
     /// </summary>
-    long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState);
+    long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState, NewSession? session = null);
 
     /// <summary>
     /// Adds a session and keeps, of the account's others, only the <paramref name="keep"/> - 1 issued last, so that

@@ -61,10 +61,31 @@ public abstract class SqlGameStore : IGameStore
             static reader => reader.Read() ? new LoginRecord(reader.GetInt64(0), (byte[])reader.GetValue(1)) : null, ("login", loginId));
     }
 
-    public long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState)
+    public long? CreateAccount(string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState, NewSession? session = null)
     {
         ArgumentNullException.ThrowIfNull(initialState);
-        return Transact(sql => InsertAccount(sql, loginId, secretHash, now, initialState), static created => created is not null);
+        if (session is not null)
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(session.Keep, 1);
+        }
+
+        // A first sign-in's account and its session in one commit: on SQLite one trip through the writer, where two
+        // took the sign-in 30-75 ms on a start; and a process killed between the two no longer leaves an account
+        // whose client never got its answer without a session (its sign-in again made one either way).
+        return Transact(sql =>
+        {
+            if (InsertAccount(sql, loginId, secretHash, now, initialState) is not { } accountId)
+            {
+                return null;
+            }
+
+            if (session is not null)
+            {
+                InsertSession(sql, session.TokenHash, accountId, session.ExpiresAt, now, session.Keep);
+            }
+
+            return (long?)accountId;
+        }, static created => created is not null);
     }
 
     private static long? InsertAccount(Statements sql, string loginId, byte[] secretHash, DateTimeOffset now, Func<long, byte[]> initialState)

@@ -180,6 +180,8 @@ public sealed class InitScene : BaseScene
         //    for their codecs' first use.
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
         Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords());
+        // 4a. The sign-in's own first uses (the platform's cryptography, the sign-in file's JSON), beside them.
+        CredentialManager.WarmUpInBackground();
 
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
         //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.
@@ -337,7 +339,9 @@ public sealed class InitScene : BaseScene
     private static Type[] OperationRecords()
     {
         var records = new List<Type> { typeof(CustomHttpOperationResponse), typeof(Common.Base.Types.DTO.ChangePropertiesDTO) };
-        foreach (var operation in CustomNetwork.Operations.Actions.Values)
+        // The start-up's own operations first, in the order it sends them; the others after, as registered.
+        var sent = InitSyncSequence.Operations.Select((code, at) => (Code: (byte)code, At: at)).ToDictionary(pair => pair.Code, pair => pair.At);
+        foreach (var operation in CustomNetwork.Operations.Actions.OrderBy(pair => sent.GetValueOrDefault(pair.Key, sent.Count)).Select(pair => pair.Value))
         {
             for (var type = operation.GetType(); type is not null; type = type.BaseType)
             {

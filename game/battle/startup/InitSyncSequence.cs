@@ -27,6 +27,18 @@ public sealed class InitSyncSequence
 
     public const string RetryMessage = "The game could not load your progress.";
 
+    /// <summary>
+    /// The operations the sequence sends, in its order. The start-up makes their records' codecs before every other
+    /// operation's, in the background, so the first requests and answers find theirs made; an operation missing here
+    /// is only made later in that warm-up.
+    /// </summary>
+    public static IReadOnlyList<CustomOperationCode> Operations { get; } =
+    [
+        CustomOperationCode.SyncStorage, CustomOperationCode.Authenticate, CustomOperationCode.UserInfo, CustomOperationCode.UserHeroes,
+        CustomOperationCode.UserCountableItems, CustomOperationCode.GameModeList, CustomOperationCode.Potions, CustomOperationCode.GetArtifacts,
+        CustomOperationCode.QuestList, CustomOperationCode.CheckOfflineEarnings,
+    ];
+
     private const string SignInStep = nameof(RequestHelper.AuthenticateEnumerator);
 
     private readonly List<Step> _failed = [];

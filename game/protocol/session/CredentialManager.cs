@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Threading;
 using Common.Types;
@@ -63,6 +64,21 @@ public static class CredentialManager
         var message = credential.KeptCopy is { } kept ? string.Format(CultureInfo.InvariantCulture, RefusedMessage, kept) : RefusedNotKeptMessage;
         OfferNewGame(credential, message, onSignedIn);
     }
+
+    /// <summary>
+    /// Makes the sign-in's first uses on a worker while the start scene loads, so the start-up's first frame does not
+    /// wait for them: the platform's cryptography, whose native library loads on the first random bytes (some 8 ms),
+    /// and the sign-in file's JSON, on a sample that no file sees. It reads and writes nothing and changes no state.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        Span<byte> bytes = stackalloc byte[SHA256.HashSizeInBytes];
+        RandomNumberGenerator.Fill(bytes);
+        SHA256.HashData(bytes, bytes);
+        _ = Convert.ToHexStringLower(bytes);
+        _ = Guid.NewGuid();
+        UserSecrets.WarmUp();
+    });
 
     /// <summary>Forgets the sign-in of this run and the profile behind it: the next sign-in is a new player.</summary>
     public static void ClearCredential()

@@ -120,7 +120,8 @@ public sealed class DesktopCredential : ICredential
         onLogin(IsLoggedIn);
     }
 
-    /// <summary>A new profile, both values in one write.</summary>
+    /// <summary>A new profile, both values in one write, with the device token where the installation has none yet.</summary>
     private static void MakeProfile() =>
-        UserSecrets.SetAll([new(LoginIdKey, Guid.NewGuid().ToString("D")), new(SecretKey, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SecretBytes)))]);
+        UserSecrets.SetAll(LocalUserData.WithDeviceToken(
+            [new(LoginIdKey, Guid.NewGuid().ToString("D")), new(SecretKey, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SecretBytes)))]));
 }

@@ -29,13 +29,25 @@ public static class LocalUserData
 
     public static long LastUserId => Keys.GetLong(LastUserIdKey, 0);
 
-    public static void GenToken()
+    public static void GenToken() => UserSecrets.Set(TokenKey, NewToken());
+
+    /// <summary>
+    /// The values of a new profile with the device token beside them where the installation has none yet, so the
+    /// profile's one write holds it too and the first sign-in does not write the file a second time for it.
+    /// </summary>
+    public static IEnumerable<KeyValuePair<string, string?>> WithDeviceToken(IEnumerable<KeyValuePair<string, string?>> profile)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        return string.IsNullOrEmpty(UserSecrets.Get(TokenKey)) ? [.. profile, new(TokenKey, NewToken())] : profile;
+    }
+
+    private static string NewToken()
     {
         var token = Guid.NewGuid().ToString("D");
         _token = token;
-        UserSecrets.Set(TokenKey, token);
         // The token identifies the device to the server: the log gets only a fingerprint that tells tokens apart.
         Log.i("New token generated: {0}.", Fingerprint(token));
+        return token;
     }
 
     /// <summary>The first 8 hexadecimal digits of the text's SHA-256: enough to tell two values apart in a log, useless to act with.</summary>

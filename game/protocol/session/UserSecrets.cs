@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brisklund.Engine.Hosting;
 using Quenlor.Logger;
 
@@ -136,10 +137,17 @@ public static class UserSecrets
                 WriteOwnerOnly(LastGoodPath, onDisk.Bytes);
                 return;
             }
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, SecretsJson.Default.DictionaryStringString);
             WriteOwnerOnly(FilePath, bytes);
             WriteOwnerOnly(LastGoodPath, bytes);
         }
+    }
+
+    /// <summary>The file's JSON written and read once, on values that stand for none of the player's and reach no file.</summary>
+    internal static void WarmUp()
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string>(StringComparer.Ordinal) { ["warm-up"] = "none" }, SecretsJson.Default.DictionaryStringString);
+        JsonSerializer.Deserialize(bytes, SecretsJson.Default.DictionaryStringString);
     }
 
     /// <summary>Forgets the values held, so the next use reads the files as they are now, whatever was read before.</summary>
@@ -269,10 +277,10 @@ public static class UserSecrets
         }
 
         var bytes = File.ReadAllBytes(path);
-        Dictionary<string, string?>? read;
+        Dictionary<string, string>? read;
         try
         {
-            read = JsonSerializer.Deserialize<Dictionary<string, string?>>(bytes);
+            read = JsonSerializer.Deserialize(bytes, SecretsJson.Default.DictionaryStringString);
         }
         catch (JsonException exception)
         {
@@ -289,6 +297,7 @@ public static class UserSecrets
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, value) in read)
         {
+            // A value may be null in the file ({"Token": null}), whatever the type says.
             if (value is not null)
             {
                 values[name] = value;
@@ -347,3 +356,11 @@ public static class UserSecrets
 
     private sealed record FileFound(byte[] Bytes, Dictionary<string, string>? Values, string? Damage);
 }
+
+/// <summary>
+/// The file's JSON, read and written by code made at build time: the reflection-made serializer's first use, on the
+/// first start's sign-in, compiled some 180 methods at run time and took 40 to 80 ms of the start-up's first frame.
+/// The options are the serializer's defaults, so the bytes are the ones it wrote, and what it refused this refuses.
+/// </summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class SecretsJson : JsonSerializerContext;

@@ -118,14 +118,59 @@ public sealed class WWWListener : Component
     {
         var operation = exchange.Operation;
         Log.i("SendRequestInner: operation '{0}'", operation.CodeName);
-        var build = Task.Run(() => operation.GetRequestData(exchange.Request, exchange.Session));
-        yield return build;
-        if (!build.IsCompletedSuccessfully)
+        // Built, sent and decoded in one go on a worker: each step taken up by a frame of its own cost every request
+        // two frames more than its answer did, and the start-up's groups of requests wait on each other.
+        var work = Task.Run(() => BuildSendAndDecodeAsync(exchange));
+        yield return work;
+        if (!work.IsCompletedSuccessfully)
         {
-            Fail(exchange, "its request could not be built", build.Exception?.GetBaseException());
+            Fail(exchange, "its request could not be sent", work.Exception?.GetBaseException());
             yield break;
         }
-        var data = build.Result;
+
+        var outcome = work.Result;
+        if (outcome.Action is { } action)
+        {
+            Run(exchange, action);
+            yield break;
+        }
+
+        if (outcome.Failure is { } failure)
+        {
+            Fail(exchange, failure, outcome.Exception);
+            yield break;
+        }
+
+        var status = outcome.Status;
+        Log.e("[WWWListener] SendRequestInner error Code \"{0}\"", WebRequestHelper.StatusName(status));
+        // One new sign-in per request: a second 401, or one to the sign-in itself, is a failure like any other.
+        if (status == 401 && !exchange.Reauthenticated && operation is not AuthenticateOperation)
+        {
+            TryToReconnect(exchange);
+        }
+        else
+        {
+            ShowAlert(exchange);
+        }
+    }
+
+    /// <summary>
+    /// The request built and sent, and a 200's answer decoded: the action that runs the answer's path, why the request
+    /// fails with ConnectionLost, or the status of any other answer. Nothing here runs a handler.
+    /// </summary>
+    private static async Task<Outcome> BuildSendAndDecodeAsync(Exchange exchange)
+    {
+        var operation = exchange.Operation;
+        RequestData data;
+        try
+        {
+            data = operation.GetRequestData(exchange.Request, exchange.Session);
+        }
+        catch (Exception exception)
+        {
+            return Outcome.Failed("its request could not be built", exception);
+        }
+
         if (exchange.RequestId is { } requestId)
         {
             data.Headers[Constants.HeaderRequestId] = requestId;
@@ -138,47 +183,25 @@ public sealed class WWWListener : Component
         }
         catch (Exception exception) when (exception is InvalidOperationException or UriFormatException)
         {
-            Fail(exchange, "its request could not be made", exception);
-            yield break;
+            return Outcome.Failed("its request could not be made", exception);
         }
         // A GET carries its body in the address, so an operation whose records hold secrets logs the path alone.
         Log.i("[WWWListener] SendRequestInner url {0}", operation.CanLogBodies ? data.Url : message.RequestUri!.GetLeftPart(UriPartial.Path));
-        var send = WebRequestHelper.SendAsync(message);
-        yield return send;
-        var response = send.Result;
+        var response = await WebRequestHelper.SendAsync(message).ConfigureAwait(false);
         var status = WebRequestHelper.ParseError(response);
         if (status == 200 && response.Error is { } refused)
         {
             // An answer given up for its size is a damaged one; sending it again would bring the same.
-            Fail(exchange, "its answer cannot be used: " + refused, null);
-            yield break;
+            return Outcome.Failed("its answer cannot be used: " + refused, null);
         }
-        if (status == 200)
-        {
-            var decode = Task.Run(() => Decode(exchange, response));
-            yield return decode;
-            var decoded = decode.Result;
-            if (decoded.Succeeded)
-            {
-                Run(exchange, decoded.Action!);
-            }
-            else
-            {
-                Fail(exchange, "its answer cannot be used: " + decoded.Failure, null);
-            }
 
-            yield break;
-        }
-        Log.e("[WWWListener] SendRequestInner error Code \"{0}\"", WebRequestHelper.StatusName(status));
-        // One new sign-in per request: a second 401, or one to the sign-in itself, is a failure like any other.
-        if (status == 401 && !exchange.Reauthenticated && operation is not AuthenticateOperation)
+        if (status != 200)
         {
-            TryToReconnect(exchange);
+            return new Outcome(null, null, null, status);
         }
-        else
-        {
-            ShowAlert(exchange);
-        }
+
+        var decoded = Decode(exchange, response);
+        return decoded.Succeeded ? new Outcome(decoded.Action, null, null, status) : Outcome.Failed("its answer cannot be used: " + decoded.Failure, null);
     }
 
     private static DecodedAnswer Decode(Exchange exchange, WebResponse response)
@@ -272,6 +295,12 @@ public sealed class WWWListener : Component
         }
         callbacks.SuccessHandler += ReleaseOnce;
         callbacks.FailHandler += _ => ReleaseOnce();
+    }
+
+    /// <summary>What a request came to on its worker: the answer's action, a failure with its reason, or another status.</summary>
+    private sealed record Outcome(Action? Action, string? Failure, Exception? Exception, long Status)
+    {
+        public static Outcome Failed(string reason, Exception? exception) => new(null, reason, exception, 0);
     }
 
     private sealed record Exchange(IBaseHttpOperation Operation, IBaseRequest Request, ISessionPersistence Session, BaseHttpCallbacks Callbacks,

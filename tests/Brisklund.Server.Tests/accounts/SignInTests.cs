@@ -1,4 +1,8 @@
+using System.Data.Common;
 using System.Net;
+using System.Security.Cryptography;
+using Brisklund.Server.Accounts;
+using Brisklund.Server.Storage;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
@@ -36,6 +40,33 @@ public sealed class SignInTests
 
         Assert.All(answers, answer => Assert.Equal(0, answer.ReturnCode));
         Assert.Single(answers.Select(answer => answer.Response!.UserId).Distinct());
+        Assert.Equal(1L, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM accounts WHERE id <> @account", -1)));
+    }
+
+    [Fact]
+    public async Task A_first_SignIn_s_account_and_session_are_written_together_or_not_at_all()
+    {
+        await using var server = await TestServer.StartAsync();
+        var store = server.Store;
+        var now = DateTimeOffset.UtcNow;
+        NewSession Session(byte[] tokenHash) => new(tokenHash, now + TimeSpan.FromHours(1), AccountService.KeptTokens);
+        var taken = RandomNumberGenerator.GetBytes(32);
+        var login = Guid.NewGuid().ToString();
+
+        var account = store.CreateAccount(login, [1], now, _ => [2], Session(taken));
+        Assert.NotNull(account);
+        Assert.Equal(account, store.FindSession(taken, now));
+
+        // The same token for another login's first session: the session cannot be written, and the account goes with it.
+        var other = Guid.NewGuid().ToString();
+        Assert.ThrowsAny<DbException>(() => store.CreateAccount(other, [1], now, _ => [2], Session(taken)));
+        Assert.Null(store.FindLogin(other));
+        Assert.Equal(account, store.FindSession(taken, now));
+
+        // A login that has its account already: none, and no session for it either.
+        var unused = RandomNumberGenerator.GetBytes(32);
+        Assert.Null(store.CreateAccount(login, [1], now, _ => [2], Session(unused)));
+        Assert.Null(store.FindSession(unused, now));
         Assert.Equal(1L, Convert.ToInt64(TestStores.Scalar(server.DataFolder, "SELECT COUNT(*) FROM accounts WHERE id <> @account", -1)));
     }
 

@@ -1,8 +1,14 @@
 using System.Net;
+using Brisklund.Server.Configuration;
+using Brisklund.Server.Operations.Session;
+using Brisklund.Server.Pipeline;
 using Brisklund.Server.Tests.Support;
 using Common.Base.Types.DTO;
 using Common.Base.Types.Enums;
 using Common.Logic.Helpers;
+using Common.Storage;
+using Quenlor.ByteParser.DataTypes;
+using Quenlor.Protocol;
 
 namespace Brisklund.Server.Tests.Operations;
 
@@ -52,6 +58,44 @@ public sealed class StartupReadsTests
         Assert.Null(current.Response!.Updated);
         Assert.Equal(FixtureConfiguration.Version, current.Response.Version);
     }
+
+    [Fact]
+    public async Task The_whole_data_set_s_answer_is_encoded_once_as_a_fresh_encode_gives_it_and_another_data_set_answers_its_own()
+    {
+        await using var server = await TestServer.StartAsync();
+        var client = server.Client();
+
+        var first = await client.SendAsync<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(0));
+        var second = await client.SendAsync<SyncStorageRequest, SyncStorageResponse>(new SyncStorageRequest(FixtureConfiguration.Version + 1));
+
+        var configuration = GameConfiguration.Load(FixtureConfiguration.Path);
+        Assert.Equal(FreshWholeSet(configuration), first.Body);
+        Assert.Equal(first.Body, second.Body);
+
+        // A data set of a later version, one item fewer: served its own items under its own version, never the bytes
+        // kept for the first; a client at that version gets the version alone.
+        var fixture = DataTypeExt.ToDataType<BinaryStorageDTO>(File.ReadAllBytes(FixtureConfiguration.Path))!;
+        var laterFile = Path.Combine(server.DataFolder, "later.bytes");
+        File.WriteAllBytes(laterFile, DataTypeExt.ToBytes(new BinaryStorageDTO
+        {
+            Version = FixtureConfiguration.Version + 1,
+            KeyValues = fixture.KeyValues!.Skip(1).ToDictionary(),
+        }));
+        var later = GameConfiguration.Load(laterFile);
+        var handler = new SyncStorageHandler(later);
+
+        var answer = handler.Run(new SyncStorageRequest(FixtureConfiguration.Version));
+        Assert.Equal(FreshWholeSet(later), answer.Encoded);
+        Assert.NotEqual(first.Body, answer.Encoded);
+        Assert.Same(answer.Encoded, handler.Run(new SyncStorageRequest(0)).Encoded);
+        var current = handler.Run(new SyncStorageRequest(later.Version));
+        Assert.Null(current.Encoded);
+        Assert.Equal(later.Version, ((SyncStorageResponse)current.Response!).Version);
+    }
+
+    private static byte[] FreshWholeSet(GameConfiguration configuration) =>
+        Serializer.Serialize(OperationEndpoint.Envelope((byte)CustomOperationCode.SyncStorage, 0,
+            new SyncStorageResponse(new Dictionary<long, byte[]>(configuration.Items), configuration.Version, null), null));
 
     [Fact]
     public async Task OfflineEarnings_pay_the_time_away_once_and_nothing_to_a_player_back_too_soon()

@@ -26,10 +26,15 @@ public sealed class StartupWindowTests
             "The start-up never stood between its groups of requests.");
         if (!world.InBattle && InitScene.Running!.Sequence is { } sequence)
         {
-            var answered = sequence.CallbackCount;
+            var (answered, sent) = (sequence.CallbackCount, sequence.ExpectedCount);
             var screen = window.Screenshot("startup-loading.png");
-            // Answers that came in during the screenshot's frame are drawn in the next one.
-            Assert.Equal(LoadingScreen.CountText(answered, sequence.ExpectedCount), loading.Count!.Text);
+            // The count drawn is the one of the screenshot's frame: answers may come in during it (a group's answers
+            // are taken up together), and the next group be sent at its end, after the count was drawn.
+            var drawn = loading.Count!.Text.Split(" / ").Select(int.Parse).ToArray();
+            Assert.Equal(LoadingScreen.CountText(drawn[0], drawn[1]), loading.Count.Text);
+            Assert.InRange(drawn[0], answered, sequence.CallbackCount);
+            Assert.InRange(drawn[1], Math.Max(sent, drawn[0]), sequence.ExpectedCount);
+            Assert.Equal(drawn[0] / (float)InitSyncSequence.TotalRequests, loading.Bar!.FillAmount);
             var bar = loading.Bar!.Transform;
             var left = Across(bar, -0.48f);
             var right = Across(bar, 0.48f);

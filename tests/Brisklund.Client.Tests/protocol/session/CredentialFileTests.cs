@@ -223,6 +223,56 @@ public sealed class CredentialFileTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("quote \" backslash \\ slash /")]
+    [InlineData("<b>&'+`")]
+    [InlineData("\u00fcn\u00efc\u00f6d\u00e9 \u2603 \U0001F600")]
+    [InlineData("tab\tline\nbell\u0007")]
+    public void The_file_holds_what_the_serializer_s_defaults_write_and_reads_back_as_written(string value)
+    {
+        SignIn();
+        UserSecrets.Set("Extra", value);
+        var bytes = File.ReadAllBytes(UserSecrets.FilePath);
+
+        // The serializer with its defaults, as every earlier build wrote the file: byte for byte the same.
+        var read = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes)!;
+        Assert.Equal(value, read["Extra"]);
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(read), bytes);
+        UserSecrets.Reload();
+        Assert.Equal(value, UserSecrets.Get("Extra"));
+        Assert.Equal(SecretsState.Whole, UserSecrets.State);
+    }
+
+    [Fact]
+    public void A_new_profile_s_one_write_holds_the_device_token_and_a_new_game_keeps_the_installation_s()
+    {
+        var credential = new DesktopCredential();
+        credential.Login(_ => { });
+        // On the disk before anything asks for the token: the profile and the token went in one write.
+        var written = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(UserSecrets.FilePath))!;
+        Assert.Equal([DesktopCredential.LoginIdKey, DesktopCredential.SecretKey, LocalUserData.TokenKey], written.Keys);
+        Assert.Equal(written[LocalUserData.TokenKey], LocalUserData.DeviceToken);
+        Assert.Equal(File.ReadAllBytes(UserSecrets.FilePath), File.ReadAllBytes(UserSecrets.LastGoodPath));
+
+        credential.StartNew(_ => { });
+        var renewed = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(UserSecrets.FilePath))!;
+        Assert.NotEqual(written[DesktopCredential.LoginIdKey], renewed[DesktopCredential.LoginIdKey]);
+        Assert.Equal(written[LocalUserData.TokenKey], renewed[LocalUserData.TokenKey]);
+    }
+
+    [Fact]
+    public async Task The_sign_in_s_warm_up_writes_no_file_and_leaves_no_value_behind()
+    {
+        await CredentialManager.WarmUpInBackground();
+
+        // Not even the data folder is made.
+        Assert.False(Directory.Exists(_host.PersistentDataPath) && Directory.EnumerateFileSystemEntries(_host.PersistentDataPath).Any());
+        Assert.Equal(SecretsState.None, UserSecrets.State);
+        Assert.Null(UserSecrets.Get("warm-up"));
+        Assert.Empty(_log.Errors);
+    }
+
     /// <summary>A start's sign-in as a new run does it, from the files as they are now.</summary>
     private static (string LoginId, string Secret) SignIn()
     {
