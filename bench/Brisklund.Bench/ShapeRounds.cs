@@ -50,15 +50,18 @@ internal static class ShapeRounds
             {
                 foreach (var item in cases)
                 {
-                    // Each shape starts from a collected heap: the large lists' decodes leave megabytes of objects that
-                    // the collector would otherwise still be working through, at the cost of whatever shape came next.
-                    _sink = null;
-                    GC.Collect();
                     var perOperation = new double[Serializers.Length];
                     // The order turns each round, so no serializer always runs right after another's garbage.
                     for (var step = 0; step < Serializers.Length; step++)
                     {
                         var index = (step + round) % Serializers.Length;
+                        // Each serializer's turn starts from a collected heap: the large lists' decodes leave megabytes
+                        // of objects, and a collection left pending from one turn would fall inside the next one's
+                        // calls, billed to whichever serializer happened to come after.
+                        _sink = null;
+                        GC.Collect();
+                        GC.WaitForPendingFinalizers();
+                        GC.Collect();
                         (perOperation[index], bytes[item.Name][index]) = Measure(item.Operations[index], item.Repeats);
                         roundTimes[item.Name][index].Add(perOperation[index]);
                     }
