@@ -27,6 +27,9 @@ internal static class ShapeRounds
     private sealed record Case(string Name, Func<object>[] Operations)
     {
         public int Repeats { get; set; } = 1;
+
+        /// <summary>The most one call of any of the serializers allocated while calibrating.</summary>
+        public long MostBytes { get; set; }
     }
 
     /// <param name="only">Where given, only the shapes whose names hold one of its texts, separated by |.</param>
@@ -50,16 +53,19 @@ internal static class ShapeRounds
             {
                 foreach (var item in cases)
                 {
-                    // Each shape starts from a collected heap: the large lists' decodes leave megabytes of objects that
-                    // the collector would otherwise still be working through, at the cost of whatever shape came next.
-                    _sink = null;
-                    GC.Collect();
                     var perOperation = new double[Serializers.Length];
                     // The order turns each round, so no serializer always runs right after another's garbage.
                     for (var step = 0; step < Serializers.Length; step++)
                     {
                         var index = (step + round) % Serializers.Length;
-                        (perOperation[index], bytes[item.Name][index]) = Measure(item.Operations[index], item.Repeats);
+                        // Each serializer's turn starts from a collected heap: the large lists' decodes leave megabytes
+                        // of objects, and a collection left pending from one turn would fall inside the next one's
+                        // calls, billed to whichever serializer happened to come after.
+                        _sink = null;
+                        GC.Collect();
+                        GC.WaitForPendingFinalizers();
+                        GC.Collect();
+                        (perOperation[index], bytes[item.Name][index]) = MeasureUncollected(item.Operations[index], item.Repeats, item.MostBytes);
                         roundTimes[item.Name][index].Add(perOperation[index]);
                     }
                     roundRatios[item.Name][0].Add(perOperation[0] / perOperation[1]);
@@ -152,8 +158,51 @@ internal static class ShapeRounds
             calls++;
         }
         var slowest = item.Operations.Max(operation => Measure(operation, 1).Nanoseconds);
+        item.MostBytes = item.Operations.Max(operation => Measure(operation, 1).Bytes);
         item.Repeats = (int)Math.Clamp(Batch.TotalNanoseconds / Math.Max(slowest, 1), 1, 1_000_000);
     }
+
+    /// <summary>
+    /// A batch of calls that each allocate a megabyte or more timed with no collection inside it, where its
+    /// allocations fit the room the collector will set aside: such a call's whole result is still live when a
+    /// collection falls into it, so the collection promotes megabytes, and which serializer's call it falls into swings
+    /// with the order and the collector's own tuning. Smaller calls are timed as they come, their collections finding
+    /// little alive and their room reused while it is still in the caches, as in a running game; timing them with no
+    /// collection would have every call write fresh memory instead.
+    /// </summary>
+    private static (double Nanoseconds, long Bytes) MeasureUncollected(Func<object> operation, int repeats, long mostBytes)
+    {
+        var room = (mostBytes * repeats) + (mostBytes * repeats / 4) + (1L << 20);
+        var uncollected = false;
+        if (mostBytes >= UncollectedFrom && room <= NoCollectionRoom)
+        {
+            try
+            {
+                uncollected = GC.TryStartNoGCRegion(room);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                uncollected = false;
+            }
+        }
+        try
+        {
+            return Measure(operation, repeats);
+        }
+        finally
+        {
+            if (uncollected && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
+            }
+        }
+    }
+
+    // The least one call allocates for its batch to be timed with no collection.
+    private const long UncollectedFrom = 1L << 20;
+
+    // The most a batch may allocate for it to be timed with no collection.
+    private const long NoCollectionRoom = 192L << 20;
 
     private static (double Nanoseconds, long Bytes) Measure(Func<object> operation, int repeats)
     {

@@ -761,7 +761,10 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         // Most items of a long list in one shuffle of their record each where the struct's layout allows it, every byte
         // of the item written, so the list's room need not be cleared first; the rest member by member below.
         text.AppendLine($"        var widening = count >= {WideningType}.From ? Widening{position}.Value : null;");
-        text.AppendLine($"        var list = global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count, uncleared: widening is not null);");
+        // A short list is made here at its size, with no call for the choice of room only a long one has.
+        text.AppendLine($"        var list = widening is null ? new {list}(count) : global::Quenlor.ByteParser.DataTypes.Generic.List.FilledList<{member.ItemTypeName}>.Of(count, uncleared: true);");
+        text.AppendLine("        if (widening is null)");
+        text.AppendLine("            global::System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);");
         text.AppendLine("        var items = global::System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);");
         text.AppendLine("        var done = 0;");
         text.AppendLine("        if (widening is not null)");
