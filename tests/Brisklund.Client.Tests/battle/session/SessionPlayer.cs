@@ -211,6 +211,21 @@ internal sealed class SessionPlayer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends what could still pay the player with no request under way: gift boxes are no longer caught, and a caught
+    /// box's advertisement on screen, whose claim goes once it is closed, is closed and its claim answered.
+    /// </summary>
+    public void EndGiftBoxClaims()
+    {
+        CatchingGiftBoxes = false;
+        WaitUntil(() =>
+        {
+            CloseAdvertisement();
+            return AdvertisementsManager.Service is not DesktopAdvertisements { Showing: not null };
+        }, "The advertisement on screen never closed.");
+        WaitForAnswers();
+    }
+
     public void WaitForAnswers() =>
         WaitUntil(() => !WWWListener.Instance.WaitingResponse && WWWListener.Instance.InQueue == 0 && WWWListener.Instance.AsyncTasks == 0, "A request was never answered.");
 

@@ -230,6 +230,12 @@ internal static class SessionSteps
         }
 
         Assert.Equal(TutorialStepsType.Step5_HireNewHero, TutorialManager.CurrentStep);
+        // Kills and a gift box's claim pay gold while the hire is answered: no box caught and a box's advertisement
+        // closed, the battle settled (an enemy killed by the last hits reports its death after its death clip) with
+        // every report answered, and the party held, the gold that goes is the hire's alone.
+        player.EndGiftBoxClaims();
+        player.Settle();
+        PartyAttacks.Hold();
         var slot = HeroListEntry.ButtonSetForHire!;
         var heroes = user.Heroes.Count;
         slot.Button!.Press();
@@ -237,11 +243,8 @@ internal static class SessionSteps
         var selection = HeroSelectPanel.Instantiate ?? throw new InvalidOperationException("The empty row opened no selection.");
         var offered = selection.Elements.Where(e => e.Kind == HeroSelectKind.ReadyToHire && e.HireButton is { Interactable: true }).MinBy(e => e.ShownPrice!.Value)
             ?? throw new InvalidOperationException("The selection offers no hero to hire.");
-        // The party's kills pay gold while the hire is answered: held, and the kills already reported answered, the
-        // gold that goes is the hire's alone.
-        PartyAttacks.Hold();
-        player.WaitUntil(() => !WWWListener.Instance.WaitingResponse, "The kills reported before the hire were not answered.");
         var (heroId, price, gold) = (offered.HeroId, offered.ShownPrice!.Value, user.Gold);
+        var logMark = player.Host.Log.Messages.Count;
         offered.HireButton!.Clicked.Invoke();
         player.WaitUntil(() => user.GetHeroById(heroId) is not null, $"The hire of hero {heroId} was not answered ({string.Join(" | ", player.Host.Log.Messages.TakeLast(5).Select(m => m.Text))}).");
         player.WaitUntil(() => SummonHeroEffect.Instance is { Current: SummonHeroEffect.Phase.Start }, $"The hire was not presented ({SummonHeroEffect.Instance?.Current.ToString() ?? "no summon stage"}).");
@@ -254,8 +257,9 @@ internal static class SessionSteps
         player.WaitUntil(() => summon.Current == SummonHeroEffect.Phase.None, "A tap did not end the summon presentation.");
         Assert.Equal(heroes + 1, user.Heroes.Count);
         Assert.NotNull(user.GetHeroById(heroId));
-        Assert.Equal(gold - price, user.Gold);
+        Assert.True(gold - price == user.Gold, $"{user.Gold} gold after the hire where {gold - price} was expected; the game's lines since:{Environment.NewLine}{player.Host.Log.Excerpt(logMark, 200)}");
         PartyAttacks.Release();
+        player.CatchingGiftBoxes = true;
         Assert.Equal(TutorialStepsType.TutorialEnded, TutorialManager.CurrentStep);
         Assert.True(Screens.BattleShown, "The battle is not shown after the hire.");
         player.Hiring = true;
@@ -440,12 +444,12 @@ internal static class SessionSteps
     private static void CatchGiftBox(Session session)
     {
         var player = session.Player;
-        var claims = 0;
-        Quenlor.Protocol.OperationResponseHandler<GetDragonRewardResponse> claimed = _ => claims++;
+        var (claims, most) = (0, 0);
+        // A box caught in an earlier step can claim now, once its advertisement is closed: only this step's box counts.
+        Quenlor.Protocol.OperationResponseHandler<GetDragonRewardResponse> claimed = _ => claims += most > 0 ? 1 : 0;
         Common.Base.Network.CustomNetwork.Operations.GetDragonRewardOp.OnProcessResponseSubscribe(claimed);
         try
         {
-            var most = 0;
             player.PlayUntil(() =>
             {
                 most = Math.Max(most, GiftBoxController.Instance?.TapStep ?? 0);
