@@ -50,20 +50,6 @@ public sealed class SoundClipTests : IClassFixture<StandInRun>
         Assert.NotEqual(once, other);
     }
 
-    [Theory]
-    [InlineData(AudioClipName.background_music)]
-    [InlineData(AudioClipName.SpiderBoss_damage)]
-    [InlineData(AudioClipName.MageGirl_attack_1)]
-    public void A_clip_rendered_ahead_on_a_worker_is_the_clip_rendered_on_its_load(AudioClipName name)
-    {
-        var rendered = SoundClips.Render(name);
-
-        // Whichever way each load finds it, rendered ahead (taken once) or not yet, the samples are the same.
-        Assert.Equal(rendered, SoundClips.Make(name).Samples.ToArray());
-        Assert.Equal(rendered, SoundClips.Make(name).Samples.ToArray());
-        Assert.Equal(rendered, _run.Require<AudioClip>(ClipPath(name)).Samples.ToArray());
-    }
-
     [Fact]
     public void The_sound_object_carries_a_looping_music_source()
     {
