@@ -482,19 +482,7 @@ public static class Storage
             }
         }
 
-        for (var position = 0; position < keys.Count; position++)
-        {
-            if (got[position])
-            {
-                continue;
-            }
-
-            var key = keys[position];
-            LogInstantiate(key, 0);
-            var item = make();
-            item.Init(key, item.GetDefaultValues(), 0);
-            put(result, key, KeepUnlessClash(cache, key, 0, item, writes, clashes));
-        }
+        PutDefaults(keys, got, result, put, make, (_, key, item) => KeepUnlessClash(cache, key, 0, item, writes, clashes));
         return got;
     }
 
@@ -566,19 +554,7 @@ public static class Storage
         var got = new bool[keys.Count];
         PutEach(cached);
         PutEach(decoded);
-        for (var position = 0; position < keys.Count; position++)
-        {
-            if (got[position])
-            {
-                continue;
-            }
-
-            var key = keys[position];
-            LogInstantiate(key, 0);
-            var item = make();
-            item.Init(key, item.GetDefaultValues(), 0);
-            put(result, key, clashed is not null && clashed[position] ? item : Keep(cache, key, 0, item, writes));
-        }
+        PutDefaults(keys, got, result, put, make, (position, key, item) => clashed is not null && clashed[position] ? item : Keep(cache, key, 0, item, writes));
         return got;
 
         void PutEach(BaseStorageItem?[] items)
@@ -612,6 +588,28 @@ public static class Storage
             {
                 cache.TryRemove(keys[position].Key);
             }
+        }
+    }
+
+    /// <summary>
+    /// Puts a default item, at version 0, for each key the batch got neither from the cache nor from the persistence,
+    /// in the keys' order; <paramref name="keep"/> (given the key's position) caches it or hands it out only.
+    /// </summary>
+    private static void PutDefaults<TResult>(IReadOnlyList<StorageKey> keys, bool[] got, TResult result, Action<TResult, StorageKey, BaseStorageItem> put,
+        Func<BaseStorageItem> make, Func<int, StorageKey, BaseStorageItem, BaseStorageItem> keep)
+    {
+        for (var position = 0; position < keys.Count; position++)
+        {
+            if (got[position])
+            {
+                continue;
+            }
+
+            var key = keys[position];
+            LogInstantiate(key, 0);
+            var item = make();
+            item.Init(key, item.GetDefaultValues(), 0);
+            put(result, key, keep(position, key, item));
         }
     }
 
