@@ -13,11 +13,7 @@ public sealed class WidgetTests
     public void A_slider_holds_its_value_to_0_1_reports_only_changes_and_moves_its_fill_and_handle()
     {
         using var host = new HeadlessHost();
-        var slider = UIParts.Add<Slider>(UIParts.Canvas().Transform, "timer", Vector2.Zero, new Vector2(200f, 20f));
-        var fill = UIParts.Rect(slider.Transform, "fill", Vector2.Zero, Vector2.Zero);
-        var handle = UIParts.Rect(slider.Transform, "handle", Vector2.Zero, new Vector2(10f, 0f));
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
+        var (slider, fill, handle) = Slider200("timer");
         var reported = new List<float>();
         slider.ValueChanged.AddListener(reported.Add);
 
@@ -38,11 +34,7 @@ public sealed class WidgetTests
     public void A_slider_that_fills_from_the_right_edge_spans_its_value_from_there_also_when_turned_after_the_value()
     {
         using var host = new HeadlessHost();
-        var slider = UIParts.Add<Slider>(UIParts.Canvas().Transform, "cover", Vector2.Zero, new Vector2(200f, 20f));
-        var fill = UIParts.Rect(slider.Transform, "fill", Vector2.Zero, Vector2.Zero);
-        var handle = UIParts.Rect(slider.Transform, "handle", Vector2.Zero, new Vector2(10f, 0f));
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
+        var (slider, fill, handle) = Slider200("cover");
         slider.Value = 0.25f;
 
         slider.Direction = Slider.Directions.RightToLeft;
@@ -123,5 +115,16 @@ public sealed class WidgetTests
         Assert.Equal(["first", "second", "first", "late"], calls);
         clicked.RemoveAllListeners();
         Assert.Equal(0, clicked.ListenerCount);
+    }
+
+    /// <summary>A slider 200 by 20 on a new canvas, with its fill and a handle 10 wide.</summary>
+    private static (Slider Slider, RectTransform Fill, RectTransform Handle) Slider200(string name)
+    {
+        var slider = UIParts.Add<Slider>(UIParts.Canvas().Transform, name, Vector2.Zero, new Vector2(200f, 20f));
+        var fill = UIParts.Rect(slider.Transform, "fill", Vector2.Zero, Vector2.Zero);
+        var handle = UIParts.Rect(slider.Transform, "handle", Vector2.Zero, new Vector2(10f, 0f));
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        return (slider, fill, handle);
     }
 }
