@@ -7,6 +7,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Rendering;
 using Brisklund.Testing.Battle;
+using Brisklund.Testing.Memory;
 using Brisklund.Testing.Protocol;
 using Brisklund.VisualEffects;
 using static Brisklund.Client.Tests.Window.ScreenPixels;
@@ -50,9 +51,7 @@ public sealed class BattleShadowTests
         Assert.Equal(9, casters.Count);
         Assert.All(SingleMissionScene.Instance!.Heroes, hero => Assert.Single(casters, c => c.Transform.IsChildOf(hero.Transform)));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() => host.StepFrames(300));
 
         Assert.Equal(0, allocated);
         Assert.Equal(Quads, batch.NumShadows);

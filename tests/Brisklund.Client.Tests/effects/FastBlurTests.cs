@@ -8,6 +8,7 @@ using Brisklund.Engine.UI.Widgets;
 using Brisklund.Shell.UI.Footer;
 using Brisklund.Shell.UI.Navigation;
 using Brisklund.Shell.UI.Widgets;
+using Brisklund.Testing.Memory;
 using Brisklund.VisualEffects;
 using static Brisklund.Shell.UI.Footer.UiPanelSwitch;
 
@@ -86,9 +87,7 @@ public sealed class FastBlurTests
         blur.Calculate(null);
         host.StepFrames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() => host.StepFrames(120));
 
         Assert.Equal(0, allocated);
         Assert.False(blur.Enabled);

@@ -7,6 +7,7 @@ using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Objects;
 using Brisklund.Engine.Particles;
 using Brisklund.Heroes;
+using Brisklund.Testing.Memory;
 using Brisklund.VisualEffects;
 using Common.Base.Types.Enums;
 using Common.Logic.Models;
@@ -330,13 +331,15 @@ public sealed class FxFrameworkTests : IDisposable
             ((RecordingFx)fx).Played = null;
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = ThreadAllocations.Measure(() =>
         {
-            root.Play(parameters);
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                root.Play(parameters);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -347,13 +350,15 @@ public sealed class FxFrameworkTests : IDisposable
         var held = new SceneObject[8];
         Cycle(pool, held);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 50; round++)
+        var allocated = ThreadAllocations.Measure(() =>
         {
-            Cycle(pool, held);
-        }
+            for (var round = 0; round < 50; round++)
+            {
+                Cycle(pool, held);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private static void Cycle(ResourcesEffectsPool pool, SceneObject[] held)

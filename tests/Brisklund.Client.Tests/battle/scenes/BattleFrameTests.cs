@@ -3,6 +3,7 @@ using Brisklund.Client.Tests.Battle.Support;
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Rendering;
 using Brisklund.Testing.Battle;
+using Brisklund.Testing.Memory;
 using Brisklund.Testing.Protocol;
 using Common.Base.Types.DTO;
 
@@ -44,9 +45,7 @@ public sealed class BattleFrameTests
         Brisklund.Engine.Objects.EngineObject.Destroy(LocalBattle.Enemy()!.SceneObject);
         host.StepFrames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() => host.StepFrames(300));
 
         Assert.Equal(0, allocated);
         Assert.Equal(8, Brisklund.Heroes.HeroCombatController.Heroes.Count);
