@@ -113,7 +113,7 @@ internal sealed class FontSources
 
             if (found is { File: { } file, Glyphs: { } glyphs })
             {
-                if (UiFont.TrueType(found.Origin, found.Source, file, glyphs) is { } font)
+                if (UiFont.TrueType(found.Origin, found.Source, file, glyphs, log) is { } font)
                 {
                     if (found.Origin != FontOrigin.Package)
                     {

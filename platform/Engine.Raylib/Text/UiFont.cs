@@ -1,3 +1,5 @@
+using Brisklund.Engine.Logging;
+
 namespace Brisklund.Engine.Raylib.Text;
 
 /// <summary>Where the interface's font was found.</summary>
@@ -20,7 +22,9 @@ internal enum FontOrigin
 /// drawn nearly pixel for pixel and stays sharp; the largest atlas is mipmapped for text whose size on the screen is
 /// not known (in the world, under a camera). The built-in pixel font has its one small atlas. The other sizes' glyphs
 /// can be drawn ahead on a thread of their own (<see cref="DrawAtlasesAhead"/>), so a screen's first frame only sends
-/// its sizes' images to the device; a size asked for before its turn is drawn by whoever asks first, once.
+/// its sizes' images to the device; a size asked for before its turn is drawn by whoever asks first, once. A size
+/// that fails to draw ahead is told on the run's console and drawn when first asked for instead; one that fails then
+/// too is drawn from the measuring atlas.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
@@ -37,36 +41,28 @@ internal sealed class UiFont : IDisposable
     public static readonly int[] AtlasSizes = [.. Enumerable.Range(8, 25), 36, 40, 44, 48, 56, 64, 72, 80, 96];
 
     private readonly byte[]? _file;
+    private readonly LogConsole? _log;
     private readonly FontAtlas?[] _atlases;
-    private readonly Lazy<FontAtlas.Glyphs?>[] _glyphs;
+    // Each size's glyphs, once drawn, under the size's own lock: a drawing that failed leaves its size undrawn, for
+    // the next to ask.
+    private readonly SizeGlyphs[] _glyphs;
     private readonly int[] _draws;
     private Thread? _drawingAhead;
     private volatile bool _disposed;
 
-    private UiFont(FontOrigin origin, string source, byte[]? file, FontAtlas measures, FontAtlas?[] atlases)
+    private UiFont(FontOrigin origin, string source, byte[]? file, FontAtlas measures, FontAtlas?[] atlases, LogConsole? log)
     {
         Origin = origin;
         Source = source;
         _file = file;
+        _log = log;
         Measures = measures;
         _atlases = atlases;
-        _glyphs = new Lazy<FontAtlas.Glyphs?>[atlases.Length];
+        _glyphs = new SizeGlyphs[atlases.Length];
         _draws = new int[atlases.Length];
         for (var i = 0; i < _glyphs.Length; i++)
         {
-            var index = i;
-            _glyphs[i] = new Lazy<FontAtlas.Glyphs?>(
-                () =>
-                {
-                    if (_file is null || _disposed)
-                    {
-                        return null;
-                    }
-
-                    Interlocked.Increment(ref _draws[index]);
-                    return Draw(_file, index);
-                },
-                LazyThreadSafetyMode.ExecutionAndPublication);
+            _glyphs[i] = new SizeGlyphs();
         }
     }
 
@@ -93,14 +89,15 @@ internal sealed class UiFont : IDisposable
     public static UiFont BuiltIn()
     {
         var atlas = FontAtlas.BuiltIn();
-        return new UiFont(FontOrigin.BuiltIn, "built-in", null, atlas, [atlas]);
+        return new UiFont(FontOrigin.BuiltIn, "built-in", null, atlas, [atlas], log: null);
     }
 
     /// <summary>
     /// A TrueType (or OpenType) font from the bytes of its file and its glyphs at <see cref="MeasureSize"/>, drawn
-    /// on any thread (<see cref="DrawMeasures"/>); none when the device would not take their image.
+    /// on any thread (<see cref="DrawMeasures"/>); none when the device would not take their image. A size that
+    /// fails to draw is told on <paramref name="log"/>.
     /// </summary>
-    public static UiFont? TrueType(FontOrigin origin, string source, byte[] file, FontAtlas.Glyphs measureGlyphs)
+    public static UiFont? TrueType(FontOrigin origin, string source, byte[] file, FontAtlas.Glyphs measureGlyphs, LogConsole log)
     {
         var index = Array.IndexOf(AtlasSizes, MeasureSize);
         var measures = FontAtlas.Upload(measureGlyphs, mipmaps: index == AtlasSizes.Length - 1);
@@ -111,11 +108,17 @@ internal sealed class UiFont : IDisposable
 
         var atlases = new FontAtlas?[AtlasSizes.Length];
         atlases[index] = measures;
-        return new UiFont(origin, source, file, measures, atlases);
+        return new UiFont(origin, source, file, measures, atlases, log);
     }
 
     /// <summary>The glyphs of the size text is measured at, on any thread; none when the file is no font the interface can draw with.</summary>
-    public static FontAtlas.Glyphs? DrawMeasures(byte[] file) => Draw(file, Array.IndexOf(AtlasSizes, MeasureSize));
+    public static FontAtlas.Glyphs? DrawMeasures(byte[] file) => DrawSize(file, MeasureSize);
+
+    /// <summary>
+    /// Draws one size's glyphs from the font's file, on any thread; a test puts a failing drawing in its place before
+    /// the sizes are drawn.
+    /// </summary>
+    internal Func<byte[], int, FontAtlas.Glyphs?> Drawer { get; set; } = DrawSize;
 
     /// <summary>
     /// Starts drawing every other size's glyphs on a background thread, smallest first; each is sent to the device
@@ -134,9 +137,20 @@ internal sealed class UiFont : IDisposable
             var measured = Array.IndexOf(AtlasSizes, MeasureSize);
             for (var i = 0; i < _glyphs.Length && !_disposed; i++)
             {
-                if (i != measured)
+                if (i == measured)
                 {
-                    _ = _glyphs[i].Value;
+                    continue;
+                }
+
+                // A failure here would end the process, as nothing above this thread catches it: the size is left
+                // for its first use to draw, and the others are drawn on.
+                try
+                {
+                    _ = GlyphsOf(i);
+                }
+                catch (Exception failure)
+                {
+                    _log?.Warning($"The interface font's {AtlasSizes[i]} px glyphs could not be drawn ahead ({failure.GetType().Name}: {failure.Message}); they are drawn when first shown.");
                 }
             }
         })
@@ -205,12 +219,9 @@ internal sealed class UiFont : IDisposable
         _disposed = true;
         // The thread drawing ahead stops after the size it is on; the images it drew and nobody sent go with it.
         _drawingAhead?.Join();
-        foreach (var glyphs in _glyphs)
+        foreach (var slot in _glyphs)
         {
-            if (glyphs.IsValueCreated)
-            {
-                glyphs.Value?.Dispose();
-            }
+            slot.Drawn?.Dispose();
         }
 
         foreach (var atlas in _atlases.Distinct())
@@ -219,8 +230,46 @@ internal sealed class UiFont : IDisposable
         }
     }
 
-    private static FontAtlas.Glyphs? Draw(byte[] file, int index) => FontAtlas.Glyphs.Draw(file, AtlasSizes[index], [.. Characters]);
+    private static FontAtlas.Glyphs? DrawSize(byte[] file, int size) => FontAtlas.Glyphs.Draw(file, size, [.. Characters]);
 
-    private FontAtlas? Upload(int index) =>
-        _glyphs[index].Value is { } glyphs ? FontAtlas.Upload(glyphs, mipmaps: index == AtlasSizes.Length - 1) : null;
+    /// <summary>The size's glyphs, drawn now if nobody has drawn them yet; a drawing under way elsewhere is waited for.</summary>
+    private FontAtlas.Glyphs? GlyphsOf(int index)
+    {
+        var slot = _glyphs[index];
+        lock (slot)
+        {
+            if (slot.IsDrawn || _file is null || _disposed)
+            {
+                return slot.Drawn;
+            }
+
+            Interlocked.Increment(ref _draws[index]);
+            slot.Drawn = Drawer(_file, AtlasSizes[index]);
+            slot.IsDrawn = true;
+            return slot.Drawn;
+        }
+    }
+
+    private FontAtlas? Upload(int index)
+    {
+        FontAtlas.Glyphs? glyphs;
+        try
+        {
+            glyphs = GlyphsOf(index);
+        }
+        catch (Exception failure)
+        {
+            _log?.Error($"The interface font's {AtlasSizes[index]} px glyphs could not be drawn ({failure.GetType().Name}: {failure.Message}); its text is drawn from the {MeasureSize} px glyphs.");
+            return null;
+        }
+
+        return glyphs is null ? null : FontAtlas.Upload(glyphs, mipmaps: index == AtlasSizes.Length - 1);
+    }
+
+    private sealed class SizeGlyphs
+    {
+        public FontAtlas.Glyphs? Drawn { get; set; }
+
+        public bool IsDrawn { get; set; }
+    }
 }

@@ -1,3 +1,4 @@
+using Brisklund.Engine.Logging;
 using Brisklund.Engine.Raylib.Tests.Support;
 using Brisklund.Engine.Raylib.Text;
 
@@ -61,6 +62,44 @@ public sealed class FontAtlasesAheadTests
         }
 
         Assert.Empty(window.Log.Messages);
+    }
+
+    [Theory]
+    // The size fails ahead only: it is drawn when first shown.
+    [InlineData(1, 20)]
+    // It fails when first shown too: its text is drawn from the measuring glyphs, and the failure told once.
+    [InlineData(2, UiFont.MeasureSize)]
+    public void A_size_that_fails_to_draw_ahead_is_told_on_the_console_and_drawn_when_first_shown(int failures, int sizeShown)
+    {
+        using var window = new TestWindow(200, 200);
+        var font = new FontSources().Begin().Finish(window.Host.Runtime.Log);
+        var failed = 0;
+        font.Drawer = (file, size) => size == 20 && Interlocked.Increment(ref failed) <= failures
+            ? throw new InvalidOperationException("out of glyph memory")
+            : FontAtlas.Glyphs.Draw(file, size, [.. UiFont.Characters]);
+        try
+        {
+            font.DrawAtlasesAhead();
+            Assert.True(SpinWait.SpinUntil(() => UiFont.AtlasSizes.All(size => size == UiFont.MeasureSize || font.TimesDrawn(size) == 1), TimeSpan.FromSeconds(20)));
+
+            var atlas = font.AtlasFor(20f);
+            var again = font.AtlasFor(20.4f);
+
+            Assert.Equal(sizeShown, atlas.Size);
+            Assert.Same(atlas, again);
+            Assert.Equal(2, font.TimesDrawn(20));
+        }
+        finally
+        {
+            font.Dispose();
+        }
+
+        var warning = Assert.Single(window.Log.Messages, m => m.Type == LogType.Warning);
+        Assert.Equal("The interface font's 20 px glyphs could not be drawn ahead (InvalidOperationException: out of glyph memory); they are drawn when first shown.", warning.Text);
+        string[] errors = failures > 1
+            ? ["The interface font's 20 px glyphs could not be drawn (InvalidOperationException: out of glyph memory); its text is drawn from the 64 px glyphs."]
+            : [];
+        Assert.Equal(errors, window.Log.Messages.Where(m => m.Type == LogType.Error).Select(m => m.Text));
     }
 
     [Fact]
