@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Brisklund.Testing.Display;
@@ -14,12 +13,9 @@ namespace Brisklund.Testing.Display;
 /// </summary>
 public static class DisplayLock
 {
-    private const string VirtualDisplay = "/usr/bin/Xvfb";
-    private const int Terminate = 15;
-
     private static readonly Lock s_gate = new();
     private static FileStream? s_held;
-    private static Process? s_own;
+    private static VirtualDisplay? s_own;
 
     /// <summary>The virtual display this process started for itself, if the shared one was held.</summary>
     public static string? OwnDisplay { get; private set; }
@@ -48,7 +44,7 @@ public static class DisplayLock
                     s_held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
                     return;
                 }
-                catch (IOException) when (OperatingSystem.IsLinux() && File.Exists(VirtualDisplay))
+                catch (IOException) when (OperatingSystem.IsLinux() && File.Exists(VirtualDisplay.Server))
                 {
                     StartOwnDisplay();
                     return;
@@ -62,76 +58,23 @@ public static class DisplayLock
     }
 
     /// <summary>
-    /// Starts Xvfb on the first display number free from 400 on, shaped as <c>xvfb-run</c> shapes its own, and points
-    /// this process (its native libraries, which read DISPLAY when they open the display, and the processes it starts)
-    /// at it. The server ends with the last client's connection, so it outlives no test process, even one killed.
+    /// Starts a virtual display of this process's own and points this process (its native libraries, which read
+    /// DISPLAY when they open the display, and the processes it starts) at it. The server ends with the last client's
+    /// connection, so it outlives no test process, even one killed.
     /// </summary>
     private static void StartOwnDisplay()
     {
-        for (var number = 400; number < 500; number++)
+        s_own = VirtualDisplay.Start();
+        OwnDisplay = s_own.Name;
+        Environment.SetEnvironmentVariable("DISPLAY", OwnDisplay);
+        if (setenv("DISPLAY", OwnDisplay, 1) != 0)
         {
-            var start = new ProcessStartInfo(VirtualDisplay) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-terminate" })
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-            server.OutputDataReceived += (_, _) => { };
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
-            var clock = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists(socket) && clock.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                Thread.Sleep(10);
-            }
-
-            if (server.HasExited || !File.Exists(socket))
-            {
-                // Another server has the number (Xvfb itself clears a lock whose process is gone), or this one could
-                // not start.
-                StopServer(server);
-                continue;
-            }
-
-            s_own = server;
-            OwnDisplay = $":{number}";
-            Environment.SetEnvironmentVariable("DISPLAY", OwnDisplay);
-            if (setenv("DISPLAY", OwnDisplay, 1) != 0)
-            {
-                throw new InvalidOperationException("DISPLAY could not be set for the native libraries.");
-            }
-
-            // Before the window's display connection closes at the process's end, so -terminate is not waited for.
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopServer(s_own);
-            return;
+            throw new InvalidOperationException("DISPLAY could not be set for the native libraries.");
         }
 
-        throw new InvalidOperationException("No display number from 400 to 499 was free for a virtual display.");
+        // Before the window's display connection closes at the process's end, so -terminate is not waited for.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => s_own.Dispose();
     }
-
-    private static void StopServer(Process server)
-    {
-        try
-        {
-            // A terminated server removes its lock file and socket; one killed would leave them.
-            if (!server.HasExited && kill(server.Id, Terminate) == 0 && !server.WaitForExit(TimeSpan.FromSeconds(5)))
-            {
-                server.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // It ended meanwhile.
-        }
-
-        server.Dispose();
-    }
-
-    [DllImport("libc.so.6")]
-    private static extern int kill(int pid, int signal);
 
     [DllImport("libc.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
