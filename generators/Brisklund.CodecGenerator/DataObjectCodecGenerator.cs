@@ -370,9 +370,6 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"        _spanText{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Simple.StringDataType;");
             }
 
-            var straight = string.Join(" && ", members.Select((member, position) =>
-                member.ImageSize > 0 ? $"_image{position}" : member.IsByteArray ? $"_bytes{position}" : $"_spanText{position}"));
-            text.AppendLine($"        _inSpan = {straight};");
         }
         foreach (var position in PairMembers(model))
         {
@@ -394,6 +391,14 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _fixedList{position} = FixedItemSize<{members[position].ItemTypeName}>(_codec{position}) == {members[position].FixedItems.Items.Sum(static item => item.ImageSize)};");
         }
 
+        if (inSpan)
+        {
+            // After the fixed lists' flags, which it reads.
+            var straight = string.Join(" && ", members.Select((member, position) =>
+                member.ImageSize > 0 ? $"_image{position}" : member.IsByteArray ? $"_bytes{position}" : member.Shape == MemberShape.Text ? $"_spanText{position}" : $"_fixedList{position}"));
+            text.AppendLine($"        _inSpan = {straight};");
+        }
+
         if (isSized)
         {
             SizedSetup(text, members, sized);
@@ -408,6 +413,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("    {");
         text.AppendLine("        if (_plain && bytes is { Length: > 0 })");
         text.AppendLine("        {");
+        if (inSpan)
+        {
+            // The short header and the payload taken straight from the array, with no reader: what the plain read
+            // below does first for such an object, and on the same bytes the same answer.
+            text.AppendLine($"            if (_inSpan && global::Quenlor.ByteParser.Pools.PlainReader.TryTakeShortObject(bytes, {members.Length}, out var shortBits, out var payload))");
+            text.AppendLine("                return TryReadSpan(shortBits, payload, out var quick) ? quick : ReadGuarded(bytes);");
+        }
         text.AppendLine("            var reader = new global::Quenlor.ByteParser.Pools.PlainReader(bytes, bytes.Length, 0);");
         text.AppendLine("            if (TryReadPlain(ref reader, out var value))");
         text.AppendLine("                return value;");
@@ -758,6 +770,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        value = null!;");
         text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
         text.AppendLine("            return false;");
+        text.AppendLine($"        value = FillFixedList{position}(count, block);");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        // The items of a block of exactly count records, read or taken from a payload.
+        text.AppendLine($"    private static {list} FillFixedList{position}(int count, global::System.ReadOnlySpan<byte> block)");
+        text.AppendLine("    {");
         // Most items of a long list in one shuffle of their record each where the struct's layout allows it, every byte
         // of the item written, so the list's room need not be cleared first; the rest member by member below.
         text.AppendLine($"        var widening = count >= {WideningType}.From ? Widening{position}.Value : null;");
@@ -791,8 +810,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"            at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {size});");
         text.AppendLine("            slot = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref slot, 1);");
         text.AppendLine("        }");
-        text.AppendLine("        value = list;");
-        text.AppendLine("        return true;");
+        text.AppendLine("        return list;");
         text.AppendLine("    }");
         text.AppendLine();
         Widening(text, member, position);
@@ -844,11 +862,12 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
 
     /// <summary>
     /// Whether an object can be read from its payload alone, once its short header has vouched for the
-    /// payload's bytes: at most six members, so its mask is one byte, each a number or a byte array, so
-    /// nothing in it reads through another codec.
+    /// payload's bytes: at most six members, so its mask is one byte, each a number, a byte array, a text or a list
+    /// of number-only structs, so nothing in it reads through another codec.
     /// </summary>
     private static bool ReadsInSpan(DataObjectModel model) =>
-        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray || member.Shape == MemberShape.Text);
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member =>
+            member.ImageSize > 0 || member.IsByteArray || member.Shape == MemberShape.Text || member.FixedItems.Items.Length > 0);
 
     /// <summary>
     /// The members of an object read from its payload: each run of numbers after one check that the present
@@ -879,6 +898,20 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"            if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
                 text.AppendLine("                return false;");
                 text.AppendLine($"            result.{member.Name} = text{position};");
+                text.AppendLine("        }");
+                position++;
+                continue;
+            }
+            if (member.FixedItems.Items.Length > 0)
+            {
+                // The count and the block held to the payload, the list then made at its size from the block.
+                var size = member.FixedItems.Items.Sum(static item => item.ImageSize);
+                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
+                text.AppendLine("        {");
+                text.AppendLine($"            if (!global::Quenlor.ByteParser.Pools.PlainReader.TryTakeSize(payload, ref at, out var count{position}) || (long)count{position} * {size} > payload.Length - at)");
+                text.AppendLine("                return false;");
+                text.AppendLine($"            result.{member.Name} = FillFixedList{position}(count{position}, payload.Slice(at, count{position} * {size}));");
+                text.AppendLine($"            at += count{position} * {size};");
                 text.AppendLine("        }");
                 position++;
                 continue;

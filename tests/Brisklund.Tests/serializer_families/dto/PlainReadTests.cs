@@ -182,7 +182,11 @@ public sealed class PlainReadTests
         }
     }
 
-    private static void Compare<T>(BaseDataType<T> codec, BaseDataType<T> guarded, byte[] bytes)
+    /// <summary>
+    /// The bytes read plainly and the guarded way: where the plain read takes them it ends where the guarded read does
+    /// with the same value, and the registry's decode gives what the guarded read gives with the same lines logged.
+    /// </summary>
+    internal static void Compare<T>(BaseDataType<T> codec, BaseDataType<T> guarded, byte[] bytes)
     {
         var (expected, expectedEnd, expectedLines) = Guarded(guarded, bytes);
         var (read, plain, plainEnd) = Plain(codec, bytes);
@@ -207,7 +211,7 @@ public sealed class PlainReadTests
         return (value, reader.BaseStream.Position, capture.Reported.Count);
     }
 
-    private static (bool Read, T Value, long End) Plain<T>(BaseDataType<T> codec, byte[] bytes)
+    internal static (bool Read, T Value, long End) Plain<T>(BaseDataType<T> codec, byte[] bytes)
     {
         var reader = new PlainReader(bytes, bytes.Length, 0);
         var read = codec.TryReadPlain(ref reader, out var value);
