@@ -628,8 +628,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     }
 
     /// <summary>The bytes the present members of a run of numbers take, worked out from the presence bits.</summary>
-    private static string Need(ImmutableArray<MemberModel> members, int from, int to) =>
-        string.Join(" + ", Enumerable.Range(from, to - from).Select(index => members[index].IsRequired
+    private static string Need(ImmutableArray<MemberModel> members, int from, int to, bool present = false) =>
+        string.Join(" + ", Enumerable.Range(from, to - from).Select(index => members[index].IsRequired || present
             ? members[index].ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : $"((int)(bits >> {index}) & 1) * {members[index].ImageSize}"));
 
@@ -637,20 +637,21 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// The present members of a run of numbers, read from <c>first</c> on at <c>at</c>, whose bytes the caller
     /// has checked are all there; a required member is present, its absence refused before.
     /// </summary>
-    private static void ReadImages(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to, string indent)
+    private static void ReadImages(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to, string indent, bool present = false)
     {
         for (var index = from; index < to; index++)
         {
             var image = members[index];
-            var inner = image.IsRequired ? indent : indent + "    ";
-            if (!image.IsRequired)
+            var tested = !image.IsRequired && !present;
+            var inner = tested ? indent + "    " : indent;
+            if (tested)
             {
                 text.AppendLine($"{indent}if ((bits & {1UL << index}UL) != 0)");
                 text.AppendLine($"{indent}{{");
             }
             text.AppendLine($"{inner}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
             text.AppendLine($"{inner}at += {image.ImageSize};");
-            if (!image.IsRequired)
+            if (tested)
             {
                 text.AppendLine($"{indent}}}");
             }
@@ -888,17 +889,43 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(payload);");
         text.AppendLine("        var at = 0;");
         text.AppendLine($"        var result = new {model.FullName}();");
+        var optional = members.Any(static member => !member.IsRequired);
+        if (optional)
+        {
+            // Every member present, as most objects come: the same reads with no presence test and the run's room
+            // a constant.
+            text.AppendLine($"        if (bits == {(1UL << members.Length) - 1}UL)");
+            text.AppendLine("        {");
+            SpanMembers(text, members, "            ", present: true);
+            text.AppendLine("        }");
+            text.AppendLine("        else");
+            text.AppendLine("        {");
+            SpanMembers(text, members, "            ", present: false);
+            text.AppendLine("        }");
+        }
+        else
+        {
+            SpanMembers(text, members, "        ", present: false);
+        }
+        text.AppendLine("        value = result;");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+    }
+
+    /// <summary>The members of <see cref="ReadSpan"/>, each present one in turn; every one where <paramref name="present"/>.</summary>
+    private static void SpanMembers(StringBuilder text, ImmutableArray<MemberModel> members, string indent, bool present)
+    {
         for (var position = 0; position < members.Length;)
         {
             var member = members[position];
             if (member.Shape == MemberShape.Text)
             {
-                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
-                text.AppendLine("        {");
-                text.AppendLine($"            if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
-                text.AppendLine("                return false;");
-                text.AppendLine($"            result.{member.Name} = text{position};");
-                text.AppendLine("        }");
+                Present(text, position, indent, present);
+                text.AppendLine($"{indent}    if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    result.{member.Name} = text{position};");
+                text.AppendLine($"{indent}}}");
                 position++;
                 continue;
             }
@@ -906,42 +933,47 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             {
                 // The count and the block held to the payload, the list then made at its size from the block.
                 var size = member.FixedItems.Items.Sum(static item => item.ImageSize);
-                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
-                text.AppendLine("        {");
-                text.AppendLine($"            if (!global::Quenlor.ByteParser.Pools.PlainReader.TryTakeSize(payload, ref at, out var count{position}) || (long)count{position} * {size} > payload.Length - at)");
-                text.AppendLine("                return false;");
-                text.AppendLine($"            result.{member.Name} = FillFixedList{position}(count{position}, payload.Slice(at, count{position} * {size}));");
-                text.AppendLine($"            at += count{position} * {size};");
-                text.AppendLine("        }");
+                Present(text, position, indent, present);
+                text.AppendLine($"{indent}    if (!global::Quenlor.ByteParser.Pools.PlainReader.TryTakeSize(payload, ref at, out var count{position}) || (long)count{position} * {size} > payload.Length - at)");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    result.{member.Name} = FillFixedList{position}(count{position}, payload.Slice(at, count{position} * {size}));");
+                text.AppendLine($"{indent}    at += count{position} * {size};");
+                text.AppendLine($"{indent}}}");
                 position++;
                 continue;
             }
             if (member.IsByteArray)
             {
-                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
-                text.AppendLine("        {");
-                text.AppendLine("            if (payload.Length - at < sizeof(ushort))");
-                text.AppendLine("                return false;");
-                text.AppendLine("            int count = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<ushort>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
-                text.AppendLine("            at += sizeof(ushort);");
-                text.AppendLine("            if (count > payload.Length - at)");
-                text.AppendLine("                return false;");
-                text.AppendLine($"            result.{member.Name} = count == 0 ? [] : payload.Slice(at, count).ToArray();");
-                text.AppendLine("            at += count;");
-                text.AppendLine("        }");
+                Present(text, position, indent, present);
+                text.AppendLine($"{indent}    if (payload.Length - at < sizeof(ushort))");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    int count = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<ushort>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+                text.AppendLine($"{indent}    at += sizeof(ushort);");
+                text.AppendLine($"{indent}    if (count > payload.Length - at)");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    result.{member.Name} = count == 0 ? [] : payload.Slice(at, count).ToArray();");
+                text.AppendLine($"{indent}    at += count;");
+                text.AppendLine($"{indent}}}");
                 position++;
                 continue;
             }
             var run = RunEnd(members, position);
-            text.AppendLine($"        if ({Need(members, position, run)} > payload.Length - at)");
-            text.AppendLine("            return false;");
-            ReadImages(text, members, position, run, "        ");
+            text.AppendLine($"{indent}if ({Need(members, position, run, present)} > payload.Length - at)");
+            text.AppendLine($"{indent}    return false;");
+            ReadImages(text, members, position, run, indent, present);
             position = run;
         }
-        text.AppendLine("        value = result;");
-        text.AppendLine("        return true;");
-        text.AppendLine("    }");
-        text.AppendLine();
+    }
+
+    /// <summary>The opening of a member's read: under its presence bit, or a plain block where every member is present.</summary>
+    private static void Present(StringBuilder text, int position, string indent, bool present)
+    {
+        if (!present)
+        {
+            text.AppendLine($"{indent}if ((bits & {1UL << position}UL) != 0)");
+        }
+
+        text.AppendLine($"{indent}{{");
     }
 
     /// <summary>

@@ -62,7 +62,7 @@ public sealed class PlainReadTests
     {
         // Short texts are tested for ASCII a word at a time, the words overlapping below 16 bytes: a high byte at
         // any place of any short length must send the text to the UTF-8 decoder.
-        for (var length = 1; length <= 17; length++)
+        for (var length = 1; length <= 33; length++)
         {
             for (var place = -1; place < length; place++)
             {
