@@ -9,8 +9,10 @@ namespace Brisklund.Bench;
 
 /// <summary>
 /// The list shapes and the large answers, each serializer's encode and decode timed in turn within every round, so a
-/// ratio is taken between figures measured seconds apart under the same load rather than minutes apart. A run is a
-/// number of rounds; its figure is the median over them, and the table gives the median of the runs with their range.
+/// ratio is taken between figures measured seconds apart under the same load rather than minutes apart. Each timed
+/// batch comes after an untimed one of the same calls, and the first of a round after another serializer's turn of
+/// the same shape (<see cref="Turn"/>). A run is a number of rounds; its figure is the median over them, and the table
+/// gives the median of the runs with their range.
 /// </summary>
 internal static class ShapeRounds
 {
@@ -54,18 +56,17 @@ internal static class ShapeRounds
                 foreach (var item in cases)
                 {
                     var perOperation = new double[Serializers.Length];
+                    // The turn of the serializer that goes last this round, untimed, so the first timed turn too comes
+                    // after another serializer's turn of the same shape rather than after another shape.
+                    Turn(item, (round + Serializers.Length - 1) % Serializers.Length);
                     // The order turns each round, so no serializer always runs right after another's garbage.
                     for (var step = 0; step < Serializers.Length; step++)
                     {
                         var index = (step + round) % Serializers.Length;
-                        // Each serializer's turn starts from a collected heap: the large lists' decodes leave megabytes
-                        // of objects, and a collection left pending from one turn would fall inside the next one's
-                        // calls, billed to whichever serializer happened to come after.
-                        _sink = null;
-                        GC.Collect();
-                        GC.WaitForPendingFinalizers();
-                        GC.Collect();
-                        (perOperation[index], bytes[item.Name][index]) = MeasureUncollected(item.Operations[index], item.Repeats, item.MostBytes);
+                        // An untimed turn of its own first: the timed batch then finds the heap, the memory the
+                        // collector holds and the caches as the same calls left them, not as whatever ran before.
+                        Turn(item, index);
+                        (perOperation[index], bytes[item.Name][index]) = Turn(item, index);
                         roundTimes[item.Name][index].Add(perOperation[index]);
                     }
                     roundRatios[item.Name][0].Add(perOperation[0] / perOperation[1]);
@@ -142,6 +143,25 @@ internal static class ShapeRounds
             yield return new Case("data set, decode",
                 [() => DataTypeExt.ToDataType<Common.Base.Types.DTO.SyncStorageResponse>(encoded.Item1), () => MemoryPackSerializer.Deserialize<MemoryPackSyncStorage>(encoded.Item2)!, () => MessagePackSerializer.Deserialize<MessagePackSyncStorage>(encoded.Item3)]);
         }
+    }
+
+    /// <summary>
+    /// One serializer's batch of a shape, from a collected heap: the large lists' decodes leave megabytes of objects,
+    /// and a collection left pending from one turn would fall inside the next one's calls, billed to whichever
+    /// serializer happened to come after. A batch alone is not fair yet: the collector gives the memory of a turn back
+    /// to the system as it sees fit, so a batch that allocates more than the turn before it pays the system's first
+    /// touch of every page it takes again (some 400 page faults, a millisecond or two of an 8 ms batch, on the turn of
+    /// the 1,000 objects that came after a smaller shape), and it finds the caches holding the other serializer's code
+    /// and data. Both fell on whichever serializer ran first in a round or after one that allocates less, and moved a
+    /// round's ratio by up to a third, so each timed batch comes after an untimed one of the same calls.
+    /// </summary>
+    private static (double Nanoseconds, long Bytes) Turn(Case item, int index)
+    {
+        _sink = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return MeasureUncollected(item.Operations[index], item.Repeats, item.MostBytes);
     }
 
     /// <summary>Warms every operation past the runtime's tiering and sets the repeats that fill one batch.</summary>

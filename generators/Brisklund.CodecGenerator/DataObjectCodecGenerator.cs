@@ -370,9 +370,6 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
                 text.AppendLine($"        _spanText{position} = _codec{position} is global::Quenlor.ByteParser.DataTypes.Simple.StringDataType;");
             }
 
-            var straight = string.Join(" && ", members.Select((member, position) =>
-                member.ImageSize > 0 ? $"_image{position}" : member.IsByteArray ? $"_bytes{position}" : $"_spanText{position}"));
-            text.AppendLine($"        _inSpan = {straight};");
         }
         foreach (var position in PairMembers(model))
         {
@@ -394,6 +391,14 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _fixedList{position} = FixedItemSize<{members[position].ItemTypeName}>(_codec{position}) == {members[position].FixedItems.Items.Sum(static item => item.ImageSize)};");
         }
 
+        if (inSpan)
+        {
+            // After the fixed lists' flags, which it reads.
+            var straight = string.Join(" && ", members.Select((member, position) =>
+                member.ImageSize > 0 ? $"_image{position}" : member.IsByteArray ? $"_bytes{position}" : member.Shape == MemberShape.Text ? $"_spanText{position}" : $"_fixedList{position}"));
+            text.AppendLine($"        _inSpan = {straight};");
+        }
+
         if (isSized)
         {
             SizedSetup(text, members, sized);
@@ -408,6 +413,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("    {");
         text.AppendLine("        if (_plain && bytes is { Length: > 0 })");
         text.AppendLine("        {");
+        if (inSpan)
+        {
+            // The short header and the payload taken straight from the array, with no reader: what the plain read
+            // below does first for such an object, and on the same bytes the same answer.
+            text.AppendLine($"            if (_inSpan && global::Quenlor.ByteParser.Pools.PlainReader.TryTakeShortObject(bytes, {members.Length}, out var shortBits, out var payload))");
+            text.AppendLine("                return TryReadSpan(shortBits, payload, out var quick) ? quick : ReadGuarded(bytes);");
+        }
         text.AppendLine("            var reader = new global::Quenlor.ByteParser.Pools.PlainReader(bytes, bytes.Length, 0);");
         text.AppendLine("            if (TryReadPlain(ref reader, out var value))");
         text.AppendLine("                return value;");
@@ -616,8 +628,8 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     }
 
     /// <summary>The bytes the present members of a run of numbers take, worked out from the presence bits.</summary>
-    private static string Need(ImmutableArray<MemberModel> members, int from, int to) =>
-        string.Join(" + ", Enumerable.Range(from, to - from).Select(index => members[index].IsRequired
+    private static string Need(ImmutableArray<MemberModel> members, int from, int to, bool present = false) =>
+        string.Join(" + ", Enumerable.Range(from, to - from).Select(index => members[index].IsRequired || present
             ? members[index].ImageSize.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : $"((int)(bits >> {index}) & 1) * {members[index].ImageSize}"));
 
@@ -625,20 +637,21 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
     /// The present members of a run of numbers, read from <c>first</c> on at <c>at</c>, whose bytes the caller
     /// has checked are all there; a required member is present, its absence refused before.
     /// </summary>
-    private static void ReadImages(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to, string indent)
+    private static void ReadImages(StringBuilder text, ImmutableArray<MemberModel> members, int from, int to, string indent, bool present = false)
     {
         for (var index = from; index < to; index++)
         {
             var image = members[index];
-            var inner = image.IsRequired ? indent : indent + "    ";
-            if (!image.IsRequired)
+            var tested = !image.IsRequired && !present;
+            var inner = tested ? indent + "    " : indent;
+            if (tested)
             {
                 text.AppendLine($"{indent}if ((bits & {1UL << index}UL) != 0)");
                 text.AppendLine($"{indent}{{");
             }
             text.AppendLine($"{inner}result.{image.Name} = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<{image.TypeName}>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
             text.AppendLine($"{inner}at += {image.ImageSize};");
-            if (!image.IsRequired)
+            if (tested)
             {
                 text.AppendLine($"{indent}}}");
             }
@@ -758,6 +771,13 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        value = null!;");
         text.AppendLine($"        if (!reader.TryTakeFixedItems({size}, out var count, out var block))");
         text.AppendLine("            return false;");
+        text.AppendLine($"        value = FillFixedList{position}(count, block);");
+        text.AppendLine("        return true;");
+        text.AppendLine("    }");
+        text.AppendLine();
+        // The items of a block of exactly count records, read or taken from a payload.
+        text.AppendLine($"    private static {list} FillFixedList{position}(int count, global::System.ReadOnlySpan<byte> block)");
+        text.AppendLine("    {");
         // Most items of a long list in one shuffle of their record each where the struct's layout allows it, every byte
         // of the item written, so the list's room need not be cleared first; the rest member by member below.
         text.AppendLine($"        var widening = count >= {WideningType}.From ? Widening{position}.Value : null;");
@@ -791,8 +811,7 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine($"            at = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref at, {size});");
         text.AppendLine("            slot = ref global::System.Runtime.CompilerServices.Unsafe.Add(ref slot, 1);");
         text.AppendLine("        }");
-        text.AppendLine("        value = list;");
-        text.AppendLine("        return true;");
+        text.AppendLine("        return list;");
         text.AppendLine("    }");
         text.AppendLine();
         Widening(text, member, position);
@@ -844,11 +863,12 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
 
     /// <summary>
     /// Whether an object can be read from its payload alone, once its short header has vouched for the
-    /// payload's bytes: at most six members, so its mask is one byte, each a number or a byte array, so
-    /// nothing in it reads through another codec.
+    /// payload's bytes: at most six members, so its mask is one byte, each a number, a byte array, a text or a list
+    /// of number-only structs, so nothing in it reads through another codec.
     /// </summary>
     private static bool ReadsInSpan(DataObjectModel model) =>
-        model.Members.Items.Length <= 6 && model.Members.Items.All(static member => member.ImageSize > 0 || member.IsByteArray || member.Shape == MemberShape.Text);
+        model.Members.Items.Length <= 6 && model.Members.Items.All(static member =>
+            member.ImageSize > 0 || member.IsByteArray || member.Shape == MemberShape.Text || member.FixedItems.Items.Length > 0);
 
     /// <summary>
     /// The members of an object read from its payload: each run of numbers after one check that the present
@@ -869,46 +889,91 @@ public sealed class DataObjectCodecGenerator : IIncrementalGenerator
         text.AppendLine("        ref var first = ref global::System.Runtime.InteropServices.MemoryMarshal.GetReference(payload);");
         text.AppendLine("        var at = 0;");
         text.AppendLine($"        var result = new {model.FullName}();");
-        for (var position = 0; position < members.Length;)
+        var optional = members.Any(static member => !member.IsRequired);
+        if (optional)
         {
-            var member = members[position];
-            if (member.Shape == MemberShape.Text)
-            {
-                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
-                text.AppendLine("        {");
-                text.AppendLine($"            if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
-                text.AppendLine("                return false;");
-                text.AppendLine($"            result.{member.Name} = text{position};");
-                text.AppendLine("        }");
-                position++;
-                continue;
-            }
-            if (member.IsByteArray)
-            {
-                text.AppendLine($"        if ((bits & {1UL << position}UL) != 0)");
-                text.AppendLine("        {");
-                text.AppendLine("            if (payload.Length - at < sizeof(ushort))");
-                text.AppendLine("                return false;");
-                text.AppendLine("            int count = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<ushort>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
-                text.AppendLine("            at += sizeof(ushort);");
-                text.AppendLine("            if (count > payload.Length - at)");
-                text.AppendLine("                return false;");
-                text.AppendLine($"            result.{member.Name} = count == 0 ? [] : payload.Slice(at, count).ToArray();");
-                text.AppendLine("            at += count;");
-                text.AppendLine("        }");
-                position++;
-                continue;
-            }
-            var run = RunEnd(members, position);
-            text.AppendLine($"        if ({Need(members, position, run)} > payload.Length - at)");
-            text.AppendLine("            return false;");
-            ReadImages(text, members, position, run, "        ");
-            position = run;
+            // Every member present, as most objects come: the same reads with no presence test and the run's room
+            // a constant.
+            text.AppendLine($"        if (bits == {(1UL << members.Length) - 1}UL)");
+            text.AppendLine("        {");
+            SpanMembers(text, members, "            ", present: true);
+            text.AppendLine("        }");
+            text.AppendLine("        else");
+            text.AppendLine("        {");
+            SpanMembers(text, members, "            ", present: false);
+            text.AppendLine("        }");
+        }
+        else
+        {
+            SpanMembers(text, members, "        ", present: false);
         }
         text.AppendLine("        value = result;");
         text.AppendLine("        return true;");
         text.AppendLine("    }");
         text.AppendLine();
+    }
+
+    /// <summary>The members of <see cref="ReadSpan"/>, each present one in turn; every one where <paramref name="present"/>.</summary>
+    private static void SpanMembers(StringBuilder text, ImmutableArray<MemberModel> members, string indent, bool present)
+    {
+        for (var position = 0; position < members.Length;)
+        {
+            var member = members[position];
+            if (member.Shape == MemberShape.Text)
+            {
+                Present(text, position, indent, present);
+                text.AppendLine($"{indent}    if (!global::Quenlor.ByteParser.DataTypes.Simple.StringDataType.TryTakeText(payload, ref at, out var text{position}))");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    result.{member.Name} = text{position};");
+                text.AppendLine($"{indent}}}");
+                position++;
+                continue;
+            }
+            if (member.FixedItems.Items.Length > 0)
+            {
+                // The count and the block held to the payload, the list then made at its size from the block.
+                var size = member.FixedItems.Items.Sum(static item => item.ImageSize);
+                Present(text, position, indent, present);
+                text.AppendLine($"{indent}    if (!global::Quenlor.ByteParser.Pools.PlainReader.TryTakeSize(payload, ref at, out var count{position}) || (long)count{position} * {size} > payload.Length - at)");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    result.{member.Name} = FillFixedList{position}(count{position}, payload.Slice(at, count{position} * {size}));");
+                text.AppendLine($"{indent}    at += count{position} * {size};");
+                text.AppendLine($"{indent}}}");
+                position++;
+                continue;
+            }
+            if (member.IsByteArray)
+            {
+                Present(text, position, indent, present);
+                text.AppendLine($"{indent}    if (payload.Length - at < sizeof(ushort))");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    int count = global::System.Runtime.CompilerServices.Unsafe.ReadUnaligned<ushort>(ref global::System.Runtime.CompilerServices.Unsafe.Add(ref first, at));");
+                text.AppendLine($"{indent}    at += sizeof(ushort);");
+                text.AppendLine($"{indent}    if (count > payload.Length - at)");
+                text.AppendLine($"{indent}        return false;");
+                text.AppendLine($"{indent}    result.{member.Name} = count == 0 ? [] : payload.Slice(at, count).ToArray();");
+                text.AppendLine($"{indent}    at += count;");
+                text.AppendLine($"{indent}}}");
+                position++;
+                continue;
+            }
+            var run = RunEnd(members, position);
+            text.AppendLine($"{indent}if ({Need(members, position, run, present)} > payload.Length - at)");
+            text.AppendLine($"{indent}    return false;");
+            ReadImages(text, members, position, run, indent, present);
+            position = run;
+        }
+    }
+
+    /// <summary>The opening of a member's read: under its presence bit, or a plain block where every member is present.</summary>
+    private static void Present(StringBuilder text, int position, string indent, bool present)
+    {
+        if (!present)
+        {
+            text.AppendLine($"{indent}if ((bits & {1UL << position}UL) != 0)");
+        }
+
+        text.AppendLine($"{indent}{{");
     }
 
     /// <summary>

@@ -137,16 +137,33 @@ public ref struct PlainReader
     public bool TryTakeShortObject(int members, out ulong bits, out ReadOnlySpan<byte> payload)
     {
         var position = _position;
-        if (_length - position >= 3)
+        // The span of the bytes left, made without a check: the position never passes the length.
+        var left = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_bytes), position), _length - position);
+        if (!TryTakeShortObject(left, members, out bits, out payload))
         {
-            ref var header = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_bytes), position);
+            return false;
+        }
+
+        _position = position + 3 + payload.Length;
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="TryTakeShortObject(int, out ulong, out ReadOnlySpan{byte})"/>, for the object at the start of
+    /// <paramref name="bytes"/>: a whole decode's header taken straight from its array.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryTakeShortObject(ReadOnlySpan<byte> bytes, int members, out ulong bits, out ReadOnlySpan<byte> payload)
+    {
+        if (bytes.Length >= 3)
+        {
+            ref var header = ref MemoryMarshal.GetReference(bytes);
             int mask = header;
             int length = Unsafe.Add(ref header, 2);
-            if ((mask & 1) == 0 && Unsafe.Add(ref header, 1) == 1 && length <= _length - position - 3)
+            if ((mask & 1) == 0 && Unsafe.Add(ref header, 1) == 1 && length <= bytes.Length - 3)
             {
                 bits = (ulong)(mask >> 1) & ((1UL << members) - 1);
                 payload = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.Add(ref header, 3), length);
-                _position = position + 3 + length;
                 return true;
             }
         }
@@ -176,37 +193,52 @@ public ref struct PlainReader
 
     private bool TryTakeWideSize(out int size)
     {
+        var at = _position;
+        var taken = TryTakeWideSize(new ReadOnlySpan<byte>(_bytes, 0, _length), ref at, out size);
+        _position = at;
+        return taken;
+    }
+
+    /// <summary>
+    /// As <see cref="TryTakeSize(out int)"/>, from <paramref name="bytes"/> at <paramref name="at"/>, which moves past
+    /// the count: a count inside a payload already taken whole.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryTakeSize(ReadOnlySpan<byte> bytes, ref int at, out int size)
+    {
+        var position = at;
+        if ((uint)position < (uint)bytes.Length && bytes.Length - position >= 2 && bytes[position] == 1)
+        {
+            size = bytes[position + 1];
+            at = position + 2;
+            return true;
+        }
+        return TryTakeWideSize(bytes, ref at, out size);
+    }
+
+    private static bool TryTakeWideSize(ReadOnlySpan<byte> bytes, ref int at, out int size)
+    {
         size = 0;
-        if (!TryTakeByte(out var width))
+        if ((uint)at >= (uint)bytes.Length)
         {
             return false;
         }
 
+        var width = bytes[at++];
+        var left = bytes.Length - at;
         switch (width)
         {
-            case 1:
-                if (!TryTakeByte(out var one))
-                {
-                    return false;
-                }
-
-                size = one;
+            case 1 when left >= 1:
+                size = bytes[at];
+                at += 1;
                 return true;
-            case 2:
-                if (!TryTake(2, out var two))
-                {
-                    return false;
-                }
-
-                size = BinaryPrimitives.ReadUInt16LittleEndian(two);
+            case 2 when left >= 2:
+                size = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(at, 2));
+                at += 2;
                 return true;
-            case 4:
-                if (!TryTake(4, out var four))
-                {
-                    return false;
-                }
-
-                size = BinaryPrimitives.ReadInt32LittleEndian(four);
+            case 4 when left >= 4:
+                size = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(at, 4));
+                at += 4;
                 return size >= 0;
             default:
                 return false;

@@ -114,21 +114,43 @@ public sealed class StringDataType : BaseDataType<string>
     /// characters one for one, which widening them gives in one pass, where decoding counts them first.
     /// </summary>
     private static string Decode(ReadOnlySpan<byte> bytes) =>
-        bytes.Length <= 16 ? IsShortAscii(bytes) ? string.Create(bytes.Length, bytes, WidenShort) : LenientUtf8.GetString(bytes)
+        bytes.Length <= InlineText ? IsShortAscii(bytes) ? string.Create(bytes.Length, bytes, WidenShort) : LenientUtf8.GetString(bytes)
         : Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : LenientUtf8.GetString(bytes);
 
-    // At most 16 bytes below 0x80 as their characters, widened inline by loads that cover them (overlapping where
-    // they are fewer than the load), with none of the general widening's setup.
+    // The longest text tested and widened inline: two 16-byte loads that overlap cover it, as a name or a key is.
+    private const int InlineText = 32;
+
+    // At most 32 bytes below 0x80 as their characters, widened inline by loads that cover them (overlapping where
+    // they are fewer than the loads), with none of the general widening's setup.
     private static readonly SpanAction<char, ReadOnlySpan<byte>> WidenShort = static (chars, bytes) =>
     {
         ref var from = ref MemoryMarshal.GetReference(bytes);
         ref var to = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(chars));
         var length = bytes.Length;
+        if (length > 16)
+        {
+            var (firstLow, firstHigh) = Vector128.Widen(Vector128.LoadUnsafe(ref from));
+            var (lastLow, lastHigh) = Vector128.Widen(Vector128.LoadUnsafe(ref from, (nuint)(length - 16)));
+            firstLow.StoreUnsafe(ref to);
+            firstHigh.StoreUnsafe(ref to, 8);
+            lastLow.StoreUnsafe(ref to, (nuint)(length - 16));
+            lastHigh.StoreUnsafe(ref to, (nuint)(length - 8));
+            return;
+        }
         if (length >= sizeof(ulong))
         {
             Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<ulong>(ref from)).AsByte()).StoreUnsafe(ref to);
             Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, length - sizeof(ulong)))).AsByte())
                 .StoreUnsafe(ref to, (nuint)(length - sizeof(ulong)));
+            return;
+        }
+        if (length >= sizeof(uint))
+        {
+            // Four characters from each of two words that overlap where the text is shorter than eight.
+            Unsafe.WriteUnaligned(ref Unsafe.As<ushort, byte>(ref to),
+                Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<uint>(ref from)).AsByte()).AsUInt64().ToScalar());
+            Unsafe.WriteUnaligned(ref Unsafe.As<ushort, byte>(ref Unsafe.Add(ref to, length - sizeof(uint))),
+                Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref from, length - sizeof(uint)))).AsByte()).AsUInt64().ToScalar());
             return;
         }
         for (var index = 0; index < length; index++)
@@ -138,13 +160,18 @@ public sealed class StringDataType : BaseDataType<string>
     };
 
     /// <summary>
-    /// Whether at most 16 bytes are all below 0x80, tested inline: two words that together cover them (overlapping
-    /// where the bytes are fewer than two words), which a short name or key takes without a call.
+    /// Whether at most 32 bytes are all below 0x80, tested inline: two loads that together cover them (overlapping
+    /// where the bytes are fewer than two loads), which a short name or key takes without a call.
     /// </summary>
     private static bool IsShortAscii(ReadOnlySpan<byte> bytes)
     {
         ref var first = ref MemoryMarshal.GetReference(bytes);
         var length = bytes.Length;
+        if (length > 16)
+        {
+            var both = Vector128.LoadUnsafe(ref first) | Vector128.LoadUnsafe(ref first, (nuint)(length - 16));
+            return both.ExtractMostSignificantBits() == 0;
+        }
         if (length >= sizeof(ulong))
         {
             var words = Unsafe.ReadUnaligned<ulong>(ref first) | Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref first, length - sizeof(ulong)));

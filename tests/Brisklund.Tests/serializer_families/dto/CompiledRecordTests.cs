@@ -126,6 +126,44 @@ public sealed class CompiledRecordTests
         Assert.Equal(count < 40 ? 1 : 2, bytes[1]);
     }
 
+    public static TheoryData<string, string, bool> ListsInAShortObject => new()
+    {
+        // what the list is, its count and records after the id (hex), whether the plain read takes it
+        { "two items", "0102" + "E803" + "0000000000000440" + "E903" + "000000000000F03F", true },
+        { "no item", "0100", true },
+        { "a two-byte count", "020100" + "E803" + "0000000000000440", true },
+        { "a four-byte count", "0401000000" + "E803" + "0000000000000440", true },
+        { "members a newer writer appended after it", "0101" + "E803" + "0000000000000440" + "ABCDEF", true },
+        { "records past the payload, the data going on after it", "0102" + "E803" + "0000000000000440", false },
+        { "a count of an unknown width", "0301" + "E803" + "0000000000000440", false },
+        { "a negative four-byte count", "04FFFFFFFF", false },
+        { "a count cut by the payload's end", "01", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListsInAShortObject))]
+    public void A_list_of_structs_in_a_short_object_is_read_from_its_payload_as_the_guarded_read_reads_it_or_left_to_it(string name, string list, bool plainly)
+    {
+        // A priced record with its id and its prices, a one-byte length over the id and the list; then bytes past
+        // it, which a list claiming records past the payload would reach. Read plainly, from the payload, and whole
+        // (the registry's decode, which takes a short header straight from the array).
+        var rest = Convert.FromHexString(list);
+        byte[] bytes = [0b110, 1, (byte)(4 + rest.Length), 3, 0, 0, 0, .. rest, .. Convert.FromHexString("E903000000000000F03F")];
+        var type = Records.Value.GetType("Compiled.PricedRecord", throwOnError: true)!;
+
+        var read = typeof(CompiledRecordTests).GetMethod(nameof(CompareShort), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [bytes])!;
+
+        Assert.True(plainly == (bool)read, name);
+    }
+
+    private static bool CompareShort<T>(byte[] bytes)
+        where T : class, IBaseDTO, new()
+    {
+        var codec = BaseLibrary.GetValue<T>();
+        PlainReadTests.Compare(codec, new Quenlor.ByteParser.DataTypes.Generic.DTO.IBaseDTORefDataType<T>(), bytes);
+        return PlainReadTests.Plain(codec, bytes).Read;
+    }
+
     [Theory]
     [InlineData(127)]
     [InlineData(128)]

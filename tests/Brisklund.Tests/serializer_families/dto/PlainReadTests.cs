@@ -62,7 +62,7 @@ public sealed class PlainReadTests
     {
         // Short texts are tested for ASCII a word at a time, the words overlapping below 16 bytes: a high byte at
         // any place of any short length must send the text to the UTF-8 decoder.
-        for (var length = 1; length <= 17; length++)
+        for (var length = 1; length <= 33; length++)
         {
             for (var place = -1; place < length; place++)
             {
@@ -182,7 +182,11 @@ public sealed class PlainReadTests
         }
     }
 
-    private static void Compare<T>(BaseDataType<T> codec, BaseDataType<T> guarded, byte[] bytes)
+    /// <summary>
+    /// The bytes read plainly and the guarded way: where the plain read takes them it ends where the guarded read does
+    /// with the same value, and the registry's decode gives what the guarded read gives with the same lines logged.
+    /// </summary>
+    internal static void Compare<T>(BaseDataType<T> codec, BaseDataType<T> guarded, byte[] bytes)
     {
         var (expected, expectedEnd, expectedLines) = Guarded(guarded, bytes);
         var (read, plain, plainEnd) = Plain(codec, bytes);
@@ -207,7 +211,7 @@ public sealed class PlainReadTests
         return (value, reader.BaseStream.Position, capture.Reported.Count);
     }
 
-    private static (bool Read, T Value, long End) Plain<T>(BaseDataType<T> codec, byte[] bytes)
+    internal static (bool Read, T Value, long End) Plain<T>(BaseDataType<T> codec, byte[] bytes)
     {
         var reader = new PlainReader(bytes, bytes.Length, 0);
         var read = codec.TryReadPlain(ref reader, out var value);
