@@ -42,20 +42,25 @@ public sealed class BattleDrawAhead : Component
     protected override void OnFrame()
     {
         _frames++;
-        // Not on the start-up's first frame, which signs in and draws the loading screen's first time, but on the next,
-        // while the sign-in's answer is on its way.
-        if (_frames == 2)
+        // Not on the start-up's first frame, which signs in and draws the loading screen's first time, but on the next
+        // ones, while the sign-in's answer is on its way; the build and the draw take a frame each, so that an answer
+        // that comes meanwhile waits for the shorter of the two.
+        switch (_frames)
         {
-            Draw();
-        }
-        else if (_frames > 2)
-        {
-            // Destroyed objects go at the frame's end: hidden now, the camera does not draw a second time.
-            _stage?.SetActive(false);
-            Destroy(_stage);
-            Destroy(_target);
-            Destroy(SceneObject);
-            Camera = null;
+            case 2:
+                Build();
+                break;
+            case 3:
+                Draw();
+                break;
+            case > 3:
+                // Destroyed objects go at the frame's end: hidden now, the camera does not draw a second time.
+                _stage?.SetActive(false);
+                Destroy(_stage);
+                Destroy(_target);
+                Destroy(SceneObject);
+                Camera = null;
+                break;
         }
     }
 
@@ -65,7 +70,8 @@ public sealed class BattleDrawAhead : Component
         Destroy(_target);
     }
 
-    private void Draw()
+    /// <summary>The body, built hidden: its components wake with the draw.</summary>
+    private void Build()
     {
         if (GameResources.Load<Template>(BodyPath) is not { } body)
         {
@@ -74,8 +80,18 @@ public sealed class BattleDrawAhead : Component
         }
 
         _stage = new SceneObject(StageName);
+        _stage.SetActive(false);
         _stage.Transform.Position = Place;
         body.Instantiate(_stage.Transform);
+    }
+
+    private void Draw()
+    {
+        if (_stage is null)
+        {
+            return;
+        }
+
         // The size of a depth buffer the battle camera draws into, and of its colours; the pixels themselves matter not.
         _target = new RenderTexture(64, 64, 24, RenderTextureFormat.Default, ObjectName);
         var eye = new SceneObject("Camera");
@@ -84,5 +100,6 @@ public sealed class BattleDrawAhead : Component
         eye.Transform.LookAt(Place + new Vector3(0f, 1f, 0f));
         Camera = eye.AddComponent<Camera>();
         Camera.TargetTexture = _target;
+        _stage.SetActive(true);
     }
 }
