@@ -179,7 +179,16 @@ static double[] RunOnce(string folder, TextWriter? trace = null, CompiledMethods
     Lap();
     StepUntil(host, frames, () => InitScene.Running?.Sequence is { CallbackCount: InitSyncSequence.TotalRequests });
     Lap();
-    StepUntil(host, frames, () => GameLaunch.InBattle);
+    // With BRISKLUND_STARTBENCH_PICTURE=FILE the first battle frame is read back before it is shown and kept as a PNG,
+    // so two builds' first frames can be set side by side; the reading adds to the phase, so a timed run keeps none.
+    var picture = Environment.GetEnvironmentVariable("BRISKLUND_STARTBENCH_PICTURE") is { Length: > 0 } file ? file : null;
+    StepUntil(host, frames, () => GameLaunch.InBattle, picture is null ? null : () =>
+    {
+        if (GameLaunch.InBattle)
+        {
+            host.Graphics.ReadScreen().SavePng(picture);
+        }
+    });
     // The frame the battle scene started in has been drawn.
     Lap();
     // The scene load's steps, as the loader timed them; what is left of the phase is the battle's first frame.
@@ -199,12 +208,12 @@ static double[] RunOnce(string folder, TextWriter? trace = null, CompiledMethods
     return [.. times, .. methods, .. compiling, .. steps, times[^1] - steps.Sum()];
 }
 
-static void StepUntil(WindowHost host, FrameTrace frames, Func<bool> condition)
+static void StepUntil(WindowHost host, FrameTrace frames, Func<bool> condition, Action? beforeShown = null)
 {
     var deadline = Stopwatch.StartNew();
     while (!condition())
     {
-        if (!host.Step() || deadline.Elapsed > TimeSpan.FromSeconds(60))
+        if (!host.Step(beforeShown) || deadline.Elapsed > TimeSpan.FromSeconds(60))
         {
             throw new TimeoutException("The start-up did not get there.");
         }

@@ -40,6 +40,9 @@ public static class BattleScreenTemplates
     /// <summary>How far either stage number stands from the middle of the strip, the wave icons between them.</summary>
     private const float StageNumberX = 290f;
 
+    /// <summary>The pictures <see cref="Shared"/> has drawn in this run, by kind, name and colours.</summary>
+    private static readonly RunLocal<Dictionary<(string Kind, string Name, Color Color, Color Other), Sprite>> s_drawn = new(() => []);
+
     /// <summary>The reference area the screen is laid out on; the main canvas always shows it whole.</summary>
     private static readonly Vector2 Area = Canvas.PortraitReferenceResolution;
 
@@ -451,16 +454,37 @@ public static class BattleScreenTemplates
         entry.ProgressPercentLabel = UILook.Text(ultimate.Transform, "Percent", new Vector2(110f, 40f), new Vector2(0f, 8f), 26f);
     }
 
-    /// <summary>A plain white-tinted square sprite of <paramref name="color"/>.</summary>
-    public static Sprite Flat(string name, Color color) => Picture(name, 8, (_, _) => color);
+    /// <summary>A plain white-tinted square sprite of <paramref name="color"/>, drawn once a run (<see cref="Shared"/>).</summary>
+    public static Sprite Flat(string name, Color color) => Shared(nameof(Flat), name, color, default, () => Picture(name, 8, (_, _) => color));
 
-    /// <summary>A round dot of <paramref name="color"/> on a clear square.</summary>
-    public static Sprite Dot(string name, Color color) => Picture(name, 32, (x, y) =>
+    /// <summary>A round dot of <paramref name="color"/> on a clear square, drawn once a run (<see cref="Shared"/>).</summary>
+    public static Sprite Dot(string name, Color color) => Shared(nameof(Dot), name, color, default, () => Picture(name, 32, (x, y) =>
     {
         var dx = x - 15.5f;
         var dy = y - 15.5f;
         return (dx * dx) + (dy * dy) <= 15f * 15f ? color : Color.Clear;
-    });
+    }));
+
+    /// <summary>
+    /// A picture drawn in code that many widgets show alike (a badge's dot, a button's flat colour, a cell's padlock):
+    /// <paramref name="draw"/> runs on the run's first ask for the kind, name and colours, and later asks get the same
+    /// sprite. The battle screen and the footer's panels put one into each of their rows and cells, so drawing each anew
+    /// drew some 730 pictures in the battle scene's build where 60 differ. The sprites are never changed after they are
+    /// drawn, so sharing them shows the same; one that was destroyed is drawn again.
+    /// </summary>
+    public static Sprite Shared(string kind, string name, Color color, Color other, Func<Sprite> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var drawn = s_drawn.Value;
+        var key = (kind, name, color, other);
+        if (!drawn.TryGetValue(key, out var sprite) || !EngineObject.Exists(sprite))
+        {
+            sprite = draw();
+            drawn[key] = sprite;
+        }
+
+        return sprite;
+    }
 
     /// <summary>A square picture of <paramref name="size"/> texels, each of the colour <paramref name="colorAt"/> gives for its x and y (y up from the foot).</summary>
     public static Sprite Picture(string name, int size, Func<int, int, Color> colorAt)

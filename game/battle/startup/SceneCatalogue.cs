@@ -66,6 +66,9 @@ public static class SceneCatalogue
         // The clip library is kept across loads; a reload's copy finds it and destroys itself.
         new SceneObject(AudioLibrary.ObjectName).AddComponent<AudioLibrary>();
 
+        // A monster's body drawn once while the sign-in waits, so the battle's first frame is not the first to draw one.
+        new SceneObject(BattleDrawAhead.ObjectName).AddComponent<BattleDrawAhead>();
+
         // The greyed buttons of every screen copy this material; the first controller is kept for the run.
         new SceneObject("Interface materials").AddComponent<UIMaterialController>().GrayMaterial = new Material(Shader.Find(BuiltInShaders.UiGrey)!);
     }

@@ -323,11 +323,11 @@ internal static class ArtefactSprites
     });
 
     /// <summary>A dark cell with a light rim, where an owned artifact sits.</summary>
-    public static Sprite Carved(string name, Color color, Color rim) => BattleScreenTemplates.Picture(name, 32, (x, y) =>
-        x < 2 || y < 2 || x > 29 || y > 29 ? rim : color);
+    public static Sprite Carved(string name, Color color, Color rim) => BattleScreenTemplates.Shared(nameof(Carved), name, color, rim, () => BattleScreenTemplates.Picture(name, 32, (x, y) =>
+        x < 2 || y < 2 || x > 29 || y > 29 ? rim : color));
 
     /// <summary>A padlock: a shackle over a body.</summary>
-    public static Sprite Lock(string name) => BattleScreenTemplates.Picture(name, 32, (x, y) =>
+    public static Sprite Lock(string name) => BattleScreenTemplates.Shared(nameof(Lock), name, default, default, () => BattleScreenTemplates.Picture(name, 32, (x, y) =>
     {
         if (y <= 17 && x >= 7 && x <= 24)
         {
@@ -338,22 +338,22 @@ internal static class ArtefactSprites
         var dy = y - 18f;
         var ring = MathF.Sqrt((dx * dx) + (dy * dy));
         return y > 17 && ring >= 6f && ring <= 9f ? new Color(0.8f, 0.8f, 0.85f) : Color.Clear;
-    });
+    }));
 
     /// <summary>A plus sign.</summary>
-    public static Sprite Plus(string name) => BattleScreenTemplates.Picture(name, 32, (x, y) =>
-        (x is >= 13 and <= 18 && y is >= 4 and <= 27) || (y is >= 13 and <= 18 && x is >= 4 and <= 27) ? new Color(0.5f, 1f, 0.55f) : Color.Clear);
+    public static Sprite Plus(string name) => BattleScreenTemplates.Shared(nameof(Plus), name, default, default, () => BattleScreenTemplates.Picture(name, 32, (x, y) =>
+        (x is >= 13 and <= 18 && y is >= 4 and <= 27) || (y is >= 13 and <= 18 && x is >= 4 and <= 27) ? new Color(0.5f, 1f, 0.55f) : Color.Clear));
 
     /// <summary>A five-pointed star's rough shape: a gold disc with notches.</summary>
     public static Sprite Star(string name) => Star(name, new Color(1f, 0.82f, 0.25f));
 
     /// <summary>The star's shape in <paramref name="color"/>.</summary>
-    public static Sprite Star(string name, Color color) => BattleScreenTemplates.Picture(name, 32, (x, y) =>
+    public static Sprite Star(string name, Color color) => BattleScreenTemplates.Shared(nameof(Star), name, color, default, () => BattleScreenTemplates.Picture(name, 32, (x, y) =>
     {
         var dx = x - 15.5f;
         var dy = y - 15.5f;
         var angle = MathF.Atan2(dy, dx);
         var reach = 9f + (5f * MathF.Cos(5f * angle));
         return (dx * dx) + (dy * dy) <= reach * reach ? color : Color.Clear;
-    });
+    }));
 }

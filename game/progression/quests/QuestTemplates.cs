@@ -95,7 +95,7 @@ public static class QuestTemplates
     /// A round medal hanging from a ribbon. The row stretches it over its taller scroll box, so the medal is drawn
     /// flattened by that box's shape to be seen round.
     /// </summary>
-    private static Sprite Medal(string name, Color color) => BattleScreenTemplates.Picture(name, 64, (x, y) =>
+    private static Sprite Medal(string name, Color color) => BattleScreenTemplates.Shared(nameof(Medal), name, color, default, () => BattleScreenTemplates.Picture(name, 64, (x, y) =>
     {
         // y counts up from the picture's foot: the medal low, the ribbon's two strips above it, short of the top edge,
         // whose texels the drawing blends into the foot.
@@ -109,7 +109,7 @@ public static class QuestTemplates
 
         var strip = MathF.Abs(MathF.Abs(dx) - 4f - ((y - 38f) * 0.45f));
         return y is >= 38 and <= 61 && strip <= 4.5f ? Color.Lerp(color, Color.Black, 0.35f) : Color.Clear;
-    });
+    }));
 
     /// <summary>
     /// A list from under the tabs to just above the panel's foot, which meets the footer bar: masked and scrolling, as
