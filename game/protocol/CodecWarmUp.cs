@@ -42,9 +42,19 @@ public static class CodecWarmUp
     public static Task RoundTripInBackground(IReadOnlyList<Type> types)
     {
         ArgumentNullException.ThrowIfNull(types);
+        return RoundTripInBackground(() => types);
+    }
+
+    /// <summary>
+    /// <see cref="RoundTripInBackground(IReadOnlyList{Type})"/> of the types <paramref name="listTypes"/> gives, which is
+    /// called on that thread too, so that what the list's making first uses is readied there as well.
+    /// </summary>
+    public static Task RoundTripInBackground(Func<IReadOnlyList<Type>> listTypes)
+    {
+        ArgumentNullException.ThrowIfNull(listTypes);
         return Task.Factory.StartNew(() =>
         {
-            foreach (var type in types)
+            foreach (var type in listTypes())
             {
                 try
                 {
