@@ -193,6 +193,12 @@ public sealed class InitScene : BaseScene
 
         // 6. The configuration store of that environment: its file, else the built-in copy.
         StorageInitializer.Initialize(CustomNetwork.Environment, new EngineStoragePlatform());
+        // 6a. The screens' icons of step 8, read from that store and drawn in code, made on workers while the steps
+        //     before them run; step 8 takes them and only makes their textures.
+        ArtefactTemplates.IconsAhead.Begin();
+        HeroSelectTemplates.PortraitsAhead.Begin();
+        SkillTreeTemplates.IconsAhead.Begin();
+        HeroPanelTemplates.EssenceIconsAhead.Begin();
 
         // 7. The JSON serializer.
         SerializerClient.Initialize();
