@@ -36,18 +36,9 @@ public static class CodecWarmUp
         Serializer.Deserialize<T>(Serializer.Serialize(Sample<T>()));
 
     /// <summary>
-    /// <see cref="RoundTrip{T}"/> for each type, on a thread of its own, in the background; a type whose sample cannot
-    /// be made or encoded is left to its first use. Nothing of it is kept.
-    /// </summary>
-    public static Task RoundTripInBackground(IReadOnlyList<Type> types)
-    {
-        ArgumentNullException.ThrowIfNull(types);
-        return RoundTripInBackground(() => types);
-    }
-
-    /// <summary>
-    /// <see cref="RoundTripInBackground(IReadOnlyList{Type})"/> of the types <paramref name="listTypes"/> gives, which is
-    /// called on that thread too, so that what the list's making first uses is readied there as well.
+    /// <see cref="RoundTrip{T}"/> for each type <paramref name="listTypes"/> gives, on a thread of its own, in the
+    /// background; the list is made on that thread too, so that what its making first uses is readied there as well.
+    /// A type whose sample cannot be made or encoded is left to its first use. Nothing of it is kept.
     /// </summary>
     public static Task RoundTripInBackground(Func<IReadOnlyList<Type>> listTypes)
     {

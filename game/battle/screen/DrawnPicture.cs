@@ -9,6 +9,7 @@ namespace Brisklund.Battle.Screen;
 /// </summary>
 public sealed class DrawnPicture
 {
+    // Four bytes a texel (red, green, blue, alpha), row by row from the foot.
     private readonly byte[] _texels;
 
     private DrawnPicture(string name, int size, byte[] texels)
@@ -22,9 +23,6 @@ public sealed class DrawnPicture
 
     /// <summary>The side in texels.</summary>
     public int Size { get; }
-
-    /// <summary>The texels, four bytes each (red, green, blue, alpha), row by row from the foot.</summary>
-    public ReadOnlySpan<byte> Texels => _texels;
 
     /// <summary>A picture of <paramref name="size"/> texels a side, each of the colour <paramref name="colorAt"/> gives for its x and y (y up from the foot).</summary>
     public static DrawnPicture Draw(string name, int size, Func<int, int, Color> colorAt)
