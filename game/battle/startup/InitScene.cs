@@ -183,8 +183,6 @@ public sealed class InitScene : BaseScene
         Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords);
         // 4a. The sign-in's own first uses (the platform's cryptography, the sign-in file's JSON), beside them.
         CredentialManager.WarmUpInBackground();
-        // 4b. And the code the answers run through on the window's thread that is compiled at run time.
-        _ = Task.Run(() => OperationCodeAhead.Prepare(CustomNetwork.Operations.Actions.Values));
 
         // 5. The transport and the client's configuration, which name the server environment the store belongs to.
         //    The address is read at each request, on whichever thread builds it, so the run's box is taken here.
