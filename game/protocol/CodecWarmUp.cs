@@ -36,15 +36,16 @@ public static class CodecWarmUp
         Serializer.Deserialize<T>(Serializer.Serialize(Sample<T>()));
 
     /// <summary>
-    /// <see cref="RoundTrip{T}"/> for each type, on a thread of its own, in the background; a type whose sample cannot
-    /// be made or encoded is left to its first use. Nothing of it is kept.
+    /// <see cref="RoundTrip{T}"/> for each type <paramref name="listTypes"/> gives, on a thread of its own, in the
+    /// background; the list is made on that thread too, so that what its making first uses is readied there as well.
+    /// A type whose sample cannot be made or encoded is left to its first use. Nothing of it is kept.
     /// </summary>
-    public static Task RoundTripInBackground(IReadOnlyList<Type> types)
+    public static Task RoundTripInBackground(Func<IReadOnlyList<Type>> listTypes)
     {
-        ArgumentNullException.ThrowIfNull(types);
+        ArgumentNullException.ThrowIfNull(listTypes);
         return Task.Factory.StartNew(() =>
         {
-            foreach (var type in types)
+            foreach (var type in listTypes())
             {
                 try
                 {

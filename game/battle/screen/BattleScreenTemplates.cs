@@ -487,25 +487,5 @@ public static class BattleScreenTemplates
     }
 
     /// <summary>A square picture of <paramref name="size"/> texels, each of the colour <paramref name="colorAt"/> gives for its x and y (y up from the foot).</summary>
-    public static Sprite Picture(string name, int size, Func<int, int, Color> colorAt)
-    {
-        var texels = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var color = colorAt(x, y);
-                var at = ((y * size) + x) * 4;
-                texels[at] = (byte)(color.R * 255f);
-                texels[at + 1] = (byte)(color.G * 255f);
-                texels[at + 2] = (byte)(color.B * 255f);
-                texels[at + 3] = (byte)(color.A * 255f);
-            }
-        }
-
-        var texture = new Texture2D(size, size, TextureFormat.Rgba32, mipChain: false, name);
-        texture.SetPixelData(texels);
-        texture.Apply();
-        return new Sprite(name, texture);
-    }
+    public static Sprite Picture(string name, int size, Func<int, int, Color> colorAt) => DrawnPicture.Draw(name, size, colorAt).ToSprite();
 }

@@ -177,9 +177,10 @@ public sealed class InitScene : BaseScene
 
         // 4. The binary serializer under every request and answer, and its codecs of every operation's records made
         //    in the background while the start scene loads and the sign-in begins, so the first answers do not wait
-        //    for their codecs' first use.
+        //    for their codecs' first use. Their list is made on that thread too: it makes the operations' registry,
+        //    whose first use is type loading the window's thread would wait some 20 ms for.
         Quenlor.Protocol.Serializer.Init(new BinaryProtocolSerializer());
-        Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords());
+        Quenlor.Protocol.CodecWarmUp.RoundTripInBackground(OperationRecords);
         // 4a. The sign-in's own first uses (the platform's cryptography, the sign-in file's JSON), beside them.
         CredentialManager.WarmUpInBackground();
 
@@ -192,6 +193,12 @@ public sealed class InitScene : BaseScene
 
         // 6. The configuration store of that environment: its file, else the built-in copy.
         StorageInitializer.Initialize(CustomNetwork.Environment, new EngineStoragePlatform());
+        // 6a. The screens' icons of step 8, read from that store and drawn in code, made on workers while the steps
+        //     before them run; step 8 takes them and only makes their textures.
+        ArtefactTemplates.IconsAhead.Begin();
+        HeroSelectTemplates.PortraitsAhead.Begin();
+        SkillTreeTemplates.IconsAhead.Begin();
+        HeroPanelTemplates.EssenceIconsAhead.Begin();
 
         // 7. The JSON serializer.
         SerializerClient.Initialize();

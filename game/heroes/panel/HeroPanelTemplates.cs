@@ -73,8 +73,13 @@ public static class HeroPanelTemplates
         PlayerBadges.Install().EquipmentUpgradeCheck = HeroEquipSubPanel.CheckUpgradeNotifications;
     }
 
+    /// <summary>The essence icons' ids and pixels, made on a worker when the start-up begins them ahead of <see cref="Install"/>.</summary>
+    public static MadeAhead<IReadOnlyList<(short Id, DrawnPicture Gem)>> EssenceIconsAhead { get; } = new(DrawEssenceIcons);
+
     /// <summary>The essence icons: a gem of its own colour for every essence the slot costs ask.</summary>
-    public static EssenceIconsScriptable EssenceIcons()
+    public static EssenceIconsScriptable EssenceIcons() => new([.. EssenceIconsAhead.Take().Select(icon => (icon.Id, icon.Gem.ToSprite()))]);
+
+    private static IReadOnlyList<(short Id, DrawnPicture Gem)> DrawEssenceIcons()
     {
         var ids = HeroEquipmentUpgradeCostGSI.Instance.Values.Values
             .SelectMany(row => row.NeededEssences ?? [])
@@ -82,13 +87,7 @@ public static class HeroPanelTemplates
             .Distinct()
             .Order()
             .ToList();
-        var icons = new List<(short, Sprite)>();
-        for (var i = 0; i < ids.Count; i++)
-        {
-            icons.Add((ids[i], ArtefactSprites.Gem("Essence " + ids[i], Hue(i / (float)Math.Max(ids.Count, 1)))));
-        }
-
-        return new EssenceIconsScriptable(icons);
+        return [.. ids.Select((id, i) => (id, ArtefactSprites.DrawGem("Essence " + id, Hue(i / (float)Math.Max(ids.Count, 1)))))];
     }
 
     private static Color Hue(float h)

@@ -50,32 +50,61 @@ public static class HeroSelectTemplates
     }
 
     /// <summary>
+    /// Every hero's drawn portrait with the colour it was drawn in, made on a worker when the start-up begins them
+    /// ahead of <see cref="Install"/>; the grids a hero's rows come from are read there too.
+    /// </summary>
+    public static MadeAhead<IReadOnlyList<(short Id, Color Color, DrawnPicture Portrait)>> PortraitsAhead { get; } = new(DrawPortraits);
+
+    /// <summary>
     /// The portrait table: every hero of the hero list and of the unlock grid, by its icon where the assets have one
     /// ("HeroIcon/" and the id), else by a badge drawn in the hero's element colour with a shade of its own.
     /// </summary>
     public static HeroIconScriptable Icons()
     {
-        var ids = HeroesListGSI.Instance.Keys.Select(key => (short)key)
-            .Concat(HeroUnlockGSI.Instance.Keys.Select(stage => HeroUnlockGSI.Instance.Values[stage].HeroId))
-            .Where(id => id > 0).Distinct().Order().ToList();
+        var drawn = PortraitsAhead.Take();
         var icons = new List<(short, Sprite)>();
-        for (var i = 0; i < ids.Count; i++)
+        for (var i = 0; i < drawn.Count; i++)
         {
-            var id = ids[i];
+            var (id, drawnColor, portrait) = drawn[i];
             var own = GameResources.Load<Sprite>(PortraitFolder + id.ToString(CultureInfo.InvariantCulture));
-            icons.Add((id, own ?? Portrait("Hero " + id.ToString(CultureInfo.InvariantCulture), HeroStorage.Get(id).Visual.Element.ToColor(), i)));
+            if (own is null)
+            {
+                // The hero's rows are those of their first request in the run, which may be older than the grid the
+                // worker read: a portrait of another colour is drawn again in the rows' colour.
+                var color = HeroStorage.Get(id).Visual.Element.ToColor();
+                own = (color == drawnColor ? portrait : DrawPortrait(portrait.Name, color, i)).ToSprite();
+            }
+
+            icons.Add((id, own));
         }
 
         return new HeroIconScriptable(icons);
     }
 
     /// <summary>A round badge in <paramref name="color"/> with a head and shoulders, lighter or darker by <paramref name="shade"/>.</summary>
-    public static Sprite Portrait(string name, Color color, int shade)
+    public static Sprite Portrait(string name, Color color, int shade) => DrawPortrait(name, color, shade).ToSprite();
+
+    private static IReadOnlyList<(short Id, Color Color, DrawnPicture Portrait)> DrawPortraits()
+    {
+        var ids = HeroesListGSI.Instance.Keys.Select(key => (short)key)
+            .Concat(HeroUnlockGSI.Instance.Keys.Select(stage => HeroUnlockGSI.Instance.Values[stage].HeroId))
+            .Where(id => id > 0).Distinct().Order().ToList();
+        // A hero's rows, as the window's thread reads them (HeroStorage): the stats grid is read here for it.
+        _ = HeroStatsGSI.Instance;
+        var visuals = HeroVisualGSI.Instance;
+        return [.. ids.Select((id, i) =>
+        {
+            var color = visuals.Get(id).Element.ToColor();
+            return (id, color, DrawPortrait("Hero " + id.ToString(CultureInfo.InvariantCulture), color, i));
+        })];
+    }
+
+    private static DrawnPicture DrawPortrait(string name, Color color, int shade)
     {
         var light = 0.75f + (0.25f * (shade % 3) / 2f);
         var face = new Color(color.R * light, color.G * light, color.B * light);
         var figure = new Color(0.95f, 0.9f, 0.8f);
-        return BattleScreenTemplates.Picture(name, 64, (x, y) =>
+        return DrawnPicture.Draw(name, 64, (x, y) =>
         {
             var dx = x - 31.5f;
             var dy = y - 31.5f;

@@ -67,20 +67,30 @@ public static class SkillTreeTemplates
         return panel;
     }
 
+    /// <summary>The ability icons' pixels, made on a worker when the start-up begins them ahead of <see cref="Install"/>.</summary>
+    public static MadeAhead<DrawnSkillIcons> IconsAhead { get; } = new(DrawIcons);
+
     /// <summary>The ability icons: a disc of its own colour for each ability the data set has, with its grey and its highlight.</summary>
     public static SkillIconScriptable Icons()
     {
+        var drawn = IconsAhead.Take();
+        var highlight = drawn.Highlight.ToSprite();
+        return new SkillIconScriptable([.. drawn.Runes.Select(rune => new SkillIconScriptable.IconData(rune.Id, rune.Active.ToSprite(), rune.Grey.ToSprite(), highlight))]);
+    }
+
+    private static DrawnSkillIcons DrawIcons()
+    {
         var ids = AbilitiesGSI.Instance.Keys.Order().ToList();
-        var entries = new List<SkillIconScriptable.IconData>();
-        var highlight = Ring("Skill highlight", UILook.FrameColor);
+        var runes = new List<(byte, DrawnPicture, DrawnPicture)>();
+        var highlight = DrawRing("Skill highlight", UILook.FrameColor);
         for (var i = 0; i < ids.Count; i++)
         {
             var color = Hue(i / (float)Math.Max(ids.Count, 1));
             var grey = (color.R + color.G + color.B) / 3f;
-            entries.Add(new SkillIconScriptable.IconData(ids[i], Rune("Skill " + ids[i], color, ids[i]), Rune("Skill grey " + ids[i], new Color(grey, grey, grey), ids[i]), highlight));
+            runes.Add((ids[i], DrawRune("Skill " + ids[i], color, ids[i]), DrawRune("Skill grey " + ids[i], new Color(grey, grey, grey), ids[i])));
         }
 
-        return new SkillIconScriptable(entries);
+        return new DrawnSkillIcons(runes, highlight);
     }
 
     /// <summary>Loads the icons and the upgrade flashes for the run.</summary>
@@ -194,7 +204,7 @@ public static class SkillTreeTemplates
     }
 
     /// <summary>A disc of the colour with a pale mark whose shape follows the id: a bar, a cross or a diamond.</summary>
-    private static Sprite Rune(string name, Color color, byte id) => BattleScreenTemplates.Picture(name, 48, (x, y) =>
+    private static DrawnPicture DrawRune(string name, Color color, byte id) => DrawnPicture.Draw(name, 48, (x, y) =>
     {
         var dx = x - 23.5f;
         var dy = y - 23.5f;
@@ -212,7 +222,9 @@ public static class SkillTreeTemplates
         return mark ? new Color(0.97f, 0.95f, 0.88f) : color;
     });
 
-    private static Sprite Ring(string name, Color color) => BattleScreenTemplates.Picture(name, 48, (x, y) =>
+    private static Sprite Ring(string name, Color color) => DrawRing(name, color).ToSprite();
+
+    private static DrawnPicture DrawRing(string name, Color color) => DrawnPicture.Draw(name, 48, (x, y) =>
     {
         var dx = x - 23.5f;
         var dy = y - 23.5f;
@@ -238,3 +250,6 @@ public static class SkillTreeTemplates
         return head || shaft ? new Color(0.35f, 0.95f, 0.35f) : Color.Clear;
     });
 }
+
+/// <summary>The ability icons drawn, not yet textures: each ability's id with its colour and its grey, and the highlight they share.</summary>
+public sealed record DrawnSkillIcons(IReadOnlyList<(byte Id, DrawnPicture Active, DrawnPicture Grey)> Runes, DrawnPicture Highlight);

@@ -48,6 +48,9 @@ public static class ArtefactTemplates
     /// <summary>The details screen's template, for the battle screen.</summary>
     public static Template Details { get; } = new("ArtefactDetails", BuildDetails);
 
+    /// <summary>The artifact icons' ids and pixels, made on a worker when the start-up begins them ahead of <see cref="Install"/>.</summary>
+    public static MadeAhead<IReadOnlyList<(short Id, DrawnPicture Gem)>> IconsAhead { get; } = new(DrawIcons);
+
     /// <summary>Puts the artifact screens where the footer and the battle screen take them, with the icons, for the run.</summary>
     public static void Install()
     {
@@ -57,16 +60,12 @@ public static class ArtefactTemplates
     }
 
     /// <summary>The artifact icons: a gem for each artifact the data set has, each in a colour of its own.</summary>
-    public static ArtefactIconsScriptable Icons()
-    {
-        var icons = new List<(short, Sprite)>();
-        var ids = ArtifactGSI.Instance.Keys.Order().ToList();
-        for (var i = 0; i < ids.Count; i++)
-        {
-            icons.Add((ids[i], ArtefactSprites.Gem("Artifact " + ids[i], Hue(i / (float)Math.Max(ids.Count, 1)))));
-        }
+    public static ArtefactIconsScriptable Icons() => new([.. IconsAhead.Take().Select(icon => (icon.Id, icon.Gem.ToSprite()))]);
 
-        return new ArtefactIconsScriptable(icons);
+    private static IReadOnlyList<(short Id, DrawnPicture Gem)> DrawIcons()
+    {
+        var ids = ArtifactGSI.Instance.Keys.Order().ToList();
+        return [.. ids.Select((id, i) => (id, ArtefactSprites.DrawGem("Artifact " + id, Hue(i / (float)Math.Max(ids.Count, 1)))))];
     }
 
     private static Color Hue(float h)
@@ -310,7 +309,10 @@ public static class ArtefactTemplates
 internal static class ArtefactSprites
 {
     /// <summary>A cut gem of <paramref name="color"/>: a diamond with a light facet.</summary>
-    public static Sprite Gem(string name, Color color) => BattleScreenTemplates.Picture(name, 48, (x, y) =>
+    public static Sprite Gem(string name, Color color) => DrawGem(name, color).ToSprite();
+
+    /// <summary>The pixels of <see cref="Gem"/>, on any thread.</summary>
+    public static DrawnPicture DrawGem(string name, Color color) => DrawnPicture.Draw(name, 48, (x, y) =>
     {
         var dx = MathF.Abs(x - 23.5f);
         var dy = MathF.Abs(y - 23.5f);

@@ -8,8 +8,12 @@ public static class CustomNetwork
 {
     private static IOperationTransport? _transport;
 
-    /// <summary>The one registry: every caller sends through these objects.</summary>
-    public static readonly Operations Operations = new();
+    /// <summary>
+    /// The one registry: every caller sends through these objects. It is made at its first use, not with the rest of
+    /// this class: its hundred-odd operation types take some 20 ms to load on a first start, which the start-up has a
+    /// worker pay (the codecs' warm-up lists the operations' records) while the window's thread installs the transport.
+    /// </summary>
+    public static Operations Operations => Registry.Operations;
 
     /// <summary>The name of the server environment the client talks to.</summary>
     public static string Environment => BaseHttpOperation.Configurations.Environment;
@@ -90,5 +94,11 @@ public static class CustomNetwork
         {
             target.UpdateChangedPotions(changedPotions);
         }
+    }
+
+    // A class of its own, so that the registry is made once, by the first thread that asks, and only then.
+    private static class Registry
+    {
+        public static readonly Operations Operations = new();
     }
 }
