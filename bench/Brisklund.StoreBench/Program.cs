@@ -25,6 +25,12 @@ if (args is ["--write-large", var largePath])
     return 0;
 }
 
+if (args is ["--types", var typesStore, .. var typesFile])
+{
+    StoreTypes.Run(typesFile is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(typesStore), Console.Out, 40);
+    return 0;
+}
+
 if (args is ["--steps", var stepsStore, .. var stepsRest])
 {
     var warmSteps = stepsRest.Contains("warm");

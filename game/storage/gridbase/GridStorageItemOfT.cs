@@ -63,7 +63,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private TKey[]? _rowlessKeys;
     private TRow[]? _rowlessRows;
     private Dictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
-    private Func<TKey[]>? _keyWalk;
+    private Func<Array>? _keyWalk;
 
     protected GridStorageItem()
         : base(typeof(TRow)) =>
@@ -249,7 +249,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// A delegate made in the kind's constructor names the kind's own method, so the precompiled build holds it for
     /// every key type; the kind's <see cref="InnerKeys"/>, reached from here only by a virtual call, is not.
     /// </remarks>
-    private protected void TakeKeyWalk(Func<TKey[]> keyWalk) => _keyWalk = keyWalk;
+    private protected void TakeKeyWalk(Func<Array> keyWalk) => _keyWalk = keyWalk;
 
     /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
     /// <remarks>
@@ -285,7 +285,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             }
 
             IEnumerable<TKey>? innerKeys = null;
-            var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
+            var walked = _keyWalk is { } keyWalk ? (TKey[])keyWalk() : Gather(innerKeys = InnerKeys);
             // A key whose row key an earlier one has is left null here.
             var walkedRowKeys = new StorageKey<TKey>[walked.Length];
             MakeRowKeys(walked, walkedRowKeys, share);
@@ -323,23 +323,30 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// <remarks>The making takes nothing of the grid's but its key byte and the inner keys' byte form, and no lock.</remarks>
     private void MakeRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, Action<int, Action<int, int>>? share)
     {
-        void Make(int from, int to)
-        {
-            for (var position = from; position < to; position++)
-            {
-                var rowKey = CreateGridStorageKey(walked[position]);
-                _ = rowKey.Key;
-                rowKeys[position] = rowKey;
-            }
-        }
-
         if (share is not null && walked.Length > SharedKeys)
         {
-            share(walked.Length, Make);
+            ShareRowKeys(walked, rowKeys, share);
         }
         else
         {
-            Make(0, walked.Length);
+            MakeRowKeys(walked, rowKeys, 0, walked.Length);
+        }
+    }
+
+    /// <remarks>
+    /// Apart from <see cref="MakeRowKeys(TKey[], StorageKey{TKey}[], Action{int, Action{int, int}}?)"/>: the lambda's
+    /// class is a class of its own for every grid class, loaded where its method begins, and only a large grid needs it.
+    /// </remarks>
+    private void ShareRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, Action<int, Action<int, int>> share) =>
+        share(walked.Length, (from, to) => MakeRowKeys(walked, rowKeys, from, to));
+
+    private void MakeRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, int from, int to)
+    {
+        for (var position = from; position < to; position++)
+        {
+            var rowKey = CreateGridStorageKey(walked[position]);
+            _ = rowKey.Key;
+            rowKeys[position] = rowKey;
         }
     }
 
