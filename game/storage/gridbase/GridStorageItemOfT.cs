@@ -64,6 +64,8 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private TRow[]? _rowlessRows;
     private Dictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
     private Func<Array>? _keyWalk;
+    // The width of an inner key whose byte form is its own memory image, low byte first; 0 where it is not.
+    private byte _numberKeyWidth;
 
     protected GridStorageItem()
         : base(typeof(TRow)) =>
@@ -251,6 +253,26 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// </remarks>
     private protected void TakeKeyWalk(Func<Array> keyWalk) => _keyWalk = keyWalk;
 
+    /// <summary>
+    /// Takes from a grid kind's constructor that its inner keys are plain unsigned or signed numbers of
+    /// <paramref name="width"/> bytes whose byte form (<see cref="Parse(TKey)"/>, which the kind seals) is their memory
+    /// image: their row keys then get their numbers from the keys straight, without an array of bytes each.
+    /// </summary>
+    /// <remarks>
+    /// A field read in the grid base rather than a virtual member: a virtual that the kinds override is compiled at run
+    /// time for every other key type, where the base's own version is reached.
+    /// </remarks>
+    private protected void TakeNumberKeys(int width)
+    {
+        if (width is not (sizeof(byte) or sizeof(ushort)) || width != Unsafe.SizeOf<TKey>())
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), width, $"Inner keys of {typeof(TKey).Name} are no numbers of {width} bytes.");
+        }
+
+        // A big-endian machine's memory image is not the byte form: its row keys are made from the bytes.
+        _numberKeyWidth = BitConverter.IsLittleEndian ? (byte)width : (byte)0;
+    }
+
     /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
     /// <remarks>
     /// The key set from <see cref="InnerKeys"/> is built here directly, not only through the virtual <see cref="Keys"/>,
@@ -342,9 +364,12 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
 
     private void MakeRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, int from, int to)
     {
+        // Read once for the range: each is a virtual call.
+        var gridKey = GridKey;
+        var keyLength = InnerGridPrimaryKeyLength;
         for (var position = from; position < to; position++)
         {
-            var rowKey = CreateGridStorageKey(walked[position]);
+            var rowKey = CreateGridStorageKey(walked[position], gridKey, keyLength);
             _ = rowKey.Key;
             rowKeys[position] = rowKey;
         }
@@ -472,8 +497,20 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return OrderedKeySet<TKey>.Resized(gathered, count);
     }
 
-    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) =>
-        new(InnerGridPrimaryKeyLength, innerKey, GridKey, Parse(innerKey));
+    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) => CreateGridStorageKey(innerKey, GridKey, InnerGridPrimaryKeyLength);
+
+    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey, byte gridKey, byte keyLength)
+    {
+        var width = _numberKeyWidth;
+        if (width == 0)
+        {
+            return new(keyLength, innerKey, gridKey, Parse(innerKey));
+        }
+
+        // The key's memory image, low byte first, as Parse writes it.
+        long number = width == sizeof(byte) ? Unsafe.As<TKey, byte>(ref innerKey) : Unsafe.As<TKey, ushort>(ref innerKey);
+        return new(keyLength, innerKey, gridKey, number, width);
+    }
 
     private bool IsRowless(StorageKey storageKey) => storageKey.Key == GridKey;
 

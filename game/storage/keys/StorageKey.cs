@@ -64,6 +64,20 @@ public class StorageKey
         _b = composed;
     }
 
+    /// <summary>
+    /// The key of <paramref name="outerKey"/> followed by the <paramref name="tailLength"/> little-endian bytes of
+    /// <paramref name="tail"/> (high zero bytes kept), as <see cref="StorageKey(byte, byte[])"/> makes it of those bytes,
+    /// without the bytes made: a grid kind over numbers works out its inner keys' numbers straight.
+    /// </summary>
+    private protected StorageKey(byte outerKey, long tail, int tailLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(tailLength);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(tailLength, MaxLength);
+        _composedLength = (byte)(tailLength + 1);
+        var tailMask = tailLength == 0 ? 0L : (long)(ulong.MaxValue >> (8 * (MaxLength - tailLength)));
+        SetKey(outerKey | ((tail & tailMask) << 8));
+    }
+
     /// <summary>The byte form of <paramref name="key"/> followed by <paramref name="bytes"/>.</summary>
     public StorageKey(StorageKey key, byte[] bytes)
     {
