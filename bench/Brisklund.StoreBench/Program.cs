@@ -25,6 +25,12 @@ if (args is ["--write-large", var largePath])
     return 0;
 }
 
+if (args is ["--types", var typesStore, .. var typesFile])
+{
+    StoreTypes.Run(typesFile is [var path] ? File.ReadAllBytes(path) : StoreRun.BuiltIn(typesStore), Console.Out, 40);
+    return 0;
+}
+
 if (args is ["--steps", var stepsStore, .. var stepsRest])
 {
     var warmSteps = stepsRest.Contains("warm");
@@ -49,10 +55,12 @@ Console.WriteLine();
 Console.WriteLine("| store | start | load ms (codecs) | preload ms | total ms | methods compiled (ms) | processor ms | allocated | cores |");
 Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
 var poolRunning = StoreRun.PoolRunning + "=1";
-foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Generated, poolRunning), (StoreRun.Empty, ""), (StoreRun.Large, "") })
+// The sign-in and the sync take some 150 - 300 ms of a cold start before the game's first preload starts.
+var preLoadLater = StoreRun.PreLoadAfter + "=200";
+foreach (var (store, setting) in new[] { (StoreRun.Generated, ""), (StoreRun.Generated, NoPgo), (StoreRun.Generated, poolRunning), (StoreRun.Generated, preLoadLater), (StoreRun.Empty, ""), (StoreRun.Large, "") })
 {
     var cold = Enumerable.Range(0, coldRuns).Select(_ => Cold(store, setting, store == StoreRun.Large ? largeFile : null)).ToList();
-    Row(store, setting.Length == 0 ? "cold" : setting == poolRunning ? "cold, pool running" : $"cold, {setting}", cold);
+    Row(store, setting.Length == 0 ? "cold" : setting == poolRunning ? "cold, pool running" : setting == preLoadLater ? "cold, preload 200 ms after the load" : $"cold, {setting}", cold);
 }
 
 // Warm: the first start pays the first-use costs; the later ones load and preload again with a new cache. The thread

@@ -21,6 +21,12 @@ internal static class StoreRun
     /// <summary>Set for a cold run in a process whose thread pool already runs, as the game's does when a preload starts.</summary>
     public const string PoolRunning = "BRISKLUND_STOREBENCH_POOL";
 
+    /// <summary>
+    /// Set (to milliseconds) for a cold run whose preload starts that long after the load, as the game's starts once the
+    /// sign-in and the sync have answered; the wait is in neither measure.
+    /// </summary>
+    public const string PreLoadAfter = "BRISKLUND_STOREBENCH_PRELOAD_AFTER";
+
     private static readonly byte[] EmptyStore = [0x06, 0x01, 0x06, 0x00, 0x00, 0x00, 0x00, 0x01, 0x00];
 
     /// <summary>The bytes of the built-in store: the generated one the assets carry, or the empty store.</summary>
@@ -55,7 +61,16 @@ internal static class StoreRun
         CustomLibrary.Init();
         var registered = clock.Elapsed;
         Wire(platform);
+        // As the game's store does once it is wired (StorageInitializer).
+        StoragePreLoad.WarmUpInBackground();
         var loaded = clock.Elapsed;
+
+        if (Environment.GetEnvironmentVariable(PreLoadAfter) is { } after)
+        {
+            clock.Stop();
+            Thread.Sleep(int.Parse(after, CultureInfo.InvariantCulture));
+            clock.Start();
+        }
 
         StoragePreLoad.PreLoadThread();
         SpinWait.SpinUntil(() => !StoragePreLoad.PreLoading);

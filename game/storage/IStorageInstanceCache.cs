@@ -51,5 +51,13 @@ public interface IStorageInstanceCache
         }
     }
 
+    /// <summary>
+    /// Readies room for <paramref name="count"/> more items before a batch of that many adds them; a hint only, which a
+    /// cache may pass over.
+    /// </summary>
+    void Reserve(int count)
+    {
+    }
+
     void Clear();
 }

@@ -502,8 +502,11 @@ public static class Storage
         var decoded = new BaseStorageItem?[keys.Count];
         // A key whose cached item is of another class keeps that item in the cache: what is made for it is handed out only.
         bool[]? clashed = null;
+        cache.Reserve(keys.Count);
         void Take(int from, int to)
         {
+            // Every item here is of one class: the first one made finds the class's columns, the others take them from it.
+            BaseStorageItem? first = null;
             for (var position = from; position < to; position++)
             {
                 versions[position] = persistence.GetVersion(keys[position], Version);
@@ -530,6 +533,15 @@ public static class Storage
                 var bytes = persistence.LoadKey(key, version);
                 LogInstantiate(key, version);
                 var item = make();
+                if (first is null)
+                {
+                    first = item;
+                }
+                else if (first.GetType() == item.GetType())
+                {
+                    item.TakeColumnsOf(first);
+                }
+
                 if (!item.Init(key, bytes, version))
                 {
                     InternalLog.e(GetAllFailedMessage, key.ToStringFull(), version, BytesText(bytes), t.Name);

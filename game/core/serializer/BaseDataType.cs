@@ -1,3 +1,5 @@
+using Quenlor.ByteParser.Pools;
+
 namespace Quenlor.ByteParser.DataTypes;
 
 /// <summary>
@@ -27,6 +29,16 @@ public abstract class BaseDataType
     public abstract byte Size { get; }
 
     public abstract object? ToObject(BinaryReader reader);
+
+    /// <summary>
+    /// The plain read of <see cref="BaseDataType{T}.TryReadPlain"/> for untyped callers: the value as an object where
+    /// the bytes are the plain, well-formed case, false otherwise (and always for a codec without a plain read).
+    /// </summary>
+    public virtual bool TryReadPlainObject(ref PlainReader reader, out object? value)
+    {
+        value = null;
+        return false;
+    }
 
     public abstract void ToByteArray(BinaryWriter writer, object? data);
 

@@ -102,6 +102,18 @@ public abstract class BaseDataType<T> : BaseDataType
 
     public override object? ToObject(BinaryReader reader) => ReadData(reader);
 
+    public sealed override bool TryReadPlainObject(ref PlainReader reader, out object? value)
+    {
+        if (ReadsPlain && TryReadPlain(ref reader, out var read))
+        {
+            value = read;
+            return true;
+        }
+
+        value = null;
+        return false;
+    }
+
     public override void ToByteArray(BinaryWriter writer, object? data) => WriteData(writer, FromObject(data));
 
     public override object? Parse(string value) => string.Equals(value, Empty, StringComparison.Ordinal) ? DefaultObject : CustomParse(value);

@@ -16,7 +16,7 @@ public static class Methods
     public static object?[] ToObjects(IReadOnlyList<BaseDataType> description, byte[]? bytes)
     {
         var result = new object?[description.Count];
-        if (result.Length == 0)
+        if (result.Length == 0 || (bytes is not null && TryReadPlainRow(description, bytes, result)))
         {
             return result;
         }
@@ -30,6 +30,25 @@ public static class Methods
 
             return row.Values;
         });
+    }
+
+    /// <summary>
+    /// Every column read straight from the row's array where each is the plain, well-formed case, which gives the values
+    /// the guarded reads give; false at the first column that is not, and the row is then read the guarded way from its
+    /// start. A store's rows are read at start-up by the tens of thousands, and a pooled reader per row is most of that.
+    /// </summary>
+    private static bool TryReadPlainRow(IReadOnlyList<BaseDataType> description, byte[] bytes, object?[] values)
+    {
+        var reader = new PlainReader(bytes, bytes.Length, 0);
+        for (var index = 0; index < values.Length; index++)
+        {
+            if (!description[index].TryReadPlainObject(ref reader, out values[index]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public static object? ToObject(Type type, BinaryReader reader) => ToObject(BaseLibrary.GetValue(type), reader);

@@ -18,6 +18,9 @@ public abstract class BaseArrayDataType<T, TA> : CountedArrayDataType<TA>
 {
     private protected BaseArrayDataType()
     {
+        // Named over the element's array, not TA: this code is shared over TA, so only a type made of T alone names an
+        // exact class here, and every array codec of the game is one over T[].
+        Precompile(typeof(BaseArrayDataType<T, T[]>));
         ValueDataType = BaseLibrary.GetValue<T>();
     }
 

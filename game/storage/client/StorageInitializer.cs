@@ -16,8 +16,9 @@ public static class StorageInitializer
     /// Loads the store of <paramref name="environment"/> (the store file, else the built-in copy, else
     /// the default store), wires the store facade to it with a new instance cache and a store logger at
     /// Error level on the writer the log gates were wired with, and sets the calling thread's language and
-    /// data version. Every later call does nothing, whatever its arguments; a call that fails leaves the
-    /// store unwired for the next one.
+    /// data version, then starts making the grid classes and their codecs in the background
+    /// (<see cref="StoragePreLoad.WarmUpInBackground"/>). Every later call does nothing, whatever its arguments; a call
+    /// that fails leaves the store unwired for the next one.
     /// </summary>
     public static void Initialize(string environment, IStoragePlatform platform)
     {
@@ -35,6 +36,8 @@ public static class StorageInitializer
             Store.Language = DefaultLanguage;
             Store.Version = persistence.GetVersion();
             _initialized = true;
+            // The first preload starts once the sync has answered; what it would make first is made meanwhile.
+            StoragePreLoad.WarmUpInBackground();
         }
     }
 }

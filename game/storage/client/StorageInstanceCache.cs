@@ -72,6 +72,18 @@ public sealed class StorageInstanceCache : IStorageInstanceCache
         }
     }
 
+    /// <summary>
+    /// Grows the map once for a batch of many rows, rather than through every doubling on the way (each a rehash of
+    /// all it holds, under the lock that the batch's threads share).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        lock (_lock)
+        {
+            _data.EnsureCapacity(_data.Count + count);
+        }
+    }
+
     public bool TryRemove(long key)
     {
         lock (_lock)

@@ -10,6 +10,9 @@ public static class StoragePreLoad
     /// <summary>Set while a preload runs.</summary>
     public static bool PreLoading => GamePreLoader.PreLoading;
 
+    /// <summary>Makes the grid classes and their codecs ahead, on a thread of its own (<see cref="StoragePreLoader.WarmUpInBackground"/>).</summary>
+    public static void WarmUpInBackground() => GamePreLoader.WarmUpInBackground();
+
     /// <summary>Starts the preload, or asks the running one to run once more.</summary>
     public static void PreLoadThread() => GamePreLoader.PreLoadThread();
 }

@@ -25,6 +25,7 @@ public sealed class StoragePreLoader
     private const string StepFailedMessage = "StoragePreLoad: {0} failed to preload: {1}";
     private const string RunFailedMessage = "StoragePreLoad: the preload failed: {0}";
     private const string PartFailedMessage = "StoragePreLoad: rows {1} to {2} of {0} failed to preload: {3}";
+    private const string WarmUpFailedMessage = "StoragePreLoad: {0} was not made ahead: {1}";
 
     /// <summary>
     /// The rows of one part of a grid's row decoding: a grid with more rows is decoded by every thread of the round,
@@ -97,6 +98,48 @@ public sealed class StoragePreLoader
 
     /// <summary>The last preload thread started.</summary>
     internal Thread? PreLoadThreadInstance => _preLoadThread;
+
+    /// <summary>
+    /// Makes, on a background thread of its own, what a first preload would otherwise make first on its way: every grid
+    /// class (one throw-away grid object each, whose class and bases the runtime then loads) and the column codecs of
+    /// it and of its row class, which the registry makes and keeps for the process. Nothing of the store is read or
+    /// cached. The game starts it when its store is wired, long before the first sync answer starts the preload.
+    /// </summary>
+    /// <remarks>
+    /// A grid that cannot be made here is passed over with a debug line: its preload meets the same fault and reports it.
+    /// Without the game's codecs registered there is nothing to make, since a column looked up now would keep a wrong codec.
+    /// </remarks>
+    public void WarmUpInBackground() => StartWarmUp();
+
+    /// <summary>The same, giving the thread.</summary>
+    internal Thread StartWarmUp()
+    {
+        var thread = new Thread(WarmUp) { IsBackground = true, Name = "Storage warm-up" };
+        thread.Start();
+        return thread;
+    }
+
+    private void WarmUp()
+    {
+        if (!Common.Logic.ByteParser.CustomLibrary.IsInitialized)
+        {
+            return;
+        }
+
+        foreach (var grid in _grids)
+        {
+            try
+            {
+                var gridObject = (GridStorageItem)GeneratedItemClasses.CreateInstance(grid);
+                _ = DataTypeStorageTypeCache.Instance.Get(grid);
+                _ = DataTypeStorageTypeCache.Instance.Get(gridObject.ValueType);
+            }
+            catch (Exception exception)
+            {
+                Log.d(WarmUpFailedMessage, grid.Name, exception);
+            }
+        }
+    }
 
     /// <summary>
     /// Starts the preload on a new background thread and returns at once; while one runs, asks it to

@@ -63,7 +63,9 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     private TKey[]? _rowlessKeys;
     private TRow[]? _rowlessRows;
     private Dictionary<TKey, GridStorageKey<TKey>>? _innerStorageKeyCache;
-    private Func<TKey[]>? _keyWalk;
+    private Func<Array>? _keyWalk;
+    // The width of an inner key whose byte form is its own memory image, low byte first; 0 where it is not.
+    private byte _numberKeyWidth;
 
     protected GridStorageItem()
         : base(typeof(TRow)) =>
@@ -249,7 +251,27 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// A delegate made in the kind's constructor names the kind's own method, so the precompiled build holds it for
     /// every key type; the kind's <see cref="InnerKeys"/>, reached from here only by a virtual call, is not.
     /// </remarks>
-    private protected void TakeKeyWalk(Func<TKey[]> keyWalk) => _keyWalk = keyWalk;
+    private protected void TakeKeyWalk(Func<Array> keyWalk) => _keyWalk = keyWalk;
+
+    /// <summary>
+    /// Takes from a grid kind's constructor that its inner keys are plain unsigned or signed numbers of
+    /// <paramref name="width"/> bytes whose byte form (<see cref="Parse(TKey)"/>, which the kind seals) is their memory
+    /// image: their row keys then get their numbers from the keys straight, without an array of bytes each.
+    /// </summary>
+    /// <remarks>
+    /// A field read in the grid base rather than a virtual member: a virtual that the kinds override is compiled at run
+    /// time for every other key type, where the base's own version is reached.
+    /// </remarks>
+    private protected void TakeNumberKeys(int width)
+    {
+        if (width is not (sizeof(byte) or sizeof(ushort)) || width != Unsafe.SizeOf<TKey>())
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), width, $"Inner keys of {typeof(TKey).Name} are no numbers of {width} bytes.");
+        }
+
+        // A big-endian machine's memory image is not the byte form: its row keys are made from the bytes.
+        _numberKeyWidth = BitConverter.IsLittleEndian ? (byte)width : (byte)0;
+    }
 
     /// <summary>The row keys made with the key set, or those of a key set a subclass gives itself.</summary>
     /// <remarks>
@@ -285,7 +307,7 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
             }
 
             IEnumerable<TKey>? innerKeys = null;
-            var walked = _keyWalk is { } keyWalk ? keyWalk() : Gather(innerKeys = InnerKeys);
+            var walked = _keyWalk is { } keyWalk ? (TKey[])keyWalk() : Gather(innerKeys = InnerKeys);
             // A key whose row key an earlier one has is left null here.
             var walkedRowKeys = new StorageKey<TKey>[walked.Length];
             MakeRowKeys(walked, walkedRowKeys, share);
@@ -323,23 +345,33 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
     /// <remarks>The making takes nothing of the grid's but its key byte and the inner keys' byte form, and no lock.</remarks>
     private void MakeRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, Action<int, Action<int, int>>? share)
     {
-        void Make(int from, int to)
-        {
-            for (var position = from; position < to; position++)
-            {
-                var rowKey = CreateGridStorageKey(walked[position]);
-                _ = rowKey.Key;
-                rowKeys[position] = rowKey;
-            }
-        }
-
         if (share is not null && walked.Length > SharedKeys)
         {
-            share(walked.Length, Make);
+            ShareRowKeys(walked, rowKeys, share);
         }
         else
         {
-            Make(0, walked.Length);
+            MakeRowKeys(walked, rowKeys, 0, walked.Length);
+        }
+    }
+
+    /// <remarks>
+    /// Apart from <see cref="MakeRowKeys(TKey[], StorageKey{TKey}[], Action{int, Action{int, int}}?)"/>: the lambda's
+    /// class is a class of its own for every grid class, loaded where its method begins, and only a large grid needs it.
+    /// </remarks>
+    private void ShareRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, Action<int, Action<int, int>> share) =>
+        share(walked.Length, (from, to) => MakeRowKeys(walked, rowKeys, from, to));
+
+    private void MakeRowKeys(TKey[] walked, StorageKey<TKey>[] rowKeys, int from, int to)
+    {
+        // Read once for the range: each is a virtual call.
+        var gridKey = GridKey;
+        var keyLength = InnerGridPrimaryKeyLength;
+        for (var position = from; position < to; position++)
+        {
+            var rowKey = CreateGridStorageKey(walked[position], gridKey, keyLength);
+            _ = rowKey.Key;
+            rowKeys[position] = rowKey;
         }
     }
 
@@ -465,8 +497,20 @@ public abstract class GridStorageItem<TKey, TRow> : GridStorageItem
         return OrderedKeySet<TKey>.Resized(gathered, count);
     }
 
-    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) =>
-        new(InnerGridPrimaryKeyLength, innerKey, GridKey, Parse(innerKey));
+    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey) => CreateGridStorageKey(innerKey, GridKey, InnerGridPrimaryKeyLength);
+
+    private GridStorageKey<TKey> CreateGridStorageKey(TKey innerKey, byte gridKey, byte keyLength)
+    {
+        var width = _numberKeyWidth;
+        if (width == 0)
+        {
+            return new(keyLength, innerKey, gridKey, Parse(innerKey));
+        }
+
+        // The key's memory image, low byte first, as Parse writes it.
+        long number = width == sizeof(byte) ? Unsafe.As<TKey, byte>(ref innerKey) : Unsafe.As<TKey, ushort>(ref innerKey);
+        return new(keyLength, innerKey, gridKey, number, width);
+    }
 
     private bool IsRowless(StorageKey storageKey) => storageKey.Key == GridKey;
 

@@ -6,7 +6,10 @@ namespace Quenlor.Storage;
 public abstract class ByteStaticGSI<TR> : StaticGSI<byte, TR>
     where TR : GridRowStorageItem
 {
-    public override byte[] Parse(byte innerKey) => InnerKeyBytes.Of(innerKey);
+    protected ByteStaticGSI() => TakeNumberKeys(sizeof(byte));
+
+    /// <summary>Sealed: the grid base makes the row keys' numbers from the keys' memory images, which these bytes are.</summary>
+    public sealed override byte[] Parse(byte innerKey) => InnerKeyBytes.Of(innerKey);
 
     public override byte Parse(string innerKey) => byte.Parse(innerKey, NumberStyles.Integer, CultureInfo.InvariantCulture);
 

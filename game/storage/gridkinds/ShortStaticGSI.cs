@@ -6,7 +6,10 @@ namespace Quenlor.Storage;
 public abstract class ShortStaticGSI<TR> : StaticGSI<short, TR>
     where TR : GridRowStorageItem
 {
-    public override byte[] Parse(short innerKey) => InnerKeyBytes.Of(innerKey);
+    protected ShortStaticGSI() => TakeNumberKeys(sizeof(short));
+
+    /// <summary>Sealed: the grid base makes the row keys' numbers from the keys' memory images, which these bytes are.</summary>
+    public sealed override byte[] Parse(short innerKey) => InnerKeyBytes.Of(innerKey);
 
     public override short Parse(string innerKey) => short.Parse(innerKey, NumberStyles.Integer, CultureInfo.InvariantCulture);
 

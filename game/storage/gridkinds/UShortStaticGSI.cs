@@ -6,7 +6,10 @@ namespace Quenlor.Storage;
 public abstract class UShortStaticGSI<TR> : StaticGSI<ushort, TR>
     where TR : GridRowStorageItem
 {
-    public override byte[] Parse(ushort innerKey) => InnerKeyBytes.Of(innerKey);
+    protected UShortStaticGSI() => TakeNumberKeys(sizeof(ushort));
+
+    /// <summary>Sealed: the grid base makes the row keys' numbers from the keys' memory images, which these bytes are.</summary>
+    public sealed override byte[] Parse(ushort innerKey) => InnerKeyBytes.Of(innerKey);
 
     public override ushort Parse(string innerKey) => ushort.Parse(innerKey, NumberStyles.Integer, CultureInfo.InvariantCulture);
 

@@ -83,6 +83,16 @@ public abstract class DataTypesToBytesBinder
         }
     }
 
+    /// <summary>
+    /// Takes the column table of <paramref name="sameClass"/>, an item of this item's own class, instead of looking it
+    /// up by class: a batch of many rows of one class makes its rows this way.
+    /// </summary>
+    internal void TakeColumnsOf(DataTypesToBytesBinder sameClass)
+    {
+        _baseDataTypes = sameClass.BaseDataTypes;
+        _baseDataTypesSize = sameClass.BaseDataTypesSize;
+    }
+
     /// <summary>Decodes the bytes into one value per column, without keeping the result.</summary>
     public object?[] GetData() => Methods.ToObjects(BaseDataTypes, Bytes);
 

@@ -23,6 +23,11 @@ public class GridStorageKey<T> : StorageKey<T>
     public GridStorageKey(byte innerKeyLength, T innerKey, byte outerKey, byte[] bytes) : base(outerKey, innerKey, bytes) =>
         GridPrimaryKeyLength = innerKeyLength;
 
+    /// <summary>The same, the inner key's byte form given as its number and its length in bytes.</summary>
+    internal GridStorageKey(byte innerKeyLength, T innerKey, byte outerKey, long innerNumber, int innerBytes)
+        : base(outerKey, innerKey, innerNumber, innerBytes) =>
+        GridPrimaryKeyLength = innerKeyLength;
+
     /// <summary>How many members the inner key has; descriptive only, it takes no part in the key.</summary>
     public byte GridPrimaryKeyLength { get; }
 

@@ -24,6 +24,9 @@ public class StorageKey
     private long _key;
     private volatile bool _hasKey;
     private volatile byte[]? _b;
+    // The length of a composed byte form that is made from the number only when asked for (high zero bytes kept);
+    // 0 where the byte form is the number's shortest one or is held from the start.
+    private readonly byte _composedLength;
 
     public StorageKey(long key) => SetKey(key);
 
@@ -34,13 +37,45 @@ public class StorageKey
         _b = bytes;
     }
 
+    /// <summary>
+    /// The key of <paramref name="outerKey"/> followed by <paramref name="bytes"/>. Where the two fit in a number, the
+    /// number is worked out here and the composed byte form made only when asked for: a grid's row keys are made by
+    /// the tens of thousands at start-up, and few of them are ever asked for their bytes.
+    /// </summary>
     public StorageKey(byte outerKey, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length < MaxLength)
+        {
+            var key = (long)outerKey;
+            for (var index = 0; index < bytes.Length; index++)
+            {
+                key |= (long)bytes[index] << (8 * (index + 1));
+            }
+
+            _composedLength = (byte)(bytes.Length + 1);
+            SetKey(key);
+            return;
+        }
+
         var composed = new byte[bytes.Length + 1];
         composed[0] = outerKey;
         bytes.CopyTo(composed, 1);
         _b = composed;
+    }
+
+    /// <summary>
+    /// The key of <paramref name="outerKey"/> followed by the <paramref name="tailLength"/> little-endian bytes of
+    /// <paramref name="tail"/> (high zero bytes kept), as <see cref="StorageKey(byte, byte[])"/> makes it of those bytes,
+    /// without the bytes made: a grid kind over numbers works out its inner keys' numbers straight.
+    /// </summary>
+    private protected StorageKey(byte outerKey, long tail, int tailLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(tailLength);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(tailLength, MaxLength);
+        _composedLength = (byte)(tailLength + 1);
+        var tailMask = tailLength == 0 ? 0L : (long)(ulong.MaxValue >> (8 * (MaxLength - tailLength)));
+        SetKey(outerKey | ((tail & tailMask) << 8));
     }
 
     /// <summary>The byte form of <paramref name="key"/> followed by <paramref name="bytes"/>.</summary>
@@ -69,7 +104,7 @@ public class StorageKey
     }
 
     /// <summary>The byte form: the key's own array, which callers must not change.</summary>
-    public byte[] Bytes => _b ??= KeyToBytes(_key);
+    public byte[] Bytes => _b ??= _composedLength == 0 ? KeyToBytes(_key) : KeyToBytes(_key, _composedLength);
 
     public override bool Equals(object? obj)
     {
@@ -139,6 +174,14 @@ public class StorageKey
             length--;
         }
 
+        return all[..length].ToArray();
+    }
+
+    /// <summary>The first <paramref name="length"/> little-endian bytes of <paramref name="key"/>, high zero bytes kept.</summary>
+    private static byte[] KeyToBytes(long key, int length)
+    {
+        Span<byte> all = stackalloc byte[MaxLength];
+        BinaryPrimitives.WriteInt64LittleEndian(all, key);
         return all[..length].ToArray();
     }
 

@@ -27,6 +27,10 @@ public abstract class StorageKey<T> : StorageKey
 
     protected StorageKey(byte outerKey, T innerKey, byte[] bytes) : base(outerKey, bytes) => InnerKey = innerKey;
 
+    /// <summary>The key of <paramref name="outerKey"/> and the inner key's byte form given as its number and length.</summary>
+    private protected StorageKey(byte outerKey, T innerKey, long innerNumber, int innerLength) : base(outerKey, innerNumber, innerLength) =>
+        InnerKey = innerKey;
+
     public T InnerKey { get; } = default!;
 
     public override object? GetInnerKey() => InnerKey;

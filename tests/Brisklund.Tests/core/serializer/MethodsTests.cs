@@ -16,6 +16,59 @@ public sealed class MethodsTests
     public void A_row_of_bytes_reads_every_column_missing_ones_as_defaults(string hex, int number, string text) =>
         Assert.Equal([number, text], Methods.ToObjects(IntAndText, Hex.Bytes(hex)));
 
+    public static TheoryData<string, string> Rows => new()
+    {
+        // Two numbers, as the large grids' rows hold them: whole, with bytes left over, cut inside the second.
+        { "double double", "00 00 00 00 00 00 F0 3F 00 00 00 00 00 00 00 40" },
+        { "double double", "00 00 00 00 00 00 F0 3F 00 00 00 00 00 00 00 40 01" },
+        { "double double", "00 00 00 00 00 00 F0 3F 00 00 00 00" },
+        // A text whose length runs past the bytes, an array whose count does, an array cut inside an element.
+        { "int text", "07 00 00 00 05 61 62" },
+        { "shorts byte", "02 00 01 00 02 00 09" },
+        { "shorts byte", "05 00 01 00 02 00 09" },
+        { "shorts byte", "02 00 01 00 02" },
+        // Columns without a plain read (an optional number, a table) before and after ones with it.
+        { "optional int text", "01 07 00 00 00 02 61 62" },
+        { "optional int text", "00 02 61 62" },
+        { "bool table int", "01 01 00 02 00 01 00 02 00 05 00 00 00" },
+        { "bool table int", "01 FF FF" },
+    };
+
+    private static readonly Dictionary<string, BaseDataType[]> Descriptions = new()
+    {
+        ["double double"] = [BaseLibrary.Double, BaseLibrary.Double],
+        ["int text"] = IntAndText,
+        ["shorts byte"] = [BaseLibrary.ShortArray, BaseLibrary.Byte],
+        ["optional int text"] = [BaseLibrary.NInt, BaseLibrary.String],
+        ["bool table int"] = [BaseLibrary.Boolean, BaseLibrary.ShortArray2D, BaseLibrary.Int],
+    };
+
+    /// <summary>
+    /// A row is read straight from its bytes where every column is well-formed; whatever the bytes, it must give what
+    /// the columns' guarded reads, one after the other over one reader, give.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_row_reads_as_its_columns_guarded_reads_do(string description, string hex)
+    {
+        var codecs = Descriptions[description];
+        var bytes = Hex.Bytes(hex);
+        using var reader = new BinaryReader(new MemoryStream(bytes));
+        var guarded = codecs.Select(codec =>
+        {
+            try
+            {
+                return codec.ToObject(reader);
+            }
+            catch (EndOfStreamException)
+            {
+                return codec.GetDefaultObject();
+            }
+        }).ToArray();
+
+        Assert.Equal(guarded, Methods.ToObjects(codecs, bytes));
+    }
+
     [Fact]
     public void Absent_bytes_read_as_defaults()
     {

@@ -299,6 +299,31 @@ public sealed class PreLoaderTests
         Assert.Equal(keysApart, persistence.Calls.Count(call => call == "LoadKey") >= RowCount - 2);
     }
 
+    [Fact]
+    public void The_warm_up_makes_each_grid_class_once_ahead_reads_nothing_of_the_store_and_passes_over_what_it_cannot_make()
+    {
+        var (persistence, cache) = Wire(new MemoryPersistence().With(CountedGrid.Key, [3]));
+        var preLoader = new StoragePreLoader([typeof(FirstGrid), typeof(CountedGrid), typeof(BrokenGrid)]);
+        using var capture = LogCapture.SerializerAndGame();
+        var made = CountedGrid.Made;
+
+        preLoader.StartWarmUp().Join();
+
+        Assert.Equal(made + 1, CountedGrid.Made);
+        Assert.Empty(persistence.Calls);
+        Assert.Empty(cache.Items);
+        // A class that is no grid is passed over with a debug line; the grid whose key set fails is made all the same,
+        // since nothing here reads its keys.
+        var line = Assert.Single(capture.At(LogLevel.Debug), line => line.StartsWith("StoragePreLoad", StringComparison.Ordinal));
+        Assert.StartsWith("StoragePreLoad: FirstGrid was not made ahead: System.InvalidCastException", line, StringComparison.Ordinal);
+        Assert.Empty(capture.At(LogLevel.Error));
+
+        // The preload after it reads the grid as ever.
+        preLoader.PreLoadThread();
+        Finish(preLoader);
+        Assert.Equal(3, Assert.IsType<CountedGrid>(cache.Items[CountedGrid.Key]).Count);
+    }
+
     private static LevelRow[] Rows(int count) =>
         [.. Enumerable.Range(0, count).Select(level =>
         {
@@ -414,6 +439,19 @@ public sealed class PreLoaderTests
         public override byte GridKey => Key;
 
         public override int FirstKey => throw new InvalidDataException("no first key");
+    }
+
+    /// <summary>A grid that counts the objects made of it.</summary>
+    private sealed class CountedGrid : ByteStaticGSI<LevelRow>
+    {
+        public const byte Key = 0xED;
+        private static int _made;
+
+        public CountedGrid() => Interlocked.Increment(ref _made);
+
+        public static int Made => Volatile.Read(ref _made);
+
+        public override byte GridKey => Key;
     }
 
     private sealed class FirstGrid;

@@ -125,11 +125,15 @@ public sealed class DynamicGSITests
     [InlineData(typeof(ByteDynamicGrid), "200", "C8", 200L)]
     [InlineData(typeof(ShortDynamicGrid), "-2", "FE FF", -2L)]
     [InlineData(typeof(UShortDynamicGrid), "513", "01 02", 513L)]
+    [InlineData(typeof(ShortDynamicGrid), "-256", "00 FF", -256L)]
+    [InlineData(typeof(UShortDynamicGrid), "2", "02 00", 2L)]
+    [InlineData(typeof(ByteDynamicGrid), "0", "00", 0L)]
     public void The_key_conversions_are_those_of_the_static_kind_of_the_same_key(Type gridClass, string text, string innerBytes, long number)
     {
         var grid = (GridStorageItem)Activator.CreateInstance(gridClass)!;
 
         Assert.Equal(Hex.Bytes(innerBytes), grid.GetInnerStorageKey(text).Bytes[1..]);
+        Assert.Equal(StorageKey.BytesToKey(grid.GetInnerStorageKey(text).Bytes), grid.GetInnerStorageKey(text).Key);
         Assert.Same(grid.GetInnerStorageKey(text), grid.GetInnerStorageKey(number));
         Assert.Throws<OverflowException>(() => grid.GetInnerStorageKey("70000"));
     }

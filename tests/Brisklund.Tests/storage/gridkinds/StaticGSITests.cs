@@ -129,6 +129,10 @@ public sealed class StaticGSITests
     [InlineData(typeof(ShortStaticGrid), "258", "02 01", 258L)]
     [InlineData(typeof(ShortStaticGrid), "-1", "FF FF", -1L)]
     [InlineData(typeof(UShortStaticGrid), "65535", "FF FF", 65535L)]
+    [InlineData(typeof(ShortStaticGrid), "1", "01 00", 1L)]
+    [InlineData(typeof(ShortStaticGrid), "-32768", "00 80", -32768L)]
+    [InlineData(typeof(UShortStaticGrid), "0", "00 00", 0L)]
+    [InlineData(typeof(ByteStaticGrid), "255", "FF", 255L)]
     public void The_key_conversions_give_the_FixedWidth_bytes_and_read_text_and_numbers_back(Type gridClass, string text, string innerBytes, long number)
     {
         Wire();
@@ -139,6 +143,8 @@ public sealed class StaticGSITests
 
         Assert.Equal(Hex.Bytes(innerBytes), fromText.Bytes[1..]);
         Assert.Equal(grid.GridKey, fromText.Bytes[0]);
+        // The kinds over numbers work the row key's number out without its bytes: it must be their reading.
+        Assert.Equal(StorageKey.BytesToKey(fromText.Bytes), fromText.Key);
         Assert.Same(fromText, fromNumber);
     }
 

@@ -105,6 +105,36 @@ public sealed class StorageKeyNumberTests
         Assert.Equal(912, new StorageKey(0x90, [0x03]).Key);
     }
 
+    /// <summary>
+    /// A key of an outer byte and a tail, as every row key is made, works out its number at once and makes its byte form
+    /// only when asked: both must be those of the key made from the composed bytes, high zero bytes kept.
+    /// </summary>
+    [Theory]
+    [InlineData(0x90, "", "90")]
+    [InlineData(0x90, "00", "90 00")]
+    [InlineData(0x1F, "01 00", "1F 01 00")]
+    [InlineData(0x1F, "00 00 00", "1F 00 00 00")]
+    [InlineData(0x05, "FF FF FF FF FF FF FF", "05 FF FF FF FF FF FF FF")]
+    [InlineData(0x05, "00 00 00 00 00 00 80", "05 00 00 00 00 00 00 80")]
+    public void A_key_of_an_outer_byte_and_a_tail_is_the_key_of_their_bytes(byte outer, string tail, string composed)
+    {
+        var key = new StorageKey(outer, Hex.Bytes(tail));
+        var ofBytes = new StorageKey(Hex.Bytes(composed));
+        Assert.Equal(ofBytes.Key, key.Key);
+        Assert.Equal(composed, Hex.Of(key.Bytes));
+        Assert.Same(key.Bytes, key.Bytes);
+        Assert.True(key.Equals(ofBytes));
+        Assert.Equal(Hex.Of(LocalizedSK.Create(ofBytes, "EN", 1).Bytes), Hex.Of(LocalizedSK.Create(key, "EN", 1).Bytes));
+    }
+
+    [Fact]
+    public void A_key_of_an_outer_byte_and_a_tail_of_eight_bytes_has_its_bytes_and_no_number()
+    {
+        var key = new StorageKey(0x05, Hex.Bytes("01 02 03 04 05 06 07 08"));
+        Assert.Equal("05 01 02 03 04 05 06 07 08", Hex.Of(key.Bytes));
+        Assert.Equal("Length more 8 it is 9", Assert.Throws<ArgumentException>(() => key.Key).Message);
+    }
+
     [Fact]
     public void An_absent_object_or_key_is_never_equal()
     {
