@@ -11,6 +11,7 @@ using Brisklund.Engine.UI;
 using Brisklund.Engine.UI.Layout;
 using Brisklund.Engine.UI.Text;
 using Brisklund.Engine.UI.Widgets;
+using Brisklund.Testing.Memory;
 
 namespace Brisklund.Engine.Tests.Hosting;
 
@@ -25,9 +26,7 @@ public sealed class SteadyFrameTests
         // Long enough for the particles to reach their most, the loops to go round and every list to reach its size.
         host.StepFrames(240);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Measure(() => host.StepFrames(300));
 
         Assert.Equal(0, allocated);
         Assert.False(host.Log.HasErrors, string.Join("\n", host.Log.Messages.Select(m => m.Text)));

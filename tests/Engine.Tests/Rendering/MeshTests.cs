@@ -1,6 +1,7 @@
 using Brisklund.Engine.Hosting;
 using Brisklund.Engine.Mathematics;
 using Brisklund.Engine.Rendering;
+using Brisklund.Testing.Memory;
 
 namespace Brisklund.Engine.Tests.Rendering;
 
@@ -24,13 +25,15 @@ public sealed class MeshTests
         colors[1] = Color.Black;
         uv[3] = new Vector2(0.5f, 0.25f);
         var version = mesh.Version;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        var allocated = ThreadAllocations.Measure(() =>
         {
-            Rebuild(mesh, vertices, normals, colors, uv);
-        }
+            for (var i = 0; i < 10; i++)
+            {
+                Rebuild(mesh, vertices, normals, colors, uv);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(mesh.Version > version);
         Assert.Equal(vertices, mesh.Vertices.ToArray());
         Assert.Equal(colors, mesh.Colors.ToArray());
