@@ -183,7 +183,8 @@ public sealed partial class GameServer : IAsyncDisposable
         services.AddSingleton(provider => new AccountRunner(store, provider.GetRequiredService<GameConfiguration>(), clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
         services.AddSingleton<OperationLog>();
-        services.AddSingleton(provider => new ConnectionLimit(settings.MaxConnections, provider.GetRequiredService<OperationLog>()));
+        services.AddSingleton(new WarmUpCallers(clock));
+        services.AddSingleton(provider => new ConnectionLimit(settings.MaxConnections, provider.GetRequiredService<OperationLog>(), provider.GetRequiredService<WarmUpCallers>()));
         services.AddSingleton<OperationEndpoint>();
         services.AddSingleton<AdvertisementNotices>();
         services.AddRateLimiter(options =>
