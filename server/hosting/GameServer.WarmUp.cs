@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Net.Sockets;
-using System.Security.Cryptography;
+using System.Text;
 using Brisklund.Server.Operations;
 using Brisklund.Server.Operations.Session;
 using Brisklund.Server.Pipeline;
@@ -87,7 +86,7 @@ public sealed partial class GameServer
         {
             exchanges = await Task.Run(() => SendWarmUpRequestsAsync(catalog, callers)).ConfigureAwait(false);
         }
-        catch (Exception exception) when (exception is HttpRequestException or SocketException or IOException or OperationCanceledException)
+        catch (Exception exception) when (exception is SocketException or IOException or OperationCanceledException)
         {
             LogWarmUpFailure(log, exception, "the requests through the pipeline");
         }
@@ -104,6 +103,8 @@ public sealed partial class GameServer
         return first.Concat(catalog.All.Where(operation => operation.BodyLimit <= ServerOperation.DefaultBodyLimit && routes.Add(operation.Route)));
     }
 
+    // HTTP/1.1 written and read by hand on one socket: a client's first use of the framework's HTTP stack costs as
+    // much as the server's first request, and this is to be done before the first client's request arrives.
     private async Task<IReadOnlyList<WarmUpExchange>> SendWarmUpRequestsAsync(OperationCatalog catalog, WarmUpCallers callers)
     {
         if (LoopbackTarget() is not { } target)
@@ -111,89 +112,116 @@ public sealed partial class GameServer
             return [];
         }
 
-        var held = new List<IPEndPoint>();
-        using var handler = new SocketsHttpHandler
-        {
-            UseProxy = false,
-            UseCookies = false,
-            AllowAutoRedirect = false,
-            ConnectCallback = async (_, cancel) =>
-            {
-                var socket = new Socket(target.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                try
-                {
-                    // Bound here and listed before it connects, so the server knows it at its first byte; no other
-                    // socket can take this address and port while this one holds it.
-                    socket.Bind(new IPEndPoint(target.Address, 0));
-                    var local = (IPEndPoint)socket.LocalEndPoint!;
-                    lock (held)
-                    {
-                        held.Add(local);
-                    }
-                    callers.Hold(local);
-                    await socket.ConnectAsync(target, cancel).ConfigureAwait(false);
-                    return new NetworkStream(socket, ownsSocket: true);
-                }
-                catch
-                {
-                    socket.Dispose();
-                    throw;
-                }
-            },
-        };
+        using var cancel = new CancellationTokenSource(WarmUpRequestTime);
+        using var socket = new Socket(target.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        // Bound here and listed before it connects, so the server knows it at its first byte; no other socket can take
+        // this address and port while this one holds it.
+        socket.Bind(new IPEndPoint(target.Address, 0));
+        var local = (IPEndPoint)socket.LocalEndPoint!;
+        callers.Hold(local);
         try
         {
-            using var client = new HttpClient(handler, disposeHandler: false) { BaseAddress = new Uri($"http://{target}/"), Timeout = WarmUpRequestTime };
+            await socket.ConnectAsync(target, cancel.Token).ConfigureAwait(false);
+            await using var stream = new NetworkStream(socket, ownsSocket: false);
             // A token no session has: checked as a client's is, and found nowhere.
-            var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+            var token = Guid.NewGuid().ToString("N");
             var exchanges = new List<WarmUpExchange>();
             foreach (var operation in WarmUpOperations(catalog))
             {
-                using var request = WarmUpRequest(operation, token);
-                using var answer = await client.SendAsync(request).ConfigureAwait(false);
-                exchanges.Add(new WarmUpExchange(operation.Code, answer.StatusCode, await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false)));
+                await stream.WriteAsync(WarmUpRequest(operation, target, token), cancel.Token).ConfigureAwait(false);
+                if (await ReadAnswerAsync(stream, cancel.Token).ConfigureAwait(false) is not var (status, answer))
+                {
+                    break;
+                }
+
+                exchanges.Add(new WarmUpExchange(operation.Code, status, answer));
             }
 
             return exchanges;
         }
         finally
         {
-            // Let go before the sockets close, so no address is listed that another socket could take.
-            lock (held)
-            {
-                held.ForEach(callers.Release);
-            }
+            // Let go before the socket closes, so no address is listed that another socket could take.
+            callers.Release(local);
         }
     }
 
-    private HttpRequestMessage WarmUpRequest(ServerOperation operation, string token)
+    /// <summary>The request as the client sends it: the body in base64 after "?r=" for a GET, raw for a POST.</summary>
+    private byte[] WarmUpRequest(ServerOperation operation, IPEndPoint target, string token)
     {
         var route = operation.Route;
         var body = operation.WarmUpBody();
-        var path = OperationPattern.Replace("{route}", route.ToString(), StringComparison.Ordinal)
+        var path = "/" + OperationPattern.Replace("{route}", route.ToString(), StringComparison.Ordinal)
             .Replace("{code}", ((byte)operation.Code).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        var request = route.IsGet()
-            ? new HttpRequestMessage(HttpMethod.Get, $"{path}?r={Uri.EscapeDataString(Convert.ToBase64String(body))}")
-            : new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
-        if (request.Content is { } content)
-        {
-            content.Headers.ContentType = new MediaTypeHeaderValue(OperationEndpoint.ContentType);
-        }
-
-        request.Headers.Add(OperationEndpoint.AppIdHeader, _settings.AppId);
-        request.Headers.Add(OperationEndpoint.AppVersionHeader, "0");
-        request.Headers.AcceptLanguage.ParseAdd("en");
+        var head = new StringBuilder();
+        head.Append(CultureInfo.InvariantCulture, $"{(route.IsGet() ? "GET" : "POST")} {path}{(route.IsGet() ? "?r=" + Uri.EscapeDataString(Convert.ToBase64String(body)) : "")} HTTP/1.1\r\n");
+        head.Append(CultureInfo.InvariantCulture, $"Host: {target}\r\n{OperationEndpoint.AppIdHeader}: {_settings.AppId}\r\n{OperationEndpoint.AppVersionHeader}: 0\r\nAccept-Language: en\r\n");
         if (route.IsAuthorised())
         {
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            head.Append(CultureInfo.InvariantCulture, $"Authorization: Bearer {token}\r\n");
         }
 
         if (route == OperationRoute.APost)
         {
-            request.Headers.Add(OperationEndpoint.CounterHeader, "0");
+            head.Append(CultureInfo.InvariantCulture, $"{OperationEndpoint.CounterHeader}: 0\r\n");
         }
 
-        return request;
+        if (!route.IsGet())
+        {
+            head.Append(CultureInfo.InvariantCulture, $"Content-Type: {OperationEndpoint.ContentType}\r\nContent-Length: {body.Length}\r\n");
+        }
+
+        head.Append("\r\n");
+        var bytes = Encoding.ASCII.GetBytes(head.ToString());
+        return route.IsGet() ? bytes : [.. bytes, .. body];
+    }
+
+    /// <summary>An answer's status and body; none for one this reader does not take (no length), after which the connection is left.</summary>
+    private static async Task<(HttpStatusCode Status, byte[] Body)?> ReadAnswerAsync(Stream stream, CancellationToken cancel)
+    {
+        var buffer = new byte[4096];
+        var filled = 0;
+        int headEnd;
+        while ((headEnd = buffer.AsSpan(0, filled).IndexOf("\r\n\r\n"u8)) < 0)
+        {
+            if (filled == buffer.Length)
+            {
+                return null;
+            }
+
+            var read = await stream.ReadAsync(buffer.AsMemory(filled), cancel).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return null;
+            }
+
+            filled += read;
+        }
+
+        var lines = Encoding.ASCII.GetString(buffer, 0, headEnd).Split("\r\n");
+        var statusLine = lines[0].Split(' ');
+        var length = lines.Skip(1).Select(line => line.Split(':', 2)).Where(parts => parts.Length == 2 && parts[0].Trim().Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
+            .Select(parts => int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : -1).DefaultIfEmpty(-1).First();
+        if (statusLine.Length < 2 || !int.TryParse(statusLine[1], NumberStyles.None, CultureInfo.InvariantCulture, out var status) || length < 0 || length > MaxBodySize)
+        {
+            return null;
+        }
+
+        var body = new byte[length];
+        var have = Math.Min(length, filled - (headEnd + 4));
+        buffer.AsSpan(headEnd + 4, have).CopyTo(body);
+        while (have < length)
+        {
+            var read = await stream.ReadAsync(body.AsMemory(have), cancel).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return null;
+            }
+
+            have += read;
+        }
+
+        return ((HttpStatusCode)status, body);
     }
 
     /// <summary>A loopback address the server listens on, where its own requests can reach it; none when it listens on none.</summary>
