@@ -83,18 +83,16 @@ public sealed partial class GameServer : IAsyncDisposable
         // The folder is taken before anything in it is opened, so a second server over the same SQLite file refuses
         // before it reads or writes any of it.
         var folderLock = settings.PostgresConnection is null ? DataFolderLock.Take(settings.DataFolder, settings.ParentProcessId) : null;
-        Task<IGameStore>? storeLoad = null;
+        Task<(ReceiptKey Key, IGameStore Store)>? storeLoad = null;
         try
         {
-            // The key before the store: a key that cannot be read stops the start before the database is touched.
-            var receiptKey = ReceiptKey.Load(settings.DataFolder);
-
-            // The data set, the store and the web host do not depend on one another, and each takes a while at the
-            // process's start (most of it the runtime compiling code it runs for the first time), so the data set
-            // and the store are readied beside the web host.
+            // The data set, the key with the store, and the web host do not depend on one another, and each takes a
+            // while at the process's start (most of it the runtime running code for the first time; a first start
+            // also makes the key), so the data set and the key with the store are readied beside the web host.
             var configurationLoad = Task.Run(() => LoadConfiguration(settings));
-            storeLoad = Task.Run(() => OpenStore(settings));
-            return Create(settings, clock, logging, configurationLoad, storeLoad, receiptKey, folderLock);
+            // The key before the store: a key that cannot be read stops the start before the database is touched.
+            storeLoad = Task.Run(() => (ReceiptKey.Load(settings.DataFolder), OpenStore(settings)));
+            return Create(settings, clock, logging, configurationLoad, storeLoad, folderLock);
         }
         catch
         {
@@ -104,7 +102,7 @@ public sealed partial class GameServer : IAsyncDisposable
                 ((IAsyncResult)storeLoad).AsyncWaitHandle.WaitOne();
                 if (storeLoad.IsCompletedSuccessfully)
                 {
-                    storeLoad.Result.Dispose();
+                    storeLoad.Result.Store.Dispose();
                 }
             }
             folderLock?.Dispose();
@@ -137,7 +135,7 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     private static GameServer Create(ServerSettings settings, TimeProvider clock, Action<ILoggingBuilder>? logging,
-        Task<GameConfiguration> configurationLoad, Task<IGameStore> storeLoad, ReceiptKey receiptKey, DataFolderLock? folderLock)
+        Task<GameConfiguration> configurationLoad, Task<(ReceiptKey Key, IGameStore Store)> storeLoad, DataFolderLock? folderLock)
     {
         // The settings files are read once. Watching them for changes watches the working folder and every folder
         // under it: started in a large tree (a home folder), the server spent most of its start adding watches, and
@@ -172,7 +170,7 @@ public sealed partial class GameServer : IAsyncDisposable
 
         // The host is built before the data set (the longest of the three) is waited for; what needs it is made
         // after. The store stays this server's to close, so it is registered as it is.
-        var store = storeLoad.GetAwaiter().GetResult();
+        var (receiptKey, store) = storeLoad.GetAwaiter().GetResult();
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(clock);
@@ -183,7 +181,8 @@ public sealed partial class GameServer : IAsyncDisposable
         services.AddSingleton(provider => new AccountRunner(store, provider.GetRequiredService<GameConfiguration>(), clock));
         services.AddSingleton(provider => new OperationCatalog(Operations(provider)));
         services.AddSingleton<OperationLog>();
-        services.AddSingleton(provider => new ConnectionLimit(settings.MaxConnections, provider.GetRequiredService<OperationLog>()));
+        services.AddSingleton(new WarmUpCallers(clock));
+        services.AddSingleton(provider => new ConnectionLimit(settings.MaxConnections, provider.GetRequiredService<OperationLog>(), provider.GetRequiredService<WarmUpCallers>()));
         services.AddSingleton<OperationEndpoint>();
         services.AddSingleton<AdvertisementNotices>();
         services.AddRateLimiter(options =>

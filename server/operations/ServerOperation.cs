@@ -43,18 +43,19 @@ public abstract class ServerOperation
     /// type encoded and decoded as a body is, handled where the handler changes nothing but the account it is given (a
     /// refusal is a run too), and its answer encoded. Nothing of it is kept.
     /// </summary>
-    internal abstract void WarmUp(AccountSession session);
+    internal void WarmUp(AccountSession session) => WarmUpRun(Decode(WarmUpBody())!, session);
 
-    /// <summary>A sample request of the operation's type (<see cref="CodecWarmUp.Sample{T}"/>), decoded from its encoding as a body is.</summary>
-    private protected static T WarmUpRequest<T>(Func<byte[], IBaseDTO?> decode)
-        where T : class
-    {
-        var request = CodecWarmUp.Sample<T>();
-        decode(Serializer.Serialize(request));
-        return request;
-    }
+    /// <summary>The body of a sample request of the operation's type (<see cref="CodecWarmUp.Sample{T}"/>), as a client sends it.</summary>
+    internal abstract byte[] WarmUpBody();
 
-    private protected void WarmUpAnswer(short returnCode, IBaseResponse? response, Common.Base.Types.DTO.ChangePropertiesDTO? changes) =>
+    /// <summary>
+    /// The encoded answer to a warm-up's request, run on <paramref name="session"/>, an account that lives in memory
+    /// only, where the handler changes nothing else; an operation whose handler writes more than the account (the
+    /// sign-in) is not run, and answers a sample of its answer's type.
+    /// </summary>
+    internal abstract byte[] WarmUpRun(IBaseDTO request, AccountSession session);
+
+    private protected byte[] WarmUpAnswer(short returnCode, IBaseResponse? response, Common.Base.Types.DTO.ChangePropertiesDTO? changes) =>
         Serializer.Serialize(OperationEndpoint.Envelope((byte)Code, returnCode, response, changes));
 }
 
@@ -72,16 +73,17 @@ public abstract class AccountOperation<TRequest, TResponse> : ServerOperation, I
     /// <summary>Changes the session's state and answers, or raises <see cref="OperationRefusedException"/>.</summary>
     protected abstract TResponse Handle(AccountSession session, TRequest request);
 
-    internal sealed override void WarmUp(AccountSession session)
+    internal sealed override byte[] WarmUpBody() => Serializer.Serialize(CodecWarmUp.Sample<TRequest>());
+
+    internal sealed override byte[] WarmUpRun(IBaseDTO request, AccountSession session)
     {
-        var request = WarmUpRequest<TRequest>(Decode);
         try
         {
-            WarmUpAnswer(0, Handle(session, request), session.Changes);
+            return WarmUpAnswer(0, Handle(session, (TRequest)request), session.Changes);
         }
         catch (OperationRefusedException refused)
         {
-            WarmUpAnswer(refused.ReturnCode, null, null);
+            return WarmUpAnswer(refused.ReturnCode, null, null);
         }
     }
 }
@@ -107,14 +109,17 @@ public abstract class PublicOperation<TRequest, TResponse> : ServerOperation, IP
     /// <summary>Whether the warm-up runs the handler: only one that reads alone does (a sign-in makes accounts and sessions).</summary>
     protected virtual bool OnlyReads => false;
 
-    internal sealed override void WarmUp(AccountSession session)
+    internal sealed override byte[] WarmUpBody() => Serializer.Serialize(CodecWarmUp.Sample<TRequest>());
+
+    internal sealed override byte[] WarmUpRun(IBaseDTO request, AccountSession session)
     {
-        var request = WarmUpRequest<TRequest>(Decode);
-        if (OnlyReads)
+        if (!OnlyReads)
         {
-            var answer = Handle(request);
-            WarmUpAnswer(answer.ReturnCode, answer.Response, null);
+            return WarmUpAnswer(0, CodecWarmUp.Sample<TResponse>(), null);
         }
+
+        var answer = Handle((TRequest)request);
+        return answer.Encoded ?? WarmUpAnswer(answer.ReturnCode, answer.Response, null);
     }
 }
 

@@ -27,7 +27,8 @@ public sealed class OperationEndpoint(
     AccountService accounts,
     AccountRunner runner,
     ServerSettings settings,
-    OperationLog log) : IDisposable
+    OperationLog log,
+    WarmUpCallers warmUps) : IDisposable
 {
     public const string ContentType = "application/octet-stream";
     public const string CounterHeader = "X";
@@ -80,7 +81,7 @@ public sealed class OperationEndpoint(
             return;
         }
 
-        var admission = new Admission();
+        var admission = new Admission { WarmUp = warmUps.Holds(context.Connection) };
         Exception? failure = null;
         try
         {
@@ -148,6 +149,12 @@ public sealed class OperationEndpoint(
         }
 
         var status = context.Response.StatusCode;
+        if (admission.WarmUp)
+        {
+            // The server's own warm-up: no client's operation, so no line of the log's.
+            return;
+        }
+
         if (failure is not null)
         {
             log.Failed(operationCode, admission.Account, failure);
@@ -169,6 +176,13 @@ public sealed class OperationEndpoint(
         var request = context.Features.Get<OperationRequest>() ?? throw new InvalidOperationException("An operation reached its run without its checks.");
         var code = (byte)request.Operation.Code;
         var route = request.Route;
+        if (request.WarmUp)
+        {
+            // The run on an account that lives in memory only: nothing of it reaches the store or the counter.
+            await WriteAnswerAsync(context, request.Operation.WarmUpRun(request.Record, warmUps.Session()), null).ConfigureAwait(false);
+            return;
+        }
+
         // The client gone, or the run past its deadline: what the run would change is not committed.
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         stop.CancelAfter(CommitDeadline);
@@ -227,7 +241,8 @@ public sealed class OperationEndpoint(
         if (route.IsAuthorised())
         {
             admission.Account = accounts.FindAccount(request.Headers.Authorization);
-            if (admission.Account is null)
+            // The warm-up holds no session: its token is checked as any other, and its run takes no account.
+            if (admission.Account is null && !admission.WarmUp)
             {
                 context.Response.StatusCode = StatusCodes.Status401Unauthorized;
                 return null;
@@ -267,12 +282,16 @@ public sealed class OperationEndpoint(
         }
 
         var login = operation.SignInLogin(record);
-        return new OperationRequest(operation, route, admission.Account, record)
-        {
-            RequestId = requestId,
-            SignInLogin = login,
-            MakesAccount = login is not null && accounts.IsNewLogin(login),
-        };
+        var makesAccount = login is not null && accounts.IsNewLogin(login);
+        // The warm-up's request names no account and no login for the rate limits to count by, so it spends none.
+        return admission.WarmUp
+            ? new OperationRequest(operation, route, null, record) { WarmUp = true }
+            : new OperationRequest(operation, route, admission.Account, record)
+            {
+                RequestId = requestId,
+                SignInLogin = login,
+                MakesAccount = makesAccount,
+            };
     }
 
     public void Dispose()
@@ -387,5 +406,8 @@ public sealed class OperationEndpoint(
         public short ReturnCode { get; set; }
 
         public bool HoldsUploadTurn { get; set; }
+
+        /// <summary>Whether the request is the server's own warm-up's (<see cref="WarmUpCallers"/>).</summary>
+        public bool WarmUp { get; init; }
     }
 }

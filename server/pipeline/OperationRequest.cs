@@ -24,6 +24,9 @@ public sealed class OperationRequest(ServerOperation operation, OperationRoute r
     /// <summary>Whether the sign-in's login has no account yet, so that the sign-in makes one.</summary>
     public bool MakesAccount { get; init; }
 
+    /// <summary>Whether it is the server's own warm-up's, run on an account that lives in memory only (<see cref="Hosting.WarmUpCallers"/>).</summary>
+    public bool WarmUp { get; init; }
+
     /// <summary>The return code the run answered.</summary>
     public short ReturnCode { get; set; }
 }

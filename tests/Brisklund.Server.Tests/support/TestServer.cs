@@ -75,7 +75,7 @@ public sealed class TestServer : IAsyncDisposable
     public WireClient Client() => new(Http, Address);
 
     /// <inheritdoc cref="GameServer.WarmUpAsync"/>
-    public Task WarmUpAsync() => _server.WarmUpAsync();
+    public Task<IReadOnlyList<WarmUpExchange>> WarmUpAsync() => _server.WarmUpAsync();
 
     /// <summary>
     /// Tells the server, as the advertisement service does, that <paramref name="loginId"/>'s player watched an
