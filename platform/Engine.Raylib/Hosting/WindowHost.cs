@@ -31,7 +31,6 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private (bool Minimised, bool Focused) _window = (false, true);
     private bool _closeRequested;
-    private bool _drawingFontAhead;
     private bool _disposed;
 
     public WindowHost(WindowHostOptions? options = null)
@@ -85,6 +84,10 @@ public sealed class WindowHost : IDisposable
                 ScreenHeight = RL.GetRenderHeight(),
             });
             _font = fontLoad.Finish(Runtime.Log);
+            // The font's other sizes are drawn in the background from the window's opening, while the start scene
+            // loads on this thread, so the first frame (the loading screen's) finds its sizes drawn: drawn there,
+            // they held up the frame and the start-up's first request, which leaves at that frame's end.
+            _font.DrawAtlasesAhead();
             Graphics = new RaylibGraphicsDevice(Runtime, _font);
             Runtime.Rendering.Device = Graphics;
             Runtime.UI.TextMetrics = new RaylibTextMetrics(_font);
@@ -172,14 +175,6 @@ public sealed class WindowHost : IDisposable
             RL.WaitTime(1.0 / 30.0);
             _lastFrame = _realtime.Elapsed.TotalSeconds;
             return true;
-        }
-
-        if (!_drawingFontAhead)
-        {
-            // The font's other sizes are drawn in the background from the first frame on, so a screen's first frame
-            // does not draw them; not sooner, so the work before the first frame (the start scene's) has the cores.
-            _drawingFontAhead = true;
-            _font.DrawAtlasesAhead();
         }
 
         ApplyFrameRate();

@@ -103,6 +103,21 @@ public sealed class FontAtlasesAheadTests
     }
 
     [Fact]
+    public void A_window_draws_its_fonts_sizes_ahead_from_its_opening_so_its_first_frame_draws_none()
+    {
+        using var window = new TestWindow(200, 200);
+        var font = window.Host.Font;
+
+        // No frame has run: the window's opening alone set the drawing going.
+        Assert.True(SpinWait.SpinUntil(() => UiFont.AtlasSizes.All(size => size == UiFont.MeasureSize || font.TimesDrawn(size) == 1), TimeSpan.FromSeconds(20)));
+        window.Steps(1);
+        var atlas = font.AtlasFor(40f);
+
+        Assert.Equal(40, atlas.Size);
+        Assert.All(UiFont.AtlasSizes, size => Assert.Equal(size == UiFont.MeasureSize ? 0 : 1, font.TimesDrawn(size)));
+    }
+
+    [Fact]
     public void A_font_let_go_while_drawing_ahead_draws_no_more()
     {
         using var window = new TestWindow(200, 200);
