@@ -14,7 +14,7 @@ public sealed class ConnectionLimit(int limit, OperationLog log, WarmUpCallers w
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
         // The server's own warm-up takes no client's place.
-        if (warmUps.Any && connection.RemoteEndPoint is System.Net.IPEndPoint remote && warmUps.Holds(remote.Address, remote.Port))
+        if (connection.RemoteEndPoint is System.Net.IPEndPoint remote && warmUps.Holds(remote.Address, remote.Port))
         {
             await next(connection).ConfigureAwait(false);
             return;

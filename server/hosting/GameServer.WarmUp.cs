@@ -234,8 +234,17 @@ public sealed partial class GameServer
                 continue;
             }
 
-            var host = uri.IsLoopback && !IPAddress.TryParse(uri.Host.Trim('[', ']'), out _) ? IPAddress.Loopback : IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) ? ip : null;
-            host = host is null ? null : host.Equals(IPAddress.Any) ? IPAddress.Loopback : host.Equals(IPAddress.IPv6Any) ? IPAddress.IPv6Loopback : host;
+            var host = IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) ? ip : uri.IsLoopback ? IPAddress.Loopback : null;
+            // A server listening on every address is reached on its loopback one.
+            if (IPAddress.Any.Equals(host))
+            {
+                host = IPAddress.Loopback;
+            }
+            else if (IPAddress.IPv6Any.Equals(host))
+            {
+                host = IPAddress.IPv6Loopback;
+            }
+
             if (host is not null && IPAddress.IsLoopback(host))
             {
                 return new IPEndPoint(host, uri.Port);

@@ -17,13 +17,11 @@ public sealed class WarmUpCallers(TimeProvider clock)
 {
     private readonly ConcurrentDictionary<IPEndPoint, byte> _held = new();
 
-    /// <summary>Whether any warm-up socket is held now; a plain read on every request, so that a client's costs nothing more.</summary>
-    public bool Any => !_held.IsEmpty;
-
     internal void Hold(IPEndPoint local) => _held[local] = 0;
 
     internal void Release(IPEndPoint local) => _held.TryRemove(local, out _);
 
+    /// <summary>Whether a request from this address and port is the warm-up's; while none is held, one plain read.</summary>
     public bool Holds(IPAddress? remoteAddress, int remotePort) =>
         !_held.IsEmpty && remoteAddress is not null && IPAddress.IsLoopback(remoteAddress) && _held.ContainsKey(new IPEndPoint(remoteAddress, remotePort));
 
