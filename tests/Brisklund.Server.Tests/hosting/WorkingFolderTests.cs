@@ -25,8 +25,7 @@ public sealed class WorkingFolderTests
             Assert.Equal(System.Net.HttpStatusCode.NotFound, answer.StatusCode);
 
             // Each watched folder is one inotify watch of the process, listed in its descriptors' information.
-            var watches = Directory.EnumerateFiles($"/proc/{process.Id}/fdinfo")
-                .Sum(info => File.ReadLines(info).Count(line => line.StartsWith("inotify wd:", StringComparison.Ordinal)));
+            var watches = Directory.EnumerateFiles($"/proc/{process.Id}/fdinfo").Sum(WatchesOf);
             Assert.True(watches < Folders / 10, $"The server watches {watches} folders.");
         }
         finally
@@ -34,6 +33,22 @@ public sealed class WorkingFolderTests
             await TestServerProcess.KillAsync(process);
             TestStores.DeleteFolder(dataFolder);
             Directory.Delete(working, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The inotify watches one descriptor holds; none for one the server closed between the listing and its read (its
+    /// own warm-up's socket, say), which watches nothing any more.
+    /// </summary>
+    private static int WatchesOf(string info)
+    {
+        try
+        {
+            return File.ReadLines(info).Count(line => line.StartsWith("inotify wd:", StringComparison.Ordinal));
+        }
+        catch (Exception closed) when (closed is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return 0;
         }
     }
 }
